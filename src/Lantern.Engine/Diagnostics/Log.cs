@@ -1,3 +1,5 @@
+using System.Text.RegularExpressions;
+
 namespace Lantern.Engine.Diagnostics;
 
 public enum LogLevel { Information, Warning, Error }
@@ -9,10 +11,13 @@ public interface ILogSink
 
 /// <summary>
 /// The client's debug log: short free-form lines at three levels. Sinks (console, file, test recorders)
-/// are attached by the host. Callers never pass passwords or tokens; see <see cref="Redact"/>.
+/// are attached by the host. Any thread may write. Every line passes through <see cref="Redact"/> before
+/// a sink sees it, so a password or token that a caller forgot to leave out still never reaches a sink.
 /// </summary>
-public static class Log
+public static partial class Log
 {
+    private const string Mask = "***";
+
     private static volatile ILogSink[] _sinks = [new ConsoleLogSink()];
     private static readonly object _lock = new();
 
@@ -22,6 +27,7 @@ public static class Log
 
     public static void Write(LogLevel level, string line)
     {
+        line = Redact(line ?? "");
         foreach (var sink in _sinks)
         {
             try { sink.Write(level, line); }
@@ -38,6 +44,32 @@ public static class Log
     {
         lock (_lock) _sinks = _sinks.Where(s => !ReferenceEquals(s, sink)).ToArray();
     }
+
+    /// <summary>
+    /// Replaces the values of secret-looking names (password, pass, pwd, token, secret, in any case and as part
+    /// of a longer name such as "access_token") with "***", in the two shapes a log line carries them:
+    /// query or form values ("?username=a&amp;password=b") and JSON members ("token":"..." or "token":123).
+    /// The name and the rest of the line stay, so the line still tells what was sent.
+    /// </summary>
+    public static string Redact(string text)
+    {
+        if (!MayHoldSecret(text)) return text;
+        text = QueryValue().Replace(text, m => m.Groups["name"].Value + "=" + Mask);
+        return JsonMember().Replace(text, m => m.Groups["head"].Value + "\"" + Mask + "\"");
+    }
+
+    // Cheap pre-check so that ordinary lines never reach the expressions.
+    private static bool MayHoldSecret(string text) =>
+        text.Contains("pass", StringComparison.OrdinalIgnoreCase) || text.Contains("pwd", StringComparison.OrdinalIgnoreCase)
+        || text.Contains("token", StringComparison.OrdinalIgnoreCase) || text.Contains("secret", StringComparison.OrdinalIgnoreCase);
+
+    private const string SecretName = @"[A-Za-z0-9_.\-]*(?:pass|pwd|token|secret)[A-Za-z0-9_.\-]*";
+
+    [GeneratedRegex(@"(?<![A-Za-z0-9_.\-])(?<name>" + SecretName + @")=(?<value>[^&\s#""']*)", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
+    private static partial Regex QueryValue();
+
+    [GeneratedRegex(@"(?<head>""" + SecretName + @"""\s*:\s*)(?:""(?:[^""\\]|\\.)*""|[^,}\]\s]+)", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
+    private static partial Regex JsonMember();
 }
 
 public sealed class ConsoleLogSink : ILogSink

@@ -14,6 +14,9 @@ public static class Platform
 
     public static IClock Clock { get; set; } = new SystemClock();
 
+    /// <summary>Where the remembered password lives; never the settings store.</summary>
+    public static ICredentialStore Credentials { get; set; } = new MemoryCredentialStore();
+
     public static void AddFrameService(IFrameService service)
     {
         if (Array.IndexOf(_frameServices, service) < 0) _frameServices = [.. _frameServices, service];
