@@ -1,10 +1,22 @@
+using Lantern.Engine.MonoGame;
+
 namespace Lantern.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Lantern");
-        return 0;
+        try
+        {
+            using var host = new MonoGameHost(new HostOptions(), ClientApp.Create);
+            host.Run();
+            return 0;
+        }
+        catch (Exception e) when (e is Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException or DllNotFoundException or PlatformNotSupportedException)
+        {
+            // No display or no usable OpenGL: say so plainly instead of a stack trace.
+            Console.Error.WriteLine($"Không mở được cửa sổ trò chơi: {e.Message}");
+            return 1;
+        }
     }
 }

@@ -1,0 +1,162 @@
+using System.Collections.Concurrent;
+using Lantern.Engine.MonoGame.Rendering;
+using Lantern.Engine.Rendering;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Lantern.Engine.MonoGame;
+
+/// <summary>
+/// The desktop window: a MonoGame DesktopGL game that runs the hosted app one frame per presented frame,
+/// paced to the target frame rate, and draws the frame's list with the sprite batch renderer.
+/// MonoGame binds its graphics to the first thread that makes a window and cannot make a second window
+/// in one process, so a process has one host, created and run on one thread.
+/// </summary>
+public class MonoGameHost : Game
+{
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly ConcurrentQueue<Action<MonoGameHost>> _posted = new();
+    private readonly ListKeeper _keeper = new();
+    private Func<MonoGameHost, IHostedApp>? _appFactory;
+    private IHostedApp? _app;
+    private FontLibrary? _fonts;
+    private SpriteBatchRenderer? _renderer;
+    private bool _drawnSinceFrame = true;
+    private long _lastFrameTicks;
+    private readonly List<TaskCompletionSource<FrameCapture>> _captures = [];
+
+    public MonoGameHost(HostOptions options, Func<MonoGameHost, IHostedApp>? appFactory = null)
+    {
+        Options = options;
+        _appFactory = appFactory;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.Width,
+            PreferredBackBufferHeight = options.Height,
+            // The frame rate is ours to pace: a 60 Hz vertical sync would fight a target of 61.
+            SynchronizeWithVerticalRetrace = false,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        Window.Title = options.Title;
+        Window.AllowUserResizing = options.Resizable;
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / options.TargetFrameRate);
+        IsMouseVisible = true;
+    }
+
+    public HostOptions Options { get; }
+
+    /// <summary>Frames run so far (engine frames, one per presented frame).</summary>
+    public long FrameCount { get; private set; }
+
+    public SpriteBatchRenderer Renderer => _renderer ?? throw new InvalidOperationException("the window has not started yet");
+
+    public FontLibrary Fonts => _fonts ?? throw new InvalidOperationException("the window has not started yet");
+
+    /// <summary>What the window runs; may be replaced between frames (window thread only).</summary>
+    public IHostedApp? App
+    {
+        get => _app;
+        set
+        {
+            if (ReferenceEquals(_app, value)) return;
+            _app?.Quit();
+            _app = value;
+            _keeper.Clear();
+        }
+    }
+
+    /// <summary>Runs an action on the window thread before the next frame. Any thread.</summary>
+    public void Post(Action<MonoGameHost> action) => _posted.Enqueue(action);
+
+    /// <summary>The next presented frame, read back from the back buffer after drawing. Window thread only.</summary>
+    public Task<FrameCapture> CaptureNextFrame()
+    {
+        var tcs = new TaskCompletionSource<FrameCapture>(TaskCreationOptions.RunContinuationsAsynchronously);
+        _captures.Add(tcs);
+        return tcs.Task;
+    }
+
+    protected override void LoadContent()
+    {
+        _fonts = FontLibrary.LoadDefault();
+        _renderer = new SpriteBatchRenderer(GraphicsDevice, _fonts);
+        if (_appFactory != null) App = _appFactory(this);
+        _appFactory = null;
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        while (_posted.TryDequeue(out var action)) action(this);
+        // A fixed-step game catches up with several updates per draw; the engine keeps its own clock and
+        // physics accumulator, so it runs one frame per drawn frame, or on its own pace while drawing is held back.
+        var now = Environment.TickCount64;
+        if (!_drawnSinceFrame && now - _lastFrameTicks < TargetElapsedTime.TotalMilliseconds) return;
+        _drawnSinceFrame = false;
+        _lastFrameTicks = now;
+        FrameCount++;
+        _keeper.Clear();
+        _app?.RunFrame(_keeper);
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        _drawnSinceFrame = true;
+        if (_keeper.List is { } list) Renderer.Render(list);
+        else GraphicsDevice.Clear(Color.Black);
+        if (_captures.Count > 0) FulfilCaptures();
+        base.Draw(gameTime);
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        App = null;
+        base.OnExiting(sender, args);
+    }
+
+    protected override void UnloadContent()
+    {
+        _renderer?.Dispose();
+        _fonts?.Dispose();
+        base.UnloadContent();
+    }
+
+    private void FulfilCaptures()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        var colors = new Color[pp.BackBufferWidth * pp.BackBufferHeight];
+        GraphicsDevice.GetBackBufferData(colors);
+        var bytes = new byte[colors.Length * 4];
+        for (var i = 0; i < colors.Length; i++)
+        {
+            var c = colors[i];
+            bytes[i * 4] = c.R;
+            bytes[i * 4 + 1] = c.G;
+            bytes[i * 4 + 2] = c.B;
+            bytes[i * 4 + 3] = 255;
+        }
+        var capture = new FrameCapture(pp.BackBufferWidth, pp.BackBufferHeight, bytes, FrameCount);
+        foreach (var c in _captures) c.TrySetResult(capture);
+        _captures.Clear();
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0) return;
+        if (_graphics.PreferredBackBufferWidth == bounds.Width && _graphics.PreferredBackBufferHeight == bounds.Height) return;
+        _graphics.PreferredBackBufferWidth = bounds.Width;
+        _graphics.PreferredBackBufferHeight = bounds.Height;
+        _graphics.ApplyChanges();
+    }
+
+    /// <summary>Keeps the list the frame's draw step handed over, to be drawn when MonoGame draws.</summary>
+    private sealed class ListKeeper : IRenderer
+    {
+        public DrawList? List { get; private set; }
+        public void Render(DrawList list) => List = list;
+        public void Clear() => List = null;
+    }
+}

@@ -1,0 +1,80 @@
+using System.Runtime.CompilerServices;
+using Microsoft.Xna.Framework.Graphics;
+using EngineTexture = Lantern.Engine.Rendering.Texture;
+
+namespace Lantern.Engine.MonoGame.Rendering;
+
+/// <summary>
+/// GPU copies of engine textures, uploaded on first draw and again when the texture's version moves.
+/// An entry lives as long as its engine texture: when the engine drops a texture the GPU copy goes with it.
+/// Main thread only (the thread that owns the graphics device).
+/// </summary>
+public sealed class GpuTextureCache : IDisposable
+{
+    private readonly GraphicsDevice _device;
+    private readonly ConditionalWeakTable<EngineTexture, Entry> _entries = new();
+    private readonly List<WeakReference<Entry>> _all = [];
+    private byte[] _premultiplied = [];
+    private EngineTexture? _last;
+    private Entry? _lastEntry;
+
+    public GpuTextureCache(GraphicsDevice device) => _device = device;
+
+    /// <summary>Uploads done so far; a steady frame adds none.</summary>
+    public int UploadCount { get; private set; }
+
+    public Texture2D Get(EngineTexture texture)
+    {
+        // Thousands of sprites of one atlas in a row: skip the table lookup for a repeat.
+        if (ReferenceEquals(texture, _last) && _lastEntry!.Version == texture.Version) return _lastEntry.Gpu;
+        if (!_entries.TryGetValue(texture, out var entry))
+        {
+            entry = new Entry(new Texture2D(_device, texture.Width, texture.Height, false, SurfaceFormat.Color));
+            Upload(texture, entry);
+            _entries.Add(texture, entry);
+            _all.Add(new WeakReference<Entry>(entry));
+        }
+        else if (entry.Version != texture.Version)
+        {
+            Upload(texture, entry);
+        }
+        _last = texture;
+        _lastEntry = entry;
+        return entry.Gpu;
+    }
+
+    // The batch blends premultiplied colour (as the glyph atlas does), and decoded images carry straight alpha.
+    private void Upload(EngineTexture texture, Entry entry)
+    {
+        var src = texture.Pixels;
+        if (_premultiplied.Length < src.Length) _premultiplied = new byte[src.Length];
+        var dst = _premultiplied;
+        for (var i = 0; i < src.Length; i += 4)
+        {
+            int a = src[i + 3];
+            dst[i] = (byte)((src[i] * a + 127) / 255);
+            dst[i + 1] = (byte)((src[i + 1] * a + 127) / 255);
+            dst[i + 2] = (byte)((src[i + 2] * a + 127) / 255);
+            dst[i + 3] = (byte)a;
+        }
+        entry.Gpu.SetData(dst, 0, src.Length);
+        entry.Version = texture.Version;
+        UploadCount++;
+    }
+
+    public void Dispose()
+    {
+        foreach (var w in _all)
+            if (w.TryGetTarget(out var e)) e.Gpu.Dispose();
+        _all.Clear();
+        _entries.Clear();
+        _last = null;
+        _lastEntry = null;
+    }
+
+    private sealed class Entry(Texture2D gpu)
+    {
+        public Texture2D Gpu { get; } = gpu;
+        public int Version { get; set; }
+    }
+}

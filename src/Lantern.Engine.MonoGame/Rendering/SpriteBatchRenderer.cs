@@ -1,0 +1,191 @@
+using Lantern.Engine.Rendering;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Vector2 = System.Numerics.Vector2;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Lantern.Engine.MonoGame.Rendering;
+
+/// <summary>
+/// Draws a draw list with one SpriteBatch into the current render target (the window's back buffer
+/// unless the caller set another). Items are sorted by sorting layer, then order, then submission;
+/// consecutive items of one texture share a batch, and a change of clip rectangle starts a new one.
+/// World items go through the orthographic camera; screen items are window pixels.
+/// Main thread only.
+/// </summary>
+public sealed class SpriteBatchRenderer : IRenderer, IDisposable
+{
+    // Sort key: 16 bits of layer, 24 of order, 24 of submission index, so one integer sort keeps all three.
+    private const int IndexBits = 24;
+    private const int OrderBits = 24;
+    private const int MaxItems = 1 << IndexBits;
+    private const int OrderBias = 1 << (OrderBits - 1);
+
+    private static readonly RasterizerState Scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+
+    private readonly GraphicsDevice _device;
+    private readonly SpriteBatch _batch;
+    private readonly GpuTextureCache _textures;
+    private readonly FontLibrary _fonts;
+    private readonly Texture2D _white;
+    private ulong[] _keys = new ulong[256];
+    private bool _clipped;
+    private Rectangle _clip;
+
+    public SpriteBatchRenderer(GraphicsDevice device, FontLibrary fonts)
+    {
+        _device = device;
+        _fonts = fonts;
+        _batch = new SpriteBatch(device);
+        _textures = new GpuTextureCache(device);
+        _white = new Texture2D(device, 1, 1);
+        _white.SetData([Color.White]);
+    }
+
+    public FontLibrary Fonts => _fonts;
+    public GpuTextureCache Textures => _textures;
+
+    /// <summary>Batches submitted by the last render (one per texture run or clip change).</summary>
+    public int LastBatchCount { get; private set; }
+
+    public void Render(DrawList list)
+    {
+        var viewport = _device.Viewport;
+        var view = CameraView.Of(list, viewport.Width, viewport.Height);
+        var c = list.ClearColor;
+        _device.Clear(new Color(c.R, c.G, c.B, c.A));
+
+        var items = list.Items;
+        var count = Math.Min(items.Length, MaxItems);
+        if (_keys.Length < count) _keys = new ulong[Math.Max(count, _keys.Length * 2)];
+        for (var i = 0; i < count; i++)
+        {
+            ref readonly var d = ref items[i];
+            var layer = (ulong)(uint)(Math.Clamp(d.SortingLayer, short.MinValue, short.MaxValue) - short.MinValue);
+            var order = (ulong)(uint)(Math.Clamp(d.Order, -OrderBias, OrderBias - 1) + OrderBias);
+            _keys[i] = layer << (OrderBits + IndexBits) | order << IndexBits | (uint)i;
+        }
+        Array.Sort(_keys, 0, count);
+
+        LastBatchCount = 0;
+        _clipped = false;
+        Begin();
+        Texture2D? current = null;
+        for (var k = 0; k < count; k++)
+        {
+            ref readonly var d = ref items[(int)(_keys[k] & (MaxItems - 1))];
+            SetClip(in d, viewport.Bounds);
+            if (d.Kind == DrawKind.Sprite) DrawSprite(in d, in view, ref current);
+            else if (!string.IsNullOrEmpty(d.Text)) DrawText(in d, in view, ref current);
+        }
+        _batch.End();
+    }
+
+    private void Begin()
+    {
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
+            _clipped ? Scissored : RasterizerState.CullNone);
+        LastBatchCount++;
+    }
+
+    private void SetClip(in DrawItem d, Rectangle screen)
+    {
+        var want = d.Clip.Width > 0;
+        Rectangle rect = default;
+        if (want)
+        {
+            var x0 = (int)MathF.Floor(d.Clip.X);
+            var y0 = (int)MathF.Floor(d.Clip.Y);
+            var x1 = (int)MathF.Ceiling(d.Clip.X + d.Clip.Width);
+            var y1 = (int)MathF.Ceiling(d.Clip.Y + d.Clip.Height);
+            rect = Rectangle.Intersect(new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0)), screen);
+        }
+        if (want == _clipped && (!want || rect == _clip)) return;
+        _batch.End();
+        _clipped = want;
+        _clip = rect;
+        if (want) _device.ScissorRectangle = rect;
+        Begin();
+    }
+
+    private void DrawSprite(in DrawItem d, in CameraView view, ref Texture2D? current)
+    {
+        Texture2D texture;
+        Rectangle source;
+        if (d.Texture is { } t)
+        {
+            texture = _textures.Get(t);
+            source = d.Source.Width > 0 && d.Source.Height > 0
+                ? new Rectangle(d.Source.X, d.Source.Y, d.Source.Width, d.Source.Height)
+                : new Rectangle(0, 0, t.Width, t.Height);
+        }
+        else
+        {
+            texture = _white;
+            source = new Rectangle(0, 0, 1, 1);
+        }
+        if (!ReferenceEquals(texture, current)) { if (current != null) LastBatchCount++; current = texture; }
+
+        Vector2 position, sizePixels;
+        float pivotDown;
+        if (d.Space == DrawSpace.World)
+        {
+            position = view.WorldToScreen(d.Position);
+            sizePixels = d.Size * view.ScreenPixelsPerUnit;
+            pivotDown = 1f - d.Pivot.Y;
+        }
+        else
+        {
+            position = d.Position;
+            sizePixels = d.Size;
+            pivotDown = d.Pivot.Y;
+        }
+        // A flip mirrors the quad around its pivot, as a negative scale would.
+        var origin = new XnaVector2(
+            (d.FlipX ? 1f - d.Pivot.X : d.Pivot.X) * source.Width,
+            (d.FlipY ? 1f - pivotDown : pivotDown) * source.Height);
+        var scale = new XnaVector2(sizePixels.X / source.Width, sizePixels.Y / source.Height);
+        var effects = (d.FlipX ? SpriteEffects.FlipHorizontally : 0) | (d.FlipY ? SpriteEffects.FlipVertically : 0);
+        _batch.Draw(texture, new XnaVector2(position.X, position.Y), source, Premultiply(d.Tint), -d.Rotation, origin, scale, effects, 0f);
+    }
+
+    private void DrawText(in DrawItem d, in CameraView view, ref Texture2D? current)
+    {
+        Vector2 position;
+        float size, pivotDown;
+        if (d.Space == DrawSpace.World)
+        {
+            position = view.WorldToScreen(d.Position);
+            size = d.FontSize * view.Zoom;
+            pivotDown = 1f - d.Pivot.Y;
+        }
+        else
+        {
+            position = d.Position;
+            size = d.FontSize;
+            pivotDown = d.Pivot.Y;
+        }
+        var font = _fonts.Get(size);
+        var text = _fonts.Normalize(d.Text!);
+        var bounds = font.MeasureString(text);
+        var across = d.Align switch { TextAlign.Center => 0.5f, TextAlign.Right => 1f, _ => 0f };
+        current = null;
+        LastBatchCount++;
+        font.DrawText(_batch, text, new XnaVector2(position.X, position.Y), Premultiply(d.Tint), -d.Rotation,
+            new XnaVector2(bounds.X * across, bounds.Y * pivotDown));
+    }
+
+    private static Color Premultiply(Color32 c)
+    {
+        if (c.A == 255) return new Color(c.R, c.G, c.B, (byte)255);
+        int a = c.A;
+        return new Color((byte)((c.R * a + 127) / 255), (byte)((c.G * a + 127) / 255), (byte)((c.B * a + 127) / 255), (byte)a);
+    }
+
+    public void Dispose()
+    {
+        _batch.Dispose();
+        _textures.Dispose();
+        _white.Dispose();
+    }
+}
