@@ -23,7 +23,7 @@ public class MonoGameHost : Game
     private SpriteBatchRenderer? _renderer;
     private bool _drawnSinceFrame = true;
     private long _lastFrameTicks;
-    private readonly List<TaskCompletionSource<FrameCapture>> _captures = [];
+    private readonly List<(long Frame, TaskCompletionSource<FrameCapture> Done)> _captures = [];
 
     public MonoGameHost(HostOptions options, Func<MonoGameHost, IHostedApp>? appFactory = null)
     {
@@ -70,11 +70,14 @@ public class MonoGameHost : Game
     /// <summary>Runs an action on the window thread before the next frame. Any thread.</summary>
     public void Post(Action<MonoGameHost> action) => _posted.Enqueue(action);
 
-    /// <summary>The next presented frame, read back from the back buffer after drawing. Window thread only.</summary>
-    public Task<FrameCapture> CaptureNextFrame()
+    /// <summary>
+    /// The frame <paramref name="framesFromNow"/> frames ahead (1: the next one), read back from the back buffer
+    /// once it is drawn. Window thread only.
+    /// </summary>
+    public Task<FrameCapture> CaptureFrame(int framesFromNow = 1)
     {
         var tcs = new TaskCompletionSource<FrameCapture>(TaskCreationOptions.RunContinuationsAsynchronously);
-        _captures.Add(tcs);
+        _captures.Add((FrameCount + Math.Max(1, framesFromNow), tcs));
         return tcs.Task;
     }
 
@@ -113,6 +116,8 @@ public class MonoGameHost : Game
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         App = null;
+        foreach (var c in _captures) c.Done.TrySetException(new InvalidOperationException("the window closed before the frame was drawn"));
+        _captures.Clear();
         base.OnExiting(sender, args);
     }
 
@@ -125,6 +130,7 @@ public class MonoGameHost : Game
 
     private void FulfilCaptures()
     {
+        if (!_captures.Exists(c => c.Frame <= FrameCount)) return;
         var pp = GraphicsDevice.PresentationParameters;
         var colors = new Color[pp.BackBufferWidth * pp.BackBufferHeight];
         GraphicsDevice.GetBackBufferData(colors);
@@ -138,8 +144,9 @@ public class MonoGameHost : Game
             bytes[i * 4 + 3] = 255;
         }
         var capture = new FrameCapture(pp.BackBufferWidth, pp.BackBufferHeight, bytes, FrameCount);
-        foreach (var c in _captures) c.TrySetResult(capture);
-        _captures.Clear();
+        foreach (var c in _captures)
+            if (c.Frame <= FrameCount) c.Done.TrySetResult(capture);
+        _captures.RemoveAll(c => c.Frame <= FrameCount);
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)

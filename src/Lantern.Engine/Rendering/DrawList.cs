@@ -64,7 +64,9 @@ public struct DrawItem
     public DrawSpace Space;
     public int SortingLayer;
     public int Order;
+    /// <summary>None draws a solid rectangle in the tint colour.</summary>
     public Texture? Texture;
+    /// <summary>Pixels of the texture, origin at its top left; an empty rectangle means the whole texture.</summary>
     public RectInt Source;
     /// <summary>Where the pivot lands, in the item's space.</summary>
     public Vector2 Position;
@@ -72,13 +74,18 @@ public struct DrawItem
     public Vector2 Size;
     /// <summary>0..1 within the quad, (0,0) at the bottom left in world space, top left in screen space.</summary>
     public Vector2 Pivot;
-    /// <summary>Radians, counter-clockwise in world space.</summary>
+    /// <summary>Radians about the pivot, counter-clockwise as seen on screen (in both spaces).</summary>
     public float Rotation;
+    /// <summary>Flips mirror the quad around its pivot, as a negative scale would.</summary>
     public bool FlipX;
     public bool FlipY;
     public Color32 Tint;
     public string? Text;
-    /// <summary>Text size in pixels.</summary>
+    /// <summary>
+    /// Text size in pixels; world text is sized as at 100 pixels per unit and grows with the view.
+    /// Text is placed like a sprite: the alignment picks the point across the line, the pivot's y the point
+    /// down the block (0: the top in screen space, the bottom in world space).
+    /// </summary>
     public float FontSize;
     public TextAlign Align;
     /// <summary>Screen-space clip rectangle; Width 0 means none.</summary>
@@ -132,6 +139,22 @@ public sealed class DrawList
         d.Rotation = rotation;
         d.FlipX = flipX;
         d.FlipY = flipY;
+    }
+
+    /// <summary>A solid rectangle in <paramref name="color"/> (panels, bars, fades).</summary>
+    public void AddRectangle(DrawSpace space, Vector2 position, Vector2 size, Vector2 pivot, Color32 color,
+        int sortingLayer = 0, int order = 0, float rotation = 0)
+    {
+        ref var d = ref Add();
+        d.Kind = DrawKind.Sprite;
+        d.Space = space;
+        d.Position = position;
+        d.Size = size;
+        d.Pivot = pivot;
+        d.Tint = color;
+        d.SortingLayer = sortingLayer;
+        d.Order = order;
+        d.Rotation = rotation;
     }
 
     public void AddText(DrawSpace space, string text, Vector2 position, float fontSize, Color32 color,
