@@ -1,0 +1,132 @@
+using Lantern.Engine.Diagnostics;
+using Lantern.Game.Net.Messages;
+
+/// <summary>
+/// Carries every server message from the receive thread to the game: bodies are decoded on the receive thread
+/// (<see cref="Parse"/>), envelopes wait in a locked queue, and once per frame the main thread runs the handlers
+/// registered for their ids, in arrival order.
+/// </summary>
+public sealed class MessageCenter
+{
+    /// <summary>
+    /// Where the server message catalogue plugs in: <see cref="RegisterHandler()"/> binds its rows. Set once at
+    /// start-up, before the first message center is created.
+    /// </summary>
+    public static IHandlerCatalogue? Catalogue { get; set; }
+
+    private readonly Dictionary<int, Action<object?>> _netMessage_EventList = new();
+
+    // The queue is also its lock, shared with the receive thread. Lock order: this queue, then the envelope
+    // pool or the send queue; never the other way round.
+    private readonly Queue<NetResponse> _netMessageDataQueue = new();
+
+    private Func<int, byte[]?, object?>? _ResponseParseDel;
+
+    /// <summary>The queue the receive thread appends to.</summary>
+    public Queue<NetResponse> MessageQueue => _netMessageDataQueue;
+
+    public Func<int, byte[]?, object?>? ResponseParseDel => _ResponseParseDel;
+
+    /// <summary>Decodes a body into the message class of its id; null bytes or an id without a class give null. Throws on a malformed body.</summary>
+    public static object? Parse(int id, byte[]? bytes)
+    {
+        if (bytes is null) return null;
+        if (!BodyClassTable.TryGetClass(id, out var messageClass)) return null;
+        return MessageCodec.Decode(messageClass, bytes);
+    }
+
+    /// <summary>Registers a handler; a second one for the same id runs after the first.</summary>
+    public void AddHandler(int id, Action<object?> handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        _netMessage_EventList[id] = _netMessage_EventList.TryGetValue(id, out var chain) ? chain + handler : handler;
+    }
+
+    /// <summary>Removes a handler from its id's chain, and the id when its chain becomes empty.</summary>
+    public void RemoveHandler(int id, Action<object?> handler)
+    {
+        if (!_netMessage_EventList.TryGetValue(id, out var chain)) return;
+        var rest = chain - handler;
+        if (rest is null) _netMessage_EventList.Remove(id);
+        else _netMessage_EventList[id] = rest;
+    }
+
+    public bool HasHandler(int id) => _netMessage_EventList.ContainsKey(id);
+
+    /// <summary>Empties the registry and the envelope queue and unbinds the decoder.</summary>
+    public void Clear()
+    {
+        _netMessage_EventList.Clear();
+        lock (_netMessageDataQueue) _netMessageDataQueue.Clear();
+        _ResponseParseDel = null;
+    }
+
+    /// <summary>Clears, then binds the catalogue's rows (each id once).</summary>
+    public void RegisterHandler() => RegisterHandler(Catalogue);
+
+    public void RegisterHandler(IHandlerCatalogue? catalogue)
+    {
+        Clear();
+        if (catalogue is null)
+        {
+            Log.Warning("no server message catalogue: no handler is bound");
+            return;
+        }
+        foreach (var row in catalogue.Rows)
+        {
+            if (_netMessage_EventList.ContainsKey(row.Id))
+            {
+                Log.Error($"server message {row.Id} bound twice; {row.HandlerName} ignored");
+                continue;
+            }
+            var handler = catalogue.Resolve(row.HandlerName);
+            if (handler is null)
+            {
+                Log.Error($"server message {row.Id}: no handler named {row.HandlerName}");
+                continue;
+            }
+            _netMessage_EventList[row.Id] = handler;
+        }
+    }
+
+    /// <summary>Builds the registry and binds the decoder.</summary>
+    public void Init()
+    {
+        RegisterHandler();
+        _ResponseParseDel = Parse;
+    }
+
+    /// <summary>
+    /// Delivers the queued envelopes, in order, to their handlers. Main thread, once per frame. An envelope without
+    /// a handler is dropped; a handler that throws ends this frame's delivery and loses only its own envelope.
+    /// </summary>
+    public void DeliverQueued()
+    {
+        while (true)
+        {
+            Exception? failure = null;
+            NetResponse? failed = null;
+            lock (_netMessageDataQueue)
+            {
+                if (_netMessageDataQueue.Count == 0) return;
+                var envelope = _netMessageDataQueue.Dequeue();
+                if (!_netMessage_EventList.TryGetValue(envelope.id, out var chain)) continue;
+                try
+                {
+                    chain(envelope.response);
+                }
+                catch (Exception e)
+                {
+                    failure = e;
+                    failed = envelope;
+                }
+                if (failure is null) NetResponse.Despawn(envelope);
+            }
+            if (failure is not null)
+            {
+                Log.Error($"handler of server message {failed!.id} failed: {failure}");
+                return;
+            }
+        }
+    }
+}

@@ -1,0 +1,10 @@
+public sealed partial class SocketManager
+{
+    private void CreateWatchdog()
+    {
+    }
+
+    private void DestroyWatchdog()
+    {
+    }
+}

@@ -1,0 +1,304 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using Lantern.Engine.Diagnostics;
+
+/// <summary>
+/// The client's one TCP connection to the game server. A connect attempt runs with a 5-second watchdog; a
+/// connection owns a receive thread (reassembly and decoding) and a send thread (writes queued frames every
+/// 50 ms). Each connection has its own buffer, send queue and threads: threads of an old connection never
+/// touch the state, queue or buffer of a newer one. There is no automatic reconnection.
+/// </summary>
+public sealed partial class SocketManager
+{
+    private const string MaintenanceNotice = "Server đang bảo trì!";
+
+    private static readonly object _instanceLock = new();
+    private static SocketManager? _instance;
+
+    // Fixed key of the unused scrambler; frames travel unscrambled.
+    private static readonly byte[] _xorKey = Encoding.ASCII.GetBytes("3f9a61c0d2e84b75");
+
+    // Guards the switch of the current connection together with the state writes that depend on it.
+    private readonly object _gate = new();
+
+    private string _currIP = "";
+    private int _currPort;
+    private volatile bool _isConnected;
+    private volatile Connection? _connection;
+    private volatile int _NetState = (int)NetConnectionState.NIL;
+    private volatile int _sendSleepTime = 50;
+    private volatile Func<int, byte[]?, object?>? _ResponseParseDel;
+
+    internal SocketManager()
+    {
+    }
+
+    /// <summary>The single connection, created on first use with its decoder bound to <see cref="MessageCenter.Parse"/>.</summary>
+    public static SocketManager Instance
+    {
+        get
+        {
+            lock (_instanceLock)
+            {
+                if (_instance is null)
+                {
+                    _instance = new SocketManager();
+                    _instance._ResponseParseDel = MessageCenter.Parse;
+                }
+                return _instance;
+            }
+        }
+    }
+
+    /// <summary>True from a successful connect until a close or a loop failure. Any thread.</summary>
+    public bool IsConnceted => _isConnected;
+
+    public NetConnectionState NetState => (NetConnectionState)_NetState;
+
+    /// <summary>The body decoder of the receive thread (unbound: every body decodes to no message).</summary>
+    public Func<int, byte[]?, object?>? ResponseParseDel
+    {
+        get => _ResponseParseDel;
+        set => _ResponseParseDel = value;
+    }
+
+    /// <summary>
+    /// Where decoded envelopes go: the message center's queue, which is also its own lock. Set by the message
+    /// center when it wakes and cleared when it goes; with none, envelopes are dropped.
+    /// </summary>
+    public Queue<NetResponse>? MessageQueue { get; set; }
+
+    /// <summary>How a socket connects; tests replace it to make a connect that never completes.</summary>
+    internal Func<Socket, EndPoint, Task> Connector { get; set; } = static (socket, endPoint) => socket.ConnectAsync(endPoint);
+
+    /// <summary>Where decode failures of the receive thread are written.</summary>
+    internal Action<string> DecodeErrorLog { get; set; } = Log.Error;
+
+    internal string CurrentAddress => $"{_currIP}:{_currPort}";
+
+    /// <summary>Whether a receive or send thread of any connection made by this manager is still running.</summary>
+    internal bool HasRunningThreads
+    {
+        get
+        {
+            lock (_allConnections)
+            {
+                _allConnections.RemoveAll(c => !c.HasLiveThreads);
+                return _allConnections.Count > 0;
+            }
+        }
+    }
+
+    private readonly List<Connection> _allConnections = new();
+
+    /// <summary>Starts a connect attempt and returns at once. Main thread (the host name is resolved here, blocking).</summary>
+    public void Connect(string ip, int port)
+    {
+        if (NetState == NetConnectionState.CONNECTING)
+        {
+            Log.Info("dang thiet lap ket noi socket");
+            return;
+        }
+        if (_isConnected)
+        {
+            Log.Info("Kết nối socket đã được thiết lập, hãy ngắt kết nối và thử lại");
+            _close();
+        }
+        Log.Info("bat dau ket noi socket...");
+        _currIP = ip;
+        _currPort = port;
+        _onConnet();
+    }
+
+    /// <summary>Closes the connection, or aborts a pending connect. Any thread.</summary>
+    public void Close() => _close();
+
+    /// <summary>Queues a finished frame for the send thread, only while the socket is connected; otherwise drops it.</summary>
+    public void SendMsgBase(byte[] frame)
+    {
+        var connection = _connection;
+        if (connection is null || !connection.IsOpen) return;
+        connection.Enqueue(frame);
+    }
+
+    /// <summary>Builds a request frame: payload length L, group, type (big-endian), then the payload.</summary>
+    public static byte[] GeneratePackage(int target, int type, byte[]? data)
+    {
+        int length = data?.Length ?? 0;
+        var frame = new byte[length + NetConstants.HEAD_DATA_LEN * 3];
+        var span = frame.AsSpan();
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(span, length);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(span[NetConstants.HEAD_DATA_LEN..], target);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(span[(NetConstants.HEAD_DATA_LEN * 2)..], type);
+        if (length > 0) data.AsSpan().CopyTo(span[(NetConstants.HEAD_DATA_LEN * 3)..]);
+        return frame;
+    }
+
+    /// <summary>XORs byte i with key byte i mod 16, in place. Nothing calls it: frames travel unscrambled.</summary>
+    public static byte[] xor(byte[] data)
+    {
+        if (_xorKey.Length == 0) return data;
+        for (int i = 0; i < data.Length; i++) data[i] ^= _xorKey[i % _xorKey.Length];
+        return data;
+    }
+
+    private void SetState(NetConnectionState state) => _NetState = (int)state;
+
+    private void _onConnet()
+    {
+        Log.Info("connect server socket");
+        DestroyWatchdog();
+        Connection? connection = null;
+        try
+        {
+            var addresses = Dns.GetHostAddresses(_currIP);
+            if (addresses.Length == 0) throw new SocketException((int)SocketError.HostNotFound);
+            var address = addresses[0];
+            var family = address.AddressFamily == AddressFamily.InterNetworkV6 ? AddressFamily.InterNetworkV6 : AddressFamily.InterNetwork;
+            var socket = new Socket(family, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+            var endPoint = new IPEndPoint(address, _currPort);
+            connection = new Connection(this, socket, endPoint);
+            lock (_gate)
+            {
+                _connection = connection;
+                SetState(NetConnectionState.CONNECTING);
+            }
+            var attempt = connection;
+            Connector(socket, endPoint).ContinueWith(
+                task => _onConnect_Sucess(attempt, task),
+                CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            CreateWatchdog();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"connect to {CurrentAddress} failed: {e.Message}");
+            _onConnect_Fail(connection);
+        }
+    }
+
+    private void _onConnect_Fail(Connection? connection)
+    {
+        NetSeams.PostNotice(MaintenanceNotice);
+        Log.Info("connect Fail");
+        connection?.Abort();
+        lock (_gate)
+        {
+            if (connection is null || ReferenceEquals(_connection, connection)) SetState(NetConnectionState.CONNECTFAILED);
+        }
+    }
+
+    /// <summary>The watchdog's time-out: closes the pending connect, whose callback then posts the notice.</summary>
+    internal void _onConnect_Outtime()
+    {
+        var connection = _connection;
+        connection?.Abort();
+        lock (_gate)
+        {
+            if (ReferenceEquals(_connection, connection)) SetState(NetConnectionState.CONNECTFAILED);
+        }
+    }
+
+    // Thread-pool thread.
+    private void _onConnect_Sucess(Connection connection, Task attempt)
+    {
+        try
+        {
+            attempt.GetAwaiter().GetResult();
+            lock (_gate)
+            {
+                if (!ReferenceEquals(_connection, connection) || connection.Aborted)
+                    throw new SocketException((int)SocketError.OperationAborted);
+            }
+            ClearData(connection);
+            lock (_allConnections) _allConnections.Add(connection);
+            connection.StartReceiving();
+            _isConnected = true;
+            connection.StartSending();
+            Log.Info("ket noi thanh cong " + CurrentAddress);
+            SetState(NetConnectionState.CONNECTED);
+            NetSeams.ConnectServerSuccess();
+        }
+        catch (Exception e)
+        {
+            if (!ReferenceEquals(_connection, connection))
+            {
+                // A newer attempt replaced this one: its outcome is nobody's business any more.
+                connection.Abort();
+                return;
+            }
+            Log.Error($"connect to {CurrentAddress} failed: {e.Message}");
+            NetSeams.PostNotice(MaintenanceNotice);
+            _close();
+        }
+    }
+
+    /// <summary>Resets the per-connection data: a fresh reassembly buffer, an empty send queue and message queue.</summary>
+    private void ClearData(Connection connection)
+    {
+        connection.Reset();
+        var queue = MessageQueue;
+        if (queue is not null)
+        {
+            lock (queue)
+            {
+                while (queue.Count > 0) queue.Dequeue();
+            }
+        }
+        _sendSleepTime = 50;
+    }
+
+    private void _close()
+    {
+        Connection? connection;
+        bool wasConnected;
+        lock (_gate)
+        {
+            wasConnected = _isConnected;
+            SetState(NetConnectionState.NIL);
+            connection = _connection;
+            if (wasConnected)
+            {
+                _isConnected = false;
+                _connection = null;
+            }
+        }
+        if (!wasConnected)
+        {
+            // Aborts a pending connect; its callback reports the failure.
+            connection?.Abort();
+            return;
+        }
+        connection?.Shutdown();
+    }
+
+    /// <summary>A connection's thread ended on its own (server closed, read or write error, protocol error).</summary>
+    private void OnConnectionLost(Connection connection)
+    {
+        connection.Shutdown();
+        lock (_gate)
+        {
+            if (!ReferenceEquals(_connection, connection)) return;
+            _isConnected = false;
+            SetState(NetConnectionState.NIL);
+        }
+    }
+
+    private void Deliver(Connection connection, NetResponse envelope)
+    {
+        var queue = MessageQueue;
+        if (queue is not null)
+        {
+            lock (queue)
+            {
+                // An old connection's late frames never reach the queue of the connection that replaced it.
+                if (ReferenceEquals(_connection, connection))
+                {
+                    queue.Enqueue(envelope);
+                    return;
+                }
+            }
+        }
+        NetResponse.Despawn(envelope);
+    }
+}

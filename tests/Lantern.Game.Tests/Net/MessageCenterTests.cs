@@ -1,0 +1,119 @@
+using Lantern.Game.Net.Messages;
+
+namespace Lantern.Game.Tests.Net;
+
+[Collection("Network")] // the envelope pool is shared: its checks need no other test spawning at the same time
+public class MessageCenterTests
+{
+    private const int Login = 1, Move = 2, Unhandled = 8;
+
+    private static MessageCenter NewCenter() => new();
+
+    private static NetResponse Queue(MessageCenter center, int id, object? message = null)
+    {
+        var envelope = NetResponse.Spawn(id, message);
+        lock (center.MessageQueue) center.MessageQueue.Enqueue(envelope);
+        return envelope;
+    }
+
+    [Fact]
+    public void A_throwing_handler_loses_only_its_envelope_and_delivery_resumes_next_frame()
+    {
+        var center = NewCenter();
+        var seen = new List<long>();
+        center.AddHandler(Move, m =>
+        {
+            var target = (TestTarget)m!;
+            seen.Add(target.idTarget);
+            if (target.idTarget == 2) throw new InvalidOperationException("handler fault");
+        });
+        var envelopes = Enumerable.Range(1, 5).Select(i => Queue(center, Move, new TestTarget { idTarget = i })).ToArray();
+
+        center.DeliverQueued();
+        Assert.Equal(new long[] { 1, 2 }, seen);
+        Assert.Equal(3, center.MessageQueue.Count);
+        Assert.Equal(-1, envelopes[0].id);   // delivered: back in the pool
+        Assert.Equal(Move, envelopes[1].id); // the failing one is discarded, not pooled
+
+        center.DeliverQueued();
+        Assert.Equal(new long[] { 1, 2, 3, 4, 5 }, seen);
+        Assert.Empty(center.MessageQueue);
+    }
+
+    [Fact]
+    public void Handlers_of_one_id_run_in_the_order_they_were_added_and_one_can_be_removed()
+    {
+        var center = NewCenter();
+        var calls = new List<string>();
+        Action<object?> first = _ => calls.Add("first"), second = _ => calls.Add("second");
+        center.AddHandler(Login, first);
+        center.AddHandler(Login, second);
+
+        Queue(center, Login);
+        center.DeliverQueued();
+        Assert.Equal(new[] { "first", "second" }, calls);
+
+        center.RemoveHandler(Login, first);
+        center.RemoveHandler(Unhandled, first); // not registered: left alone
+        Queue(center, Login);
+        center.DeliverQueued();
+        Assert.Equal(new[] { "first", "second", "second" }, calls);
+
+        center.RemoveHandler(Login, second);
+        Assert.False(center.HasHandler(Login));
+    }
+
+    [Fact]
+    public void An_id_without_handler_is_dropped_and_the_next_envelope_is_delivered_in_the_same_frame()
+    {
+        var center = NewCenter();
+        object? received = "not called";
+        center.AddHandler(Login, m => received = m);
+        var dropped = Queue(center, Unhandled, new TestTarget { idTarget = 9 });
+        Queue(center, Login);
+
+        center.DeliverQueued();
+
+        Assert.Null(received); // id 1 with no body reaches its handler with none
+        Assert.Empty(center.MessageQueue);
+        Assert.Equal(Unhandled, dropped.id); // never returned to the pool
+    }
+
+    [Fact]
+    public void Parse_decodes_by_the_body_class_table()
+    {
+        TestIds.Register();
+        var body = MessageCodec.Encode(new TestPosition { idPlayer = 3, Cx = -1 });
+
+        Assert.Equal(-1, Assert.IsType<TestPosition>(MessageCenter.Parse(TestIds.Position, body)).Cx);
+        Assert.Null(MessageCenter.Parse(TestIds.Position, null));
+        Assert.Null(MessageCenter.Parse(TestIds.NoClass, body));
+        Assert.ThrowsAny<Exception>(() => MessageCenter.Parse(TestIds.Position, [0x08]));
+    }
+
+    private sealed class Catalogue(params HandlerRow[] rows) : IHandlerCatalogue
+    {
+        public List<string> Calls { get; } = new();
+        public IReadOnlyList<HandlerRow> Rows => rows;
+        public Action<object?>? Resolve(string handlerName) =>
+            handlerName.StartsWith("Missing", StringComparison.Ordinal) ? null : _ => Calls.Add(handlerName);
+    }
+
+    [Fact]
+    public void The_registry_binds_each_catalogue_row_once()
+    {
+        var center = NewCenter();
+        var catalogue = new Catalogue(new(Login, "LoginHandler"), new(Move, "MoveHandler"), new(Move, "SecondMove"), new(Unhandled, "MissingOne"));
+        center.AddHandler(600, _ => { });
+
+        center.RegisterHandler(catalogue);
+        Queue(center, Move);
+        Queue(center, Login);
+        Queue(center, Unhandled);
+        center.DeliverQueued();
+
+        Assert.Equal(new[] { "MoveHandler", "LoginHandler" }, catalogue.Calls);
+        Assert.False(center.HasHandler(600)); // registering starts from an empty registry
+        Assert.False(center.HasHandler(Unhandled));
+    }
+}

@@ -1,0 +1,54 @@
+using ProtoBuf;
+
+namespace Lantern.Game.Tests.Net;
+
+// Small message classes of the tests' own; the real ones live with the message catalogue.
+
+[ProtoContract]
+public sealed class TestPosition
+{
+    [ProtoMember(1)] public long idPlayer { get; set; }
+    [ProtoMember(2)] public int Cx { get; set; }
+    [ProtoMember(3)] public int Cy { get; set; }
+    [ProtoMember(4)] public bool Right { get; set; }
+}
+
+[ProtoContract]
+public sealed class TestTarget
+{
+    [ProtoMember(1)] public long idTarget { get; set; }
+}
+
+[ProtoContract]
+public sealed class TestToken
+{
+    [ProtoMember(1)] public string Token { get; set; } = "";
+    [ProtoMember(2)] public int Version { get; set; }
+}
+
+[ProtoContract]
+public sealed class TestRoster
+{
+    [ProtoMember(1)] public string Name { get; set; } = "";
+    [ProtoMember(2)] public List<TestPosition> Members { get; } = new();
+    [ProtoMember(3)] public List<string> Notes { get; } = new();
+}
+
+/// <summary>Server message ids the tests register their classes under, far from the real catalogue's.</summary>
+public static class TestIds
+{
+    public const int Position = 60001;
+    public const int Target = 60002;
+    public const int Roster = 60003;
+    public const int NoClass = 60009;
+
+    private static int _registered;
+
+    public static void Register()
+    {
+        if (Interlocked.Exchange(ref _registered, 1) == 1) return;
+        BodyClassTable.Register(Position, typeof(TestPosition));
+        BodyClassTable.Register(Target, typeof(TestTarget));
+        BodyClassTable.Register(Roster, typeof(TestRoster));
+    }
+}
