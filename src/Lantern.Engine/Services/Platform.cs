@@ -1,21 +1,77 @@
+using Lantern.Engine.Audio;
+using Lantern.Engine.Input;
+using Lantern.Engine.Threading;
 using Lantern.Engine.Time;
+using Lantern.Engine.Web;
 
 namespace Lantern.Engine.Services;
 
 /// <summary>
 /// The platform services that the game code reaches from anywhere, as it would reach the phone engine's.
-/// The host installs the real ones at start-up; tests install fakes. Main thread only.
+/// The host installs the real ones at start-up (<see cref="PlatformSetup"/>); tests install fakes. A slot whose
+/// service needs the frame boundaries (input, async delays, the settings file, audio) registers it as a frame
+/// service when set and unregisters the one it replaces. Main thread only.
 /// </summary>
 public static class Platform
 {
     private static IFrameService[] _frameServices = [];
+    private static ISettingsStore _settings = new MemorySettingsStore();
+    private static InputState _input = null!;
+    private static AsyncScheduler _async = null!;
+    private static AudioSystem _audio = null!;
 
-    public static ISettingsStore Settings { get; set; } = new MemorySettingsStore();
+    static Platform()
+    {
+        Input = new InputState();
+        Async = new AsyncScheduler(PlatformClock.Instance, MainThread);
+        Audio = new AudioSystem(new NullAudioDevice(PlatformClock.Instance));
+    }
+
+    /// <summary>The queue that carries work from other threads to the main thread; the frame loop drains it once per frame.</summary>
+    public static MainThreadQueue MainThread { get; } = new();
 
     public static IClock Clock { get; set; } = new SystemClock();
 
+    public static ISettingsStore Settings
+    {
+        get => _settings;
+        set => _settings = Swap(_settings, value);
+    }
+
     /// <summary>Where the remembered password lives; never the settings store.</summary>
     public static ICredentialStore Credentials { get; set; } = new MemoryCredentialStore();
+
+    /// <summary>Keyboard, pointer and wheel of the current frame. Its frame start runs before every other frame service.</summary>
+    public static InputState Input
+    {
+        get => _input;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (_input is not null) RemoveFrameService(_input);
+            _input = value;
+            _frameServices = [value, .. _frameServices.Where(s => !ReferenceEquals(s, value))];
+        }
+    }
+
+    /// <summary>Clock delays and the main-thread context for async code.</summary>
+    public static AsyncScheduler Async
+    {
+        get => _async;
+        set => _async = Swap(_async, value);
+    }
+
+    public static AudioSystem Audio
+    {
+        get => _audio;
+        set => _audio = Swap(_audio, value);
+    }
+
+    /// <summary>The one shared web client. The default posts to <see cref="MainThread"/> with the 30 s time-out.</summary>
+    public static HttpService Web { get; set; } = new(MainThread);
+
+    /// <summary>Quit, frame rate, network reachability. The default quits nothing and asks the operating system about the network.</summary>
+    public static ApplicationControl Application { get; set; } = new();
 
     public static void AddFrameService(IFrameService service)
     {
@@ -43,5 +99,21 @@ public static class Platform
     public static void RunQuit()
     {
         foreach (var s in _frameServices) s.OnQuit();
+    }
+
+    private static T Swap<T>(T? old, T value) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        if (old is IFrameService oldService && !ReferenceEquals(old, value)) RemoveFrameService(oldService);
+        if (value is IFrameService newService) AddFrameService(newService);
+        return value;
+    }
+
+    /// <summary>Reads whatever clock is installed at the moment, so default services follow a test's manual clock.</summary>
+    private sealed class PlatformClock : IClock
+    {
+        public static readonly PlatformClock Instance = new();
+        public double Seconds => Clock.Seconds;
+        public long UtcMilliseconds => Clock.UtcMilliseconds;
     }
 }

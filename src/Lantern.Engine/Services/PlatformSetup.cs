@@ -1,0 +1,54 @@
+using Lantern.Engine.Audio;
+using Lantern.Engine.Diagnostics;
+using Lantern.Engine.Input;
+using Lantern.Engine.Time;
+using Lantern.Engine.Web;
+
+namespace Lantern.Engine.Services;
+
+/// <summary>Fills the platform slots for a run: the desktop client, or a headless test. Call on the main thread.</summary>
+public static class PlatformSetup
+{
+    /// <summary>
+    /// Headless: settings and secrets in memory, the given manual clock, fresh input, the null audio device, a
+    /// device that has a network (unless <paramref name="online"/> is false), quitting only recorded.
+    /// The calling thread becomes the main thread of async code.
+    /// </summary>
+    public static void InstallHeadless(ManualClock clock, bool online = true, TimeSpan? webTimeout = null)
+    {
+        Platform.Clock = clock;
+        Platform.Settings = new MemorySettingsStore();
+        Platform.Credentials = new MemoryCredentialStore();
+        Platform.Input = new InputState();
+        Platform.Async = new AsyncScheduler(clock, Platform.MainThread);
+        Platform.Audio = new AudioSystem(new NullAudioDevice(clock));
+        Platform.Web = new HttpService(Platform.MainThread, webTimeout);
+        Platform.Application = new ApplicationControl(networkAvailable: () => online);
+        Platform.Async.Context.Install();
+    }
+
+    /// <summary>
+    /// The desktop client: the log also goes to the state folder, settings to the config folder, the password to
+    /// the keyring or the owner-only file, the system clock, the given sound device (or none). Returns the folders.
+    /// </summary>
+    public static UserFolders InstallDesktop(string applicationName, Action quit, IAudioDevice? audioDevice = null)
+    {
+        var folders = UserFolders.ForApplication(applicationName);
+        try { Log.AddSink(new FileLogSink(folders.StateFolder)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"log: cannot write to {folders.StateFolder}: {e.Message}; logging to the console only");
+        }
+        var clock = new SystemClock();
+        Platform.Clock = clock;
+        Platform.Settings = new FileSettingsStore(folders.ConfigFolder);
+        Platform.Credentials = CredentialStores.OpenForUser(applicationName, folders.ConfigFolder);
+        Platform.Input = new InputState();
+        Platform.Async = new AsyncScheduler(clock, Platform.MainThread);
+        Platform.Audio = new AudioSystem(audioDevice ?? new NullAudioDevice(clock));
+        Platform.Web = new HttpService(Platform.MainThread);
+        Platform.Application = new ApplicationControl(quit);
+        Platform.Async.Context.Install();
+        return folders;
+    }
+}

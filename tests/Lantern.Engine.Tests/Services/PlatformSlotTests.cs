@@ -1,0 +1,83 @@
+using Lantern.Engine.Input;
+using Lantern.Engine.Services;
+using Lantern.Engine.Time;
+
+namespace Lantern.Engine.Tests.Services;
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class PlatformCollection
+{
+    public const string Name = "Platform slots";
+}
+
+/// <summary>These tests swap the process-wide platform slots, so they run alone and put the old ones back.</summary>
+[Collection(PlatformCollection.Name)]
+public sealed class PlatformSlotTests : IDisposable
+{
+    private readonly IClock _clock = Platform.Clock;
+    private readonly ISettingsStore _settings = Platform.Settings;
+    private readonly InputState _input = Platform.Input;
+    private readonly AsyncScheduler _async = Platform.Async;
+    private readonly ICredentialStore _credentials = Platform.Credentials;
+    private readonly Lantern.Engine.Audio.AudioSystem _audio = Platform.Audio;
+    private readonly Lantern.Engine.Web.HttpService _web = Platform.Web;
+    private readonly ApplicationControl _application = Platform.Application;
+    private readonly SynchronizationContext? _context = SynchronizationContext.Current;
+
+    public void Dispose()
+    {
+        Platform.Clock = _clock;
+        Platform.Settings = _settings;
+        Platform.Input = _input;
+        Platform.Async = _async;
+        Platform.Credentials = _credentials;
+        Platform.Audio = _audio;
+        Platform.Web = _web;
+        Platform.Application = _application;
+        SynchronizationContext.SetSynchronizationContext(_context);
+    }
+
+    [Fact]
+    public void A_settings_file_put_in_the_slot_flushes_at_frame_end_and_its_replacement_takes_over()
+    {
+        using var folder = new TempFolder();
+        var first = new FileSettingsStore(folder.Sub("a"));
+        Platform.Settings = first;
+        Platform.Settings.SetInt("ID_SERVER", 3);
+        Platform.RunFrameEnd();
+        Assert.Equal(1, first.FlushCount);
+
+        var second = new FileSettingsStore(folder.Sub("b"));
+        Platform.Settings = second;
+        first.SetInt("ID_SERVER", 4);
+        second.SetInt("ID_SERVER", 5);
+        Platform.RunFrameEnd();
+        Assert.Equal(1, first.FlushCount);
+        Assert.Equal(1, second.FlushCount);
+    }
+
+    [Fact]
+    public async Task Async_code_resumed_at_a_frame_start_already_sees_that_frames_input()
+    {
+        var clock = new ManualClock();
+        PlatformSetup.InstallHeadless(clock);
+        var seen = new List<bool>();
+
+        async Task WaitThenRead()
+        {
+            await Platform.Async.Delay(0.1);
+            seen.Add(Platform.Input.KeyPressed(Key.Escape));
+        }
+
+        var task = WaitThenRead();
+        clock.Advance(0.1);
+        Platform.Input.FeedKeyDown(Key.Escape);
+        Platform.MainThread.Drain();
+        Platform.RunFrameStart();
+
+        Assert.True(task.IsCompleted);
+        await task;
+        Assert.Equal([true], seen);
+        Assert.True(Platform.Application.IsNetworkAvailable);
+    }
+}
