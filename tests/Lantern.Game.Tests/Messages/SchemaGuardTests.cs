@@ -1,0 +1,101 @@
+using System.Reflection;
+using Xunit.Abstractions;
+
+namespace Lantern.Game.Tests.Messages;
+
+/// <summary>
+/// The message classes match the tables in Schema/ (one class per family, written by hand from the message
+/// definitions): every class of a table exists in its namespace with exactly the table's members, tag, name and wire
+/// type. The other direction, a class in the code that no table lists, is checked once every family's table exists:
+/// until then a class cannot be told apart from one of a family that has not been written down yet.
+/// </summary>
+public class SchemaGuardTests(ITestOutputHelper output)
+{
+    /// <summary>The families of the protocol, each with its table class Schema/{Name}Schema.</summary>
+    private static readonly string[] Families =
+    [
+        "Shared", "Login", "Character", "Map", "Combat", "Item", "FriendNpc",
+        "Battle", "Shop", "Beast", "TitleParty", "MissionEvent", "Guild", "Chat",
+    ];
+
+    private const int ProtocolClassCount = 257;
+
+    private sealed record Row(string Family, string Class, int Tag, string Member, string WireType);
+
+    private static readonly IReadOnlyList<Type> Tables = typeof(SchemaGuardTests).Assembly.GetTypes()
+        .Where(t => t.Namespace == "Lantern.Game.Tests.Messages.Schema" && t.Name.EndsWith("Schema", StringComparison.Ordinal)
+            && t.GetField("Rows", BindingFlags.Public | BindingFlags.Static) is { IsLiteral: true })
+        .ToList();
+
+    private static string FamilyOf(Type table) => table.Name[..^"Schema".Length];
+
+    /// <summary>Parses "Namespace.Class tag member wire type" and "Namespace.Class -" lines.</summary>
+    private static (List<Row> Rows, HashSet<string> Classes) Parse()
+    {
+        var rows = new List<Row>();
+        var classes = new HashSet<string>();
+        foreach (Type table in Tables)
+        {
+            string text = (string)table.GetField("Rows")!.GetRawConstantValue()!;
+            foreach (string raw in text.Split('\n'))
+            {
+                string line = raw.Trim();
+                if (line.Length == 0) continue;
+                string[] parts = line.Split(' ', 4, StringSplitOptions.RemoveEmptyEntries);
+                Assert.True(parts.Length == 4 || parts is [_, "-"], $"{table.Name}: cannot read \"{line}\"");
+                Assert.True(classes.Add(parts[0]) || rows.Any(r => r.Class == parts[0] && r.Family == FamilyOf(table)),
+                    $"{parts[0]} is listed by two tables");
+                if (parts.Length == 4)
+                    rows.Add(new Row(FamilyOf(table), parts[0], int.Parse(parts[1]), parts[2],
+                        string.Join(' ', parts[3].Split(' ', StringSplitOptions.RemoveEmptyEntries))));
+            }
+        }
+        return (rows, classes);
+    }
+
+    [Fact]
+    public void Every_table_is_a_known_family()
+    {
+        Assert.NotEmpty(Tables);
+        foreach (Type table in Tables) Assert.Contains(FamilyOf(table), Families);
+    }
+
+    [Fact]
+    public void Every_class_of_the_tables_exists_with_exactly_its_members()
+    {
+        (List<Row> rows, HashSet<string> classes) = Parse();
+        var code = MessageReflection.AllClasses.ToDictionary(t => t.FullName!);
+        var faults = new List<string>();
+        foreach (string name in classes.Order(StringComparer.Ordinal))
+        {
+            if (!code.TryGetValue(name, out Type? type))
+            {
+                faults.Add($"{name}: no such class");
+                continue;
+            }
+            var expected = rows.Where(r => r.Class == name).Select(r => $"{r.Tag} {r.Member} {r.WireType}").ToHashSet();
+            var actual = MessageReflection.Members(type)
+                .Select(m => $"{m.Tag} {m.Property.Name} {MessageReflection.WireType(m.Property.PropertyType)}").ToHashSet();
+            faults.AddRange(expected.Except(actual).Select(m => $"{name}: missing {m}"));
+            faults.AddRange(actual.Except(expected).Select(m => $"{name}: not in the table: {m}"));
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Fact]
+    public void Every_class_of_the_code_is_in_a_table_once_all_families_are_written()
+    {
+        (_, HashSet<string> classes) = Parse();
+        var unlisted = MessageReflection.AllClasses.Select(t => t.FullName!).Where(n => !classes.Contains(n)).ToList();
+        string[] missing = Families.Except(Tables.Select(FamilyOf)).ToArray();
+        foreach (Type t in MessageReflection.AllClasses)
+            Assert.True(MessageReflection.Namespaces.Contains(t.Namespace), $"{t.FullName} is outside the message namespaces");
+        if (missing.Length > 0)
+        {
+            output.WriteLine($"Tables not written yet: {string.Join(", ", missing)}; classes without a table: {string.Join(", ", unlisted)}");
+            return;
+        }
+        Assert.True(unlisted.Count == 0, "Classes in no table: " + string.Join(", ", unlisted));
+        Assert.Equal(ProtocolClassCount, classes.Count);
+    }
+}
