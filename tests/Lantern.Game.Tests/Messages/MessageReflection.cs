@@ -40,7 +40,7 @@ internal static class MessageReflection
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
             return "repeated " + Scalar(t.GetGenericArguments()[0]);
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Dictionary<,>))
-            return $"map {Scalar(t.GetGenericArguments()[0])} to {Scalar(t.GetGenericArguments()[1])}";
+            return $"map {WireType(t.GetGenericArguments()[0])} to {WireType(t.GetGenericArguments()[1])}";
         if (IsMessageClass(t)) return "message " + t.Name;
         return "unsupported " + t.Name;
     }
