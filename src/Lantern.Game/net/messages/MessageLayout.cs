@@ -94,14 +94,14 @@ internal sealed class MessageLayout
         return false;
     }
 
+    /// <summary>A class with [ProtoContract] and no serializer of its own (the game's classes also derive from Extensible).</summary>
     public static bool IsMessageClass(Type type) =>
-        type.IsClass && type.GetCustomAttribute<ProtoContractAttribute>() is { } contract
-        && contract.Serializer is null && typeof(IExtensible).IsAssignableFrom(type);
+        type.IsClass && type.GetCustomAttribute<ProtoContractAttribute>() is { Serializer: null };
 
     private static MessageLayout Build(Type type)
     {
         if (!IsMessageClass(type))
-            throw new NotSupportedException($"{type.FullName} is not a message class ([ProtoContract], derived from Extensible)");
+            throw new NotSupportedException($"{type.FullName} is not a message class ([ProtoContract])");
         var fields = new List<FieldLayout>();
         foreach (PropertyInfo property in type.GetProperties(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance))
         {
