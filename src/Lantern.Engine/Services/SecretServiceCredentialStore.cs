@@ -6,8 +6,9 @@ namespace Lantern.Engine.Services;
 /// <summary>
 /// Keeps secrets in the desktop keyring through libsecret (the Secret Service over D-Bus), one item per key,
 /// found by the attributes application + key. Built only by <see cref="TryOpen"/>, which checks that the
-/// library loads and that a keyring answers; calls that fail later are logged (without the secret) and the
-/// value is treated as absent. Main thread only.
+/// library loads and that a keyring answers. A keyring that answers but refuses to store (a locked collection
+/// with nobody to unlock it) is logged, without the secret, and the secret goes to the fallback store
+/// instead, so a remembered login is not lost. Main thread only.
 /// </summary>
 public sealed unsafe class SecretServiceCredentialStore : ICredentialStore
 {
@@ -24,11 +25,13 @@ public sealed unsafe class SecretServiceCredentialStore : ICredentialStore
     private readonly string _application;
     private readonly Api _api;
     private readonly IntPtr _schema;
+    private readonly ICredentialStore _fallback;
 
-    private SecretServiceCredentialStore(string application, Api api)
+    private SecretServiceCredentialStore(string application, Api api, ICredentialStore fallback)
     {
         _application = application;
         _api = api;
+        _fallback = fallback;
         _schema = Marshal.AllocHGlobal(SchemaSize);
         new Span<byte>((void*)_schema, SchemaSize).Clear();
         Marshal.WriteIntPtr(_schema, 0, Marshal.StringToCoTaskMemUTF8(SchemaName));
@@ -41,7 +44,7 @@ public sealed unsafe class SecretServiceCredentialStore : ICredentialStore
     /// The keyring store when libsecret loads, a session bus is there and a lookup answers within
     /// <paramref name="probeTimeout"/>; otherwise null (the caller falls back to the owner-only file).
     /// </summary>
-    public static SecretServiceCredentialStore? TryOpen(string application, TimeSpan probeTimeout)
+    public static SecretServiceCredentialStore? TryOpen(string application, ICredentialStore fallback, TimeSpan probeTimeout)
     {
         if (!OperatingSystem.IsLinux() || IntPtr.Size != 8) return null;
         if (!SessionBusPresent()) return null;
@@ -50,7 +53,7 @@ public sealed unsafe class SecretServiceCredentialStore : ICredentialStore
         try { api = new Api(secret, glib); }
         catch (EntryPointNotFoundException) { return null; }
 
-        var store = new SecretServiceCredentialStore(application, api);
+        var store = new SecretServiceCredentialStore(application, api, fallback);
         // D-Bus activation of a missing keyring daemon can take its own long time-out: probe off the main thread.
         var probe = Task.Run(() => store.TryLookup("probe", out _));
         try
@@ -62,23 +65,17 @@ public sealed unsafe class SecretServiceCredentialStore : ICredentialStore
         return null;
     }
 
-    public string? Get(string key) => TryLookup(key, out var secret) ? secret : null;
+    public string? Get(string key) => TryLookup(key, out var secret) && secret is not null ? secret : _fallback.Get(key);
 
     public void Set(string key, string secret)
     {
-        using var attributes = Attributes(key);
-        var label = Marshal.StringToCoTaskMemUTF8($"{_application} {key}");
-        var value = Marshal.StringToCoTaskMemUTF8(secret ?? "");
-        try
+        if (TryStore(key, secret))
         {
-            IntPtr error = IntPtr.Zero;
-            if (_api.Store(_schema, attributes.Handle, IntPtr.Zero, label, value, IntPtr.Zero, ref error) == 0) Report("store", error);
+            _fallback.Delete(key);
+            return;
         }
-        finally
-        {
-            Marshal.FreeCoTaskMem(label);
-            ZeroAndFree(value);
-        }
+        Log.Warning($"credentials: \"{key}\" kept in the owner-only file instead of the keyring");
+        _fallback.Set(key, secret);
     }
 
     public void Delete(string key)
@@ -87,6 +84,7 @@ public sealed unsafe class SecretServiceCredentialStore : ICredentialStore
         IntPtr error = IntPtr.Zero;
         _api.Clear(_schema, attributes.Handle, IntPtr.Zero, ref error);
         if (error != IntPtr.Zero) Report("delete", error);
+        _fallback.Delete(key);
     }
 
     public void DeleteAll()
@@ -95,6 +93,26 @@ public sealed unsafe class SecretServiceCredentialStore : ICredentialStore
         IntPtr error = IntPtr.Zero;
         _api.Clear(_schema, attributes.Handle, IntPtr.Zero, ref error);
         if (error != IntPtr.Zero) Report("delete all", error);
+        _fallback.DeleteAll();
+    }
+
+    private bool TryStore(string key, string secret)
+    {
+        using var attributes = Attributes(key);
+        var label = Marshal.StringToCoTaskMemUTF8($"{_application} {key}");
+        var value = Marshal.StringToCoTaskMemUTF8(secret ?? "");
+        try
+        {
+            IntPtr error = IntPtr.Zero;
+            if (_api.Store(_schema, attributes.Handle, IntPtr.Zero, label, value, IntPtr.Zero, ref error) != 0 && error == IntPtr.Zero) return true;
+            if (error != IntPtr.Zero) Report("store", error);
+            return false;
+        }
+        finally
+        {
+            Marshal.FreeCoTaskMem(label);
+            ZeroAndFree(value);
+        }
     }
 
     private bool TryLookup(string key, out string? secret)

@@ -85,6 +85,12 @@ public class CredentialStoreTests
         // On a machine with a keyring the secret goes there; either way it comes back and never into settings.
         store.Set("Password", Sentinel);
         Assert.Equal(Sentinel, store.Get("Password"));
+        Assert.Equal(store is FileCredentialStore, File.Exists(Path.Combine(folder.Path, FileCredentialStore.FileName)));
+        store.Set("Password", "second");
+        Assert.Equal("second", store.Get("Password"));
+        store.Delete("Password");
+        Assert.Null(store.Get("Password"));
+        store.Set("Password", Sentinel);
         store.DeleteAll();
         Assert.Null(store.Get("Password"));
     }
