@@ -1,0 +1,49 @@
+using System.Numerics;
+using Lantern.Engine.Scenes;
+
+namespace Lantern.Engine.Core;
+
+/// <summary>
+/// The game code's way to the running engine from anywhere, as it would reach a phone engine's statics:
+/// instantiate, find objects, load a scene, read the time, get a template. The host installs its runtime with
+/// <see cref="Install"/>; the installation flows with the installing code's execution context (so tests running
+/// side by side each see their own host). Everything of the engine itself takes its runtime as a parameter instead.
+/// </summary>
+public static class Runtime
+{
+    private static readonly AsyncLocal<EngineRuntime?> _current = new();
+
+    /// <summary>The installed runtime; throws when no host has installed one.</summary>
+    public static EngineRuntime Current =>
+        _current.Value ?? throw new InvalidOperationException("no engine runtime is installed (create a host first)");
+
+    public static EngineRuntime? CurrentOrNull => _current.Value;
+
+    public static void Install(EngineRuntime? runtime) => _current.Value = runtime;
+
+    public static FrameTime Time => Current.Time;
+
+    public static SceneObject Instantiate(SceneObject original, Transform? parent = null, bool keepWorldPosition = false) =>
+        Current.Instantiate(original, parent, keepWorldPosition);
+
+    public static SceneObject Instantiate(SceneObject original, Vector3 position, float rotation, Transform? parent = null) =>
+        Current.Instantiate(original, position, rotation, parent);
+
+    public static T Instantiate<T>(T original, Transform? parent = null) where T : Component => Current.Instantiate(original, parent);
+
+    /// <summary>The prototype registered under this exact path, built on first request; none when nothing is registered.</summary>
+    public static SceneObject? LoadTemplate(string path) => Current.Templates.Get(path);
+
+    public static T? FindFirst<T>(bool includeInactive = false) where T : class => Current.FindFirst<T>(includeInactive);
+
+    public static SceneObject? FindWithTag(string tag) => Current.FindWithTag(tag);
+
+    public static SceneObject? FindObject(string nameOrPath) => Current.FindObject(nameOrPath);
+
+    /// <summary>Applies at the end of the current frame.</summary>
+    public static void LoadScene(string name) => Current.Scenes.Load(name);
+
+    public static void LoadScene(int buildIndex) => Current.Scenes.Load(buildIndex);
+
+    public static Scene ActiveScene => Current.Scenes.Active;
+}

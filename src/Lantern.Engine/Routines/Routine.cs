@@ -1,0 +1,159 @@
+using System.Collections;
+using Lantern.Engine.Core;
+using Lantern.Engine.Diagnostics;
+
+namespace Lantern.Engine.Routines;
+
+/// <summary>
+/// A running timed routine: an iterator owned by a component, advanced by the frame loop at the point its last
+/// yield asked for. Yield it from another routine to wait until it ends. It ends by running out, by
+/// <see cref="Stop"/>, when it throws (logged), or when its owner is disabled, hidden or destroyed.
+/// </summary>
+public sealed class Routine : IRoutineWait
+{
+    internal enum WaitKind : byte { None, NextFrame, ScaledSeconds, RealSeconds, Condition, Custom, PhysicsStep, EndOfFrame, Child }
+
+    private readonly RoutineScheduler? _scheduler;
+    private IEnumerator[] _stack;
+    private int _depth;
+    private List<Routine>? _waiters;
+    internal WaitKind Kind;
+    internal int Stamp;
+    internal double ResumeAt;
+    internal ConditionWait? Condition;
+    internal IRoutineWait? Custom;
+    internal Routine? Child;
+    private bool _advancing;
+
+    internal Routine(RoutineScheduler? scheduler, Component? owner, IEnumerator body)
+    {
+        _scheduler = scheduler;
+        Owner = owner;
+        _stack = [body];
+        _depth = 1;
+    }
+
+    internal static Routine Finished(Component? owner, IEnumerator body) => new(null, owner, body) { IsDone = true };
+
+    public Component? Owner { get; }
+
+    public bool IsDone { get; private set; }
+
+    /// <summary>Ends the routine; a routine waiting for this one resumes.</summary>
+    public void Stop()
+    {
+        if (IsDone) return;
+        Finish();
+    }
+
+    private void Finish()
+    {
+        IsDone = true;
+        Kind = WaitKind.None;
+        Condition = null;
+        Custom = null;
+        Child = null;
+        for (var i = 0; i < _depth; i++) _stack[i] = null!;
+        _depth = 0;
+        Owner?._routines?.Remove(this);
+        if (_waiters is null) return;
+        var waiters = _waiters;
+        _waiters = null;
+        foreach (var w in waiters)
+            if (!w.IsDone && w.Kind == WaitKind.Child && ReferenceEquals(w.Child, this)) w.Advance();
+    }
+
+    /// <summary>Runs the routine up to its next yield (or its end).</summary>
+    internal void Advance()
+    {
+        if (IsDone || _advancing || _scheduler is null) return;
+        if (Owner is not null && !Owner.Exists())
+        {
+            Finish();
+            return;
+        }
+        _advancing = true;
+        try
+        {
+            while (true)
+            {
+                var top = _stack[_depth - 1];
+                bool moved;
+                try { moved = top.MoveNext(); }
+                catch (Exception e)
+                {
+                    Log.Error($"routine of {Owner?.ToString() ?? "the runtime"} failed: {e}");
+                    Finish();
+                    return;
+                }
+                if (IsDone) return;
+                if (!moved)
+                {
+                    _stack[--_depth] = null!;
+                    if (_depth == 0)
+                    {
+                        Finish();
+                        return;
+                    }
+                    continue;
+                }
+                if (Park(top.Current)) return;
+            }
+        }
+        finally { _advancing = false; }
+    }
+
+    /// <summary>Records what the routine waits for; false when it can go on at once (a nested iterator, a finished routine).</summary>
+    private bool Park(object? yielded)
+    {
+        var s = _scheduler!;
+        var time = s.Time;
+        Condition = null;
+        Custom = null;
+        Child = null;
+        Stamp = time.FrameCount;
+        switch (yielded)
+        {
+            case null:
+                Kind = WaitKind.NextFrame;
+                return true;
+            case SecondsWait w:
+                Kind = WaitKind.ScaledSeconds;
+                ResumeAt = time.Time + w.Seconds;
+                return true;
+            case RealSecondsWait w:
+                Kind = WaitKind.RealSeconds;
+                ResumeAt = time.UnscaledTime + w.Seconds;
+                return true;
+            case PhysicsStepWait:
+                Kind = WaitKind.PhysicsStep;
+                Stamp = s.PhysicsStepCount;
+                return true;
+            case EndOfFrameWait:
+                Kind = WaitKind.EndOfFrame;
+                Stamp = s.EndOfFramePhaseCount;
+                return true;
+            case ConditionWait c:
+                Kind = WaitKind.Condition;
+                Condition = c;
+                return true;
+            case Routine r:
+                if (r.IsDone || ReferenceEquals(r, this)) return false;
+                Kind = WaitKind.Child;
+                Child = r;
+                (r._waiters ??= new List<Routine>(1)).Add(this);
+                return true;
+            case IRoutineWait w:
+                Kind = WaitKind.Custom;
+                Custom = w;
+                return true;
+            case IEnumerator nested:
+                if (_depth == _stack.Length) Array.Resize(ref _stack, _depth * 2);
+                _stack[_depth++] = nested;
+                return false;
+            default:
+                Kind = WaitKind.NextFrame;
+                return true;
+        }
+    }
+}

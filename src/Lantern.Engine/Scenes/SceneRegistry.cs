@@ -1,0 +1,103 @@
+using Lantern.Engine.Core;
+using Lantern.Engine.Diagnostics;
+
+namespace Lantern.Engine.Scenes;
+
+/// <summary>
+/// The scenes the game can load, built by code and registered by name and build index ("FirstScene" 0, "GamePlay" 1).
+/// A load asked for during a frame applies at the end of that frame: every object that is not kept across scene loads
+/// is destroyed, the new scene is built (its objects wake and enable as they are created), <see cref="Loaded"/> runs,
+/// and the new objects start at the beginning of the next frame. Main thread only.
+/// </summary>
+public sealed class SceneRegistry
+{
+    private readonly EngineRuntime _runtime;
+    private readonly Dictionary<string, (int Index, Action<Scene> Build)> _byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, string> _byIndex = new();
+    private string? _pending;
+
+    internal SceneRegistry(EngineRuntime runtime)
+    {
+        _runtime = runtime;
+        Active = new Scene("Untitled", -1, isLive: true);
+        Kept = new Scene("KeptAcrossLoads", -1, isLive: true);
+        TemplateStore = new Scene("Templates", -1, isLive: false);
+    }
+
+    /// <summary>The scene that new objects join.</summary>
+    public Scene Active { get; private set; }
+
+    /// <summary>The objects that survive scene loads.</summary>
+    public Scene Kept { get; }
+
+    internal Scene TemplateStore { get; }
+
+    /// <summary>Runs after a loaded scene's objects woke and before they start.</summary>
+    public event Action<Scene>? Loaded;
+
+    /// <summary>The name of the load that will apply at the end of this frame, or none.</summary>
+    public string? PendingLoad => _pending;
+
+    /// <param name="build">Creates the scene's objects; runs with the new scene active.</param>
+    public void Register(string name, int buildIndex, Action<Scene> build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        if (_byIndex.TryGetValue(buildIndex, out var other) && other != name)
+            throw new InvalidOperationException($"build index {buildIndex} already belongs to scene {other}");
+        _byName[name] = (buildIndex, build);
+        _byIndex[buildIndex] = name;
+    }
+
+    public bool IsRegistered(string name) => _byName.ContainsKey(name);
+
+    public string? NameOf(int buildIndex) => _byIndex.GetValueOrDefault(buildIndex);
+
+    /// <summary>Asks for a load at the end of this frame; a later request in the same frame replaces an earlier one.</summary>
+    public void Load(string name)
+    {
+        if (!_byName.ContainsKey(name))
+        {
+            Log.Error($"scene {name} is not registered");
+            return;
+        }
+        _pending = name;
+    }
+
+    public void Load(int buildIndex)
+    {
+        if (_byIndex.TryGetValue(buildIndex, out var name)) Load(name);
+        else Log.Error($"no scene has build index {buildIndex}");
+    }
+
+    /// <summary>Loads at once; for a host starting up, outside a frame.</summary>
+    public void LoadNow(string name)
+    {
+        if (_runtime.InFrame) throw new InvalidOperationException("inside a frame, use Load: it applies at the end of the frame");
+        if (!_byName.ContainsKey(name)) throw new ArgumentException($"scene {name} is not registered", nameof(name));
+        _pending = name;
+        ApplyPending();
+    }
+
+    /// <summary>End of frame, after the pending destroys.</summary>
+    internal void ApplyPending()
+    {
+        if (_pending is null) return;
+        var name = _pending;
+        _pending = null;
+        var (index, build) = _byName[name];
+
+        var old = Active;
+        foreach (var root in old._roots)
+            if (!root.Object._destroyed) root.Object.Destroy();
+        _runtime.Lifecycle.ProcessDestroys();
+        old._roots.Clear();
+        old.IsLoaded = false;
+
+        var scene = new Scene(name, index, isLive: true);
+        Active = scene;
+        try { build(scene); }
+        catch (Exception e) { Log.Error($"building scene {name} failed: {e}"); }
+        try { Loaded?.Invoke(scene); }
+        catch (Exception e) { Log.Error($"a scene-loaded callback for {name} failed: {e}"); }
+    }
+}

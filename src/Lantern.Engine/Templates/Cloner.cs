@@ -1,0 +1,122 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+using Lantern.Engine.Core;
+using Lantern.Engine.Diagnostics;
+
+namespace Lantern.Engine.Templates;
+
+/// <summary>
+/// Copies an object tree. Each component is copied field by field (shallow), then the fields that point at
+/// objects, transforms or components of the original tree are pointed at their copies, lists and arrays are
+/// copied (with their elements mapped the same way) so clones never share them, and finally the component's
+/// copy hook runs for whatever else it needs (dictionaries, nested records, delegates).
+/// </summary>
+internal static class Cloner
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> _fields = new();
+
+    /// <summary>The copy, not yet placed: no parent, no scene, inactive in the hierarchy, no hook has run.</summary>
+    public static SceneObject CloneDetached(EngineRuntime runtime, SceneObject original)
+    {
+        var map = new CloneMap();
+        var pairs = new List<(Component Original, Component Copy)>();
+        var root = CopyTree(runtime, original, null, map, pairs);
+        foreach (var (source, copy) in pairs) RemapFields(copy, map);
+        foreach (var (source, copy) in pairs)
+        {
+            try { copy.RunCopied(source, map); }
+            catch (Exception e) { Log.Error($"{source}: copying the component failed: {e}"); }
+        }
+        return root;
+    }
+
+    private static SceneObject CopyTree(EngineRuntime runtime, SceneObject source, Transform? parent, CloneMap map,
+        List<(Component, Component)> pairs)
+    {
+        var copy = new SceneObject(runtime, source.Name, attach: false)
+        {
+            Tag = source.Tag,
+            Layer = source.Layer,
+        };
+        copy._activeSelf = source._activeSelf;
+        var st = source.Transform;
+        var ct = copy.Transform;
+        ct.LocalPosition = st.LocalPosition;
+        ct.LocalRotation = st.LocalRotation;
+        ct.LocalScale = st.LocalScale;
+        if (parent is not null)
+        {
+            ct.Parent = parent;
+            parent._children.Add(ct);
+        }
+        map.Add(source, copy);
+        map.Add(st, ct);
+        foreach (var c in source._components)
+        {
+            if (c._destroyed) continue;
+            var cc = c.ShallowClone();
+            cc._object = copy;
+            copy._components.Add(cc);
+            map.Add(c, cc);
+            pairs.Add((c, cc));
+        }
+        foreach (var child in st._children)
+            if (!child.Object._destroyed) CopyTree(runtime, child.Object, ct, map, pairs);
+        return copy;
+    }
+
+    private static void RemapFields(Component copy, CloneMap map)
+    {
+        foreach (var field in FieldsOf(copy.GetType()))
+        {
+            var value = field.GetValue(copy);
+            if (value is null) continue;
+            var replaced = Remap(value, map);
+            if (!ReferenceEquals(replaced, value)) field.SetValue(copy, replaced);
+        }
+    }
+
+    private static object Remap(object value, CloneMap map)
+    {
+        switch (value)
+        {
+            case SceneObject or Transform or Component:
+                return map.Map(value);
+            case Array array when array.Rank == 1 && array.GetType().GetElementType() is { IsValueType: false } elementType
+                                  && array.GetType() != typeof(string):
+            {
+                var copy = Array.CreateInstance(elementType, array.Length);
+                for (var i = 0; i < array.Length; i++)
+                {
+                    var e = array.GetValue(i);
+                    copy.SetValue(e is null ? null : map.Map(e), i);
+                }
+                return copy;
+            }
+            case Array array when array.Rank == 1:
+                return array.Clone();
+            case IList list when value.GetType() is { IsGenericType: true } t && t.GetGenericTypeDefinition() == typeof(List<>):
+            {
+                var copy = (IList)Activator.CreateInstance(t, list.Count)!;
+                foreach (var e in list) copy.Add(e is null ? null : map.Map(e));
+                return copy;
+            }
+            default:
+                return value;
+        }
+    }
+
+    private static FieldInfo[] FieldsOf(Type type) => _fields.GetOrAdd(type, static t =>
+    {
+        var result = new List<FieldInfo>();
+        for (var k = t; k is not null && k != typeof(Component); k = k.BaseType)
+            foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                var ft = f.FieldType;
+                if (ft.IsValueType || ft == typeof(string) || typeof(Delegate).IsAssignableFrom(ft)) continue;
+                result.Add(f);
+            }
+        return result.ToArray();
+    });
+}

@@ -1,0 +1,252 @@
+using System.Collections;
+using Lantern.Engine.Core;
+using Lantern.Engine.Hosting;
+using Lantern.Engine.Rendering;
+using Lantern.Engine.Routines;
+using Lantern.Engine.Services;
+
+namespace Lantern.Engine.Tests.Core;
+
+[Collection(PlatformCollection.Name)]
+public class FrameOrderTests
+{
+    /// <summary>Logs each phase of a frame: hooks, the routines waiting at each point, a delayed call and the draw.</summary>
+    private sealed class PhaseProbe : Component, IDrawable
+    {
+        public List<string> Log = new();
+        public bool Armed;
+
+        protected override void OnPhysicsStep() { if (Armed) Log.Add("physics hook"); }
+        protected override void OnFrame() { if (Armed) Log.Add("frame hook"); }
+        protected override void OnAfterFrame() { if (Armed) Log.Add("after-frame hook"); }
+        public void Draw(DrawList list) { if (Armed) Log.Add("draw"); }
+
+        public void Arm()
+        {
+            Armed = true;
+            StartRoutine(WaitFor(Wait.PhysicsStep, "physics routine"));
+            StartRoutine(WaitFor(null, "frame routine"));
+            StartRoutine(WaitFor(Wait.EndOfFrame, "end-of-frame routine"));
+            CallLater(0f, () => Log.Add("delayed call"));
+        }
+
+        private IEnumerator WaitFor(object? wait, string label)
+        {
+            yield return wait;
+            Log.Add(label);
+        }
+    }
+
+    private sealed class Simulation(List<string> log, PhaseProbe probe) : IPhysicsSimulation
+    {
+        public void Simulate(float seconds) { if (probe.Armed) log.Add("simulation"); }
+    }
+
+    private sealed class FrameService(List<string> log) : IFrameService
+    {
+        public bool Armed;
+        public void OnFrameStart() { if (Armed) log.Add("frame services start"); }
+        public void OnFrameEnd() { if (Armed) log.Add("frame services end"); }
+        public void OnQuit() { }
+    }
+
+    [Fact]
+    public void One_frame_runs_its_phases_in_the_fixed_order()
+    {
+        using var host = new HeadlessHost(installPlatform: true);
+        var probe = new SceneObject("probe").AddComponent<PhaseProbe>();
+        var log = probe.Log;
+        host.Runtime.Physics = new Simulation(log, probe);
+        var service = new FrameService(log);
+        Platform.AddFrameService(service);
+        try
+        {
+            host.Step();
+            host.Runtime.MainThread.Post(() => log.Add("main-thread work"));
+            probe.Arm();
+            service.Armed = true;
+            host.Step();
+        }
+        finally { Platform.RemoveFrameService(service); }
+
+        Assert.Equal(
+        [
+            "main-thread work", "frame services start",
+            "physics hook", "simulation", "physics routine",
+            "frame hook", "frame routine", "delayed call", "after-frame hook", "draw", "end-of-frame routine",
+            "frame services end",
+        ], log);
+    }
+
+    [Theory]
+    [InlineData(0.02)]
+    [InlineData(0.01)]
+    [InlineData(0.05)]
+    [InlineData(1.0 / 60)]
+    public void A_half_second_wait_resumes_after_25_physics_steps(double frameSeconds)
+    {
+        using var host = new HeadlessHost(frameSeconds);
+        var counter = new SceneObject("counter").AddComponent<StepCounter>();
+        var stepsAtResume = -1;
+        counter.StartRoutine(HalfSecond());
+        Assert.True(host.StepUntil(() => stepsAtResume >= 0, 200));
+        Assert.Equal(25, stepsAtResume);
+
+        IEnumerator HalfSecond()
+        {
+            yield return Wait.Seconds(0.5f);
+            stepsAtResume = counter.Steps;
+        }
+    }
+
+    private sealed class StepCounter : Component
+    {
+        public int Steps;
+        public float DeltaInStep;
+        public float DeltaInFrame;
+
+        protected override void OnPhysicsStep()
+        {
+            Steps++;
+            DeltaInStep = Time.DeltaTime;
+        }
+
+        protected override void OnFrame() => DeltaInFrame = Time.DeltaTime;
+    }
+
+    [Fact]
+    public void Frame_time_read_inside_a_physics_step_is_the_step_length()
+    {
+        using var host = new HeadlessHost(0.05);
+        var counter = new SceneObject("counter").AddComponent<StepCounter>();
+        host.StepFrames(4);
+        Assert.Equal(0.02f, counter.DeltaInStep);
+        Assert.Equal(0.05f, counter.DeltaInFrame, 5);
+        Assert.Equal(10, counter.Steps);
+    }
+
+    [Fact]
+    public void A_long_frame_runs_at_most_the_step_cap_and_drops_the_rest()
+    {
+        using var host = new HeadlessHost();
+        var counter = new SceneObject("counter").AddComponent<StepCounter>();
+        host.Step(5.0);
+        Assert.Equal(host.Runtime.MaxPhysicsStepsPerFrame, counter.Steps);
+        host.Step(0.02);
+        Assert.Equal(host.Runtime.MaxPhysicsStepsPerFrame + 1, counter.Steps);
+    }
+
+    [Fact]
+    public void Time_scale_scales_frame_time_and_physics_but_not_real_seconds()
+    {
+        using var host = new HeadlessHost();
+        var counter = new SceneObject("counter").AddComponent<StepCounter>();
+        host.Runtime.Time.TimeScale = 0.5f;
+        var scaledDone = false;
+        var realDone = false;
+        counter.StartRoutine(After(Wait.Seconds(0.2f), () => scaledDone = true));
+        counter.StartRoutine(After(Wait.RealSeconds(0.2f), () => realDone = true));
+        host.StepFrames(10);
+        Assert.True(realDone);
+        Assert.False(scaledDone);
+        Assert.Equal(5, counter.Steps);
+        Assert.Equal(0.01f, counter.DeltaInFrame, 5);
+        Assert.Equal(0.02f, host.Runtime.Time.UnscaledDeltaTime, 5);
+        host.StepFrames(10);
+        Assert.True(scaledDone);
+
+        host.Runtime.Time.TimeScale = 0;
+        var steps = counter.Steps;
+        host.StepFrames(5);
+        Assert.Equal(steps, counter.Steps);
+    }
+
+    private static IEnumerator After(object wait, Action then)
+    {
+        yield return wait;
+        then();
+    }
+
+    [Fact]
+    public void Frame_count_time_since_start_and_utc_clock_follow_the_manual_clock()
+    {
+        using var host = new HeadlessHost(0.25);
+        var time = host.Runtime.Time;
+        var utcAtStart = time.UtcMilliseconds;
+        host.StepFrames(4);
+        Assert.Equal(4, time.FrameCount);
+        Assert.Equal(1.0, time.Time, 6);
+        Assert.Equal(1.0, time.UnscaledTime, 6);
+        Assert.Equal(1.0, time.RealtimeSinceStartup, 6);
+        Assert.Equal(utcAtStart + 1000, time.UtcMilliseconds);
+    }
+
+    [Fact]
+    public void Hook_order_puts_a_lower_order_first_whatever_the_enable_order()
+    {
+        using var host = new HeadlessHost();
+        var log = new List<string>();
+        new SceneObject("parallax").AddComponent(new Ordered(log, "parallax", 10));
+        new SceneObject("rig").AddComponent(new Ordered(log, "rig", -10));
+        new SceneObject("plain").AddComponent(new Ordered(log, "plain", 0));
+        host.Step();
+        Assert.Equal(["rig", "plain", "parallax"], log);
+    }
+
+    private sealed class Ordered(List<string> log, string label, int order) : Component
+    {
+        protected override int HookOrder => order;
+        protected override void OnAfterFrame() => log.Add(label);
+    }
+
+    [Fact]
+    public void Draw_hands_the_drawn_items_to_the_renderer_each_frame()
+    {
+        using var host = new HeadlessHost();
+        var label = new SceneObject("label").AddComponent<TextDrawer>();
+        host.Step();
+        Assert.Equal(["Xin chào"], host.Renderer.LastTexts());
+        label.Object.SetActive(false);
+        host.Step();
+        Assert.Empty(host.Renderer.LastFrame);
+        Assert.Equal(2, host.Renderer.FramesRendered);
+    }
+
+    private sealed class TextDrawer : Component, IDrawable
+    {
+        public void Draw(DrawList list) => list.AddText(DrawSpace.Screen, "Xin chào", default, 20, Color32.White);
+    }
+
+    [Fact]
+    public void A_component_added_during_a_frame_hook_starts_and_runs_from_the_next_frame()
+    {
+        using var host = new HeadlessHost();
+        var log = new List<string>();
+        var spawner = new SceneObject("spawner").AddComponent(new Spawner(log));
+        host.Step();
+        spawner.Armed = true;
+        host.Step();
+        Assert.Equal(["s:wake", "s:enable"], log);
+        host.Step();
+        Assert.Equal(["s:wake", "s:enable", "s:start", "s:step", "s:frame", "s:after"], log);
+    }
+
+    private sealed class Spawner(List<string> log) : Component
+    {
+        public bool Armed;
+
+        protected override void OnFrame()
+        {
+            if (!Armed) return;
+            Armed = false;
+            new SceneObject(Object.Runtime, "spawned").AddRecorder(log, "s");
+        }
+    }
+}
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class PlatformCollection
+{
+    /// <summary>Tests that register frame services with the process-wide platform run alone.</summary>
+    public const string Name = "platform";
+}
