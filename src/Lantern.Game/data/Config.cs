@@ -1,0 +1,181 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Lantern.Engine.Services;
+
+/// <summary>
+/// The game-rule constants. Every field holds its built-in value from program start; <see cref="LoadData"/>
+/// copies "config_game.json" over most of them once, during the registry fill, before any game screen.
+/// Panels read the fields directly; nothing else writes them. Main thread only.
+/// </summary>
+public static class Config
+{
+    /// <summary>The client build number that the version record is checked against.</summary>
+    public const int version = 104;
+    /// <summary>World units per cell.</summary>
+    public const float SizeCell = 0.05f;
+    /// <summary>Seconds between two checks of the own hero's cell for reporting.</summary>
+    public const float timeUpdatePos = 0.3f;
+
+    public static int setShopBangHoi = 20;
+    public static int setShopEquip = 20;
+    public static int setShopTieuThu = 20;
+    public static int setShopThuCuoi = 20;
+    public static int setShopCuongHoa = 20;
+    public static int maxLevelEquip = 18;
+    public static int maxLevelEquipThu = 18;
+    public static List<ItemType> listInfoDa =
+    [
+        ItemType.DA_TRANG_BI_1, ItemType.DA_TRANG_BI_2, ItemType.DA_TRANG_BI_3, ItemType.DA_TRANG_BI_4,
+        ItemType.DA_TRANG_BI_5, ItemType.DA_TRANG_BI_6, ItemType.DA_TRANG_BI_7, ItemType.DA_TRANG_BI_8,
+        ItemType.DA_TRANG_BI_1_LOCK, ItemType.DA_TRANG_BI_2_LOCK, ItemType.DA_TRANG_BI_3_LOCK, ItemType.DA_TRANG_BI_4_LOCK,
+        ItemType.DA_TRANG_BI_5_LOCK, ItemType.DA_TRANG_BI_6_LOCK, ItemType.DA_TRANG_BI_7_LOCK, ItemType.DA_TRANG_BI_8_LOCK,
+    ];
+    public static int maxInputChat;
+    /// <summary>Percent (the file's fraction × 100).</summary>
+    public static int maxArmor;
+    public static float rateChiSoNhom_1;
+    public static float rateChiSoNhom_2;
+    public static float rateChiSoNhom_3;
+    public static int rate_bao_hiem_nang_cap_nhan_vat;
+    public static List<int> slotEquipThanThu = [11, 12, 13, 14, 15, 16, 17, 18];
+    public static int level_tach_trang_bi;
+    public static int revivalGold;
+    public static List<int>? tile_da_nhan_tach_trang_bi_6_10;
+    public static List<int>? tile_da_nhan_tach_trang_bi_11_18;
+    public static List<int>? listItemNhiemVu;
+    public static List<int>? listItemSuKien;
+    public static List<int>? listItemCantKyGui;
+    public static List<int>? listItemCantTrade;
+    public static List<int>? levels_trang_bi_tien_giai;
+    public static int maxNumberNgocEquip_1_3;
+    public static int maxNumberNgocEquip_4_6;
+    public static int maxNumberNgocEquip_7_8;
+    public static int maxNumberNgocEquip_9_10;
+    public static List<int>? valueIncreaseNgocUpLevel;
+    public static List<int>? ngocExpByLevel;
+    public static List<int>? expNgocUpLevel;
+    public static List<int>? levelEquipCanAttachNgoc;
+    public static int silverKhamNgoc;
+    public static int silverLuyenNgoc;
+    public static List<int>? rate_silver_cuong_hoa_da;
+    public static List<int>? rate_gold_cuong_hoa_da;
+    public static List<int>? silver_cuong_hoa_da;
+    public static List<int>? gold_cuong_hoa_da;
+    /// <summary>Skill points to raise a skill: [skill number − 1][current level].</summary>
+    public static List<List<int>>? valueLevelUpSkill;
+    public static int rateDaThienCong = 2;
+    public static int rateBuffNangSaoThu = 2;
+    public static int goldAddFriend = 50;
+    /// <summary>Consignment durations in milliseconds.</summary>
+    public static List<long>? arrTimeKyGui = [86400000, 259200000, 604800000];
+    public static List<int>? arrSilverKyGui = [200, 500, 1000];
+    public static List<int>? arrGoldKyGui = [2, 5, 10];
+    public static int levelCreateGuildRequire = 20;
+    public static int levelJoinGuildRequire = 10;
+    public static int maxLengthGuildName = 50;
+    public static int maxLengthSlogan = 200;
+    public static int goldCreateGuild = 1000;
+    public static int vatPhamPhoBanBangHoi = 507;
+    public static List<int>? sao_tinh_tu_tien_giai_trang_bi = [1, 1, 1, 1, 1];
+
+    private static readonly long _epochTicks = new DateTime(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc).Ticks;
+
+    /// <summary>
+    /// Copies the file's values. Lists are taken by reference. A key the file lacked already holds its
+    /// <see cref="ConfigLoad"/> default, so a missing list key without default leaves no list.
+    /// </summary>
+    public static void LoadData(ConfigLoad data)
+    {
+        maxInputChat = data.maxInputChat;
+        maxArmor = (int)(float)(data.maxArmor * 100f);
+        rateChiSoNhom_1 = data.rateChiSoNhom_1;
+        rateChiSoNhom_2 = data.rateChiSoNhom_2;
+        rateChiSoNhom_3 = data.rateChiSoNhom_3;
+        level_tach_trang_bi = data.level_tach_trang_bi;
+        revivalGold = data.revivalGold;
+        tile_da_nhan_tach_trang_bi_6_10 = data.tile_da_nhan_tach_trang_bi_6_10;
+        tile_da_nhan_tach_trang_bi_11_18 = data.tile_da_nhan_tach_trang_bi_11_18;
+        listItemNhiemVu = data.listItemNhiemVu;
+        listItemSuKien = data.listItemSuKien;
+        listItemCantKyGui = data.listItemCantKyGui;
+        listItemCantTrade = data.listItemCantTrade;
+        levels_trang_bi_tien_giai = data.levels_trang_bi_tien_giai;
+        maxNumberNgocEquip_1_3 = data.maxNumberNgocEquip_1_3;
+        maxNumberNgocEquip_4_6 = data.maxNumberNgocEquip_4_6;
+        maxNumberNgocEquip_7_8 = data.maxNumberNgocEquip_7_8;
+        maxNumberNgocEquip_9_10 = data.maxNumberNgocEquip_9_10;
+        valueIncreaseNgocUpLevel = data.valueIncreaseNgocUpLevel;
+        ngocExpByLevel = data.ngocExpByLevel;
+        expNgocUpLevel = data.expNgocUpLevel;
+        levelEquipCanAttachNgoc = data.levelEquipCanAttachNgoc;
+        silverKhamNgoc = data.silverKhamNgoc;
+        silverLuyenNgoc = data.silverLuyenNgoc;
+        rate_silver_cuong_hoa_da = data.rate_silver_cuong_hoa_da;
+        rate_gold_cuong_hoa_da = data.rate_gold_cuong_hoa_da;
+        silver_cuong_hoa_da = data.silver_cuong_hoa_da;
+        gold_cuong_hoa_da = data.gold_cuong_hoa_da;
+        valueLevelUpSkill = data.valueLevelUpSkill;
+        rateDaThienCong = data.rateDaThienCong;
+        rateBuffNangSaoThu = data.rateBuffNangSaoThu;
+        goldAddFriend = data.goldAddFriend;
+        arrTimeKyGui = data.arrTimeKyGui;
+        arrSilverKyGui = data.arrSilverKyGui;
+        arrGoldKyGui = data.arrGoldKyGui;
+        levelCreateGuildRequire = data.levelCreateGuildRequire;
+        levelJoinGuildRequire = data.levelJoinGuildRequire;
+        maxLengthGuildName = data.maxLengthGuildName;
+        maxLengthSlogan = data.maxLengthSlogan;
+        goldCreateGuild = data.goldCreateGuild;
+        vatPhamPhoBanBangHoi = data.vatPhamPhoBanBangHoi;
+        sao_tinh_tu_tien_giai_trang_bi = data.sao_tinh_tu_tien_giai_trang_bi;
+    }
+
+    /// <summary>The cell of a world position: each coordinate / 0.05 in 32-bit float, truncated toward zero.</summary>
+    public static WorldCell GetPostionInt(float x, float y) => new(ToCell(x), ToCell(y));
+
+    public static WorldCell GetPostionInt(Vector2 position) => GetPostionInt(position.X, position.Y);
+
+    public static Vector2 GetPostionFloat(WorldCell cell) => GetPostionFloat(cell.X, cell.Y);
+
+    /// <summary>The world position of a cell: each coordinate × 0.05 in 32-bit float.</summary>
+    public static Vector2 GetPostionFloat(int cx, int cy) => new((float)(cx * SizeCell), (float)(cy * SizeCell));
+
+    /// <summary>"HH:mm:ss" from seconds, hours not wrapped at 24; the empty text for 0 or less.</summary>
+    public static string GetTimePerSecond(long t)
+    {
+        if (t <= 0) return "";
+        var hours = t / 3600;
+        var minutes = t % 3600 / 60;
+        var seconds = t % 60;
+        return string.Create(CultureInfo.InvariantCulture, $"{hours:00}:{minutes:00}:{seconds:00}");
+    }
+
+    /// <summary>Whole hours grouped by dots, "h:", minutes as two digits, "'" (3725 gives 1h:02'); the empty text for 0 or less.</summary>
+    public static string GetTimePerMinute(long t)
+    {
+        if (t <= 0) return "";
+        var minutes = t % 3600 / 60;
+        return GroupByDot(t / 3600) + "h:" + minutes.ToString("00", CultureInfo.InvariantCulture) + "'";
+    }
+
+    /// <summary>Milliseconds from 1970-01-01 00:00 to the clock reading of <paramref name="d"/>, with no time-zone conversion.</summary>
+    public static long GetUnixTimstamp(DateTime d) => (d.Ticks - _epochTicks) / TimeSpan.TicksPerMillisecond;
+
+    /// <summary>The engine clock's current UTC time in milliseconds since 1970.</summary>
+    public static long GetCurrentMilisecond() => Platform.Clock.UtcMilliseconds;
+
+    private static int ToCell(float v) => (int)(float)(v / SizeCell);
+
+    private static string GroupByDot(long value)
+    {
+        var digits = value.ToString(CultureInfo.InvariantCulture);
+        var sb = new StringBuilder(digits.Length + digits.Length / 3);
+        for (var i = 0; i < digits.Length; i++)
+        {
+            if (i > 0 && (digits.Length - i) % 3 == 0) sb.Append('.');
+            sb.Append(digits[i]);
+        }
+        return sb.ToString();
+    }
+}

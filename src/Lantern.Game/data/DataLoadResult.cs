@@ -1,0 +1,13 @@
+/// <summary>
+/// The outcome of filling the registry: success, or the step and file that failed with the reason (already
+/// logged) and the Vietnamese notice the start-up shows.
+/// </summary>
+public sealed record DataLoadResult(bool Success, string? FailedStep = null, string? FileName = null, string? Reason = null)
+{
+    public static readonly DataLoadResult Ok = new(true);
+
+    /// <summary>What the player is told; empty on success.</summary>
+    public string Notice => Success
+        ? ""
+        : $"Dữ liệu trò chơi bị lỗi (bảng \"{FileName}\"). Vui lòng tải lại dữ liệu hoặc thử lại sau.";
+}

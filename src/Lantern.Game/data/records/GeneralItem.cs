@@ -1,0 +1,7 @@
+/// <summary>An amount of one item kind: rewards, gift lists and the item lists inside several tables.</summary>
+public sealed class GeneralItem
+{
+    /// <summary>Item table id.</summary>
+    public int infoId;
+    public int number;
+}

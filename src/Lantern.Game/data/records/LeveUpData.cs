@@ -1,0 +1,7 @@
+/// <summary>One row of "level_up_info.json".</summary>
+public sealed class LeveUpData
+{
+    public int level;
+    /// <summary>Total experience (counted from level 1) at which this level begins.</summary>
+    public long expRequire;
+}

@@ -1,0 +1,6 @@
+/// <summary>One row of "phoban_info.json": a guild dungeon kind and its member rewards.</summary>
+public sealed class PhoBanInfo
+{
+    public int type;
+    public List<GeneralItem>? listGiftMember;
+}
