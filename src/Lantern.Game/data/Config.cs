@@ -41,49 +41,50 @@ public static class Config
     public static List<int> slotEquipThanThu = [11, 12, 13, 14, 15, 16, 17, 18];
     public static int level_tach_trang_bi;
     public static int revivalGold;
-    public static List<int>? tile_da_nhan_tach_trang_bi_6_10;
-    public static List<int>? tile_da_nhan_tach_trang_bi_11_18;
-    public static List<int>? listItemNhiemVu;
-    public static List<int>? listItemSuKien;
-    public static List<int>? listItemCantKyGui;
-    public static List<int>? listItemCantTrade;
-    public static List<int>? levels_trang_bi_tien_giai;
+    public static List<int> tile_da_nhan_tach_trang_bi_6_10 = [5, 2, 2, 1, 0, 0, 0, 0];
+    public static List<int> tile_da_nhan_tach_trang_bi_11_18 = [3, 2, 2, 1, 1, 1, 0, 0];
+    public static List<int> listItemNhiemVu = [];
+    public static List<int> listItemSuKien = [];
+    public static List<int> listItemCantKyGui = [];
+    public static List<int> listItemCantTrade = [];
+    public static List<int> levels_trang_bi_tien_giai = [6, 9, 12, 15, 18];
     public static int maxNumberNgocEquip_1_3;
     public static int maxNumberNgocEquip_4_6;
     public static int maxNumberNgocEquip_7_8;
     public static int maxNumberNgocEquip_9_10;
-    public static List<int>? valueIncreaseNgocUpLevel;
-    public static List<int>? ngocExpByLevel;
-    public static List<int>? expNgocUpLevel;
-    public static List<int>? levelEquipCanAttachNgoc;
+    public static List<int> valueIncreaseNgocUpLevel = [100, 150, 200, 250, 300, 350, 400, 500, 600, 700, 800];
+    public static List<int> ngocExpByLevel = [3, 5, 8, 12, 17, 23, 30, 38, 47, 57, 68];
+    public static List<int> expNgocUpLevel = [0, 50, 100, 200, 400, 800, 1600, 3200, 6400, 7680, 9216];
+    public static List<int> levelEquipCanAttachNgoc = [2, 2, 2, 4, 6, 8, 10, 12, 14, 16, 18];
     public static int silverKhamNgoc;
     public static int silverLuyenNgoc;
-    public static List<int>? rate_silver_cuong_hoa_da;
-    public static List<int>? rate_gold_cuong_hoa_da;
-    public static List<int>? silver_cuong_hoa_da;
-    public static List<int>? gold_cuong_hoa_da;
+    public static List<int> rate_silver_cuong_hoa_da = [100, 80, 60, 40, 20, 10, 5, 0];
+    public static List<int> rate_gold_cuong_hoa_da = [100, 100, 100, 80, 40, 20, 10, 0];
+    public static List<int> silver_cuong_hoa_da = [1000, 2000, 3000, 4000, 5000, 6000, 7000, 10000];
+    public static List<int> gold_cuong_hoa_da = [10, 20, 30, 40, 50, 60, 70, 100];
     /// <summary>Skill points to raise a skill: [skill number − 1][current level].</summary>
-    public static List<List<int>>? valueLevelUpSkill;
+    public static List<List<int>> valueLevelUpSkill = new ConfigLoad().valueLevelUpSkill!;
     public static int rateDaThienCong = 2;
     public static int rateBuffNangSaoThu = 2;
     public static int goldAddFriend = 50;
     /// <summary>Consignment durations in milliseconds.</summary>
-    public static List<long>? arrTimeKyGui = [86400000, 259200000, 604800000];
-    public static List<int>? arrSilverKyGui = [200, 500, 1000];
-    public static List<int>? arrGoldKyGui = [2, 5, 10];
+    public static List<long> arrTimeKyGui = [86400000, 259200000, 604800000];
+    public static List<int> arrSilverKyGui = [200, 500, 1000];
+    public static List<int> arrGoldKyGui = [2, 5, 10];
     public static int levelCreateGuildRequire = 20;
     public static int levelJoinGuildRequire = 10;
     public static int maxLengthGuildName = 50;
     public static int maxLengthSlogan = 200;
     public static int goldCreateGuild = 1000;
     public static int vatPhamPhoBanBangHoi = 507;
-    public static List<int>? sao_tinh_tu_tien_giai_trang_bi = [1, 1, 1, 1, 1];
+    public static List<int> sao_tinh_tu_tien_giai_trang_bi = [1, 1, 1, 1, 1];
 
     private static readonly long _epochTicks = new DateTime(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc).Ticks;
 
     /// <summary>
-    /// Copies the file's values. Lists are taken by reference. A key the file lacked already holds its
-    /// <see cref="ConfigLoad"/> default, so a missing list key without default leaves no list.
+    /// Copies the file's values; lists are taken by reference. A key the file lacks gives its field the
+    /// <see cref="ConfigLoad"/> default. A list the file lacks and that has no such default keeps the list the
+    /// field holds, so no list is ever null (an absent "sao_tinh_tu_tien_giai_trang_bi" keeps 1, 1, 1, 1, 1).
     /// </summary>
     public static void LoadData(ConfigLoad data)
     {
@@ -94,41 +95,41 @@ public static class Config
         rateChiSoNhom_3 = data.rateChiSoNhom_3;
         level_tach_trang_bi = data.level_tach_trang_bi;
         revivalGold = data.revivalGold;
-        tile_da_nhan_tach_trang_bi_6_10 = data.tile_da_nhan_tach_trang_bi_6_10;
-        tile_da_nhan_tach_trang_bi_11_18 = data.tile_da_nhan_tach_trang_bi_11_18;
-        listItemNhiemVu = data.listItemNhiemVu;
-        listItemSuKien = data.listItemSuKien;
-        listItemCantKyGui = data.listItemCantKyGui;
-        listItemCantTrade = data.listItemCantTrade;
-        levels_trang_bi_tien_giai = data.levels_trang_bi_tien_giai;
+        tile_da_nhan_tach_trang_bi_6_10 = data.tile_da_nhan_tach_trang_bi_6_10 ?? tile_da_nhan_tach_trang_bi_6_10;
+        tile_da_nhan_tach_trang_bi_11_18 = data.tile_da_nhan_tach_trang_bi_11_18 ?? tile_da_nhan_tach_trang_bi_11_18;
+        listItemNhiemVu = data.listItemNhiemVu ?? listItemNhiemVu;
+        listItemSuKien = data.listItemSuKien ?? listItemSuKien;
+        listItemCantKyGui = data.listItemCantKyGui ?? listItemCantKyGui;
+        listItemCantTrade = data.listItemCantTrade ?? listItemCantTrade;
+        levels_trang_bi_tien_giai = data.levels_trang_bi_tien_giai ?? levels_trang_bi_tien_giai;
         maxNumberNgocEquip_1_3 = data.maxNumberNgocEquip_1_3;
         maxNumberNgocEquip_4_6 = data.maxNumberNgocEquip_4_6;
         maxNumberNgocEquip_7_8 = data.maxNumberNgocEquip_7_8;
         maxNumberNgocEquip_9_10 = data.maxNumberNgocEquip_9_10;
-        valueIncreaseNgocUpLevel = data.valueIncreaseNgocUpLevel;
-        ngocExpByLevel = data.ngocExpByLevel;
-        expNgocUpLevel = data.expNgocUpLevel;
-        levelEquipCanAttachNgoc = data.levelEquipCanAttachNgoc;
+        valueIncreaseNgocUpLevel = data.valueIncreaseNgocUpLevel ?? valueIncreaseNgocUpLevel;
+        ngocExpByLevel = data.ngocExpByLevel ?? ngocExpByLevel;
+        expNgocUpLevel = data.expNgocUpLevel ?? expNgocUpLevel;
+        levelEquipCanAttachNgoc = data.levelEquipCanAttachNgoc ?? levelEquipCanAttachNgoc;
         silverKhamNgoc = data.silverKhamNgoc;
         silverLuyenNgoc = data.silverLuyenNgoc;
-        rate_silver_cuong_hoa_da = data.rate_silver_cuong_hoa_da;
-        rate_gold_cuong_hoa_da = data.rate_gold_cuong_hoa_da;
-        silver_cuong_hoa_da = data.silver_cuong_hoa_da;
-        gold_cuong_hoa_da = data.gold_cuong_hoa_da;
-        valueLevelUpSkill = data.valueLevelUpSkill;
+        rate_silver_cuong_hoa_da = data.rate_silver_cuong_hoa_da ?? rate_silver_cuong_hoa_da;
+        rate_gold_cuong_hoa_da = data.rate_gold_cuong_hoa_da ?? rate_gold_cuong_hoa_da;
+        silver_cuong_hoa_da = data.silver_cuong_hoa_da ?? silver_cuong_hoa_da;
+        gold_cuong_hoa_da = data.gold_cuong_hoa_da ?? gold_cuong_hoa_da;
+        valueLevelUpSkill = data.valueLevelUpSkill ?? valueLevelUpSkill;
         rateDaThienCong = data.rateDaThienCong;
         rateBuffNangSaoThu = data.rateBuffNangSaoThu;
         goldAddFriend = data.goldAddFriend;
-        arrTimeKyGui = data.arrTimeKyGui;
-        arrSilverKyGui = data.arrSilverKyGui;
-        arrGoldKyGui = data.arrGoldKyGui;
+        arrTimeKyGui = data.arrTimeKyGui ?? arrTimeKyGui;
+        arrSilverKyGui = data.arrSilverKyGui ?? arrSilverKyGui;
+        arrGoldKyGui = data.arrGoldKyGui ?? arrGoldKyGui;
         levelCreateGuildRequire = data.levelCreateGuildRequire;
         levelJoinGuildRequire = data.levelJoinGuildRequire;
         maxLengthGuildName = data.maxLengthGuildName;
         maxLengthSlogan = data.maxLengthSlogan;
         goldCreateGuild = data.goldCreateGuild;
         vatPhamPhoBanBangHoi = data.vatPhamPhoBanBangHoi;
-        sao_tinh_tu_tien_giai_trang_bi = data.sao_tinh_tu_tien_giai_trang_bi;
+        sao_tinh_tu_tien_giai_trang_bi = data.sao_tinh_tu_tien_giai_trang_bi ?? sao_tinh_tu_tien_giai_trang_bi;
     }
 
     /// <summary>The cell of a world position: each coordinate / 0.05 in 32-bit float, truncated toward zero.</summary>

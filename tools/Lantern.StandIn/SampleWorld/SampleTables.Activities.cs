@@ -1,0 +1,149 @@
+using System.Text.Json.Nodes;
+
+namespace Lantern.StandIn.SampleWorld;
+
+// Missions, events, gifts, dungeons, titles and the guild tables.
+public static partial class SampleTables
+{
+    private readonly record struct Step(int Index, string Text, int Npc, int Map, int Count, bool Return);
+
+    /// <summary>Mission 1 has the eight tutorial steps; missions 2 to 5 have three steps each.</summary>
+    private static IEnumerable<(int Mission, Step[] Steps)> MissionSteps()
+    {
+        yield return (1,
+        [
+            new(0, "Nói chuyện với Thỏ Ngọc", 1, 1000, 1, true),
+            new(1, "Học cách di chuyển", 1, 1000, 1, false),
+            new(2, "Đánh bại Sói Xám", 1, 1000, 3, false),
+            new(3, "Mở túi đồ", 1, 1000, 1, false),
+            new(4, "Mặc trang bị", 1, 1000, 1, false),
+            new(5, "Dùng kỹ năng", 1, 1000, 1, false),
+            new(6, "Gặp Tiều Phu", 2, 1, 1, true),
+            new(7, "Gặp Thổ Địa", 8, 1, 1, true),
+        ]);
+        for (var mission = 2; mission <= SampleWorld.Missions; mission++)
+        {
+            var map = SampleWorld.MapIds[mission];
+            var enemy = SampleWorld.NormalEnemyIds[mission % SampleWorld.NormalEnemyIds.Length];
+            yield return (mission,
+            [
+                new(0, $"Gặp {SampleNames.Npcs[mission + 1]}", mission + 1, 1, 1, true),
+                new(1, $"Tiêu diệt {EnemyName(enemy)}", mission + 1, map, 5 * mission, false),
+                new(2, $"Quay về báo cáo với {SampleNames.Npcs[mission + 1]}", mission + 1, -1, 1, true),
+            ]);
+        }
+    }
+
+    private static JsonArray MissionInfo() => Rows(MissionSteps(), m => new JsonObject
+    {
+        ["id"] = m.Mission,
+        ["des"] = $"Nhiệm vụ chính {m.Mission}",
+        ["listChildMission"] = Rows(m.Steps, s => new JsonObject
+        {
+            ["id"] = s.Index,
+            ["des"] = s.Text,
+            ["returnItem"] = s.Return,
+            ["numberRequire"] = s.Count,
+            ["npcId"] = s.Npc,
+            ["mapId"] = s.Map,
+        }),
+        ["rewards"] = Items((1, 1000 * m.Mission), (7, 500 * m.Mission), (SampleWorld.EquipId(m.Mission, 1), 1)),
+        ["note"] = "Hoàn thành các bước để nhận thưởng.",
+    });
+
+    private static JsonArray MissionDailyInfo() => Rows(Range(1, SampleWorld.DailyMissions), id => new JsonObject
+    {
+        ["id"] = id,
+        ["des"] = $"Nhiệm vụ ngày {id}",
+        ["numberRequire"] = 5 * id,
+        ["rewards"] = Items((1, 500 * id), (52, id)),
+        ["note"] = id <= 2 ? "Dễ" : id <= 4 ? "Bình thường" : "Khó",
+    });
+
+    private static readonly string[] EventNames = ["", "Tết Nguyên Đán", "Quốc Tế Phụ Nữ", "Giỗ Tổ Hùng Vương", "Lễ Hội Halloween", "Giáng Sinh"];
+
+    /// <summary>The one object of an event file. Start and end read "Từ ngày: " / "Hết hạn: " + a date (the page drops the first nine characters).</summary>
+    private static JsonObject Event(int type)
+    {
+        var items = new[] { 0, 600, 606, 611, 615, 617 };
+        var first = items[type];
+        return new JsonObject
+        {
+            ["eventType"] = type,
+            ["eventName"] = EventNames[type],
+            ["noticeDialog"] = type == 1 ? "Sự kiện Tết Nguyên Đán đang diễn ra, hãy tham gia ngay!" : "",
+            ["time"] = 1800000000000L + type * 86400000L,
+            ["timeStart"] = $"Từ ngày: {type:00}/01/2027",
+            ["timeEnd"] = $"Hết hạn: {type:00}/03/2027",
+            ["running"] = type == 1,
+            ["des"] = $"Thu thập vật phẩm {EventNames[type]} để đổi quà.",
+            ["listCondition"] = Items((first, 5), (first + 1, 5)),
+            ["listGift"] = Items((2, 10)),
+            ["itemEvent"] = Item(first + 2, 1),
+            ["desItemEvent"] = "Đổi 5 + 5 lấy một phần quà.",
+            ["listCondition2"] = Items((first + 2, 3), (1, 10000)),
+            ["listGift2"] = Items((2, 50)),
+            ["itemEvent2"] = Item(464, 1),
+            ["desItemEvent2"] = "Đổi quà lấy vé quay thưởng.",
+        };
+    }
+
+    private static JsonArray GiftDailyLogin() => Rows(Range(1, 7), day => new JsonObject
+    {
+        ["day"] = day,
+        ["listGift"] = Items((1, 1000 * day), (52, day)),
+        ["listGiftBonus"] = day % 3 == 0 ? Items((2, 10 * day)) : new JsonArray(),
+    });
+
+    private static JsonArray GiftVongQuay() => Rows(Range(0, 11), id => new JsonObject
+    {
+        ["id"] = id,
+        ["gift"] = Item(new[] { 1, 2, 52, 62, 11, 12, 21, 26, 464, 70, 19, 5 }[id], id % 4 + 1),
+    });
+
+    private static JsonArray PhuBanGift() => Rows([10, 20, 30, 50, 100], hit => new JsonObject
+    {
+        ["hit"] = hit,
+        ["listGift"] = Items((1, hit * 100), (11 + hit / 30, 1)),
+    });
+
+    private static JsonArray PhoBanInfo() => Rows(Range(1, 10), type => new JsonObject
+    {
+        ["type"] = type,
+        ["listGiftMember"] = Items((3, 50 * type), (507, type)),
+    });
+
+    private static JsonArray PhuBanToDoiInfo() => Rows(Range(1, 4), type => new JsonObject
+    {
+        ["type"] = type,
+        ["levelRequire"] = (type - 1) * 20 + 10,
+        ["maxLevel"] = type * 20 + 9,
+    });
+
+    private static readonly string[] TechNames = ["Bát Quái Trận", "Bút Lông Thần", "Đài Sen Tịnh", "Đào Tiên", "Hồ Lô Linh", "Lệnh Bài Bang", "Phỉ Thúy Châu", "Tiên Đan Lô"];
+
+    private static JsonArray GuildTech() => Rows(Range(1, 8), id => new JsonObject
+    {
+        ["id"] = id,
+        ["itemId"] = 501 + id,
+        ["typeBuff"] = id <= 5 ? id : id + 3,
+        ["propertiesName"] = TechNames[id - 1],
+        ["valueByLevelString"] = string.Join(";", Range(0, 10).Select(l => l * id * 10)),
+        ["goldUpLevelString"] = string.Join(";", Range(0, 10).Select(l => (l + 1) * 100)),
+        ["description"] = $"Tăng chỉ số cho thành viên bang hội ({TechNames[id - 1]}).",
+    });
+
+    private static JsonArray ItemGuildDongGop() => Rows(Range(502, 509), id => new JsonObject
+    {
+        ["itemId"] = id,
+        ["rateCongHien"] = 10,
+    });
+
+    private static JsonArray UpgradeGuild() => Rows(Range(1, 10), level => new JsonObject
+    {
+        ["level"] = level,
+        ["maxMember"] = 20 + level * 5,
+        ["maxLevelTech"] = level,
+        ["listItemRequire"] = Items((502 + level % 8, level * 10), (1, level * 100000)),
+    });
+}

@@ -1,0 +1,160 @@
+using System.Text.Json.Nodes;
+
+namespace Lantern.StandIn.SampleWorld;
+
+// Maps, NPCs and their conversations, enemies, and the message texts.
+public static partial class SampleTables
+{
+    private static JsonArray MapInfo()
+    {
+        var rows = new JsonArray();
+        for (var i = 0; i < SampleWorld.MapIds.Length; i++)
+        {
+            var id = SampleWorld.MapIds[i];
+            var name = id switch
+            {
+                1 => "Làng Khởi Đầu",
+                1000 => "Bản Đồ Nhiệm Vụ Đầu Tiên",
+                _ => $"{SampleNames.MapWords[i % SampleNames.MapWords.Length]} {i / SampleNames.MapWords.Length + 1}",
+            };
+            rows.Add(new JsonObject
+            {
+                ["id"] = id,
+                ["name"] = name,
+                ["levelRequire"] = Math.Min(i * 3, 90),
+                ["idMusic"] = i % 6,
+            });
+        }
+        return rows;
+    }
+
+    private static JsonArray NpcInfo() =>
+        Rows(SampleWorld.NpcIds, id => new JsonObject { ["id"] = id, ["name"] = SampleNames.Npcs[id] });
+
+    private static JsonObject Conversation(int chatId, int npcId, int[] action, string[] pages, string[]? menu = null)
+    {
+        var row = new JsonObject
+        {
+            ["chatId"] = chatId,
+            ["npcId"] = npcId,
+            ["action"] = Ints(action),
+            ["chats"] = new JsonArray(pages.Select(p => (JsonNode?)new JsonObject { ["chat"] = p }).ToArray()),
+        };
+        if (menu != null) row["menu"] = new JsonArray(menu.Select(m => (JsonNode?)m).ToArray());
+        return row;
+    }
+
+    private static JsonArray NpcChat()
+    {
+        var rows = new JsonArray();
+        // Mission dialogues: mission m, step s is conversation m × 10 + s (mission 1's steps are the tutorial chain 10 to 17).
+        foreach (var (mission, steps) in MissionSteps())
+        {
+            foreach (var step in steps)
+            {
+                var key = mission * 10 + step.Index;
+                var pages = new[] { $"Nhiệm vụ {mission}, bước {step.Index + 1}: {step.Text}.", "Hãy lên đường, ta tin ở ngươi!" };
+                rows.Add(step.Index == steps.Length - 1 && mission > 1
+                    ? Conversation(key, step.Npc, [1, 10001], pages, ["", "Nhận thưởng nhiệm vụ"])
+                    : Conversation(key, step.Npc, [1], pages));
+            }
+        }
+        rows.Add(Conversation(1000, 14, [1000, 1001, 1002, 1003, 1004, 1005],
+            ["Ta là Du Thần, có thể đưa ngươi đi khắp nơi.", "Ngươi muốn đến đâu?"]));
+        foreach (var npc in SampleWorld.NpcIds.Where(n => n > 0))
+        {
+            rows.Add(Conversation(2000 + npc, npc, DefaultActions(npc),
+                [$"Chào ngươi, ta là {SampleNames.Npcs[npc]}.", "Ngươi cần ta giúp gì?"]));
+        }
+        rows.Add(Conversation(4000, 8, [1], ["Ngươi chưa có bang hội. Hãy gia nhập một bang hội trước đã."]));
+        rows.Add(Conversation(4001, 8, [1], ["Thể lệ phụ bản: mỗi ngày được tham gia ba lần."]));
+        rows.Add(Conversation(4002, 8, [1], ["Thể lệ phó bản bang hội: bang chủ mở, thành viên cùng tham gia."]));
+        rows.Add(Conversation(4003, 8, [1], ["Thể lệ phó bản tổ đội: cần một tổ đội và vé phó bản."]));
+        rows.Add(Conversation(4004, 8, [1], ["Thể lệ võ đài: người thắng nhận điểm xếp hạng."]));
+        rows.Add(Conversation(4025, 8, [1], ["Thể lệ tổ đội thách đấu: hai tổ đội đặt cược bạc."]));
+        return rows;
+    }
+
+    private static int[] DefaultActions(int npc) => npc switch
+    {
+        1 => [20, 51, 52, 53, 55],
+        2 => [2, 3, 4],
+        3 => [11],
+        5 => [9, 10, 27, 110, 111],
+        6 => [8, 23, 24, 32],
+        7 => [25, 113],
+        8 => [1],
+        11 => [12, 112],
+        12 => [13, 14],
+        13 => [26, 28],
+        17 => [29, 30, 31, 115],
+        19 => [5, 6, 7],
+        33 => [201, 202],
+        34 => [203, 204, 205],
+        35 => [220, 221],
+        _ => [1],
+    };
+
+    private static JsonArray ThoNgocChat() => Rows(Range(1, 30), id => Conversation(id, 0, [],
+        [$"Thỏ Ngọc nhắc: lời khuyên số {id} cho người mới.", id % 2 == 0 ? "Nhớ mở túi đồ để xem vật phẩm nhé!" : "Đánh quái để nhận kinh nghiệm nào!"]));
+
+    private static JsonArray MessageData() => Rows(Range(1, 60), id => new JsonObject
+    {
+        ["id"] = id,
+        ["message"] = $"Thông báo số {id}: {{0}}",
+    });
+
+    private static JsonArray BossChat() => Rows(Range(1, 10), id => new JsonObject
+    {
+        ["id"] = id,
+        ["message"] = id % 2 == 0 ? "Các ngươi không thoát được đâu!" : $"Ta là chúa tể nơi này! ({id})",
+    });
+
+    private static JsonArray EnemyInfo() => Rows(SampleWorld.EnemyIds, id => new JsonObject
+    {
+        ["id"] = id,
+        ["name"] = EnemyName(id),
+        ["type"] = id / 100,
+        ["moveSpeed"] = id / 100 == 3 ? 40 : 30 + id % 10 * 5,
+        ["animation"] = id % 2 == 0 ? "Bullet_Enemy_" + id : "",
+    });
+
+    private static string EnemyName(int id) => id switch
+    {
+        101 => "Sói Xám", 102 => "Nhện Độc", 103 => "Dơi Đêm", 104 => "Khỉ Núi", 105 => "Rắn Lục", 106 => "Quạ Đen",
+        201 => "Gấu Đá", 202 => "Trâu Rừng", 301 => "Hắc Long Vương", 302 => "Phượng Hỏa",
+        _ => "Quái " + id,
+    };
+
+    private static JsonArray EnemyPrefabs() => Rows(SampleWorld.EnemyIds, id => new JsonObject
+    {
+        ["id"] = id,
+        ["skinPath"] = SampleWorld.EnemySkeletonPath(id),
+        ["skinName"] = "default",
+        ["teleSmokeSkin"] = "smoke",
+        ["isBossFly"] = id == 302 ? 1 : 0,
+        ["skinRotateY"] = id % 2 == 0 ? 180 : 0,
+        ["eyesPos"] = Floats(0f, 0.8f, 0f),
+        ["attackPos"] = Floats(0.4f, 0.5f, 0f),
+        ["onTargetPos"] = Floats(0f, 1.2f, 0f),
+        ["hpBarPos"] = Floats(0f, 1.4f, 0f),
+        ["hitPos"] = Floats(0f, 0.6f, 0f),
+        ["chatPos"] = Floats(0.3f, 1.6f, 0f),
+        ["dichChuyenEfxPos"] = Floats(0f, 0.2f, 0f),
+    });
+
+    /// <summary>0 up to period / 2 and back, in whole cells (integer arithmetic keeps the output identical everywhere).</summary>
+    private static int Triangle(int second, int period)
+    {
+        var phase = second % period;
+        return phase <= period / 2 ? phase : period - phase;
+    }
+
+    /// <summary>60 offsets per second of the minute; pattern 3 also moves up and down.</summary>
+    private static JsonArray EnemyMoverment() => Rows(SampleWorld.PatrolIds, id => new JsonObject
+    {
+        ["id"] = id,
+        ["matrixX"] = Ints(Range(0, 59).Select(s => Triangle(s, 20) * id)),
+        ["matrixY"] = Ints(id == 3 ? Range(0, 59).Select(s => Triangle(s, 12)) : []),
+    });
+}

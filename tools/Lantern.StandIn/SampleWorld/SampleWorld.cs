@@ -1,0 +1,62 @@
+namespace Lantern.StandIn.SampleWorld;
+
+/// <summary>
+/// The ids of the stand-in's small sample world, shared by its table generator, its game server and its bundles,
+/// so that everything the tables name exists everywhere else.
+/// </summary>
+public static class SampleWorld
+{
+    public static readonly int[] HeroClasses = [1, 2, 3, 4, 5];
+    /// <summary>Ranks (skins) of every hero class: 0 to 3.</summary>
+    public const int RanksPerHero = 4;
+    public const int SkillsPerHero = 9;
+    public const int MaxSkillLevel = 10;
+    public const int MaxLevel = 100;
+
+    /// <summary>Maps with extra bundles in the client's map bundle table, plus the training room.</summary>
+    public static readonly int[] MapIds =
+    [
+        1, 50, 301, 302, 303, 401, 402, 403, 404, 405, 406, 407, 410, 500, 501, 700, 701, 800, 801, 805, 806, 807,
+        901, 902, 903, 904, 905, 906, 907, 908, 1000, 1001, 9001, 9002, 9003,
+    ];
+
+    public static readonly int[] NormalEnemyIds = [101, 102, 103, 104, 105, 106];
+    public static readonly int[] BigEnemyIds = [201, 202];
+    public static readonly int[] BossIds = [301, 302];
+    public static IEnumerable<int> EnemyIds => NormalEnemyIds.Concat(BigEnemyIds).Concat(BossIds);
+    public static readonly int[] PatrolIds = [1, 2, 3];
+
+    /// <summary>NPC kinds 0 (the companion) to 35.</summary>
+    public static readonly int[] NpcIds = Enumerable.Range(0, 36).ToArray();
+
+    public const int BeastKinds = 4;
+    public const int BeastStars = 5;
+    public const int Missions = 5;
+    public const int DailyMissions = 6;
+    public static readonly int[] EventTypes = [1, 2, 3, 4, 5];
+
+    /// <summary>Skill row id of a hero class, skill number and level.</summary>
+    public static int SkillId(int hero, int skill, int level) => hero * 1000 + skill * 100 + level;
+
+    /// <summary>Appearance id of a hero class at a rank.</summary>
+    public static int CharacterDataId(int hero, int rank) => hero * 10 + rank;
+
+    /// <summary>Equipment info id (also its item info id) of a hero class and an equipment slot 1 to 10.</summary>
+    public static int EquipId(int hero, int slot) => 10000 + hero * 100 + slot;
+
+    public static readonly int[] GemIds = Enumerable.Range(2001, 10).ToArray();
+
+    /// <summary>Mount gear ids: slot kind 11 to 18 at quality 1 and 2.</summary>
+    public static int MountGearId(int slotKind, int quality) => 3000 + quality * 100 + slotKind;
+
+    public static int BeastRowId(int kind, int star) => kind * 10 + star;
+
+    /// <summary>World skeleton of a hero class below "Assets/AssetBundles/Resource/_SkeloCharacter/".</summary>
+    public static string HeroSkeletonPath(int hero) => $"Hero_{hero}/Hero_{hero}_SkeletonData.asset";
+
+    public static string HeroUiSkeletonPath(int hero) => $"HeroUi_{hero}/HeroUi_{hero}_SkeletonData.asset";
+
+    /// <summary>Full asset path of an enemy kind's skeleton; the fifth part names its bundle.</summary>
+    public static string EnemySkeletonPath(int enemy) =>
+        $"Assets/AssetBundles/Resource/Enemy/Enemy_{enemy}/Enemy_{enemy}_SkeletonData.asset";
+}
