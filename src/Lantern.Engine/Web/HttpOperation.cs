@@ -24,6 +24,7 @@ public sealed class HttpOperation : IRoutineWait
 {
     private readonly CancellationTokenSource _abort = new();
     private Action<HttpOperation>? _completed;
+    private Sprite? _sprite;
 
     internal HttpOperation(HttpRequest request) => Request = request;
 
@@ -45,6 +46,9 @@ public sealed class HttpOperation : IRoutineWait
 
     /// <summary>The decoded picture of a texture request that succeeded.</summary>
     public Texture? Texture { get; private set; }
+
+    /// <summary>The whole decoded picture as a sprite: pivot at the centre, 100 pixels per world unit.</summary>
+    public Sprite? Sprite => _sprite ??= Texture is null ? null : Sprite.Whole(Texture);
 
     public bool Succeeded => Result == HttpResult.Success;
 

@@ -145,7 +145,10 @@ public class HttpServiceTests
         var texture = Assert.IsType<Lantern.Engine.Rendering.Texture>(good.Texture);
         Assert.Equal((2, 2), (texture.Width, texture.Height));
         Assert.Equal(new byte[] { 255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 255, 255, 255, 255, 128 }, texture.Pixels);
+        var sprite = Assert.IsType<Lantern.Engine.Rendering.Sprite>(good.Sprite);
+        Assert.Equal((0.5f, 0.5f, 100f), (sprite.Pivot.X, sprite.Pivot.Y, sprite.PixelsPerUnit));
         Assert.Equal(HttpResult.DataProcessingError, bad.Result);
+        Assert.Null(bad.Sprite);
         Assert.Null(bad.Texture);
         Assert.NotNull(bad.Error);
     }
