@@ -99,4 +99,31 @@ public class FamilyWireTests
         Assert.Empty(withEmptyTargets.listTargets!);
         Assert.Equal(1000, withEmptyTargets.Time);
     }
+
+    public static TheoryData<string, object, string> NumberListsOfRequests => new()
+    {
+        // A refining with no gems chosen still tells the server the (empty) list of gems consumed.
+        { "refining without gems", new EquipPacketPB.UpExpNgocPB { ngocUpId = 9, listNgocExpIds = new() }, "08 09 12 00" },
+        // A locked trade offer with nothing placed: three empty id lists and no resource entries.
+        {
+            "empty trade offer",
+            new LockTradeDataPB { listEquips = new(), listNgocs = new(), listEqupThus = new() },
+            "0A 00 12 00 1A 00"
+        },
+        { "empty skill arrangement", new SetSlotSkillPB { listInfoes = new() }, "0A 00" },
+        // The same lists with elements stay one packed field, a single element included.
+        { "refining with two gems", new EquipPacketPB.UpExpNgocPB { ngocUpId = 9, listNgocExpIds = new(new long[] { 5, 300 }) }, "08 09 12 03 05 AC 02" },
+        {
+            "trade offer of one piece of equipment",
+            new LockTradeDataPB { listEquips = new(new long[] { 7 }), listNgocs = new(), listEqupThus = new() },
+            "0A 01 07 12 00 1A 00"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(NumberListsOfRequests))]
+    public void A_number_list_of_a_request_is_one_packed_field_even_when_empty(string _, object request, string wire)
+    {
+        Assert.Equal(ToHex(Hex(wire)), ToHex(MessageCodec.Encode(request)));
+    }
 }

@@ -111,8 +111,8 @@ namespace DataResponePB
         [ProtoMember(5)] public int Time { get; set; }
     }
 
-    /// <summary>The result of a guild war, the two guilds side by side.</summary>
-    [ProtoContract(Name = "ResultBHDC_PB")]
+    /// <summary>The result of a guild war, the two guilds side by side (the peer calls it "ResultBHDC_PB").</summary>
+    [ProtoContract]
     public class ResultBHDCPB : Extensible
     {
         [ProtoMember(1)] public int Id1 { get; set; }
