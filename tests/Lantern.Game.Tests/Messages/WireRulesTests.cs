@@ -69,6 +69,11 @@ public class WireRulesTests
         { "a present empty nested message is key and 00", () => new WireSample { inner = new WireInner() }, "2A 00" },
         { "every list element is a field, empty ones too", () => Sample(s => { s.texts.Add(""); s.texts.Add("a"); }), "3A 00 3A 01 61" },
         { "list elements that are messages", () => Sample(s => { s.inners.Add(new()); s.inners.Add(new() { a = 1 }); }), "32 00 32 02 08 01" },
+        { "a map entry of zeros under tag 1", () => InfoTypes(0, 0), "0A 04 08 00 10 00" },
+        { "the join request after a login carries -1 as ten bytes", () => new JoinRoomPB { idMap = -1 }, "08 " + MinusOne },
+        { "a socket login without a token still carries the versions", () => new LoginTokenPB { Version = 104, verBundle = 3, verData = 4 }, "10 68 18 03 20 04" },
+        { "a login answer with an empty event list", () => new InfoLoginPB { Code = 1, Events = new() }, "08 01 62 00" },
+        { "a drop that belongs to nobody", () => new BattleDropItemPB { Id = 9, infoId = 2, Number = 1, X = -4 }, "08 09 10 02 18 01 20 FC FF FF FF FF FF FF FF FF 01" },
         { "members go in ascending tag order", () => new WireSample { text = "x", number32 = 1, number64 = 2 }, "08 01 10 02 22 01 78" },
     };
 
@@ -172,6 +177,32 @@ public class WireRulesTests
     {
         var error = Record.Exception(() => MessageCodec.Decode<WireSample>(Bytes(hex)));
         Assert.True(error is ProtoException, $"{what}: {error?.GetType().Name ?? "no error"}");
+    }
+
+    [Fact]
+    public void An_undeclared_tag_between_members_is_skipped_and_decoding_goes_on()
+    {
+        // Tag 11 of the character sheet is not a member: Id 1, then tag 11, then percentCrit 5 and Amor 6.
+        var sheet = MessageCodec.Decode<CharacterDataPB>(Bytes("08 01 58 07 60 05 80 01 06"));
+        Assert.Equal((1, 5, 6), (sheet.Id, sheet.percentCrit, sheet.Amor));
+        Assert.Equal("08 01 60 05 80 01 06 58 07", Hex(MessageCodec.Encode(sheet)));
+    }
+
+    [Fact]
+    public void Targets_of_a_combat_result_keep_their_arrival_order_and_a_target_without_values_has_none()
+    {
+        // Enemy 9 with value 100 under kind 1, then enemy 3 whose entry carries only its key.
+        var attack = MessageCodec.Decode<SkillResponsePB.AttackInfoPB>(Bytes("2A 0A 08 09 12 06 0A 04 08 01 10 64 2A 02 08 03"));
+        Assert.Equal([9, 3], attack.listTargetEnemies.Keys);
+        Assert.Equal(100, attack.listTargetEnemies[9].infoTypes[1]);
+        Assert.Null(attack.listTargetEnemies[3]);
+    }
+
+    private static SkillResponsePB.InfoTypePB InfoTypes(int key, long value)
+    {
+        var info = new SkillResponsePB.InfoTypePB();
+        info.infoTypes[key] = value;
+        return info;
     }
 
     private static WireSample Sample(Action<WireSample> fill)

@@ -59,8 +59,9 @@ internal sealed class MessageLayout
 {
     private static readonly ConcurrentDictionary<Type, MessageLayout> Cache = new();
     private readonly Dictionary<int, FieldLayout> _byTag;
-    private bool? _hasMaps;
-    private bool? _hasMessageMaps;
+    // 0 not yet known, 1 no, 2 yes: an int, so that threads racing to compute it never see half a value.
+    private int _hasMaps;
+    private int _hasMessageMaps;
 
     private MessageLayout(Type type, List<FieldLayout> fields)
     {
@@ -77,11 +78,16 @@ internal sealed class MessageLayout
     public bool TryGet(int tag, out FieldLayout field) => _byTag.TryGetValue(tag, out field!);
 
     /// <summary>True when this class or any message class reachable from it declares a map member.</summary>
-    public bool HasMaps => _hasMaps ??= Reaches(this, f => f.Kind == FieldKind.Map, new HashSet<Type>());
+    public bool HasMaps => Known(ref _hasMaps, f => f.Kind == FieldKind.Map);
 
     /// <summary>True when this class or any message class reachable from it declares a map with message values.</summary>
-    public bool HasMessageMaps => _hasMessageMaps ??=
-        Reaches(this, f => f is { Kind: FieldKind.Map, MapValue: FieldKind.Message }, new HashSet<Type>());
+    public bool HasMessageMaps => Known(ref _hasMessageMaps, f => f is { Kind: FieldKind.Map, MapValue: FieldKind.Message });
+
+    private bool Known(ref int cache, Func<FieldLayout, bool> match)
+    {
+        if (cache == 0) cache = Reaches(this, match, new HashSet<Type>()) ? 2 : 1;
+        return cache == 2;
+    }
 
     private static bool Reaches(MessageLayout layout, Func<FieldLayout, bool> match, HashSet<Type> seen)
     {
