@@ -228,7 +228,8 @@ public sealed class EngineRuntime
         }
     }
 
-    /// <summary>Application quit: every woken component's quit hook, then the frame services'. Runs once.</summary>
+    /// <summary>Application quit: every woken component's quit hook, then every object is destroyed (disable and
+    /// destroy hooks), then the frame services' quit. Runs once; frames after it do nothing.</summary>
     public void Quit()
     {
         if (_quit) return;
@@ -241,7 +242,18 @@ public sealed class EngineRuntime
             try { c.RunApplicationQuit(); }
             catch (Exception e) { Log.Error($"{c}: quit hook failed: {e}"); }
         }
+        // Then everything goes, as at the end of a frame: disable and destroy hooks run, so registrations
+        // (singletons, hooks other objects hold) are released before the process or the next test goes on.
+        DestroyAllIn(SceneList.Active);
+        DestroyAllIn(SceneList.Kept);
+        DestroyAllIn(SceneList.TemplateStore);
+        Lifecycle.ProcessDestroys();
         if (DrivesPlatform && QuitsPlatform) Platform.RunQuit();
+    }
+
+    private static void DestroyAllIn(Scene scene)
+    {
+        foreach (var root in scene._roots) root.Object.Destroy();
     }
 
     private static void CollectWoken(Scene scene, List<Component> into)

@@ -199,7 +199,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Quit_runs_every_woken_components_quit_hook_once()
+    public void Quit_runs_the_quit_hooks_once_and_then_destroys_every_object()
     {
         var log = new List<string>();
         using (var host = new HeadlessHost())
@@ -211,7 +211,8 @@ public class LifecycleTests
             host.Step();
             host.Runtime.Quit();
         }
-        Assert.Equal(1, log.Count(e => e == "a:quit"));
+        // Quit hooks first, then everything is destroyed as at the end of a frame.
+        Assert.Equal(["a:quit", "a:disable", "a:destroy"], log.TakeLast(3));
         Assert.DoesNotContain("b:quit", log);
     }
 

@@ -1,0 +1,34 @@
+using Lantern.Engine.Input;
+using Lantern.Engine.Services;
+
+/// <summary>
+/// Enter for one panel: the owner polls <see cref="update"/> from its own frame step and has its Enter handler
+/// called in the frame in which Return or keypad Enter went down (not while it is held). Lives as long as its owner.
+/// </summary>
+public class KeyPressedService
+{
+    private readonly IEnterKeyPressed? _iEnterKeyPressed;
+    private readonly InputState? _input;
+
+    /// <param name="iClass">The owner; it is called only when it implements <see cref="IEnterKeyPressed"/>.</param>
+    /// <param name="input">Where keys are read; the platform's input when none is given.</param>
+    public KeyPressedService(object iClass, InputState? input = null)
+    {
+        _iEnterKeyPressed = iClass as IEnterKeyPressed;
+        _input = input;
+    }
+
+    public void update() => updateKeyEnterPressed();
+
+    public void updateKeyEnterPressed()
+    {
+        if (_iEnterKeyPressed is not null && isKeyEnter()) _iEnterKeyPressed.updateKeyEnterPressed();
+    }
+
+    /// <summary>Return or keypad Enter went down in this frame.</summary>
+    public bool isKeyEnter()
+    {
+        var input = _input ?? Platform.Input;
+        return input.KeyPressed(Key.Enter) || input.KeyPressed(Key.KeypadEnter);
+    }
+}

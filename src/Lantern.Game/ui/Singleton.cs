@@ -1,0 +1,28 @@
+using Lantern.Engine.Core;
+
+/// <summary>
+/// A component found in the loaded scenes or, failing that, created on first use of <see cref="Instance"/> on a new
+/// object named "_SingleBehaviour_&lt;" + full type name + "&gt;". The object is not kept across scene loads unless the
+/// class keeps it. Main thread only.
+/// </summary>
+public abstract class Singleton<T> : Component where T : Component
+{
+    private static T? _instance;
+
+    public static T Instance
+    {
+        get
+        {
+            if (_instance is null || !_instance.Exists()) _instance = Runtime.FindFirst<T>();
+            if (_instance is null)
+            {
+                var obj = new SceneObject("_SingleBehaviour_<" + (typeof(T).FullName ?? typeof(T).Name) + ">");
+                _instance = (T)obj.AddComponent(typeof(T));
+            }
+            return _instance;
+        }
+    }
+
+    /// <summary>Whichever object of <typeparamref name="T"/> goes, the next <see cref="Instance"/> searches again.</summary>
+    protected sealed override void OnDestroyed() => _instance = null;
+}
