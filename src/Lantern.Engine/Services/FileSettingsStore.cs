@@ -68,8 +68,9 @@ public sealed class FileSettingsStore : ISettingsStore, IFrameService
             _lastSaveFailed = false;
             FlushCount++;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
+            // (ArgumentException: a value the JSON writer cannot encode, such as a lone surrogate.)
             // Stays dirty, so the next frame end tries again; logged once per run of failures.
             if (!_lastSaveFailed) Log.Error($"settings: cannot write {FilePath}: {e.Message}");
             _lastSaveFailed = true;

@@ -83,8 +83,9 @@ public sealed class HttpService : IDisposable
             status = 0;
             error = operation.AbortToken.IsCancellationRequested || _shutdown.IsCancellationRequested ? "Request aborted" : "Request timeout";
         }
-        catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException or UriFormatException or NotSupportedException)
+        catch (Exception e)
         {
+            // Whatever went wrong (a refused connection, a malformed address or header), the request ends and says why.
             result = HttpResult.ConnectionError;
             status = 0;
             error = Describe(e);
@@ -116,8 +117,9 @@ public sealed class HttpService : IDisposable
             var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
             return new Texture(name, image.Width, image.Height, image.Data);
         }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NullReferenceException)
+        catch (Exception)
         {
+            // The decoder reports a bad or truncated picture with plain exceptions of several kinds.
             return null;
         }
     }

@@ -100,6 +100,19 @@ public class FileSettingsStoreTests
     }
 
     [Fact]
+    public void A_lone_surrogate_in_one_value_costs_no_other_value()
+    {
+        using var folder = new TempFolder();
+        var store = new FileSettingsStore(folder.Path);
+        store.SetString("odd", "a\ud800b");
+        store.SetInt("kept", 7);
+        store.Save();
+        var reopened = new FileSettingsStore(folder.Path);
+        Assert.Equal(7, reopened.GetInt("kept"));
+        Assert.True(reopened.HasKey("odd"));
+    }
+
+    [Fact]
     public void Quit_flushes_pending_changes()
     {
         using var folder = new TempFolder();

@@ -153,6 +153,25 @@ public class HttpServiceTests
         Assert.NotNull(bad.Error);
     }
 
+    public static TheoryData<string, Func<string, HttpRequest>> Unsendable => new()
+    {
+        { "no address", _ => HttpRequest.Get("not an address") },
+        { "unknown scheme", _ => HttpRequest.Get("gopher://127.0.0.1/") },
+        { "malformed content type", url => HttpRequest.Get(url).SetHeader("Content-Type", "///") },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unsendable))]
+    public void A_request_that_cannot_be_sent_still_ends_and_says_why(string _, Func<string, HttpRequest> build)
+    {
+        using var server = new LoopbackHttpServer(_ => CannedAnswer.Text(200, "OK", "ok"));
+        using var http = new HttpService(_mainThread);
+        var op = http.Send(build(server.BaseUrl));
+        Pump(op);
+        Assert.Equal(HttpResult.ConnectionError, op.Result);
+        Assert.False(string.IsNullOrWhiteSpace(op.Error));
+    }
+
     [Fact]
     public void An_aborted_request_ends_as_a_connection_error()
     {
