@@ -1,15 +1,13 @@
 using System.Reflection;
-using Xunit.Abstractions;
 
 namespace Lantern.Game.Tests.Messages;
 
 /// <summary>
 /// The message classes match the tables in Schema/ (one class per family, written by hand from the message
 /// definitions): every class of a table exists in its namespace with exactly the table's members, tag, name and wire
-/// type. The other direction, a class in the code that no table lists, is checked once every family's table exists:
-/// until then a class cannot be told apart from one of a family that has not been written down yet.
+/// type; and every class of the code is listed by some table, the 257 of the protocol and no others.
 /// </summary>
-public class SchemaGuardTests(ITestOutputHelper output)
+public class SchemaGuardTests
 {
     /// <summary>The families of the protocol, each with its table class Schema/{Name}Schema.</summary>
     private static readonly string[] Families =
@@ -54,10 +52,9 @@ public class SchemaGuardTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Every_table_is_a_known_family()
+    public void Every_family_has_its_table()
     {
-        Assert.NotEmpty(Tables);
-        foreach (Type table in Tables) Assert.Contains(FamilyOf(table), Families);
+        Assert.Equal(Families.Order(StringComparer.Ordinal), Tables.Select(FamilyOf).Order(StringComparer.Ordinal));
     }
 
     [Fact]
@@ -83,18 +80,12 @@ public class SchemaGuardTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Every_class_of_the_code_is_in_a_table_once_all_families_are_written()
+    public void Every_class_of_the_code_is_in_a_table()
     {
         (_, HashSet<string> classes) = Parse();
         var unlisted = MessageReflection.AllClasses.Select(t => t.FullName!).Where(n => !classes.Contains(n)).ToList();
-        string[] missing = Families.Except(Tables.Select(FamilyOf)).ToArray();
         foreach (Type t in MessageReflection.AllClasses)
             Assert.True(MessageReflection.Namespaces.Contains(t.Namespace), $"{t.FullName} is outside the message namespaces");
-        if (missing.Length > 0)
-        {
-            output.WriteLine($"Tables not written yet: {string.Join(", ", missing)}; classes without a table: {string.Join(", ", unlisted)}");
-            return;
-        }
         Assert.True(unlisted.Count == 0, "Classes in no table: " + string.Join(", ", unlisted));
         Assert.Equal(ProtocolClassCount, classes.Count);
     }
