@@ -58,7 +58,8 @@ internal sealed class FieldLayout
 internal sealed class MessageLayout
 {
     private static readonly ConcurrentDictionary<Type, MessageLayout> Cache = new();
-    private readonly Dictionary<int, FieldLayout> _byTag;
+    // Tags of the protocol are small, so an array indexed by tag is the fastest lookup on the decode path.
+    private readonly FieldLayout?[] _byTag;
     // 0 not yet known, 1 no, 2 yes: an int, so that threads racing to compute it never see half a value.
     private int _hasMaps;
     private int _hasMessageMaps;
@@ -67,7 +68,12 @@ internal sealed class MessageLayout
     {
         Type = type;
         Fields = fields;
-        _byTag = fields.ToDictionary(f => f.Tag);
+        _byTag = new FieldLayout?[fields.Count == 0 ? 0 : fields.Max(f => f.Tag) + 1];
+        foreach (FieldLayout field in fields)
+        {
+            if (_byTag[field.Tag] is not null) throw new NotSupportedException($"{type.FullName}: tag {field.Tag} twice");
+            _byTag[field.Tag] = field;
+        }
     }
 
     public Type Type { get; }
@@ -75,7 +81,11 @@ internal sealed class MessageLayout
 
     public static MessageLayout For(Type type) => Cache.GetOrAdd(type, Build);
 
-    public bool TryGet(int tag, out FieldLayout field) => _byTag.TryGetValue(tag, out field!);
+    public bool TryGet(int tag, out FieldLayout field)
+    {
+        field = (uint)tag < (uint)_byTag.Length ? _byTag[tag]! : null!;
+        return field is not null;
+    }
 
     /// <summary>True when this class or any message class reachable from it declares a map member.</summary>
     public bool HasMaps => Known(ref _hasMaps, f => f.Kind == FieldKind.Map);
