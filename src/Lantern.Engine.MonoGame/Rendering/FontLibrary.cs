@@ -41,12 +41,19 @@ public sealed class FontLibrary : IDisposable
     public string Normalize(string text)
     {
         // Nothing below the combining marks composes with anything, so plain Latin text is already NFC.
-        if (text.AsSpan().IndexOfAnyExceptInRange('\0', '\u02FF') < 0) return text;
+        if (BelowCombiningMarks(text)) return text;
         if (_normalized.TryGetValue(text, out var done)) return done;
         if (_normalized.Count >= NormalizedCacheLimit) _normalized.Clear();
         done = text.IsNormalized(NormalizationForm.FormC) ? text : text.Normalize(NormalizationForm.FormC);
         _normalized[text] = done;
         return done;
+    }
+
+    private static bool BelowCombiningMarks(string text)
+    {
+        foreach (var c in text)
+            if (c >= '\u0300') return false;
+        return true;
     }
 
     public void Dispose() => _system.Dispose();
