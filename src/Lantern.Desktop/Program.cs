@@ -8,7 +8,7 @@ public static class Program
     {
         try
         {
-            using var host = new MonoGameHost(new HostOptions(), ClientApp.Create);
+            using var host = new MonoGameHost(new HostOptions(), Client.CreateDesktop);
             host.Run();
             return 0;
         }

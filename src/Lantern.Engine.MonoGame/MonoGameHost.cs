@@ -1,8 +1,11 @@
 using System.Collections.Concurrent;
+using Lantern.Engine.Input;
+using Lantern.Engine.MonoGame.Input;
 using Lantern.Engine.MonoGame.Rendering;
 using Lantern.Engine.Rendering;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
 
 namespace Lantern.Engine.MonoGame;
 
@@ -17,11 +20,13 @@ public class MonoGameHost : Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly ConcurrentQueue<Action<MonoGameHost>> _posted = new();
     private readonly ListKeeper _keeper = new();
+    private readonly WindowInput _input = new();
     private Func<MonoGameHost, IHostedApp>? _appFactory;
     private IHostedApp? _app;
     private FontLibrary? _fonts;
     private SpriteBatchRenderer? _renderer;
     private bool _drawnSinceFrame = true;
+    private int _targetFrameRate = -1;
     private long _lastFrameTicks;
     private readonly List<(long Frame, TaskCompletionSource<FrameCapture> Done)> _captures = [];
 
@@ -40,9 +45,26 @@ public class MonoGameHost : Game
         Window.Title = options.Title;
         Window.AllowUserResizing = options.Resizable;
         Window.ClientSizeChanged += OnClientSizeChanged;
-        IsFixedTimeStep = true;
-        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / options.TargetFrameRate);
+        Window.TextInput += (_, e) => InputTarget?.FeedText(e.Character);
+        Deactivated += (_, _) => { if (InputTarget != null) _input.LoseFocus(InputTarget); };
+        TargetFrameRate = options.TargetFrameRate;
         IsMouseVisible = true;
+    }
+
+    /// <summary>Where the window's keyboard, mouse and typed text go; none drops them. Window thread only.</summary>
+    public InputState? InputTarget { get; set; }
+
+    /// <summary>Frames per second the window paces itself to; 0 or less runs as fast as it can.</summary>
+    public int TargetFrameRate
+    {
+        get => _targetFrameRate;
+        set
+        {
+            if (value == _targetFrameRate) return;
+            _targetFrameRate = value;
+            IsFixedTimeStep = value > 0;
+            if (value > 0) TargetElapsedTime = TimeSpan.FromSeconds(1.0 / value);
+        }
     }
 
     public HostOptions Options { get; }
@@ -95,10 +117,11 @@ public class MonoGameHost : Game
         // A fixed-step game catches up with several updates per draw; the engine keeps its own clock and
         // physics accumulator, so it runs one frame per drawn frame, or on its own pace while drawing is held back.
         var now = Environment.TickCount64;
-        if (!_drawnSinceFrame && now - _lastFrameTicks < TargetElapsedTime.TotalMilliseconds) return;
+        if (!_drawnSinceFrame && IsFixedTimeStep && now - _lastFrameTicks < TargetElapsedTime.TotalMilliseconds) return;
         _drawnSinceFrame = false;
         _lastFrameTicks = now;
         FrameCount++;
+        if (InputTarget != null) _input.Sample(Keyboard.GetState(), Mouse.GetState(), InputTarget);
         _keeper.Clear();
         _app?.RunFrame(_keeper);
         base.Update(gameTime);

@@ -1,0 +1,43 @@
+using Lantern.Engine.Core;
+using Lantern.Engine.MonoGame;
+using Lantern.Engine.MonoGame.Audio;
+using Lantern.Engine.Services;
+using Lantern.Engine.Time;
+
+namespace Lantern.Desktop;
+
+/// <summary>
+/// Composes the client: the engine runtime with the client's scenes, started on "FirstScene", run by the window.
+/// </summary>
+public static class Client
+{
+    public const string ApplicationName = "Lantern";
+    public const int TargetFrameRate = 61;
+
+    /// <summary>The desktop client: the user's settings, keyring, log folder, the real clock and sound.</summary>
+    public static IHostedApp CreateDesktop(MonoGameHost host)
+    {
+        PlatformSetup.InstallDesktop(ApplicationName, host.Exit, MonoGameAudioDevice.OpenOrSilent(new SystemClock()));
+        return new EngineApp(host, CreateRuntime(Platform.Clock));
+    }
+
+    /// <summary>
+    /// The client on a headless platform with a manual clock stepped one target frame per window frame, so what
+    /// the window shows does not depend on how fast the machine is (window tests).
+    /// </summary>
+    public static EngineApp CreateForTests(MonoGameHost host, ManualClock clock)
+    {
+        PlatformSetup.InstallHeadless(clock);
+        return new EngineApp(host, CreateRuntime(clock), stepClock: clock, stepSeconds: 1.0 / TargetFrameRate);
+    }
+
+    public static EngineRuntime CreateRuntime(IClock clock)
+    {
+        var runtime = new EngineRuntime(clock);
+        Runtime.Install(runtime);
+        Platform.Application.TargetFrameRate = TargetFrameRate;
+        runtime.Scenes.Register(FirstScene.Name, FirstScene.BuildIndex, scene => FirstScene.Build(runtime, scene));
+        runtime.Scenes.LoadNow(FirstScene.Name);
+        return runtime;
+    }
+}
