@@ -9,5 +9,7 @@ public sealed record DataLoadResult(bool Success, string? FailedStep = null, str
     /// <summary>What the player is told; empty on success.</summary>
     public string Notice => Success
         ? ""
-        : $"Dữ liệu trò chơi bị lỗi (bảng \"{FileName}\"). Vui lòng tải lại dữ liệu hoặc thử lại sau.";
+        : FileName == null
+            ? "Không đọc được dữ liệu trò chơi. Vui lòng tải lại dữ liệu hoặc thử lại sau."
+            : $"Dữ liệu trò chơi bị lỗi (bảng \"{FileName}\"). Vui lòng tải lại dữ liệu hoặc thử lại sau.";
 }

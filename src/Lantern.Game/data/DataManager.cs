@@ -130,6 +130,12 @@ public sealed partial class DataManager
                 Log.Error($"static data: {name} failed: {e.Message}");
                 return new DataLoadResult(false, name, e.FileName, e.Reason);
             }
+            catch (Exception e)
+            {
+                // Not a table rule but a fault of ours: still a failed fill, never a start-up that hangs.
+                Log.Error($"static data: {name} failed unexpectedly: {e}");
+                return new DataLoadResult(false, name, null, e.Message);
+            }
         }
         Log.Info("static data: registry filled");
         return DataLoadResult.Ok;

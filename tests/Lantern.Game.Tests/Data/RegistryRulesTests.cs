@@ -276,4 +276,21 @@ public sealed class RegistryRulesTests
         Assert.Equal(0, store.GetInt("canInvite", 1));
         Assert.Equal(1, redraws);
     }
+
+    [Fact]
+    public void Enemy_looks_are_read_at_each_miss_and_a_broken_look_table_gives_none()
+    {
+        using var log = new LogRecorder();
+        var store = SampleStore.With();
+        var registry = SampleStore.Registry(store);
+
+        var wolf = registry.GetEnemyPrefabsData(101);
+        Assert.Equal(SampleWorld.EnemySkeletonPath(101), wolf!.skinPath);
+        Assert.Null(registry.GetEnemyPrefabsData(999));
+        store.SetString(TableFiles.EnemyPrefabsData, "{ không phải bảng");
+
+        Assert.Null(registry.GetEnemyPrefabsData(102));
+        Assert.Same(wolf, registry.GetEnemyPrefabsData(101));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Line.Contains(TableFiles.EnemyPrefabsData));
+    }
 }
