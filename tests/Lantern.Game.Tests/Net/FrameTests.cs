@@ -70,3 +70,18 @@ public class FrameTests
         Assert.Equal(1024, buffer.Capacity);
     }
 }
+
+public class BareIdPayloadTests
+{
+    [Theory]
+    [InlineData(5L, new byte[] { 0x08, 0x05 })]
+    [InlineData(300L, new byte[] { 0x08, 0xAC, 0x02 })]
+    [InlineData(0L, new byte[] { 0x08, 0x00 })]
+    [InlineData(-1L, new byte[] { 0x08, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0x01 })]
+    public void A_bare_64_bit_id_travels_as_field_1(long id, byte[] expected) =>
+        Assert.Equal(expected, RequestPayload.Encode(id));
+
+    [Fact]
+    public void A_non_zero_bare_id_is_byte_for_byte_a_target_message() =>
+        Assert.Equal(MessageCodec.Encode(new TestTarget { idTarget = 5 }), RequestPayload.Encode(5L));
+}
