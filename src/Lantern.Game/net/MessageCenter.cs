@@ -4,9 +4,10 @@ using Lantern.Game.Net.Messages;
 /// <summary>
 /// Carries every server message from the receive thread to the game: bodies are decoded on the receive thread
 /// (<see cref="Parse"/>), envelopes wait in a locked queue, and once per frame the main thread runs the handlers
-/// registered for their ids, in arrival order.
+/// registered for their ids, in arrival order. Its object survives scene loads, and it closes the connection when
+/// the application quits.
 /// </summary>
-public sealed class MessageCenter
+public sealed class MessageCenter : ManualSingleton<MessageCenter>
 {
     /// <summary>
     /// Where the server message catalogue plugs in: <see cref="RegisterHandler()"/> binds its rows. Set once at
@@ -26,6 +27,26 @@ public sealed class MessageCenter
     public Queue<NetResponse> MessageQueue => _netMessageDataQueue;
 
     public Func<int, byte[]?, object?>? ResponseParseDel => _ResponseParseDel;
+
+    protected override void OnWake()
+    {
+        base.OnWake();
+        if (!ReferenceEquals(Instance, this)) return;
+        Object.KeepAcrossSceneLoads();
+        Init();
+        SocketManager.Instance.MessageQueue = _netMessageDataQueue;
+    }
+
+    protected override void OnFrame() => DeliverQueued();
+
+    protected override void OnApplicationQuit() => SocketManager.Instance.Close();
+
+    protected override void OnDestroyed()
+    {
+        var socket = SocketManager.Instance;
+        if (ReferenceEquals(socket.MessageQueue, _netMessageDataQueue)) socket.MessageQueue = null;
+        base.OnDestroyed();
+    }
 
     /// <summary>Decodes a body into the message class of its id; null bytes or an id without a class give null. Throws on a malformed body.</summary>
     public static object? Parse(int id, byte[]? bytes)

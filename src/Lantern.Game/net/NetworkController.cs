@@ -1,0 +1,58 @@
+using System.Collections;
+using Lantern.Engine.Core;
+using Lantern.Engine.Diagnostics;
+using Lantern.Engine.Routines;
+
+/// <summary>
+/// The entry the start menu calls to connect to the last chosen server. Reached through <see cref="instance"/>:
+/// the first controller that registered, replaced only once it no longer exists.
+/// </summary>
+public sealed class NetworkController : Component
+{
+    public const string NoNetworkNotice = "Thiết bị không có kết nối mạng, game sẽ tự động tắt sau ít giây!";
+
+    public static NetworkController? instance;
+
+    /// <summary>The server of the last connect (its <c>ip</c> and <c>port</c>).</summary>
+    public static IGameServerAddress? currentServer;
+
+    private Routine? _connectRoutine;
+
+    protected override void OnWake()
+    {
+        if (instance is null || !instance.Exists()) instance = this;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    /// <summary>Connects to the last chosen server once the network manager and the message center exist. Main thread.</summary>
+    public void Connect()
+    {
+        StopRoutine(_connectRoutine);
+        _connectRoutine = null;
+        if (!(NetSeams.IsNetworkReachable?.Invoke() ?? true))
+        {
+            NetSeams.ShowPopup(NoNetworkNotice);
+            return;
+        }
+        var server = NetSeams.GetLastServer?.Invoke();
+        if (server is null)
+        {
+            Log.Warning("no game server listed: nothing to connect to");
+            return;
+        }
+        currentServer = server;
+        _connectRoutine = StartRoutine(ConnectWhenReady(server));
+    }
+
+    private static IEnumerator ConnectWhenReady(IGameServerAddress server)
+    {
+        // The message center must exist for the whole connection: its queue receives every frame.
+        while (NetworkManager.Instance is null || MessageCenter.Instance is null) yield return Wait.PhysicsStep;
+        SocketManager.Instance.Connect(server.ip, server.port);
+        Log.Info("Connect đến server " + server.ip + ":" + server.port);
+    }
+}

@@ -1,0 +1,93 @@
+using Lantern.Engine.Diagnostics;
+using Lantern.Engine.Hosting;
+using Lantern.StandIn.Game;
+using Network;
+
+namespace Lantern.Game.Tests.Net;
+
+public sealed record ServerAddress(string ip, int port) : IGameServerAddress;
+
+/// <summary>Records what is written to the log while a test runs.</summary>
+public sealed class LogRecorder : ILogSink, IDisposable
+{
+    private readonly List<(LogLevel Level, string Line)> _lines = new();
+
+    public LogRecorder() => Log.AddSink(this);
+
+    public void Write(LogLevel level, string line)
+    {
+        lock (_lines) _lines.Add((level, line));
+    }
+
+    public List<string> Lines(LogLevel level)
+    {
+        lock (_lines) return _lines.Where(l => l.Level == level).Select(l => l.Line).ToList();
+    }
+
+    public void Dispose() => Log.RemoveSink(this);
+}
+
+/// <summary>
+/// A headless client with its network object (message center, network manager, controller), a recording start
+/// menu whose connect notification sends the socket login, and a fresh stand-in game server as the last chosen server.
+/// </summary>
+public sealed class HeadlessNetwork : IDisposable
+{
+    public const float Frame = 0.02f;
+
+    public HeadlessHost Host { get; } = new(Frame);
+    public GameServer Server { get; } = new();
+    public FakeStartMenu StartMenu { get; } = new();
+    public List<string> Popups { get; } = new();
+    public SocketManager Socket => SocketManager.Instance;
+    public IGameServerAddress LastServer { get; set; }
+
+    public HeadlessNetwork(bool createNetworkObject = true)
+    {
+        TestIds.Register();
+        Socket.Close();
+        Assert.True(Bounded.Until(() => !Socket.HasRunningThreads), "threads of an earlier test still run");
+        LastServer = new ServerAddress(Server.Host, Server.Port);
+        Server.RegisterRequestClass(1, 4, typeof(TestToken));
+        StartMenu.OnConnected = () => SendMsgUtils.SendMessage(new TestToken { Token = "gateway-token", Version = 104 }, 1, 4);
+        NetSeams.StartMenu = StartMenu;
+        NetSeams.GetLastServer = () => LastServer;
+        NetSeams.ShowPopupWithClose = Popups.Add;
+        NetSeams.IsNetworkReachable = null;
+        if (createNetworkObject) NetworkObjects.Create(Host.Runtime);
+    }
+
+    /// <summary>Engine seconds since the host started.</summary>
+    public double Now => Host.Runtime.Time.Time;
+
+    /// <summary>Connects through the controller and waits (bounded) until the socket login is on the server.</summary>
+    public GamePeer Connect(int peerIndex = 0)
+    {
+        NetworkController.instance!.Connect();
+        Assert.True(Bounded.Until(() => Socket.NetState == NetConnectionState.CONNECTED), $"state {Socket.NetState}");
+        var peer = Server.WaitForPeer(Bounded.Socket, peerIndex) ?? throw new TimeoutException("no peer");
+        Assert.True(peer.WaitForRequests(1, Bounded.Socket), "no socket login");
+        return peer;
+    }
+
+    public int QueuedCount
+    {
+        get
+        {
+            var queue = MessageCenter.Instance!.MessageQueue;
+            lock (queue) return queue.Count;
+        }
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Socket.Close();
+        Bounded.Until(() => !Socket.HasRunningThreads);
+        NetSeams.StartMenu = null;
+        NetSeams.GetLastServer = null;
+        NetSeams.ShowPopupWithClose = null;
+        NetSeams.IsNetworkReachable = null;
+        Server.Dispose();
+    }
+}
