@@ -21,12 +21,15 @@ public sealed class FileSettingsStore : ISettingsStore, IFrameService
     private const string StringsMember = "strings";
 
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    private readonly Action? _onDeleteAll;
     private bool _dirty;
     private bool _lastSaveFailed;
 
-    public FileSettingsStore(string configFolder)
+    /// <param name="onDeleteAll">Runs after <see cref="DeleteAll"/> (the platform forgets the remembered secrets with it).</param>
+    public FileSettingsStore(string configFolder, Action? onDeleteAll = null)
     {
         FilePath = Path.Combine(configFolder, FileName);
+        _onDeleteAll = onDeleteAll;
         Load();
     }
 
@@ -56,6 +59,7 @@ public sealed class FileSettingsStore : ISettingsStore, IFrameService
     {
         _values.Clear();
         _dirty = true;
+        _onDeleteAll?.Invoke();
     }
 
     public void Save()

@@ -2,8 +2,8 @@ namespace Lantern.Engine.Services;
 
 /// <summary>
 /// The platform's protected store for secrets the client remembers (the login password). Kept apart from the
-/// settings store: a secret never reaches the settings file or the log. Deleting all settings does not touch
-/// it, so a clear-data action deletes both. Main thread only.
+/// settings store: a secret never reaches the settings file or the log. The platform's settings store deletes
+/// these secrets too when it deletes all settings. Main thread only.
 /// </summary>
 public interface ICredentialStore
 {

@@ -15,6 +15,10 @@ public interface ISettingsStore
     void SetString(string key, string value);
     bool HasKey(string key);
     void DeleteKey(string key);
+    /// <summary>
+    /// Deletes every setting. The stores that <see cref="PlatformSetup"/> installs also delete every remembered
+    /// secret of <see cref="Platform.Credentials"/>: wiping the stored data wipes the remembered login with it.
+    /// </summary>
     void DeleteAll();
     /// <summary>Writes pending changes now. The host also calls it at the end of every frame that changed something and at quit.</summary>
     void Save();

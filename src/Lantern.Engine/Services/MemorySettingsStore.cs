@@ -4,6 +4,10 @@ namespace Lantern.Engine.Services;
 public sealed class MemorySettingsStore : ISettingsStore
 {
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    private readonly Action? _onDeleteAll;
+
+    /// <param name="onDeleteAll">Runs after <see cref="DeleteAll"/> (the platform forgets the remembered secrets with it).</param>
+    public MemorySettingsStore(Action? onDeleteAll = null) => _onDeleteAll = onDeleteAll;
 
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
     public void SetInt(string key, int value) => _values[key] = value;
@@ -13,6 +17,10 @@ public sealed class MemorySettingsStore : ISettingsStore
     public void SetString(string key, string value) => _values[key] = value ?? "";
     public bool HasKey(string key) => _values.ContainsKey(key);
     public void DeleteKey(string key) => _values.Remove(key);
-    public void DeleteAll() => _values.Clear();
+    public void DeleteAll()
+    {
+        _values.Clear();
+        _onDeleteAll?.Invoke();
+    }
     public void Save() { }
 }

@@ -17,8 +17,8 @@ public static class PlatformSetup
     public static void InstallHeadless(ManualClock clock, bool online = true, TimeSpan? webTimeout = null)
     {
         Platform.Clock = clock;
-        Platform.Settings = new MemorySettingsStore();
         Platform.Credentials = new MemoryCredentialStore();
+        Platform.Settings = new MemorySettingsStore(ForgetSecrets);
         Platform.Input = new InputState();
         Platform.Async = new AsyncScheduler(clock, Platform.MainThread);
         Platform.Audio = new AudioSystem(new NullAudioDevice(clock));
@@ -26,6 +26,9 @@ public static class PlatformSetup
         Platform.Application = new ApplicationControl(networkAvailable: () => online);
         Platform.Async.Context.Install();
     }
+
+    // Through the slot, so a test that swaps the credential store still has its secrets wiped.
+    private static void ForgetSecrets() => Platform.Credentials.DeleteAll();
 
     /// <summary>
     /// The desktop client: the log also goes to the state folder, settings to the config folder, the password to
@@ -41,8 +44,8 @@ public static class PlatformSetup
         }
         var clock = new SystemClock();
         Platform.Clock = clock;
-        Platform.Settings = new FileSettingsStore(folders.ConfigFolder);
         Platform.Credentials = CredentialStores.OpenForUser(applicationName, folders.ConfigFolder);
+        Platform.Settings = new FileSettingsStore(folders.ConfigFolder, ForgetSecrets);
         Platform.Input = new InputState();
         Platform.Async = new AsyncScheduler(clock, Platform.MainThread);
         Platform.Audio = new AudioSystem(audioDevice ?? new NullAudioDevice(clock));

@@ -31,13 +31,16 @@ public class FileSettingsStoreTests
     }
 
     [Fact]
-    public void Delete_all_reaches_the_file_at_the_next_flush()
+    public void Delete_all_reaches_the_file_at_the_next_flush_and_takes_the_secrets_along()
     {
         using var folder = new TempFolder();
-        var store = new FileSettingsStore(folder.Path);
+        var secrets = new MemoryCredentialStore();
+        secrets.Set("Password", "p");
+        var store = new FileSettingsStore(folder.Path, secrets.DeleteAll);
         store.SetInt("PlaySoundCheck", 1);
         store.Save();
         store.DeleteAll();
+        Assert.Null(secrets.Get("Password"));
         ((IFrameService)store).OnFrameEnd();
 
         var reopened = new FileSettingsStore(folder.Path);

@@ -57,6 +57,21 @@ public sealed class PlatformSlotTests : IDisposable
     }
 
     [Fact]
+    public void Deleting_all_settings_forgets_the_remembered_password_too()
+    {
+        PlatformSetup.InstallHeadless(new ManualClock());
+        Platform.Settings.SetString("Username", "an");
+        Platform.Credentials.Set("Password", "secret");
+        Platform.Credentials = new MemoryCredentialStore(); // a test may swap the store after the install
+        Platform.Credentials.Set("Password", "secret");
+
+        Platform.Settings.DeleteAll();
+
+        Assert.False(Platform.Settings.HasKey("Username"));
+        Assert.Null(Platform.Credentials.Get("Password"));
+    }
+
+    [Fact]
     public async Task Async_code_resumed_at_a_frame_start_already_sees_that_frames_input()
     {
         var clock = new ManualClock();
