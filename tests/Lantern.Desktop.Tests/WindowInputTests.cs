@@ -1,0 +1,72 @@
+using System.Numerics;
+using Lantern.Engine.Input;
+using Lantern.Engine.MonoGame.Input;
+using Microsoft.Xna.Framework.Input;
+
+namespace Lantern.Desktop.Tests;
+
+/// <summary>The window's keyboard and mouse samples become the engine's input events.</summary>
+public class WindowInputTests
+{
+    private static MouseState Mouse(int x, int y, bool left = false, int wheel = 0) =>
+        new(x, y, wheel, left ? ButtonState.Pressed : ButtonState.Released, ButtonState.Released, ButtonState.Released,
+            ButtonState.Released, ButtonState.Released);
+
+    [Fact]
+    public void Keys_pressed_held_and_released_across_samples()
+    {
+        var input = new InputState();
+        var window = new WindowInput();
+
+        window.Sample(new KeyboardState(Keys.Left, Keys.Enter), Mouse(0, 0), input);
+        input.BeginFrame();
+        Assert.True(input.KeyPressed(Key.Left) && input.KeyPressed(Key.Enter));
+        Assert.Equal(-1f, input.GetAxis(InputState.HorizontalAxis));
+
+        window.Sample(new KeyboardState(Keys.Left, Keys.D), Mouse(0, 0), input);
+        input.BeginFrame();
+        Assert.False(input.KeyPressed(Key.Left));
+        Assert.True(input.KeyHeld(Key.Left) && input.KeyPressed(Key.D) && input.KeyReleased(Key.Enter));
+        Assert.Equal(0f, input.GetAxis(InputState.HorizontalAxis));
+
+        window.LoseFocus(input);
+        input.BeginFrame();
+        Assert.False(input.KeyHeld(Key.Left) || input.KeyHeld(Key.D));
+    }
+
+    [Fact]
+    public void The_left_button_is_the_touch_and_the_wheel_counts_notches()
+    {
+        var input = new InputState();
+        var window = new WindowInput();
+        window.Sample(new KeyboardState(), Mouse(10, 20, wheel: 240), input);
+        input.BeginFrame();
+        Assert.Equal(0f, input.WheelDelta); // the first sample only sets where the wheel is
+
+        window.Sample(new KeyboardState(), Mouse(30, 40, left: true, wheel: 120), input);
+        input.BeginFrame();
+        Assert.True(input.PointerPressed);
+        Assert.Equal(new Vector2(30, 40), input.PointerPosition);
+        Assert.Equal(-1f, input.WheelDelta);
+
+        window.Sample(new KeyboardState(), Mouse(35, 45, left: true, wheel: 120), input);
+        input.BeginFrame();
+        Assert.True(input.PointerHeld && !input.PointerPressed);
+
+        window.Sample(new KeyboardState(), Mouse(50, 60), input);
+        input.BeginFrame();
+        Assert.True(input.PointerReleased);
+        Assert.Equal(new Vector2(50, 60), input.PointerPosition);
+    }
+
+    public static TheoryData<Keys, Key> Mapped => new()
+    {
+        { Keys.A, Key.A }, { Keys.Z, Key.Z }, { Keys.D0, Key.Digit0 }, { Keys.D9, Key.Digit9 }, { Keys.NumPad5, Key.Keypad5 },
+        { Keys.F12, Key.F12 }, { Keys.Back, Key.Backspace }, { Keys.OemTilde, Key.Backquote }, { Keys.Right, Key.Right },
+        { Keys.VolumeUp, Key.None },
+    };
+
+    [Theory]
+    [MemberData(nameof(Mapped))]
+    public void Window_key_codes_map_to_engine_keys(Keys key, Key expected) => Assert.Equal(expected, KeyMap.ToKey(key));
+}
