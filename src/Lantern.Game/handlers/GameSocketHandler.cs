@@ -224,5 +224,5 @@ public partial class GameSocketHandler : BaseClassLog
     public void TestSetThuCuoi(object? message) => Stub(CMDClient.TEST_THAN_THU);
     public void TestSetNhanVat(object? message) => Stub(CMDClient.TEST_NHAN_VAT);
 
-    private static void Stub(int id) => Log("server message " + id);
+    private void Stub(int id) => Log("server message " + id);
 }

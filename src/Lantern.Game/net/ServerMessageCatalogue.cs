@@ -247,20 +247,37 @@ public static class ServerMessageCatalogue
         Row(CMDClient.PING, nameof(CMDClient.PING), null, null, null),
     ];
 
+    /// <summary>The handler side of the table, as the message center binds it.</summary>
+    public static IHandlerCatalogue Handlers { get; } = new HandlerSide();
+
+    /// <summary>
+    /// Fills the body-class table and plugs the handlers into the message center. Once at start-up, before the
+    /// first connect and before the message center is created.
+    /// </summary>
+    public static void Install()
+    {
+        BodyClassTable.Register(BodyClasses());
+        MessageCenter.Catalogue = Handlers;
+    }
+
     /// <summary>The ids that have a message class, with that class: what the receive thread decodes.</summary>
     public static IEnumerable<KeyValuePair<int, Type>> BodyClasses() =>
         Rows.Where(r => r.BodyClass != null).Select(r => KeyValuePair.Create(r.Id, r.BodyClass!));
 
-    /// <summary>
-    /// The handler of each bound id, each id once, in table order except that server maintenance comes last.
-    /// Each handler calls the method of <paramref name="handler"/>.
-    /// </summary>
-    public static IEnumerable<KeyValuePair<int, Action<object?>>> Bindings(GameSocketHandler handler)
+    private sealed class HandlerSide : IHandlerCatalogue
     {
-        ArgumentNullException.ThrowIfNull(handler);
-        var bound = Rows.Where(r => r.Bind != null).ToList();
-        foreach (var row in bound.Where(r => r.Id != CMDClient.BAO_TRI_SERVER).Append(bound.Single(r => r.Id == CMDClient.BAO_TRI_SERVER)))
-            yield return KeyValuePair.Create(row.Id, row.Bind!(handler));
+        private readonly Dictionary<string, Func<GameSocketHandler, Action<object?>>> _byName =
+            ServerMessageCatalogue.Rows.Where(r => r.Bind != null).ToDictionary(r => r.HandlerName!, r => r.Bind!);
+
+        // Table order, each bound id once, except that server maintenance is bound last.
+        public IReadOnlyList<HandlerRow> Rows { get; } = ServerMessageCatalogue.Rows
+            .Where(r => r.HandlerName != null)
+            .OrderBy(r => r.Id == CMDClient.BAO_TRI_SERVER)
+            .Select(r => new HandlerRow(r.Id, r.HandlerName!))
+            .ToList();
+
+        public Action<object?>? Resolve(string handlerName) =>
+            _byName.TryGetValue(handlerName, out var bind) ? bind(GameSocketHandler.Instance) : null;
     }
 
     private static ServerMessageRow Row(

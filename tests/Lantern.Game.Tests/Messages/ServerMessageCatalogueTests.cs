@@ -6,6 +6,7 @@ using ProtoBuf;
 
 namespace Lantern.Game.Tests.Messages;
 
+[Collection("Network")] // queues envelopes of the shared pool
 public class ServerMessageCatalogueTests
 {
     private static readonly IReadOnlyList<ServerMessageRow> Rows = ServerMessageCatalogue.Rows;
@@ -67,32 +68,64 @@ public class ServerMessageCatalogueTests
     [MemberData(nameof(IdsWithClass))]
     public void A_filled_body_decodes_into_the_class_of_its_id(int id)
     {
-        var bodyClass = ServerMessageCatalogue.BodyClasses().Single(p => p.Key == id).Value;
+        ServerMessageCatalogue.Install();
+        var bodyClass = Row(id).BodyClass!;
         var bytes = MessageCodec.Encode(SampleFiller.Fill(bodyClass));
         Assert.NotEmpty(bytes);
 
-        var decoded = MessageCodec.Decode(bodyClass, bytes);
+        var decoded = MessageCenter.Parse(id, bytes);
 
         Assert.IsType(bodyClass, decoded);
-        Assert.Equal(bytes, MessageCodec.Encode(decoded));
+        Assert.Equal(bytes, MessageCodec.Encode(decoded!));
     }
 
     [Fact]
-    public void Every_handled_id_is_bound_once_to_the_method_of_its_row_and_maintenance_last()
+    public void A_body_under_an_id_without_a_class_is_ignored()
     {
-        var bindings = ServerMessageCatalogue.Bindings(GameSocketHandler.Instance).ToList();
+        ServerMessageCatalogue.Install();
+        var body = MessageCodec.Encode(new DataResponePB.TargetPB { idTarget = 5 });
+        Assert.All(Rows.Where(r => r.BodyClass == null), r => Assert.Null(MessageCenter.Parse(r.Id, body)));
+    }
 
-        Assert.Equal(213, bindings.Count);
-        Assert.Equal(Ids(r => r.HandlerName != null), bindings.Select(b => b.Key).Order());
-        Assert.Equal(CMDClient.BAO_TRI_SERVER, bindings[^1].Key);
+    [Fact]
+    public void Every_handled_id_is_bound_once_and_maintenance_last()
+    {
+        var rows = ServerMessageCatalogue.Handlers.Rows;
+        Assert.Equal(213, rows.Count);
+        Assert.Equal(Ids(r => r.HandlerName != null), rows.Select(r => r.Id).Order());
+        Assert.Equal(CMDClient.BAO_TRI_SERVER, rows[^1].Id);
 
-        // Each handler stub logs the id it was written for, so a row bound to the wrong method shows here.
         using var log = new ThreadLog();
-        foreach (var (id, handler) in bindings)
+        var center = new MessageCenter();
+        center.RegisterHandler(ServerMessageCatalogue.Handlers);
+
+        Assert.Empty(log.Lines); // no id bound twice, no handler name unresolved
+        Assert.All(Rows, r => Assert.Equal(r.HandlerName != null, center.HasHandler(r.Id)));
+    }
+
+    [Fact]
+    public void Each_message_reaches_the_handler_of_its_own_id_and_unhandled_ones_are_dropped_on_the_way()
+    {
+        ServerMessageCatalogue.Install();
+        var center = new MessageCenter();
+        center.RegisterHandler(ServerMessageCatalogue.Handlers);
+        var body = MessageCodec.Encode(new DataResponePB.TargetPB { idTarget = 7 });
+
+        using var log = new ThreadLog();
+        foreach (var row in Rows)
         {
-            handler(null);
-            Assert.Equal("server message " + id, log.Last);
+            // What the receive thread would queue for a frame carrying a body; undecodable bodies arrive as null.
+            object? message;
+            try { message = MessageCenter.Parse(row.Id, body); }
+            catch (Exception) { message = null; }
+            var envelope = NetResponse.Spawn(row.Id, message);
+            lock (center.MessageQueue) center.MessageQueue.Enqueue(envelope);
         }
+        center.DeliverQueued();
+
+        // Every stub logs the id it was written for: a row bound to another id's method shows as a mismatch.
+        Assert.Empty(center.MessageQueue);
+        Assert.Equal(Ids(r => r.HandlerName != null).Select(id => "server message " + id), log.Lines);
     }
 
     private static int[] Ids(Func<ServerMessageRow, bool> where) => Rows.Where(where).Select(r => r.Id).Order().ToArray();
@@ -103,61 +136,61 @@ public class ServerMessageCatalogueTests
     private sealed class ThreadLog : ILogSink, IDisposable
     {
         private readonly int _thread = Environment.CurrentManagedThreadId;
-        public string? Last { get; private set; }
+        public List<string> Lines { get; } = new();
 
         public ThreadLog() => Log.AddSink(this);
 
         public void Write(LogLevel level, string line)
         {
-            if (Environment.CurrentManagedThreadId == _thread) Last = line;
+            if (Environment.CurrentManagedThreadId == _thread) Lines.Add(line);
         }
 
         public void Dispose() => Log.RemoveSink(this);
     }
-}
 
-/// <summary>Builds a message object with every member set to a value that is not its starting value.</summary>
-internal static class SampleFiller
-{
-    public static object Fill(Type type, int depth = 0)
+    /// <summary>Builds a message object with every member set to a value that is not its starting value.</summary>
+    private static class SampleFiller
     {
-        var message = Activator.CreateInstance(type)!;
-        foreach (var property in type.GetProperties())
+        public static object Fill(Type type, int depth = 0)
         {
-            var member = property.GetCustomAttribute<ProtoMemberAttribute>();
-            if (member == null) continue;
-            var tag = member.Tag;
-            var kind = property.PropertyType;
-            var nullable = Nullable.GetUnderlyingType(kind) ?? kind;
+            var message = Activator.CreateInstance(type)!;
+            foreach (var property in type.GetProperties())
+            {
+                var member = property.GetCustomAttribute<ProtoMemberAttribute>();
+                if (member == null) continue;
+                var tag = member.Tag;
+                var kind = property.PropertyType;
+                var nullable = Nullable.GetUnderlyingType(kind) ?? kind;
 
-            if (kind == typeof(PackedInt32List)) property.SetValue(message, new PackedInt32List([tag, -1]));
-            else if (kind == typeof(PackedInt64List)) property.SetValue(message, new PackedInt64List([5_000_000_000L + tag, -1]));
-            else if (kind.IsGenericType && kind.GetGenericTypeDefinition() == typeof(List<>))
-            {
-                var list = (IList)property.GetValue(message)!;
-                var element = kind.GetGenericArguments()[0];
-                list.Add(Value(element, tag, depth));
-                list.Add(Value(element, tag + 1, depth));
+                if (kind == typeof(PackedInt32List)) property.SetValue(message, new PackedInt32List([tag, -1]));
+                else if (kind == typeof(PackedInt64List)) property.SetValue(message, new PackedInt64List([5_000_000_000L + tag, -1]));
+                else if (kind.IsGenericType && kind.GetGenericTypeDefinition() == typeof(List<>))
+                {
+                    var list = (IList)property.GetValue(message)!;
+                    var element = kind.GetGenericArguments()[0];
+                    list.Add(Value(element, tag, depth));
+                    list.Add(Value(element, tag + 1, depth));
+                }
+                else if (kind.IsGenericType && kind.GetGenericTypeDefinition() == typeof(Dictionary<,>))
+                {
+                    var map = (IDictionary)property.GetValue(message)!;
+                    var args = kind.GetGenericArguments();
+                    map[Value(args[0], tag, depth)] = Value(args[1], tag, depth);
+                    map[Value(args[0], tag + 1, depth)] = Value(args[1], tag + 1, depth);
+                }
+                else if (depth < 3 || !IsMessage(nullable)) property.SetValue(message, Value(nullable, tag, depth));
             }
-            else if (kind.IsGenericType && kind.GetGenericTypeDefinition() == typeof(Dictionary<,>))
-            {
-                var map = (IDictionary)property.GetValue(message)!;
-                var args = kind.GetGenericArguments();
-                map[Value(args[0], tag, depth)] = Value(args[1], tag, depth);
-                map[Value(args[0], tag + 1, depth)] = Value(args[1], tag + 1, depth);
-            }
-            else if (depth < 3 || !IsMessage(nullable)) property.SetValue(message, Value(nullable, tag, depth));
+            return message;
         }
-        return message;
+
+        private static bool IsMessage(Type type) => type.GetCustomAttribute<ProtoContractAttribute>() != null;
+
+        private static object Value(Type type, int seed, int depth) =>
+            type == typeof(int) ? -seed :
+            type == typeof(long) ? 5_000_000_000L + seed :
+            type == typeof(bool) ? true :
+            type == typeof(string) ? "Tên " + seed :
+            IsMessage(type) ? Fill(type, depth + 1) :
+            throw new NotSupportedException(type.FullName);
     }
-
-    private static bool IsMessage(Type type) => type.GetCustomAttribute<ProtoContractAttribute>() != null;
-
-    private static object Value(Type type, int seed, int depth) =>
-        type == typeof(int) ? -seed :
-        type == typeof(long) ? 5_000_000_000L + seed :
-        type == typeof(bool) ? true :
-        type == typeof(string) ? "Tên " + seed :
-        IsMessage(type) ? Fill(type, depth + 1) :
-        throw new NotSupportedException(type.FullName);
 }
