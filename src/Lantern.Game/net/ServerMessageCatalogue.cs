@@ -1,16 +1,4 @@
 /// <summary>
-/// One server message id: its <see cref="CMDClient"/> names, the message class its body decodes into (none: any body
-/// is ignored) and the <see cref="GameSocketHandler"/> method it is delivered to (none: the message is dropped after
-/// decoding).
-/// </summary>
-public sealed record ServerMessageRow(
-    int Id,
-    IReadOnlyList<string> Names,
-    Type? BodyClass,
-    string? HandlerName,
-    Func<GameSocketHandler, Action<object?>>? Bind);
-
-/// <summary>
 /// The one table of server messages. The body-class table of the receive thread and the handler registry of the
 /// message center are both derived from it, so an id cannot be decoded into one class and handled as another.
 /// </summary>

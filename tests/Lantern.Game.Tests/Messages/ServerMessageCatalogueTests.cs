@@ -11,7 +11,7 @@ public class ServerMessageCatalogueTests
 {
     private static readonly IReadOnlyList<ServerMessageRow> Rows = ServerMessageCatalogue.Rows;
 
-    // The catalogue's own lists of the ids where decoding and delivery part ways.
+    // Where decoding and delivery part ways, as the catalogue lists it.
     private static readonly int[] DecodedNeverDelivered = [8, 9, 345, 801];
     private static readonly int[] DeliveredWithoutBody = [10, 106, 116, 117, 118, 131, 132, 243, 305, 349, 1001];
     private static readonly int[] NamedOnly = [32, 82, 221, 223, 226, 342, 352, 355, 1000, 9999];
