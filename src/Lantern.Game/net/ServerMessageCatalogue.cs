@@ -1,6 +1,6 @@
 /// <summary>
 /// The one table of server messages. The body-class table of the receive thread and the handler registry of the
-/// message center are both derived from it, so an id cannot be decoded into one class and handled as another.
+/// message center are both derived from it, so the two cannot drift apart.
 /// </summary>
 public static class ServerMessageCatalogue
 {
