@@ -41,8 +41,10 @@ public sealed class HttpOperation : IRoutineWait
     /// <summary>The answer body (also for an error status); empty when none came.</summary>
     public byte[] Bytes { get; private set; } = [];
 
-    /// <summary>The answer body read as UTF-8.</summary>
-    public string Text => Encoding.UTF8.GetString(Bytes);
+    /// <summary>The answer body read as UTF-8, without a leading byte order mark (a JSON reader would choke on it).</summary>
+    public string Text => Encoding.UTF8.GetString(Bytes.AsSpan().StartsWith(Utf8Bom) ? Bytes.AsSpan(Utf8Bom.Length) : Bytes);
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     /// <summary>The decoded picture of a texture request that succeeded.</summary>
     public Texture? Texture { get; private set; }

@@ -35,6 +35,17 @@ public class HttpServiceTests
         Assert.False(got.Headers.ContainsKey("Expect"));
     }
 
+    [Fact]
+    public void An_answer_with_a_byte_order_mark_reads_as_its_text_alone()
+    {
+        using var server = new LoopbackHttpServer(_ => new CannedAnswer(200, "OK", [0xEF, 0xBB, 0xBF, (byte)'[', (byte)']']));
+        using var http = new HttpService(_mainThread);
+        var op = http.Send(HttpRequest.Get(server.BaseUrl + "data_client/skill_info.json"));
+        Pump(op);
+        Assert.Equal("[]", op.Text);
+        Assert.Equal(5, op.Bytes.Length);
+    }
+
     public static TheoryData<string, Func<string, HttpRequest>, string, string> Posts => new()
     {
         { "utf-8 json", url => HttpRequest.Post(url, "{\"tên\":\"Ngộ Không\"}"), "application/json", "{\"tên\":\"Ngộ Không\"}" },
