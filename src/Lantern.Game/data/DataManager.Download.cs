@@ -4,7 +4,7 @@ using Lantern.Engine.Rendering;
 using Lantern.Engine.Routines;
 
 // The table download and its count, and the login notice.
-public sealed partial class DataManager : ManualSingleton<DataManager>
+public sealed partial class DataManager
 {
     private static readonly JsonSerializerOptions _noticeJson = new() { IncludeFields = true, PropertyNameCaseInsensitive = true };
 

@@ -6,9 +6,9 @@ using Lantern.Engine.Services;
 /// <summary>
 /// The static data registry: turns the stored table texts into maps at start-up (<see cref="InitAllData"/>) or on
 /// first use, and answers every lookup. Lookups hand out the stored records themselves; callers treat them as
-/// read-only. Main thread only.
+/// read-only. A scene singleton; main thread only.
 /// </summary>
-public sealed partial class DataManager
+public sealed partial class DataManager : ManualSingleton<DataManager>
 {
     public Dictionary<int, ItemInfo> listItemInfos = [];
     public Dictionary<int, SkillInfo> listSkillInfos = [];
