@@ -7,19 +7,29 @@ namespace Lantern.Engine.Core;
 /// The game code's way to the running engine from anywhere, as it would reach a phone engine's statics:
 /// instantiate, find objects, load a scene, read the time, get a template. The host installs its runtime with
 /// <see cref="Install"/>; the installation flows with the installing code's execution context (so tests running
-/// side by side each see their own host). Everything of the engine itself takes its runtime as a parameter instead.
+/// side by side each see their own host); code whose flow has none (a thread started before the install, a fixture
+/// set up in another flow) sees the runtime installed last. Everything of the engine itself takes its runtime as a
+/// parameter instead.
 /// </summary>
 public static class Runtime
 {
     private static readonly AsyncLocal<EngineRuntime?> _current = new();
+    private static EngineRuntime? _last;
 
     /// <summary>The installed runtime; throws when no host has installed one.</summary>
     public static EngineRuntime Current =>
-        _current.Value ?? throw new InvalidOperationException("no engine runtime is installed (create a host first)");
+        CurrentOrNull ?? throw new InvalidOperationException("no engine runtime is installed (create a host first)");
 
-    public static EngineRuntime? CurrentOrNull => _current.Value;
+    public static EngineRuntime? CurrentOrNull => _current.Value ?? Volatile.Read(ref _last);
 
-    public static void Install(EngineRuntime? runtime) => _current.Value = runtime;
+    /// <summary>Installs <paramref name="runtime"/> for this flow (none: uninstalls whatever this flow had).</summary>
+    public static void Install(EngineRuntime? runtime)
+    {
+        var previous = _current.Value;
+        _current.Value = runtime;
+        if (runtime is not null) Volatile.Write(ref _last, runtime);
+        else if (previous is not null) Interlocked.CompareExchange(ref _last, null, previous);
+    }
 
     public static FrameTime Time => Current.Time;
 

@@ -15,6 +15,7 @@ public sealed class SceneRegistry
     private readonly Dictionary<string, (int Index, Action<Scene> Build)> _byName = new(StringComparer.Ordinal);
     private readonly Dictionary<int, string> _byIndex = new();
     private string? _pending;
+    private bool _unloadPending;
 
     internal SceneRegistry(EngineRuntime runtime)
     {
@@ -69,6 +70,16 @@ public sealed class SceneRegistry
         else Log.Error($"no scene has build index {buildIndex}");
     }
 
+    /// <summary>
+    /// Asks for the active scene to be unloaded at the end of this frame when it is the one named: its objects that
+    /// are not kept are destroyed and an empty scene takes its place. A load asked for in the same frame replaces the
+    /// scene anyway; another name changes nothing.
+    /// </summary>
+    public void Unload(string name)
+    {
+        if (Active.Name == name && Active.IsLoaded) _unloadPending = true;
+    }
+
     /// <summary>Loads at once; for a host starting up, outside a frame.</summary>
     public void LoadNow(string name)
     {
@@ -81,23 +92,36 @@ public sealed class SceneRegistry
     /// <summary>End of frame, after the pending destroys.</summary>
     internal void ApplyPending()
     {
-        if (_pending is null) return;
+        var unload = _unloadPending;
+        _unloadPending = false;
+        if (_pending is null)
+        {
+            if (unload)
+            {
+                Discard(Active);
+                Active = new Scene("Untitled", -1, isLive: true);
+            }
+            return;
+        }
         var name = _pending;
         _pending = null;
         var (index, build) = _byName[name];
 
-        var old = Active;
-        foreach (var root in old._roots)
-            if (!root.Object._destroyed) root.Object.Destroy();
-        _runtime.Lifecycle.ProcessDestroys();
-        old._roots.Clear();
-        old.IsLoaded = false;
-
+        Discard(Active);
         var scene = new Scene(name, index, isLive: true);
         Active = scene;
         try { build(scene); }
         catch (Exception e) { Log.Error($"building scene {name} failed: {e}"); }
         try { Loaded?.Invoke(scene); }
         catch (Exception e) { Log.Error($"a scene-loaded callback for {name} failed: {e}"); }
+    }
+
+    private void Discard(Scene old)
+    {
+        foreach (var root in old._roots)
+            if (!root.Object._destroyed) root.Object.Destroy();
+        _runtime.Lifecycle.ProcessDestroys();
+        old._roots.Clear();
+        old.IsLoaded = false;
     }
 }

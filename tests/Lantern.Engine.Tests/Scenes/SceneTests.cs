@@ -88,4 +88,21 @@ public class SceneTests
         host.Runtime.Scenes.Kept.GetRootObjects(kept);
         Assert.Contains(survivor, kept);
     }
+
+    [Fact]
+    public void Unloading_the_active_scene_destroys_its_objects_at_the_end_of_the_frame_and_keeps_the_survivors()
+    {
+        var log = new List<string>();
+        using var host = HostWithScenes(log, out var survivor, out var local);
+        host.Runtime.Scenes.Unload("GamePlay");
+        host.Step();
+        Assert.True(local.Exists());
+
+        host.Runtime.Scenes.Unload("FirstScene");
+        Assert.True(local.Exists());
+        host.Step();
+        Assert.False(local.Exists());
+        Assert.True(survivor.Exists());
+        Assert.Equal(-1, host.Runtime.Scenes.Active.BuildIndex);
+    }
 }
