@@ -44,9 +44,9 @@ public sealed class HeadlessNetwork : IDisposable
 
     public HeadlessNetwork(bool createNetworkObject = true)
     {
-        TestIds.Register();
         Socket.Close();
         Assert.True(Bounded.Until(() => !Socket.HasRunningThreads), "threads of an earlier test still run");
+        Socket.ResponseParseDel = TestIds.Parse;
         LastServer = new ServerAddress(Server.Host, Server.Port);
         Server.RegisterRequestClass(1, 4, typeof(TestToken));
         StartMenu.OnConnected = () => SendMsgUtils.SendMessage(new TestToken { Token = "gateway-token", Version = 104 }, 1, 4);
@@ -84,6 +84,7 @@ public sealed class HeadlessNetwork : IDisposable
         Host.Dispose();
         Socket.Close();
         Bounded.Until(() => !Socket.HasRunningThreads);
+        Socket.ResponseParseDel = MessageCenter.Parse;
         NetSeams.StartMenu = null;
         NetSeams.GetLastServer = null;
         NetSeams.ShowPopupWithClose = null;

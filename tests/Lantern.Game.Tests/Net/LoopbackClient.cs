@@ -65,12 +65,11 @@ public sealed class LoopbackClient : IDisposable
 
     public LoopbackClient()
     {
-        TestIds.Register();
         Socket.Close();
         Assert.True(Bounded.Until(() => !Socket.HasRunningThreads), "threads of an earlier test still run");
         NetSeams.StartMenu = StartMenu;
         Socket.MessageQueue = Queue;
-        Socket.ResponseParseDel = MessageCenter.Parse;
+        Socket.ResponseParseDel = TestIds.Parse;
     }
 
     public GamePeer Connect()
@@ -101,6 +100,7 @@ public sealed class LoopbackClient : IDisposable
         Socket.Close();
         Bounded.Until(() => !Socket.HasRunningThreads);
         Socket.MessageQueue = null;
+        Socket.ResponseParseDel = MessageCenter.Parse;
         NetSeams.StartMenu = null;
         Server.Dispose();
     }

@@ -82,13 +82,14 @@ public class MessageCenterTests
     [Fact]
     public void Parse_decodes_by_the_body_class_table()
     {
-        TestIds.Register();
-        var body = MessageCodec.Encode(new TestPosition { idPlayer = 3, Cx = -1 });
+        const int AskTrade = 900; // the catalogue carries a TargetPB under it too
+        BodyClassTable.Register(AskTrade, typeof(DataResponePB.TargetPB));
+        var body = MessageCodec.Encode(new DataResponePB.TargetPB { idTarget = -3 });
 
-        Assert.Equal(-1, Assert.IsType<TestPosition>(MessageCenter.Parse(TestIds.Position, body)).Cx);
-        Assert.Null(MessageCenter.Parse(TestIds.Position, null));
+        Assert.Equal(-3, Assert.IsType<DataResponePB.TargetPB>(MessageCenter.Parse(AskTrade, body)).idTarget);
+        Assert.Null(MessageCenter.Parse(AskTrade, null));
         Assert.Null(MessageCenter.Parse(TestIds.NoClass, body));
-        Assert.ThrowsAny<Exception>(() => MessageCenter.Parse(TestIds.Position, [0x08]));
+        Assert.ThrowsAny<Exception>(() => MessageCenter.Parse(AskTrade, [0x08]));
     }
 
     private sealed class Catalogue(params HandlerRow[] rows) : IHandlerCatalogue

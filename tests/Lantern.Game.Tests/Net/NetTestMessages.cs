@@ -34,7 +34,10 @@ public sealed class TestRoster
     [ProtoMember(3)] public List<string> Notes { get; } = new();
 }
 
-/// <summary>Server message ids the tests register their classes under, far from the real catalogue's.</summary>
+/// <summary>
+/// Server message ids of the tests' own classes, far from the real catalogue's. They are decoded by a parser of the
+/// tests (<see cref="Parse"/>) and never enter the process-wide body class table, which stays the catalogue's.
+/// </summary>
 public static class TestIds
 {
     public const int Position = 60001;
@@ -42,13 +45,18 @@ public static class TestIds
     public const int Roster = 60003;
     public const int NoClass = 60009;
 
-    private static int _registered;
-
-    public static void Register()
+    private static readonly Dictionary<int, Type> Classes = new()
     {
-        if (Interlocked.Exchange(ref _registered, 1) == 1) return;
-        BodyClassTable.Register(Position, typeof(TestPosition));
-        BodyClassTable.Register(Target, typeof(TestTarget));
-        BodyClassTable.Register(Roster, typeof(TestRoster));
-    }
+        [Position] = typeof(TestPosition),
+        [Target] = typeof(TestTarget),
+        [Roster] = typeof(TestRoster),
+    };
+
+    public static Type? ClassOf(int id) => Classes.GetValueOrDefault(id) ?? BodyClassTable.GetClass(id);
+
+    /// <summary>The message center's decoder, with the tests' classes added.</summary>
+    public static object? Parse(int id, byte[]? bytes) =>
+        bytes is not null && Classes.TryGetValue(id, out var type)
+            ? Lantern.Game.Net.Messages.MessageCodec.Decode(type, bytes)
+            : MessageCenter.Parse(id, bytes);
 }

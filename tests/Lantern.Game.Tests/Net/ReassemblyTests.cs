@@ -11,10 +11,9 @@ public class ReassemblyTests
     [MemberData(nameof(Cases))]
     public void Each_read_hands_out_exactly_the_frames_it_completes(string name)
     {
-        TestIds.Register();
         var c = ReassemblyCases.Get(name);
         var delivered = new List<NetResponse>();
-        var pipeline = new ReceivePipeline(() => MessageCenter.Parse, delivered.Add);
+        var pipeline = new ReceivePipeline(() => TestIds.Parse, delivered.Add);
         int fed = 0, consumed = 0;
 
         for (int read = 0; read < c.Reads.Length; read++)

@@ -17,7 +17,6 @@ public class ReceiveStreamPropertyTests
     [Fact]
     public void Any_byte_stream_ends_in_messages_null_messages_or_the_protocol_error()
     {
-        TestIds.Register();
         var random = new Random(20261226);
         int delivered = 0, nulls = 0, closes = 0, decodeErrors = 0;
         var envelopes = new List<NetResponse>();
@@ -25,7 +24,7 @@ public class ReceiveStreamPropertyTests
         for (int stream = 0; stream < Streams; stream++)
         {
             var bytes = Mutate(random, Frames(random), stream);
-            var pipeline = new ReceivePipeline(() => MessageCenter.Parse, envelopes.Add, _ => decodeErrors++);
+            var pipeline = new ReceivePipeline(() => TestIds.Parse, envelopes.Add, _ => decodeErrors++);
             int offset = 0;
             try
             {
@@ -47,7 +46,7 @@ public class ReceiveStreamPropertyTests
                 if (envelope.response is null) nulls++;
                 else
                 {
-                    Assert.Equal(BodyClassTable.GetClass(envelope.id), envelope.response.GetType());
+                    Assert.Equal(TestIds.ClassOf(envelope.id), envelope.response.GetType());
                     delivered++;
                 }
                 NetResponse.Despawn(envelope);

@@ -181,9 +181,9 @@ public sealed partial class SocketManager
     {
         NetSeams.PostNotice(MaintenanceNotice);
         Log.Info("connect Fail");
-        connection?.Abort();
         lock (_gate)
         {
+            connection?.Abort();
             if (connection is null || ReferenceEquals(_connection, connection)) SetState(NetConnectionState.CONNECTFAILED);
         }
     }
@@ -191,11 +191,11 @@ public sealed partial class SocketManager
     /// <summary>The watchdog's time-out: closes the pending connect, whose callback then posts the notice.</summary>
     internal void _onConnect_Outtime()
     {
-        var connection = _connection;
-        connection?.Abort();
         lock (_gate)
         {
-            if (ReferenceEquals(_connection, connection)) SetState(NetConnectionState.CONNECTFAILED);
+            if (_isConnected) return;
+            _connection?.Abort();
+            SetState(NetConnectionState.CONNECTFAILED);
         }
     }
 
@@ -205,18 +205,20 @@ public sealed partial class SocketManager
         try
         {
             attempt.GetAwaiter().GetResult();
-            lock (_gate)
-            {
-                if (!ReferenceEquals(_connection, connection) || connection.Aborted)
-                    throw new SocketException((int)SocketError.OperationAborted);
-            }
+            ThrowUnlessCurrent(connection);
+            // Outside the gate: a handler may close the socket while delivery holds the message queue's lock.
             ClearData(connection);
             lock (_allConnections) _allConnections.Add(connection);
-            connection.StartReceiving();
-            _isConnected = true;
-            connection.StartSending();
+            lock (_gate)
+            {
+                // A close between the two checks aborted the socket; it must not come back as connected.
+                ThrowUnlessCurrent(connection);
+                connection.StartReceiving();
+                _isConnected = true;
+                connection.StartSending();
+                SetState(NetConnectionState.CONNECTED);
+            }
             Log.Info("ket noi thanh cong " + CurrentAddress);
-            SetState(NetConnectionState.CONNECTED);
             NetSeams.ConnectServerSuccess();
         }
         catch (Exception e)
@@ -230,6 +232,15 @@ public sealed partial class SocketManager
             Log.Error($"connect to {CurrentAddress} failed: {e.Message}");
             NetSeams.PostNotice(MaintenanceNotice);
             _close();
+        }
+    }
+
+    private void ThrowUnlessCurrent(Connection connection)
+    {
+        lock (_gate)
+        {
+            if (!ReferenceEquals(_connection, connection) || connection.Aborted)
+                throw new SocketException((int)SocketError.OperationAborted);
         }
     }
 
@@ -257,17 +268,14 @@ public sealed partial class SocketManager
             wasConnected = _isConnected;
             SetState(NetConnectionState.NIL);
             connection = _connection;
-            if (wasConnected)
+            if (!wasConnected)
             {
-                _isConnected = false;
-                _connection = null;
+                // Aborts a pending connect, inside the gate so that its callback cannot report success after it.
+                connection?.Abort();
+                return;
             }
-        }
-        if (!wasConnected)
-        {
-            // Aborts a pending connect; its callback reports the failure.
-            connection?.Abort();
-            return;
+            _isConnected = false;
+            _connection = null;
         }
         connection?.Shutdown();
     }
