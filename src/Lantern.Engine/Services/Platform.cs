@@ -19,6 +19,8 @@ public static class Platform
     private static InputState _input = null!;
     private static AsyncScheduler _async = null!;
     private static AudioSystem _audio = null!;
+    private static SynchronizationContext? _contextOutsideFrame;
+    private static bool _frameSetContext;
 
     static Platform()
     {
@@ -83,16 +85,32 @@ public static class Platform
 
     public static void ClearFrameServices() => _frameServices = [];
 
-    /// <summary>Called by the frame loop right after the main-thread queue has been drained.</summary>
+    /// <summary>
+    /// Called by the frame loop right after the main-thread queue has been drained. From here to
+    /// <see cref="RunFrameEnd"/> the main-thread context of <see cref="Async"/> is current, so async code that a
+    /// component starts in the frame resumes on the main thread; outside frames the caller's context stays
+    /// (a test's own awaits never wait for a frame that nobody runs).
+    /// </summary>
     public static void RunFrameStart()
     {
+        var current = SynchronizationContext.Current;
+        if (!ReferenceEquals(current, _async.Context) && !_frameSetContext)
+        {
+            _contextOutsideFrame = current;
+            _frameSetContext = true;
+            SynchronizationContext.SetSynchronizationContext(_async.Context);
+        }
         foreach (var s in _frameServices) s.OnFrameStart();
     }
 
-    /// <summary>Called by the frame loop as the last step of a frame.</summary>
+    /// <summary>Called by the frame loop as the last step of a frame; gives the thread its own context back.</summary>
     public static void RunFrameEnd()
     {
         foreach (var s in _frameServices) s.OnFrameEnd();
+        if (!_frameSetContext) return;
+        SynchronizationContext.SetSynchronizationContext(_contextOutsideFrame);
+        _contextOutsideFrame = null;
+        _frameSetContext = false;
     }
 
     /// <summary>Called once when the application quits, after the components' quit hooks.</summary>

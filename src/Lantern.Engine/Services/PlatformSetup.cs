@@ -12,7 +12,8 @@ public static class PlatformSetup
     /// <summary>
     /// Headless: settings and secrets in memory, the given manual clock, fresh input, the null audio device, a
     /// device that has a network (unless <paramref name="online"/> is false), quitting only recorded.
-    /// The calling thread becomes the main thread of async code.
+    /// The calling thread is the main thread; its synchronisation context is the main-thread one only inside
+    /// frames (see <see cref="Platform.RunFrameStart"/>), so a test's own awaits between frames keep working.
     /// </summary>
     public static void InstallHeadless(ManualClock clock, bool online = true, TimeSpan? webTimeout = null)
     {
@@ -24,7 +25,6 @@ public static class PlatformSetup
         Platform.Audio = new AudioSystem(new NullAudioDevice(clock));
         Platform.Web = new HttpService(Platform.MainThread, webTimeout);
         Platform.Application = new ApplicationControl(networkAvailable: () => online);
-        Platform.Async.Context.Install();
     }
 
     // Through the slot, so a test that swaps the credential store still has its secrets wiped.
@@ -32,7 +32,8 @@ public static class PlatformSetup
 
     /// <summary>
     /// The desktop client: the log also goes to the state folder, settings to the config folder, the password to
-    /// the keyring or the owner-only file, the system clock, the given sound device (or none). Returns the folders.
+    /// the keyring or the owner-only file, the system clock, the given sound device (or none). The calling thread
+    /// becomes the main thread, with the main-thread synchronisation context for good. Returns the folders.
     /// </summary>
     public static UserFolders InstallDesktop(string applicationName, Action quit, IAudioDevice? audioDevice = null)
     {

@@ -72,27 +72,43 @@ public sealed class PlatformSlotTests : IDisposable
     }
 
     [Fact]
-    public async Task Async_code_resumed_at_a_frame_start_already_sees_that_frames_input()
+    public void Async_code_started_in_a_frame_resumes_on_the_main_thread_and_sees_that_frames_input()
     {
         var clock = new ManualClock();
         PlatformSetup.InstallHeadless(clock);
-        var seen = new List<bool>();
+        var outside = SynchronizationContext.Current;
+        var seen = new List<(bool Escape, int Thread)>();
 
         async Task WaitThenRead()
         {
             await Platform.Async.Delay(0.1);
-            seen.Add(Platform.Input.KeyPressed(Key.Escape));
+            seen.Add((Platform.Input.KeyPressed(Key.Escape), Environment.CurrentManagedThreadId));
+            await Task.Run(() => { }); // back through the main-thread queue
+            seen.Add((false, Environment.CurrentManagedThreadId));
         }
 
-        var task = WaitThenRead();
+        Task task;
+        Platform.RunFrameStart(); // as a component's start hook would, inside a frame
+        task = WaitThenRead();
+        Platform.RunFrameEnd();
+        Assert.Same(outside, SynchronizationContext.Current);
+
         clock.Advance(0.1);
         Platform.Input.FeedKeyDown(Key.Escape);
         Platform.MainThread.Drain();
         Platform.RunFrameStart();
+        Platform.RunFrameEnd();
+        Assert.Equal([(true, Environment.CurrentManagedThreadId)], seen);
 
-        Assert.True(task.IsCompleted);
-        await task;
-        Assert.Equal([true], seen);
+        for (var frame = 0; frame < 1000 && !task.IsCompleted; frame++)
+        {
+            Thread.Sleep(1);
+            Platform.MainThread.Drain();
+            Platform.RunFrameStart();
+            Platform.RunFrameEnd();
+        }
+        Assert.True(task.IsCompletedSuccessfully);
+        Assert.Equal(Environment.CurrentManagedThreadId, seen[1].Thread);
         Assert.True(Platform.Application.IsNetworkAvailable);
     }
 }
