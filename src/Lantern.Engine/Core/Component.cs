@@ -163,8 +163,8 @@ public abstract class Component
 
     public void StopAllRoutines()
     {
-        if (_routines is null) return;
-        for (var i = _routines.Count - 1; i >= 0; i--) _routines[i].Stop();
+        // Until empty: stopping one can resume a routine waiting for it, which may start others.
+        while (_routines is { Count: > 0 } routines) routines[^1].Stop();
     }
 
     /// <summary>

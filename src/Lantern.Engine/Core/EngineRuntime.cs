@@ -116,9 +116,17 @@ public sealed class EngineRuntime
         {
             Time.BeginFrame(unscaledDeltaSeconds);
 
-            for (var i = 0; i < _inputSources.Count; i++) _inputSources[i].Poll();
+            for (var i = 0; i < _inputSources.Count; i++)
+            {
+                try { _inputSources[i].Poll(); }
+                catch (Exception e) { Log.Error($"input polling failed: {e}"); }
+            }
             MainThread.Drain();
-            if (DrivesPlatform) Platform.RunFrameStart();
+            if (DrivesPlatform)
+            {
+                try { Platform.RunFrameStart(); }
+                catch (Exception e) { Log.Error($"a frame service failed at frame start: {e}"); }
+            }
 
             Lifecycle.RunPendingStarts();
             RunPhysicsSteps();
@@ -140,7 +148,11 @@ public sealed class EngineRuntime
             Routines.Compact();
         }
         finally { InFrame = false; }
-        if (DrivesPlatform) Platform.RunFrameEnd();
+        if (DrivesPlatform)
+        {
+            try { Platform.RunFrameEnd(); }
+            catch (Exception e) { Log.Error($"a frame service failed at frame end: {e}"); }
+        }
     }
 
     private void RunPhysicsSteps()

@@ -259,4 +259,34 @@ public class RoutineTests
         Assert.Equal(2, log.Count);
         Assert.Equal(log[0] + 1, log[1]);
     }
+
+    public static TheoryData<string> OwnerEnds => new() { "destroyed", "disabled", "hidden" };
+
+    [Theory]
+    [MemberData(nameof(OwnerEnds))]
+    public void A_routine_ends_at_once_when_its_owner_goes_away(string how)
+    {
+        var (host, owner) = Start();
+        using var _ = host;
+        var steps = 0;
+        var routine = owner.StartRoutine(Forever());
+        switch (how)
+        {
+            case "destroyed": owner.Object.Destroy(); break;
+            case "disabled": owner.Enabled = false; break;
+            default: owner.Object.SetActive(false); break;
+        }
+        Assert.True(routine.IsDone);
+        host.StepFrames(3);
+        Assert.Equal(1, steps);
+
+        IEnumerator Forever()
+        {
+            while (true)
+            {
+                steps++;
+                yield return null;
+            }
+        }
+    }
 }
