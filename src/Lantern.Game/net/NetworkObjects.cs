@@ -12,6 +12,9 @@ public static class NetworkObjects
 
     public static SceneObject Create(EngineRuntime runtime)
     {
+        // The catalogue goes in before the message center wakes: its set-up binds the handlers, and the receive
+        // thread decodes by the body-class table from the first frame on.
+        ServerMessageCatalogue.Install();
         var root = new SceneObject(runtime, ObjectName);
         root.KeepAcrossSceneLoads();
         root.AddComponent<MessageCenter>();

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Reflection;
 using Lantern.Engine.Diagnostics;
+using Lantern.Game.Tests.Net;
 using Lantern.Game.Net.Messages;
 using ProtoBuf;
 
@@ -126,6 +127,33 @@ public class ServerMessageCatalogueTests
         // Every stub logs the id it was written for: a row bound to another id's method shows as a mismatch.
         Assert.Empty(center.MessageQueue);
         Assert.Equal(Ids(r => r.HandlerName != null).Select(id => "server message " + id), log.Lines);
+    }
+
+    [Fact]
+    public void Over_the_wire_the_network_object_decodes_by_the_catalogue_and_delivers_to_its_handlers()
+    {
+        using var net = new HeadlessNetwork();
+        var peer = net.Connect();
+        peer.Push(CMDClient.REMOVE_KI_GUI_FAIL, new DataResponePB.TargetPB { idTarget = 4 });
+        peer.Push(CMDClient.SET_STATIC_POSTION, new DataResponePB.UpdatePosPB { idPlayer = 2, Cx = 10 });
+        peer.Push(CMDClient.SKILL_INFOS, SampleFiller.Fill(typeof(DataResponePB.ListSkillDataPB))); // decoded, never delivered
+        peer.Push(CMDClient.BAO_TRI_SERVER, new DataResponePB.TargetPB { idTarget = 1 });          // the body is not read
+        peer.Push(CMDClient.PING, new DataResponePB.TargetPB { idTarget = 1 });                    // the client never answers it
+        Assert.True(Bounded.Until(() => net.QueuedCount == 5));
+
+        var queue = MessageCenter.Instance!.MessageQueue;
+        lock (queue)
+        {
+            Assert.Equal(
+                [typeof(DataResponePB.TargetPB), typeof(DataResponePB.UpdatePosPB), typeof(DataResponePB.ListSkillDataPB), null, null],
+                queue.Select(e => e.response?.GetType()));
+        }
+
+        using var log = new ThreadLog();
+        net.Host.Step();
+
+        Assert.Equal(0, net.QueuedCount);
+        Assert.Equal(["server message 23", "server message 601", "server message 1001"], log.Lines);
     }
 
     private static int[] Ids(Func<ServerMessageRow, bool> where) => Rows.Where(where).Select(r => r.Id).Order().ToArray();
