@@ -51,9 +51,10 @@ public static class ChildProcessEntry
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        // The runner may itself be the dotnet host or an apphost; either way run the assembly through dotnet.
+        // The runner may itself be the dotnet host or an apphost; either way run the assembly through dotnet
+        // (the one the SDK names for child processes, else the one on the path).
         if (!Path.GetFileNameWithoutExtension(start.FileName).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-            start.FileName = "dotnet";
+            start.FileName = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
         start.ArgumentList.Add(assembly);
         foreach (var a in args) start.ArgumentList.Add(a);
         return Process.Start(start) ?? throw new InvalidOperationException("cannot start the child process");

@@ -23,7 +23,8 @@ public static class PlatformSetup
         Platform.Input = new InputState();
         Platform.Async = new AsyncScheduler(clock, Platform.MainThread);
         Platform.Audio = new AudioSystem(new NullAudioDevice(clock));
-        Platform.Web = new HttpService(Platform.MainThread, webTimeout);
+        // One client for the process: a fresh one per test run would leave sockets and handlers behind.
+        if (Platform.Web.Timeout != (webTimeout ?? HttpService.DefaultTimeout)) Platform.Web = new HttpService(Platform.MainThread, webTimeout);
         Platform.Application = new ApplicationControl(networkAvailable: () => online);
     }
 
