@@ -30,9 +30,15 @@ internal static class HookMasks
         return mask;
     }
 
+    /// <summary>True when some class between <paramref name="type"/> and Component overrides the hook (a method that
+    /// merely hides it with the same name does not count).</summary>
     private static bool Overrides(Type type, string name)
     {
-        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes);
-        return method is not null && method.DeclaringType != typeof(Component);
+        foreach (var method in type.GetMethods(BindingFlags.Instance | BindingFlags.NonPublic))
+        {
+            if (method.Name != name || method.GetParameters().Length != 0) continue;
+            if (method.DeclaringType != typeof(Component) && method.GetBaseDefinition().DeclaringType == typeof(Component)) return true;
+        }
+        return false;
     }
 }

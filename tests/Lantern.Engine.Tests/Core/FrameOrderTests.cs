@@ -199,6 +199,29 @@ public class FrameOrderTests
         protected override void OnAfterFrame() => log.Add(label);
     }
 
+    private class HidesFrameHook : Component
+    {
+        public int Frames;
+        // Hides the hook's name without overriding it: the loop must not take it for a frame hook.
+        protected new void OnFrame() => Frames++;
+    }
+
+    private sealed class OverridesFurtherDown : HidesFrameHook
+    {
+        public int Steps;
+        protected override void OnPhysicsStep() => Steps++;
+    }
+
+    [Fact]
+    public void Only_real_overrides_count_as_hooks()
+    {
+        using var host = new HeadlessHost();
+        var c = new SceneObject("x").AddComponent<OverridesFurtherDown>();
+        host.StepFrames(3);
+        Assert.Equal(0, c.Frames);
+        Assert.Equal(3, c.Steps);
+    }
+
     [Fact]
     public void Draw_hands_the_drawn_items_to_the_renderer_each_frame()
     {
