@@ -37,4 +37,36 @@ public class ApplicationControlTests
         var app = new ApplicationControl(networkAvailable: () => throw new System.Net.NetworkInformation.NetworkInformationException());
         Assert.False(app.IsNetworkAvailable);
     }
+
+    public static TheoryData<string, bool> Addresses => new()
+    {
+        { "https://example.org/trang-chu?a=1&b=2", true },
+        { "http://example.org", true },
+        { "file:///etc/passwd", false },
+        { "javascript:alert(1)", false },
+        { "/usr/bin/xterm", false },
+        { "--help", false },
+        { "example.org", false },
+        { "", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Addresses))]
+    public void Only_web_addresses_reach_the_browser(string address, bool opened)
+    {
+        var shown = new List<Uri>();
+        var app = new ApplicationControl(openInBrowser: shown.Add);
+        Assert.Equal(opened, app.OpenUrl(address));
+        Assert.Equal(opened ? 1 : 0, shown.Count);
+        if (opened) Assert.Equal(new Uri(address), shown[0]);
+    }
+
+    [Fact]
+    public void A_browser_that_cannot_start_is_logged_and_reported()
+    {
+        var app = new ApplicationControl(openInBrowser: _ => throw new System.ComponentModel.Win32Exception(2, "No such file"));
+        using var log = new RecordingLogSink();
+        Assert.False(app.OpenUrl("https://example.org/"));
+        Assert.Contains(log.Lines, l => l.Line.Contains("https://example.org/"));
+    }
 }
