@@ -149,7 +149,7 @@ public sealed class InputState : IFrameService
             foreach (var (key, down) in _keyEvents)
             {
                 var k = (int)key;
-                if (key == Key.None) continue;
+                if (key == Key.None || (uint)k >= (uint)KeyCount) continue; // a host's unmapped code
                 if (down && !_held[k]) (_held[k], _pressed[k], AnyKeyPressed) = (true, true, true);
                 else if (!down && _held[k]) (_held[k], _released[k]) = (false, true);
             }
