@@ -146,4 +146,29 @@ public class RendererWindowTests(WindowSession window)
         AssertColor(unchanged, 25, 25, Red);
         AssertColor(changed, 25, 25, Green);
     }
+
+    [WindowFact]
+    public async Task A_decoded_png_with_soft_edges_blends_over_what_lies_beneath()
+    {
+        // Opaque red on the left, half-transparent white on the right, as an image file would carry them.
+        var image = Image.Filled(2, 1, 255, 0, 0);
+        image.Pixels[4] = image.Pixels[5] = image.Pixels[6] = 255;
+        image.Pixels[7] = 128;
+        var path = Path.Combine(Path.GetTempPath(), $"lantern-soft-{Guid.NewGuid():N}.png");
+        Png.Write(path, image);
+        var texture = ImageDecoder.TryDecode("soft", File.ReadAllBytes(path));
+        File.Delete(path);
+        Assert.NotNull(texture);
+        Assert.Null(ImageDecoder.TryDecode("broken", [1, 2, 3, 4]));
+
+        var frame = await Draw((list, _, _) =>
+        {
+            list.AddRectangle(DrawSpace.Screen, Vector2.Zero, new Vector2(400, 200), Vector2.Zero, Blue);
+            list.AddSprite(DrawSpace.Screen, texture, default, new Vector2(0, 0), new Vector2(200, 100), Vector2.Zero, Color32.White, order: 1);
+        });
+
+        AssertColor(frame, 20, 50, Red);
+        AssertColor(frame, 180, 50, new Color32(128, 128, 255), tolerance: 4);
+        AssertColor(frame, 300, 50, Blue);
+    }
 }

@@ -9,7 +9,8 @@ namespace Lantern.Engine.MonoGame.Rendering;
 /// <summary>
 /// Draws a draw list with one SpriteBatch into the current render target (the window's back buffer
 /// unless the caller set another). Items are sorted by sorting layer, then order, then submission;
-/// consecutive items of one texture share a batch, and a change of clip rectangle starts a new one.
+/// consecutive items of one texture (an atlas, the glyph atlas) share a batch, and a change of clip
+/// rectangle starts a new one.
 /// World items go through the orthographic camera; screen items are window pixels.
 /// Main thread only.
 /// </summary>
@@ -45,9 +46,6 @@ public sealed class SpriteBatchRenderer : IRenderer, IDisposable
     public FontLibrary Fonts => _fonts;
     public GpuTextureCache Textures => _textures;
 
-    /// <summary>Batches submitted by the last render (one per texture run or clip change).</summary>
-    public int LastBatchCount { get; private set; }
-
     public void Render(DrawList list)
     {
         var viewport = _device.Viewport;
@@ -67,16 +65,14 @@ public sealed class SpriteBatchRenderer : IRenderer, IDisposable
         }
         Array.Sort(_keys, 0, count);
 
-        LastBatchCount = 0;
         _clipped = false;
         Begin();
-        Texture2D? current = null;
         for (var k = 0; k < count; k++)
         {
             ref readonly var d = ref items[(int)(_keys[k] & (MaxItems - 1))];
             SetClip(in d, viewport.Bounds);
-            if (d.Kind == DrawKind.Sprite) DrawSprite(in d, in view, ref current);
-            else if (!string.IsNullOrEmpty(d.Text)) DrawText(in d, in view, ref current);
+            if (d.Kind == DrawKind.Sprite) DrawSprite(in d, in view);
+            else if (!string.IsNullOrEmpty(d.Text)) DrawText(in d, in view);
         }
         _batch.End();
     }
@@ -85,7 +81,6 @@ public sealed class SpriteBatchRenderer : IRenderer, IDisposable
     {
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
             _clipped ? Scissored : RasterizerState.CullNone);
-        LastBatchCount++;
     }
 
     private void SetClip(in DrawItem d, Rectangle screen)
@@ -108,7 +103,7 @@ public sealed class SpriteBatchRenderer : IRenderer, IDisposable
         Begin();
     }
 
-    private void DrawSprite(in DrawItem d, in CameraView view, ref Texture2D? current)
+    private void DrawSprite(in DrawItem d, in CameraView view)
     {
         Texture2D texture;
         Rectangle source;
@@ -124,7 +119,6 @@ public sealed class SpriteBatchRenderer : IRenderer, IDisposable
             texture = _white;
             source = new Rectangle(0, 0, 1, 1);
         }
-        if (!ReferenceEquals(texture, current)) { if (current != null) LastBatchCount++; current = texture; }
 
         Vector2 position, sizePixels;
         float pivotDown;
@@ -149,7 +143,7 @@ public sealed class SpriteBatchRenderer : IRenderer, IDisposable
         _batch.Draw(texture, new XnaVector2(position.X, position.Y), source, Premultiply(d.Tint), -d.Rotation, origin, scale, effects, 0f);
     }
 
-    private void DrawText(in DrawItem d, in CameraView view, ref Texture2D? current)
+    private void DrawText(in DrawItem d, in CameraView view)
     {
         Vector2 position;
         float size, pivotDown;
@@ -169,10 +163,14 @@ public sealed class SpriteBatchRenderer : IRenderer, IDisposable
         var text = _fonts.Normalize(d.Text!);
         var bounds = font.MeasureString(text);
         var across = d.Align switch { TextAlign.Center => 0.5f, TextAlign.Right => 1f, _ => 0f };
-        current = null;
-        LastBatchCount++;
-        font.DrawText(_batch, text, new XnaVector2(position.X, position.Y), Premultiply(d.Tint), -d.Rotation,
-            new XnaVector2(bounds.X * across, bounds.Y * pivotDown));
+        var origin = new XnaVector2(bounds.X * across, bounds.Y * pivotDown);
+        if (d.Rotation == 0f)
+        {
+            // Unrotated glyphs on whole pixels stay crisp; centring would otherwise land them on half pixels.
+            var topLeft = new XnaVector2(MathF.Round(position.X - origin.X), MathF.Round(position.Y - origin.Y));
+            font.DrawText(_batch, text, topLeft, Premultiply(d.Tint));
+        }
+        else font.DrawText(_batch, text, new XnaVector2(position.X, position.Y), Premultiply(d.Tint), -d.Rotation, origin);
     }
 
     private static Color Premultiply(Color32 c)
