@@ -74,6 +74,44 @@ public class SocketConnectionTests
     }
 
     [Fact]
+    public void A_stalled_server_never_blocks_the_sender_and_large_frames_arrive_whole_once_it_reads_again()
+    {
+        using var client = new LoopbackClient();
+        client.Server.RegisterRequestClass(7, 1, typeof(TestRoster));
+        var peer = client.Connect();
+        peer.Stall();
+
+        // 16 MB: far more than the socket buffers hold, so the send thread's writes stop part-way through frames.
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < 320; i++)
+            client.Socket.SendMsgBase(SocketManager.GeneratePackage(7, 1, MessageCodec.Encode(new TestRoster { Name = i + new string('x', 50_000) })));
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(2), $"queueing took {watch.Elapsed}");
+        Assert.True(client.Socket.IsConnceted);
+
+        peer.Resume();
+        Assert.True(peer.WaitForRequests(320, TimeSpan.FromSeconds(20)), $"{peer.Requests.Count} of 320 arrived");
+        Assert.Equal(Enumerable.Range(0, 320), peer.Requests.Select(r => int.Parse(Assert.IsType<TestRoster>(r.Decoded).Name.TrimEnd('x'))));
+    }
+
+    [Fact]
+    public void A_close_while_the_send_thread_is_stuck_on_a_stalled_server_ends_both_threads()
+    {
+        using var client = new LoopbackClient();
+        var peer = client.Connect();
+        peer.Stall();
+        var frame = SocketManager.GeneratePackage(7, 1, new byte[100_000]);
+        for (int i = 0; i < 160; i++) client.Socket.SendMsgBase(frame);
+        // 16 MB cannot fit the socket buffers: once the send thread has taken every frame, it is stuck writing.
+        Assert.True(Bounded.Until(() => client.Socket.QueuedFrames == 0));
+        Assert.True(client.Socket.IsConnceted);
+
+        client.Socket.Close();
+
+        Assert.True(Bounded.Until(() => !client.Socket.HasRunningThreads), "a thread stayed blocked after the close");
+        Assert.Equal(NetConnectionState.NIL, client.Socket.NetState);
+    }
+
+    [Fact]
     public void A_server_that_closes_ends_both_threads_and_leaves_the_state_NIL()
     {
         using var client = new LoopbackClient();

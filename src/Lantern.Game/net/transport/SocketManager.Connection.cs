@@ -36,6 +36,11 @@ public sealed partial class SocketManager
 
         public bool HasLiveThreads => (_receiveThread?.IsAlive ?? false) || (_sendThread?.IsAlive ?? false);
 
+        public int QueuedFrames
+        {
+            get { lock (_sendQuene) return _sendQuene.Count; }
+        }
+
         public void Enqueue(byte[] frame)
         {
             lock (_sendQuene) _sendQuene.Enqueue(frame);

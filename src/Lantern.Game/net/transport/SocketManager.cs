@@ -92,6 +92,9 @@ public sealed partial class SocketManager
 
     private readonly List<Connection> _allConnections = new();
 
+    /// <summary>Frames of the current connection that the send thread has not taken yet.</summary>
+    internal int QueuedFrames => _connection?.QueuedFrames ?? 0;
+
     /// <summary>Starts a connect attempt and returns at once. Main thread (the host name is resolved here, blocking).</summary>
     public void Connect(string ip, int port)
     {
