@@ -100,13 +100,21 @@ public static class Platform
             _frameSetContext = true;
             SynchronizationContext.SetSynchronizationContext(_async.Context);
         }
-        foreach (var s in _frameServices) s.OnFrameStart();
+        foreach (var s in _frameServices)
+        {
+            try { s.OnFrameStart(); }
+            catch (Exception e) { Failed(s, "frame start", e); }
+        }
     }
 
     /// <summary>Called by the frame loop as the last step of a frame; gives the thread its own context back.</summary>
     public static void RunFrameEnd()
     {
-        foreach (var s in _frameServices) s.OnFrameEnd();
+        foreach (var s in _frameServices)
+        {
+            try { s.OnFrameEnd(); }
+            catch (Exception e) { Failed(s, "frame end", e); }
+        }
         if (!_frameSetContext) return;
         SynchronizationContext.SetSynchronizationContext(_contextOutsideFrame);
         _contextOutsideFrame = null;
@@ -116,8 +124,16 @@ public static class Platform
     /// <summary>Called once when the application quits, after the components' quit hooks.</summary>
     public static void RunQuit()
     {
-        foreach (var s in _frameServices) s.OnQuit();
+        foreach (var s in _frameServices)
+        {
+            try { s.OnQuit(); }
+            catch (Exception e) { Failed(s, "quit", e); }
+        }
     }
+
+    // One failing service must not keep the others (the settings flush above all) from their turn.
+    private static void Failed(IFrameService service, string when, Exception e) =>
+        Diagnostics.Log.Error($"platform service {service.GetType().Name} failed at {when}: {e}");
 
     private static T Swap<T>(T? old, T value) where T : class
     {

@@ -57,6 +57,34 @@ public sealed class PlatformSlotTests : IDisposable
     }
 
     [Fact]
+    public void A_failing_frame_service_costs_the_others_nothing()
+    {
+        using var folder = new TempFolder();
+        var store = new FileSettingsStore(folder.Path);
+        var broken = new ThrowingService();
+        Platform.AddFrameService(broken);
+        try
+        {
+            Platform.Settings = store; // registered after the broken one
+            store.SetInt("INDEX_MP", 2);
+            using var log = new RecordingLogSink();
+            Platform.RunFrameStart();
+            Platform.RunFrameEnd();
+            Platform.RunQuit();
+            Assert.Equal(1, store.FlushCount);
+            Assert.Equal(3, log.Lines.Count(l => l.Line.Contains(nameof(ThrowingService))));
+        }
+        finally { Platform.RemoveFrameService(broken); }
+    }
+
+    private sealed class ThrowingService : IFrameService
+    {
+        public void OnFrameStart() => throw new InvalidOperationException("start");
+        public void OnFrameEnd() => throw new InvalidOperationException("end");
+        public void OnQuit() => throw new InvalidOperationException("quit");
+    }
+
+    [Fact]
     public void Deleting_all_settings_forgets_the_remembered_password_too()
     {
         PlatformSetup.InstallHeadless(new ManualClock());
