@@ -43,8 +43,8 @@ public class MonoGameHost : Game
             GraphicsProfile = GraphicsProfile.HiDef,
         };
         Window.Title = options.Title;
+        // MonoGame resizes the back buffer itself when the window is resized; the camera keeps the view's height.
         Window.AllowUserResizing = options.Resizable;
-        Window.ClientSizeChanged += OnClientSizeChanged;
         Window.TextInput += (_, e) => InputTarget?.FeedText(e.Character);
         Deactivated += (_, _) => { if (InputTarget != null) _input.LoseFocus(InputTarget); };
         TargetFrameRate = options.TargetFrameRate;
@@ -170,16 +170,6 @@ public class MonoGameHost : Game
         foreach (var c in _captures)
             if (c.Frame <= FrameCount) c.Done.TrySetResult(capture);
         _captures.RemoveAll(c => c.Frame <= FrameCount);
-    }
-
-    private void OnClientSizeChanged(object? sender, EventArgs e)
-    {
-        var bounds = Window.ClientBounds;
-        if (bounds.Width <= 0 || bounds.Height <= 0) return;
-        if (_graphics.PreferredBackBufferWidth == bounds.Width && _graphics.PreferredBackBufferHeight == bounds.Height) return;
-        _graphics.PreferredBackBufferWidth = bounds.Width;
-        _graphics.PreferredBackBufferHeight = bounds.Height;
-        _graphics.ApplyChanges();
     }
 
     /// <summary>Keeps the list the frame's draw step handed over, to be drawn when MonoGame draws.</summary>
