@@ -15,7 +15,7 @@ namespace Lantern.Engine.Services;
 public static class Platform
 {
     private static IFrameService[] _frameServices = [];
-    private static ISettingsStore _settings = new MemorySettingsStore();
+    private static ISettingsStore _settings = null!;
     private static InputState _input = null!;
     private static AsyncScheduler _async = null!;
     private static AudioSystem _audio = null!;
@@ -24,6 +24,8 @@ public static class Platform
 
     static Platform()
     {
+        // Like the installed stores, the default one forgets the remembered secrets when it deletes everything.
+        _settings = new MemorySettingsStore(() => Credentials.DeleteAll());
         Input = new InputState();
         Async = new AsyncScheduler(PlatformClock.Instance, MainThread);
         Audio = new AudioSystem(new NullAudioDevice(PlatformClock.Instance));
