@@ -1,0 +1,87 @@
+using Lantern.Game.Tests.Net;
+using Lantern.StandIn.Game;
+using Network;
+
+namespace Lantern.Game.Tests.Requests;
+
+/// <summary>
+/// Connects a headless client to the stand-in once, sends every row of <see cref="RequestTable"/> through the real
+/// senders, and keeps what the server's request log recorded for each row. After each row a marker request (group
+/// <see cref="RowMarker"/>, type = row index) closes the row's share of the log; the companion seam sends a marker of
+/// group <see cref="LeaveMarker"/> when it is called, so the log also shows whether it came first.
+/// </summary>
+public sealed class RequestLogFixture : IDisposable
+{
+    public const int RowMarker = 99;
+    public const int LeaveMarker = 98;
+
+    private readonly HeadlessNetwork _net;
+    private readonly Dictionary<string, IReadOnlyList<ReceivedRequest>> _byRow = new();
+
+    public RequestLogFixture()
+    {
+        _net = new HeadlessNetwork();
+        var peer = _net.Connect();
+        int loginRequests = peer.Requests.Count;
+
+        var rows = RequestTable.Rows;
+        for (int i = 0; i < rows.Count; i++)
+        {
+            InstallRecordingSeams();
+            rows[i].Arrange?.Invoke();
+            rows[i].Send();
+            SendMarker(RowMarker, i);
+        }
+        ClearSeams();
+        if (peer.WaitForRequest(r => r.Group == RowMarker && r.Type == rows.Count - 1, Bounded.Socket) is null)
+            throw new TimeoutException("the last row never reached the server");
+
+        var segment = new List<ReceivedRequest>();
+        foreach (var request in peer.Requests.Skip(loginRequests))
+        {
+            if (request.Group != RowMarker)
+            {
+                segment.Add(request);
+                continue;
+            }
+            _byRow[rows[request.Type].Label] = segment;
+            segment = new List<ReceivedRequest>();
+        }
+    }
+
+    public List<string> ChatTestTexts { get; } = new();
+
+    /// <summary>What the server received for the row, leave markers included, in arrival order.</summary>
+    public IReadOnlyList<ReceivedRequest> Received(string label) => _byRow[label];
+
+    public static byte[] FrameOf(ReceivedRequest request) =>
+        RequestRow.FrameOf(request.Group, request.Type, request.Payload);
+
+    public static void ClearSeams()
+    {
+        RequestSeams.LoginVersions = null;
+        RequestSeams.OwnSkillBar = null;
+        RequestSeams.CompanionLeave = null;
+        RequestSeams.ChatTestHandler = null;
+    }
+
+    public void Dispose()
+    {
+        ClearSeams();
+        _net.Dispose();
+    }
+
+    private void InstallRecordingSeams()
+    {
+        ClearSeams();
+        RequestSeams.CompanionLeave = () => SendMarker(LeaveMarker, 0);
+        RequestSeams.ChatTestHandler = text =>
+        {
+            ChatTestTexts.Add(text);
+            return false;
+        };
+    }
+
+    private static void SendMarker(int group, int type) =>
+        SocketManager.Instance.SendMsgBase(SocketManager.GeneratePackage(group, type, null));
+}
