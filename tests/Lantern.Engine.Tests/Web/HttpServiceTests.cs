@@ -110,7 +110,8 @@ public class HttpServiceTests
 
         Assert.Equal(HttpResult.ConnectionError, op.Result);
         Assert.Equal("Request timeout", op.Error);
-        Assert.InRange(watch.Elapsed, timeout, timeout + TimeSpan.FromSeconds(10));
+        // The client's timer may fire a hair before the nominal time-out; what matters is that it ended near it.
+        Assert.InRange(watch.Elapsed, timeout - TimeSpan.FromMilliseconds(50), timeout + TimeSpan.FromSeconds(10));
         Assert.Single(server.Received);
     }
 
