@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Input;
 using Lantern.Engine.MonoGame.Input;
 using Lantern.Engine.MonoGame.Rendering;
@@ -27,6 +28,7 @@ public class MonoGameHost : Game
     private SpriteBatchRenderer? _renderer;
     private bool _drawnSinceFrame = true;
     private int _targetFrameRate = -1;
+    private string? _lastFailure;
     private long _lastFrameTicks;
     private readonly List<(long Frame, TaskCompletionSource<FrameCapture> Done)> _captures = [];
 
@@ -123,14 +125,19 @@ public class MonoGameHost : Game
         FrameCount++;
         if (InputTarget != null) _input.Sample(Keyboard.GetState(), Mouse.GetState(), InputTarget);
         _keeper.Clear();
-        _app?.RunFrame(_keeper);
+        try { _app?.RunFrame(_keeper); }
+        catch (Exception e) when (e is not OutOfMemoryException) { ReportOnce("frame failed", e); }
         base.Update(gameTime);
     }
 
     protected override void Draw(GameTime gameTime)
     {
         _drawnSinceFrame = true;
-        if (_keeper.List is { } list) Renderer.Render(list);
+        if (_keeper.List is { } list)
+        {
+            try { Renderer.Render(list); }
+            catch (Exception e) when (e is not OutOfMemoryException) { ReportOnce("drawing failed", e); }
+        }
         else GraphicsDevice.Clear(Color.Black);
         if (_captures.Count > 0) FulfilCaptures();
         base.Draw(gameTime);
@@ -149,6 +156,15 @@ public class MonoGameHost : Game
         _renderer?.Dispose();
         _fonts?.Dispose();
         base.UnloadContent();
+    }
+
+    // The window keeps running through a failing frame; the same failure is logged once, not sixty times a second.
+    private void ReportOnce(string what, Exception e)
+    {
+        var line = $"{what}: {e}";
+        if (line == _lastFailure) return;
+        _lastFailure = line;
+        Log.Error(line);
     }
 
     private void FulfilCaptures()

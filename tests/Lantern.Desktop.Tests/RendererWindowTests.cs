@@ -171,4 +171,18 @@ public class RendererWindowTests(WindowSession window)
         AssertColor(frame, 180, 50, new Color32(128, 128, 255), tolerance: 4);
         AssertColor(frame, 300, 50, Blue);
     }
+
+    [WindowFact]
+    public async Task A_texture_the_device_cannot_hold_is_left_out_and_the_rest_still_draws()
+    {
+        // An empty image (a 0x0 decode, an atlas with nothing in it) is a valid engine texture but no GPU texture.
+        var huge = new Texture("empty", 0, 0, []);
+        var frame = await Draw((list, _, _) =>
+        {
+            list.AddSprite(DrawSpace.Screen, huge, default, Vector2.Zero, new Vector2(100, 100), Vector2.Zero, Color32.White);
+            Quad(list, 200, 0, 100, Green, 0, 1);
+        });
+
+        AssertColor(frame, 250, 50, Green);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Lantern.Engine.Diagnostics;
 using Microsoft.Xna.Framework.Graphics;
 using EngineTexture = Lantern.Engine.Rendering.Texture;
 
@@ -15,6 +16,7 @@ public sealed class GpuTextureCache : IDisposable
     private readonly ConditionalWeakTable<EngineTexture, Entry> _entries = new();
     private readonly List<WeakReference<Entry>> _all = [];
     private byte[] _premultiplied = [];
+    private int _pruneAt = 64;
     private EngineTexture? _last;
     private Entry? _lastEntry;
 
@@ -23,24 +25,52 @@ public sealed class GpuTextureCache : IDisposable
     /// <summary>Uploads done so far; a steady frame adds none.</summary>
     public int UploadCount { get; private set; }
 
-    public Texture2D Get(EngineTexture texture)
+    /// <summary>
+    /// The GPU copy, or none when the device cannot hold the texture (larger than it supports): that is logged
+    /// once and the texture's items are left out, while the rest of the frame draws.
+    /// </summary>
+    public Texture2D? Get(EngineTexture texture)
     {
         // Thousands of sprites of one atlas in a row: skip the table lookup for a repeat.
         if (ReferenceEquals(texture, _last) && _lastEntry!.Version == texture.Version) return _lastEntry.Gpu;
         if (!_entries.TryGetValue(texture, out var entry))
         {
-            entry = new Entry(new Texture2D(_device, texture.Width, texture.Height, false, SurfaceFormat.Color));
-            Upload(texture, entry);
+            entry = new Entry(Create(texture));
+            if (entry.Gpu != null) Upload(texture, entry);
             _entries.Add(texture, entry);
-            _all.Add(new WeakReference<Entry>(entry));
+            Track(entry);
         }
-        else if (entry.Version != texture.Version)
+        else if (entry.Version != texture.Version && entry.Gpu != null)
         {
             Upload(texture, entry);
         }
         _last = texture;
         _lastEntry = entry;
         return entry.Gpu;
+    }
+
+    private Texture2D? Create(EngineTexture texture)
+    {
+        try
+        {
+            return new Texture2D(_device, texture.Width, texture.Height, false, SurfaceFormat.Color);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException or OutOfMemoryException)
+        {
+            Log.Error($"texture {texture.Name} ({texture.Width}x{texture.Height}) cannot be put on the graphics device: {e.Message}");
+            return null;
+        }
+    }
+
+    // Weak handles for disposing everything at the end; dead ones are dropped as the list grows.
+    private void Track(Entry entry)
+    {
+        if (_all.Count >= _pruneAt)
+        {
+            _all.RemoveAll(w => !w.TryGetTarget(out _));
+            _pruneAt = Math.Max(64, _all.Count * 2);
+        }
+        _all.Add(new WeakReference<Entry>(entry));
     }
 
     // The batch blends premultiplied colour (as the glyph atlas does), and decoded images carry straight alpha.
@@ -57,7 +87,7 @@ public sealed class GpuTextureCache : IDisposable
             dst[i + 2] = (byte)((src[i + 2] * a + 127) / 255);
             dst[i + 3] = (byte)a;
         }
-        entry.Gpu.SetData(dst, 0, src.Length);
+        entry.Gpu!.SetData(dst, 0, src.Length);
         entry.Version = texture.Version;
         UploadCount++;
     }
@@ -65,16 +95,16 @@ public sealed class GpuTextureCache : IDisposable
     public void Dispose()
     {
         foreach (var w in _all)
-            if (w.TryGetTarget(out var e)) e.Gpu.Dispose();
+            if (w.TryGetTarget(out var e)) e.Gpu?.Dispose();
         _all.Clear();
         _entries.Clear();
         _last = null;
         _lastEntry = null;
     }
 
-    private sealed class Entry(Texture2D gpu)
+    private sealed class Entry(Texture2D? gpu)
     {
-        public Texture2D Gpu { get; } = gpu;
+        public Texture2D? Gpu { get; } = gpu;
         public int Version { get; set; }
     }
 }

@@ -1,3 +1,4 @@
+using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Rendering;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -30,6 +31,7 @@ public sealed class SpriteBatchRenderer : IRenderer, IDisposable
     private readonly FontLibrary _fonts;
     private readonly Texture2D _white;
     private ulong[] _keys = new ulong[256];
+    private readonly HashSet<string> _reported = [];
     private bool _clipped;
     private Rectangle _clip;
 
@@ -71,10 +73,24 @@ public sealed class SpriteBatchRenderer : IRenderer, IDisposable
         {
             ref readonly var d = ref items[(int)(_keys[k] & (MaxItems - 1))];
             SetClip(in d, viewport.Bounds);
-            if (d.Kind == DrawKind.Sprite) DrawSprite(in d, in view);
-            else if (!string.IsNullOrEmpty(d.Text)) DrawText(in d, in view);
+            // One broken item (a text the font cannot lay out, a bad source rectangle) must not blank the frame.
+            try
+            {
+                if (d.Kind == DrawKind.Sprite) DrawSprite(in d, in view);
+                else if (!string.IsNullOrEmpty(d.Text)) DrawText(in d, in view);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                ReportOnce($"cannot draw {(d.Kind == DrawKind.Text ? "text \"" + d.Text + "\"" : "sprite of " + (d.Texture?.Name ?? "colour"))}: {e.Message}");
+            }
         }
         _batch.End();
+    }
+
+    private void ReportOnce(string problem)
+    {
+        if (_reported.Count >= 256 || !_reported.Add(problem)) return;
+        Log.Error("renderer: " + problem);
     }
 
     private void Begin()
@@ -109,7 +125,8 @@ public sealed class SpriteBatchRenderer : IRenderer, IDisposable
         Rectangle source;
         if (d.Texture is { } t)
         {
-            texture = _textures.Get(t);
+            if (_textures.Get(t) is not { } gpu) return;
+            texture = gpu;
             source = d.Source.Width > 0 && d.Source.Height > 0
                 ? new Rectangle(d.Source.X, d.Source.Y, d.Source.Width, d.Source.Height)
                 : new Rectangle(0, 0, t.Width, t.Height);

@@ -84,7 +84,8 @@ public struct DrawItem
     /// <summary>
     /// Text size in pixels; world text is sized as at 100 pixels per unit and grows with the view.
     /// Text is placed like a sprite: the alignment picks the point across the line, the pivot's y the point
-    /// down the block (0: the top in screen space, the bottom in world space).
+    /// down the block (0: the top in screen space, the bottom in world space). Lines of a multi-line text
+    /// align as one block.
     /// </summary>
     public float FontSize;
     public TextAlign Align;
