@@ -1,0 +1,173 @@
+using System.Numerics;
+using Lantern.Engine.Core;
+using Lantern.Engine.UI;
+
+namespace Lantern.Engine.Tests.UI;
+
+public class PointerEventTests
+{
+    private sealed class Recorder : UIBehaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler,
+        IPointerEnterHandler, IPointerExitHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+    {
+        public List<string> Events { get; } = new();
+        public void OnPointerDown(PointerEventData e) => Events.Add("down");
+        public void OnPointerUp(PointerEventData e) => Events.Add("up");
+        public void OnPointerClick(PointerEventData e) => Events.Add("click");
+        public void OnPointerEnter(PointerEventData e) => Events.Add("enter");
+        public void OnPointerExit(PointerEventData e) => Events.Add("exit");
+        public void OnBeginDrag(PointerEventData e) => Events.Add("begin");
+        public void OnDrag(PointerEventData e) => Events.Add("drag");
+        public void OnEndDrag(PointerEventData e) => Events.Add("end");
+    }
+
+    private static readonly Vector2 Centre = new(960, 540);
+    private static readonly Vector2 Away = new(100, 100);
+
+    [Fact]
+    public void The_topmost_raycast_target_takes_the_pointer_and_the_press_keeps_it_until_release()
+    {
+        using var ui = new UiScene();
+        var below = ui.AddWidget<Image>("Below", Vector2.Zero, new Vector2(400, 400));
+        var belowEvents = below.Object.AddComponent<Recorder>();
+        var top = ui.AddWidget<Image>("Top", Vector2.Zero, new Vector2(100, 100));
+        var events = top.Object.AddComponent<Recorder>();
+        var decoration = ui.AddWidget<Image>("Glow", Vector2.Zero, new Vector2(100, 100));
+        decoration.RaycastTarget = false;
+        ui.Host.Step();
+
+        Assert.Same(top, ui.System.Raycast(Centre));
+        ui.MoveTo(Centre);
+        ui.Press(Centre);
+        ui.MoveTo(Centre + new Vector2(5, 0)); // under the threshold: no drag
+        ui.Release(Centre);
+        Assert.Equal(["enter", "down", "up", "click"], events.Events);
+        Assert.Empty(belowEvents.Events); // a sibling below is not an ancestor of the hit
+
+        events.Events.Clear();
+        ui.Press(Centre);
+        ui.MoveTo(Away); // out of the button: it keeps the press, exit still arrives
+        ui.Release(Away);
+        Assert.Equal(["down", "begin", "drag", "exit", "up", "end"], events.Events);
+    }
+
+    [Fact]
+    public void A_press_dragged_out_and_released_gives_no_click()
+    {
+        using var ui = new UiScene();
+        var button = ui.AddWidget<Button>("Button", Vector2.Zero, new Vector2(200, 80));
+        button.Object.AddComponent<Image>();
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        ui.Host.Step();
+
+        ui.Press(Centre);
+        Assert.True(button.IsPressed);
+        ui.MoveTo(Away);
+        ui.Release(Away);
+        Assert.Equal(0, clicks);
+
+        ui.Press(Away); // pressed elsewhere, released over the button
+        ui.MoveTo(Centre);
+        ui.Release(Centre);
+        Assert.Equal(0, clicks);
+
+        ui.Click(Centre);
+        Assert.Equal(1, clicks);
+
+        button.Interactable = false;
+        ui.Click(Centre);
+        Assert.Equal(1, clicks);
+        Assert.Equal(SelectionState.Disabled, button.CurrentState);
+    }
+
+    [Fact]
+    public void A_drag_taken_by_a_parent_ends_the_child_buttons_press()
+    {
+        using var ui = new UiScene();
+        var list = ui.AddWidget<Image>("List", Vector2.Zero, new Vector2(400, 400));
+        var drags = list.Object.AddComponent<Recorder>();
+        var button = ui.AddWidget<Button>("Row", Vector2.Zero, new Vector2(200, 80), list.Object);
+        button.Object.AddComponent<Image>();
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        ui.Host.Step();
+
+        ui.Press(Centre);
+        ui.MoveTo(Centre + new Vector2(0, 30));
+        Assert.False(button.IsPressed);
+        ui.MoveTo(Centre);
+        ui.Release(Centre);
+        Assert.Equal(0, clicks);
+        Assert.Equal(["begin", "drag", "drag", "end"], drags.Events.Where(e => e is "begin" or "drag" or "end"));
+    }
+
+    [Fact]
+    public void Build_listeners_survive_remove_all_and_follow_a_cloned_template()
+    {
+        using var ui = new UiScene();
+        var button = ui.AddWidget<Button>("Ok", Vector2.Zero, new Vector2(200, 80));
+        var counter = button.Object.AddComponent<ClickCounter>();
+        button.OnClick.AddBuildListener(counter.Count);
+        var runtime = 0;
+        button.OnClick.AddListener(() => runtime++);
+
+        button.OnClick.RemoveAllListeners();
+        button.Press();
+        Assert.Equal((1, 0), (counter.Clicks, runtime));
+
+        button.OnClick.AddListener(() => runtime++);
+        var copy = ui.Host.Runtime.Instantiate(button.Object, ui.Root.Transform);
+        copy.GetComponent<Button>()!.Press();
+        // The copy's counter started from the original's count; only it moved, and the run-time listener stayed behind.
+        Assert.Equal((1, 2, 0), (counter.Clicks, copy.GetComponent<ClickCounter>()!.Clicks, runtime));
+    }
+
+    [Fact]
+    public void Listeners_may_rebind_the_event_while_it_runs_and_a_failing_one_does_not_stop_the_rest()
+    {
+        var e = new UIEvent();
+        var calls = new List<string>();
+        e.AddListener(() => { calls.Add("a"); e.RemoveAllListeners(); e.AddListener(() => calls.Add("c")); });
+        e.AddListener(() => throw new InvalidOperationException("broken"));
+        e.AddListener(() => calls.Add("b"));
+        e.Invoke();
+        e.Invoke();
+        Assert.Equal(["a", "b", "c"], calls);
+    }
+
+    [Fact]
+    public void Automatic_and_explicit_navigation_find_the_neighbours()
+    {
+        using var ui = new UiScene();
+        Button Make(string name, Vector2 at)
+        {
+            var b = ui.AddWidget<Image>(name, at, new Vector2(100, 50)).Object.AddComponent<Button>();
+            return b;
+        }
+        var left = Make("Left", new Vector2(-300, 0));
+        var right = Make("Right", new Vector2(300, 0));
+        var above = Make("Above", new Vector2(0, 300));
+        var middle = Make("Middle", Vector2.Zero);
+        ui.Host.Step();
+
+        Assert.Same(right, middle.FindSelectableOnRight());
+        Assert.Same(left, middle.FindSelectableOnLeft());
+        Assert.Same(above, middle.FindSelectableOnUp());
+        Assert.Null(middle.FindSelectableOnDown());
+
+        middle.Navigation = new Navigation { Mode = NavigationMode.Explicit, SelectOnRight = left };
+        Assert.Same(left, middle.FindSelectableOnRight());
+        Assert.Null(middle.FindSelectableOnUp());
+
+        ui.Click(ui.ScreenOf(right.RectTransform));
+        Assert.Same(right.Object, ui.System.Selected);
+        ui.Click(new Vector2(5, 5)); // nothing there
+        Assert.Null(ui.System.Selected);
+    }
+
+    private sealed class ClickCounter : Component
+    {
+        public int Clicks { get; private set; }
+        public void Count() => Clicks++;
+    }
+}
