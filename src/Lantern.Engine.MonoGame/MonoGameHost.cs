@@ -107,6 +107,8 @@ public class MonoGameHost : Game
 
     protected override void LoadContent()
     {
+        var pp = GraphicsDevice.PresentationParameters;
+        Log.Info($"window: {pp.BackBufferWidth}x{pp.BackBufferHeight}, graphics: {GraphicsDevice.Adapter.Description}");
         _fonts = FontLibrary.LoadDefault();
         _renderer = new SpriteBatchRenderer(GraphicsDevice, _fonts);
         if (_appFactory != null) App = _appFactory(this);
