@@ -85,3 +85,17 @@ public class BareIdPayloadTests
     public void A_non_zero_bare_id_is_byte_for_byte_a_target_message() =>
         Assert.Equal(MessageCodec.Encode(new TestTarget { idTarget = 5 }), RequestPayload.Encode(5L));
 }
+
+public class ScramblerTests
+{
+    [Fact]
+    public void The_scrambler_is_its_own_inverse_with_a_16_byte_period()
+    {
+        byte[] original = [0, 1, 2, 250, 251, 252, 253, 254, 255, 9, 8, 7, 6, 5, 4, 3, 2, 1];
+        var copy = original.ToArray();
+        SocketManager.xor(copy);
+        Assert.NotEqual(original, copy);
+        Assert.Equal(copy[0] ^ copy[16], original[0] ^ original[16]); // the key repeats every 16 bytes
+        Assert.Equal(original, SocketManager.xor(copy));
+    }
+}

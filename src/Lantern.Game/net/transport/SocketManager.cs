@@ -16,8 +16,9 @@ public sealed partial class SocketManager
     private static readonly object _instanceLock = new();
     private static SocketManager? _instance;
 
-    // Fixed key of the unused scrambler; frames travel unscrambled.
-    private static readonly byte[] _xorKey = Encoding.ASCII.GetBytes("3f9a61c0d2e84b75");
+    /// <summary>Settings key of the scrambler's 16-character key; nothing calls the scrambler, frames travel unscrambled.</summary>
+    public const string XorKeySetting = "SocketXorKey";
+    private const string DefaultXorKey = "3f9a61c0d2e84b75";
 
     // Guards the switch of the current connection together with the state writes that depend on it.
     private readonly object _gate = new();
@@ -138,11 +139,15 @@ public sealed partial class SocketManager
         return frame;
     }
 
-    /// <summary>XORs byte i with key byte i mod 16, in place. Nothing calls it: frames travel unscrambled.</summary>
+    /// <summary>
+    /// XORs byte i with key byte i mod 16, in place; unchanged when the key is missing or empty. Nothing calls it:
+    /// frames travel unscrambled. Main thread (the key is a setting).
+    /// </summary>
     public static byte[] xor(byte[] data)
     {
-        if (_xorKey.Length == 0) return data;
-        for (int i = 0; i < data.Length; i++) data[i] ^= _xorKey[i % _xorKey.Length];
+        var key = Encoding.ASCII.GetBytes(Lantern.Engine.Services.Platform.Settings.GetString(XorKeySetting, DefaultXorKey));
+        if (key.Length == 0) return data;
+        for (int i = 0; i < data.Length; i++) data[i] ^= key[i % key.Length];
         return data;
     }
 
