@@ -23,8 +23,8 @@ public sealed class BenchPosition
 [MemoryDiagnoser]
 public class ReceivePipelineBenchmark
 {
-    private const int PositionId = 64001;
-    private const int RankingId = 64002;
+    private const int PositionId = 3; // ids in the catalogue's range, as the server sends them
+    private const int RankingId = 910;
     private const int Frames = 256;
 
     private byte[][] _reads = [];
