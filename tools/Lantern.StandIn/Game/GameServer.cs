@@ -13,7 +13,7 @@ public sealed class GameServer : IDisposable
     private readonly Socket _listener;
     private readonly Thread _acceptor;
     private readonly List<GamePeer> _peers = new();
-    private readonly Dictionary<RequestAddress, Type> _requestClasses = new();
+    private readonly Dictionary<(int Group, int Type), Type> _requestClasses = new();
     private volatile bool _stopped;
 
     public GameServer(int port = 0)
@@ -39,7 +39,7 @@ public sealed class GameServer : IDisposable
     /// <summary>Decodes the payloads of one request address as <paramref name="messageClass"/> from now on.</summary>
     public void RegisterRequestClass(int group, int type, Type messageClass)
     {
-        lock (_requestClasses) _requestClasses[new RequestAddress(group, type)] = messageClass;
+        lock (_requestClasses) _requestClasses[(group, type)] = messageClass;
     }
 
     /// <summary>Waits for the <paramref name="index"/>-th connection (0 = the first); null when the time runs out.</summary>
@@ -70,7 +70,7 @@ public sealed class GameServer : IDisposable
         Type? messageClass;
         lock (_requestClasses)
         {
-            if (!_requestClasses.TryGetValue(new RequestAddress(group, type), out messageClass)) return null;
+            if (!_requestClasses.TryGetValue((group, type), out messageClass)) return null;
         }
         try { return MessageCodec.Decode(messageClass, payload); }
         catch (Exception) { return null; }

@@ -30,6 +30,10 @@ public sealed partial class SocketManager
     private volatile int _NetState = (int)NetConnectionState.NIL;
     private volatile int _sendSleepTime = 50;
     private volatile Func<int, byte[]?, object?>? _ResponseParseDel;
+    private volatile Queue<NetResponse>? _messageQueue;
+
+    // Every connection that started threads, until they end (what tests check for left-over threads).
+    private readonly List<Connection> _allConnections = new();
 
     internal SocketManager()
     {
@@ -68,7 +72,11 @@ public sealed partial class SocketManager
     /// Where decoded envelopes go: the message center's queue, which is also its own lock. Set by the message
     /// center when it wakes and cleared when it goes; with none, envelopes are dropped.
     /// </summary>
-    public Queue<NetResponse>? MessageQueue { get; set; }
+    public Queue<NetResponse>? MessageQueue
+    {
+        get => _messageQueue;
+        set => _messageQueue = value;
+    }
 
     /// <summary>How a socket connects; tests replace it to make a connect that never completes.</summary>
     internal Func<Socket, EndPoint, Task> Connector { get; set; } = static (socket, endPoint) => socket.ConnectAsync(endPoint);
@@ -90,8 +98,6 @@ public sealed partial class SocketManager
             }
         }
     }
-
-    private readonly List<Connection> _allConnections = new();
 
     /// <summary>Frames of the current connection that the send thread has not taken yet.</summary>
     internal int QueuedFrames => _connection?.QueuedFrames ?? 0;
