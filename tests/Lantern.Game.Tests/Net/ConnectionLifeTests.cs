@@ -27,7 +27,7 @@ public class ConnectionLifeTests
         Assert.NotNull(peer.WaitForRequest(r => r.Group == MarkerGroup && r.Type == frames, Bounded.Socket));
 
         var requests = peer.Requests;
-        Assert.Equal((1, 4), requests[0].Address);
+        Assert.Equal(new RequestAddress(1, 4), requests[0].Address);
         var keepAliveFrames = new List<int>();
         int lastMarker = 0;
         foreach (var r in requests.Skip(1))
@@ -35,7 +35,7 @@ public class ConnectionLifeTests
             if (r.Group == MarkerGroup) lastMarker = r.Type;
             else
             {
-                Assert.Equal((1, 1), r.Address);
+                Assert.Equal(new RequestAddress(1, 1), r.Address);
                 Assert.Empty(r.Payload);
                 keepAliveFrames.Add(lastMarker + 1);
             }
@@ -61,7 +61,7 @@ public class ConnectionLifeTests
         var second = net.Connect(peerIndex: 1);
         net.Socket.SendMsgBase(SocketManager.GeneratePackage(MarkerGroup, 1, null));
         Assert.NotNull(second.WaitForRequest(r => r.Group == MarkerGroup, Bounded.Socket));
-        Assert.Equal(new[] { (1, 4), (MarkerGroup, 1) }, second.Requests.Select(r => r.Address));
+        Assert.Equal(new[] { new RequestAddress(1, 4), new RequestAddress(MarkerGroup, 1) }, second.Requests.Select(r => r.Address));
     }
 
     [Fact]

@@ -49,7 +49,7 @@ public class SocketConnectionTests
             Assert.True(peer.WaitForRequests(2, Bounded.Socket));
 
             var requests = peer.Requests;
-            Assert.Equal(new[] { (1, 4), (2, 9) }, requests.Select(r => r.Address));
+            Assert.Equal(new[] { new RequestAddress(1, 4), new RequestAddress(2, 9) }, requests.Select(r => r.Address));
             Assert.Equal("token-1", Assert.IsType<TestToken>(requests[0].Decoded).Token);
             Assert.Equal(1, client.StartMenu.ConnectedCalls);
         }
