@@ -58,14 +58,17 @@ public sealed class SpriteBatchRenderer : IRenderer, IDisposable
         var items = list.Items;
         var count = Math.Min(items.Length, MaxItems);
         if (_keys.Length < count) _keys = new ulong[Math.Max(count, _keys.Length * 2)];
+        var sorted = true;
         for (var i = 0; i < count; i++)
         {
             ref readonly var d = ref items[i];
             var layer = (ulong)(uint)(Math.Clamp(d.SortingLayer, short.MinValue, short.MaxValue) - short.MinValue);
             var order = (ulong)(uint)(Math.Clamp(d.Order, -OrderBias, OrderBias - 1) + OrderBias);
             _keys[i] = layer << (OrderBits + IndexBits) | order << IndexBits | (uint)i;
+            sorted &= i == 0 || _keys[i] > _keys[i - 1];
         }
-        Array.Sort(_keys, 0, count);
+        // Most frames are submitted in order already (one layer, one order): no sort needed then.
+        if (!sorted) Array.Sort(_keys, 0, count);
 
         _clipped = false;
         Begin();
@@ -178,8 +181,9 @@ public sealed class SpriteBatchRenderer : IRenderer, IDisposable
         }
         var font = _fonts.Get(size);
         var text = _fonts.Normalize(d.Text!);
-        var bounds = font.MeasureString(text);
         var across = d.Align switch { TextAlign.Center => 0.5f, TextAlign.Right => 1f, _ => 0f };
+        // Text hung from its top left needs no measuring.
+        var bounds = across == 0f && pivotDown == 0f ? XnaVector2.Zero : font.MeasureString(text);
         var origin = new XnaVector2(bounds.X * across, bounds.Y * pivotDown);
         if (d.Rotation == 0f)
         {
