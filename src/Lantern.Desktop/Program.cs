@@ -6,6 +6,9 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        var errors = new List<string>();
+        ApiUtils.Configure(GatewayAddresses.FromCommandLine(args, errors));
+        foreach (var error in errors) Console.Error.WriteLine(error);
         try
         {
             using var host = new MonoGameHost(new HostOptions(), Client.CreateDesktop);

@@ -1,10 +1,56 @@
+using Lantern.StandIn.Http;
+
 namespace Lantern.StandIn;
 
+/// <summary>
+/// Runs the stand-in services for a person on the client's default loopback ports (gateway 6100, data host 6180,
+/// game server 6200) until Ctrl+C. Options: --gateway-port=N, --data-port=N, --game-port=N.
+/// </summary>
 public static class Program
 {
+    public const int GatewayPort = 6100;
+    public const int DataHostPort = 6180;
+    public const int GamePort = 6200;
+
     public static int Main(string[] args)
     {
-        Console.WriteLine("Lantern stand-in services");
+        int gateway = GatewayPort, data = DataHostPort, game = GamePort;
+        foreach (var arg in args)
+        {
+            if (!(TryPort(arg, "--gateway-port=", ref gateway) || TryPort(arg, "--data-port=", ref data) || TryPort(arg, "--game-port=", ref game)))
+            {
+                Console.Error.WriteLine($"Unknown or invalid option: {arg}");
+                Console.Error.WriteLine("Usage: Lantern.StandIn [--gateway-port=N] [--data-port=N] [--game-port=N]");
+                return 2;
+            }
+        }
+        StandInServices services;
+        try { services = new StandInServices(gateway, data, game); }
+        catch (System.Net.Sockets.SocketException e)
+        {
+            Console.Error.WriteLine($"Cannot open the stand-in ports: {e.Message}");
+            return 1;
+        }
+        using (services)
+        {
+            Console.WriteLine("Lantern stand-in services");
+            Console.WriteLine($"  gateway     {services.Gateway.BaseAddress}");
+            Console.WriteLine($"  data host   {services.DataHost.BaseAddress}");
+            Console.WriteLine($"  game server {services.Game.Host}:{services.Game.Port}");
+            Console.WriteLine($"Start the client with: --gateway={services.Gateway.BaseAddress} --data-host={services.DataHost.BaseAddress}");
+            Console.WriteLine("Ctrl+C stops.");
+            using var stop = new ManualResetEventSlim();
+            Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Set(); };
+            stop.Wait();
+        }
         return 0;
+    }
+
+    private static bool TryPort(string arg, string option, ref int port)
+    {
+        if (!arg.StartsWith(option, StringComparison.Ordinal)) return false;
+        if (!int.TryParse(arg[option.Length..], out var value) || value is < 1 or > 65535) return false;
+        port = value;
+        return true;
     }
 }

@@ -1,0 +1,237 @@
+using System.Collections;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Lantern.Engine.Diagnostics;
+using Lantern.Engine.Rendering;
+using Lantern.Engine.Services;
+using Lantern.Engine.Web;
+
+/// <summary>
+/// All HTTP traffic of the client: the base addresses of the gateway and the data host, the request builders and
+/// the request routines. A routine is started by a component on itself (<c>StartRoutine</c>), so it ends without
+/// acting when its owner goes away. Requests have no time-out of their own (the platform's ends them) and are never
+/// retried. Main thread only.
+/// </summary>
+public static class ApiUtils
+{
+    private static readonly JsonSerializerOptions _read = new() { IncludeFields = true, PropertyNameCaseInsensitive = true };
+    // Vietnamese messages stay readable in the log.
+    private static readonly JsonSerializerOptions _logText = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    /// <summary>Base address of the gateway, ending in "/"; gateway paths are appended to it.</summary>
+    public static string server_adress { get; private set; } = GatewayAddresses.DefaultGateway;
+
+    /// <summary>Address of the version record.</summary>
+    public static string urlVersion { get; private set; } = GatewayAddresses.DefaultGateway + GatewayAddresses.VersionPath;
+
+    /// <summary>Base address of the data host's static files, ending in "data_client/".</summary>
+    public static string urlDownload { get; private set; } = GatewayAddresses.DefaultDataHost;
+
+    /// <summary>Points the client at other services (command line, tests). Each address must be an absolute http or https address.</summary>
+    public static void Configure(GatewayAddresses addresses)
+    {
+        server_adress = addresses.Gateway;
+        urlVersion = addresses.Gateway + GatewayAddresses.VersionPath;
+        urlDownload = addresses.DataHost;
+    }
+
+    // ---- request builders ----
+
+    /// <summary>GET with the JSON content type although it has no body (the gateway expects the header).</summary>
+    public static HttpRequest HttpGet(string url) => HttpRequest.Get(url).SetHeader("Content-Type", "application/json");
+
+    public static HttpRequest HttpPost(string url, string jsonData) => HttpRequest.Post(url, jsonData, "application/json");
+
+    /// <summary>The form post: the body is the four characters "POST".</summary>
+    public static HttpRequest HttpPost(string url) => HttpRequest.PostForm(url, "POST");
+
+    /// <summary>Keeps a text under a key of the settings store.</summary>
+    public static void SaveJson(string nameFile, string data) => Platform.Settings.SetString(nameFile, data);
+
+    /// <summary>Reads an answer text into a model, members matched without regard to case; null when it is not such a JSON text.</summary>
+    public static T? ReadJson<T>(string text) where T : class
+    {
+        try { return JsonSerializer.Deserialize<T>(text, _read); }
+        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
+        {
+            Log.Error($"not a valid {typeof(T).Name} answer: {e.Message}");
+            return null;
+        }
+    }
+
+    // ---- request routines ----
+
+    public static IEnumerator CallGetApi(string url, Action<string> callBackFunction)
+    {
+        var address = server_adress + url;
+        Log.Info("call get api url = " + address);
+        var op = Platform.Web.Send(HttpGet(address));
+        yield return op;
+        if (!op.Succeeded)
+        {
+            Log.Error(op.Error ?? "request failed");
+            yield break;
+        }
+        Log.Info("response = " + op.Text);
+        callBackFunction(op.Text);
+    }
+
+    /// <summary>POST of <paramref name="request"/> as JSON ("null" for none). The logged address leaves out the password, the logged answer the token.</summary>
+    public static IEnumerator CallPostApi(string url, object? request, Action<string> callBackFunction)
+    {
+        var address = server_adress + url;
+        var started = Platform.Clock.UtcMilliseconds;
+        Log.Info("call post api url = " + WithoutPassword(address));
+        var op = Platform.Web.Send(HttpPost(address, JsonSerializer.Serialize(request)));
+        yield return op;
+        if (!op.Succeeded)
+        {
+            StartSceneSeams.AutoLoginFail();
+            Log.Error(op.Error ?? "request failed");
+            yield break;
+        }
+        var elapsed = Platform.Clock.UtcMilliseconds - started;
+        // An error-level line by design: the answer of every login attempt stands out in the log.
+        Log.Error("response = " + WithoutToken(op.Text) + " time: " + elapsed + "ms");
+        callBackFunction(op.Text);
+    }
+
+    public static IEnumerator CallGetString(string url, Action<string> callBackFunction)
+    {
+        var op = Platform.Web.Send(HttpGet(url));
+        yield return op;
+        if (!op.Succeeded)
+        {
+            Log.Error(op.Error ?? "request failed");
+            yield break;
+        }
+        callBackFunction(op.Text);
+    }
+
+    /// <summary>Fetches a picture; the callback always runs, with none when the fetch or the decoding failed.</summary>
+    public static IEnumerator GetTexture(string url, Action<Sprite?> callBackFunction)
+    {
+        var op = Platform.Web.Send(HttpRequest.GetTexture(url));
+        yield return op;
+        if (!op.Succeeded)
+        {
+            Log.Info(op.Error ?? "picture request failed");
+            callBackFunction(null);
+            yield break;
+        }
+        callBackFunction(op.Sprite);
+    }
+
+    /// <summary>The version record: its member "data" is stored as "version.json" and becomes the current version.</summary>
+    public static IEnumerator GetConfigVersionApi()
+    {
+        var op = Platform.Web.Send(HttpGet(urlVersion));
+        yield return op;
+        if (!op.Succeeded)
+        {
+            Log.Error(op.Error ?? "request failed");
+            yield break;
+        }
+        Log.Info(op.Text);
+        if (VersionData(op.Text) is not { } data) yield break;
+        Log.Info("data => " + data);
+        SaveJson("version.json", data);
+        LoginServer.SetVersion(data);
+    }
+
+    /// <summary>
+    /// One table file of the data host. On success the text goes to <paramref name="onText"/> (the registry stores
+    /// and counts it); on failure to <paramref name="onError"/> with the error (the registry logs it), and an error
+    /// status also logs the file's full address first.
+    /// </summary>
+    public static IEnumerator GetDataApi(string nameFile, Action<string> onText, Action<string> onError)
+    {
+        var address = urlDownload + nameFile;
+        var op = Platform.Web.Send(HttpGet(address));
+        yield return op;
+        if (!op.Succeeded)
+        {
+            if (op.Result == HttpResult.ProtocolError) Log.Error(address);
+            onError(op.Error ?? "request failed");
+            yield break;
+        }
+        onText(op.Text);
+    }
+
+    public static IEnumerator CallPostApi2(string url)
+    {
+        var op = Platform.Web.Send(HttpPost(url));
+        yield return op;
+        if (!op.Succeeded)
+        {
+            StartSceneSeams.AutoLoginFail();
+            Log.Error(op.Error ?? "request failed");
+            yield break;
+        }
+        Log.Error("response " + op.Text);
+    }
+
+    // ---- gateway addresses and the log ----
+
+    /// <summary>The login or registration path with both values percent-encoded as query values.</summary>
+    public static string AccountPath(string operation, string name, string pass) =>
+        "user/" + operation + "?username=" + Uri.EscapeDataString(name ?? "") + "&password=" + Uri.EscapeDataString(pass ?? "");
+
+    /// <summary>The address with the value of every "password" query key left out.</summary>
+    public static string WithoutPassword(string address)
+    {
+        var query = address.IndexOf('?');
+        if (query < 0) return address;
+        var pairs = address[(query + 1)..].Split('&');
+        for (var i = 0; i < pairs.Length; i++)
+        {
+            var eq = pairs[i].IndexOf('=');
+            var key = eq < 0 ? pairs[i] : pairs[i][..eq];
+            if (Uri.UnescapeDataString(key).Equals("password", StringComparison.OrdinalIgnoreCase)) pairs[i] = key + "=";
+        }
+        return address[..(query + 1)] + string.Join("&", pairs);
+    }
+
+    /// <summary>The answer text with the value of its "token" member (any case) left out; a text that is no JSON object is masked whole.</summary>
+    public static string WithoutToken(string answer)
+    {
+        try
+        {
+            if (JsonNode.Parse(answer) is JsonObject obj)
+            {
+                foreach (var key in obj.Select(p => p.Key).Where(k => k.Equals("token", StringComparison.OrdinalIgnoreCase)).ToList())
+                    obj.Remove(key);
+                return obj.ToJsonString(_logText);
+            }
+            return answer.Contains("token", StringComparison.OrdinalIgnoreCase) ? "(answer withheld)" : answer;
+        }
+        catch (JsonException)
+        {
+            return answer.Contains("token", StringComparison.OrdinalIgnoreCase) ? "(answer withheld)" : answer;
+        }
+    }
+
+    /// <summary>The text of the member "data": an object's JSON text, or a text member as it stands. Null (logged) otherwise.</summary>
+    public static string? VersionData(string answer)
+    {
+        JsonNode? root;
+        try { root = JsonNode.Parse(answer); }
+        catch (JsonException e)
+        {
+            Log.Error("version record: the answer is not JSON: " + e.Message);
+            return null;
+        }
+        if (root is not JsonObject obj)
+        {
+            Log.Error("version record: the answer is not a JSON object");
+            return null;
+        }
+        var data = obj.FirstOrDefault(p => p.Key == "data").Value;
+        if (data is null)
+        {
+            Log.Error("version record: the answer has no member \"data\"");
+            return null;
+        }
+        return data is JsonValue value && value.TryGetValue<string>(out var text) ? text : data.ToJsonString(_logText);
+    }
+}

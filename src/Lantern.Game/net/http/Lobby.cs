@@ -1,0 +1,6 @@
+using Lantern.Engine.Core;
+
+/// <summary>A scene component of the start scene that does nothing, neither when created nor per frame.</summary>
+public sealed class Lobby : Component
+{
+}

@@ -1,0 +1,360 @@
+using System.Collections;
+using Lantern.Engine.Diagnostics;
+using Lantern.Engine.Routines;
+using Lantern.Engine.Services;
+
+/// <summary>
+/// The gateway client of the start scene: takes the client from launch to the moment the user can log in (network
+/// check, version record, build gate, tables and bundles, the registry, the server list), then does the gateway
+/// login and registration and remembers the login and the chosen server. It survives scene loads, so the socket
+/// login can read its token and versions. Every wait that can fail ends in a notice with a way to try again; the
+/// stored "dataId" and "bundlesId" change only when all tables or all bundles have arrived. Main thread only.
+/// </summary>
+public sealed class LoginServer : ManualSingleton<LoginServer>
+{
+    /// <summary>The client build; the gateway's <c>clientId</c> must equal it.</summary>
+    public const int ClientBuildNumber = 104;
+
+    public const string keyUser = "Username";
+    /// <summary>Key of the remembered password in the platform's credential store (never the settings file).</summary>
+    public const string keyPass = "Password";
+    public const string keyDataId = "dataId";
+    public const string keyBundlesId = "bundlesId";
+    public const string keyServer = "ID_SERVER";
+
+    public const string NoNetwork = "Thiết bị không có kết nối mạng, game sẽ tự động tắt sau ít giây!";
+    public const string UpdateRequired = "Đăng nhập thất bại, yêu cầu cập nhật phiên bản mới nhất";
+    public const string VersionFailed = "Không lấy được thông tin phiên bản từ máy chủ. Nhấn nút để thử lại.";
+    public const string ServerListFailed = "Không tải được danh sách máy chủ. Nhấn nút để thử lại.";
+    public const string ServerListEmpty = "Hiện chưa có máy chủ nào hoạt động. Nhấn nút để thử lại.";
+    public const string BundlesFailed = "Tải tài nguyên trò chơi thất bại. Nhấn nút để thử lại.";
+    public const string BadLoginAnswer = "Máy chủ trả lời không hợp lệ, vui lòng thử lại sau.";
+
+    /// <summary>Seconds between the no-network notice and the quit.</summary>
+    public const float QuitDelay = 5f;
+    /// <summary>Seconds before a failed step is tried again by itself when no notification hub can ask the user.</summary>
+    public const float RetryWithoutHub = 5f;
+
+    public LoginResponse loginResponse = new();
+    public ListServer listInfo = new();
+    /// <summary>The gateway's version record, one for the whole process; none until it has arrived.</summary>
+    public static Version? versionNew;
+    public int dataId;
+    public int bundlesId;
+    public string username = "";
+    public string password = "";
+    public bool logout;
+    public bool loadedAllCompleted;
+    public bool gotAsset;
+    public bool loadedDataJson;
+    public bool loadedDataAsset;
+
+    /// <summary>The start-up bundle load; the bundle loader installs itself here before the start scene starts.</summary>
+    public static IStartupBundles Bundles { get; set; } = new NoStartupBundles();
+
+    private DataManager? _data;
+    private Routine? _serverList;
+    private bool _serverListAnswered;
+    private string? _bundleFailure;
+
+    protected override void OnWake()
+    {
+        base.OnWake();
+        if (!Object.Exists()) return;
+        NetSeams.GetLastServer = () => Instance?.GetLastServer();
+    }
+
+    protected override void OnStart() => StartRoutine(StartUp());
+
+    protected override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        if (Instance is null) NetSeams.GetLastServer = null;
+    }
+
+    protected override void OnApplicationQuit() => StartSceneSeams.AlignCenterWindow?.Invoke();
+
+    public int GetDataId() => dataId;
+    public int GetBundlesId() => bundlesId;
+
+    // ---- the start routine ----
+
+    private IEnumerator StartUp()
+    {
+        Object.KeepAcrossSceneLoads();
+        var settings = Platform.Settings;
+        username = settings.GetString(keyUser, "");
+        password = Platform.Credentials.Get(keyPass) ?? "";
+        dataId = settings.GetInt(keyDataId, 0);
+        bundlesId = settings.GetInt(keyBundlesId, 0);
+
+        if (!Platform.Application.IsNetworkAvailable)
+        {
+            loadedAllCompleted = true;
+            Log.Warning("start-up: the device has no network; quitting in " + QuitDelay + " s");
+            StartSceneSeams.ShowPopup(NoNetwork);
+            yield return Wait.RealSeconds(QuitDelay);
+            Platform.Application.Quit();
+            yield break;
+        }
+
+        while (versionNew is null)
+        {
+            yield return StartRoutine(ApiUtils.GetConfigVersionApi());
+            if (versionNew is null) yield return AskRetry(VersionFailed);
+        }
+        var version = versionNew;
+
+        GetDataServer();
+
+        if (version.clientId != ClientBuildNumber)
+        {
+            loadedAllCompleted = true;
+            Log.Error($"start-up: the gateway accepts build {version.clientId}, this is build {ClientBuildNumber}");
+            StartSceneSeams.ShowError(UpdateRequired);
+            yield break;
+        }
+
+        while ((_data = DataManager.Instance) is null)
+        {
+            Log.Error("start-up: no static data registry in the scene");
+            yield return AskRetry(new DataLoadResult(false, "DataManager").Notice);
+        }
+        _data.DataHost ??= new DataHostClient();
+        _data.OnDownloadJsonCompleted = DownloadJsonCompleted;
+
+        DownloadData();
+        yield return WaitForDataAndBundles();
+
+        while (true)
+        {
+            var result = _data.InitAllData();
+            if (result.Success) break;
+            // A stored table that does not read: fetch them all again, then build again.
+            yield return AskRetry(result.Notice);
+            loadedDataJson = false;
+            _data.DownloadDataNew();
+            yield return WaitForDataAndBundles();
+        }
+
+        while (listInfo.serverInfos.Count == 0)
+        {
+            if (_serverList is { IsDone: true })
+            {
+                yield return AskRetry(_serverListAnswered ? ServerListEmpty : ServerListFailed);
+                GetDataServer();
+                continue;
+            }
+            yield return null;
+        }
+
+        loadedAllCompleted = true;
+        Log.Info($"start-up: ended with {listInfo.serverInfos.Count} server(s); the start menu offers the login"
+            + (username.Length > 0 ? " and continuing as the remembered user" : ""));
+    }
+
+    private void DownloadData()
+    {
+        if (dataId == versionNew!.dataId) loadedDataJson = true;
+        else _data!.DownloadDataNew();
+        gotAsset = bundlesId == versionNew.bundlesId;
+        StartBundleLoad();
+    }
+
+    private void StartBundleLoad()
+    {
+        _bundleFailure = null;
+        Bundles.LoadAssetVersion(Download, BundleLoadFailed);
+    }
+
+    /// <summary>The bundle catalogue is in: the start-up bundles are loaded next.</summary>
+    private void Download() => Bundles.InitDownload(DownloadAssetCompleted, BundleLoadFailed);
+
+    private void BundleLoadFailed(string reason)
+    {
+        Log.Error("start-up: bundle load failed: " + reason);
+        _bundleFailure = reason;
+    }
+
+    private IEnumerator WaitForDataAndBundles()
+    {
+        var data = _data!;
+        while (!(loadedDataJson && loadedDataAsset))
+        {
+            // Every table request of the round has ended and some failed: the round cannot complete.
+            if (!loadedDataJson && data.DownloadsFailed > 0 && data.numberDownload + data.DownloadsFailed >= TableFiles.All.Count)
+            {
+                yield return AskRetry($"Tải dữ liệu trò chơi thất bại ({data.DownloadsFailed} tệp). Nhấn nút để thử lại.");
+                data.DownloadDataNew();
+                continue;
+            }
+            if (!loadedDataAsset && _bundleFailure is not null)
+            {
+                _bundleFailure = null;
+                yield return AskRetry(BundlesFailed);
+                StartBundleLoad();
+                continue;
+            }
+            yield return null;
+        }
+    }
+
+    /// <summary>
+    /// Shows what failed and waits for the dialog's button. Without a notification hub nobody can press it: the
+    /// step is tried again after <see cref="RetryWithoutHub"/> seconds instead, so the start-up never stalls.
+    /// </summary>
+    private IEnumerator AskRetry(string text)
+    {
+        Log.Warning("start-up: " + text);
+        if (StartSceneSeams.Hub is null)
+        {
+            yield return Wait.RealSeconds(RetryWithoutHub);
+            yield break;
+        }
+        var pressed = false;
+        StartSceneSeams.ShowError(text, () => pressed = true);
+        while (!pressed) yield return null;
+    }
+
+    // ---- the server list ----
+
+    private void GetDataServer()
+    {
+        _serverListAnswered = false;
+        _serverList = StartRoutine(ApiUtils.CallGetApi("server/get-list-server", DataServerResult));
+    }
+
+    private void DataServerResult(string text)
+    {
+        if (ApiUtils.ReadJson<ListServer>(text) is not { } list) return;
+        _serverListAnswered = true;
+        list.serverInfos = list.serverInfos?.Where(s => s is not null).ToList() ?? [];
+        listInfo = list;
+        var menu = StartSceneSeams.StartMenu;
+        if (username.Length > 0) menu?.SetButtonJoinGame(username);
+        else
+        {
+            menu?.AutoLoginFail();
+            menu?.SetButtonJoinGame("");
+        }
+        var server = GetLastServer();
+        menu?.SetServerName(server);
+    }
+
+    /// <summary>The server whose id is the stored "ID_SERVER" (0 when absent); else the first one, which is then stored. None for an empty list.</summary>
+    public ServerInfo? GetLastServer()
+    {
+        var servers = listInfo.serverInfos;
+        var stored = Platform.Settings.GetInt(keyServer, 0);
+        foreach (var server in servers)
+            if (server.id == stored) return server;
+        if (servers.Count == 0) return null;
+        Platform.Settings.SetInt(keyServer, servers[0].id);
+        return servers[0];
+    }
+
+    // ---- versions ----
+
+    /// <summary>Reads the version record's text and makes it the process's current version; a text that does not read changes nothing.</summary>
+    public static void SetVersion(string txt)
+    {
+        if (ApiUtils.ReadJson<Version>(txt) is { } version) versionNew = version;
+    }
+
+    /// <summary>The 51st table of a round is stored: the tables are up to date and their version is remembered.</summary>
+    public void DownloadJsonCompleted()
+    {
+        loadedDataJson = true;
+        dataId = versionNew?.dataId ?? dataId;
+        Platform.Settings.SetInt(keyDataId, dataId);
+    }
+
+    /// <summary>The start-up bundles are loaded: their version is remembered.</summary>
+    public void DownloadAssetCompleted()
+    {
+        loadedDataAsset = true;
+        bundlesId = versionNew?.bundlesId ?? bundlesId;
+        Platform.Settings.SetInt(keyBundlesId, bundlesId);
+    }
+
+    // ---- gateway login and registration ----
+
+    /// <summary>Gateway login; the attempt's user name and password are remembered at once, before any answer.</summary>
+    public void LoginAPI(string name, string pass)
+    {
+        username = name ?? "";
+        password = pass ?? "";
+        if (!Platform.Application.IsNetworkAvailable)
+        {
+            StartSceneSeams.AutoLoginFail();
+            StartSceneSeams.ShowPopup(NoNetwork);
+            return;
+        }
+        StartRoutine(ApiUtils.CallPostApi(ApiUtils.AccountPath("login", username, password), null, LoginResult));
+        RememberLogin();
+    }
+
+    /// <summary>Gateway registration; nothing is remembered until it succeeds.</summary>
+    public void RegisterAPI(string name, string pass)
+    {
+        username = name ?? "";
+        password = pass ?? "";
+        if (!Platform.Application.IsNetworkAvailable)
+        {
+            StartSceneSeams.ShowPopup(NoNetwork);
+            StartSceneSeams.AutoLoginFail();
+            return;
+        }
+        StartRoutine(ApiUtils.CallPostApi(ApiUtils.AccountPath("register", username, password), null, RegisterResult));
+    }
+
+    public void LoginResult(string text) => AccountResult(text, registration: false);
+
+    public void RegisterResult(string text) => AccountResult(text, registration: true);
+
+    private void AccountResult(string text, bool registration)
+    {
+        var menu = StartSceneSeams.StartMenu;
+        var answer = ApiUtils.ReadJson<LoginResponse>(text);
+        loginResponse = answer ?? new LoginResponse();
+        if (answer is { code: 1 })
+        {
+            RememberLogin();
+            if (menu is null)
+            {
+                Log.Warning("gateway login succeeded, but no start menu to join the game");
+                return;
+            }
+            menu.SetButtonJoinGame(username);
+            menu.JoinGame();
+            return;
+        }
+        var message = answer is null ? BadLoginAnswer : answer.message ?? "";
+        if (menu is null)
+        {
+            Log.Warning("gateway " + (registration ? "registration" : "login") + " failed, no start menu to say so: " + message);
+            return;
+        }
+        menu.AutoLoginFail();
+        if (registration) menu.MsgRegFail(message);
+        else menu.LoginFail(message);
+    }
+
+    private void RememberLogin()
+    {
+        Platform.Settings.SetString(keyUser, username);
+        Platform.Credentials.Set(keyPass, password);
+    }
+
+    // ---- notices after returning to the start scene ----
+
+    /// <summary>Shows <paramref name="txt"/> in the simple dialog once the notification hub exists.</summary>
+    public void ShowNotice(string txt) => StartRoutine(ShowNoticeWhenHubExists(txt));
+
+    private static IEnumerator ShowNoticeWhenHubExists(string txt)
+    {
+        while (StartSceneSeams.Hub is null) yield return Wait.Seconds(0.5f);
+        yield return Wait.PhysicsStep;
+        StartSceneSeams.ShowPopup(txt);
+    }
+}

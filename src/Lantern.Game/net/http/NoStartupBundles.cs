@@ -1,0 +1,16 @@
+using Lantern.Engine.Diagnostics;
+
+/// <summary>
+/// The start-up's bundle load while the client has no bundle loader: there is nothing to fetch, so both steps
+/// complete at once. The bundle loader replaces it in <see cref="LoginServer.Bundles"/>.
+/// </summary>
+public sealed class NoStartupBundles : IStartupBundles
+{
+    public void LoadAssetVersion(Action onLoaded, Action<string> onFailed)
+    {
+        Log.Info("bundles: no bundle loader installed; no catalogue to fetch");
+        onLoaded();
+    }
+
+    public void InitDownload(Action onCompleted, Action<string> onFailed) => onCompleted();
+}

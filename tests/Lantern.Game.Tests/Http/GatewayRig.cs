@@ -1,0 +1,138 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using Lantern.Engine.Core;
+using Lantern.Engine.Hosting;
+using Lantern.Engine.Services;
+using Lantern.Game.Tests.Net;
+using Lantern.StandIn.Http;
+using Lantern.StandIn.SampleWorld;
+
+namespace Lantern.Game.Tests.Http;
+
+/// <summary>A bundle load that records its calls and can be made to fail; completes in the call, like the fake it stands for.</summary>
+public sealed class RecordingBundles : IStartupBundles
+{
+    public int CatalogueLoads;
+    public int BundleLoads;
+    /// <summary>Failures still to report before the catalogue loads.</summary>
+    public int FailCatalogue;
+
+    public void LoadAssetVersion(Action onLoaded, Action<string> onFailed)
+    {
+        CatalogueLoads++;
+        if (FailCatalogue > 0)
+        {
+            FailCatalogue--;
+            onFailed("catalogue: HTTP/1.1 404 Not Found");
+        }
+        else onLoaded();
+    }
+
+    public void InitDownload(Action onCompleted, Action<string> onFailed)
+    {
+        BundleLoads++;
+        onCompleted();
+    }
+}
+
+/// <summary>
+/// A headless client on the installed platform (settings and secrets in memory, a recorded quit, a switchable
+/// network) against a fresh set of stand-in services on loopback, with the start menu and hub recorded.
+/// "Launching" creates the start-up objects; relaunching destroys them and keeps the stored settings.
+/// </summary>
+public sealed class GatewayRig : IDisposable
+{
+    public static readonly TimeSpan Bound = TimeSpan.FromSeconds(10);
+
+    public HeadlessHost Host { get; } = new(0.02, installPlatform: true);
+    public StandInServices Services { get; } = new();
+    public LoggedStartScene Scene { get; } = LoggedStartScene.Install();
+    public RecordingBundles Bundles { get; } = new();
+    public LogRecorder Log { get; } = new();
+    public bool Online = true;
+    public int Quits;
+
+    public GatewayRig()
+    {
+        Platform.Application = new ApplicationControl(quit: () => Quits++, networkAvailable: () => Online);
+        ApiUtils.Configure(new GatewayAddresses(Gateway.BaseAddress, DataHost.BaseAddress));
+        LoginServer.versionNew = null;
+        LoginServer.Bundles = Bundles;
+    }
+
+    public StandInGateway Gateway => Services.Gateway;
+    public StandInDataHost DataHost => Services.DataHost;
+    public ISettingsStore Settings => Platform.Settings;
+    public LoginServer? Login { get; private set; }
+
+    /// <summary>The sample world's tables already stored under <paramref name="dataId"/>, as a previous launch leaves them.</summary>
+    public void StoreTables(int dataId)
+    {
+        foreach (var (name, text) in SampleTables.Files) Settings.SetString(name, text);
+        Settings.SetInt("dataId", dataId);
+    }
+
+    public LoginServer Launch()
+    {
+        Login = GatewayObjects.Create(Host.Runtime) ?? throw new InvalidOperationException("no gateway client");
+        return Login;
+    }
+
+    /// <summary>Ends this run's start-up objects and starts a new run on the same stored settings.</summary>
+    public LoginServer Relaunch()
+    {
+        Login?.Object.Destroy();
+        DataManager.Instance?.Object.Destroy();
+        Host.Step();
+        LoginServer.versionNew = null;
+        return Launch();
+    }
+
+    /// <summary>Steps frames until the condition holds; fails the test when it does not within the bound.</summary>
+    public void Pump(Func<bool> condition, string what)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(watch.Elapsed < Bound, "timed out waiting for: " + what + "\n" + string.Join("\n", Scene.Calls));
+            Host.Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    public void PumpStartUp() => Pump(() => Login!.loadedAllCompleted, "the end of the start-up");
+
+    /// <summary>Steps until the hub shows an error dialog with this text.</summary>
+    public void PumpUntilDialog(string text) => Pump(() => Scene.Calls.Contains("ShowLoiThaoTac: " + text), "dialog " + text);
+
+    public int RequestsTo(string path) => Gateway.Requests.Count(r => r.Path == path);
+
+    /// <summary>A loopback address where nothing listens: connections are refused at once.</summary>
+    public static string ClosedAddress(string path)
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return $"http://127.0.0.1:{port}/{path}";
+    }
+
+    public void Dispose()
+    {
+        Login?.Object.Destroy();
+        DataManager.Instance?.Object.Destroy();
+        DataManager.OnLoginNoticeReady = null;
+        Host.Dispose();
+        Log.Dispose();
+        Services.Dispose();
+        ApiUtils.Configure(GatewayAddresses.Default);
+        LoginServer.versionNew = null;
+        LoginServer.Bundles = new NoStartupBundles();
+        StartSceneSeams.StartMenu = null;
+        StartSceneSeams.Hub = null;
+        NetSeams.GetLastServer = null;
+        NetSeams.IsNetworkReachable = null;
+        NetSeams.ShowPopupWithClose = null;
+    }
+}

@@ -1,0 +1,64 @@
+using System.Collections.Concurrent;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Lantern.StandIn.SampleWorld;
+
+namespace Lantern.StandIn.Http;
+
+/// <summary>
+/// The stand-in data host: the 51 sample tables, the login notice and its picture under "/data_client/". Files are
+/// looked up by exact name in memory, so no request path reaches the file system. Tests make files fail through
+/// <see cref="FailingFiles"/> and read <see cref="Requests"/>.
+/// </summary>
+public sealed class StandInDataHost : IDisposable
+{
+    public const string Root = "/data_client/";
+    public const string NoticeFile = "notice/notice_login.json";
+    public const string NoticePicture = "notice/notice_login.png";
+    public const string NoticeText = "Chào mừng đến với máy chủ thử nghiệm!";
+
+    private static readonly JsonSerializerOptions _write = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    private readonly LoopbackHttpServer _http;
+    private readonly byte[] _picture = PlaceholderPng.NoticePicture();
+
+    public StandInDataHost(int port = 0) => _http = new LoopbackHttpServer(Handle, port);
+
+    public int Port => _http.Port;
+
+    /// <summary>The base address the client takes for its static files, ending in "data_client/".</summary>
+    public string BaseAddress => $"http://127.0.0.1:{Port}{Root}";
+
+    /// <summary>The served texts by file name; the sample world's tables to begin with.</summary>
+    public ConcurrentDictionary<string, string> Files { get; } = new(SampleTables.Files, StringComparer.Ordinal);
+
+    /// <summary>Files answered with status 404 while named here.</summary>
+    public ConcurrentDictionary<string, bool> FailingFiles { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>When set, the notice file's text; by default an active notice pointing at the stand-in's picture.</summary>
+    public volatile string? NoticeAnswer;
+
+    public IReadOnlyList<HttpRequestRecord> Requests => _http.Requests;
+
+    /// <summary>How many requests asked for one of the 51 tables.</summary>
+    public int TableRequests => Requests.Count(r => r.Path.StartsWith(Root, StringComparison.Ordinal) && SampleTables.Files.ContainsKey(r.Path[Root.Length..]));
+
+    public void Dispose() => _http.Dispose();
+
+    private HttpAnswer Handle(HttpRequestRecord request)
+    {
+        if (request.Method != "GET" || !request.Path.StartsWith(Root, StringComparison.Ordinal)) return HttpAnswer.NotFound();
+        var name = request.Path[Root.Length..];
+        if (FailingFiles.ContainsKey(name)) return HttpAnswer.NotFound();
+        if (name == NoticeFile) return HttpAnswer.Json(NoticeAnswer ?? DefaultNotice());
+        if (name == NoticePicture) return new HttpAnswer(200, "image/png", _picture);
+        return Files.TryGetValue(name, out var text) ? HttpAnswer.Json(text) : HttpAnswer.NotFound();
+    }
+
+    private string DefaultNotice() => new JsonObject
+    {
+        ["active"] = true,
+        ["linkIcon"] = BaseAddress + NoticePicture,
+        ["notice"] = NoticeText,
+    }.ToJsonString(_write);
+}
