@@ -70,6 +70,8 @@ public class ConnectionLifeTests
         using var hanging = new HangingListener();
         using var net = new HeadlessNetwork();
         net.LastServer = new ServerAddress(hanging.Host, hanging.Port);
+        // A kernel that resets overflowing connects cannot make a connect hang; then one that waits for the close stands in.
+        if (!hanging.ConnectsHang(TimeSpan.FromMilliseconds(200))) net.Socket.Connector = static (socket, _) => UntilClosed(socket);
         double start = net.Now;
 
         NetworkController.instance!.Connect();
@@ -87,6 +89,12 @@ public class ConnectionLifeTests
         Assert.False(net.Socket.HasRunningThreads);
         net.Host.Step();
         Assert.Null(Runtime.FindObject(SocketTimeOutObj.ObjectName));
+    }
+
+    private static async Task UntilClosed(System.Net.Sockets.Socket socket)
+    {
+        while (!socket.SafeHandle.IsClosed) await Task.Delay(5);
+        throw new System.Net.Sockets.SocketException((int)System.Net.Sockets.SocketError.OperationAborted);
     }
 
     [Fact]

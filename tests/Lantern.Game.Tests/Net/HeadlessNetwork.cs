@@ -85,6 +85,7 @@ public sealed class HeadlessNetwork : IDisposable
         Socket.Close();
         Bounded.Until(() => !Socket.HasRunningThreads);
         Socket.ResponseParseDel = MessageCenter.Parse;
+        Socket.Connector = static (socket, endPoint) => socket.ConnectAsync(endPoint);
         NetSeams.StartMenu = null;
         NetSeams.GetLastServer = null;
         NetSeams.ShowPopupWithClose = null;

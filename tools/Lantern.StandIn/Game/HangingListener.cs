@@ -24,6 +24,21 @@ public sealed class HangingListener : IDisposable
 
     public string Host => "127.0.0.1";
 
+    /// <summary>
+    /// Whether a connect to the port really hangs on this machine (a kernel set to reset overflowing connects
+    /// refuses them instead). Tries once for <paramref name="patience"/>.
+    /// </summary>
+    public bool ConnectsHang(TimeSpan patience)
+    {
+        using var probe = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        var attempt = probe.ConnectAsync(new IPEndPoint(IPAddress.Loopback, Port));
+        bool completed;
+        try { completed = attempt.Wait(patience); }
+        catch (AggregateException) { completed = true; }
+        probe.Close();
+        return !completed;
+    }
+
     public int Port { get; }
 
     public void Dispose()
