@@ -25,8 +25,8 @@ public sealed partial class DataManager
     private SceneObject? _HpUpPrefabs;
     private SceneObject? itemWorld;
 
-    /// <summary>Seam: the name of an NPC's skeleton asset by NPC id (the UI utilities' fixed table). Empty until wired.</summary>
-    public static Func<int, string> NpcSkeletonName { get; set; } = _ => "";
+    /// <summary>Seam: the skeleton asset name by id (the fixed table of the UI utilities).</summary>
+    public static Func<int, string> NpcSkeletonName { get; set; } = AgentOrbix.GetNameNpcSpin;
 
     /// <summary>A hero class's world skeleton; null while its bundle is not loaded. Throws <see cref="MissingStaticDataException"/> for a class without a path row.</summary>
     public SkeletonData? GetPlayerAsset(int id) => HeroSkeleton(dataclassPrefabs, TableFiles.CharacterSkeloPath, id);
