@@ -117,7 +117,11 @@ public class MonoGameHost : Game
 
     protected override void Update(GameTime gameTime)
     {
-        while (_posted.TryDequeue(out var action)) action(this);
+        while (_posted.TryDequeue(out var action))
+        {
+            try { action(this); }
+            catch (Exception e) when (e is not OutOfMemoryException) { ReportOnce("posted work failed", e); }
+        }
         // A fixed-step game catches up with several updates per draw; the engine keeps its own clock and
         // physics accumulator, so it runs one frame per drawn frame, or on its own pace while drawing is held back.
         var now = Environment.TickCount64;
