@@ -11,7 +11,13 @@ public static class Program
         foreach (var error in errors) Console.Error.WriteLine(error);
         try
         {
-            using var host = new MonoGameHost(new HostOptions(), Client.CreateDesktop);
+            // The start-up objects join the start scene once the client exists (the gateway client starts at the next frame).
+            using var host = new MonoGameHost(new HostOptions(), h =>
+            {
+                var app = Client.CreateDesktop(h);
+                GatewayObjects.Create(Lantern.Engine.Core.Runtime.Current);
+                return app;
+            });
             host.Run();
             return 0;
         }
