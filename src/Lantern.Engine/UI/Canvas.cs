@@ -58,6 +58,13 @@ public sealed class Canvas : UIBehaviour, IDrawable
         _targets.Clear();
     }
 
+    protected override void OnCopied(Component source, CloneMap map)
+    {
+        base.OnCopied(source, map);
+        _registered = false;
+        _targets.Clear();
+    }
+
     void IDrawable.Draw(DrawList list)
     {
         if (!IsRoot) return;

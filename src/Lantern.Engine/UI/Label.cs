@@ -15,7 +15,7 @@ public enum VerticalOverflow { Overflow, Truncate }
 /// </summary>
 public sealed class Label : Graphic
 {
-    private readonly TextLayout _layout = new();
+    private TextLayout _layout = new();
     private string _text = "";
 
     public Label() => RaycastTarget = false;
@@ -110,8 +110,21 @@ public sealed class Label : Graphic
         return Vertical switch { 1 => free * 0.5f, 2 => free, _ => 0f };
     }
 
+    /// <summary>Top of a one-line text of <paramref name="lineHeight"/> inside the rectangle, by the vertical alignment.</summary>
+    internal float BlockOffsetForSingleLine(float lineHeight)
+    {
+        var free = RectTransform.Rect.Height - lineHeight;
+        return Vertical switch { 1 => free * 0.5f, 2 => free, _ => 0f };
+    }
+
     private int Horizontal => (int)Alignment % 3;
     private int Vertical => (int)Alignment / 3;
+
+    protected override void OnCopied(Core.Component source, Core.CloneMap map)
+    {
+        base.OnCopied(source, map);
+        _layout = new TextLayout();
+    }
 
     protected override void Populate(DrawList list, in GraphicContext ctx)
     {

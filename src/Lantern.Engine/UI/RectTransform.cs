@@ -102,6 +102,33 @@ public sealed class RectTransform : Component
         canvas?.RootCanvas.Rebuild();
     }
 
+    /// <summary>
+    /// The rectangle in the parent's rectangle space (relative to the parent's pivot, unscaled) from the current
+    /// anchors, size and position and the parent's last laid-out size: valid between layout passes.
+    /// </summary>
+    public UIRect RectInParent()
+    {
+        var parent = Transform.Parent?.Object.GetComponent<RectTransform>();
+        var pr = parent?.Rect ?? default;
+        var aMin = new Vector2(pr.X + _anchorMin.X * pr.Width, pr.Y + _anchorMin.Y * pr.Height);
+        var aMax = new Vector2(pr.X + _anchorMax.X * pr.Width, pr.Y + _anchorMax.Y * pr.Height);
+        var size = aMax - aMin + _sizeDelta;
+        var pivotPos = aMin + (aMax - aMin) * _pivot + AnchoredPosition;
+        return new UIRect(pivotPos.X - size.X * _pivot.X, pivotPos.Y - size.Y * _pivot.Y, size.X, size.Y);
+    }
+
+    /// <summary>Canvas units of this rectangle per window pixel (from the last layout).</summary>
+    public Vector2 UnitsPerPixel => new(
+        ScreenRect.Width > 0 ? Rect.Width / ScreenRect.Width : 1f,
+        ScreenRect.Height > 0 ? Rect.Height / ScreenRect.Height : 1f);
+
+    /// <summary>A window pixel as a point of this rectangle's space (relative to its pivot, y up), from the last layout.</summary>
+    public Vector2 ScreenToLocal(Vector2 screen)
+    {
+        var upp = UnitsPerPixel;
+        return new Vector2(Rect.X + (screen.X - ScreenRect.X) * upp.X, Rect.Y + (ScreenRect.Y + ScreenRect.Height - screen.Y) * upp.Y);
+    }
+
     internal void SetOffsets(Vector2 offsetMin, Vector2 offsetMax)
     {
         SyncFromTransform();
