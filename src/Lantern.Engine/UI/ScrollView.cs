@@ -16,6 +16,8 @@ public sealed class ScrollView : UIBehaviour, IBeginDragHandler, IDragHandler, I
 {
     private bool _dragging;
     private Vector2 _previousPosition;
+    // Where the content would be if it followed the pointer exactly since the drag began.
+    private Vector2 _rawPosition;
     private Vector2 _lastNormalized = new(float.NaN, float.NaN);
     private Scrollbar? _hBar;
     private Scrollbar? _vBar;
@@ -143,23 +145,23 @@ public sealed class ScrollView : UIBehaviour, IBeginDragHandler, IDragHandler, I
         _dragging = true;
         Velocity = Vector2.Zero;
         _previousPosition = Content.AnchoredPosition;
+        _rawPosition = _previousPosition;
     }
 
     public void OnDrag(PointerEventData e)
     {
         if (!_dragging || Content is null) return;
         var upp = View.UnitsPerPixel;
-        var delta = new Vector2(Horizontal ? e.Delta.X * upp.X : 0f, Vertical ? -e.Delta.Y * upp.Y : 0f);
-        if (MovementType == MovementType.Elastic)
+        _rawPosition += new Vector2(Horizontal ? e.Delta.X * upp.X : 0f, Vertical ? -e.Delta.Y * upp.Y : 0f);
+        Content.AnchoredPosition = _rawPosition;
+        if (MovementType != MovementType.Unrestricted)
         {
-            // Past an edge the content follows the pointer less and less.
-            var over = Overshoot(delta);
+            var over = Overshoot(Vector2.Zero);
             var (_, v) = Bounds();
-            if (over.X != 0) delta.X -= over.X - RubberBand(over.X, v.Width);
-            if (over.Y != 0) delta.Y -= over.Y - RubberBand(over.Y, v.Height);
+            // Clamped stops at the edge; elastic lets the content follow past it less and less.
+            if (MovementType == MovementType.Elastic) over -= new Vector2(RubberBand(over.X, v.Width), RubberBand(over.Y, v.Height));
+            Content.AnchoredPosition += over;
         }
-        Content.AnchoredPosition += delta;
-        if (MovementType == MovementType.Clamped) Content.AnchoredPosition += Overshoot(Vector2.Zero);
         Changed();
     }
 
