@@ -68,7 +68,13 @@ public sealed class RequestFormTests : IDisposable
         var r = _owner.StartRoutine(ApiUtils.CallGetApi("server/get-list-server", _ => called = true));
         _owner.Object.Destroy();
         _rig.Pump(() => _rig.Gateway.Requests.Count == 1, "the request at the gateway");
-        _rig.Host.StepFrames(20);
+        // Long enough for the answer to come back on loopback and be handed to the main thread.
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (watch.ElapsedMilliseconds < 200)
+        {
+            _rig.Host.Step();
+            Thread.Sleep(2);
+        }
         Assert.True(r.IsDone);
         Assert.False(called);
     }
