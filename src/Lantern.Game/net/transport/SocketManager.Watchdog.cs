@@ -15,6 +15,8 @@ public sealed partial class SocketManager
             return;
         }
         var holder = new SceneObject(runtime, SocketTimeOutObj.ObjectName);
+        // The attempt does not end with the scene that started it.
+        holder.KeepAcrossSceneLoads();
         var watchdog = holder.AddComponent<SocketTimeOutObj>();
         watchdog.Watched = this;
         watchdog.TimeoutSec = 5;
