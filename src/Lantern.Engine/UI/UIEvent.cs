@@ -60,7 +60,8 @@ public class UIEventBase<TDelegate> where TDelegate : Delegate
         return _snapshot;
     }
 
-    internal void CopyFrom(UIEventBase<TDelegate> source, CloneMap map)
+    /// <summary>For a widget's copy hook: this event gets the build listeners of <paramref name="source"/>, aimed at the copies.</summary>
+    public void CopyFrom(UIEventBase<TDelegate> source, CloneMap map)
     {
         _build.Clear();
         _runtime.Clear();

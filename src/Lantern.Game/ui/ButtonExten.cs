@@ -1,0 +1,65 @@
+using System.Collections;
+using Lantern.Engine.Core;
+using Lantern.Engine.Diagnostics;
+using Lantern.Engine.Routines;
+using Lantern.Engine.UI;
+
+/// <summary>
+/// A button that repeats its click every <see cref="clickRate"/> seconds while held (the release over it clicks
+/// once more, as any button) and runs action lists when the pointer enters or leaves it.
+/// </summary>
+public class ButtonExten : Button
+{
+    /// <summary>Holding repeats the click.</summary>
+    public bool canHolder = true;
+    /// <summary>Seconds between repeats.</summary>
+    public float clickRate = 0.1f;
+    public List<Action> onMouseEnter = [];
+    public List<Action> onMouseExit = [];
+
+    public bool ishighlighted() => IsHighlighted;
+
+    public override void OnPointerEnter(PointerEventData e)
+    {
+        base.OnPointerEnter(e);
+        Run(onMouseEnter);
+    }
+
+    public override void OnPointerExit(PointerEventData e)
+    {
+        base.OnPointerExit(e);
+        Run(onMouseExit);
+    }
+
+    public override void OnPointerDown(PointerEventData e)
+    {
+        base.OnPointerDown(e);
+        if (canHolder) StartRoutine(HolderFunc());
+    }
+
+    public override void OnPointerUp(PointerEventData e)
+    {
+        base.OnPointerUp(e);
+        StopAllRoutines();
+    }
+
+    /// <summary>The repeat: a click every <see cref="clickRate"/> seconds until stopped.</summary>
+    public IEnumerator HolderFunc()
+    {
+        while (true)
+        {
+            yield return Wait.Seconds(clickRate);
+            OnClick.Invoke();
+        }
+    }
+
+    private static void Run(List<Action> actions)
+    {
+        // A copy: an action may change the list it is run from.
+        foreach (var action in actions.ToArray())
+        {
+            try { action(); }
+            catch (Exception ex) { Log.Error($"Button hover action failed: {ex}"); }
+        }
+    }
+}

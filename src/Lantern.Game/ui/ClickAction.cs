@@ -1,0 +1,44 @@
+using Lantern.Engine.Core;
+using Lantern.Engine.Diagnostics;
+using Lantern.Engine.Rendering;
+using Lantern.Engine.UI;
+
+/// <summary>
+/// Makes an object of the 2D world clickable: a click on it runs <see cref="call"/>, set on the template. The click
+/// reaches it through the main camera's world raycaster.
+/// </summary>
+public sealed class ClickAction : Component, IPointerClickHandler, IPointerDownHandler, IPointerEnterHandler, IPointerUpHandler, IPointerExitHandler
+{
+    public UIEvent call = new();
+    /// <summary>The main camera's world raycaster, looked up at start; kept only.</summary>
+    public IWorldRaycaster? physics2DRaycaster;
+
+    protected override void OnStart()
+    {
+        var camera = Runtime.FindWithTag("MainCamera") ?? Runtime.FindFirst<CameraComponent>()?.Object;
+        physics2DRaycaster = camera?.GetComponent<IWorldRaycaster>();
+        addEventSystem();
+    }
+
+    /// <summary>
+    /// Makes sure the scene has the "EventSystem" object that dispatches pointer events. The engine's UI creates it
+    /// (dispatch and pointer input in one) with its first canvas; a scene without one cannot deliver world clicks.
+    /// </summary>
+    public static void addEventSystem()
+    {
+        if (Runtime.FindObject("EventSystem") is null)
+            Log.Warning("No \"EventSystem\" object: world clicks wait for the first canvas of the scene");
+    }
+
+    public void OnPointerClick(PointerEventData e) => call.Invoke();
+    public void OnPointerDown(PointerEventData e) { }
+    public void OnPointerEnter(PointerEventData e) { }
+    public void OnPointerUp(PointerEventData e) { }
+    public void OnPointerExit(PointerEventData e) { }
+
+    protected override void OnCopied(Component source, CloneMap map)
+    {
+        call = new UIEvent();
+        call.CopyFrom(((ClickAction)source).call, map);
+    }
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Lantern.Engine.UI;
+
+namespace Lantern.Game.Tests.Ui;
+
+public class ButtonExtenTests
+{
+    private static (UiFixture Ui, ButtonExten Button, Vector2 At) Scene()
+    {
+        var ui = new UiFixture();
+        var rect = ui.Add("Plus", Vector2.Zero, new Vector2(80, 80));
+        rect.Object.AddComponent<Image>();
+        var button = rect.Object.AddComponent<ButtonExten>();
+        ui.Host.Step();
+        return (ui, button, UiFixture.CentreOf(rect));
+    }
+
+    [Fact]
+    public void A_hold_of_035_s_repeats_three_times_and_the_release_over_the_button_clicks_once_more()
+    {
+        var (ui, button, at) = Scene();
+        using var _ = ui;
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+
+        ui.MoveTo(at);
+        ui.Press(at);
+        ui.Host.StepSeconds(0.33);
+        Assert.Equal(3, clicks);
+        ui.Release(at);
+        Assert.Equal(4, clicks);
+        ui.Host.StepSeconds(1);
+        Assert.Equal(4, clicks); // the repeat ended with the release
+
+        ui.Click(at); // a tap shorter than the rate
+        Assert.Equal(5, clicks);
+    }
+
+    [Fact]
+    public void Releasing_outside_stops_the_repeats_and_gives_no_release_click()
+    {
+        var (ui, button, at) = Scene();
+        using var _ = ui;
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+
+        ui.MoveTo(at);
+        ui.Press(at);
+        ui.MoveTo(UiFixture.Away);
+        ui.Host.StepSeconds(0.31);
+        Assert.Equal(3, clicks); // still held: repeats go on outside
+        ui.Release(UiFixture.Away);
+        ui.Host.StepSeconds(1);
+        Assert.Equal(3, clicks);
+    }
+
+    [Fact]
+    public void Without_holding_a_long_press_clicks_once_and_hover_runs_the_action_lists_in_order()
+    {
+        var (ui, button, at) = Scene();
+        using var _ = ui;
+        var log = new List<string>();
+        button.canHolder = false;
+        button.OnClick.AddListener(() => log.Add("click"));
+        button.onMouseEnter.Add(() => log.Add("enter 1"));
+        button.onMouseEnter.Add(() => throw new InvalidOperationException("broken hint"));
+        button.onMouseEnter.Add(() => log.Add("enter 3"));
+        button.onMouseExit.Add(() => log.Add("exit"));
+
+        ui.MoveTo(at);
+        Assert.True(button.ishighlighted());
+        ui.Press(at);
+        ui.Host.StepSeconds(1);
+        ui.Release(at);
+        ui.MoveTo(UiFixture.Away);
+        Assert.Equal(["enter 1", "enter 3", "click", "exit"], log);
+    }
+}
