@@ -45,6 +45,10 @@ public sealed class LoggedStartScene : IStartMenuSeam, INoticeHubSeam
         Record(nameof(ShowLoiThaoTac), text);
     }
 
+    public void ShowPopupDownload(float total) => Record(nameof(ShowPopupDownload), total.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    public void LoadOneAssetSuccess() => Record(nameof(LoadOneAssetSuccess), "");
+    public void LoadAllAssetSuccess() => Record(nameof(LoadAllAssetSuccess), "");
+
     private void Record(string name, string argument)
     {
         var line = argument.Length == 0 ? name : name + ": " + argument;
