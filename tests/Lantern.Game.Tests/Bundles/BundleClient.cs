@@ -1,0 +1,90 @@
+using System.Diagnostics;
+using Kestova;
+using Lantern.Engine.Assets;
+using Lantern.Engine.Core;
+using Lantern.Engine.Hosting;
+using Lantern.Engine.Web;
+using Lantern.StandIn.Bundles;
+
+namespace Lantern.Game.Tests.Bundles;
+
+/// <summary>
+/// One launch of the client's bundle side: a headless host with the downloader and the bundle manager on one object,
+/// talking to a <see cref="FakeBundleHost"/>, caching in a folder that a later launch can reuse.
+/// </summary>
+internal sealed class BundleClient : IDisposable
+{
+    private readonly HttpService _web;
+
+    public BundleClient(string cacheFolder, StandInBundleSet? set = null)
+    {
+        Host = new HeadlessHost();
+        Server = new FakeBundleHost(set ?? StandInBundles.Default);
+        _web = new HttpService(Host.Runtime.MainThread, TimeSpan.FromSeconds(10), Server);
+        var obj = new SceneObject(Host.Runtime, "Bundles");
+        Download = obj.AddComponent<DownloadBundle>();
+        Download.url = FakeBundleHost.Folder;
+        Download.Loader = new BundleLoader(_web, new BundleCache(cacheFolder));
+        Manager = obj.AddComponent<BundleManager>();
+        BundleManager.Popup = Popup;
+    }
+
+    public HeadlessHost Host { get; }
+    public FakeBundleHost Server { get; }
+    public DownloadBundle Download { get; }
+    public BundleManager Manager { get; }
+    public RecordingPopup Popup { get; } = new();
+
+    /// <summary>Runs frames until the condition holds; answers come from other threads, so the bound is wall-clock.</summary>
+    public bool StepUntil(Func<bool> condition, double seconds = 10)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!condition() && watch.Elapsed.TotalSeconds < seconds)
+        {
+            Host.Step();
+            if (!condition()) Thread.Sleep(1);
+        }
+        return condition();
+    }
+
+    /// <summary>Frames for a short while, for a check that something does not happen.</summary>
+    public void StepFor(double seconds) => StepUntil(() => false, seconds);
+
+    public void LoadCatalogue()
+    {
+        var loaded = false;
+        Download.LoadAssetVersion(() => loaded = true);
+        Assert.True(StepUntil(() => loaded), "the catalogue did not load");
+    }
+
+    public void Dispose()
+    {
+        Manager.Object.Destroy();
+        Host.Step();
+        BundleManager.Popup = new LoggedDownloadPopup();
+        BundleManager.BundlesUpToDate = () => false;
+        _web.Dispose();
+        Host.Dispose();
+    }
+}
+
+internal sealed class RecordingPopup : IBundleDownloadPopup
+{
+    public readonly List<string> Calls = [];
+    public float Total;
+    public int Current;
+
+    public void ShowPopupDownload(float total)
+    {
+        Total = total;
+        Calls.Add("show");
+    }
+
+    public void LoadOneAssetSuccess()
+    {
+        Current++;
+        Calls.Add("one");
+    }
+
+    public void LoadAllAssetSuccess() => Calls.Add("all");
+}

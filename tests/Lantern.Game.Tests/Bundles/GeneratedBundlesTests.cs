@@ -1,0 +1,136 @@
+using System.Text.Json;
+using Kestova;
+using Lantern.Engine.Assets;
+using Lantern.Engine.Core;
+using Lantern.Engine.Hosting;
+using Lantern.Engine.Rendering;
+using Lantern.Game.Tests.Data;
+using Lantern.StandIn.Bundles;
+using Lantern.StandIn.SampleWorld;
+
+namespace Lantern.Game.Tests.Bundles;
+
+/// <summary>The stand-in's generated bundles: reproducible, consistent with the catalogue and complete for the client.</summary>
+[Collection(ConfigStateCollection.Name)]
+public sealed class GeneratedBundlesTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly BundleManager _manager;
+
+    public GeneratedBundlesTests()
+    {
+        _manager = new SceneObject(_host.Runtime, "Bundles").AddComponent<BundleManager>();
+    }
+
+    public void Dispose()
+    {
+        _manager.Object.Destroy();
+        _host.Step();
+        _host.Dispose();
+    }
+
+    private void Register(IEnumerable<string> names)
+    {
+        foreach (var name in names)
+        {
+            var file = StandInBundles.Default.GetBundle(name);
+            Assert.True(file != null, $"no generated bundle {name}");
+            _manager.SetResource(name, AssetBundle.Open(name, file!));
+        }
+    }
+
+    [Fact]
+    public void The_same_seed_gives_the_same_bytes_and_another_seed_other_art()
+    {
+        var again = StandInBundles.Generate(StandInBundles.DefaultSeed);
+        Assert.Equal(StandInBundles.Default.Catalogue, again.Catalogue);
+        foreach (var (file, bytes) in StandInBundles.Default.Files) Assert.Equal(bytes, again.Files[file]);
+
+        var other = StandInBundles.Generate(StandInBundles.DefaultSeed + 1);
+        Assert.NotEqual(StandInBundles.Default.Files["apk-_skelocharacter"], other.Files["apk-_skelocharacter"]);
+    }
+
+    [Fact]
+    public void The_catalogue_holds_every_file_with_the_hash_of_its_bytes_and_every_file_opens()
+    {
+        var set = StandInBundles.Default;
+        var catalogue = JsonSerializer.Deserialize<Dictionary<string, string>>(set.Catalogue)!;
+        Assert.Equal(set.Files.Keys.Order(), catalogue.Keys.Order());
+        foreach (var (file, bytes) in set.Files)
+        {
+            Assert.Equal(Hash128.Of(bytes), Hash128.Parse(catalogue[file]));
+            Assert.Equal(file, file.ToLowerInvariant());
+            Assert.NotEmpty(AssetBundle.Open(file, bytes).AssetPaths);
+        }
+    }
+
+    [Fact]
+    public void Every_bundle_the_client_names_is_generated()
+    {
+        var names = StartupBundleList.Default
+            .Concat(StandInBundles.MapBundleNumbers.Values.SelectMany(n => n).Select(n => $"Map_{n}"))
+            .Concat(SampleWorld.MapIds.Select(id => $"Map_{id}"))
+            .Concat(JsonDocument.Parse(SampleTables.Files["EnemyPrefabsData.json"]).RootElement.EnumerateArray()
+                .Select(row => row.GetProperty("skinPath").GetString()!.Split('/')[4]));
+        foreach (var name in names.Distinct())
+            Assert.True(StandInBundles.Default.GetBundle(name) != null, $"the client asks for {name}, which is not generated");
+    }
+
+    [Fact]
+    public void Every_asset_the_start_scene_and_the_first_map_ask_for_is_in_the_first_16_start_up_bundles()
+    {
+        Register(StartupBundleList.Default.Take(StartupBundleList.UpToDateCount));
+        var registry = SampleStore.Filled();
+        DataManager.NpcSkeletonName = id => id is >= 0 and < 35 ? NpcSkeletonNames.ByIndex[id] : "";
+        try
+        {
+            foreach (var hero in SampleWorld.HeroClasses)
+            {
+                Assert.IsType<SkeletonDescriptor>(registry.GetPlayerAsset(hero));
+                Assert.IsType<SkeletonDescriptor>(registry.GetPlayerAssetUI(hero));
+            }
+            for (var npc = 0; npc < 35; npc++)
+            {
+                Assert.IsType<SkeletonDescriptor>(registry.GetNPCasset(npc));
+                Assert.IsType<SkeletonDescriptor>(registry.GetNPCassetUi(npc));
+            }
+            Assert.Equal("Player New", registry.GetCharacterObj()!.Name);
+            Assert.Equal("NPC", registry.NpcPrefab!.Name);
+            Assert.IsType<SkeletonDescriptor>(registry.GetTTAsset(1));
+
+            var icons = LoadPrefab.Instance.Load<SpriteAtlas>(StandInBundles.IconAtlasPath)!;
+            foreach (var id in registry.listItemInfos.Keys.Append(1).Append(2).Append(3))
+                Assert.True(icons.GetSprite(id.ToString()) != null, $"no icon for item {id}");
+
+            foreach (var enemy in SampleWorld.EnemyIds)
+                Assert.IsType<SkeletonDescriptor>(registry.GetEnemyAsset(registry.GetEnemyPrefabsData(enemy)!.skinPath!));
+            Assert.NotNull(LoadPrefab.Instance.Load<SceneObject>(StandInBundles.EnemyTemplatePath));
+        }
+        finally { DataManager.NpcSkeletonName = _ => ""; }
+
+        // The first mission's map and the first map, with the art their descriptors name.
+        foreach (var mapId in new[] { 1000, 1 })
+        {
+            var map = LoadPrefab.Instance.Load<SceneObject>(StandInBundles.MapTemplatePath(mapId))!;
+            Assert.Equal($"Map_{mapId}", map.Name);
+            var descriptor = LoadPrefab.Instance.Load<MapDescriptor>(map.GetComponent<TemplateAssets>()!.Get("map")!)!;
+            Assert.Equal(mapId, descriptor.Id);
+            foreach (var layer in descriptor.Parallax) Assert.NotNull(LoadPrefab.Instance.Load<Sprite>(layer.Sprite));
+            foreach (var tile in descriptor.Ground.Tiles.SelectMany(t => t.Sprites.Values)) Assert.NotNull(LoadPrefab.Instance.Load<Sprite>(tile));
+        }
+    }
+
+    [Fact]
+    public void Every_map_template_names_a_descriptor_whose_art_lies_in_its_own_or_its_extra_bundles()
+    {
+        foreach (var mapId in SampleWorld.MapIds)
+        {
+            var extra = StandInBundles.MapBundleNumbers.TryGetValue(mapId, out var n) ? n : [];
+            Register(extra.Select(x => $"Map_{x}").Append($"Map_{mapId}").Where(name => !_manager.CheckHaveAsset(name)));
+            var descriptor = LoadPrefab.Instance.Load<MapDescriptor>(StandInBundles.MapDescriptorPath(mapId));
+            Assert.True(descriptor != null, $"map {mapId} has no descriptor");
+            foreach (var layer in descriptor!.Parallax)
+                Assert.True(LoadPrefab.Instance.Load<Sprite>(layer.Sprite) != null, $"map {mapId}: {layer.Sprite} is missing");
+        }
+    }
+}

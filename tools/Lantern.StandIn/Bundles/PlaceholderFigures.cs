@@ -1,0 +1,176 @@
+using Lantern.Engine.Assets;
+
+namespace Lantern.StandIn.Bundles;
+
+/// <summary>
+/// The placeholder figures as skeleton descriptors: simple shapes whose colours come from a skin, drawn by the
+/// client's skeleton component. Colours are drawn from the seeded random source, so one seed gives one look.
+/// </summary>
+internal static class PlaceholderFigures
+{
+    private static readonly string[] HeroAnimations =
+        ["idle", "walk", "run", "jump", "fall", "hitted", "die", "attack", "attack1", "attack2", "cuoi_thu_cuoi", "intereact",
+         "skill1", "skill2", "skill3", "skill4", "skill5", "skill6", "skill7", "skill8"];
+
+    private static readonly string[] EnemyAnimations = ["idle", "walk", "run", "attack", "attack1", "attack2", "hitted", "die", "appear"];
+    private static readonly string[] NpcAnimations = ["idle", "intereact", "animation"];
+    private static readonly string[] BeastAnimations = ["idle", "walk", "run", "jump", "cuoi_thu_cuoi"];
+    private static readonly string[] EffectAnimations = ["animation", "animation1", "animation2"];
+
+    /// <summary>A hero class: skins "skin0" to "skin8", one per rank (8 is the first mission's look).</summary>
+    public static SkeletonDescriptor Hero(string name, Random random, float scale = 1f)
+    {
+        var hue = random.Next(360);
+        var skins = Enumerable.Range(0, 9).Select(rank => Skin("skin" + rank,
+            ("body", Rgba.FromHue((hue + rank * 40) % 360)),
+            ("head", new Rgba(240, 205, 170)),
+            ("arms", Rgba.FromHue((hue + rank * 40) % 360).Darker(0.2f)),
+            ("legs", Rgba.FromHue((hue + 180) % 360, 0.4, 0.5)),
+            ("weapon", Rgba.FromHue((hue + 90 + rank * 30) % 360, 0.3, 0.95)))).ToList();
+        return Humanoid(name, scale, skins, HeroAnimations, weapon: true);
+    }
+
+    public static SkeletonDescriptor Npc(string name, Random random, float scale = 1f)
+    {
+        var hue = random.Next(360);
+        return Humanoid(name, scale,
+            [Skin("default", ("body", Rgba.FromHue(hue, 0.45)), ("head", new Rgba(235, 200, 165)), ("arms", Rgba.FromHue(hue, 0.45).Darker(0.2f)),
+                ("legs", Rgba.FromHue(hue, 0.3, 0.4)), ("hat", Rgba.FromHue((hue + 150) % 360)))],
+            NpcAnimations, weapon: false, hat: true);
+    }
+
+    /// <summary>An enemy kind: a blob with eyes and horns; bosses are larger.</summary>
+    public static SkeletonDescriptor Enemy(string name, Random random, float scale)
+    {
+        var body = Rgba.FromHue(random.Next(360), 0.7, 0.75);
+        return new SkeletonDescriptor
+        {
+            Name = name,
+            Width = 1.2f * scale,
+            Height = 1.3f * scale,
+            Parts =
+            [
+                Part("body", FigureShape.Circle, 0, 0.55f, 1.1f, 1.1f, "body", 0, scale),
+                Part("hornLeft", FigureShape.Triangle, -0.3f, 1.15f, 0.25f, 0.3f, "horns", 15, scale),
+                Part("hornRight", FigureShape.Triangle, 0.3f, 1.15f, 0.25f, 0.3f, "horns", 15, scale),
+                Part("eyeLeft", FigureShape.Circle, -0.2f, 0.7f, 0.18f, 0.18f, "eyes", 0, scale),
+                Part("eyeRight", FigureShape.Circle, 0.2f, 0.7f, 0.18f, 0.18f, "eyes", 0, scale),
+            ],
+            Skins = [Skin("default", ("body", body), ("horns", body.Darker(0.4f)), ("eyes", new Rgba(255, 240, 80)))],
+            Animations = Animations(EnemyAnimations),
+            Attachments = Points(scale, ("EyePos", 0, 0.8f), ("AttackPos", 0.4f, 0.5f), ("HpBarPos", 0, 1.4f), ("HitPos", 0, 0.6f), ("ChatPos", 0.3f, 1.6f)),
+        };
+    }
+
+    /// <summary>A mount: a long body on four legs with a head in front.</summary>
+    public static SkeletonDescriptor Beast(string name, Random random, float scale = 1f)
+    {
+        var hue = random.Next(360);
+        return new SkeletonDescriptor
+        {
+            Name = name,
+            Width = 1.8f * scale,
+            Height = 1.4f * scale,
+            Parts =
+            [
+                Part("legBackLeft", FigureShape.Box, -0.55f, 0.3f, 0.15f, 0.6f, "legs", 30, scale),
+                Part("legBackRight", FigureShape.Box, -0.35f, 0.3f, 0.15f, 0.6f, "legs", 30, scale),
+                Part("legFrontLeft", FigureShape.Box, 0.35f, 0.3f, 0.15f, 0.6f, "legs", 30, scale),
+                Part("legFrontRight", FigureShape.Box, 0.55f, 0.3f, 0.15f, 0.6f, "legs", 30, scale),
+                Part("body", FigureShape.Box, 0, 0.75f, 1.4f, 0.5f, "body", 0, scale),
+                Part("head", FigureShape.Circle, 0.8f, 1.1f, 0.45f, 0.45f, "head", 10, scale),
+            ],
+            Skins = [Skin("default", ("body", Rgba.FromHue(hue)), ("head", Rgba.FromHue(hue).Darker(0.15f)), ("legs", Rgba.FromHue(hue).Darker(0.35f)))],
+            Animations = Animations(BeastAnimations),
+            Attachments = Points(scale, ("SeatPos", 0, 1.05f), ("HeadPos", 0.8f, 1.4f)),
+        };
+    }
+
+    /// <summary>An effect: a core and a glow ring that grow and fade with the animation.</summary>
+    public static SkeletonDescriptor Effect(string name, Random random)
+    {
+        var hue = random.Next(360);
+        return new SkeletonDescriptor
+        {
+            Name = name,
+            Width = 1.2f,
+            Height = 1.2f,
+            Parts =
+            [
+                Part("glow", FigureShape.Circle, 0, 0.6f, 1.2f, 1.2f, "glow", 0, 1),
+                Part("core", FigureShape.Circle, 0, 0.6f, 0.5f, 0.5f, "core", 0, 1),
+            ],
+            Skins = [Skin("default", ("glow", Rgba.FromHue(hue, 0.5) with { A = 128 }), ("core", Rgba.FromHue(hue, 0.2, 1)))],
+            Animations = EffectAnimations.Select(a => new SkeletonAnimation { Name = a, Duration = 0.5f, Loop = false, Pose = "appear" }).ToList(),
+        };
+    }
+
+    private static SkeletonDescriptor Humanoid(string name, float scale, List<SkeletonSkin> skins, string[] animations, bool weapon, bool hat = false)
+    {
+        var parts = new List<FigurePart>
+        {
+            Part("legLeft", FigureShape.Box, -0.13f, 0.35f, 0.18f, 0.7f, "legs", 25, scale),
+            Part("legRight", FigureShape.Box, 0.13f, 0.35f, 0.18f, 0.7f, "legs", 25, scale),
+            Part("body", FigureShape.Box, 0, 1.0f, 0.55f, 0.65f, "body", 0, scale),
+            Part("armLeft", FigureShape.Box, -0.36f, 1.0f, 0.14f, 0.55f, "arms", 35, scale),
+            Part("armRight", FigureShape.Box, 0.36f, 1.0f, 0.14f, 0.55f, "arms", 35, scale),
+            Part("head", FigureShape.Circle, 0, 1.55f, 0.42f, 0.42f, "head", 5, scale),
+        };
+        if (weapon) parts.Add(Part("weapon", FigureShape.Box, 0.5f, 1.1f, 0.08f, 0.8f, "weapon", 60, scale));
+        if (hat) parts.Add(Part("hat", FigureShape.Triangle, 0, 1.85f, 0.5f, 0.3f, "hat", 0, scale));
+        return new SkeletonDescriptor
+        {
+            Name = name,
+            Width = 1.0f * scale,
+            Height = 2.0f * scale,
+            Parts = parts,
+            Skins = skins,
+            Animations = Animations(animations),
+            Attachments = Points(scale, ("EyePos", 0.08f, 1.6f), ("HeadPos", 0, 1.9f), ("HitPos", 0, 1.0f), ("WeaponPos", 0.5f, 1.1f), ("FootPos", 0, 0)),
+        };
+    }
+
+    private static List<SkeletonAnimation> Animations(IEnumerable<string> names) =>
+        names.Select(name => new SkeletonAnimation
+        {
+            Name = name,
+            Duration = Duration(name),
+            Loop = name is "idle" or "walk" or "run" or "fall" or "cuoi_thu_cuoi" or "animation",
+            Pose = PoseOf(name),
+        }).ToList();
+
+    private static float Duration(string name) => name switch
+    {
+        "idle" => 1.2f,
+        "walk" => 0.8f,
+        "run" => 0.5f,
+        "die" => 1.0f,
+        "hitted" => 0.3f,
+        _ when name.StartsWith("skill", StringComparison.Ordinal) => 0.9f,
+        _ when name.StartsWith("attack", StringComparison.Ordinal) => 0.5f,
+        _ => 0.6f,
+    };
+
+    private static string PoseOf(string name) => name switch
+    {
+        "walk" or "run" or "jump" or "fall" or "die" or "appear" => name,
+        "hitted" => "hit",
+        "cuoi_thu_cuoi" => "idle",
+        _ when name.StartsWith("skill", StringComparison.Ordinal) => "cast",
+        _ when name.StartsWith("attack", StringComparison.Ordinal) => "attack",
+        _ => "idle",
+    };
+
+    private static FigurePart Part(string name, FigureShape shape, float x, float y, float w, float h, string slot, float swing, float scale) =>
+        new() { Name = name, Shape = shape, X = x * scale, Y = y * scale, W = w * scale, H = h * scale, Slot = slot, Swing = swing };
+
+    private static SkeletonSkin Skin(string name, params (string Slot, Rgba Colour)[] colours)
+    {
+        var skin = new SkeletonSkin { Name = name };
+        foreach (var (slot, colour) in colours) skin.Colors[slot] = colour.A == 255 ? colour.Hex : colour.Hex + colour.A.ToString("X2");
+        return skin;
+    }
+
+    private static List<AttachmentPoint> Points(float scale, params (string Name, float X, float Y)[] points) =>
+        points.Select(p => new AttachmentPoint { Name = p.Name, X = p.X * scale, Y = p.Y * scale }).ToList();
+}

@@ -1,0 +1,243 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Lantern.Engine.Assets;
+using Lantern.StandIn.SampleWorld;
+
+namespace Lantern.StandIn.Bundles;
+
+/// <summary>
+/// Generates the stand-in's bundles by code, deterministic from a seed (the same seed gives the same bytes): the
+/// hero, NPC, enemy, beast and effect figures as skeleton descriptors, the item icon atlas with one glyph per item
+/// id, the templates of the hero, NPCs, enemies and every map of the sample world, map descriptors, backgrounds and
+/// ground tiles for every bundle the client's map table names, and the catalogue with each file's hash.
+/// </summary>
+public static class StandInBundles
+{
+    public const int DefaultSeed = 20261226;
+
+    private const string Root = "Assets/AssetBundles/Resource/";
+
+    /// <summary>The extra bundle numbers of the client's map table ("Map_" + n), loaded before a map's own bundle.</summary>
+    public static readonly IReadOnlyDictionary<int, int[]> MapBundleNumbers = new Dictionary<int, int[]>
+    {
+        [1] = [0], [50] = [3], [301] = [11, 44], [302] = [20, 33, 53], [303] = [3, 33, 46], [401] = [16], [402] = [3],
+        [403] = [1, 4], [404] = [39, 52], [405] = [33, 34, 52, 3], [406] = [31, 4, 9], [407] = [17, 4], [410] = [74],
+        [500] = [39], [501] = [39], [700] = [52, 75, 74], [701] = [74, 75], [800] = [5], [801] = [8], [805] = [3],
+        [806] = [5, 16], [807] = [44, 22], [901] = [45, 20], [902] = [72, 2, 57, 60, 12, 23], [903] = [52, 48, 57],
+        [904] = [65, 66, 12], [905] = [57, 23], [906] = [10], [907] = [38, 65], [908] = [19, 10, 12], [1000] = [5],
+        [1001] = [5], [9001] = [72], [9002] = [70], [9003] = [16],
+    };
+
+    public static readonly string[] EffectNames = ["HitEffect", "LevelUp", "Heal", "Teleport", "Smoke", "Slash", "Fireball", "Ice"];
+
+    private static readonly Lazy<StandInBundleSet> _default = new(() => Generate(DefaultSeed));
+
+    /// <summary>The set of the default seed, generated once.</summary>
+    public static StandInBundleSet Default => _default.Value;
+
+    public static string HeroTemplatePath => Root + "_SkeloCharacter/Player New.prefab";
+    public static string NpcTemplatePath => Root + "Npc/NPC.prefab";
+    public static string EnemyTemplatePath => Root + "Enemy/YeuQuai.prefab";
+    public static string IconAtlasPath => Root + "IconVatPham/IconItems.spriteatlas";
+    public static string MapTemplatePath(int mapId) => $"{Root}MapResource/Map_{Decimal(mapId)}/Map_{Decimal(mapId)}.prefab";
+    public static string MapDescriptorPath(int mapId) => $"{Root}MapResource/Map_{Decimal(mapId)}/Map_{Decimal(mapId)}.map.json";
+    public static string EffectPath(string name) => $"{Root}Efx/{name}/{name}_SkeletonData.asset";
+
+    public static StandInBundleSet Generate(int seed)
+    {
+        var random = new Random(seed);
+        var bundles = new List<BundleWriter>
+        {
+            Heroes(random), Icons(random), Npcs(random), Enemies(random), Beasts(random), Effects(random), DataJson(),
+        };
+        bundles.AddRange(SampleWorld.SampleWorld.EnemyIds.Select(id => EnemySkin(id, new Random(seed + id))));
+        var mapBundles = SampleWorld.SampleWorld.MapIds.Concat(MapBundleNumbers.Values.SelectMany(n => n)).Distinct().Order();
+        // Each map bundle draws from its own random source, so adding a map changes no other bundle's bytes.
+        bundles.AddRange(mapBundles.Select(n => MapBundle(n, new Random(seed ^ (n * 7919)))));
+
+        var files = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        var catalogue = new JsonObject();
+        foreach (var writer in bundles.OrderBy(b => b.Name, StringComparer.Ordinal))
+        {
+            var fileName = StandInBundleSet.FilePrefix + writer.Name.ToLowerInvariant();
+            var bytes = writer.Build();
+            files.Add(fileName, bytes);
+            catalogue[fileName] = Hash128.Of(bytes).ToString();
+        }
+        return new StandInBundleSet(seed, bundles.Select(b => b.Name).OrderBy(n => n, StringComparer.Ordinal).ToList(), files,
+            catalogue.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+    }
+
+    private static BundleWriter Heroes(Random random)
+    {
+        var writer = new BundleWriter("_SkeloCharacter");
+        writer.AddJson(HeroTemplatePath, AssetType.Template, "player_new.prefab.json", Template("hero", "Player New",
+            Node("Skeleton"), Node("NameTag", y: 2.2f), Node("HpBar", y: 2.45f), Node("EyePos", x: 0.08f, y: 1.6f), Node("Shadow")));
+        foreach (var hero in SampleWorld.SampleWorld.HeroClasses)
+        {
+            var look = new Random(random.Next());
+            var world = PlaceholderFigures.Hero($"Hero_{hero}", look);
+            writer.AddJson(Root + "_SkeloCharacter/" + SampleWorld.SampleWorld.HeroSkeletonPath(hero), AssetType.Skeleton, $"hero_{hero}.json", world);
+            // The interface figure is the same look drawn larger (character choice and creation screens).
+            var ui = PlaceholderFigures.Hero($"HeroUi_{hero}", new Random(look.Next()), scale: 2f);
+            ui.Skins = world.Skins;
+            writer.AddJson(Root + "_SkeloCharacter/" + SampleWorld.SampleWorld.HeroUiSkeletonPath(hero), AssetType.Skeleton, $"hero_ui_{hero}.json", ui);
+        }
+        return writer;
+    }
+
+    private static BundleWriter Icons(Random random)
+    {
+        var ids = new List<int> { 1, 2, 3 };
+        foreach (var row in JsonNode.Parse(SampleTables.Files["item_info.json"])!.AsArray())
+            ids.Add(row!["id"]!.GetValue<int>());
+        var (png, rects) = PlaceholderPictures.IconAtlas(ids, random);
+        return new BundleWriter("IconVatPham").AddAtlas(IconAtlasPath, "icon_items.png", png, rects);
+    }
+
+    private static BundleWriter Npcs(Random random)
+    {
+        var writer = new BundleWriter("Npc");
+        writer.AddJson(NpcTemplatePath, AssetType.Template, "npc.prefab.json",
+            Template("npc", "NPC", Node("Skeleton"), Node("NameTag", y: 2.2f), Node("ChatPos", x: 0.3f, y: 2.0f), Node("Shadow")));
+        var names = NpcSkeletonNames.ByIndex;
+        for (var index = 0; index < names.Length; index++)
+        {
+            var figure = PlaceholderFigures.Npc(names[index], new Random(random.Next()));
+            writer.AddJson($"{Root}Npc/NPCs/{Decimal(index)}/{names[index]}.asset", AssetType.Skeleton, $"npc_{index}.json", figure);
+            var portrait = PlaceholderFigures.Npc(names[index], new Random(0), scale: 2f);
+            portrait.Skins = figure.Skins;
+            writer.AddJson($"{Root}Npc/NPCsUi/{Decimal(index)}/{names[index]}.asset", AssetType.Skeleton, $"npc_ui_{index}.json", portrait);
+        }
+        return writer;
+    }
+
+    // The enemy template and every enemy skeleton: once this bundle is loaded the key rule finds an enemy's
+    // skeleton here (part 3 of its path), while the spawner still waits for the enemy's own bundle (part 4).
+    private static BundleWriter Enemies(Random random)
+    {
+        var writer = new BundleWriter("Enemy");
+        writer.AddJson(EnemyTemplatePath, AssetType.Template, "yeuquai.prefab.json",
+            Template("enemy", "YeuQuai", Node("Skeleton"), Node("HpBar", y: 1.4f), Node("NameTag", y: 1.7f), Node("Shadow")));
+        foreach (var id in SampleWorld.SampleWorld.EnemyIds)
+            writer.AddJson(SampleWorld.SampleWorld.EnemySkeletonPath(id), AssetType.Skeleton, $"enemy_{id}.json", EnemyFigure(id, new Random(random.Next())));
+        return writer;
+    }
+
+    private static BundleWriter EnemySkin(int id, Random random) =>
+        new BundleWriter($"Enemy_{Decimal(id)}").AddJson(SampleWorld.SampleWorld.EnemySkeletonPath(id), AssetType.Skeleton,
+            $"enemy_{id}.json", EnemyFigure(id, random));
+
+    private static SkeletonDescriptor EnemyFigure(int id, Random random)
+    {
+        var scale = SampleWorld.SampleWorld.BossIds.Contains(id) ? 2.2f : SampleWorld.SampleWorld.BigEnemyIds.Contains(id) ? 1.5f : 1f;
+        return PlaceholderFigures.Enemy($"Enemy_{Decimal(id)}", random, scale);
+    }
+
+    private static BundleWriter Beasts(Random random)
+    {
+        var writer = new BundleWriter("ThanThu");
+        var ids = Enumerable.Range(1, SampleWorld.SampleWorld.BeastKinds).SelectMany(kind =>
+            Enumerable.Range(1, SampleWorld.SampleWorld.BeastStars).Select(star => SampleWorld.SampleWorld.BeastRowId(kind, star)).Prepend(kind));
+        foreach (var id in ids)
+        {
+            var figure = PlaceholderFigures.Beast($"ThanThu_{id}", new Random(random.Next()));
+            writer.AddJson($"{Root}ThanThu/ThanThuSprite/{Decimal(id)}/{Decimal(id)}.asset", AssetType.Skeleton, $"thanthu_{id}.json", figure);
+            var ui = PlaceholderFigures.Beast($"ThanThu_{id}", new Random(0), scale: 2f);
+            ui.Skins = figure.Skins;
+            writer.AddJson($"{Root}ThanThu/ThanThuUi/{Decimal(id)}/{Decimal(id)}.asset", AssetType.Skeleton, $"thanthu_ui_{id}.json", ui);
+        }
+        return writer;
+    }
+
+    private static BundleWriter Effects(Random random)
+    {
+        var writer = new BundleWriter("Efx");
+        foreach (var name in EffectNames)
+            writer.AddJson(EffectPath(name), AssetType.Skeleton, $"{name.ToLowerInvariant()}.json", PlaceholderFigures.Effect(name, new Random(random.Next())));
+        return writer;
+    }
+
+    private static BundleWriter DataJson() =>
+        new BundleWriter("DataJson").AddText(Root + "DataJson/EnemyMoverment.json", "enemy_moverment.json", SampleTables.Files["enemy_moverment.json"]);
+
+    /// <summary>
+    /// "Map_" + n: its far background and ground tile, and for a map of the sample world also the map's template,
+    /// descriptor and near layer. A map's descriptor draws its extra bundles' backgrounds behind its own.
+    /// </summary>
+    private static BundleWriter MapBundle(int n, Random random)
+    {
+        var name = "Map_" + Decimal(n);
+        var folder = $"{Root}MapResource/{name}/";
+        var writer = new BundleWriter(name);
+        writer.AddSprite(folder + "Far.png", $"{name}_far.png", PlaceholderPictures.Far(random), pivot: [0.5f, 0f]);
+        writer.AddSprite(folder + "Tile.png", $"{name}_tile.png", PlaceholderPictures.Tile(random), pivot: [0f, 0f]);
+        if (!SampleWorld.SampleWorld.MapIds.Contains(n)) return writer;
+
+        writer.AddSprite(folder + "Near.png", $"{name}_near.png", PlaceholderPictures.Near(random), pivot: [0.5f, 0f]);
+        writer.AddJson(MapDescriptorPath(n), AssetType.Map, $"{name}.map.json", MapOf(n, folder));
+        writer.AddJson(MapTemplatePath(n), AssetType.Template, $"{name}.prefab.json", new TemplateDescriptor
+        {
+            Kind = "map",
+            Root = new TemplateNode
+            {
+                Name = name,
+                Assets = { ["map"] = MapDescriptorPath(n) },
+                Children =
+                [
+                    Node("Ground"), Node("Players"), Node("Enemies"), Node("Npcs"), Node("Items"),
+                    new TemplateNode { Name = "Gates", Children = [new TemplateNode { Name = "Gate", Active = false }] },
+                    Node("PlayerSpawn", x: -15, y: 0.5f),
+                ],
+            },
+        });
+        return writer;
+    }
+
+    private static MapDescriptor MapOf(int mapId, string folder)
+    {
+        const float width = 40f;
+        var index = Array.IndexOf(SampleWorld.SampleWorld.MapIds, mapId);
+        var extra = MapBundleNumbers.TryGetValue(mapId, out var numbers) ? numbers : [];
+        var layers = new List<ParallaxLayer> { Layer(folder + "Far.png", 0.05f, -300) };
+        for (var i = 0; i < extra.Length; i++)
+            layers.Add(Layer($"{Root}MapResource/Map_{Decimal(extra[i])}/Far.png", 0.1f + 0.05f * i, -290 + i));
+        layers.Add(Layer(folder + "Near.png", 0.5f, -200));
+        return new MapDescriptor
+        {
+            Id = mapId,
+            Name = "Map_" + Decimal(mapId),
+            Ground = new MapGround
+            {
+                Boxes = [new MapBox { X = 0, Y = -1, W = width, H = 2 }],
+                Chains = [new MapChain { Points = [[6, 0], [10, 1.5f], [14, 1.5f], [18, 0]] }],
+                Tiles =
+                [
+                    new TileGrid
+                    {
+                        X = -width / 2, Y = -2, CellSize = 0.32f * 5,
+                        Rows = [new string('g', 25), new string('g', 25)],
+                        Sprites = { ["g"] = folder + "Tile.png" },
+                    },
+                ],
+            },
+            OneWay = [new MapBox { X = -8, Y = 2.5f, W = 5, H = 0.2f }, new MapBox { X = 2, Y = 4, W = 4, H = 0.2f }],
+            Walls = [new MapBox { X = -width / 2 - 0.5f, Y = 5, W = 1, H = 14 }, new MapBox { X = width / 2 + 0.5f, Y = 5, W = 1, H = 14 }],
+            Confiner = new MapBox { X = 0, Y = 5, W = width, H = 14 },
+            Parallax = layers,
+            Gates = [new MapGate { Name = "GateLeft", X = -18, Y = 1 }, new MapGate { Name = "GateRight", X = 18, Y = 1 }],
+            Music = "music_" + Decimal(Math.Max(index, 0) % 6),
+        };
+    }
+
+    private static ParallaxLayer Layer(string sprite, float factor, int order) =>
+        new() { Sprite = sprite, FactorX = factor, FactorY = factor / 2, Y = -1, Repeat = true, Order = order };
+
+    private static TemplateDescriptor Template(string kind, string name, params TemplateNode[] children) =>
+        new() { Kind = kind, Root = new TemplateNode { Name = name, Children = [.. children] } };
+
+    private static TemplateNode Node(string name, float x = 0, float y = 0) => new() { Name = name, X = x, Y = y };
+
+    private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
+}
