@@ -124,7 +124,7 @@ public sealed class AssetBundle
     {
         var asset = LoadAsset(path);
         if (asset is null) return [];
-        if (asset is SpriteAtlas atlas) return [atlas, .. atlas.Sprites.Values];
+        if (asset is TextureAtlas atlas) return [atlas, .. atlas.Sprites.Values];
         return [asset];
     }
 
@@ -169,11 +169,7 @@ public sealed class AssetBundle
             {
                 var texture = DecodePng(asset.Path, bytes);
                 var rects = AssetJson.Read<AtlasRects>(_entries[asset.Rects!], $"the rectangles of {what}");
-                var sprites = new Dictionary<string, Sprite>(StringComparer.Ordinal);
-                foreach (var r in rects.Sprites)
-                    sprites[r.Name] = new Sprite(r.Name, texture, new RectInt(r.X, r.Y, r.W, r.H), PivotOf(r.Pivot),
-                        asset.PixelsPerUnit ?? DrawList.PixelsPerUnit);
-                return new SpriteAtlas(AssetName(asset.Path), texture, sprites);
+                return Atlas(AssetName(asset.Path), texture, rects, asset.PixelsPerUnit ?? DrawList.PixelsPerUnit, what);
             }
             case AssetType.Audio:
                 return WavDecoder.Decode(AssetName(asset.Path), bytes);
@@ -188,6 +184,23 @@ public sealed class AssetBundle
             default:
                 throw new BundleFormatException($"{what} has an unknown type {asset.Type}");
         }
+    }
+
+    // The client's atlas type packs its own texture: each rectangle is cut out of the picture and packed anew.
+    private static TextureAtlas Atlas(string name, Texture texture, AtlasRects rects, float pixelsPerUnit, string what)
+    {
+        var atlas = new TextureAtlas(name, Math.Max(4096, Math.Max(texture.Width, texture.Height) * 2));
+        foreach (var r in rects.Sprites)
+        {
+            if (r.X < 0 || r.Y < 0 || r.W <= 0 || r.H <= 0 || r.X + r.W > texture.Width || r.Y + r.H > texture.Height)
+                throw new BundleFormatException($"{what}: the rectangle of {r.Name} lies outside the picture");
+            var pixels = new byte[r.W * r.H * 4];
+            for (var row = 0; row < r.H; row++)
+                Buffer.BlockCopy(texture.Pixels, ((r.Y + row) * texture.Width + r.X) * 4, pixels, row * r.W * 4, r.W * 4);
+            atlas.Add(r.Name, r.W, r.H, pixels, PivotOf(r.Pivot), pixelsPerUnit);
+        }
+        atlas.Build();
+        return atlas;
     }
 
     private static Texture DecodePng(string path, byte[] bytes)

@@ -5,7 +5,7 @@ public enum AssetType
 {
     /// <summary>One PNG picture as a sprite.</summary>
     Sprite,
-    /// <summary>One PNG picture and a JSON list of named rectangles (<see cref="SpriteAtlas"/>).</summary>
+    /// <summary>One PNG picture and a JSON list of named rectangles, loaded as a <see cref="Rendering.TextureAtlas"/>.</summary>
     Atlas,
     /// <summary>A PCM WAVE file.</summary>
     Audio,

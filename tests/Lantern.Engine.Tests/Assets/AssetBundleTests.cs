@@ -20,10 +20,11 @@ public sealed class AssetBundleTests
         Assert.Equal(0f, sprite.Pivot.Y);
         Assert.Equal("Red", sprite.Name);
 
-        var atlas = bundle.LoadAsset<SpriteAtlas>(TestBundles.AtlasPath)!;
-        Assert.Equal(new RectInt(4, 0, 4, 4), atlas.GetSprite("2")!.Region);
-        Assert.Same(atlas.Texture, atlas.GetSprite("1")!.Texture);
-        Assert.Null(atlas.GetSprite("3"));
+        var atlas = bundle.LoadAsset<TextureAtlas>(TestBundles.AtlasPath)!;
+        Assert.Equal(["0,255,0", "0,0,255"], new[] { "1", "2" }.Select(name => PixelAt(atlas[name], 3, 3)));
+        Assert.Equal((4, 4), (atlas["2"].Region.Width, atlas["2"].Region.Height));
+        Assert.Same(atlas.Texture, atlas["1"].Texture);
+        Assert.False(atlas.TryGet("3", out _));
 
         Assert.Equal(4, bundle.LoadAsset<AudioClip>(TestBundles.AudioPath)!.Samples.Length);
 
@@ -41,6 +42,12 @@ public sealed class AssetBundleTests
         Assert.Same(skeleton, bundle.LoadAsset<object>(TestBundles.SkeletonPath));
     }
 
+    private static string PixelAt(Sprite sprite, int x, int y)
+    {
+        var i = ((sprite.Region.Y + y) * sprite.Texture.Width + sprite.Region.X + x) * 4;
+        return $"{sprite.Texture.Pixels[i]},{sprite.Texture.Pixels[i + 1]},{sprite.Texture.Pixels[i + 2]}";
+    }
+
     [Fact]
     public void A_missing_path_or_another_type_gives_none()
     {
@@ -48,7 +55,7 @@ public sealed class AssetBundleTests
         Assert.Null(bundle.LoadAsset<Sprite>("Assets/AssetBundles/Resource/Test/Blue.png"));
         Assert.Null(bundle.LoadAsset<Sprite>(TestBundles.MapPath));
         Assert.Equal(2, bundle.LoadAssetWithSubAssets(TestBundles.AtlasPath).OfType<Sprite>().Count());
-        Assert.Single(bundle.LoadAllAssets<SpriteAtlas>());
+        Assert.Single(bundle.LoadAllAssets<TextureAtlas>());
     }
 
     [Fact]

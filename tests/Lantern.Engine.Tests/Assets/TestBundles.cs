@@ -52,8 +52,14 @@ internal static class TestBundles
     {
         var writer = new BundleWriter(name);
         writer.AddSprite(SpritePath, "red.png", PngEncoder.Encode(4, 2, Pixels(4, 2, 255, 0, 0)), pivot: [0.5f, 0f]);
-        var atlasPixels = new byte[8 * 4 * 4];
-        Pixels(4, 4, 0, 255, 0).CopyTo(atlasPixels, 0);
+        // Left half green, right half blue.
+        var atlasPixels = Pixels(8, 4, 0, 255, 0);
+        for (var y = 0; y < 4; y++)
+            for (var x = 4; x < 8; x++)
+                atlasPixels[(y * 8 + x) * 4 + 1] = 0;
+        for (var y = 0; y < 4; y++)
+            for (var x = 4; x < 8; x++)
+                atlasPixels[(y * 8 + x) * 4 + 2] = 255;
         writer.AddAtlas(AtlasPath, "icons.png", PngEncoder.Encode(8, 4, atlasPixels), new AtlasRects
         {
             Sprites = [new AtlasRect { Name = "1", X = 0, Y = 0, W = 4, H = 4 }, new AtlasRect { Name = "2", X = 4, Y = 0, W = 4, H = 4 }],

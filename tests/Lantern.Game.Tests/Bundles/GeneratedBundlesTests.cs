@@ -81,8 +81,6 @@ public sealed class GeneratedBundlesTests : IDisposable
     {
         Register(StartupBundleList.Default.Take(StartupBundleList.UpToDateCount));
         var registry = SampleStore.Filled();
-        DataManager.NpcSkeletonName = id => id is >= 0 and < 35 ? NpcSkeletonNames.ByIndex[id] : "";
-        try
         {
             foreach (var hero in SampleWorld.HeroClasses)
             {
@@ -98,15 +96,17 @@ public sealed class GeneratedBundlesTests : IDisposable
             Assert.Equal("NPC", registry.NpcPrefab!.Name);
             Assert.IsType<SkeletonDescriptor>(registry.GetTTAsset(1));
 
-            var icons = LoadPrefab.Instance.Load<SpriteAtlas>(StandInBundles.IconAtlasPath)!;
+            var icons = LoadPrefab.Instance.Load<TextureAtlas>(StandInBundles.IconAtlasPath)!;
             foreach (var id in registry.listItemInfos.Keys.Append(1).Append(2).Append(3))
-                Assert.True(icons.GetSprite(id.ToString()) != null, $"no icon for item {id}");
+                Assert.True(icons.TryGet(id.ToString(), out _), $"no icon for item {id}");
+            AgentOrbix.ForgetAtlases();
+            Assert.Equal("2", AgentOrbix.IconItem("2")?.Name);
+            AgentOrbix.ForgetAtlases();
 
             foreach (var enemy in SampleWorld.EnemyIds)
                 Assert.IsType<SkeletonDescriptor>(registry.GetEnemyAsset(registry.GetEnemyPrefabsData(enemy)!.skinPath!));
             Assert.NotNull(LoadPrefab.Instance.Load<SceneObject>(StandInBundles.EnemyTemplatePath));
         }
-        finally { DataManager.NpcSkeletonName = _ => ""; }
 
         // The first mission's map and the first map, with the art their descriptors name.
         foreach (var mapId in new[] { 1000, 1 })
@@ -118,6 +118,14 @@ public sealed class GeneratedBundlesTests : IDisposable
             foreach (var layer in descriptor.Parallax) Assert.NotNull(LoadPrefab.Instance.Load<Sprite>(layer.Sprite));
             foreach (var tile in descriptor.Ground.Tiles.SelectMany(t => t.Sprites.Values)) Assert.NotNull(LoadPrefab.Instance.Load<Sprite>(tile));
         }
+    }
+
+    [Fact]
+    public void The_npc_skeletons_are_named_as_the_client_names_them()
+    {
+        for (var id = 0; id < NpcSkeletonNames.ByIndex.Length; id++)
+            Assert.Equal(AgentOrbix.GetNameNpcSpin(id), NpcSkeletonNames.ByIndex[id]);
+        Assert.Equal("", AgentOrbix.GetNameNpcSpin(NpcSkeletonNames.ByIndex.Length));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Kestova;
 using Lantern.Engine.Assets;
+using Lantern.Engine.Rendering;
 using Lantern.Game.Tests.Data;
 using Lantern.StandIn.Bundles;
 
@@ -40,6 +41,6 @@ public sealed class SecondLaunchTests : IDisposable
         Assert.Equal(StartupBundleList.UpToDateCount, second.Manager.Loaded.Count);
         Assert.NotNull(LoadPrefab.Instance.Load<SkeletonDescriptor>(
             "Assets/AssetBundles/Resource/_SkeloCharacter/" + Lantern.StandIn.SampleWorld.SampleWorld.HeroSkeletonPath(1)));
-        Assert.NotNull(LoadPrefab.Instance.Load<SpriteAtlas>(StandInBundles.IconAtlasPath)!.GetSprite("1"));
+        Assert.NotNull(LoadPrefab.Instance.Load<TextureAtlas>(StandInBundles.IconAtlasPath)!.Sprites["1"]);
     }
 }
