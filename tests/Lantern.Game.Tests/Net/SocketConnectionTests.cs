@@ -112,6 +112,36 @@ public class SocketConnectionTests
     }
 
     [Fact]
+    public void A_failed_write_closes_the_connection_and_nothing_after_it_is_written()
+    {
+        using var client = new LoopbackClient();
+        var peer = client.Connect();
+        var written = new List<int>();
+        client.Socket.Writer = (socket, frame, offset, count) =>
+        {
+            int type = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(frame.AsSpan(8));
+            if (type == 2) throw new SocketException((int)SocketError.NoBufferSpaceAvailable);
+            lock (written) written.Add(type);
+            return socket.Send(frame, offset, count, SocketFlags.None);
+        };
+        try
+        {
+            for (int type = 1; type <= 3; type++) client.Socket.SendMsgBase(SocketManager.GeneratePackage(9, type, null));
+
+            Assert.True(Bounded.Until(() => !client.Socket.HasRunningThreads), "the connection stayed up after a failed write");
+            Assert.False(client.Socket.IsConnceted);
+            Assert.Equal(NetConnectionState.NIL, client.Socket.NetState);
+            Assert.True(peer.WaitForClose(Bounded.Socket));
+            lock (written) Assert.Equal(new[] { 1 }, written);
+            Assert.Equal(new[] { (9, 1) }, peer.Requests.Select(r => (r.Group, r.Type)));
+        }
+        finally
+        {
+            client.Socket.Writer = static (socket, frame, offset, count) => socket.Send(frame, offset, count, SocketFlags.None);
+        }
+    }
+
+    [Fact]
     public void A_server_that_closes_ends_both_threads_and_leaves_the_state_NIL()
     {
         using var client = new LoopbackClient();

@@ -164,7 +164,7 @@ public sealed partial class SocketManager
             int offset = 0;
             while (offset < frame.Length)
             {
-                int written = _socket.Send(frame, offset, frame.Length - offset, SocketFlags.None);
+                int written = _owner.Writer(_socket, frame, offset, frame.Length - offset);
                 if (written <= 0) throw new SocketException((int)SocketError.ConnectionReset);
                 offset += written;
             }

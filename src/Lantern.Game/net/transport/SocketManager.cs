@@ -81,6 +81,10 @@ public sealed partial class SocketManager
     /// <summary>How a socket connects; tests replace it to make a connect that never completes.</summary>
     internal Func<Socket, EndPoint, Task> Connector { get; set; } = static (socket, endPoint) => socket.ConnectAsync(endPoint);
 
+    /// <summary>How the send thread writes part of a frame (returns the bytes taken); tests replace it to make writes fail.</summary>
+    internal Func<Socket, byte[], int, int, int> Writer { get; set; } =
+        static (socket, frame, offset, count) => socket.Send(frame, offset, count, SocketFlags.None);
+
     /// <summary>Where decode failures of the receive thread are written.</summary>
     internal Action<string> DecodeErrorLog { get; set; } = Log.Error;
 
