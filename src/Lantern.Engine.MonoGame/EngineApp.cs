@@ -25,6 +25,9 @@ public sealed class EngineApp : IHostedApp
         _stepClock = stepClock;
         _stepSeconds = stepSeconds;
         host.InputTarget = Input;
+        var ui = Lantern.Engine.UI.UISystem.Of(runtime);
+        ui.Input = Input;
+        ui.TextMeasurer = new Rendering.FontTextMeasurer(host.Fonts);
         // A private runtime does not run the platform's frame services, so it applies its own input.
         if (!runtime.DrivesPlatform || !ReferenceEquals(Input, Platform.Input)) runtime.AddInputSource(new InputFrame(Input));
     }
@@ -35,6 +38,8 @@ public sealed class EngineApp : IHostedApp
     public void RunFrame(IRenderer renderer)
     {
         Runtime.Renderer = renderer;
+        var viewport = _host.GraphicsDevice.Viewport;
+        Lantern.Engine.UI.UISystem.Of(Runtime).ScreenSize = new System.Numerics.Vector2(viewport.Width, viewport.Height);
         if (Runtime.DrivesPlatform) _host.TargetFrameRate = Platform.Application.TargetFrameRate;
         if (_stepClock != null)
         {
