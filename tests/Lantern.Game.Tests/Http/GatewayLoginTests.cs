@@ -189,6 +189,15 @@ public sealed class GatewayLoginTests : IDisposable
         Assert.Equal(1, _rig.RequestsTo(StandInGateway.VersionPath));
     }
 
+    [Fact]
+    public void Quitting_forgets_the_remembered_window_placement_and_nothing_else()
+    {
+        foreach (var key in CodeUltimate.WindowSettingKeys) _rig.Settings.SetInt(key, 5);
+        _rig.Host.Runtime.Quit();
+        Assert.DoesNotContain(CodeUltimate.WindowSettingKeys, _rig.Settings.HasKey);
+        Assert.Equal(1, _rig.Settings.GetInt("dataId"));
+    }
+
     [Theory]
     [InlineData("http://h/user/login?username=a&password=p%26q", "http://h/user/login?username=a&password=")]
     [InlineData("http://h/user/login?password=x&username=a", "http://h/user/login?password=&username=a")]

@@ -72,7 +72,8 @@ public sealed class LoginServer : ManualSingleton<LoginServer>
         if (Instance is null) NetSeams.GetLastServer = null;
     }
 
-    protected override void OnApplicationQuit() => StartSceneSeams.AlignCenterWindow?.Invoke();
+    /// <summary>The next launch opens a centred window: the remembered window placement is dropped at quit.</summary>
+    protected override void OnApplicationQuit() => CodeUltimate.AlignCenterWindow();
 
     public int GetDataId() => dataId;
     public int GetBundlesId() => bundlesId;

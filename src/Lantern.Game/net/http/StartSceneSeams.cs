@@ -13,9 +13,6 @@ public static class StartSceneSeams
     /// <summary>The notification hub once it exists; null before.</summary>
     public static INoticeHubSeam? Hub { get; set; }
 
-    /// <summary>Drops the window placement the platform remembers (the UI utilities' <c>CodeUltimate::AlignCenterWindow</c>); run at quit. Nothing when unset.</summary>
-    public static Action? AlignCenterWindow { get; set; }
-
     /// <summary>Hides the continue button when a start menu exists; in the game scene this does nothing.</summary>
     public static void AutoLoginFail() => StartMenu?.AutoLoginFail();
 
