@@ -11,14 +11,9 @@ public partial class GameSocketHandler : BaseClassLog
     public static GameSocketHandler Instance => instance ??= new GameSocketHandler();
 
     public void Login(object? message) => Stub(CMDClient.LOGIN_SUCCESS);
-    public void PlayerInfo(object? message) => Stub(CMDClient.PLAYER_INFO);
     public void PlayerJoinRoom(object? message) => Stub(CMDClient.PLAYER_JOIN_ROOM);
-    public void OtherPlayerInfo(object? message) => Stub(CMDClient.OTHER_PLAYER_INFO);
     public void InfoRoom(object? message) => Stub(CMDClient.INFOR_ROOM);
     public void RemovePlayerInMap(object? message) => Stub(CMDClient.PLAYER_QUIT_ROOM);
-    public void ListItemEquipmentInfo(object? message) => Stub(CMDClient.INFO_ITEM);
-    public void CreateCharacter(object? message) => Stub(CMDClient.CREATE_CHAR_SUCCESS);
-    public void SetFlagId(object? message) => Stub(CMDClient.SET_FLAG_ID);
     public void TotalUpgradeCharacter(object? message) => Stub(CMDClient.UPGRADE_CHARACRER);
     public void WaitForLogin(object? message) => Stub(CMDClient.WAIT_LOGIN);
     public void AddNewNamePlayer(object? message) => Stub(CMDClient.INFO_NAME_PLAYER);
@@ -31,8 +26,6 @@ public partial class GameSocketHandler : BaseClassLog
     public void NewNgoc(object? message) => Stub(CMDClient.NEW_LIST_NGOC);
     public void NewEquipThu(object? message) => Stub(CMDClient.NEW_LIST_EQUIP_THU);
     public void NewEquip(object? message) => Stub(CMDClient.NEW_LIST_EQUIP);
-    public void InfoMainCharacter(object? message) => Stub(CMDClient.INFO_MAIN_CHARACTER);
-    public void InfoCharacterData(object? message) => Stub(CMDClient.INFO_CHARACTER_DATA);
     public void ListItemBuy(object? message) => Stub(CMDClient.BUY_ITEM_SHOP);
     public void KiGuiSuccess(object? message) => Stub(CMDClient.SHOP_KY_GUI_ITEM_SUCCESS);
     public void InfoMyShop(object? message) => Stub(CMDClient.LIST_KY_GUI_PLAYER);
@@ -95,7 +88,6 @@ public partial class GameSocketHandler : BaseClassLog
     public void KetQuaBHDV(object? message) => Stub(CMDClient.RESULT_BATTLE_BHDV);
     public void PlayerJoinPhongTap(object? message) => Stub(CMDClient.INFO_PHONG_TAP);
     public void PhoBanToDoiFinal(object? message) => Stub(CMDClient.PHO_BAN_TO_DOI_FINAL);
-    public void RemoveItemInBag(object? message) => Stub(CMDClient.REMOVE_ITEM_BAG);
     public void ShowGiftPhuBan(object? message) => Stub(CMDClient.GIFT_PHU_BAN);
     public void PhoBanBangHoiFinal(object? message) => Stub(CMDClient.PHO_BAN_BANG_HOI_FINAL);
     public void PlayerInviteToDoiBattle(object? message) => Stub(CMDClient.PLAYER_INVITE_TODOI_BATTLE);
@@ -109,12 +101,7 @@ public partial class GameSocketHandler : BaseClassLog
     public void AddNewEvent(object? message) => Stub(CMDClient.ADD_NEW_EVENT);
     public void EventFinish(object? message) => Stub(CMDClient.EVENT_FINISH);
     public void UpdateHpPlayerDie(object? message) => Stub(CMDClient.UPDATE_HP_DONG_BO);
-    public void GetInfoBag(object? message) => Stub(CMDClient.BAG);
-    public void GetUpdateInfoBag(object? message) => Stub(CMDClient.UPDATE_BAG);
-    public void GetUpdateMaxTuiDo(object? message) => Stub(CMDClient.MAX_TUI_DO);
-    public void GetUpdateMaxRuongDo(object? message) => Stub(CMDClient.MAX_RUONG_DO);
     public void UpdateDataOtherCharacter(object? message) => Stub(CMDClient.UPDATE_OTHER_CHAR);
-    public void UpdateChiSoMainCharacter(object? message) => Stub(CMDClient.UPDATE_MAIN_CHAR);
     public void InfoBHDC(object? message) => Stub(CMDClient.INFO_BATTLE_BHDC);
     public void StartBattleBHDC(object? message) => Stub(CMDClient.START_BATTLE_BHDC);
     public void PlayerJoinBHDC(object? message) => Stub(CMDClient.BATTLE_BHDC);
@@ -123,10 +110,7 @@ public partial class GameSocketHandler : BaseClassLog
     public void PlayerJoinMatchVoDai(object? message) => Stub(CMDClient.BATTLE_VO_DAI_START);
     public void GetInfoComboPhuBan(object? message) => Stub(CMDClient.INFO_COMBO_PHU_BAN);
     public void VoDaiDuNguoiThamGia(object? message) => Stub(CMDClient.VO_DAI_DU_NGUOI);
-    public void UseItemResource(object? message) => Stub(CMDClient.USE_RESOURCE);
     public void UseTangTruong(object? message) => Stub(CMDClient.USE_TANG_TRUONG);
-    public void UpdateResource(object? message) => Stub(CMDClient.UPDATE_RESOURCE);
-    public void ResourcePlayer(object? message) => Stub(CMDClient.RESOURCE_PLAYER);
     public void ServerNotice(object? message) => Stub(CMDClient.SERVER_NOTICE);
     public void EquipUpgradeInfo(object? message) => Stub(CMDClient.EQUIP_UPGRADE_INFO);
     public void EquipUpgrade(object? message) => Stub(CMDClient.EQUIP_UPGRADE);
@@ -139,10 +123,8 @@ public partial class GameSocketHandler : BaseClassLog
     public void UpExpNgoc(object? message) => Stub(CMDClient.UP_EXP_NGOC);
     public void UpdateEquip(object? message) => Stub(CMDClient.UPDATE_EQUIP);
     public void ListNgocInfo(object? message) => Stub(CMDClient.NGOC_INFO);
-    public void GetUpdateStateItem(object? message) => Stub(CMDClient.UPDATE_STATE_ITEM);
     public void UpdatesStateItemThu(object? message) => Stub(CMDClient.UPDATE_STATE_ITEM_THU);
     public void EquipThuUpgradTotal(object? message) => Stub(CMDClient.EQUIP_THU_UPGRADE);
-    public void UpdateStateLockItem(object? message) => Stub(CMDClient.STATE_LOCK_ITEM);
     public void UpgradeSkillSuccess(object? message) => Stub(CMDClient.UPDATE_SKILL);
     public void UnlockSkillSuccess(object? message) => Stub(CMDClient.UNLOCK_SKILL);
     public void ResetAllSkill(object? message) => Stub(CMDClient.RESET_ALL_SKILL);

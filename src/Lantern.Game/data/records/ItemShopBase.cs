@@ -1,3 +1,5 @@
+using DataResponePB;
+
 /// <summary>One offer of an NPC shop: a row of the five shop tables, later replaced by the server's lists.</summary>
 public sealed class ItemShopBase
 {
@@ -8,4 +10,22 @@ public sealed class ItemShopBase
     public int priceType;
     public int guildLevelRequire;
     public int index;
+
+    /// <summary>For the tables' rows and the shop grids' empty cells (all zero).</summary>
+    public ItemShopBase()
+    {
+    }
+
+    /// <summary>An offer from the server's shop lists; <see cref="index"/> stays 0.</summary>
+    public ItemShopBase(ItemShopInfoPB pb)
+    {
+        id = pb.Id;
+        infoId = pb.infoId;
+        price = pb.Price;
+        priceType = pb.priceType;
+        guildLevelRequire = pb.guildLevelRequire;
+    }
+
+    /// <summary>The item table row of the offered item; none when the table lacks it.</summary>
+    public ItemInfo? GetInfo() => DataManager.Instance?.GetInfoItem(infoId);
 }

@@ -1,0 +1,15 @@
+/// <summary>What the player state and the handlers use of the current map. The map component implements it.</summary>
+public interface IMapManager
+{
+    /// <summary>The room's identity.</summary>
+    MapData mapData { get; }
+
+    /// <summary>The hero with that player id on the map, or none.</summary>
+    IPlayerHero? GetPlayer(long playerId);
+
+    /// <summary>Shows a player who joined the room.</summary>
+    void OtherPlayerJoinMap(MainCharacterData character);
+
+    /// <summary>The map plays the opening cut-scene on the hero when it carries one; false when it does not.</summary>
+    bool RunOpeningScene(IPlayerHero hero);
+}

@@ -1,0 +1,31 @@
+using System.Numerics;
+
+/// <summary>
+/// What the player state and the character handlers use of a hero on the map. The hero component implements it;
+/// the own hero is <c>GameManager.myCharacter</c>.
+/// </summary>
+public interface IPlayerHero
+{
+    /// <summary>The record the hero shows; <c>isMe</c> marks the own hero.</summary>
+    MainCharacterData characterInfo { get; }
+
+    bool isDie { get; }
+
+    /// <summary>World position (units).</summary>
+    Vector3 WorldPosition { get; }
+
+    /// <summary>Keyboard input ignored while set.</summary>
+    bool denyInputKeyboard { get; set; }
+
+    /// <summary>Seconds during which the hero cannot move.</summary>
+    float timeCantMove { get; set; }
+
+    /// <summary>Sets the physics body's velocity to zero.</summary>
+    void StopMoving();
+
+    /// <summary>Shows the text in the hero's speech bubble.</summary>
+    void ShowChat(string text);
+
+    /// <summary>Takes the PK flag: record and attack flag, kill mode off, flags 1 to 7 shown with skin "skin" + id, others hidden.</summary>
+    void setupflag(int flagId);
+}

@@ -1,0 +1,91 @@
+using DataResponePB;
+
+// The own account and character records, another player's detail panel, a refused character creation and the PK
+// flag a hero chose.
+public partial class GameSocketHandler
+{
+    /// <summary>3: the account. The server's vip level is not taken.</summary>
+    public void PlayerInfo(object? message) => Guarded(nameof(PlayerInfo), () =>
+    {
+        if (message is not PlayerInfoPB pb || GameManager.Instance is not { } state) return;
+        state.myInfo = new PlayerInfo
+        {
+            id = pb.Id,
+            displayName = pb.displayName,
+            userName = pb.userName,
+            tokenUDP = pb.tokenUDP,
+            gold = pb.Gold,
+            diamond = pb.Diamond,
+        };
+    });
+
+    /// <summary>5: another player's detail panel opens, filled from the body.</summary>
+    public void OtherPlayerInfo(object? message)
+    {
+        if (message is not InfoOtherPlayerPB pb) return;
+        HandlerScreens.OpenOtherPlayerInfo?.Invoke(pb);
+    }
+
+    /// <summary>11: only a refusal is shown; a created character is followed by a login answer.</summary>
+    public void CreateCharacter(object? message) => Guarded(nameof(CreateCharacter), () =>
+    {
+        if (message is not CreateCharacterResponePB pb || pb.Code != (int)ERROR_CODE.FAIL_CREATE_CHARACTER) return;
+        HandlerScreens.CreateCharacterRegisterFail?.Invoke(pb.Message);
+    });
+
+    /// <summary>31: nothing reads the character sheet.</summary>
+    public void InfoCharacterData(object? message)
+    {
+    }
+
+    /// <summary>30: the own character record is rebuilt from the body.</summary>
+    public void InfoMainCharacter(object? message)
+    {
+        if (message is not MainCharacterPB pb || GameManager.Instance is not { } state) return;
+        state.characterInfo = new MainCharacterData(pb);
+    }
+
+    /// <summary>211: new stats of the own character; health, mana, heroes and screens are left alone.</summary>
+    public void UpdateChiSoMainCharacter(object? message)
+    {
+        if (message is not MainCharacterPB pb || GameManager.Instance?.characterInfo is not { } record) return;
+        record.maxHp = pb.maxHp;
+        record.maxMana = pb.maxMana;
+        record.damage = pb.Damage;
+        record.power = pb.Power;
+        record.armor = pb.Amor;
+        record.moveSpeed = pb.moveSpeed;
+        record.critDamage = pb.critDamage;
+        record.percentCrit = pb.percentCrit;
+        record.avoid = pb.Avoid;
+        record.forceJump = pb.forceJump;
+    }
+
+    /// <summary>10: carries nothing the client uses.</summary>
+    public void ListItemEquipmentInfo(object? message)
+    {
+    }
+
+    /// <summary>13: a hero on the map takes its flag; for the own hero the flag panel marks it too.</summary>
+    public void SetFlagId(object? message) => Guarded(nameof(SetFlagId), () =>
+    {
+        if (message is not SetFlagIdPB pb || GameManager.Instance is not { } state) return;
+        if (state.mapManager?.GetPlayer(pb.idPlayer) is not { } hero) return;
+        hero.setupflag(pb.flagId);
+        if (state.myCharacter is { } own && own.characterInfo.id == pb.idPlayer)
+            HandlerScreens.PanelFlagSelect?.Invoke(pb.flagId);
+    });
+
+    /// <summary>Runs a guarded handler's steps: any failure ends it and is written to the error log.</summary>
+    private void Guarded(string handler, Action steps)
+    {
+        try
+        {
+            steps();
+        }
+        catch (Exception e)
+        {
+            Error(handler + ": " + e.Message);
+        }
+    }
+}

@@ -1,0 +1,78 @@
+using Lantern.Engine.Core;
+using Lantern.Engine.Hosting;
+using Lantern.Engine.Services;
+using Lantern.Engine.Time;
+using Lantern.Game.Tests.Data;
+
+namespace Lantern.Game.Tests.State;
+
+/// <summary>
+/// A headless client with the sample world's static data in the registry, a start scene carrying the player state
+/// and a manual wall clock. The registry, the player state and the clock are process-wide: tests that use this
+/// world run in the game-constants collection.
+/// </summary>
+public sealed class StateWorld : IDisposable
+{
+    private readonly IClock _previousClock;
+
+    public HeadlessHost Host { get; }
+    public ManualClock Clock { get; } = new();
+    public DataManager Data { get; }
+    public RecordingRequests Requests { get; } = new();
+    public MemorySettingsStore Settings { get; } = new();
+    public int ConnectionCloses;
+
+    public StateWorld()
+    {
+        _previousClock = Platform.Clock;
+        Platform.Clock = Clock;
+        Host = new HeadlessHost(clock: Clock);
+        var dataObject = new SceneObject(Host.Runtime, "DataManager");
+        dataObject.KeepAcrossSceneLoads();
+        Data = dataObject.AddComponent<DataManager>();
+        Data.UseSettingsStore(SampleStore.With());
+        var result = Data.InitAllData();
+        Assert.True(result.Success, result.FailedStep + ": " + result.Reason);
+        Host.Runtime.Scenes.Register(GameManager.StartSceneName, 0, _ => NewGameManager());
+        Host.Runtime.Scenes.Register(GameManager.GameSceneName, 1, _ => new SceneObject(Host.Runtime, "Map"));
+        Host.Runtime.Scenes.LoadNow(GameManager.StartSceneName);
+    }
+
+    /// <summary>The player state of the start scene now shown.</summary>
+    public GameManager Game => GameManager.Instance ?? throw new InvalidOperationException("no player state");
+
+    public Bag Bag => Game.myBag;
+
+    private void NewGameManager()
+    {
+        var game = new SceneObject(Host.Runtime, "GameManager").AddComponent<GameManager>();
+        game.Requests = Requests;
+        game.Settings = Settings;
+        game.CloseConnection = () => ConnectionCloses++;
+    }
+
+    public void Dispose()
+    {
+        BagViews.Reset();
+        PlayerStateSeams.Reset();
+        HandlerScreens.Reset();
+        GameManager.Instance?.Object.Destroy();
+        Data.Object.Destroy();
+        Host.Step();
+        Host.Dispose();
+        Platform.Clock = _previousClock;
+    }
+}
+
+/// <summary>The requests the player state sent, in order, as (group, type, arguments).</summary>
+public sealed class RecordingRequests : IGameRequests
+{
+    public List<string> Sent { get; } = [];
+
+    public void SendJoinThanhDauTien() => Sent.Add("2/1");
+    public void SendJoinRoomByArea(int area) => Sent.Add($"2/2 area {area}");
+    public void SendJoinRoomByIndex(int index) => Sent.Add($"2/3 index {index}");
+    public void SendJoinRoomByIndexNpcGetways(int index) => Sent.Add($"2/4 index {index}");
+    public void SendJoinRoomById(int idMap, int area) => Sent.Add($"2/6 map {idMap} area {area}");
+    public void SendMissionOneCompleted() => Sent.Add("9/3");
+}
