@@ -35,9 +35,12 @@ internal static class SampleStore
     }
 }
 
-/// <summary>Tests that fill the registry change the game constants, which are process-wide: they run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
+/// <summary>
+/// Tests that fill the registry change the game constants, which are process-wide, and the registry and the player
+/// state are the singletons that the server message handlers read while the catalogue tests deliver to every
+/// handler: all of them run one at a time, in the network collection.
+/// </summary>
 public sealed class ConfigStateCollection
 {
-    public const string Name = "game constants";
+    public const string Name = "Network";
 }

@@ -124,9 +124,14 @@ public class ServerMessageCatalogueTests
         }
         center.DeliverQueued();
 
-        // Every stub logs the id it was written for: a row bound to another id's method shows as a mismatch.
+        // Every row is bound to the method it names; every handler still a stub logs the id it was written for,
+        // so a stub bound to another id's method shows as a line out of place.
         Assert.Empty(center.MessageQueue);
-        Assert.Equal(Ids(r => r.HandlerName != null).Select(id => "server message " + id), log.Lines);
+        var handler = GameSocketHandler.Instance;
+        Assert.All(Rows.Where(r => r.Bind != null), r => Assert.Equal(r.HandlerName, r.Bind!(handler).Method.Name));
+        var stubLines = log.Lines.Where(l => l.StartsWith("server message ", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(stubLines);
+        Assert.Equal(Ids(r => r.HandlerName != null).Select(id => "server message " + id).Where(stubLines.Contains), stubLines);
     }
 
     [Fact]

@@ -1,0 +1,43 @@
+using System.Numerics;
+
+namespace Lantern.Game.Tests.State;
+
+/// <summary>A hero on the map as the player state sees it, recording what was done to it.</summary>
+public sealed class FakeHero(MainCharacterData record) : IPlayerHero
+{
+    public List<string> Done { get; } = [];
+    public MainCharacterData characterInfo { get; } = record;
+    public bool isDie { get; set; }
+    public Vector3 WorldPosition { get; set; } = new(2f, 3f, 0f);
+    public bool denyInputKeyboard { get; set; }
+    public float timeCantMove { get; set; }
+    public void StopMoving() => Done.Add("stop");
+    public void ShowChat(string text) => Done.Add("says " + text);
+    public void setupflag(int flagId) => Done.Add("flag " + flagId);
+}
+
+/// <summary>A current map holding the given heroes.</summary>
+public sealed class FakeMap(params FakeHero[] heroes) : IMapManager
+{
+    public List<string> Done { get; } = [];
+    public MapData mapData { get; } = new() { id = 301, idArea = 1 };
+    public bool HasOpeningScene { get; set; }
+    public IPlayerHero? GetPlayer(long playerId) => heroes.FirstOrDefault(h => h.characterInfo.id == playerId);
+    public void OtherPlayerJoinMap(MainCharacterData character) => Done.Add("joined " + character.id);
+
+    public bool RunOpeningScene(IPlayerHero hero)
+    {
+        if (HasOpeningScene) Done.Add("opening scene");
+        return HasOpeningScene;
+    }
+}
+
+/// <summary>An enhancement-glow layer recording its state.</summary>
+public sealed class FakeGlow : IGlowLayer
+{
+    public bool Shown;
+    public string Skin = "-";
+    public void SetShown(bool shown) => Shown = shown;
+    public void SetSkinAndReinit(string skin) => Skin = skin;
+    public override string ToString() => Shown ? Skin : "off";
+}
