@@ -45,6 +45,9 @@ public sealed class NetworkManager : ManualSingleton<NetworkManager>
         }
     }
 
+    /// <summary>The keep-alive request on its own; the keep-alive routine does not use it and nothing calls it.</summary>
+    public void SendKeepingAlive() => SendOut(1, 1);
+
     private IEnumerator KeepAlive()
     {
         var interval = Wait.Seconds(KeepAliveSeconds);
