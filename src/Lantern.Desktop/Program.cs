@@ -16,6 +16,7 @@ public static class Program
             {
                 var app = Client.CreateDesktop(h);
                 GatewayObjects.Create(Lantern.Engine.Core.Runtime.Current);
+                Kestova.BundleObjects.Create(Lantern.Engine.Core.Runtime.Current);
                 return app;
             });
             host.Run();

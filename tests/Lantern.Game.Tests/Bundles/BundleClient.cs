@@ -62,7 +62,7 @@ internal sealed class BundleClient : IDisposable
         Manager.Object.Destroy();
         Host.Step();
         BundleManager.Popup = new LoggedDownloadPopup();
-        BundleManager.BundlesUpToDate = () => false;
+        BundleManager.BundlesUpToDate = BundleManager.GatewayUpToDate;
         _web.Dispose();
         Host.Dispose();
     }

@@ -2,12 +2,14 @@ using System.Collections.Concurrent;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Lantern.StandIn.Bundles;
 using Lantern.StandIn.SampleWorld;
 
 namespace Lantern.StandIn.Http;
 
 /// <summary>
-/// The stand-in data host: the 51 sample tables, the login notice and its picture under "/data_client/". Files are
+/// The stand-in data host: the 51 sample tables, the login notice and its picture under "/data_client/", and the
+/// generated bundles with their catalogue under "/data_client/bundles/". Files are
 /// looked up by exact name in memory, so no request path reaches the file system. Tests make files fail through
 /// <see cref="FailingFiles"/> and read <see cref="Requests"/>.
 /// </summary>
@@ -17,6 +19,8 @@ public sealed class StandInDataHost : IDisposable
     public const string NoticeFile = "notice/notice_login.json";
     public const string NoticePicture = "notice/notice_login.png";
     public const string NoticeText = "Chào mừng đến với máy chủ thử nghiệm!";
+    /// <summary>The bundle folder below the base address.</summary>
+    public const string BundleFolder = "bundles/";
 
     private static readonly JsonSerializerOptions _write = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
     private readonly LoopbackHttpServer _http;
@@ -38,7 +42,22 @@ public sealed class StandInDataHost : IDisposable
     /// <summary>When set, the notice file's text; by default an active notice pointing at the stand-in's picture.</summary>
     public volatile string? NoticeAnswer;
 
+    /// <summary>The bundle folder's files; the generated bundles of the default seed unless a test sets others.</summary>
+    public StandInBundleSet Bundles
+    {
+        get => _bundles ??= StandInBundles.Default;
+        set => _bundles = value;
+    }
+
+    private volatile StandInBundleSet? _bundles;
+
+    /// <summary>The base address of the bundle folder, ending in "bundles/".</summary>
+    public string BundleAddress => BaseAddress + BundleFolder;
+
     public IReadOnlyList<HttpRequestRecord> Requests => _http.Requests;
+
+    /// <summary>How many requests asked for a bundle file (not the catalogue).</summary>
+    public int BundleRequests => Requests.Count(r => r.Path.StartsWith(Root + BundleFolder + StandInBundleSet.FilePrefix, StringComparison.OrdinalIgnoreCase));
 
     /// <summary>How many requests asked for one of the 51 tables.</summary>
     public int TableRequests => Requests.Count(r => r.Path.StartsWith(Root, StringComparison.Ordinal) && SampleTables.Files.ContainsKey(r.Path[Root.Length..]));
@@ -52,6 +71,13 @@ public sealed class StandInDataHost : IDisposable
         if (FailingFiles.ContainsKey(name)) return HttpAnswer.NotFound();
         if (name == NoticeFile) return HttpAnswer.Json(NoticeAnswer ?? DefaultNotice());
         if (name == NoticePicture) return new HttpAnswer(200, "image/png", _picture);
+        if (name.StartsWith(BundleFolder, StringComparison.Ordinal))
+        {
+            var file = name[BundleFolder.Length..];
+            return Bundles.GetFile(file) is { } bytes
+                ? new HttpAnswer(200, file == StandInBundleSet.CatalogueFile ? "application/json" : "application/octet-stream", bytes)
+                : HttpAnswer.NotFound();
+        }
         return Files.TryGetValue(name, out var text) ? HttpAnswer.Json(text) : HttpAnswer.NotFound();
     }
 

@@ -30,7 +30,10 @@ public sealed class BundleManager : Component, IAssetBundleLookup
     /// Seam: whether the held bundles are those of the gateway's version record (the start-up's <c>gotAsset</c>).
     /// With up-to-date bundles only the first 16 of the list load at start-up; otherwise all of them, under the popup.
     /// </summary>
-    public static Func<bool> BundlesUpToDate { get; set; } = () => false;
+    public static Func<bool> BundlesUpToDate { get; set; } = GatewayUpToDate;
+
+    /// <summary>The gateway client's <c>gotAsset</c>; false while there is no gateway client.</summary>
+    public static bool GatewayUpToDate() => LoginServer.Instance?.gotAsset == true;
 
     /// <summary>Seam: the notification hub's download popup; the log until the hub exists.</summary>
     public static IBundleDownloadPopup Popup { get; set; } = new LoggedDownloadPopup();

@@ -3,8 +3,8 @@ using Lantern.Engine.Diagnostics;
 namespace Kestova;
 
 /// <summary>
-/// The download-progress popup of the notification hub as the start-up bundle list uses it. The hub provides it
-/// when it exists; until then <see cref="LoggedDownloadPopup"/> writes the progress to the log.
+/// The download-progress popup of the notification hub as the start-up bundle list uses it: by default
+/// <see cref="LoggedDownloadPopup"/>, which goes to the start scene's hub when it exists and to the log before.
 /// </summary>
 public interface IBundleDownloadPopup
 {
@@ -18,19 +18,28 @@ public interface IBundleDownloadPopup
     void LoadAllAssetSuccess();
 }
 
-/// <summary>The popup seam before the hub exists: the progress in the log.</summary>
+/// <summary>The hub's popup when the hub exists; the progress in the log before.</summary>
 public sealed class LoggedDownloadPopup : IBundleDownloadPopup
 {
     private float _total;
     private int _current;
 
-    public void ShowPopupDownload(float total) => _total = total;
+    public void ShowPopupDownload(float total)
+    {
+        _total = total;
+        StartSceneSeams.Hub?.ShowPopupDownload(total);
+    }
 
     public void LoadOneAssetSuccess()
     {
         _current++;
-        Log.Info($"bundles: {_current} of {_total}");
+        if (StartSceneSeams.Hub is { } hub) hub.LoadOneAssetSuccess();
+        else Log.Info($"bundles: {_current} of {_total}");
     }
 
-    public void LoadAllAssetSuccess() => Log.Info("bundles: all loaded");
+    public void LoadAllAssetSuccess()
+    {
+        if (StartSceneSeams.Hub is { } hub) hub.LoadAllAssetSuccess();
+        else Log.Info("bundles: all loaded");
+    }
 }
