@@ -85,22 +85,19 @@ public sealed class RecyclingList : UIBehaviour
         var last = FirstAt(scrolled + v.Height);
         if (_count == 0) { first = 0; last = -1; }
 
-        // Rows that went out of view become free; then every index in view gets a row.
-        for (var r = 0; r < _rows.Count; r++)
+        // Rows that went out of view become free and take the indices that came into view; only rows left over
+        // are hidden, so steady scrolling moves rows without hiding and showing them.
+        for (var r = 0; r < _rowIndex.Count; r++)
         {
             var i = _rowIndex[r];
-            if (i < first || i > last || i >= _count)
-            {
-                _rowIndex[r] = -1;
-                if (_rows[r].ActiveSelf) _rows[r].SetActive(false);
-            }
+            if (i < first || i > last || i >= _count) _rowIndex[r] = -1;
         }
         for (var i = first; i <= last; i++)
         {
             var r = _rowIndex.IndexOf(i);
             var fresh = r < 0;
             if (fresh) r = TakeRow(content);
-            if (r < 0) return;
+            if (r < 0) break;
             var row = _rows[r];
             _rowIndex[r] = i;
             var rt = row.GetComponent<RectTransform>()!;
@@ -113,6 +110,8 @@ public sealed class RecyclingList : UIBehaviour
             if (!row.ActiveSelf) row.SetActive(true);
             if (fresh || _rebindAll) BindRow?.Invoke(row, i);
         }
+        for (var r = 0; r < _rows.Count; r++)
+            if (_rowIndex[r] < 0 && _rows[r].ActiveSelf) _rows[r].SetActive(false);
         _rebindAll = false;
     }
 

@@ -36,7 +36,15 @@ public static class RichText
 
     /// <summary>Fills the visible characters and, per character, an index into the style list.</summary>
     internal static void Parse(string text, bool rich, float baseSize, StringBuilder plain, List<TextStyle> styles, List<int> styleOfChar)
+        => Parse(text, rich, baseSize, plain, styles, styleOfChar, new List<Color32>(), new List<float>(), out _);
+
+    /// <summary>As above, with the tag stacks passed in (reused by labels); <paramref name="anyTag"/> tells whether markup changed anything.</summary>
+    internal static void Parse(string text, bool rich, float baseSize, StringBuilder plain, List<TextStyle> styles, List<int> styleOfChar,
+        List<Color32> colorStack, List<float> sizeStack, out bool anyTag)
     {
+        colorStack.Clear();
+        sizeStack.Clear();
+        var tagSeen = false;
         plain.Clear();
         styles.Clear();
         styleOfChar.Clear();
@@ -45,10 +53,9 @@ public static class RichText
         {
             plain.Append(text);
             for (var k = 0; k < text.Length; k++) styleOfChar.Add(0);
+            anyTag = false;
             return;
         }
-        var colorStack = new List<Color32>();
-        var sizeStack = new List<float>();
         var current = 0;
         var i = 0;
         while (i < text.Length)
@@ -58,6 +65,7 @@ public static class RichText
             {
                 if (i + 1 < text.Length && text[i + 1] == '<')
                 {
+                    tagSeen = true;
                     Emit('<');
                     i += 2;
                     continue;
@@ -68,6 +76,7 @@ public static class RichText
                     var tag = text.AsSpan(i + 1, close - i - 1);
                     if (ApplyTag(tag))
                     {
+                        tagSeen = true;
                         i = close + 1;
                         continue;
                     }
@@ -76,6 +85,7 @@ public static class RichText
             Emit(c);
             i++;
         }
+        anyTag = tagSeen;
 
         void Emit(char ch)
         {

@@ -27,6 +27,8 @@ internal sealed class TextLayout
     private readonly List<float> _advance = new();
     private readonly List<(int Start, int End, float Width, float Height)> _lines = new();
     private readonly List<Run> _runs = new();
+    private readonly List<Color32> _colorStack = new();
+    private readonly List<float> _sizeStack = new();
 
     private string? _text;
     private bool _rich;
@@ -58,8 +60,10 @@ internal sealed class TextLayout
             _size = size;
             _measurer = measurer;
             // Text from tables or the network may arrive decomposed; composed letters measure and wrap as one.
-            RichText.Parse(text.IsNormalized(NormalizationForm.FormC) ? text : text.Normalize(NormalizationForm.FormC), rich, size, _plain, _styles, _styleOf);
-            Plain = _plain.ToString();
+            var composed = IsComposed(text) ? text : text.Normalize(NormalizationForm.FormC);
+            RichText.Parse(composed, rich, size, _plain, _styles, _styleOf, _colorStack, _sizeStack, out var anyTag);
+            // Plain text keeps its own instance, so rebinding a row to a prepared text allocates nothing.
+            Plain = anyTag ? _plain.ToString() : composed;
             _advance.Clear();
             var lineWidth = 0f;
             UnwrappedWidth = 0f;
@@ -77,6 +81,14 @@ internal sealed class TextLayout
         _lineSpacing = lineSpacing;
         BreakLines(wrapWidth);
         BuildRuns(lineSpacing);
+    }
+
+    /// <summary>Whether the text is surely NFC already: nothing at or above the combining marks, or the check says so.</summary>
+    private static bool IsComposed(string text)
+    {
+        foreach (var c in text)
+            if (c >= '\u0300') return text.IsNormalized(NormalizationForm.FormC);
+        return true;
     }
 
     private void BreakLines(float wrapWidth)
@@ -161,7 +173,7 @@ internal sealed class TextLayout
                 var runHeight = _measurer!.LineHeight(s.Size);
                 _runs.Add(new Run
                 {
-                    Text = Plain.Substring(runStart, k - runStart),
+                    Text = runStart == 0 && k == Plain.Length ? Plain : Plain.Substring(runStart, k - runStart),
                     HasColor = s.HasColor,
                     Color = s.Color,
                     Size = s.Size,
