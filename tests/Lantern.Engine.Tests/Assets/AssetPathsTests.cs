@@ -40,3 +40,33 @@ public sealed class AssetPathsTests
         Assert.StartsWith(cache.Folder, cache.PathOf("apk-npc", default));
     }
 }
+
+public sealed class BundleCacheFolderTests
+{
+    [Theory]
+    [InlineData("/xdg/cache", "/home/ann", "/xdg/cache/Lantern/bundles")]
+    [InlineData("relative/cache", "/home/ann", "/home/ann/.cache/Lantern/bundles")]
+    [InlineData(null, "/home/ann", "/home/ann/.cache/Lantern/bundles")]
+    public void On_linux_the_cache_follows_the_xdg_cache_folder(string? xdg, string home, string expected)
+    {
+        var folder = BundleCache.DefaultFolder("Lantern", name => name switch
+        {
+            "XDG_CACHE_HOME" => xdg,
+            "HOME" => home,
+            _ => null,
+        }, linux: true);
+        Assert.Equal(expected, folder);
+    }
+
+    [Fact]
+    public void Clearing_the_cache_deletes_every_cached_bundle()
+    {
+        var cache = new BundleCache(Path.Combine(Path.GetTempPath(), "lantern-clear-" + Guid.NewGuid().ToString("N")));
+        var bytes = new byte[] { 1, 2, 3 };
+        cache.Write("apk-a", Hash128.Of(bytes), bytes);
+        Assert.Equal(bytes, cache.TryRead("apk-a", Hash128.Of(bytes)));
+        cache.Clear();
+        Assert.Null(cache.TryRead("apk-a", Hash128.Of(bytes)));
+        Assert.False(Directory.Exists(cache.Folder));
+    }
+}

@@ -58,6 +58,12 @@ public sealed class StartUpBundleTests : IDisposable
         Assert.Equal("Player New", DataManager.Instance!.GetCharacterObj()!.Name);
         Assert.IsType<SkeletonDescriptor>(DataManager.Instance.GetPlayerAsset(1));
         Assert.NotNull(LoadPrefab.Instance.Load<SceneObject>(StandInBundles.MapTemplatePath(1000)));
+
+        // A map's bundle on demand, asked for by its name as the map table writes it.
+        _bundles.CheckInitAssetCache("Map_405");
+        _rig.Pump(() => _bundles.CheckHaveAsset("map_405"), "the on-demand bundle");
+        Assert.Contains(_rig.DataHost.Requests, r => r.Path == "/data_client/bundles/apk-Map_405");
+        Assert.NotNull(LoadPrefab.Instance.Load<SceneObject>(StandInBundles.MapTemplatePath(405)));
     }
 
     [Fact]

@@ -90,8 +90,11 @@ public sealed class DownloadBundle : Component
     private BundleLoader CurrentLoader =>
         Loader ??= new BundleLoader(Lantern.Engine.Services.Platform.Web, new BundleCache(BundleCache.DefaultFolder(ClientName)));
 
-    /// <summary>The folder name of the client's cache.</summary>
-    public const string ClientName = "lantern";
+    /// <summary>The folder name of the client's cache, the application's name as in its config folder.</summary>
+    public const string ClientName = "Lantern";
+
+    /// <summary>Deletes every cached bundle (the start scene's clear-data actions); loaded bundles stay loaded.</summary>
+    public void ClearCache() => CurrentLoader.Cache.Clear();
 
     private IEnumerator DownssetVersion(Action? action, Action<string>? failed)
     {
