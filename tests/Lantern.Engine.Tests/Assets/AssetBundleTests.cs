@@ -7,6 +7,7 @@ using Lantern.Engine.Rendering;
 
 namespace Lantern.Engine.Tests.Assets;
 
+[Collection(AssetTestsCollection.Name)]
 public sealed class AssetBundleTests
 {
     [Fact]

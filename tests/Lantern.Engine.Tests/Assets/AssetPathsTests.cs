@@ -2,6 +2,7 @@ using Lantern.Engine.Assets;
 
 namespace Lantern.Engine.Tests.Assets;
 
+[Collection(AssetTestsCollection.Name)]
 public sealed class AssetPathsTests
 {
     [Theory]
@@ -41,6 +42,7 @@ public sealed class AssetPathsTests
     }
 }
 
+[Collection(AssetTestsCollection.Name)]
 public sealed class BundleCacheFolderTests
 {
     [Theory]

@@ -6,6 +6,7 @@ using Lantern.Engine.Web;
 namespace Lantern.Engine.Tests.Assets;
 
 /// <summary>The versioned cache against a real HTTP server on loopback.</summary>
+[Collection(AssetTestsCollection.Name)]
 public sealed class BundleLoaderTests : IDisposable
 {
     private readonly HeadlessHost _host = new();

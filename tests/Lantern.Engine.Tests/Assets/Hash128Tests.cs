@@ -4,6 +4,7 @@ using Lantern.Engine.Assets;
 
 namespace Lantern.Engine.Tests.Assets;
 
+[Collection(AssetTestsCollection.Name)]
 public sealed class Hash128Tests
 {
     [Fact]
