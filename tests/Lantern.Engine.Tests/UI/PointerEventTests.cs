@@ -165,6 +165,49 @@ public class PointerEventTests
         Assert.Null(ui.System.Selected);
     }
 
+    [Fact]
+    public void A_canvas_of_higher_sort_order_draws_above_and_takes_the_pointer_and_hidden_ones_take_nothing()
+    {
+        using var ui = new UiScene();
+        var popupCanvas = new SceneObject(ui.Host.Runtime, "Popup").AddComponent<Canvas>();
+        popupCanvas.SortOrder = 5;
+        var popup = ui.AddWidget<Image>("Dialog", Vector2.Zero, new Vector2(300, 300), popupCanvas.Object);
+        var under = ui.AddWidget<Image>("Hud", Vector2.Zero, new Vector2(600, 600));
+        ui.Host.Step();
+
+        Assert.Same(popup, ui.System.Raycast(Centre));
+        var layers = ui.Drawn.ToDictionary(d => d.Size.X, d => d.SortingLayer);
+        Assert.True(layers[300] > layers[600]);
+
+        popupCanvas.Object.SetActive(false);
+        Assert.Same(under, ui.System.Raycast(Centre));
+        popup.Transform.SetParent(ui.Root.Transform, false);
+        popup.Transform.SetAsFirstSibling(); // now behind the HUD image of the same canvas
+        ui.Host.Step();
+        Assert.Same(under, ui.System.Raycast(Centre));
+    }
+
+    [Fact]
+    public void The_ui_keeps_working_across_a_scene_load()
+    {
+        using var ui = new UiScene();
+        var clicks = 0;
+        ui.Host.Runtime.Scenes.Register("GamePlay", 1, _ =>
+        {
+            var canvas = new SceneObject(ui.Host.Runtime, "Canvas").AddComponent<Canvas>();
+            var o = new SceneObject(ui.Host.Runtime, "Btn");
+            o.Transform.SetParent(canvas.Transform, false);
+            o.AddComponent<Image>();
+            o.AddComponent<Button>().OnClick.AddListener(() => clicks++);
+        });
+        ui.Host.Runtime.Scenes.Load("GamePlay");
+        ui.Host.Step();
+        ui.Host.Step();
+        Assert.False(ui.Root.Exists());
+        ui.Click(Centre);
+        Assert.Equal(1, clicks);
+    }
+
     private sealed class ClickCounter : Component
     {
         public int Clicks { get; private set; }
