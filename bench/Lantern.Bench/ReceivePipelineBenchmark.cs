@@ -25,6 +25,8 @@ public class ReceivePipelineBenchmark
 {
     private const int PositionId = 3; // ids in the catalogue's range, as the server sends them
     private const int RankingId = 910;
+    private const int LoginId = CMDClient.LOGIN_SUCCESS;
+    private const int RoomId = CMDClient.INFOR_ROOM;
     private const int Frames = 256;
 
     private byte[][] _reads = [];
@@ -32,7 +34,7 @@ public class ReceivePipelineBenchmark
     private Type _type = typeof(BenchPosition);
     private ReceivePipeline _pipeline = null!;
 
-    [Params("position update", "ranking 2-3 KB")]
+    [Params("position update", "ranking 2-3 KB", "login, full bag", "room, 50 players + 50 enemies")]
     public string Body { get; set; } = "";
 
     [GlobalSetup]
@@ -40,27 +42,23 @@ public class ReceivePipelineBenchmark
     {
         BodyClassTable.Register(PositionId, typeof(BenchPosition));
         BodyClassTable.Register(RankingId, typeof(ListInfoRankPB));
-        int id;
-        object message;
-        if (Body.StartsWith("position", StringComparison.Ordinal))
+        // The real bodies go under the ids and classes the catalogue gives them.
+        foreach (ServerMessageRow row in ServerMessageCatalogue.Rows)
+            if (row.Id is LoginId or RoomId && row.BodyClass is { } bodyClass) BodyClassTable.Register(row.Id, bodyClass);
+        (int id, object message) = Body switch
         {
-            id = PositionId;
-            _type = typeof(BenchPosition);
-            message = new BenchPosition { idPlayer = 1_234_567_890_123, Cx = -315, Cy = 40, Right = true };
-        }
-        else
-        {
-            id = RankingId;
-            _type = typeof(ListInfoRankPB);
-            var ranking = new ListInfoRankPB { Type = 1, timeSort = 1_767_225_600_000 };
-            for (int i = 0; i < 40; i++)
-            {
-                ranking.listInfoes.Add(new InfoRankPB { Id = 10_000 + i, Rank = i + 1, Name = "Người chơi " + i, idCharacter = i % 4, idSkin = 2, Level = 80 - i, Power = 5_000_000 - i * 1000, Gold = 123_456 });
-                ranking.lastTimeOnlines[10_000 + i] = i * 60_000;
-            }
-            message = ranking;
-        }
+            "position update" => (PositionId, (object)new BenchPosition { idPlayer = 1_234_567_890_123, Cx = -315, Cy = 40, Right = true }),
+            "ranking 2-3 KB" => (RankingId, Ranking()),
+            "login, full bag" => (LoginId, ReceivePipelineSamples.LoginWithFullBag()),
+            "room, 50 players + 50 enemies" => (RoomId, ReceivePipelineSamples.CrowdedRoom()),
+            _ => throw new ArgumentException($"no sample body named {Body}"),
+        };
+        _type = message.GetType();
+        if (BodyClassTable.GetClass(id) != _type) throw new InvalidOperationException($"id {id} does not decode into {_type.Name}");
         var body = MessageCodec.Encode(message);
+        // The pipeline logs a failed decode and carries on, so a body it cannot decode would time the failure path.
+        if (MessageCenter.Parse(id, body) is not { } parsed || !MessageCodec.Encode(parsed).AsSpan().SequenceEqual(body))
+            throw new InvalidOperationException($"the {Body} body does not decode back into itself");
         _bodies = Enumerable.Range(0, Frames).Select(_ => body.ToArray()).ToArray();
 
         var stream = new List<byte>();
@@ -77,6 +75,17 @@ public class ReceivePipelineBenchmark
         // The main thread's drain returns each delivered envelope to the pool.
         _pipeline = new ReceivePipeline(() => MessageCenter.Parse, NetResponse.Despawn);
         Console.WriteLine($"// body {body.Length} bytes, {_reads.Length} reads of up to 4096 bytes for {Frames} frames");
+    }
+
+    private static ListInfoRankPB Ranking()
+    {
+        var ranking = new ListInfoRankPB { Type = 1, timeSort = 1_767_225_600_000 };
+        for (int i = 0; i < 40; i++)
+        {
+            ranking.listInfoes.Add(new InfoRankPB { Id = 10_000 + i, Rank = i + 1, Name = "Người chơi " + i, idCharacter = i % 4, idSkin = 2, Level = 80 - i, Power = 5_000_000 - i * 1000, Gold = 123_456 });
+            ranking.lastTimeOnlines[10_000 + i] = i * 60_000;
+        }
+        return ranking;
     }
 
     [Benchmark(Baseline = true, OperationsPerInvoke = Frames)]
