@@ -34,7 +34,7 @@ public class ButtonExten : Button
     public override void OnPointerDown(PointerEventData e)
     {
         base.OnPointerDown(e);
-        if (canHolder) StartRoutine(HolderFunc());
+        if (canHolder && IsInteractable()) StartRoutine(HolderFunc());
     }
 
     public override void OnPointerUp(PointerEventData e)
@@ -43,13 +43,14 @@ public class ButtonExten : Button
         StopAllRoutines();
     }
 
-    /// <summary>The repeat: a click every <see cref="clickRate"/> seconds until stopped.</summary>
+    /// <summary>The repeat: a click every <see cref="clickRate"/> seconds until stopped; none while the button is not interactable.</summary>
     public IEnumerator HolderFunc()
     {
         while (true)
         {
             yield return Wait.Seconds(clickRate);
-            OnClick.Invoke();
+            // A disabled button must not act, held or not (a quantity at its bound disables its button).
+            if (IsInteractable()) OnClick.Invoke();
         }
     }
 

@@ -75,4 +75,28 @@ public class ButtonExtenTests
         ui.MoveTo(UiFixture.Away);
         Assert.Equal(["enter 1", "enter 3", "click", "exit"], log);
     }
+
+    [Fact]
+    public void A_button_that_is_not_interactable_neither_repeats_nor_clicks_and_one_disabled_mid_hold_stops_acting()
+    {
+        var (ui, button, at) = Scene();
+        using var _ = ui;
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        button.Interactable = false;
+        ui.MoveTo(at);
+        ui.Press(at);
+        ui.Host.StepSeconds(0.5);
+        ui.Release(at);
+        Assert.Equal(0, clicks);
+
+        button.Interactable = true;
+        ui.Press(at);
+        ui.Host.StepSeconds(0.13);
+        Assert.Equal(1, clicks);
+        button.Interactable = false; // e.g. the number reached its bound
+        ui.Host.StepSeconds(0.5);
+        ui.Release(at);
+        Assert.Equal(1, clicks);
+    }
 }
