@@ -14,14 +14,26 @@ public sealed class FakeHero(MainCharacterData record) : IPlayerHero
     public void StopMoving() => Done.Add("stop");
     public void ShowChat(string text) => Done.Add("says " + text);
     public void setupflag(int flagId) => Done.Add("flag " + flagId);
+    public SoundSource? footStep { get; set; }
+    public FakeMount Mount { get; } = new();
+    public IMountAnimator getTTAnim() => Mount;
+}
+
+/// <summary>A hero's mount animator: hidden on foot, shown while riding.</summary>
+public sealed class FakeMount : IMountAnimator
+{
+    public int id { get; set; }
+    public int curentstate { get; set; }
+    public bool IsShown { get; set; }
 }
 
 /// <summary>A current map holding the given heroes.</summary>
 public sealed class FakeMap(params FakeHero[] heroes) : IMapManager
 {
     public List<string> Done { get; } = [];
-    public MapData mapData { get; } = new() { id = 301, idArea = 1 };
+    public MapData mapData { get; set; } = new() { id = 301, idArea = 1 };
     public bool HasOpeningScene { get; set; }
+    public IEnumerable<IPlayerHero> Players => heroes;
     public IPlayerHero? GetPlayer(long playerId) => heroes.FirstOrDefault(h => h.characterInfo.id == playerId);
     public void OtherPlayerJoinMap(MainCharacterData character) => Done.Add("joined " + character.id);
 

@@ -4,6 +4,9 @@ public interface IMapManager
     /// <summary>The room's identity.</summary>
     MapData mapData { get; }
 
+    /// <summary>Every hero on the map.</summary>
+    IEnumerable<IPlayerHero> Players { get; }
+
     /// <summary>The hero with that player id on the map, or none.</summary>
     IPlayerHero? GetPlayer(long playerId);
 

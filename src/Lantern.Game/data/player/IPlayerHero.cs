@@ -26,6 +26,12 @@ public interface IPlayerHero
     /// <summary>Shows the text in the hero's speech bubble.</summary>
     void ShowChat(string text);
 
+    /// <summary>The hero's own looping footstep source.</summary>
+    SoundSource? footStep { get; }
+
+    /// <summary>The hero's mount animator, made on first use.</summary>
+    IMountAnimator getTTAnim();
+
     /// <summary>Takes the PK flag: record and attack flag, kill mode off, flags 1 to 7 shown with skin "skin" + id, others hidden.</summary>
     void setupflag(int flagId);
 }

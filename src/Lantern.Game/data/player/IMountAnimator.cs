@@ -1,0 +1,12 @@
+/// <summary>What the audio uses of a hero's mount animator.</summary>
+public interface IMountAnimator
+{
+    /// <summary>The mount's id; mount 9 has its own footsteps and jump.</summary>
+    int id { get; }
+
+    /// <summary>The mount's animation state; 1 is idle.</summary>
+    int curentstate { get; }
+
+    /// <summary>The mount animator's object is shown (the hero rides).</summary>
+    bool IsShown { get; }
+}
