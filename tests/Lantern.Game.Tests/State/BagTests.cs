@@ -110,6 +110,27 @@ public sealed class BagTests : IDisposable
     }
 
     [Fact]
+    public void Bag_messages_from_the_stand_in_over_loopback_keep_one_object_per_item()
+    {
+        _world.Game.myBag = new Bag(BagOf(Equip(1)));
+        using var net = new Net.HeadlessNetwork();
+        var peer = net.Connect();
+
+        peer.Push(CMDClient.UPDATE_BAG, Update(Equip(1, level: 5), GemItem(2, 1, (2, 30))));
+        peer.Push(CMDClient.UPDATE_STATE_ITEM, Update(Equip(1, ItemState.HOM)));
+        peer.Push(CMDClient.UPDATE_RESOURCE, Counts((1, 500), (11, 2)));
+        peer.Push(CMDClient.UPDATE_RESOURCE, Counts((11, 0)));
+        Assert.True(Net.Bounded.Until(() => net.QueuedCount == 4));
+        net.Host.Step();
+
+        Assert.Equal((5, ItemState.HOM), (Bag.listEquipData[1].level, Bag.listAllItem[1].state));
+        Assert.Equal(30, Bag.listNgocData[2].valueBuff);
+        AssertOneObjectPerItem();
+        Assert.Equal(500, _world.Game.GetSilver());
+        Assert.False(Bag.vatpham.ContainsKey(11));
+    }
+
+    [Fact]
     public void Result_records_stored_later_replace_the_item_in_every_map()
     {
         _world.Game.myBag = new Bag(BagOf(Equip(1), Gear(3)));
