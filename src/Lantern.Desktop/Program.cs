@@ -8,6 +8,7 @@ public static class Program
     {
         var errors = new List<string>();
         ApiUtils.Configure(GatewayAddresses.FromCommandLine(args, errors));
+        var startupBundles = Kestova.StartupBundleList.FromCommandLine(args, errors);
         foreach (var error in errors) Console.Error.WriteLine(error);
         try
         {
@@ -16,7 +17,7 @@ public static class Program
             {
                 var app = Client.CreateDesktop(h);
                 GatewayObjects.Create(Lantern.Engine.Core.Runtime.Current);
-                Kestova.BundleObjects.Create(Lantern.Engine.Core.Runtime.Current);
+                Kestova.BundleObjects.Create(Lantern.Engine.Core.Runtime.Current, startupList: startupBundles);
                 return app;
             });
             host.Run();

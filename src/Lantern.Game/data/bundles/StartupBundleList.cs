@@ -20,9 +20,29 @@ public static class StartupBundleList
         "Map_50", "Map_3",
     ];
 
-    /// <summary>A list written as names separated by commas (a setting or a command-line value); blanks are dropped.</summary>
-    public static string[] Parse(string? text) =>
-        string.IsNullOrWhiteSpace(text)
-            ? Default
-            : text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+    /// <summary>The client's command-line option that replaces the list: "--startup-bundles=Npc,Map_3,…".</summary>
+    public const string Option = "--startup-bundles=";
+
+    /// <summary>
+    /// A list written as names separated by commas; blanks are dropped and an empty list gives the default. A name
+    /// that cannot be a bundle name (a separator, "..") is refused with a message in <paramref name="errors"/>.
+    /// </summary>
+    public static string[] Parse(string? text, List<string>? errors = null)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return Default;
+        var names = new List<string>();
+        foreach (var name in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (Lantern.Engine.Assets.AssetPaths.IsSafeBundleName(name)) names.Add(name);
+            else errors?.Add($"Tên gói tài nguyên không hợp lệ: {name}");
+        }
+        return names.Count > 0 ? names.ToArray() : Default;
+    }
+
+    /// <summary>The list for a launch: the command line's option when given, else the default.</summary>
+    public static string[] FromCommandLine(IEnumerable<string> args, List<string>? errors = null)
+    {
+        var option = args.LastOrDefault(a => a.StartsWith(Option, StringComparison.Ordinal));
+        return option is null ? Default : Parse(option[Option.Length..], errors);
+    }
 }
