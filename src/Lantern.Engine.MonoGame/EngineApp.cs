@@ -28,6 +28,7 @@ public sealed class EngineApp : IHostedApp
         var ui = Lantern.Engine.UI.UISystem.Of(runtime);
         ui.Input = Input;
         ui.TextMeasurer = new Rendering.FontTextMeasurer(host.Fonts);
+        if (Lantern.Engine.MonoGame.Input.SdlClipboard.TryCreate() is { } clipboard) ui.Clipboard = clipboard;
         // A private runtime does not run the platform's frame services, so it applies its own input.
         if (!runtime.DrivesPlatform || !ReferenceEquals(Input, Platform.Input)) runtime.AddInputSource(new InputFrame(Input));
     }
