@@ -93,7 +93,7 @@ public sealed class AssetBundle
     /// <summary>
     /// The asset at a full path as a <typeparamref name="T"/>; null when the bundle lacks it, it is of another type or
     /// it does not decode (logged). A template asked for as a <see cref="SceneObject"/> gives its prototype, built
-    /// once through <see cref="BundleTemplates"/> and registered in the current runtime's templates under its path.
+    /// once through <see cref="BundleTemplates"/> and registered in the current runtime's templates (<see cref="TemplateKey"/>).
     /// </summary>
     public T? LoadAsset<T>(string path) where T : class
     {
@@ -142,16 +142,22 @@ public sealed class AssetBundle
         _loaded.Clear();
     }
 
+    // Registered under the bundle's name and the path, so two bundles holding the same path (mapresource and
+    // map_12) each keep their own prototype.
     private SceneObject? Prototype(string path, TemplateDescriptor descriptor)
     {
         var runtime = Runtime.Current;
-        if (!_templates.Contains((runtime, path)))
+        var key = TemplateKey(path);
+        if (!_templates.Contains((runtime, key)))
         {
-            runtime.Templates.Register(path, rt => BundleTemplates.Build(rt, descriptor, this));
-            _templates.Add((runtime, path));
+            runtime.Templates.Register(key, rt => BundleTemplates.Build(rt, descriptor, this));
+            _templates.Add((runtime, key));
         }
-        return runtime.Templates.Get(path);
+        return runtime.Templates.Get(key);
     }
+
+    /// <summary>The template registry's path of a template of this bundle: "bundle name:asset path".</summary>
+    public string TemplateKey(string assetPath) => Name + ":" + assetPath;
 
     private object Decode(ManifestAsset asset)
     {

@@ -77,8 +77,13 @@ public sealed class AssetBundleTests
         Assert.Equal((-3f, "Respawn", 5), (spawn.LocalPosition.X, spawn.Object.Tag, spawn.Object.Layer));
         Assert.Equal(TestBundles.MapPath, map.GetComponent<TemplateAssets>()!.Get("map"));
 
+        var other = AssetBundle.Open("other", TestBundles.Build());
+        Assert.NotSame(prototype, other.LoadAsset<SceneObject>(TestBundles.TemplatePath));
+        Assert.Same(prototype, bundle.LoadAsset<SceneObject>(TestBundles.TemplatePath));
+
         bundle.Unload();
-        Assert.False(host.Runtime.Templates.IsRegistered(TestBundles.TemplatePath));
+        Assert.False(host.Runtime.Templates.IsRegistered(bundle.TemplateKey(TestBundles.TemplatePath)));
+        Assert.True(host.Runtime.Templates.IsRegistered(other.TemplateKey(TestBundles.TemplatePath)));
         Assert.Null(bundle.LoadAsset<SceneObject>(TestBundles.TemplatePath));
     }
 
