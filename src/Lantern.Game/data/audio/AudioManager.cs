@@ -88,7 +88,7 @@ public sealed class AudioManager : Component
         var mapId = GameManager.Instance?.mapManager?.mapData.id;
         var musicId = mapId is { } id ? DataManager.Instance?.GetMapInfo(id)?.idMusic ?? 0 : 0;
         var clip = GetMusicBg(musicId);
-        if (BgMusic.Clip is not null && ReferenceEquals(BgMusic.Clip, clip) && BgMusic.IsPlaying) return;
+        if (BgMusic.Clip is not null && ReferenceEquals(BgMusic.Clip, clip)) return;
         BgMusic.Clip = clip;
         BgMusic.Play();
     }
