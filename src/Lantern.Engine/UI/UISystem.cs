@@ -32,6 +32,8 @@ public sealed class UISystem
     private Vector2 _lastPosition;
     private bool _pressedNow;
     private SceneObject? _selected;
+    private IWorldRaycaster? _worldRaycaster;
+    private int _worldLookupFrame = -1_000_000;
 
     private UISystem(EngineRuntime runtime) => _runtime = runtime;
 
@@ -60,6 +62,17 @@ public sealed class UISystem
     public SceneObject? Selected => _selected is { } s && s.Exists() ? s : null;
 
     public PointerEventData Pointer => _pointer;
+
+    /// <summary>
+    /// Finds world objects under the pointer where no UI is (clicks on NPCs, gates). None set: the first active
+    /// <see cref="IWorldRaycaster"/> of the loaded scenes is looked up on presses and releases and every 60 frames
+    /// while none is known, and kept while it exists.
+    /// </summary>
+    public IWorldRaycaster? WorldRaycaster
+    {
+        get => _worldRaycaster is Component c && !c.Exists() ? null : _worldRaycaster;
+        set => _worldRaycaster = value;
+    }
 
     /// <summary>The topmost raycast target under the pointer as of the last hit test, or none.</summary>
     public bool IsPointerOverUI() => Raycast(Input.PointerPosition) is not null;
@@ -146,8 +159,8 @@ public sealed class UISystem
         _lastPosition = position;
         _pointer.Position = position;
         _pointer.Used = false;
-        var hit = Raycast(position);
-        _pointer.PointerCurrent = hit?.Object;
+        var hit = Raycast(position)?.Object ?? WorldHit(position, input.PointerPressed || input.PointerReleased);
+        _pointer.PointerCurrent = hit;
 
         // A press and a release in one frame: the order the host fed them in is lost; held tells which came last.
         if (input.PointerPressed && input.PointerReleased && input.PointerHeld)
@@ -166,12 +179,29 @@ public sealed class UISystem
         {
             var delta = _pointer.Delta;
             _pointer.Delta = new Vector2(0f, input.WheelDelta);
-            Bubble<IScrollHandler>(hit.Object, static (h, e) => h.OnScroll(e));
+            Bubble<IScrollHandler>(hit, static (h, e) => h.OnScroll(e));
             _pointer.Delta = delta;
         }
     }
 
-    private void Press(Graphic? hit)
+    private SceneObject? WorldHit(Vector2 position, bool pointerEvent)
+    {
+        var raycaster = WorldRaycaster;
+        if (raycaster is null)
+        {
+            // Searching the scenes costs a walk over every object: only when a click could need it, or once a second.
+            var frame = _runtime.Time.FrameCount;
+            if (pointerEvent || frame - _worldLookupFrame >= 60)
+            {
+                _worldLookupFrame = frame;
+                raycaster = _worldRaycaster = _runtime.FindFirst<IWorldRaycaster>();
+            }
+        }
+        var hit = raycaster?.Raycast(position);
+        return hit is not null && hit.Exists() && hit.ActiveInHierarchy ? hit : null;
+    }
+
+    private void Press(SceneObject? hit)
     {
         _pressedNow = true;
         _pointer.PressPosition = _pointer.Position;
@@ -184,16 +214,16 @@ public sealed class UISystem
             SetSelected(null);
             return;
         }
-        var pressed = Bubble<IPointerDownHandler>(hit.Object, static (h, e) => h.OnPointerDown(e));
+        var pressed = Bubble<IPointerDownHandler>(hit, static (h, e) => h.OnPointerDown(e));
         // An object that only handles clicks still takes the press, so the release can click it.
-        pressed ??= FindHandler<IPointerClickHandler>(hit.Object);
+        pressed ??= FindHandler<IPointerClickHandler>(hit);
         _pointer.PointerPress = pressed;
-        var selectable = FindHandler<Selectable>(hit.Object);
+        var selectable = FindHandler<Selectable>(hit);
         SetSelected(selectable);
-        _pointer.PointerDrag = FindHandler<IDragHandler>(hit.Object) ?? FindHandler<IBeginDragHandler>(hit.Object);
+        _pointer.PointerDrag = FindHandler<IDragHandler>(hit) ?? FindHandler<IBeginDragHandler>(hit);
     }
 
-    private void Move(Graphic? hit)
+    private void Move(SceneObject? hit)
     {
         if (_pointer.PointerDrag is not { } drag || !drag.Exists()) return;
         if (!_pointer.Dragging)
@@ -212,14 +242,14 @@ public sealed class UISystem
         if (_pointer.Delta != Vector2.Zero) Send<IDragHandler>(drag, static (h, e) => h.OnDrag(e), _pointer);
     }
 
-    private void Release(Graphic? hit)
+    private void Release(SceneObject? hit)
     {
         _pressedNow = false;
         var press = _pointer.PointerPress;
         if (press is not null && press.Exists())
         {
             Send<IPointerUpHandler>(press, static (h, e) => h.OnPointerUp(e), _pointer);
-            var under = hit is null ? null : FindHandler<IPointerClickHandler>(hit.Object);
+            var under = hit is null ? null : FindHandler<IPointerClickHandler>(hit);
             if (_pointer.EligibleForClick && under is not null && ReferenceEquals(under, press))
                 Send<IPointerClickHandler>(press, static (h, e) => h.OnPointerClick(e), _pointer);
         }
@@ -231,7 +261,7 @@ public sealed class UISystem
         _pointer.EligibleForClick = false;
     }
 
-    private void UpdateHover(Graphic? hit)
+    private void UpdateHover(SceneObject? hit)
     {
         _hoverNext.Clear();
         for (var t = hit?.Transform; t is not null; t = t.Parent)

@@ -208,6 +208,30 @@ public class PointerEventTests
         Assert.Equal(1, clicks);
     }
 
+    private sealed class WorldPicker : Component, IWorldRaycaster
+    {
+        public SceneObject? Under { get; set; }
+        public SceneObject? Raycast(Vector2 screen) => screen.X < 400 ? Under : null;
+    }
+
+    [Fact]
+    public void Pointers_that_hit_no_ui_reach_the_world_object_under_them()
+    {
+        using var ui = new UiScene();
+        var npc = new SceneObject(ui.Host.Runtime, "Npc");
+        var events = npc.AddComponent<Recorder>();
+        new SceneObject(ui.Host.Runtime, "Main Camera").AddComponent<WorldPicker>().Under = npc;
+        var hud = ui.AddWidget<Image>("Hud", new Vector2(-860, 0), new Vector2(200, 200)); // covers x 0..200 on screen
+        ui.Host.Step();
+
+        ui.Click(new Vector2(300, 540));
+        Assert.Equal(["enter", "down", "up", "click"], events.Events);
+        events.Events.Clear();
+        ui.Click(new Vector2(100, 540)); // the HUD is above the world
+        Assert.Equal(["exit"], events.Events);
+        Assert.False(ui.System.IsPointerOverUI(new Vector2(300, 540)));
+    }
+
     private sealed class ClickCounter : Component
     {
         public int Clicks { get; private set; }
