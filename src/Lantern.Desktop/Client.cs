@@ -3,22 +3,27 @@ using Lantern.Engine.MonoGame;
 using Lantern.Engine.MonoGame.Audio;
 using Lantern.Engine.Services;
 using Lantern.Engine.Time;
+using Lantern.Game.Frontend;
 
 namespace Lantern.Desktop;
 
 /// <summary>
 /// Composes the client: the engine runtime with the client's scenes, started on "FirstScene", run by the window.
+/// The gateway addresses must be configured first (<c>ApiUtils.Configure</c>): the start scene's objects read them.
 /// </summary>
 public static class Client
 {
     public const string ApplicationName = "Lantern";
     public const int TargetFrameRate = 61;
 
-    /// <summary>The desktop client: the user's settings, keyring, log folder, the real clock and sound.</summary>
-    public static IHostedApp CreateDesktop(MonoGameHost host)
+    /// <summary>
+    /// The desktop client: the user's settings, keyring, log folder, the real clock and sound.
+    /// <paramref name="startupBundles"/> is the start-up bundle list (null: the default one).
+    /// </summary>
+    public static IHostedApp CreateDesktop(MonoGameHost host, string[]? startupBundles = null)
     {
         PlatformSetup.InstallDesktop(ApplicationName, host.Exit, MonoGameAudioDevice.OpenOrSilent(new SystemClock()));
-        return new EngineApp(host, CreateRuntime(Platform.Clock));
+        return new EngineApp(host, CreateRuntime(Platform.Clock, startupBundles));
     }
 
     /// <summary>
@@ -31,12 +36,12 @@ public static class Client
         return new EngineApp(host, CreateRuntime(clock), stepClock: clock, stepSeconds: 1.0 / TargetFrameRate);
     }
 
-    public static EngineRuntime CreateRuntime(IClock clock)
+    public static EngineRuntime CreateRuntime(IClock clock, string[]? startupBundles = null)
     {
         var runtime = new EngineRuntime(clock);
         Runtime.Install(runtime);
         Platform.Application.TargetFrameRate = TargetFrameRate;
-        runtime.Scenes.Register(FirstScene.Name, FirstScene.BuildIndex, scene => FirstScene.Build(runtime, scene));
+        FirstScene.Register(runtime, startupBundles);
         runtime.Scenes.LoadNow(FirstScene.Name);
         return runtime;
     }

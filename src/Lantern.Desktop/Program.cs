@@ -12,14 +12,8 @@ public static class Program
         foreach (var error in errors) Console.Error.WriteLine(error);
         try
         {
-            // The start-up objects join the start scene once the client exists (the gateway client starts at the next frame).
-            using var host = new MonoGameHost(new HostOptions(), h =>
-            {
-                var app = Client.CreateDesktop(h);
-                GatewayObjects.Create(Lantern.Engine.Core.Runtime.Current);
-                Kestova.BundleObjects.Create(Lantern.Engine.Core.Runtime.Current, startupList: startupBundles);
-                return app;
-            });
+            // The start scene creates the start-up objects itself (the gateway client starts at the next frame).
+            using var host = new MonoGameHost(new HostOptions(), h => Client.CreateDesktop(h, startupBundles));
             host.Run();
             return 0;
         }

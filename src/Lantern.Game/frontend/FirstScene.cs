@@ -1,0 +1,64 @@
+using System.Numerics;
+using Lantern.Engine.Core;
+using Lantern.Engine.Rendering;
+using Lantern.Engine.Scenes;
+
+namespace Lantern.Game.Frontend;
+
+/// <summary>
+/// The start scene: its backdrop and loading line, and the start-up objects that outlive it (the data registry and
+/// gateway client, the bundle loader, the network object). The desktop client and headless tests build the same
+/// scene. The gateway and data host addresses (<c>ApiUtils.Configure</c>) must be set before it is built: the bundle
+/// loader takes its folder from them.
+/// </summary>
+public static class FirstScene
+{
+    public const string Name = "FirstScene";
+    public const int BuildIndex = 0;
+    public const string LoadingText = "Đang tải dữ liệu...";
+
+    /// <summary>Registers the scene under its name and build index; <paramref name="startupBundles"/> null: the default list.</summary>
+    public static void Register(EngineRuntime runtime, string[]? startupBundles = null) =>
+        runtime.Scenes.Register(Name, BuildIndex, scene => Build(runtime, scene, startupBundles));
+
+    public static void Build(EngineRuntime runtime, Scene scene, string[]? startupBundles = null)
+    {
+        BuildView(runtime);
+        CreateStartUpObjects(runtime, startupBundles);
+    }
+
+    /// <summary>
+    /// The objects kept across scene loads. When the scene is loaded again after leaving the game, each singleton
+    /// finds the surviving one and the new copies remove themselves.
+    /// </summary>
+    public static void CreateStartUpObjects(EngineRuntime runtime, string[]? startupBundles = null)
+    {
+        // The network object first: its set-up installs the server message catalogue before the message center
+        // wakes, and the gateway client's first frame may already lead to a connect.
+        NetworkObjects.Create(runtime);
+        // The bundle loader plugs itself into the gateway client before that client's start routine runs.
+        Kestova.BundleObjects.Create(runtime, startupList: startupBundles);
+        GatewayObjects.Create(runtime);
+    }
+
+    private static void BuildView(EngineRuntime runtime)
+    {
+        var camera = new SceneObject(runtime, "Main Camera");
+        camera.AddComponent<CameraComponent>().BackgroundColor = new Color32(14, 20, 46);
+
+        // The view is always 7.2 units high; the backdrop is wide enough for any window shape.
+        var backdrop = new SceneObject(runtime, "Backdrop");
+        var sprite = backdrop.AddComponent<SpriteComponent>();
+        sprite.Sprite = Sprite.Whole(Backdrop.Create(64, 256));
+        sprite.Size = new Vector2(40f, 7.2f);
+        sprite.SortingLayer = -1;
+
+        var loading = new SceneObject(runtime, "LoadingText");
+        loading.Transform.Position = new Vector3(0f, -2.5f, 0f);
+        var text = loading.AddComponent<TextComponent>();
+        text.Text = LoadingText;
+        text.FontSize = 32;
+        text.Color = new Color32(240, 232, 210);
+        text.Pivot = 0.5f;
+    }
+}
