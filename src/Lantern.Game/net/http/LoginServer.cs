@@ -2,6 +2,7 @@ using System.Collections;
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Routines;
 using Lantern.Engine.Services;
+using Network;
 
 /// <summary>
 /// The gateway client of the start scene: takes the client from launch to the moment the user can log in (network
@@ -10,7 +11,7 @@ using Lantern.Engine.Services;
 /// login can read its token and versions. Every wait that can fail ends in a notice with a way to try again; the
 /// stored "dataId" and "bundlesId" change only when all tables or all bundles have arrived. Main thread only.
 /// </summary>
-public sealed class LoginServer : ManualSingleton<LoginServer>
+public sealed class LoginServer : ManualSingleton<LoginServer>, ILoginVersions
 {
     /// <summary>The client build; the gateway's <c>clientId</c> must equal it.</summary>
     public const int ClientBuildNumber = 104;
@@ -62,6 +63,7 @@ public sealed class LoginServer : ManualSingleton<LoginServer>
         base.OnWake();
         if (!Object.Exists()) return;
         NetSeams.GetLastServer = () => Instance?.GetLastServer();
+        RequestSeams.LoginVersions = this;
     }
 
     protected override void OnStart() => StartRoutine(StartUp());
@@ -70,10 +72,16 @@ public sealed class LoginServer : ManualSingleton<LoginServer>
     {
         base.OnDestroyed();
         if (Instance is null) NetSeams.GetLastServer = null;
+        if (ReferenceEquals(RequestSeams.LoginVersions, this)) RequestSeams.LoginVersions = null;
     }
 
     /// <summary>The next launch opens a centred window: the remembered window placement is dropped at quit.</summary>
     protected override void OnApplicationQuit() => CodeUltimate.AlignCenterWindow();
+
+    // The socket login reads these on the connect-callback thread while the main thread may store a new round's
+    // version: a volatile read of a whole int is all it needs.
+    int ILoginVersions.bundlesId => Volatile.Read(ref bundlesId);
+    int ILoginVersions.dataId => Volatile.Read(ref dataId);
 
     public int GetDataId() => dataId;
     public int GetBundlesId() => bundlesId;
