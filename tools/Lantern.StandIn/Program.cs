@@ -12,6 +12,13 @@ public static class Program
     public const int DataHostPort = 6180;
     public const int GamePort = 6200;
 
+    /// <summary>Starts the line with the client's options; scripts/play reads the options from it.</summary>
+    public const string ClientOptionsLine = "Start the client with: ";
+
+    /// <summary>The client's command-line options that point it at these services.</summary>
+    public static string ClientOptions(StandInServices services) =>
+        $"--gateway={services.Gateway.BaseAddress} --data-host={services.DataHost.BaseAddress}";
+
     public static int Main(string[] args)
     {
         int gateway = GatewayPort, data = DataHostPort, game = GamePort;
@@ -37,7 +44,7 @@ public static class Program
             Console.WriteLine($"  gateway     {services.Gateway.BaseAddress}");
             Console.WriteLine($"  data host   {services.DataHost.BaseAddress}");
             Console.WriteLine($"  game server {services.Game.Host}:{services.Game.Port}");
-            Console.WriteLine($"Start the client with: --gateway={services.Gateway.BaseAddress} --data-host={services.DataHost.BaseAddress}");
+            Console.WriteLine(ClientOptionsLine + ClientOptions(services));
             Console.WriteLine("Ctrl+C stops.");
             using var stop = new ManualResetEventSlim();
             Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Set(); };

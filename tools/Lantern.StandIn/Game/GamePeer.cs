@@ -26,6 +26,9 @@ public sealed class GamePeer : IDisposable
         _reader.Start();
     }
 
+    /// <summary>The user of the last socket login whose token the gateway issued; null before one.</summary>
+    public string? User { get; internal set; }
+
     /// <summary>True once the client closed, the stand-in closed, or the client sent a broken frame.</summary>
     public bool IsClosed => _closed;
 
@@ -126,6 +129,7 @@ public sealed class GamePeer : IDisposable
                     _requests.Add(request);
                     Monitor.PulseAll(_requests);
                 }
+                _server.Answer(this, request);
             }
         }
         catch (SocketException) { }

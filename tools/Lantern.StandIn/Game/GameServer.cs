@@ -15,6 +15,7 @@ public sealed class GameServer : IDisposable
     private readonly List<GamePeer> _peers = new();
     private readonly Dictionary<(int Group, int Type), Type> _requestClasses = new();
     private volatile bool _stopped;
+    private volatile Func<string?, string?>? _userForToken;
 
     public GameServer(int port = 0)
     {
@@ -26,7 +27,25 @@ public sealed class GameServer : IDisposable
         _acceptor.Start();
     }
 
+    /// <summary>The message id of the text a refused socket login shows (the message table of the sample data).</summary>
+    public const int RefusedLoginMessageId = 1;
+
     public string Host => "127.0.0.1";
+
+    /// <summary>
+    /// The user a socket login's token belongs to, null for a token nobody issued (the gateway's accounts when the
+    /// server runs with the other stand-ins). While unset, socket logins are only recorded, for tests that script
+    /// every answer themselves.
+    /// </summary>
+    public Func<string?, string?>? UserForToken
+    {
+        get => _userForToken;
+        set
+        {
+            _userForToken = value;
+            if (value is not null) RegisterRequestClass(1, 4, typeof(DataResponePB.LoginTokenPB));
+        }
+    }
 
     public int Port { get; }
 
@@ -74,6 +93,24 @@ public sealed class GameServer : IDisposable
         }
         try { return MessageCodec.Decode(messageClass, payload); }
         catch (Exception) { return null; }
+    }
+
+    /// <summary>
+    /// Answers what the stand-in answers by itself; runs on the peer's reader thread after the request is recorded.
+    /// A refused socket login gets the failed-login answer and the connection stays open, so a test can go on
+    /// scripting it (a second login with a good token, say).
+    /// </summary>
+    internal void Answer(GamePeer peer, ReceivedRequest request)
+    {
+        if (request is not { Group: 1, Type: 4 } || _userForToken is not { } userForToken) return;
+        var token = (request.Decoded as DataResponePB.LoginTokenPB)?.Token;
+        var user = token is null ? null : userForToken(token);
+        if (user is null)
+        {
+            peer.Push(1, new DataResponePB.InfoLoginPB { Code = ERROR_CODE.FAIL, idMessage = RefusedLoginMessageId });
+            return;
+        }
+        peer.User = user;
     }
 
     private void AcceptLoop()

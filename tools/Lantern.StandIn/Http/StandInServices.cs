@@ -3,8 +3,8 @@ using Lantern.StandIn.Game;
 namespace Lantern.StandIn.Http;
 
 /// <summary>
-/// The three stand-in services together: the game server, the gateway whose server list points at it, and the data
-/// host. Ports 0 pick free loopback ports (tests); the console command uses the client's default ports.
+/// The three stand-in services together: the game server, the gateway whose server list points at it and whose
+/// tokens it checks at the socket login, and the data host. Ports 0 pick free loopback ports (tests); the console command uses the client's default ports.
 /// </summary>
 public sealed class StandInServices : IDisposable
 {
@@ -23,6 +23,8 @@ public sealed class StandInServices : IDisposable
             throw;
         }
         lock (Gateway.Servers) Gateway.Servers.Add(new GatewayServer(1, "Máy chủ thử nghiệm", Game.Host, Game.Port));
+        // Socket logins carry the gateway's token: only one the gateway issued is accepted.
+        Game.UserForToken = Gateway.Accounts.UserForToken;
     }
 
     public GameServer Game { get; }
