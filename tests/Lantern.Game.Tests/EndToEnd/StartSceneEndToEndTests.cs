@@ -1,0 +1,158 @@
+using System.Diagnostics;
+using DataResponePB;
+using Kestova;
+using Lantern.Engine.Assets;
+using Lantern.Engine.Hosting;
+using Lantern.Engine.Services;
+using Lantern.Game.Frontend;
+using Lantern.Game.Tests.Data;
+using Lantern.Game.Tests.Net;
+using Lantern.StandIn.Game;
+using Lantern.StandIn.Http;
+using Network;
+
+namespace Lantern.Game.Tests.EndToEnd;
+
+/// <summary>
+/// The start scene the desktop client runs, headless, against the stand-in services on loopback: the start-up ends
+/// with the stand-in's server list, a gateway login with an account of the stand-in follows, and the connect to the
+/// listed game server sends the socket login first, with the gateway's token and the versions the start-up stored.
+/// </summary>
+[Collection(ConfigStateCollection.Name)]
+public sealed class StartSceneEndToEndTests : IDisposable
+{
+    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(20);
+
+    private readonly string _cache = Path.Combine(Path.GetTempPath(), "lantern-e2e-cache-" + Guid.NewGuid().ToString("N"));
+    private readonly StandInServices _services = new();
+    private readonly HeadlessHost _host = new(0.02, installPlatform: true);
+    private readonly JoiningStartMenu _menu = new();
+
+    public StartSceneEndToEndTests()
+    {
+        SocketManager.Instance.Close();
+        Assert.True(Bounded.Until(() => !SocketManager.Instance.HasRunningThreads), "threads of an earlier test still run");
+        SocketManager.Instance.ResponseParseDel = MessageCenter.Parse;
+        ApiUtils.Configure(new GatewayAddresses(_services.Gateway.BaseAddress, _services.DataHost.BaseAddress));
+        LoginServer.versionNew = null;
+        StartSceneSeams.StartMenu = _menu;
+        NetSeams.StartMenu = _menu;
+        _services.Gateway.Accounts.NewToken = () => "token-of-nguoichoi";
+        _services.Gateway.DataId = 7;
+        _services.Gateway.BundlesId = 3;
+    }
+
+    public void Dispose()
+    {
+        foreach (var root in new[] { LoginServer.Instance?.Object, DataManager.Instance?.Object, BundleManager.Instance?.Object, MessageCenter.Instance?.Object })
+            root?.Destroy();
+        _host.Step();
+        _host.Dispose();
+        SocketManager.Instance.Close();
+        Bounded.Until(() => !SocketManager.Instance.HasRunningThreads);
+        _services.Dispose();
+        ApiUtils.Configure(GatewayAddresses.Default);
+        LoginServer.versionNew = null;
+        LoginServer.Bundles = new NoStartupBundles();
+        DataManager.OnLoginNoticeReady = null;
+        StartSceneSeams.StartMenu = null;
+        StartSceneSeams.Hub = null;
+        NetSeams.StartMenu = null;
+        NetSeams.GetLastServer = null;
+        NetSeams.IsNetworkReachable = null;
+        NetSeams.ShowPopupWithClose = null;
+        RequestSeams.LoginVersions = null;
+        if (Directory.Exists(_cache)) Directory.Delete(_cache, recursive: true);
+    }
+
+    [Fact]
+    public void The_start_scene_starts_up_logs_in_at_the_gateway_and_sends_the_socket_login_first()
+    {
+        Assert.Equal(1, _services.Gateway.Accounts.Register("nguoichoi", "matkhau123").Code);
+        _host.Runtime.Scenes.Register(FirstScene.Name, FirstScene.BuildIndex, scene =>
+        {
+            FirstScene.Build(_host.Runtime, scene);
+            // The bundles go to a folder of this test, not the user's cache; set before the first frame uses it.
+            BundleManager.Instance!.Object.GetComponent<DownloadBundle>()!.Loader = new BundleLoader(Platform.Web, new BundleCache(_cache));
+        });
+        _host.Runtime.Scenes.LoadNow(FirstScene.Name);
+
+        var login = LoginServer.Instance ?? throw new InvalidOperationException("the start scene made no gateway client");
+        Assert.NotNull(MessageCenter.Instance);
+        Assert.NotNull(NetworkController.instance);
+        Assert.Same(login, RequestSeams.LoginVersions);
+
+        Pump(() => login.loadedAllCompleted, "the end of the start-up");
+        var server = Assert.Single(login.listInfo.serverInfos);
+        Assert.Equal((_services.Game.Host, _services.Game.Port), (server.ip, server.port));
+        Assert.Contains("SetServerName: 1 Máy chủ thử nghiệm", _menu.Calls);
+        Assert.Equal((7, 3), (login.dataId, login.bundlesId));
+
+        login.LoginAPI("nguoichoi", "matkhau123");
+        Pump(() => _menu.Calls.Contains("JoinGame"), "the gateway login's answer");
+        Assert.Equal("token-of-nguoichoi", login.loginResponse.token);
+
+        GamePeer? peer = null;
+        Pump(() => (peer = _services.Game.Peers.FirstOrDefault()) is not null && peer.Requests.Count > 0, "the socket login on the game server");
+
+        var first = peer!.Requests[0];
+        Assert.Equal((1, 4), (first.Group, first.Type));
+        var sent = Assert.IsType<LoginTokenPB>(first.Decoded);
+        Assert.Equal(("token-of-nguoichoi", 104, 3, 7), (sent.Token, sent.Version, sent.verBundle, sent.verData));
+        Assert.True(Bounded.Until(() => peer.User is not null), "the stand-in did not accept the gateway's token");
+        Assert.Equal("nguoichoi", peer.User);
+        Assert.Equal(NetConnectionState.CONNECTED, SocketManager.Instance.NetState);
+    }
+
+    /// <summary>Steps frames until the condition holds; fails when it does not within the bound.</summary>
+    private void Pump(Func<bool> condition, string what)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(watch.Elapsed < Bound, "timed out waiting for: " + what + "\n" + string.Join("\n", _menu.Calls));
+            _host.Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>
+    /// The start menu's part of the join, as the start menu screen does it: joining connects to the last chosen
+    /// server (or logs in at once on an open connection), and a successful connect sends the socket login with the
+    /// gateway client's token. Every call is recorded.
+    /// </summary>
+    private sealed class JoiningStartMenu : IStartMenuSeam, INetStartMenu
+    {
+        private readonly List<string> _calls = new();
+
+        public List<string> Calls
+        {
+            get { lock (_calls) return _calls.ToList(); }
+        }
+
+        public void ConnectServerSuccess()
+        {
+            Record(nameof(ConnectServerSuccess));
+            SendMsgUtils.Validate(LoginServer.Instance?.loginResponse.token ?? "");
+        }
+
+        public void addAction(Action action) => Record(nameof(addAction));
+        public void SetButtonJoinGame(string name) => Record(nameof(SetButtonJoinGame) + ": " + name);
+        public void AutoLoginFail() => Record(nameof(AutoLoginFail));
+        public void SetServerName(ServerInfo? server) => Record(nameof(SetServerName) + ": " + (server is null ? "(none)" : $"{server.id} {server.name}"));
+        public void JoinGame()
+        {
+            Record(nameof(JoinGame));
+            if (SocketManager.Instance.IsConnceted) SendMsgUtils.Validate(LoginServer.Instance?.loginResponse.token ?? "");
+            else NetworkController.instance?.Connect();
+        }
+
+        public void LoginFail(string message) => Record(nameof(LoginFail) + ": " + message);
+        public void MsgRegFail(string message) => Record(nameof(MsgRegFail) + ": " + message);
+
+        private void Record(string call)
+        {
+            lock (_calls) _calls.Add(call);
+        }
+    }
+}
