@@ -35,6 +35,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
     private int _caret;
     private int _anchor;
     private float _blinkStart;
+    private int _focusFrame = -1;
     private string? _shownFor;
     private ContentType _shownType;
 
@@ -144,6 +145,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
     {
         if (_focused || !IsInteractable()) return;
         _focused = true;
+        _focusFrame = _object is null ? -1 : Time.FrameCount;
         _textBeforeEdit = _text;
         CaretPosition = _text.Length;
         OnSelectField.Invoke(_text);
@@ -177,6 +179,8 @@ public sealed class InputField : Selectable, IPointerClickHandler
             DeactivateInputField();
             return;
         }
+        // Keys of the frame that moved the focus here (a Tab from the field before) belong to that field.
+        if (_focusFrame == Time.FrameCount) return;
         var input = UI.Input;
         var ctrl = input.KeyHeld(Key.LeftControl) || input.KeyHeld(Key.RightControl);
         var shift = input.KeyHeld(Key.LeftShift) || input.KeyHeld(Key.RightShift);
@@ -185,6 +189,16 @@ public sealed class InputField : Selectable, IPointerClickHandler
             SetText(_textBeforeEdit, notify: true);
             DeactivateInputField();
             return;
+        }
+        if (input.KeyPressed(Key.Tab))
+        {
+            // Tab walks the form: the next field below (or to the right), Shift+Tab the one above (or to the left).
+            var next = shift ? FindSelectableOnUp() ?? FindSelectableOnLeft() : FindSelectableOnDown() ?? FindSelectableOnRight();
+            if (next is InputField field)
+            {
+                field.ActivateInputField();
+                return;
+            }
         }
         if (ctrl)
         {

@@ -63,6 +63,9 @@ public sealed class UISystem
 
     public PointerEventData Pointer => _pointer;
 
+    /// <summary>A text field has the keyboard: keyboard shortcuts should leave the keys to it.</summary>
+    public bool IsTyping => Selected?.GetComponent<InputField>() is { IsFocused: true };
+
     /// <summary>
     /// Finds world objects under the pointer where no UI is (clicks on NPCs, gates). None set: the first active
     /// <see cref="IWorldRaycaster"/> of the loaded scenes is looked up on presses and releases and every 60 frames

@@ -142,6 +142,29 @@ public class InputFieldTests
     }
 
     [Fact]
+    public void Tab_moves_the_typing_to_the_next_field_and_ends_the_edit_of_the_first()
+    {
+        using var ui = new UiScene();
+        var user = Make(ui);
+        var pass = ui.AddWidget<Image>("Pass", new Vector2(0, -100), new Vector2(400, 60)).Object.AddComponent<InputField>();
+        pass.ContentType = ContentType.Password;
+        ui.Host.Step();
+        Assert.True(ui.System.IsTyping);
+
+        user.Type("tuan");
+        user.Key(Key.Tab);
+        user.Type("bimat");
+        Assert.Equal(("tuan", "bimat"), (user.Input.Text, pass.Text));
+        Assert.Equal(["tuan"], user.EndEdits);
+        Assert.True(pass.IsFocused);
+        user.Key(Key.Tab, Key.LeftShift);
+        Assert.True(user.Input.IsFocused);
+        pass.DeactivateInputField();
+        user.Input.DeactivateInputField();
+        Assert.False(ui.System.IsTyping);
+    }
+
+    [Fact]
     public void The_caret_blinks_at_its_place_while_focused()
     {
         using var ui = new UiScene();
