@@ -105,6 +105,31 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal(expected, _world.Requests.Sent);
     }
 
+    [Fact]
+    public void Over_loopback_the_stand_in_receives_the_joins_of_a_living_hero_only()
+    {
+        using var net = new Net.HeadlessNetwork();
+        net.Server.RegisterRequestClass(2, 6, typeof(JoinRoomPB));
+        net.Server.RegisterRequestClass(2, 3, typeof(JoinRoomPB));
+        var peer = net.Connect();
+        Game.Requests = SendMsgUtilsRequests.Instance;
+        var hero = new FakeHero(Game.characterInfo) { isDie = true };
+        Game.myCharacter = hero;
+
+        Game.SendJoinRoomByIdMap(12);
+        Game.SendGoHome();
+        hero.isDie = false;
+        Game.SendJoinRoomByIdMap(12);
+        Game.SendJoinRoomByIndex(-1);
+        Assert.True(peer.WaitForRequests(4, Net.Bounded.Socket));
+
+        var requests = peer.Requests.Skip(1).ToList(); // after the socket login
+        Assert.Equal([(2, 1), (2, 6), (2, 3)], requests.Select(r => (r.Group, r.Type)));
+        var join = Assert.IsType<JoinRoomPB>(requests[1].Decoded);
+        Assert.Equal((12, 0), (join.idMap, join.Area));
+        Assert.Equal(-1, Assert.IsType<JoinRoomPB>(requests[2].Decoded).idMap);
+    }
+
     [Theory]
     [InlineData(2, "off off off")]
     [InlineData(3, "1 off off")]
