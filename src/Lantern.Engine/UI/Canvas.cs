@@ -152,10 +152,20 @@ public sealed class Canvas : UIBehaviour, IDrawable
             {
                 var child = t.GetChild(i).Object;
                 if (!child.ActiveSelf) continue;
-                var crt = child.GetComponent<RectTransform>();
-                if (crt is null) continue;
+                // A plain object put under a canvas (a holder made without UI parts) becomes a stretched rectangle,
+                // so that what lies below it still shows.
+                var crt = child.GetComponent<RectTransform>() ?? AddStretched(child);
                 Walk(crt, r, absPivot, absScale, clip, alpha, raycasts, sortingLayer);
             }
+        }
+
+        private static RectTransform AddStretched(SceneObject o)
+        {
+            var rt = o.AddComponent<RectTransform>();
+            var p = o.Transform.LocalPosition;
+            rt.Stretch();
+            rt.AnchoredPosition = new Vector2(p.X, p.Y);
+            return rt;
         }
 
         private static bool Visible(RectF rect, RectF clip)

@@ -47,6 +47,18 @@ public class RectLayoutTests
     }
 
     [Fact]
+    public void A_plain_holder_under_a_canvas_becomes_a_stretched_rectangle_at_its_place()
+    {
+        using var ui = new UiScene();
+        var holder = new Lantern.Engine.Core.SceneObject(ui.Host.Runtime, "Holder");
+        holder.Transform.SetParent(ui.Root.Transform, false);
+        holder.Transform.LocalPosition = new Vector3(100, 0, 0);
+        var icon = ui.AddWidget<Image>("Icon", Vector2.Zero, new Vector2(50, 50), holder);
+        ui.Host.Step();
+        AssertRect(new RectF(960 + 100 - 25, 540 - 25, 50, 50), icon.RectTransform.ScreenRect);
+    }
+
+    [Fact]
     public void A_zero_scale_hides_an_object_and_its_children_from_drawing_and_hits()
     {
         using var ui = new UiScene();
