@@ -5,6 +5,7 @@ using Lantern.Game.Net.Messages;
 using Lantern.Game.Tests.Net;
 using Lantern.StandIn.Game;
 using Lantern.StandIn.Http;
+using Lantern.StandIn.SampleWorld;
 
 namespace Lantern.Game.Tests.EndToEnd;
 
@@ -45,6 +46,7 @@ public sealed class StandInSocketLoginTests : IDisposable
             var answer = MessageCodec.Decode<InfoLoginPB>(body);
             Assert.Equal(ERROR_CODE.FAIL, answer.Code);
             Assert.Equal(GameServer.RefusedLoginMessageId, answer.idMessage);
+            Assert.Equal(SampleTables.RefusedLoginText, SampleMessage(answer.idMessage));
             Assert.Null(answer.Main);
             Assert.Null(peer.User);
         }
@@ -61,6 +63,11 @@ public sealed class StandInSocketLoginTests : IDisposable
         peer.Push(15, new TargetPB { idTarget = 30 });
         Assert.Equal(15, ReadServerFrame().Id);
     }
+
+    /// <summary>The text the client's registry would show for a message id of the sample data.</summary>
+    private static string? SampleMessage(int id) =>
+        System.Text.Json.Nodes.JsonNode.Parse(SampleTables.Get("MessageData.json")!)!.AsArray()
+            .FirstOrDefault(row => (int)row!["id"]! == id)?["message"]?.GetValue<string>();
 
     private void SendLogin(string token)
     {

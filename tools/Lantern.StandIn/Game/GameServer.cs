@@ -28,7 +28,7 @@ public sealed class GameServer : IDisposable
     }
 
     /// <summary>The message id of the text a refused socket login shows (the message table of the sample data).</summary>
-    public const int RefusedLoginMessageId = 1;
+    public const int RefusedLoginMessageId = SampleWorld.SampleTables.RefusedLoginMessageId;
 
     public string Host => "127.0.0.1";
 

@@ -98,10 +98,14 @@ public static partial class SampleTables
     private static JsonArray ThoNgocChat() => Rows(Range(1, 30), id => Conversation(id, 0, [],
         [$"Thỏ Ngọc nhắc: lời khuyên số {id} cho người mới.", id % 2 == 0 ? "Nhớ mở túi đồ để xem vật phẩm nhé!" : "Đánh quái để nhận kinh nghiệm nào!"]));
 
+    /// <summary>The message text the stand-in game server names when it refuses a socket login.</summary>
+    public const int RefusedLoginMessageId = 1;
+    public const string RefusedLoginText = "Phiên đăng nhập không hợp lệ hoặc đã hết hạn, vui lòng đăng nhập lại.";
+
     private static JsonArray MessageData() => Rows(Range(1, 60), id => new JsonObject
     {
         ["id"] = id,
-        ["message"] = $"Thông báo số {id}: {{0}}",
+        ["message"] = id == RefusedLoginMessageId ? RefusedLoginText : $"Thông báo số {id}: {{0}}",
     });
 
     private static JsonArray BossChat() => Rows(Range(1, 10), id => new JsonObject
