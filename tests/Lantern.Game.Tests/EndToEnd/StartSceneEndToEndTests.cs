@@ -9,6 +9,7 @@ using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.Net;
 using Lantern.StandIn.Game;
 using Lantern.StandIn.Http;
+using Lantern.StandIn.SampleWorld;
 using Network;
 
 namespace Lantern.Game.Tests.EndToEnd;
@@ -81,6 +82,12 @@ public sealed class StartSceneEndToEndTests : IDisposable
         Assert.NotNull(MessageCenter.Instance);
         Assert.NotNull(NetworkController.instance);
         Assert.Same(login, RequestSeams.LoginVersions);
+        // The controller's reachability is the platform's, read at each connect.
+        Assert.True(NetSeams.IsNetworkReachable!());
+        var platform = Platform.Application;
+        Platform.Application = new ApplicationControl(networkAvailable: () => false);
+        Assert.False(NetSeams.IsNetworkReachable());
+        Platform.Application = platform;
 
         Pump(() => login.loadedAllCompleted, "the end of the start-up");
         var server = Assert.Single(login.listInfo.serverInfos);
@@ -102,6 +109,18 @@ public sealed class StartSceneEndToEndTests : IDisposable
         Assert.True(Bounded.Until(() => peer.User is not null), "the stand-in did not accept the gateway's token");
         Assert.Equal("nguoichoi", peer.User);
         Assert.Equal(NetConnectionState.CONNECTED, SocketManager.Instance.NetState);
+
+        // The catalogue was in before the message center woke: a stale token's refusal arrives decoded as the
+        // login answer and reaches the login handler's id on a frame.
+        var center = MessageCenter.Instance!;
+        Assert.True(center.HasHandler(CMDClient.LOGIN_SUCCESS));
+        object? answer = null;
+        center.AddHandler(CMDClient.LOGIN_SUCCESS, message => answer = message);
+        SendMsgUtils.Validate("stale-token");
+        Pump(() => answer is not null, "the refusal of a stale token");
+        var refusal = Assert.IsType<InfoLoginPB>(answer);
+        Assert.Equal((ERROR_CODE.FAIL, GameServer.RefusedLoginMessageId), (refusal.Code, refusal.idMessage));
+        Assert.Equal(SampleTables.RefusedLoginText, DataManager.Instance!.GetMessage(refusal.idMessage));
     }
 
     /// <summary>Steps frames until the condition holds; fails when it does not within the bound.</summary>
