@@ -135,7 +135,10 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
     /// <summary>Puts the current state's look on the target graphic.</summary>
     protected void ApplyState()
     {
-        if (TargetGraphic is not { } g || _object is null) return;
+        if (_object is null) return;
+        // A graphic added after the selectable is still found (templates add parts in any order).
+        TargetGraphic ??= Object.GetComponent<Graphic>();
+        if (TargetGraphic is not { } g) return;
         var state = CurrentState;
         _applied = state;
         switch (Transition)
