@@ -39,6 +39,10 @@ public static class FirstScene
         // The bundle loader plugs itself into the gateway client before that client's start routine runs.
         Kestova.BundleObjects.Create(runtime, startupList: startupBundles);
         GatewayObjects.Create(runtime);
+        // A fresh player state with every visit to the start scene (leaving the game destroys the old one), and the
+        // audio: the first manager made lives for the whole run.
+        new SceneObject(runtime, "GameManager").AddComponent<GameManager>();
+        AudioObjects.Create(runtime);
     }
 
     private static void BuildView(EngineRuntime runtime)
