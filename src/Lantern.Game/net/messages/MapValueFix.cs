@@ -6,7 +6,8 @@ namespace Lantern.Game.Net.Messages;
 /// <summary>
 /// protobuf-net reads a map entry without its value as an empty object of the value's class; our wire reads it as no
 /// object. After decoding a class that can hold a map of messages, the bytes are walked alongside the decoded objects
-/// and every key whose last entry came without a value is set to none. Classes without such maps skip this.
+/// and every key whose last entry came without a value is set to none. The codec calls it only when
+/// <see cref="WireCheck"/> saw such an entry somewhere in the body; every other body is left as protobuf-net read it.
 /// </summary>
 internal static class MapValueFix
 {

@@ -13,8 +13,8 @@ namespace Lantern.Game.Net.Messages;
 /// Where it differs from our wire and cannot be configured, the codec mends it around the call:
 /// map entries are written again with both key and value (<see cref="MapEntryFix"/>), a body is checked for
 /// wrong wire kinds before protobuf-net reads it (<see cref="WireCheck"/>), and a map entry that came without its
-/// message value is read as no object (<see cref="MapValueFix"/>). Packed number lists have their own serializer
-/// (<see cref="PackedInt32List"/>).
+/// message value is read as no object (<see cref="MapValueFix"/>; only for a body in which the check met such an
+/// entry). Packed number lists have their own serializer (<see cref="PackedInt32List"/>).
 /// </remarks>
 public static class MessageCodec
 {
@@ -47,9 +47,10 @@ public static class MessageCodec
     public static object Decode(Type type, ReadOnlyMemory<byte> body)
     {
         MessageLayout layout = MessageLayout.For(type);
-        WireCheck.Message(body.Span, layout);
+        // The check has walked every map entry already, so the fix runs only for a body that needs it.
+        bool messageValueMissing = WireCheck.Message(body.Span, layout);
         object decoded = Model.Deserialize(type, body);
-        if (layout.HasMessageMaps) MapValueFix.Apply(body, layout, decoded);
+        if (messageValueMissing) MapValueFix.Apply(body, layout, decoded);
         return decoded;
     }
 

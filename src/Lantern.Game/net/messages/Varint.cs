@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using ProtoBuf;
 
 namespace Lantern.Game.Net.Messages;
@@ -8,7 +9,16 @@ internal static class Varint
     public const int MaxLength = 10;
 
     /// <summary>Reads one varint at <paramref name="pos"/> and moves past it. Throws on a truncated or overlong varint.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static ulong Read(ReadOnlySpan<byte> data, ref int pos)
+    {
+        // Keys, lengths and most numbers of our wire are one byte: that case stays inline in the walkers' loops.
+        if ((uint)pos < (uint)data.Length && data[pos] < 0x80) return data[pos++];
+        return ReadLong(data, ref pos);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static ulong ReadLong(ReadOnlySpan<byte> data, ref int pos)
     {
         ulong value = 0;
         for (int shift = 0, count = 0; count < MaxLength; shift += 7, count++)
@@ -19,6 +29,49 @@ internal static class Varint
             if ((b & 0x80) == 0) return value;
         }
         throw new ProtoException("A varint is longer than ten bytes");
+    }
+
+    /// <summary>Moves past one varint without assembling its value; the same checks and failures as <see cref="Read"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void Skip(ReadOnlySpan<byte> data, ref int pos)
+    {
+        if ((uint)pos < (uint)data.Length && data[pos] < 0x80)
+        {
+            pos++;
+            return;
+        }
+        SkipLong(data, ref pos);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void SkipLong(ReadOnlySpan<byte> data, ref int pos)
+    {
+        int end = Math.Min(data.Length, pos + MaxLength);
+        for (int p = pos; p < end; p++)
+        {
+            if (data[p] < 0x80)
+            {
+                pos = p + 1;
+                return;
+            }
+        }
+        throw new ProtoException(end - pos < MaxLength ? "The bytes end inside a varint" : "A varint is longer than ten bytes");
+    }
+
+    /// <summary>
+    /// Checks that <paramref name="data"/> is whole varints back to back (a packed number list): none longer than ten
+    /// bytes, none cut off at the end. The same failures as reading them one by one with <see cref="Read"/>.
+    /// </summary>
+    public static void CheckAll(ReadOnlySpan<byte> data)
+    {
+        // Only the run of continuation bytes matters, so the values are never assembled.
+        int run = 0;
+        foreach (byte b in data)
+        {
+            if (b < 0x80) run = 0;
+            else if (++run == MaxLength) throw new ProtoException("A varint is longer than ten bytes");
+        }
+        if (run > 0) throw new ProtoException("The bytes end inside a varint");
     }
 
     /// <summary>Writes <paramref name="value"/> at the start of <paramref name="target"/>; returns the byte count.</summary>

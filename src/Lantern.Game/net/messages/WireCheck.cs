@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 using ProtoBuf;
 
 namespace Lantern.Game.Net.Messages;
@@ -12,12 +14,17 @@ internal static class WireCheck
 {
     private const int MaxGroupDepth = 64;
 
-    public static void Message(ReadOnlySpan<byte> data, MessageLayout layout)
+    /// <summary>
+    /// Checks one message. Returns true when some map of message values, at any depth, has an entry that came
+    /// without its value: only then does the decoded object need <see cref="MapValueFix"/>.
+    /// </summary>
+    public static bool Message(ReadOnlySpan<byte> data, MessageLayout layout)
     {
+        bool valueMissing = false;
         int pos = 0;
         while (pos < data.Length)
         {
-            (int tag, int kind) = Key(data, ref pos);
+            int tag = Key(data, ref pos, out int kind);
             if (!layout.TryGet(tag, out FieldLayout field))
             {
                 SkipUnknown(data, ref pos, tag, kind, 0);
@@ -29,7 +36,7 @@ internal static class WireCheck
                 case FieldKind.Int64:
                 case FieldKind.Bool:
                     Expect(field, kind, 0);
-                    Varint.Read(data, ref pos);
+                    Varint.Skip(data, ref pos);
                     break;
                 case FieldKind.String:
                 case FieldKind.RepeatedString:
@@ -39,72 +46,95 @@ internal static class WireCheck
                 case FieldKind.Message:
                 case FieldKind.RepeatedMessage:
                     Expect(field, kind, 2);
-                    Message(Delimited(data, ref pos), field.Nested!);
+                    valueMissing |= Message(Delimited(data, ref pos), field.Nested!);
                     break;
                 case FieldKind.PackedInt32:
                 case FieldKind.PackedInt64:
                     if (kind == 0)
                     {
-                        Varint.Read(data, ref pos);
+                        Varint.Skip(data, ref pos);
                         break;
                     }
                     Expect(field, kind, 2);
-                    ReadOnlySpan<byte> packed = Delimited(data, ref pos);
-                    for (int p = 0; p < packed.Length;) Varint.Read(packed, ref p);
+                    Varint.CheckAll(Delimited(data, ref pos));
                     break;
                 case FieldKind.Map:
                     Expect(field, kind, 2);
-                    MapEntry(Delimited(data, ref pos), field);
+                    valueMissing |= MapEntry(Delimited(data, ref pos), field);
                     break;
             }
         }
+        return valueMissing;
     }
 
-    private static void MapEntry(ReadOnlySpan<byte> entry, FieldLayout map)
+    /// <summary>Checks one map entry; true when a message value is missing from it or from a map inside its value.</summary>
+    private static bool MapEntry(ReadOnlySpan<byte> entry, FieldLayout map)
     {
+        bool hasValue = false, valueMissing = false;
         int pos = 0;
         while (pos < entry.Length)
         {
-            (int tag, int kind) = Key(entry, ref pos);
-            FieldKind? expected = tag switch { 1 => map.MapKey, 2 => map.MapValue, _ => null };
-            if (expected is null)
+            int tag = Key(entry, ref pos, out int kind);
+            if (tag == 1)
             {
-                SkipUnknown(entry, ref pos, tag, kind, 0);
-                continue;
+                Expect(map, kind, 0); // keys are int32 or int64
+                Varint.Skip(entry, ref pos);
             }
-            if (expected is FieldKind.Int32 or FieldKind.Int64)
+            else if (tag == 2)
             {
-                Expect(map, kind, 0);
-                Varint.Read(entry, ref pos);
+                if (map.MapValue is FieldKind.Int32 or FieldKind.Int64)
+                {
+                    Expect(map, kind, 0);
+                    Varint.Skip(entry, ref pos);
+                }
+                else
+                {
+                    Expect(map, kind, 2);
+                    ReadOnlySpan<byte> value = Delimited(entry, ref pos);
+                    if (map.MapValue == FieldKind.Message) valueMissing |= Message(value, map.Nested!);
+                }
+                hasValue = true;
             }
             else
             {
-                Expect(map, kind, 2);
-                ReadOnlySpan<byte> value = Delimited(entry, ref pos);
-                if (expected == FieldKind.Message) Message(value, map.Nested!);
+                SkipUnknown(entry, ref pos, tag, kind, 0);
             }
         }
+        return valueMissing || (!hasValue && map.MapValue == FieldKind.Message);
     }
 
-    private static (int Tag, int Kind) Key(ReadOnlySpan<byte> data, ref int pos)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Key(ReadOnlySpan<byte> data, ref int pos, out int kind)
     {
         ulong key = Varint.Read(data, ref pos);
         ulong tag = key >> 3;
-        if (tag == 0 || tag > int.MaxValue) throw new ProtoException($"Invalid field number {tag}");
-        return ((int)tag, (int)(key & 7));
+        if (tag == 0 || tag > int.MaxValue) ThrowFieldNumber(tag);
+        kind = (int)(key & 7);
+        return (int)tag;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Expect(FieldLayout field, int kind, int expected)
     {
-        if (kind != expected)
-            throw new ProtoException(
-                $"{field.Property.DeclaringType!.FullName}.{field.Property.Name} arrived as wire kind {kind}, not {expected}");
+        if (kind != expected) ThrowWrongKind(field, kind, expected);
     }
 
+    [DoesNotReturn]
+    private static void ThrowFieldNumber(ulong tag) => throw new ProtoException($"Invalid field number {tag}");
+
+    [DoesNotReturn]
+    private static void ThrowOverrun() => throw new ProtoException("A length runs past the end of its message");
+
+    [DoesNotReturn]
+    private static void ThrowWrongKind(FieldLayout field, int kind, int expected) =>
+        throw new ProtoException(
+            $"{field.Property.DeclaringType!.FullName}.{field.Property.Name} arrived as wire kind {kind}, not {expected}");
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static ReadOnlySpan<byte> Delimited(ReadOnlySpan<byte> data, ref int pos)
     {
         ulong length = Varint.Read(data, ref pos);
-        if (length > (ulong)(data.Length - pos)) throw new ProtoException("A length runs past the end of its message");
+        if (length > (ulong)(data.Length - pos)) ThrowOverrun();
         ReadOnlySpan<byte> slice = data.Slice(pos, (int)length);
         pos += (int)length;
         return slice;
@@ -115,7 +145,7 @@ internal static class WireCheck
         switch (kind)
         {
             case 0:
-                Varint.Read(data, ref pos);
+                Varint.Skip(data, ref pos);
                 return;
             case 1:
                 Fixed(data, ref pos, 8);
@@ -130,7 +160,7 @@ internal static class WireCheck
                 if (depth >= MaxGroupDepth) throw new ProtoException("Groups nested too deeply");
                 while (true)
                 {
-                    (int innerTag, int innerKind) = Key(data, ref pos);
+                    int innerTag = Key(data, ref pos, out int innerKind);
                     if (innerKind == 4)
                     {
                         if (innerTag != tag) throw new ProtoException("A group ends with the wrong field number");
