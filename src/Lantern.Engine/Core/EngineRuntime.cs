@@ -15,7 +15,8 @@ namespace Lantern.Engine.Core;
 /// <summary>
 /// One running engine: its objects, scenes, templates, routines, delayed calls and time, and the frame loop.
 /// A host drives it one frame at a time with <see cref="RunFrame(double)"/>, giving the frame's length.
-/// <para>Frame order: input → main-thread queue → frame services' start → physics steps (fixed length, accumulated,
+/// <para>Frame order: input (input sources, then frame services' start, whose first service is the platform's input)
+/// → main-thread queue → physics steps (fixed length, accumulated,
 /// at most <see cref="MaxPhysicsStepsPerFrame"/>), each: physics-step hooks, simulation with its contact callbacks,
 /// routines waiting for a physics step → frame hooks → frame routines (next frame, seconds, conditions, other waits)
 /// → delayed calls due → after-frame hooks → draw → end-of-frame routines → pending destroys and a pending scene
@@ -121,12 +122,14 @@ public sealed class EngineRuntime
                 try { _inputSources[i].Poll(); }
                 catch (Exception e) { Log.Error($"input polling failed: {e}"); }
             }
-            MainThread.Drain();
+            // The platform's input latches the frame's input at its frame start, so the queue is drained only after
+            // it: work posted from other threads (a reply, a completed request) reads the same input as the hooks.
             if (DrivesPlatform)
             {
                 try { Platform.RunFrameStart(); }
                 catch (Exception e) { Log.Error($"a frame service failed at frame start: {e}"); }
             }
+            MainThread.Drain();
 
             Lifecycle.RunPendingStarts();
             RunPhysicsSteps();

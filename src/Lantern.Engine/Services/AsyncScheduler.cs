@@ -27,7 +27,7 @@ public sealed class AsyncScheduler : IFrameService
 
     public MainThreadContext Context { get; }
 
-    /// <summary>The queue the context posts to; drained at every frame start (again, if the frame loop already did).</summary>
+    /// <summary>The queue the context posts to; drained at every frame start (the frame loop drains it again after).</summary>
     public MainThreadQueue Queue { get; }
 
     public int PendingCount => _pending.Count;

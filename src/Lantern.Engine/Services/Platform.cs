@@ -88,7 +88,8 @@ public static class Platform
     public static void ClearFrameServices() => _frameServices = [];
 
     /// <summary>
-    /// Called by the frame loop right after the main-thread queue has been drained. From here to
+    /// Called by the frame loop right after its input sources, before it drains the main-thread queue (the input
+    /// service runs first, so everything after it in the frame reads the frame's input). From here to
     /// <see cref="RunFrameEnd"/> the main-thread context of <see cref="Async"/> is current, so async code that a
     /// component starts in the frame resumes on the main thread; outside frames the caller's context stays
     /// (a test's own awaits never wait for a frame that nobody runs).

@@ -1,6 +1,7 @@
 using System.Collections;
 using Lantern.Engine.Core;
 using Lantern.Engine.Hosting;
+using Lantern.Engine.Input;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.Routines;
 using Lantern.Engine.Services;
@@ -76,6 +77,30 @@ public class FrameOrderTests
             "frame hook", "frame routine", "delayed call", "after-frame hook", "draw", "end-of-frame routine",
             "frame services end",
         ], log);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Work_posted_to_the_main_thread_reads_the_input_of_the_frame_that_runs_it(bool installPlatform)
+    {
+        using var host = new HeadlessHost(installPlatform: installPlatform);
+        var input = installPlatform ? Platform.Input : host.Input;
+        var seen = new List<(bool Pressed, bool Held)>();
+        void PostRead() => Task.Run(() => host.Runtime.MainThread.Post(
+            () => seen.Add((input.KeyPressed(Key.Enter), input.KeyHeld(Key.Enter))))).Wait(TimeSpan.FromSeconds(10));
+
+        host.Input.FeedKeyDown(Key.Enter);
+        PostRead();
+        host.Step();
+        PostRead();
+        host.Step();
+        host.Input.FeedKeyUp(Key.Enter);
+        PostRead();
+        host.Step();
+
+        // Latched before the queue ran: pressed in the frame it went down, held after, released in the frame it came up.
+        Assert.Equal([(true, true), (false, true), (false, false)], seen);
     }
 
     [Theory]
