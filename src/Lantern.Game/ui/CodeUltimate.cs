@@ -101,6 +101,8 @@ public static class CodeUltimate
     {
         var text = number.ToString("F2", CultureInfo.InvariantCulture);
         if (text.Contains('.')) text = text.TrimEnd('0').TrimEnd('.');
+        // The runtime keeps the sign of a value that rounds to zero ("-0.00"); a stat line never shows "-0".
+        if (text == "-0") text = "0";
         return percent ? text + "%" : text;
     }
 

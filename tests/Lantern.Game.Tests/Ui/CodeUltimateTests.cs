@@ -44,7 +44,7 @@ public class CodeUltimateTests
         [
             (1.5f, false, "1.5"), (2f, false, "2"), (3.14159f, false, "3.14"), (0f, false, "0"), (0.004f, false, "0"),
             (0.999f, false, "1"), (10f, false, "10"), (100.5f, false, "100.5"), (1000f, false, "1000"),
-            (1234.56f, false, "1234.56"), (-2.5f, false, "-2.5"), (12.5f, true, "12.5%"), (20f, true, "20%"),
+            (1234.56f, false, "1234.56"), (-2.5f, false, "-2.5"), (-0.004f, false, "0"), (-0f, true, "0%"), (12.5f, true, "12.5%"), (20f, true, "20%"),
         ];
         foreach (var (value, percent, text) in cases) Assert.Equal(text, CodeUltimate.ConvertStringThousandsByDot(value, percent));
     });
