@@ -51,6 +51,28 @@ public class RendererWindowTests(WindowSession window)
     }
 
     [WindowFact]
+    public async Task An_inset_source_stretched_far_shows_none_of_the_texels_around_it()
+    {
+        // One row: red | green | blue | red. The middle two texels are the source.
+        var texture = new Texture("strip", 4, 1, [255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 255, 255, 0, 0, 255]);
+        var frame = await Draw((list, _, _) =>
+        {
+            ref var inset = ref list.Add();
+            (inset.Kind, inset.Space, inset.Texture, inset.Source) = (DrawKind.Sprite, DrawSpace.Screen, texture, new RectInt(1, 0, 2, 1));
+            (inset.Position, inset.Size, inset.InsetSource) = (new Vector2(100, 100), new Vector2(400, 100), true);
+            // The same source without the inset, for contrast: its edges blend in the red neighbours.
+            list.AddSprite(DrawSpace.Screen, texture, new RectInt(1, 0, 2, 1), new Vector2(100, 300), new Vector2(400, 100), Vector2.Zero, Color32.White);
+        });
+
+        // Magnified 200 times: without the inset the outer 100 pixels on each side would fade towards red.
+        AssertColor(frame, 101, 150, Green);
+        AssertColor(frame, 498, 150, Blue);
+        AssertColor(frame, 300, 150, new Color32(0, 128, 128), tolerance: 10);
+        var (r, _, _, _) = frame[101, 350];
+        Assert.True(r > 60, $"the plain quad's edge has red {r}: the contrast case no longer shows the blend");
+    }
+
+    [WindowFact]
     public async Task Textures_keep_their_orientation_and_flip_around_the_pivot()
     {
         // Top left red, top right green, bottom left blue, bottom right yellow.

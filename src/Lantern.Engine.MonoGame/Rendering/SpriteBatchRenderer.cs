@@ -11,7 +11,9 @@ namespace Lantern.Engine.MonoGame.Rendering;
 /// Draws a draw list with one SpriteBatch into the current render target (the window's back buffer
 /// unless the caller set another). Items are sorted by sorting layer, then order, then submission;
 /// consecutive items of one texture (an atlas, the glyph atlas) share a batch, and a change of clip
-/// rectangle starts a new one.
+/// rectangle starts a new one. Quads that ask for an inset source (nine-slice parts) need texture coordinates
+/// between texels, which SpriteBatch cannot take; runs of them go through a small quad batch of our own, drawn with
+/// the same effect and states, so the stacking order stays the draw list's.
 /// World items go through the orthographic camera; screen items are window pixels.
 /// Main thread only.
 /// </summary>
@@ -30,6 +32,13 @@ public sealed class SpriteBatchRenderer : IRenderer, IDisposable
     private readonly GpuTextureCache _textures;
     private readonly FontLibrary _fonts;
     private readonly Texture2D _white;
+    private readonly SpriteEffect _quadEffect;
+    private const int MaxQuads = 2048;
+    private readonly VertexPositionColorTexture[] _quadVertices = new VertexPositionColorTexture[MaxQuads * 4];
+    private readonly short[] _quadIndices = new short[MaxQuads * 6];
+    private Texture2D? _quadTexture;
+    private int _quadCount;
+    private bool _batchOpen;
     private ulong[] _keys = new ulong[256];
     private readonly HashSet<string> _reported = [];
     private bool _clipped;
@@ -43,6 +52,14 @@ public sealed class SpriteBatchRenderer : IRenderer, IDisposable
         _textures = new GpuTextureCache(device);
         _white = new Texture2D(device, 1, 1);
         _white.SetData([Color.White]);
+        _quadEffect = new SpriteEffect(device);
+        for (var q = 0; q < MaxQuads; q++)
+        {
+            var v = (short)(q * 4);
+            var i = q * 6;
+            (_quadIndices[i], _quadIndices[i + 1], _quadIndices[i + 2]) = (v, (short)(v + 1), (short)(v + 2));
+            (_quadIndices[i + 3], _quadIndices[i + 4], _quadIndices[i + 5]) = ((short)(v + 1), (short)(v + 3), (short)(v + 2));
+        }
     }
 
     public FontLibrary Fonts => _fonts;
@@ -71,7 +88,8 @@ public sealed class SpriteBatchRenderer : IRenderer, IDisposable
         if (!sorted) Array.Sort(_keys, 0, count);
 
         _clipped = false;
-        Begin();
+        _quadCount = 0;
+        _batchOpen = false;
         for (var k = 0; k < count; k++)
         {
             ref readonly var d = ref items[(int)(_keys[k] & (MaxItems - 1))];
@@ -87,7 +105,9 @@ public sealed class SpriteBatchRenderer : IRenderer, IDisposable
                 ReportOnce($"cannot draw {(d.Kind == DrawKind.Text ? "text \"" + d.Text + "\"" : "sprite of " + (d.Texture?.Name ?? "colour"))}: {e.Message}");
             }
         }
-        _batch.End();
+        FlushQuads();
+        if (_batchOpen) _batch.End();
+        _batchOpen = false;
     }
 
     private void ReportOnce(string problem)
@@ -96,8 +116,12 @@ public sealed class SpriteBatchRenderer : IRenderer, IDisposable
         Log.Error("renderer: " + problem);
     }
 
-    private void Begin()
+    /// <summary>Makes SpriteBatch the active path: pending inset quads are drawn first, so the order holds.</summary>
+    private void UseBatch()
     {
+        FlushQuads();
+        if (_batchOpen) return;
+        _batchOpen = true;
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
             _clipped ? Scissored : RasterizerState.CullNone);
     }
@@ -115,12 +139,53 @@ public sealed class SpriteBatchRenderer : IRenderer, IDisposable
             rect = Rectangle.Intersect(new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0)), screen);
         }
         if (want == _clipped && (!want || rect == _clip)) return;
-        _batch.End();
+        FlushQuads();
+        if (_batchOpen) _batch.End();
+        _batchOpen = false;
         _clipped = want;
         _clip = rect;
         if (want) _device.ScissorRectangle = rect;
-        Begin();
     }
+
+    /// <summary>Queues one quad with texture coordinates in texels (fractions allowed), as SpriteBatch would place it.</summary>
+    private void AddInsetQuad(Texture2D texture, XnaVector2 topLeft, XnaVector2 size, float u0, float v0, float u1, float v1, Color color)
+    {
+        if (_batchOpen)
+        {
+            _batch.End();
+            _batchOpen = false;
+        }
+        if (_quadCount == MaxQuads || (_quadTexture is not null && _quadTexture != texture)) FlushQuads();
+        _quadTexture = texture;
+        float tu = 1f / texture.Width, tv = 1f / texture.Height;
+        var i = _quadCount++ * 4;
+        float x0 = topLeft.X, y0 = topLeft.Y, x1 = topLeft.X + size.X, y1 = topLeft.Y + size.Y;
+        _quadVertices[i] = new VertexPositionColorTexture(new Vector3(x0, y0, 0f), color, new XnaVector2(u0 * tu, v0 * tv));
+        _quadVertices[i + 1] = new VertexPositionColorTexture(new Vector3(x1, y0, 0f), color, new XnaVector2(u1 * tu, v0 * tv));
+        _quadVertices[i + 2] = new VertexPositionColorTexture(new Vector3(x0, y1, 0f), color, new XnaVector2(u0 * tu, v1 * tv));
+        _quadVertices[i + 3] = new VertexPositionColorTexture(new Vector3(x1, y1, 0f), color, new XnaVector2(u1 * tu, v1 * tv));
+    }
+
+    private void FlushQuads()
+    {
+        if (_quadCount == 0 || _quadTexture is null) return;
+        _device.BlendState = BlendState.AlphaBlend;
+        _device.DepthStencilState = DepthStencilState.None;
+        _device.RasterizerState = _clipped ? Scissored : RasterizerState.CullNone;
+        _device.SamplerStates[0] = SamplerState.LinearClamp;
+        _quadEffect.CurrentTechnique.Passes[0].Apply();
+        _device.Textures[0] = _quadTexture;
+        _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _quadVertices, 0, _quadCount * 4, _quadIndices, 0, _quadCount * 2);
+        _quadCount = 0;
+        _quadTexture = null;
+    }
+
+    /// <summary>
+    /// The texel range an inset quad samples along one axis: centre to centre of the outer texels where the quad
+    /// magnifies (where it shrinks, every pixel centre already falls inside the range).
+    /// </summary>
+    internal static (float From, float To) InsetRange(int start, int length, float screenLength) =>
+        screenLength > length ? (start + 0.5f, start + MathF.Max(0.5f, length - 0.5f)) : (start, start + length);
 
     private void DrawSprite(in DrawItem d, in CameraView view)
     {
@@ -154,6 +219,15 @@ public sealed class SpriteBatchRenderer : IRenderer, IDisposable
             sizePixels = d.Size;
             pivotDown = d.Pivot.Y;
         }
+        if (d.InsetSource && d.Texture is not null && d.Rotation == 0f && !d.FlipX && !d.FlipY)
+        {
+            var (u0, u1) = InsetRange(source.X, source.Width, MathF.Abs(sizePixels.X));
+            var (v0, v1) = InsetRange(source.Y, source.Height, MathF.Abs(sizePixels.Y));
+            var topLeft = new XnaVector2(position.X - d.Pivot.X * sizePixels.X, position.Y - pivotDown * sizePixels.Y);
+            AddInsetQuad(texture, topLeft, new XnaVector2(sizePixels.X, sizePixels.Y), u0, v0, u1, v1, Premultiply(d.Tint));
+            return;
+        }
+        UseBatch();
         // A flip mirrors the quad around its pivot, as a negative scale would.
         var origin = new XnaVector2(
             (d.FlipX ? 1f - d.Pivot.X : d.Pivot.X) * source.Width,
@@ -179,6 +253,7 @@ public sealed class SpriteBatchRenderer : IRenderer, IDisposable
             size = d.FontSize;
             pivotDown = d.Pivot.Y;
         }
+        UseBatch();
         var font = _fonts.Get(size);
         var text = _fonts.Normalize(d.Text!);
         var across = d.Align switch { TextAlign.Center => 0.5f, TextAlign.Right => 1f, _ => 0f };
@@ -206,5 +281,6 @@ public sealed class SpriteBatchRenderer : IRenderer, IDisposable
         _batch.Dispose();
         _textures.Dispose();
         _white.Dispose();
+        _quadEffect.Dispose();
     }
 }

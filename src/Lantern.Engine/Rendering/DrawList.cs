@@ -91,6 +91,13 @@ public struct DrawItem
     public TextAlign Align;
     /// <summary>Screen-space clip rectangle; Width 0 means none.</summary>
     public RectF Clip;
+    /// <summary>
+    /// Along an axis the quad magnifies, its edges sample the centres of the source rectangle's outer texels, so
+    /// filtering never blends in the texels beyond it. Set for the slices of a nine-sliced picture: without it a
+    /// stretched centre fades into the border's colour over half a source texel's worth of screen (a soft seam).
+    /// Honoured for unrotated, unflipped quads with a texture.
+    /// </summary>
+    public bool InsetSource;
 }
 
 /// <summary>

@@ -108,7 +108,8 @@ public sealed class Image : Graphic
                 var sw = us[col + 1] - us[col];
                 var sh = vs[row + 1] - vs[row];
                 if (w <= 0 || h <= 0 || sw <= 0 || sh <= 0) continue;
-                AddQuad(list, ctx, sprite.Texture, new RectInt(us[col], vs[row], sw, sh), new RectF(xs[col], ys[row], w, h), color);
+                AddQuad(list, ctx, sprite.Texture, new RectInt(us[col], vs[row], sw, sh), new RectF(xs[col], ys[row], w, h), color)
+                    .InsetSource = true;
             }
     }
 

@@ -93,7 +93,10 @@ public class WidgetTests
             Assert.Equal(new Vector2(8, 8), drawn[0].Size); // a corner keeps its size
             Assert.Equal(new RectInt(8, 8, 48, 16), drawn[4].Source);
             Assert.Equal(new Vector2(184, 84), drawn[4].Size);
+            // Every slice keeps its filtering inside its own source rectangle (no seam between slices).
+            Assert.All(drawn, d => Assert.True(d.InsetSource));
         }
+        else Assert.All(drawn, d => Assert.False(d.InsetSource));
         if (type == ImageType.Filled && method == FillMethod.Horizontal)
         {
             Assert.Equal(new Vector2(50, 100), drawn[0].Size);
