@@ -44,6 +44,7 @@ public sealed class BundleManagerTests : IDisposable
         BundleManager.BundlesUpToDate = () => true;
         _client.LoadCatalogue();
         var completions = 0;
+        using var log = new Lantern.Game.Tests.Net.LogRecorder();
 
         _client.Manager.InitDownload(() => completions++);
         Assert.True(_client.StepUntil(() => completions > 0));
@@ -53,6 +54,8 @@ public sealed class BundleManagerTests : IDisposable
         Assert.Equal(names.Take(16).Select(n => "apk-" + n), _client.Server.BundleRequests);
         Assert.Equal(names.Take(16).Select(BundleKeyRule.Key).Order(), _client.Manager.Loaded.Keys.Order());
         Assert.Empty(_client.Popup.Calls);
+        // Each loaded name, as listed, is an error-level line of its own; the skipped ones are not named.
+        Assert.Equal(names.Take(16), log.Lines(Lantern.Engine.Diagnostics.LogLevel.Error).Where(names.Contains));
     }
 
     [Fact]

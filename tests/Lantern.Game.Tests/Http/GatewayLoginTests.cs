@@ -209,6 +209,7 @@ public sealed class GatewayLoginTests : IDisposable
     [Theory]
     [InlineData("""{"code":1,"message":"ok","token":"abc"}""", """{"code":1,"message":"ok"}""")]
     [InlineData("""{"Token":"abc","code":0}""", """{"code":0}""")]
+    [InlineData("""{"code":1,"data":{"token":"abc","id":2},"list":[{"TOKEN":"x"}]}""", """{"code":1,"data":{"id":2},"list":[{}]}""")]
     [InlineData("not json with a token", "(answer withheld)")]
     [InlineData("plain", "plain")]
     public void The_token_is_cut_from_an_answer_before_it_is_logged(string answer, string logged) =>

@@ -62,6 +62,18 @@ public sealed class RequestFormTests : IDisposable
     }
 
     [Fact]
+    public void The_form_post_answer_line_leaves_out_a_token_the_answer_carries()
+    {
+        const string token = "FORM-TOKEN-SENTINEL";
+        _rig.Gateway.Accounts.NewToken = () => token;
+        _rig.Gateway.Accounts.Register("u", "p");
+        Run(ApiUtils.CallPostApi2(_rig.Gateway.BaseAddress + "user/login?username=u&password=p"));
+
+        Assert.Contains(_rig.Log.Lines(LogLevel.Error), l => l.StartsWith("response {\"code\":1", StringComparison.Ordinal));
+        Assert.DoesNotContain(_rig.Log.Lines(LogLevel.Error), l => l.Contains(token, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_routine_whose_owner_goes_away_ends_without_calling_back()
     {
         var called = false;

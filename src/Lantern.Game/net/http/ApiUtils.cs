@@ -168,7 +168,7 @@ public static class ApiUtils
             Log.Error(op.Error ?? "request failed");
             yield break;
         }
-        Log.Error("response " + op.Text);
+        Log.Error("response " + WithoutToken(op.Text));
     }
 
     // ---- gateway addresses and the log ----
@@ -192,15 +192,17 @@ public static class ApiUtils
         return address[..(query + 1)] + string.Join("&", pairs);
     }
 
-    /// <summary>The answer text with the value of its "token" member (any case) left out; a text that is no JSON object is masked whole.</summary>
+    /// <summary>
+    /// The answer text with every "token" member (any case, at any depth: a gateway may wrap its answer) left out;
+    /// a text that is no JSON object but mentions a token is masked whole.
+    /// </summary>
     public static string WithoutToken(string answer)
     {
         try
         {
             if (JsonNode.Parse(answer) is JsonObject obj)
             {
-                foreach (var key in obj.Select(p => p.Key).Where(k => k.Equals("token", StringComparison.OrdinalIgnoreCase)).ToList())
-                    obj.Remove(key);
+                RemoveTokens(obj);
                 return obj.ToJsonString(_logText);
             }
             return answer.Contains("token", StringComparison.OrdinalIgnoreCase) ? "(answer withheld)" : answer;
@@ -209,6 +211,19 @@ public static class ApiUtils
         {
             return answer.Contains("token", StringComparison.OrdinalIgnoreCase) ? "(answer withheld)" : answer;
         }
+    }
+
+    private static void RemoveTokens(JsonNode? node)
+    {
+        if (node is JsonArray array)
+        {
+            foreach (var item in array) RemoveTokens(item);
+            return;
+        }
+        if (node is not JsonObject obj) return;
+        foreach (var key in obj.Select(p => p.Key).Where(k => k.Equals("token", StringComparison.OrdinalIgnoreCase)).ToList())
+            obj.Remove(key);
+        foreach (var (_, value) in obj) RemoveTokens(value);
     }
 
     /// <summary>The text of the member "data": an object's JSON text, or a text member as it stands. Null (logged) otherwise.</summary>
