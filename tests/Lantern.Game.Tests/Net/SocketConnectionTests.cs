@@ -160,6 +160,24 @@ public class SocketConnectionTests
     }
 
     [Fact]
+    public void Reconnecting_keeps_no_connection_whose_threads_have_ended()
+    {
+        using var client = new LoopbackClient();
+        for (int round = 0; round < 5; round++)
+        {
+            client.Socket.Connect(client.Server.Host, client.Server.Port);
+            Assert.True(Bounded.Until(() => client.Socket.NetState == NetConnectionState.CONNECTED), $"round {round}: {client.Socket.NetState}");
+            Assert.NotNull(client.Server.WaitForPeer(Bounded.Socket, round));
+            client.Socket.Close();
+            Assert.True(Bounded.Until(() => !client.Socket.HasRunningThreads), $"round {round}: a thread still runs");
+        }
+
+        client.Socket.Connect(client.Server.Host, client.Server.Port);
+        Assert.True(Bounded.Until(() => client.Socket.NetState == NetConnectionState.CONNECTED));
+        Assert.Equal(1, client.Socket.TrackedConnections);
+    }
+
+    [Fact]
     public void A_refused_connect_posts_the_maintenance_notice_at_once()
     {
         using var client = new LoopbackClient();

@@ -32,7 +32,8 @@ public sealed partial class SocketManager
     private volatile Func<int, byte[]?, object?>? _ResponseParseDel;
     private volatile Queue<NetResponse>? _messageQueue;
 
-    // Every connection that started threads, until they end (what tests check for left-over threads).
+    // Connections that started threads; one whose threads have ended is dropped at the next connect, so that
+    // reconnecting never piles up dead connections and their buffers.
     private readonly List<Connection> _allConnections = new();
 
     internal SocketManager()
@@ -95,12 +96,14 @@ public sealed partial class SocketManager
     {
         get
         {
-            lock (_allConnections)
-            {
-                _allConnections.RemoveAll(c => !c.HasLiveThreads);
-                return _allConnections.Count > 0;
-            }
+            lock (_allConnections) return _allConnections.Exists(c => c.HasLiveThreads);
         }
+    }
+
+    /// <summary>Connections still held by this manager: the live ones and those ended since the last connect.</summary>
+    internal int TrackedConnections
+    {
+        get { lock (_allConnections) return _allConnections.Count; }
     }
 
     /// <summary>Frames of the current connection that the send thread has not taken yet.</summary>
@@ -226,7 +229,11 @@ public sealed partial class SocketManager
             ThrowUnlessCurrent(connection);
             // Outside the gate: a handler may close the socket while delivery holds the message queue's lock.
             ClearData(connection);
-            lock (_allConnections) _allConnections.Add(connection);
+            lock (_allConnections)
+            {
+                _allConnections.RemoveAll(c => !c.HasLiveThreads);
+                _allConnections.Add(connection);
+            }
             lock (_gate)
             {
                 // A close between the two checks aborted the socket; it must not come back as connected.
