@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text;
 using Lantern.Engine.Services;
 
 /// <summary>
@@ -157,7 +156,7 @@ public static class Config
     {
         if (t <= 0) return "";
         var minutes = t % 3600 / 60;
-        return GroupByDot(t / 3600) + "h:" + minutes.ToString("00", CultureInfo.InvariantCulture) + "'";
+        return CodeUltimate.ConvertStringThousandsByDot(t / 3600) + "h:" + minutes.ToString("00", CultureInfo.InvariantCulture) + "'";
     }
 
     /// <summary>Milliseconds from 1970-01-01 00:00 to the clock reading of <paramref name="d"/>, with no time-zone conversion.</summary>
@@ -167,16 +166,4 @@ public static class Config
     public static long GetCurrentMilisecond() => Platform.Clock.UtcMilliseconds;
 
     private static int ToCell(float v) => (int)(float)(v / SizeCell);
-
-    private static string GroupByDot(long value)
-    {
-        var digits = value.ToString(CultureInfo.InvariantCulture);
-        var sb = new StringBuilder(digits.Length + digits.Length / 3);
-        for (var i = 0; i < digits.Length; i++)
-        {
-            if (i > 0 && (digits.Length - i) % 3 == 0) sb.Append('.');
-            sb.Append(digits[i]);
-        }
-        return sb.ToString();
-    }
 }
