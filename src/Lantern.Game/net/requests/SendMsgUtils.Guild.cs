@@ -75,6 +75,6 @@ public static partial class SendMsgUtils
     public static void UpLevelCongNghe(int id, long value) =>
         SendMessage(new UpGuildTechPB { itemId = id, numberItemGuild = value }, 8, 34);
 
-    /// <summary>Asks for a guild's information.</summary>
-    public static void GetInfoGuild(int id) => SendMessage(new TargetPB { idTarget = id }, 8, 40);
+    /// <summary>Asks for a guild's information; the id travels as a 64-bit target, and callers may hold it as one.</summary>
+    public static void GetInfoGuild(long id) => SendMessage(new TargetPB { idTarget = id }, 8, 40);
 }

@@ -104,16 +104,19 @@ public static partial class SendMsgUtils
     /// <summary>Picks up the item lying on the map with this id.</summary>
     public static void PlayerGetItem(long idItem) => SendMessage(new PlayerGetItemPB { idItem = idItem }, 2, 40);
 
+    // The stackable senders take the kind as a 64-bit number: it travels in the 64-bit item id member, and the bag
+    // and storage screens hold it as one.
+
     /// <summary>Takes a number of a stackable item (<paramref name="idItem"/> is its kind) from the storage chest into the bag.</summary>
-    public static void PlayerSetResourcesTuiDo(int idItem, int number) =>
+    public static void PlayerSetResourcesTuiDo(long idItem, int number) =>
         SendMessage(new PlayerSetStateItemPB { idItem = idItem, Number = number }, 2, 41);
 
     /// <summary>Puts a number of a stackable item from the bag into the storage chest.</summary>
-    public static void PlayerSetResourcesHomDo(int idItem, int number) =>
+    public static void PlayerSetResourcesHomDo(long idItem, int number) =>
         SendMessage(new PlayerSetStateItemPB { idItem = idItem, Number = number }, 2, 42);
 
     /// <summary>Throws away a number of a stackable item.</summary>
-    public static void PlayerSetResourcesDrop(int idItem, int number) =>
+    public static void PlayerSetResourcesDrop(long idItem, int number) =>
         SendMessage(new PlayerSetStateItemPB { idItem = idItem, Number = number }, 2, 43);
 
     /// <summary>Takes an equipped item off into the bag; <paramref name="type"/> is the item's kind.</summary>
