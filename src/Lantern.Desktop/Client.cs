@@ -3,6 +3,7 @@ using Lantern.Engine.MonoGame;
 using Lantern.Engine.MonoGame.Audio;
 using Lantern.Engine.Services;
 using Lantern.Engine.Time;
+using Lantern.Engine.Web;
 using Lantern.Game.Frontend;
 
 namespace Lantern.Desktop;
@@ -28,11 +29,14 @@ public static class Client
 
     /// <summary>
     /// The client on a headless platform with a manual clock stepped one target frame per window frame, so what
-    /// the window shows does not depend on how fast the machine is (window tests).
+    /// the window shows does not depend on how fast the machine is (window tests). <paramref name="web"/>, when
+    /// given, carries every web request of the run, so a test never depends on what listens at the gateway's
+    /// address (null: the platform's real one).
     /// </summary>
-    public static EngineApp CreateForTests(MonoGameHost host, ManualClock clock)
+    public static EngineApp CreateForTests(MonoGameHost host, ManualClock clock, HttpService? web = null)
     {
         PlatformSetup.InstallHeadless(clock);
+        if (web is not null) Platform.Web = web;
         return new EngineApp(host, CreateRuntime(clock), stepClock: clock, stepSeconds: 1.0 / TargetFrameRate);
     }
 

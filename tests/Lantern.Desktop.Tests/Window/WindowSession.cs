@@ -16,6 +16,7 @@ public sealed class WindowSession : IDisposable
 
     public WindowSession()
     {
+        _ = TestFolders.Root;
         _thread = new Thread(Run) { IsBackground = true, Name = "window" };
         if (DisplayProbe.WhyNoDisplay == null) _thread.Start();
     }
@@ -68,9 +69,12 @@ public sealed class WindowSession : IDisposable
 
     public void Dispose()
     {
-        if (!_started.Task.IsCompletedSuccessfully) return;
-        _started.Task.Result.Post(h => h.Exit());
-        _ended.Task.Wait(TimeSpan.FromSeconds(20));
+        if (_started.Task.IsCompletedSuccessfully)
+        {
+            _started.Task.Result.Post(h => h.Exit());
+            _ended.Task.Wait(TimeSpan.FromSeconds(20));
+        }
+        TestFolders.Remove();
     }
 }
 
