@@ -197,6 +197,21 @@ public class SocketConnectionTests
         Assert.Equal(0, client.StartMenu.ConnectedCalls);
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("  ")]
+    public void A_server_without_a_usable_address_fails_at_once_and_reaches_no_one(string host)
+    {
+        using var client = new LoopbackClient();
+        client.Socket.Connect(host, client.Server.Port);
+
+        Assert.Equal(NetConnectionState.CONNECTFAILED, client.Socket.NetState);
+        Assert.Equal(new[] { Maintenance }, client.StartMenu.RunActions());
+        Assert.Null(client.Server.WaitForPeer(TimeSpan.FromMilliseconds(200)));
+        Assert.False(client.Socket.IsConnceted);
+        Assert.False(client.Socket.HasRunningThreads);
+    }
+
     [Fact]
     public void A_second_connect_while_connecting_is_ignored_and_a_close_aborts_the_pending_one()
     {

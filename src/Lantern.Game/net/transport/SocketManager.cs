@@ -173,6 +173,9 @@ public sealed partial class SocketManager
         Connection? connection = null;
         try
         {
+            // The resolver answers a blank host name with this machine's own addresses: a server listed without an
+            // address would reach whatever listens here on its port instead of failing.
+            if (string.IsNullOrWhiteSpace(_currIP)) throw new SocketException((int)SocketError.HostNotFound);
             var addresses = Dns.GetHostAddresses(_currIP);
             if (addresses.Length == 0) throw new SocketException((int)SocketError.HostNotFound);
             var address = addresses[0];
