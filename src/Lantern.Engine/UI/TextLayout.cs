@@ -83,11 +83,14 @@ internal sealed class TextLayout
         BuildRuns(lineSpacing);
     }
 
-    /// <summary>Whether the text is surely NFC already: nothing at or above the combining marks, or the check says so.</summary>
-    private static bool IsComposed(string text)
+    /// <summary>Whether the text is surely NFC already: only letters below the combining marks or precomposed Latin
+    /// letters (U+1E00..U+1EFF, where the Vietnamese letters with two marks live), or the check says so. Neither range
+    /// holds a combining mark or a letter that composition changes, so Vietnamese text skips the library check, which
+    /// allocates on every call.</summary>
+    internal static bool IsComposed(string text)
     {
         foreach (var c in text)
-            if (c >= '\u0300') return text.IsNormalized(NormalizationForm.FormC);
+            if (c >= '\u0300' && c is < '\u1E00' or > '\u1EFF') return text.IsNormalized(NormalizationForm.FormC);
         return true;
     }
 

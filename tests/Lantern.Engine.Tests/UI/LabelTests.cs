@@ -82,6 +82,28 @@ public class LabelTests
         Assert.Equal(2, label.LineCount); // a word longer than the line is cut between letters
     }
 
+    [Fact]
+    public void Text_that_skips_the_composition_check_is_composed_by_the_library_too()
+    {
+        // The quick path takes letters below the combining marks and the precomposed Latin letters as composed;
+        // every pair of them must be what the library check calls composed, and a combining mark must not pass.
+        var quick = Enumerable.Range(0x20, 0x300 - 0x20).Concat(Enumerable.Range(0x1E00, 0x100)).Select(c => (char)c).ToArray();
+        var wrong = new List<string>();
+        var pair = new char[2];
+        foreach (var a in quick)
+            foreach (var b in quick)
+            {
+                pair[0] = a;
+                pair[1] = b;
+                var text = new string(pair);
+                if (TextLayout.IsComposed(text) && !text.IsNormalized(System.Text.NormalizationForm.FormC)) wrong.Add(text);
+            }
+        Assert.Empty(wrong);
+        Assert.False(TextLayout.IsComposed("ơ\u0300"));
+        Assert.False(TextLayout.IsComposed("\u1EDD\u0323"));
+        Assert.True(TextLayout.IsComposed("Người chơi ở đây"));
+    }
+
     public static TheoryData<TextAnchor, float, float> Alignments => new()
     {
         { TextAnchor.UpperLeft, 0, 0 },
