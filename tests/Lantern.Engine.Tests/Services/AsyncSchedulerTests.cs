@@ -50,8 +50,9 @@ public class AsyncSchedulerTests
         RunOnMainContext(() => walk = Walk());
         for (var i = 0; i < 3; i++) Frame();
         // The pool hop comes back through the queue, drained at a frame start.
-        var waited = 0;
-        while (log.Count < 3 && waited++ < 2000)
+        // Bounded by elapsed time, not by a count of sleeps: a busy machine may keep the pool hop waiting a while.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (log.Count < 3 && waited.Elapsed < TimeSpan.FromSeconds(20))
         {
             Thread.Sleep(1);
             if (_queue.Count > 0) Frame(0);

@@ -128,7 +128,9 @@ public sealed class PlatformSlotTests : IDisposable
         Platform.RunFrameEnd();
         Assert.Equal([(true, Environment.CurrentManagedThreadId)], seen);
 
-        for (var frame = 0; frame < 1000 && !task.IsCompleted; frame++)
+        // Bounded by elapsed time, not by a count of sleeps: a busy machine may keep the pool hop waiting a while.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!task.IsCompleted && waited.Elapsed < TimeSpan.FromSeconds(20))
         {
             Thread.Sleep(1);
             Platform.MainThread.Drain();
