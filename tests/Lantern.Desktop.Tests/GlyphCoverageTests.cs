@@ -41,7 +41,7 @@ public class GlyphCoverageTests
         var missing = all.Where(c => StbTrueType.stbtt_FindGlyphIndex(font, c) == 0).Select(c => $"U+{c:X4} {char.ConvertFromUtf32(c)}").ToList();
 
         Assert.Equal(132, vowels.Count);
-        Assert.Equal(134, vowels.Count + 2);
+        Assert.Equal(134, new HashSet<int>([.. vowels, 'Đ', 'đ']).Count); // the 132 toned vowels, then Đ and đ
         Assert.True(missing.Count == 0, "no glyph for: " + string.Join(", ", missing));
     }
 
