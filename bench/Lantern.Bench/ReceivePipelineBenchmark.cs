@@ -20,7 +20,7 @@ public sealed class BenchPosition
 /// The receive side of the connection (reassembly of 4096-byte reads, <c>MessageCenter.Parse</c>, the pooled
 /// envelope) against protobuf-net deserializing the same bodies from ready-made arrays. Per message.
 /// </summary>
-[MemoryDiagnoser]
+[MemoryDiagnoser, MedianColumn] // the median: the machine that runs this is often shared, and a busy neighbour skews the mean
 public class ReceivePipelineBenchmark
 {
     private const int PositionId = 3; // ids in the catalogue's range, as the server sends them
