@@ -61,7 +61,7 @@ public sealed class NetworkManager : ManualSingleton<NetworkManager>
     internal void KeepAliveTick()
     {
         var socket = SocketManager.Instance;
-        if (!socket.IsConnceted) return;
+        if (!socket.IsLoginQueued) return;
         if (_AliveCounter > 2) socket.Close();
         try
         {

@@ -47,6 +47,27 @@ public class ConnectionLifeTests
     }
 
     [Fact]
+    public void A_keep_alive_due_before_the_start_menu_has_queued_the_socket_login_waits_for_it()
+    {
+        using var net = new HeadlessNetwork();
+        using var inside = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        var login = net.StartMenu.OnConnected!;
+        net.StartMenu.OnConnected = () => { inside.Set(); release.Wait(Bounded.Socket); login(); };
+
+        NetworkController.instance!.Connect();
+        Assert.True(inside.Wait(Bounded.Socket), "the connect never reached the start menu");
+        Assert.True(net.Socket.IsConnceted);
+        net.Host.StepSeconds(4.1); // two keep-alive ticks come due while the start menu is still busy
+        release.Set();
+        var peer = net.Server.WaitForPeer(Bounded.Socket) ?? throw new TimeoutException("no peer");
+        net.Host.StepSeconds(2.1); // the next tick, after the socket login
+        Assert.NotNull(peer.WaitForRequest(r => r.Address == new RequestAddress(1, 1), Bounded.Socket));
+
+        Assert.Equal(new[] { new RequestAddress(1, 4), new RequestAddress(1, 1) }, peer.Requests.Select(r => r.Address));
+    }
+
+    [Fact]
     public void A_server_that_closes_ends_the_threads_and_nothing_is_sent_until_the_next_connect()
     {
         using var net = new HeadlessNetwork();

@@ -31,6 +31,15 @@ public sealed partial class SocketManager
 
         public bool Aborted => _aborted;
 
+        private volatile bool _announced;
+
+        /// <summary>The start menu has been told of this connection, so its socket login is queued first.</summary>
+        public bool Announced
+        {
+            get => _announced;
+            set => _announced = value;
+        }
+
         /// <summary>The socket exists and reports itself connected.</summary>
         public bool IsOpen => !_aborted && _socket.Connected;
 

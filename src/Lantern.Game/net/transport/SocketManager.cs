@@ -60,6 +60,12 @@ public sealed partial class SocketManager
     /// <summary>True from a successful connect until a close or a loop failure. Any thread.</summary>
     public bool IsConnceted => _isConnected;
 
+    /// <summary>
+    /// Connected, and the connect callback has told the start menu, which queues the socket login. Requests that
+    /// go out on their own (the keep-alive) wait for it, so the socket login is always the connection's first frame.
+    /// </summary>
+    public bool IsLoginQueued => _isConnected && (_connection?.Announced ?? false);
+
     public NetConnectionState NetState => (NetConnectionState)_NetState;
 
     /// <summary>The body decoder of the receive thread (unbound: every body decodes to no message).</summary>
@@ -248,6 +254,7 @@ public sealed partial class SocketManager
             }
             Log.Info("ket noi thanh cong " + CurrentAddress);
             NetSeams.ConnectServerSuccess();
+            connection.Announced = true;
         }
         catch (Exception e)
         {
