@@ -61,6 +61,7 @@ public class ConnectionLifeTests
         net.Host.StepSeconds(4.1); // two keep-alive ticks come due while the start menu is still busy
         release.Set();
         var peer = net.Server.WaitForPeer(Bounded.Socket) ?? throw new TimeoutException("no peer");
+        Assert.True(Bounded.Until(() => net.Socket.IsLoginQueued), "the connect callback never finished");
         net.Host.StepSeconds(2.1); // the next tick, after the socket login
         Assert.NotNull(peer.WaitForRequest(r => r.Address == new RequestAddress(1, 1), Bounded.Socket));
 
