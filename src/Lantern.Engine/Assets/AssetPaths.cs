@@ -7,7 +7,7 @@ namespace Lantern.Engine.Assets;
 /// </summary>
 public static class AssetPaths
 {
-    private static readonly char[] Forbidden = ['\\', ':', '\0', '*', '?', '"', '<', '>', '|'];
+    private static readonly char[] _forbidden = ['\\', ':', '\0', '*', '?', '"', '<', '>', '|'];
 
     /// <summary>A bundle name: one segment, no separator, not "." or "..", no control characters.</summary>
     public static bool IsSafeBundleName(string? name) =>
@@ -29,7 +29,7 @@ public static class AssetPaths
     private static bool IsSafeSegment(string segment)
     {
         if (segment.Length == 0 || segment == "." || segment == "..") return false;
-        if (segment.IndexOfAny(Forbidden) >= 0) return false;
+        if (segment.IndexOfAny(_forbidden) >= 0) return false;
         foreach (var c in segment)
             if (char.IsControl(c)) return false;
         // Trailing dots and spaces name another file than the one written on some file systems.

@@ -9,7 +9,7 @@ namespace Lantern.Engine.Assets;
 /// </summary>
 public sealed class BundleWriter(string name)
 {
-    private static readonly DateTimeOffset FixedTime = new(2000, 1, 1, 0, 0, 0, TimeSpan.Zero);
+    private static readonly DateTimeOffset _fixedTime = new(2000, 1, 1, 0, 0, 0, TimeSpan.Zero);
     private readonly BundleManifest _manifest = new() { Name = name };
     private readonly List<(string Entry, byte[] Content)> _entries = [];
 
@@ -59,7 +59,7 @@ public sealed class BundleWriter(string name)
             foreach (var (entry, content) in entries)
             {
                 var zipEntry = archive.CreateEntry(entry, CompressionLevel.Optimal);
-                zipEntry.LastWriteTime = FixedTime;
+                zipEntry.LastWriteTime = _fixedTime;
                 using var stream = zipEntry.Open();
                 stream.Write(content);
             }

@@ -60,7 +60,7 @@ public static class PngEncoder
     }
 
     // The CRC-32 of PNG chunks (polynomial 0xEDB88320, reflected).
-    private static readonly uint[] CrcTable = BuildCrcTable();
+    private static readonly uint[] _crcTable = BuildCrcTable();
 
     private static uint[] BuildCrcTable()
     {
@@ -76,7 +76,7 @@ public static class PngEncoder
 
     private static uint Crc(uint crc, ReadOnlySpan<byte> bytes)
     {
-        foreach (var b in bytes) crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
+        foreach (var b in bytes) crc = _crcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
         return crc;
     }
 }

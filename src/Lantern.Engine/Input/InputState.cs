@@ -14,7 +14,7 @@ public sealed class InputState : IFrameService
 {
     public const string HorizontalAxis = "Horizontal";
 
-    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private static readonly int _keyCount = Enum.GetValues<Key>().Length;
 
     private readonly object _lock = new();
     // Fed since the last frame start, applied in order at the next one.
@@ -25,9 +25,9 @@ public sealed class InputState : IFrameService
     private float _wheelPending;
     private bool _releaseAllPending;
 
-    private readonly bool[] _held = new bool[KeyCount];
-    private readonly bool[] _pressed = new bool[KeyCount];
-    private readonly bool[] _released = new bool[KeyCount];
+    private readonly bool[] _held = new bool[_keyCount];
+    private readonly bool[] _pressed = new bool[_keyCount];
+    private readonly bool[] _released = new bool[_keyCount];
 
     // ---- read by the game, main thread only ----
 
@@ -141,7 +141,7 @@ public sealed class InputState : IFrameService
         {
             if (_releaseAllPending)
             {
-                for (var k = 0; k < KeyCount; k++)
+                for (var k = 0; k < _keyCount; k++)
                     if (_held[k]) (_held[k], _released[k]) = (false, true);
                 if (PointerHeld) (PointerHeld, PointerReleased) = (false, true);
                 _releaseAllPending = false;
@@ -149,7 +149,7 @@ public sealed class InputState : IFrameService
             foreach (var (key, down) in _keyEvents)
             {
                 var k = (int)key;
-                if (key == Key.None || (uint)k >= (uint)KeyCount) continue; // a host's unmapped code
+                if (key == Key.None || (uint)k >= (uint)_keyCount) continue; // a host's unmapped code
                 if (down && !_held[k]) (_held[k], _pressed[k], AnyKeyPressed) = (true, true, true);
                 else if (!down && _held[k]) (_held[k], _released[k]) = (false, true);
             }

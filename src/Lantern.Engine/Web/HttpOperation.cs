@@ -18,9 +18,10 @@ public enum HttpResult
 
 /// <summary>
 /// A sent web request. Its state changes only on the main thread: a routine can wait on it (`yield return`)
-/// and its <see cref="Completed"/> handlers run there, once, in the frame that sees it done.
+/// and its <see cref="Completed"/> handlers run there, once, in the frame that sees it done. Disposing it aborts it
+/// when it is still running; a finished one holds nothing to release.
 /// </summary>
-public sealed class HttpOperation : IRoutineWait
+public sealed class HttpOperation : IRoutineWait, IDisposable
 {
     private readonly CancellationTokenSource _abort = new();
     private Action<HttpOperation>? _completed;
@@ -72,6 +73,9 @@ public sealed class HttpOperation : IRoutineWait
     {
         if (!IsDone) _abort.Cancel();
     }
+
+    /// <summary>Same as <see cref="Abort"/>: the abort signal is released when the request ends.</summary>
+    public void Dispose() => Abort();
 
     /// <summary>Main thread only (the service posts it there).</summary>
     internal void Complete(HttpResult result, int statusCode, string? error, byte[] bytes, Texture? texture)

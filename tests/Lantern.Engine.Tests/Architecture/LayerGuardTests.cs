@@ -1,22 +1,52 @@
 using System.Reflection;
+using System.Xml.Linq;
 
 namespace Lantern.Engine.Tests.Architecture;
 
 public class LayerGuardTests
 {
-    public static TheoryData<string> LogicAssemblies => new() { "Lantern.Engine", "Lantern.Game" };
+    /// <summary>Each logic assembly and the assemblies above it in the layering that it must never reference.</summary>
+    public static TheoryData<string, string[]> Layers => new()
+    {
+        { "Lantern.Engine", ["Lantern.Game", "Lantern.Engine.MonoGame", "Lantern.Desktop", "Lantern.StandIn", "MonoGame", "FontStashSharp"] },
+        { "Lantern.Game", ["Lantern.Engine.MonoGame", "Lantern.Desktop", "MonoGame", "FontStashSharp"] },
+    };
 
     [Theory]
-    [MemberData(nameof(LogicAssemblies))]
-    public void Logic_assemblies_reference_no_window_backend(string assemblyName)
+    [MemberData(nameof(Layers))]
+    public void Logic_assemblies_reference_nothing_above_their_layer(string assemblyName, string[] forbidden)
     {
         var path = Path.Combine(AppContext.BaseDirectory, assemblyName + ".dll");
         Assert.True(File.Exists(path), $"{path} was not copied next to the tests");
-        var references = AssemblyName.GetAssemblyName(path) is { } name
-            ? Assembly.LoadFrom(path).GetReferencedAssemblies().Select(r => r.Name ?? "").ToArray()
-            : [];
+        var references = Assembly.LoadFrom(path).GetReferencedAssemblies().Select(r => r.Name ?? "").ToArray();
+        Assert.Contains("System.Runtime", references);
+        Assert.DoesNotContain(references, r => IsAnyOf(r, forbidden));
+    }
+
+    /// <summary>
+    /// The compiler drops a reference nothing uses yet, so the assembly check alone would let a project reference
+    /// in the wrong direction wait for its first use.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Layers))]
+    public void Logic_projects_declare_no_reference_above_their_layer(string assemblyName, string[] forbidden)
+    {
+        var project = XDocument.Load(Path.Combine(RepositoryRoot(), "src", assemblyName, assemblyName + ".csproj"));
+        var references = project.Descendants()
+            .Where(e => e.Name.LocalName is "ProjectReference" or "PackageReference")
+            .Select(e => Path.GetFileNameWithoutExtension((string?)e.Attribute("Include") ?? ""))
+            .ToArray();
         Assert.NotEmpty(references);
-        Assert.DoesNotContain(references, r => r.StartsWith("MonoGame", StringComparison.OrdinalIgnoreCase));
-        Assert.DoesNotContain(references, r => r.StartsWith("FontStashSharp", StringComparison.OrdinalIgnoreCase));
+        Assert.DoesNotContain(references, r => IsAnyOf(r, forbidden));
+    }
+
+    private static bool IsAnyOf(string reference, string[] forbidden) => forbidden.Any(name =>
+        reference.Equals(name, StringComparison.OrdinalIgnoreCase) || reference.StartsWith(name + ".", StringComparison.OrdinalIgnoreCase));
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Lantern.slnx"))) return dir.FullName;
+        throw new InvalidOperationException("the repository root (Lantern.slnx) was not found above " + AppContext.BaseDirectory);
     }
 }

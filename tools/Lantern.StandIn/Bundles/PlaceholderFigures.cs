@@ -167,7 +167,7 @@ internal static class PlaceholderFigures
     private static SkeletonSkin Skin(string name, params (string Slot, Rgba Colour)[] colours)
     {
         var skin = new SkeletonSkin { Name = name };
-        foreach (var (slot, colour) in colours) skin.Colors[slot] = colour.A == 255 ? colour.Hex : colour.Hex + colour.A.ToString("X2");
+        foreach (var (slot, colour) in colours) skin.Colors[slot] = colour.A == 255 ? colour.Hex : colour.Hex + colour.A.ToString("X2", System.Globalization.CultureInfo.InvariantCulture);
         return skin;
     }
 
