@@ -55,6 +55,8 @@ public sealed class EngineRuntime
     public MainThreadQueue MainThread { get; }
     public SceneRegistry Scenes => SceneList;
     public TemplateRegistry Templates { get; }
+    /// <summary>The services this runtime's subsystems offer each other (see <see cref="ServiceRegistry"/>).</summary>
+    public ServiceRegistry Services { get; } = new();
     public DrawList DrawList { get; } = new();
     public IRenderer? Renderer { get; set; }
     public IPhysicsSimulation? Physics { get; set; }

@@ -159,6 +159,8 @@ internal sealed class Lifecycle
         c._woken = true;
         try { c.RunWake(); }
         catch (Exception e) { Log.Error($"{c}: wake failed: {e}"); }
+        // Offered after its own wake, so an owner that removes itself there (a second singleton) never competes.
+        if (c is IService owner && !c._destroyed) _runtime.Services.OfferAll(owner);
     }
 
     public void TryEnable(Component c)
@@ -243,6 +245,7 @@ internal sealed class Lifecycle
             if (c._destroyed) continue;
             c._destroyed = true;
             c._destroyHookDue = true;
+            Withdraw(c);
             Unhook(c);
         }
         var children = obj.Transform._children;
@@ -255,8 +258,15 @@ internal sealed class Lifecycle
         if (c._destroyed) return;
         c._destroyed = true;
         c._destroyHookDue = true;
+        Withdraw(c);
         Unhook(c);
         _pendingComponentDestroys.Add(c);
+    }
+
+    /// <summary>A destroyed owner is absent at once, so its services are too (before its destroy hook runs).</summary>
+    private void Withdraw(Component c)
+    {
+        if (c is IService owner && c._woken) _runtime.Services.Withdraw(owner);
     }
 
     public void DestroyLater(SceneObject obj, float seconds)

@@ -33,6 +33,9 @@ public static class Runtime
 
     public static FrameTime Time => Current.Time;
 
+    /// <summary>The installed runtime's services; with none installed, <see cref="ServiceRegistry.Unhosted"/> (nothing offered).</summary>
+    public static ServiceRegistry Services => CurrentOrNull?.Services ?? ServiceRegistry.Unhosted;
+
     public static SceneObject Instantiate(SceneObject original, Transform? parent = null, bool keepWorldPosition = false) =>
         Current.Instantiate(original, parent, keepWorldPosition);
 
