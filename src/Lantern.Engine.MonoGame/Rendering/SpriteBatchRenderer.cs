@@ -9,7 +9,7 @@ namespace Lantern.Engine.MonoGame.Rendering;
 
 /// <summary>
 /// Draws a draw list with one SpriteBatch into the current render target (the window's back buffer
-/// unless the caller set another). Items are sorted by sorting layer, then order, then submission;
+/// unless the caller set another). Items are drawn in the engine's <see cref="DrawOrder"/> (sorting layer, order, submission);
 /// consecutive items of one texture (an atlas, the glyph atlas) share a batch, and a change of clip
 /// rectangle starts a new one. Quads that ask for an inset source (nine-slice parts) need texture coordinates
 /// between texels, which SpriteBatch cannot take; runs of them go through a small quad batch of our own, drawn with
@@ -19,12 +19,6 @@ namespace Lantern.Engine.MonoGame.Rendering;
 /// </summary>
 public sealed class SpriteBatchRenderer : IRenderer, IDisposable
 {
-    // Sort key: 16 bits of layer, 24 of order, 24 of submission index, so one integer sort keeps all three.
-    private const int IndexBits = 24;
-    private const int OrderBits = 24;
-    private const int MaxItems = 1 << IndexBits;
-    private const int OrderBias = 1 << (OrderBits - 1);
-
     private static readonly RasterizerState Scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
 
     private readonly GraphicsDevice _device;
@@ -73,26 +67,14 @@ public sealed class SpriteBatchRenderer : IRenderer, IDisposable
         _device.Clear(new Color(c.R, c.G, c.B, c.A));
 
         var items = list.Items;
-        var count = Math.Min(items.Length, MaxItems);
-        if (_keys.Length < count) _keys = new ulong[Math.Max(count, _keys.Length * 2)];
-        var sorted = true;
-        for (var i = 0; i < count; i++)
-        {
-            ref readonly var d = ref items[i];
-            var layer = (ulong)(uint)(Math.Clamp(d.SortingLayer, short.MinValue, short.MaxValue) - short.MinValue);
-            var order = (ulong)(uint)(Math.Clamp(d.Order, -OrderBias, OrderBias - 1) + OrderBias);
-            _keys[i] = layer << (OrderBits + IndexBits) | order << IndexBits | (uint)i;
-            sorted &= i == 0 || _keys[i] > _keys[i - 1];
-        }
-        // Most frames are submitted in order already (one layer, one order): no sort needed then.
-        if (!sorted) Array.Sort(_keys, 0, count);
+        var count = DrawOrder.Sort(list, ref _keys);
 
         _clipped = false;
         _quadCount = 0;
         _batchOpen = false;
         for (var k = 0; k < count; k++)
         {
-            ref readonly var d = ref items[(int)(_keys[k] & (MaxItems - 1))];
+            ref readonly var d = ref items[DrawOrder.IndexOf(_keys[k])];
             SetClip(in d, viewport.Bounds);
             // One broken item (a text the font cannot lay out, a bad source rectangle) must not blank the frame.
             try

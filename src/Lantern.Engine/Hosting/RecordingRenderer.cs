@@ -9,11 +9,16 @@ namespace Lantern.Engine.Hosting;
 public sealed class RecordingRenderer : IRenderer
 {
     private readonly List<DrawItem> _lastFrame = new();
+    private readonly List<DrawItem> _drawn = new();
+    private ulong[] _keys = new ulong[256];
 
     public int FramesRendered { get; private set; }
 
     /// <summary>The items of the last rendered frame, in submission order.</summary>
     public IReadOnlyList<DrawItem> LastFrame => _lastFrame;
+
+    /// <summary>The items of the last rendered frame as a window draws them, back to front (<see cref="DrawOrder"/>).</summary>
+    public IReadOnlyList<DrawItem> LastFrameDrawn => _drawn;
 
     public Color32 LastClearColor { get; private set; }
 
@@ -23,6 +28,10 @@ public sealed class RecordingRenderer : IRenderer
         LastClearColor = list.ClearColor;
         _lastFrame.Clear();
         foreach (ref readonly var item in list.Items) _lastFrame.Add(item);
+        _drawn.Clear();
+        var count = DrawOrder.Sort(list, ref _keys);
+        var items = list.Items;
+        for (var k = 0; k < count; k++) _drawn.Add(items[DrawOrder.IndexOf(_keys[k])]);
     }
 
     /// <summary>The texts drawn in the last frame, in submission order.</summary>

@@ -13,7 +13,17 @@ public sealed class SpriteComponent : Component, IDrawable
     public Color32 Color { get; set; } = Color32.White;
     public bool FlipX { get; set; }
     public bool FlipY { get; set; }
+    /// <summary>The sorting layer's rank (<see cref="SortingLayers"/>; 0 is "Default").</summary>
     public int SortingLayer { get; set; }
+
+    /// <summary>The sorting layer by name; resolved to its rank when set (unknown names draw on "Default").</summary>
+    public string SortingLayerName
+    {
+        get => SortingLayers.NameOf(SortingLayer) ?? SortingLayers.Default;
+        set => SortingLayer = SortingLayers.Rank(value);
+    }
+
+    /// <summary>The order inside the sorting layer: higher draws on top.</summary>
     public int SortingOrder { get; set; }
 
     /// <summary>World size to stretch the sprite to; none keeps the sprite's own size (pixels / pixels per unit).</summary>
