@@ -9,7 +9,10 @@ using Lantern.Engine.Services;
 /// </summary>
 public static class Config
 {
-    /// <summary>The client build number that the version record is checked against.</summary>
+    /// <summary>
+    /// The client build number: the version record is checked against it and the socket login sends it. The one
+    /// place it is written; everything else names this constant.
+    /// </summary>
     public const int version = 104;
     /// <summary>World units per cell.</summary>
     public const float SizeCell = 0.05f;

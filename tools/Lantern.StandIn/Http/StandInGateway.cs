@@ -29,7 +29,8 @@ public sealed class StandInGateway : IDisposable
     /// <summary>The base address the client takes as its gateway, ending in "/".</summary>
     public string BaseAddress => $"http://127.0.0.1:{Port}/";
 
-    public volatile int ClientId = 104;
+    /// <summary>The build the gateway accepts: by default the one this client is.</summary>
+    public volatile int ClientId = Config.version;
     public volatile int DataId = 1;
     public volatile int BundlesId = 1;
 

@@ -13,8 +13,8 @@ using Network;
 /// </summary>
 public sealed class LoginServer : ManualSingleton<LoginServer>, ILoginVersions
 {
-    /// <summary>The client build; the gateway's <c>clientId</c> must equal it.</summary>
-    public const int ClientBuildNumber = 104;
+    /// <summary>The client build; the gateway's <c>clientId</c> must equal it. The same number as the socket login's.</summary>
+    public const int ClientBuildNumber = Config.version;
 
     public const string keyUser = "Username";
     /// <summary>Key of the remembered password in the platform's credential store (never the settings file).</summary>
