@@ -82,10 +82,10 @@ public class SocketConnectionTests
         peer.Stall();
 
         // 16 MB: far more than the socket buffers hold, so the send thread's writes stop part-way through frames.
-        var watch = System.Diagnostics.Stopwatch.StartNew();
+        // Every send returns while frames are still waiting: a sender that waited for its write would never return.
         for (int i = 0; i < 320; i++)
             client.Socket.SendMsgBase(SocketManager.GeneratePackage(7, 1, MessageCodec.Encode(new TestRoster { Name = i + new string('x', 50_000) })));
-        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(2), $"queueing took {watch.Elapsed}");
+        Assert.InRange(client.Socket.QueuedFrames, 1, 320);
         Assert.True(client.Socket.IsConnceted);
 
         peer.Resume();
