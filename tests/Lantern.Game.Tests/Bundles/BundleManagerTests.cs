@@ -167,6 +167,25 @@ public sealed class BundleManagerTests : IDisposable
     }
 
     [Fact]
+    public void Two_overlapping_loads_each_hand_their_own_bundle_or_failure_to_their_own_caller()
+    {
+        _client.Server.Failing.Add("apk-Map_3");
+        _client.LoadCatalogue();
+        var first = new List<string>();
+        var second = new List<string>();
+        var third = new List<string>();
+
+        _client.Download.LoadAsset("Npc", 0, (name, bundle) => first.Add("got " + name + " " + bundle.Name), (name, _) => first.Add("failed " + name));
+        _client.Download.LoadAsset("_SkeloCharacter", 0, (name, bundle) => second.Add("got " + name + " " + bundle.Name), (name, _) => second.Add("failed " + name));
+        _client.Download.LoadAsset("Map_3", 0, (name, _) => third.Add("got " + name), (name, _) => third.Add("failed " + name));
+        Assert.True(_client.StepUntil(() => first.Count + second.Count + third.Count == 3));
+
+        Assert.Equal(["got Npc apk-npc"], first);
+        Assert.Equal(["got _SkeloCharacter apk-_skelocharacter"], second);
+        Assert.Equal(["failed Map_3"], third);
+    }
+
+    [Fact]
     public void A_catalogue_that_cannot_be_fetched_reports_the_failure_and_never_runs_the_action()
     {
         _client.Server.Failing.Add(StandInBundleSet.CatalogueFile);

@@ -22,8 +22,6 @@ public sealed class DownloadBundle : Component
     /// <summary>Base address of the bundle folder on the data host, ending in "/".</summary>
     public string url = "";
     public string platform = "apk-";
-    private Action<string, AssetBundle>? _loadCompleteHandler;
-    private Action<string, string>? _loadFailedHandler;
     private Dictionary<string, Hash128> _assetVersionList = new(StringComparer.Ordinal);
     /// <summary>Set by <see cref="BundleManager.Reset"/>; never read.</summary>
     public bool useProgress;
@@ -68,13 +66,18 @@ public sealed class DownloadBundle : Component
         StartRoutine(DownssetVersion(action, failed));
     }
 
-    /// <summary>Downloads one bundle for the start-up list; <paramref name="callback"/> gets it (the version number is not used).</summary>
-    public void LoadAsset(string name, int version, Action<string, AssetBundle> callback, Action<string, string>? failed = null)
-    {
-        _loadCompleteHandler = callback;
-        _loadFailedHandler = failed;
-        StartRoutine(Download(name));
-    }
+    /// <summary>
+    /// Downloads one bundle for the start-up list; <paramref name="callback"/> gets it (the version number is not
+    /// used). Each call keeps its own two handlers, so overlapping loads each report to their own caller.
+    /// </summary>
+    public void LoadAsset(string name, int version, Action<string, AssetBundle> callback, Action<string, string>? failed = null) =>
+        StartRoutine(Download(name, callback, failed));
+
+    /// <summary>
+    /// Whether loading the bundle cannot succeed with the catalogue as loaded: a name the catalogue lacks or one
+    /// refused as unsafe. Trying again changes nothing until the catalogue does.
+    /// </summary>
+    public bool CannotLoad(string name) => !AssetPaths.IsSafeBundleName(name) || !_assetVersionList.ContainsKey(CatalogueKey(name));
 
     /// <summary>Loads a bundle on demand into the bundle manager.</summary>
     public void LoadCache(string name) => StartRoutine(InitCache(name));
@@ -127,13 +130,12 @@ public sealed class DownloadBundle : Component
         }
     }
 
-    private IEnumerator Download(string name)
+    private IEnumerator Download(string name, Action<string, AssetBundle> completed, Action<string, string>? failed)
     {
-        var failed = _loadFailedHandler;
         var operation = Start(name, failed);
         if (operation is null) yield break;
         yield return operation;
-        if (operation.Bundle is { } bundle) _loadCompleteHandler?.Invoke(name, bundle);
+        if (operation.Bundle is { } bundle) completed(name, bundle);
         else Failed(name, operation.Error ?? "no bundle", failed, logged: true);
     }
 
