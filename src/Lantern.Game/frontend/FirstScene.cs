@@ -33,6 +33,8 @@ public static class FirstScene
     /// </summary>
     public static void CreateStartUpObjects(EngineRuntime runtime, string[]? startupBundles = null)
     {
+        // The notification hub first: every later step may have something to tell the user.
+        NoticeTemplates.Create(runtime);
         // The network object first: its set-up installs the server message catalogue before the message center
         // wakes, and the gateway client's first frame may already lead to a connect.
         NetworkObjects.Create(runtime);

@@ -23,6 +23,9 @@ public abstract class Singleton<T> : Component where T : Component
         }
     }
 
+    /// <summary>An instance was found or made and still exists; never searches or creates.</summary>
+    public static bool HasInstance => _instance is { } instance && instance.Exists();
+
     /// <summary>Whichever object of <typeparamref name="T"/> goes, the next <see cref="Instance"/> searches again.</summary>
     protected sealed override void OnDestroyed() => _instance = null;
 }

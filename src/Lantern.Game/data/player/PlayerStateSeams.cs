@@ -14,6 +14,12 @@ public static class PlayerStateSeams
     /// <summary>The HUD keyboard control's Enter callback is set (none clears it).</summary>
     public static Action<Action?>? SetHudEnterCallback { get; set; }
 
+    /// <summary>The HUD keyboard control's Escape callback is set (none clears it).</summary>
+    public static Action<Action?>? SetHudEscCallback { get; set; }
+
+    /// <summary>The HUD's <c>PopStartGame</c> flag: false holds the hero still while a login notice shows.</summary>
+    public static Action<bool>? SetHudPopStartGame { get; set; }
+
     /// <summary>The notification hub (<c>PopupThongBao</c>) exists.</summary>
     public static Func<bool>? NoticeHubExists { get; set; }
 
@@ -57,7 +63,8 @@ public static class PlayerStateSeams
     public static void Reset()
     {
         HudExists = HudCanMove = NoticeHubExists = CompanionExists = null;
-        SetHudEnterCallback = null;
+        SetHudEnterCallback = SetHudEscCallback = null;
+        SetHudPopStartGame = null;
         AddListThongBaoLogin = CompanionShowThongBao = ShowNoticeAtStart = null;
         ShowNoticeLogin = null;
         AddNoticeEvent = null;

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Lantern.Engine.Core;
+using Lantern.Engine.Rendering;
+using Lantern.Engine.UI;
+
+/// <summary>
+/// Small helpers for the template builders of the hub and the modal popup: rectangles, framed panels, labels that
+/// keep their text inside their box, and captioned buttons, all in canvas units (1920×1080 reference). Only for
+/// building templates: nothing here runs per frame.
+/// </summary>
+public static class UiBuild
+{
+    public static readonly Color32 TextLight = new(246, 238, 220);
+    public static readonly Color32 TextDark = new(44, 30, 16);
+    public static readonly Color32 Shade = new(0, 0, 0, 150);
+
+    /// <summary>A child of <paramref name="parent"/> with a rectangle of <paramref name="size"/> centred at <paramref name="position"/>.</summary>
+    public static RectTransform Node(EngineRuntime runtime, string name, Transform? parent, Vector2 position, Vector2 size)
+    {
+        var o = new SceneObject(runtime, name);
+        if (parent is not null) o.Transform.SetParent(parent, keepWorldPosition: false);
+        var rt = o.AddComponent<RectTransform>();
+        rt.AnchoredPosition = position;
+        rt.SizeDelta = size;
+        return rt;
+    }
+
+    /// <summary>A child that covers its parent whole.</summary>
+    public static RectTransform Fill(EngineRuntime runtime, string name, Transform parent)
+    {
+        var rt = Node(runtime, name, parent, Vector2.Zero, Vector2.Zero);
+        rt.Stretch();
+        return rt;
+    }
+
+    /// <summary>A screen-covering shade that takes every click, so nothing under a dialog answers.</summary>
+    public static Image ShadeOver(EngineRuntime runtime, Transform parent)
+    {
+        var image = Fill(runtime, "Shade", parent).Object.AddComponent<Image>();
+        image.Sprite = UiArt.White;
+        image.Color = Shade;
+        return image;
+    }
+
+    public static Image Sliced(SceneObject o, Sprite sprite, Color32? tint = null)
+    {
+        var image = o.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Type = ImageType.Sliced;
+        image.Border = new Vector4(UiArt.SliceBorder);
+        if (tint is { } c) image.Color = c;
+        return image;
+    }
+
+    /// <summary>A framed panel box.</summary>
+    public static RectTransform Panel(EngineRuntime runtime, string name, Transform parent, Vector2 position, Vector2 size)
+    {
+        var rt = Node(runtime, name, parent, position, size);
+        Sliced(rt.Object, UiArt.Frame);
+        return rt;
+    }
+
+    /// <summary>
+    /// A label whose text wraps and is cut at the bottom of its box: any text, however long, stays inside. The box
+    /// is a mask round the label, so a word wider than the box cannot run out sideways.
+    /// </summary>
+    public static Label Text(EngineRuntime runtime, string name, Transform parent, Vector2 position, Vector2 size, float fontSize,
+        TextAnchor alignment = TextAnchor.MiddleCenter, Color32? color = null)
+    {
+        var box = Node(runtime, name, parent, position, size);
+        box.Object.AddComponent<RectMask>();
+        var label = Fill(runtime, "Label", box.Transform).Object.AddComponent<Label>();
+        label.FontSize = fontSize;
+        label.Alignment = alignment;
+        label.Wrap = true;
+        label.VerticalOverflow = VerticalOverflow.Truncate;
+        label.Color = color ?? TextLight;
+        return label;
+    }
+
+    /// <summary>A button with its caption; <paramref name="light"/> picks the warm confirming look, else the grey one.</summary>
+    public static Button Button(EngineRuntime runtime, string name, Transform parent, Vector2 position, string caption, bool light = true,
+        Vector2? size = null)
+    {
+        var box = size ?? new Vector2(260, 84);
+        var rt = Node(runtime, name, parent, position, box);
+        var image = Sliced(rt.Object, light ? UiArt.Button : UiArt.ButtonDark);
+        var button = rt.Object.AddComponent<Button>();
+        button.TargetGraphic = image;
+        Text(runtime, "Text", rt.Transform, Vector2.Zero, box - new Vector2(20, 10), 34, TextAnchor.MiddleCenter,
+            light ? TextDark : TextLight).Text = caption;
+        return button;
+    }
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Lantern.Engine.Core;
+using Lantern.Engine.Hosting;
+using Lantern.Engine.Input;
+using Lantern.Engine.UI;
+
+namespace Lantern.Game.Tests.Hub;
+
+/// <summary>
+/// A headless platform with the notification hub made from its template, as the start scene makes it, in scene
+/// "First"; scene "Second" is empty. The pointer and keys are the platform's.
+/// </summary>
+public sealed class HubRig : IDisposable
+{
+    public HubRig()
+    {
+        PlayerStateSeams.Reset();
+        Host = new HeadlessHost(0.02, installPlatform: true);
+        Ui = UISystem.Of(Host.Runtime);
+        Ui.ScreenSize = new Vector2(1920, 1080);
+        Host.Runtime.Scenes.Register("First", 0, _ => NoticeTemplates.Create(Host.Runtime));
+        Host.Runtime.Scenes.Register("Second", 1, _ => { });
+        Host.Runtime.Scenes.LoadNow("First");
+        Host.Step();
+    }
+
+    public HeadlessHost Host { get; }
+    public UISystem Ui { get; }
+    public PopupThongBao Hub => PopupThongBao.Instance!;
+
+    public void Load(string scene)
+    {
+        Host.Runtime.Scenes.Load(scene);
+        Host.Step();
+        Host.Step();
+    }
+
+    public int HubCount()
+    {
+        var roots = new List<SceneObject>();
+        Host.Runtime.Scenes.Kept.GetRootObjects(roots);
+        Host.Runtime.Scenes.Active.GetRootObjects(roots);
+        return roots.Count(r => r.Exists() && r.GetComponent<PopupThongBao>() is not null);
+    }
+
+    /// <summary>Clicks the centre of <paramref name="button"/> as drawn last frame with the pointer.</summary>
+    public void Click(Component button)
+    {
+        Host.Step();
+        var r = button.GetComponent<RectTransform>()!.ScreenRect;
+        var at = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        Host.Input.FeedPointerPosition(at);
+        Host.Step();
+        Host.Input.FeedPointerDown(at);
+        Host.Step();
+        Host.Input.FeedPointerUp(at);
+        Host.Step();
+    }
+
+    public void PressKey(Key key)
+    {
+        Host.Input.FeedKeyDown(key);
+        Host.Step();
+        Host.Input.FeedKeyUp(key);
+        Host.Step();
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        PlayerStateSeams.Reset();
+    }
+}
+
+/// <summary>A HUD that only holds its keyboard's Enter and Escape slots and its start-game flag, for tests of the seam.</summary>
+public sealed class FakeHud
+{
+    public Action? Enter;
+    public Action? Escape;
+    public bool PopStartGame = true;
+
+    public FakeHud()
+    {
+        PlayerStateSeams.HudExists = () => true;
+        PlayerStateSeams.SetHudEnterCallback = a => Enter = a;
+        PlayerStateSeams.SetHudEscCallback = a => Escape = a;
+        PlayerStateSeams.SetHudPopStartGame = v => PopStartGame = v;
+    }
+
+    /// <summary>Enter went down: the slot runs, as the HUD keyboard runs it.</summary>
+    public void PressEnter() => Enter?.Invoke();
+    public void PressEscape() => Escape?.Invoke();
+}
