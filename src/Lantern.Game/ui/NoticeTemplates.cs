@@ -146,49 +146,45 @@ public static class NoticeTemplates
         return (panel, box);
     }
 
-    private static SceneObject DialogRoot(EngineRuntime rt, string name)
+    /// <summary>A dialog's root (covering the screen, active) with its component, and its hidden panel with the message text.</summary>
+    private static (T dialog, SceneObject panel, Transform box, Label text) Dialog<T>(EngineRuntime rt, string name, Vector2 size, Vector2 textAt, Vector2 textSize)
+        where T : Component, new()
     {
         var root = UiBuild.Node(rt, name, null, Vector2.Zero, Vector2.Zero);
         root.Stretch();
-        return root.Object;
+        var dialog = root.Object.AddComponent<T>();
+        var (panel, box) = DialogPanel(rt, root.Object, name, size);
+        var text = UiBuild.Text(rt, "Text" + name, box.Transform, textAt, textSize, 34);
+        return (dialog, panel.Object, box.Transform, text);
     }
 
     private static SceneObject BuildError(EngineRuntime rt)
     {
-        var root = DialogRoot(rt, "ShowLoiThaoTac");
-        var dialog = root.AddComponent<ShowLoiThaoTac>();
-        var (panel, box) = DialogPanel(rt, root, "ShowLoiThaoTac", new Vector2(1000, 520));
-        dialog._showLoiThaoTac = panel.Object;
-        dialog._textLoiThaoTac = UiBuild.Text(rt, "TextLoiThaoTac", box.Transform, new Vector2(0, 30), new Vector2(880, 280), 34);
-        dialog._btnYesLoiThaoTac = UiBuild.Button(rt, "BtnYes", box.Transform, new Vector2(0, -185), PopupThongBao._btnYestext);
-        return root;
+        var (dialog, panel, box, text) = Dialog<ShowLoiThaoTac>(rt, "ShowLoiThaoTac", new Vector2(1000, 520), new Vector2(0, 30), new Vector2(880, 280));
+        (dialog._showLoiThaoTac, dialog._textLoiThaoTac) = (panel, text);
+        dialog._btnYesLoiThaoTac = UiBuild.Button(rt, "BtnYes", box, new Vector2(0, -185), PopupThongBao._btnYestext);
+        return dialog.Object;
     }
 
     private static SceneObject BuildYesNo(EngineRuntime rt)
     {
-        var root = DialogRoot(rt, "ShowThaoTac");
-        var dialog = root.AddComponent<ShowThaoTacPopup>();
-        var (panel, box) = DialogPanel(rt, root, "ShowThaoTac", new Vector2(1000, 520));
-        dialog._showThaoTac = panel.Object;
-        dialog._textThaoTac = UiBuild.Text(rt, "TextThaoTac", box.Transform, new Vector2(0, 30), new Vector2(880, 280), 34);
-        dialog._btnYesThaoTac = UiBuild.Button(rt, "BtnYes", box.Transform, new Vector2(-170, -185), ShowThaoTacPopup._btnYestext);
-        dialog._btnNoThaoTac = UiBuild.Button(rt, "BtnNo", box.Transform, new Vector2(170, -185), ShowThaoTacPopup._btnNotext, light: false);
+        var (dialog, panel, box, text) = Dialog<ShowThaoTacPopup>(rt, "ShowThaoTac", new Vector2(1000, 520), new Vector2(0, 30), new Vector2(880, 280));
+        (dialog._showThaoTac, dialog._textThaoTac) = (panel, text);
+        dialog._btnYesThaoTac = UiBuild.Button(rt, "BtnYes", box, new Vector2(-170, -185), ShowThaoTacPopup._btnYestext);
+        dialog._btnNoThaoTac = UiBuild.Button(rt, "BtnNo", box, new Vector2(170, -185), ShowThaoTacPopup._btnNotext, light: false);
         dialog._btnNoThaoTac.OnClick.AddBuildListener(dialog.CloseThaoTac);
-        return root;
+        return dialog.Object;
     }
 
     private static SceneObject BuildQuantity(EngineRuntime rt)
     {
-        var root = DialogRoot(rt, "ShowThaoTacSoLuong");
-        var dialog = root.AddComponent<ShowThaoTacSoLuong>();
-        var (panel, box) = DialogPanel(rt, root, "ShowThaoTacSoLuong", new Vector2(1000, 560));
-        dialog._showThaoTacSL = panel.Object;
-        dialog._textThaoTacSL = UiBuild.Text(rt, "TextThaoTacSL", box.Transform, new Vector2(0, 110), new Vector2(880, 150), 34);
-        dialog._inputThaoTacSL = NumberInput(rt, box.Transform, new Vector2(0, -30));
-        dialog._btnYesThaoTacSL = UiBuild.Button(rt, "BtnYes", box.Transform, new Vector2(-170, -205), ShowThaoTacSoLuong._btnYestext);
-        dialog._btnNoThaoTacSL = UiBuild.Button(rt, "BtnNo", box.Transform, new Vector2(170, -205), ShowThaoTacSoLuong._btnNotext, light: false);
+        var (dialog, panel, box, text) = Dialog<ShowThaoTacSoLuong>(rt, "ShowThaoTacSoLuong", new Vector2(1000, 560), new Vector2(0, 110), new Vector2(880, 150));
+        (dialog._showThaoTacSL, dialog._textThaoTacSL) = (panel, text);
+        dialog._inputThaoTacSL = NumberInput(rt, box, new Vector2(0, -30));
+        dialog._btnYesThaoTacSL = UiBuild.Button(rt, "BtnYes", box, new Vector2(-170, -205), ShowThaoTacSoLuong._btnYestext);
+        dialog._btnNoThaoTacSL = UiBuild.Button(rt, "BtnNo", box, new Vector2(170, -205), ShowThaoTacSoLuong._btnNotext, light: false);
         dialog._btnNoThaoTacSL.OnClick.AddBuildListener(dialog.CloseThaoTacSL);
-        return root;
+        return dialog.Object;
     }
 
     // The number widget as the shared one expects it: a field between "Sub" and "Plus" buttons that repeat while held.
