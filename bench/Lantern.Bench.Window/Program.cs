@@ -1,4 +1,4 @@
-using BenchmarkDotNet.Running;
+using Lantern.Bench.Interleaved;
 
 namespace Lantern.Bench.Window;
 
@@ -6,8 +6,9 @@ namespace Lantern.Bench.Window;
 /// Window-side benchmarks; they open a real window, so run them with a display
 /// (for example under Xvfb with LIBGL_ALWAYS_SOFTWARE=1):
 /// dotnet run -c Release --project bench/Lantern.Bench.Window
+/// With "interleaved" first: the interleaved ratios of every class with a baseline (see bench/README.md).
 /// </summary>
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static int Main(string[] args) => InterleavedRatio.Run(typeof(Program).Assembly, args);
 }
