@@ -121,11 +121,10 @@ internal sealed class Lifecycle
             Wake(c);
             TryEnable(c);
         }
-        var children = obj.Transform._children;
-        for (var i = 0; i < children.Count; i++)
+        foreach (var t in obj.Transform._children)
         {
             if (!obj._activeInHierarchy || obj._destroyed) return;
-            var child = children[i].Object;
+            var child = t.Object;
             if (child._activeSelf && !child._destroyed && !child._activeInHierarchy) Activate(child);
         }
     }
@@ -135,12 +134,8 @@ internal sealed class Lifecycle
         obj._activeInHierarchy = false;
         var components = obj._components;
         for (var i = 0; i < components.Count; i++) Disable(components[i]);
-        var children = obj.Transform._children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            var child = children[i].Object;
-            if (child._activeInHierarchy) Deactivate(child);
-        }
+        foreach (var t in obj.Transform._children)
+            if (t.Object._activeInHierarchy) Deactivate(t.Object);
     }
 
     public void AddComponent(SceneObject obj, Component c)
@@ -248,9 +243,8 @@ internal sealed class Lifecycle
             Withdraw(c);
             Unhook(c);
         }
-        var children = obj.Transform._children;
-        for (var i = 0; i < children.Count; i++)
-            if (!children[i].Object._destroyed) MarkDestroyed(children[i].Object);
+        foreach (var t in obj.Transform._children)
+            if (!t.Object._destroyed) MarkDestroyed(t.Object);
     }
 
     public void DestroyComponent(Component c)
@@ -322,8 +316,7 @@ internal sealed class Lifecycle
         var components = obj._components;
         for (var i = 0; i < components.Count; i++) FinishComponent(components[i]);
         obj._activeInHierarchy = false;
-        var children = obj.Transform._children;
-        for (var i = 0; i < children.Count; i++) RunEndHooks(children[i].Object);
+        foreach (var t in obj.Transform._children) RunEndHooks(t.Object);
     }
 
     private static void FinishComponent(Component c)

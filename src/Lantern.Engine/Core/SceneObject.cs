@@ -71,7 +71,7 @@ public sealed class SceneObject
     /// <summary>The scene holding the object's root; none for an object that is not placed yet.</summary>
     public Scene? Scene => Transform.Root.Object._scene;
 
-    internal List<Transform>? SceneRoots => _scene?._roots;
+    internal SiblingList? SceneRoots => _scene?._roots;
 
     public void Destroy() => Runtime.Lifecycle.DestroyObject(this);
 

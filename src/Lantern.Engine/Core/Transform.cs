@@ -10,7 +10,9 @@ namespace Lantern.Engine.Core;
 /// </summary>
 public sealed class Transform
 {
-    internal readonly List<Transform> _children = new();
+    internal readonly SiblingList _children = new();
+    /// <summary>Where this transform sits in its parent's children or its scene's roots (see <see cref="SiblingList"/>).</summary>
+    internal int _slot = -1;
     private Vector3 _localPosition;
     private float _localRotation;
     private Vector3 _localScale = Vector3.One;
@@ -106,22 +108,13 @@ public sealed class Transform
     public int SiblingIndex
     {
         get => Siblings()?.IndexOf(this) ?? 0;
-        set
-        {
-            var list = Siblings();
-            if (list is null) return;
-            var from = list.IndexOf(this);
-            var to = Math.Clamp(value, 0, list.Count - 1);
-            if (from == to) return;
-            list.RemoveAt(from);
-            list.Insert(to, this);
-        }
+        set => Siblings()?.Move(this, value);
     }
 
     public void SetAsFirstSibling() => SiblingIndex = 0;
     public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
 
-    private List<Transform>? Siblings() => Parent is not null ? Parent._children : Object.SceneRoots;
+    private SiblingList? Siblings() => Parent is not null ? Parent._children : Object.SceneRoots;
 
     /// <summary>
     /// Moves the object under <paramref name="parent"/> (none: to the root of its scene), as its last child.

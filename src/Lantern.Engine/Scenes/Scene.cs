@@ -8,7 +8,7 @@ namespace Lantern.Engine.Scenes;
 /// </summary>
 public sealed class Scene
 {
-    internal readonly List<Transform> _roots = new();
+    internal readonly SiblingList _roots = new();
 
     internal Scene(string name, int buildIndex, bool isLive)
     {
