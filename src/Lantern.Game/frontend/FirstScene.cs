@@ -24,6 +24,7 @@ public static class FirstScene
     public static void Build(EngineRuntime runtime, Scene scene, string[]? startupBundles = null)
     {
         BuildView(runtime);
+        MyPopupFactory.Create(runtime);
         CreateStartUpObjects(runtime, startupBundles);
     }
 

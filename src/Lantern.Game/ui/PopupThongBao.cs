@@ -92,6 +92,9 @@ public sealed partial class PopupThongBao : ManualSingleton<PopupThongBao>
         noticeEvent?.SetActive(false);
     }
 
+    // Before the ticker text's own step: a text that finishes in a step is followed by the next one in the step after.
+    protected override int HookOrder => -1;
+
     protected override void OnPhysicsStep() => CheckNoticeEvent();
 
     private static void Quit() => Platform.Application.Quit();

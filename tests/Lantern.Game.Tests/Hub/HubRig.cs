@@ -12,12 +12,13 @@ namespace Lantern.Game.Tests.Hub;
 /// </summary>
 public sealed class HubRig : IDisposable
 {
-    public HubRig()
+    /// <param name="screenWidth">The window width in pixels: the ticker's scrolling texts enter from there.</param>
+    public HubRig(float screenWidth = 1920)
     {
         PlayerStateSeams.Reset();
         Host = new HeadlessHost(0.02, installPlatform: true);
         Ui = UISystem.Of(Host.Runtime);
-        Ui.ScreenSize = new Vector2(1920, 1080);
+        Ui.ScreenSize = new Vector2(screenWidth, screenWidth * 9 / 16);
         Host.Runtime.Scenes.Register("First", 0, _ => NoticeTemplates.Create(Host.Runtime));
         Host.Runtime.Scenes.Register("Second", 1, _ => { });
         Host.Runtime.Scenes.LoadNow("First");

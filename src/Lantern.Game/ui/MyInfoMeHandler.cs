@@ -1,0 +1,18 @@
+using Lantern.Engine.Diagnostics;
+
+/// <summary>
+/// The feedback line service: hands a short line to the companion guide, who speaks it near the own hero. While no
+/// companion exists (the start scene, before the hero spawns) the line goes to the log as a warning. Main thread only.
+/// </summary>
+public sealed class MyInfoMeHandler
+{
+    public static MyInfoMeHandler? instance;
+
+    public static MyInfoMeHandler gI() => instance ??= new MyInfoMeHandler();
+
+    public void addInfoMe(string text)
+    {
+        if (PlayerStateSeams.CompanionExists?.Invoke() == true && PlayerStateSeams.CompanionShowThongBao is { } speak) speak(text);
+        else Log.Warning("no companion for the feedback line: " + text);
+    }
+}
