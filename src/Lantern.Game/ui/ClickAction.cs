@@ -1,11 +1,13 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
+using Lantern.Engine.Physics;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
 
 /// <summary>
 /// Makes an object of the 2D world clickable: a click on it runs <see cref="call"/>, set on the template. The click
-/// reaches it through the main camera's world raycaster.
+/// reaches it through the main camera's world raycaster, which finds it by the trigger box it adds at start (the size
+/// of its sprite, or one unit without one).
 /// </summary>
 public sealed class ClickAction : Component, IPointerClickHandler, IPointerDownHandler, IPointerEnterHandler, IPointerUpHandler, IPointerExitHandler
 {
@@ -15,6 +17,9 @@ public sealed class ClickAction : Component, IPointerClickHandler, IPointerDownH
 
     protected override void OnStart()
     {
+        var box = Object.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.FitToSprite();
         var camera = Runtime.FindWithTag("MainCamera") ?? Runtime.FindFirst<CameraComponent>()?.Object;
         physics2DRaycaster = camera?.GetComponent<IWorldRaycaster>();
         addEventSystem();
