@@ -105,49 +105,36 @@ public sealed partial class PhysicsWorld
     private void Deliver(Pair pair, Collider receiver, Collider other, float towardsReceiver)
     {
         if (!receiver.Exists()) return;
-        var components = receiver.Object.Components;
-        if (pair.Trigger)
-        {
-            for (var i = 0; i < components.Count; i++)
-            {
-                var c = components[i];
-                if (!c.Exists()) continue;
-                try
-                {
-                    switch (pair.Phase)
-                    {
-                        case Phase.Begin when c is ITriggerEnterHandler h: h.OnTriggerEnter(other); break;
-                        case Phase.Stay when c is ITriggerStayHandler h: h.OnTriggerStay(other); break;
-                        case Phase.End when c is ITriggerExitHandler h: h.OnTriggerExit(other); break;
-                    }
-                }
-                catch (Exception e) { Log.Error($"{c}: trigger callback failed: {e}"); }
-            }
-            return;
-        }
         var report = _report;
-        report.Collider = receiver;
-        report.Other = other;
-        report._count = pair.Count;
-        for (var i = 0; i < pair.Count; i++)
+        if (!pair.Trigger)
         {
-            var p = pair.Points[i];
-            report._points[i] = p with { Normal = p.Normal * towardsReceiver };
+            report.Collider = receiver;
+            report.Other = other;
+            report._count = pair.Count;
+            for (var i = 0; i < pair.Count; i++)
+            {
+                var p = pair.Points[i];
+                report._points[i] = p with { Normal = p.Normal * towardsReceiver };
+            }
         }
+        var components = receiver.Object.Components;
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
             if (!c.Exists()) continue;
             try
             {
-                switch (pair.Phase)
+                switch (pair.Trigger, pair.Phase)
                 {
-                    case Phase.Begin when c is IContactBeginHandler h: h.OnContactBegin(report); break;
-                    case Phase.Stay when c is IContactStayHandler h: h.OnContactStay(report); break;
-                    case Phase.End when c is IContactEndHandler h: h.OnContactEnd(report); break;
+                    case (true, Phase.Begin) when c is ITriggerEnterHandler h: h.OnTriggerEnter(other); break;
+                    case (true, Phase.Stay) when c is ITriggerStayHandler h: h.OnTriggerStay(other); break;
+                    case (true, Phase.End) when c is ITriggerExitHandler h: h.OnTriggerExit(other); break;
+                    case (false, Phase.Begin) when c is IContactBeginHandler h: h.OnContactBegin(report); break;
+                    case (false, Phase.Stay) when c is IContactStayHandler h: h.OnContactStay(report); break;
+                    case (false, Phase.End) when c is IContactEndHandler h: h.OnContactEnd(report); break;
                 }
             }
-            catch (Exception e) { Log.Error($"{c}: contact callback failed: {e}"); }
+            catch (Exception e) { Log.Error($"{c}: {(pair.Trigger ? "trigger" : "contact")} callback failed: {e}"); }
         }
     }
 }
