@@ -21,9 +21,9 @@ public static class Client
     /// The desktop client: the user's settings, keyring, log folder, the real clock and sound.
     /// <paramref name="startupBundles"/> is the start-up bundle list (null: the default one).
     /// </summary>
-    public static IHostedApp CreateDesktop(MonoGameHost host, string[]? startupBundles = null)
+    public static IHostedApp CreateDesktop(MonoGameHost host, UserFolders folders, string[]? startupBundles = null)
     {
-        PlatformSetup.InstallDesktop(ApplicationName, host.Exit, MonoGameAudioDevice.OpenOrSilent(new SystemClock()));
+        PlatformSetup.InstallDesktop(ApplicationName, folders, host.Exit, MonoGameAudioDevice.OpenOrSilent(new SystemClock()));
         return new EngineApp(host, CreateRuntime(Platform.Clock, startupBundles));
     }
 

@@ -1,26 +1,42 @@
+using Lantern.Engine.Diagnostics;
 using Lantern.Engine.MonoGame;
+using Lantern.Engine.Services;
 
 namespace Lantern.Desktop;
 
 public static class Program
 {
+    public const string NoWindow = "Không mở được cửa sổ trò chơi: ";
+
     public static int Main(string[] args)
     {
-        var errors = new List<string>();
-        ApiUtils.Configure(GatewayAddresses.FromCommandLine(args, errors));
-        var startupBundles = Kestova.StartupBundleList.FromCommandLine(args, errors);
-        foreach (var error in errors) Console.Error.WriteLine(error);
+        var commandLine = CommandLine.Parse(args);
+        if (commandLine.Errors.Count > 0)
+        {
+            foreach (var error in commandLine.Errors) Console.Error.WriteLine(error);
+            Console.Error.WriteLine(CommandLine.Usage);
+            return CommandLine.UsageExitCode;
+        }
+        if (commandLine.ShowHelp)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        ApiUtils.Configure(commandLine.Addresses);
+        // The log file first, so that the window's and the sound's start-up lines reach it too.
+        var folders = PlatformSetup.OpenDesktopLog(Client.ApplicationName);
         try
         {
             // The start scene creates the start-up objects itself (the gateway client starts at the next frame).
-            using var host = new MonoGameHost(new HostOptions(), h => Client.CreateDesktop(h, startupBundles));
+            using var host = new MonoGameHost(new HostOptions(), h => Client.CreateDesktop(h, folders, commandLine.StartupBundles));
             host.Run();
             return 0;
         }
-        catch (Exception e) when (e is Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException or DllNotFoundException or PlatformNotSupportedException)
+        catch (Exception e) when (e is WindowUnavailableException or Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException
+                                      or DllNotFoundException or PlatformNotSupportedException)
         {
-            // No display or no usable OpenGL: say so plainly instead of a stack trace.
-            Console.Error.WriteLine($"Không mở được cửa sổ trò chơi: {e.Message}");
+            // No display or no usable OpenGL: say so plainly instead of a stack trace, and never run unseen.
+            Log.Error(NoWindow + e.Message);
             return 1;
         }
     }

@@ -32,8 +32,15 @@ public class MonoGameHost : Game
     private long _lastFrameTicks;
     private readonly List<(long Frame, TaskCompletionSource<FrameCapture> Done)> _captures = [];
 
+    /// <exception cref="WindowUnavailableException">There is no display to show the window on.</exception>
     public MonoGameHost(HostOptions options, Func<MonoGameHost, IHostedApp>? appFactory = null)
     {
+        // The window layer is up once the base game exists: refuse to run where nobody could see the window.
+        if (VideoDriver.WhyInvisible(VideoDriver.Current()) is { } why)
+        {
+            Dispose();
+            throw new WindowUnavailableException(why);
+        }
         Options = options;
         _appFactory = appFactory;
         _graphics = new GraphicsDeviceManager(this)

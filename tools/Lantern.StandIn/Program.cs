@@ -4,7 +4,7 @@ namespace Lantern.StandIn;
 
 /// <summary>
 /// Runs the stand-in services for a person on the client's default loopback ports (gateway 6100, data host 6180,
-/// game server 6200) until Ctrl+C. Options: --gateway-port=N, --data-port=N, --game-port=N.
+/// game server 6200) until Ctrl+C. Options: --gateway-port=N, --data-port=N, --game-port=N (0: any free port).
 /// </summary>
 public static class Program
 {
@@ -19,6 +19,8 @@ public static class Program
     public static string ClientOptions(StandInServices services) =>
         $"--gateway={services.Gateway.BaseAddress} --data-host={services.DataHost.BaseAddress}";
 
+    public const string Usage = "Usage: Lantern.StandIn [--gateway-port=N] [--data-port=N] [--game-port=N] (N = 0: any free port)";
+
     public static int Main(string[] args)
     {
         int gateway = GatewayPort, data = DataHostPort, game = GamePort;
@@ -27,15 +29,19 @@ public static class Program
             if (!(TryPort(arg, "--gateway-port=", ref gateway) || TryPort(arg, "--data-port=", ref data) || TryPort(arg, "--game-port=", ref game)))
             {
                 Console.Error.WriteLine($"Unknown or invalid option: {arg}");
-                Console.Error.WriteLine("Usage: Lantern.StandIn [--gateway-port=N] [--data-port=N] [--game-port=N]");
+                Console.Error.WriteLine(Usage);
                 return 2;
             }
         }
         StandInServices services;
         try { services = new StandInServices(gateway, data, game); }
-        catch (System.Net.Sockets.SocketException e)
+        catch (StandInPortException e)
         {
-            Console.Error.WriteLine($"Cannot open the stand-in ports: {e.Message}");
+            Console.Error.WriteLine(e.InUse
+                ? $"Cannot open the {e.Service}'s port {e.Port}: it is already in use. An earlier stand-in may still be running "
+                  + "(a crashed run of scripts/play leaves it behind): stop it, or choose other ports."
+                : $"Cannot open the {e.Service}'s port {e.Port}: {e.InnerException!.Message}");
+            Console.Error.WriteLine(Usage);
             return 1;
         }
         using (services)
@@ -56,7 +62,7 @@ public static class Program
     private static bool TryPort(string arg, string option, ref int port)
     {
         if (!arg.StartsWith(option, StringComparison.Ordinal)) return false;
-        if (!int.TryParse(arg[option.Length..], out var value) || value is < 1 or > 65535) return false;
+        if (!int.TryParse(arg[option.Length..], out var value) || value is < 0 or > 65535) return false;
         port = value;
         return true;
     }

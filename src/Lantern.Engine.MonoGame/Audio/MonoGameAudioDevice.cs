@@ -21,6 +21,7 @@ public sealed class MonoGameAudioDevice : IAudioDevice
             // Touching the master volume initialises the sound library; without hardware it throws here, not mid-game.
             SoundEffect.MasterVolume = 1f;
             using var probe = new SoundEffect(new byte[4], 22050, AudioChannels.Mono);
+            Log.Info("audio: sound device opened");
             return new MonoGameAudioDevice();
         }
         catch (Exception e) when (e is NoAudioHardwareException or InstancePlayLimitException or DllNotFoundException

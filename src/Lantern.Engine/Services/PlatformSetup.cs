@@ -32,18 +32,12 @@ public static class PlatformSetup
     private static void ForgetSecrets() => Platform.Credentials.DeleteAll();
 
     /// <summary>
-    /// The desktop client: the log also goes to the state folder, settings to the config folder, the password to
-    /// the keyring or the owner-only file, the system clock, the given sound device (or none). The calling thread
-    /// becomes the main thread, with the main-thread synchronisation context for good. Returns the folders.
+    /// The desktop client in <paramref name="folders"/> (see <see cref="OpenDesktopLog"/>): settings to the config
+    /// folder, the password to the keyring or the owner-only file, the system clock, the given sound device (or
+    /// none). The calling thread becomes the main thread, with the main-thread synchronisation context for good.
     /// </summary>
-    public static UserFolders InstallDesktop(string applicationName, Action quit, IAudioDevice? audioDevice = null)
+    public static void InstallDesktop(string applicationName, UserFolders folders, Action quit, IAudioDevice? audioDevice = null)
     {
-        var folders = UserFolders.ForApplication(applicationName);
-        try { Log.AddSink(new FileLogSink(folders.StateFolder)); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"log: cannot write to {folders.StateFolder}: {e.Message}; logging to the console only");
-        }
         var clock = new SystemClock();
         Platform.Clock = clock;
         Platform.Credentials = CredentialStores.OpenForUser(applicationName, folders.ConfigFolder);
@@ -54,6 +48,21 @@ public static class PlatformSetup
         Platform.Web = new HttpService(Platform.MainThread);
         Platform.Application = new ApplicationControl(quit);
         Platform.Async.Context.Install();
+    }
+
+    /// <summary>
+    /// The user's folders, with the log file ("client.log" in the state folder) added to the log's sinks. The
+    /// desktop opens it before the window, so every start-up line reaches the file. A folder that cannot be written
+    /// leaves the console only, with a line saying so.
+    /// </summary>
+    public static UserFolders OpenDesktopLog(string applicationName)
+    {
+        var folders = UserFolders.ForApplication(applicationName);
+        try { Log.AddSink(new FileLogSink(folders.StateFolder)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"log: cannot write to {folders.StateFolder}: {e.Message}; logging to the console only");
+        }
         return folders;
     }
 }

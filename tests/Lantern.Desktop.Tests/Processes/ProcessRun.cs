@@ -13,7 +13,7 @@ public sealed record ProcessResult(int ExitCode, string Out, string Err)
 public static class ProcessRun
 {
     /// <summary>A run that has not ended by then is killed and fails the test (a hang guard, not a speed check).</summary>
-    private static readonly TimeSpan HangGuard = TimeSpan.FromMinutes(3);
+    private static readonly TimeSpan HangGuard = TimeSpan.FromMinutes(1);
 
     public static string Root => ReferenceImages.RepositoryRoot();
 
@@ -32,6 +32,22 @@ public static class ProcessRun
     /// </summary>
     public static ProcessResult Run(string program, string[] args, IReadOnlyDictionary<string, string?> env)
     {
+        using var process = Start(program, args, env);
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(HangGuard))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            Assert.Fail($"{program} {string.Join(' ', args)} did not end; it wrote: {output.Result}{errors.Result}");
+        }
+        process.WaitForExit();
+        return new ProcessResult(process.ExitCode, output.Result, errors.Result);
+    }
+
+    /// <summary>A running program with its output redirected and its input closed; the caller ends it.</summary>
+    public static Process Start(string program, string[] args, IReadOnlyDictionary<string, string?> env)
+    {
         var info = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
@@ -45,16 +61,23 @@ public static class ProcessRun
             if (value is null) info.Environment.Remove(name);
             else info.Environment[name] = value;
         }
-        using var process = Process.Start(info)!;
+        var process = Process.Start(info)!;
         process.StandardInput.Close();
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(HangGuard))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"{program} {string.Join(' ', args)} did not end; it wrote: {output.Result}{errors.Result}");
-        }
-        process.WaitForExit();
-        return new ProcessResult(process.ExitCode, output.Result, errors.Result);
+        return process;
     }
+
+    /// <summary>
+    /// The environment of a user whose settings, log and cache folders are all under <paramref name="home"/>, and
+    /// who has no display unless <paramref name="display"/> names one.
+    /// </summary>
+    public static Dictionary<string, string?> UserAt(string home, string? display = null) => new()
+    {
+        ["HOME"] = home,
+        ["XDG_CONFIG_HOME"] = Path.Combine(home, "config"),
+        ["XDG_STATE_HOME"] = Path.Combine(home, "state"),
+        ["XDG_CACHE_HOME"] = Path.Combine(home, "cache"),
+        ["DISPLAY"] = display,
+        ["WAYLAND_DISPLAY"] = null,
+        ["CI"] = null,
+    };
 }

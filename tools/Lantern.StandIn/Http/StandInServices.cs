@@ -10,11 +10,11 @@ public sealed class StandInServices : IDisposable
 {
     public StandInServices(int gatewayPort = 0, int dataHostPort = 0, int gamePort = 0)
     {
-        Game = new GameServer(gamePort);
+        Game = StandInPortException.Open("game server", gamePort, () => new GameServer(gamePort));
         try
         {
-            Gateway = new StandInGateway(gatewayPort);
-            DataHost = new StandInDataHost(dataHostPort);
+            Gateway = StandInPortException.Open("gateway", gatewayPort, () => new StandInGateway(gatewayPort));
+            DataHost = StandInPortException.Open("data host", dataHostPort, () => new StandInDataHost(dataHostPort));
         }
         catch
         {
