@@ -74,7 +74,7 @@ public sealed class HorizontalLayoutGroup : HorizontalOrVerticalLayoutGroup
     protected override int MainAxis => 0;
 }
 
-public sealed class VerticalLayoutGroup : HorizontalOrVerticalLayoutGroup
+public class VerticalLayoutGroup : HorizontalOrVerticalLayoutGroup
 {
     protected override int MainAxis => 1;
 }
