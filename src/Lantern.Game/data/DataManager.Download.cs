@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.Routines;
@@ -22,9 +23,6 @@ public sealed partial class DataManager
 
     /// <summary>Called once per download round, when the 51st table has been stored (the start-up records the new data version).</summary>
     public Action? OnDownloadJsonCompleted { get; set; }
-
-    /// <summary>Seam: queues the fetched login notice in the notice hub. Nothing when unset.</summary>
-    public static Action<NoticeLogin, Sprite?>? OnLoginNoticeReady { get; set; }
 
     /// <summary>Tables of the current round whose download failed; with <see cref="numberDownload"/> the start-up can tell when every request has ended.</summary>
     public int DownloadsFailed => _failedThisRound;
@@ -105,6 +103,6 @@ public sealed partial class DataManager
     {
         if (noticeLogin is not { } notice) return;
         notice.sprite = sprite;
-        OnLoginNoticeReady?.Invoke(notice, sprite);
+        Runtime.Services.Get<INoticeHub>()?.AddListThongBaoLogin(notice.notice ?? "", sprite);
     }
 }

@@ -1,3 +1,4 @@
+using Lantern.Engine.Core;
 using DataResponePB;
 
 // The bag messages: the whole bag, unique items and their states, resource counts, capacities and locks.
@@ -48,7 +49,7 @@ public partial class GameSocketHandler
     {
         if (message is not TargetPB pb || GameManager.Instance is not { } state) return;
         state.myBag.RemoveItem(pb.idTarget);
-        BagViews.ReloadHanhTrang?.Invoke();
+        Runtime.Services.Get<IHud>()?.ReloadHanhTrang();
     }
 
     /// <summary>314: a bag item is locked or unlocked.</summary>
@@ -78,8 +79,8 @@ public partial class GameSocketHandler
     private static void Expanded(Bag bag, ItemType expansionItem, int count, string line)
     {
         bag.SetNumberVatpham(expansionItem, count);
-        BagViews.ReloadHanhTrang?.Invoke();
+        Runtime.Services.Get<IHud>()?.ReloadHanhTrang();
         BagViews.InitStorage?.Invoke();
-        HandlerScreens.AddInfoMe?.Invoke(line);
+        MyInfoMeHandler.gI().addInfoMe(line);
     }
 }

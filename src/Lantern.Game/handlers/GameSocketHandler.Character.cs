@@ -1,3 +1,4 @@
+using Lantern.Engine.Core;
 using DataResponePB;
 
 // The own account and character records, another player's detail panel, a refused character creation and the PK
@@ -23,7 +24,7 @@ public partial class GameSocketHandler
     public void OtherPlayerInfo(object? message)
     {
         if (message is not InfoOtherPlayerPB pb) return;
-        HandlerScreens.OpenOtherPlayerInfo?.Invoke(pb);
+        Runtime.Services.Get<IHud>()?.OpenOtherPlayerInfo(pb);
     }
 
     /// <summary>11: only a refusal is shown; a created character is followed by a login answer.</summary>
@@ -73,7 +74,7 @@ public partial class GameSocketHandler
         if (state.mapManager?.GetPlayer(pb.idPlayer) is not { } hero) return;
         hero.setupflag(pb.flagId);
         if (state.myCharacter is { } own && own.characterInfo.id == pb.idPlayer)
-            HandlerScreens.PanelFlagSelect?.Invoke(pb.flagId);
+            Runtime.Services.Get<IHud>()?.SetFlagSelect(pb.flagId);
     });
 
     /// <summary>Runs a guarded handler's steps: any failure ends it and is written to the error log.</summary>

@@ -1,3 +1,4 @@
+using Lantern.Engine.Core;
 using DataResponePB;
 using Lantern.Engine.Diagnostics;
 
@@ -191,7 +192,7 @@ public sealed class Bag
             if (count > 0) _vatphamBox[id] = count;
         foreach (var (id, time) in pb.resourcesByTimes) _vatphamByTime[id] = time;
         foreach (var (id, time) in pb.resourcesBoxByTimes) _vatphamBoxByTime[id] = time;
-        BagViews.UpdateTextCoin?.Invoke();
+        Runtime.Services.Get<IHud>()?.UpdateTextCoin();
     }
 
     /// <summary>New bag and box counts (0 or below removes), then the bag views, the money texts and the potion counts redraw.</summary>
@@ -200,15 +201,15 @@ public sealed class Bag
         foreach (var (id, count) in pb.Resources) SetNumberVatpham(id, count);
         foreach (var (id, count) in pb.resourcesBoxs) SetNumberVatphamBox(id, count);
         UpdateClientUI();
-        BagViews.UpdateTextCoin?.Invoke();
-        BagViews.SetupHpMpText?.Invoke();
+        Runtime.Services.Get<IHud>()?.UpdateTextCoin();
+        Runtime.Services.Get<IHud>()?.SetupHpMpText();
     }
 
     /// <summary>New bag counts (0 or below removes), then the money texts and the bag views redraw.</summary>
     public void UpdateVatPham(IReadOnlyDictionary<int, long> counts)
     {
         foreach (var (id, count) in counts) SetNumberVatpham(id, count);
-        BagViews.UpdateTextCoin?.Invoke();
+        Runtime.Services.Get<IHud>()?.UpdateTextCoin();
         UpdateClientUI();
     }
 
@@ -243,7 +244,7 @@ public sealed class Bag
     public void PlayerUseItem(UseResourcePB pb)
     {
         SetNumberVatpham(pb.Type, pb.Number);
-        BagViews.ReloadHanhTrang?.Invoke();
+        Runtime.Services.Get<IHud>()?.ReloadHanhTrang();
         var v = (int)pb.Value;
         var character = GameManager.Instance?.characterInfo;
         switch (pb.Type)
@@ -291,7 +292,7 @@ public sealed class Bag
     public void UpdateClientUI()
     {
         Log.Error("Load lại info của phần UI liên quan đến bag tại đây");
-        BagViews.ReloadHanhTrang?.Invoke();
+        Runtime.Services.Get<IHud>()?.ReloadHanhTrang();
         BagViews.ReloadInventory?.Invoke();
         BagViews.InitStorage?.Invoke();
         BagViews.ReloadChat?.Invoke();

@@ -5,9 +5,6 @@
 /// </summary>
 public static class BagViews
 {
-    /// <summary>The bag tab reloads when shown (<c>HUDController::ReloadHanhTrang</c>).</summary>
-    public static Action? ReloadHanhTrang { get; set; }
-
     /// <summary>The character window reloads when shown (<c>PanelInventory::Reload</c>).</summary>
     public static Action? ReloadInventory { get; set; }
 
@@ -19,12 +16,6 @@ public static class BagViews
 
     /// <summary>The chat panel recounts its world-chat horns when shown (<c>PanelChat::ReloadText</c>).</summary>
     public static Action? ReloadChat { get; set; }
-
-    /// <summary>The HUD redraws the money texts of its open panels (<c>HUDController::UpdateTextCoin</c>).</summary>
-    public static Action? UpdateTextCoin { get; set; }
-
-    /// <summary>The HUD's HP and MP quick slots recount their potions (<c>PanelActions::SetupHpText</c>, <c>SetupMpText</c>).</summary>
-    public static Action? SetupHpMpText { get; set; }
 
     /// <summary>The item-buff bar starts an icon: item kind and seconds, −1 for the full time of its rate row (<c>BuffItemControllerUI::AddOneBuff</c>).</summary>
     public static Action<int, int>? AddOneBuff { get; set; }
@@ -38,7 +29,7 @@ public static class BagViews
     /// <summary>Clears every seam (tests, and a host that tears the screens down).</summary>
     public static void Reset()
     {
-        ReloadHanhTrang = ReloadInventory = InitStorage = ReloadChat = UpdateTextCoin = SetupHpMpText = null;
+        ReloadInventory = InitStorage = ReloadChat = null;
         DropDo = SetOwnMana = SetOwnHealth = null;
         AddOneBuff = null;
     }

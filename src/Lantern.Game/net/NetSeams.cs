@@ -1,3 +1,4 @@
+using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 
 /// <summary>What the connection tells the start menu. The start menu registers itself in <see cref="NetSeams.StartMenu"/>.</summary>
@@ -29,23 +30,8 @@ public static class NetSeams
     /// <summary>The gateway client's last chosen server (<c>LoginServer::GetLastServer</c>); null when the list is empty.</summary>
     public static Func<IGameServerAddress?>? GetLastServer;
 
-    /// <summary>The modal popup with one button "Đóng" (<c>MyPopupHandler::startWithClose</c>). Main thread only.</summary>
-    public static Action<string>? ShowPopupWithClose;
-
     /// <summary>The device's network reachability; treated as reachable while nobody provides it.</summary>
     public static Func<bool>? IsNetworkReachable;
-
-    /// <summary>Shows a closable popup now (main thread).</summary>
-    public static void ShowPopup(string text)
-    {
-        var show = ShowPopupWithClose;
-        if (show is null)
-        {
-            Log.Warning($"no popup service for notice: {text}");
-            return;
-        }
-        show(text);
-    }
 
     /// <summary>Posts a closable popup through the start menu's action queue. Any thread.</summary>
     public static void PostNotice(string text)
@@ -56,7 +42,7 @@ public static class NetSeams
             Log.Warning($"no start menu for notice: {text}");
             return;
         }
-        menu.addAction(() => ShowPopup(text));
+        menu.addAction(() => Runtime.Services.Get<INoticeHub>()?.startWithClose(text));
     }
 
     /// <summary>Tells the start menu about a successful connect. Runs on the calling (connect-callback) thread.</summary>

@@ -35,7 +35,7 @@ public sealed class NetworkController : Component
         _connectRoutine = null;
         if (!(NetSeams.IsNetworkReachable?.Invoke() ?? true))
         {
-            NetSeams.ShowPopup(NoNetworkNotice);
+            Runtime.Services.Get<INoticeHub>()?.startWithClose(NoNetworkNotice);
             return;
         }
         var server = NetSeams.GetLastServer?.Invoke();

@@ -20,11 +20,12 @@ public static class CodeUltimate
     /// <summary>Inactive behaviours kept for reuse, by type name; only <see cref="CreatePooling{T}"/> and <see cref="DestroyPooling{T}"/> touch it.</summary>
     public static readonly Dictionary<string, List<Component>> pooling = new(StringComparer.Ordinal);
 
-    /// <summary>
-    /// The one-button error dialog of the notification hub. Until the hub installs itself here the text goes to the
-    /// log as a warning, so a missing element is never silent.
-    /// </summary>
-    public static Action<string> ShowLoiThaoTac { get; set; } = text => Log.Warning(text);
+    /// <summary>A missing screen element: the hub's error dialog shows its code, and the log keeps it too.</summary>
+    private static void ShowLoiThaoTac(string text)
+    {
+        Log.Warning(text);
+        Runtime.Services.Get<INoticeHub>()?.ShowLoiThaoTac(text, null);
+    }
 
     /// <summary>The settings keys under which the window host remembers its placement; <see cref="AlignCenterWindow"/> forgets them.</summary>
     public static readonly string[] WindowSettingKeys = ["Window.Monitor", "Window.X", "Window.Y", "Window.Width", "Window.Height"];

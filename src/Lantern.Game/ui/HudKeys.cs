@@ -1,29 +1,28 @@
+using Lantern.Engine.Core;
+
 /// <summary>
 /// The HUD keyboard's Enter and Escape slots and its start-game flag as the hub's dialogs use them. Without a HUD (the
 /// start scene) every call does nothing and the dialogs have no keys. Main thread only.
 /// </summary>
 public static class HudKeys
 {
-    public static bool HudExists => PlayerStateSeams.HudExists?.Invoke() == true;
+    public static bool HudExists => Runtime.Services.Has<IHud>();
 
     /// <summary>Sets both slots when the HUD exists.</summary>
     public static void Set(Action? enter, Action? escape)
     {
-        if (!HudExists) return;
-        PlayerStateSeams.SetHudEnterCallback?.Invoke(enter);
-        PlayerStateSeams.SetHudEscCallback?.Invoke(escape);
+        if (Runtime.Services.Get<IHud>() is not { } hud) return;
+        hud.SetBtnEnterCallback(enter);
+        hud.SetBtnEscCallback(escape);
     }
 
     /// <summary>Empties both slots when the HUD exists.</summary>
     public static void Clear() => Set(null, null);
 
-    public static void ClearEnter()
-    {
-        if (HudExists) PlayerStateSeams.SetHudEnterCallback?.Invoke(null);
-    }
+    public static void ClearEnter() => Runtime.Services.Get<IHud>()?.SetBtnEnterCallback(null);
 
     public static void SetPopStartGame(bool value)
     {
-        if (HudExists) PlayerStateSeams.SetHudPopStartGame?.Invoke(value);
+        if (Runtime.Services.Get<IHud>() is { } hud) hud.PopStartGame = value;
     }
 }

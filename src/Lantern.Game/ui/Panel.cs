@@ -18,7 +18,7 @@ public abstract class Panel<T> : Component where T : Component
     /// <summary>Hides the HUD's shared item-information popup (when a HUD is there), then the panel.</summary>
     public void Close()
     {
-        PanelCloseHooks.RunHideSharedItemInfo();
+        Runtime.Services.Get<IHud>()?.HideSharedItemInfo();
         Object.SetActive(false);
     }
 

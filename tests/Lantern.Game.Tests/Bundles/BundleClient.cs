@@ -4,6 +4,7 @@ using Lantern.Engine.Assets;
 using Lantern.Engine.Core;
 using Lantern.Engine.Hosting;
 using Lantern.Engine.Web;
+using Lantern.Game.Tests.Services;
 using Lantern.StandIn.Bundles;
 
 namespace Lantern.Game.Tests.Bundles;
@@ -26,14 +27,14 @@ internal sealed class BundleClient : IDisposable
         Download.url = FakeBundleHost.Folder;
         Download.Loader = new BundleLoader(_web, new BundleCache(cacheFolder));
         Manager = obj.AddComponent<BundleManager>();
-        BundleManager.Popup = Popup;
+        Host.Runtime.Services.Offer(Popup);
     }
 
     public HeadlessHost Host { get; }
     public FakeBundleHost Server { get; }
     public DownloadBundle Download { get; }
     public BundleManager Manager { get; }
-    public RecordingPopup Popup { get; } = new();
+    public RecordingNoticeHub Popup { get; } = new();
 
     /// <summary>Runs frames until the condition holds; answers come from other threads, so the bound is wall-clock.</summary>
     public bool StepUntil(Func<bool> condition, double seconds = 10)
@@ -61,30 +62,8 @@ internal sealed class BundleClient : IDisposable
     {
         Manager.Object.Destroy();
         Host.Step();
-        BundleManager.Popup = new LoggedDownloadPopup();
         BundleManager.BundlesUpToDate = BundleManager.GatewayUpToDate;
         _web.Dispose();
         Host.Dispose();
     }
-}
-
-internal sealed class RecordingPopup : IBundleDownloadPopup
-{
-    public readonly List<string> Calls = [];
-    public float Total;
-    public int Current;
-
-    public void ShowPopupDownload(float total)
-    {
-        Total = total;
-        Calls.Add("show");
-    }
-
-    public void LoadOneAssetSuccess()
-    {
-        Current++;
-        Calls.Add("one");
-    }
-
-    public void LoadAllAssetSuccess() => Calls.Add("all");
 }

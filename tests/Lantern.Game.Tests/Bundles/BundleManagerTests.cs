@@ -76,8 +76,8 @@ public sealed class BundleManagerTests : IDisposable
         Assert.Equal(1, completions);
         Assert.Equal(3f, _client.Popup.Total);
         Assert.Equal(3, _client.Popup.Current);
-        Assert.Equal("all", _client.Popup.Calls[^1]);
-        Assert.EndsWith("all", popupAtCompletion);
+        Assert.Equal("LoadAllAssetSuccess", _client.Popup.Calls[^1]);
+        Assert.EndsWith("LoadAllAssetSuccess", popupAtCompletion);
         // Changed bundles are asked for in lower case.
         Assert.Equal(["apk-npc", "apk-map_3", "apk-_skelocharacter"], _client.Server.BundleRequests);
     }

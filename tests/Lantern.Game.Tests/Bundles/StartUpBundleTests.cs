@@ -76,7 +76,7 @@ public sealed class StartUpBundleTests : IDisposable
         Assert.Equal(0, _rig.Settings.GetInt("bundlesId"));
 
         _rig.DataHost.FailingFiles.TryRemove("bundles/apk-npc", out _);
-        Assert.True(_rig.Scene.Confirm());
+        Assert.True(_rig.Hub.Confirm());
         _rig.PumpStartUp();
         Assert.True(_bundles!.CheckHaveAsset("Npc"));
         Assert.Equal(StartupBundleList.Default.Length, _bundles.Loaded.Count);

@@ -5,6 +5,7 @@ using Lantern.Engine.Rendering;
 using Lantern.Engine.Services;
 using Lantern.StandIn.SampleWorld;
 using Kestova;
+using Lantern.Game.Tests.Services;
 
 namespace Lantern.Game.Tests.Data;
 
@@ -31,7 +32,6 @@ public sealed class DataManagerComponentTests : IDisposable
     {
         _registry.Object.Destroy();
         LoadPrefab.Bundles = null;
-        DataManager.OnLoginNoticeReady = null;
         _host.Dispose();
     }
 
@@ -130,16 +130,17 @@ public sealed class DataManagerComponentTests : IDisposable
         var picture = Sprite.Whole(new Texture("notice", 1, 1, new byte[4]));
         _dataHost.Notice = """{"Active":true,"linkIcon":"http://127.0.0.1/notice.png","notice":"Bảo trì lúc 9 giờ"}""";
         _dataHost.Picture = picture;
-        (NoticeLogin Notice, Sprite? Picture)? queued = null;
-        DataManager.OnLoginNoticeReady = (n, s) => queued = (n, s);
+        var hub = new RecordingNoticeHub();
+        using var offer = _host.Runtime.Services.Offer(hub);
 
         Assert.True(_registry.InitAllData().Success);
-        Assert.Null(queued);
+        Assert.Empty(hub.LoginNotices);
         _host.StepFrames(3);
 
         Assert.Equal(["http://127.0.0.1/notice.png"], _dataHost.PictureRequests);
-        Assert.Equal("Bảo trì lúc 9 giờ", queued!.Value.Notice.notice);
-        Assert.Same(picture, queued.Value.Picture);
+        var queued = Assert.Single(hub.LoginNotices);
+        Assert.Equal("Bảo trì lúc 9 giờ", queued.Text);
+        Assert.Same(picture, queued.Img);
         Assert.Same(picture, _registry.noticeLogin!.sprite);
     }
 
@@ -151,13 +152,13 @@ public sealed class DataManagerComponentTests : IDisposable
     {
         foreach (var (file, text) in SampleTables.Files) _store.SetString(file, text);
         _dataHost.Notice = notice;
-        var queued = 0;
-        DataManager.OnLoginNoticeReady = (_, _) => queued++;
+        var hub = new RecordingNoticeHub();
+        using var offer = _host.Runtime.Services.Offer(hub);
 
         Assert.True(_registry.InitAllData().Success);
         _host.StepFrames(3);
 
-        Assert.Equal(0, queued);
+        Assert.Empty(hub.LoginNotices);
         Assert.Empty(_dataHost.PictureRequests);
     }
 

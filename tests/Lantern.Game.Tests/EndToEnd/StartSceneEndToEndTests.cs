@@ -55,13 +55,10 @@ public sealed class StartSceneEndToEndTests : IDisposable
         ApiUtils.Configure(GatewayAddresses.Default);
         LoginServer.versionNew = null;
         LoginServer.Bundles = new NoStartupBundles();
-        DataManager.OnLoginNoticeReady = null;
         StartSceneSeams.StartMenu = null;
-        StartSceneSeams.Hub = null;
         NetSeams.StartMenu = null;
         NetSeams.GetLastServer = null;
         NetSeams.IsNetworkReachable = null;
-        NetSeams.ShowPopupWithClose = null;
         RequestSeams.LoginVersions = null;
         if (Directory.Exists(_cache)) Directory.Delete(_cache, recursive: true);
     }

@@ -20,6 +20,7 @@ public sealed class GatewayLoginTests : IDisposable
         _rig.StoreTables(dataId: 1);
         _login = _rig.Launch();
         _rig.PumpStartUp();
+        _rig.Pump(() => _rig.Hub.LoginNotices.Count > 0, "the data host's login notice");
         _rig.Scene.Calls.Clear();
     }
 
@@ -159,12 +160,12 @@ public sealed class GatewayLoginTests : IDisposable
     [Fact]
     public void A_notice_for_the_start_scene_waits_for_the_hub_and_then_shows_once()
     {
-        StartSceneSeams.Hub = null;
+        _rig.SetHubOffered(false);
         _login.ShowNotice("Ngắt kết nối tới server");
         _rig.Host.StepSeconds(2);
         Assert.Empty(_rig.Scene.Calls);
 
-        StartSceneSeams.Hub = _rig.Scene;
+        _rig.SetHubOffered(true);
         _rig.Host.StepSeconds(1);
         Assert.Equal(["startWithClose: Ngắt kết nối tới server"], _rig.Scene.Calls);
     }

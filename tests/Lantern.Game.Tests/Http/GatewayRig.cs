@@ -5,6 +5,7 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Hosting;
 using Lantern.Engine.Services;
 using Lantern.Game.Tests.Net;
+using Lantern.Game.Tests.Services;
 using Lantern.StandIn.Http;
 using Lantern.StandIn.SampleWorld;
 
@@ -47,7 +48,10 @@ public sealed class GatewayRig : IDisposable
 
     public HeadlessHost Host { get; } = new(0.02, installPlatform: true);
     public StandInServices Services { get; } = new();
-    public LoggedStartScene Scene { get; } = LoggedStartScene.Install();
+    public LoggedStartScene Scene { get; } = new();
+    /// <summary>The hub, recording into the start menu's list so both read in one order.</summary>
+    public RecordingNoticeHub Hub { get; }
+    private IDisposable _hubOffer;
     public RecordingBundles Bundles { get; } = new();
     public LogRecorder Log { get; } = new();
     public bool Online = true;
@@ -55,6 +59,9 @@ public sealed class GatewayRig : IDisposable
 
     public GatewayRig()
     {
+        StartSceneSeams.StartMenu = Scene;
+        Hub = new RecordingNoticeHub(Scene.Calls);
+        _hubOffer = Host.Runtime.Services.Offer(Hub);
         Platform.Application = new ApplicationControl(quit: () => Quits++, networkAvailable: () => Online);
         ApiUtils.Configure(new GatewayAddresses(Gateway.BaseAddress, DataHost.BaseAddress));
         LoginServer.versionNew = null;
@@ -103,6 +110,13 @@ public sealed class GatewayRig : IDisposable
 
     public void PumpStartUp() => Pump(() => Login!.loadedAllCompleted, "the end of the start-up");
 
+    /// <summary>Takes the hub away (none: the start scene without its hub) or offers it again.</summary>
+    public void SetHubOffered(bool offered)
+    {
+        _hubOffer.Dispose();
+        if (offered) _hubOffer = Host.Runtime.Services.Offer(Hub);
+    }
+
     /// <summary>Steps until the hub shows an error dialog with this text.</summary>
     public void PumpUntilDialog(string text) => Pump(() => Scene.Calls.Contains("ShowLoiThaoTac: " + text), "dialog " + text);
 
@@ -122,7 +136,6 @@ public sealed class GatewayRig : IDisposable
     {
         Login?.Object.Destroy();
         DataManager.Instance?.Object.Destroy();
-        DataManager.OnLoginNoticeReady = null;
         Host.Dispose();
         Log.Dispose();
         Services.Dispose();
@@ -130,9 +143,7 @@ public sealed class GatewayRig : IDisposable
         LoginServer.versionNew = null;
         LoginServer.Bundles = new NoStartupBundles();
         StartSceneSeams.StartMenu = null;
-        StartSceneSeams.Hub = null;
         NetSeams.GetLastServer = null;
         NetSeams.IsNetworkReachable = null;
-        NetSeams.ShowPopupWithClose = null;
     }
 }

@@ -84,7 +84,7 @@ public sealed class StartUpTests : IDisposable
         _rig.PumpUntilDialog("Tải dữ liệu trò chơi thất bại (1 tệp). Nhấn nút để thử lại.");
         _rig.DataHost.FailingFiles.Clear();
 
-        Assert.True(_rig.Scene.Confirm());
+        Assert.True(_rig.Hub.Confirm());
         _rig.PumpStartUp();
         Assert.Equal(2 * TableFiles.All.Count, _rig.DataHost.TableRequests);
         Assert.Equal(1, _rig.Settings.GetInt("dataId"));
@@ -114,7 +114,7 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal(0, _rig.DataHost.TableRequests);
         Assert.False(login.loadedAllCompleted);
 
-        Assert.True(_rig.Scene.Confirm());
+        Assert.True(_rig.Hub.Confirm());
         _rig.PumpStartUp();
         Assert.Equal(TableFiles.All.Count, _rig.DataHost.TableRequests);
         Assert.Equal(SampleTables.Files["item_info.json"], _rig.Settings.GetString("item_info.json"));
@@ -131,7 +131,7 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal(0, _rig.Settings.GetInt("bundlesId"));
         Assert.False(login.gotAsset);
 
-        Assert.True(_rig.Scene.Confirm());
+        Assert.True(_rig.Hub.Confirm());
         _rig.PumpStartUp();
         Assert.Equal(3, _rig.Settings.GetInt("bundlesId"));
         Assert.Equal(2, _rig.Bundles.CatalogueLoads);
@@ -146,7 +146,7 @@ public sealed class StartUpTests : IDisposable
         _rig.Host.StepSeconds(1);
 
         Assert.Contains("ShowLoiThaoTac: Đăng nhập thất bại, yêu cầu cập nhật phiên bản mới nhất", _rig.Scene.Calls);
-        Assert.Null(_rig.Scene.PendingConfirm);
+        Assert.Null(_rig.Hub.PendingConfirm);
         Assert.Equal(0, _rig.DataHost.TableRequests);
         Assert.Equal(0, _rig.Bundles.CatalogueLoads);
         Assert.False(login.loadedDataJson);
@@ -189,7 +189,7 @@ public sealed class StartUpTests : IDisposable
         Assert.False(_rig.Settings.HasKey("version.json"));
 
         _rig.Gateway.VersionAnswer = null;
-        Assert.True(_rig.Scene.Confirm());
+        Assert.True(_rig.Hub.Confirm());
         _rig.PumpStartUp();
         Assert.Equal(2, _rig.RequestsTo(StandInGateway.VersionPath));
         Assert.NotNull(LoginServer.versionNew);
@@ -217,7 +217,7 @@ public sealed class StartUpTests : IDisposable
         Assert.NotEmpty(_rig.Log.Lines(LogLevel.Error));
 
         ApiUtils.Configure(new GatewayAddresses(_rig.Gateway.BaseAddress, _rig.DataHost.BaseAddress));
-        Assert.True(_rig.Scene.Confirm());
+        Assert.True(_rig.Hub.Confirm());
         _rig.PumpStartUp();
         Assert.Equal(1, _rig.RequestsTo(StandInGateway.VersionPath));
     }
@@ -237,7 +237,7 @@ public sealed class StartUpTests : IDisposable
         Assert.False(_rig.Settings.HasKey("ID_SERVER"));
 
         _rig.Gateway.ServerListAnswer = null;
-        Assert.True(_rig.Scene.Confirm());
+        Assert.True(_rig.Hub.Confirm());
         _rig.PumpStartUp();
         Assert.Equal(2, _rig.RequestsTo(StandInGateway.ServerListPath));
         Assert.Equal(1, login.GetLastServer()!.id);
@@ -278,18 +278,18 @@ public sealed class StartUpTests : IDisposable
     [Fact]
     public void The_login_notice_is_fetched_with_its_picture_and_a_failed_picture_still_reports_the_notice()
     {
-        var pictures = new List<Lantern.Engine.Rendering.Sprite?>();
-        DataManager.OnLoginNoticeReady = (_, sprite) => pictures.Add(sprite);
+        var pictures = _rig.Hub.LoginNotices;
         _rig.StoreTables(dataId: 1);
         _rig.Launch();
         _rig.Pump(() => pictures.Count == 1, "the notice with its picture");
-        Assert.NotNull(pictures[0]);
+        Assert.NotNull(pictures[0].Img);
+        Assert.Equal(StandInDataHost.NoticeText, pictures[0].Text);
         Assert.Equal(StandInDataHost.NoticeText, DataManager.Instance!.noticeLogin!.notice);
 
         _rig.DataHost.NoticeAnswer = """{"active":true,"linkIcon":"%LINK%","notice":"Bảo trì"}""".Replace("%LINK%", _rig.DataHost.BaseAddress + "notice/missing.png");
         DataManager.Instance.InitAllData();
         _rig.Pump(() => pictures.Count == 2, "the notice without its picture");
-        Assert.Null(pictures[1]);
+        Assert.Null(pictures[1].Img);
         Assert.Equal("Bảo trì", DataManager.Instance.noticeLogin!.notice);
     }
 }

@@ -1,5 +1,6 @@
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Hosting;
+using Lantern.Game.Tests.Services;
 using Lantern.StandIn.Game;
 using Network;
 
@@ -38,7 +39,8 @@ public sealed class HeadlessNetwork : IDisposable
     public HeadlessHost Host { get; } = new(Frame);
     public GameServer Server { get; } = new();
     public FakeStartMenu StartMenu { get; } = new();
-    public List<string> Popups { get; } = new();
+    public RecordingNoticeHub Hub { get; } = new();
+    public List<string> Popups => Hub.Popups;
     public SocketManager Socket => SocketManager.Instance;
     public IGameServerAddress LastServer { get; set; }
 
@@ -52,7 +54,7 @@ public sealed class HeadlessNetwork : IDisposable
         StartMenu.OnConnected = () => SendMsgUtils.SendMessage(new TestToken { Token = "gateway-token", Version = 104 }, 1, 4);
         NetSeams.StartMenu = StartMenu;
         NetSeams.GetLastServer = () => LastServer;
-        NetSeams.ShowPopupWithClose = Popups.Add;
+        Host.Runtime.Services.Offer(Hub);
         NetSeams.IsNetworkReachable = null;
         if (createNetworkObject) NetworkObjects.Create(Host.Runtime);
     }
@@ -88,7 +90,6 @@ public sealed class HeadlessNetwork : IDisposable
         Socket.Connector = static (socket, endPoint) => socket.ConnectAsync(endPoint);
         NetSeams.StartMenu = null;
         NetSeams.GetLastServer = null;
-        NetSeams.ShowPopupWithClose = null;
         NetSeams.IsNetworkReachable = null;
         Server.Dispose();
     }

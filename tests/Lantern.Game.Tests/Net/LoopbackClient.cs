@@ -1,3 +1,7 @@
+using Lantern.Engine.Core;
+using Lantern.Engine.Threading;
+using Lantern.Engine.Time;
+using Lantern.Game.Tests.Services;
 using Lantern.StandIn.Game;
 
 namespace Lantern.Game.Tests.Net;
@@ -42,12 +46,15 @@ public sealed class FakeStartMenu : INetStartMenu
             run = _actions.ToList();
             _actions.Clear();
         }
-        var shown = new List<string>();
-        var previous = NetSeams.ShowPopupWithClose;
-        NetSeams.ShowPopupWithClose = shown.Add;
+        // The actions find the hub in the running engine: a scratch runtime with a recording hub stands in for it.
+        var hub = new RecordingNoticeHub();
+        var scratch = new EngineRuntime(new ManualClock(), null, new MainThreadQueue()) { DrivesPlatform = false, QuitsPlatform = false };
+        scratch.Services.Offer(hub);
+        var previous = Runtime.CurrentOrNull;
+        Runtime.Install(scratch);
         try { foreach (var action in run) action(); }
-        finally { NetSeams.ShowPopupWithClose = previous; }
-        return shown;
+        finally { Runtime.Install(previous); }
+        return hub.Popups;
     }
 }
 

@@ -89,6 +89,7 @@ public class DisconnectedRequestTests
     public void A_missing_seam_is_logged_and_the_request_still_leaves_with_defaults()
     {
         using var log = new LogRecorder();
+        using var host = new Lantern.Engine.Hosting.HeadlessHost(); // a runtime of its own: nothing offered, nothing warned yet
         RequestLogFixture.ClearSeams();
 
         SendMsgUtils.Validate("tok");
@@ -99,7 +100,7 @@ public class DisconnectedRequestTests
         var warnings = log.Lines(LogLevel.Warning);
         Assert.Contains(warnings, l => l.Contains("gateway client"));
         Assert.Contains(warnings, l => l.Contains("skill bar"));
-        Assert.Contains(warnings, l => l.Contains("companion guide"));
+        Assert.Contains(warnings, l => l.Contains("service ICompanion is not offered"));
         Assert.Contains(warnings, l => l.Contains("chat test hook"));
     }
 }

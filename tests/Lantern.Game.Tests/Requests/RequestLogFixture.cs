@@ -1,6 +1,7 @@
 using Lantern.Game.Tests.Net;
 using Lantern.StandIn.Game;
 using Network;
+using Lantern.Game.Tests.Services;
 
 namespace Lantern.Game.Tests.Requests;
 
@@ -21,6 +22,7 @@ public sealed class RequestLogFixture : IDisposable
     public RequestLogFixture()
     {
         _net = new HeadlessNetwork();
+        _net.Host.Runtime.Services.Offer(Companion);
         var peer = _net.Connect();
         int loginRequests = peer.Requests.Count;
 
@@ -57,11 +59,14 @@ public sealed class RequestLogFixture : IDisposable
     public static byte[] FrameOf(ReceivedRequest request) =>
         RequestRow.FrameOf(request.Group, request.Type, request.Payload);
 
+    /// <summary>The companion guide offered while the rows run; a row may make its leave fail.</summary>
+    public static RecordingCompanion Companion { get; } = new();
+
     public static void ClearSeams()
     {
         RequestSeams.LoginVersions = null;
         RequestSeams.OwnSkillBar = null;
-        RequestSeams.CompanionLeave = null;
+        Companion.OnLeave = null;
         RequestSeams.ChatTestHandler = null;
     }
 
@@ -74,7 +79,7 @@ public sealed class RequestLogFixture : IDisposable
     private void InstallRecordingSeams()
     {
         ClearSeams();
-        RequestSeams.CompanionLeave = () => SendMarker(LeaveMarker, 0);
+        Companion.OnLeave = () => SendMarker(LeaveMarker, 0);
         RequestSeams.ChatTestHandler = text =>
         {
             ChatTestTexts.Add(text);

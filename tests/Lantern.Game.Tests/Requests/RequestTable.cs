@@ -40,7 +40,7 @@ public static class RequestTable
         R(() => SendMsgUtils.SendGetInfoArea(), 2, 5, ""),
         R(() => SendMsgUtils.SendJoinRoomById(21, 0), 2, 6, "08 15"),
         R(() => SendMsgUtils.SendJoinRoomById(22, 1), 2, 6, "08 16 10 01", "the companion guide fails to leave",
-            () => RequestSeams.CompanionLeave = () => throw new InvalidOperationException("no canvas")),
+            () => RequestLogFixture.Companion.OnLeave = () => throw new InvalidOperationException("no canvas")),
         R(() => SendMsgUtils.GetCurrentHpTarget(5), 2, 7, "08 05"),
         R(() => SendMsgUtils.UpdatePosIdle(120, 45, true), 2, 9, "08 78 10 2D 18 01"),
         R(() => SendMsgUtils.UpdateMove(3, 200, 7), 2, 10, "08 03 10 C8 01 18 07"),

@@ -1,5 +1,6 @@
 using DataResponePB;
 using Lantern.Game.Tests.Data;
+using Lantern.Game.Tests.Services;
 using static Lantern.Game.Tests.State.StateMessages;
 
 namespace Lantern.Game.Tests.State;
@@ -12,16 +13,14 @@ public sealed class BagTests : IDisposable
 
     public BagTests()
     {
-        BagViews.ReloadHanhTrang = () => _views.Add("bag tab");
+        _world.Offer(new RecordingHud(_views));
+        _world.Offer(new RecordingCompanion(_views));
         BagViews.ReloadInventory = () => _views.Add("character window");
         BagViews.InitStorage = () => _views.Add("storage");
         BagViews.ReloadChat = () => _views.Add("chat");
-        BagViews.UpdateTextCoin = () => _views.Add("money");
-        BagViews.SetupHpMpText = () => _views.Add("potions");
         BagViews.AddOneBuff = (kind, seconds) => _views.Add($"buff {kind} {seconds}");
         BagViews.SetOwnMana = v => _views.Add($"mana {v}");
         BagViews.SetOwnHealth = v => _views.Add($"health {v}");
-        HandlerScreens.AddInfoMe = _views.Add;
     }
 
     public void Dispose() => _world.Dispose();
@@ -68,7 +67,7 @@ public sealed class BagTests : IDisposable
         Assert.False(Bag.vatpham.ContainsKey(11));
         Assert.Equal(1234, Bag.GetTimeSpawnTui(1));
         Assert.Equal(3, _world.Game.loginDaily!.day);
-        Assert.Contains("money", _views);
+        Assert.Contains("UpdateTextCoin", _views);
     }
 
     [Fact]
@@ -99,7 +98,7 @@ public sealed class BagTests : IDisposable
         Assert.False(Bag.vatpham.ContainsKey(11));
         Assert.False(Bag.vatpham.ContainsKey(12));
         Assert.False(Bag.vatphamByTime.ContainsKey(11));
-        Assert.Equal(["bag tab", "character window", "storage", "chat", "money", "potions"], _views.TakeLast(6));
+        Assert.Equal(["ReloadHanhTrang", "character window", "storage", "chat", "UpdateTextCoin", "SetupHpMpText"], _views.TakeLast(6));
 
         Deliver(CMDClient.REMOVE_ITEM_BAG, new TargetPB { idTarget = 3 });
         Assert.False(Bag.listAllItem.ContainsKey(3));
@@ -183,7 +182,7 @@ public sealed class BagTests : IDisposable
         Assert.Equal(capacity, id == CMDClient.MAX_TUI_DO ? Bag.maxTuiDo : Bag.maxHomDo);
         Assert.Equal(expansions, Bag.GetSoluongVatPham((int)expansionItem));
         Assert.Equal(expansions > 0, Bag.vatpham.ContainsKey((int)expansionItem));
-        Assert.Equal(["bag tab", "storage", line], _views);
+        Assert.Equal(["ReloadHanhTrang", "storage", "ShowThongBao: " + line], _views);
     }
 
     [Fact]
@@ -256,7 +255,7 @@ public sealed class BagTests : IDisposable
         var me = _world.Game.characterInfo;
         Assert.Equal(3, Bag.GetSoluongVatPham(type));
         Assert.Equal(record, $"skill={me.pointSkill} points={me.pointLevelUp} mp={me.currentMana} hp={me.currentHp} armor={me.armor} dmg={me.damage}");
-        Assert.Equal("bag tab", _views[0]);
+        Assert.Equal("ReloadHanhTrang", _views[0]);
         Assert.Equal(effect, string.Join("|", _views.Skip(1)));
     }
 }

@@ -1,5 +1,6 @@
 using DataResponePB;
 using Lantern.Game.Tests.Data;
+using Lantern.Game.Tests.Services;
 using static Lantern.Game.Tests.State.StateMessages;
 
 namespace Lantern.Game.Tests.State;
@@ -49,9 +50,8 @@ public sealed class CharacterHandlerTests : IDisposable
     {
         var record = Game.characterInfo;
         var info = Game.myInfo;
-        HandlerScreens.OpenOtherPlayerInfo = _ => _screens.Add("panel");
+        _world.Offer(new RecordingHud(_screens));
         HandlerScreens.CreateCharacterRegisterFail = _screens.Add;
-        HandlerScreens.PanelFlagSelect = id => _screens.Add("flag " + id);
         int[] ids = [CMDClient.PLAYER_INFO, CMDClient.OTHER_PLAYER_INFO, CMDClient.CREATE_CHAR_SUCCESS, CMDClient.INFO_CHARACTER_DATA,
             CMDClient.INFO_MAIN_CHARACTER, CMDClient.UPDATE_MAIN_CHAR, CMDClient.INFO_ITEM, CMDClient.SET_FLAG_ID];
 
@@ -70,12 +70,11 @@ public sealed class CharacterHandlerTests : IDisposable
     [Fact]
     public void Another_player_s_information_goes_to_the_other_player_panel_seam()
     {
-        InfoOtherPlayerPB? shown = null;
-        HandlerScreens.OpenOtherPlayerInfo = pb => shown = pb;
+        var hud = _world.Offer(new RecordingHud());
 
         Deliver(CMDClient.OTHER_PLAYER_INFO, new InfoOtherPlayerPB { guildId = 4, Character = new InfoOtherCharacterPB { Id = 8, Name = "Bình" } });
 
-        Assert.Equal((4, "Bình"), (shown!.guildId, shown.Character!.Name));
+        Assert.Equal((4, "Bình"), (hud.LastOtherPlayer!.guildId, hud.LastOtherPlayer.Character!.Name));
     }
 
     [Theory]
@@ -94,8 +93,8 @@ public sealed class CharacterHandlerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1, 0, "me: flag 0|panel 0|other: ")]
-    [InlineData(1, 3, "me: flag 3|panel 3|other: ")]
+    [InlineData(1, 0, "me: flag 0|SetFlagSelect: 0|other: ")]
+    [InlineData(1, 3, "me: flag 3|SetFlagSelect: 3|other: ")]
     [InlineData(2, 5, "me: |other: flag 5")]
     [InlineData(3, 5, "me: |other: ")] // not on the map
     public void A_chosen_flag_shows_on_the_hero_and_the_own_hero_s_flag_panel(long player, int flag, string expected)
@@ -104,7 +103,7 @@ public sealed class CharacterHandlerTests : IDisposable
         var other = new FakeHero(new MainCharacterData { id = 2 });
         Game._mapManager = new FakeMap(me, other);
         Game.myCharacter = me;
-        HandlerScreens.PanelFlagSelect = id => me.Done.Add("panel " + id);
+        _world.Offer(new RecordingHud(me.Done));
 
         Deliver(CMDClient.SET_FLAG_ID, new SetFlagIdPB { idPlayer = player, flagId = flag });
 

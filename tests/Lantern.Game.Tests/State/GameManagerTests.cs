@@ -1,5 +1,6 @@
 using DataResponePB;
 using Lantern.Game.Tests.Data;
+using Lantern.Game.Tests.Services;
 
 namespace Lantern.Game.Tests.State;
 
@@ -178,11 +179,10 @@ public sealed class GameManagerTests : IDisposable
     [Fact]
     public void Running_events_queue_their_login_notices_and_never_repeat()
     {
-        var notices = new List<string>();
-        PlayerStateSeams.AddListThongBaoLogin = notices.Add;
+        var hub = _world.Offer(new RecordingNoticeHub());
 
         Game.AddListEvent([1, 2, 99]);
-        Assert.Equal(["Sự kiện Tết Nguyên Đán đang diễn ra, hãy tham gia ngay!"], notices);
+        Assert.Equal([("Sự kiện Tết Nguyên Đán đang diễn ra, hãy tham gia ngay!", (Lantern.Engine.Rendering.Sprite?)null)], hub.LoginNotices);
 
         Game.AddNewEvent(3);
         Game.AddNewEvent(3);
@@ -265,12 +265,9 @@ public sealed class GameManagerTests : IDisposable
     [Fact]
     public void The_login_messages_wait_for_the_hud_and_the_notice_hub()
     {
-        var hud = false;
-        PlayerStateSeams.HudExists = () => hud;
-        PlayerStateSeams.NoticeHubExists = () => true;
+        _world.Offer(new RecordingNoticeHub(_screens));
         PlayerStateSeams.DataChatHeThong = (lines, fresh) => _screens.Add($"system {string.Join("+", lines)} {fresh}");
         PlayerStateSeams.DataChatHeThongToBangHoi = (lines, fresh) => _screens.Add($"guild {string.Join("+", lines)} {fresh}");
-        PlayerStateSeams.AddNoticeEvent = lines => _screens.Add($"ticker {string.Join("+", lines)}");
         var login = new InfoLoginPB { messagePlayer = new MessagePlayerPB() };
         login.messagePlayer.listFromHeThongs.Add("s1");
         login.listThongBaoGuilds.Add("g1");
@@ -281,20 +278,15 @@ public sealed class GameManagerTests : IDisposable
         _world.Host.StepSeconds(2);
         Assert.Empty(_screens);
 
-        hud = true;
+        _world.Offer(new RecordingHud());
         _world.Host.StepSeconds(0.6);
-        Assert.Equal(["system s1 True", "guild g1 True", "ticker n2+n1", "system n2+n1 False"], _screens);
+        Assert.Equal(["system s1 True", "guild g1 True", "AddNoticeEvent: n2+n1", "system n2+n1 False"], _screens);
     }
 
     [Fact]
     public void The_mission_line_and_the_tutorial_hint_wait_for_the_companion()
     {
-        var companion = false;
-        PlayerStateSeams.CompanionExists = () => companion;
-        PlayerStateSeams.CompanionShowThongBao = text => _screens.Add("says " + text);
-        PlayerStateSeams.CompanionShowById = id => _screens.Add("line " + id);
-        PlayerStateSeams.HudExists = () => true;
-        PlayerStateSeams.HudCanMove = () => true;
+        _world.Offer(new RecordingHud());
         var mission = new MissionDataPB { currentMissionId = 2 };
         Game.setMissionData(new MissionData(mission));
 
@@ -302,23 +294,21 @@ public sealed class GameManagerTests : IDisposable
         _world.Host.StepSeconds(1);
         Assert.Empty(_screens);
 
-        companion = true;
+        _world.Offer(new RecordingCompanion(_screens));
         Game.ThoNgocAction();
         Game.ThoNgocAction(); // one hint per player state
         _world.Host.StepFrames(2);
-        Assert.Equal(["line 9"], _screens);
+        Assert.Equal(["ShowById: 9"], _screens);
         _world.Host.StepSeconds(2.1);
-        Assert.Equal(["line 9", "says Nhiệm vụ của bạn là " + Game.missionData.GetTxtMotaCurrentChill()], _screens);
+        Assert.Equal(["ShowById: 9", "ShowThongBao: Nhiệm vụ của bạn là " + Game.missionData.GetTxtMotaCurrentChill()], _screens);
         Assert.StartsWith("Gặp ", Game.missionData.GetTxtMotaCurrentChill());
     }
 
     [Fact]
     public void Login_notices_wait_for_a_map_and_each_enter_shows_the_next()
     {
-        Action? enter = null;
-        PlayerStateSeams.ShowNoticeLogin = () => _screens.Add("notice");
-        PlayerStateSeams.HudExists = () => true;
-        PlayerStateSeams.SetHudEnterCallback = callback => enter = callback;
+        _world.Offer(new RecordingNoticeHub(_screens));
+        var hud = _world.Offer(new RecordingHud());
 
         Game.ShowNoticeLogin();
         _world.Host.StepSeconds(1);
@@ -326,9 +316,9 @@ public sealed class GameManagerTests : IDisposable
 
         Game._mapManager = new FakeMap();
         _world.Host.StepSeconds(0.3);
-        Assert.Equal(["notice"], _screens);
-        enter!();
-        Assert.Equal(["notice", "notice"], _screens);
+        Assert.Equal(["ShowNoticeLogin"], _screens);
+        hud.EnterCallback!();
+        Assert.Equal(["ShowNoticeLogin", "ShowNoticeLogin"], _screens);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Lantern.Engine.Hosting;
 using Lantern.Engine.Services;
 using Lantern.Engine.Time;
 using Lantern.Game.Tests.Data;
+using Lantern.Game.Tests.Services;
 
 namespace Lantern.Game.Tests.State;
 
@@ -36,6 +37,13 @@ public sealed class StateWorld : IDisposable
         Host.Runtime.Scenes.Register(GameManager.StartSceneName, 0, _ => NewGameManager());
         Host.Runtime.Scenes.Register(GameManager.GameSceneName, 1, _ => new SceneObject(Host.Runtime, "Map"));
         Host.Runtime.Scenes.LoadNow(GameManager.StartSceneName);
+    }
+
+    /// <summary>Offers a fake screen in this world's runtime until the host ends.</summary>
+    public T Offer<T>(T owner) where T : IService
+    {
+        Host.Runtime.Services.Offer(owner);
+        return owner;
     }
 
     /// <summary>The player state of the start scene now shown.</summary>

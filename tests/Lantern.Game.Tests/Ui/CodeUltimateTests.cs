@@ -2,6 +2,7 @@ using System.Globalization;
 using Lantern.Engine.Core;
 using Lantern.Engine.Hosting;
 using Lantern.Engine.UI;
+using Lantern.Game.Tests.Services;
 
 namespace Lantern.Game.Tests.Ui;
 
@@ -145,23 +146,15 @@ public class CodeUltimateTests
         Assert.Same(sub.Transform, CodeUltimate.GetTransformByName("Sub", root.Transform));
         Assert.Null(CodeUltimate.GetTransformByName("sub", root.Transform));
 
-        var shownErrors = new List<string>();
-        var previous = CodeUltimate.ShowLoiThaoTac;
-        CodeUltimate.ShowLoiThaoTac = shownErrors.Add;
-        try
-        {
-            var label = sub.AddComponent<Label>();
-            var labels = new Dictionary<string, Label> { ["TxtName"] = label };
-            Assert.Same(label, CodeUltimate.GetTxvText("TxtName", labels));
-            Assert.Empty(shownErrors);
-            Assert.Null(CodeUltimate.GetTxvText("TxtLevel", labels));
-            Assert.Null(CodeUltimate.GetSlotItem("Slot1", new Dictionary<string, Label>()));
-            Assert.Equal(["Mã lỗi: Txv_Text TxtLevel không tồn tại!", "Mã lỗi: SlotItem Slot1 không tồn tại!"], shownErrors);
-        }
-        finally
-        {
-            CodeUltimate.ShowLoiThaoTac = previous;
-        }
+        var hub = new RecordingNoticeHub();
+        host.Runtime.Services.Offer(hub);
+        var label = sub.AddComponent<Label>();
+        var labels = new Dictionary<string, Label> { ["TxtName"] = label };
+        Assert.Same(label, CodeUltimate.GetTxvText("TxtName", labels));
+        Assert.Empty(hub.Calls);
+        Assert.Null(CodeUltimate.GetTxvText("TxtLevel", labels));
+        Assert.Null(CodeUltimate.GetSlotItem("Slot1", new Dictionary<string, Label>()));
+        Assert.Equal(["ShowLoiThaoTac: Mã lỗi: Txv_Text TxtLevel không tồn tại!", "ShowLoiThaoTac: Mã lỗi: SlotItem Slot1 không tồn tại!"], hub.Calls);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.Hosting;
+using Lantern.Game.Tests.Services;
 
 namespace Lantern.Game.Tests.Ui;
 
@@ -116,24 +117,23 @@ public class SingletonBaseTests
         var panel = new SceneObject("PanelShown").AddComponent<PanelShown>();
         var popup = new SceneObject("slotInfo");
         var order = new List<string>();
-        PanelCloseHooks.HideSharedItemInfo = () =>
+        host.Runtime.Services.Offer(new RecordingHud
         {
-            order.Add(panel.Object.ActiveSelf ? "popup hidden while panel shown" : "popup hidden after panel");
-            popup.SetActive(false);
-        };
-        try
-        {
-            Assert.False(panel.canChange);
-            panel.Close();
-            Assert.False(popup.ActiveSelf);
-            Assert.False(panel.Object.ActiveSelf);
-            Assert.Equal(["popup hidden while panel shown"], order);
-            Assert.True(panel.canChange);
+            OnHideSharedItemInfo = () =>
+            {
+                order.Add(panel.Object.ActiveSelf ? "popup hidden while panel shown" : "popup hidden after panel");
+                popup.SetActive(false);
+            },
+        });
+        Assert.False(panel.canChange);
+        panel.Close();
+        Assert.False(popup.ActiveSelf);
+        Assert.False(panel.Object.ActiveSelf);
+        Assert.Equal(["popup hidden while panel shown"], order);
+        Assert.True(panel.canChange);
 
-            panel.Active();
-            Assert.True(panel.Object.ActiveSelf);
-        }
-        finally { PanelCloseHooks.HideSharedItemInfo = null; }
+        panel.Active();
+        Assert.True(panel.Object.ActiveSelf);
     }
 
     public sealed class PanelNoHud : Panel<PanelNoHud> { }

@@ -35,9 +35,6 @@ public sealed class BundleManager : Component, IAssetBundleLookup
     /// <summary>The gateway client's <c>gotAsset</c>; false while there is no gateway client.</summary>
     public static bool GatewayUpToDate() => LoginServer.Instance?.gotAsset == true;
 
-    /// <summary>Seam: the notification hub's download popup; the log until the hub exists.</summary>
-    public static IBundleDownloadPopup Popup { get; set; } = new LoggedDownloadPopup();
-
     /// <summary>Raised when a start-up bundle could not be loaded: (bundle name, what went wrong). <see cref="RetryInitDownload"/> tries it again.</summary>
     public event Action<string, string>? StartupBundleFailed;
 
@@ -85,11 +82,11 @@ public sealed class BundleManager : Component, IAssetBundleLookup
         var upToDate = BundlesUpToDate();
         while (true)
         {
-            if (!upToDate) Popup.ShowPopupDownload(_assetName.Length);
+            if (!upToDate) Runtime.Services.Get<INoticeHub>()?.ShowPopupDownload(_assetName.Length);
             _initDownloadAssetCompleteHandler ??= completion;
             if (_initDownloadCount >= _assetName.Length)
             {
-                if (!upToDate) Popup.LoadAllAssetSuccess();
+                if (!upToDate) Runtime.Services.Get<INoticeHub>()?.LoadAllAssetSuccess();
                 _initDownloadAssetCompleteHandler?.Invoke();
                 return;
             }
@@ -99,7 +96,9 @@ public sealed class BundleManager : Component, IAssetBundleLookup
                 name = BundleKeyRule.Key(name);
                 _initDownloadCount++;
                 LoadAssetBundle(name, 0);
-                Popup.LoadOneAssetSuccess();
+                // Without the hub's popup the progress goes to the log.
+                if (Runtime.Services.Get<INoticeHub>() is { } hub) hub.LoadOneAssetSuccess();
+                else Log.Info($"bundles: {_initDownloadCount} of {_assetName.Length}");
                 return;
             }
             _initDownloadCount++;

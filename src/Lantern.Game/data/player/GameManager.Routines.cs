@@ -1,5 +1,6 @@
 using System.Collections;
 using DataResponePB;
+using Lantern.Engine.Core;
 using Lantern.Engine.Routines;
 
 // The timed routines of the player state. They belong to the GameManager object and end with it; their waits
@@ -24,10 +25,7 @@ public sealed partial class GameManager
     public void ThoNgocChat(int chatId, float delay) => StartRoutine(WaitThoNgocNull(chatId, delay));
 
     /// <summary>The companion shows the text at once when it exists.</summary>
-    public void ThoNgocChat(string text)
-    {
-        if (PlayerStateSeams.Is(PlayerStateSeams.CompanionExists)) PlayerStateSeams.CompanionShowThongBao?.Invoke(text);
-    }
+    public void ThoNgocChat(string text) => Runtime.Services.Get<ICompanion>()?.ShowThongBao(text);
 
     /// <summary>The companion shows the text 2 s after it exists.</summary>
     public void ThoNgocChatNhiemVu(string text) => StartRoutine(WaitLoginChatThoNgoc(text));
@@ -56,16 +54,16 @@ public sealed partial class GameManager
     {
         var poll = Wait.Seconds(0.2f);
         while (_mapManager is null) yield return poll;
-        PlayerStateSeams.ShowNoticeLogin?.Invoke();
-        if (PlayerStateSeams.Is(PlayerStateSeams.HudExists))
-            PlayerStateSeams.SetHudEnterCallback?.Invoke(PlayerStateSeams.ShowNoticeLogin);
+        ShowNextLoginNotice();
+        Runtime.Services.Get<IHud>()?.SetBtnEnterCallback(ShowNextLoginNotice);
     }
+
+    private static void ShowNextLoginNotice() => Runtime.Services.Get<INoticeHub>()?.ShowNoticeLogin();
 
     private static IEnumerator WaitData(InfoLoginPB pb)
     {
         var poll = Wait.Seconds(0.5f);
-        while (!PlayerStateSeams.Is(PlayerStateSeams.HudExists) || !PlayerStateSeams.Is(PlayerStateSeams.NoticeHubExists))
-            yield return poll;
+        while (!Runtime.Services.Has<IHud>() || !Runtime.Services.Has<INoticeHub>()) yield return poll;
         if (pb.messagePlayer is { } waiting)
         {
             if (waiting.listFromHeThongs.Count > 0) PlayerStateSeams.DataChatHeThong?.Invoke(waiting.listFromHeThongs, true);
@@ -76,14 +74,14 @@ public sealed partial class GameManager
         if (pb.listThongBaoHeThongs.Count > 0)
         {
             var texts = pb.listThongBaoHeThongs.Values.ToList();
-            PlayerStateSeams.AddNoticeEvent?.Invoke(texts);
+            Runtime.Services.Get<INoticeHub>()?.AddNoticeEvent(texts);
             PlayerStateSeams.DataChatHeThong?.Invoke(texts, false);
         }
     }
 
     private IEnumerator WaitLoginChatThoNgoc(string text)
     {
-        while (!PlayerStateSeams.Is(PlayerStateSeams.CompanionExists)) yield return null;
+        while (!Runtime.Services.Has<ICompanion>()) yield return null;
         yield return Wait.Seconds(2f);
         ThoNgocChat(text);
     }
@@ -92,7 +90,7 @@ public sealed partial class GameManager
     {
         while (!CanMove()) yield return null;
         yield return Wait.Seconds(delay);
-        if (PlayerStateSeams.Is(PlayerStateSeams.CompanionExists)) PlayerStateSeams.CompanionShowById?.Invoke(chatId);
+        Runtime.Services.Get<ICompanion>()?.ShowById(chatId);
     }
 
     private IEnumerator PunishmentSequence()

@@ -256,7 +256,7 @@ public sealed partial class GameManager : ManualSingleton<GameManager>
                 Log.Error("running event without a table row: " + e.Message);
                 continue;
             }
-            if (!string.IsNullOrWhiteSpace(notice)) PlayerStateSeams.AddListThongBaoLogin?.Invoke(notice);
+            if (!string.IsNullOrWhiteSpace(notice)) Runtime.Services.Get<INoticeHub>()?.AddListThongBaoLogin(notice, null);
         }
     }
 
@@ -319,7 +319,7 @@ public sealed partial class GameManager : ManualSingleton<GameManager>
     }
 
     /// <summary>False without a HUD, which holds the companion's lines back until the HUD allows input.</summary>
-    public static bool CanMove() => PlayerStateSeams.Is(PlayerStateSeams.HudExists) && PlayerStateSeams.Is(PlayerStateSeams.HudCanMove);
+    public static bool CanMove() => Runtime.Services.Get<IHud>()?.CanMove() ?? false;
 
     /// <summary>A text of the message table; the empty text without a registry.</summary>
     public static string GetMessage(int id) => DataManager.Instance?.GetMessage(id) ?? "";

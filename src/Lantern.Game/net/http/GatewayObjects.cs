@@ -12,7 +12,6 @@ public static class GatewayObjects
     public static LoginServer? Create(EngineRuntime runtime)
     {
         NetSeams.IsNetworkReachable ??= () => Platform.Application.IsNetworkAvailable;
-        NetSeams.ShowPopupWithClose ??= StartSceneSeams.ShowPopup;
         // Until the start menu's screen registers itself, its calls are logged. No stand-in hub: a failed step
         // then tries again by itself instead of waiting for a button nobody can press.
         StartSceneSeams.StartMenu ??= new LoggedStartScene();

@@ -1,3 +1,4 @@
+using Lantern.Engine.Core;
 using System.Collections;
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Routines;
@@ -101,7 +102,7 @@ public sealed class LoginServer : ManualSingleton<LoginServer>, ILoginVersions
         {
             loadedAllCompleted = true;
             Log.Warning("start-up: the device has no network; quitting in " + QuitDelay + " s");
-            StartSceneSeams.ShowPopup(NoNetwork);
+            ShowPopup(NoNetwork);
             yield return Wait.RealSeconds(QuitDelay);
             Platform.Application.Quit();
             yield break;
@@ -120,7 +121,7 @@ public sealed class LoginServer : ManualSingleton<LoginServer>, ILoginVersions
         {
             loadedAllCompleted = true;
             Log.Error($"start-up: the gateway accepts build {version.clientId}, this is build {ClientBuildNumber}");
-            StartSceneSeams.ShowError(UpdateRequired);
+            ShowError(UpdateRequired);
             yield break;
         }
 
@@ -215,13 +216,13 @@ public sealed class LoginServer : ManualSingleton<LoginServer>, ILoginVersions
     private IEnumerator AskRetry(string text)
     {
         Log.Warning("start-up: " + text);
-        if (StartSceneSeams.Hub is null)
+        if (!Runtime.Services.Has<INoticeHub>())
         {
             yield return Wait.RealSeconds(RetryWithoutHub);
             yield break;
         }
         var pressed = false;
-        StartSceneSeams.ShowError(text, () => pressed = true);
+        ShowError(text, () => pressed = true);
         while (!pressed) yield return null;
     }
 
@@ -296,7 +297,7 @@ public sealed class LoginServer : ManualSingleton<LoginServer>, ILoginVersions
         if (!Platform.Application.IsNetworkAvailable)
         {
             StartSceneSeams.AutoLoginFail();
-            StartSceneSeams.ShowPopup(NoNetwork);
+            ShowPopup(NoNetwork);
             return;
         }
         StartRoutine(ApiUtils.CallPostApi(ApiUtils.AccountPath("login", username, password), null, LoginResult));
@@ -310,7 +311,7 @@ public sealed class LoginServer : ManualSingleton<LoginServer>, ILoginVersions
         password = pass ?? "";
         if (!Platform.Application.IsNetworkAvailable)
         {
-            StartSceneSeams.ShowPopup(NoNetwork);
+            ShowPopup(NoNetwork);
             StartSceneSeams.AutoLoginFail();
             return;
         }
@@ -355,6 +356,10 @@ public sealed class LoginServer : ManualSingleton<LoginServer>, ILoginVersions
         Platform.Credentials.Set(keyPass, password);
     }
 
+    private static void ShowPopup(string text) => Runtime.Services.Get<INoticeHub>()?.startWithClose(text);
+
+    private static void ShowError(string text, Action? onConfirm = null) => Runtime.Services.Get<INoticeHub>()?.ShowLoiThaoTac(text, onConfirm);
+
     // ---- notices after returning to the start scene ----
 
     /// <summary>Shows <paramref name="txt"/> in the simple dialog once the notification hub exists.</summary>
@@ -362,8 +367,8 @@ public sealed class LoginServer : ManualSingleton<LoginServer>, ILoginVersions
 
     private static IEnumerator ShowNoticeWhenHubExists(string txt)
     {
-        while (StartSceneSeams.Hub is null) yield return Wait.Seconds(0.5f);
+        while (!Runtime.Services.Has<INoticeHub>()) yield return Wait.Seconds(0.5f);
         yield return Wait.PhysicsStep;
-        StartSceneSeams.ShowPopup(txt);
+        ShowPopup(txt);
     }
 }

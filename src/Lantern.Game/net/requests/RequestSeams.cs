@@ -1,10 +1,11 @@
+using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 
 namespace Network;
 
 /// <summary>
 /// What the request senders read from or call in subsystems that are built elsewhere: the gateway client's
-/// versions, the own skill bar, the companion guide and the chat test hook. Each is filled by its owner; one that is
+/// versions, the own skill bar and the chat test hook. Each is filled by its owner; one that is
 /// missing (or fails) is logged and the request goes out with default values, never a crash.
 /// </summary>
 public static class RequestSeams
@@ -14,12 +15,6 @@ public static class RequestSeams
 
     /// <summary>The skill ids of the own character's skill bar in slot order (<c>characterInfo.listDataSkill</c>). Main thread.</summary>
     public static volatile Func<IReadOnlyList<int>>? OwnSkillBar;
-
-    /// <summary>
-    /// Sends the companion guide away before a map-changing request (<c>ThoNgoc::Leave</c>). The owner does nothing
-    /// while no companion exists (before the game scene, for instance). Main thread.
-    /// </summary>
-    public static volatile Action? CompanionLeave;
 
     /// <summary>The development chat hook (<c>TestHandler::execute</c>); its answer is ignored.</summary>
     public static volatile Func<string, bool>? ChatTestHandler;
@@ -64,15 +59,10 @@ public static class RequestSeams
 
     internal static void LeaveCompanion()
     {
-        var leave = CompanionLeave;
-        if (leave is null)
-        {
-            Log.Warning("map request without the companion guide service");
-            return;
-        }
+        // A companion that fails to leave must not keep the map request from going out.
         try
         {
-            leave();
+            Runtime.Services.Get<ICompanion>()?.Leave();
         }
         catch (Exception e)
         {

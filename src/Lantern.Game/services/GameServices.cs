@@ -1,0 +1,13 @@
+/// <summary>
+/// Every service the subsystems offer each other through the runtime's registry (one row per service interface of
+/// this folder). The desktop client names the ones nobody offers once the start scene is up.
+/// </summary>
+public static class GameServices
+{
+    public static IReadOnlyList<Type> All { get; } =
+    [
+        typeof(INoticeHub),
+        typeof(ICompanion),
+        typeof(IHud),
+    ];
+}

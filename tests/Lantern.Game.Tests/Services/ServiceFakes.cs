@@ -1,0 +1,123 @@
+using System.Globalization;
+using DataResponePB;
+using Lantern.Engine.Rendering;
+
+namespace Lantern.Game.Tests.Services;
+
+/// <summary>
+/// A notification hub without screens: every call is recorded as "Name: argument" in <see cref="Calls"/> (give it the
+/// start menu's list to see both in one order), and the error dialog's action is kept so the test can press its
+/// button. Offer it with <c>host.Runtime.Services.Offer(hub)</c>.
+/// </summary>
+public sealed class RecordingNoticeHub(List<string>? calls = null) : INoticeHub
+{
+    public List<string> Calls { get; } = calls ?? [];
+
+    /// <summary>The action of the last error dialog, until its button is pressed.</summary>
+    public Action? PendingConfirm { get; private set; }
+
+    public List<(string Text, Sprite? Img)> LoginNotices { get; } = [];
+
+    /// <summary>Download popup: the total of the last show and the files counted.</summary>
+    public float Total { get; private set; }
+    public int Current { get; private set; }
+
+    /// <summary>Presses the button of the error dialog on screen; false when none is shown.</summary>
+    public bool Confirm()
+    {
+        if (PendingConfirm is not { } action) return false;
+        PendingConfirm = null;
+        action();
+        return true;
+    }
+
+    /// <summary>The texts of the modal popup, in order.</summary>
+    public List<string> Popups { get; } = [];
+
+    public void startWithClose(string text)
+    {
+        Popups.Add(text);
+        Record(nameof(startWithClose), text);
+    }
+
+    public void ShowLoiThaoTac(string text, Action? onConfirm)
+    {
+        PendingConfirm = onConfirm;
+        Record(nameof(ShowLoiThaoTac), text);
+    }
+
+    public void ShowPopupDownload(float total)
+    {
+        Total = total;
+        Record(nameof(ShowPopupDownload), total.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void LoadOneAssetSuccess()
+    {
+        Current++;
+        Record(nameof(LoadOneAssetSuccess), "");
+    }
+
+    public void LoadAllAssetSuccess() => Record(nameof(LoadAllAssetSuccess), "");
+
+    public void AddListThongBaoLogin(string txt, Sprite? img)
+    {
+        LoginNotices.Add((txt, img));
+        Record(nameof(AddListThongBaoLogin), txt);
+    }
+
+    public void ShowNoticeLogin() => Record(nameof(ShowNoticeLogin), "");
+
+    public void AddNoticeEvent(List<string>? listString) => Record(nameof(AddNoticeEvent), string.Join("+", listString ?? []));
+
+    private void Record(string name, string argument) => Calls.Add(argument.Length == 0 ? name : name + ": " + argument);
+}
+
+/// <summary>A companion guide that records what it is asked to say or do, as "Name: argument".</summary>
+public sealed class RecordingCompanion(List<string>? calls = null) : ICompanion
+{
+    public List<string> Calls { get; } = calls ?? [];
+    public Action? OnLeave { get; set; }
+
+    public void ShowThongBao(string text) => Calls.Add("ShowThongBao: " + text);
+    public void ShowById(int chatId) => Calls.Add("ShowById: " + chatId.ToString(CultureInfo.InvariantCulture));
+
+    public void Leave()
+    {
+        Calls.Add("Leave");
+        OnLeave?.Invoke();
+    }
+}
+
+/// <summary>A HUD that records its calls, as "Name: argument"; <see cref="Movable"/> is its answer to <c>CanMove</c>.</summary>
+public sealed class RecordingHud(List<string>? calls = null) : IHud
+{
+    public List<string> Calls { get; } = calls ?? [];
+    public bool Movable { get; set; } = true;
+    public Action? EnterCallback { get; private set; }
+    public Action? EscCallback { get; private set; }
+    public bool PopStartGame { get; set; } = true;
+
+    public bool CanMove() => Movable;
+    public void SetBtnEnterCallback(Action? callback) => EnterCallback = callback;
+    public void SetBtnEscCallback(Action? callback) => EscCallback = callback;
+    public InfoOtherPlayerPB? LastOtherPlayer { get; private set; }
+
+    public void OpenOtherPlayerInfo(InfoOtherPlayerPB pb)
+    {
+        LastOtherPlayer = pb;
+        Calls.Add("OpenOtherPlayerInfo: " + pb.Character?.Name);
+    }
+
+    public void SetFlagSelect(int flagId) => Calls.Add("SetFlagSelect: " + flagId.ToString(CultureInfo.InvariantCulture));
+    public void ReloadHanhTrang() => Calls.Add(nameof(ReloadHanhTrang));
+    public void UpdateTextCoin() => Calls.Add(nameof(UpdateTextCoin));
+    public void SetupHpMpText() => Calls.Add(nameof(SetupHpMpText));
+    public Action? OnHideSharedItemInfo { get; set; }
+
+    public void HideSharedItemInfo()
+    {
+        Calls.Add(nameof(HideSharedItemInfo));
+        OnHideSharedItemInfo?.Invoke();
+    }
+}
