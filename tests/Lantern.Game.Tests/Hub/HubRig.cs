@@ -73,22 +73,28 @@ public sealed class HubRig : IDisposable
     }
 }
 
-/// <summary>A HUD that only holds its keyboard's Enter and Escape slots and its start-game flag, for tests of the seam.</summary>
-public sealed class FakeHud
+/// <summary>A HUD that only holds its keyboard's Enter and Escape slots and its start-game flag, for tests of the seam.
+/// It offers itself in the current runtime.</summary>
+public sealed class FakeHud : IHud
 {
     public Action? Enter;
     public Action? Escape;
-    public bool PopStartGame = true;
 
-    public FakeHud()
-    {
-        PlayerStateSeams.HudExists = () => true;
-        PlayerStateSeams.SetHudEnterCallback = a => Enter = a;
-        PlayerStateSeams.SetHudEscCallback = a => Escape = a;
-        PlayerStateSeams.SetHudPopStartGame = v => PopStartGame = v;
-    }
+    public FakeHud() => Runtime.Services.Offer(this);
+
+    public bool PopStartGame { get; set; } = true;
 
     /// <summary>Enter went down: the slot runs, as the HUD keyboard runs it.</summary>
     public void PressEnter() => Enter?.Invoke();
     public void PressEscape() => Escape?.Invoke();
+
+    public bool CanMove() => true;
+    public void SetBtnEnterCallback(Action? callback) => Enter = callback;
+    public void SetBtnEscCallback(Action? callback) => Escape = callback;
+    public void OpenOtherPlayerInfo(DataResponePB.InfoOtherPlayerPB pb) { }
+    public void SetFlagSelect(int flagId) { }
+    public void ReloadHanhTrang() { }
+    public void UpdateTextCoin() { }
+    public void SetupHpMpText() { }
+    public void HideSharedItemInfo() { }
 }
