@@ -1,9 +1,9 @@
 using Lantern.Engine.Core;
+using Lantern.Engine.Diagnostics;
 
 /// <summary>
 /// The feedback line service: hands a short line to the companion guide, who speaks it near the own hero. While no
-/// companion exists (the start scene, before the hero spawns) the line is not shown (the registry warns once).
-/// Main thread only.
+/// companion exists (the start scene, before the hero spawns) the line goes to the log as a warning. Main thread only.
 /// </summary>
 public sealed class MyInfoMeHandler
 {
@@ -11,5 +11,9 @@ public sealed class MyInfoMeHandler
 
     public static MyInfoMeHandler gI() => instance ??= new MyInfoMeHandler();
 
-    public void addInfoMe(string text) => Runtime.Services.Get<ICompanion>()?.ShowThongBao(text);
+    public void addInfoMe(string text)
+    {
+        if (Runtime.Services.Has<ICompanion>()) Runtime.Services.Get<ICompanion>()!.ShowThongBao(text);
+        else Log.Warning("no companion for the feedback line: " + text);
+    }
 }

@@ -151,11 +151,10 @@ public sealed class ModalPopupTests : IDisposable
         MyInfoMeHandler.gI().addInfoMe("Đã trang bị");
         Assert.Contains(log.Lines(LogLevel.Warning), l => l.Contains("Đã trang bị", StringComparison.Ordinal));
 
-        var spoken = new List<string>();
-        PlayerStateSeams.CompanionExists = () => true;
-        PlayerStateSeams.CompanionShowThongBao = spoken.Add;
+        var companion = new Lantern.Game.Tests.Services.RecordingCompanion();
+        Runtime.Services.Offer(companion);
         MyInfoMeHandler.gI().addInfoMe("một");
         MyInfoMeHandler.gI().addInfoMe("hai");
-        Assert.Equal(["một", "hai"], spoken);
+        Assert.Equal(["ShowThongBao: một", "ShowThongBao: hai"], companion.Calls);
     }
 }
