@@ -93,13 +93,16 @@ public sealed class AssetBundle
     /// <summary>
     /// The asset at a full path as a <typeparamref name="T"/>; null when the bundle lacks it, it is of another type or
     /// it does not decode (logged). A template asked for as a <see cref="SceneObject"/> gives its prototype, built
-    /// once through <see cref="BundleTemplates"/> and registered in the current runtime's templates (<see cref="TemplateKey"/>).
+    /// once through <see cref="BundleTemplates"/> and registered in the current runtime's templates (<see cref="TemplateKey"/>);
+    /// a skeleton asked for as <see cref="Animation.SkeletonData"/> gives its shared playable data.
     /// </summary>
     public T? LoadAsset<T>(string path) where T : class
     {
         var asset = LoadAsset(path);
         if (asset is TemplateDescriptor descriptor && typeof(T) == typeof(SceneObject))
             return Prototype(_assets[path].Path, descriptor) as T;
+        if (asset is SkeletonDescriptor skeleton && typeof(T) == typeof(Animation.SkeletonData))
+            return Animation.SkeletonData.Of(skeleton) as T;
         return asset as T;
     }
 

@@ -16,6 +16,11 @@ public sealed class SkeletonDescriptor
     public List<SkeletonSkin> Skins { get; set; } = [];
     public List<SkeletonAnimation> Animations { get; set; } = [];
     public List<AttachmentPoint> Attachments { get; set; } = [];
+    /// <summary>Named points that move with a part as it is posed (an eye, the hand that carries something).</summary>
+    public List<SkeletonBone> Bones { get; set; } = [];
+    /// <summary>Seconds of blending from one animation into the next when no pair below names them.</summary>
+    public float DefaultMix { get; set; }
+    public List<SkeletonMix> Mixes { get; set; } = [];
 
     public SkeletonAnimation? FindAnimation(string name) => Animations.Find(a => a.Name == name);
     public SkeletonSkin? FindSkin(string name) => Skins.Find(s => s.Name == name);
@@ -63,12 +68,45 @@ public sealed class SkeletonAnimation
     public float Duration { get; set; }
     public bool Loop { get; set; }
     public string Pose { get; set; } = "idle";
+    /// <summary>Named moments of the animation, fired once per pass.</summary>
+    public List<SkeletonEvent> Events { get; set; } = [];
 }
 
-/// <summary>A named point of the figure where effects, names and bars attach ("EyePos", "HeadPos", "HitPos").</summary>
+/// <summary>A named moment of an animation (a hit lands, a step sounds), seconds from its start.</summary>
+public sealed class SkeletonEvent
+{
+    public string Name { get; set; } = "";
+    public float Time { get; set; }
+}
+
+/// <summary>Seconds of blending when the figure goes from animation <see cref="From"/> to <see cref="To"/>.</summary>
+public sealed class SkeletonMix
+{
+    public string From { get; set; } = "";
+    public string To { get; set; } = "";
+    public float Duration { get; set; }
+}
+
+/// <summary>
+/// A named point of the figure riding on a part: it turns and moves with that part as the pose moves it; without a
+/// part it stays with the figure's origin. World units from the figure's origin, at the setup pose.
+/// </summary>
+public sealed class SkeletonBone
+{
+    public string Name { get; set; } = "";
+    public string? Part { get; set; }
+    public float X { get; set; }
+    public float Y { get; set; }
+}
+
+/// <summary>
+/// A named point of the figure where effects, names and bars attach ("EyePos", "HeadPos", "HitPos"); with a part it
+/// moves with that part as posed, like a bone.
+/// </summary>
 public sealed class AttachmentPoint
 {
     public string Name { get; set; } = "";
+    public string? Part { get; set; }
     public float X { get; set; }
     public float Y { get; set; }
 }

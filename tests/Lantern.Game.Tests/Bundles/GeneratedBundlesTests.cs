@@ -65,6 +65,40 @@ public sealed class GeneratedBundlesTests : IDisposable
     }
 
     [Fact]
+    public void Every_generated_skeleton_plays_its_animations_with_their_events_and_bones_on_its_parts()
+    {
+        using var log = new Lantern.Game.Tests.Net.LogRecorder();
+        var names = new HashSet<string>();
+        foreach (var (file, bytes) in StandInBundles.Default.Files)
+        {
+            var bundle = AssetBundle.Open(file, bytes);
+            foreach (var path in bundle.AssetPaths.Where(p => bundle.TypeOf(p) == AssetType.Skeleton))
+            {
+                var data = bundle.LoadAsset<Lantern.Engine.Animation.SkeletonData>(path);
+                Assert.True(data is not null, path);
+                names.Add(data!.Name);
+                var figure = new Lantern.Engine.Animation.SkeletonFigure { Data = data };
+                var fired = 0;
+                figure.State.Event.Add((_, _) => fired++);
+                var expected = 0;
+                foreach (var animation in data!.Animations)
+                {
+                    Assert.True(animation.Duration > 0, $"{path}: {animation.Name}");
+                    figure.State.SetAnimation(animation.Name, false);
+                    figure.Update(animation.Duration + 0.01f);
+                    Assert.True(figure.State.Current!.IsComplete, $"{path}: {animation.Name}");
+                    expected += animation.Events.Count;
+                }
+                Assert.Equal(expected, fired);
+                foreach (var bone in data.Descriptor.Bones) Assert.True(figure.TryGetBonePosition(bone.Name, out _), $"{path}: {bone.Name}");
+            }
+        }
+        Assert.True(names.Count > 50);
+        // Nothing in them needed mending: no part, bone, colour, pose or length the player would see go wrong.
+        Assert.DoesNotContain(log.Lines(Lantern.Engine.Diagnostics.LogLevel.Warning), l => l.StartsWith("skeleton") && names.Any(l.Contains));
+    }
+
+    [Fact]
     public void Every_bundle_the_client_names_is_generated()
     {
         var names = StartupBundleList.Default

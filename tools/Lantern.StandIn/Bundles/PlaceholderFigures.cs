@@ -59,6 +59,8 @@ internal static class PlaceholderFigures
             Skins = [Skin("default", ("body", body), ("horns", body.Darker(0.4f)), ("eyes", new Rgba(255, 240, 80)))],
             Animations = Animations(EnemyAnimations),
             Attachments = Points(scale, ("EyePos", 0, 0.8f), ("AttackPos", 0.4f, 0.5f), ("HpBarPos", 0, 1.4f), ("HitPos", 0, 0.6f), ("ChatPos", 0.3f, 1.6f)),
+            Bones = [Bone("Eye", "body", 0, 0.7f, scale)],
+            DefaultMix = DefaultMix,
         };
     }
 
@@ -127,8 +129,16 @@ internal static class PlaceholderFigures
             Skins = skins,
             Animations = Animations(animations),
             Attachments = Points(scale, ("EyePos", 0.08f, 1.6f), ("HeadPos", 0, 1.9f), ("HitPos", 0, 1.0f), ("WeaponPos", 0.5f, 1.1f), ("FootPos", 0, 0)),
+            Bones = [Bone("HandLeft", "armLeft", -0.36f, 0.75f, scale), Bone("HandRight", "armRight", 0.36f, 0.75f, scale)],
+            DefaultMix = DefaultMix,
+            Mixes = [.. MovesToIdle.Where(animations.Contains).Select(from => new SkeletonMix { From = from, To = "idle", Duration = 0.15f })],
         };
     }
+
+    /// <summary>Seconds of blending between two animations of a figure, so a change of pose never jumps.</summary>
+    private const float DefaultMix = 0.1f;
+
+    private static readonly string[] MovesToIdle = ["walk", "run"];
 
     private static List<SkeletonAnimation> Animations(IEnumerable<string> names) =>
         names.Select(name => new SkeletonAnimation
@@ -137,7 +147,22 @@ internal static class PlaceholderFigures
             Duration = Duration(name),
             Loop = name is "idle" or "walk" or "run" or "fall" or "cuoi_thu_cuoi" or "animation",
             Pose = PoseOf(name),
+            Events = EventsOf(name),
         }).ToList();
+
+    /// <summary>Strikes land 40 % of the way through; feet touch the ground twice per pass of a walk or run.</summary>
+    private static List<SkeletonEvent> EventsOf(string name)
+    {
+        var d = Duration(name);
+        if (name.StartsWith("attack", StringComparison.Ordinal) || name.StartsWith("skill", StringComparison.Ordinal))
+            return [new SkeletonEvent { Name = "hit", Time = d * 0.4f }];
+        if (name is "walk" or "run")
+            return [new SkeletonEvent { Name = "footstep", Time = 0 }, new SkeletonEvent { Name = "footstep", Time = d * 0.5f }];
+        return [];
+    }
+
+    private static SkeletonBone Bone(string name, string part, float x, float y, float scale) =>
+        new() { Name = name, Part = part, X = x * scale, Y = y * scale };
 
     private static float Duration(string name) => name switch
     {
