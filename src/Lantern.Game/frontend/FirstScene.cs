@@ -60,6 +60,12 @@ public static class FirstScene
         sprite.Size = new Vector2(40f, 7.2f);
         sprite.SortingLayer = -1;
 
+        CreateLoadingLine(runtime);
+    }
+
+    /// <summary>The loading line under the backdrop; it tells the start-up's notices (<see cref="LoadingLine"/>).</summary>
+    public static TextComponent CreateLoadingLine(EngineRuntime runtime)
+    {
         var loading = new SceneObject(runtime, "LoadingText");
         loading.Transform.Position = new Vector3(0f, -2.5f, 0f);
         var text = loading.AddComponent<TextComponent>();
@@ -67,5 +73,7 @@ public static class FirstScene
         text.FontSize = 32;
         text.Color = new Color32(240, 232, 210);
         text.Pivot = 0.5f;
+        loading.AddComponent<LoadingLine>();
+        return text;
     }
 }

@@ -19,18 +19,18 @@ public sealed class RecordingBundles : IStartupBundles
     /// <summary>Failures still to report before the catalogue loads.</summary>
     public int FailCatalogue;
 
-    public void LoadAssetVersion(Action onLoaded, Action<string> onFailed)
+    public void LoadAssetVersion(Action onLoaded, Action<StepFailure> onFailed)
     {
         CatalogueLoads++;
         if (FailCatalogue > 0)
         {
             FailCatalogue--;
-            onFailed("catalogue: HTTP/1.1 404 Not Found");
+            onFailed(new StepFailure("catalogue: HTTP/1.1 404 Not Found", Permanent: false));
         }
         else onLoaded();
     }
 
-    public void InitDownload(Action onCompleted, Action<string> onFailed)
+    public void InitDownload(Action onCompleted, Action<StepFailure> onFailed)
     {
         BundleLoads++;
         onCompleted();

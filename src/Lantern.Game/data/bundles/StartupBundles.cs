@@ -7,24 +7,25 @@ namespace Kestova;
 /// </summary>
 public sealed class StartupBundles : IStartupBundles
 {
-    private Action<string>? _bundleFailed;
+    private Action<StepFailure>? _bundleFailed;
     private BundleManager? _subscribed;
 
-    public void LoadAssetVersion(Action onLoaded, Action<string> onFailed)
+    public void LoadAssetVersion(Action onLoaded, Action<StepFailure> onFailed)
     {
         if (DownloadBundle.Instance is not { } download)
         {
-            onFailed("no bundle downloader in the scene");
+            onFailed(new StepFailure("no bundle downloader in the scene", Permanent: false));
             return;
         }
-        download.LoadAssetVersion(onLoaded, onFailed);
+        // A catalogue that does not come or does not read may come right on the next try.
+        download.LoadAssetVersion(onLoaded, why => onFailed(new StepFailure(why, Permanent: false)));
     }
 
-    public void InitDownload(Action onCompleted, Action<string> onFailed)
+    public void InitDownload(Action onCompleted, Action<StepFailure> onFailed)
     {
         if (BundleManager.Instance is not { } manager)
         {
-            onFailed("no bundle manager in the scene");
+            onFailed(new StepFailure("no bundle manager in the scene", Permanent: false));
             return;
         }
         _bundleFailed = onFailed;
@@ -39,5 +40,7 @@ public sealed class StartupBundles : IStartupBundles
         else manager.InitDownload(onCompleted);
     }
 
-    private void Failed(string name, string error) => _bundleFailed?.Invoke($"bundle {name}: {error}");
+    // A bundle the loaded catalogue lacks fails the same way on every try.
+    private void Failed(string name, string error) =>
+        _bundleFailed?.Invoke(new StepFailure($"bundle {name}: {error}", DownloadBundle.Instance?.CannotLoad(name) == true));
 }

@@ -7,8 +7,8 @@
 public interface IStartupBundles
 {
     /// <summary>Fetches the bundle catalogue (<c>DownloadBundle::LoadAssetVersion</c>).</summary>
-    void LoadAssetVersion(Action onLoaded, Action<string> onFailed);
+    void LoadAssetVersion(Action onLoaded, Action<StepFailure> onFailed);
 
     /// <summary>Loads the start-up bundles after the catalogue (<c>BundleManager::InitDownload</c>).</summary>
-    void InitDownload(Action onCompleted, Action<string> onFailed);
+    void InitDownload(Action onCompleted, Action<StepFailure> onFailed);
 }

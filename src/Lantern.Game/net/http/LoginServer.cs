@@ -26,10 +26,14 @@ public sealed class LoginServer : ManualSingleton<LoginServer>, ILoginVersions
 
     public const string NoNetwork = "Thiết bị không có kết nối mạng, game sẽ tự động tắt sau ít giây!";
     public const string UpdateRequired = "Đăng nhập thất bại, yêu cầu cập nhật phiên bản mới nhất";
-    public const string VersionFailed = "Không lấy được thông tin phiên bản từ máy chủ. Nhấn nút để thử lại.";
-    public const string ServerListFailed = "Không tải được danh sách máy chủ. Nhấn nút để thử lại.";
-    public const string ServerListEmpty = "Hiện chưa có máy chủ nào hoạt động. Nhấn nút để thử lại.";
-    public const string BundlesFailed = "Tải tài nguyên trò chơi thất bại. Nhấn nút để thử lại.";
+    /// <summary>Ends the notice of a step the user can try again; the loading screen, which has no button, leaves it out.</summary>
+    public const string RetryButtonHint = " Nhấn nút để thử lại.";
+    public const string VersionFailed = "Không lấy được thông tin phiên bản từ máy chủ." + RetryButtonHint;
+    public const string ServerListFailed = "Không tải được danh sách máy chủ." + RetryButtonHint;
+    public const string ServerListEmpty = "Hiện chưa có máy chủ nào hoạt động." + RetryButtonHint;
+    public const string BundlesFailed = "Tải tài nguyên trò chơi thất bại." + RetryButtonHint;
+    /// <summary>A start-up bundle the data host's catalogue does not list: no retry can fetch it.</summary>
+    public const string BundleMissing = "Máy chủ dữ liệu thiếu tài nguyên trò chơi cần thiết. Vui lòng liên hệ bộ phận hỗ trợ.";
     public const string BadLoginAnswer = "Máy chủ trả lời không hợp lệ, vui lòng thử lại sau.";
 
     /// <summary>Seconds between the no-network notice and the quit.</summary>
@@ -57,7 +61,8 @@ public sealed class LoginServer : ManualSingleton<LoginServer>, ILoginVersions
     private DataManager? _data;
     private Routine? _serverList;
     private bool _serverListAnswered;
-    private string? _bundleFailure;
+    private StepFailure? _bundleFailure;
+    private bool _halted;
 
     protected override void OnWake()
     {
@@ -84,6 +89,9 @@ public sealed class LoginServer : ManualSingleton<LoginServer>, ILoginVersions
     int ILoginVersions.bundlesId => Volatile.Read(ref bundlesId);
     int ILoginVersions.dataId => Volatile.Read(ref dataId);
 
+    /// <summary>What the loading screen tells the user while the start-up is stuck on a failed step; null while it goes well.</summary>
+    public StartupNotice? Notice { get; private set; }
+
     public int GetDataId() => dataId;
     public int GetBundlesId() => bundlesId;
 
@@ -102,7 +110,8 @@ public sealed class LoginServer : ManualSingleton<LoginServer>, ILoginVersions
         {
             loadedAllCompleted = true;
             Log.Warning("start-up: the device has no network; quitting in " + QuitDelay + " s");
-            ShowPopup(NoNetwork);
+            if (!Runtime.Services.Has<INoticeHub>()) ShowOnLoadingScreen(NoNetwork, retryAt: null);
+            else ShowPopup(NoNetwork);
             yield return Wait.RealSeconds(QuitDelay);
             Platform.Application.Quit();
             yield break;
@@ -119,9 +128,8 @@ public sealed class LoginServer : ManualSingleton<LoginServer>, ILoginVersions
 
         if (version.clientId != ClientBuildNumber)
         {
-            loadedAllCompleted = true;
             Log.Error($"start-up: the gateway accepts build {version.clientId}, this is build {ClientBuildNumber}");
-            ShowError(UpdateRequired);
+            Halt(UpdateRequired);
             yield break;
         }
 
@@ -135,6 +143,7 @@ public sealed class LoginServer : ManualSingleton<LoginServer>, ILoginVersions
 
         DownloadData();
         yield return WaitForDataAndBundles();
+        if (_halted) yield break;
 
         while (true)
         {
@@ -145,6 +154,7 @@ public sealed class LoginServer : ManualSingleton<LoginServer>, ILoginVersions
             loadedDataJson = false;
             _data.DownloadDataNew();
             yield return WaitForDataAndBundles();
+            if (_halted) yield break;
         }
 
         while (listInfo.serverInfos.Count == 0)
@@ -180,10 +190,10 @@ public sealed class LoginServer : ManualSingleton<LoginServer>, ILoginVersions
     /// <summary>The bundle catalogue is in: the start-up bundles are loaded next.</summary>
     private void Download() => Bundles.InitDownload(DownloadAssetCompleted, BundleLoadFailed);
 
-    private void BundleLoadFailed(string reason)
+    private void BundleLoadFailed(StepFailure failure)
     {
-        Log.Error("start-up: bundle load failed: " + reason);
-        _bundleFailure = reason;
+        Log.Error("start-up: bundle load failed" + (failure.Permanent ? " for good: " : ": ") + failure.Reason);
+        _bundleFailure = failure;
     }
 
     private IEnumerator WaitForDataAndBundles()
@@ -194,9 +204,14 @@ public sealed class LoginServer : ManualSingleton<LoginServer>, ILoginVersions
             // Every table request of the round has ended and some failed: the round cannot complete.
             if (!loadedDataJson && data.DownloadsFailed > 0 && data.numberDownload + data.DownloadsFailed >= TableFiles.All.Count)
             {
-                yield return AskRetry($"Tải dữ liệu trò chơi thất bại ({data.DownloadsFailed} tệp). Nhấn nút để thử lại.");
+                yield return AskRetry($"Tải dữ liệu trò chơi thất bại ({data.DownloadsFailed} tệp)." + RetryButtonHint);
                 data.DownloadDataNew();
                 continue;
+            }
+            if (!loadedDataAsset && _bundleFailure is { Permanent: true })
+            {
+                Halt(BundleMissing);
+                yield break;
             }
             if (!loadedDataAsset && _bundleFailure is not null)
             {
@@ -211,20 +226,40 @@ public sealed class LoginServer : ManualSingleton<LoginServer>, ILoginVersions
 
     /// <summary>
     /// Shows what failed and waits for the dialog's button. Without a notification hub nobody can press it: the
-    /// step is tried again after <see cref="RetryWithoutHub"/> seconds instead, so the start-up never stalls.
+    /// loading screen shows the notice and the step is tried again after <see cref="RetryWithoutHub"/> seconds
+    /// instead, so the start-up never stalls.
     /// </summary>
     private IEnumerator AskRetry(string text)
     {
         Log.Warning("start-up: " + text);
         if (!Runtime.Services.Has<INoticeHub>())
         {
+            ShowOnLoadingScreen(text, Object.Runtime.Time.UnscaledTime + RetryWithoutHub);
             yield return Wait.RealSeconds(RetryWithoutHub);
+            Notice = null;
             yield break;
         }
         var pressed = false;
         ShowError(text, () => pressed = true);
         while (!pressed) yield return null;
     }
+
+    /// <summary>A failure no retry can mend: the notice stays and the start-up goes no further.</summary>
+    private void Halt(string text)
+    {
+        _halted = true;
+        loadedAllCompleted = true;
+        Log.Error("start-up: stopped: " + text);
+        if (!Runtime.Services.Has<INoticeHub>()) ShowOnLoadingScreen(text, retryAt: null);
+        else ShowError(text);
+    }
+
+    /// <summary>
+    /// The loading screen's part until a notification hub shows the start-up's notices: the notice without the
+    /// button hint (the screen has no button) and, when given, the unscaled time of the next try.
+    /// </summary>
+    private void ShowOnLoadingScreen(string text, double? retryAt) =>
+        Notice = new StartupNotice(text.EndsWith(RetryButtonHint, StringComparison.Ordinal) ? text[..^RetryButtonHint.Length] : text, retryAt);
 
     // ---- the server list ----
 

@@ -6,11 +6,11 @@ using Lantern.Engine.Diagnostics;
 /// </summary>
 public sealed class NoStartupBundles : IStartupBundles
 {
-    public void LoadAssetVersion(Action onLoaded, Action<string> onFailed)
+    public void LoadAssetVersion(Action onLoaded, Action<StepFailure> onFailed)
     {
         Log.Info("bundles: no bundle loader installed; no catalogue to fetch");
         onLoaded();
     }
 
-    public void InitDownload(Action onCompleted, Action<string> onFailed) => onCompleted();
+    public void InitDownload(Action onCompleted, Action<StepFailure> onFailed) => onCompleted();
 }
