@@ -13,6 +13,7 @@ public static class UiBuild
     public static readonly Color32 TextLight = new(246, 238, 220);
     public static readonly Color32 TextDark = new(44, 30, 16);
     public static readonly Color32 Shade = new(0, 0, 0, 150);
+    private const float TextInset = 8f;
 
     /// <summary>A child of <paramref name="parent"/> with a rectangle of <paramref name="size"/> centred at <paramref name="position"/>.</summary>
     public static RectTransform Node(EngineRuntime runtime, string name, Transform? parent, Vector2 position, Vector2 size)
@@ -69,7 +70,11 @@ public static class UiBuild
     {
         var box = Node(runtime, name, parent, position, size);
         box.Object.AddComponent<RectMask>();
-        var label = Fill(runtime, "Label", box.Transform).Object.AddComponent<Label>();
+        // Inset a little inside the mask: a glyph's overhang at the wrap edge stays visible.
+        var inner = Fill(runtime, "Label", box.Transform);
+        inner.OffsetMin = new Vector2(TextInset, 0);
+        inner.OffsetMax = new Vector2(-TextInset, 0);
+        var label = inner.Object.AddComponent<Label>();
         label.FontSize = fontSize;
         label.Alignment = alignment;
         label.Wrap = true;

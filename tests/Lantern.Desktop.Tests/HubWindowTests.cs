@@ -1,0 +1,128 @@
+using System.Numerics;
+using Lantern.Desktop.Tests.Imaging;
+using Lantern.Desktop.Tests.Window;
+using Lantern.Engine.Core;
+using Lantern.Engine.Input;
+using Lantern.Engine.MonoGame;
+using Lantern.Engine.Threading;
+using Lantern.Engine.Time;
+using Lantern.Engine.UI;
+
+namespace Lantern.Desktop.Tests;
+
+/// <summary>
+/// The notification hub in the real window: each dialog, popup and notice against its stored frame, and the dialogs
+/// answered with the mouse and keyboard as a person would, through the display.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public class HubWindowTests(WindowSession window)
+{
+    private PopupThongBao _hub = null!;
+
+    private Task On(Action action) => window.OnWindow(_ => action());
+
+    private async Task<Imaging.Image> Frame(int frames = 4)
+    {
+        var capture = await window.OnWindow(h => h.CaptureFrame(frames));
+        var frame = await capture.WaitAsync(TimeSpan.FromSeconds(60));
+        return new Imaging.Image(frame.Width, frame.Height, frame.Pixels);
+    }
+
+    private async Task Start()
+    {
+        await window.OnWindow(h =>
+        {
+            var clock = new ManualClock();
+            var runtime = new EngineRuntime(clock, null, new MainThreadQueue()) { DrivesPlatform = false, QuitsPlatform = false };
+            Runtime.Install(runtime);
+            var app = new EngineApp(h, runtime, new InputState(), clock, 1.0 / 61);
+            UISystem.Of(runtime).Input = app.Input;
+            MyPopupHandler.instance = null;
+            runtime.Scenes.Register("Hub", 0, _ =>
+            {
+                // A backdrop, so the shade over the scene shows.
+                var backdrop = new SceneObject(runtime, "Backdrop").AddComponent<Canvas>();
+                var fill = UiBuild.Fill(runtime, "Sky", backdrop.Transform).Object.AddComponent<Lantern.Engine.UI.Image>();
+                fill.Sprite = UiArt.White;
+                fill.Color = new Lantern.Engine.Rendering.Color32(60, 90, 140);
+                NoticeTemplates.Create(runtime);
+                MyPopupFactory.Create(runtime);
+            });
+            runtime.Scenes.LoadNow("Hub");
+            h.App = app;
+            _hub = PopupThongBao.Instance!;
+        });
+        await Frame(2);
+    }
+
+    /// <summary>Clicks the middle of <paramref name="target"/> as drawn, with the display's pointer.</summary>
+    private async Task Click(Component target)
+    {
+        var at = await window.OnWindow(_ =>
+        {
+            var r = target.GetComponent<RectTransform>()!.ScreenRect;
+            return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        });
+        var id = Xdo.WindowId();
+        Xdo.MoveTo(id, at);
+        await Frame(3);
+        Xdo.ButtonDown();
+        await Frame(3);
+        Xdo.ButtonUp();
+        await Frame(3);
+    }
+
+    [WindowFact]
+    public async Task Every_dialog_and_notice_draws_as_stored_and_answers_the_pointer_and_keys()
+    {
+        await Start();
+
+        var okRuns = 0;
+        await On(() => _hub.ShowLoiThaoTac("Không kết nối được tới máy chủ. Vui lòng kiểm tra mạng và thử lại.", () => okRuns++));
+        ReferenceImages.AssertMatches("hub-error", await Frame());
+        await Click(_hub._showLoiThaoTac!._btnYesLoiThaoTac!);
+        Assert.Equal(1, okRuns);
+        Assert.False(await window.OnWindow(_ => _hub._showLoiThaoTac!.IsShown));
+
+        await On(() => _hub.ShowThaoTac("Bạn có chắc muốn rời bang hội không?", null, "Có", "Không"));
+        ReferenceImages.AssertMatches("hub-yesno", await Frame());
+        await On(_hub.CloseThaoTac);
+
+        var quantities = new List<int>();
+        await On(() => _hub.ShowThaoTacSL("Nhập số lượng muốn vứt bỏ (tối đa 5).", 5, quantities.Add));
+        ReferenceImages.AssertMatches("hub-quantity", await Frame());
+        await Click(_hub._showThaoTacSoLuong!._inputThaoTacSL!._input!);
+        Xdo.Focus(Xdo.WindowId());
+        await Frame(3);
+        Xdo.Key("3");
+        await Frame(4);
+        await Click(_hub._showThaoTacSoLuong._btnYesThaoTacSL!);
+        Assert.Equal([3], quantities);
+        await On(() => _hub.ShowThaoTacSL("Lại lần nữa.", 5, quantities.Add));
+        await Frame(2);
+        await Click(_hub._showThaoTacSoLuong._btnNoThaoTacSL!);
+        Assert.Equal([3], quantities);
+        Assert.False(await window.OnWindow(_ => _hub._showThaoTacSoLuong.IsShown));
+
+        await On(() => MyPopupHandler.gI().startWithYesOrNo("Bạn có chắc chắn muốn xóa dữ liệu không?", null, 2, null));
+        ReferenceImages.AssertMatches("hub-modal", await Frame());
+        await On(() => MyPopupHandler.gI().close());
+
+        await On(() =>
+        {
+            _hub.ShowPopupDownload(4);
+            _hub.LoadOneAssetSuccess();
+            _hub.LoadOneAssetSuccess();
+        });
+        ReferenceImages.AssertMatches("hub-download", await Frame());
+        await On(_hub.LoadAllAssetSuccess);
+
+        await On(() =>
+        {
+            // Short enough to stand still in the middle of the strip.
+            _hub.AddNoticeEvent("Bảo trì lúc 22 giờ");
+            _hub.ShowNotice("Đăng ký tài khoản thành công!", 100f);
+        });
+        ReferenceImages.AssertMatches("hub-notices", await Frame(40));
+    }
+}
