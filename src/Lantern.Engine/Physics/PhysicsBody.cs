@@ -30,7 +30,9 @@ public sealed class PhysicsBody : Component
         set
         {
             _dynamic = value;
-            if (_body is not null) _body.BodyType = value ? BodyType.Dynamic : BodyType.Static;
+            if (_body is null) return;
+            _body.BodyType = value ? BodyType.Dynamic : BodyType.Static;
+            _world?.MarkDirty();
         }
     }
 

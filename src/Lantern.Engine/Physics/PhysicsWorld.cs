@@ -102,6 +102,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         var rotation = t.Rotation;
         var body = _world.CreateBody(new AVector2(position.X, position.Y), rotation * Deg2Rad, BodyType.Dynamic);
         b.Configure(body);
+        body.IgnoreCCD = !_continuous;
         b._body = body;
         b._syncedPosition = position;
         b._syncedRotation = rotation;
@@ -200,6 +201,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
             if (c._carrier is null)
             {
                 c._carrier = _world.CreateBody(at, 0, BodyType.Static);
+                c._carrier.IgnoreCCD = !_continuous;
                 c._ownCarrier = true;
             }
             else c._carrier.SetTransformIgnoreContacts(ref at, 0);
@@ -254,6 +256,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     /// <summary>Bodies and lone colliders follow their objects where code moved them since the last step.</summary>
     private void SyncToLibrary()
     {
+        var anyFast = false;
         for (var i = _bodies.Count - 1; i >= 0; i--)
         {
             var b = _bodies[i];
@@ -269,10 +272,13 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
                 b._syncedPosition = position;
                 b._syncedRotation = rotation;
             }
+            var v = body.LinearVelocity;
+            if (body.BodyType == BodyType.Dynamic && (v.X * v.X + v.Y * v.Y) * _stepSeconds * _stepSeconds >= FastStep * FastStep) anyFast = true;
             var scale = b.GravityScale;
             if (scale != 1f && scale != 0f && body.BodyType == BodyType.Dynamic)
                 body.ApplyForce(_world.Gravity * (body.Mass * scale));
         }
+        if (anyFast != _continuous) SetContinuous(anyFast);
         if (_dirty) Flush();
         for (var i = _colliders.Count - 1; i >= 0; i--)
         {
@@ -297,6 +303,22 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
             if (c._builtLayer != c.Object.Layer) ApplyFilter(c);
         }
         if (_dirty) Flush();
+    }
+
+    /// <summary>
+    /// Continuous collision (the library's time-of-impact pass between moving and still bodies) runs only while some
+    /// body moves a quarter unit or more per step: slower ones cannot pass through a platform in one step, and the
+    /// pass allocates for every touching contact, so a map at rest would allocate every step.
+    /// </summary>
+    private bool _continuous;
+
+    private void SetContinuous(bool on)
+    {
+        _continuous = on;
+        foreach (var b in _bodies)
+            if (b._body!.BodyType == BodyType.Static) b._body.IgnoreCCD = !on;
+        foreach (var c in _colliders)
+            if (c._ownCarrier) c._carrier!.IgnoreCCD = !on;
     }
 
     /// <summary>Dynamic bodies' objects take the simulated position (and rotation unless it is fixed).</summary>
@@ -353,4 +375,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     private void EndContact(Contact contact) => _passing.Remove(contact);
 
     private const float Deg2Rad = MathF.PI / 180f;
+
+    /// <summary>World units per step from which a body gets continuous collision.</summary>
+    private const float FastStep = 0.25f;
 }

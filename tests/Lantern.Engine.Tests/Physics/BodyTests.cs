@@ -120,6 +120,21 @@ public class BodyTests
         Assert.InRange(onBump.Position.Y, 1.2f, 1.3f); // bump top at −2 + 3
     }
 
+    [Theory]
+    [InlineData(5.0f)]
+    [InlineData(5.2f)]
+    [InlineData(5.4f)]
+    [InlineData(5.6f)]
+    public void A_fast_small_body_does_not_pass_through_a_thin_ledge(float height)
+    {
+        using var s = new PhysicsScene();
+        s.Ground("Ledge", 0, 0, 4, 0.1f);
+        var (box, body, _) = s.Box("Pebble", 0, height, size: 0.2f);
+        body.Velocity = new Vector2(0, -40); // 0.8 units per step, four times the pebble's size
+        s.Steps(30);
+        Assert.InRange(box.Position.Y, 0.1f, 0.2f);
+    }
+
     [Fact]
     public void Identical_inputs_give_identical_positions_over_500_steps()
     {
