@@ -27,7 +27,7 @@ public sealed class AsyncScheduler : IFrameService
 
     public MainThreadContext Context { get; }
 
-    /// <summary>The queue the context posts to; drained at every frame start (the frame loop drains it again after).</summary>
+    /// <summary>The queue the context posts to; the frame loop drains it once per frame, after the frame services' start.</summary>
     public MainThreadQueue Queue { get; }
 
     public int PendingCount => _pending.Count;
@@ -46,9 +46,9 @@ public sealed class AsyncScheduler : IFrameService
     /// <summary>Completes at the next frame start.</summary>
     public Task NextFrame() => Delay(0);
 
+    /// <summary>Completes the delays that are due. The queue is not drained here: the frame loop drains it once, next.</summary>
     public void OnFrameStart()
     {
-        Queue.Drain();
         var now = _clock.Seconds + Epsilon;
         // Only delays asked for before this pass are due now: one asked for by a continuation waits for the next frame.
         _due.Clear();

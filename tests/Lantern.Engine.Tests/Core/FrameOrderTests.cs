@@ -64,19 +64,34 @@ public class FrameOrderTests
         {
             host.Step();
             host.Runtime.MainThread.Post(() => log.Add("main-thread work"));
+            OnMainContext(async () =>
+            {
+                await Platform.Async.Delay(0);
+                log.Add("clock delay");
+            });
             probe.Arm();
             service.Armed = true;
             host.Step();
         }
         finally { Platform.RemoveFrameService(service); }
 
+        // Input is latched and clock delays complete at the frame services' start; the main-thread queue runs
+        // once, after them, so the posted work reads the frame's input and follows the delays.
         Assert.Equal(
         [
-            "main-thread work", "frame services start",
+            "clock delay", "frame services start", "main-thread work",
             "physics hook", "simulation", "physics routine",
             "frame hook", "frame routine", "delayed call", "after-frame hook", "draw", "end-of-frame routine",
             "frame services end",
         ], log);
+    }
+
+    private static void OnMainContext(Func<Task> start)
+    {
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Platform.Async.Context);
+        try { _ = start(); }
+        finally { SynchronizationContext.SetSynchronizationContext(previous); }
     }
 
     [Theory]

@@ -13,12 +13,17 @@ public class AsyncSchedulerTests
 
     public AsyncSchedulerTests() => _async = new AsyncScheduler(_clock, _queue);
 
-    // What the frame loop does at the top of every frame: time moves, then the frame services start the frame.
+    // What the frame loop does at the top of every frame: time moves, the frame services start the frame (due
+    // delays complete), then the main-thread queue is drained.
     private void Frame(double step = 0.1)
     {
         _frame++;
         _clock.Advance(step);
-        RunOnMainContext(() => _async.OnFrameStart());
+        RunOnMainContext(() =>
+        {
+            _async.OnFrameStart();
+            _queue.Drain();
+        });
     }
 
     private void RunOnMainContext(Action action)
