@@ -60,8 +60,8 @@ public sealed class TileGrid
 }
 
 /// <summary>
-/// A background layer drawn behind the world. It moves with <see cref="Factor"/> times the camera's motion
-/// (0 stays put on screen like the sky, 1 moves with the world) and repeats sideways when <see cref="Repeat"/> is set.
+/// A background layer drawn behind the world. It stands at the camera's position times its factors: 1 stays on
+/// screen (a far sky), 0 moves with the world; it repeats sideways to fill the view when <see cref="Repeat"/> is set.
 /// </summary>
 public sealed class ParallaxLayer
 {

@@ -48,7 +48,11 @@ public static class MapScene
         var confiner = context.Child(map, "Confiner", SceneObject.Untagged, 0);
         var bounds = descriptor.Confiner;
         var confinerBox = context.Valid(bounds, "confiner") ? bounds : null;
-        if (confinerBox is not null) confiner.Transform.LocalPosition = new Vector3(confinerBox.X, confinerBox.Y, 0);
+        if (confinerBox is not null)
+        {
+            confiner.Transform.LocalPosition = new Vector3(confinerBox.X, confinerBox.Y, 0);
+            (confiner.GetComponent<CameraBounds>() ?? confiner.AddComponent<CameraBounds>()).Size = new Vector2(confinerBox.W, confinerBox.H);
+        }
 
         var parallaxRoot = context.Child(map, "Parallax", SceneObject.Untagged, 0);
         var layers = new List<(SceneObject, ParallaxLayer)>();
@@ -164,6 +168,9 @@ public static class MapScene
             var renderer = child.AddComponent<SpriteComponent>();
             renderer.Sprite = sprite;
             renderer.SortingOrder = layer.Order;
+            var scroller = o.AddComponent<ParallaxComponent>();
+            scroller.Offset = new Vector2(layer.FactorX, layer.FactorY);
+            scroller.Repeat = layer.Repeat;
             return o;
         }
 

@@ -32,14 +32,17 @@ public sealed class SpriteComponent : Component, IDrawable
     /// <summary>Size in world units as drawn, before the object's scale.</summary>
     public Vector2 DrawnSize => Size ?? Sprite?.WorldSize ?? Vector2.Zero;
 
-    void IDrawable.Draw(DrawList list)
+    void IDrawable.Draw(DrawList list) => DrawShifted(list, 0f);
+
+    /// <summary>Draws the sprite moved sideways by <paramref name="dx"/> world units (repeated backgrounds).</summary>
+    internal void DrawShifted(DrawList list, float dx)
     {
         if (Sprite is not { } sprite || Color.A == 0) return;
         var t = Transform;
         var scale = t.LossyScale;
         var position = t.Position;
         var size = DrawnSize * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y));
-        list.AddSprite(DrawSpace.World, sprite.Texture, sprite.Region, new Vector2(position.X, position.Y), size, sprite.Pivot, Color,
+        list.AddSprite(DrawSpace.World, sprite.Texture, sprite.Region, new Vector2(position.X + dx, position.Y), size, sprite.Pivot, Color,
             SortingLayer, SortingOrder, t.Rotation * (MathF.PI / 180f), FlipX ^ scale.X < 0, FlipY ^ scale.Y < 0);
     }
 }

@@ -16,7 +16,7 @@ public class StandInMapSceneTests
     public static TheoryData<int> Maps => new(SampleWorld.MapIds);
 
     /// <summary>The map's own bundle and its extra bundles, as the client loads them.</summary>
-    private static (MapDescriptor Map, Func<string, Sprite?> Sprites) Load(int mapId)
+    internal static (MapDescriptor Map, Func<string, Sprite?> Sprites) Load(int mapId)
     {
         var names = StandInBundles.MapBundleNumbers.GetValueOrDefault(mapId, []).Select(n => $"Map_{n}").Append($"Map_{mapId}");
         var bundles = names.Distinct().Select(n => AssetBundle.Open(n, StandInBundles.Default.GetBundle(n)!)).ToList();

@@ -200,9 +200,10 @@ public static class StandInBundles
         const float width = 40f;
         var index = Array.IndexOf(SampleWorld.SampleWorld.MapIds, mapId);
         var extra = MapBundleNumbers.TryGetValue(mapId, out var numbers) ? numbers : [];
-        var layers = new List<ParallaxLayer> { Layer(folder + "Far.png", 0.05f, -300) };
+        // Far layers keep almost still on screen (factors near 1); the near layer moves half as fast as the world.
+        var layers = new List<ParallaxLayer> { Layer(folder + "Far.png", 0.95f, -300) };
         for (var i = 0; i < extra.Length; i++)
-            layers.Add(Layer($"{Root}MapResource/Map_{Decimal(extra[i])}/Far.png", 0.1f + 0.05f * i, -290 + i));
+            layers.Add(Layer($"{Root}MapResource/Map_{Decimal(extra[i])}/Far.png", 0.9f - 0.05f * i, -290 + i));
         layers.Add(Layer(folder + "Near.png", 0.5f, -200));
         return new MapDescriptor
         {
@@ -231,8 +232,9 @@ public static class StandInBundles
         };
     }
 
-    private static ParallaxLayer Layer(string sprite, float factor, int order) =>
-        new() { Sprite = sprite, FactorX = factor, FactorY = factor / 2, Y = -1, Repeat = true, Order = order };
+    /// <summary>A layer at <paramref name="offset"/> of the camera's x; vertically it keeps closer to the screen still.</summary>
+    private static ParallaxLayer Layer(string sprite, float offset, int order) =>
+        new() { Sprite = sprite, FactorX = offset, FactorY = (1 + offset) / 2, Y = -1, Repeat = true, Order = order };
 
     private static TemplateDescriptor Template(string kind, string name, params TemplateNode[] children) =>
         new() { Kind = kind, Root = new TemplateNode { Name = name, Children = [.. children] } };
