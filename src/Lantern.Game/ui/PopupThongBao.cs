@@ -9,10 +9,11 @@ using Image = Lantern.Engine.UI.Image;
 /// The notification hub: one component on a screen canvas drawn above every scene's canvases, made by the start scene
 /// and kept across scene loads, through which every subsystem tells the user something or asks for a decision. It
 /// owns the three dialogs (made on first use under the hub and kept), the banners, the ticker, the login notices, the
-/// download popup and the purchase banner. Hub texts are markup: callers escape outside text (player names, a
-/// server's message) with <see cref="Label.Escape"/>. Main thread only.
+/// download popup and the purchase banner, and offers itself as the runtime's <see cref="INoticeHub"/>. Hub texts are
+/// markup: callers escape outside text (player names, a server's message) with <see cref="Label.Escape"/>. Main
+/// thread only.
 /// </summary>
-public sealed partial class PopupThongBao : ManualSingleton<PopupThongBao>
+public sealed partial class PopupThongBao : ManualSingleton<PopupThongBao>, INoticeHub
 {
     /// <summary>The hub's canvas order: above every scene canvas (menus, the HUD, the intro overlay and a scene's own modal popup).</summary>
     public const int CanvasSortOrder = 1000;
@@ -102,6 +103,9 @@ public sealed partial class PopupThongBao : ManualSingleton<PopupThongBao>
     // Dialogs.
 
     public void ShowLoiThaoTac(string msg, Action? call = null) => ShowLoiThaoTacPopup.Show(msg, call);
+
+    /// <summary>The current scene's modal popup with one button "Đóng"; a scene without a popup factory logs the text.</summary>
+    public void startWithClose(string text) => MyPopupHandler.gI().startWithClose(text);
 
     /// <summary>Callers without captions of their own pass <see cref="_btnYestext"/> and <see cref="_btnNotext"/>.</summary>
     public void ShowThaoTac(string msg, Action? call, string btnYes = _btnYestext, string btnNo = _btnNotext) =>

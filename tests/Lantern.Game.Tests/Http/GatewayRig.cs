@@ -57,11 +57,22 @@ public sealed class GatewayRig : IDisposable
     public bool Online = true;
     public int Quits;
 
-    public GatewayRig()
+    /// <param name="realHub">The start scene's own hub and modal popup instead of the recording one: the dialogs are
+    /// the real ones, pressed as a player presses them (<see cref="PressDialog"/>).</param>
+    public GatewayRig(bool realHub = false)
     {
         StartSceneSeams.StartMenu = Scene;
         Hub = new RecordingNoticeHub(Scene.Calls);
-        _hubOffer = Host.Runtime.Services.Offer(Hub);
+        if (realHub)
+        {
+            _hubOffer = new Nothing();
+            NoticeTemplates.Create(Host.Runtime);
+            MyPopupFactory.Create(Host.Runtime);
+        }
+        else
+        {
+            _hubOffer = Host.Runtime.Services.Offer(Hub);
+        }
         Platform.Application = new ApplicationControl(quit: () => Quits++, networkAvailable: () => Online);
         ApiUtils.Configure(new GatewayAddresses(Gateway.BaseAddress, DataHost.BaseAddress));
         LoginServer.versionNew = null;
@@ -119,6 +130,32 @@ public sealed class GatewayRig : IDisposable
 
     /// <summary>Steps until the hub shows an error dialog with this text.</summary>
     public void PumpUntilDialog(string text) => Pump(() => Scene.Calls.Contains("ShowLoiThaoTac: " + text), "dialog " + text);
+
+    /// <summary>Steps until the real hub shows its error dialog; gives its text.</summary>
+    public string PumpUntilRealDialog()
+    {
+        Pump(() => PopupThongBao.Instance?._showLoiThaoTac is { IsShown: true }, "the hub's error dialog");
+        return PopupThongBao.Instance!._showLoiThaoTac!._textLoiThaoTac!.Text;
+    }
+
+    /// <summary>Clicks the real error dialog's button with the pointer, where it was drawn.</summary>
+    public void PressDialog()
+    {
+        Host.Step();
+        var r = PopupThongBao.Instance!._showLoiThaoTac!._btnYesLoiThaoTac!.RectTransform.ScreenRect;
+        var at = new System.Numerics.Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        Host.Input.FeedPointerPosition(at);
+        Host.Step();
+        Host.Input.FeedPointerDown(at);
+        Host.Step();
+        Host.Input.FeedPointerUp(at);
+        Host.Step();
+    }
+
+    private sealed class Nothing : IDisposable
+    {
+        public void Dispose() { }
+    }
 
     public int RequestsTo(string path) => Gateway.Requests.Count(r => r.Path == path);
 

@@ -260,3 +260,31 @@ public sealed class HubNoticeTests : IDisposable
             if (item.Text is not null) Assert.True(item.Clip.Width > 0, "text drawn without a mask");
     }
 }
+
+/// <summary>The player state hands the login answer's system notices to the hub's ticker once the hub and a HUD exist.</summary>
+[Collection(ConfigStateCollection.Name)]
+public sealed class HubTickerFromLoginTests : IDisposable
+{
+    private readonly HubRig _rig = new(screenWidth: 200);
+
+    public void Dispose() => _rig.Dispose();
+
+    [Fact]
+    public void The_login_answers_system_notices_run_on_the_ticker_once_a_hud_exists()
+    {
+        var game = new Lantern.Engine.Core.SceneObject(_rig.Host.Runtime, "GameManager").AddComponent<GameManager>();
+        var login = new DataResponePB.InfoLoginPB();
+        login.listThongBaoHeThongs[1] = "Sự kiện nhân đôi kinh nghiệm";
+        login.listThongBaoHeThongs[2] = "Bảo trì lúc 22 giờ";
+        game.SetThongBao(login);
+        _rig.Host.StepSeconds(1);
+        Assert.False(_rig.Hub.noticeEvent!.ActiveSelf);
+
+        // The HUD's seam, with a HUD that only offers itself.
+        _ = new FakeHud();
+        _rig.Host.StepSeconds(0.6);
+        Assert.True(_rig.Hub.noticeEvent.ActiveSelf);
+        Assert.Equal("Sự kiện nhân đôi kinh nghiệm", _rig.Hub.ThongBaoEvent!.thisTxt!.Text);
+        Assert.Equal(["Bảo trì lúc 22 giờ"], _rig.Hub.stringEvent);
+    }
+}
