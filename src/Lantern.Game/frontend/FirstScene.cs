@@ -36,8 +36,9 @@ public static class FirstScene
     {
         // The notification hub first: every later step may have something to tell the user.
         NoticeTemplates.Create(runtime);
-        // The network object first: its set-up installs the server message catalogue before the message center
-        // wakes, and the gateway client's first frame may already lead to a connect.
+        // The server message catalogue before the message center wakes, which binds the handlers it offers; then the
+        // network object, since the gateway client's first frame may already lead to a connect.
+        ServerMessageCatalogue.Install(runtime);
         NetworkObjects.Create(runtime);
         // The bundle loader plugs itself into the gateway client before that client's start routine runs.
         Kestova.BundleObjects.Create(runtime, startupList: startupBundles);

@@ -1,6 +1,6 @@
 /// <summary>
 /// The names of the server message ids. A constant is only a name: what the client does with a message is
-/// decided by <see cref="ServerMessageCatalogue"/>. 23 has two names.
+/// decided by the server message catalogue of the handlers. 23 has two names.
 /// </summary>
 public static class CMDClient
 {

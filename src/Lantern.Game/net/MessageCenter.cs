@@ -9,12 +9,6 @@ using Lantern.Game.Net.Messages;
 /// </summary>
 public sealed class MessageCenter : ManualSingleton<MessageCenter>
 {
-    /// <summary>
-    /// Where the server message catalogue plugs in: <see cref="RegisterHandler()"/> binds its rows. Set once at
-    /// start-up, before the first message center is created.
-    /// </summary>
-    public static IHandlerCatalogue? Catalogue { get; set; }
-
     private readonly Dictionary<int, Action<object?>> _netMessage_EventList = new();
 
     // The queue is also its lock, shared with the receive thread. Lock order: this queue, then the envelope
@@ -82,8 +76,8 @@ public sealed class MessageCenter : ManualSingleton<MessageCenter>
         _ResponseParseDel = null;
     }
 
-    /// <summary>Clears, then binds the catalogue's rows (each id once).</summary>
-    public void RegisterHandler() => RegisterHandler(Catalogue);
+    /// <summary>Clears, then binds the rows (each id once) of the catalogue the handlers offer in this runtime.</summary>
+    public void RegisterHandler() => RegisterHandler(Object.Runtime.Services.Get<IHandlerCatalogue>());
 
     public void RegisterHandler(IHandlerCatalogue? catalogue)
     {

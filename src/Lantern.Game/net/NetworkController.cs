@@ -2,6 +2,7 @@ using System.Collections;
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Routines;
+using Lantern.Engine.Services;
 
 /// <summary>
 /// The entry the start menu calls to connect to the last chosen server. Reached through <see cref="instance"/>:
@@ -28,17 +29,19 @@ public sealed class NetworkController : Component
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
-    /// <summary>Connects to the last chosen server once the network manager and the message center exist. Main thread.</summary>
-    public void Connect()
+    /// <summary>Connects to the gateway client's last chosen server once the network manager and the message center exist. Main thread.</summary>
+    public void Connect() => Connect(LoginServer.Instance?.GetLastServer());
+
+    /// <summary>Connects to <paramref name="server"/> (none: nothing to connect to) once the network manager and the message center exist. Main thread.</summary>
+    public void Connect(IGameServerAddress? server)
     {
         StopRoutine(_connectRoutine);
         _connectRoutine = null;
-        if (!(NetSeams.IsNetworkReachable?.Invoke() ?? true))
+        if (!Platform.Application.IsNetworkAvailable)
         {
             Runtime.Services.Get<INoticeHub>()?.startWithClose(NoNetworkNotice);
             return;
         }
-        var server = NetSeams.GetLastServer?.Invoke();
         if (server is null)
         {
             Log.Warning("no game server listed: nothing to connect to");

@@ -4,7 +4,8 @@ using Lantern.Engine.Core;
 /// Where the network components live: one root object "Network" carrying the <see cref="MessageCenter"/>, the
 /// <see cref="NetworkManager"/> and the <see cref="NetworkController"/>, kept across scene loads so that the
 /// connection's message center exists in the start scene and the game scene alike. The start scene creates it;
-/// when one already exists, the new object's singletons remove it again.
+/// when one already exists, the new object's singletons remove it again. The server message catalogue must be
+/// installed first: the message center binds the handlers the runtime offers when it wakes.
 /// </summary>
 public static class NetworkObjects
 {
@@ -12,9 +13,6 @@ public static class NetworkObjects
 
     public static SceneObject Create(EngineRuntime runtime)
     {
-        // The catalogue goes in before the message center wakes: its set-up binds the handlers, and the receive
-        // thread decodes by the body-class table from the first frame on.
-        ServerMessageCatalogue.Install();
         var root = new SceneObject(runtime, ObjectName);
         root.KeepAcrossSceneLoads();
         root.AddComponent<MessageCenter>();

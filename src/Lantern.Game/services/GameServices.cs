@@ -6,8 +6,11 @@ public static class GameServices
 {
     public static IReadOnlyList<Type> All { get; } =
     [
+        typeof(IHandlerCatalogue),
         typeof(INoticeHub),
-        typeof(ICompanion),
+        typeof(IStartMenu),
         typeof(IHud),
+        typeof(ICompanion),
+        typeof(ITestHandler),
     ];
 }

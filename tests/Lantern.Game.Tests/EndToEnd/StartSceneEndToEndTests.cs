@@ -36,8 +36,8 @@ public sealed class StartSceneEndToEndTests : IDisposable
         SocketManager.Instance.ResponseParseDel = MessageCenter.Parse;
         ApiUtils.Configure(new GatewayAddresses(_services.Gateway.BaseAddress, _services.DataHost.BaseAddress));
         LoginServer.versionNew = null;
-        StartSceneSeams.StartMenu = _menu;
-        NetSeams.StartMenu = _menu;
+        _host.Runtime.Services.Offer(_menu);
+        SocketManager.Instance.Connected += _menu.ConnectServerSuccess;
         _services.Gateway.Accounts.NewToken = () => "token-of-nguoichoi";
         _services.Gateway.DataId = 7;
         _services.Gateway.BundlesId = 3;
@@ -55,11 +55,7 @@ public sealed class StartSceneEndToEndTests : IDisposable
         ApiUtils.Configure(GatewayAddresses.Default);
         LoginServer.versionNew = null;
         LoginServer.Bundles = new NoStartupBundles();
-        StartSceneSeams.StartMenu = null;
-        NetSeams.StartMenu = null;
-        NetSeams.GetLastServer = null;
-        NetSeams.IsNetworkReachable = null;
-        RequestSeams.LoginVersions = null;
+        SocketManager.Instance.Connected -= _menu.ConnectServerSuccess;
         if (Directory.Exists(_cache)) Directory.Delete(_cache, recursive: true);
     }
 
@@ -78,13 +74,6 @@ public sealed class StartSceneEndToEndTests : IDisposable
         var login = LoginServer.Instance ?? throw new InvalidOperationException("the start scene made no gateway client");
         Assert.NotNull(MessageCenter.Instance);
         Assert.NotNull(NetworkController.instance);
-        Assert.Same(login, RequestSeams.LoginVersions);
-        // The controller's reachability is the platform's, read at each connect.
-        Assert.True(NetSeams.IsNetworkReachable!());
-        var platform = Platform.Application;
-        Platform.Application = new ApplicationControl(networkAvailable: () => false);
-        Assert.False(NetSeams.IsNetworkReachable());
-        Platform.Application = platform;
 
         Pump(() => login.loadedAllCompleted, "the end of the start-up");
         var server = Assert.Single(login.listInfo.serverInfos);
@@ -134,10 +123,10 @@ public sealed class StartSceneEndToEndTests : IDisposable
 
     /// <summary>
     /// The start menu's part of the join, as the start menu screen does it: joining connects to the last chosen
-    /// server (or logs in at once on an open connection), and a successful connect sends the socket login with the
-    /// gateway client's token. Every call is recorded.
+    /// server (or logs in at once on an open connection), and a successful connect (the socket's event) sends the
+    /// socket login with the gateway client's token. Every call is recorded.
     /// </summary>
-    private sealed class JoiningStartMenu : IStartMenuSeam, INetStartMenu
+    private sealed class JoiningStartMenu : IStartMenu
     {
         private readonly List<string> _calls = new();
 
@@ -152,7 +141,6 @@ public sealed class StartSceneEndToEndTests : IDisposable
             SendMsgUtils.Validate(LoginServer.Instance?.loginResponse.token ?? "");
         }
 
-        public void addAction(Action action) => Record(nameof(addAction));
         public void SetButtonJoinGame(string name) => Record(nameof(SetButtonJoinGame) + ": " + name);
         public void AutoLoginFail() => Record(nameof(AutoLoginFail));
         public void SetServerName(ServerInfo? server) => Record(nameof(SetServerName) + ": " + (server is null ? "(none)" : $"{server.id} {server.name}"));

@@ -131,7 +131,7 @@ public sealed class GatewayLoginTests : IDisposable
     [Fact]
     public void In_the_game_scene_without_a_start_menu_a_failed_post_only_logs()
     {
-        StartSceneSeams.StartMenu = null;
+        _rig.WithdrawStartMenu();
         ApiUtils.Configure(new GatewayAddresses(GatewayRig.ClosedAddress(""), _rig.DataHost.BaseAddress));
         using var log = new Lantern.Game.Tests.Net.LogRecorder();
         _login.LoginAPI(Name, Pass);

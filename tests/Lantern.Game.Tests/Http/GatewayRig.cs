@@ -48,7 +48,8 @@ public sealed class GatewayRig : IDisposable
 
     public HeadlessHost Host { get; } = new(0.02, installPlatform: true);
     public StandInServices Services { get; } = new();
-    public LoggedStartScene Scene { get; } = new();
+    public RecordingStartMenu Scene { get; } = new();
+    private IDisposable _menuOffer;
     /// <summary>The hub, recording into the start menu's list so both read in one order.</summary>
     public RecordingNoticeHub Hub { get; }
     private IDisposable _hubOffer;
@@ -61,7 +62,7 @@ public sealed class GatewayRig : IDisposable
     /// the real ones, pressed as a player presses them (<see cref="PressDialog"/>).</param>
     public GatewayRig(bool realHub = false)
     {
-        StartSceneSeams.StartMenu = Scene;
+        _menuOffer = Host.Runtime.Services.Offer(Scene);
         Hub = new RecordingNoticeHub(Scene.Calls);
         if (realHub)
         {
@@ -121,6 +122,9 @@ public sealed class GatewayRig : IDisposable
 
     public void PumpStartUp() => Pump(() => Login!.loadedAllCompleted, "the end of the start-up");
 
+    /// <summary>Takes the start menu away (the game scene has none).</summary>
+    public void WithdrawStartMenu() => _menuOffer.Dispose();
+
     /// <summary>Takes the hub away (none: the start scene without its hub) or offers it again.</summary>
     public void SetHubOffered(bool offered)
     {
@@ -179,8 +183,5 @@ public sealed class GatewayRig : IDisposable
         ApiUtils.Configure(GatewayAddresses.Default);
         LoginServer.versionNew = null;
         LoginServer.Bundles = new NoStartupBundles();
-        StartSceneSeams.StartMenu = null;
-        NetSeams.GetLastServer = null;
-        NetSeams.IsNetworkReachable = null;
     }
 }

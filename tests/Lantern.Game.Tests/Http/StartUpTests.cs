@@ -271,8 +271,6 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal(expected, login.GetLastServer()!.id);
         Assert.Equal(written || stored is not null, _rig.Settings.HasKey("ID_SERVER"));
         if (written) Assert.Equal(expected, _rig.Settings.GetInt("ID_SERVER"));
-        // The connect entry of the network client reads the same choice.
-        Assert.Same(login.GetLastServer(), NetSeams.GetLastServer!());
     }
 
     [Fact]

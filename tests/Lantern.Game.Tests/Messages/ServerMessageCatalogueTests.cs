@@ -69,7 +69,7 @@ public class ServerMessageCatalogueTests
     [MemberData(nameof(IdsWithClass))]
     public void A_filled_body_decodes_into_the_class_of_its_id(int id)
     {
-        ServerMessageCatalogue.Install();
+        ServerMessageCatalogue.RegisterBodyClasses();
         var bodyClass = Row(id).BodyClass!;
         var bytes = MessageCodec.Encode(SampleFiller.Fill(bodyClass));
         Assert.NotEmpty(bytes);
@@ -83,7 +83,7 @@ public class ServerMessageCatalogueTests
     [Fact]
     public void A_body_under_an_id_without_a_class_is_ignored()
     {
-        ServerMessageCatalogue.Install();
+        ServerMessageCatalogue.RegisterBodyClasses();
         var body = MessageCodec.Encode(new DataResponePB.TargetPB { idTarget = 5 });
         Assert.All(Rows.Where(r => r.BodyClass == null), r => Assert.Null(MessageCenter.Parse(r.Id, body)));
     }
@@ -107,7 +107,7 @@ public class ServerMessageCatalogueTests
     [Fact]
     public void Each_message_reaches_the_handler_of_its_own_id_and_unhandled_ones_are_dropped_on_the_way()
     {
-        ServerMessageCatalogue.Install();
+        ServerMessageCatalogue.RegisterBodyClasses();
         var center = new MessageCenter();
         center.RegisterHandler(ServerMessageCatalogue.Handlers);
         var body = MessageCodec.Encode(new DataResponePB.TargetPB { idTarget = 7 });

@@ -1,3 +1,4 @@
+using Lantern.Engine.Services;
 using Lantern.Engine.Core;
 using Lantern.StandIn.Game;
 
@@ -55,7 +56,7 @@ public class ConnectionLifeTests
         var login = net.StartMenu.OnConnected!;
         net.StartMenu.OnConnected = () => { inside.Set(); release.Wait(Bounded.Socket); login(); };
 
-        NetworkController.instance!.Connect();
+        NetworkController.instance!.Connect(net.LastServer);
         Assert.True(inside.Wait(Bounded.Socket), "the connect never reached the start menu");
         Assert.True(net.Socket.IsConnceted);
         net.Host.StepSeconds(4.1); // two keep-alive ticks come due while the start menu is still busy
@@ -96,7 +97,7 @@ public class ConnectionLifeTests
         if (!hanging.ConnectsHang(TimeSpan.FromMilliseconds(200))) net.Socket.Connector = static (socket, _) => UntilClosed(socket);
         double start = net.Now;
 
-        NetworkController.instance!.Connect();
+        NetworkController.instance!.Connect(net.LastServer);
         Assert.Equal(NetConnectionState.CONNECTING, net.Socket.NetState);
         Assert.NotNull(Runtime.FindObject(SocketTimeOutObj.ObjectName));
 
@@ -124,7 +125,7 @@ public class ConnectionLifeTests
     {
         using var net = new HeadlessNetwork();
         net.Server.Dispose(); // nothing listens on the port any more
-        NetworkController.instance!.Connect();
+        NetworkController.instance!.Connect(net.LastServer);
 
         Assert.True(Bounded.Until(() => net.StartMenu.ActionCount == 1));
         Assert.Equal(0.0, net.Now); // no engine time had to pass
@@ -140,7 +141,7 @@ public class ConnectionLifeTests
         using var net = new HeadlessNetwork(createNetworkObject: false);
         var holder = new SceneObject(net.Host.Runtime, "Controller");
         var controller = holder.AddComponent<NetworkController>();
-        controller.Connect();
+        controller.Connect(net.LastServer);
         net.Host.StepFrames(3);
         Assert.Equal(NetConnectionState.NIL, net.Socket.NetState);
         Assert.Same(net.LastServer, NetworkController.currentServer);
@@ -160,13 +161,15 @@ public class ConnectionLifeTests
     public void No_network_shows_the_popup_and_an_empty_server_list_connects_nowhere()
     {
         using var net = new HeadlessNetwork();
-        NetSeams.IsNetworkReachable = () => false;
-        NetworkController.instance!.Connect();
+        var platform = Platform.Application;
+        Platform.Application = new ApplicationControl(networkAvailable: () => false);
+        try { NetworkController.instance!.Connect(net.LastServer); }
+        finally { Platform.Application = platform; }
         Assert.Equal(new[] { NetworkController.NoNetworkNotice }, net.Popups);
 
-        NetSeams.IsNetworkReachable = () => true;
-        NetSeams.GetLastServer = () => null;
-        NetworkController.instance.Connect();
+        Platform.Application = new ApplicationControl(networkAvailable: () => true);
+        try { NetworkController.instance.Connect(null); }
+        finally { Platform.Application = platform; }
         net.Host.StepFrames(2);
 
         Assert.Equal(NetConnectionState.NIL, net.Socket.NetState);

@@ -52,11 +52,12 @@ public sealed class HeadlessNetwork : IDisposable
         LastServer = new ServerAddress(Server.Host, Server.Port);
         Server.RegisterRequestClass(1, 4, typeof(TestToken));
         StartMenu.OnConnected = () => SendMsgUtils.SendMessage(new TestToken { Token = "gateway-token", Version = 104 }, 1, 4);
-        NetSeams.StartMenu = StartMenu;
-        NetSeams.GetLastServer = () => LastServer;
         Host.Runtime.Services.Offer(Hub);
-        NetSeams.IsNetworkReachable = null;
-        if (createNetworkObject) NetworkObjects.Create(Host.Runtime);
+        if (createNetworkObject)
+        {
+            ServerMessageCatalogue.Install(Host.Runtime);
+            NetworkObjects.Create(Host.Runtime);
+        }
     }
 
     /// <summary>Engine seconds since the host started.</summary>
@@ -65,7 +66,7 @@ public sealed class HeadlessNetwork : IDisposable
     /// <summary>Connects through the controller and waits (bounded) until the socket login is on the server.</summary>
     public GamePeer Connect(int peerIndex = 0)
     {
-        NetworkController.instance!.Connect();
+        NetworkController.instance!.Connect(LastServer);
         Assert.True(Bounded.Until(() => Socket.NetState == NetConnectionState.CONNECTED), $"state {Socket.NetState}");
         var peer = Server.WaitForPeer(Bounded.Socket, peerIndex) ?? throw new TimeoutException("no peer");
         Assert.True(peer.WaitForRequests(1, Bounded.Socket), "no socket login");
@@ -88,9 +89,7 @@ public sealed class HeadlessNetwork : IDisposable
         Bounded.Until(() => !Socket.HasRunningThreads);
         Socket.ResponseParseDel = MessageCenter.Parse;
         Socket.Connector = static (socket, endPoint) => socket.ConnectAsync(endPoint);
-        NetSeams.StartMenu = null;
-        NetSeams.GetLastServer = null;
-        NetSeams.IsNetworkReachable = null;
+        StartMenu.Dispose();
         Server.Dispose();
     }
 }

@@ -1,7 +1,3 @@
-using Lantern.Engine.Core;
-using Lantern.Engine.Threading;
-using Lantern.Engine.Time;
-using Lantern.Game.Tests.Services;
 using Lantern.StandIn.Game;
 
 namespace Lantern.Game.Tests.Net;
@@ -12,49 +8,57 @@ public sealed class NetworkCollection
     // The connection and the network seams are single instances: tests that use them run one at a time.
 }
 
-/// <summary>A recording start menu: what the connection told it and the actions it was given to run.</summary>
-public sealed class FakeStartMenu : INetStartMenu
+/// <summary>
+/// A recording start menu: it hears the connection's outcomes as the start menu does, through the socket's events,
+/// and keeps the failure notices it would show. Dispose it to stop listening.
+/// </summary>
+public sealed class FakeStartMenu : IDisposable
 {
-    private readonly List<Action> _actions = new();
+    private readonly List<string> _notices = new();
 
+    public FakeStartMenu()
+    {
+        SocketManager.Instance.Connected += HandleConnected;
+        SocketManager.Instance.ConnectFailed += HandleConnectFailed;
+    }
+
+    /// <summary>Runs on the connect-callback thread, as the start menu's socket login does.</summary>
     public Action? OnConnected { get; set; }
 
     public int ConnectedCalls;
 
-    public void ConnectServerSuccess()
+    private void HandleConnected()
     {
         OnConnected?.Invoke();
         Interlocked.Increment(ref ConnectedCalls);
     }
 
-    public void addAction(Action action)
+    private void HandleConnectFailed(string notice)
     {
-        lock (_actions) _actions.Add(action);
+        lock (_notices) _notices.Add(notice);
     }
 
+    /// <summary>Failure notices waiting to be shown.</summary>
     public int ActionCount
     {
-        get { lock (_actions) return _actions.Count; }
+        get { lock (_notices) return _notices.Count; }
     }
 
-    /// <summary>Runs the queued actions as the start menu's frames would and returns what the popups showed.</summary>
+    /// <summary>Takes the waiting failure notices, as the start menu's frames would show them.</summary>
     public List<string> RunActions()
     {
-        List<Action> run;
-        lock (_actions)
+        lock (_notices)
         {
-            run = _actions.ToList();
-            _actions.Clear();
+            var shown = _notices.ToList();
+            _notices.Clear();
+            return shown;
         }
-        // The actions find the hub in the running engine: a scratch runtime with a recording hub stands in for it.
-        var hub = new RecordingNoticeHub();
-        var scratch = new EngineRuntime(new ManualClock(), null, new MainThreadQueue()) { DrivesPlatform = false, QuitsPlatform = false };
-        scratch.Services.Offer(hub);
-        var previous = Runtime.CurrentOrNull;
-        Runtime.Install(scratch);
-        try { foreach (var action in run) action(); }
-        finally { Runtime.Install(previous); }
-        return hub.Popups;
+    }
+
+    public void Dispose()
+    {
+        SocketManager.Instance.Connected -= HandleConnected;
+        SocketManager.Instance.ConnectFailed -= HandleConnectFailed;
     }
 }
 
@@ -74,7 +78,6 @@ public sealed class LoopbackClient : IDisposable
     {
         Socket.Close();
         Assert.True(Bounded.Until(() => !Socket.HasRunningThreads), "threads of an earlier test still run");
-        NetSeams.StartMenu = StartMenu;
         Socket.MessageQueue = Queue;
         Socket.ResponseParseDel = TestIds.Parse;
     }
@@ -108,7 +111,7 @@ public sealed class LoopbackClient : IDisposable
         Bounded.Until(() => !Socket.HasRunningThreads);
         Socket.MessageQueue = null;
         Socket.ResponseParseDel = MessageCenter.Parse;
-        NetSeams.StartMenu = null;
+        StartMenu.Dispose();
         Server.Dispose();
     }
 }

@@ -142,6 +142,36 @@ public class SocketConnectionTests
     }
 
     [Fact]
+    public void The_end_of_a_connection_is_raised_once_whoever_ends_it_and_a_failed_connect_raises_no_end()
+    {
+        using var client = new LoopbackClient();
+        var ends = 0;
+        void Ended() => Interlocked.Increment(ref ends);
+        client.Socket.Closed += Ended;
+        try
+        {
+            var peer = client.Connect();
+            peer.Close();
+            Assert.True(Bounded.Until(() => !client.Socket.HasRunningThreads));
+            client.Socket.Close();
+            Assert.Equal(1, Volatile.Read(ref ends));
+
+            client.Connect();
+            client.Socket.Close();
+            client.Socket.Close();
+            Assert.Equal(2, Volatile.Read(ref ends));
+
+            client.Socket.Connect("", client.Server.Port);
+            Assert.True(Bounded.Until(() => client.StartMenu.ActionCount == 1));
+            Assert.Equal(2, Volatile.Read(ref ends));
+        }
+        finally
+        {
+            client.Socket.Closed -= Ended;
+        }
+    }
+
+    [Fact]
     public void A_server_that_closes_ends_both_threads_and_leaves_the_state_NIL()
     {
         using var client = new LoopbackClient();

@@ -101,6 +101,6 @@ public class DisconnectedRequestTests
         Assert.Contains(warnings, l => l.Contains("gateway client"));
         Assert.Contains(warnings, l => l.Contains("skill bar"));
         Assert.Contains(warnings, l => l.Contains("service ICompanion is not offered"));
-        Assert.Contains(warnings, l => l.Contains("chat test hook"));
+        Assert.Contains(warnings, l => l.Contains("service ITestHandler is not offered"));
     }
 }

@@ -1,3 +1,4 @@
+using Lantern.Engine.Core;
 using Lantern.Game.Tests.Net;
 using Lantern.StandIn.Game;
 using Network;
@@ -23,6 +24,7 @@ public sealed class RequestLogFixture : IDisposable
     {
         _net = new HeadlessNetwork();
         _net.Host.Runtime.Services.Offer(Companion);
+        _net.Host.Runtime.Services.Offer(_testHandler);
         var peer = _net.Connect();
         int loginRequests = peer.Requests.Count;
 
@@ -62,12 +64,44 @@ public sealed class RequestLogFixture : IDisposable
     /// <summary>The companion guide offered while the rows run; a row may make its leave fail.</summary>
     public static RecordingCompanion Companion { get; } = new();
 
+    private static readonly RecordingTestHandler _testHandler = new();
+
+    /// <summary>A gateway client that holds these versions and runs no start-up (it never starts).</summary>
+    public static void UseGatewayVersions(int bundlesId, int dataId)
+    {
+        var login = Idle<LoginServer>("LoginServer");
+        login.bundlesId = bundlesId;
+        login.dataId = dataId;
+    }
+
+    /// <summary>A player state whose own character has this skill bar.</summary>
+    public static void UseSkillBar(params int[] skills) => Idle<GameManager>("GameManager").characterInfo.listDataSkill = [.. skills];
+
+    private static T Idle<T>(string name) where T : Component, new()
+    {
+        var component = new SceneObject(name).AddComponent<T>();
+        component.Enabled = false;
+        return component;
+    }
+
+    /// <summary>No gateway client, no player state, a companion that leaves quietly, no chat hook answer recorded.</summary>
     public static void ClearSeams()
     {
-        RequestSeams.LoginVersions = null;
-        RequestSeams.OwnSkillBar = null;
+        LoginServer.Instance?.Object.Destroy();
+        GameManager.Instance?.Object.Destroy();
         Companion.OnLeave = null;
-        RequestSeams.ChatTestHandler = null;
+        _testHandler.Texts = null;
+    }
+
+    private sealed class RecordingTestHandler : ITestHandler
+    {
+        public List<string>? Texts;
+
+        public bool execute(string content)
+        {
+            Texts?.Add(content);
+            return false;
+        }
     }
 
     public void Dispose()
@@ -80,11 +114,7 @@ public sealed class RequestLogFixture : IDisposable
     {
         ClearSeams();
         Companion.OnLeave = () => SendMarker(LeaveMarker, 0);
-        RequestSeams.ChatTestHandler = text =>
-        {
-            ChatTestTexts.Add(text);
-            return false;
-        };
+        _testHandler.Texts = ChatTestTexts;
     }
 
     private static void SendMarker(int group, int type) =>

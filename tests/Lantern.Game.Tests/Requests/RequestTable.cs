@@ -10,7 +10,6 @@ namespace Lantern.Game.Tests.Requests;
 /// </summary>
 public static class RequestTable
 {
-    private sealed record Versions(int bundlesId, int dataId) : ILoginVersions;
 
     private static RequestRow R(Expression<Action> call, int group, int type, string payload,
         string? note = null, Action? arrange = null) =>
@@ -26,7 +25,7 @@ public static class RequestTable
         R(() => SendMsgUtils.Ping(), 1, 1, ""),
         R(() => SendMsgUtils.LogToServer("ok"), 1, 2, "22 02 6F 6B"),
         R(() => SendMsgUtils.Validate("tok"), 1, 4, "0A 03 74 6F 6B 10 68 18 0C 20 22",
-            "gateway versions 12 and 34", () => RequestSeams.LoginVersions = new Versions(12, 34)),
+            "gateway versions 12 and 34", () => RequestLogFixture.UseGatewayVersions(bundlesId: 12, dataId: 34)),
         R(() => SendMsgUtils.Validate("tok"), 1, 4, "0A 03 74 6F 6B 10 68", "no gateway client"),
         R(() => SendMsgUtils.CreateCharacter("Lâm", 3), 1, 5, "08 03 12 04 4C C3 A2 6D"),
         R(() => SendMsgUtils.ChangeDanhHieu(0), 1, 6, ""), // every member at its default: a bare header
@@ -106,7 +105,7 @@ public static class RequestTable
         R(() => SendMsgUtils.UnlockNewSkill(101), 4, 1, "08 65"),
         R(() => SendMsgUtils.UpgradeSkill(101, 5), 4, 2, "08 65 10 05"),
         R(() => SendMsgUtils.SetSlotSkill(), 4, 3, "0A 04 65 66 00 67", "skill bar 101, 102, empty, 103",
-            () => RequestSeams.OwnSkillBar = () => new[] { 101, 102, 0, 103 }),
+            () => RequestLogFixture.UseSkillBar(101, 102, 0, 103)),
         R(() => SendMsgUtils.SetSlotSkill(), 4, 3, "0A 00", "no own character"),
 
         // Group 5: item use.

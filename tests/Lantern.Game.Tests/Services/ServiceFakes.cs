@@ -121,3 +121,19 @@ public sealed class RecordingHud(List<string>? calls = null) : IHud
         OnHideSharedItemInfo?.Invoke();
     }
 }
+
+/// <summary>A start menu without a screen: every call recorded as "Name: argument" in <see cref="Calls"/>.</summary>
+public sealed class RecordingStartMenu : IStartMenu
+{
+    public List<string> Calls { get; } = [];
+
+    public void SetButtonJoinGame(string name) => Record(nameof(SetButtonJoinGame), name);
+    public void AutoLoginFail() => Record(nameof(AutoLoginFail), "");
+    public void SetServerName(ServerInfo? server) =>
+        Record(nameof(SetServerName), server is null ? "(none)" : $"{server.id.ToString(CultureInfo.InvariantCulture)} {server.name}");
+    public void JoinGame() => Record(nameof(JoinGame), "");
+    public void LoginFail(string message) => Record(nameof(LoginFail), message);
+    public void MsgRegFail(string message) => Record(nameof(MsgRegFail), message);
+
+    private void Record(string name, string argument) => Calls.Add(argument.Length == 0 ? name : name + ": " + argument);
+}

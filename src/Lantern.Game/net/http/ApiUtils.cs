@@ -5,6 +5,7 @@ using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.Services;
 using Lantern.Engine.Web;
+using Lantern.Engine.Core;
 
 /// <summary>
 /// All HTTP traffic of the client: the base addresses of the gateway and the data host, the request builders and
@@ -86,7 +87,7 @@ public static class ApiUtils
         yield return op;
         if (!op.Succeeded)
         {
-            StartSceneSeams.AutoLoginFail();
+            Runtime.Services.Get<IStartMenu>()?.AutoLoginFail();
             Log.Error(op.Error ?? "request failed");
             yield break;
         }
@@ -164,7 +165,7 @@ public static class ApiUtils
         yield return op;
         if (!op.Succeeded)
         {
-            StartSceneSeams.AutoLoginFail();
+            Runtime.Services.Get<IStartMenu>()?.AutoLoginFail();
             Log.Error(op.Error ?? "request failed");
             yield break;
         }

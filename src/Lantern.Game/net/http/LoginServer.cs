@@ -64,22 +64,7 @@ public sealed class LoginServer : ManualSingleton<LoginServer>, ILoginVersions
     private StepFailure? _bundleFailure;
     private bool _halted;
 
-    protected override void OnWake()
-    {
-        base.OnWake();
-        if (!Object.Exists()) return;
-        NetSeams.GetLastServer = () => Instance?.GetLastServer();
-        RequestSeams.LoginVersions = this;
-    }
-
     protected override void OnStart() => StartRoutine(StartUp());
-
-    protected override void OnDestroyed()
-    {
-        base.OnDestroyed();
-        if (Instance is null) NetSeams.GetLastServer = null;
-        if (ReferenceEquals(RequestSeams.LoginVersions, this)) RequestSeams.LoginVersions = null;
-    }
 
     /// <summary>The next launch opens a centred window: the remembered window placement is dropped at quit.</summary>
     protected override void OnApplicationQuit() => CodeUltimate.AlignCenterWindow();
@@ -275,7 +260,7 @@ public sealed class LoginServer : ManualSingleton<LoginServer>, ILoginVersions
         _serverListAnswered = true;
         list.serverInfos = list.serverInfos?.Where(s => s is not null).ToList() ?? [];
         listInfo = list;
-        var menu = StartSceneSeams.StartMenu;
+        var menu = Runtime.Services.Get<IStartMenu>();
         if (username.Length > 0) menu?.SetButtonJoinGame(username);
         else
         {
@@ -331,7 +316,7 @@ public sealed class LoginServer : ManualSingleton<LoginServer>, ILoginVersions
         password = pass ?? "";
         if (!Platform.Application.IsNetworkAvailable)
         {
-            StartSceneSeams.AutoLoginFail();
+            Runtime.Services.Get<IStartMenu>()?.AutoLoginFail();
             ShowPopup(NoNetwork);
             return;
         }
@@ -347,7 +332,7 @@ public sealed class LoginServer : ManualSingleton<LoginServer>, ILoginVersions
         if (!Platform.Application.IsNetworkAvailable)
         {
             ShowPopup(NoNetwork);
-            StartSceneSeams.AutoLoginFail();
+            Runtime.Services.Get<IStartMenu>()?.AutoLoginFail();
             return;
         }
         StartRoutine(ApiUtils.CallPostApi(ApiUtils.AccountPath("register", username, password), null, RegisterResult));
@@ -359,7 +344,7 @@ public sealed class LoginServer : ManualSingleton<LoginServer>, ILoginVersions
 
     private void AccountResult(string text, bool registration)
     {
-        var menu = StartSceneSeams.StartMenu;
+        var menu = Runtime.Services.Get<IStartMenu>();
         var answer = ApiUtils.ReadJson<LoginResponse>(text);
         loginResponse = answer ?? new LoginResponse();
         if (answer is { code: 1 })

@@ -19,7 +19,7 @@ public static partial class SendMsgUtils
     /// <summary>Goes through a guild-dungeon gate to its map; the companion guide leaves first.</summary>
     public static void SendJoinRoomByIdPhoBan(int id)
     {
-        RequestSeams.LeaveCompanion();
+        LeaveCompanion();
         SendMessage(new JoinRoomPB { idMap = id }, 11, 5);
     }
 
@@ -60,7 +60,7 @@ public static partial class SendMsgUtils
     /// <summary>Goes through a party-dungeon gate to its map; the companion guide leaves first.</summary>
     public static void SendJoinRoomByIdPhoBanToDoi(int id)
     {
-        RequestSeams.LeaveCompanion();
+        LeaveCompanion();
         SendMessage(new JoinRoomPB { idMap = id }, 11, 65);
     }
 

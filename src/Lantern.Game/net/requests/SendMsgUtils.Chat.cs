@@ -8,7 +8,7 @@ public static partial class SendMsgUtils
     /// <summary>Says a line in the zone channel; the development chat hook sees the text first.</summary>
     public static void SendChatKhuVuc(string content)
     {
-        RequestSeams.RunChatTest(content);
+        RunChatTest(content);
         SendMessage(new ChatPB { Content = content }, 7, 1);
     }
 

@@ -17,7 +17,7 @@ public static partial class SendMsgUtils
     /// </summary>
     public static void Validate(string token)
     {
-        var (bundlesId, dataId) = RequestSeams.Versions();
+        var (bundlesId, dataId) = LoginVersions();
         SendMessage(new DataResponePB.LoginTokenPB
         {
             Token = token,

@@ -8,28 +8,28 @@ public static partial class SendMsgUtils
     /// <summary>Goes to the first city; the companion guide leaves first.</summary>
     public static void SendJoinThanhDauTien()
     {
-        RequestSeams.LeaveCompanion();
+        LeaveCompanion();
         SendMessage(2, 1);
     }
 
     /// <summary>Moves to another zone of the current map; the companion guide leaves first.</summary>
     public static void SendJoinRoomByArea(int area)
     {
-        RequestSeams.LeaveCompanion();
+        LeaveCompanion();
         SendMessage(new JoinRoomPB { Area = area }, 2, 2);
     }
 
     /// <summary>Enters a map by index (the login path sends −1); the companion guide leaves first when it exists.</summary>
     public static void SendJoinRoomByIndex(int index)
     {
-        RequestSeams.LeaveCompanion();
+        LeaveCompanion();
         SendMessage(new JoinRoomPB { idMap = index }, 2, 3);
     }
 
     /// <summary>Enters a map through an NPC gateway; the companion guide leaves first.</summary>
     public static void SendJoinRoomByIndexNpcGetways(int index)
     {
-        RequestSeams.LeaveCompanion();
+        LeaveCompanion();
         SendMessage(new JoinRoomPB { idMap = index }, 2, 4);
     }
 
@@ -39,7 +39,7 @@ public static partial class SendMsgUtils
     /// <summary>Enters a map by its id; the companion guide leaves first.</summary>
     public static void SendJoinRoomById(int idMap, int area)
     {
-        RequestSeams.LeaveCompanion();
+        LeaveCompanion();
         SendMessage(new JoinRoomPB { idMap = idMap, Area = area }, 2, 6);
     }
 

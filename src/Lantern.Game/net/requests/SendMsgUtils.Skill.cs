@@ -14,5 +14,5 @@ public static partial class SendMsgUtils
 
     /// <summary>Stores the own skill bar, in slot order, after the player rearranged it.</summary>
     public static void SetSlotSkill() =>
-        SendMessage(new SetSlotSkillPB { listInfoes = new PackedInt32List(RequestSeams.SkillBar()) }, 4, 3);
+        SendMessage(new SetSlotSkillPB { listInfoes = new PackedInt32List(OwnSkillBar()) }, 4, 3);
 }

@@ -7,7 +7,9 @@ using Lantern.Engine.Diagnostics;
 /// The client's one TCP connection to the game server. A connect attempt runs with a 5-second watchdog; a
 /// connection owns a receive thread (reassembly and decoding) and a send thread (writes queued frames every
 /// 50 ms). Each connection has its own buffer, send queue and threads: threads of an old connection never
-/// touch the state, queue or buffer of a newer one. There is no automatic reconnection.
+/// touch the state, queue or buffer of a newer one. There is no automatic reconnection. It tells nobody by name what
+/// happened: its outcomes are events (<see cref="Connected"/>, <see cref="ConnectFailed"/>, <see cref="Closed"/>)
+/// that the start menu and the hub subscribe to.
 /// </summary>
 public sealed partial class SocketManager
 {
@@ -57,11 +59,27 @@ public sealed partial class SocketManager
         }
     }
 
+    /// <summary>
+    /// A connect succeeded: raised on the connect-callback thread once the connection is marked connected and before
+    /// anything else may send on it (the keep-alive waits for the handlers), so the start menu sends the socket login
+    /// here as the connection's first frame. A handler that throws fails the connect. Handlers touch no display object.
+    /// </summary>
+    public event Action? Connected;
+
+    /// <summary>
+    /// A connect failed (unreachable, refused, timed out, a blank address), with the notice for the user: raised on
+    /// the connecting thread or the connect-callback thread, so a handler that shows it posts to the main thread.
+    /// </summary>
+    public event Action<string>? ConnectFailed;
+
+    /// <summary>A connected connection ended (closed here, by the server, or on a read, write or protocol error). Any thread.</summary>
+    public event Action? Closed;
+
     /// <summary>True from a successful connect until a close or a loop failure. Any thread.</summary>
     public bool IsConnceted => _isConnected;
 
     /// <summary>
-    /// Connected, and the connect callback has told the start menu, which queues the socket login. Requests that
+    /// Connected, and the <see cref="Connected"/> handlers (the start menu queues the socket login there) have run. Requests that
     /// go out on their own (the keep-alive) wait for it, so the socket login is always the connection's first frame.
     /// </summary>
     public bool IsLoginQueued => _isConnected && (_connection?.Announced ?? false);
@@ -209,7 +227,7 @@ public sealed partial class SocketManager
 
     private void _onConnect_Fail(Connection? connection)
     {
-        NetSeams.PostNotice(MaintenanceNotice);
+        RaiseConnectFailed();
         Log.Info("connect Fail");
         lock (_gate)
         {
@@ -253,7 +271,7 @@ public sealed partial class SocketManager
                 SetState(NetConnectionState.CONNECTED);
             }
             Log.Info("ket noi thanh cong " + CurrentAddress);
-            NetSeams.ConnectServerSuccess();
+            Connected?.Invoke();
             connection.Announced = true;
         }
         catch (Exception e)
@@ -265,9 +283,26 @@ public sealed partial class SocketManager
                 return;
             }
             Log.Error($"connect to {CurrentAddress} failed: {e.Message}");
-            NetSeams.PostNotice(MaintenanceNotice);
+            RaiseConnectFailed();
             _close();
         }
+    }
+
+    private void RaiseConnectFailed()
+    {
+        if (ConnectFailed is not { } failed)
+        {
+            Log.Warning("connect failed, nobody shows the notice: " + MaintenanceNotice);
+            return;
+        }
+        try { failed(MaintenanceNotice); }
+        catch (Exception e) { Log.Error($"a handler of the failed connect failed: {e}"); }
+    }
+
+    private void RaiseClosed()
+    {
+        try { Closed?.Invoke(); }
+        catch (Exception e) { Log.Error($"a handler of the connection's close failed: {e}"); }
     }
 
     private void ThrowUnlessCurrent(Connection connection)
@@ -313,6 +348,7 @@ public sealed partial class SocketManager
             _connection = null;
         }
         connection?.Shutdown();
+        RaiseClosed();
     }
 
     /// <summary>A connection's thread ended on its own (server closed, read or write error, protocol error).</summary>
@@ -321,10 +357,11 @@ public sealed partial class SocketManager
         connection.Shutdown();
         lock (_gate)
         {
-            if (!ReferenceEquals(_connection, connection)) return;
+            if (!ReferenceEquals(_connection, connection) || !_isConnected) return;
             _isConnected = false;
             SetState(NetConnectionState.NIL);
         }
+        RaiseClosed();
     }
 
     private void Deliver(Connection connection, NetResponse envelope)

@@ -1,8 +1,12 @@
+using Lantern.Engine.Core;
+
 /// <summary>
-/// What the gateway client asks of the start menu and its login and registration panels. The start menu registers
-/// itself in <see cref="StartSceneSeams.StartMenu"/> while the start scene is loaded. Main thread only.
+/// The start menu (<c>StartMenuController</c>) with its login and registration panels, as the gateway client calls
+/// it. It offers this while the start scene is loaded; in the game scene nobody does and the calls do nothing. The
+/// connection's outcomes reach it as <see cref="SocketManager"/> events it subscribes to, not through this.
+/// Main thread only.
 /// </summary>
-public interface IStartMenuSeam
+public interface IStartMenu : IService
 {
     /// <summary>An empty name hides the continue button ("Đăng Nhập"); any other offers to continue as that user ("Đổi Tài Khoản").</summary>
     void SetButtonJoinGame(string name);

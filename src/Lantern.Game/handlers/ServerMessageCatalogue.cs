@@ -1,3 +1,4 @@
+using Lantern.Engine.Core;
 /// <summary>
 /// The one table of server messages. The body-class table of the receive thread and the handler registry of the
 /// message center are both derived from it, so the two cannot drift apart.
@@ -239,14 +240,17 @@ public static class ServerMessageCatalogue
     public static IHandlerCatalogue Handlers { get; } = new HandlerSide();
 
     /// <summary>
-    /// Fills the body-class table and plugs the handlers into the message center. Once at start-up, before the
-    /// first connect and before the message center is created.
+    /// Fills the body-class table and offers the handler side in the runtime's services, where the message center
+    /// finds it when it wakes. At start-up, before the first connect and before the network object is created.
     /// </summary>
-    public static void Install()
+    public static void Install(EngineRuntime runtime)
     {
-        BodyClassTable.Register(BodyClasses());
-        MessageCenter.Catalogue = Handlers;
+        RegisterBodyClasses();
+        runtime.Services.Offer(Handlers);
     }
+
+    /// <summary>The receive thread's body-class table, from this table.</summary>
+    public static void RegisterBodyClasses() => BodyClassTable.Register(BodyClasses());
 
     /// <summary>The ids that have a message class, with that class: what the receive thread decodes.</summary>
     public static IEnumerable<KeyValuePair<int, Type>> BodyClasses() =>
