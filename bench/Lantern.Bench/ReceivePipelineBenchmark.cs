@@ -96,7 +96,7 @@ public class ReceivePipelineBenchmark
         return last;
     }
 
-    /// <summary>The message codec alone (its wire checks and fixes around protobuf-net), to tell its share from the pipeline's.</summary>
+    /// <summary>The message codec alone (its own single-pass reader, checks included), to tell its share from the pipeline's.</summary>
     [Benchmark(OperationsPerInvoke = Frames)]
     public object? MessageCodecDecode()
     {

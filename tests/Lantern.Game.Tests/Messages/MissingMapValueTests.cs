@@ -13,8 +13,8 @@ public class WireOuter : Extensible
 }
 
 /// <summary>
-/// A map entry that comes without its message value reads as no object wherever the map sits; the decoder looks for
-/// such entries only while checking the body, so these cases pin down that nothing deeper is missed.
+/// A map entry that comes without its message value reads as no object wherever the map sits, at any depth and
+/// whatever came for the same key before.
 /// </summary>
 public class MissingMapValueTests
 {

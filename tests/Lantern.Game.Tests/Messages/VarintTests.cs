@@ -3,7 +3,7 @@ using ProtoBuf;
 
 namespace Lantern.Game.Tests.Messages;
 
-/// <summary>The checking walkers skip varints without reading them: skipping must end and fail exactly where reading does.</summary>
+/// <summary>Undeclared varint fields are skipped without reading them: skipping must end and fail exactly where reading does.</summary>
 public class VarintTests
 {
     private static byte[] Bytes(string hex) => Convert.FromHexString(hex.Replace(" ", ""));
@@ -31,14 +31,5 @@ public class VarintTests
         string skip = Outcome(() => Varint.Skip(data, ref skipPos));
         Assert.Equal(read, skip);
         if (read == "ok") Assert.Equal(readPos, skipPos);
-    }
-
-    [Theory]
-    [MemberData(nameof(Runs))]
-    public void Checking_a_packed_list_fails_where_reading_its_elements_does(string hex)
-    {
-        byte[] data = Bytes(hex);
-        string read = Outcome(() => { for (int pos = 0; pos < data.Length;) Varint.Read(data, ref pos); });
-        Assert.Equal(read, Outcome(() => Varint.CheckAll(data)));
     }
 }

@@ -109,6 +109,11 @@ public class WireRulesTests
             s => Assert.Equal((1, "x"), (s.inner!.a, s.inner.name)) },
         { "members in any order", "78 07 22 01 61 08 03", s => Assert.Equal((3, "a"), (s.number32, s.text)) },
         { "an empty body gives the starting state", "", s => Assert.Equal((0, "", 0), (s.number32, s.text, s.texts.Count)) },
+        { "the largest int32 in five bytes", "08 FF FF FF FF 07", s => Assert.Equal(int.MaxValue, s.number32) },
+        { "five bytes up to 2^32 wrap into an int32", "08 FF FF FF FF 0F", s => Assert.Equal(-1, s.number32) },
+        { "a nested message's length padded to ten bytes", "2A 82 80 80 80 80 80 80 80 80 00 08 07", s => Assert.Equal(7, s.inner!.a) },
+        { "a repeated message run broken by another member", "32 02 08 01 08 05 32 02 08 02",
+            s => Assert.Equal("1 2 5", string.Join(" ", s.inners.Select(i => i.a).Append(s.number32))) },
     };
 
     [Theory]
@@ -133,6 +138,17 @@ public class WireRulesTests
         Assert.Equal(3, decoded.number32);
         Assert.True(declared + " " + unknown == Hex(MessageCodec.Encode(decoded)), what);
         Assert.NotNull(((IExtensible)decoded).GetExtensionObject(false));
+    }
+
+    /// <summary>A peer may pad varints; kept fields are written again in their shortest form.</summary>
+    [Theory]
+    [InlineData("78 81 80 80 80 80 00", "78 01", "a padded varint")]
+    [InlineData("F8 80 00 01", "78 01", "a padded key")]
+    [InlineData("7A 81 00 61", "7A 01 61", "a padded length")]
+    [InlineData("7B 88 00 01 FC 00", "7B 08 01 7C", "padded keys inside a group")]
+    public void Keeps_padded_undeclared_fields_in_their_shortest_form(string unknown, string kept, string what)
+    {
+        Assert.True(kept == Hex(MessageCodec.Encode(MessageCodec.Decode<WireSample>(Bytes(unknown)))), what);
     }
 
     [Fact]
@@ -173,6 +189,15 @@ public class WireRulesTests
     [InlineData("7D 01 02", "an undeclared fixed32 cut short")]
     [InlineData("7B 08 01", "an undeclared group that never ends")]
     [InlineData("7C", "a group end without its start")]
+    [InlineData("08 80 80 80 80 10", "an int32 member beyond 32 bits")]
+    [InlineData("08 81 80 80 80 80 00", "an int32 member padded past five bytes")]
+    [InlineData("18 80 80 80 80 10", "a bool member beyond 32 bits")]
+    [InlineData("10 FF FF FF FF FF FF FF FF FF 7F", "an int64 member beyond 64 bits")]
+    [InlineData("52 07 08 80 80 80 80 10 10", "a map key beyond 32 bits")]
+    [InlineData("22 81 80 80 80 80 00 61", "a text length padded past five bytes")]
+    [InlineData("42 81 80 80 80 80 00 05", "a number list length padded past five bytes")]
+    [InlineData("88 80 80 80 80 00 01", "a key padded past five bytes")]
+    [InlineData("78 FF FF FF FF FF FF FF FF FF 7F", "an undeclared varint beyond 64 bits")]
     public void Fails_on_malformed_input(string hex, string what)
     {
         var error = Record.Exception(() => MessageCodec.Decode<WireSample>(Bytes(hex)));

@@ -29,7 +29,7 @@ internal static class MapEntryFix
             int tag = (int)(key >> 3);
             if (kind != 2)
             {
-                WireCheck.SkipUnknown(data, ref pos, tag, kind, 0);
+                Wire.SkipUnknown(data, ref pos, tag, kind);
                 Copy(data[start..pos], output);
                 continue;
             }
@@ -78,7 +78,7 @@ internal static class MapEntryFix
             }
             else
             {
-                WireCheck.SkipUnknown(entry, ref pos, (int)(key >> 3), kind, 0);
+                Wire.SkipUnknown(entry, ref pos, (int)(key >> 3), kind);
             }
             if (key >> 3 == 1) keyBytes = entry[valueStart..pos];
             else if (key >> 3 == 2) { valueBytes = entry[valueStart..pos]; hasValue = true; }

@@ -9,12 +9,10 @@ namespace Lantern.Game.Net.Messages;
 /// Thread-safe: the receive thread decodes, the sending threads encode.
 /// </summary>
 /// <remarks>
-/// protobuf-net does most of the work with the member patterns of the classes (see README.md next to this file).
-/// Where it differs from our wire and cannot be configured, the codec mends it around the call:
-/// map entries are written again with both key and value (<see cref="MapEntryFix"/>), a body is checked for
-/// wrong wire kinds before protobuf-net reads it (<see cref="WireCheck"/>), and a map entry that came without its
-/// message value is read as no object (<see cref="MapValueFix"/>; only for a body in which the check met such an
-/// entry). Packed number lists have their own serializer (<see cref="PackedInt32List"/>).
+/// Encoding is protobuf-net's with the member patterns of the classes (see README.md next to this file); where it
+/// differs from our wire and cannot be configured, map entries are written again with both key and value
+/// (<see cref="MapEntryFix"/>). Decoding is our own single pass (<see cref="MessageReader"/>): it checks the wire
+/// kinds, lengths and number ranges while it reads, so no separate check walks the body first.
 /// </remarks>
 public static class MessageCodec
 {
@@ -41,18 +39,10 @@ public static class MessageCodec
 
     /// <summary>
     /// Decodes a body into a fresh object of <paramref name="type"/> (an empty body gives an object in its starting
-    /// state). Throws <see cref="ProtoException"/> on malformed input: truncated fields, lengths past their end, or a
-    /// declared member in another wire kind than its own.
+    /// state). Throws <see cref="ProtoException"/> on malformed input: truncated fields, lengths past their end, a
+    /// declared member in another wire kind than its own, or a number too large for its member.
     /// </summary>
-    public static object Decode(Type type, ReadOnlyMemory<byte> body)
-    {
-        MessageLayout layout = MessageLayout.For(type);
-        // The check has walked every map entry already, so the fix runs only for a body that needs it.
-        bool messageValueMissing = WireCheck.Message(body.Span, layout);
-        object decoded = Model.Deserialize(type, body);
-        if (messageValueMissing) MapValueFix.Apply(body, layout, decoded);
-        return decoded;
-    }
+    public static object Decode(Type type, ReadOnlyMemory<byte> body) => MessageReader.For(type).Read(body.Span);
 
     public static T Decode<T>(ReadOnlyMemory<byte> body) => (T)Decode(typeof(T), body);
 }

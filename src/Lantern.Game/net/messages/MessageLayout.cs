@@ -52,17 +52,16 @@ internal sealed class FieldLayout
 }
 
 /// <summary>
-/// The declared members of one message class by tag. The codec's own checks (wire kinds on decode, map entries on
-/// encode) walk the bytes with it; it is derived once per class from the same attributes protobuf-net reads.
+/// The declared members of one message class by tag. The decoder's member readers and the encoder's map-entry fix
+/// are built from it; it is derived once per class from the same attributes protobuf-net reads.
 /// </summary>
 internal sealed class MessageLayout
 {
     private static readonly ConcurrentDictionary<Type, MessageLayout> Cache = new();
-    // Tags of the protocol are small, so an array indexed by tag is the fastest lookup on the decode path.
+    // Tags of the protocol are small, so an array indexed by tag is the fastest lookup.
     private readonly FieldLayout?[] _byTag;
     // 0 not yet known, 1 no, 2 yes: an int, so that threads racing to compute it never see half a value.
     private int _hasMaps;
-    private int _hasMessageMaps;
 
     private MessageLayout(Type type, List<FieldLayout> fields)
     {
@@ -89,9 +88,6 @@ internal sealed class MessageLayout
 
     /// <summary>True when this class or any message class reachable from it declares a map member.</summary>
     public bool HasMaps => Known(ref _hasMaps, f => f.Kind == FieldKind.Map);
-
-    /// <summary>True when this class or any message class reachable from it declares a map with message values.</summary>
-    public bool HasMessageMaps => Known(ref _hasMessageMaps, f => f is { Kind: FieldKind.Map, MapValue: FieldKind.Message });
 
     private bool Known(ref int cache, Func<FieldLayout, bool> match)
     {

@@ -58,22 +58,6 @@ internal static class Varint
         throw new ProtoException(end - pos < MaxLength ? "The bytes end inside a varint" : "A varint is longer than ten bytes");
     }
 
-    /// <summary>
-    /// Checks that <paramref name="data"/> is whole varints back to back (a packed number list): none longer than ten
-    /// bytes, none cut off at the end. The same failures as reading them one by one with <see cref="Read"/>.
-    /// </summary>
-    public static void CheckAll(ReadOnlySpan<byte> data)
-    {
-        // Only the run of continuation bytes matters, so the values are never assembled.
-        int run = 0;
-        foreach (byte b in data)
-        {
-            if (b < 0x80) run = 0;
-            else if (++run == MaxLength) throw new ProtoException("A varint is longer than ten bytes");
-        }
-        if (run > 0) throw new ProtoException("The bytes end inside a varint");
-    }
-
     /// <summary>Writes <paramref name="value"/> at the start of <paramref name="target"/>; returns the byte count.</summary>
     public static int Write(Span<byte> target, ulong value)
     {

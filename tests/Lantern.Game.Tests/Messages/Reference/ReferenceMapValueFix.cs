@@ -1,15 +1,18 @@
 using System.Collections;
 using System.Runtime.CompilerServices;
 
-namespace Lantern.Game.Net.Messages;
+using Lantern.Game.Net.Messages;
+
+namespace Lantern.Game.Tests.Messages.Reference;
 
 /// <summary>
+/// The codec's former fix-up after protobuf-net, the other half of the reference decoder.
 /// protobuf-net reads a map entry without its value as an empty object of the value's class; our wire reads it as no
 /// object. After decoding a class that can hold a map of messages, the bytes are walked alongside the decoded objects
 /// and every key whose last entry came without a value is set to none. The codec calls it only when
-/// <see cref="WireCheck"/> saw such an entry somewhere in the body; every other body is left as protobuf-net read it.
+/// <see cref="ReferenceWireCheck"/> saw such an entry somewhere in the body; every other body is left as protobuf-net read it.
 /// </summary>
-internal static class MapValueFix
+internal static class ReferenceMapValueFix
 {
     private readonly record struct Slot(IDictionary Map, object Key);
 
@@ -35,7 +38,7 @@ internal static class MapValueFix
             foreach ((Slot slot, LastValue value) in pending)
             {
                 if (!value.Present) slot.Map[slot.Key] = null;
-                else if (value.Layout.HasMessageMaps && slot.Map[slot.Key] is { } nested)
+                else if (slot.Map[slot.Key] is { } nested)
                     Walk(body.Span.Slice(value.Start, value.Length), value.Start, value.Layout, nested, last);
             }
         }
@@ -52,7 +55,7 @@ internal static class MapValueFix
             int tag = (int)(key >> 3), kind = (int)(key & 7);
             if (kind != 2)
             {
-                WireCheck.SkipUnknown(data, ref pos, tag, kind, 0);
+                ReferenceWireCheck.SkipUnknown(data, ref pos, tag, kind, 0);
                 continue;
             }
             int length = (int)Varint.Read(data, ref pos);
@@ -62,10 +65,10 @@ internal static class MapValueFix
             ReadOnlySpan<byte> slice = data.Slice(start, length);
             switch (field.Kind)
             {
-                case FieldKind.Message when nested.HasMessageMaps:
+                case FieldKind.Message:
                     if (field.Property.GetValue(target) is { } child) Walk(slice, offset + start, nested, child, last);
                     break;
-                case FieldKind.RepeatedMessage when nested.HasMessageMaps:
+                case FieldKind.RepeatedMessage:
                     listIndex ??= new();
                     int index = listIndex.GetValueOrDefault(tag);
                     listIndex[tag] = index + 1;
@@ -101,7 +104,7 @@ internal static class MapValueFix
             }
             else
             {
-                WireCheck.SkipUnknown(entry, ref pos, tag, kind, 0);
+                ReferenceWireCheck.SkipUnknown(entry, ref pos, tag, kind, 0);
             }
         }
         object boxedKey = map.MapKey == FieldKind.Int32 ? (object)(int)key : key;

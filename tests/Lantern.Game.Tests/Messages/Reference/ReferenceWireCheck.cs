@@ -2,21 +2,24 @@ using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using ProtoBuf;
 
-namespace Lantern.Game.Net.Messages;
+using Lantern.Game.Net.Messages;
+
+namespace Lantern.Game.Tests.Messages.Reference;
 
 /// <summary>
+/// The codec's former check, kept as half of the reference decoder the single-pass reader is compared with.
 /// Walks a body against the declared members before protobuf-net reads it. protobuf-net reads a 32- or 64-bit
 /// member from a fixed-width field too and a nested message from a group; our peers never send those, so a declared
 /// member in any wire kind but its own fails the whole message here, as do truncated fields and lengths running past
 /// their enclosing message. Undeclared tags are only skipped: they are kept as extension data by protobuf-net.
 /// </summary>
-internal static class WireCheck
+internal static class ReferenceWireCheck
 {
     private const int MaxGroupDepth = 64;
 
     /// <summary>
     /// Checks one message. Returns true when some map of message values, at any depth, has an entry that came
-    /// without its value: only then does the decoded object need <see cref="MapValueFix"/>.
+    /// without its value: only then does the decoded object need <see cref="ReferenceMapValueFix"/>.
     /// </summary>
     public static bool Message(ReadOnlySpan<byte> data, MessageLayout layout)
     {
@@ -56,7 +59,8 @@ internal static class WireCheck
                         break;
                     }
                     Expect(field, kind, 2);
-                    Varint.CheckAll(Delimited(data, ref pos));
+                    ReadOnlySpan<byte> packed = Delimited(data, ref pos);
+                    for (int p = 0; p < packed.Length;) Varint.Read(packed, ref p);
                     break;
                 case FieldKind.Map:
                     Expect(field, kind, 2);
