@@ -26,9 +26,8 @@ internal static class Wire
     /// <summary>A key or a length: a varint of at most five bytes below 2^32.</summary>
     private static uint UInt32(ReadOnlySpan<byte> data, ref int pos)
     {
-        int start = pos;
-        ulong value = Varint.Read(data, ref pos);
-        if (pos - start > 5 || value > uint.MaxValue) ThrowTooLarge();
+        ulong value = Counted(data, ref pos, out int length);
+        if (length > 5 || value > uint.MaxValue) ThrowTooLarge();
         return (uint)value;
     }
 
@@ -37,17 +36,12 @@ internal static class Wire
     /// other value does not fit and fails the message.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static int Int32(ReadOnlySpan<byte> data, ref int pos)
-    {
-        if ((uint)pos < (uint)data.Length && data[pos] < 0x80) return data[pos++];
-        return Int32Long(data, ref pos);
-    }
+    public static int Int32(ReadOnlySpan<byte> data, ref int pos) =>
+        (uint)pos < (uint)data.Length && data[pos] < 0x80 ? data[pos++] : Int32Long(data, ref pos);
 
     private static int Int32Long(ReadOnlySpan<byte> data, ref int pos)
     {
-        int start = pos;
-        ulong value = Varint.Read(data, ref pos);
-        int length = pos - start;
+        ulong value = Counted(data, ref pos, out int length);
         bool fits = length <= 5
             ? value <= uint.MaxValue
             : length == Varint.MaxLength && value >= 0xFFFF_FFFF_0000_0000 && data[pos - 1] == 0x01;
@@ -57,18 +51,22 @@ internal static class Wire
 
     /// <summary>An int64: a varint whose tenth byte, if any, carries nothing beyond the 64th bit.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static long Int64(ReadOnlySpan<byte> data, ref int pos)
-    {
-        if ((uint)pos < (uint)data.Length && data[pos] < 0x80) return data[pos++];
-        return Int64Long(data, ref pos);
-    }
+    public static long Int64(ReadOnlySpan<byte> data, ref int pos) =>
+        (uint)pos < (uint)data.Length && data[pos] < 0x80 ? data[pos++] : Int64Long(data, ref pos);
 
     private static long Int64Long(ReadOnlySpan<byte> data, ref int pos)
     {
+        ulong value = Counted(data, ref pos, out int length);
+        if (length == Varint.MaxLength && data[pos - 1] > 1) ThrowTooLarge();
+        return (long)value;
+    }
+
+    private static ulong Counted(ReadOnlySpan<byte> data, ref int pos, out int length)
+    {
         int start = pos;
         ulong value = Varint.Read(data, ref pos);
-        if (pos - start == Varint.MaxLength && data[pos - 1] > 1) ThrowTooLarge();
-        return (long)value;
+        length = pos - start;
+        return value;
     }
 
     /// <summary>

@@ -55,7 +55,7 @@ internal static class ReferenceMapValueFix
             int tag = (int)(key >> 3), kind = (int)(key & 7);
             if (kind != 2)
             {
-                ReferenceWireCheck.SkipUnknown(data, ref pos, tag, kind, 0);
+                Wire.SkipUnknown(data, ref pos, tag, kind);
                 continue;
             }
             int length = (int)Varint.Read(data, ref pos);
@@ -104,7 +104,7 @@ internal static class ReferenceMapValueFix
             }
             else
             {
-                ReferenceWireCheck.SkipUnknown(entry, ref pos, tag, kind, 0);
+                Wire.SkipUnknown(entry, ref pos, tag, kind, inEntry: true);
             }
         }
         object boxedKey = map.MapKey == FieldKind.Int32 ? (object)(int)key : key;

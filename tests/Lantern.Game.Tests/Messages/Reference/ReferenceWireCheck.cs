@@ -15,8 +15,6 @@ namespace Lantern.Game.Tests.Messages.Reference;
 /// </summary>
 internal static class ReferenceWireCheck
 {
-    private const int MaxGroupDepth = 64;
-
     /// <summary>
     /// Checks one message. Returns true when some map of message values, at any depth, has an entry that came
     /// without its value: only then does the decoded object need <see cref="ReferenceMapValueFix"/>.
@@ -30,7 +28,7 @@ internal static class ReferenceWireCheck
             int tag = Key(data, ref pos, out int kind);
             if (!layout.TryGet(tag, out FieldLayout field))
             {
-                SkipUnknown(data, ref pos, tag, kind, 0);
+                Wire.SkipUnknown(data, ref pos, tag, kind); // protobuf-net reads undeclared fields itself
                 continue;
             }
             switch (field.Kind)
@@ -101,7 +99,7 @@ internal static class ReferenceWireCheck
             }
             else
             {
-                SkipUnknown(entry, ref pos, tag, kind, 0);
+                Wire.SkipUnknown(entry, ref pos, tag, kind, inEntry: true);
             }
         }
         return valueMissing || (!hasValue && map.MapValue == FieldKind.Message);
@@ -142,44 +140,5 @@ internal static class ReferenceWireCheck
         ReadOnlySpan<byte> slice = data.Slice(pos, (int)length);
         pos += (int)length;
         return slice;
-    }
-
-    internal static void SkipUnknown(ReadOnlySpan<byte> data, ref int pos, int tag, int kind, int depth)
-    {
-        switch (kind)
-        {
-            case 0:
-                Varint.Skip(data, ref pos);
-                return;
-            case 1:
-                Fixed(data, ref pos, 8);
-                return;
-            case 2:
-                Delimited(data, ref pos);
-                return;
-            case 5:
-                Fixed(data, ref pos, 4);
-                return;
-            case 3:
-                if (depth >= MaxGroupDepth) throw new ProtoException("Groups nested too deeply");
-                while (true)
-                {
-                    int innerTag = Key(data, ref pos, out int innerKind);
-                    if (innerKind == 4)
-                    {
-                        if (innerTag != tag) throw new ProtoException("A group ends with the wrong field number");
-                        return;
-                    }
-                    SkipUnknown(data, ref pos, innerTag, innerKind, depth + 1);
-                }
-            default:
-                throw new ProtoException($"Invalid wire kind {kind}");
-        }
-    }
-
-    private static void Fixed(ReadOnlySpan<byte> data, ref int pos, int size)
-    {
-        if (data.Length - pos < size) throw new ProtoException("The bytes end inside a fixed-width field");
-        pos += size;
     }
 }
