@@ -50,11 +50,13 @@ internal readonly record struct Affine2(float A11, float A12, float A21, float A
     }
 
     /// <summary>Object space of <paramref name="t"/> to the space of its ancestor <paramref name="ancestor"/>, whose
-    /// own scale is included (the body keeps only translation and rotation).</summary>
-    public static Affine2 Relative(Transform t, Transform ancestor, Vector3 ancestorScale)
+    /// own scale is included (the body keeps only translation and rotation). False when it is not an ancestor.</summary>
+    public static bool TryRelative(Transform t, Transform ancestor, Vector3 ancestorScale, out Affine2 map)
     {
         var m = Identity;
-        for (var x = t; x is not null && !ReferenceEquals(x, ancestor); x = x.Parent) m = Local(x).Then(m);
-        return Scale(ancestorScale).Then(m);
+        var x = t;
+        for (; x is not null && !ReferenceEquals(x, ancestor); x = x.Parent) m = Local(x).Then(m);
+        map = Scale(ancestorScale).Then(m);
+        return x is not null;
     }
 }

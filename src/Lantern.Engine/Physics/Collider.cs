@@ -22,6 +22,7 @@ public abstract class Collider : Component
     internal Body? _carrier;
     internal bool _ownCarrier;
     internal Affine2 _builtPose;
+    internal Transform? _builtParent;
     internal Vector2 _carrierPosition;
     internal int _builtLayer = -1;
     internal bool _shapeDirty = true;
@@ -83,6 +84,7 @@ public abstract class Collider : Component
         _carrier = null;
         _ownCarrier = false;
         _builtLayer = -1;
+        _builtParent = null;
         _shapeDirty = true;
         _registration = -1;
         _id = 0;

@@ -104,7 +104,8 @@ public sealed partial class PhysicsWorld
 
     private void Deliver(Pair pair, Collider receiver, Collider other, float towardsReceiver)
     {
-        if (!receiver.Exists()) return;
+        // A removed collider's object still hears its contacts end; a destroyed object hears nothing.
+        if (receiver._object is not { } receiverObject || !receiverObject.Exists()) return;
         var report = _report;
         if (!pair.Trigger)
         {
@@ -117,7 +118,7 @@ public sealed partial class PhysicsWorld
                 report._points[i] = p with { Normal = p.Normal * towardsReceiver };
             }
         }
-        var components = receiver.Object.Components;
+        var components = receiverObject.Components;
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];

@@ -188,10 +188,11 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
             c._attachedTo = FindBody(c);
             if (c._attachedTo is { } owner) c._carrier = owner._body;
         }
+        c._builtParent = c.Transform.Parent;
         Affine2 toBody;
         if (c._attachedTo is { } body)
         {
-            toBody = Affine2.Relative(c.Transform, body.Transform, body.Transform.LossyScale);
+            Affine2.TryRelative(c.Transform, body.Transform, body.Transform.LossyScale, out toBody);
             c._builtPose = toBody;
         }
         else
@@ -273,7 +274,8 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
                 b._syncedRotation = rotation;
             }
             var v = body.LinearVelocity;
-            if (body.BodyType == BodyType.Dynamic && (v.X * v.X + v.Y * v.Y) * _stepSeconds * _stepSeconds >= FastStep * FastStep) anyFast = true;
+            if (body.BodyType != BodyType.Dynamic) body.IgnoreCCD = !_continuous;
+            else if ((v.X * v.X + v.Y * v.Y) * _stepSeconds * _stepSeconds >= FastStep * FastStep) anyFast = true;
             var scale = b.GravityScale;
             if (scale != 1f && scale != 0f && body.BodyType == BodyType.Dynamic)
                 body.ApplyForce(_world.Gravity * (body.Mass * scale));
@@ -285,9 +287,12 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
             var c = _colliders[i];
             if (!c.Exists()) { Remove(c); continue; }
             if (c._carrier is null) continue;
-            if (c._attachedTo is { } owner)
+            // Moved to another parent: it may have left its body or come under one.
+            if (!ReferenceEquals(c.Transform.Parent, c._builtParent)) { Detach(c); Build(c); }
+            else if (c._attachedTo is { } owner)
             {
-                if (Affine2.Relative(c.Transform, owner.Transform, owner.Transform.LossyScale) != c._builtPose) Build(c);
+                if (!Affine2.TryRelative(c.Transform, owner.Transform, owner.Transform.LossyScale, out var pose)) { Detach(c); Build(c); }
+                else if (pose != c._builtPose) Build(c);
             }
             else
             {
@@ -316,7 +321,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     {
         _continuous = on;
         foreach (var b in _bodies)
-            if (b._body!.BodyType == BodyType.Static) b._body.IgnoreCCD = !on;
+            if (b._body!.BodyType != BodyType.Dynamic) b._body.IgnoreCCD = !on;
         foreach (var c in _colliders)
             if (c._ownCarrier) c._carrier!.IgnoreCCD = !on;
     }

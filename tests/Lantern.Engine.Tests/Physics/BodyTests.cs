@@ -102,6 +102,53 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_collider_moved_under_a_body_joins_it_and_one_moved_out_stands_alone()
+    {
+        using var s = new PhysicsScene();
+        var hero = new SceneObject(s.Runtime, "Hero");
+        hero.AddComponent<PhysicsBody>().GravityScale = 0;
+        var shield = new SceneObject(s.Runtime, "Shield");
+        shield.Position = new Vector3(1, 0, 0);
+        var box = shield.AddComponent<BoxCollider>();
+        s.Steps(1);
+        Assert.Null(box.AttachedBody);
+
+        shield.Transform.SetParent(hero.Transform);
+        s.Steps(1);
+        Assert.Same(hero.GetComponent<PhysicsBody>(), box.AttachedBody);
+        hero.Position = new Vector3(10, 0, 0);
+        s.Steps(1);
+        Assert.Same(box, s.World.OverlapPoint(new Vector2(11, 0)));
+
+        shield.Transform.SetParent(null);
+        hero.Position = new Vector3(20, 0, 0);
+        s.Steps(1);
+        Assert.Null(box.AttachedBody);
+        Assert.Same(box, s.World.OverlapPoint(new Vector2(11, 0)));
+    }
+
+    [Fact]
+    public void A_removed_collider_ends_its_contact_and_its_body_falls()
+    {
+        using var s = new PhysicsScene();
+        s.Ground("Ground", 0, -1, 40, 2);
+        var (box, _, collider) = s.Box("Hero", 0, 0.5f);
+        var feet = new SceneObject(s.Runtime, "Feet");
+        feet.Transform.SetParent(box.Transform, keepWorldPosition: false);
+        feet.Transform.LocalPosition = new Vector3(0, -0.25f, 0); // level with the box's underside
+        var log = feet.AddComponent<ContactLog>();
+        feet.AddComponent<BoxCollider>().Size = new Vector2(0.5f, 0.5f);
+        s.Steps(10);
+        Assert.Equal(1, log.Count("begin"));
+
+        feet.GetComponent<BoxCollider>()!.Destroy();
+        collider.Destroy();
+        s.Steps(30);
+        Assert.Equal(1, log.Count("end"));
+        Assert.True(box.Position.Y < -1, $"at {box.Position.Y}");
+    }
+
+    [Fact]
     public void A_tile_grid_merges_its_solid_runs_into_boxes_that_bodies_stand_on()
     {
         using var s = new PhysicsScene();

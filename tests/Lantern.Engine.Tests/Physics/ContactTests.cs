@@ -32,6 +32,7 @@ public class ContactTests
 
         s.Steps(10);
         Assert.Equal(stays + 10, boxLog.Count("stay"));
+        Assert.True(body.Velocity.LengthSquared() < 1e-10f, $"rests at {body.Velocity}"); // a ground check reads "still" so
         Assert.Equal(0, boxLog.Count("end"));
 
         box.Position = new Vector3(0, 5, 0); // lifted by code
