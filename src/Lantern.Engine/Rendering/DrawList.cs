@@ -119,6 +119,9 @@ public sealed class DrawList
     public int Count => _count;
     public ReadOnlySpan<DrawItem> Items => _items.AsSpan(0, _count);
 
+    /// <summary>The items for the engine to adjust after adding them (a world canvas gives its items their order).</summary>
+    internal Span<DrawItem> WritableItems => _items.AsSpan(0, _count);
+
     public void Clear() => _count = 0;
 
     public ref DrawItem Add()

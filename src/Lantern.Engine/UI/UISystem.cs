@@ -143,13 +143,23 @@ public sealed class UISystem
             // Insertion sort: stable, and a handful of canvases is the usual case.
             var i = _sorted.Count;
             _sorted.Add(c);
-            while (i > 0 && _sorted[i - 1].SortOrder > c.SortOrder)
+            while (i > 0 && Below(c, _sorted[i - 1]))
             {
                 _sorted[i] = _sorted[i - 1];
                 i--;
             }
             _sorted[i] = c;
         }
+    }
+
+    /// <summary>World canvases lie under every screen canvas, by sorting layer and order; screen canvases by order.</summary>
+    private static bool Below(Canvas a, Canvas b)
+    {
+        var aWorld = a.RenderMode == CanvasRenderMode.WorldSpace;
+        var bWorld = b.RenderMode == CanvasRenderMode.WorldSpace;
+        if (aWorld != bWorld) return aWorld;
+        if (aWorld && a.SortingLayer != b.SortingLayer) return a.SortingLayer < b.SortingLayer;
+        return a.SortOrder < b.SortOrder;
     }
 
     // ---- the frame step ----
