@@ -61,12 +61,6 @@ public static class FirstScene
         sprite.Size = new Vector2(40f, 7.2f);
         sprite.SortingLayer = -1;
 
-        CreateLoadingLine(runtime);
-    }
-
-    /// <summary>The loading line under the backdrop; it tells the start-up's notices (<see cref="LoadingLine"/>).</summary>
-    public static TextComponent CreateLoadingLine(EngineRuntime runtime)
-    {
         var loading = new SceneObject(runtime, "LoadingText");
         loading.Transform.Position = new Vector3(0f, -2.5f, 0f);
         var text = loading.AddComponent<TextComponent>();
@@ -74,7 +68,5 @@ public static class FirstScene
         text.FontSize = 32;
         text.Color = new Color32(240, 232, 210);
         text.Pivot = 0.5f;
-        loading.AddComponent<LoadingLine>();
-        return text;
     }
 }

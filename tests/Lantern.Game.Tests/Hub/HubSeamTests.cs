@@ -95,4 +95,74 @@ public sealed class HubSeamTests : IDisposable
         Assert.True(Hub.ShowNoticeStart!.ActiveSelf);
         Assert.Same(picture, Hub.imgNoticeStart!.Sprite);
     }
+
+    [Fact]
+    public void A_refused_build_shows_the_update_notice_and_its_button_tries_nothing_again()
+    {
+        _rig.Gateway.ClientId = Config.version + 1;
+        var login = _rig.Launch();
+        Assert.Equal(LoginServer.UpdateRequired, _rig.PumpUntilRealDialog());
+        _rig.PressDialog();
+        _rig.Host.StepSeconds(LoginServer.RetryWithoutHub * 2);
+        Assert.False(Hub._showLoiThaoTac!.IsShown);
+        Assert.Equal(1, _rig.RequestsTo(Lantern.StandIn.Http.StandInGateway.VersionPath));
+        Assert.True(login.loadedAllCompleted);
+    }
+
+    [Fact]
+    public void A_start_up_bundle_the_catalogue_lacks_stops_the_start_up_with_its_notice()
+    {
+        var login = LaunchWithBundles("Npc", "Not_In_Catalogue", "Map_3");
+        Assert.Equal(LoginServer.BundleMissing, _rig.PumpUntilRealDialog());
+        var requests = _rig.DataHost.Requests.Count;
+        _rig.PressDialog();
+        _rig.Host.StepSeconds(LoginServer.RetryWithoutHub * 2);
+        Assert.Equal(requests, _rig.DataHost.Requests.Count);
+        Assert.False(login.loadedDataAsset);
+        Assert.True(login.loadedAllCompleted);
+        Assert.Equal(0, _rig.Settings.GetInt("bundlesId"));
+    }
+
+    [Fact]
+    public void A_start_up_bundle_that_failed_to_download_is_fetched_again_from_the_dialog()
+    {
+        _rig.DataHost.FailingFiles["bundles/apk-npc"] = true;
+        var login = LaunchWithBundles("Npc", "Map_3");
+        Assert.Equal(LoginServer.BundlesFailed, _rig.PumpUntilRealDialog());
+        _rig.DataHost.FailingFiles.TryRemove("bundles/apk-npc", out _);
+        _rig.PressDialog();
+        _rig.PumpStartUp();
+        Assert.True(login.loadedDataAsset);
+        Assert.True(_bundles!.CheckHaveAsset("Npc"));
+        Assert.Equal(1, _rig.Settings.GetInt("bundlesId"));
+    }
+
+    private LoginServer LaunchWithBundles(params string[] startupList)
+    {
+        _bundles = BundleObjects.Create(_rig.Host.Runtime, _rig.DataHost.BundleAddress, startupList,
+            new BundleLoader(Platform.Web, new BundleCache(_cache)));
+        return _rig.Launch();
+    }
+}
+
+/// <summary>A start scene whose hub is missing: a failed step is tried again by itself, so the start-up never stalls.</summary>
+[Collection(ConfigStateCollection.Name)]
+public sealed class StartUpWithoutHubTests : IDisposable
+{
+    private readonly GatewayRig _rig = new();
+
+    public void Dispose() => _rig.Dispose();
+
+    [Fact]
+    public void An_unreachable_gateway_is_asked_again_every_few_seconds_until_it_answers()
+    {
+        _rig.SetHubOffered(false);
+        ApiUtils.Configure(new GatewayAddresses(GatewayRig.ClosedAddress(""), _rig.DataHost.BaseAddress));
+        _rig.Launch();
+        _rig.Pump(() => _rig.Log.Lines(Lantern.Engine.Diagnostics.LogLevel.Warning).Any(l => l.Contains(LoginServer.VersionFailed, StringComparison.Ordinal)), "the failure");
+        ApiUtils.Configure(new GatewayAddresses(_rig.Gateway.BaseAddress, _rig.DataHost.BaseAddress));
+        _rig.Host.StepSeconds(LoginServer.RetryWithoutHub + 0.5);
+        _rig.PumpStartUp();
+        Assert.Equal(1, _rig.RequestsTo(Lantern.StandIn.Http.StandInGateway.VersionPath));
+    }
 }

@@ -26,7 +26,7 @@ public sealed class LoginServer : ManualSingleton<LoginServer>, ILoginVersions
 
     public const string NoNetwork = "Thiết bị không có kết nối mạng, game sẽ tự động tắt sau ít giây!";
     public const string UpdateRequired = "Đăng nhập thất bại, yêu cầu cập nhật phiên bản mới nhất";
-    /// <summary>Ends the notice of a step the user can try again; the loading screen, which has no button, leaves it out.</summary>
+    /// <summary>Ends the notice of a step the user can try again with the dialog's button.</summary>
     public const string RetryButtonHint = " Nhấn nút để thử lại.";
     public const string VersionFailed = "Không lấy được thông tin phiên bản từ máy chủ." + RetryButtonHint;
     public const string ServerListFailed = "Không tải được danh sách máy chủ." + RetryButtonHint;
@@ -74,9 +74,6 @@ public sealed class LoginServer : ManualSingleton<LoginServer>, ILoginVersions
     int ILoginVersions.bundlesId => Volatile.Read(ref bundlesId);
     int ILoginVersions.dataId => Volatile.Read(ref dataId);
 
-    /// <summary>What the loading screen tells the user while the start-up is stuck on a failed step; null while it goes well.</summary>
-    public StartupNotice? Notice { get; private set; }
-
     public int GetDataId() => dataId;
     public int GetBundlesId() => bundlesId;
 
@@ -95,8 +92,7 @@ public sealed class LoginServer : ManualSingleton<LoginServer>, ILoginVersions
         {
             loadedAllCompleted = true;
             Log.Warning("start-up: the device has no network; quitting in " + QuitDelay + " s");
-            if (!Runtime.Services.Has<INoticeHub>()) ShowOnLoadingScreen(NoNetwork, retryAt: null);
-            else ShowPopup(NoNetwork);
+            ShowPopup(NoNetwork);
             yield return Wait.RealSeconds(QuitDelay);
             Platform.Application.Quit();
             yield break;
@@ -210,18 +206,15 @@ public sealed class LoginServer : ManualSingleton<LoginServer>, ILoginVersions
     }
 
     /// <summary>
-    /// Shows what failed and waits for the dialog's button. Without a notification hub nobody can press it: the
-    /// loading screen shows the notice and the step is tried again after <see cref="RetryWithoutHub"/> seconds
-    /// instead, so the start-up never stalls.
+    /// Shows what failed in the hub's error dialog and waits for its button. Without a hub nobody can press it: the
+    /// step is tried again after <see cref="RetryWithoutHub"/> seconds instead, so the start-up never stalls.
     /// </summary>
     private IEnumerator AskRetry(string text)
     {
         Log.Warning("start-up: " + text);
         if (!Runtime.Services.Has<INoticeHub>())
         {
-            ShowOnLoadingScreen(text, Object.Runtime.Time.UnscaledTime + RetryWithoutHub);
             yield return Wait.RealSeconds(RetryWithoutHub);
-            Notice = null;
             yield break;
         }
         var pressed = false;
@@ -235,16 +228,8 @@ public sealed class LoginServer : ManualSingleton<LoginServer>, ILoginVersions
         _halted = true;
         loadedAllCompleted = true;
         Log.Error("start-up: stopped: " + text);
-        if (!Runtime.Services.Has<INoticeHub>()) ShowOnLoadingScreen(text, retryAt: null);
-        else ShowError(text);
+        ShowError(text);
     }
-
-    /// <summary>
-    /// The loading screen's part until a notification hub shows the start-up's notices: the notice without the
-    /// button hint (the screen has no button) and, when given, the unscaled time of the next try.
-    /// </summary>
-    private void ShowOnLoadingScreen(string text, double? retryAt) =>
-        Notice = new StartupNotice(text.EndsWith(RetryButtonHint, StringComparison.Ordinal) ? text[..^RetryButtonHint.Length] : text, retryAt);
 
     // ---- the server list ----
 
