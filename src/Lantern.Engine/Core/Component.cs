@@ -74,6 +74,7 @@ public abstract class Component
         get => _enabled;
         set
         {
+            CheckMainThread();
             if (_enabled == value) return;
             _enabled = value;
             if (_destroyed || _object is null) return;
@@ -153,6 +154,7 @@ public abstract class Component
     public Routine StartRoutine(IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
+        CheckMainThread();
         return Rt.Routines.Start(this, routine);
     }
 
@@ -175,8 +177,16 @@ public abstract class Component
     public void CallLater(float seconds, Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
+        CheckMainThread();
         Rt.DelayedCalls.Schedule(this, seconds, action);
     }
+
+    /// <summary>
+    /// For main-thread-only members: throws when the runtime checks threads and the caller is on another (see
+    /// <see cref="EngineRuntime.ChecksMainThread"/>). Nothing for a component not attached yet.
+    /// </summary>
+    protected void CheckMainThread([System.Runtime.CompilerServices.CallerMemberName] string member = "") =>
+        _object?.Runtime.AssertMainThread(member, this);
 
     /// <summary>Drops the pending calls of <paramref name="action"/> (delegates compare by target and method).</summary>
     public void CancelCall(Action action) => _object?.Runtime.DelayedCalls.Cancel(this, action);

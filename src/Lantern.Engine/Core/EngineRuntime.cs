@@ -38,6 +38,8 @@ public sealed class EngineRuntime
     public EngineRuntime(IClock clock, IRenderer? renderer = null, MainThreadQueue? mainThread = null)
     {
         _clock = clock ?? throw new ArgumentNullException(nameof(clock));
+        _mainThreadId = Environment.CurrentManagedThreadId;
+        Services = new ServiceRegistry(this);
         _lastClockSeconds = clock.Seconds;
         Renderer = renderer;
         MainThread = mainThread ?? Platform.MainThread;
@@ -56,7 +58,37 @@ public sealed class EngineRuntime
     public SceneRegistry Scenes => SceneList;
     public TemplateRegistry Templates { get; }
     /// <summary>The services this runtime's subsystems offer each other (see <see cref="ServiceRegistry"/>).</summary>
-    public ServiceRegistry Services { get; } = new();
+    public ServiceRegistry Services { get; }
+
+    /// <summary>
+    /// Whether the main-thread-only entry points (scene objects, components, UI, the registry's offers) check their
+    /// caller and throw when it is not this runtime's main thread, the thread that created it: a socket or web
+    /// thread reaching them by mistake fails loudly at the call instead of corrupting the tree now and then. On in
+    /// debug builds, off in release builds (a field test per call is all it costs there); a test switches it on for
+    /// its own runtime.
+    /// </summary>
+    public bool ChecksMainThread { get; set; } = DebugBuild;
+
+#if DEBUG
+    private const bool DebugBuild = true;
+#else
+    private const bool DebugBuild = false;
+#endif
+
+    private readonly int _mainThreadId;
+
+    /// <summary>
+    /// Throws when <see cref="ChecksMainThread"/> is on and the caller is not on this runtime's main thread.
+    /// <paramref name="member"/> names the entry point, after <paramref name="owner"/>'s class name when given.
+    /// </summary>
+    public void AssertMainThread(string member, object? owner = null)
+    {
+        if (ChecksMainThread && Environment.CurrentManagedThreadId != _mainThreadId) throw WrongThread(member, owner);
+    }
+
+    private static InvalidOperationException WrongThread(string member, object? owner) => new(
+        $"{(owner is null ? "" : owner.GetType().Name + ".")}{member} is main thread only, but was called from thread " +
+        $"{Environment.CurrentManagedThreadId} ({Thread.CurrentThread.Name ?? "unnamed"}); post the work to the main-thread queue instead");
     public DrawList DrawList { get; } = new();
     public IRenderer? Renderer { get; set; }
     public IPhysicsSimulation? Physics { get; set; }

@@ -28,6 +28,7 @@ public sealed class SceneObject
 
     internal SceneObject(EngineRuntime runtime, string name, bool attach)
     {
+        runtime.AssertMainThread("new SceneObject");
         Runtime = runtime;
         _name = name ?? "";
         Transform = new Transform(this);
@@ -63,7 +64,11 @@ public sealed class SceneObject
 
     /// <summary>Showing runs wake (first time) and enable of the components at once; hiding runs their disable step
     /// at once and ends their routines and delayed calls.</summary>
-    public void SetActive(bool active) => Runtime.Lifecycle.SetActive(this, active);
+    public void SetActive(bool active)
+    {
+        Runtime.AssertMainThread("SceneObject.SetActive");
+        Runtime.Lifecycle.SetActive(this, active);
+    }
 
     /// <summary>The one test for "still there": false from the moment the object (or an ancestor) is destroyed.</summary>
     public bool Exists() => !_destroyed;
@@ -73,7 +78,11 @@ public sealed class SceneObject
 
     internal SiblingList? SceneRoots => _scene?._roots;
 
-    public void Destroy() => Runtime.Lifecycle.DestroyObject(this);
+    public void Destroy()
+    {
+        Runtime.AssertMainThread("SceneObject.Destroy");
+        Runtime.Lifecycle.DestroyObject(this);
+    }
 
     /// <summary>Destroys the object after <paramref name="seconds"/> of scaled time (at the earliest in the next frame).</summary>
     public void Destroy(float seconds) => Runtime.Lifecycle.DestroyLater(this, seconds);
@@ -90,6 +99,7 @@ public sealed class SceneObject
     {
         ArgumentNullException.ThrowIfNull(component);
         if (component._object is not null) throw new InvalidOperationException("the component is already attached");
+        Runtime.AssertMainThread("SceneObject.AddComponent");
         Runtime.Lifecycle.AddComponent(this, component);
         return component;
     }

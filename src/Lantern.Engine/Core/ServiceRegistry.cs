@@ -24,10 +24,14 @@ public sealed class ServiceRegistry
     private readonly Dictionary<Type, object> _owners = new();
     private readonly HashSet<Type> _warned = new();
     private readonly bool _acceptsOffers;
+    private readonly EngineRuntime? _runtime;
 
     public ServiceRegistry() : this(acceptsOffers: true)
     {
     }
+
+    /// <summary>The registry of <paramref name="runtime"/>: its offers and withdrawals are checked to come from its main thread.</summary>
+    internal ServiceRegistry(EngineRuntime runtime) : this(acceptsOffers: true) => _runtime = runtime;
 
     private ServiceRegistry(bool acceptsOffers) => _acceptsOffers = acceptsOffers;
 
@@ -78,6 +82,7 @@ public sealed class ServiceRegistry
     public void Withdraw(IService owner)
     {
         ArgumentNullException.ThrowIfNull(owner);
+        _runtime?.AssertMainThread("ServiceRegistry.Withdraw");
         var services = ServicesOf(owner.GetType());
         if (services.Length == 0) return;
         lock (_lock)
@@ -96,6 +101,7 @@ public sealed class ServiceRegistry
 
     internal void OfferAll(IService owner)
     {
+        _runtime?.AssertMainThread("ServiceRegistry.Offer");
         var services = ServicesOf(owner.GetType());
         if (services.Length == 0) return;
         if (!_acceptsOffers)

@@ -34,7 +34,15 @@ public abstract class Graphic : UIBehaviour
 {
     private Color32 _color = Color32.White;
 
-    public Color32 Color { get => _color; set => _color = value; }
+    public Color32 Color
+    {
+        get => _color;
+        set
+        {
+            CheckMainThread();
+            _color = value;
+        }
+    }
 
     /// <summary>0..1 convenience over the colour's alpha.</summary>
     public float Alpha

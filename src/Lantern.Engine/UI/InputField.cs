@@ -58,7 +58,11 @@ public sealed class InputField : Selectable, IPointerClickHandler
     public string Text
     {
         get => _text;
-        set => SetText(value, notify: true);
+        set
+        {
+            CheckMainThread();
+            SetText(value, notify: true);
+        }
     }
 
     public void SetTextWithoutNotify(string value) => SetText(value, notify: false);

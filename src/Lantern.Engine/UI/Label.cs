@@ -23,7 +23,11 @@ public sealed class Label : Graphic
     public string Text
     {
         get => _text;
-        set => _text = value ?? "";
+        set
+        {
+            CheckMainThread();
+            _text = value ?? "";
+        }
     }
 
     public float FontSize { get; set; } = 24f;

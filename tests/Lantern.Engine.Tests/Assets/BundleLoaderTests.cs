@@ -2,6 +2,7 @@ using Lantern.Engine.Assets;
 using Lantern.Engine.Hosting;
 using Lantern.Engine.Tests.Web;
 using Lantern.Engine.Web;
+using Lantern.Game.Tests.Net;
 
 namespace Lantern.Engine.Tests.Assets;
 
@@ -44,16 +45,7 @@ public sealed class BundleLoaderTests : IDisposable
     }
 
     // Answers come from the socket's threads: frames run until the main-thread queue has delivered them, within a bound.
-    private bool StepUntil(Func<bool> condition)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition() && watch.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            _host.Step();
-            if (!condition()) Thread.Sleep(1);
-        }
-        return condition();
-    }
+    private bool StepUntil(Func<bool> condition) => Bounded.Until(condition, _host.Step, TimeSpan.FromSeconds(10));
 
     private void Serve(params byte[][] answers)
     {

@@ -1,6 +1,7 @@
 using Lantern.Engine.Services;
 using Lantern.Engine.Threading;
 using Lantern.Engine.Time;
+using Lantern.Game.Tests.Net;
 
 namespace Lantern.Engine.Tests.Services;
 
@@ -55,13 +56,9 @@ public class AsyncSchedulerTests
         RunOnMainContext(() => walk = Walk());
         for (var i = 0; i < 3; i++) Frame();
         // The pool hop comes back through the queue, drained at a frame start.
-        // Bounded by elapsed time, not by a count of sleeps: a busy machine may keep the pool hop waiting a while.
-        var waited = System.Diagnostics.Stopwatch.StartNew();
-        while (log.Count < 3 && waited.Elapsed < TimeSpan.FromSeconds(20))
-        {
-            Thread.Sleep(1);
-            if (_queue.Count > 0) Frame(0);
-        }
+        // A busy machine may keep the pool hop waiting a while.
+        Assert.True(Bounded.Until(() => log.Count >= 3, () => { if (_queue.Count > 0) Frame(0); }, TimeSpan.FromSeconds(20)),
+            "the pool hop did not come back");
         var resumedAt = _frame;
         while (!walk.IsCompleted && _frame < 40) Frame();
 

@@ -1,6 +1,7 @@
 using Lantern.Engine.Input;
 using Lantern.Engine.Services;
 using Lantern.Engine.Time;
+using Lantern.Game.Tests.Net;
 
 namespace Lantern.Engine.Tests.Services;
 
@@ -128,15 +129,13 @@ public sealed class PlatformSlotTests : IDisposable
         Platform.RunFrameEnd();
         Assert.Equal([(true, Environment.CurrentManagedThreadId)], seen);
 
-        // Bounded by elapsed time, not by a count of sleeps: a busy machine may keep the pool hop waiting a while.
-        var waited = System.Diagnostics.Stopwatch.StartNew();
-        while (!task.IsCompleted && waited.Elapsed < TimeSpan.FromSeconds(20))
+        // A busy machine may keep the pool hop waiting a while.
+        Bounded.Until(() => task.IsCompleted, () =>
         {
-            Thread.Sleep(1);
             Platform.MainThread.Drain();
             Platform.RunFrameStart();
             Platform.RunFrameEnd();
-        }
+        }, TimeSpan.FromSeconds(20));
         Assert.True(task.IsCompletedSuccessfully);
         Assert.Equal(Environment.CurrentManagedThreadId, seen[1].Thread);
         Assert.True(Platform.Application.IsNetworkAvailable);

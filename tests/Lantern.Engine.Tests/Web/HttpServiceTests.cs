@@ -5,6 +5,7 @@ using System.Net.Sockets;
 using System.Text;
 using Lantern.Engine.Threading;
 using Lantern.Engine.Web;
+using Lantern.Game.Tests.Net;
 
 namespace Lantern.Engine.Tests.Web;
 
@@ -125,8 +126,7 @@ public class HttpServiceTests
 
         var op = http.Send(HttpRequest.Get(server.BaseUrl));
         op.Completed += _ => seen.Add(Environment.CurrentManagedThreadId);
-        var watch = Stopwatch.StartNew();
-        while (_mainThread.Count == 0 && watch.Elapsed < Bound) Thread.Sleep(2);
+        Bounded.Until(() => _mainThread.Count > 0, Bound);
 
         Assert.Equal(1, _mainThread.Count);
         Assert.False(op.IsDone);
@@ -198,13 +198,7 @@ public class HttpServiceTests
 
     private void Pump(HttpOperation op)
     {
-        var watch = Stopwatch.StartNew();
-        while (!op.IsDone && watch.Elapsed < Bound)
-        {
-            _mainThread.Drain();
-            if (!op.IsDone) Thread.Sleep(2);
-        }
-        Assert.True(op.IsDone, "the request did not end within the test's bound");
+        Assert.True(Bounded.Until(() => op.IsDone, _mainThread.Drain, Bound), "the request did not end within the test's bound");
     }
 
     private static int FreePortNobodyListensOn()

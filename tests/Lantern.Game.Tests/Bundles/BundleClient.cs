@@ -6,6 +6,7 @@ using Lantern.Engine.Hosting;
 using Lantern.Engine.Web;
 using Lantern.Game.Tests.Services;
 using Lantern.StandIn.Bundles;
+using Lantern.Game.Tests.Net;
 
 namespace Lantern.Game.Tests.Bundles;
 
@@ -37,16 +38,8 @@ internal sealed class BundleClient : IDisposable
     public RecordingNoticeHub Popup { get; } = new();
 
     /// <summary>Runs frames until the condition holds; answers come from other threads, so the bound is wall-clock.</summary>
-    public bool StepUntil(Func<bool> condition, double seconds = 10)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition() && watch.Elapsed.TotalSeconds < seconds)
-        {
-            Host.Step();
-            if (!condition()) Thread.Sleep(1);
-        }
-        return condition();
-    }
+    public bool StepUntil(Func<bool> condition, double seconds = 10) =>
+        Bounded.Until(condition, Host.Step, TimeSpan.FromSeconds(seconds));
 
     /// <summary>Frames for a short while, for a check that something does not happen.</summary>
     public void StepFor(double seconds) => StepUntil(() => false, seconds);

@@ -110,16 +110,8 @@ public sealed class StartSceneEndToEndTests : IDisposable
     }
 
     /// <summary>Steps frames until the condition holds; fails when it does not within the bound.</summary>
-    private void Pump(Func<bool> condition, string what)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(watch.Elapsed < Bound, "timed out waiting for: " + what + "\n" + string.Join("\n", _menu.Calls));
-            _host.Step();
-            Thread.Sleep(1);
-        }
-    }
+    private void Pump(Func<bool> condition, string what) =>
+        Assert.True(Bounded.Until(condition, _host.Step, Bound), "timed out waiting for: " + what + "\n" + string.Join("\n", _menu.Calls));
 
     /// <summary>
     /// The start menu's part of the join, as the start menu screen does it: joining connects to the last chosen

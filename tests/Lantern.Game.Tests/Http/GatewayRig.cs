@@ -109,16 +109,8 @@ public sealed class GatewayRig : IDisposable
     }
 
     /// <summary>Steps frames until the condition holds; fails the test when it does not within the bound.</summary>
-    public void Pump(Func<bool> condition, string what)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(watch.Elapsed < Bound, "timed out waiting for: " + what + "\n" + string.Join("\n", Scene.Calls));
-            Host.Step();
-            Thread.Sleep(1);
-        }
-    }
+    public void Pump(Func<bool> condition, string what) =>
+        Assert.True(Bounded.Until(condition, Host.Step, Bound), "timed out waiting for: " + what + "\n" + string.Join("\n", Scene.Calls));
 
     public void PumpStartUp() => Pump(() => Login!.loadedAllCompleted, "the end of the start-up");
 
