@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Configs;
 using Lantern.Engine.Core;
 using Lantern.Engine.Hosting;
 
@@ -69,74 +68,71 @@ public class SceneTreeCreateBenchmark
 }
 
 /// <summary>
-/// Destroying every root of a scene, and every child of one parent, in one frame (each with a frame hook, as the
-/// crowds of the world scenes have): 1,000 (the baseline of each pair)
-/// against 50,000. The cost must grow with the batch only, so the ratio stays near 50.
+/// Destroying a batch in one frame (each object with a frame hook, as the crowds of the world scenes have), then the
+/// frame that finishes them: 1,000 (the baseline) against 50,000. The cost must grow with the batch only, so the
+/// ratio stays near 50. The batch is every root of a scene or every child of one parent.
 /// </summary>
 [MemoryDiagnoser]
-[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 [InvocationCount(1)]
-public class SceneTreeDestroyBenchmark
+public abstract class SceneTreeDestroyBenchmark
 {
     private const int Small = 1_000;
     private const int Large = 50_000;
 
-    private readonly HeadlessHost _host = new(1.0 / 60);
     private readonly List<SceneObject> _batch = new(Large);
-    private Transform? _parent;
+
+    protected HeadlessHost Host { get; } = new(1.0 / 60);
+
+    /// <summary>Where the batch goes: none for the scene's roots.</summary>
+    protected abstract Transform? Holder { get; }
 
     [GlobalCleanup]
-    public void Cleanup() => _host.Dispose();
+    public void Cleanup() => Host.Dispose();
 
-    private void BuildRoots(int count)
+    [IterationSetup(Target = nameof(Destroy1000))]
+    public void Setup1000() => Build(Small);
+
+    [IterationSetup(Target = nameof(Destroy50000))]
+    public void Setup50000() => Build(Large);
+
+    private void Build(int count)
     {
         _batch.Clear();
+        var holder = Holder;
         for (var i = 0; i < count; i++)
         {
-            var obj = new SceneObject(_host.Runtime, "root");
+            var obj = new SceneObject(Host.Runtime, "item");
             obj.AddComponent<HeadlessFrameBenchmark.Spinner>();
+            if (holder is not null) obj.Transform.SetParent(holder, false);
             _batch.Add(obj);
         }
-        _host.Step();
+        Host.Step();
     }
 
-    private void BuildChildren(int count)
-    {
-        _batch.Clear();
-        var parent = _parent ??= new SceneObject(_host.Runtime, "parent").Transform;
-        for (var i = 0; i < count; i++)
-        {
-            var obj = new SceneObject(_host.Runtime, "child");
-            obj.AddComponent<HeadlessFrameBenchmark.Spinner>();
-            obj.Transform.SetParent(parent, false);
-            _batch.Add(obj);
-        }
-        _host.Step();
-    }
+    [Benchmark(Baseline = true)]
+    public void Destroy1000() => DestroyBatch();
+
+    [Benchmark]
+    public void Destroy50000() => DestroyBatch();
 
     private void DestroyBatch()
     {
         var batch = _batch;
         for (var i = 0; i < batch.Count; i++) batch[i].Destroy();
-        _host.Step();
+        Host.Step();
     }
+}
 
-    [IterationSetup(Target = nameof(Roots1000))] public void SetupRoots1000() => BuildRoots(Small);
-    [IterationSetup(Target = nameof(Roots50000))] public void SetupRoots50000() => BuildRoots(Large);
-    [IterationSetup(Target = nameof(Children1000))] public void SetupChildren1000() => BuildChildren(Small);
-    [IterationSetup(Target = nameof(Children50000))] public void SetupChildren50000() => BuildChildren(Large);
+public class SceneTreeDestroyRootsBenchmark : SceneTreeDestroyBenchmark
+{
+    protected override Transform? Holder => null;
+}
 
-    [BenchmarkCategory("roots"), Benchmark(Baseline = true, Description = "destroy 1,000 roots")]
-    public void Roots1000() => DestroyBatch();
+public class SceneTreeDestroyChildrenBenchmark : SceneTreeDestroyBenchmark
+{
+    private Transform? _parent;
 
-    [BenchmarkCategory("roots"), Benchmark(Description = "destroy 50,000 roots")]
-    public void Roots50000() => DestroyBatch();
-
-    [BenchmarkCategory("children"), Benchmark(Baseline = true, Description = "destroy 1,000 children")]
-    public void Children1000() => DestroyBatch();
-
-    [BenchmarkCategory("children"), Benchmark(Description = "destroy 50,000 children")]
-    public void Children50000() => DestroyBatch();
+    protected override Transform? Holder => _parent ??= new SceneObject(Host.Runtime, "parent").Transform;
 }
 
 /// <summary>

@@ -17,6 +17,8 @@ namespace Lantern.Engine.Core;
 public abstract class Component
 {
     internal SceneObject? _object;
+    // The runtime's time, kept at hand: hooks read it every frame, and the way through the object is two more objects.
+    internal FrameTime? _frameTime;
     internal bool _woken;
     internal bool _enabledDelivered;
     internal bool _started;
@@ -42,7 +44,7 @@ public abstract class Component
     public Transform Transform => Object.Transform;
 
     /// <summary>The time of the runtime this component lives in.</summary>
-    public FrameTime Time => Object.Runtime.Time;
+    public FrameTime Time => _frameTime ?? Object.Runtime.Time;
 
     internal EngineRuntime Rt => Object.Runtime;
 
@@ -127,6 +129,7 @@ public abstract class Component
     {
         var copy = (Component)MemberwiseClone();
         copy._object = null;
+        copy._frameTime = null;
         copy._woken = copy._enabledDelivered = copy._started = copy._startQueued = false;
         copy._destroyed = copy._destroyHookDue = false;
         copy._hookGeneration = 0;

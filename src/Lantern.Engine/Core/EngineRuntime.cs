@@ -182,7 +182,6 @@ public sealed class EngineRuntime
             Lifecycle.ProcessDestroys();
 
             Lifecycle.CompactHookLists();
-            Routines.Compact();
         }
         finally { InFrame = false; }
         if (DrivesPlatform)

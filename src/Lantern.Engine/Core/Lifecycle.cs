@@ -142,6 +142,7 @@ internal sealed class Lifecycle
     {
         if (obj._destroyed) throw new InvalidOperationException($"cannot add a component to the destroyed object {obj.Name}");
         c._object = obj;
+        c._frameTime = obj.Runtime.Time;
         obj._components.Add(c);
         if (!obj._activeInHierarchy) return;
         Wake(c);

@@ -14,11 +14,15 @@ public sealed class Routine : IRoutineWait
     internal enum WaitKind : byte { None, NextFrame, ScaledSeconds, RealSeconds, Condition, Custom, PhysicsStep, EndOfFrame, Child }
 
     private readonly RoutineScheduler? _scheduler;
-    private IEnumerator[] _stack;
-    private int _depth;
+    // The iterator that runs now; the ones it was yielded from (nested iterators) wait below it.
+    private IEnumerator? _top;
+    private IEnumerator[]? _outer;
+    private int _outerDepth;
     private List<Routine>? _waiters;
     internal WaitKind Kind;
     internal int Stamp;
+    /// <summary>How often it has parked: tells the scheduler's queues which entry is the routine's current one.</summary>
+    internal int Parks;
     internal double ResumeAt;
     internal ConditionWait? Condition;
     internal IRoutineWait? Custom;
@@ -29,8 +33,7 @@ public sealed class Routine : IRoutineWait
     {
         _scheduler = scheduler;
         Owner = owner;
-        _stack = [body];
-        _depth = 1;
+        _top = body;
     }
 
     internal static Routine Finished(Component? owner, IEnumerator body) => new(null, owner, body) { IsDone = true };
@@ -53,31 +56,33 @@ public sealed class Routine : IRoutineWait
         Condition = null;
         Custom = null;
         Child = null;
-        for (var i = 0; i < _depth; i++) _stack[i] = null!;
-        _depth = 0;
+        _top = null;
+        if (_outer is not null) Array.Clear(_outer, 0, _outerDepth);
+        _outerDepth = 0;
         Owner?._routines?.Remove(this);
         if (_waiters is null) return;
         var waiters = _waiters;
         _waiters = null;
         foreach (var w in waiters)
-            if (!w.IsDone && w.Kind == WaitKind.Child && ReferenceEquals(w.Child, this)) w.Advance();
+        {
+            if (w.IsDone || w.Kind != WaitKind.Child || !ReferenceEquals(w.Child, this)) continue;
+            // This may run while the waiter's owner is being destroyed (its object is already absent): then it ends.
+            if (w.Owner is { } owner && !owner.Exists()) w.Finish();
+            else w.Advance();
+        }
     }
 
-    /// <summary>Runs the routine up to its next yield (or its end).</summary>
+    /// <summary>Runs the routine up to its next yield (or its end). Its owner exists: every way an owner goes away
+    /// (destroyed, disabled, hidden) stops its routines first.</summary>
     internal void Advance()
     {
         if (IsDone || _advancing || _scheduler is null) return;
-        if (Owner is not null && !Owner.Exists())
-        {
-            Finish();
-            return;
-        }
         _advancing = true;
         try
         {
             while (true)
             {
-                var top = _stack[_depth - 1];
+                var top = _top!;
                 bool moved;
                 try { moved = top.MoveNext(); }
                 catch (Exception e)
@@ -89,12 +94,13 @@ public sealed class Routine : IRoutineWait
                 if (IsDone) return;
                 if (!moved)
                 {
-                    _stack[--_depth] = null!;
-                    if (_depth == 0)
+                    if (_outerDepth == 0)
                     {
                         Finish();
                         return;
                     }
+                    _top = _outer![--_outerDepth];
+                    _outer[_outerDepth] = null!;
                     continue;
                 }
                 if (Park(top.Current)) return;
@@ -103,8 +109,17 @@ public sealed class Routine : IRoutineWait
         finally { _advancing = false; }
     }
 
-    /// <summary>Records what the routine waits for; false when it can go on at once (a nested iterator, a finished routine).</summary>
+    /// <summary>Records what the routine waits for and queues it for that point of the frame; false when it can go on
+    /// at once (a nested iterator, a finished routine).</summary>
     private bool Park(object? yielded)
+    {
+        if (!RecordWait(yielded)) return false;
+        Parks++;
+        _scheduler!.Enqueue(this, Kind);
+        return true;
+    }
+
+    private bool RecordWait(object? yielded)
     {
         var s = _scheduler!;
         var time = s.Time;
@@ -148,8 +163,10 @@ public sealed class Routine : IRoutineWait
                 Custom = w;
                 return true;
             case IEnumerator nested:
-                if (_depth == _stack.Length) Array.Resize(ref _stack, _depth * 2);
-                _stack[_depth++] = nested;
+                _outer ??= new IEnumerator[2];
+                if (_outerDepth == _outer.Length) Array.Resize(ref _outer, _outerDepth * 2);
+                _outer[_outerDepth++] = _top!;
+                _top = nested;
                 return false;
             default:
                 Kind = WaitKind.NextFrame;

@@ -6,20 +6,31 @@ namespace Lantern.Engine.Routines;
 
 /// <summary>
 /// Advances the running routines at the three points of the frame: after each physics step's simulation,
-/// in the frame-routine phase (after the frame hooks) and after the draw. Routines started during a phase are not
-/// advanced again in that phase (their first step already ran). No allocation per frame: one list, walked by index,
-/// compacted in place at the end of the frame.
+/// in the frame-routine phase (after the frame hooks) and after the draw. A parked routine waits in the queue of
+/// the point it waits for (a routine waiting for another routine in none: the other one resumes it), so each
+/// point walks only its own waiters, once, and drops the finished ones in the same pass. A routine that waits for
+/// the same point again keeps its place, so routines of one kind run in the order they started; routines started or
+/// arriving from another point during a walk join after it and are not advanced again in it (their step already
+/// ran). No allocation per frame once the queues have grown to their size.
 /// </summary>
 internal sealed class RoutineScheduler
 {
-    private readonly List<Routine> _running = new();
+    private readonly Queue _physicsStep = new();
+    private readonly Queue _frame = new();
+    private readonly Queue _endOfFrame = new();
 
     public RoutineScheduler(FrameTime time) => Time = time;
+
+    // The routine a walk is advancing, and whether it parked in the walked queue again.
+    private Routine? _walked;
+    private Queue? _walkedQueue;
+    private bool _walkedRequeued;
+    private double _scaledNow;
+    private double _realNow;
 
     public FrameTime Time { get; }
     public int PhysicsStepCount { get; private set; }
     public int EndOfFramePhaseCount { get; private set; }
-    public int RunningCount => _running.Count;
 
     public Routine Start(Component owner, IEnumerator body)
     {
@@ -31,7 +42,6 @@ internal sealed class RoutineScheduler
         }
         var routine = new Routine(this, owner, body);
         (owner._routines ??= new List<Routine>(2)).Add(routine);
-        _running.Add(routine);
         routine.Advance();
         return routine;
     }
@@ -40,56 +50,74 @@ internal sealed class RoutineScheduler
     public Routine StartUnowned(IEnumerator body)
     {
         var routine = new Routine(this, null, body);
-        _running.Add(routine);
         routine.Advance();
         return routine;
     }
 
-    public void RunPhysicsStepPhase()
+    /// <summary>Called by a routine that has just parked on a wait of <paramref name="kind"/>.</summary>
+    internal void Enqueue(Routine routine, Routine.WaitKind kind)
     {
-        var step = ++PhysicsStepCount;
-        var n = _running.Count;
-        for (var i = 0; i < n; i++)
+        var q = kind switch
         {
-            var r = _running[i];
-            if (!r.IsDone && r.Kind == Routine.WaitKind.PhysicsStep && r.Stamp < step) r.Advance();
-        }
+            Routine.WaitKind.PhysicsStep => _physicsStep,
+            Routine.WaitKind.EndOfFrame => _endOfFrame,
+            Routine.WaitKind.Child => null,
+            _ => _frame,
+        };
+        if (q is null) return;
+        // The routine being walked parks in the same queue again: it keeps its place (the walk writes it back).
+        if (ReferenceEquals(routine, _walked) && ReferenceEquals(q, _walkedQueue)) _walkedRequeued = true;
+        else q.Add(routine);
     }
+
+    public void RunPhysicsStepPhase() => Walk(_physicsStep, ++PhysicsStepCount);
 
     public void RunFramePhase()
     {
-        var frame = Time.FrameCount;
-        var scaledNow = Time.ScaledTime + EngineRuntime.TimeEpsilon;
-        var realNow = Time.UnscaledTime + EngineRuntime.TimeEpsilon;
-        var n = _running.Count;
-        for (var i = 0; i < n; i++)
-        {
-            var r = _running[i];
-            if (r.IsDone || r.Stamp >= frame) continue;
-            bool ready;
-            switch (r.Kind)
-            {
-                case Routine.WaitKind.NextFrame: ready = true; break;
-                case Routine.WaitKind.ScaledSeconds: ready = scaledNow >= r.ResumeAt; break;
-                case Routine.WaitKind.RealSeconds: ready = realNow >= r.ResumeAt; break;
-                case Routine.WaitKind.Condition: ready = Check(r); break;
-                case Routine.WaitKind.Custom: ready = CheckCustom(r); break;
-                default: ready = false; break;
-            }
-            if (ready && !r.IsDone) r.Advance();
-        }
+        _scaledNow = Time.ScaledTime + EngineRuntime.TimeEpsilon;
+        _realNow = Time.UnscaledTime + EngineRuntime.TimeEpsilon;
+        Walk(_frame, Time.FrameCount);
     }
 
-    public void RunEndOfFramePhase()
+    public void RunEndOfFramePhase() => Walk(_endOfFrame, ++EndOfFramePhaseCount);
+
+    /// <summary>One pass over a queue: advances the routines that are due, keeps the others in order and drops the
+    /// finished ones. <paramref name="now"/> is the phase's count (frame, physics step or end-of-frame phase); a
+    /// routine parked at this count already had its turn.</summary>
+    private void Walk(Queue q, int now)
     {
-        var phase = ++EndOfFramePhaseCount;
-        var n = _running.Count;
+        var n = q.Count;
+        var w = 0;
         for (var i = 0; i < n; i++)
         {
-            var r = _running[i];
-            if (!r.IsDone && r.Kind == Routine.WaitKind.EndOfFrame && r.Stamp < phase) r.Advance();
+            var e = q.Items[i];
+            if (!e.IsCurrent) continue;
+            var r = e.Routine;
+            if (r.Stamp >= now || (ReferenceEquals(q, _frame) && !FrameWaitOver(r)))
+            {
+                if (!r.IsDone) q.Items[w++] = e;
+                continue;
+            }
+            _walked = r;
+            _walkedQueue = q;
+            _walkedRequeued = false;
+            r.Advance();
+            _walked = null;
+            _walkedQueue = null;
+            if (_walkedRequeued) q.Items[w++] = new Entry(r, r.Parks);
         }
+        q.Close(n, w);
     }
+
+    private bool FrameWaitOver(Routine r) => r.Kind switch
+    {
+        Routine.WaitKind.NextFrame => true,
+        Routine.WaitKind.ScaledSeconds => _scaledNow >= r.ResumeAt,
+        Routine.WaitKind.RealSeconds => _realNow >= r.ResumeAt,
+        Routine.WaitKind.Condition => Check(r),
+        Routine.WaitKind.Custom => CheckCustom(r),
+        _ => false,
+    };
 
     private static bool Check(Routine r)
     {
@@ -114,14 +142,36 @@ internal sealed class RoutineScheduler
         }
     }
 
-    public void Compact()
+    /// <summary>The routines parked on one point of the frame, in the order they parked.</summary>
+    private sealed class Queue
     {
-        var w = 0;
-        for (var i = 0; i < _running.Count; i++)
+        public Entry[] Items = new Entry[16];
+        public int Count;
+
+        public void Add(Routine routine)
         {
-            var r = _running[i];
-            if (!r.IsDone) _running[w++] = r;
+            if (Count == Items.Length) Array.Resize(ref Items, Count * 2);
+            Items[Count++] = new Entry(routine, routine.Parks);
         }
-        if (w < _running.Count) _running.RemoveRange(w, _running.Count - w);
+
+        /// <summary>Ends a walk over the first <paramref name="walked"/> entries that kept <paramref name="kept"/> of them:
+        /// the entries added meanwhile move down behind those.</summary>
+        public void Close(int walked, int kept)
+        {
+            if (kept == walked) return;
+            var w = kept;
+            for (var i = walked; i < Count; i++) Items[w++] = Items[i];
+            Array.Clear(Items, w, Count - w);
+            Count = w;
+        }
+    }
+
+    /// <summary>A routine and which of its parkings put it here: an entry left by an earlier wait is stale.</summary>
+    private readonly struct Entry(Routine routine, int parks)
+    {
+        public readonly Routine Routine = routine;
+        private readonly int _parks = parks;
+
+        public bool IsCurrent => !Routine.IsDone && Routine.Parks == _parks;
     }
 }

@@ -57,6 +57,7 @@ internal static class Cloner
             if (c._destroyed) continue;
             var cc = c.ShallowClone();
             cc._object = copy;
+            cc._frameTime = runtime.Time;
             copy._components.Add(cc);
             map.Add(c, cc);
             pairs.Add((c, cc));
