@@ -233,8 +233,10 @@ public sealed class EngineRuntime
         var n = list.Begin();
         try
         {
+            var ahead = Prefetch.Worthwhile(n);
             for (var i = 0; i < n; i++)
             {
+                if (ahead) list.PrefetchAt(i + Prefetch.Distance);
                 var c = list.LiveAt(i);
                 if (c is null) continue;
                 try
@@ -260,8 +262,10 @@ public sealed class EngineRuntime
         var n = hooks.Begin();
         try
         {
+            var ahead = Prefetch.Worthwhile(n);
             for (var i = 0; i < n; i++)
             {
+                if (ahead) hooks.PrefetchAt(i + Prefetch.Distance);
                 var c = hooks.LiveAt(i);
                 if (c is null) continue;
                 try { ((IDrawable)c).Draw(list); }

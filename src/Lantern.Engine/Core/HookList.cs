@@ -46,6 +46,12 @@ internal sealed class HookList
         return c._hookGeneration == e.Generation && c._started && !c._destroyed ? c : null;
     }
 
+    /// <summary>Fetches the component at <paramref name="index"/> into the cache ahead of its turn.</summary>
+    public void PrefetchAt(int index)
+    {
+        if (index < _entries.Count) Prefetch.Object(_entries[index].Component);
+    }
+
     public void End()
     {
         if (--_iterating > 0) return;

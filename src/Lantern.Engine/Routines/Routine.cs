@@ -16,6 +16,7 @@ public sealed class Routine : IRoutineWait
     private readonly RoutineScheduler? _scheduler;
     // The iterator that runs now; the ones it was yielded from (nested iterators) wait below it.
     private IEnumerator? _top;
+    internal IEnumerator? Top => _top;
     private IEnumerator[]? _outer;
     private int _outerDepth;
     private List<Routine>? _waiters;

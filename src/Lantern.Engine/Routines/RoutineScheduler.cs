@@ -88,8 +88,15 @@ internal sealed class RoutineScheduler
     {
         var n = q.Count;
         var w = 0;
+        var ahead = Prefetch.Worthwhile(n);
         for (var i = 0; i < n; i++)
         {
+            if (ahead)
+            {
+                // The routine and its iterator, then the owner most iterators work on (their own component).
+                if (i + Prefetch.Distance < n) q.Items[i + Prefetch.Distance].Prefetch();
+                if (i + Prefetch.NearDistance < n) Prefetch.Object(q.Items[i + Prefetch.NearDistance].Routine.Owner);
+            }
             var e = q.Items[i];
             if (!e.IsCurrent) continue;
             var r = e.Routine;
@@ -171,7 +178,15 @@ internal sealed class RoutineScheduler
     {
         public readonly Routine Routine = routine;
         private readonly int _parks = parks;
+        // The iterator it will resume, for fetching ahead only (a nested one may have taken its place since).
+        private readonly object? _top = routine.Top;
 
         public bool IsCurrent => !Routine.IsDone && Routine.Parks == _parks;
+
+        public void Prefetch()
+        {
+            Core.Prefetch.Object(Routine, lines: 3);
+            Core.Prefetch.Object(_top);
+        }
     }
 }
