@@ -65,8 +65,10 @@ internal sealed class HookList
         if (!_stale || _iterating > 0) return;
         _stale = false;
         var w = 0;
+        var ahead = Prefetch.Worthwhile(_entries.Count);
         for (var i = 0; i < _entries.Count; i++)
         {
+            if (ahead) PrefetchAt(i + Prefetch.Distance);
             var e = _entries[i];
             if (e.Component._hookGeneration != e.Generation || e.Component._destroyed) continue;
             _entries[w++] = e;

@@ -40,7 +40,7 @@ internal sealed class Lifecycle
         if (parent is not null)
         {
             root.Transform.Parent = parent;
-            parent._children.Add(root.Transform);
+            parent.AddChild(root.Transform);
         }
         else
         {
@@ -72,7 +72,7 @@ internal sealed class Lifecycle
         obj._scene = null;
 
         t.ApplyParent(parent, keepWorldPosition);
-        if (parent is not null) parent._children.Add(t);
+        if (parent is not null) parent.AddChild(t);
         else
         {
             var scene = oldScene ?? _runtime.PlacementScene;

@@ -11,6 +11,10 @@ namespace Lantern.Engine.Core;
 /// </summary>
 internal sealed class SiblingList : IReadOnlyList<Transform>
 {
+    /// <summary>The children of every transform that never had one: shared, so it is never changed (a transform
+    /// gets a list of its own with its first child) and walks over it keep no count.</summary>
+    public static readonly SiblingList None = new();
+
     private Transform?[] _slots = [];
     private int _used;
     private int _holes;
@@ -155,8 +159,8 @@ internal sealed class SiblingList : IReadOnlyList<Transform>
             _list = list;
             _next = 0;
             _version = list._version;
-            _open = true;
-            list._walks++;
+            _open = !ReferenceEquals(list, None);
+            if (_open) list._walks++;
             Current = null!;
         }
 

@@ -10,7 +10,8 @@ namespace Lantern.Engine.Core;
 /// </summary>
 public sealed class Transform
 {
-    internal readonly SiblingList _children = new();
+    // Most objects never have children: they share the one empty list until their first child comes.
+    internal SiblingList _children = SiblingList.None;
     /// <summary>Where this transform sits in its parent's children or its scene's roots (see <see cref="SiblingList"/>).</summary>
     internal int _slot = -1;
     private Vector3 _localPosition;
@@ -109,6 +110,12 @@ public sealed class Transform
     {
         get => Siblings()?.IndexOf(this) ?? 0;
         set => Siblings()?.Move(this, value);
+    }
+
+    internal void AddChild(Transform child)
+    {
+        if (ReferenceEquals(_children, SiblingList.None)) _children = new SiblingList();
+        _children.Add(child);
     }
 
     public void SetAsFirstSibling() => SiblingIndex = 0;

@@ -48,7 +48,7 @@ internal static class Cloner
         if (parent is not null)
         {
             ct.Parent = parent;
-            parent._children.Add(ct);
+            parent.AddChild(ct);
         }
         map.Add(source, copy);
         map.Add(st, ct);
