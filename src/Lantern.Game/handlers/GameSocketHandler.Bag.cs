@@ -57,7 +57,7 @@ public partial class GameSocketHandler
     {
         if (message is not StateLockPB pb || GameManager.Instance?.myBag.GetItemData(pb.idItem) is not { } item) return;
         item.lockItem = pb.Lock;
-        HandlerScreens.ShowLockItem?.Invoke(item);
+        Runtime.Services.Get<ISlotInfo>()?.ShowLockItem(item);
     }
 
     /// <summary>202: the bag's capacity and its count of bag expansions.</summary>
@@ -80,7 +80,7 @@ public partial class GameSocketHandler
     {
         bag.SetNumberVatpham(expansionItem, count);
         Runtime.Services.Get<IHud>()?.ReloadHanhTrang();
-        BagViews.InitStorage?.Invoke();
+        Runtime.Services.Get<IStoragePanel>()?.Init();
         MyInfoMeHandler.gI().addInfoMe(line);
     }
 }

@@ -31,7 +31,7 @@ public partial class GameSocketHandler
     public void CreateCharacter(object? message) => Guarded(nameof(CreateCharacter), () =>
     {
         if (message is not CreateCharacterResponePB pb || pb.Code != (int)ERROR_CODE.FAIL_CREATE_CHARACTER) return;
-        HandlerScreens.CreateCharacterRegisterFail?.Invoke(pb.Message);
+        Runtime.Services.Get<ICreateCharacter>()?.RegisterFail(pb.Message);
     });
 
     /// <summary>31: nothing reads the character sheet.</summary>

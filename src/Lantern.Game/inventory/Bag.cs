@@ -152,7 +152,7 @@ public sealed class Bag
     public void DropTuiDo(long id)
     {
         RemoveItem(id);
-        BagViews.DropDo?.Invoke(id);
+        Runtime.Services.Get<ICharacterWindow>()?.DropDo(id);
     }
 
     /// <summary>Replaces an item the bag already holds (in every map, as one object); an item it does not hold is not added.</summary>
@@ -257,32 +257,32 @@ public sealed class Bag
                 break;
             case 31:
                 if (character != null) character.currentMana = v;
-                BagViews.SetOwnMana?.Invoke(v);
+                GameManager.Instance?.myCharacter?.SetMana(v);
                 break;
             case 32:
                 if (character != null) character.currentHp = v;
-                BagViews.SetOwnHealth?.Invoke(v);
+                GameManager.Instance?.myCharacter?.AddSetHpToCache(v);
                 break;
             case 452 or 453:
                 if (character != null) character.armor = v;
-                BagViews.AddOneBuff?.Invoke(pb.Type, -1);
+                Runtime.Services.Get<IHud>()?.AddOneBuff(pb.Type, -1);
                 break;
             case 456 or 457:
                 if (character != null) character.damage = v;
-                BagViews.AddOneBuff?.Invoke(pb.Type, -1);
+                Runtime.Services.Get<IHud>()?.AddOneBuff(pb.Type, -1);
                 break;
             case 462 or 463:
-                BagViews.AddOneBuff?.Invoke(pb.Type, -1);
+                Runtime.Services.Get<IHud>()?.AddOneBuff(pb.Type, -1);
                 break;
             case 488:
                 // The value is milliseconds.
-                BagViews.AddOneBuff?.Invoke(pb.Type, v / 1000);
+                Runtime.Services.Get<IHud>()?.AddOneBuff(pb.Type, v / 1000);
                 break;
             default:
                 if (DataManager.Instance?.GetInfoItem(pb.Type) is { category: > 0 } info)
                 {
                     Log.Info("category = " + info.category);
-                    BagViews.AddOneBuff?.Invoke(pb.Type, -1);
+                    Runtime.Services.Get<IHud>()?.AddOneBuff(pb.Type, -1);
                 }
                 break;
         }
@@ -293,9 +293,9 @@ public sealed class Bag
     {
         Log.Error("Load lại info của phần UI liên quan đến bag tại đây");
         Runtime.Services.Get<IHud>()?.ReloadHanhTrang();
-        BagViews.ReloadInventory?.Invoke();
-        BagViews.InitStorage?.Invoke();
-        BagViews.ReloadChat?.Invoke();
+        Runtime.Services.Get<ICharacterWindow>()?.Reload();
+        Runtime.Services.Get<IStoragePanel>()?.Init();
+        Runtime.Services.Get<IChatPanel>()?.ReloadText();
     }
 
     // ---- the one writer of unique items ----

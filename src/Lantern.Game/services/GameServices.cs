@@ -12,5 +12,13 @@ public static class GameServices
         typeof(IHud),
         typeof(ICompanion),
         typeof(ITestHandler),
+        typeof(ICharacterWindow),
+        typeof(IStoragePanel),
+        typeof(IChatPanel),
+        typeof(ISlotInfo),
+        typeof(ICreateCharacter),
+        typeof(IMissionButton),
+        typeof(IEnhancePopup),
+        typeof(IMapLoad),
     ];
 }

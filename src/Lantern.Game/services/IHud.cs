@@ -3,8 +3,8 @@ using Lantern.Engine.Core;
 
 /// <summary>
 /// The in-game HUD (<c>HUDController</c>) with the parts it owns: its keyboard control's Enter and Escape slots, the
-/// bag tab, the money texts, the HP and MP quick slots, the other-player and flag panels and the shared
-/// item-information popup. It offers this while it exists (the game scene); whether it exists is
+/// bag tab, the money texts, the HP and MP quick slots, the item-buff bar, the other-player and flag panels and the
+/// shared item-information popup. It offers this while it exists (the game scene); whether it exists is
 /// <c>Runtime.Services.Has&lt;IHud&gt;()</c>. Without a HUD the calls do nothing and the questions answer false.
 /// Main thread only.
 /// </summary>
@@ -36,6 +36,9 @@ public interface IHud : IService
 
     /// <summary>The HP and MP quick slots recount their potions (<c>PanelActions::SetupHpText</c>, <c>SetupMpText</c>).</summary>
     void SetupHpMpText();
+
+    /// <summary>The item-buff bar starts an icon: item kind and seconds, −1 for the full time of its rate row (<c>BuffItemControllerUI::AddOneBuff</c>).</summary>
+    void AddOneBuff(int type, int seconds);
 
     /// <summary>Hides the shared item-information popup; closing any panel does this.</summary>
     void HideSharedItemInfo();

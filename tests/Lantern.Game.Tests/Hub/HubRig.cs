@@ -15,7 +15,6 @@ public sealed class HubRig : IDisposable
     /// <param name="screenWidth">The window width in pixels: the ticker's scrolling texts enter from there.</param>
     public HubRig(float screenWidth = 1920)
     {
-        PlayerStateSeams.Reset();
         Host = new HeadlessHost(0.02, installPlatform: true);
         Ui = UISystem.Of(Host.Runtime);
         Ui.ScreenSize = new Vector2(screenWidth, screenWidth * 9 / 16);
@@ -69,7 +68,6 @@ public sealed class HubRig : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        PlayerStateSeams.Reset();
     }
 }
 
@@ -96,5 +94,6 @@ public sealed class FakeHud : IHud
     public void ReloadHanhTrang() { }
     public void UpdateTextCoin() { }
     public void SetupHpMpText() { }
+    public void AddOneBuff(int type, int seconds) { }
     public void HideSharedItemInfo() { }
 }

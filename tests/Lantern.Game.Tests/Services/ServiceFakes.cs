@@ -113,6 +113,7 @@ public sealed class RecordingHud(List<string>? calls = null) : IHud
     public void ReloadHanhTrang() => Calls.Add(nameof(ReloadHanhTrang));
     public void UpdateTextCoin() => Calls.Add(nameof(UpdateTextCoin));
     public void SetupHpMpText() => Calls.Add(nameof(SetupHpMpText));
+    public void AddOneBuff(int type, int seconds) => Calls.Add($"AddOneBuff: {type.ToString(CultureInfo.InvariantCulture)} {seconds.ToString(CultureInfo.InvariantCulture)}");
     public Action? OnHideSharedItemInfo { get; set; }
 
     public void HideSharedItemInfo()
@@ -136,4 +137,27 @@ public sealed class RecordingStartMenu : IStartMenu
     public void MsgRegFail(string message) => Record(nameof(MsgRegFail), message);
 
     private void Record(string name, string argument) => Calls.Add(argument.Length == 0 ? name : name + ": " + argument);
+}
+
+/// <summary>
+/// The game's smaller screens at once (character window, storage, chat, item information, character creation,
+/// mission button, enhancing popup, map load), each call recorded as "Name: arguments" in <see cref="Calls"/>.
+/// Offer it to have all of them present.
+/// </summary>
+public sealed class RecordingScreens(List<string>? calls = null)
+    : ICharacterWindow, IStoragePanel, IChatPanel, ISlotInfo, ICreateCharacter, IMissionButton, IEnhancePopup, IMapLoad
+{
+    public List<string> Calls { get; } = calls ?? [];
+
+    public void Reload() => Calls.Add("Reload");
+    public void DropDo(long id) => Calls.Add("DropDo: " + id.ToString(CultureInfo.InvariantCulture));
+    public void Init() => Calls.Add("Init");
+    public void ReloadText() => Calls.Add("ReloadText");
+    public void DataChatHeThong(List<string> lines, bool isNew) => Calls.Add($"DataChatHeThong: {string.Join("+", lines)} {isNew}");
+    public void DataChatHeThongToBangHoi(List<string> lines, bool isNew) => Calls.Add($"DataChatHeThongToBangHoi: {string.Join("+", lines)} {isNew}");
+    public void ShowLockItem(ItemBase item) => Calls.Add($"ShowLockItem: {item.id.ToString(CultureInfo.InvariantCulture)} {item.lockItem}");
+    public void RegisterFail(string message) => Calls.Add("RegisterFail: " + message);
+    public void active(bool on) => Calls.Add("active: " + on);
+    public void UpgradeFinish(EquipData item, bool success) => Calls.Add($"UpgradeFinish: {item.id.ToString(CultureInfo.InvariantCulture)} {success}");
+    public void InitMapMission_1() => Calls.Add("InitMapMission_1");
 }

@@ -15,12 +15,8 @@ public sealed class BagTests : IDisposable
     {
         _world.Offer(new RecordingHud(_views));
         _world.Offer(new RecordingCompanion(_views));
-        BagViews.ReloadInventory = () => _views.Add("character window");
-        BagViews.InitStorage = () => _views.Add("storage");
-        BagViews.ReloadChat = () => _views.Add("chat");
-        BagViews.AddOneBuff = (kind, seconds) => _views.Add($"buff {kind} {seconds}");
-        BagViews.SetOwnMana = v => _views.Add($"mana {v}");
-        BagViews.SetOwnHealth = v => _views.Add($"health {v}");
+        _world.Offer(new RecordingScreens(_views));
+        _world.Game.myCharacter = new FakeHero(_world.Game.characterInfo, _views);
     }
 
     public void Dispose() => _world.Dispose();
@@ -98,7 +94,7 @@ public sealed class BagTests : IDisposable
         Assert.False(Bag.vatpham.ContainsKey(11));
         Assert.False(Bag.vatpham.ContainsKey(12));
         Assert.False(Bag.vatphamByTime.ContainsKey(11));
-        Assert.Equal(["ReloadHanhTrang", "character window", "storage", "chat", "UpdateTextCoin", "SetupHpMpText"], _views.TakeLast(6));
+        Assert.Equal(["ReloadHanhTrang", "Reload", "Init", "ReloadText", "UpdateTextCoin", "SetupHpMpText"], _views.TakeLast(6));
 
         Deliver(CMDClient.REMOVE_ITEM_BAG, new TargetPB { idTarget = 3 });
         Assert.False(Bag.listAllItem.ContainsKey(3));
@@ -182,7 +178,7 @@ public sealed class BagTests : IDisposable
         Assert.Equal(capacity, id == CMDClient.MAX_TUI_DO ? Bag.maxTuiDo : Bag.maxHomDo);
         Assert.Equal(expansions, Bag.GetSoluongVatPham((int)expansionItem));
         Assert.Equal(expansions > 0, Bag.vatpham.ContainsKey((int)expansionItem));
-        Assert.Equal(["ReloadHanhTrang", "storage", "ShowThongBao: " + line], _views);
+        Assert.Equal(["ReloadHanhTrang", "Init", "ShowThongBao: " + line], _views);
     }
 
     [Fact]
@@ -241,11 +237,11 @@ public sealed class BagTests : IDisposable
     [InlineData(37, 12, "skill=0 points=12 mp=0 hp=0 armor=0 dmg=0", "")]
     [InlineData(31, 40, "skill=0 points=0 mp=40 hp=0 armor=0 dmg=0", "mana 40")]
     [InlineData(32, 50, "skill=0 points=0 mp=0 hp=50 armor=0 dmg=0", "health 50")]
-    [InlineData(452, 90, "skill=0 points=0 mp=0 hp=0 armor=90 dmg=0", "buff 452 -1")]
-    [InlineData(457, 91, "skill=0 points=0 mp=0 hp=0 armor=0 dmg=91", "buff 457 -1")]
-    [InlineData(462, 5, "skill=0 points=0 mp=0 hp=0 armor=0 dmg=0", "buff 462 -1")]
-    [InlineData(488, 1500, "skill=0 points=0 mp=0 hp=0 armor=0 dmg=0", "buff 488 1")] // milliseconds to whole seconds
-    [InlineData(454, 5, "skill=0 points=0 mp=0 hp=0 armor=0 dmg=0", "buff 454 -1")] // a buff item by its table row
+    [InlineData(452, 90, "skill=0 points=0 mp=0 hp=0 armor=90 dmg=0", "AddOneBuff: 452 -1")]
+    [InlineData(457, 91, "skill=0 points=0 mp=0 hp=0 armor=0 dmg=91", "AddOneBuff: 457 -1")]
+    [InlineData(462, 5, "skill=0 points=0 mp=0 hp=0 armor=0 dmg=0", "AddOneBuff: 462 -1")]
+    [InlineData(488, 1500, "skill=0 points=0 mp=0 hp=0 armor=0 dmg=0", "AddOneBuff: 488 1")] // milliseconds to whole seconds
+    [InlineData(454, 5, "skill=0 points=0 mp=0 hp=0 armor=0 dmg=0", "AddOneBuff: 454 -1")] // a buff item by its table row
     [InlineData(460, 5, "skill=0 points=0 mp=0 hp=0 armor=0 dmg=0", "")]            // a plain item: only the count
     [InlineData(424242, 5, "skill=0 points=0 mp=0 hp=0 armor=0 dmg=0", "")]         // no row at all
     public void Using_an_item_sets_its_count_and_applies_its_effect_by_kind(int type, long value, string record, string effect)

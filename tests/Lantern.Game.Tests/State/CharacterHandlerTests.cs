@@ -51,7 +51,7 @@ public sealed class CharacterHandlerTests : IDisposable
         var record = Game.characterInfo;
         var info = Game.myInfo;
         _world.Offer(new RecordingHud(_screens));
-        HandlerScreens.CreateCharacterRegisterFail = _screens.Add;
+        _world.Offer(new RecordingScreens(_screens));
         int[] ids = [CMDClient.PLAYER_INFO, CMDClient.OTHER_PLAYER_INFO, CMDClient.CREATE_CHAR_SUCCESS, CMDClient.INFO_CHARACTER_DATA,
             CMDClient.INFO_MAIN_CHARACTER, CMDClient.UPDATE_MAIN_CHAR, CMDClient.INFO_ITEM, CMDClient.SET_FLAG_ID];
 
@@ -78,18 +78,19 @@ public sealed class CharacterHandlerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(ERROR_CODE.FAIL_CREATE_CHARACTER, "Tên nhân vật đã tồn tại")]
+    [InlineData(ERROR_CODE.FAIL_CREATE_CHARACTER, "RegisterFail: Tên nhân vật đã tồn tại")]
     [InlineData(1, "")]
     [InlineData(2, "")]
     public void A_refused_creation_reaches_the_creation_panel_seam_and_other_codes_do_nothing(int code, string expected)
     {
-        HandlerScreens.CreateCharacterRegisterFail = _screens.Add;
+        var panel = _world.Host.Runtime.Services.Offer(new RecordingScreens(_screens));
 
         Deliver(CMDClient.CREATE_CHAR_SUCCESS, new CreateCharacterResponePB { Code = code, Message = "Tên nhân vật đã tồn tại" });
 
         Assert.Equal(expected, string.Join("|", _screens));
-        HandlerScreens.CreateCharacterRegisterFail = null; // the start menu is gone: nothing to show it
+        panel.Dispose(); // the start menu is gone: nothing to show it, and nothing fails
         Deliver(CMDClient.CREATE_CHAR_SUCCESS, new CreateCharacterResponePB { Code = code, Message = "x" });
+        Assert.Equal(expected, string.Join("|", _screens));
     }
 
     [Theory]

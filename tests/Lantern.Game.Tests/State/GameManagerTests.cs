@@ -75,12 +75,12 @@ public sealed class GameManagerTests : IDisposable
         Game.myBag.SetNumberVatpham(19, 2);
         Game.myBag.SetNumberVatpham(11, 1);
         var item = new EquipData { id = 1 };
-        PlayerStateSeams.CuongHoaUpgradeFinish = (equip, success) => _screens.Add($"popup {equip.id} {success}");
+        _world.Offer(new RecordingScreens(_screens));
 
         Game.UpdateItemAfterUpgrade(item, 40, 3, [11], true, 19);
 
         Assert.Equal((1L, 0L, 40L, 3L), (Game.myBag.GetSoluongVatPham(19), Game.myBag.GetSoluongVatPham(11), Game.GetSilver(), Game.GetGold()));
-        Assert.Equal(["popup 1 True"], _screens);
+        Assert.Equal(["UpgradeFinish: 1 True"], _screens);
     }
 
     public static TheoryData<string, Action<GameManager>, string> Joins => new()
@@ -204,13 +204,13 @@ public sealed class GameManagerTests : IDisposable
         _world.Host.Runtime.Scenes.Load(GameManager.GameSceneName);
         _world.Host.Step();
 
-        string? shown = null;
-        PlayerStateSeams.ShowNoticeAtStart = text => shown = text;
+        // No gateway client in this world to show it at the start scene: the notice is kept in the log.
+        using var log = new Lantern.Game.Tests.Net.LogRecorder();
         old.Disconnect("Ngắt kết nối tới server");
         _world.Host.Step();
 
         Assert.Equal(1, _world.ConnectionCloses);
-        Assert.Equal("Ngắt kết nối tới server", shown);
+        Assert.Contains(log.Lines(Lantern.Engine.Diagnostics.LogLevel.Warning), l => l.EndsWith("Ngắt kết nối tới server", StringComparison.Ordinal));
         Assert.False(old.Exists());
         Assert.Equal(GameManager.StartSceneName, _world.Host.Runtime.Scenes.Active.Name);
         Assert.NotSame(old, Game);
@@ -241,7 +241,7 @@ public sealed class GameManagerTests : IDisposable
     [Fact]
     public void Map_updates_of_the_own_player_reach_the_record_and_the_shown_character_window()
     {
-        BagViews.ReloadInventory = () => _screens.Add("character window");
+        _world.Offer(new RecordingScreens(_screens));
         Game.characterInfo.damage = 77;
 
         Game.UpdateCharacterInfo(new UpdateCharacterPB
@@ -251,7 +251,7 @@ public sealed class GameManagerTests : IDisposable
 
         var c = Game.characterInfo;
         Assert.Equal(("Mới", 2, 9, 1L, 2L, 3L, 4L, 5f, 6f, 77L), (c.name, c.idSkin, c.levelCharacter, c.currentHp, c.currentMana, c.maxHp, c.maxMana, c.moveSpeed, c.forceJump, c.damage));
-        Assert.Equal(["character window"], _screens);
+        Assert.Equal(["Reload"], _screens);
 
         Game._mapManager = new FakeMap();
         Game.myCharacter = new FakeHero(c) { WorldPosition = new(1.0f, 0.5f, 0f) };
@@ -266,8 +266,7 @@ public sealed class GameManagerTests : IDisposable
     public void The_login_messages_wait_for_the_hud_and_the_notice_hub()
     {
         _world.Offer(new RecordingNoticeHub(_screens));
-        PlayerStateSeams.DataChatHeThong = (lines, fresh) => _screens.Add($"system {string.Join("+", lines)} {fresh}");
-        PlayerStateSeams.DataChatHeThongToBangHoi = (lines, fresh) => _screens.Add($"guild {string.Join("+", lines)} {fresh}");
+        _world.Offer(new RecordingScreens(_screens));
         var login = new InfoLoginPB { messagePlayer = new MessagePlayerPB() };
         login.messagePlayer.listFromHeThongs.Add("s1");
         login.listThongBaoGuilds.Add("g1");
@@ -280,7 +279,7 @@ public sealed class GameManagerTests : IDisposable
 
         _world.Offer(new RecordingHud());
         _world.Host.StepSeconds(0.6);
-        Assert.Equal(["system s1 True", "guild g1 True", "AddNoticeEvent: n2+n1", "system n2+n1 False"], _screens);
+        Assert.Equal(["DataChatHeThong: s1 True", "DataChatHeThongToBangHoi: g1 True", "AddNoticeEvent: n2+n1", "DataChatHeThong: n2+n1 False"], _screens);
     }
 
     [Fact]
@@ -345,14 +344,13 @@ public sealed class GameManagerTests : IDisposable
     [Fact]
     public void The_first_mission_record_takes_skin_8_and_becomes_the_own_character()
     {
-        MainCharacterData? started = null;
-        PlayerStateSeams.PlayMissionFirst = c => started = c;
+        _world.Offer(new RecordingScreens(_screens));
         var record = new MainCharacterData { id = 3, idSkin = 1 };
 
         Game.PlayMissionFirst(record);
 
         Assert.Same(record, Game.characterInfo);
-        Assert.Same(record, started);
+        Assert.Equal(["InitMapMission_1"], _screens);
         Assert.Equal(8, record.idSkin);
     }
 }

@@ -3,9 +3,9 @@ using System.Numerics;
 namespace Lantern.Game.Tests.State;
 
 /// <summary>A hero on the map as the player state sees it, recording what was done to it.</summary>
-public sealed class FakeHero(MainCharacterData record) : IPlayerHero
+public sealed class FakeHero(MainCharacterData record, List<string>? done = null) : IPlayerHero
 {
-    public List<string> Done { get; } = [];
+    public List<string> Done { get; } = done ?? [];
     public MainCharacterData characterInfo { get; } = record;
     public bool isDie { get; set; }
     public Vector3 WorldPosition { get; set; } = new(2f, 3f, 0f);
@@ -14,6 +14,8 @@ public sealed class FakeHero(MainCharacterData record) : IPlayerHero
     public void StopMoving() => Done.Add("stop");
     public void ShowChat(string text) => Done.Add("says " + text);
     public void setupflag(int flagId) => Done.Add("flag " + flagId);
+    public void SetMana(long value) => Done.Add("mana " + value);
+    public void AddSetHpToCache(long value) => Done.Add("health " + value);
     public SoundSource? footStep { get; set; }
     public FakeMount Mount { get; } = new();
     public IMountAnimator getTTAnim() => Mount;

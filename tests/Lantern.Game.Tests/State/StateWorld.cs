@@ -61,9 +61,6 @@ public sealed class StateWorld : IDisposable
 
     public void Dispose()
     {
-        BagViews.Reset();
-        PlayerStateSeams.Reset();
-        HandlerScreens.Reset();
         GameManager.Instance?.Object.Destroy();
         Data.Object.Destroy();
         Host.Step();

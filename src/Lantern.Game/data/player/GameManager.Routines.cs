@@ -66,16 +66,16 @@ public sealed partial class GameManager
         while (!Runtime.Services.Has<IHud>() || !Runtime.Services.Has<INoticeHub>()) yield return poll;
         if (pb.messagePlayer is { } waiting)
         {
-            if (waiting.listFromHeThongs.Count > 0) PlayerStateSeams.DataChatHeThong?.Invoke(waiting.listFromHeThongs, true);
-            if (waiting.listFromBangHois.Count > 0) PlayerStateSeams.DataChatHeThongToBangHoi?.Invoke(waiting.listFromBangHois, true);
+            if (waiting.listFromHeThongs.Count > 0) Runtime.Services.Get<IChatPanel>()?.DataChatHeThong(waiting.listFromHeThongs, true);
+            if (waiting.listFromBangHois.Count > 0) Runtime.Services.Get<IChatPanel>()?.DataChatHeThongToBangHoi(waiting.listFromBangHois, true);
         }
         // A list that arrives is handed on even when empty; the wire cannot tell absent from empty.
-        PlayerStateSeams.DataChatHeThongToBangHoi?.Invoke(pb.listThongBaoGuilds, true);
+        Runtime.Services.Get<IChatPanel>()?.DataChatHeThongToBangHoi(pb.listThongBaoGuilds, true);
         if (pb.listThongBaoHeThongs.Count > 0)
         {
             var texts = pb.listThongBaoHeThongs.Values.ToList();
             Runtime.Services.Get<INoticeHub>()?.AddNoticeEvent(texts);
-            PlayerStateSeams.DataChatHeThong?.Invoke(texts, false);
+            Runtime.Services.Get<IChatPanel>()?.DataChatHeThong(texts, false);
         }
     }
 

@@ -147,7 +147,7 @@ public sealed partial class GameManager : ManualSingleton<GameManager>
     public void setMissionData(MissionData data)
     {
         missionData = data;
-        PlayerStateSeams.MissionBlink?.Invoke(data.success);
+        Runtime.Services.Get<IMissionButton>()?.active(data.success);
     }
 
     public long GetMyID() => characterInfo.id;
@@ -183,7 +183,7 @@ public sealed partial class GameManager : ManualSingleton<GameManager>
     {
         character.idSkin = 8;
         characterInfo = character;
-        PlayerStateSeams.PlayMissionFirst?.Invoke(character);
+        Runtime.Services.Get<IMapLoad>()?.InitMapMission_1();
     }
 
     /// <summary>New map-visible data of the own player; the character window reloads when shown.</summary>
@@ -199,7 +199,7 @@ public sealed partial class GameManager : ManualSingleton<GameManager>
         characterInfo.maxMana = player.maxMana;
         characterInfo.moveSpeed = player.moveSpeed;
         characterInfo.forceJump = player.forceJump;
-        BagViews.ReloadInventory?.Invoke();
+        Runtime.Services.Get<ICharacterWindow>()?.Reload();
     }
 
     public void SetGuildNull()
@@ -284,7 +284,7 @@ public sealed partial class GameManager : ManualSingleton<GameManager>
     {
         if (insuranceKind != 0) myBag.SubVatpham(insuranceKind, 1);
         SetRemainCons(silver, gold, spentKinds);
-        PlayerStateSeams.CuongHoaUpgradeFinish?.Invoke(item, success);
+        Runtime.Services.Get<IEnhancePopup>()?.UpgradeFinish(item, success);
     }
 
     /// <summary>
@@ -350,7 +350,8 @@ public sealed partial class GameManager : ManualSingleton<GameManager>
     public void Disconnect(string notice)
     {
         OutGame();
-        if (PlayerStateSeams.ShowNoticeAtStart is { } show) show(notice);
+        // The gateway client is kept across scene loads: it shows the notice once the start scene's hub is back.
+        if (LoginServer.Instance is { } start) start.ShowNotice(notice);
         else Log.Warning("no start screen to show the notice: " + notice);
     }
 

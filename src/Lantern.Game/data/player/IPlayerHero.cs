@@ -32,6 +32,12 @@ public interface IPlayerHero
     /// <summary>The hero's mount animator, made on first use.</summary>
     IMountAnimator getTTAnim();
 
+    /// <summary>The hero's mana component takes a value (<c>Mana.CurrentValue</c>).</summary>
+    void SetMana(long value);
+
+    /// <summary>The hero's health takes a value through its deferred health queue (<c>Health::AddSetHpToCache</c>).</summary>
+    void AddSetHpToCache(long value);
+
     /// <summary>Takes the PK flag: record and attack flag, kill mode off, flags 1 to 7 shown with skin "skin" + id, others hidden.</summary>
     void setupflag(int flagId);
 }

@@ -1,0 +1,8 @@
+using Lantern.Engine.Core;
+
+/// <summary>The enhancing popup (<c>PopupCuongHoa</c>); it offers this while it exists and acts only while shown. Main thread only.</summary>
+public interface IEnhancePopup : IService
+{
+    /// <summary>Takes the enhancing result (<c>PopupCuongHoa::UpgradeFinish</c>).</summary>
+    void UpgradeFinish(EquipData item, bool success);
+}

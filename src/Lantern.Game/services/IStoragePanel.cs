@@ -1,0 +1,8 @@
+using Lantern.Engine.Core;
+
+/// <summary>The storage panel (<c>PanelStorage</c>); it offers this while it exists. Main thread only.</summary>
+public interface IStoragePanel : IService
+{
+    /// <summary>Rebuilds its cells when shown (<c>PanelStorage::Init</c>).</summary>
+    void Init();
+}
