@@ -188,24 +188,27 @@ public static class InterleavedRatio
         int measured = 0;
         foreach (Type type in assembly.GetTypes().Where(t => t is { IsClass: true, IsAbstract: false }).OrderBy(t => t.Name))
         {
-            MethodInfo[] methods = BenchmarkMethods(type);
-            MethodInfo? baseline = methods.FirstOrDefault(m => m.GetCustomAttribute<BenchmarkAttribute>()!.Baseline);
-            if (baseline is null) continue;
-            MethodInfo[] candidates = methods.Where(m => m != baseline && filters.Any(f => Matches(f, type, m))).ToArray();
-            if (candidates.Length == 0) continue;
-            foreach (var parameters in ParameterSets(type))
+            // BenchmarkDotNet's categories: each category is a pair (or more) of its own, with its own baseline.
+            foreach (var group in BenchmarkMethods(type).GroupBy(Category))
             {
-                SideResult[] results = MeasureClass(type, parameters, baseline, candidates, options);
-                string described = parameters.Count == 0 ? "" : string.Join(", ", parameters.Select(p => $"{p.Member.Name}={p.Value}"));
-                for (int s = 1; s < results.Length; s++)
+                MethodInfo? baseline = group.FirstOrDefault(m => m.GetCustomAttribute<BenchmarkAttribute>()!.Baseline);
+                if (baseline is null) continue;
+                MethodInfo[] candidates = group.Where(m => m != baseline && filters.Any(f => Matches(f, type, m))).ToArray();
+                if (candidates.Length == 0) continue;
+                foreach (var parameters in ParameterSets(type))
                 {
-                    Spread r = results[s].Ratio!;
-                    Console.WriteLine(
-                        $"| {type.Name}: {results[s].Name} ÷ {results[0].Name} | {described} | {Ns(results[0].MedianNsPerOp)} | " +
-                        $"{Ns(results[s].MedianNsPerOp)} | **{r.Median:0.000}** | {r.P10:0.000}–{r.P90:0.000} | {r.Min:0.000}–{r.Max:0.000} | " +
-                        $"{Bytes(results[0].AllocatedBytesPerOp)} | {Bytes(results[s].AllocatedBytesPerOp)} |");
+                    SideResult[] results = MeasureClass(type, parameters, baseline, candidates, options);
+                    string described = parameters.Count == 0 ? "" : string.Join(", ", parameters.Select(p => $"{p.Member.Name}={p.Value}"));
+                    for (int s = 1; s < results.Length; s++)
+                    {
+                        Spread r = results[s].Ratio!;
+                        Console.WriteLine(
+                            $"| {type.Name}: {results[s].Name} ÷ {results[0].Name} | {described} | {Ns(results[0].MedianNsPerOp)} | " +
+                            $"{Ns(results[s].MedianNsPerOp)} | **{r.Median:0.000}** | {r.P10:0.000}–{r.P90:0.000} | {r.Min:0.000}–{r.Max:0.000} | " +
+                            $"{Bytes(results[0].AllocatedBytesPerOp)} | {Bytes(results[s].AllocatedBytesPerOp)} |");
+                    }
+                    measured++;
                 }
-                measured++;
             }
         }
         if (measured == 0)
@@ -245,6 +248,12 @@ public static class InterleavedRatio
     };
 
     private static string Bytes(double b) => b < 0.5 ? "0 B" : $"{b:#,0} B";
+
+    private static string Category(MethodInfo method) =>
+        string.Join(",", method.GetCustomAttribute<BenchmarkCategoryAttribute>()?.Categories ?? []);
+
+    /// <summary>The benchmark's own description where it has one, as BenchmarkDotNet shows it.</summary>
+    private static string Label(MethodInfo method) => method.GetCustomAttribute<BenchmarkAttribute>()!.Description ?? method.Name;
 
     private static MethodInfo[] BenchmarkMethods(Type type) =>
         type.GetMethods(BindingFlags.Public | BindingFlags.Instance)
@@ -333,7 +342,7 @@ public static class InterleavedRatio
         try
         {
             Side[] sides = all.Select(m => new Side(
-                m.Name,
+                Label(m),
                 Call(instance, m),
                 m.GetCustomAttribute<BenchmarkAttribute>()!.OperationsPerInvoke,
                 Chain(instance, Hooks<IterationSetupAttribute>(type, [m])),
