@@ -11,7 +11,8 @@ public static class HudKeys
     /// <summary>Sets both slots when the HUD exists.</summary>
     public static void Set(Action? enter, Action? escape)
     {
-        if (Runtime.Services.Get<IHud>() is not { } hud) return;
+        // Asked first: no HUD is the normal case in the start scene, not a missing service worth a warning.
+        if (!HudExists || Runtime.Services.Get<IHud>() is not { } hud) return;
         hud.SetBtnEnterCallback(enter);
         hud.SetBtnEscCallback(escape);
     }
@@ -19,10 +20,13 @@ public static class HudKeys
     /// <summary>Empties both slots when the HUD exists.</summary>
     public static void Clear() => Set(null, null);
 
-    public static void ClearEnter() => Runtime.Services.Get<IHud>()?.SetBtnEnterCallback(null);
+    public static void ClearEnter()
+    {
+        if (HudExists) Runtime.Services.Get<IHud>()?.SetBtnEnterCallback(null);
+    }
 
     public static void SetPopStartGame(bool value)
     {
-        if (Runtime.Services.Get<IHud>() is { } hud) hud.PopStartGame = value;
+        if (HudExists && Runtime.Services.Get<IHud>() is { } hud) hud.PopStartGame = value;
     }
 }

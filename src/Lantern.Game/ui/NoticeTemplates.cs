@@ -91,8 +91,8 @@ public static class NoticeTemplates
         start.Object.SetActive(false);
         hub.ShowNoticeStart = start.Object;
 
-        // The start-up download: bar, percentage and a quit button.
-        var download = UiBuild.Panel(rt, "DownloadProgressPopup", tr, new Vector2(0, -300), new Vector2(1000, 330));
+        // The start-up download: bar, percentage and a quit button, above the start scene's loading line.
+        var download = UiBuild.Panel(rt, "DownloadProgressPopup", tr, new Vector2(0, -140), new Vector2(1000, 330));
         UiBuild.Text(rt, "Title", download.Transform, new Vector2(0, 105), new Vector2(900, 60), 36, color: Gold).Text = DownloadTitle;
         var barBack = UiBuild.Node(rt, "Bar", download.Transform, new Vector2(0, 20), new Vector2(860, 44));
         UiBuild.Sliced(barBack.Object, UiArt.Field, new Color32(70, 60, 80));

@@ -10,7 +10,7 @@ public static class UiArt
     public const int SliceBorder = 12;
     private const int Size = 40;
 
-    private static readonly Lazy<Sprite> _frame = new(() => Rounded("UiArt/Frame", new Color32(222, 184, 96), new Color32(38, 30, 52, 240), new Color32(62, 50, 82, 240), 3));
+    private static readonly Lazy<Sprite> _frame = new(() => Rounded("UiArt/Frame", new Color32(222, 184, 96), new Color32(38, 30, 52), new Color32(62, 50, 82), 3));
     private static readonly Lazy<Sprite> _button = new(() => Rounded("UiArt/Button", new Color32(120, 66, 20), new Color32(246, 186, 74), new Color32(212, 128, 36), 2));
     private static readonly Lazy<Sprite> _buttonDark = new(() => Rounded("UiArt/ButtonDark", new Color32(30, 36, 44), new Color32(120, 132, 150), new Color32(74, 84, 100), 2));
     private static readonly Lazy<Sprite> _field = new(() => Rounded("UiArt/Field", new Color32(90, 74, 50), new Color32(250, 246, 232), new Color32(236, 228, 206), 2));

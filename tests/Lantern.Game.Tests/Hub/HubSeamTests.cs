@@ -17,8 +17,11 @@ public sealed class HubSeamTests : IDisposable
     private readonly GatewayRig _rig = new(realHub: true);
     private BundleManager? _bundles;
 
+    public HubSeamTests() => MyPopupHandler.instance = null;
+
     public void Dispose()
     {
+        MyPopupHandler.instance = null;
         _bundles?.Object.Destroy();
         _rig.Host.Step();
         _rig.Dispose();
@@ -135,6 +138,21 @@ public sealed class HubSeamTests : IDisposable
         Assert.True(login.loadedDataAsset);
         Assert.True(_bundles!.CheckHaveAsset("Npc"));
         Assert.Equal(1, _rig.Settings.GetInt("bundlesId"));
+    }
+
+    [Fact]
+    public void Without_a_network_the_start_scenes_popup_tells_it_and_the_client_quits_5_s_later()
+    {
+        _rig.Online = false;
+        _rig.Launch();
+        _rig.Pump(() => MyPopupHandler.instance?.popup is { } p && p.Exists() && p.Object.ActiveSelf, "the no-network popup");
+        var popup = MyPopupHandler.instance!.popup!;
+        Assert.Equal(LoginServer.NoNetwork, popup.content!.Text);
+        Assert.Equal([MyPopupHandler.CloseText], popup.myPopupButtons.Select(b => b.button.Caption!.Text));
+        _rig.Host.StepSeconds(LoginServer.QuitDelay - 0.5);
+        Assert.Equal(0, _rig.Quits);
+        _rig.Host.StepSeconds(1);
+        Assert.Equal(1, _rig.Quits);
     }
 
     private LoginServer LaunchWithBundles(params string[] startupList)

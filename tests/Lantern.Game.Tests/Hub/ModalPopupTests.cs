@@ -157,4 +157,23 @@ public sealed class ModalPopupTests : IDisposable
         MyInfoMeHandler.gI().addInfoMe("hai");
         Assert.Equal(["ShowThongBao: một", "ShowThongBao: hai"], companion.Calls);
     }
+
+    public static TheoryData<string> BadTexts => new()
+    {
+        new string('x', 10_000),
+        string.Join("\n", Enumerable.Repeat("dòng", 500)),
+        "<color=#FF0000><size=300></size></color>",
+        "",
+    };
+
+    [Theory, MemberData(nameof(BadTexts))]
+    public void Any_text_stays_inside_the_popup(string text)
+    {
+        MyPopupHandler.gI().startWithYesOrNo(text, null, 2, null);
+        Popup.myPopupButtons[0].button.Caption!.Text = text;
+        _rig.Host.Step();
+        foreach (var item in _rig.Host.Renderer.LastFrame)
+            if (item.Text is not null) Assert.True(item.Clip.Width > 0, "text drawn without a mask");
+        Assert.Equal(text, Popup.content!.Text);
+    }
 }
