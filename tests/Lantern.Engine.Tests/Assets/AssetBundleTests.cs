@@ -8,8 +8,11 @@ using Lantern.Engine.Rendering;
 namespace Lantern.Engine.Tests.Assets;
 
 [Collection(AssetTestsCollection.Name)]
-public sealed class AssetBundleTests
+public sealed class AssetBundleTests : IDisposable
 {
+    // The builder of one test must not reach another test's bundles.
+    public void Dispose() => BundleTemplates.Unregister("map");
+
     [Fact]
     public void Every_asset_type_loads_by_its_full_path_whatever_the_case()
     {
@@ -97,12 +100,8 @@ public sealed class AssetBundleTests
             new SceneObject(rt, "Built").Transform.SetParent(root.Transform);
             return root;
         });
-        try
-        {
-            var prototype = AssetBundle.Open("test", TestBundles.Build()).LoadAsset<SceneObject>(TestBundles.TemplatePath)!;
-            Assert.NotNull(prototype.Transform.Find("Built"));
-        }
-        finally { BundleTemplates.Unregister("map"); }
+        var prototype = AssetBundle.Open("test", TestBundles.Build()).LoadAsset<SceneObject>(TestBundles.TemplatePath)!;
+        Assert.NotNull(prototype.Transform.Find("Built"));
     }
 
     public static TheoryData<string, string> UnsafeManifests => new()

@@ -9,8 +9,15 @@ using Lantern.Engine.Services;
 namespace Lantern.Engine.Tests.Core;
 
 [Collection(PlatformCollection.Name)]
-public class FrameOrderTests
+public sealed class FrameOrderTests : IDisposable
 {
+    private readonly List<IFrameService> _added = [];
+
+    public void Dispose()
+    {
+        foreach (var service in _added) Platform.RemoveFrameService(service);
+    }
+
     /// <summary>Logs each phase of a frame: hooks, the routines waiting at each point, a delayed call and the draw.</summary>
     private sealed class PhaseProbe : Component, IDrawable
     {
@@ -60,20 +67,17 @@ public class FrameOrderTests
         host.Runtime.Physics = new Simulation(log, probe);
         var service = new FrameService(log);
         Platform.AddFrameService(service);
-        try
+        _added.Add(service);
+        host.Step();
+        host.Runtime.MainThread.Post(() => log.Add("main-thread work"));
+        OnMainContext(async () =>
         {
-            host.Step();
-            host.Runtime.MainThread.Post(() => log.Add("main-thread work"));
-            OnMainContext(async () =>
-            {
-                await Platform.Async.Delay(0);
-                log.Add("clock delay");
-            });
-            probe.Arm();
-            service.Armed = true;
-            host.Step();
-        }
-        finally { Platform.RemoveFrameService(service); }
+            await Platform.Async.Delay(0);
+            log.Add("clock delay");
+        });
+        probe.Arm();
+        service.Armed = true;
+        host.Step();
 
         // Input is latched and clock delays complete at the frame services' start; the main-thread queue runs
         // once, after them, so the posted work reads the frame's input and follows the delays.

@@ -3,8 +3,16 @@ using Lantern.Engine.Services;
 
 namespace Lantern.Engine.Tests.Services;
 
-public class CredentialStoreTests
+public sealed class CredentialStoreTests : IDisposable
 {
+    private FileLogSink? _fileLog;
+
+    public void Dispose()
+    {
+        if (_fileLog is not null) Log.RemoveSink(_fileLog);
+        _fileLog?.Dispose();
+    }
+
     // The distinctive ASCII core is what the scan looks for: it survives any escaping of the rest.
     private const string SentinelCore = "S3ntinel";
     private const string Sentinel = SentinelCore + "-pässwörd&=x y";
@@ -14,20 +22,17 @@ public class CredentialStoreTests
     {
         using var root = new TempFolder();
         var folders = new UserFolders(root.Sub("config"), root.Sub("state"));
-        using var fileLog = new FileLogSink(folders.StateFolder);
-        Log.AddSink(fileLog);
-        try
-        {
-            var settings = new FileSettingsStore(folders.ConfigFolder);
-            var credentials = new FileCredentialStore(folders.ConfigFolder);
-            settings.SetString("Username", "tester");
-            credentials.Set("Password", Sentinel);
-            // What a careless caller might log: the login address and the gateway's answer.
-            Log.Info("call post api url = http://gw/user/login?username=tester&password=" + Uri.EscapeDataString(Sentinel));
-            Log.Error("response = {\"code\":1,\"password\":\"" + Sentinel + "\",\"token\":\"" + Sentinel + "\"}");
-            settings.Save();
-        }
-        finally { Log.RemoveSink(fileLog); }
+        _fileLog = new FileLogSink(folders.StateFolder);
+        Log.AddSink(_fileLog);
+        var settings = new FileSettingsStore(folders.ConfigFolder);
+        var credentials = new FileCredentialStore(folders.ConfigFolder);
+        settings.SetString("Username", "tester");
+        credentials.Set("Password", Sentinel);
+        // What a careless caller might log: the login address and the gateway's answer.
+        Log.Info("call post api url = http://gw/user/login?username=tester&password=" + Uri.EscapeDataString(Sentinel));
+        Log.Error("response = {\"code\":1,\"password\":\"" + Sentinel + "\",\"token\":\"" + Sentinel + "\"}");
+        settings.Save();
+        Log.RemoveSink(_fileLog);
 
         var credentialFile = Path.Combine(folders.ConfigFolder, FileCredentialStore.FileName);
         var holders = Directory.GetFiles(root.Path, "*", SearchOption.AllDirectories)
@@ -36,7 +41,7 @@ public class CredentialStoreTests
         Assert.Equal([credentialFile], holders);
         if (!OperatingSystem.IsWindows())
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(credentialFile));
-        Assert.Contains("username=tester&password=***", File.ReadAllText(fileLog.FilePath));
+        Assert.Contains("username=tester&password=***", File.ReadAllText(_fileLog.FilePath));
         Assert.Equal(Sentinel, new FileCredentialStore(folders.ConfigFolder).Get("Password"));
     }
 

@@ -25,8 +25,11 @@ public sealed class PlatformSlotTests : IDisposable
     private readonly ApplicationControl _application = Platform.Application;
     private readonly SynchronizationContext? _context = SynchronizationContext.Current;
 
+    private readonly List<IFrameService> _added = [];
+
     public void Dispose()
     {
+        foreach (var service in _added) Platform.RemoveFrameService(service);
         Platform.Clock = _clock;
         Platform.Settings = _settings;
         Platform.Input = _input;
@@ -64,18 +67,16 @@ public sealed class PlatformSlotTests : IDisposable
         var store = new FileSettingsStore(folder.Path);
         var broken = new ThrowingService();
         Platform.AddFrameService(broken);
-        try
-        {
-            Platform.Settings = store; // registered after the broken one
-            store.SetInt("INDEX_MP", 2);
-            using var log = new RecordingLogSink();
-            Platform.RunFrameStart();
-            Platform.RunFrameEnd();
-            Platform.RunQuit();
-            Assert.Equal(1, store.FlushCount);
-            Assert.Equal(3, log.Lines.Count(l => l.Line.Contains(nameof(ThrowingService))));
-        }
-        finally { Platform.RemoveFrameService(broken); }
+        _added.Add(broken);
+
+        Platform.Settings = store; // registered after the broken one
+        store.SetInt("INDEX_MP", 2);
+        using var log = new RecordingLogSink();
+        Platform.RunFrameStart();
+        Platform.RunFrameEnd();
+        Platform.RunQuit();
+        Assert.Equal(1, store.FlushCount);
+        Assert.Equal(3, log.Lines.Count(l => l.Line.Contains(nameof(ThrowingService))));
     }
 
     private sealed class ThrowingService : IFrameService

@@ -28,8 +28,11 @@ public sealed class DataManagerComponentTests : IDisposable
         _registry.OnDownloadJsonCompleted = () => _completions++;
     }
 
+    private readonly Func<int, string> _npcSkeletonNameBefore = DataManager.NpcSkeletonName;
+
     public void Dispose()
     {
+        DataManager.NpcSkeletonName = _npcSkeletonNameBefore;
         _registry.Object.Destroy();
         LoadPrefab.Bundles = null;
         _host.Dispose();
@@ -212,20 +215,13 @@ public sealed class DataManagerComponentTests : IDisposable
     {
         var bundles = new FakeBundles();
         LoadPrefab.Bundles = bundles;
-        var previous = DataManager.NpcSkeletonName;
         DataManager.NpcSkeletonName = id => id == 25 ? "21_SkeletonData" : "";
-        try
-        {
-            var npc = new object();
-            bundles.Loaded["Assets/AssetBundles/Resource/Npc/NPCs/25/21_SkeletonData.asset"] = npc;
-            Assert.Same(npc, _registry.GetNPCasset(25));
-            Assert.Null(_registry.GetNPCassetUi(25));
-            Assert.Contains("Assets/AssetBundles/Resource/Npc/NPCsUi/25/21_SkeletonData.asset", bundles.Asked);
-        }
-        finally
-        {
-            DataManager.NpcSkeletonName = previous;
-        }
+
+        var npc = new object();
+        bundles.Loaded["Assets/AssetBundles/Resource/Npc/NPCs/25/21_SkeletonData.asset"] = npc;
+        Assert.Same(npc, _registry.GetNPCasset(25));
+        Assert.Null(_registry.GetNPCassetUi(25));
+        Assert.Contains("Assets/AssetBundles/Resource/Npc/NPCsUi/25/21_SkeletonData.asset", bundles.Asked);
     }
 
     [Fact]

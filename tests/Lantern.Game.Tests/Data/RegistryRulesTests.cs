@@ -4,8 +4,10 @@ using Lantern.StandIn.SampleWorld;
 namespace Lantern.Game.Tests.Data;
 
 [Collection(ConfigStateCollection.Name)]
-public sealed class RegistryRulesTests
+public sealed class RegistryRulesTests : IDisposable
 {
+    public void Dispose() => DataManager.OnHaloSwitched = null;
+
     private sealed class LogRecorder : ILogSink, IDisposable
     {
         public readonly List<(LogLevel Level, string Line)> Lines = [];
@@ -260,15 +262,8 @@ public sealed class RegistryRulesTests
 
         var redraws = 0;
         DataManager.OnHaloSwitched = () => redraws++;
-        try
-        {
-            registry.OnHaoQuang();
-            registry.OffInvited();
-        }
-        finally
-        {
-            DataManager.OnHaloSwitched = null;
-        }
+        registry.OnHaoQuang();
+        registry.OffInvited();
 
         Assert.True(registry.onHaoQuang);
         Assert.Equal(1, store.GetInt("HaoQuang"));

@@ -15,9 +15,17 @@ public sealed class SecretsTests : IDisposable
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "lantern-secrets-" + Guid.NewGuid().ToString("N"));
     private readonly GatewayRig _rig = new();
+    private readonly ISettingsStore _settingsBefore = Platform.Settings;
+    private FileLogSink? _sink;
 
     public void Dispose()
     {
+        if (_sink is not null)
+        {
+            Log.RemoveSink(_sink);
+            _sink.Dispose();
+        }
+        Platform.Settings = _settingsBefore;
         _rig.Dispose();
         try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
     }
@@ -29,8 +37,8 @@ public sealed class SecretsTests : IDisposable
         var state = Path.Combine(_folder, "state");
         var settings = new FileSettingsStore(config, () => Platform.Credentials.DeleteAll());
         Platform.Settings = settings;
-        using var sink = new FileLogSink(state);
-        Log.AddSink(sink);
+        _sink = new FileLogSink(state);
+        Log.AddSink(_sink);
         _rig.Gateway.Accounts.NewToken = () => Token;
 
         var login = _rig.Launch();
@@ -44,8 +52,9 @@ public sealed class SecretsTests : IDisposable
         Assert.Equal(Token, login.loginResponse.token);
         _rig.Host.Step();
         settings.Save();
-        Log.RemoveSink(sink);
-        sink.Dispose();
+        Log.RemoveSink(_sink);
+        _sink.Dispose();
+        _sink = null;
 
         Assert.Equal(Password, Platform.Credentials.Get(LoginServer.keyPass));
         var files = Directory.GetFiles(_folder, "*", SearchOption.AllDirectories);

@@ -5,8 +5,12 @@ using Lantern.StandIn.Game;
 namespace Lantern.Game.Tests.Net;
 
 [Collection("Network")]
-public class ConnectionLifeTests
+public sealed class ConnectionLifeTests : IDisposable
 {
+    private readonly ApplicationControl _applicationBefore = Platform.Application;
+
+    public void Dispose() => Platform.Application = _applicationBefore;
+
     private const string Maintenance = "Server đang bảo trì!";
     private const int MarkerGroup = 99;
 
@@ -161,15 +165,13 @@ public class ConnectionLifeTests
     public void No_network_shows_the_popup_and_an_empty_server_list_connects_nowhere()
     {
         using var net = new HeadlessNetwork();
-        var platform = Platform.Application;
         Platform.Application = new ApplicationControl(networkAvailable: () => false);
-        try { NetworkController.instance!.Connect(net.LastServer); }
-        finally { Platform.Application = platform; }
+        NetworkController.instance!.Connect(net.LastServer);
         Assert.Equal(new[] { NetworkController.NoNetworkNotice }, net.Popups);
 
         Platform.Application = new ApplicationControl(networkAvailable: () => true);
-        try { NetworkController.instance.Connect(null); }
-        finally { Platform.Application = platform; }
+        NetworkController.instance.Connect(null);
+        Platform.Application = _applicationBefore;
         net.Host.StepFrames(2);
 
         Assert.Equal(NetConnectionState.NIL, net.Socket.NetState);
