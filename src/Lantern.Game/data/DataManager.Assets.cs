@@ -25,9 +25,6 @@ public sealed partial class DataManager
     private SceneObject? _HpUpPrefabs;
     private SceneObject? itemWorld;
 
-    /// <summary>Seam: the skeleton asset name by id (the fixed table of the UI utilities).</summary>
-    public static Func<int, string> NpcSkeletonName { get; set; } = AgentOrbix.GetNameNpcSpin;
-
     /// <summary>A hero class's world skeleton; null while its bundle is not loaded. Throws <see cref="MissingStaticDataException"/> for a class without a path row.</summary>
     public SkeletonData? GetPlayerAsset(int id) => HeroSkeleton(dataclassPrefabs, TableFiles.CharacterSkeloPath, id);
 
@@ -41,10 +38,10 @@ public sealed partial class DataManager
         Cached(dataThanThuSkinUi, id, () => $"Assets/AssetBundles/Resource/ThanThu/ThanThuUi/{Decimal(id)}/{Decimal(id)}.asset");
 
     public SkeletonData? GetNPCasset(int id) =>
-        Cached(dicsNPCasset, id, () => $"Assets/AssetBundles/Resource/Npc/NPCs/{Decimal(id)}/{NpcSkeletonName(id)}.asset");
+        Cached(dicsNPCasset, id, () => $"Assets/AssetBundles/Resource/Npc/NPCs/{Decimal(id)}/{AgentOrbix.GetNameNpcSpin(id)}.asset");
 
     public SkeletonData? GetNPCassetUi(int id) =>
-        Cached(dicsNPCassetUi, id, () => $"Assets/AssetBundles/Resource/Npc/NPCsUi/{Decimal(id)}/{NpcSkeletonName(id)}.asset");
+        Cached(dicsNPCassetUi, id, () => $"Assets/AssetBundles/Resource/Npc/NPCsUi/{Decimal(id)}/{AgentOrbix.GetNameNpcSpin(id)}.asset");
 
     public SkeletonData? GetEnemyAsset(string path) => Cached(dicsEnemyasset, path, () => path);
 

@@ -64,9 +64,6 @@ public sealed partial class DataManager : ManualSingleton<DataManager>
     private ISettingsStore? _store;
     private LoadPrefab? _tables;
 
-    /// <summary>Seam: redraws the own hero's title after a halo switch. Wired by the player state; nothing when unset.</summary>
-    public static Action? OnHaloSwitched { get; set; }
-
     /// <summary>Reads the tables and the switches from <paramref name="store"/> instead of the platform's settings store.</summary>
     public void UseSettingsStore(ISettingsStore store)
     {
@@ -167,7 +164,8 @@ public sealed partial class DataManager : ManualSingleton<DataManager>
     {
         onHaoQuang = on;
         Settings.SetInt("HaoQuang", on ? 1 : 0);
-        OnHaloSwitched?.Invoke();
+        // The own hero's title shows the halo only while the switch is on.
+        GameManager.Instance?.myCharacter?.SetupDanhHieu();
     }
 
     private void SetInvited(bool on)

@@ -1,8 +1,9 @@
+using Lantern.Engine.Core;
 /// <summary>
 /// The loaded asset bundles as the registry sees them: an asset by its full path, or null while its bundle is
-/// not loaded. The bundle manager provides it; until it is installed nothing is found.
+/// not loaded. The bundle manager offers it as a service; while nobody does nothing is found.
 /// </summary>
-public interface IAssetBundleLookup
+public interface IAssetBundleLookup : IService
 {
     T? LoadAsset<T>(string path) where T : class;
 }

@@ -1,4 +1,5 @@
 using Lantern.Engine.Services;
+using Lantern.Engine.Core;
 
 namespace Kestova;
 
@@ -15,9 +16,6 @@ public sealed class LoadPrefab
     public LoadPrefab(ISettingsStore? store = null) => _store = store;
 
     public static LoadPrefab Instance => _instance ??= new LoadPrefab();
-
-    /// <summary>The bundle side of <see cref="Load{T}"/>; installed by the bundle manager.</summary>
-    public static IAssetBundleLookup? Bundles { get; set; }
 
     private ISettingsStore Store => _store ?? Platform.Settings;
 
@@ -39,5 +37,5 @@ public sealed class LoadPrefab
     }
 
     /// <summary>The asset at a full asset path from the loaded bundles; null while its bundle is not loaded.</summary>
-    public T? Load<T>(string url) where T : class => Bundles?.LoadAsset<T>(url);
+    public T? Load<T>(string url) where T : class => Runtime.Services.Get<IAssetBundleLookup>()?.LoadAsset<T>(url);
 }

@@ -7,6 +7,9 @@ public static class GameServices
     public static IReadOnlyList<Type> All { get; } =
     [
         typeof(IHandlerCatalogue),
+        typeof(IAssetBundleLookup),
+        typeof(IStartupBundles),
+        typeof(IResourceAtlases),
         typeof(INoticeHub),
         typeof(IStartMenu),
         typeof(IHud),

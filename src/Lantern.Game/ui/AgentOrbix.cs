@@ -25,11 +25,8 @@ public static class AgentOrbix
     private static TextureAtlas? _imageIconNhanVat;
     private static TextureAtlas? _imageIconItems;
 
-    /// <summary>
-    /// The client's built-in atlases by resource path ("Images/IconNhanVat", "Images/danhhieu",
-    /// "Guild/IconCongNghe", "Guild/IconBieuTuongBangHoi"); null when the resource is missing. Installed at start-up.
-    /// </summary>
-    public static Func<string, TextureAtlas?> ResourceAtlases { get; set; } = _ => null;
+    /// <summary>A built-in atlas of the client's resources; none while nobody offers them or the resource is missing.</summary>
+    private static TextureAtlas? ResourceAtlases(string path) => Runtime.Services.Get<IResourceAtlases>()?.LoadAtlas(path);
 
     private static readonly string[] NpcSkeletonNames =
     [

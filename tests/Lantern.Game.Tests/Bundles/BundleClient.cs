@@ -55,7 +55,6 @@ internal sealed class BundleClient : IDisposable
     {
         Manager.Object.Destroy();
         Host.Step();
-        BundleManager.BundlesUpToDate = BundleManager.GatewayUpToDate;
         _web.Dispose();
         Host.Dispose();
     }

@@ -41,7 +41,7 @@ public sealed class BundleManagerTests : IDisposable
     {
         var names = StandInBundles.Default.Names.Take(20).ToArray();
         _client.Manager._assetName = names;
-        BundleManager.BundlesUpToDate = () => true;
+        _client.Manager.BundlesUpToDate = () => true;
         _client.LoadCatalogue();
         var completions = 0;
         using var log = new Lantern.Game.Tests.Net.LogRecorder();
@@ -203,6 +203,6 @@ public sealed class BundleManagerTests : IDisposable
         var other = new SceneObject(_client.Host.Runtime, "Other").AddComponent<BundleManager>();
         Assert.False(other.Exists());
         Assert.Same(_client.Manager, BundleManager.Instance);
-        Assert.Same(_client.Manager, LoadPrefab.Bundles);
+        Assert.Same(_client.Manager, _client.Host.Runtime.Services.Get<IAssetBundleLookup>());
     }
 }

@@ -19,7 +19,7 @@ public sealed class SecondLaunchTests : IDisposable
 
     private static void StartUp(BundleClient client, bool upToDate)
     {
-        BundleManager.BundlesUpToDate = () => upToDate;
+        client.Manager.BundlesUpToDate = () => upToDate;
         var done = false;
         client.Download.LoadAssetVersion(() => client.Manager.InitDownload(() => done = true));
         Assert.True(client.StepUntil(() => done, 30), "the start-up bundles did not load");

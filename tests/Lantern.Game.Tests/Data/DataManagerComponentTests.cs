@@ -28,13 +28,9 @@ public sealed class DataManagerComponentTests : IDisposable
         _registry.OnDownloadJsonCompleted = () => _completions++;
     }
 
-    private readonly Func<int, string> _npcSkeletonNameBefore = DataManager.NpcSkeletonName;
-
     public void Dispose()
     {
-        DataManager.NpcSkeletonName = _npcSkeletonNameBefore;
         _registry.Object.Destroy();
-        LoadPrefab.Bundles = null;
         _host.Dispose();
     }
 
@@ -181,7 +177,7 @@ public sealed class DataManagerComponentTests : IDisposable
     public void An_asset_asked_for_before_its_bundle_is_loaded_is_found_by_a_later_request_and_then_kept()
     {
         var bundles = new FakeBundles();
-        LoadPrefab.Bundles = bundles;
+        _host.Runtime.Services.Offer(bundles);
         const string beast = "Assets/AssetBundles/Resource/ThanThu/ThanThuSprite/7/7.asset";
 
         Assert.Null(_registry.GetTTAsset(7));
@@ -198,7 +194,7 @@ public sealed class DataManagerComponentTests : IDisposable
     {
         foreach (var (file, text) in SampleTables.Files) _store.SetString(file, text);
         var bundles = new FakeBundles();
-        LoadPrefab.Bundles = bundles;
+        _host.Runtime.Services.Offer(bundles);
         var world = new object();
         var ui = new object();
         bundles.Loaded["Assets/AssetBundles/Resource/_SkeloCharacter/" + SampleWorld.HeroSkeletonPath(3)] = world;
@@ -214,9 +210,8 @@ public sealed class DataManagerComponentTests : IDisposable
     public void Npc_skeletons_are_found_under_the_name_the_npc_table_of_names_gives()
     {
         var bundles = new FakeBundles();
-        LoadPrefab.Bundles = bundles;
-        DataManager.NpcSkeletonName = id => id == 25 ? "21_SkeletonData" : "";
-
+        _host.Runtime.Services.Offer(bundles);
+        // Index 25 of the fixed table shares its skeleton with 20.
         var npc = new object();
         bundles.Loaded["Assets/AssetBundles/Resource/Npc/NPCs/25/21_SkeletonData.asset"] = npc;
         Assert.Same(npc, _registry.GetNPCasset(25));

@@ -4,10 +4,8 @@ using Lantern.StandIn.SampleWorld;
 namespace Lantern.Game.Tests.Data;
 
 [Collection(ConfigStateCollection.Name)]
-public sealed class RegistryRulesTests : IDisposable
+public sealed class RegistryRulesTests
 {
-    public void Dispose() => DataManager.OnHaloSwitched = null;
-
     private sealed class LogRecorder : ILogSink, IDisposable
     {
         public readonly List<(LogLevel Level, string Line)> Lines = [];
@@ -260,16 +258,26 @@ public sealed class RegistryRulesTests : IDisposable
         Assert.False(registry.onHaoQuang);
         Assert.True(registry.canInvite);
 
-        var redraws = 0;
-        DataManager.OnHaloSwitched = () => redraws++;
-        registry.OnHaoQuang();
-        registry.OffInvited();
+        // The own hero redraws its title when the halo switch changes.
+        using var host = new Lantern.Engine.Hosting.HeadlessHost();
+        var state = new Lantern.Engine.Core.SceneObject(host.Runtime, "GameManager").AddComponent<GameManager>();
+        var hero = new Lantern.Game.Tests.State.FakeHero(state.characterInfo);
+        state.myCharacter = hero;
+        try
+        {
+            registry.OnHaoQuang();
+            registry.OffInvited();
+        }
+        finally
+        {
+            state.Object.Destroy();
+        }
 
         Assert.True(registry.onHaoQuang);
         Assert.Equal(1, store.GetInt("HaoQuang"));
         Assert.False(registry.canInvite);
         Assert.Equal(0, store.GetInt("canInvite", 1));
-        Assert.Equal(1, redraws);
+        Assert.Equal(["title"], hero.Done);
     }
 
     [Fact]

@@ -54,7 +54,6 @@ public sealed class StartSceneEndToEndTests : IDisposable
         _services.Dispose();
         ApiUtils.Configure(GatewayAddresses.Default);
         LoginServer.versionNew = null;
-        LoginServer.Bundles = new NoStartupBundles();
         SocketManager.Instance.Connected -= _menu.ConnectServerSuccess;
         if (Directory.Exists(_cache)) Directory.Delete(_cache, recursive: true);
     }

@@ -77,7 +77,6 @@ public sealed class GatewayRig : IDisposable
         Platform.Application = new ApplicationControl(quit: () => Quits++, networkAvailable: () => Online);
         ApiUtils.Configure(new GatewayAddresses(Gateway.BaseAddress, DataHost.BaseAddress));
         LoginServer.versionNew = null;
-        LoginServer.Bundles = Bundles;
     }
 
     public StandInGateway Gateway => Services.Gateway;
@@ -92,8 +91,10 @@ public sealed class GatewayRig : IDisposable
         Settings.SetInt("dataId", dataId);
     }
 
+    /// <summary>Creates the start-up objects; the recorded bundle steps stand in unless a test made the real bundle objects.</summary>
     public LoginServer Launch()
     {
+        if (!Host.Runtime.Services.Has<IStartupBundles>()) Host.Runtime.Services.Offer(Bundles);
         Login = GatewayObjects.Create(Host.Runtime) ?? throw new InvalidOperationException("no gateway client");
         return Login;
     }
@@ -174,6 +175,5 @@ public sealed class GatewayRig : IDisposable
         Services.Dispose();
         ApiUtils.Configure(GatewayAddresses.Default);
         LoginServer.versionNew = null;
-        LoginServer.Bundles = new NoStartupBundles();
     }
 }

@@ -14,6 +14,7 @@ public sealed class FakeHero(MainCharacterData record, List<string>? done = null
     public void StopMoving() => Done.Add("stop");
     public void ShowChat(string text) => Done.Add("says " + text);
     public void setupflag(int flagId) => Done.Add("flag " + flagId);
+    public void SetupDanhHieu() => Done.Add("title");
     public void SetMana(long value) => Done.Add("mana " + value);
     public void AddSetHpToCache(long value) => Done.Add("health " + value);
     public SoundSource? footStep { get; set; }

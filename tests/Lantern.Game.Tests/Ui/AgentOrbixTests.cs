@@ -1,23 +1,28 @@
 using System.Numerics;
 using Kestova;
+using Lantern.Engine.Hosting;
 using Lantern.Engine.Rendering;
 using Lantern.Game.Tests.Data;
 
 namespace Lantern.Game.Tests.Ui;
 
-/// <summary>Icon atlases (kept once loaded, asked again after a failure) and the NPC skeleton name table. The bundle seam is process-wide.</summary>
+/// <summary>Icon atlases (kept once loaded, asked again after a failure) and the NPC skeleton name table. The atlases are kept process-wide.</summary>
 [Collection(ConfigStateCollection.Name)]
 public sealed class AgentOrbixTests : IDisposable
 {
-    private readonly Func<string, TextureAtlas?> _previousResources = AgentOrbix.ResourceAtlases;
+    private readonly HeadlessHost _host = new();
 
     public AgentOrbixTests() => AgentOrbix.ForgetAtlases();
 
     public void Dispose()
     {
-        AgentOrbix.ResourceAtlases = _previousResources;
         AgentOrbix.ForgetAtlases();
-        LoadPrefab.Bundles = null;
+        _host.Dispose();
+    }
+
+    private sealed class Resources(Func<string, TextureAtlas?> load) : IResourceAtlases
+    {
+        public TextureAtlas? LoadAtlas(string path) => load(path);
     }
 
     private static TextureAtlas Atlas(string name, params string[] sprites)
@@ -44,7 +49,7 @@ public sealed class AgentOrbixTests : IDisposable
     public void The_item_atlas_comes_from_the_bundles_once_and_is_asked_again_while_its_bundle_is_missing()
     {
         var bundles = new Bundles();
-        LoadPrefab.Bundles = bundles;
+        _host.Runtime.Services.Offer(bundles);
 
         Assert.Null(AgentOrbix.IconItem("1"));
         Assert.Null(AgentOrbix.IconItem("1"));
@@ -62,7 +67,7 @@ public sealed class AgentOrbixTests : IDisposable
     {
         var asked = new List<string>();
         var failEmblems = true;
-        AgentOrbix.ResourceAtlases = path =>
+        _host.Runtime.Services.Offer(new Resources(path =>
         {
             asked.Add(path);
             return path switch
@@ -73,7 +78,7 @@ public sealed class AgentOrbixTests : IDisposable
                 "Guild/IconBieuTuongBangHoi" when !failEmblems => Atlas(path, "0", "1", "2"),
                 _ => null,
             };
-        };
+        }));
 
         Assert.Equal(0, AgentOrbix.SoLuongIconBieuTuongBangHoi());
         Assert.Null(AgentOrbix.IconBieuTuongBangHoi("0"));
@@ -107,7 +112,6 @@ public sealed class AgentOrbixTests : IDisposable
     public void The_npc_skeleton_table_names_ids_0_to_34_and_nothing_else(int id, string name)
     {
         Assert.Equal(name, AgentOrbix.GetNameNpcSpin(id));
-        Assert.Equal(name, DataManager.NpcSkeletonName(id)); // the data registry asks the same table
     }
 
     [Fact]

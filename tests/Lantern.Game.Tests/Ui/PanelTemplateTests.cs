@@ -6,13 +6,11 @@ using Lantern.Game.Tests.Data;
 
 namespace Lantern.Game.Tests.Ui;
 
-/// <summary>Panels created once from bundle and built-in templates. The bundle seam is process-wide.</summary>
+/// <summary>Panels created once from bundle and built-in templates.</summary>
 [Collection(ConfigStateCollection.Name)]
-public sealed class PanelTemplateTests : IDisposable
+public sealed class PanelTemplateTests
 {
     private const string EvoMount = "Assets/AssetBundles/Resource/TinhNang/PanelEvoMount/PanelEvoMount.prefab";
-
-    public void Dispose() => LoadPrefab.Bundles = null;
 
     private sealed class Probe : Component { }
 
@@ -27,7 +25,7 @@ public sealed class PanelTemplateTests : IDisposable
     {
         using var ui = new UiFixture();
         var bundles = new Bundles();
-        LoadPrefab.Bundles = bundles;
+        ui.Host.Runtime.Services.Offer(bundles);
         var canvas = ui.Root.Transform;
 
         Assert.Null(CodeUltimate.LoadPrefabFromBundle<Probe>(null, EvoMount, canvas));

@@ -19,7 +19,6 @@ public sealed class StandInAssetTests : IDisposable
 
     public void Dispose()
     {
-        LoadPrefab.Bundles = null;
         AgentOrbix.ForgetAtlases();
         _host.Dispose();
     }
@@ -35,7 +34,7 @@ public sealed class StandInAssetTests : IDisposable
     [Fact]
     public void Every_item_of_the_item_table_and_the_three_coins_have_an_icon()
     {
-        LoadPrefab.Bundles = new Opened(Open("IconVatPham"));
+        _host.Runtime.Services.Offer(new Opened(Open("IconVatPham")));
         var ids = JsonNode.Parse(SampleTables.Files["item_info.json"])!.AsArray().Select(r => r!["id"]!.GetValue<int>().ToString());
         foreach (var id in ids.Concat(["1", "2", "3"]))
             Assert.True(AgentOrbix.IconItem(id) is not null, "no icon for item " + id);
@@ -44,7 +43,7 @@ public sealed class StandInAssetTests : IDisposable
     [Fact]
     public void The_registry_finds_every_npc_skeleton_of_the_table_in_the_world_and_the_portrait_folders()
     {
-        LoadPrefab.Bundles = new Opened(Open("Npc"));
+        _host.Runtime.Services.Offer(new Opened(Open("Npc")));
         var registry = new SceneObject(_host.Runtime, "DataManager").AddComponent<DataManager>();
         try
         {

@@ -27,10 +27,11 @@ public sealed class BundleManager : Component, IAssetBundleLookup
     public static BundleManager? Instance => _instance is { } known && known.Exists() ? known : null;
 
     /// <summary>
-    /// Seam: whether the held bundles are those of the gateway's version record (the start-up's <c>gotAsset</c>).
-    /// With up-to-date bundles only the first 16 of the list load at start-up; otherwise all of them, under the popup.
+    /// Whether the held bundles are those of the gateway's version record (the start-up's <c>gotAsset</c>; a test
+    /// may give another answer). With up-to-date bundles only the first 16 of the list load at start-up; otherwise all
+    /// of them, under the popup.
     /// </summary>
-    public static Func<bool> BundlesUpToDate { get; set; } = GatewayUpToDate;
+    public Func<bool> BundlesUpToDate { get; set; } = GatewayUpToDate;
 
     /// <summary>The gateway client's <c>gotAsset</c>; false while there is no gateway client.</summary>
     public static bool GatewayUpToDate() => LoginServer.Instance?.gotAsset == true;
@@ -53,14 +54,16 @@ public sealed class BundleManager : Component, IAssetBundleLookup
         }
         _instance = this;
         Object.KeepAcrossSceneLoads();
-        LoadPrefab.Bundles = this;
     }
+
+    /// <summary>The start-up's bundle steps on this manager, offered while it lives.</summary>
+    internal IDisposable? StartupStepsOffer { get; set; }
 
     protected override void OnDestroyed()
     {
+        StartupStepsOffer?.Dispose();
         if (!ReferenceEquals(_instance, this)) return;
         _instance = null;
-        if (ReferenceEquals(LoadPrefab.Bundles, this)) LoadPrefab.Bundles = null;
     }
 
     /// <summary>Sets the list and the progress flag and starts the list over (nothing in the client calls it).</summary>

@@ -29,7 +29,7 @@ public static class BundleObjects
             obj.Destroy();
             return BundleManager.Instance!;
         }
-        LoginServer.Bundles = new StartupBundles();
+        manager.StartupStepsOffer = runtime.Services.Offer(new StartupBundles());
         return manager;
     }
 }

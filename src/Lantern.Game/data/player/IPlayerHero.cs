@@ -38,6 +38,9 @@ public interface IPlayerHero
     /// <summary>The hero's health takes a value through its deferred health queue (<c>Health::AddSetHpToCache</c>).</summary>
     void AddSetHpToCache(long value);
 
+    /// <summary>Redraws the hero's title, with the halo of the higher titles while the halo switch is on (<c>PlayerController::SetupDanhHieu</c>).</summary>
+    void SetupDanhHieu();
+
     /// <summary>Takes the PK flag: record and attack flag, kill mode off, flags 1 to 7 shown with skin "skin" + id, others hidden.</summary>
     void setupflag(int flagId);
 }

@@ -55,8 +55,10 @@ public sealed class LoginServer : ManualSingleton<LoginServer>, ILoginVersions
     public bool loadedDataJson;
     public bool loadedDataAsset;
 
-    /// <summary>The start-up bundle load; the bundle loader installs itself here before the start scene starts.</summary>
-    public static IStartupBundles Bundles { get; set; } = new NoStartupBundles();
+    private static readonly NoStartupBundles NothingToLoad = new();
+
+    /// <summary>The start-up bundle load the bundle loader offers; nothing to load without one.</summary>
+    private IStartupBundles Bundles => Object.Runtime.Services.Get<IStartupBundles>() ?? NothingToLoad;
 
     private DataManager? _data;
     private Routine? _serverList;

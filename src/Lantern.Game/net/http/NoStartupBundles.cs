@@ -2,7 +2,7 @@ using Lantern.Engine.Diagnostics;
 
 /// <summary>
 /// The start-up's bundle load while the client has no bundle loader: there is nothing to fetch, so both steps
-/// complete at once. The bundle loader replaces it in <see cref="LoginServer.Bundles"/>.
+/// complete at once. The start-up uses it while no bundle loader offers <see cref="IStartupBundles"/>.
 /// </summary>
 public sealed class NoStartupBundles : IStartupBundles
 {
