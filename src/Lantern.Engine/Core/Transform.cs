@@ -109,7 +109,11 @@ public sealed class Transform
     public int SiblingIndex
     {
         get => Siblings()?.IndexOf(this) ?? 0;
-        set => Siblings()?.Move(this, value);
+        set
+        {
+            Object.Runtime.AssertMainThread("Transform.SiblingIndex");
+            Siblings()?.Move(this, value);
+        }
     }
 
     internal void AddChild(Transform child)
@@ -128,8 +132,11 @@ public sealed class Transform
     /// With <paramref name="keepWorldPosition"/> the world position, rotation and scale stay as they were.
     /// May activate or hide the object when the new parent's active state differs.
     /// </summary>
-    public void SetParent(Transform? parent, bool keepWorldPosition = true) =>
+    public void SetParent(Transform? parent, bool keepWorldPosition = true)
+    {
+        Object.Runtime.AssertMainThread("Transform.SetParent");
         Object.Runtime.Lifecycle.Reparent(Object, parent, keepWorldPosition);
+    }
 
     internal void ApplyParent(Transform? parent, bool keepWorldPosition)
     {

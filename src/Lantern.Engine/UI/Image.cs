@@ -16,7 +16,15 @@ public sealed class Image : Graphic
 {
     private float _fillAmount = 1f;
 
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite
+    {
+        get;
+        set
+        {
+            CheckMainThread();
+            field = value;
+        }
+    }
     /// <summary>Drawn instead of <see cref="Sprite"/> while set (sprite-swap looks of selectables).</summary>
     public Sprite? OverrideSprite { get; set; }
     public ImageType Type { get; set; } = ImageType.Simple;

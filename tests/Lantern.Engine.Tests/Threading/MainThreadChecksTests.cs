@@ -17,6 +17,7 @@ public sealed class MainThreadChecksTests : IDisposable
     private readonly Probe _probe;
     private readonly Label _label;
     private readonly InputField _field;
+    private readonly Image _image;
 
     public MainThreadChecksTests()
     {
@@ -24,6 +25,7 @@ public sealed class MainThreadChecksTests : IDisposable
         _probe = _object.AddComponent<Probe>();
         _label = new SceneObject(_host.Runtime, "label").AddComponent<Label>();
         _field = new SceneObject(_host.Runtime, "field").AddComponent<InputField>();
+        _image = new SceneObject(_host.Runtime, "image").AddComponent<Image>();
         _host.Runtime.ChecksMainThread = true;
     }
 
@@ -42,7 +44,8 @@ public sealed class MainThreadChecksTests : IDisposable
     {
         "new SceneObject", "SceneObject.SetActive", "SceneObject.Destroy", "SceneObject.AddComponent",
         "Probe.Enabled", "Probe.StartRoutine", "Probe.CallLater",
-        "Label.Text", "Label.Color", "InputField.Text", "ServiceRegistry.Offer", "ServiceRegistry.Withdraw",
+        "Transform.SetParent", "Transform.SiblingIndex",
+        "Label.Text", "Label.Color", "InputField.Text", "Image.Sprite", "ServiceRegistry.Offer", "ServiceRegistry.Withdraw",
     };
 
     private void Call(string entry)
@@ -56,7 +59,10 @@ public sealed class MainThreadChecksTests : IDisposable
             case "Probe.Enabled": _probe.Enabled = false; break;
             case "Probe.StartRoutine": _probe.StartRoutine(Probe.Idle()); break;
             case "Probe.CallLater": _probe.CallLater(1f, () => { }); break;
+            case "Transform.SetParent": _object.Transform.SetParent(_label.Object.Transform); break;
+            case "Transform.SiblingIndex": _object.Transform.SiblingIndex = 1; break;
             case "Label.Text": _label.Text = "từ luồng khác"; break;
+            case "Image.Sprite": _image.Sprite = null; break;
             case "Label.Color": _label.Color = Lantern.Engine.Rendering.Color32.White; break;
             case "InputField.Text": _field.Text = "x"; break;
             case "ServiceRegistry.Offer": _host.Runtime.Services.Offer(new PlainOwner()); break;
@@ -74,6 +80,8 @@ public sealed class MainThreadChecksTests : IDisposable
         var error = Assert.IsType<InvalidOperationException>(failure);
         Assert.Contains(entry + " is main thread only", error.Message);
         Assert.True(_object.Exists() && _object.ActiveSelf && _probe.Enabled);
+        Assert.Null(_object.Transform.Parent);
+        Assert.Equal(0, _object.Transform.SiblingIndex);
         Assert.Equal("", _label.Text);
         Assert.True(_host.Runtime.Services.Has<IProbeService>());
     }
