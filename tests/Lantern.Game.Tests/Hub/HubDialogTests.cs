@@ -214,6 +214,19 @@ public sealed class HubDialogTests : IDisposable
         Assert.True(hub._showLoiThaoTac!.IsShown && hub._showThaoTac!.IsShown && hub._showThaoTacSoLuong!.IsShown);
     }
 
+    [Fact]
+    public void With_a_hud_keys_pressed_in_a_frame_reach_neither_the_yes_no_nor_the_quantity_dialog()
+    {
+        _ = new FakeHud();
+        var hub = _rig.Hub;
+        var ran = 0;
+        hub.ShowThaoTac("Có/Không", () => ran++);
+        hub.ShowThaoTacSL("Số", 4, _ => ran++);
+        foreach (var key in new[] { Key.Enter, Key.KeypadEnter, Key.Escape, Key.F3, Key.F4 }) _rig.PressKey(key);
+        Assert.Equal(0, ran);
+        Assert.True(hub._showThaoTac!.IsShown && hub._showThaoTacSoLuong!.IsShown);
+    }
+
     public static TheoryData<string, string, bool, bool> KeyHandlers => new()
     {
         // dialog, handler called directly, then: the action ran, the dialog is still shown

@@ -219,4 +219,47 @@ public class SmallWidgetTests
         for (var i = 0; i < engine.Length; i++) Assert.Equal(engine[i].ScreenRect, custom[i].ScreenRect);
         Assert.NotEqual(engine[0].ScreenRect, engine[1].ScreenRect);
     }
+
+    [Fact]
+    public void Hovering_shows_the_objects_and_leaving_hides_them()
+    {
+        using var ui = new UiFixture();
+        var area = ui.Add("Area", Vector2.Zero, new Vector2(200, 200));
+        area.Object.AddComponent<Image>();
+        var tips = new[] { ui.Add("Tip1", new Vector2(300, 0), new Vector2(10, 10)).Object, ui.Add("Tip2", new Vector2(-300, 0), new Vector2(10, 10)).Object };
+        foreach (var t in tips) t.SetActive(false);
+        area.Object.AddComponent<UIDiChuotHIenThi>().objsShow = tips;
+        ui.Host.Step();
+        ui.MoveTo(UiFixture.CentreOf(area));
+        Assert.All(tips, t => Assert.True(t.ActiveSelf));
+        ui.MoveTo(UiFixture.Away);
+        Assert.All(tips, t => Assert.False(t.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_spinner_turns_by_its_speed_times_the_frame_time()
+    {
+        using var ui = new UiFixture();
+        var o = ui.Add("Spinner", Vector2.Zero, new Vector2(10, 10)).Object;
+        o.AddComponent<Rotate>().speed = 90f;
+        ui.Host.StepFrames(50); // one second of 0.02 s frames
+        Assert.Equal(90f, o.Transform.LocalRotation, 2);
+    }
+
+    [Fact]
+    public void The_second_form_presses_its_confirm_button_on_request()
+    {
+        using var ui = new UiFixture();
+        var b = ui.Add("Confirm", Vector2.Zero, new Vector2(100, 50));
+        b.Object.AddComponent<Image>();
+        var confirm = b.Object.AddComponent<Button>();
+        var presses = 0;
+        confirm.OnClick.AddListener(() => presses++);
+        var form = ui.Root.AddComponent<ChangeInput2>();
+        form.BtnConfirm();
+        Assert.Equal(0, presses);
+        form.confirm = confirm;
+        form.BtnConfirm();
+        Assert.Equal(1, presses);
+    }
 }
