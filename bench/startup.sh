@@ -1,0 +1,55 @@
+#!/usr/bin/env bash
+# Start-up against a bare MonoGame window, measured in one run: the bare program (bench/Lantern.Bench.BareWindow)
+# and the client (against the local stand-in services) are launched in turn, the order swapped every round, on a
+# private Xvfb; each launch's time to the first non-black frame and its RSS a fixed time after launch (the client is
+# then on its loading screen) are printed with the per-round ratio client ÷ bare: median and spread.
+# Options go to the harness: --rounds N (default 8), --rss-at SECONDS (default 20).
+set -euo pipefail
+cd "$(dirname "$0")/.."
+root=$(pwd)
+
+bash scripts/setup-display-deps >&2 || { echo "Xvfb and Mesa are needed (see scripts/setup-display-deps)" >&2; exit 1; }
+for p in bench/Lantern.Bench.BareWindow bench/Lantern.Bench.Startup tools/Lantern.StandIn src/Lantern.Desktop; do
+  dotnet build "$p" -c Release -nologo -v quiet >&2
+done
+bare="$root/bench/Lantern.Bench.BareWindow/bin/Release/net10.0/Lantern.Bench.BareWindow"
+client="${LANTERN_CLIENT:-$root/src/Lantern.Desktop/bin/Release/net10.0/Lantern}"
+
+work=$(mktemp -d)
+xvfb_pid=""
+standin_pid=""
+stop() {
+  [ -n "$standin_pid" ] && kill "$standin_pid" 2>/dev/null || true
+  [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null || true
+  rm -rf "$work"
+}
+trap stop EXIT
+trap 'exit 130' INT
+trap 'exit 143' TERM
+
+# A private screen with nothing else on it, black until a window draws.
+Xvfb -displayfd 3 -screen 0 1920x1080x24 -br -nolisten tcp 3>"$work/display" >/dev/null 2>&1 &
+xvfb_pid=$!
+for _ in $(seq 1 50); do [ -s "$work/display" ] && break; sleep 0.1; done
+[ -s "$work/display" ] || { echo "Xvfb did not start" >&2; exit 1; }
+export DISPLAY=":$(head -n 1 "$work/display" | tr -d '[:space:]')"
+export LIBGL_ALWAYS_SOFTWARE=1
+# The client's settings, keyring file and log stay out of the user's own folders.
+export XDG_CONFIG_HOME="$work/config" XDG_STATE_HOME="$work/state"
+
+# Ports of its own, so a stand-in someone is playing against on the default ones is left alone.
+base=$((20000 + RANDOM % 30000))
+dotnet tools/Lantern.StandIn/bin/Release/net10.0/Lantern.StandIn.dll \
+  --gateway-port=$base --data-port=$((base + 1)) --game-port=$((base + 2)) >"$work/standin.log" 2>&1 &
+standin_pid=$!
+options=""
+for _ in $(seq 1 300); do
+  options=$(sed -n 's/^Start the client with: //p' "$work/standin.log")
+  [ -n "$options" ] && break
+  kill -0 "$standin_pid" 2>/dev/null || { cat "$work/standin.log" >&2; exit 1; }
+  sleep 0.1
+done
+[ -n "$options" ] || { echo "the stand-in did not open its ports" >&2; exit 1; }
+
+dotnet bench/Lantern.Bench.Startup/bin/Release/net10.0/Lantern.Bench.Startup.dll "$@" \
+  "bare=$bare" "client=$client $options"
