@@ -23,7 +23,11 @@ public static class Client
     /// </summary>
     public static IHostedApp CreateDesktop(MonoGameHost host, UserFolders folders, string[]? startupBundles = null)
     {
-        PlatformSetup.InstallDesktop(ApplicationName, folders, host.Exit, MonoGameAudioDevice.OpenOrSilent(new SystemClock()));
+        var audio = new DeferredAudioDevice(() => MonoGameAudioDevice.OpenOrSilent(new SystemClock()));
+        PlatformSetup.InstallDesktop(ApplicationName, folders, host.Exit, audio);
+        // Posted work runs before the next frame; posted again from there, the sound library opens once the first
+        // frame is on screen (or earlier, if something plays before then).
+        host.Post(h => h.Post(_ => audio.Open()));
         return new EngineApp(host, CreateRuntime(Platform.Clock, startupBundles));
     }
 
