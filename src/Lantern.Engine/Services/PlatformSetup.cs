@@ -33,14 +33,15 @@ public static class PlatformSetup
 
     /// <summary>
     /// The desktop client in <paramref name="folders"/> (see <see cref="OpenDesktopLog"/>): settings to the config
-    /// folder, the password to the keyring or the owner-only file, the system clock, the given sound device (or
-    /// none). The calling thread becomes the main thread, with the main-thread synchronisation context for good.
+    /// folder, the password to the keyring or the owner-only file (the keyring is looked for in the background),
+    /// the system clock, the given sound device (or none). The calling thread becomes the main thread, with the
+    /// main-thread synchronisation context for good.
     /// </summary>
     public static void InstallDesktop(string applicationName, UserFolders folders, Action quit, IAudioDevice? audioDevice = null)
     {
         var clock = new SystemClock();
         Platform.Clock = clock;
-        Platform.Credentials = CredentialStores.OpenForUser(applicationName, folders.ConfigFolder);
+        Platform.Credentials = new BackgroundCredentialStore(() => CredentialStores.OpenForUser(applicationName, folders.ConfigFolder));
         Platform.Settings = new FileSettingsStore(folders.ConfigFolder, ForgetSecrets);
         Platform.Input = new InputState();
         Platform.Async = new AsyncScheduler(clock, Platform.MainThread);

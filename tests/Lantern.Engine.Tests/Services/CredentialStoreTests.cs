@@ -100,5 +100,26 @@ public sealed class CredentialStoreTests : IDisposable
         Assert.Null(store.Get("Password"));
     }
 
+    [Fact]
+    public void The_background_store_does_not_hold_up_start_up_and_is_there_at_first_use()
+    {
+        using var release = new ManualResetEventSlim();
+        var released = false;
+        var inner = new MemoryCredentialStore();
+        // The opener blocks until the test lets it go: a constructor that waited for it would run out the fail-safe.
+        var store = new BackgroundCredentialStore(() => { released = release.Wait(TimeSpan.FromSeconds(30)); return inner; });
+        release.Set();
+
+        store.Set("Password", Sentinel);
+        Assert.True(released);
+        Assert.Equal(Sentinel, inner.Get("Password"));
+        Assert.Equal(Sentinel, store.Get("Password"));
+        store.DeleteAll();
+        Assert.Null(inner.Get("Password"));
+
+        var failing = new BackgroundCredentialStore(() => throw new IOException("no config folder"));
+        Assert.Equal("no config folder", Assert.Throws<IOException>(() => failing.Get("Password")).Message);
+    }
+
     private static bool Contains(string file, string text) => File.ReadAllText(file).Contains(text, StringComparison.Ordinal);
 }
