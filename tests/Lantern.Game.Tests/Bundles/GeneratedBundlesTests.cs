@@ -91,6 +91,7 @@ public sealed class GeneratedBundlesTests : IDisposable
                 }
                 Assert.Equal(expected, fired);
                 foreach (var bone in data.Descriptor.Bones) Assert.True(figure.TryGetBonePosition(bone.Name, out _), $"{path}: {bone.Name}");
+                foreach (var point in data.Descriptor.Attachments) Assert.True(figure.TryGetAttachmentPosition(point.Name, out _), $"{path}: {point.Name}");
             }
         }
         Assert.True(names.Count > 50);

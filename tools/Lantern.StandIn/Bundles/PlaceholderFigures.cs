@@ -84,7 +84,7 @@ internal static class PlaceholderFigures
             ],
             Skins = [Skin("default", ("body", Rgba.FromHue(hue)), ("head", Rgba.FromHue(hue).Darker(0.15f)), ("legs", Rgba.FromHue(hue).Darker(0.35f)))],
             Animations = Animations(BeastAnimations),
-            Attachments = Points(scale, ("SeatPos", 0, 1.05f), ("HeadPos", 0.8f, 1.4f)),
+            Attachments = Ride(Points(scale, ("SeatPos", 0, 1.05f), ("HeadPos", 0.8f, 1.4f)), ("SeatPos", "body"), ("HeadPos", "head")),
         };
     }
 
@@ -128,7 +128,9 @@ internal static class PlaceholderFigures
             Parts = parts,
             Skins = skins,
             Animations = Animations(animations),
-            Attachments = Points(scale, ("EyePos", 0.08f, 1.6f), ("HeadPos", 0, 1.9f), ("HitPos", 0, 1.0f), ("WeaponPos", 0.5f, 1.1f), ("FootPos", 0, 0)),
+            // Points on the head, the body and the weapon hand move with them as the figure is posed.
+            Attachments = Ride(Points(scale, ("EyePos", 0.08f, 1.6f), ("HeadPos", 0, 1.9f), ("HitPos", 0, 1.0f), ("WeaponPos", 0.5f, 1.1f), ("FootPos", 0, 0)),
+                ("EyePos", "head"), ("HeadPos", "head"), ("HitPos", "body"), ("WeaponPos", "armRight")),
             Bones = [Bone("HandLeft", "armLeft", -0.36f, 0.75f, scale), Bone("HandRight", "armRight", 0.36f, 0.75f, scale)],
             DefaultMix = DefaultMix,
             Mixes = [.. MovesToIdle.Where(animations.Contains).Select(from => new SkeletonMix { From = from, To = "idle", Duration = 0.15f })],
@@ -198,4 +200,10 @@ internal static class PlaceholderFigures
 
     private static List<AttachmentPoint> Points(float scale, params (string Name, float X, float Y)[] points) =>
         points.Select(p => new AttachmentPoint { Name = p.Name, X = p.X * scale, Y = p.Y * scale }).ToList();
+
+    private static List<AttachmentPoint> Ride(List<AttachmentPoint> points, params (string Point, string Part)[] parts)
+    {
+        foreach (var (point, part) in parts) points.Single(p => p.Name == point).Part = part;
+        return points;
+    }
 }
