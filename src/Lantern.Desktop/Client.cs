@@ -51,6 +51,8 @@ public static class Client
         Platform.Application.TargetFrameRate = TargetFrameRate;
         FirstScene.Register(runtime, startupBundles);
         runtime.Scenes.LoadNow(FirstScene.Name);
+        // The screens still to come show here: each service nobody offers yet, once, now that the start scene is up.
+        GameServices.LogNotOffered(runtime, FirstScene.Name);
         return runtime;
     }
 }

@@ -1,6 +1,9 @@
+using Lantern.Engine.Core;
+using Lantern.Engine.Diagnostics;
+
 /// <summary>
-/// Every service the subsystems offer each other through the runtime's registry (one row per service interface of
-/// this folder). The desktop client names the ones nobody offers once the start scene is up.
+/// Every service the subsystems offer each other through the runtime's registry (one row per service interface).
+/// The desktop client names the ones nobody offers once the start scene is up.
 /// </summary>
 public static class GameServices
 {
@@ -24,4 +27,15 @@ public static class GameServices
         typeof(IEnhancePopup),
         typeof(IMapLoad),
     ];
+
+    /// <summary>The services of <see cref="All"/> nobody offers in <paramref name="runtime"/>, in table order.</summary>
+    public static IReadOnlyList<Type> NotOffered(EngineRuntime runtime) => runtime.Services.NotOffered(All);
+
+    /// <summary>One line naming the services nobody offers yet in <paramref name="runtime"/>, at <paramref name="where"/>.</summary>
+    public static void LogNotOffered(EngineRuntime runtime, string where)
+    {
+        var missing = NotOffered(runtime);
+        if (missing.Count == 0) Log.Info($"services at {where}: every service is offered");
+        else Log.Warning($"services not offered at {where} ({missing.Count} of {All.Count}): {string.Join(", ", missing.Select(t => t.Name))}");
+    }
 }

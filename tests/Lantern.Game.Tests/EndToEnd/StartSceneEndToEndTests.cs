@@ -71,6 +71,11 @@ public sealed class StartSceneEndToEndTests : IDisposable
         _host.Runtime.Scenes.LoadNow(FirstScene.Name);
 
         var login = LoginServer.Instance ?? throw new InvalidOperationException("the start scene made no gateway client");
+        // What the start scene offers by itself (the menu here is the test's): the screens of the game are still to come.
+        var missing = GameServices.NotOffered(_host.Runtime);
+        Assert.All(new[] { typeof(IHandlerCatalogue), typeof(INoticeHub), typeof(IAssetBundleLookup), typeof(IStartupBundles), typeof(IStartMenu) },
+            service => Assert.DoesNotContain(service, missing));
+        Assert.Contains(typeof(IHud), missing);
         Assert.NotNull(MessageCenter.Instance);
         Assert.NotNull(NetworkController.instance);
 

@@ -13,4 +13,19 @@ public class GameServicesTests
         Assert.Equal(declared, GameServices.All.OrderBy(t => t.Name, StringComparer.Ordinal));
         Assert.Equal(GameServices.All.Count, GameServices.All.Distinct().Count());
     }
+
+    [Fact]
+    public void The_services_nobody_offers_are_named_in_one_line_in_table_order()
+    {
+        using var log = new Lantern.Game.Tests.Net.LogRecorder();
+        using var host = new Lantern.Engine.Hosting.HeadlessHost();
+        host.Runtime.Services.Offer(new RecordingNoticeHub());
+        host.Runtime.Services.Offer(new RecordingHud());
+
+        GameServices.LogNotOffered(host.Runtime, "test scene");
+
+        var expected = GameServices.All.Where(t => t != typeof(INoticeHub) && t != typeof(IHud)).Select(t => t.Name);
+        var line = Assert.Single(log.Lines(Lantern.Engine.Diagnostics.LogLevel.Warning), l => l.StartsWith("services not offered at test scene", StringComparison.Ordinal));
+        Assert.EndsWith(": " + string.Join(", ", expected), line);
+    }
 }
