@@ -27,7 +27,8 @@ public abstract class Component
     internal bool _destroyHookDue;
     internal int _hookGeneration;
     internal int _callGeneration;
-    internal List<Routine>? _routines;
+    // The running routines it owns, newest last, linked through the routines themselves (no list to allocate).
+    internal Routine? _lastRoutine;
     internal HookMask _hooks;
     private bool _enabled = true;
 
@@ -134,7 +135,7 @@ public abstract class Component
         copy._destroyed = copy._destroyHookDue = false;
         copy._hookGeneration = 0;
         copy._callGeneration = 0;
-        copy._routines = null;
+        copy._lastRoutine = null;
         copy.InstanceId = InstanceIds.Next();
         return copy;
     }
@@ -169,7 +170,7 @@ public abstract class Component
     public void StopAllRoutines()
     {
         // Until empty: stopping one can resume a routine waiting for it, which may start others.
-        while (_routines is { Count: > 0 } routines) routines[^1].Stop();
+        while (_lastRoutine is { } last) last.Stop();
     }
 
     /// <summary>

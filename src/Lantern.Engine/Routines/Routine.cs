@@ -20,10 +20,15 @@ public sealed class Routine : IRoutineWait
     private IEnumerator[]? _outer;
     private int _outerDepth;
     private List<Routine>? _waiters;
+    // Neighbours among the owner's running routines.
+    private Routine? _previousOfOwner;
+    private Routine? _nextOfOwner;
     internal WaitKind Kind;
     internal int Stamp;
     /// <summary>How often it has parked: tells the scheduler's queues which entry is the routine's current one.</summary>
     internal int Parks;
+    /// <summary>Set while the scheduler's walk advances it, so that parking at the same point again keeps its place.</summary>
+    internal bool InWalk;
     internal double ResumeAt;
     internal ConditionWait? Condition;
     internal IRoutineWait? Custom;
@@ -60,7 +65,7 @@ public sealed class Routine : IRoutineWait
         _top = null;
         if (_outer is not null) Array.Clear(_outer, 0, _outerDepth);
         _outerDepth = 0;
-        Owner?._routines?.Remove(this);
+        LeaveOwner();
         if (_waiters is null) return;
         var waiters = _waiters;
         _waiters = null;
@@ -71,6 +76,23 @@ public sealed class Routine : IRoutineWait
             if (w.Owner is { } owner && !owner.Exists()) w.Finish();
             else w.Advance();
         }
+    }
+
+    internal void JoinOwner()
+    {
+        var owner = Owner!;
+        _previousOfOwner = owner._lastRoutine;
+        if (_previousOfOwner is not null) _previousOfOwner._nextOfOwner = this;
+        owner._lastRoutine = this;
+    }
+
+    private void LeaveOwner()
+    {
+        if (Owner is null) return;
+        if (_nextOfOwner is not null) _nextOfOwner._previousOfOwner = _previousOfOwner;
+        else if (ReferenceEquals(Owner._lastRoutine, this)) Owner._lastRoutine = _previousOfOwner;
+        if (_previousOfOwner is not null) _previousOfOwner._nextOfOwner = _nextOfOwner;
+        _previousOfOwner = _nextOfOwner = null;
     }
 
     /// <summary>Runs the routine up to its next yield (or its end). Its owner exists: every way an owner goes away
@@ -124,9 +146,10 @@ public sealed class Routine : IRoutineWait
     {
         var s = _scheduler!;
         var time = s.Time;
-        Condition = null;
-        Custom = null;
-        Child = null;
+        // Cleared only when set: a routine that waits for frames alone leaves these untouched.
+        if (Condition is not null) Condition = null;
+        if (Custom is not null) Custom = null;
+        if (Child is not null) Child = null;
         Stamp = time.FrameCount;
         switch (yielded)
         {

@@ -21,8 +21,7 @@ internal sealed class RoutineScheduler
 
     public RoutineScheduler(FrameTime time) => Time = time;
 
-    // The routine a walk is advancing, and whether it parked in the walked queue again.
-    private Routine? _walked;
+    // The queue being walked, and whether the routine it is advancing (marked in the walk) parked there again.
     private Queue? _walkedQueue;
     private bool _walkedRequeued;
     private double _scaledNow;
@@ -41,7 +40,7 @@ internal sealed class RoutineScheduler
             return Routine.Finished(owner, body);
         }
         var routine = new Routine(this, owner, body);
-        (owner._routines ??= new List<Routine>(2)).Add(routine);
+        routine.JoinOwner();
         routine.Advance();
         return routine;
     }
@@ -66,7 +65,7 @@ internal sealed class RoutineScheduler
         };
         if (q is null) return;
         // The routine being walked parks in the same queue again: it keeps its place (the walk writes it back).
-        if (ReferenceEquals(routine, _walked) && ReferenceEquals(q, _walkedQueue)) _walkedRequeued = true;
+        if (routine.InWalk && ReferenceEquals(q, _walkedQueue)) _walkedRequeued = true;
         else q.Add(routine);
     }
 
@@ -86,6 +85,7 @@ internal sealed class RoutineScheduler
     /// routine parked at this count already had its turn.</summary>
     private void Walk(Queue q, int now)
     {
+        _walkedQueue = q;
         var n = q.Count;
         var w = 0;
         var ahead = Prefetch.Worthwhile(n);
@@ -97,22 +97,21 @@ internal sealed class RoutineScheduler
                 if (i + Prefetch.Distance < n) q.Items[i + Prefetch.Distance].Prefetch();
                 if (i + Prefetch.NearDistance < n) Prefetch.Object(q.Items[i + Prefetch.NearDistance].Routine.Owner);
             }
-            var e = q.Items[i];
+            ref var e = ref q.Items[i];
             if (!e.IsCurrent) continue;
             var r = e.Routine;
             if (r.Stamp >= now || (ReferenceEquals(q, _frame) && !FrameWaitOver(r)))
             {
-                if (!r.IsDone) q.Items[w++] = e;
+                if (!r.IsDone) q.Keep(i, w++);
                 continue;
             }
-            _walked = r;
-            _walkedQueue = q;
+            r.InWalk = true;
             _walkedRequeued = false;
             r.Advance();
-            _walked = null;
-            _walkedQueue = null;
-            if (_walkedRequeued) q.Items[w++] = new Entry(r, r.Parks);
+            r.InWalk = false;
+            if (_walkedRequeued) q.Requeue(i, w++, r);
         }
+        _walkedQueue = null;
         q.Close(n, w);
     }
 
@@ -158,7 +157,29 @@ internal sealed class RoutineScheduler
         public void Add(Routine routine)
         {
             if (Count == Items.Length) Array.Resize(ref Items, Count * 2);
-            Items[Count++] = new Entry(routine, routine.Parks);
+            Items[Count++] = new Entry(routine);
+        }
+
+        // Entries stay where they are whenever they can: rewriting an entry's references costs a write barrier each.
+
+        /// <summary>Keeps the entry at <paramref name="from"/>, moved down to <paramref name="to"/>.</summary>
+        public void Keep(int from, int to)
+        {
+            if (from != to) Items[to] = Items[from];
+        }
+
+        /// <summary>Puts <paramref name="routine"/>, parked here again while walked at <paramref name="from"/>, at
+        /// <paramref name="to"/>.</summary>
+        public void Requeue(int from, int to, Routine routine)
+        {
+            if (from != to)
+            {
+                Items[to] = new Entry(routine);
+                return;
+            }
+            ref var e = ref Items[to];
+            e.Parks = routine.Parks;
+            if (!ReferenceEquals(e.Top, routine.Top)) e.Top = routine.Top;
         }
 
         /// <summary>Ends a walk over the first <paramref name="walked"/> entries that kept <paramref name="kept"/> of them:
@@ -174,19 +195,19 @@ internal sealed class RoutineScheduler
     }
 
     /// <summary>A routine and which of its parkings put it here: an entry left by an earlier wait is stale.</summary>
-    private readonly struct Entry(Routine routine, int parks)
+    private struct Entry(Routine routine)
     {
         public readonly Routine Routine = routine;
-        private readonly int _parks = parks;
+        public int Parks = routine.Parks;
         // The iterator it will resume, for fetching ahead only (a nested one may have taken its place since).
-        private readonly object? _top = routine.Top;
+        public object? Top = routine.Top;
 
-        public bool IsCurrent => !Routine.IsDone && Routine.Parks == _parks;
+        public readonly bool IsCurrent => !Routine.IsDone && Routine.Parks == Parks;
 
-        public void Prefetch()
+        public readonly void Prefetch()
         {
             Core.Prefetch.Object(Routine, lines: 3);
-            Core.Prefetch.Object(_top);
+            Core.Prefetch.Object(Top);
         }
     }
 }
