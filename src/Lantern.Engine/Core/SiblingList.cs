@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics;
 
 namespace Lantern.Engine.Core;
 
@@ -37,6 +38,7 @@ internal sealed class SiblingList : IReadOnlyList<Transform>
 
     public void Add(Transform t)
     {
+        Debug.Assert(!ReferenceEquals(this, None), "the shared empty list never takes a child");
         if (_holes > 0 && _holes * 2 >= _used) TrySqueeze();
         if (_used == _slots.Length) Array.Resize(ref _slots, Math.Max(4, _used * 2));
         t._slot = _used;
