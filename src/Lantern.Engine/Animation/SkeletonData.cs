@@ -48,7 +48,12 @@ public sealed class SkeletonData
             animations.Add(info);
         }
         Animations = animations;
-        foreach (var s in descriptor.Skins) _skins.TryAdd(s.Name, s);
+        foreach (var s in descriptor.Skins)
+        {
+            _skins.TryAdd(s.Name, s);
+            foreach (var (slot, hex) in s.Colors)
+                if (ParseColor(hex) is null) Log.Warning($"skeleton {Name}: skin \"{s.Name}\" gives slot \"{slot}\" the colour \"{hex}\"; drawn white");
+        }
         DefaultMix = NonNegative(descriptor.DefaultMix);
         foreach (var m in descriptor.Mixes) _mixes[(m.From, m.To)] = NonNegative(m.Duration);
 

@@ -161,6 +161,31 @@ public class SkeletonTrackTests
     }
 
     [Fact]
+    public void A_descriptor_with_faults_is_played_as_the_nearest_sound_value_and_each_fault_is_logged()
+    {
+        using var log = new RecordingLogSink();
+        var d = TestFigures.Descriptor();
+        d.Name = "Faulty";
+        d.Parts.Add(new FigurePart { Name = "flat", W = 0, H = 1 });
+        d.Parts.Add(new FigurePart { Name = "lost", X = float.NaN, W = 1, H = 1 });
+        d.Skins[1].Colors["head"] = "pink";
+        d.Animations.Add(new SkeletonAnimation { Name = "broken", Duration = float.NaN, Pose = "moonwalk" });
+        d.Bones.Add(new SkeletonBone { Name = "tail", Part = "noSuchPart", X = 1, Y = 2 });
+        var figure = new SkeletonFigure { Data = SkeletonData.Of(d), InitialSkinName = "skin1" };
+
+        figure.State.SetAnimation("broken", true);
+        figure.Update(0.5f);
+        Assert.True(figure.TryGetBonePosition("tail", out var tail));
+        Assert.Equal(new System.Numerics.Vector2(1, 2), tail);
+        var list = new Lantern.Engine.Rendering.DrawList();
+        figure.Draw(list, new FigurePlacement { Scale = System.Numerics.Vector2.One, Alpha = 1 });
+        Assert.Equal(4, list.Count);
+        Assert.Equal(Lantern.Engine.Rendering.Color32.White, list.Items[3].Tint);
+        var lines = log.Lines.Select(l => l.Line).Where(l => l.Contains("Faulty") || l.Contains("moonwalk")).ToList();
+        Assert.Equal(6, lines.Count);
+    }
+
+    [Fact]
     public void Without_a_default_skin_a_missing_one_falls_back_to_the_first()
     {
         var d = TestFigures.Descriptor();
