@@ -40,6 +40,12 @@ public sealed record InterleavedOptions
 
     /// <summary>Time each side runs in one round; short, so that a neighbour's burst hits every side of a round alike.</summary>
     public double MillisecondsPerSide { get; init; } = 5;
+
+    /// <summary>
+    /// Untimed calls each side makes in a round before its timed ones: the other sides have just run, and a side whose
+    /// data fills the caches would otherwise pay for refilling them, which a run of its own never does.
+    /// </summary>
+    public int RewarmCalls { get; init; } = 1;
 }
 
 /// <summary>
@@ -74,6 +80,7 @@ public static class InterleavedRatio
             for (int k = 0; k < n; k++)
             {
                 int s = (int)(((uint)(round + options.WarmupRounds) + (uint)k) % (uint)n);
+                if (options.RewarmCalls > 0) Time(sides[s], options.RewarmCalls, out _);
                 double ms = Time(sides[s], calls[s], out long bytes);
                 if (round < 0) continue;
                 double ops = (double)calls[s] * sides[s].OperationsPerCall;
@@ -127,7 +134,7 @@ public static class InterleavedRatio
 
     /// <summary>
     /// The command line of the benchmark programs: BenchmarkDotNet's own, <c>interleaved [--filter GLOB...] [--rounds N]
-    /// [--warmup N] [--ms-per-side T]</c>, or <c>both</c> followed by BenchmarkDotNet's options (its run, then the
+    /// [--warmup N] [--ms-per-side T] [--rewarm N]</c>, or <c>both</c> followed by BenchmarkDotNet's options (its run, then the
     /// interleaved ratios of its filter). Every BenchmarkDotNet class of <paramref name="assembly"/> with a baseline method whose
     /// name matches a filter is measured, once per combination of its parameters: the baseline and every other
     /// benchmark method of the class, interleaved.
@@ -175,6 +182,7 @@ public static class InterleavedRatio
                 case "--rounds": options = options with { Rounds = int.Parse(next, CultureInfo.InvariantCulture) }; break;
                 case "--warmup": options = options with { WarmupRounds = int.Parse(next, CultureInfo.InvariantCulture) }; break;
                 case "--ms-per-side": options = options with { MillisecondsPerSide = double.Parse(next, CultureInfo.InvariantCulture) }; break;
+                case "--rewarm": options = options with { RewarmCalls = int.Parse(next, CultureInfo.InvariantCulture) }; break;
                 default: throw new ArgumentException($"unknown option {args[i]}");
             }
             i++;
@@ -223,7 +231,7 @@ public static class InterleavedRatio
 
     private static string Header(InterleavedOptions o) =>
         $"interleaved ratios, {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC, {Environment.ProcessorCount} cores, .NET {Environment.Version}, " +
-        $"load {Load()}; {o.Rounds} rounds (+{o.WarmupRounds} warm-up) of {o.MillisecondsPerSide} ms per side, order rotating; " +
+        $"load {Load()}; {o.Rounds} rounds (+{o.WarmupRounds} warm-up) of {o.MillisecondsPerSide} ms per side after {o.RewarmCalls} untimed call(s), order rotating; " +
         "times are the median per operation, allocations per operation";
 
     private static string Load()
@@ -331,6 +339,10 @@ public static class InterleavedRatio
     private static SideResult[] MeasureInstance(Type type, List<ParameterValue> parameters, MethodInfo baseline, MethodInfo[] candidates,
         InterleavedOptions options)
     {
+        // What earlier classes left on the heap should not weigh on this one.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
         object instance = Activator.CreateInstance(type)!;
         foreach (var (member, value) in parameters)
         {
