@@ -67,15 +67,15 @@ public class StandInMapSceneTests
 
         host.StepFrames(100);
         var standing = hero.Position.Y;
-        Assert.True(standing > 0 && standing < 4, $"stands at {standing}");
+        Assert.InRange(standing, 0.45f, 0.55f); // half its height over the ground's top at 0
         Assert.True(MathF.Abs(body.Velocity.Y) < 0.01f);
 
-        for (var i = 0; i < 150; i++)
+        for (var i = 0; i < 250; i++)
         {
             body.Velocity = new Vector2(3, body.Velocity.Y);
             host.StepFrames(1);
         }
-        Assert.True(hero.Position.X > 3, $"walked to {hero.Position.X}");
-        Assert.True(hero.Position.Y >= standing - 0.05f, $"sank to {hero.Position.Y}");
+        Assert.True(hero.Position.X > 8, $"walked to {hero.Position.X}"); // up the slope that starts at x 6
+        Assert.True(hero.Position.Y > standing + 0.3f, $"at height {hero.Position.Y}");
     }
 }

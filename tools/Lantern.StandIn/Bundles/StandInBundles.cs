@@ -217,7 +217,8 @@ public static class StandInBundles
                 [
                     new TileGrid
                     {
-                        X = -width / 2, Y = -2, CellSize = 0.32f * 5,
+                        // Two rows of 1.6 whose top is flush with the ground box's: heroes stand and spawn at y 0.
+                        X = -width / 2, Y = -3.2f, CellSize = 0.32f * 5,
                         Rows = [new string('g', 25), new string('g', 25)],
                         Sprites = { ["g"] = folder + "Tile.png" },
                     },
