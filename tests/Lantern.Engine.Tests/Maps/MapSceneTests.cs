@@ -114,6 +114,27 @@ public class MapSceneTests
     }
 
     [Fact]
+    public void A_copy_of_a_built_map_has_colliders_of_its_own()
+    {
+        using var s = new PhysicsScene();
+        var map = new SceneObject(s.Runtime, "Map_9");
+        MapScene.Build(map, Sound(), Loaded);
+        s.Steps(1);
+        var copy = s.Runtime.Instantiate(map);
+        copy.Position = new Vector3(100, 0, 0);
+        s.Steps(1);
+
+        var all = new List<Collider>();
+        Assert.Equal(1, s.World.OverlapPointAll(new Vector2(100, -0.5f), PhysicsLayers.All, all));
+        Assert.Same(copy.Transform.Find("Ground")!.Object, all[0].Object);
+        Assert.Same(copy.Transform.Find("Ground/Tiles0")!.Object, s.World.OverlapPoint(new Vector2(90.5f, -3.5f))?.Object);
+        map.Destroy();
+        s.Steps(1);
+        Assert.Null(s.World.OverlapPoint(new Vector2(0, -0.5f)));
+        Assert.NotNull(s.World.OverlapPoint(new Vector2(100, -0.5f)));
+    }
+
+    [Fact]
     public void Lists_a_bundle_leaves_out_are_empty_pieces()
     {
         using var s = new PhysicsScene();
