@@ -67,7 +67,7 @@ public class StandInMapSceneTests
 
         host.StepFrames(100);
         var standing = hero.Position.Y;
-        Assert.InRange(standing, 0.45f, 0.55f); // half its height over the ground's top at 0
+        Assert.InRange(standing, StandInBundles.GroundTop + 0.45f, StandInBundles.GroundTop + 0.55f); // half its height over the ground
         Assert.True(MathF.Abs(body.Velocity.Y) < 0.01f);
 
         for (var i = 0; i < 250; i++)

@@ -188,12 +188,15 @@ public static class StandInBundles
                 [
                     Node("Ground"), Node("Players"), Node("Enemies"), Node("Npcs"), Node("Items"),
                     new TemplateNode { Name = "Gates", Children = [new TemplateNode { Name = "Gate", Active = false }] },
-                    Node("PlayerSpawn", x: -15, y: 0.5f),
+                    Node("PlayerSpawn", x: -15, y: GroundTop + 0.5f),
                 ],
             },
         });
         return writer;
     }
+
+    /// <summary>World height of the generated maps' walkable ground.</summary>
+    public const float GroundTop = 1.2f;
 
     private static MapDescriptor MapOf(int mapId, string folder)
     {
@@ -211,24 +214,24 @@ public static class StandInBundles
             Name = "Map_" + Decimal(mapId),
             Ground = new MapGround
             {
-                Boxes = [new MapBox { X = 0, Y = -1, W = width, H = 2 }],
-                Chains = [new MapChain { Points = [[6, 0], [10, 1.5f], [14, 1.5f], [18, 0]] }],
+                // The ground's top is the tiles' (two rows of 1.6 from y −2): 1.2, where heroes stand and the slope starts.
+                Boxes = [new MapBox { X = 0, Y = GroundTop - 1, W = width, H = 2 }],
+                Chains = [new MapChain { Points = [[6, GroundTop], [10, GroundTop + 1.5f], [14, GroundTop + 1.5f], [18, GroundTop]] }],
                 Tiles =
                 [
                     new TileGrid
                     {
-                        // Two rows of 1.6 whose top is flush with the ground box's: heroes stand and spawn at y 0.
-                        X = -width / 2, Y = -3.2f, CellSize = 0.32f * 5,
+                        X = -width / 2, Y = -2, CellSize = 0.32f * 5,
                         Rows = [new string('g', 25), new string('g', 25)],
                         Sprites = { ["g"] = folder + "Tile.png" },
                     },
                 ],
             },
-            OneWay = [new MapBox { X = -8, Y = 2.5f, W = 5, H = 0.2f }, new MapBox { X = 2, Y = 4, W = 4, H = 0.2f }],
+            OneWay = [new MapBox { X = -8, Y = GroundTop + 2.5f, W = 5, H = 0.2f }, new MapBox { X = 2, Y = GroundTop + 4, W = 4, H = 0.2f }],
             Walls = [new MapBox { X = -width / 2 - 0.5f, Y = 5, W = 1, H = 14 }, new MapBox { X = width / 2 + 0.5f, Y = 5, W = 1, H = 14 }],
             Confiner = new MapBox { X = 0, Y = 5, W = width, H = 14 },
             Parallax = layers,
-            Gates = [new MapGate { Name = "GateLeft", X = -18, Y = 1 }, new MapGate { Name = "GateRight", X = 18, Y = 1 }],
+            Gates = [new MapGate { Name = "GateLeft", X = -18, Y = GroundTop + 1 }, new MapGate { Name = "GateRight", X = 18, Y = GroundTop + 1 }],
             Music = "music_" + Decimal(Math.Max(index, 0) % 6),
         };
     }
