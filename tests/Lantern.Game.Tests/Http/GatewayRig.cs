@@ -50,7 +50,7 @@ public sealed class GatewayRig : IDisposable
     public StandInServices Services { get; } = new();
     public RecordingStartMenu Scene { get; } = new();
     private IDisposable _menuOffer;
-    /// <summary>The hub, recording into the start menu's list so both read in one order.</summary>
+    /// <summary>The hub in front of the real one, recording into the start menu's list so both read in one order.</summary>
     public RecordingNoticeHub Hub { get; }
     private IDisposable _hubOffer;
     public RecordingBundles Bundles { get; } = new();
@@ -58,22 +58,16 @@ public sealed class GatewayRig : IDisposable
     public bool Online = true;
     public int Quits;
 
-    /// <param name="realHub">The start scene's own hub and modal popup instead of the recording one: the dialogs are
-    /// the real ones, pressed as a player presses them (<see cref="PressDialog"/>).</param>
-    public GatewayRig(bool realHub = false)
+    public GatewayRig()
     {
         _menuOffer = Host.Runtime.Services.Offer(Scene);
-        Hub = new RecordingNoticeHub(Scene.Calls);
-        if (realHub)
-        {
-            _hubOffer = new Nothing();
-            NoticeTemplates.Create(Host.Runtime);
-            MyPopupFactory.Create(Host.Runtime);
-        }
-        else
-        {
-            _hubOffer = Host.Runtime.Services.Offer(Hub);
-        }
+        // The start scene's own hub and modal popup, with the recording hub in front: each call is recorded and
+        // then shown by the real hub, whose dialog button the tests press.
+        var real = NoticeTemplates.Create(Host.Runtime)!;
+        MyPopupFactory.Create(Host.Runtime);
+        Host.Runtime.Services.Withdraw(real);
+        Hub = new RecordingNoticeHub(Scene.Calls, real);
+        _hubOffer = Host.Runtime.Services.Offer(Hub);
         Platform.Application = new ApplicationControl(quit: () => Quits++, networkAvailable: () => Online);
         ApiUtils.Configure(new GatewayAddresses(Gateway.BaseAddress, DataHost.BaseAddress));
         LoginServer.versionNew = null;
@@ -147,11 +141,6 @@ public sealed class GatewayRig : IDisposable
         Host.Step();
         Host.Input.FeedPointerUp(at);
         Host.Step();
-    }
-
-    private sealed class Nothing : IDisposable
-    {
-        public void Dispose() { }
     }
 
     public int RequestsTo(string path) => Gateway.Requests.Count(r => r.Path == path);

@@ -14,7 +14,7 @@ namespace Lantern.Game.Tests.Hub;
 public sealed class HubSeamTests : IDisposable
 {
     private readonly string _cache = Path.Combine(Path.GetTempPath(), "lantern-hub-cache-" + Guid.NewGuid().ToString("N"));
-    private readonly GatewayRig _rig = new(realHub: true);
+    private readonly GatewayRig _rig = new();
     private BundleManager? _bundles;
 
     public HubSeamTests() => MyPopupHandler.instance = null;

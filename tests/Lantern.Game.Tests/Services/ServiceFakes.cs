@@ -5,11 +5,12 @@ using Lantern.Engine.Rendering;
 namespace Lantern.Game.Tests.Services;
 
 /// <summary>
-/// A notification hub without screens: every call is recorded as "Name: argument" in <see cref="Calls"/> (give it the
-/// start menu's list to see both in one order), and the error dialog's action is kept so the test can press its
-/// button. Offer it with <c>host.Runtime.Services.Offer(hub)</c>.
+/// A notification hub that records every call as "Name: argument" in <see cref="Calls"/> (give it the start menu's
+/// list to see both in one order). Alone it has no screens and keeps the error dialog's action so the test can press
+/// it; in front of a real hub (<paramref name="inner"/>) each call goes on to that hub, and <see cref="Confirm"/>
+/// presses the real dialog's button. Offer it with <c>host.Runtime.Services.Offer(hub)</c>.
 /// </summary>
-public sealed class RecordingNoticeHub(List<string>? calls = null) : INoticeHub
+public sealed class RecordingNoticeHub(List<string>? calls = null, PopupThongBao? inner = null) : INoticeHub
 {
     public List<string> Calls { get; } = calls ?? [];
 
@@ -25,6 +26,13 @@ public sealed class RecordingNoticeHub(List<string>? calls = null) : INoticeHub
     /// <summary>Presses the button of the error dialog on screen; false when none is shown.</summary>
     public bool Confirm()
     {
+        if (inner is not null)
+        {
+            if (inner._showLoiThaoTac is not { IsShown: true } dialog) return false;
+            PendingConfirm = null;
+            dialog._btnYesLoiThaoTac!.Press();
+            return true;
+        }
         if (PendingConfirm is not { } action) return false;
         PendingConfirm = null;
         action();
@@ -38,37 +46,54 @@ public sealed class RecordingNoticeHub(List<string>? calls = null) : INoticeHub
     {
         Popups.Add(text);
         Record(nameof(startWithClose), text);
+        inner?.startWithClose(text);
     }
 
     public void ShowLoiThaoTac(string text, Action? onConfirm)
     {
         PendingConfirm = onConfirm;
         Record(nameof(ShowLoiThaoTac), text);
+        inner?.ShowLoiThaoTac(text, onConfirm);
     }
 
     public void ShowPopupDownload(float total)
     {
         Total = total;
         Record(nameof(ShowPopupDownload), total.ToString(CultureInfo.InvariantCulture));
+        inner?.ShowPopupDownload(total);
     }
 
     public void LoadOneAssetSuccess()
     {
         Current++;
         Record(nameof(LoadOneAssetSuccess), "");
+        inner?.LoadOneAssetSuccess();
     }
 
-    public void LoadAllAssetSuccess() => Record(nameof(LoadAllAssetSuccess), "");
+    public void LoadAllAssetSuccess()
+    {
+        Record(nameof(LoadAllAssetSuccess), "");
+        inner?.LoadAllAssetSuccess();
+    }
 
     public void AddListThongBaoLogin(string txt, Sprite? img)
     {
         LoginNotices.Add((txt, img));
         Record(nameof(AddListThongBaoLogin), txt);
+        inner?.AddListThongBaoLogin(txt, img);
     }
 
-    public void ShowNoticeLogin() => Record(nameof(ShowNoticeLogin), "");
+    public void ShowNoticeLogin()
+    {
+        Record(nameof(ShowNoticeLogin), "");
+        inner?.ShowNoticeLogin();
+    }
 
-    public void AddNoticeEvent(List<string>? listString) => Record(nameof(AddNoticeEvent), string.Join("+", listString ?? []));
+    public void AddNoticeEvent(List<string>? listString)
+    {
+        Record(nameof(AddNoticeEvent), string.Join("+", listString ?? []));
+        inner?.AddNoticeEvent(listString);
+    }
 
     private void Record(string name, string argument) => Calls.Add(argument.Length == 0 ? name : name + ": " + argument);
 }
