@@ -36,9 +36,11 @@ internal static class SampleStore
 }
 
 /// <summary>
-/// Tests that fill the registry change the game constants, which are process-wide, and the registry and the player
-/// state are the singletons that the server message handlers read while the catalogue tests deliver to every
-/// handler: all of them run one at a time, in the network collection.
+/// Tests that share what is process-wide by the system's design run one at a time, in the network collection: the
+/// game constants the registry fills, the singletons (registry, player state, gateway client, bundle manager, message
+/// center, audio, handlers) that the server message handlers read while the catalogue tests deliver to every
+/// handler, the icon atlases kept for the life of the process, and the platform slots. The services subsystems offer
+/// each other are per runtime and need no collection.
 /// </summary>
 public sealed class ConfigStateCollection
 {

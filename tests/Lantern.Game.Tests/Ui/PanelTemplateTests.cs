@@ -2,12 +2,10 @@ using System.Numerics;
 using Kestova;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
-using Lantern.Game.Tests.Data;
 
 namespace Lantern.Game.Tests.Ui;
 
-/// <summary>Panels created once from bundle and built-in templates.</summary>
-[Collection(ConfigStateCollection.Name)]
+/// <summary>Panels created once from bundle and built-in templates; the bundles are the test runtime's own service.</summary>
 public sealed class PanelTemplateTests
 {
     private const string EvoMount = "Assets/AssetBundles/Resource/TinhNang/PanelEvoMount/PanelEvoMount.prefab";
