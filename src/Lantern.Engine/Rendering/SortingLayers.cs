@@ -31,6 +31,8 @@ public static class SortingLayers
         foreach (var n in backToFront)
             if (!string.IsNullOrEmpty(n) && !names.Contains(n)) names.Add(n);
         if (!names.Contains(Default)) names.Insert(0, Default);
+        // The same table again changes nothing (and keeps what was already reported).
+        if (names.SequenceEqual(_names)) return;
         var zero = names.IndexOf(Default);
         var ranks = new Dictionary<string, int>(StringComparer.Ordinal);
         for (var i = 0; i < names.Count; i++) ranks[names[i]] = i - zero;
