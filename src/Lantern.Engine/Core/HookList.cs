@@ -18,7 +18,8 @@ internal sealed class HookList
     private readonly List<Entry> _entries = new();
     private readonly List<Entry> _incoming = new();
     private int _iterating;
-    private bool _stale;
+    // Entries gone stale since the last compaction, at most: a component unhooked twice counts twice.
+    private int _stale;
 
     public int Count => _entries.Count;
 
@@ -29,7 +30,7 @@ internal sealed class HookList
         else Insert(entry);
     }
 
-    public void MarkStale() => _stale = true;
+    public void MarkStale() => _stale++;
 
     /// <summary>Begins an iteration; returns how many entries it covers.</summary>
     public int Begin()
@@ -59,11 +60,12 @@ internal sealed class HookList
         _incoming.Clear();
     }
 
-    /// <summary>Drops dead entries; outside iterations only.</summary>
+    /// <summary>Drops dead entries once they may be a quarter of the list (iterations skip them meanwhile), so one
+    /// component going away costs the same however long the list is; outside iterations only.</summary>
     public void Compact()
     {
-        if (!_stale || _iterating > 0) return;
-        _stale = false;
+        if (_stale == 0 || _stale * 4 < _entries.Count || _iterating > 0) return;
+        _stale = 0;
         var w = 0;
         var ahead = Prefetch.Worthwhile(_entries.Count);
         for (var i = 0; i < _entries.Count; i++)

@@ -196,13 +196,11 @@ internal sealed class Lifecycle
     private void Unhook(Component c)
     {
         c._hookGeneration++;
-        if (c._hooks != HookMask.None)
-        {
-            Frame.MarkStale();
-            PhysicsStep.MarkStale();
-            AfterFrame.MarkStale();
-            Draw.MarkStale();
-        }
+        var mask = c._hooks;
+        if ((mask & HookMask.Frame) != 0) Frame.MarkStale();
+        if ((mask & HookMask.PhysicsStep) != 0) PhysicsStep.MarkStale();
+        if ((mask & HookMask.AfterFrame) != 0) AfterFrame.MarkStale();
+        if ((mask & HookMask.Draw) != 0) Draw.MarkStale();
         c.StopAllRoutines();
         c._callGeneration++;
     }

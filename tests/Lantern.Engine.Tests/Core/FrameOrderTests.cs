@@ -237,6 +237,35 @@ public sealed class FrameOrderTests : IDisposable
         Assert.Equal(["rig", "plain", "parallax"], log);
     }
 
+    [Fact]
+    public void In_a_long_hook_list_a_component_switched_off_and_on_again_runs_once_a_frame_and_one_destroyed_never()
+    {
+        // Entries of disabled and destroyed components stay in a long list for a while before it is compacted.
+        using var host = new HeadlessHost();
+        var log = new List<string>();
+        var items = Enumerable.Range(0, 40).Select(i => new SceneObject("o" + i).AddComponent(new Ordered(log, "o" + i, 0))).ToArray();
+        host.Step();
+
+        items[3].Enabled = false;
+        items[5].Object.Destroy();
+        items[7].Enabled = false;
+        log.Clear();
+        host.Step();
+        Assert.Equal(37, log.Count);
+        Assert.DoesNotContain("o3", log);
+
+        items[3].Enabled = true;
+        items[7].Enabled = false;
+        items[7].Enabled = true;
+        for (var frame = 0; frame < 3; frame++)
+        {
+            log.Clear();
+            host.Step();
+            // o3 and o7 came back later than the others of their order, so they run after them.
+            Assert.Equal([.. Enumerable.Range(0, 40).Where(i => i is not (3 or 5 or 7)).Select(i => "o" + i), "o3", "o7"], log);
+        }
+    }
+
     private sealed class Ordered(List<string> log, string label, int order) : Component
     {
         protected override int HookOrder => order;
