@@ -42,6 +42,7 @@ internal sealed class PackedInt32ListSerializer : ISerializer<PackedInt32List>
 
     public PackedInt32List Read(ref ProtoReader.State state, PackedInt32List value)
     {
+        // The codec decodes with its own reader (PackedInt32Member); this is for protobuf-net reading what it wrote.
         // Called once per arriving field with the list built so far, so packed and unpacked fields add up.
         value ??= new PackedInt32List();
         switch (state.WireType)
