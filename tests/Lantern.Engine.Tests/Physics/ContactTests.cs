@@ -94,6 +94,28 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_body_dropping_through_a_one_way_platform_with_its_collider_off_for_a_moment_falls_on_to_the_ground()
+    {
+        using var s = new PhysicsScene();
+        s.Ground("Ground", 0, -1, 40, 2);
+        var platform = s.Ground("Platform", 0, 2.5f, 5, 0.2f);
+        platform.GetComponent<BoxCollider>()!.OneWay = true;
+        var (box, _, collider) = s.Box("Hero", 0, 4, size: 0.5f);
+        var log = box.AddComponent<ContactLog>();
+        s.Steps(60);
+        Assert.InRange(box.Position.Y, 2.8f, 2.9f);
+
+        collider.Enabled = false; // the hero drops through, and its collider comes back while it is still inside
+        s.Steps(8);
+        Assert.InRange(box.Position.Y, 2.1f, 2.8f);
+        collider.Enabled = true;
+        s.Steps(80);
+        Assert.InRange(box.Position.Y, 0.2f, 0.3f);
+        Assert.Equal(1, log.Count("begin", "Platform"));
+        Assert.Equal(1, log.Count("begin", "Ground"));
+    }
+
+    [Fact]
     public void A_body_whose_collider_is_switched_off_gets_the_end_falls_through_and_lands_once_it_is_on_again()
     {
         using var s = new PhysicsScene();
@@ -182,6 +204,11 @@ public class ContactTests
         s.Steps(100);
         Assert.Equal(1, log.Count("begin", "Ground"));
         Assert.InRange(box.Position.Y, 0.45f, 0.55f);
+
+        layers.SetCollide(0, ground, false); // the matrix changes under a resting body
+        s.Steps(30);
+        Assert.Equal(1, log.Count("end", "Ground"));
+        Assert.True(box.Position.Y < 0, $"at {box.Position.Y}");
     }
 
     [Fact]
