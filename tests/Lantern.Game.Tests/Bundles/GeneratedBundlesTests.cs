@@ -96,7 +96,9 @@ public sealed class GeneratedBundlesTests : IDisposable
         }
         Assert.True(names.Count > 50);
         // Nothing in them needed mending: no part, bone, colour, pose or length the player would see go wrong.
-        Assert.DoesNotContain(log.Lines(Lantern.Engine.Diagnostics.LogLevel.Warning), l => l.StartsWith("skeleton") && names.Any(l.Contains));
+        // (Faults found while building data read "skeleton NAME: …"; other tests may play names a figure lacks.)
+        Assert.DoesNotContain(log.Lines(Lantern.Engine.Diagnostics.LogLevel.Warning),
+            l => l.StartsWith("skeleton pose", StringComparison.Ordinal) || names.Any(n => l.StartsWith($"skeleton {n}:", StringComparison.Ordinal)));
     }
 
     [Fact]
