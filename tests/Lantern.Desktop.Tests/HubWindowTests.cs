@@ -124,5 +124,28 @@ public class HubWindowTests(WindowSession window)
             _hub.ShowNotice("Đăng ký tài khoản thành công!", 100f);
         });
         ReferenceImages.AssertMatches("hub-notices", await Frame(40));
+        await On(_hub.ClearNocticeEvent);
+
+        await On(() =>
+        {
+            _hub.AddListThongBaoLogin("Sự kiện nhân đôi kinh nghiệm từ 20 giờ đến 22 giờ mỗi tối.", Poster());
+            _hub.ShowNoticeLogin();
+        });
+        ReferenceImages.AssertMatches("hub-login-notice", await Frame());
+    }
+
+    /// <summary>A notice picture painted by code: a warm diagonal gradient.</summary>
+    private static Lantern.Engine.Rendering.Sprite Poster()
+    {
+        const int w = 96, h = 32;
+        var px = new byte[w * h * 4];
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+            {
+                var i = (y * w + x) * 4;
+                var t = (x + y) / (float)(w + h);
+                (px[i], px[i + 1], px[i + 2], px[i + 3]) = ((byte)(200 + 50 * t), (byte)(90 + 120 * t), (byte)(60 - 40 * t), (byte)255);
+            }
+        return Lantern.Engine.Rendering.Sprite.Whole(new Lantern.Engine.Rendering.Texture("poster", w, h, px));
     }
 }
