@@ -82,6 +82,7 @@ public sealed partial class PopupThongBao : ManualSingleton<PopupThongBao>, INot
         base.OnWake();
         if (!Object.Exists()) return;
         Object.KeepAcrossSceneLoads();
+        ListenToConnection();
         _btnQuit?.OnClick.AddListener(Quit);
         _btnFnDownload?.OnClick.AddListener(Quit);
         _downloadCompletePopup?.SetActive(false);

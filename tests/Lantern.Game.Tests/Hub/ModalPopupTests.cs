@@ -145,6 +145,23 @@ public sealed class ModalPopupTests : IDisposable
     }
 
     [Fact]
+    public void A_failed_connect_shows_its_notice_in_the_modal_popup_on_the_next_frame_and_a_destroyed_hub_stops_listening()
+    {
+        SocketManager.Instance.Connect("", 1); // a blank address fails at once, inside the call
+        Assert.False(MyPopupHandler.gI().popup?.Object.ActiveSelf ?? false);
+        _rig.Host.Step();
+        Assert.Equal("Server đang bảo trì!", Popup.content!.Text);
+        Assert.True(Popup.Object.ActiveSelf);
+
+        Popup.Object.SetActive(false);
+        _rig.Hub.Object.Destroy();
+        _rig.Host.Step();
+        SocketManager.Instance.Connect("", 1);
+        _rig.Host.Step();
+        Assert.False(Popup.Object.ActiveSelf);
+    }
+
+    [Fact]
     public void A_feedback_line_reaches_the_companion_once_one_exists_and_is_logged_before()
     {
         using var log = new Lantern.Game.Tests.Net.LogRecorder();
