@@ -56,9 +56,6 @@ public abstract class Collider : Component
     /// <summary>The body the collider has joined, or none while it stands alone (or is not in the world).</summary>
     public PhysicsBody? AttachedBody => _attachedTo;
 
-    /// <summary>In the world now: enabled on an active object, and not empty.</summary>
-    public bool IsInWorld => _fixtures.Count > 0;
-
     /// <summary>Marks the shapes for rebuilding at the next step or query.</summary>
     protected void ShapeChanged()
     {
