@@ -41,11 +41,13 @@ internal static class PlaceholderPictures
     /// <summary>A far background: sky gradient with a row of distant hills.</summary>
     public static byte[] Far(Random random)
     {
-        var canvas = new PixelCanvas(256, 128);
+        // 7 units high: with the camera at a map's floor the sky still reaches the top of the view.
+        const int height = 700;
+        var canvas = new PixelCanvas(256, height);
         var hue = random.Next(360);
-        canvas.VerticalGradient(0, 128, Rgba.FromHue(hue, 0.35, 0.95), Rgba.FromHue((hue + 30) % 360, 0.25, 0.75));
+        canvas.VerticalGradient(0, height, Rgba.FromHue((hue + 200) % 360, 0.45, 0.35), Rgba.FromHue((hue + 30) % 360, 0.25, 0.8));
         var hills = Rgba.FromHue((hue + 180) % 360, 0.3, 0.55);
-        for (var x = 0; x < 256; x += 64) canvas.FillCircle(x + random.Next(20, 44), 128, random.Next(30, 50), hills);
+        for (var x = 0; x < 256; x += 64) canvas.FillCircle(x + random.Next(20, 44), height, random.Next(30, 50), hills);
         return PngEncoder.Encode(canvas.Width, canvas.Height, canvas.Pixels);
     }
 

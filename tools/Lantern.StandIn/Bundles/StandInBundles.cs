@@ -236,9 +236,10 @@ public static class StandInBundles
         };
     }
 
-    /// <summary>A layer at <paramref name="offset"/> of the camera's x; vertically it keeps closer to the screen still.</summary>
+    /// <summary>A layer at <paramref name="offset"/> of the camera's x; vertically it keeps closer to the screen still.
+    /// Far layers stand half a unit lower, so their hills meet the near layer's with no gap between them.</summary>
     private static ParallaxLayer Layer(string sprite, float offset, int order) =>
-        new() { Sprite = sprite, FactorX = offset, FactorY = (1 + offset) / 2, Y = -1, Repeat = true, Order = order };
+        new() { Sprite = sprite, FactorX = offset, FactorY = (1 + offset) / 2, Y = offset > 0.8f ? -1.5f : -1, Repeat = true, Order = order };
 
     private static TemplateDescriptor Template(string kind, string name, params TemplateNode[] children) =>
         new() { Kind = kind, Root = new TemplateNode { Name = name, Children = [.. children] } };
