@@ -54,6 +54,40 @@ public class StandInMapSceneTests
     }
 
     [Fact]
+    public void The_camera_follows_a_walking_body_inside_the_maps_bounds_and_the_parallax_layers_follow_the_camera()
+    {
+        using var host = new HeadlessHost(frameSeconds: 0.02);
+        var (descriptor, sprites) = Load(SampleWorld.MapIds[0]);
+        var built = MapScene.Build(new SceneObject(host.Runtime, descriptor.Name), descriptor, sprites);
+        var camera = new SceneObject(host.Runtime, "Main Camera") { Tag = CameraComponent.MainCameraTag }.AddComponent<CameraComponent>();
+        var rig = new SceneObject(host.Runtime, "CameraRig").AddComponent<FollowCamera>();
+        rig.Object.AddComponent<CameraConfiner>().Shape = built.Confiner.GetComponent<CameraBounds>();
+        var hero = new SceneObject(host.Runtime, "Hero") { Tag = "Player" };
+        hero.Position = new Vector3(-5, 3, 0);
+        var body = hero.AddComponent<PhysicsBody>();
+        body.FixedRotation = true;
+        hero.AddComponent<BoxCollider>().Size = new Vector2(0.5f, 1f);
+        rig.Target = hero.Transform;
+        host.StepFrames(60);
+
+        for (var i = 0; i < 100; i++)
+        {
+            body.Velocity = new Vector2(4, body.Velocity.Y);
+            host.StepFrames(1);
+            var view = camera.Transform.Position;
+            Assert.Equal(hero.Position.X, view.X, 3); // no damping: the view is on the hero, the map is wide enough
+            foreach (var (layerObject, layer) in built.Parallax)
+                Assert.Equal(view.X * layer.FactorX, layerObject.Transform.Position.X, 3);
+        }
+        Assert.True(hero.Position.X > 1, $"walked to {hero.Position.X}");
+
+        hero.Position = new Vector3(19.5f, StandInBundles.GroundTop + 0.5f, 0); // against the right wall
+        host.StepFrames(3);
+        var box = built.ConfinerBox!;
+        Assert.Equal(box.X + box.W / 2 - camera.HalfWidth, camera.Transform.Position.X, 3);
+    }
+
+    [Fact]
     public void A_body_dropped_on_a_generated_map_lands_and_walks_along_its_ground()
     {
         using var host = new HeadlessHost(frameSeconds: 0.02);
