@@ -9,11 +9,14 @@ cd "$(dirname "$0")/.."
 root=$(pwd)
 
 bash scripts/setup-display-deps >&2 || { echo "Xvfb and Mesa are needed (see scripts/setup-display-deps)" >&2; exit 1; }
-for p in bench/Lantern.Bench.BareWindow bench/Lantern.Bench.Startup tools/Lantern.StandIn src/Lantern.Desktop; do
+for p in bench/Lantern.Bench.BareWindow bench/Lantern.Bench.Startup tools/Lantern.StandIn; do
   dotnet build "$p" -c Release -nologo -v quiet >&2
 done
-bare="$root/bench/Lantern.Bench.BareWindow/bin/Release/net10.0/Lantern.Bench.BareWindow"
-client="${LANTERN_CLIENT:-$root/src/Lantern.Desktop/bin/Release/net10.0/Lantern}"
+# The client as scripts/play runs it (published, ahead-of-time compiled); LANTERN_CLIENT=path/Lantern.dll measures
+# another build instead. Both programs are started through the dotnet host.
+dotnet publish src/Lantern.Desktop -c Release -nologo -v quiet -o src/Lantern.Desktop/bin/Release/published >&2
+bare="$root/bench/Lantern.Bench.BareWindow/bin/Release/net10.0/Lantern.Bench.BareWindow.dll"
+client="${LANTERN_CLIENT:-$root/src/Lantern.Desktop/bin/Release/published/Lantern.dll}"
 
 work=$(mktemp -d)
 xvfb_pid=""
@@ -37,10 +40,8 @@ export LIBGL_ALWAYS_SOFTWARE=1
 # The client's settings, keyring file and log stay out of the user's own folders.
 export XDG_CONFIG_HOME="$work/config" XDG_STATE_HOME="$work/state"
 
-# Ports of its own, so a stand-in someone is playing against on the default ones is left alone.
-base=$((20000 + RANDOM % 30000))
-dotnet tools/Lantern.StandIn/bin/Release/net10.0/Lantern.StandIn.dll \
-  --gateway-port=$base --data-port=$((base + 1)) --game-port=$((base + 2)) >"$work/standin.log" 2>&1 &
+# Free ports of its own, so a stand-in someone is playing against is left alone.
+dotnet tools/Lantern.StandIn/bin/Release/net10.0/Lantern.StandIn.dll --gateway-port=0 --data-port=0 --game-port=0 >"$work/standin.log" 2>&1 &
 standin_pid=$!
 options=""
 for _ in $(seq 1 300); do
@@ -52,4 +53,4 @@ done
 [ -n "$options" ] || { echo "the stand-in did not open its ports" >&2; exit 1; }
 
 dotnet bench/Lantern.Bench.Startup/bin/Release/net10.0/Lantern.Bench.Startup.dll "$@" \
-  "bare=$bare" "client=$client $options"
+  "bare=dotnet $bare" "client=dotnet $client $options"

@@ -49,7 +49,7 @@ public static class Client
         var runtime = new EngineRuntime(clock);
         Runtime.Install(runtime);
         Platform.Application.TargetFrameRate = TargetFrameRate;
-        FirstScene.Register(runtime, startupBundles);
+        FirstScene.Register(runtime, startupBundles, startUpAfterFirstFrame: true);
         runtime.Scenes.LoadNow(FirstScene.Name);
         // The screens still to come show here: each service nobody offers yet, once, now that the start scene is up.
         GameServices.LogNotOffered(runtime, FirstScene.Name);

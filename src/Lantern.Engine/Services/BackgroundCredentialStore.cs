@@ -10,7 +10,10 @@ public sealed class BackgroundCredentialStore : ICredentialStore
 {
     private readonly Task<ICredentialStore> _opening;
 
-    public BackgroundCredentialStore(Func<ICredentialStore> open) => _opening = Task.Run(open);
+    // A thread of its own: the probe may block for seconds, and a window's first frame should not wait for the
+    // thread pool to start up either.
+    public BackgroundCredentialStore(Func<ICredentialStore> open) =>
+        _opening = Task.Factory.StartNew(open, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
     /// <summary>The store once opened (waiting for it if need be).</summary>
     public ICredentialStore Store => _opening.GetAwaiter().GetResult();

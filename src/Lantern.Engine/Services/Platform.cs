@@ -19,6 +19,7 @@ public static class Platform
     private static InputState _input = null!;
     private static AsyncScheduler _async = null!;
     private static AudioSystem _audio = null!;
+    private static HttpService? _web;
     private static SynchronizationContext? _contextOutsideFrame;
     private static bool _frameSetContext;
 
@@ -71,8 +72,25 @@ public static class Platform
         set => _audio = Swap(_audio, value);
     }
 
-    /// <summary>The one shared web client. The default posts to <see cref="MainThread"/> with the 30 s time-out.</summary>
-    public static HttpService Web { get; set; } = new(MainThread);
+    /// <summary>
+    /// The one shared web client. The default posts to <see cref="MainThread"/> with the 30 s time-out; it is made at
+    /// its first use, since setting up the HTTP stack is a noticeable part of a window's time to its first frame.
+    /// </summary>
+    public static HttpService Web
+    {
+        get
+        {
+            if (_web is { } web) return web;
+            var made = new HttpService(MainThread);
+            if (Interlocked.CompareExchange(ref _web, made, null) is { } other)
+            {
+                made.Dispose();
+                return other;
+            }
+            return made;
+        }
+        set => _web = value;
+    }
 
     /// <summary>Quit, frame rate, network reachability. The default quits nothing and asks the operating system about the network.</summary>
     public static ApplicationControl Application { get; set; } = new();

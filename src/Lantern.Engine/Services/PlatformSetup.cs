@@ -46,7 +46,8 @@ public static class PlatformSetup
         Platform.Input = new InputState();
         Platform.Async = new AsyncScheduler(clock, Platform.MainThread);
         Platform.Audio = new AudioSystem(audioDevice ?? new NullAudioDevice(clock));
-        Platform.Web = new HttpService(Platform.MainThread);
+        // The web client is the platform's default one (main-thread answers, the standard time-out), made at the
+        // first request rather than before the first frame.
         Platform.Application = new ApplicationControl(quit);
         Platform.Async.Context.Install();
     }

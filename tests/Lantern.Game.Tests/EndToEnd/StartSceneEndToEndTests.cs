@@ -113,6 +113,26 @@ public sealed class StartSceneEndToEndTests : IDisposable
         Assert.Equal(SampleTables.RefusedLoginText, DataManager.Instance!.GetMessage(refusal.idMessage));
     }
 
+    [Fact]
+    public void Made_after_the_first_frame_the_start_up_objects_come_in_the_next_one_and_the_start_up_still_ends()
+    {
+        _host.Runtime.Scenes.Register(FirstScene.Name, FirstScene.BuildIndex, scene =>
+            FirstScene.Build(_host.Runtime, scene, startUpAfterFirstFrame: true));
+        _host.Runtime.Scenes.LoadNow(FirstScene.Name);
+        Assert.NotNull(_host.Runtime.FindObject("LoadingText"));
+        Assert.Null(LoginServer.Instance);
+
+        _host.Step(); // the frame that shows the loading screen
+        Assert.Null(LoginServer.Instance);
+        _host.Step();
+        var login = LoginServer.Instance ?? throw new InvalidOperationException("no gateway client in the second frame");
+        Assert.NotNull(MessageCenter.Instance);
+        BundleManager.Instance!.Object.GetComponent<DownloadBundle>()!.Loader = new BundleLoader(Platform.Web, new BundleCache(_cache));
+
+        Pump(() => login.loadedAllCompleted, "the end of the start-up");
+        Assert.Single(login.listInfo.serverInfos);
+    }
+
     /// <summary>Steps frames until the condition holds; fails when it does not within the bound.</summary>
     private void Pump(Func<bool> condition, string what) =>
         Assert.True(Bounded.Until(condition, _host.Step, Bound), "timed out waiting for: " + what + "\n" + string.Join("\n", _menu.Calls));
