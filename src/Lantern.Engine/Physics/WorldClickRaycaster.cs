@@ -8,7 +8,9 @@ namespace Lantern.Engine.Physics;
 /// <summary>
 /// Finds the world object under a window pixel for the UI's pointer events: a point query at the world point the
 /// camera on this object (or the scene's first camera) shows there. Of several colliders under the point the one
-/// nearest the viewer wins (smallest z), then the one added last. Put it on the main camera's object.
+/// whose picture is drawn on top wins (the sprite on its object, else the first in its children: sorting layer, then
+/// order; no picture is below any), then the one nearest the viewer (smallest z), then the one added last. Put it on
+/// the main camera's object.
 /// </summary>
 public sealed class WorldClickRaycaster : Component, IWorldRaycaster
 {
@@ -29,13 +31,26 @@ public sealed class WorldClickRaycaster : Component, IWorldRaycaster
         PhysicsWorld.Of(Object.Runtime).OverlapPointAll(world, LayerMask, _under);
         Collider? best = null;
         foreach (var c in _under)
-        {
-            if (best is null) { best = c; continue; }
-            var z = c.Transform.Position.Z;
-            var bestZ = best.Transform.Position.Z;
-            if (z < bestZ || (z == bestZ && c._id > best._id)) best = c;
-        }
+            if (best is null || OnTop(c, best)) best = c;
         _under.Clear();
         return best?.Object;
     }
+
+    private static bool OnTop(Collider a, Collider b)
+    {
+        var (hasA, layerA, orderA) = Picture(a);
+        var (hasB, layerB, orderB) = Picture(b);
+        if (hasA != hasB) return hasA;
+        if (layerA != layerB) return layerA > layerB;
+        if (orderA != orderB) return orderA > orderB;
+        var za = a.Transform.Position.Z;
+        var zb = b.Transform.Position.Z;
+        if (za != zb) return za < zb;
+        return a._id > b._id;
+    }
+
+    private static (bool Has, int Layer, int Order) Picture(Collider c) =>
+        (c.GetComponent<SpriteComponent>() ?? c.GetComponentInChildren<SpriteComponent>()) is { } sprite
+            ? (true, sprite.SortingLayer, sprite.SortingOrder)
+            : (false, 0, 0);
 }
