@@ -13,7 +13,7 @@ public class ClientWindowTests(WindowSession window)
     private static readonly GatewayAddresses TestServices = new("http://gateway.lantern-test.invalid/", "http://data.lantern-test.invalid/data_client/");
 
     [WindowFact]
-    public async Task The_client_opens_on_its_first_scene_with_the_loading_line()
+    public async Task The_client_opens_on_its_first_scene_under_the_intro_overlay()
     {
         var held = new HeldRequests();
         var previousWeb = Platform.Web;

@@ -7,7 +7,7 @@ using Lantern.Engine.Scenes;
 namespace Lantern.Game.Frontend;
 
 /// <summary>
-/// The start scene: its backdrop and loading line, and the start-up objects that outlive it (the data registry and
+/// The start scene: the start menu under its intro overlay, and the start-up objects that outlive it (the data registry and
 /// gateway client, the bundle loader, the network object). The desktop client and headless tests build the same
 /// scene. The gateway and data host addresses (<c>ApiUtils.Configure</c>) must be set before it is built: the bundle
 /// loader takes its folder from them.
@@ -16,7 +16,6 @@ public static class FirstScene
 {
     public const string Name = "FirstScene";
     public const int BuildIndex = 0;
-    public const string LoadingText = "Đang tải dữ liệu...";
 
     /// <summary>
     /// Registers the scene under its name and build index; <paramref name="startupBundles"/> null: the default list.
@@ -46,6 +45,8 @@ public static class FirstScene
         var shownBy = runtime.Time.FrameCount + 1;
         while (runtime.Time.FrameCount <= shownBy) yield return null;
         CreateStartUpObjects(runtime, startupBundles);
+        // The menu and its intro overlay last: the overlay waits for the gateway client made above.
+        StartScreen.Build(runtime);
     }
 
     /// <summary>
@@ -73,20 +74,5 @@ public static class FirstScene
     {
         var camera = new SceneObject(runtime, "Main Camera");
         camera.AddComponent<CameraComponent>().BackgroundColor = new Color32(14, 20, 46);
-
-        // The view is always 7.2 units high; the backdrop is wide enough for any window shape.
-        var backdrop = new SceneObject(runtime, "Backdrop");
-        var sprite = backdrop.AddComponent<SpriteComponent>();
-        sprite.Sprite = Sprite.Whole(Backdrop.Create(64, 256));
-        sprite.Size = new Vector2(40f, 7.2f);
-        sprite.SortingLayer = -1;
-
-        var loading = new SceneObject(runtime, "LoadingText");
-        loading.Transform.Position = new Vector3(0f, -2.5f, 0f);
-        var text = loading.AddComponent<TextComponent>();
-        text.Text = LoadingText;
-        text.FontSize = 32;
-        text.Color = new Color32(240, 232, 210);
-        text.Pivot = 0.5f;
     }
 }

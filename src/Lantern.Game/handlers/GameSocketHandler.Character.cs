@@ -31,7 +31,8 @@ public partial class GameSocketHandler
     public void CreateCharacter(object? message) => Guarded(nameof(CreateCharacter), () =>
     {
         if (message is not CreateCharacterResponePB pb || pb.Code != (int)ERROR_CODE.FAIL_CREATE_CHARACTER) return;
-        Runtime.Services.Get<ICreateCharacter>()?.RegisterFail(pb.Message);
+        // The refusal's text comes from the server: shown as typed.
+        Runtime.Services.Get<ICreateCharacter>()?.RegisterFail(Lantern.Engine.UI.Label.Escape(pb.Message));
     });
 
     /// <summary>31: nothing reads the character sheet.</summary>

@@ -10,14 +10,11 @@ public partial class GameSocketHandler : BaseClassLog
     /// <summary>The single handler object, created on first use. Main thread only.</summary>
     public static GameSocketHandler Instance => instance ??= new GameSocketHandler();
 
-    public void Login(object? message) => Stub(CMDClient.LOGIN_SUCCESS);
     public void PlayerJoinRoom(object? message) => Stub(CMDClient.PLAYER_JOIN_ROOM);
     public void InfoRoom(object? message) => Stub(CMDClient.INFOR_ROOM);
     public void RemovePlayerInMap(object? message) => Stub(CMDClient.PLAYER_QUIT_ROOM);
     public void TotalUpgradeCharacter(object? message) => Stub(CMDClient.UPGRADE_CHARACRER);
-    public void WaitForLogin(object? message) => Stub(CMDClient.WAIT_LOGIN);
     public void AddNewNamePlayer(object? message) => Stub(CMDClient.INFO_NAME_PLAYER);
-    public void Register(object? message) => Stub(CMDClient.REGISTER_SUCCESS);
     public void VatPhamKiGuiKhongTonTai(object? message) => Stub(CMDClient.BUY_KI_GUI_FAIL);
     public void RemoveVatPhamKiGuiKhongCon(object? message) => Stub(CMDClient.REMOVE_KI_GUI_FAIL);
     public void ListGiftItem(object? message) => Stub(CMDClient.LIST_GIFT_ITEM);
@@ -202,7 +199,6 @@ public partial class GameSocketHandler : BaseClassLog
     public void GetDataRankGuild(object? message) => Stub(CMDClient.RANK_GUILD);
     public void ListGiftItemDaily(object? message) => Stub(CMDClient.GET_GIFT_DAILY);
     public void TotalGiftVongQuay(object? message) => Stub(CMDClient.RUN_VONG_QUAY);
-    public void BaoTriServer(object? message) => Stub(CMDClient.BAO_TRI_SERVER);
     public void TestSetThuCuoi(object? message) => Stub(CMDClient.TEST_THAN_THU);
     public void TestSetNhanVat(object? message) => Stub(CMDClient.TEST_NHAN_VAT);
 

@@ -6,62 +6,120 @@ using Lantern.Game.Tests.Net;
 using Lantern.StandIn.Game;
 using Lantern.StandIn.Http;
 using Lantern.StandIn.SampleWorld;
+using ProtoBuf;
 
 namespace Lantern.Game.Tests.EndToEnd;
 
 /// <summary>
-/// The stand-in game server's socket login when it runs with the gateway: a token the gateway did not issue gets the
-/// failed-login answer and the connection stays open; an issued one names the user. Spoken over a raw socket, so
-/// nothing of the client's own connection is involved.
+/// The stand-in game server's socket login, character creation and join, spoken over raw sockets so nothing of the
+/// client's own connection is involved: tokens serve once, refusals carry their texts, an account's earlier
+/// connection is told and closed, and the full server queues each account's first login.
 /// </summary>
 public sealed class StandInSocketLoginTests : IDisposable
 {
     private readonly StandInServices _services = new();
-    private readonly TcpClient _client = new();
+    private readonly List<RawClient> _clients = [];
+    private int _tokens;
 
-    public StandInSocketLoginTests()
-    {
-        _services.Gateway.Accounts.NewToken = () => "issued-token";
-        _client.ReceiveTimeout = (int)Bounded.Socket.TotalMilliseconds;
-        _client.Connect(_services.Game.Host, _services.Game.Port);
-    }
+    public StandInSocketLoginTests() => _services.Gateway.Accounts.NewToken = () => "token-" + Interlocked.Increment(ref _tokens);
 
     public void Dispose()
     {
-        _client.Dispose();
+        foreach (var c in _clients) c.Dispose();
         _services.Dispose();
     }
 
     [Fact]
-    public void A_bad_token_is_refused_with_the_failed_login_answer_and_the_connection_stays_usable()
+    public void Tokens_serve_once_and_a_new_account_creates_its_one_character_and_joins_its_map()
     {
-        Assert.Equal(1, _services.Gateway.Accounts.Register("nguoichoi", "matkhau123").Code);
-        var peer = _services.Game.WaitForPeer(Bounded.Socket) ?? throw new TimeoutException("no peer");
+        Assert.Equal(1, _services.Gateway.Accounts.Register("nguoichoi", "matkhau123").Code); // token-1
+        var client = Connect(_services.Game);
+
+        // Creation before any socket login is refused.
+        client.Send(1, 5, new LoginPacketPB.CreateCharacterPB { idChar = 1, nameChar = "abcde" });
+        Assert.Equal(StandInCharacters.NotLoggedIn, client.Read<CreateCharacterResponePB>(11).Message);
 
         foreach (var token in new[] { "never-issued", "" })
         {
-            SendLogin(token);
-            var (id, body) = ReadServerFrame();
-            Assert.Equal(1, id);
-            var answer = MessageCodec.Decode<InfoLoginPB>(body);
-            Assert.Equal(ERROR_CODE.FAIL, answer.Code);
-            Assert.Equal(GameServer.RefusedLoginMessageId, answer.idMessage);
-            Assert.Equal(SampleTables.RefusedLoginText, SampleMessage(answer.idMessage));
-            Assert.Null(answer.Main);
-            Assert.Null(peer.User);
+            client.Login(token);
+            var refused = client.Read<InfoLoginPB>(1);
+            Assert.Equal((ERROR_CODE.FAIL, GameServer.RefusedLoginMessageId), (refused.Code, refused.idMessage));
+            Assert.Equal(SampleTables.RefusedLoginText, SampleMessage(refused.idMessage));
+        }
+        client.Login("token-1");
+        Assert.Equal(ERROR_CODE.SUCCESS_NOT_CHAR, client.Read<InfoLoginPB>(1).Code);
+        client.Login("token-1");
+        Assert.Equal(ERROR_CODE.FAIL, client.Read<InfoLoginPB>(1).Code);
+
+        foreach (var (hero, name, refusal) in new[]
+        {
+            (0, "abcde", StandInCharacters.BadHero), (6, "abcde", StandInCharacters.BadHero),
+            (1, "abcd", StandInCharacters.BadName), (1, "abcdefghijk", StandInCharacters.BadName), (1, "Tôn Ngộ", StandInCharacters.BadName),
+            (1, new string('a', 10_000), StandInCharacters.BadName), (2, "LANTERN", StandInCharacters.NameTaken),
+        })
+        {
+            client.Send(1, 5, new LoginPacketPB.CreateCharacterPB { idChar = hero, nameChar = name });
+            var answer = client.Read<CreateCharacterResponePB>(11);
+            Assert.Equal((ERROR_CODE.FAIL_CREATE_CHARACTER, refusal), (answer.Code, answer.Message));
         }
 
-        // The same connection then logs in with the token the gateway issued; the stand-in sends nothing itself.
-        SendLogin("issued-token");
-        Assert.True(peer.WaitForRequests(3, Bounded.Socket), "the third login never arrived");
-        Assert.True(Bounded.Until(() => peer.User is not null), "the good token named no user");
-        Assert.Equal("nguoichoi", peer.User);
-        Assert.False(peer.IsClosed);
-        Assert.Equal(0, _client.Available);
+        client.Send(1, 5, new LoginPacketPB.CreateCharacterPB { idChar = 3, nameChar = "SaTang01" });
+        var login = client.Read<InfoLoginPB>(1);
+        Assert.Equal((ERROR_CODE.SUCCESS, "SaTang01", 3, 1), (login.Code, login.Main!.Name, login.Main.idCharater, login.Main.levelCharacter));
+        Assert.NotNull(login.bagData);
+        Assert.Empty(login.listThongBaoLogins);
+        client.Send(1, 5, new LoginPacketPB.CreateCharacterPB { idChar = 1, nameChar = "another1" });
+        Assert.Equal(StandInCharacters.HasCharacter, client.Read<CreateCharacterResponePB>(11).Message);
 
-        // And the server's script still works on it.
-        peer.Push(15, new TargetPB { idTarget = 30 });
-        Assert.Equal(15, ReadServerFrame().Id);
+        client.Send(2, 3, new JoinRoomPB { idMap = -1 });
+        var room = client.Read<InfoMapToPlayerJoinPB>(6);
+        Assert.Equal(StandInCharacters.FirstMap, room.dataMap!.mapId);
+        Assert.Equal("SaTang01", Assert.Single(room.otherPlayers).Name);
+
+        // The character is this server's only: the second live server has none for the account.
+        Assert.Equal(1, _services.Gateway.Accounts.Login("nguoichoi", "matkhau123").Code); // token-2
+        Assert.Null(_services.FullGame.Characters.Get("nguoichoi"));
+    }
+
+    [Fact]
+    public void A_second_connection_of_the_account_sends_the_first_the_login_other_text_and_closes_it()
+    {
+        _services.Gateway.Accounts.Register("nguoichoi", "matkhau123");
+        _services.Gateway.Accounts.Login("nguoichoi", "matkhau123");
+        var first = Connect(_services.Game);
+        first.Login("token-1");
+        Assert.Equal(ERROR_CODE.SUCCESS_NOT_CHAR, first.Read<InfoLoginPB>(1).Code);
+        var firstPeer = _services.Game.Peers[0];
+
+        var second = Connect(_services.Game);
+        second.Login("token-2");
+        var other = first.Read<InfoLoginPB>(1);
+        Assert.Equal((ERROR_CODE.LOGIN_OTHER, SampleTables.LoginOtherText), (other.Code, SampleMessage(other.idMessage)));
+        Assert.True(firstPeer.WaitForClose(Bounded.Socket));
+        Assert.Equal(ERROR_CODE.SUCCESS_NOT_CHAR, second.Read<InfoLoginPB>(1).Code);
+    }
+
+    [Fact]
+    public void The_full_server_queues_the_first_login_of_each_account_for_five_seconds()
+    {
+        _services.Gateway.Accounts.Register("nguoichoi", "matkhau123");
+        _services.Gateway.Accounts.Login("nguoichoi", "matkhau123");
+        var client = Connect(_services.FullGame);
+        client.Login("token-1");
+        Assert.Equal(GameServer.QueueSeconds, client.Read<TargetPB>(15).idTarget);
+        client.Login("token-2");
+        Assert.Equal(ERROR_CODE.SUCCESS_NOT_CHAR, client.Read<InfoLoginPB>(1).Code);
+
+        // The listed third server takes no connection.
+        using var refused = new TcpClient();
+        Assert.Throws<SocketException>(() => refused.Connect(_services.Game.Host, _services.ClosedPort));
+    }
+
+    private RawClient Connect(GameServer server)
+    {
+        var client = new RawClient(server.Host, server.Port);
+        _clients.Add(client);
+        return client;
     }
 
     /// <summary>The text the client's registry would show for a message id of the sample data.</summary>
@@ -69,20 +127,34 @@ public sealed class StandInSocketLoginTests : IDisposable
         System.Text.Json.Nodes.JsonNode.Parse(SampleTables.Get("MessageData.json")!)!.AsArray()
             .FirstOrDefault(row => (int)row!["id"]! == id)?["message"]?.GetValue<string>();
 
-    private void SendLogin(string token)
+    private sealed class RawClient : IDisposable
     {
-        var payload = MessageCodec.Encode(new LoginTokenPB { Token = token, Version = 104, verBundle = 1, verData = 1 });
-        _client.GetStream().Write(SocketManager.GeneratePackage(1, 4, payload));
-    }
+        private readonly TcpClient _client = new();
 
-    private (int Id, byte[] Body) ReadServerFrame()
-    {
-        var stream = _client.GetStream();
-        var header = new byte[8];
-        stream.ReadExactly(header);
-        var length = BinaryPrimitives.ReadInt32BigEndian(header);
-        var body = new byte[length - 4];
-        stream.ReadExactly(body);
-        return (BinaryPrimitives.ReadInt32BigEndian(header.AsSpan(4)), body);
+        public RawClient(string host, int port)
+        {
+            _client.ReceiveTimeout = (int)Bounded.Socket.TotalMilliseconds;
+            _client.Connect(host, port);
+        }
+
+        public void Login(string token) => Send(1, 4, new LoginTokenPB { Token = token, Version = 104, verBundle = 1, verData = 1 });
+
+        public void Send<T>(int group, int type, T message) where T : notnull =>
+            _client.GetStream().Write(SocketManager.GeneratePackage(group, type, MessageCodec.Encode(message)));
+
+        /// <summary>The next frame, which must be message <paramref name="id"/>.</summary>
+        public T Read<T>(int id)
+        {
+            var stream = _client.GetStream();
+            var header = new byte[8];
+            stream.ReadExactly(header);
+            var length = BinaryPrimitives.ReadInt32BigEndian(header);
+            var body = new byte[length - 4];
+            stream.ReadExactly(body);
+            Assert.Equal(id, BinaryPrimitives.ReadInt32BigEndian(header.AsSpan(4)));
+            return MessageCodec.Decode<T>(body);
+        }
+
+        public void Dispose() => _client.Dispose();
     }
 }

@@ -80,7 +80,8 @@ public sealed class StartSceneEndToEndTests : IDisposable
         Assert.NotNull(NetworkController.instance);
 
         Pump(() => login.loadedAllCompleted, "the end of the start-up");
-        var server = Assert.Single(login.listInfo.serverInfos);
+        var server = login.listInfo.serverInfos[0];
+        Assert.Equal(3, login.listInfo.serverInfos.Count);
         Assert.Equal((_services.Game.Host, _services.Game.Port), (server.ip, server.port));
         Assert.Contains("SetServerName: 1 Máy chủ thử nghiệm", _menu.Calls);
         Assert.Equal((7, 3), (login.dataId, login.bundlesId));
@@ -169,6 +170,11 @@ public sealed class StartSceneEndToEndTests : IDisposable
 
         public void LoginFail(string message) => Record(nameof(LoginFail) + ": " + message);
         public void MsgRegFail(string message) => Record(nameof(MsgRegFail) + ": " + message);
+        public void MsgRegSuccess(string message) => Record(nameof(MsgRegSuccess) + ": " + message);
+        public void LoginServerSuccess(InfoLoginPB info) => Record(nameof(LoginServerSuccess));
+        public void LoginSuccessNotChar() => Record(nameof(LoginSuccessNotChar));
+        public void ActiceButtonJoinGame() => Record(nameof(ActiceButtonJoinGame));
+        public void WaitLogin(int seconds) => Record(nameof(WaitLogin) + ": " + seconds);
 
         private void Record(string call)
         {

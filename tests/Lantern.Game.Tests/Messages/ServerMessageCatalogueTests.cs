@@ -142,7 +142,7 @@ public class ServerMessageCatalogueTests
         peer.Push(CMDClient.REMOVE_KI_GUI_FAIL, new DataResponePB.TargetPB { idTarget = 4 });
         peer.Push(CMDClient.SET_STATIC_POSTION, new DataResponePB.UpdatePosPB { idPlayer = 2, Cx = 10 });
         peer.Push(CMDClient.SKILL_INFOS, SampleFiller.Fill(typeof(DataResponePB.ListSkillDataPB))); // decoded, never delivered
-        peer.Push(CMDClient.BAO_TRI_SERVER, new DataResponePB.TargetPB { idTarget = 1 });          // the body is not read
+        peer.Push(CMDClient.GIAI_TAN_TO_DOI, new DataResponePB.TargetPB { idTarget = 1 });         // the body is not read
         peer.Push(CMDClient.PING, new DataResponePB.TargetPB { idTarget = 1 });                    // the client never answers it
         Assert.True(Bounded.Until(() => net.QueuedCount == 5));
 
@@ -158,7 +158,7 @@ public class ServerMessageCatalogueTests
         net.Host.Step();
 
         Assert.Equal(0, net.QueuedCount);
-        Assert.Equal(["server message 23", "server message 601", "server message 1001"], log.Lines);
+        Assert.Equal(["server message 23", "server message 601", "server message 106"], log.Lines);
     }
 
     private static int[] Ids(Func<ServerMessageRow, bool> where) => Rows.Where(where).Select(r => r.Id).Order().ToArray();

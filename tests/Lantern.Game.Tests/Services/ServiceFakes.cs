@@ -160,6 +160,11 @@ public sealed class RecordingStartMenu : IStartMenu
     public void JoinGame() => Record(nameof(JoinGame), "");
     public void LoginFail(string message) => Record(nameof(LoginFail), message);
     public void MsgRegFail(string message) => Record(nameof(MsgRegFail), message);
+    public void MsgRegSuccess(string message) => Record(nameof(MsgRegSuccess), message);
+    public void LoginServerSuccess(DataResponePB.InfoLoginPB info) => Record(nameof(LoginServerSuccess), info.Main?.Name ?? "(no character)");
+    public void LoginSuccessNotChar() => Record(nameof(LoginSuccessNotChar), "");
+    public void ActiceButtonJoinGame() => Record(nameof(ActiceButtonJoinGame), "");
+    public void WaitLogin(int seconds) => Record(nameof(WaitLogin), seconds.ToString(CultureInfo.InvariantCulture));
 
     private void Record(string name, string argument) => Calls.Add(argument.Length == 0 ? name : name + ": " + argument);
 }

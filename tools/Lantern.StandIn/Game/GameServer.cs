@@ -30,11 +30,14 @@ public sealed class GameServer : IDisposable
     /// <summary>The message id of the text a refused socket login shows (the message table of the sample data).</summary>
     public const int RefusedLoginMessageId = SampleWorld.SampleTables.RefusedLoginMessageId;
 
+    /// <summary>The message id of the text an account's earlier connection gets when it logs in on another.</summary>
+    public const int LoginOtherMessageId = SampleWorld.SampleTables.LoginOtherMessageId;
+
     public string Host => "127.0.0.1";
 
     /// <summary>
-    /// The user a socket login's token belongs to, null for a token nobody issued (the gateway's accounts when the
-    /// server runs with the other stand-ins). While unset, socket logins are only recorded, for tests that script
+    /// The user a socket login's token belongs to, null for a token nobody issued or one already used (the
+    /// gateway's accounts when the server runs with the other stand-ins). While unset, socket logins are only recorded, for tests that script
     /// every answer themselves.
     /// </summary>
     public Func<string?, string?>? UserForToken
@@ -43,11 +46,25 @@ public sealed class GameServer : IDisposable
         set
         {
             _userForToken = value;
-            if (value is not null) RegisterRequestClass(1, 4, typeof(DataResponePB.LoginTokenPB));
+            if (value is null) return;
+            RegisterRequestClass(1, 4, typeof(DataResponePB.LoginTokenPB));
+            RegisterRequestClass(1, 5, typeof(LoginPacketPB.CreateCharacterPB));
+            RegisterRequestClass(2, 3, typeof(DataResponePB.JoinRoomPB));
         }
     }
 
     public int Port { get; }
+
+    /// <summary>This server's characters, one per account.</summary>
+    public StandInCharacters Characters { get; set; } = new();
+
+    /// <summary>A full server: each account's first socket login waits in the queue (message 15) instead of entering.</summary>
+    public volatile bool QueuesFirstLogin;
+
+    /// <summary>The seconds a queued login waits.</summary>
+    public const int QueueSeconds = 5;
+
+    private readonly HashSet<string> _queued = new(StringComparer.Ordinal);
 
     /// <summary>Every connection accepted so far, in order.</summary>
     public IReadOnlyList<GamePeer> Peers
@@ -102,15 +119,53 @@ public sealed class GameServer : IDisposable
     /// </summary>
     internal void Answer(GamePeer peer, ReceivedRequest request)
     {
-        if (request is not { Group: 1, Type: 4 } || _userForToken is not { } userForToken) return;
-        var token = (request.Decoded as DataResponePB.LoginTokenPB)?.Token;
-        var user = token is null ? null : userForToken(token);
+        if (_userForToken is not { } userForToken) return;
+        switch ((request.Group, request.Type))
+        {
+            case (1, 4):
+                SocketLogin(peer, userForToken((request.Decoded as DataResponePB.LoginTokenPB)?.Token));
+                break;
+            case (1, 5):
+                var create = request.Decoded as LoginPacketPB.CreateCharacterPB;
+                var (character, refusal) = Characters.Create(peer.User, create?.nameChar ?? "", create?.idChar ?? 0);
+                if (character is null)
+                    peer.Push(CMDClient.CREATE_CHAR_SUCCESS, new DataResponePB.CreateCharacterResponePB { Code = ERROR_CODE.FAIL_CREATE_CHARACTER, Message = refusal! });
+                else peer.Push(CMDClient.LOGIN_SUCCESS, StandInPlayer.Login(character));
+                break;
+            case (2, 3):
+                if (peer.User is { } user && Characters.Get(user) is { } own) peer.Push(CMDClient.INFOR_ROOM, StandInPlayer.Room(own));
+                break;
+        }
+    }
+
+    private void SocketLogin(GamePeer peer, string? user)
+    {
         if (user is null)
         {
-            peer.Push(1, new DataResponePB.InfoLoginPB { Code = ERROR_CODE.FAIL, idMessage = RefusedLoginMessageId });
+            peer.Push(CMDClient.LOGIN_SUCCESS, new DataResponePB.InfoLoginPB { Code = ERROR_CODE.FAIL, idMessage = RefusedLoginMessageId });
             return;
         }
+        if (QueuesFirstLogin)
+        {
+            bool first;
+            lock (_queued) first = _queued.Add(user);
+            if (first)
+            {
+                peer.Push(CMDClient.WAIT_LOGIN, new DataResponePB.TargetPB { idTarget = QueueSeconds });
+                return;
+            }
+        }
+        // The account is now this connection's: an earlier one still open is told and closed.
+        foreach (var other in Peers)
+        {
+            if (other == peer || other.IsClosed || other.User != user) continue;
+            other.Push(CMDClient.LOGIN_SUCCESS, new DataResponePB.InfoLoginPB { Code = ERROR_CODE.LOGIN_OTHER, idMessage = LoginOtherMessageId });
+            other.User = null;
+            other.Close();
+        }
         peer.User = user;
+        if (Characters.Get(user) is { } character) peer.Push(CMDClient.LOGIN_SUCCESS, StandInPlayer.Login(character));
+        else peer.Push(CMDClient.LOGIN_SUCCESS, new DataResponePB.InfoLoginPB { Code = ERROR_CODE.SUCCESS_NOT_CHAR });
     }
 
     private void AcceptLoop()

@@ -42,6 +42,9 @@ public sealed class StandInAccounts
     /// <summary>The user a token was issued to; null for a token the gateway never gave.</summary>
     public string? UserForToken(string? token) => token is not null && _tokens.TryGetValue(token, out var user) ? user : null;
 
+    /// <summary>Like <see cref="UserForToken"/>, but a token serves one socket login only: a second use is refused.</summary>
+    public string? RedeemToken(string? token) => token is not null && _tokens.TryRemove(token, out var user) ? user : null;
+
     private string Issue(string name)
     {
         var token = NewToken();

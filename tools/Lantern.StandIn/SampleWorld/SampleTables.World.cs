@@ -102,10 +102,19 @@ public static partial class SampleTables
     public const int RefusedLoginMessageId = 1;
     public const string RefusedLoginText = "Phiên đăng nhập không hợp lệ hoặc đã hết hạn, vui lòng đăng nhập lại.";
 
+    /// <summary>The message text sent to a connection whose account logged in on another one.</summary>
+    public const int LoginOtherMessageId = 2;
+    public const string LoginOtherText = "Tài khoản của bạn vừa đăng nhập ở nơi khác.";
+
     private static JsonArray MessageData() => Rows(Range(1, 60), id => new JsonObject
     {
         ["id"] = id,
-        ["message"] = id == RefusedLoginMessageId ? RefusedLoginText : $"Thông báo số {id}: {{0}}",
+        ["message"] = id switch
+        {
+            RefusedLoginMessageId => RefusedLoginText,
+            LoginOtherMessageId => LoginOtherText,
+            _ => $"Thông báo số {id}: {{0}}",
+        },
     });
 
     private static JsonArray BossChat() => Rows(Range(1, 10), id => new JsonObject

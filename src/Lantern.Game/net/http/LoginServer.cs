@@ -51,6 +51,8 @@ public sealed class LoginServer : ManualSingleton<LoginServer>, ILoginVersions
     public string password = "";
     public bool logout;
     public bool loadedAllCompleted;
+    /// <summary>The gateway refused this build: there are no tables, and the start menu starts nothing.</summary>
+    public bool BuildRefused { get; private set; }
     public bool gotAsset;
     public bool loadedDataJson;
     public bool loadedDataAsset;
@@ -112,6 +114,7 @@ public sealed class LoginServer : ManualSingleton<LoginServer>, ILoginVersions
         if (version.clientId != ClientBuildNumber)
         {
             Log.Error($"start-up: the gateway accepts build {version.clientId}, this is build {ClientBuildNumber}");
+            BuildRefused = true;
             Halt(UpdateRequired);
             yield break;
         }
@@ -346,7 +349,8 @@ public sealed class LoginServer : ManualSingleton<LoginServer>, ILoginVersions
             menu.JoinGame();
             return;
         }
-        var message = answer is null ? BadLoginAnswer : answer.message ?? "";
+        // The gateway's text is shown as typed, never read as markup.
+        var message = answer is null ? BadLoginAnswer : Lantern.Engine.UI.Label.Escape(answer.message ?? "");
         if (menu is null)
         {
             Log.Warning("gateway " + (registration ? "registration" : "login") + " failed, no start menu to say so: " + message);

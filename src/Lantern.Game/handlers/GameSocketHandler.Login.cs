@@ -1,0 +1,81 @@
+using DataResponePB;
+using Lantern.Engine.Core;
+using Lantern.Engine.UI;
+
+// Server maintenance, the login answer, the registration answer and the login waiting queue.
+public partial class GameSocketHandler
+{
+    public const string MaintenanceText = "Bảo trì Server";
+
+    /// <summary>The start menu, when the start scene is shown; asked without the registry's missing-service warning.</summary>
+    private static IStartMenu? StartMenu => Runtime.Services.Has<IStartMenu>() ? Runtime.Services.Get<IStartMenu>() : null;
+
+    /// <summary>1001: the server goes down for maintenance; the client says so and returns to the start scene.</summary>
+    public void BaoTriServer(object? message)
+    {
+        Runtime.Services.Get<INoticeHub>()?.ShowLoiThaoTac(MaintenanceText, null);
+        GameManager.Instance?.OutGame();
+    }
+
+    /// <summary>1: the server's answer to the socket login.</summary>
+    public void Login(object? message)
+    {
+        if (message is not InfoLoginPB pb) return;
+        var menu = StartMenu;
+        switch (pb.Code)
+        {
+            case ERROR_CODE.SUCCESS:
+                if (menu is not null) menu.LoginServerSuccess(pb);
+                else RejoinInGame(pb);
+                break;
+            case ERROR_CODE.LOGIN_OTHER:
+                // Another connection took the account: back to the start menu with the server's text; the join
+                // button is not given back.
+                GameManager.Instance?.Disconnect(GameManager.GetMessage(pb.idMessage));
+                return;
+            case ERROR_CODE.SUCCESS_NOT_CHAR:
+                menu?.LoginSuccessNotChar();
+                break;
+            default:
+                menu?.LoginFail(RefusalText(pb.idMessage));
+                break;
+        }
+        menu?.ActiceButtonJoinGame();
+    }
+
+    /// <summary>The text of a refusal; an id the message table lacks still tells the player something.</summary>
+    private string RefusalText(int idMessage)
+    {
+        var text = GameManager.GetMessage(idMessage);
+        if (text.Length > 0) return text;
+        Warning("login refused with message id " + idMessage + ", which the message table lacks");
+        return "Đăng nhập thất bại (mã " + idMessage + ")";
+    }
+
+    /// <summary>A login answer in the game scene: the session is rebuilt and the own map joined again.</summary>
+    private static void RejoinInGame(InfoLoginPB pb)
+    {
+        if (GameManager.Instance is not { } state) return;
+        state.FillSession(pb);
+        state.ShowNoticeLogin();
+        state.SetThongBao(pb);
+        state.SendJoinRoomByIndex(-1);
+        // The HUD's player panel reloads its name once the HUD offers it.
+    }
+
+    /// <summary>21: the registration answer (guarded); the server's text is shown as typed.</summary>
+    public void Register(object? message) => Guarded(nameof(Register), () =>
+    {
+        if (message is not RegisterResponsePB pb) return;
+        var text = Label.Escape(pb.Message);
+        if (pb.Code == ERROR_CODE.SUCCESS) StartMenu?.MsgRegSuccess(text);
+        else if (pb.Code == ERROR_CODE.FAIL) StartMenu?.MsgRegFail(text);
+    });
+
+    /// <summary>15: the login waits in the server's queue; the seconds are the low 32 bits of the target id, 1 without a body.</summary>
+    public void WaitForLogin(object? message)
+    {
+        var seconds = message is TargetPB pb ? unchecked((int)pb.idTarget) : 1;
+        StartMenu?.WaitLogin(seconds);
+    }
+}

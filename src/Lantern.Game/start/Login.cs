@@ -1,0 +1,133 @@
+using System.Collections;
+using Lantern.Engine.Core;
+using Lantern.Engine.Routines;
+using Lantern.Engine.Services;
+using Lantern.Engine.UI;
+
+/// <summary>
+/// The login form: user name and password for the gateway login. Its button locks while a request runs and comes
+/// back after 2 s or at the answer, whichever is first.
+/// </summary>
+public sealed class Login : Component, IEnterKeyPressed
+{
+    public const string EmptyInput = "Vui lòng nhập tên tài khoản và mật khẩu";
+    /// <summary>The setting that holds the home page's address; without one the link opens nothing.</summary>
+    public const string HomepageSetting = "HomepageUrl";
+
+    public InputField? userLogin;
+    public InputField? passLogin;
+    public Button? btnLogin;
+    public Button? btnHome;
+    public int characterLimitUser = 25;
+    public int characterLimitPass = 25;
+    public Button? _hidePass;
+    public SceneObject? _imgShowPass;
+    public bool _showPass;
+
+    protected override void OnEnabled()
+    {
+        CleanInput();
+        if (btnHome is not null) btnHome.Interactable = true;
+        if (btnLogin is not null) btnLogin.Interactable = true;
+        if (KeyPressedServiceManager.HasInstance) KeyPressedServiceManager.Instance.add(this);
+    }
+
+    protected override void OnDisabled()
+    {
+        if (KeyPressedServiceManager.HasInstance) KeyPressedServiceManager.Instance.remove(this);
+    }
+
+    protected override void OnStart()
+    {
+        if (passLogin is not null)
+        {
+            passLogin.ContentType = ContentType.Password;
+            passLogin.ForceLabelUpdate();
+            passLogin.CharacterLimit = characterLimitPass;
+        }
+        if (userLogin is not null) userLogin.CharacterLimit = characterLimitUser;
+        btnLogin?.OnClick.AddListener(OnClickLogin);
+        btnHome?.OnClick.AddListener(BackToMenu);
+        if (AudioManager.Instance is { } audio)
+        {
+            if (btnLogin is not null) audio.AddClickUI(btnLogin);
+            if (btnHome is not null) audio.AddClickUI(btnHome);
+        }
+        _hidePass?.Object.SetActive(false);
+    }
+
+    private static void BackToMenu() => StartMenuController.Instance?.BackToMain();
+
+    /// <summary>The remembered account: the gateway client's, else the stored user name and the credential store's password.</summary>
+    public void CleanInput()
+    {
+        string user, pass;
+        if (LoginServer.Instance is { } login) (user, pass) = (login.username, login.password);
+        else (user, pass) = (Platform.Settings.GetString(LoginServer.keyUser, ""), Platform.Credentials.Get(LoginServer.keyPass) ?? "");
+        userLogin?.SetTextWithoutNotify(user);
+        passLogin?.SetTextWithoutNotify(pass);
+    }
+
+    public void OnClickLogin()
+    {
+        DeactiveInput();
+        var user = userLogin?.Text ?? "";
+        var pass = passLogin?.Text ?? "";
+        if (user.Length > 0 && pass.Length > 0)
+        {
+            if (LoginServer.Instance is { } login) login.LoginAPI(user, pass);
+            return;
+        }
+        ActiveInput();
+        MyPopupHandler.gI().startWithClose(EmptyInput);
+    }
+
+    public void updateKeyEnterPressed() => OnClickLogin();
+
+    public void DeactiveInput()
+    {
+        if (btnLogin is not null) btnLogin.Interactable = false;
+        userLogin?.DeactivateInputField();
+        passLogin?.DeactivateInputField();
+        StopAllRoutines();
+        StartRoutine(TurnOnBtn(2f));
+    }
+
+    public void ActiveInput()
+    {
+        if (btnLogin is not null) btnLogin.Interactable = true;
+        userLogin?.ActivateInputField();
+        passLogin?.ActivateInputField();
+    }
+
+    public IEnumerator TurnOnBtn(float seconds)
+    {
+        yield return Wait.Seconds(seconds);
+        ActiveInput();
+    }
+
+    /// <summary>A refused login: the text (markup) in the closable popup, the form usable again.</summary>
+    public void LoginFail(string text)
+    {
+        StopAllRoutines();
+        MyPopupHandler.gI().startWithClose(text);
+        ActiveInput();
+    }
+
+    public void ShowPass()
+    {
+        _showPass = !_showPass;
+        if (passLogin is not null)
+        {
+            passLogin.ContentType = _showPass ? ContentType.Alphanumeric : ContentType.Password;
+            passLogin.ForceLabelUpdate();
+        }
+        _imgShowPass?.SetActive(_showPass);
+    }
+
+    public void OnClickHomepage()
+    {
+        var address = Platform.Settings.GetString(HomepageSetting, "");
+        if (address.Length > 0) Platform.Application.OpenUrl(address);
+    }
+}

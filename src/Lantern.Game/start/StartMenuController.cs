@@ -1,0 +1,334 @@
+using System.Globalization;
+using System.Collections;
+using DataResponePB;
+using Lantern.Engine.Core;
+using Lantern.Engine.Diagnostics;
+using Lantern.Engine.Rendering;
+using Lantern.Engine.Routines;
+using Lantern.Engine.Services;
+using Lantern.Engine.UI;
+using Network;
+
+/// <summary>
+/// The start menu: the continue button (log in again as the remembered user), the login, registration and server
+/// buttons, and the four panels it switches between. The gateway client and the login handlers report to it through
+/// <see cref="IStartMenu"/>; the connection's outcomes arrive as socket events, on the connect-callback thread, and
+/// reach the screen only through the action queue, one entry per frame.
+/// </summary>
+public sealed class StartMenuController : ManualSingleton<StartMenuController>, IStartMenu, IEnterKeyPressed
+{
+    public const string FormPath = "Prefabs/UI/FirstScene/";
+    public const string SelectServerPath = "Assets/Resources/TinhNang/SelectServer/PanelSelectServer.prefab";
+    public const string CreateCharacterPath = "Assets/Resources/TinhNang/CreateCharacter/CreateCharacterController.prefab";
+    public const string ContinueFormat = "Tiếp Tục: {0}";
+    public const string LoginText = "Đăng Nhập";
+    public const string ChangeAccountText = "Đổi Tài Khoản";
+    public const int ContinueLabelMax = 22;
+    public const float ContinueLock = 2f;
+
+    public IntroGame? introGame;
+    public Login? panelLogin;
+    public Rigister? panelRigister;
+    public PanelSelectServer? panelSelectServer;
+    public CreateCharacterController? panelCreateCharacter;
+    public Button? btnJoinGame;
+    public Button? btnLogin;
+    public Button? btnRegister;
+    public Button? btnServer;
+    public Transform? Logo;
+    public SceneObject? Buttons;
+    public Label? txtButtonGame;
+    public Label? txtServer;
+    public Label? txtLogin;
+    public ServerInfo _serverInfo = new();
+    public string path = FormPath;
+    public Image? _statusServer;
+    public Sprite? _good;
+    public Sprite? _full;
+    public ClearCacheHandler? clearCacheHandler;
+    public readonly StartMenuActionQueue actionExecutor = new();
+    public bool waitTiepTuc;
+
+    // The token the next connect's success sends: written on the main thread before the connect starts, read on the
+    // connect-callback thread.
+    private volatile string _connectToken = "";
+    private Routine? _delayButton;
+    private static readonly SecondsWait LockWait = new(ContinueLock);
+
+    protected override void OnWake()
+    {
+        base.OnWake();
+        if (Instance != this) return;
+        SocketManager.Instance.Connected += ConnectServerSuccess;
+        SocketManager.Instance.ConnectFailed += ConnectServerFailed;
+    }
+
+    protected override void OnDestroyed()
+    {
+        SocketManager.Instance.Connected -= ConnectServerSuccess;
+        SocketManager.Instance.ConnectFailed -= ConnectServerFailed;
+        base.OnDestroyed();
+    }
+
+    protected override void OnStart()
+    {
+        SetButtons();
+        BackToMain();
+        if (LoginServer.Instance is { listInfo.serverInfos.Count: > 0 } login) SetServerName(login.GetLastServer());
+        if (AudioManager.Instance is { } audio)
+        {
+            foreach (var button in new[] { btnJoinGame, btnLogin, btnRegister, btnServer })
+                if (button is not null) audio.AddClickUI(button);
+        }
+        PopupThongBao.Instance?.CloseAllPopLog();
+    }
+
+    protected override void OnFrame() => updateActionExecutor();
+
+    protected override void OnEnabled()
+    {
+        if (KeyPressedServiceManager.HasInstance) KeyPressedServiceManager.Instance.add(this);
+    }
+
+    protected override void OnDisabled()
+    {
+        if (KeyPressedServiceManager.HasInstance) KeyPressedServiceManager.Instance.remove(this);
+    }
+
+    // ---- the action queue ----
+
+    /// <summary>Any thread: runs <paramref name="action"/> on the main thread at a later frame.</summary>
+    public void addAction(Action action) => actionExecutor.Add(action);
+
+    /// <summary>Runs the first queued entry, if any (once per frame).</summary>
+    public void updateActionExecutor()
+    {
+        if (!actionExecutor.TryTake(out var action)) return;
+        try { action(); }
+        catch (Exception e) { Log.Error("start menu: a queued action failed: " + e.Message); }
+    }
+
+    // ---- buttons ----
+
+    public void SetButtons()
+    {
+        btnJoinGame?.OnClick.AddListener(JoinLogin);
+        btnLogin?.OnClick.AddListener(ActiveLoginPanel);
+        btnRegister?.OnClick.AddListener(ActiveRegisterPanel);
+        btnServer?.OnClick.AddListener(ActiveServerPanel);
+        SetButtonJoinGame(LoginServer.Instance is { } login ? login.username : Platform.Settings.GetString(LoginServer.keyUser, ""));
+    }
+
+    /// <summary>The continue button's label for <paramref name="name"/>: cut to 21 characters and "..." past 22.</summary>
+    public static string ContinueLabel(string name)
+    {
+        var label = string.Format(CultureInfo.InvariantCulture, ContinueFormat, name);
+        return label.Length > ContinueLabelMax ? label[..(ContinueLabelMax - 1)] + "..." : label;
+    }
+
+    public void SetButtonJoinGame(string name)
+    {
+        if (string.IsNullOrEmpty(name))
+        {
+            btnJoinGame?.Object.SetActive(false);
+            if (txtLogin is not null) txtLogin.Text = LoginText;
+            return;
+        }
+        BackToMain();
+        btnJoinGame?.Object.SetActive(true);
+        if (txtButtonGame is not null) txtButtonGame.Text = Label.Escape(ContinueLabel(name));
+        if (txtLogin is not null) txtLogin.Text = ChangeAccountText;
+    }
+
+    public void AutoLoginFail() => btnJoinGame?.Object.SetActive(false);
+
+    public void SetServerName(ServerInfo? server)
+    {
+        if (server is null) return;
+        BackToMain();
+        ShowServer(server);
+    }
+
+    /// <summary>A server row was chosen: another server closes the connection; the chosen one again keeps it.</summary>
+    public void SellectServer(ServerInfo server)
+    {
+        if (server.id == _serverInfo.id) return;
+        SocketManager.Instance.Close();
+        ShowServer(server);
+    }
+
+    private void ShowServer(ServerInfo server)
+    {
+        _serverInfo = server;
+        // The server's name comes from the gateway: shown as typed, never as markup.
+        if (txtServer is not null) txtServer.Text = Label.Escape(server.name);
+        if (_statusServer is not null)
+        {
+            _statusServer.Sprite = server.status ? _good : _full;
+            _statusServer.Enabled = true;
+        }
+    }
+
+    // ---- screens ----
+
+    public void BackToMain()
+    {
+        DisableAllPanel();
+        Buttons?.SetActive(true);
+        clearCacheHandler?.setActive(true);
+    }
+
+    public void DisableAllPanel()
+    {
+        panelLogin?.Object.SetActive(false);
+        panelRigister?.Object.SetActive(false);
+        panelSelectServer?.Object.SetActive(false);
+        panelCreateCharacter?.Object.SetActive(false);
+        Buttons?.SetActive(false);
+    }
+
+    public void ActiveLoginPanel()
+    {
+        if (RefusedBuild()) return;
+        DisableAllPanel();
+        GetPanelLogin()?.Object.SetActive(true);
+    }
+
+    public void ActiveRegisterPanel()
+    {
+        if (RefusedBuild()) return;
+        DisableAllPanel();
+        GetPanelRigister()?.Object.SetActive(true);
+    }
+
+    public void ActiveServerPanel()
+    {
+        if (RefusedBuild()) return;
+        DisableAllPanel();
+        GetPanelSelectServer()?.Object.SetActive(true);
+    }
+
+    public void ActiveCreateCharacterPanel()
+    {
+        DisableAllPanel();
+        GetPanelCreateCharacter()?.Object.SetActive(true);
+        clearCacheHandler?.setActive(false);
+    }
+
+    public Login? GetPanelLogin() => panelLogin = Form(panelLogin, "Login");
+
+    public Rigister? GetPanelRigister() => panelRigister = Form(panelRigister, "Rigister");
+
+    public PanelSelectServer? GetPanelSelectServer() =>
+        panelSelectServer = CodeUltimate.LoadPrefabFromResources(panelSelectServer, SelectServerPath, Transform);
+
+    public CreateCharacterController? GetPanelCreateCharacter() =>
+        panelCreateCharacter = CodeUltimate.LoadPrefabFromResources(panelCreateCharacter, CreateCharacterPath, Transform);
+
+    private T? Form<T>(T? panel, string name) where T : Component
+    {
+        if (panel is not null && panel.Exists()) return panel;
+        var made = CodeUltimate.LoadPrefabFromResources<T>(null, path + name, Transform);
+        if (made?.GetComponent<RectTransform>() is { } rect)
+        {
+            rect.OffsetMin = System.Numerics.Vector2.Zero;
+            rect.OffsetMax = System.Numerics.Vector2.Zero;
+        }
+        return made;
+    }
+
+    /// <summary>
+    /// A build the gateway refused has no tables: the menu's buttons show the update notice again and start nothing.
+    /// </summary>
+    private static bool RefusedBuild()
+    {
+        if (LoginServer.Instance is not { BuildRefused: true }) return false;
+        Runtime.Services.Get<INoticeHub>()?.ShowLoiThaoTac(LoginServer.UpdateRequired, null);
+        return true;
+    }
+
+    // ---- the login road ----
+
+    /// <summary>The continue button: logs in again as the remembered user; a second tap within 2 s is ignored.</summary>
+    public void JoinLogin()
+    {
+        if (waitTiepTuc || RefusedBuild()) return;
+        waitTiepTuc = true;
+        if (LoginServer.Instance is { } login) login.LoginAPI(login.username, login.password);
+        _delayButton?.Stop();
+        _delayButton = StartRoutine(DelayButton());
+    }
+
+    public IEnumerator DelayButton()
+    {
+        yield return LockWait;
+        waitTiepTuc = false;
+    }
+
+    public void ActiceButtonJoinGame()
+    {
+        if (btnJoinGame is not null) btnJoinGame.Interactable = true;
+        waitTiepTuc = false;
+    }
+
+    public void JoinGame()
+    {
+        var token = LoginServer.Instance?.loginResponse.token ?? "";
+        _connectToken = token;
+        if (SocketManager.Instance.IsConnceted) SendMsgUtils.Validate(token);
+        else if (NetworkController.instance is { } network) network.Connect();
+        else Log.Warning("start menu: no network controller to connect to the game server");
+    }
+
+    /// <summary>Connect-callback thread: sends the socket login with the token stored before the connect began.</summary>
+    public void ConnectServerSuccess() => SendMsgUtils.Validate(_connectToken);
+
+    /// <summary>Any thread: the notice waits in the queue for the main thread.</summary>
+    private void ConnectServerFailed(string notice) => addAction(() => MyPopupHandler.gI().startWithClose(notice));
+
+    public void LoginServerSuccess(InfoLoginPB info)
+    {
+        StopAllRoutines();
+        _delayButton = null;
+        BackToMain();
+        if (GameManager.Instance is not { } state)
+        {
+            Log.Error("start menu: a login answer but no player state");
+            return;
+        }
+        state.FillSession(info);
+        try
+        {
+            foreach (var text in info.listThongBaoLogins) PopupThongBao.Instance?.AddListThongBaoLogin(text, null);
+        }
+        catch (Exception e)
+        {
+            // A notice that cannot be queued must not keep the player out of the world: the join still goes out.
+            Log.Error("start menu: queueing the login notices failed: " + e.Message);
+        }
+        state.ShowNoticeLogin();
+        state.SetThongBao(info);
+        state.SendJoinRoomByIndex(-1);
+    }
+
+    public void LoginSuccessNotChar() => ActiveCreateCharacterPanel();
+
+    public void WaitLogin(int seconds)
+    {
+        if (introGame is null) return;
+        introGame.Object.SetActive(true);
+        introGame.WaitLogin(seconds);
+    }
+
+    public void LoginFail(string message) => GetPanelLogin()?.LoginFail(message);
+
+    public void MsgRegFail(string message) => GetPanelRigister()?.MsgRegFail(message);
+
+    public void MsgRegSuccess(string message) => GetPanelRigister()?.MsgRegSuccess(message);
+
+    public void updateKeyEnterPressed()
+    {
+        Log.Info("start menu: Enter");
+        JoinLogin();
+    }
+}
