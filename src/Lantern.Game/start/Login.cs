@@ -1,6 +1,4 @@
-using System.Collections;
 using Lantern.Engine.Core;
-using Lantern.Engine.Routines;
 using Lantern.Engine.Services;
 using Lantern.Engine.UI;
 
@@ -8,7 +6,7 @@ using Lantern.Engine.UI;
 /// The login form: user name and password for the gateway login. Its button locks while a request runs and comes
 /// back after 2 s or at the answer, whichever is first.
 /// </summary>
-public sealed class Login : Component, IEnterKeyPressed
+public sealed class Login : AccountForm
 {
     public const string EmptyInput = "Vui lòng nhập tên tài khoản và mật khẩu";
     /// <summary>The setting that holds the home page's address; without one the link opens nothing.</summary>
@@ -29,13 +27,12 @@ public sealed class Login : Component, IEnterKeyPressed
         CleanInput();
         if (btnHome is not null) btnHome.Interactable = true;
         if (btnLogin is not null) btnLogin.Interactable = true;
-        if (KeyPressedServiceManager.HasInstance) KeyPressedServiceManager.Instance.add(this);
+        base.OnEnabled();
     }
 
-    protected override void OnDisabled()
-    {
-        if (KeyPressedServiceManager.HasInstance) KeyPressedServiceManager.Instance.remove(this);
-    }
+    protected override Button? SubmitButton => btnLogin;
+
+    protected override IEnumerable<InputField?> Fields => [userLogin, passLogin];
 
     protected override void OnStart()
     {
@@ -82,37 +79,10 @@ public sealed class Login : Component, IEnterKeyPressed
         MyPopupHandler.gI().startWithClose(EmptyInput);
     }
 
-    public void updateKeyEnterPressed() => OnClickLogin();
-
-    public void DeactiveInput()
-    {
-        if (btnLogin is not null) btnLogin.Interactable = false;
-        userLogin?.DeactivateInputField();
-        passLogin?.DeactivateInputField();
-        StopAllRoutines();
-        StartRoutine(TurnOnBtn(2f));
-    }
-
-    public void ActiveInput()
-    {
-        if (btnLogin is not null) btnLogin.Interactable = true;
-        userLogin?.ActivateInputField();
-        passLogin?.ActivateInputField();
-    }
-
-    public IEnumerator TurnOnBtn(float seconds)
-    {
-        yield return Wait.Seconds(seconds);
-        ActiveInput();
-    }
+    public override void updateKeyEnterPressed() => OnClickLogin();
 
     /// <summary>A refused login: the text (markup) in the closable popup, the form usable again.</summary>
-    public void LoginFail(string text)
-    {
-        StopAllRoutines();
-        MyPopupHandler.gI().startWithClose(text);
-        ActiveInput();
-    }
+    public void LoginFail(string text) => ShowFailure(text);
 
     public void ShowPass()
     {

@@ -1,15 +1,13 @@
 using System.Globalization;
-using System.Collections;
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
-using Lantern.Engine.Routines;
 using Lantern.Engine.UI;
 
 /// <summary>
 /// The registration form: user name, password and the password again, checked here before the gateway
 /// registration. The debug lines name the user, never the password.
 /// </summary>
-public sealed class Rigister : Component, IEnterKeyPressed
+public sealed class Rigister : AccountForm
 {
     public const string EmptyInput = "Vui lòng nhập tên tài khoản và mật khẩu";
     public const string BadUserFormat = "Tên tài khoản phải từ {0} đến {1} ký tự, không chứa ký tự đặc biệt và dấu cách. Vui lòng thử lại";
@@ -39,13 +37,12 @@ public sealed class Rigister : Component, IEnterKeyPressed
         passReg2?.SetTextWithoutNotify("");
         if (btnHome is not null) btnHome.Interactable = true;
         if (btnReg is not null) btnReg.Interactable = true;
-        if (KeyPressedServiceManager.HasInstance) KeyPressedServiceManager.Instance.add(this);
+        base.OnEnabled();
     }
 
-    protected override void OnDisabled()
-    {
-        if (KeyPressedServiceManager.HasInstance) KeyPressedServiceManager.Instance.remove(this);
-    }
+    protected override Button? SubmitButton => btnReg;
+
+    protected override IEnumerable<InputField?> Fields => [userReg, passReg, passReg2];
 
     protected override void OnStart()
     {
@@ -87,7 +84,7 @@ public sealed class Rigister : Component, IEnterKeyPressed
 
     public void OnClickReg() => HandleValid(VaildCheck());
 
-    public void updateKeyEnterPressed() => HandleValid(VaildCheck());
+    public override void updateKeyEnterPressed() => HandleValid(VaildCheck());
 
     /// <summary>0 valid, 1 a field empty, 2 bad user name, 4 bad password, 3 the passwords differ; the first match wins.</summary>
     public int VaildCheck()
@@ -124,36 +121,7 @@ public sealed class Rigister : Component, IEnterKeyPressed
         if (CheckText(code) is { } text) MyPopupHandler.gI().startWithClose(text);
     }
 
-    public void DeactiveInput()
-    {
-        if (btnReg is not null) btnReg.Interactable = false;
-        userReg?.DeactivateInputField();
-        passReg?.DeactivateInputField();
-        passReg2?.DeactivateInputField();
-        StopAllRoutines();
-        StartRoutine(TurnOnBtn(2f));
-    }
-
-    public void ActiveInput()
-    {
-        if (btnReg is not null) btnReg.Interactable = true;
-        userReg?.ActivateInputField();
-        passReg?.ActivateInputField();
-        passReg2?.ActivateInputField();
-    }
-
-    public IEnumerator TurnOnBtn(float seconds)
-    {
-        yield return Wait.Seconds(seconds);
-        ActiveInput();
-    }
-
-    public void MsgRegFail(string text)
-    {
-        StopAllRoutines();
-        MyPopupHandler.gI().startWithClose(text);
-        ActiveInput();
-    }
+    public void MsgRegFail(string text) => ShowFailure(text);
 
     public void MsgRegSuccess(string text)
     {
