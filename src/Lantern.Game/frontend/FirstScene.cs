@@ -26,7 +26,7 @@ public static class FirstScene
         runtime.Scenes.Register(Name, BuildIndex, scene => Build(runtime, scene, startupBundles, startUpAfterFirstFrame));
 
     /// <summary>
-    /// The view, then the start-up objects: at once, or with <paramref name="startUpAfterFirstFrame"/> in the frame
+    /// The view (the start menu under its intro overlay), then the start-up objects: at once, or with <paramref name="startUpAfterFirstFrame"/> in the frame
     /// after the first one that shows the view. Nothing on that frame needs them, and making them (the message
     /// catalogue, the gateway client's first request) costs about as much as all the rest before a window's first
     /// frame, so the desktop client shows its loading screen that much sooner.
@@ -45,8 +45,6 @@ public static class FirstScene
         var shownBy = runtime.Time.FrameCount + 1;
         while (runtime.Time.FrameCount <= shownBy) yield return null;
         CreateStartUpObjects(runtime, startupBundles);
-        // The menu and its intro overlay last: the overlay waits for the gateway client made above.
-        StartScreen.Build(runtime);
     }
 
     /// <summary>
@@ -74,5 +72,8 @@ public static class FirstScene
     {
         var camera = new SceneObject(runtime, "Main Camera");
         camera.AddComponent<CameraComponent>().BackgroundColor = new Color32(14, 20, 46);
+        // The menu under its intro overlay: the overlay waits for the gateway client, which may come a frame later;
+        // until then the menu takes the remembered user name from the settings.
+        StartScreen.Build(runtime);
     }
 }

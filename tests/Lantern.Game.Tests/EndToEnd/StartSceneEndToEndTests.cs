@@ -101,6 +101,9 @@ public sealed class StartSceneEndToEndTests : IDisposable
         Assert.Equal("nguoichoi", peer.User);
         Assert.Equal(NetConnectionState.CONNECTED, SocketManager.Instance.NetState);
 
+        // The account has no character yet: the login handler tells the start menu.
+        Pump(() => _menu.Calls.Contains("LoginSuccessNotChar"), "the answer to the socket login");
+
         // The catalogue was in before the message center woke: a stale token's refusal arrives decoded as the
         // login answer and reaches the login handler's id on a frame.
         var center = MessageCenter.Instance!;
@@ -120,7 +123,7 @@ public sealed class StartSceneEndToEndTests : IDisposable
         _host.Runtime.Scenes.Register(FirstScene.Name, FirstScene.BuildIndex, scene =>
             FirstScene.Build(_host.Runtime, scene, startUpAfterFirstFrame: true));
         _host.Runtime.Scenes.LoadNow(FirstScene.Name);
-        Assert.NotNull(_host.Runtime.FindObject("LoadingText"));
+        Assert.NotNull(_host.Runtime.FindObject("StartMenu"));
         Assert.Null(LoginServer.Instance);
 
         _host.Step(); // the frame that shows the loading screen
@@ -131,7 +134,7 @@ public sealed class StartSceneEndToEndTests : IDisposable
         BundleManager.Instance!.Object.GetComponent<DownloadBundle>()!.Loader = new BundleLoader(Platform.Web, new BundleCache(_cache));
 
         Pump(() => login.loadedAllCompleted, "the end of the start-up");
-        Assert.Single(login.listInfo.serverInfos);
+        Assert.Equal(3, login.listInfo.serverInfos.Count);
     }
 
     /// <summary>Steps frames until the condition holds; fails when it does not within the bound.</summary>
