@@ -34,6 +34,7 @@ public sealed class UISystem
     private SceneObject? _selected;
     private IWorldRaycaster? _worldRaycaster;
     private int _worldLookupFrame = -1_000_000;
+    private int _processedFrame = -1;
 
     private UISystem(EngineRuntime runtime) => _runtime = runtime;
 
@@ -121,17 +122,42 @@ public sealed class UISystem
     internal void Register(Canvas canvas)
     {
         if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
-        EnsureDriver();
+        EnsureOwnEventSystem();
     }
 
     internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
 
-    private void EnsureDriver()
+    /// <summary>
+    /// Makes sure pointer events are dispatched in this runtime, also where no canvas exists (a world-only scene
+    /// whose objects take clicks through the <see cref="WorldRaycaster"/>). The UI's own
+    /// <see cref="EventSystemName"/> object (kept across scene loads) is used when it exists; else an active object
+    /// of that name gets a <see cref="PointerDispatcher"/> if it has none; else the UI's own object is made.
+    /// Dispatch runs once a frame however many dispatchers there are.
+    /// </summary>
+    /// <returns>The object that carries the dispatcher.</returns>
+    public SceneObject EnsureEventSystem()
     {
-        if (_driverObject is { } d && d.Exists()) return;
-        _driverObject = new SceneObject(_runtime, "EventSystem");
+        if (_driverObject is { } own && own.Exists()) return own;
+        if (_runtime.FindObject(EventSystemName) is { } named)
+        {
+            if (named.GetComponent<PointerDispatcher>() is null) named.AddComponent<PointerDispatcher>();
+            return named;
+        }
+        return EnsureOwnEventSystem();
+    }
+
+    /// <summary>The name of the object that carries the pointer dispatch.</summary>
+    public const string EventSystemName = "EventSystem";
+
+    // Canvases always get the UI's own dispatcher: one kept across loads, so a canvas that survives a load (the
+    // notice hub) never loses its pointer events with a scene's object.
+    private SceneObject EnsureOwnEventSystem()
+    {
+        if (_driverObject is { } d && d.Exists()) return d;
+        _driverObject = new SceneObject(_runtime, EventSystemName);
         _driverObject.KeepAcrossSceneLoads();
-        _driverObject.AddComponent<Driver>();
+        _driverObject.AddComponent<PointerDispatcher>();
+        return _driverObject;
     }
 
     private void SortCanvases()
@@ -166,6 +192,9 @@ public sealed class UISystem
 
     internal void Process()
     {
+        var frame = _runtime.Time.FrameCount;
+        if (frame == _processedFrame) return;
+        _processedFrame = frame;
         var input = Input;
         var position = input.PointerPosition;
         _pointer.Delta = position - _lastPosition;
@@ -336,13 +365,5 @@ public sealed class UISystem
             if (c is T h && c.Exists() && c.IsActiveAndEnabled) call(h, e!);
         }
         _scratch.RemoveRange(start, _scratch.Count - start);
-    }
-
-    /// <summary>Runs the UI's frame step first thing in the frame, kept across scene loads.</summary>
-    private sealed class Driver : Component
-    {
-        protected override int HookOrder => int.MinValue + 1000;
-
-        protected override void OnFrame() => Of(Object.Runtime).Process();
     }
 }

@@ -1,5 +1,4 @@
 using Lantern.Engine.Core;
-using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Physics;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
@@ -26,14 +25,10 @@ public sealed class ClickAction : Component, IPointerClickHandler, IPointerDownH
     }
 
     /// <summary>
-    /// Makes sure the scene has the "EventSystem" object that dispatches pointer events. The engine's UI creates it
-    /// (dispatch and pointer input in one) with its first canvas; a scene without one cannot deliver world clicks.
+    /// Makes sure pointer events are dispatched, so that world clicks arrive in a scene without a canvas too: the
+    /// "EventSystem" object is made when none exists, and one that exists gets the pointer dispatcher if it lacks it.
     /// </summary>
-    public static void addEventSystem()
-    {
-        if (Runtime.FindObject("EventSystem") is null)
-            Log.Warning("No \"EventSystem\" object: world clicks wait for the first canvas of the scene");
-    }
+    public static void addEventSystem() => UISystem.Of(Runtime.Current).EnsureEventSystem();
 
     public void OnPointerClick(PointerEventData e) => call.Invoke();
     public void OnPointerDown(PointerEventData e) { }

@@ -232,6 +232,69 @@ public class PointerEventTests
         Assert.False(ui.System.IsPointerOverUI(new Vector2(300, 540)));
     }
 
+    private sealed class ScrollCounter : Component, IScrollHandler
+    {
+        public int Notches { get; private set; }
+        public void OnScroll(PointerEventData e) => Notches += (int)e.Delta.Y;
+    }
+
+    [Fact]
+    public void A_second_pointer_dispatcher_changes_nothing_the_events_of_a_frame_arrive_once()
+    {
+        using var ui = new UiScene();
+        var own = ui.System.EnsureEventSystem();
+        Assert.Same(own, ui.System.EnsureEventSystem());
+        var placed = new SceneObject(ui.Host.Runtime, "Placed");
+        placed.AddComponent<PointerDispatcher>();
+        var panel = ui.AddWidget<Image>("Panel", Vector2.Zero, new Vector2(200, 200));
+        var scrolls = panel.Object.AddComponent<ScrollCounter>();
+        var events = panel.Object.AddComponent<Recorder>();
+        ui.Host.Step();
+
+        ui.Click(Centre);
+        ui.Host.Input.FeedWheel(1);
+        ui.Host.Step();
+        Assert.Equal(["enter", "down", "up", "click"], events.Events);
+        Assert.Equal(1, scrolls.Notches);
+    }
+
+    [Fact]
+    public void Without_a_canvas_the_event_system_is_made_on_request_kept_across_loads_and_world_objects_take_the_pointer()
+    {
+        using var host = new Lantern.Engine.Hosting.HeadlessHost();
+        var system = UISystem.Of(host.Runtime);
+        system.Input = host.Input;
+        var npc = new SceneObject(host.Runtime, "Npc");
+        var events = npc.AddComponent<Recorder>();
+        new SceneObject(host.Runtime, "Main Camera").AddComponent<WorldPicker>().Under = npc;
+        host.Step();
+        host.Input.FeedPointerDown(new Vector2(300, 540));
+        host.Step();
+        Assert.Empty(events.Events); // nothing dispatches in a scene without a canvas until asked
+
+        host.Input.FeedPointerUp(new Vector2(300, 540));
+        host.Step();
+        var eventSystem = system.EnsureEventSystem();
+        Assert.Equal(UISystem.EventSystemName, eventSystem.Name);
+        Assert.NotNull(eventSystem.GetComponent<PointerDispatcher>());
+        host.Runtime.Scenes.Register("Empty", 5, _ => { });
+        host.Runtime.Scenes.Load("Empty");
+        host.Step();
+        Assert.True(eventSystem.Exists());
+        Assert.False(npc.Exists());
+
+        var next = new SceneObject(host.Runtime, "Gate");
+        var gate = next.AddComponent<Recorder>();
+        new SceneObject(host.Runtime, "Main Camera").AddComponent<WorldPicker>().Under = next;
+        host.Input.FeedPointerPosition(new Vector2(300, 540));
+        host.Step();
+        host.Input.FeedPointerDown(new Vector2(300, 540));
+        host.Step();
+        host.Input.FeedPointerUp(new Vector2(300, 540));
+        host.Step();
+        Assert.Single(gate.Events, e => e == "click");
+    }
+
     private sealed class ClickCounter : Component
     {
         public int Clicks { get; private set; }
