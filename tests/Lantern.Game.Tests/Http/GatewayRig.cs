@@ -135,12 +135,7 @@ public sealed class GatewayRig : IDisposable
         Host.Step();
         var r = PopupThongBao.Instance!._showLoiThaoTac!._btnYesLoiThaoTac!.RectTransform.ScreenRect;
         var at = new System.Numerics.Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-        Host.Input.FeedPointerPosition(at);
-        Host.Step();
-        Host.Input.FeedPointerDown(at);
-        Host.Step();
-        Host.Input.FeedPointerUp(at);
-        Host.Step();
+        Ui.UiFixture.Click(Host, at);
     }
 
     public int RequestsTo(string path) => Gateway.Requests.Count(r => r.Path == path);

@@ -49,12 +49,7 @@ public sealed class HubRig : IDisposable
         Host.Step();
         var r = button.GetComponent<RectTransform>()!.ScreenRect;
         var at = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-        Host.Input.FeedPointerPosition(at);
-        Host.Step();
-        Host.Input.FeedPointerDown(at);
-        Host.Step();
-        Host.Input.FeedPointerUp(at);
-        Host.Step();
+        Lantern.Game.Tests.Ui.UiFixture.Click(Host, at);
     }
 
     public void PressKey(Key key)

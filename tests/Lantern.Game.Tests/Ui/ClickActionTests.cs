@@ -108,16 +108,6 @@ public class ClickActionTests
         public int Clicks { get; private set; }
     }
 
-    private static void Click(HeadlessHost host, Vector2 at)
-    {
-        host.Input.FeedPointerPosition(at);
-        host.Step();
-        host.Input.FeedPointerDown(at);
-        host.Step();
-        host.Input.FeedPointerUp(at);
-        host.Step();
-    }
-
     private static List<PointerDispatcher> Dispatchers(HeadlessHost host)
     {
         var all = new List<PointerDispatcher>();
@@ -138,16 +128,16 @@ public class ClickActionTests
         Assert.NotNull(eventSystem);
         Assert.Same(eventSystem, Assert.Single(Dispatchers(host)).Object);
 
-        Click(host, ClickableFigure.OnFigure);
+        UiFixture.Click(host, ClickableFigure.OnFigure);
         Assert.Equal(1, npc.Clicks);
-        Click(host, ClickableFigure.Beside);
+        UiFixture.Click(host, ClickableFigure.Beside);
         Assert.Equal(1, npc.Clicks);
 
         var second = new ClickableFigure(host, "Gate");
         second.Figure.Position = new Vector3(-2, 0, 0);
         host.Step();
         Assert.Same(eventSystem, Assert.Single(Dispatchers(host)).Object); // the second one adds nothing
-        Click(host, new Vector2(960 - 2 * 150, 540 - 150));
+        UiFixture.Click(host, new Vector2(960 - 2 * 150, 540 - 150));
         Assert.Equal((1, 1), (npc.Clicks, second.Clicks));
     }
 
@@ -160,13 +150,13 @@ public class ClickActionTests
         var npc = new ClickableFigure(host);
         host.Step();
         Assert.Same(placed, Assert.Single(Dispatchers(host)).Object);
-        Click(host, ClickableFigure.OnFigure);
+        UiFixture.Click(host, ClickableFigure.OnFigure);
         Assert.Equal(1, npc.Clicks);
 
         new SceneObject(host.Runtime, "Canvas").AddComponent<Canvas>(); // the UI's own, kept across loads
         host.Step();
         Assert.Equal(2, Dispatchers(host).Count);
-        Click(host, ClickableFigure.OnFigure);
+        UiFixture.Click(host, ClickableFigure.OnFigure);
         Assert.Equal(2, npc.Clicks);
     }
 

@@ -42,11 +42,17 @@ public sealed class UiFixture : IDisposable
     public void Press(Vector2 at) { Host.Input.FeedPointerDown(at); Host.Step(); }
     public void Release(Vector2 at) { Host.Input.FeedPointerUp(at); Host.Step(); }
 
-    public void Click(Vector2 at)
+    public void Click(Vector2 at) => Click(Host, at);
+
+    /// <summary>A move, a press and a release at <paramref name="at"/>, a frame each, on any host.</summary>
+    public static void Click(HeadlessHost host, Vector2 at)
     {
-        MoveTo(at);
-        Press(at);
-        Release(at);
+        host.Input.FeedPointerPosition(at);
+        host.Step();
+        host.Input.FeedPointerDown(at);
+        host.Step();
+        host.Input.FeedPointerUp(at);
+        host.Step();
     }
 
     public void Dispose() => Host.Dispose();
