@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Lantern.Engine.Core;
+using Lantern.Engine.Diagnostics;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
@@ -211,13 +212,27 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
             toBody = world.Linear;
         }
         _shapes.Clear();
-        c.BuildShapes(toBody, _shapes);
-        foreach (var shape in _shapes)
+        // A scale of 0 (an object popping in) or a broken transform flattens the shapes: none until it is sound.
+        var det = toBody.Determinant;
+        if (MathF.Abs(det) > 1e-12f && float.IsFinite(det) && float.IsFinite(toBody.X) && float.IsFinite(toBody.Y))
         {
-            var f = c._carrier!.CreateFixture(shape);
-            f.Tag = c;
-            f.IsSensor = c.IsTrigger;
-            c._fixtures.Add(f);
+            try
+            {
+                c.BuildShapes(toBody, _shapes);
+                foreach (var shape in _shapes)
+                {
+                    var f = c._carrier!.CreateFixture(shape);
+                    f.Tag = c;
+                    f.IsSensor = c.IsTrigger;
+                    c._fixtures.Add(f);
+                }
+            }
+            catch (Exception e)
+            {
+                // One unusable shape must not stop the world's step.
+                RemoveFixtures(c);
+                Log.Error($"{c}: its shape could not be built, it stays out of the world: {e.Message}");
+            }
         }
         _shapes.Clear();
         c._shapeDirty = false;

@@ -149,6 +149,23 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_collider_scaled_to_nothing_leaves_the_world_until_it_has_a_size_again()
+    {
+        using var s = new PhysicsScene();
+        var npc = new SceneObject(s.Runtime, "Npc");
+        npc.AddComponent<BoxCollider>();
+        var (box, body, _) = s.Box("Falling", 5, 5);
+        npc.Transform.LocalScale = Vector3.Zero; // popping in from nothing
+        s.Steps(5);
+        Assert.Null(s.World.OverlapPoint(Vector2.Zero));
+        Assert.True(box.Position.Y < 5, "the world still steps");
+
+        npc.Transform.LocalScale = Vector3.One;
+        s.Steps(1);
+        Assert.Same(npc, s.World.OverlapPoint(Vector2.Zero)?.Object);
+    }
+
+    [Fact]
     public void A_tile_grid_merges_its_solid_runs_into_boxes_that_bodies_stand_on()
     {
         using var s = new PhysicsScene();
