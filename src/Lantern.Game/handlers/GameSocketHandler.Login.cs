@@ -37,19 +37,11 @@ public partial class GameSocketHandler
                 menu?.LoginSuccessNotChar();
                 break;
             default:
-                menu?.LoginFail(RefusalText(pb.idMessage));
+                // An id the message table lacks still gives a text (the registry's own notice of a missing row).
+                menu?.LoginFail(GameManager.GetMessage(pb.idMessage));
                 break;
         }
         menu?.ActiceButtonJoinGame();
-    }
-
-    /// <summary>The text of a refusal; an id the message table lacks still tells the player something.</summary>
-    private string RefusalText(int idMessage)
-    {
-        var text = GameManager.GetMessage(idMessage);
-        if (text.Length > 0) return text;
-        Warning("login refused with message id " + idMessage + ", which the message table lacks");
-        return "Đăng nhập thất bại (mã " + idMessage + ")";
     }
 
     /// <summary>A login answer in the game scene: the session is rebuilt and the own map joined again.</summary>

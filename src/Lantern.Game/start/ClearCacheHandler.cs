@@ -32,7 +32,8 @@ public sealed class ClearCacheHandler : Component, IActionPerform
 
     private static readonly SecondsWait OneSecond = new(1f);
 
-    protected override void OnWake()
+    // Bound at start: the scene sets the button after adding the component.
+    protected override void OnStart()
     {
         btnClearCache?.OnClick.AddListener(actionBtnClearCacheClicked);
         if (btnClearCache is not null) AudioManager.Instance?.AddClickUI(btnClearCache);

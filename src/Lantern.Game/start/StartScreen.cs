@@ -233,7 +233,8 @@ public static class StartScreen
     {
         var root = UiBuild.Node(rt, "CreateCharacterController", null, Vector2.Zero, Vector2.Zero);
         root.Stretch();
-        UiBuild.ShadeOver(rt, root.Transform);
+        // Nearly opaque: the menu's logo must not show through the hero.
+        UiBuild.ShadeOver(rt, root.Transform).Color = new Color32(8, 10, 24, 235);
         var panel = root.Object.AddComponent<CreateCharacterController>();
         UiBuild.Text(rt, "Title", root.Transform, new Vector2(0, 460), new Vector2(1000, 90), 56, color: Gold).Text = CreateCaption;
 
@@ -312,7 +313,7 @@ public sealed class SettingsOpener : Component
     public Transform? parent;
     public PanelSettings? panel;
 
-    protected override void OnWake() => button?.OnClick.AddListener(Open);
+    protected override void OnStart() => button?.OnClick.AddListener(Open);
 
     public void Open()
     {
