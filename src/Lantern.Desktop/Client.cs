@@ -25,10 +25,10 @@ public static class Client
     {
         var audio = new DeferredAudioDevice(() => MonoGameAudioDevice.OpenOrSilent(new SystemClock()));
         PlatformSetup.InstallDesktop(ApplicationName, folders, host.Exit, audio);
-        // Posted work runs before the next frame; posted again from there, the sound library opens once the first
-        // frame is on screen (or earlier, if something plays before then).
-        host.Post(h => h.Post(_ => audio.Open()));
-        return new EngineApp(host, CreateRuntime(Platform.Clock, startupBundles));
+        var runtime = CreateRuntime(Platform.Clock, startupBundles, AfterFirstFrame(host));
+        // The sound library opens once the first frame is on screen (or earlier, if something plays before then).
+        host.PostAfterDraw(_ => audio.Open());
+        return new EngineApp(host, runtime);
     }
 
     /// <summary>
@@ -41,18 +41,27 @@ public static class Client
     {
         PlatformSetup.InstallHeadless(clock);
         if (web is not null) Platform.Web = web;
-        return new EngineApp(host, CreateRuntime(clock), stepClock: clock, stepSeconds: 1.0 / TargetFrameRate);
+        return new EngineApp(host, CreateRuntime(clock, afterFirstFrame: AfterFirstFrame(host)), stepClock: clock, stepSeconds: 1.0 / TargetFrameRate);
     }
 
-    public static EngineRuntime CreateRuntime(IClock clock, string[]? startupBundles = null)
+    /// <summary>
+    /// The start scene, loaded. <paramref name="afterFirstFrame"/>, when given, runs work once the first frame is on
+    /// screen: the start scene makes its start-up objects there (null: at once).
+    /// </summary>
+    public static EngineRuntime CreateRuntime(IClock clock, string[]? startupBundles = null, Action<Action>? afterFirstFrame = null)
     {
         var runtime = new EngineRuntime(clock);
         Runtime.Install(runtime);
         Platform.Application.TargetFrameRate = TargetFrameRate;
-        FirstScene.Register(runtime, startupBundles, startUpAfterFirstFrame: true);
+        FirstScene.Register(runtime, startupBundles, afterFirstFrame);
         runtime.Scenes.LoadNow(FirstScene.Name);
-        // The screens still to come show here: each service nobody offers yet, once, now that the start scene is up.
-        GameServices.LogNotOffered(runtime, FirstScene.Name);
+        // The screens still to come show here: each service nobody offers yet, once, now that the start scene is up
+        // with its start-up objects (queued after them when they wait for the first frame).
+        void LogServices() => GameServices.LogNotOffered(runtime, FirstScene.Name);
+        if (afterFirstFrame is null) LogServices();
+        else afterFirstFrame(LogServices);
         return runtime;
     }
+
+    private static Action<Action> AfterFirstFrame(MonoGameHost host) => work => host.PostAfterDraw(_ => work());
 }

@@ -31,6 +31,7 @@ public class MonoGameHost : Game
     private string? _lastFailure;
     private long _lastFrameTicks;
     private readonly List<(long Frame, TaskCompletionSource<FrameCapture> Done)> _captures = [];
+    private readonly List<Action<MonoGameHost>> _afterDraw = [];
 
     /// <exception cref="WindowUnavailableException">There is no display to show the window on.</exception>
     public MonoGameHost(HostOptions options, Func<MonoGameHost, IHostedApp>? appFactory = null)
@@ -81,6 +82,9 @@ public class MonoGameHost : Game
     /// <summary>Frames run so far (engine frames, one per presented frame).</summary>
     public long FrameCount { get; private set; }
 
+    /// <summary>Frames drawn so far.</summary>
+    internal long DrawCount { get; private set; }
+
     public SpriteBatchRenderer Renderer => _renderer ?? throw new InvalidOperationException("the window has not started yet");
 
     public FontLibrary Fonts => _fonts ?? throw new InvalidOperationException("the window has not started yet");
@@ -100,6 +104,12 @@ public class MonoGameHost : Game
 
     /// <summary>Runs an action on the window thread before the next frame. Any thread.</summary>
     public void Post(Action<MonoGameHost> action) => _posted.Enqueue(action);
+
+    /// <summary>
+    /// Runs an action on the window thread once the next drawn frame is on screen: work that nothing on that frame
+    /// needs, kept from delaying it. Window thread only.
+    /// </summary>
+    public void PostAfterDraw(Action<MonoGameHost> action) => _afterDraw.Add(action);
 
     /// <summary>
     /// The frame <paramref name="framesFromNow"/> frames ahead (1: the next one), read back from the back buffer
@@ -145,6 +155,7 @@ public class MonoGameHost : Game
 
     protected override void Draw(GameTime gameTime)
     {
+        DrawCount++;
         _drawnSinceFrame = true;
         if (_keeper.List is { } list)
         {
@@ -154,6 +165,19 @@ public class MonoGameHost : Game
         else GraphicsDevice.Clear(Color.Black);
         if (_captures.Count > 0) FulfilCaptures();
         base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw(); // presents the frame
+        if (_afterDraw.Count == 0) return;
+        var due = _afterDraw.ToArray();
+        _afterDraw.Clear();
+        foreach (var action in due)
+        {
+            try { action(this); }
+            catch (Exception e) when (e is not OutOfMemoryException) { ReportOnce("work after the frame failed", e); }
+        }
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)

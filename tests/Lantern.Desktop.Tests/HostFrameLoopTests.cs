@@ -56,6 +56,23 @@ public class HostFrameLoopTests(WindowSession window)
         Assert.Equal((255, 128, 0), (r, g, b));
     }
 
+    [WindowFact]
+    public async Task Work_for_after_the_draw_runs_once_the_next_frame_is_drawn_and_only_then()
+    {
+        var runs = new List<(long Draw, int Thread)>();
+        var windowThread = 0;
+        var posted = await window.OnWindow(h =>
+        {
+            windowThread = Environment.CurrentManagedThreadId;
+            h.PostAfterDraw(x => runs.Add((x.DrawCount, Environment.CurrentManagedThreadId)));
+            return h.DrawCount;
+        });
+        await window.OnWindow(h => h.CaptureFrame(3)).Unwrap().WaitAsync(TimeSpan.FromSeconds(60));
+
+        var run = Assert.Single(await window.OnWindow(_ => runs.ToList()));
+        Assert.Equal((posted + 1, windowThread), run);
+    }
+
     private static List<List<string>> Split(List<string> entries)
     {
         var frames = new List<List<string>>();

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
@@ -19,32 +18,25 @@ public static class FirstScene
 
     /// <summary>
     /// Registers the scene under its name and build index; <paramref name="startupBundles"/> null: the default list.
-    /// <paramref name="startUpAfterFirstFrame"/>: the start-up objects are made once the scene's first frame is
-    /// drawn (see <see cref="Build"/>).
+    /// <paramref name="afterFirstFrame"/>, when given, runs work once the scene's first frame is on screen (see
+    /// <see cref="Build"/>).
     /// </summary>
-    public static void Register(EngineRuntime runtime, string[]? startupBundles = null, bool startUpAfterFirstFrame = false) =>
-        runtime.Scenes.Register(Name, BuildIndex, scene => Build(runtime, scene, startupBundles, startUpAfterFirstFrame));
+    public static void Register(EngineRuntime runtime, string[]? startupBundles = null, Action<Action>? afterFirstFrame = null) =>
+        runtime.Scenes.Register(Name, BuildIndex, scene => Build(runtime, scene, startupBundles, afterFirstFrame));
 
     /// <summary>
-    /// The view (the start menu under its intro overlay), then the start-up objects: at once, or with <paramref name="startUpAfterFirstFrame"/> in the frame
-    /// after the first one that shows the view. Nothing on that frame needs them, and making them (the message
-    /// catalogue, the gateway client's first request) costs about as much as all the rest before a window's first
-    /// frame, so the desktop client shows its loading screen that much sooner.
+    /// The view (the start menu under its intro overlay), then the start-up objects: at once, or through
+    /// <paramref name="afterFirstFrame"/> once the first frame that shows the view is on screen. Nothing on that
+    /// frame needs them, and making them (the message catalogue, the gateway client's first request) costs about as
+    /// much as all the rest before a window's first frame, so the desktop client shows its first screen that much
+    /// sooner.
     /// </summary>
-    public static void Build(EngineRuntime runtime, Scene scene, string[]? startupBundles = null, bool startUpAfterFirstFrame = false)
+    public static void Build(EngineRuntime runtime, Scene scene, string[]? startupBundles = null, Action<Action>? afterFirstFrame = null)
     {
         BuildView(runtime);
         MyPopupFactory.Create(runtime);
-        if (startUpAfterFirstFrame) runtime.StartRoutine(CreateStartUpObjectsLater(runtime, startupBundles));
-        else CreateStartUpObjects(runtime, startupBundles);
-    }
-
-    private static IEnumerator CreateStartUpObjectsLater(EngineRuntime runtime, string[]? startupBundles)
-    {
-        // Built before frame N runs: frame N draws the view, frame N + 1 makes the objects.
-        var shownBy = runtime.Time.FrameCount + 1;
-        while (runtime.Time.FrameCount <= shownBy) yield return null;
-        CreateStartUpObjects(runtime, startupBundles);
+        if (afterFirstFrame is null) CreateStartUpObjects(runtime, startupBundles);
+        else afterFirstFrame(() => CreateStartUpObjects(runtime, startupBundles));
     }
 
     /// <summary>

@@ -118,18 +118,19 @@ public sealed class StartSceneEndToEndTests : IDisposable
     }
 
     [Fact]
-    public void Made_after_the_first_frame_the_start_up_objects_come_in_the_next_one_and_the_start_up_still_ends()
+    public void Made_after_the_first_frame_the_start_up_objects_wait_for_it_and_the_start_up_still_ends()
     {
+        Action? later = null;
         _host.Runtime.Scenes.Register(FirstScene.Name, FirstScene.BuildIndex, scene =>
-            FirstScene.Build(_host.Runtime, scene, startUpAfterFirstFrame: true));
+            FirstScene.Build(_host.Runtime, scene, afterFirstFrame: work => later = work));
         _host.Runtime.Scenes.LoadNow(FirstScene.Name);
+        _host.Step(); // the frame that shows the start screen
         Assert.NotNull(_host.Runtime.FindObject("StartMenu"));
         Assert.Null(LoginServer.Instance);
 
-        _host.Step(); // the frame that shows the loading screen
-        Assert.Null(LoginServer.Instance);
-        _host.Step();
-        var login = LoginServer.Instance ?? throw new InvalidOperationException("no gateway client in the second frame");
+        Assert.NotNull(later);
+        later!(); // the frame is on screen
+        var login = LoginServer.Instance ?? throw new InvalidOperationException("the start scene made no gateway client");
         Assert.NotNull(MessageCenter.Instance);
         BundleManager.Instance!.Object.GetComponent<DownloadBundle>()!.Loader = new BundleLoader(Platform.Web, new BundleCache(_cache));
 
