@@ -26,6 +26,19 @@ public static class GameServices
         typeof(IMissionButton),
         typeof(IEnhancePopup),
         typeof(IMapLoad),
+        typeof(IItemSelection),
+        typeof(IBagTab),
+        typeof(IEquipmentTab),
+        typeof(IMountTab),
+        typeof(IOtherPlayerEquipTab),
+        typeof(IOtherPlayerMountTab),
+        typeof(IHeroRankUpPanel),
+        typeof(IMountEvolutionPanel),
+        typeof(IMountStarUpPanel),
+        typeof(IConsignmentBag),
+        typeof(IEnhancingWindow),
+        typeof(IMountEnhancingWindow),
+        typeof(IFusionTab),
     ];
 
     /// <summary>The services of <see cref="All"/> nobody offers in <paramref name="runtime"/>, in table order.</summary>

@@ -1,0 +1,33 @@
+using Lantern.Engine.Core;
+
+/// <summary>
+/// A tab that shows worn items with its own item popup and a sheet the popup takes turns with (stats or stars).
+/// Not a service itself: each owner offers its own interface below.
+/// </summary>
+public interface IItemInfoTab
+{
+    /// <summary>The tab's item popup (<c>SlotInfoMain</c>).</summary>
+    SlotInfo? SlotInfoMain { get; }
+
+    /// <summary>The sheet shown while the popup is not (<c>HolderStats</c> or <c>StarsHolder</c>).</summary>
+    SceneObject? SideSheet { get; }
+
+    /// <summary>Closes the tab's popup and brings the sheet back (<c>OffPopup</c>).</summary>
+    void OffPopup();
+}
+
+/// <summary>The character window's equipment tab (<c>PanelTrangBi</c>); offered while it exists.</summary>
+public interface IEquipmentTab : IItemInfoTab, IService;
+
+/// <summary>The character window's mount tab (<c>PanelThuCuoi</c>); offered while it exists.</summary>
+public interface IMountTab : IItemInfoTab, IService;
+
+/// <summary>Another player's equipment tab (<c>PanelInfoOtherPlayer.panelTrangBi</c>); offered while it exists.</summary>
+public interface IOtherPlayerEquipTab : IItemInfoTab, IService
+{
+    /// <summary>A gem of the inspected player, none when unknown (<c>PanelInfoOtherPlayer::GetNgocData</c>).</summary>
+    NgocData? GetNgocData(long id);
+}
+
+/// <summary>Another player's mount tab (<c>PanelInfoOtherPlayer.panelThuCuoi</c>); offered while it exists.</summary>
+public interface IOtherPlayerMountTab : IItemInfoTab, IService;
