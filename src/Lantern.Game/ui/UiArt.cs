@@ -77,6 +77,6 @@ public static class UiArt
         return new Texture(name, w, h, px);
     }
 
-    private static Color32 Mix(Color32 a, Color32 b, float t) => new(
+    internal static Color32 Mix(Color32 a, Color32 b, float t) => new(
         (byte)(a.R + (b.R - a.R) * t), (byte)(a.G + (b.G - a.G) * t), (byte)(a.B + (b.B - a.B) * t), (byte)(a.A + (b.A - a.A) * t));
 }

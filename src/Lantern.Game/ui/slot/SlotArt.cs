@@ -50,7 +50,7 @@ public static class SlotArt
         {
             var inside = RoundedInside(x, y, 8f);
             if (inside <= 0f) return default;
-            var c = inside <= 2.5f ? edge : Mix(top, bottom, y / (float)(Size - 1));
+            var c = inside <= 2.5f ? edge : UiArt.Mix(top, bottom, y / (float)(Size - 1));
             return c with { A = (byte)(c.A * Math.Clamp(inside, 0f, 1f)) };
         });
         return Sprite.Whole(new Texture(name, Size, Size, px));
@@ -121,7 +121,7 @@ public static class SlotArt
             if (d <= 0f) return default;
             // A lighter band across the middle tells icons of similar colours apart.
             var band = MathF.Abs(y + 0.5f - Size / 2f) < 3f + index;
-            var col = band ? Mix(c, new Color32(255, 255, 255), 0.35f) : c;
+            var col = band ? UiArt.Mix(c, new Color32(255, 255, 255), 0.35f) : c;
             return col with { A = (byte)(255 * Math.Clamp(d, 0f, 1f)) };
         });
         return Sprite.Whole(new Texture("SlotArt/Stat" + index, Size, Size, px));
@@ -155,7 +155,4 @@ public static class SlotArt
         var dy = y + 0.5f - Size / 2f;
         return MathF.Sqrt(dx * dx + dy * dy);
     }
-
-    private static Color32 Mix(Color32 a, Color32 b, float t) => new(
-        (byte)(a.R + (b.R - a.R) * t), (byte)(a.G + (b.G - a.G) * t), (byte)(a.B + (b.B - a.B) * t), (byte)(a.A + (b.A - a.A) * t));
 }
