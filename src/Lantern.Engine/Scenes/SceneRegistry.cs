@@ -15,6 +15,7 @@ public sealed class SceneRegistry
     private readonly Dictionary<string, (int Index, Action<Scene> Build)> _byName = new(StringComparer.Ordinal);
     private readonly Dictionary<int, string> _byIndex = new();
     private string? _pending;
+    private readonly List<SceneLoadOperation> _waiting = new();
     private bool _unloadPending;
 
     internal SceneRegistry(EngineRuntime runtime)
@@ -61,13 +62,36 @@ public sealed class SceneRegistry
             Log.Error($"scene {name} is not registered");
             return;
         }
-        _pending = name;
+        Ask(name);
     }
 
     public void Load(int buildIndex)
     {
         if (_byIndex.TryGetValue(buildIndex, out var name)) Load(name);
         else Log.Error($"no scene has build index {buildIndex}");
+    }
+
+    /// <summary>As <see cref="Load(string)"/>, giving the load's operation to wait for.</summary>
+    public SceneLoadOperation LoadAsync(string name)
+    {
+        var operation = new SceneLoadOperation(name);
+        Load(name);
+        if (_pending == name) _waiting.Add(operation);
+        else operation.Finish(loaded: false);
+        return operation;
+    }
+
+    // A request for another scene replaces the pending one: whoever waits for that one is told it will not come.
+    private void Ask(string name)
+    {
+        if (_pending != name) FinishWaiting(loaded: false);
+        _pending = name;
+    }
+
+    private void FinishWaiting(bool loaded)
+    {
+        foreach (var operation in _waiting) operation.Finish(loaded);
+        _waiting.Clear();
     }
 
     /// <summary>
@@ -85,7 +109,7 @@ public sealed class SceneRegistry
     {
         if (_runtime.InFrame) throw new InvalidOperationException("inside a frame, use Load: it applies at the end of the frame");
         if (!_byName.ContainsKey(name)) throw new ArgumentException($"scene {name} is not registered", nameof(name));
-        _pending = name;
+        Ask(name);
         ApplyPending();
     }
 
@@ -105,6 +129,9 @@ public sealed class SceneRegistry
         }
         var name = _pending;
         _pending = null;
+        // Taken before the build: a load asked for while building is another request with waiters of its own.
+        var waiting = _waiting.ToArray();
+        _waiting.Clear();
         var (index, build) = _byName[name];
 
         Discard(Active);
@@ -114,6 +141,7 @@ public sealed class SceneRegistry
         catch (Exception e) { Log.Error($"building scene {name} failed: {e}"); }
         try { Loaded?.Invoke(scene); }
         catch (Exception e) { Log.Error($"a scene-loaded callback for {name} failed: {e}"); }
+        foreach (var operation in waiting) operation.Finish(loaded: true);
     }
 
     private void Discard(Scene old)

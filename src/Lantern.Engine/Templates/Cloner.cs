@@ -67,7 +67,10 @@ internal static class Cloner
         return copy;
     }
 
-    private static void RemapFields(Component copy, CloneMap map)
+    /// <summary>Gives a shallow copy its own lists and arrays (their elements stay the same).</summary>
+    internal static void CopyCollections(object copy) => RemapFields(copy, new CloneMap());
+
+    private static void RemapFields(object copy, CloneMap map)
     {
         foreach (var field in FieldsOf(copy.GetType()))
         {
@@ -111,7 +114,7 @@ internal static class Cloner
     private static FieldInfo[] FieldsOf(Type type) => _fields.GetOrAdd(type, static t =>
     {
         var result = new List<FieldInfo>();
-        for (var k = t; k is not null && k != typeof(Component); k = k.BaseType)
+        for (var k = t; k is not null && k != typeof(Component) && k != typeof(object); k = k.BaseType)
             foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 var ft = f.FieldType;

@@ -1,8 +1,10 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Kestova;
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
+using Lantern.Engine.Physics;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.Routines;
 using Lantern.Engine.Services;
@@ -75,8 +77,35 @@ public static class AgentOrbix
 
     // ---- scene and object operations ----
 
+    /// <summary>This application's own 128-bit id: the key of its device id, never to change once released.</summary>
+    public const string ApplicationId = "62edc3acc04a431485a3b7c3ddd45c94";
+
+    /// <summary>The device's unique identifier for this application (32 hexadecimal digits): derived from the
+    /// machine id, from which it cannot be worked back.</summary>
+    public static string GetIMEI() => DeviceIdentity.ApplicationSpecific(ApplicationId);
+
     /// <summary>Loads the named scene at the end of the frame.</summary>
     public static void MoveScene(string nameScene) => Runtime.LoadScene(nameScene);
+
+    /// <summary>Routine: loads the named scene at the end of the frame and, at the end of each frame until it is in,
+    /// writes the load's progress to the error log.</summary>
+    public static IEnumerator MoveSceneAsync(string nameScene)
+    {
+        var load = Runtime.Current.Scenes.LoadAsync(nameScene);
+        while (!load.IsDone)
+        {
+            yield return Wait.EndOfFrame;
+            if (!load.IsDone) Log.Error("ProgressScene: " + load.Progress.ToString(CultureInfo.InvariantCulture));
+        }
+    }
+
+    /// <summary>The object of a collider under the window pixel <paramref name="pos"/> as <paramref name="camera"/> shows
+    /// the world, or none.</summary>
+    public static SceneObject? TouchInfo(CameraComponent camera, Vector2 pos)
+    {
+        var world = camera.ScreenToWorld(pos);
+        return PhysicsWorld.Of(camera.Object.Runtime).OverlapPoint(new Vector2(world.X, world.Y))?.Object;
+    }
 
     /// <summary>An integer from <paramref name="min"/> up to but excluding <paramref name="max"/>.</summary>
     public static int RandomNumberGenerator(int min, int max) => Random.Shared.Next(min, max);

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text;
 using Kestova;
+using Lantern.Engine.Animation;
+using Lantern.Engine.Assets;
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Services;
@@ -312,6 +314,26 @@ public static class CodeUltimate
     public static void AlignCenterWindow()
     {
         foreach (var key in WindowSettingKeys) Platform.Settings.DeleteKey(key);
+    }
+
+    /// <summary>Plays <paramref name="nameAnim"/> on the interface skeleton's track, looping when asked; a name the
+    /// skeleton lacks leaves the current animation playing (and is logged once).</summary>
+    public static void ChangeAnimationSkeloUI(SkeletonGraphic skeleton, string nameAnim, bool loop) => skeleton.State.SetAnimation(nameAnim, loop);
+
+    /// <summary>The length in seconds of the interface skeleton's animation <paramref name="nameAnim"/>; 0 when it has none of that name.</summary>
+    public static float GetDurationAnimationSkeloUI(SkeletonGraphic skeleton, string nameAnim) => skeleton.Data?.DurationOf(nameAnim) ?? 0f;
+
+    /// <summary>A copy of the data asset carrying its name; for a missing one, logged, a new default asset.</summary>
+    public static T Clone<T>(T? source) where T : DataAsset, new()
+    {
+        if (source is null)
+        {
+            Log.Error($"Clone: there is no {typeof(T).Name} to copy, a default object is returned");
+            return new T();
+        }
+        var copy = (T)source.Copy();
+        copy.Name = source.Name;
+        return copy;
     }
 
     /// <summary>A pooled behaviour of <paramref name="p"/>'s type shown again, or null (the first call for a type creates its empty pool).</summary>

@@ -105,4 +105,31 @@ public class SceneTests
         Assert.True(survivor.Exists());
         Assert.Equal(-1, host.Runtime.Scenes.Active.BuildIndex);
     }
+
+    [Fact]
+    public void A_load_operation_is_done_at_the_end_of_its_frame_and_a_refused_or_replaced_one_is_done_without_loading()
+    {
+        using var host = new HeadlessHost();
+        var scenes = host.Runtime.Scenes;
+        scenes.Register("FirstScene", 0, _ => new SceneObject("StartMenu"));
+        scenes.Register("GamePlay", 1, _ => new SceneObject("MapManager"));
+        host.Step();
+
+        var load = scenes.LoadAsync("GamePlay");
+        var again = scenes.LoadAsync("GamePlay");
+        Assert.Equal((false, 0f), (load.IsDone, load.Progress));
+        host.Step();
+        Assert.Equal((true, true, 1f), (load.IsDone, load.Loaded, load.Progress));
+        Assert.True(again.Loaded);
+        Assert.Equal("GamePlay", scenes.Active.Name);
+
+        var missing = scenes.LoadAsync("Nowhere");
+        Assert.Equal((true, false), (missing.IsDone, missing.Loaded));
+
+        var replaced = scenes.LoadAsync("GamePlay");
+        scenes.Load("FirstScene");
+        Assert.Equal((true, false), (replaced.IsDone, replaced.Loaded));
+        host.Step();
+        Assert.Equal("FirstScene", scenes.Active.Name);
+    }
 }
