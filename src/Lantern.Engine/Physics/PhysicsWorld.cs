@@ -281,7 +281,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
             var t = b.Transform;
             var position = Affine2.World(t).Translation;
             var rotation = t.Rotation;
-            if (position != b._syncedPosition || rotation != b._syncedRotation)
+            if ((position != b._syncedPosition || rotation != b._syncedRotation) && Finite(position, rotation))
             {
                 var at = new AVector2(position.X, position.Y);
                 body.SetTransformIgnoreContacts(ref at, rotation * Deg2Rad);
@@ -313,7 +313,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
             {
                 var world = Affine2.World(c.Transform);
                 if (world.Linear != c._builtPose.Linear) Build(c);
-                else if (world.Translation != c._carrierPosition)
+                else if (world.Translation != c._carrierPosition && Finite(world.Translation, 0))
                 {
                     var at = new AVector2(world.X, world.Y);
                     c._carrier.SetTransformIgnoreContacts(ref at, 0);
@@ -340,6 +340,11 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         foreach (var c in _colliders)
             if (c._ownCarrier) c._carrier!.IgnoreCCD = !on;
     }
+
+    /// <summary>A position code wrote that the library can take: NaN or infinity would break its broad phase, so the
+    /// body stays where it was until the object has a usable place again.</summary>
+    private static bool Finite(Vector2 position, float rotation) =>
+        float.IsFinite(position.X) && float.IsFinite(position.Y) && float.IsFinite(rotation);
 
     /// <summary>Dynamic bodies' objects take the simulated position (and rotation unless it is fixed).</summary>
     private void SyncFromLibrary()

@@ -149,7 +149,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void A_collider_scaled_to_nothing_leaves_the_world_until_it_has_a_size_again()
+    public void A_collider_scaled_to_nothing_or_put_nowhere_waits_until_it_is_sound_again()
     {
         using var s = new PhysicsScene();
         var npc = new SceneObject(s.Runtime, "Npc");
@@ -163,6 +163,15 @@ public class BodyTests
         npc.Transform.LocalScale = Vector3.One;
         s.Steps(1);
         Assert.Same(npc, s.World.OverlapPoint(Vector2.Zero)?.Object);
+
+        npc.Position = new Vector3(float.NaN, 0, 0); // a broken place keeps the shape where it was
+        box.Position = new Vector3(float.PositiveInfinity, 5, 0);
+        s.Steps(2);
+        Assert.Same(npc, s.World.OverlapPoint(Vector2.Zero)?.Object);
+        Assert.True(float.IsFinite(body.Velocity.Y));
+        npc.Position = new Vector3(3, 0, 0);
+        s.Steps(1);
+        Assert.Same(npc, s.World.OverlapPoint(new Vector2(3, 0))?.Object);
     }
 
     [Fact]
