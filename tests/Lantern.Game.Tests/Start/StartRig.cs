@@ -36,6 +36,9 @@ public sealed class StartRig : IDisposable, ILogSink
     }
 
     public StandInServices Services { get; }
+
+    /// <summary>The bundle cache of this rig's client.</summary>
+    public string CacheFolder => _cache;
     public HeadlessHost Host { get; private set; } = null!;
     public StartMenuController Menu => StartMenuController.Instance ?? throw new InvalidOperationException("no start menu");
     public LoginServer Gateway => LoginServer.Instance ?? throw new InvalidOperationException("no gateway client");
