@@ -18,6 +18,7 @@ public sealed class SlotRig : IDisposable
         World = new StateWorld();
         AgentOrbix.ForgetAtlases();
         SlotTemplates.Register(World.Host.Runtime);
+        UISystem.Of(World.Host.Runtime).Input = World.Host.Input;
         var canvas = new SceneObject(World.Host.Runtime, "Canvas");
         canvas.AddComponent<Canvas>();
         Root = canvas.AddComponent<RectTransform>();

@@ -145,11 +145,16 @@ public sealed class SlotInfo : Component
     {
         ClearData();
         SetPosInfo(state);
-        var bonus = RateIncrease(item.quality, item.level);
+        // Equipment reads the rows of its own qualities (1 to 10); the rows above belong to mount gear.
+        var bonus = item.quality is >= 1 and <= 10 ? RateIncrease(item.quality, item.level) : 0;
         foreach (var (type, value) in item.listBuffInfo) AddNewLineStats(type, value, bonus);
         SetIconItem(item.infoId);
         var row = item.equipInfo ?? DataManager.Instance?.GetDataItem(item.infoId);
-        if (row is null) LogMissing(TableFiles.EquipInfo, item.infoId);
+        if (row is null)
+        {
+            LogMissing(TableFiles.EquipInfo, item.infoId);
+            SetName("", 0);
+        }
         else
         {
             SetName(row.name, item.level);
