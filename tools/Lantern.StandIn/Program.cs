@@ -46,10 +46,14 @@ public static class Program
         }
         using (services)
         {
+            // Accounts and characters outlive the run, so the next launch can continue.
+            var world = StandInWorldFile.DefaultPath();
+            StandInWorldFile.Attach(services, world);
             Console.WriteLine("Lantern stand-in services");
             Console.WriteLine($"  gateway     {services.Gateway.BaseAddress}");
             Console.WriteLine($"  data host   {services.DataHost.BaseAddress}");
-            Console.WriteLine($"  game server {services.Game.Host}:{services.Game.Port}");
+            Console.WriteLine($"  game server {services.Game.Host}:{services.Game.Port} (full: {services.FullGame.Port}, closed: {services.ClosedPort})");
+            Console.WriteLine($"  saved world {world}");
             Console.WriteLine(ClientOptionsLine + ClientOptions(services));
             Console.WriteLine("Ctrl+C stops.");
             using var stop = new ManualResetEventSlim();

@@ -24,6 +24,8 @@ public sealed class NewPlayerRoadTests : IDisposable
     [Fact]
     public void A_new_player_registers_creates_a_hero_and_joins_then_a_relaunch_continues_in_one_tap()
     {
+        var tokens = 0;
+        _rig.Services.Gateway.Accounts.NewToken = () => "TokSentinel" + Interlocked.Increment(ref tokens);
         _rig.Launch();
         var menu = _rig.Menu;
         Assert.False(StartRig.Shown(menu.btnJoinGame));
@@ -115,5 +117,31 @@ public sealed class NewPlayerRoadTests : IDisposable
         var second = _rig.Services.Game.Peers[1];
         Assert.Single(second.Requests, r => (r.Group, r.Type) == (1, 4));
         Assert.Equal(1, _rig.Services.Gateway.Requests.Count(r => r.Path == StandInGateway.LoginPath));
+
+        // A wrong password at the login form: the gateway's text; the account stays remembered.
+        menu.btnLogin!.Press();
+        var login = menu.panelLogin!;
+        _rig.Frames(2);
+        Assert.Equal((User, Password), (login.userLogin!.Text, login.passLogin!.Text));
+        Assert.Equal(ContentType.Password, login.passLogin.ContentType);
+        login.passLogin.Text = "";
+        login.btnLogin!.Press();
+        Assert.Equal((Login.EmptyInput, true), (StartRig.Popup(), login.btnLogin.Interactable));
+        StartRig.ClosePopup();
+        login.passLogin.Text = "sai-mat-khau";
+        login.btnLogin.Press();
+        Assert.False(login.btnLogin.Interactable);
+        _rig.Pump(() => StartRig.Popup() is not null, "the refused login");
+        Assert.Equal(StandInAccounts.WrongLogin, StartRig.Popup());
+        Assert.True(login.btnLogin.Interactable);
+        Assert.Equal(User, Platform.Settings.GetString(LoginServer.keyUser, ""));
+
+        // The password and the tokens are in the credential store only: no setting, no log line.
+        Assert.Equal("", Platform.Settings.GetString("Password", ""));
+        Assert.True(tokens >= 2);
+        foreach (var secret in new[] { Password }.Concat(Enumerable.Range(1, tokens).Select(i => "TokSentinel" + i)))
+            Assert.DoesNotContain(_rig.AllLines, line => line.Contains(secret, StringComparison.Ordinal));
+        Assert.All(Directory.EnumerateFiles(_rig.CacheFolder, "*", SearchOption.AllDirectories),
+            f => Assert.DoesNotContain(Password, File.ReadAllText(f), StringComparison.Ordinal));
     }
 }

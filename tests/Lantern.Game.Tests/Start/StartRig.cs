@@ -86,8 +86,17 @@ public sealed class StartRig : IDisposable, ILogSink
 
     public static bool Shown(Component? c) => c is not null && c.Exists() && c.Object.ActiveInHierarchy;
 
+    /// <summary>Every line any thread wrote while the rig ran (other tests' lines among them).</summary>
+    public IReadOnlyList<string> AllLines
+    {
+        get { lock (_all) return [.. _all]; }
+    }
+
+    private readonly List<string> _all = [];
+
     public void Write(LogLevel level, string line)
     {
+        lock (_all) _all.Add(line);
         if (Environment.CurrentManagedThreadId != _thread) return;
         lock (_lines) _lines.Add(line);
     }

@@ -23,12 +23,22 @@ public sealed class StandInAccounts
 
     public int Count => _users.Count;
 
+    /// <summary>Runs after every new account (the play command saves).</summary>
+    public Action? Changed { get; set; }
+
+    /// <summary>Every account as (name, salt, hash): what a saved world keeps; never a password.</summary>
+    public IReadOnlyList<(string Name, byte[] Salt, byte[] Hash)> Export() => [.. _users.Select(u => (u.Key, u.Value.Salt, u.Value.Hash))];
+
+    /// <summary>Puts back a saved account.</summary>
+    public void Restore(string name, byte[] salt, byte[] hash) => _users[name] = (salt, hash);
+
     /// <summary>(code, message, token): code 1 with a new token, or 0 with the reason.</summary>
     public (int Code, string Message, string? Token) Register(string name, string password)
     {
         if (string.IsNullOrEmpty(name) || string.IsNullOrEmpty(password)) return (0, EmptyInput, null);
         var salt = RandomNumberGenerator.GetBytes(16);
         if (!_users.TryAdd(name, (salt, Hash(password, salt)))) return (0, NameTaken, null);
+        Changed?.Invoke();
         return (1, "Đăng ký thành công", Issue(name));
     }
 

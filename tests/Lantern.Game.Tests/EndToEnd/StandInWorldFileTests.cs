@@ -1,0 +1,40 @@
+using Lantern.StandIn.Http;
+
+namespace Lantern.Game.Tests.EndToEnd;
+
+public sealed class StandInWorldFileTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "lantern-world-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+    }
+
+    [Fact]
+    public void The_play_commands_world_keeps_accounts_as_hashes_and_characters_for_the_next_run()
+    {
+        var path = Path.Combine(_folder, "world.json");
+        using (var first = new StandInServices())
+        {
+            StandInWorldFile.Attach(first, path);
+            Assert.Equal(1, first.Gateway.Accounts.Register("nguoichoi", "Mk-sentinel-77").Code);
+            Assert.NotNull(first.Game.Characters.Create("nguoichoi", "NaTra01", 4).Character);
+        }
+        Assert.DoesNotContain("Mk-sentinel-77", File.ReadAllText(path));
+
+        using var second = new StandInServices();
+        StandInWorldFile.Attach(second, path);
+        Assert.Equal(1, second.Gateway.Accounts.Login("nguoichoi", "Mk-sentinel-77").Code);
+        Assert.Equal(0, second.Gateway.Accounts.Login("nguoichoi", "wrong").Code);
+        Assert.Equal(("NaTra01", 4), (second.Game.Characters.Get("nguoichoi")!.Name, second.Game.Characters.Get("nguoichoi")!.HeroId));
+        Assert.Equal(StandIn.Game.StandInCharacters.NameTaken, second.Game.Characters.Create("other", "natra01", 1).Refusal);
+
+        // A damaged file: kept aside, the world starts empty.
+        File.WriteAllText(path, "{ not json");
+        using var third = new StandInServices();
+        StandInWorldFile.Attach(third, path);
+        Assert.Equal(0, third.Gateway.Accounts.Count);
+        Assert.True(File.Exists(path + ".damaged"));
+    }
+}

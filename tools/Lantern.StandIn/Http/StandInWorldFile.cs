@@ -1,0 +1,84 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Lantern.StandIn.Game;
+
+namespace Lantern.StandIn.Http;
+
+/// <summary>
+/// The play command's memory between runs: accounts (salted hashes only) and each server's characters in one small
+/// file, written again after every new account or character (to a temporary file, then moved over the old one).
+/// Tests keep everything in memory and never use it.
+/// </summary>
+public sealed class StandInWorldFile
+{
+    private readonly string _path;
+    private readonly StandInServices _services;
+    private readonly object _lock = new();
+
+    private StandInWorldFile(string path, StandInServices services) => (_path, _services) = (path, services);
+
+    /// <summary>The file in the user's data folder ($XDG_DATA_HOME, else ~/.local/share).</summary>
+    public static string DefaultPath()
+    {
+        var data = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (string.IsNullOrEmpty(data)) data = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(data, "lantern-standin", "world.json");
+    }
+
+    /// <summary>Loads what the file holds into <paramref name="services"/> and saves every later change.</summary>
+    public static StandInWorldFile Attach(StandInServices services, string path)
+    {
+        var file = new StandInWorldFile(path, services);
+        file.Load();
+        services.Gateway.Accounts.Changed = file.Save;
+        services.Game.Characters.Changed = file.Save;
+        services.FullGame.Characters.Changed = file.Save;
+        return file;
+    }
+
+    private IEnumerable<(string Key, StandInCharacters Characters)> Servers =>
+        [("1", _services.Game.Characters), ("2", _services.FullGame.Characters)];
+
+    private void Load()
+    {
+        if (!File.Exists(_path)) return;
+        try
+        {
+            var root = JsonNode.Parse(File.ReadAllText(_path))!.AsObject();
+            foreach (var a in root["accounts"]!.AsArray())
+                _services.Gateway.Accounts.Restore((string)a!["name"]!, Convert.FromBase64String((string)a["salt"]!), Convert.FromBase64String((string)a["hash"]!));
+            foreach (var (key, characters) in Servers)
+                foreach (var c in root["characters"]?[key]?.AsArray() ?? [])
+                    characters.Restore(new StandInCharacter((string)c!["user"]!, (long)c["id"]!, (string)c["name"]!, (int)c["hero"]!, (int)c["map"]!, (int)c["level"]!));
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or NullReferenceException or FormatException)
+        {
+            // A damaged file is kept aside; the world starts empty rather than not at all.
+            Console.Error.WriteLine($"The saved stand-in world {_path} does not read ({e.Message}); starting empty.");
+            File.Move(_path, _path + ".damaged", overwrite: true);
+        }
+    }
+
+    private void Save()
+    {
+        lock (_lock)
+        {
+            var accounts = new JsonArray();
+            foreach (var (name, salt, hash) in _services.Gateway.Accounts.Export())
+                accounts.Add(new JsonObject { ["name"] = name, ["salt"] = Convert.ToBase64String(salt), ["hash"] = Convert.ToBase64String(hash) });
+            var characters = new JsonObject();
+            foreach (var (key, list) in Servers)
+            {
+                var rows = new JsonArray();
+                foreach (var c in list.All)
+                    rows.Add(new JsonObject { ["user"] = c.User, ["id"] = c.Id, ["name"] = c.Name, ["hero"] = c.HeroId, ["map"] = c.MapId, ["level"] = c.Level });
+                characters[key] = rows;
+            }
+            var text = new JsonObject { ["accounts"] = accounts, ["characters"] = characters }.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+            var temp = _path + ".tmp";
+            File.WriteAllText(temp, text);
+            File.Move(temp, _path, overwrite: true);
+        }
+    }
+}
