@@ -89,7 +89,8 @@ public sealed class StandInSocketLoginTests : IDisposable
         var first = Connect(_services.Game);
         first.Login("token-1");
         Assert.Equal(ERROR_CODE.SUCCESS_NOT_CHAR, first.Read<InfoLoginPB>(1).Code);
-        var firstPeer = _services.Game.Peers[0];
+        // The peer starts reading before the server lists it, so its answer can come first.
+        var firstPeer = _services.Game.WaitForPeer(Bounded.Socket)!;
 
         var second = Connect(_services.Game);
         second.Login("token-2");
