@@ -9,8 +9,12 @@ namespace Lantern.StandIn.Bundles;
 internal static class PlaceholderFigures
 {
     private static readonly string[] HeroAnimations =
-        ["idle", "walk", "run", "jump", "fall", "hitted", "die", "attack", "attack1", "attack2", "cuoi_thu_cuoi", "intereact",
-         "skill1", "skill2", "skill3", "skill4", "skill5", "skill6", "skill7", "skill8"];
+        ["idle", "walk", "run", "jump", "jump2", "fall", "fall-end", "hitted", "die", "die1", "attack", "attack1", "attack2",
+         "attack_normal_1", "attack_normal_2", "attack_normal_3", "cuoi_thu_cuoi", "intereact",
+         "skill1", "skill2", "skill3", "skill3.1", "skill4", "skill5", "skill6", "skill6.0", "skill6.1", "skill7", "skill8"];
+
+    /// <summary>Every animation a hero's state machine plays; each generated hero figure has them all.</summary>
+    public static IReadOnlyList<string> HeroAnimationNames => HeroAnimations;
 
     private static readonly string[] EnemyAnimations = ["idle", "walk", "run", "attack", "attack1", "attack2", "hitted", "die", "appear"];
     private static readonly string[] NpcAnimations = ["idle", "intereact", "animation"];
@@ -147,7 +151,7 @@ internal static class PlaceholderFigures
         {
             Name = name,
             Duration = Duration(name),
-            Loop = name is "idle" or "walk" or "run" or "fall" or "cuoi_thu_cuoi" or "animation",
+            Loop = name is "idle" or "walk" or "run" or "fall" or "cuoi_thu_cuoi" or "animation" or "skill6.0" or "skill6.1",
             Pose = PoseOf(name),
             Events = EventsOf(name),
         }).ToList();
@@ -182,6 +186,8 @@ internal static class PlaceholderFigures
     {
         "walk" or "run" or "jump" or "fall" or "die" or "appear" => name,
         "hitted" => "hit",
+        "jump2" => "jump",
+        "die1" => "die",
         "cuoi_thu_cuoi" => "idle",
         _ when name.StartsWith("skill", StringComparison.Ordinal) => "cast",
         _ when name.StartsWith("attack", StringComparison.Ordinal) => "attack",

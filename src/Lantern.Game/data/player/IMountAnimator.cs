@@ -9,4 +9,7 @@ public interface IMountAnimator
 
     /// <summary>The mount animator's object is shown (the hero rides).</summary>
     bool IsShown { get; }
+
+    /// <summary>Seconds during which the ridden mount cannot jump.</summary>
+    float timeJumpDelay => 0f;
 }

@@ -1,0 +1,334 @@
+using System.Numerics;
+using Lantern.Engine.Animation;
+using Lantern.Engine.Audio;
+using Lantern.Engine.Core;
+using Lantern.Engine.Diagnostics;
+using Lantern.Engine.Physics;
+using Lantern.Engine.Rendering;
+
+/// <summary>
+/// The hero of one player standing in the current map, the own hero or another player's. It holds the hero's
+/// record and picture, its animation state and its per-step update, and for the own hero it reports movement to the
+/// server. It never decides a result: it plays back what the server reports.
+/// </summary>
+public sealed partial class PlayerController : Component, IPlayerHero
+{
+    public PlayerMoveOnline? playerMove;
+    /// <summary>Tap area that selects this hero; removed from the own hero.</summary>
+    public Collider? colClickRange;
+    /// <summary>The body collider; its x scale sign follows the facing.</summary>
+    public Collider? collider2d;
+    public Mana? mana;
+    public Health? health;
+    public Attack? attack;
+    public MainCharacterData characterInfo { get; private set; } = new();
+    public SkeletonComponent? spinAnim;
+    public AnimationState animState = AnimationState.idle;
+    public TextComponent? playerName;
+    public TextComponent? playerLevel;
+    public bool facingRight;
+    public SceneObject? Target;
+    public KeyBoard lastKeyBoard = KeyBoard.Zero;
+    public bool isPlayerSetLockTarget;
+    public bool autoAttack;
+    public bool denyInputKeyboard { get; set; }
+    public bool checkJump1;
+    public bool checkJump2;
+    public SceneObject? PKHint;
+    public SceneObject? DisplayInfoObj;
+    public SpriteComponent? danhHieuObj;
+    public bool isDie { get; set; }
+    public bool needUpdatePos;
+    public Dictionary<int, int> hieuUngs = [];
+    public float timeCantMove { get; set; } = -1f;
+    public bool NkTangHinhCheck;
+    public bool BgHoaToCheck;
+    /// <summary>The mount object's controller, once it has one.</summary>
+    public IMountAnimator? TTAnim;
+    /// <summary>The mount template.</summary>
+    public SceneObject? ttObj;
+    /// <summary>The mount object made from <see cref="ttObj"/>.</summary>
+    public SceneObject? ttInstance;
+    public SoundSource? footStep { get; set; }
+    public float timeUpdatePositionStatic;
+    public SceneObject? flagObj;
+    public SkeletonComponent? flagAnim;
+    public SpriteComponent? efxDanhHieu;
+    public LayerChar? layerAll;
+    public SceneObject? TeleSmoke;
+    public ShadowChar? shadowChar;
+    public bool cuuSat;
+    public SceneObject? CuuSat;
+    public float timeSpawnCantMove;
+    public float timeAttackAnimCount;
+    public int _cxInSever;
+    public int _cyInSever;
+    public const int frameCheck = 10;
+    public int currentCheckStateServer = frameCheck;
+    public bool checkPutInfo;
+    public bool needUpdatePosStatic;
+    public float timeIdle;
+    public int countNormal = 1;
+    public float timeBlind;
+
+    /// <summary>Where the own hero's movement reports go.</summary>
+    public IHeroRequests Requests = SendMsgUtilsHeroRequests.Instance;
+
+    /// <summary>The own hero's input; the platform's when none is set.</summary>
+    public Lantern.Engine.Input.InputState? Input;
+
+    private bool _raised;
+
+    public Vector3 WorldPosition => Transform.Position;
+
+    public bool GetIsMine() => characterInfo.isMe;
+
+    public bool IsStateAttack() => (int)animState > 10;
+
+    public SceneObject? target { get => Target; set => Target = value; }
+
+    internal PhysicsBody? Body => playerMove?.rig2D ?? GetComponent<PhysicsBody>();
+
+    /// <summary>The skeleton's x scale: +1 facing right, −1 facing left.</summary>
+    internal float FacingScale => spinAnim?.Transform.LocalScale.X ?? (facingRight ? 1f : -1f);
+
+    /// <summary>The mount when the hero rides it, else none.</summary>
+    internal IMountAnimator? MountIfRidden => TTAnim is { IsShown: true } m ? m : null;
+
+    private static readonly IMountAnimator NoMount = new HiddenMount();
+
+    /// <summary>The mount object's controller. The mount object is made on first need; until a mount controller
+    /// exists for it the hero never rides, and callers get a mount that is never shown.</summary>
+    public IMountAnimator getTTAnim()
+    {
+        if (ttInstance is null && ttObj is not null)
+        {
+            ttInstance = Object.Runtime.Instantiate(ttObj, Transform.Position, 0f, Transform);
+            ttInstance.SetActive(false);
+            TTAnim = ttInstance.GetComponent<IMountAnimator>();
+            if (TTAnim is null) Log.Info($"hero {characterInfo.id}: its mount has no controller yet, it is not ridden");
+        }
+        return TTAnim ?? NoMount;
+    }
+
+    private sealed class HiddenMount : IMountAnimator
+    {
+        public int id => 0;
+        public int curentstate => 1;
+        public bool IsShown => false;
+    }
+
+    /// <summary>Sets the hero up from a record.</summary>
+    public void Init(MainCharacterData info)
+    {
+        characterInfo = info;
+        timeSpawnCantMove = 0.1f;
+        if (playerName is not null) playerName.Text = info.name ?? "";
+        if (playerLevel is not null) playerLevel.Text = info.levelCharacter.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        SetupSkin(info.idSkin);
+        if (info.isMe)
+        {
+            // A step that belongs to another part (the skill set, the target lock) must not leave the hero without
+            // its HP and death: a failure is logged and the set-up goes on.
+            try
+            {
+                if (GameManager.Instance is { } game) game.SetMyCharacter(this);
+                playerMove?.ActiveOnclickTarget();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"own hero set-up step failed, the set-up goes on: {e.Message}");
+            }
+        }
+        if (mana is not null)
+        {
+            mana.MaxValue = info.maxMana;
+            mana.CurrentValue = info.currentMana;
+        }
+        if (health is not null)
+        {
+            health.MaxValue = info.maxHp;
+            health.SetHp(info.currentHp);
+        }
+    }
+
+    /// <summary>Applies skin "skin" + id when the skeleton has it, else "skin1".</summary>
+    public void SetupSkin(int id)
+    {
+        if (spinAnim is null) return;
+        string name = "skin1";
+        if (id > 0 && spinAnim.Data?.FindSkin("skin" + id) is not null) name = "skin" + id;
+        spinAnim.Figure.InitialSkinName = name;
+        spinAnim.Initialize(overwrite: true);
+        AddDelegateSkelo();
+        SetAnimation(animState);
+    }
+
+    /// <summary>Another hero's refresh from the server.</summary>
+    public void UpdateChiso(MainCharacterData info)
+    {
+        characterInfo = info;
+        if (playerName is not null) playerName.Text = info.name ?? "";
+        if (playerLevel is not null) playerLevel.Text = info.levelCharacter.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (mana is not null)
+        {
+            mana.MaxValue = info.maxMana;
+            mana.CurrentValue = info.currentMana;
+        }
+        if (health is not null)
+        {
+            health.MaxValue = info.maxHp;
+            health.AddSetHpToCache(info.currentHp);
+        }
+    }
+
+    /// <summary>Faces right or left: the skeleton's scale, and the body collider's x scale sign.</summary>
+    public void SetDirection(bool right)
+    {
+        facingRight = right;
+        if (spinAnim is not null) spinAnim.Transform.LocalScale = new Vector3(right ? 1 : -1, 1, 1);
+        if (collider2d is not null)
+        {
+            var t = collider2d.Transform;
+            var s = t.LocalScale;
+            if (right ? s.X < 0 : s.X > 0) t.LocalScale = new Vector3(-s.X, s.Y, s.Z);
+        }
+    }
+
+    /// <summary>
+    /// Death as the server reports it. Its pictures, the death popup and the duel's end belong to the effects code;
+    /// here the hero is marked dead, shows its death pose, and the own hero reports where it fell.
+    /// </summary>
+    public void Die()
+    {
+        isDie = true;
+        SetAnimation(AnimationState.die);
+        if (GetIsMine())
+        {
+            var c = Config.GetPostionInt(Transform.Position.X, Transform.Position.Y);
+            Requests.UpdatePosDie(c.X, c.Y);
+        }
+    }
+
+    public void StopMoving()
+    {
+        if (Body is { } body) body.Velocity = Vector2.Zero;
+    }
+
+    /// <summary>The hero's chat bubble belongs to the chat code; until it is there the text goes to the log.</summary>
+    public void ShowChat(string text) => Log.Info($"hero {characterInfo.id} says: {text}");
+
+    public void SetMana(long value) => mana?.SetMana(value);
+
+    public void AddSetHpToCache(long value) => health?.AddSetHpToCache(value);
+
+    /// <summary>The title icon: hidden for title 0, else shown.</summary>
+    public void SetupDanhHieu()
+    {
+        if (danhHieuObj is null) return;
+        danhHieuObj.Object.SetActive(characterInfo.currentDanhHieuId != 0);
+        efxDanhHieu?.Object.SetActive(false);
+    }
+
+    /// <summary>The faction flag: skins "skin1" to "skin7", any other id hides it; kill mode goes off.</summary>
+    public void setupflag(int flagId)
+    {
+        characterInfo.flagId = flagId;
+        if (attack is not null) attack.flagId = flagId;
+        cuuSat = false;
+        CuuSat?.SetActive(false);
+        if (flagObj is null) return;
+        if (flagId is >= 1 and <= 7)
+        {
+            flagObj.SetActive(true);
+            if (flagAnim is not null)
+            {
+                flagAnim.Figure.InitialSkinName = "skin" + flagId;
+                flagAnim.Initialize(overwrite: true);
+            }
+        }
+        else flagObj.SetActive(false);
+    }
+
+    /// <summary>Kill mode hides the flag and clears the record's flag; its mark shows exactly while it is on.</summary>
+    public void ActiveCuuSat()
+    {
+        bool value = characterInfo.cuuSat;
+        if (value) setupflag(0);
+        cuuSat = value;
+        CuuSat?.SetActive(value);
+    }
+
+    /// <summary>Teleport: auto-walk stops, input Zero, the hero at the point with its collider child reset.</summary>
+    public void SetStaticPos(float x, float y)
+    {
+        if (playerMove is not null)
+        {
+            playerMove.autoMove = false;
+            playerMove.targetPos = Config.GetPostionInt(x, y);
+            playerMove.SetKeyBoard(KeyBoard.Zero);
+        }
+        Transform.Position = new Vector3(x, y, 0);
+        if (Transform.Find("Collider2D") is { } col) col.LocalPosition = Vector3.Zero;
+    }
+
+    /// <summary>Stops automatic walking and the attack component's walk routines.</summary>
+    public void DisableAutoMove()
+    {
+        if (playerMove is not null) playerMove.autoMove = false;
+        if (attack is not null)
+        {
+            attack.StopWalks();
+            attack.onMovingTarget = false;
+        }
+    }
+
+    /// <summary>Walks the own hero to a world point and reports the cell it heads for.</summary>
+    public void SetTargetMoverment(float x, float y)
+    {
+        if (playerMove is null) return;
+        playerMove.targetPos = Config.GetPostionInt(x, y);
+        if (playerMove.target is { } marker) marker.Position = new Vector3(x, y, 0);
+        playerMove.autoMove = true;
+        Requests.UpdatePos(playerMove.targetPos.X, playerMove.targetPos.Y, Transform.Position.X < x);
+    }
+
+    /// <summary>The end of a drop through a one-way platform: the collider comes back.</summary>
+    internal void EndDropThrough()
+    {
+        if (collider2d is { Enabled: false } col) col.Enabled = true;
+        if (playerMove is not null) playerMove.oneWayDown = false;
+    }
+
+    protected override void OnStart()
+    {
+        // Every hero comes in slightly above its cell, so it lands on the ground rather than inside it.
+        if (!_raised)
+        {
+            _raised = true;
+            var p = Transform.Position;
+            Transform.Position = new Vector3(p.X, p.Y + 0.2f, p.Z);
+        }
+        if (GetIsMine())
+        {
+            // The own hero cannot be tapped.
+            GetComponent<BoxCollider>()?.Destroy();
+            if (colClickRange is not null) { colClickRange.Destroy(); colClickRange = null; }
+        }
+        AddDelegateSkelo();
+    }
+
+    protected override void OnEnabled()
+    {
+        if (GetIsMine() && colClickRange is not null) { colClickRange.Destroy(); colClickRange = null; }
+        isPlayerSetLockTarget = false;
+        denyInputKeyboard = false;
+    }
+
+    protected override void OnFrame()
+    {
+        if (shadowChar is { Object.ActiveInHierarchy: true }) shadowChar.UpdateShadowChar();
+        if (attack is { onMovingTarget: true } && (Target is null || !Target.Exists() || !Target.ActiveInHierarchy))
+            attack.onMovingTarget = false;
+    }
+}
