@@ -121,10 +121,8 @@ public sealed partial class PlayerController : Component, IPlayerHero
     /// <summary>Sets the hero up from a record.</summary>
     public void Init(MainCharacterData info)
     {
-        characterInfo = info;
         timeSpawnCantMove = 0.1f;
-        if (playerName is not null) playerName.Text = info.name ?? "";
-        if (playerLevel is not null) playerLevel.Text = info.levelCharacter.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        TakeRecord(info);
         SetupSkin(info.idSkin);
         if (info.isMe)
         {
@@ -140,16 +138,8 @@ public sealed partial class PlayerController : Component, IPlayerHero
                 Log.Error($"own hero set-up step failed, the set-up goes on: {e.Message}");
             }
         }
-        if (mana is not null)
-        {
-            mana.MaxValue = info.maxMana;
-            mana.CurrentValue = info.currentMana;
-        }
-        if (health is not null)
-        {
-            health.MaxValue = info.maxHp;
-            health.SetHp(info.currentHp);
-        }
+        TakeValues(info);
+        health?.SetHp(info.currentHp);
     }
 
     /// <summary>Applies skin "skin" + id when the skeleton has it, else "skin1".</summary>
@@ -167,19 +157,27 @@ public sealed partial class PlayerController : Component, IPlayerHero
     /// <summary>Another hero's refresh from the server.</summary>
     public void UpdateChiso(MainCharacterData info)
     {
+        TakeRecord(info);
+        TakeValues(info);
+        health?.AddSetHpToCache(info.currentHp);
+    }
+
+    private void TakeRecord(MainCharacterData info)
+    {
         characterInfo = info;
         if (playerName is not null) playerName.Text = info.name ?? "";
         if (playerLevel is not null) playerLevel.Text = info.levelCharacter.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Mana, and the HP maximum; the current HP each caller sets its own way.</summary>
+    private void TakeValues(MainCharacterData info)
+    {
         if (mana is not null)
         {
             mana.MaxValue = info.maxMana;
             mana.CurrentValue = info.currentMana;
         }
-        if (health is not null)
-        {
-            health.MaxValue = info.maxHp;
-            health.AddSetHpToCache(info.currentHp);
-        }
+        if (health is not null) health.MaxValue = info.maxHp;
     }
 
     /// <summary>Faces right or left: the skeleton's scale, and the body collider's x scale sign.</summary>
