@@ -39,6 +39,7 @@ public static class GameServices
         typeof(IEnhancingWindow),
         typeof(IMountEnhancingWindow),
         typeof(IFusionTab),
+        typeof(INpcActivation),
     ];
 
     /// <summary>The services of <see cref="All"/> nobody offers in <paramref name="runtime"/>, in table order.</summary>

@@ -1,0 +1,203 @@
+using System.Numerics;
+using Lantern.Engine.Core;
+using Lantern.Engine.Diagnostics;
+using Lantern.Engine.Rendering;
+using Lantern.Engine.Routines;
+using Lantern.Engine.UI;
+
+/// <summary>
+/// The companion: a small figure on the screen canvas that flies to the own hero, opens a speech box beside it and
+/// speaks its queue of texts, one every two seconds; with the queue empty it closes the box and flies off the top
+/// of the screen. Positions are canvas reference units (1920 × 1080) from the canvas's bottom left.
+/// </summary>
+public sealed class ThoNgoc : Component
+{
+    /// <summary>The companion chat that shows NPC 27 with its mission marker.</summary>
+    public const int FirstChatId = 1;
+    public const int FirstChatNpc = 27;
+    /// <summary>Texts waiting beyond this drop the oldest: a flood of notices must not keep it speaking stale lines.</summary>
+    public const int MaxQueued = 20;
+    public const long TextMilliseconds = 2000;
+
+    public bool followPlayer;
+    public bool facingRight = true;
+    public SceneObject? menuChat;
+    public RectTransform? birdSkelo;
+    public Label? txtNotice;
+    public float speedShow = 2000f;
+    public float speedShowOn = 100f;
+    public Transform? target;
+    public float threshBorder = 100f;
+    public bool canUpdate;
+    public bool isStartShowMessage;
+    public bool isActiveMenuChat;
+    public long lastTime;
+    public int npcIdTarget = -1;
+    public List<string> messages = [];
+
+    /// <summary>The own hero; the player state's unless set.</summary>
+    public Func<PlayerController?> OwnHero = () => GameManager.Instance?.myCharacter as PlayerController;
+
+    /// <summary>The companion chats by id; the static data's unless set.</summary>
+    public Func<int, NpcChats?> Chats = id => DataManager.Instance?.listChatThoNgoc.GetValueOrDefault(id);
+
+    private bool _floodLogged;
+
+    private RectTransform Rect => GetComponent<RectTransform>()!;
+
+    public Vector2 Position
+    {
+        get => Rect.AnchoredPosition;
+        set => Rect.AnchoredPosition = value;
+    }
+
+    private long Now => Time.UtcMilliseconds;
+
+    protected override void OnWake()
+    {
+        lastTime = Now;
+        var rect = Rect;
+        rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
+    }
+
+    protected override void OnStart() => StartRoutine(StartUp());
+
+    private IEnumerator<object?> StartUp()
+    {
+        Position = new Vector2(0, 1500);
+        threshBorder = 100f;
+        menuChat?.SetActive(false);
+        while (target is null)
+        {
+            if (OwnHero() is { } hero && hero.Exists()) target = hero.Transform;
+            else yield return Wait.PhysicsStep;
+        }
+        facingRight = OwnHero()?.facingRight ?? true;
+        TurnFigure();
+        canUpdate = true;
+    }
+
+    /// <summary>Queues a text and flies to the hero to speak it.</summary>
+    public void ShowThongBao(string text)
+    {
+        if (messages.Count >= MaxQueued)
+        {
+            messages.RemoveAt(0);
+            if (!_floodLogged) Log.Warning($"companion: more than {MaxQueued} texts wait, the oldest are dropped");
+            _floodLogged = true;
+        }
+        messages.Add(text);
+        followPlayer = true;
+    }
+
+    /// <summary>Queues every line of a companion chat; chat 1 also shows NPC 27. An unknown chat queues nothing.</summary>
+    public void ShowById(int chatId)
+    {
+        npcIdTarget = chatId;
+        if (Chats(chatId) is not { } chat)
+        {
+            Log.Warning($"companion: no chat {chatId}");
+            return;
+        }
+        foreach (var line in chat.chats)
+            if (line.chat is { } text) ShowThongBao(text);
+        if (chatId == FirstChatId) Runtime.Services.Get<INpcActivation>()?.SetActiveNPC(FirstChatNpc);
+    }
+
+    /// <summary>Goes away (a room join): the box closes, the queue stays for the next text.</summary>
+    public void Leave()
+    {
+        menuChat?.SetActive(false);
+        if (txtNotice is not null) txtNotice.Text = "";
+        followPlayer = false;
+        isStartShowMessage = false;
+        isActiveMenuChat = false;
+    }
+
+    public void SetTarget(Transform hero)
+    {
+        target = hero;
+        followPlayer = false;
+    }
+
+    /// <summary>Where it sits by the hero: behind a right-facing hero, in front of a left-facing one, and on the
+    /// right at the screen's left edge.</summary>
+    public Vector2 GetPosPlayer()
+    {
+        var p = HeroCanvasPoint();
+        float x = p.X > threshBorder && facingRight ? p.X - threshBorder : p.X + threshBorder;
+        return new Vector2(x, p.Y + 50f);
+    }
+
+    private Vector2 HeroCanvasPoint()
+    {
+        var hero = OwnHero();
+        var camera = CameraComponent.MainOf(Object.Runtime);
+        if (hero is null || camera is null) return Position;
+        var screen = camera.WorldToScreen(hero.Transform.Position);
+        var ui = UISystem.Of(Object.Runtime);
+        float scale = GetComponentInParent<Canvas>()?.RootCanvas.ScaleFactor ?? 1f;
+        if (scale <= 0) scale = 1f;
+        return new Vector2(screen.X / scale, (ui.ScreenSize.Y - screen.Y) / scale);
+    }
+
+    protected override void OnAfterFrame()
+    {
+        if (!canUpdate) return;
+        var hero = OwnHero();
+        if (hero is not null && hero.facingRight != facingRight)
+        {
+            facingRight = hero.facingRight;
+            TurnFigure();
+        }
+        if (followPlayer && hero is not null)
+        {
+            var anchor = GetPosPlayer();
+            var pos = Position;
+            if (!isActiveMenuChat && MathF.Abs(pos.X - anchor.X) < 100f && MathF.Abs(pos.Y - anchor.Y) < 100f)
+            {
+                isActiveMenuChat = true;
+                menuChat?.SetActive(true);
+            }
+            if (isActiveMenuChat && !isStartShowMessage)
+            {
+                isStartShowMessage = true;
+                // Just over the pause, so the first text shows in this very frame.
+                lastTime = Now - TextMilliseconds - 1;
+            }
+            Position = StepTowards(pos, anchor, speedShowOn);
+            if (isStartShowMessage && Now - lastTime > TextMilliseconds)
+            {
+                if (messages.Count > 0)
+                {
+                    lastTime = Now;
+                    var text = messages[0];
+                    messages.RemoveAt(0);
+                    if (messages.Count == 0) _floodLogged = false;
+                    if (txtNotice is not null) txtNotice.Text = text;
+                    Log.Info("show message = " + text);
+                }
+                else Leave();
+            }
+        }
+        else if (hero is not null)
+        {
+            var pos = Position;
+            Position = StepTowards(pos, new Vector2(pos.X, speedShow), speedShow * Time.DeltaTime);
+        }
+    }
+
+    private static Vector2 StepTowards(Vector2 from, Vector2 to, float most)
+    {
+        var d = to - from;
+        float length = d.Length();
+        return length <= most || length == 0 ? to : from + d / length * most;
+    }
+
+    private void TurnFigure()
+    {
+        if (birdSkelo is null) return;
+        var s = birdSkelo.Transform.LocalScale;
+        birdSkelo.Transform.LocalScale = new Vector3(facingRight ? MathF.Abs(s.X) : -MathF.Abs(s.X), s.Y, s.Z);
+    }
+}

@@ -1,0 +1,10 @@
+using Lantern.Engine.Core;
+
+/// <summary>
+/// Shows an NPC of the current map with its mission marker (<c>MapManager::SetActiveNPC</c>), which the NPC subsystem
+/// offers. Without it the companion's first chat shows no NPC. Main thread only.
+/// </summary>
+public interface INpcActivation : IService
+{
+    void SetActiveNPC(int npcId);
+}
