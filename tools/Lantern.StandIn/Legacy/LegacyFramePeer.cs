@@ -18,7 +18,7 @@ public sealed class LegacyFramePeer : IDisposable
     public const int MaxPayload = 16 * 1024 * 1024;
 
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
-    private readonly List<LegacyFrame> _frames = new();
+    private readonly RecordedList<LegacyFrame> _frames = new();
     private readonly ManualResetEventSlim _reading = new(true);
     private readonly ManualResetEventSlim _accepted = new(false);
     private readonly CancellationTokenSource _stop = new();
@@ -38,27 +38,11 @@ public sealed class LegacyFramePeer : IDisposable
     /// <summary>The client closed its side, or sent what is no frame.</summary>
     public volatile bool ClientEnded;
 
-    public IReadOnlyList<LegacyFrame> Frames
-    {
-        get { lock (_frames) return _frames.ToArray(); }
-    }
+    public IReadOnlyList<LegacyFrame> Frames => _frames.ToArray();
 
     public bool WaitForClient(TimeSpan timeout) => _accepted.Wait(timeout);
 
-    public bool WaitForFrames(int count, TimeSpan timeout)
-    {
-        var until = DateTime.UtcNow + timeout;
-        lock (_frames)
-        {
-            while (_frames.Count < count)
-            {
-                var left = until - DateTime.UtcNow;
-                if (left <= TimeSpan.Zero) return false;
-                Monitor.Wait(_frames, left);
-            }
-        }
-        return true;
-    }
+    public bool WaitForFrames(int count, TimeSpan timeout) => _frames.WaitFor(count, timeout);
 
     /// <summary>A body behind its 32-bit big-endian length.</summary>
     public void PushBody(byte[] body)
@@ -108,11 +92,7 @@ public sealed class LegacyFramePeer : IDisposable
                 if (length is < 0 or > MaxPayload) break;
                 var payload = new byte[length];
                 if (!ReadExactly(client, payload)) break;
-                lock (_frames)
-                {
-                    _frames.Add(new LegacyFrame(BinaryPrimitives.ReadInt32BigEndian(header.AsSpan(4)), BinaryPrimitives.ReadInt32BigEndian(header.AsSpan(8)), payload));
-                    Monitor.PulseAll(_frames);
-                }
+                _frames.Add(new LegacyFrame(BinaryPrimitives.ReadInt32BigEndian(header.AsSpan(4)), BinaryPrimitives.ReadInt32BigEndian(header.AsSpan(8)), payload));
             }
         }
         catch (Exception e) when (e is SocketException or ObjectDisposedException or InvalidOperationException)

@@ -15,7 +15,7 @@ public sealed class UdpPeer : IDisposable
 {
     private readonly UdpClient _socket = new(new IPEndPoint(IPAddress.Loopback, 0));
     private readonly UdpClient _other = new(new IPEndPoint(IPAddress.Loopback, 0));
-    private readonly List<ReceivedDatagram> _datagrams = new();
+    private readonly RecordedList<ReceivedDatagram> _datagrams = new();
     private readonly CancellationTokenSource _stop = new();
 
     public UdpPeer()
@@ -27,26 +27,10 @@ public sealed class UdpPeer : IDisposable
     public string Host => "127.0.0.1";
     public int Port { get; }
 
-    public IReadOnlyList<ReceivedDatagram> Datagrams
-    {
-        get { lock (_datagrams) return _datagrams.ToArray(); }
-    }
+    public IReadOnlyList<ReceivedDatagram> Datagrams => _datagrams.ToArray();
 
     /// <summary>Waits until <paramref name="count"/> datagrams are in; false when they are not within the bound.</summary>
-    public bool WaitForDatagrams(int count, TimeSpan timeout)
-    {
-        var until = DateTime.UtcNow + timeout;
-        lock (_datagrams)
-        {
-            while (_datagrams.Count < count)
-            {
-                var left = until - DateTime.UtcNow;
-                if (left <= TimeSpan.Zero) return false;
-                Monitor.Wait(_datagrams, left);
-            }
-        }
-        return true;
-    }
+    public bool WaitForDatagrams(int count, TimeSpan timeout) => _datagrams.WaitFor(count, timeout);
 
     /// <summary>Sends raw bytes; from the second socket when <paramref name="fromOtherSocket"/>.</summary>
     public void Send(byte[] bytes, IPEndPoint to, bool fromOtherSocket = false) =>
@@ -71,11 +55,7 @@ public sealed class UdpPeer : IDisposable
             catch (OperationCanceledException) { return; }
             catch (ObjectDisposedException) { return; }
             catch (SocketException) { continue; }
-            lock (_datagrams)
-            {
-                _datagrams.Add(new ReceivedDatagram(result.Buffer, result.RemoteEndPoint));
-                Monitor.PulseAll(_datagrams);
-            }
+            _datagrams.Add(new ReceivedDatagram(result.Buffer, result.RemoteEndPoint));
         }
     }
 }
