@@ -30,6 +30,7 @@ public static class NoticeTemplates
         t.Register(PopupThongBao.ShowLoiThaoTacPath, BuildError);
         t.Register(PopupThongBao.ShowThaoTacPath, BuildYesNo);
         t.Register(PopupThongBao.ShowThaoTacSoLuongPath, BuildQuantity);
+        t.Register(PopupThongBao.XacNhanMuaDoPath, BuyConfirmTemplate.Build);
     }
 
     /// <summary>Makes the hub from its template (a hub that already exists keeps its place: the new copy removes itself).</summary>

@@ -54,7 +54,7 @@ public sealed partial class PopupThongBao : ManualSingleton<PopupThongBao>, INot
     public char movingChar = 'o';
     public int indexDot;
     /// <summary>The buy and sell confirmations, filled by the shop and market screens when they exist.</summary>
-    public Component? _popMua;
+    public PopupXacNhanMuaDo? _popMua;
     public Component? _popBan;
 
     /// <summary>Dialog template paths in the engine's resources.</summary>

@@ -1,0 +1,87 @@
+using System.Collections;
+using System.Numerics;
+using Lantern.Engine.Core;
+using Lantern.Engine.Routines;
+using Lantern.Engine.UI;
+
+/// <summary>
+/// Up and down arrows beside a vertical scroll view: they scroll it in steps and show only while there is
+/// something to scroll towards. Both hide while the content is shorter than 0.9 of the view.
+/// </summary>
+public sealed class ScrollViewController : Component
+{
+    public ScrollView? scrollRect;
+    public SceneObject? _arrowTop;
+    public SceneObject? _arrowBtm;
+    public float speedScroll;
+    public Scrollbar? scrollbar;
+    public bool checkArrowNull;
+    public float scrollHeight;
+    public RectTransform? rectContent;
+
+    private Action<Vector2>? _listener;
+
+    protected override void OnStart()
+    {
+        if (scrollRect is null) return;
+        speedScroll = scrollRect.DecelerationRate;
+        _arrowTop?.GetComponent<Button>()?.OnClick.AddListener(() => ScrollUp(1));
+        _arrowBtm?.GetComponent<Button>()?.OnClick.AddListener(() => ScrollDown(1));
+        checkArrowNull = _arrowTop is not null && _arrowBtm is not null;
+        scrollHeight = Height(scrollRect.GetComponent<RectTransform>());
+        rectContent = scrollRect.Content;
+        if (ContentIsShort()) HideBoth();
+    }
+
+    protected override void OnEnabled()
+    {
+        if (scrollRect is null) return;
+        _listener ??= OnScrollValueChanged;
+        scrollRect.OnValueChanged.AddListener(_listener);
+        StartRoutine(ToTop());
+    }
+
+    protected override void OnDisabled()
+    {
+        if (scrollRect is not null && _listener is not null) scrollRect.OnValueChanged.RemoveListener(_listener);
+    }
+
+    private IEnumerator ToTop()
+    {
+        yield return Wait.Seconds(0.01f);
+        if (scrollbar is not null) scrollbar.Value = 1f;
+    }
+
+    public void ScrollUp(float factor)
+    {
+        if (scrollbar is not null) scrollbar.Value = Math.Min(1f, scrollbar.Value + speedScroll * factor);
+    }
+
+    public void ScrollDown(float factor)
+    {
+        if (scrollbar is not null) scrollbar.Value = Math.Max(0f, scrollbar.Value - speedScroll * factor);
+    }
+
+    public void OnScrollValueChanged(Vector2 position)
+    {
+        if (ContentIsShort())
+        {
+            HideBoth();
+            return;
+        }
+        if (!checkArrowNull) return;
+        _arrowTop!.SetActive(position.Y <= 0.85f);
+        _arrowBtm!.SetActive(position.Y >= 0.15f);
+    }
+
+    private bool ContentIsShort() => Height(rectContent) < 0.9f * scrollHeight;
+
+    private void HideBoth()
+    {
+        _arrowTop?.SetActive(false);
+        _arrowBtm?.SetActive(false);
+    }
+
+    // The laid-out height, or the set size before the first layout.
+    private static float Height(RectTransform? rt) => rt is null ? 0f : rt.Rect.Height > 0 ? rt.Rect.Height : rt.SizeDelta.Y;
+}
