@@ -72,15 +72,15 @@ public static class SlotRing
     }
 }
 
-/// <summary>The arrow keys walk the filled cells of one scroll view.</summary>
-public class SelectSlotItem : Component
+/// <summary>The arrow keys over a ring of cells: left (which wins when both went down) or right, each frame.</summary>
+public abstract class SlotRingKeys : Component
 {
     public object? sys;
-    public ScrollView? _scrollRect;
     public List<SlotItem> _listSlot = [];
     public int indexCurrent;
 
-    protected override void OnWake() => _scrollRect ??= GetComponent<ScrollView>();
+    /// <summary>Where the cells are looked for, in order.</summary>
+    protected abstract IEnumerable<Transform?> Roots { get; }
 
     protected override void OnEnabled() => GetSlots();
 
@@ -94,7 +94,7 @@ public class SelectSlotItem : Component
     public virtual void GetSlots()
     {
         indexCurrent = 0;
-        SlotRing.Build(_listSlot, [_scrollRect?.Transform]);
+        SlotRing.Build(_listSlot, Roots);
     }
 
     public virtual void NextSlot() => SlotRing.Move(_listSlot, indexCurrent, right: true);
@@ -104,32 +104,20 @@ public class SelectSlotItem : Component
     public virtual void SetIndexCurrent(SlotItem cell) => indexCurrent = SlotRing.IndexOf(_listSlot, cell, indexCurrent);
 }
 
-/// <summary>The arrow keys walk the filled cells of several containers, in the array's order.</summary>
-public class SelectSlotItemMulti : Component
+/// <summary>The arrow keys walk the filled cells of one scroll view.</summary>
+public class SelectSlotItem : SlotRingKeys
 {
-    public object? sys;
+    public ScrollView? _scrollRect;
+
+    protected override IEnumerable<Transform?> Roots => [_scrollRect?.Transform];
+
+    protected override void OnWake() => _scrollRect ??= GetComponent<ScrollView>();
+}
+
+/// <summary>The arrow keys walk the filled cells of several containers, in the array's order.</summary>
+public class SelectSlotItemMulti : SlotRingKeys
+{
     public Transform[] _scrollRect = [];
-    public List<SlotItem> _listSlot = [];
-    public int indexCurrent;
 
-    protected override void OnEnabled() => GetSlots();
-
-    protected override void OnFrame()
-    {
-        var step = SlotRing.KeyStep();
-        if (step < 0) PreriusSlot();
-        else if (step > 0) NextSlot();
-    }
-
-    public virtual void GetSlots()
-    {
-        indexCurrent = 0;
-        SlotRing.Build(_listSlot, _scrollRect);
-    }
-
-    public virtual void NextSlot() => SlotRing.Move(_listSlot, indexCurrent, right: true);
-
-    public virtual void PreriusSlot() => SlotRing.Move(_listSlot, indexCurrent, right: false);
-
-    public virtual void SetIndexCurrent(SlotItem cell) => indexCurrent = SlotRing.IndexOf(_listSlot, cell, indexCurrent);
+    protected override IEnumerable<Transform?> Roots => _scrollRect;
 }
