@@ -48,12 +48,14 @@ public static partial class Log
     /// <summary>
     /// Replaces the values of secret-looking names (password, pass, pwd, token, secret, in any case and as part
     /// of a longer name such as "access_token") with "***", in the two shapes a log line carries them:
-    /// query or form values ("?username=a&amp;password=b") and JSON members ("token":"..." or "token":123).
+    /// query or form values ("?username=a&amp;password=b") and JSON members ("token":"..." or "token":123); and a bot
+    /// interface's token where it travels as a path segment ("/bot123:secret/sendMessage" keeps "/bot***").
     /// The name and the rest of the line stay, so the line still tells what was sent.
     /// </summary>
     public static string Redact(string text)
     {
         if (!MayHoldSecret(text)) return text;
+        text = BotPath().Replace(text, m => m.Groups["head"].Value + Mask);
         text = QueryValue().Replace(text, m => m.Groups["name"].Value + "=" + Mask);
         return JsonMember().Replace(text, m => m.Groups["head"].Value + "\"" + Mask + "\"");
     }
@@ -61,12 +63,16 @@ public static partial class Log
     // Cheap pre-check so that ordinary lines never reach the expressions.
     private static bool MayHoldSecret(string text) =>
         text.Contains("pass", StringComparison.OrdinalIgnoreCase) || text.Contains("pwd", StringComparison.OrdinalIgnoreCase)
-        || text.Contains("token", StringComparison.OrdinalIgnoreCase) || text.Contains("secret", StringComparison.OrdinalIgnoreCase);
+        || text.Contains("token", StringComparison.OrdinalIgnoreCase) || text.Contains("secret", StringComparison.OrdinalIgnoreCase)
+        || text.Contains("/bot", StringComparison.OrdinalIgnoreCase);
 
     private const string SecretName = @"[A-Za-z0-9_.\-]*(?:pass|pwd|token|secret)[A-Za-z0-9_.\-]*";
 
     [GeneratedRegex(@"(?<![A-Za-z0-9_.\-])(?<name>" + SecretName + @")=(?<value>[^&\s#""']*)", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
     private static partial Regex QueryValue();
+
+    [GeneratedRegex(@"(?<head>/bot)[0-9]+:[A-Za-z0-9_\-]+", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
+    private static partial Regex BotPath();
 
     [GeneratedRegex(@"(?<head>""" + SecretName + @"""\s*:\s*)(?:""(?:[^""\\]|\\.)*""|[^,}\]\s]+)", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
     private static partial Regex JsonMember();

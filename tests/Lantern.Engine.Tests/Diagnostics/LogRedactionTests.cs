@@ -16,6 +16,9 @@ public class LogRedactionTests
         { "?refresh_token=r1#frag", "?refresh_token=***#frag" },
         { "plain line about a passage with no value", "plain line about a passage with no value" },
         { "username=an&level=3", "username=an&level=3" },
+        { "http://h:6190/bot7310593846:AA_b-c9/sendMessage?chat_id=-123456789&text=x",
+          "http://h:6190/bot***/sendMessage?chat_id=-123456789&text=x" },
+        { "a /bots page and robot:1 stay", "a /bots page and robot:1 stay" },
     };
 
     [Theory]
