@@ -71,7 +71,8 @@ public sealed class ErrorReporterTests : IDisposable
         foreach (var text in texts) reporter.sendToTelegram(text);
         Pump(() => Answers == texts.Length, "the answers");
 
-        Assert.Equal(texts, _service.Texts);
+        // The requests run side by side, so they may arrive in any order.
+        Assert.Equal(texts.Order(StringComparer.Ordinal), _service.Texts.Order(StringComparer.Ordinal));
         Assert.All(_service.Requests, r =>
         {
             Assert.Equal("POST", r.Method);
