@@ -31,6 +31,10 @@ public abstract class Collider : Component
     private bool _isTrigger;
     private bool _oneWay;
     private Vector2 _offset;
+    private float _friction = DefaultFriction;
+
+    /// <summary>The friction of a collider nobody set one for (the physics library's own default).</summary>
+    public const float DefaultFriction = 0.2f;
 
     /// <summary>Reports overlaps (enter, stay, exit) and blocks nothing.</summary>
     public bool IsTrigger
@@ -44,6 +48,20 @@ public abstract class Collider : Component
     {
         get => _oneWay;
         set { if (_oneWay != value) { _oneWay = value; ShapeChanged(); } }
+    }
+
+    /// <summary>
+    /// How much the surfaces hold against sliding (0: none). A touching pair takes the square root of the product of
+    /// theirs, so a collider of 0 slides along everything: a body pressed against a wall then still falls.
+    /// </summary>
+    public float Friction
+    {
+        get => _friction;
+        set
+        {
+            value = float.IsFinite(value) ? Math.Max(0f, value) : DefaultFriction;
+            if (_friction != value) { _friction = value; ShapeChanged(); }
+        }
     }
 
     /// <summary>Shift of the shape in the object's own space, world units before the object's scale.</summary>

@@ -224,6 +224,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
                     var f = c._carrier!.CreateFixture(shape);
                     f.Tag = c;
                     f.IsSensor = c.IsTrigger;
+                    f.Friction = c.Friction;
                     c._fixtures.Add(f);
                 }
             }

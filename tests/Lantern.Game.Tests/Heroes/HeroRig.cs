@@ -66,15 +66,17 @@ public sealed class HeroRig : IDisposable
         return bundle.LoadAsset<SkeletonData>(bundle.AssetPaths.First(p => p.EndsWith(SampleWorld.HeroSkeletonPath(1), StringComparison.Ordinal)))!;
     });
 
-    public HeadlessHost Host { get; } = new(0.02f);
+    public HeadlessHost Host { get; }
     public PhysicsWorld World { get; }
     public RecordingHud Hud { get; } = new();
     public List<PlayerController> Heroes { get; } = [];
     public int PhysicsSteps { get; private set; }
     public int GroundMask { get; }
 
-    public HeroRig(bool floor = true)
+    /// <param name="installPlatform">The platform's services (its async delays on the manual clock); such rigs are process-wide.</param>
+    public HeroRig(bool floor = true, bool installPlatform = false)
     {
+        Host = new HeadlessHost(0.02f, installPlatform: installPlatform);
         World = PhysicsWorld.Of(Host.Runtime);
         World.Layers.Ensure(GroundLayer);
         World.Layers.Ensure(PlayerLayer);
@@ -117,11 +119,15 @@ public sealed class HeroRig : IDisposable
         var col = colObject.AddComponent<BoxCollider>();
         col.Size = new Vector2(0.5f, 1.2f);
         col.Offset = new Vector2(0, 0.6f);
+        // Heroes slide along walls: held against one in the air, a hero falls on rather than hanging there.
+        col.Friction = 0;
         var ground = new SceneObject(Host.Runtime, "GroundCheck") { Tag = "Player", Layer = o.Layer };
         ground.Transform.SetParent(colObject.Transform, keepWorldPosition: false);
         var feet = ground.AddComponent<BoxCollider>();
-        feet.Size = new Vector2(0.45f, 0.1f);
-        feet.Offset = new Vector2(0, 0.05f);
+        // As wide as the body and a little lower: the feet touch first, wherever the ground is.
+        feet.Size = new Vector2(0.5f, 0.1f);
+        feet.Offset = new Vector2(0, 0.04f);
+        feet.Friction = 0;
         ground.AddComponent<CheckPlayerOnGround>();
 
         var hero = o.AddComponent<PlayerController>();
