@@ -33,6 +33,9 @@ public static class Xdo
     /// <summary>Presses and releases a key by its X name ("3", "Return").</summary>
     public static void Key(string name) => Run("key", "--delay", "60", name);
 
+    /// <summary>Types <paramref name="text"/> as keystrokes (any Unicode letter).</summary>
+    public static void Type(string text) => Run("type", "--delay", "60", text);
+
     private static string Run(params string[] args)
     {
         var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };

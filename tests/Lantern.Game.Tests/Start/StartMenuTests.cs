@@ -153,3 +153,29 @@ internal static class StartArtSprites
     public static Lantern.Engine.Rendering.Sprite Good => StartArt.Good;
     public static Lantern.Engine.Rendering.Sprite Full => StartArt.Full;
 }
+
+/// <summary>A steady start menu frame, its backgrounds moving, allocates nothing.</summary>
+[Collection(ConfigStateCollection.Name)]
+public sealed class StartMenuAllocationTests
+{
+    [Fact]
+    public void A_steady_menu_frame_with_moving_backgrounds_allocates_nothing()
+    {
+        using var rig = new StartRig();
+        rig.Launch();
+        var strip = rig.Menu.Transform.Parent!.Object.GetComponentInChildren<BackgroundUIMove>()!;
+        rig.Host.StepFrames(200);
+        var x = strip.Transform.LocalPosition.X;
+
+        // The best of three rounds: a one-off cost of the runtime (code tiering up) lands in one round at most.
+        var best = long.MaxValue;
+        for (var round = 0; round < 3 && best > 0; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            rig.Host.StepFrames(300);
+            best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, best);
+        Assert.True(strip.Transform.LocalPosition.X < x, "the background did not move");
+    }
+}
