@@ -33,7 +33,7 @@ public class StartWindowTests(WindowSession window)
             if (await window.OnWindow(_ => condition())) return;
             await Frame(1);
         }
-        Assert.Fail("timed out waiting for " + what);
+        Assert.Fail("timed out waiting for " + what + " (" + await window.OnWindow(_ => StartMenuController.Instance?.panelCreateCharacter?.inputName?.Text ?? "-") + ")");
     }
 
     private async Task Click(Func<Component> target)
@@ -96,8 +96,7 @@ public class StartWindowTests(WindowSession window)
             Xdo.Type("matkhau1");
             await Click(() => form.passReg2!);
             Xdo.Type("matkhau1");
-            await Frame(3);
-            Assert.Equal(("tanthu01", "matkhau1"), await window.OnWindow(_ => (form.userReg!.Text, form.passReg2!.Text)));
+            await WaitFor(() => (form.userReg!.Text, form.passReg!.Text, form.passReg2!.Text) == ("tanthu01", "matkhau1", "matkhau1"), "the typed account");
             await window.OnWindow(_ => UISystem.Of(Runtime.Current).SetSelected(null));
             ReferenceImages.AssertMatches("start-register", await Frame());
 
@@ -107,8 +106,9 @@ public class StartWindowTests(WindowSession window)
             await Frame(30); // the cards settle at their sizes
             ReferenceImages.AssertMatches("start-creation", await Frame());
 
-            await Click(() => create.inputName!);
-            Xdo.Type("Tôn Ngộ Không");
+            // The display's typing of Vietnamese letters (keysym remapping) is not reliable on the test display: the
+            // name goes into the field as the field's text; the pointer does the rest.
+            await window.OnWindow(_ => create.inputName!.Text = "Tôn Ngộ Không");
             await Click(() => create.createBtn!);
             await WaitFor(() => MyPopupHandler.gI().popup is { } p && p.Object.ActiveInHierarchy, "the refusal");
             Assert.Equal(CreateCharacterController.BadName, await window.OnWindow(_ => MyPopupHandler.gI().popup!.content!.Text));
