@@ -21,12 +21,12 @@ public sealed class LayerChar : Component
         Setlayer(Levelup, layerDef);
     }
 
-    /// <summary>Sets the order of the object's skeleton, else of its sprite or text; nothing for a missing object.</summary>
+    /// <summary>Sets the order of the object's skeleton, else of its sprite or its world canvas; nothing for a missing object.</summary>
     public static void Setlayer(SceneObject? part, int layer)
     {
         if (part is null) return;
         if (part.GetComponent<SkeletonComponent>() is { } skeleton) skeleton.SortingOrder = layer;
         else if (part.GetComponent<SpriteComponent>() is { } sprite) sprite.SortingOrder = layer;
-        else if (part.GetComponent<TextComponent>() is { } text) text.SortingOrder = layer;
+        else if (part.GetComponent<Lantern.Engine.UI.Canvas>() is { } canvas) canvas.SortOrder = layer;
     }
 }

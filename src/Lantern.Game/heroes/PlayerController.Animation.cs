@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lantern.Engine.Animation;
+using Lantern.Engine.Core;
 
 // The animation state machine: the one entry that changes what a hero shows.
 public sealed partial class PlayerController
@@ -10,6 +11,17 @@ public sealed partial class PlayerController
         ["skill1", "skill2", "skill3", "skill3.1", "skill4", "skill5", "skill6", "skill7", "skill8"];
 
     private string? CurrentAnimation => spinAnim?.State.Current?.Name;
+
+    // Made once per hero, so the delayed calls of a steady frame allocate nothing (a copy makes its own).
+    private Action? _playDeathPose, _setupDanhHieu, _endDropThrough;
+
+    internal Action EndDropThroughCall => _endDropThrough ??= EndDropThrough;
+
+    protected override void OnCopied(Component source, CloneMap map)
+    {
+        _playDeathPose = _setupDanhHieu = _endDropThrough = null;
+        hieuUngs = [];
+    }
 
     public void SetAnimation(AnimationState state) => SetAnimation((int)state);
 
@@ -27,7 +39,7 @@ public sealed partial class PlayerController
         {
             if (CurrentAnimation == "die1") return;
             animState = AnimationState.die;
-            CallLater(0.1f, PlayDeathPose);
+            CallLater(0.1f, _playDeathPose ??= PlayDeathPose);
             return;
         }
         if (timeAttackAnimCount > 0 && (int)animState < 11) return;
@@ -44,7 +56,7 @@ public sealed partial class PlayerController
         {
             if (characterInfo.idThanThu >= 1 && ttInstance is { ActiveSelf: true }) UseThanThu();
             setskeloAnim("idle", true, -1f);
-            if (danhHieuObj?.Transform.Parent is { } p && p.Object.ActiveInHierarchy) CallLater(3f, SetupDanhHieu);
+            if (danhHieuObj?.Transform.Parent is { } p && p.Object.ActiveInHierarchy) CallLater(3f, _setupDanhHieu ??= SetupDanhHieu);
             if (!GetIsMine() && playerMove is not null) SetDirection(playerMove.lastDirection);
             return;
         }

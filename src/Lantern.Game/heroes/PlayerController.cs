@@ -5,6 +5,7 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Physics;
 using Lantern.Engine.Rendering;
+using Lantern.Engine.UI;
 
 /// <summary>
 /// The hero of one player standing in the current map, the own hero or another player's. It holds the hero's
@@ -24,8 +25,8 @@ public sealed partial class PlayerController : Component, IPlayerHero
     public MainCharacterData characterInfo { get; private set; } = new();
     public SkeletonComponent? spinAnim;
     public AnimationState animState = AnimationState.idle;
-    public TextComponent? playerName;
-    public TextComponent? playerLevel;
+    public Label? playerName;
+    public Label? playerLevel;
     public bool facingRight;
     public SceneObject? Target;
     public KeyBoard lastKeyBoard = KeyBoard.Zero;

@@ -196,7 +196,7 @@ public sealed class PlayerMoveOnline : Component
         oneWayDown = true;
         if (hero.collider2d is { } col) col.Enabled = false;
         hero.SetAnimation(AnimationState.falling);
-        hero.CallLater(0.3f, hero.EndDropThrough);
+        hero.CallLater(0.3f, hero.EndDropThroughCall);
     }
 
     /// <summary>Slows a fast hero near its walk target to the speed of a 1500 hero.</summary>

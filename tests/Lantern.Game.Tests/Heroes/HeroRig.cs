@@ -78,10 +78,7 @@ public sealed class HeroRig : IDisposable
     {
         Host = new HeadlessHost(0.02f, installPlatform: installPlatform);
         World = PhysicsWorld.Of(Host.Runtime);
-        World.Layers.Ensure(GroundLayer);
-        World.Layers.Ensure(PlayerLayer);
-        // Heroes do not collide with heroes: every client replays every hero from the server's states.
-        World.Layers.SetCollide(World.Layers.IndexOf(PlayerLayer), World.Layers.IndexOf(PlayerLayer), false);
+        HeroTemplate.DefineLayers(World.Layers);
         GroundMask = World.Layers.GetMask(GroundLayer);
         Host.Runtime.Services.Offer(Hud);
         if (floor) Box("Floor", new Vector2(0, -0.5f), new Vector2(40, 1));
@@ -103,46 +100,10 @@ public sealed class HeroRig : IDisposable
 
     public PlayerController Hero(long id = 1, bool isMe = true, float x = 0, float y = 0, float moveSpeed = 1000, int idCharater = 1)
     {
-        var o = new SceneObject(Host.Runtime, "Hero" + id) { Layer = World.Layers.IndexOf(PlayerLayer) };
-        o.Transform.Position = new Vector3(x, y, 0);
-        var body = o.AddComponent<PhysicsBody>();
-        body.IsDynamic = true;
-        body.FixedRotation = true;
-
-        var main = new SceneObject(Host.Runtime, "Main");
-        main.Transform.SetParent(o.Transform, keepWorldPosition: false);
-        var skeleton = main.AddComponent<SkeletonComponent>();
-        skeleton.Data = Skeleton;
-
-        var colObject = new SceneObject(Host.Runtime, "Collider2D") { Tag = "Player", Layer = o.Layer };
-        colObject.Transform.SetParent(o.Transform, keepWorldPosition: false);
-        var col = colObject.AddComponent<BoxCollider>();
-        col.Size = new Vector2(0.5f, 1.2f);
-        col.Offset = new Vector2(0, 0.6f);
-        // Heroes slide along walls: held against one in the air, a hero falls on rather than hanging there.
-        col.Friction = 0;
-        var ground = new SceneObject(Host.Runtime, "GroundCheck") { Tag = "Player", Layer = o.Layer };
-        ground.Transform.SetParent(colObject.Transform, keepWorldPosition: false);
-        var feet = ground.AddComponent<BoxCollider>();
-        // As wide as the body and a little lower: the feet touch first, wherever the ground is.
-        feet.Size = new Vector2(0.5f, 0.1f);
-        feet.Offset = new Vector2(0, 0.04f);
-        feet.Friction = 0;
-        ground.AddComponent<CheckPlayerOnGround>();
-
-        var hero = o.AddComponent<PlayerController>();
-        var move = o.AddComponent<PlayerMoveOnline>();
-        move.rig2D = body;
-        move.playerController = hero;
-        move.jumpableGround = GroundMask;
-        hero.playerMove = move;
-        hero.spinAnim = skeleton;
-        hero.collider2d = col;
-        hero.health = o.AddComponent<Health>();
-        hero.health.playerController = hero;
-        hero.mana = o.AddComponent<Mana>();
-        hero.mana.player = hero;
-        hero.attack = o.AddComponent<Attack>();
+        var o = Host.Runtime.Instantiate(HeroTemplate.Get(Host.Runtime), new Vector3(x, y, 0), 0f, null);
+        o.Name = "Hero" + id;
+        var hero = o.GetComponent<PlayerController>()!;
+        hero.spinAnim!.Data = Skeleton;
         hero.Input = Host.Input;
         var requests = new RecordingHeroRequests { Step = () => PhysicsSteps };
         hero.Requests = requests;

@@ -263,3 +263,38 @@ public class HeroRulesTests
         Assert.Equal(0.4f, shadow.Transform.Position.Y, 3);
     }
 }
+
+public class HeroTemplateTests
+{
+    private static readonly string[] StateMachineAnimations =
+        ["idle", "run", "jump", "jump2", "fall", "fall-end", "die", "die1", "attack_normal_1", "attack_normal_2", "attack_normal_3",
+         "skill1", "skill2", "skill3", "skill3.1", "skill4", "skill5", "skill6", "skill6.0", "skill6.1", "skill7", "skill8", "cuoi_thu_cuoi"];
+
+    [Fact]
+    public void Every_generated_hero_figure_has_every_animation_the_state_machine_plays()
+    {
+        var bundle = Lantern.Engine.Assets.AssetBundle.Open("_SkeloCharacter", Lantern.StandIn.Bundles.StandInBundles.Default.GetBundle("_SkeloCharacter")!);
+        foreach (var hero in Lantern.StandIn.SampleWorld.SampleWorld.HeroClasses)
+        {
+            var path = bundle.AssetPaths.First(p => p.EndsWith(Lantern.StandIn.SampleWorld.SampleWorld.HeroSkeletonPath(hero), StringComparison.Ordinal));
+            var data = bundle.LoadAsset<Lantern.Engine.Animation.SkeletonData>(path)!;
+            Assert.Empty(StateMachineAnimations.Where(n => !data.HasAnimation(n)).Select(n => $"hero {hero} lacks {n}"));
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Every_hero_is_raised_at_its_first_frame_and_the_own_hero_loses_its_tap_area(bool isMe)
+    {
+        using var rig = new HeroRig();
+        var hero = rig.Hero(isMe: isMe, y: 1f);
+        rig.Steps(1);
+        Assert.InRange(hero.Transform.Position.Y, 1.19f, 1.2f);
+        Assert.Equal(!isMe, hero.colClickRange is not null);
+        Assert.Equal(!isMe, hero.Transform.Find("ClickRange")!.Object.GetComponent<Lantern.Engine.Physics.BoxCollider>() is not null);
+        Assert.Equal("Player", hero.Transform.Find("Collider2D")!.Object.Tag);
+        Assert.NotNull(hero.Transform.Find("Main/EyePos"));
+        Assert.Same(hero, hero.Transform.Find("Collider2D/GroundCheck")!.Object.GetComponent<CheckPlayerOnGround>()!.playerController);
+    }
+}
