@@ -36,12 +36,12 @@ public sealed class LegacyFrameTests : IDisposable
         return frame;
     }
 
-    private (LegacyFramePeer Peer, AsyncConnection Connection, List<byte[]> Bodies) Connect()
+    private (LegacyFramePeer Peer, AsyncConnection Connection, List<byte[]> Bodies) Connect(bool peerReads = true, int sendBuffer = 0)
     {
-        var peer = new LegacyFramePeer();
+        var peer = new LegacyFramePeer(peerReads);
         _peers.Add(peer);
         var bodies = new List<byte[]>();
-        var connection = new AsyncConnection(bodies.Add);
+        var connection = new AsyncConnection(bodies.Add) { SendBufferSize = sendBuffer };
         _connections.Add(connection);
         connection.StartConnect(peer.EndPoint);
         Assert.Equal(NetConnectionState.CONNECTING, connection.GetNetState());
@@ -197,10 +197,9 @@ public sealed class LegacyFrameTests : IDisposable
     [Fact]
     public void A_peer_that_stops_reading_gets_every_frame_taken_whole_and_in_order()
     {
-        var (peer, connection, _) = Connect();
-        peer.StopReading();
-        // A frame as large as may wait: larger than the free room of any send buffer that holds data.
-        const int size = AsyncConnection.MaxPending - 12;
+        // A peer that reads nothing and a small send buffer: the first large frame cannot go out whole.
+        var (peer, connection, _) = Connect(peerReads: false, sendBuffer: 64 * 1024);
+        const int size = 1024 * 1024;
         var taken = new List<int>();
         var id = 0;
         while (connection.PendingBytes == 0 && id < 20)

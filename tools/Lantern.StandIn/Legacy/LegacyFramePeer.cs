@@ -19,13 +19,15 @@ public sealed class LegacyFramePeer : IDisposable
 
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     private readonly RecordedList<LegacyFrame> _frames = new();
-    private readonly ManualResetEventSlim _reading = new(true);
+    private readonly ManualResetEventSlim _reading;
     private readonly ManualResetEventSlim _accepted = new(false);
     private readonly CancellationTokenSource _stop = new();
     private Socket? _client;
 
-    public LegacyFramePeer()
+    /// <param name="reading">false: the peer reads nothing until <see cref="ResumeReading"/></param>
+    public LegacyFramePeer(bool reading = true)
     {
+        _reading = new ManualResetEventSlim(reading);
         _listener.Start();
         Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
         _ = Task.Factory.StartNew(Serve, TaskCreationOptions.LongRunning);

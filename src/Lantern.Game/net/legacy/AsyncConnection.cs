@@ -51,6 +51,9 @@ public sealed class AsyncConnection : IDisposable
     /// <summary>Bytes received so far on this connection object.</summary>
     internal long ReceivedBytes { get; private set; }
 
+    /// <summary>The socket's send buffer in bytes when above 0; the system's otherwise (tests make it small).</summary>
+    internal int SendBufferSize { get; init; }
+
     /// <summary>Bytes of frames taken but not yet written to the socket.</summary>
     internal int PendingBytes { get; private set; }
 
@@ -65,6 +68,7 @@ public sealed class AsyncConnection : IDisposable
             _Socket.Blocking = false;
             _Socket.ReceiveTimeout = Default_TimeOut;
             _Socket.SendTimeout = Default_TimeOut;
+            if (SendBufferSize > 0) _Socket.SendBufferSize = SendBufferSize;
             _CostTime = 0;
             _Socket.BeginConnect(endPoint, ConnectCallback, _Socket);
             _NetState = NetConnectionState.CONNECTING;
