@@ -16,6 +16,13 @@ public sealed class MapDescriptor
     public MapBox Confiner { get; set; } = new();
     public List<ParallaxLayer> Parallax { get; set; } = [];
     public List<MapGate> Gates { get; set; } = [];
+    /// <summary>The trigger size of the map's gate template, whose copies stand where the server's gateways are.</summary>
+    public float GateW { get; set; } = 1.5f;
+    public float GateH { get; set; } = 2.5f;
+    /// <summary>A barrier the game can show and hide (a guild battle's dividing wall); none for most maps.</summary>
+    public MapBox? Barrier { get; set; }
+    /// <summary>Where a storage chest stands (its centre) and the size of its tap area; none for most maps.</summary>
+    public MapBox? Chest { get; set; }
     /// <summary>The music of the map: a clip name of the audio manager (empty for silence).</summary>
     public string Music { get; set; } = "";
 }
@@ -77,10 +84,18 @@ public sealed class ParallaxLayer
     public int Order { get; set; }
 }
 
-/// <summary>A place for a gate of the map: where the map's gate objects are put and how large their trigger is.</summary>
+/// <summary>
+/// A place for a gate of the map: where the map's gate objects are put and how large their trigger is. A gate of kind
+/// 0 marks where a gateway the server lists stands; another kind is a gate of the map itself (a dungeon's), which
+/// leads to <see cref="IdMapPhoBan"/> or on through the dungeon.
+/// </summary>
 public sealed class MapGate
 {
     public string Name { get; set; } = "";
+    /// <summary>0: a place of a server gateway; 2 party dungeon, 3 next map of the dungeon, 4 dungeon.</summary>
+    public int Kind { get; set; }
+    /// <summary>The dungeon map a gate of kind 2 or 4 asks for.</summary>
+    public int IdMapPhoBan { get; set; }
     public float X { get; set; }
     public float Y { get; set; }
     public float W { get; set; } = 1f;

@@ -37,6 +37,18 @@ public static class FirstScene
         MyPopupFactory.Create(runtime);
         if (afterFirstFrame is null) CreateStartUpObjects(runtime, startupBundles);
         else afterFirstFrame(() => CreateStartUpObjects(runtime, startupBundles));
+        PrepareGameScene(runtime);
+    }
+
+    /// <summary>
+    /// The first map load starts here: its deferred actions need a store in this scene, and the game scene and the
+    /// map templates it makes maps from must be known before the room arrives.
+    /// </summary>
+    public static void PrepareGameScene(EngineRuntime runtime)
+    {
+        CacheController.Create(runtime);
+        if (!runtime.Scenes.IsRegistered(GameManager.GameSceneName)) World.GamePlayScene.Register(runtime);
+        MapTemplates.Register();
     }
 
     /// <summary>

@@ -10,15 +10,11 @@ public partial class GameSocketHandler : BaseClassLog
     /// <summary>The single handler object, created on first use. Main thread only.</summary>
     public static GameSocketHandler Instance => instance ??= new GameSocketHandler();
 
-    public void PlayerJoinRoom(object? message) => Stub(CMDClient.PLAYER_JOIN_ROOM);
-    public void InfoRoom(object? message) => Stub(CMDClient.INFOR_ROOM);
-    public void RemovePlayerInMap(object? message) => Stub(CMDClient.PLAYER_QUIT_ROOM);
     public void TotalUpgradeCharacter(object? message) => Stub(CMDClient.UPGRADE_CHARACRER);
     public void AddNewNamePlayer(object? message) => Stub(CMDClient.INFO_NAME_PLAYER);
     public void VatPhamKiGuiKhongTonTai(object? message) => Stub(CMDClient.BUY_KI_GUI_FAIL);
     public void RemoveVatPhamKiGuiKhongCon(object? message) => Stub(CMDClient.REMOVE_KI_GUI_FAIL);
     public void ListGiftItem(object? message) => Stub(CMDClient.LIST_GIFT_ITEM);
-    public void PlayerGoHome(object? message) => Stub(CMDClient.PLAYER_GO_HOME);
     public void PlayerGetInfoAreaMap(object? message) => Stub(CMDClient.PLAYER_GET_INFO_AREA);
     public void NewNgoc(object? message) => Stub(CMDClient.NEW_LIST_NGOC);
     public void NewEquipThu(object? message) => Stub(CMDClient.NEW_LIST_EQUIP_THU);
@@ -83,7 +79,6 @@ public partial class GameSocketHandler : BaseClassLog
     public void MasterGoCreateDVBH(object? message) => Stub(CMDClient.MASTER_CAN_CREATE_DVBH);
     public void MasterGoCreateBHDC(object? message) => Stub(CMDClient.MASTER_CAN_CREATE_BHDC);
     public void KetQuaBHDV(object? message) => Stub(CMDClient.RESULT_BATTLE_BHDV);
-    public void PlayerJoinPhongTap(object? message) => Stub(CMDClient.INFO_PHONG_TAP);
     public void PhoBanToDoiFinal(object? message) => Stub(CMDClient.PHO_BAN_TO_DOI_FINAL);
     public void ShowGiftPhuBan(object? message) => Stub(CMDClient.GIFT_PHU_BAN);
     public void PhoBanBangHoiFinal(object? message) => Stub(CMDClient.PHO_BAN_BANG_HOI_FINAL);

@@ -25,7 +25,6 @@ public static class GameServices
         typeof(ICreateCharacter),
         typeof(IMissionButton),
         typeof(IEnhancePopup),
-        typeof(IMapLoad),
         typeof(IItemSelection),
         typeof(IBagTab),
         typeof(IEquipmentTab),
@@ -40,6 +39,12 @@ public static class GameServices
         typeof(IMountEnhancingWindow),
         typeof(IFusionTab),
         typeof(INpcActivation),
+        typeof(IRoomHeroes),
+        typeof(IRoomNpcs),
+        typeof(IGroundItems),
+        typeof(IRoomEnemies),
+        typeof(ILockTargets),
+        typeof(IJoystick),
     ];
 
     /// <summary>The services of <see cref="All"/> nobody offers in <paramref name="runtime"/>, in table order.</summary>

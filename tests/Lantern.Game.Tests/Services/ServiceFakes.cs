@@ -171,11 +171,11 @@ public sealed class RecordingStartMenu : IStartMenu
 
 /// <summary>
 /// The game's smaller screens at once (character window, storage, chat, item information, character creation,
-/// mission button, enhancing popup, map load), each call recorded as "Name: arguments" in <see cref="Calls"/>.
+/// mission button, enhancing popup), each call recorded as "Name: arguments" in <see cref="Calls"/>.
 /// Offer it to have all of them present.
 /// </summary>
 public sealed class RecordingScreens(List<string>? calls = null)
-    : ICharacterWindow, IStoragePanel, IChatPanel, ISlotInfo, ICreateCharacter, IMissionButton, IEnhancePopup, IMapLoad
+    : ICharacterWindow, IStoragePanel, IChatPanel, ISlotInfo, ICreateCharacter, IMissionButton, IEnhancePopup
 {
     public List<string> Calls { get; } = calls ?? [];
 
@@ -189,5 +189,4 @@ public sealed class RecordingScreens(List<string>? calls = null)
     public void RegisterFail(string message) => Calls.Add("RegisterFail: " + message);
     public void active(bool on) => Calls.Add("active: " + on);
     public void UpgradeFinish(EquipData item, bool success) => Calls.Add($"UpgradeFinish: {item.id.ToString(CultureInfo.InvariantCulture)} {success}");
-    public void InitMapMission_1() => Calls.Add("InitMapMission_1");
 }

@@ -344,13 +344,12 @@ public sealed class GameManagerTests : IDisposable
     [Fact]
     public void The_first_mission_record_takes_skin_8_and_becomes_the_own_character()
     {
-        _world.Offer(new RecordingScreens(_screens));
         var record = new MainCharacterData { id = 3, idSkin = 1 };
+        var game = Game;
 
-        Game.PlayMissionFirst(record);
+        game.PlayMissionFirst(record);
 
-        Assert.Same(record, Game.characterInfo);
-        Assert.Equal(["InitMapMission_1"], _screens);
+        Assert.Same(record, game.characterInfo);
         Assert.Equal(8, record.idSkin);
     }
 }

@@ -188,7 +188,6 @@ public static class StandInBundles
                 [
                     Node("Ground"), Node("Players"), Node("Enemies"), Node("Npcs"), Node("Items"),
                     new TemplateNode { Name = "Gates", Children = [new TemplateNode { Name = "Gate", Active = false }] },
-                    Node("PlayerSpawn", x: -15, y: GroundTop + 0.5f),
                 ],
             },
         });
@@ -198,48 +197,61 @@ public static class StandInBundles
     /// <summary>World height of the generated maps' walkable ground.</summary>
     public const float GroundTop = 1.2f;
 
+    /// <summary>The map whose gate of its own (a dungeon's "next map" gate) the generator shows.</summary>
+    public const int DungeonGateMap = 9001;
+    /// <summary>The map with a barrier the game can show and hide.</summary>
+    public const int BarrierMap = 9003;
+
     private static MapDescriptor MapOf(int mapId, string folder)
     {
-        const float width = 40f;
+        const float width = 2 * Game.StandInWorld.HalfWidth;
+        var top = Game.StandInWorld.GroundTop(mapId);
         var index = Array.IndexOf(SampleWorld.SampleWorld.MapIds, mapId);
         var extra = MapBundleNumbers.TryGetValue(mapId, out var numbers) ? numbers : [];
         // Far layers keep almost still on screen (factors near 1); the near layer moves half as fast as the world.
-        var layers = new List<ParallaxLayer> { Layer(folder + "Far.png", 0.95f, -300) };
+        var layers = new List<ParallaxLayer> { Layer(folder + "Far.png", 0.95f, -300, top) };
         for (var i = 0; i < extra.Length; i++)
-            layers.Add(Layer($"{Root}MapResource/Map_{Decimal(extra[i])}/Far.png", 0.9f - 0.05f * i, -290 + i));
-        layers.Add(Layer(folder + "Near.png", 0.5f, -200));
+            layers.Add(Layer($"{Root}MapResource/Map_{Decimal(extra[i])}/Far.png", 0.9f - 0.05f * i, -290 + i, top));
+        layers.Add(Layer(folder + "Near.png", 0.5f, -200, top));
+        // The gateways of the world table, where the server lists them; a dungeon map also has a gate of its own.
+        var gates = Game.StandInWorld.Gates(mapId).Select(g => new MapGate { Name = g.Name, X = g.X, Y = g.Y, W = 1.5f, H = 2.5f }).ToList();
+        if (mapId == DungeonGateMap) gates.Add(new MapGate { Name = "GateDungeon", X = 10, Y = top + 1, W = 1.5f, H = 2.5f, Kind = 3 });
         return new MapDescriptor
         {
             Id = mapId,
             Name = "Map_" + Decimal(mapId),
             Ground = new MapGround
             {
-                // The ground's top is the tiles' (two rows of 1.6 from y −2): 1.2, where heroes stand and the slope starts.
-                Boxes = [new MapBox { X = 0, Y = GroundTop - 1, W = width, H = 2 }],
-                Chains = [new MapChain { Points = [[6, GroundTop], [10, GroundTop + 1.5f], [14, GroundTop + 1.5f], [18, GroundTop]] }],
+                // The ground's top is the tiles' (two rows of 1.6 below it), where heroes stand and the slope starts.
+                Boxes = [new MapBox { X = 0, Y = top - 1, W = width, H = 2 }],
+                Chains = [new MapChain { Points = [[6, top], [10, top + 1.5f], [14, top + 1.5f], [18, top]] }],
                 Tiles =
                 [
                     new TileGrid
                     {
-                        X = -width / 2, Y = -2, CellSize = 0.32f * 5,
+                        X = -width / 2, Y = top - 3.2f, CellSize = 0.32f * 5,
                         Rows = [new string('g', 25), new string('g', 25)],
                         Sprites = { ["g"] = folder + "Tile.png" },
                     },
                 ],
             },
-            OneWay = [new MapBox { X = -8, Y = GroundTop + 2.5f, W = 5, H = 0.2f }, new MapBox { X = 2, Y = GroundTop + 4, W = 4, H = 0.2f }],
-            Walls = [new MapBox { X = -width / 2 - 0.5f, Y = 5, W = 1, H = 14 }, new MapBox { X = width / 2 + 0.5f, Y = 5, W = 1, H = 14 }],
-            Confiner = new MapBox { X = 0, Y = 5, W = width, H = 14 },
+            OneWay = [new MapBox { X = -8, Y = top + 2.5f, W = 5, H = 0.2f }, new MapBox { X = 2, Y = top + 4, W = 4, H = 0.2f }],
+            Walls = [new MapBox { X = -width / 2 - 0.5f, Y = top + 3.8f, W = 1, H = 14 }, new MapBox { X = width / 2 + 0.5f, Y = top + 3.8f, W = 1, H = 14 }],
+            Confiner = new MapBox { X = 0, Y = top + 3.8f, W = width, H = 14 },
             Parallax = layers,
-            Gates = [new MapGate { Name = "GateLeft", X = -18, Y = GroundTop + 1 }, new MapGate { Name = "GateRight", X = 18, Y = GroundTop + 1 }],
+            Gates = gates,
+            GateW = 1.5f,
+            GateH = 2.5f,
+            Barrier = mapId == BarrierMap ? new MapBox { X = 0, Y = top + 2, W = 0.5f, H = 4 } : null,
+            Chest = mapId == Game.StandInWorld.HomeMap ? new MapBox { X = -12, Y = top + 0.5f, W = 1.2f, H = 1 } : null,
             Music = "music_" + Decimal(Math.Max(index, 0) % 6),
         };
     }
 
     /// <summary>A layer at <paramref name="offset"/> of the camera's x; vertically it keeps closer to the screen still.
     /// Far layers stand half a unit lower, so their hills meet the near layer's with no gap between them.</summary>
-    private static ParallaxLayer Layer(string sprite, float offset, int order) =>
-        new() { Sprite = sprite, FactorX = offset, FactorY = (1 + offset) / 2, Y = offset > 0.8f ? -1.5f : -1, Repeat = true, Order = order };
+    private static ParallaxLayer Layer(string sprite, float offset, int order, float top) =>
+        new() { Sprite = sprite, FactorX = offset, FactorY = (1 + offset) / 2, Y = (offset > 0.8f ? -1.5f : -1) + top - GroundTop, Repeat = true, Order = order };
 
     private static TemplateDescriptor Template(string kind, string name, params TemplateNode[] children) =>
         new() { Kind = kind, Root = new TemplateNode { Name = name, Children = [.. children] } };

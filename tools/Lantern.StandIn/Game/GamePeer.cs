@@ -139,6 +139,7 @@ public sealed class GamePeer : IDisposable
             _closed = true;
             try { _socket.Close(); } catch (ObjectDisposedException) { }
             lock (_requests) Monitor.PulseAll(_requests);
+            _server.Rooms.Leave(this);
         }
     }
 

@@ -53,6 +53,13 @@ public sealed class GameServer : IDisposable
         }
     }
 
+    /// <summary>The rooms of this server's maps; joins of a logged-in connection are answered from them.</summary>
+    public StandInRooms Rooms { get; } = new();
+
+    /// <summary>The hero a logged-in connection plays: its account's character, else one made from its user name.</summary>
+    public DataResponePB.OtherCharacterPB? HeroOf(GamePeer peer) => peer.User is not { } user ? null
+        : Characters.Get(user) is { } character ? StandInPlayer.Hero(character) : StandInHeroes.For(user);
+
     public int Port { get; }
 
     /// <summary>This server's characters, one per account.</summary>
@@ -132,8 +139,8 @@ public sealed class GameServer : IDisposable
                     peer.Push(CMDClient.CREATE_CHAR_SUCCESS, new DataResponePB.CreateCharacterResponePB { Code = ERROR_CODE.FAIL_CREATE_CHARACTER, Message = refusal! });
                 else peer.Push(CMDClient.LOGIN_SUCCESS, StandInPlayer.Login(character));
                 break;
-            case (2, 3):
-                if (peer.User is { } user && Characters.Get(user) is { } own) peer.Push(CMDClient.INFOR_ROOM, StandInPlayer.Room(own));
+            case (2, 1) or (2, 3):
+                Join(peer, request);
                 break;
         }
     }
@@ -166,6 +173,15 @@ public sealed class GameServer : IDisposable
         peer.User = user;
         if (Characters.Get(user) is { } character) peer.Push(CMDClient.LOGIN_SUCCESS, StandInPlayer.Login(character));
         else peer.Push(CMDClient.LOGIN_SUCCESS, new DataResponePB.InfoLoginPB { Code = ERROR_CODE.SUCCESS_NOT_CHAR });
+    }
+
+    /// <summary>(2,1) enters the home city; (2,3) enters by gateway index (−1: the saved map).</summary>
+    private void Join(GamePeer peer, ReceivedRequest request)
+    {
+        if (HeroOf(peer) is not { } hero) return;
+        if (request.Type == 1) Rooms.Enter(peer, hero, StandInWorld.HomeMap, from: Rooms.MapOf(peer));
+        else if (request.Decoded is DataResponePB.JoinRoomPB join) Rooms.JoinByIndex(peer, hero, join.idMap);
+        else Rooms.Log($"join with a payload that is not a join request ({request.Payload.Length} bytes) ignored");
     }
 
     private void AcceptLoop()

@@ -45,16 +45,11 @@ public static class StandInPlayer
 
     public static BagPB Bag(StandInCharacter c) => new() { playerId = c.Id, slotTuiDo = 120, slotHomDo = 60 };
 
-    /// <summary>The room of the character's saved map with the own hero in it.</summary>
-    public static InfoMapToPlayerJoinPB Room(StandInCharacter c)
+    /// <summary>The character as the others in its room see it; the rooms place it.</summary>
+    public static OtherCharacterPB Hero(StandInCharacter c) => new()
     {
-        var room = new InfoMapToPlayerJoinPB { dataMap = new MapControlDataPB { mapId = c.MapId, idArea = 1, maxPlayer = 20 } };
-        room.otherPlayers.Add(new OtherCharacterPB
-        {
-            Id = c.Id, Name = c.Name, idCharater = c.HeroId, idSkin = c.HeroId, levelCharacter = c.Level,
-            maxHp = 500, currentHp = 500, maxMana = 200, currentMana = 200, moveSpeed = 5, forceJump = 10,
-            Cx = 5, Cy = 3, directionRight = true,
-        });
-        return room;
-    }
+        Id = c.Id, Name = c.Name, idCharater = c.HeroId, idSkin = c.HeroId, levelCharacter = c.Level,
+        maxHp = 500, currentHp = 500, maxMana = 200, currentMana = 200, moveSpeed = 5, forceJump = 10,
+        directionRight = true,
+    };
 }

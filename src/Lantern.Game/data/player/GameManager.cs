@@ -62,6 +62,9 @@ public sealed partial class GameManager : ManualSingleton<GameManager>
     /// <summary>Closes the server connection when the player leaves; tests replace it.</summary>
     public Action CloseConnection { get; set; } = () => SocketManager.Instance.Close();
 
+    /// <summary>Whether the game server's connection is up (the map watches it); tests replace it.</summary>
+    public Func<bool> IsConnected { get; set; } = () => SocketManager.Instance.IsConnceted;
+
     /// <summary>Where "startgame" is written at quit.</summary>
     public ISettingsStore Settings { get; set; } = Platform.Settings;
 
@@ -183,7 +186,7 @@ public sealed partial class GameManager : ManualSingleton<GameManager>
     {
         character.idSkin = 8;
         characterInfo = character;
-        Runtime.Services.Get<IMapLoad>()?.InitMapMission_1();
+        InitMapMission_1();
     }
 
     /// <summary>New map-visible data of the own player; the character window reloads when shown.</summary>

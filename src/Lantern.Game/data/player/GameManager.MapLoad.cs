@@ -1,0 +1,314 @@
+using System.Collections;
+using System.Globalization;
+using Kestova;
+using Lantern.Engine.Core;
+using Lantern.Engine.Diagnostics;
+using Lantern.Engine.Routines;
+using Lantern.Engine.Scenes;
+
+/// <summary>The lists of one room, as the room handlers build them for the map load.</summary>
+public sealed record RoomLists(
+    MapData Map,
+    List<EnemyData> Enemies,
+    List<MainCharacterData> Players,
+    List<NpcData> Npcs,
+    List<BattleDropItem> Drops,
+    List<GatewayInfo> Gates,
+    List<GatewayInfo> NpcGates);
+
+// The map load sequence: the one way a map is entered. One load runs at a time: a new one stops the running one,
+// drops its completion action and destroys any map it made. Room messages that arrive while a load runs are held
+// and applied, in order, once the new room is set up. Every wait is bounded: a bundle that cannot come or a
+// template its bundle lacks ends the game with a notice instead of a closed curtain for ever.
+public sealed partial class GameManager
+{
+    public const string MapTemplateFolder = "Assets/AssetBundles/Resource/MapResource/";
+    public const string MapLoadFailedNotice = "Không tải được bản đồ, vui lòng đăng nhập lại.";
+    /// <summary>Seconds the template is looked for after its bundle has loaded.</summary>
+    public const float TemplateWaitSeconds = 5f;
+    /// <summary>Seconds a load waits for the game scene it asked for to become the active one.</summary>
+    public const float SceneWaitSeconds = 5f;
+    public const int FirstMissionMapId = 1000;
+
+    private Routine? _mapLoad;
+    private Action? _mapLoadCompletion;
+    private SceneObject? _mapLoadMade;
+    private bool _holdRoomMessages;
+    private readonly List<Action> _heldRoomMessages = [];
+    private readonly HashSet<string> _failedBundles = new(StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>A map load is running: room messages are held.</summary>
+    public bool IsLoadingMap => _holdRoomMessages;
+
+    /// <summary>A map load's steps are still running (until the curtain has opened and the held actions ran).</summary>
+    public bool MapLoadRuns => _mapLoad is not null;
+
+    public static string MapName(int mapId) => "Map_" + mapId.ToString(CultureInfo.InvariantCulture);
+
+    public static string MapTemplatePath(int mapId) => MapTemplateFolder + MapName(mapId) + "/" + MapName(mapId) + ".prefab";
+
+    /// <summary>Enters a room: the HUD's panels close, then the load runs; <paramref name="completion"/> runs once the map exists.</summary>
+    public void InitMap(MapData map, List<EnemyData> enemies, List<MainCharacterData> players, List<NpcData> npcs,
+        List<BattleDropItem> drops, List<GatewayInfo> gates, List<GatewayInfo> npcGates, Action? completion) =>
+        InitMap(new RoomLists(map, enemies, players, npcs, drops, gates, npcGates), completion);
+
+    public void InitMap(RoomLists room, Action? completion)
+    {
+        HUDController.Instance?.CloseAllPanel();
+        StopMapLoad();
+        // Messages held for an earlier room are stale: the new room message lists the room as it is now.
+        _heldRoomMessages.Clear();
+        _holdRoomMessages = true;
+        _mapLoadCompletion = completion;
+        _mapLoad = StartRoutine(WaitCacheMap(room));
+    }
+
+    /// <summary>
+    /// Runs a message that changes the current room (a player joins or leaves, moves): at once, or, while a map
+    /// loads, after the new room has been set up.
+    /// </summary>
+    public void ApplyRoomMessage(Action apply)
+    {
+        if (_holdRoomMessages) _heldRoomMessages.Add(apply);
+        else apply();
+    }
+
+    /// <summary>The offline first mission on map 1000: no curtain, no held actions, the game scene loaded anew.</summary>
+    public void InitMapMission_1()
+    {
+        HUDController.Instance?.Clean();
+        StopMapLoad();
+        DestroyCurrentMap();
+        _mapLoad = StartRoutine(WaitCacheMap_Mission());
+    }
+
+    private void StopMapLoad()
+    {
+        if (_mapLoad is { } running) StopRoutine(running);
+        _mapLoad = null;
+        _mapLoadCompletion = null;
+        RemoveSceneHook();
+        if (_mapLoadMade is { } made && made.Exists())
+        {
+            if (_mapManager is Component current && ReferenceEquals(current.Object, made)) _mapManager = null;
+            made.Destroy();
+        }
+        _mapLoadMade = null;
+        _holdRoomMessages = false;
+        UnwatchBundles();
+    }
+
+    private IEnumerator WaitCacheMap(RoomLists room)
+    {
+        if (HUDController.Instance is { } hud)
+        {
+            hud.Clean();
+            hud.panelSceneTransitions?.EndScene();
+        }
+        CacheController.Instance?.StartLoad();
+        if (_mapManager is not null)
+        {
+            yield return Wait.Seconds(0.5f);
+            DestroyCurrentMap();
+        }
+
+        SceneObject? template = null;
+        yield return LoadMapAssets(room.Map.id, 0.1f, found => template = found);
+        if (template is null) yield break;
+
+        if (scenePlay)
+        {
+            yield return WaitForGameScene();
+            if (!Failed()) MakeMap(template, manager => manager.InitInforRoom(room));
+        }
+        else
+        {
+            // Loading "GamePlay" needs no wait for an old map: there is none on the first entry.
+            HookSceneLoad(template, manager => manager.InitInforRoom(room));
+            yield return Wait.EndOfFrame;
+            Object.Runtime.Scenes.Load(GameSceneName);
+            scenePlay = true;
+            yield return WaitForGameScene();
+        }
+        if (_mapManager is null) yield break;
+
+        yield return Wait.Seconds(0.2f);
+        var completion = _mapLoadCompletion;
+        _mapLoadCompletion = null;
+        try { completion?.Invoke(); }
+        catch (Exception e) { Log.Error("the map's completion action failed: " + e); }
+        HUDController.Instance?.panelSceneTransitions?.StartScene();
+        yield return Wait.EndOfFrame;
+        CacheController.Instance?.EndLoad();
+        _mapLoad = null;
+        _mapLoadMade = null;
+    }
+
+    private void DestroyCurrentMap()
+    {
+        if (_mapManager is Component { } map && map.Exists()) map.Object.Destroy();
+        _mapManager = null;
+    }
+
+    private IEnumerator WaitCacheMap_Mission()
+    {
+        SceneObject? template = null;
+        yield return LoadMapAssets(FirstMissionMapId, 0.2f, found => template = found);
+        if (template is null) yield break;
+        HookSceneLoad(template, manager => manager.InitInforRoomMission_1());
+        yield return Wait.EndOfFrame;
+        Object.Runtime.Scenes.Load(GameSceneName);
+        scenePlay = true;
+        yield return WaitForGameScene();
+        _mapLoad = null;
+        _mapLoadMade = null;
+    }
+
+    // Steps 4 to 6: the extra bundles one after another, then the map's own bundle and its template.
+    private IEnumerator LoadMapAssets(int mapId, float templatePoll, Action<SceneObject> found)
+    {
+        var bundles = BundleManager.Instance;
+        if (bundles is null)
+        {
+            FailMapLoad("no bundle manager to load map " + mapId.ToString(CultureInfo.InvariantCulture));
+            yield break;
+        }
+        WatchBundles();
+        var poll = Wait.Seconds(0.1f);
+        if (listAssetByMapId.TryGetValue(mapId, out var extra))
+        {
+            foreach (var n in extra)
+            {
+                var name = MapName(n);
+                bundles.CheckInitAssetCache(name);
+                while (!bundles.CheckHaveAsset(name))
+                {
+                    if (CannotCome(name)) yield break;
+                    yield return poll;
+                }
+            }
+        }
+        var own = MapName(mapId);
+        bundles.CheckInitAssetCache(own);
+        var path = MapTemplatePath(mapId);
+        var waitAfterBundle = TemplateWaitSeconds;
+        var wait = Wait.Seconds(templatePoll);
+        while (true)
+        {
+            if (Kestova.LoadPrefab.Instance.Load<SceneObject>(path) is { } template)
+            {
+                UnwatchBundles();
+                found(template);
+                yield break;
+            }
+            if (CannotCome(own)) yield break;
+            if (bundles.CheckHaveAsset(own))
+            {
+                waitAfterBundle -= templatePoll;
+                if (waitAfterBundle < 0f)
+                {
+                    FailMapLoad($"bundle {own} has no map template {path}");
+                    yield break;
+                }
+            }
+            yield return wait;
+        }
+    }
+
+    private bool CannotCome(string bundle)
+    {
+        if (!_failedBundles.Contains(bundle) && DownloadBundle.Instance?.CannotLoad(bundle) != true) return false;
+        FailMapLoad($"bundle {bundle} of the map cannot be loaded");
+        return true;
+    }
+
+    private bool Failed() => _mapLoad is null;
+
+    private IEnumerator WaitForGameScene()
+    {
+        var left = SceneWaitSeconds;
+        while (Object.Runtime.Scenes.Active.Name != GameSceneName || Object.Runtime.Scenes.PendingLoad is not null)
+        {
+            left -= (float)Object.Runtime.Time.UnscaledDeltaTime;
+            if (left < 0f)
+            {
+                FailMapLoad("the game scene did not load");
+                yield break;
+            }
+            yield return null;
+        }
+    }
+
+    private void HookSceneLoad(SceneObject template, Action<MapManager> setUp)
+    {
+        RemoveSceneHook();
+        Action<Scene>? hook = null;
+        hook = scene =>
+        {
+            if (scene.Name != GameSceneName) return;
+            RemoveSceneHook();
+            MakeMap(template, setUp);
+            ControlPool.Inst.CreatePoolStart();
+        };
+        LoadObjectsAfterSceneLoad = hook;
+        Object.Runtime.Scenes.Loaded += hook;
+    }
+
+    private void RemoveSceneHook()
+    {
+        if (LoadObjectsAfterSceneLoad is not { } hook) return;
+        Object.Runtime.Scenes.Loaded -= hook;
+        LoadObjectsAfterSceneLoad = null;
+    }
+
+    // Step 7: the map object at the origin, its manager set up with the room, then the held room messages.
+    private void MakeMap(SceneObject template, Action<MapManager> setUp)
+    {
+        var made = Object.Runtime.Instantiate(template, System.Numerics.Vector3.Zero, 0f);
+        _mapLoadMade = made;
+        if (made.GetComponent<MapManager>() is not { } manager)
+        {
+            made.Destroy();
+            FailMapLoad($"the template {template.Name} carries no map manager");
+            return;
+        }
+        _mapManager = manager;
+        try { setUp(manager); }
+        catch (Exception e) { Log.Error("setting up the room failed: " + e); }
+        _holdRoomMessages = false;
+        var held = _heldRoomMessages.ToArray();
+        _heldRoomMessages.Clear();
+        foreach (var apply in held)
+        {
+            try { apply(); }
+            catch (Exception e) { Log.Error("a held room message failed: " + e); }
+        }
+    }
+
+    private void FailMapLoad(string why)
+    {
+        Log.Error("map load failed: " + why);
+        _mapLoad = null;
+        _mapLoadCompletion = null;
+        _heldRoomMessages.Clear();
+        _holdRoomMessages = false;
+        RemoveSceneHook();
+        UnwatchBundles();
+        CacheController.Instance?.DropAll();
+        Disconnect(MapLoadFailedNotice);
+    }
+
+    private void WatchBundles()
+    {
+        UnwatchBundles();
+        if (DownloadBundle.Instance is { } download) download.BundleFailed += OnBundleFailed;
+    }
+
+    private void UnwatchBundles()
+    {
+        _failedBundles.Clear();
+        if (DownloadBundle.Instance is { } download) download.BundleFailed -= OnBundleFailed;
+    }
+
+    private void OnBundleFailed(string name, string error) => _failedBundles.Add(name);
+}

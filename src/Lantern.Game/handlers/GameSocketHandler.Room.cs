@@ -1,0 +1,70 @@
+using DataResponePB;
+
+// The map and room handlers: a room message builds the room's lists and starts the map load; players entering and
+// leaving the room change the current map, held while a map loads.
+public partial class GameSocketHandler
+{
+    /// <summary>Message 6: the whole room the server put the player in.</summary>
+    public void InfoRoom(object? message)
+    {
+        if (message is not InfoMapToPlayerJoinPB pb || pb.dataMap is not { } map || GameManager.Instance is not { } game)
+        {
+            Lantern.Engine.Diagnostics.Log.Warning("room information without its map ignored");
+            return;
+        }
+        var room = new RoomLists(
+            new MapData(map),
+            [.. pb.enemyDatas.Select(e => new EnemyData(e))],
+            [.. pb.otherPlayers.Select(p => new MainCharacterData(p))],
+            [.. pb.npcInfoes.Select(n => new NpcData(n))],
+            [.. pb.listDrops.Select(d => new BattleDropItem(d))],
+            [.. pb.listGateways.Select(g => new GatewayInfo(g))],
+            [.. pb.listNpcWays.Select(g => new GatewayInfo(g))]);
+        game.characterInfo.listDataSkillCooldown.Clear();
+        game.characterInfo.listDataSkillCooldown = pb.mapSkillCooldowns;
+        game.InitMap(room, null);
+    }
+
+    /// <summary>Message 120: the training room with its one enemy; the training overlay shows once the map exists.</summary>
+    public void PlayerJoinPhongTap(object? message)
+    {
+        if (message is not PhongTapInfoPB pb || pb.dataMap is not { } map || pb.enemyData is not { } enemy
+            || pb.otherPlayers is not { } player || GameManager.Instance is not { } game)
+        {
+            Lantern.Engine.Diagnostics.Log.Error("training room without its map, enemy or player ignored");
+            return;
+        }
+        var room = new RoomLists(new MapData(map), [new EnemyData(enemy)], [new MainCharacterData(player)], [], [], [], []);
+        game.characterInfo.listDataSkillCooldown.Clear();
+        game.characterInfo.listDataSkillCooldown = pb.mapSkillCooldowns;
+        var enemyId = enemy.Id;
+        game.InitMap(room, () => Lantern.Engine.Diagnostics.Log.Info($"training room ready (enemy {enemyId}); the battle overlay is not built yet"));
+    }
+
+    /// <summary>Message 4: a player entered the room.</summary>
+    public void PlayerJoinRoom(object? message)
+    {
+        if (message is not OtherCharacterPB pb || GameManager.Instance is not { } game) return;
+        var character = new MainCharacterData(pb);
+        game.ApplyRoomMessage(() =>
+        {
+            if (game.GetCurrentMap() is null) Lantern.Engine.Diagnostics.Log.Error("a player joined while no map exists");
+            else game.OtherPlayerJoinMap(character);
+        });
+    }
+
+    /// <summary>Message 7: a player left the room.</summary>
+    public void RemovePlayerInMap(object? message)
+    {
+        if (message is not RemovePlayerInMapPB pb || GameManager.Instance is not { } game) return;
+        var id = pb.idPlayer;
+        game.ApplyRoomMessage(() =>
+        {
+            if (game.GetCurrentMap() is MapManager map) map.PlayerQuitRoom(id);
+            else Lantern.Engine.Diagnostics.Log.Error("a player left while no map exists");
+        });
+    }
+
+    /// <summary>Message 25: nothing to do.</summary>
+    public void PlayerGoHome(object? message) { }
+}

@@ -1,0 +1,8 @@
+using Lantern.Engine.Core;
+
+/// <summary>The room's enemies (<c>EnemyController</c> and the spawn chain). Without it no enemy is shown. Main thread only.</summary>
+public interface IRoomEnemies : IService
+{
+    /// <summary>Starts the spawn chain over the map's listed enemies (<c>SpawnListEnemy</c>).</summary>
+    void SpawnListEnemy(MapManager map);
+}

@@ -1,0 +1,140 @@
+using Lantern.Engine.Core;
+using Lantern.Engine.Diagnostics;
+using Lantern.Engine.Physics;
+using Lantern.Engine.Rendering;
+using Lantern.Engine.UI;
+using Network;
+
+/// <summary>
+/// A gate of the map through which the own hero asks to go to another map. While the own hero stands in it, the
+/// prompt shows the target's name, the pass button and the hint; the hero passes with the button or by pushing the
+/// joystick straight down. The server decides and sends the new room; the gate only asks, at most once a second.
+/// Main thread only.
+/// </summary>
+public sealed class CongDichChuyen : Component, ITriggerEnterHandler, ITriggerExitHandler
+{
+    public const string Guideline = "Trượt xuống để qua map";
+    public const string IdleAnimation = "idle";
+    public const string InteractAnimation = "intereact";
+    public const float LockSeconds = 1f;
+
+    public int _indexToServer;
+    public TypeBattle mapPhoBan = TypeBattle.NORMAL;
+    public int idMapPhoBan;
+    public Canvas? canvas;
+    public ClipAnimator? _graphicFX;
+    public Label? _txtMap;
+    public Button? btnTele;
+    public Label? guideline;
+    public bool active;
+    public int _portToServer;
+    public int _indxToServer;
+    public bool canActiveTeleport;
+
+    private static readonly HashSet<int> _unnamedTargets = [];
+
+    /// <summary>The requests a pass sends; tests record them.</summary>
+    public IGateRequests Requests { get; set; } = GateRequests.Instance;
+
+    protected override void OnEnabled() => DelayActive();
+
+    protected override void OnStart()
+    {
+        if (canvas is not null) canvas.WorldCamera = CameraComponent.MainOf(Object.Runtime);
+        btnTele?.OnClick.AddListener(Teleport);
+        ShowPrompt(false);
+    }
+
+    /// <summary>A gate of the room message: an ordinary gate to the target of gateway <paramref name="index"/>.</summary>
+    public void SetupGateWay(int index, int targetMap)
+    {
+        idMapPhoBan = 0;
+        _indexToServer = index;
+        mapPhoBan = TypeBattle.NORMAL;
+        SetWarp(index, targetMap);
+        ShowPrompt(false);
+    }
+
+    /// <summary>Records the target and shows its name; a target the map table lacks shows no name (logged once).</summary>
+    public void SetWarp(int index, int targetMap)
+    {
+        _portToServer = targetMap;
+        _indxToServer = index;
+        var name = DataManager.Instance?.GetMapInfo(targetMap)?.name;
+        if (name is null && _unnamedTargets.Add(targetMap)) Log.Warning($"gate to map {targetMap}: the map table has no row, its name stays empty");
+        if (_txtMap is not null) _txtMap.Text = Label.Escape(name ?? "");
+    }
+
+    /// <summary>Each frame, from the map: the joystick pushed straight down passes.</summary>
+    public void UpdateCong()
+    {
+        if (!canActiveTeleport) return;
+        if (Runtime.Services.Get<IJoystick>() is not { } stick) return;
+        var d = stick.JoyStickDirector;
+        if (d.X >= -0.1f && d.X <= 0.1f && d.Y <= -0.95f) Teleport();
+    }
+
+    /// <summary>Asks the server to pass, unless input is blocked or the gate passed within the last second.</summary>
+    public void Teleport()
+    {
+        if (!GameManager.CanMove() || active) return;
+        switch (mapPhoBan)
+        {
+            case TypeBattle.PHO_BAN: Requests.SendJoinRoomByIdPhoBan(idMapPhoBan); break;
+            case TypeBattle.PHU_BAN: Requests.SendGoNextMapPhuBan(); break;
+            case TypeBattle.PHO_BAN_TO_DOI: Requests.SendJoinRoomByIdPhoBanToDoi(idMapPhoBan); break;
+            default: GameManager.Instance?.SendJoinRoomByIndex(_indxToServer); break;
+        }
+        DelayActive();
+    }
+
+    /// <summary>Passing is refused for the next second.</summary>
+    public void DelayActive()
+    {
+        active = true;
+        CancelCall(Rearm);
+        CallLater(LockSeconds, Rearm);
+    }
+
+    private void Rearm() => active = false;
+
+    public void ChangeAnimation(string name) => _graphicFX?.Play(name);
+
+    public void OnTriggerEnter(Collider other)
+    {
+        if (!IsOwnHero(other)) return;
+        canActiveTeleport = true;
+        ShowPrompt(true);
+        ChangeAnimation(InteractAnimation);
+        if (guideline is not null) guideline.Text = Guideline;
+    }
+
+    public void OnTriggerExit(Collider other)
+    {
+        if (!IsOwnHero(other)) return;
+        canActiveTeleport = false;
+        ShowPrompt(false);
+        ChangeAnimation(IdleAnimation);
+    }
+
+    private static bool IsOwnHero(Collider other) =>
+        other.Object.CompareTag("Player") && other.Object.GetComponentInParent<IPlayerHero>() is { characterInfo.isMe: true };
+
+    private void ShowPrompt(bool shown) => canvas?.Object.SetActive(shown);
+}
+
+/// <summary>The dungeon requests a gate sends (the ordinary pass goes through the player state).</summary>
+public interface IGateRequests
+{
+    void SendJoinRoomByIdPhoBan(int idMap);
+    void SendGoNextMapPhuBan();
+    void SendJoinRoomByIdPhoBanToDoi(int idMap);
+}
+
+public sealed class GateRequests : IGateRequests
+{
+    public static readonly GateRequests Instance = new();
+    public void SendJoinRoomByIdPhoBan(int idMap) => SendMsgUtils.SendJoinRoomByIdPhoBan(idMap);
+    public void SendGoNextMapPhuBan() => SendMsgUtils.SendGoNextMapPhuBan();
+    public void SendJoinRoomByIdPhoBanToDoi(int idMap) => SendMsgUtils.SendJoinRoomByIdPhoBanToDoi(idMap);
+}

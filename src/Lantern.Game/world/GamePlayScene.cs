@@ -1,0 +1,39 @@
+using Lantern.Engine.Core;
+using Lantern.Engine.Physics;
+using Lantern.Engine.Rendering;
+using Lantern.Engine.Scenes;
+
+namespace Lantern.Game.World;
+
+/// <summary>
+/// The game scene "GamePlay", built by code: the main camera (which also answers taps on the world) driven by the
+/// camera rig at the game's view size and bounded by the current map, the HUD with the curtain, the store of
+/// deferred actions, the object pools and the scene's modal popup maker. Maps are made into it by the map load.
+/// </summary>
+public static class GamePlayScene
+{
+    public const int BuildIndex = 1;
+    public const string CameraName = "Main Camera";
+    public const string RigName = "CameraRig";
+
+    /// <summary>The sorting layers of the world, back to front.</summary>
+    public static readonly string[] SortingLayerNames = ["Default", "Background", "Ground", "Gate", "Npc", "Enemy", "EnemyChat", "Player", "PlayerChat", "Effect"];
+
+    public static void Register(EngineRuntime runtime) =>
+        runtime.Scenes.Register(GameManager.GameSceneName, BuildIndex, scene => Build(runtime, scene));
+
+    public static void Build(EngineRuntime runtime, Scene scene)
+    {
+        SortingLayers.Define(SortingLayerNames);
+        var camera = new SceneObject(runtime, CameraName) { Tag = CameraComponent.MainCameraTag };
+        camera.AddComponent<CameraComponent>().BackgroundColor = new Color32(20, 24, 40);
+        camera.AddComponent<WorldClickRaycaster>();
+        var rig = new SceneObject(runtime, RigName).AddComponent<FollowCamera>();
+        rig.OrthographicSize = FollowCamera.GameOrthographicSize;
+        rig.Object.AddComponent<CameraConfiner>();
+        HUDController.Create(runtime);
+        CacheController.Create(runtime);
+        GamePools.Create(runtime);
+        MyPopupFactory.Create(runtime);
+    }
+}

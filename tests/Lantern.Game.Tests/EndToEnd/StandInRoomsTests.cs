@@ -1,0 +1,112 @@
+using System.Buffers.Binary;
+using System.Net.Sockets;
+using DataResponePB;
+using Lantern.Game.Net.Messages;
+using Lantern.Game.Tests.Net;
+using Lantern.StandIn.Bundles;
+using Lantern.StandIn.Game;
+using Lantern.StandIn.Http;
+
+namespace Lantern.Game.Tests.EndToEnd;
+
+/// <summary>
+/// The stand-in's rooms over raw sockets: the join with −1 enters the saved map, a gateway index enters that gate's
+/// target beside the gate back, the room message lists everyone, and the old and new rooms' others are told.
+/// </summary>
+public sealed class StandInRoomsTests : IDisposable
+{
+    private readonly StandInServices _services = new();
+    private readonly List<TcpClient> _clients = [];
+
+    public void Dispose()
+    {
+        foreach (var c in _clients) c.Dispose();
+        _services.Dispose();
+    }
+
+    [Fact]
+    public void Joins_enter_rooms_and_tell_the_others_and_an_unknown_gateway_index_gets_no_answer()
+    {
+        var a = LoggedIn("nguoichoi1");
+        var b = LoggedIn("nguoichoi2");
+
+        Join(a, -1);
+        var roomA = Read<InfoMapToPlayerJoinPB>(a, CMDClient.INFOR_ROOM);
+        Assert.Equal(StandInWorld.HomeMap, roomA.dataMap!.mapId);
+        var own = Assert.Single(roomA.otherPlayers);
+        Assert.Equal("nguoichoi1", own.Name);
+        var gate = Assert.Single(roomA.listGateways);
+        Assert.Equal(StandInWorld.Gates(1)[0].Target, gate.mapTarget);
+        Assert.Equal(StandInWorld.Cell(StandInWorld.Gates(1)[0].X, StandInWorld.Gates(1)[0].Y), (gate.Cx, gate.Cy));
+        Assert.NotEmpty(roomA.npcInfoes);
+        // On the ground, out of the gate's trigger.
+        Assert.Equal((int)(StandInBundles.GroundTop / StandInWorld.CellSize), own.Cy);
+        Assert.True(Math.Abs(own.Cx * StandInWorld.CellSize - StandInWorld.Gates(1)[0].X) > 1.5f);
+
+        Join(b, -1);
+        var roomB = Read<InfoMapToPlayerJoinPB>(b, CMDClient.INFOR_ROOM);
+        Assert.Equal(["nguoichoi1", "nguoichoi2"], roomB.otherPlayers.Select(p => p.Name).Order());
+        Assert.Equal("nguoichoi2", Read<OtherCharacterPB>(a, CMDClient.PLAYER_JOIN_ROOM).Name);
+
+        // Through the home city's one gate: into its target, beside the gate back, with enemies as data.
+        Join(b, 0);
+        var next = Read<InfoMapToPlayerJoinPB>(b, CMDClient.INFOR_ROOM);
+        var target = StandInWorld.Gates(1)[0].Target;
+        Assert.Equal(target, next.dataMap!.mapId);
+        var back = StandInWorld.Gates(target).Single(g => g.Target == StandInWorld.HomeMap);
+        var me = Assert.Single(next.otherPlayers);
+        Assert.InRange(Math.Abs(me.Cx * StandInWorld.CellSize - back.X), 2f, 4f);
+        Assert.NotEmpty(next.enemyDatas);
+        Assert.Equal(me.Id, Read<RemovePlayerInMapPB>(a, CMDClient.PLAYER_QUIT_ROOM).idPlayer);
+
+        // No gate 7 in that map: logged, no answer.
+        Join(b, 7);
+        Join(b, int.MinValue);
+        Send(b, 2, 1, []);
+        Assert.Equal(StandInWorld.HomeMap, Read<InfoMapToPlayerJoinPB>(b, CMDClient.INFOR_ROOM).dataMap!.mapId);
+        Assert.Equal(2, _services.Game.Peers.Count);
+    }
+
+    [Fact]
+    public void The_first_missions_map_has_ground_under_its_start_cell_above_the_maps_floor()
+    {
+        var top = StandInWorld.GroundTop(StandInWorld.FirstMissionMap);
+        Assert.Equal(StandInWorld.FirstMissionCell.Cy * StandInWorld.CellSize, top, 3);
+        var descriptor = Bundles.StandInMapSceneTests.Load(StandInWorld.FirstMissionMap).Map;
+        var ground = descriptor.Ground.Boxes[0];
+        var x = StandInWorld.FirstMissionCell.Cx * StandInWorld.CellSize;
+        Assert.InRange(x, ground.X - ground.W / 2, ground.X + ground.W / 2);
+        Assert.Equal(top, ground.Y + ground.H / 2, 3);
+        Assert.True(descriptor.Confiner.Y - descriptor.Confiner.H / 2 <= top);
+    }
+
+    private TcpClient LoggedIn(string user)
+    {
+        var token = "token-" + user;
+        _services.Gateway.Accounts.NewToken = () => token;
+        Assert.Equal(1, _services.Gateway.Accounts.Register(user, "matkhau123").Code);
+        var client = new TcpClient { ReceiveTimeout = (int)Bounded.Socket.TotalMilliseconds };
+        _clients.Add(client);
+        client.Connect(_services.Game.Host, _services.Game.Port);
+        Send(client, 1, 4, MessageCodec.Encode(new LoginTokenPB { Token = token, Version = 104 }));
+        var peer = _services.Game.WaitForPeer(Bounded.Socket, _clients.Count - 1)!;
+        Assert.True(Bounded.Until(() => peer.User == user), "the login was not accepted");
+        return client;
+    }
+
+    private static void Join(TcpClient client, int index) => Send(client, 2, 3, MessageCodec.Encode(new JoinRoomPB { idMap = index }));
+
+    private static void Send(TcpClient client, int group, int type, byte[] payload) =>
+        client.GetStream().Write(SocketManager.GeneratePackage(group, type, payload));
+
+    private static T Read<T>(TcpClient client, int id)
+    {
+        var stream = client.GetStream();
+        var header = new byte[8];
+        stream.ReadExactly(header);
+        var body = new byte[BinaryPrimitives.ReadInt32BigEndian(header) - 4];
+        stream.ReadExactly(body);
+        Assert.Equal(id, BinaryPrimitives.ReadInt32BigEndian(header.AsSpan(4)));
+        return MessageCodec.Decode<T>(body);
+    }
+}

@@ -1,0 +1,154 @@
+using DataResponePB;
+using Lantern.Engine.Core;
+using Lantern.Engine.Diagnostics;
+using Lantern.Game.Tests.Data;
+using Lantern.Game.Tests.Net;
+using Lantern.Game.Tests.State;
+
+namespace Lantern.Game.Tests.World;
+
+/// <summary>The room handlers into the map load and the map's room set-up, with the heroes' part recorded.</summary>
+[Collection(ConfigStateCollection.Name)]
+public sealed class RoomHandlerTests : IDisposable
+{
+    private readonly MapLoadRig _rig = new();
+    private readonly RecordingHeroes _heroes = new();
+    private GameSocketHandler Handlers => GameSocketHandler.Instance;
+
+    public RoomHandlerTests() => _rig.Runtime.Services.Offer(_heroes);
+
+    public void Dispose() => _rig.Dispose();
+
+    private static InfoMapToPlayerJoinPB Room(int mapId, params OtherCharacterPB[] players)
+    {
+        var pb = new InfoMapToPlayerJoinPB { dataMap = new MapControlDataPB { mapId = mapId, idArea = 1 } };
+        pb.otherPlayers.AddRange(players);
+        return pb;
+    }
+
+    [Fact]
+    public void A_room_with_empty_lists_loads_and_the_own_entry_is_merged_into_the_own_record_once()
+    {
+        var own = _rig.Game.characterInfo;
+        own.id = 77;
+        own.currentHp = 500;
+        var cooldowns = own.listDataSkillCooldown;
+        cooldowns[3] = 9;
+        Handlers.InfoRoom(Room(1));
+        _rig.StepUntilIn(1);
+        Assert.Empty(_heroes.Spawned);
+        Assert.Empty(cooldowns);
+
+        var body = Room(50, new OtherCharacterPB { Id = 77, Cx = 120, Cy = 24, currentHp = 40, Name = "toi" },
+            new OtherCharacterPB { Id = 78, Name = "ban" }, new OtherCharacterPB { Id = 78, Name = "ban lan hai" });
+        body.mapSkillCooldowns[5] = 2;
+        Handlers.InfoRoom(body);
+        _rig.StepUntilIn(50);
+
+        Assert.Equal(["toi", "ban"], _heroes.Spawned.Select(c => c.name ?? "toi"));
+        Assert.Same(own, _heroes.Spawned[0]);
+        Assert.Equal((120, 24, 40L), (own.cx, own.cy, own.currentHp));
+        Assert.Same(body.mapSkillCooldowns, own.listDataSkillCooldown);
+    }
+
+    [Fact]
+    public void Players_joining_and_leaving_during_a_load_are_applied_after_the_room_set_up_in_order()
+    {
+        Handlers.InfoRoom(Room(1, new OtherCharacterPB { Id = 5, Name = "nam" }));
+        _rig.StepUntilIn(1);
+        Handlers.InfoRoom(Room(50, new OtherCharacterPB { Id = 5, Name = "nam" }));
+        Handlers.PlayerJoinRoom(new OtherCharacterPB { Id = 6, Name = "sau" });
+        Handlers.RemovePlayerInMap(new RemovePlayerInMapPB { idPlayer = 5 });
+        Handlers.RemovePlayerInMap(new RemovePlayerInMapPB { idPlayer = 404 });
+        _rig.StepUntilIn(50);
+
+        Assert.Equal(["spawn nam", "spawn nam", "spawn sau", "quit 5"], _heroes.Calls.Skip(0));
+        Assert.Equal([6L], _rig.Map!.listPlayer.Keys);
+    }
+
+    [Fact]
+    public void The_training_rooms_action_runs_only_once_the_map_exists()
+    {
+        using var log = new LogRecorder();
+        Handlers.PlayerJoinPhongTap(new PhongTapInfoPB
+        {
+            dataMap = new MapControlDataPB { mapId = 50 },
+            enemyData = new EnemyDataPB { Id = 101, idInMap = 1 },
+            otherPlayers = new OtherCharacterPB { Id = 9, Name = "chin" },
+        });
+        Assert.True(_rig.Client.StepUntil(() => _rig.Map is not null));
+        Assert.DoesNotContain(log.Lines(LogLevel.Information), l => l.Contains("training room ready"));
+        _rig.StepUntilIn(50);
+        Assert.Contains(log.Lines(LogLevel.Information), l => l.Contains("training room ready (enemy 101)"));
+        Assert.Equal(["spawn chin"], _heroes.Calls);
+    }
+
+    public static TheoryData<string, object?> BadBodies => new()
+    {
+        { "no body", null },
+        { "another class", new RemovePlayerInMapPB { idPlayer = 1 } },
+        { "room without its map", new InfoMapToPlayerJoinPB() },
+        { "training room without its enemy", new PhongTapInfoPB { dataMap = new MapControlDataPB { mapId = 50 }, otherPlayers = new OtherCharacterPB() } },
+        { "training room without its player", new PhongTapInfoPB { dataMap = new MapControlDataPB { mapId = 50 }, enemyData = new EnemyDataPB() } },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadBodies))]
+    public void Bodies_that_do_not_fit_start_no_map_load(string what, object? body)
+    {
+        Handlers.InfoRoom(body);
+        Handlers.PlayerJoinPhongTap(body);
+        Handlers.PlayerJoinRoom(body);
+        Handlers.RemovePlayerInMap(body is RemovePlayerInMapPB ? null : body);
+        Assert.False(_rig.Game.MapLoadRuns, what);
+        _rig.Client.Host.Step();
+        Assert.Null(_rig.Map);
+    }
+
+    [Fact]
+    public void Gateways_far_off_or_to_unknown_maps_are_set_up_and_a_player_leaving_who_is_not_there_changes_nothing()
+    {
+        using var log = new LogRecorder();
+        var body = Room(1);
+        body.listGateways.Add(new GatewayInfoPB { Cx = int.MaxValue, Cy = int.MinValue, mapTarget = 123456 });
+        body.listGateways.Add(new GatewayInfoPB { Cx = -5000, Cy = 24, mapTarget = -1 });
+        Handlers.InfoRoom(body);
+        _rig.StepUntilIn(1);
+
+        var gates = _rig.Map!.listCong;
+        Assert.Equal([123456, -1], gates.Select(g => g._portToServer));
+        Assert.Equal([0, 1], gates.Select(g => g._indxToServer));
+        Assert.All(gates, g => Assert.Equal("", g._txtMap!.Text));
+        Assert.Single(log.Lines(LogLevel.Warning), l => l.Contains("map 123456"));
+        Handlers.RemovePlayerInMap(new RemovePlayerInMapPB { idPlayer = 31 });
+        Assert.Empty(_heroes.Calls);
+    }
+
+    [Fact]
+    public void A_map_template_without_walls_shows_the_error_dialog_with_the_maps_name()
+    {
+        var hub = _rig.Client.Popup;
+        var map = new SceneObject(_rig.Runtime, "Map_Broken");
+        map.AddComponent<MapManager>();
+        _rig.Client.Host.Step();
+        Assert.Contains(hub.Calls, c => c.StartsWith("ShowLoiThaoTac: " + MapManager.WallsError + "Map_Broken", StringComparison.Ordinal));
+    }
+
+    /// <summary>The heroes' part of the room: records what it is asked and enters each hero in the map's registry.</summary>
+    private sealed class RecordingHeroes : IRoomHeroes
+    {
+        public List<string> Calls { get; } = [];
+        public List<MainCharacterData> Spawned { get; } = [];
+
+        public void SpawnCharactor(MapManager map, MainCharacterData character)
+        {
+            Calls.Add("spawn " + character.name);
+            Spawned.Add(character);
+            map.RegisterPlayer(new FakeHero(character));
+        }
+
+        public void PlayerQuitRoom(MapManager map, long playerId) => Calls.Add("quit " + playerId);
+
+        public void PhysicsStep(MapManager map, bool canMove) { }
+    }
+}

@@ -1,0 +1,138 @@
+using DataResponePB;
+using Lantern.Game.Net.Messages;
+
+namespace Lantern.StandIn.Game;
+
+/// <summary>
+/// The stand-in's rooms: one per (map, area), holding the heroes of the connections in it. Entering a room sends the
+/// entering connection the whole room (message 6: everyone in it, its own hero included, the map's NPCs, a few
+/// enemies, the gateways of the world table, the NPC ways and the hero's cooldowns), tells the old room's others
+/// that it left (7) and the new room's others that it came (4). Heroes stand on the ground, never in a gate. The
+/// saved map of each user is the last one entered. Any thread: one lock.
+/// </summary>
+public sealed class StandInRooms
+{
+    public const int Area = 1;
+    public const int MaxPlayers = 20;
+    /// <summary>Enemies listed as data in every map but the home city.</summary>
+    public const int EnemiesPerMap = 3;
+
+    private readonly object _lock = new();
+    private readonly Dictionary<GamePeer, Member> _members = new();
+    private readonly Dictionary<string, int> _savedMap = new(StringComparer.Ordinal);
+
+    private sealed record Member(OtherCharacterPB Hero, int MapId);
+
+    /// <summary>Writes what the stand-in refuses (an unknown gateway index); the console command prints it.</summary>
+    public Action<string> Log { get; set; } = _ => { };
+
+    /// <summary>The map a user enters with the join index −1: the last one entered, the home city at first.</summary>
+    public int SavedMap(string user)
+    {
+        lock (_lock) return _savedMap.GetValueOrDefault(user, StandInWorld.HomeMap);
+    }
+
+    /// <summary>The map a connection's hero is in; none outside every room.</summary>
+    public int? MapOf(GamePeer peer)
+    {
+        lock (_lock) return _members.TryGetValue(peer, out var m) ? m.MapId : null;
+    }
+
+    /// <summary>
+    /// A join by gateway index (request (2,3)): −1 enters the saved map; an index of a gate of the hero's current
+    /// map enters that gate's target beside the gate back. Any other index is logged and answered by nothing.
+    /// </summary>
+    public void JoinByIndex(GamePeer peer, OtherCharacterPB hero, int index)
+    {
+        if (index == -1)
+        {
+            Enter(peer, hero, SavedMap(peer.User ?? ""), from: null);
+            return;
+        }
+        var current = MapOf(peer);
+        if (current is { } map && StandInWorld.Gate(map, index) is { } gate)
+        {
+            Enter(peer, hero, gate.Target, from: map);
+            return;
+        }
+        Log($"join by gateway index {index} refused: no such gate in map {(current is { } m ? m.ToString(System.Globalization.CultureInfo.InvariantCulture) : "(none)")}");
+    }
+
+    /// <summary>Puts the connection's hero into the map's room and sends the three messages.</summary>
+    public void Enter(GamePeer peer, OtherCharacterPB hero, int mapId, int? from)
+    {
+        var (cx, cy) = StandInWorld.Arrival(mapId, from);
+        hero.Cx = cx;
+        hero.Cy = cy;
+        GamePeer[] oldOthers, newOthers;
+        InfoMapToPlayerJoinPB room;
+        lock (_lock)
+        {
+            oldOthers = _members.TryGetValue(peer, out var old) ? Others(peer, old.MapId) : [];
+            _members[peer] = new Member(hero, mapId);
+            if (peer.User is { } user) _savedMap[user] = mapId;
+            newOthers = Others(peer, mapId);
+            room = Room(mapId, _members.Where(m => m.Value.MapId == mapId).Select(m => m.Value.Hero));
+        }
+        foreach (var other in oldOthers) other.Push(CMDClient.PLAYER_QUIT_ROOM, new RemovePlayerInMapPB { idPlayer = hero.Id });
+        peer.Push(CMDClient.INFOR_ROOM, room);
+        foreach (var other in newOthers) other.Push(CMDClient.PLAYER_JOIN_ROOM, hero);
+    }
+
+    /// <summary>A closed connection leaves its room; the others there are told.</summary>
+    public void Leave(GamePeer peer)
+    {
+        GamePeer[] others;
+        long id;
+        lock (_lock)
+        {
+            if (!_members.Remove(peer, out var m)) return;
+            others = Others(peer, m.MapId);
+            id = m.Hero.Id;
+        }
+        foreach (var other in others) other.Push(CMDClient.PLAYER_QUIT_ROOM, new RemovePlayerInMapPB { idPlayer = id });
+    }
+
+    private GamePeer[] Others(GamePeer peer, int mapId) =>
+        [.. _members.Where(m => m.Value.MapId == mapId && m.Key != peer && !m.Key.IsClosed).Select(m => m.Key)];
+
+    /// <summary>The room message of a map with these heroes in it.</summary>
+    public static InfoMapToPlayerJoinPB Room(int mapId, IEnumerable<OtherCharacterPB> heroes)
+    {
+        var room = new InfoMapToPlayerJoinPB { dataMap = new MapControlDataPB { mapId = mapId, idArea = Area, maxPlayer = MaxPlayers } };
+        room.otherPlayers.AddRange(heroes);
+        var top = StandInWorld.GroundTop(mapId);
+        foreach (var gate in StandInWorld.Gates(mapId))
+        {
+            var (cx, cy) = StandInWorld.Cell(gate.X, gate.Y);
+            room.listGateways.Add(new GatewayInfoPB { Cx = cx, Cy = cy, mapTarget = gate.Target });
+        }
+        if (mapId == StandInWorld.HomeMap)
+        {
+            // The home city's NPCs stand between its gates; one of them sends the hero on to the second map.
+            var npcs = SampleWorld.SampleWorld.NpcIds.Where(n => n > 0).Take(3).ToArray();
+            for (var i = 0; i < npcs.Length; i++)
+            {
+                var (cx, cy) = StandInWorld.Cell(-6f + 6f * i, top);
+                room.npcInfoes.Add(new NPCInfoPB { Id = i + 1, npcId = npcs[i], mapId = mapId, Cx = cx, Cy = cy });
+            }
+            var second = SampleWorld.SampleWorld.MapIds[1];
+            var (wx, wy) = StandInWorld.Cell(0f, top);
+            room.listNpcWays.Add(new GatewayInfoPB { Cx = wx, Cy = wy, mapTarget = second });
+        }
+        else
+        {
+            var kinds = SampleWorld.SampleWorld.NormalEnemyIds;
+            for (var i = 0; i < EnemiesPerMap; i++)
+            {
+                var (cx, cy) = StandInWorld.Cell(-8f + 8f * i, top);
+                room.enemyDatas.Add(new EnemyDataPB
+                {
+                    Id = kinds[(mapId + i) % kinds.Length], idInMap = i + 1, Level = 1 + i, spawnX = cx, spawnY = cy,
+                    currentHP = 100, maxHP = 100,
+                });
+            }
+        }
+        return room;
+    }
+}
