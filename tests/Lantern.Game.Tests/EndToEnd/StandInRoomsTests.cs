@@ -91,6 +91,7 @@ public sealed class StandInRoomsTests : IDisposable
         Send(client, 1, 4, MessageCodec.Encode(new LoginTokenPB { Token = token, Version = 104 }));
         var peer = _services.Game.WaitForPeer(Bounded.Socket, _clients.Count - 1)!;
         Assert.True(Bounded.Until(() => peer.User == user), "the login was not accepted");
+        Assert.Equal(ERROR_CODE.SUCCESS_NOT_CHAR, Read<InfoLoginPB>(client, CMDClient.LOGIN_SUCCESS).Code);
         return client;
     }
 

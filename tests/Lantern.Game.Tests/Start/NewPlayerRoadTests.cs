@@ -93,7 +93,7 @@ public sealed class NewPlayerRoadTests : IDisposable
         // Success: the login answer rebuilds the session, the join of the saved map goes out and its room arrives.
         create.inputName.Text = "Abc12345de";
         create.createBtn.Press();
-        _rig.Pump(() => _rig.Lines.Contains("server message 6"), "the room of the saved map");
+        _rig.Pump(() => peer.Requests.Any(r => (r.Group, r.Type) == (2, 3)), "the join of the saved map");
         var sent = peer.Requests.Where(r => (r.Group, r.Type) == (1, 5)).Select(r => Assert.IsType<LoginPacketPB.CreateCharacterPB>(r.Decoded));
         Assert.Equal([("Lantern", 1), ("Abc12345de", 1)], sent.Select(c => (c.nameChar, c.idChar)));
         var made = _rig.Services.Game.Characters.Get(User)!;
@@ -104,6 +104,8 @@ public sealed class NewPlayerRoadTests : IDisposable
         Assert.True(menu.Buttons!.ActiveInHierarchy);
         Assert.False(StartRig.Shown(create));
         Assert.False(menu.waitTiepTuc);
+        // The room arrives and the saved map is entered.
+        _rig.Pump(() => GameManager.Instance?.GetCurrentMap() is { mapData.id: 1 }, "the room of the saved map");
 
         // A relaunch on the same stores: one tap on the continue button reaches the join.
         _rig.Launch();
@@ -117,6 +119,11 @@ public sealed class NewPlayerRoadTests : IDisposable
         var second = _rig.Services.Game.Peers[1];
         Assert.Single(second.Requests, r => (r.Group, r.Type) == (1, 4));
         Assert.Equal(1, _rig.Services.Gateway.Requests.Count(r => r.Path == StandInGateway.LoginPath));
+        // The saved map is entered; leaving the game brings the start menu back.
+        _rig.Pump(() => GameManager.Instance?.GetCurrentMap() is { mapData.id: 1 } && !GameManager.Instance.MapLoadRuns, "the room after continuing");
+        GameManager.Instance!.OutGame();
+        _rig.Pump(() => StartMenuController.Instance is { introGame.Object.ActiveSelf: false }, "the start menu after leaving");
+        menu = _rig.Menu;
 
         // A wrong password at the login form: the gateway's text; the account stays remembered.
         menu.btnLogin!.Press();
