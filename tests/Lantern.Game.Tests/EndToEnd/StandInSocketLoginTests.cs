@@ -66,8 +66,19 @@ public sealed class StandInSocketLoginTests : IDisposable
         client.Send(1, 5, new LoginPacketPB.CreateCharacterPB { idChar = 3, nameChar = "SaTang01" });
         var login = client.Read<InfoLoginPB>(1);
         Assert.Equal((ERROR_CODE.SUCCESS, "SaTang01", 3, 1), (login.Code, login.Main!.Name, login.Main.idCharater, login.Main.levelCharacter));
-        Assert.NotNull(login.bagData);
         Assert.Empty(login.listThongBaoLogins);
+
+        // The sample bag (the road test reads it through the client's bag): every equipment level and star, gems set
+        // and loose, mount gear, beasts, and a stack past its slot size.
+        var items = login.bagData!.listItems;
+        var equips = items.Where(i => i.Type == 82).ToList();
+        Assert.Equal(Enumerable.Range(0, 19), equips.Select(e => e.Level).Order());
+        Assert.Equal(Enumerable.Range(0, 6), equips.Select(e => e.Star).Distinct().Order());
+        Assert.All(equips, e => Assert.Equal(e.listNgocs!.Order(), items.Where(g => g.Type == 83 && g.inEquipId == e.Id).Select(g => g.Id).Order()));
+        Assert.Equal(5, items.Count(g => g.Type == 83 && g.inEquipId == 0));
+        Assert.Equal(8, items.Count(g => g.Type == 84));
+        Assert.Equal(2, login.bagData.listThanThus.Count);
+        Assert.Equal((250L, 10_000L), (login.resourcePlayer!.Resources[11], login.resourcePlayer.Resources[1]));
         client.Send(1, 5, new LoginPacketPB.CreateCharacterPB { idChar = 1, nameChar = "another1" });
         Assert.Equal(StandInCharacters.HasCharacter, client.Read<CreateCharacterResponePB>(11).Message);
 

@@ -101,6 +101,9 @@ public sealed class NewPlayerRoadTests : IDisposable
         var join = peer.Requests.Last(r => (r.Group, r.Type) == (2, 3));
         Assert.Equal(-1, Assert.IsType<JoinRoomPB>(join.Decoded).idMap);
         Assert.Equal("Abc12345de", GameManager.Instance!.characterInfo.name);
+        var bag = GameManager.Instance.myBag;
+        Assert.Equal((19, 8, 2), (bag.listEquipData.Count, bag.listEquipThuData.Count, bag.listThanThu.Count));
+        Assert.Equal(250, bag.GetSoluongVatPham(11));
         Assert.True(menu.Buttons!.ActiveInHierarchy);
         Assert.False(StartRig.Shown(create));
         Assert.False(menu.waitTiepTuc);

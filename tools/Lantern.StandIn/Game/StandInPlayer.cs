@@ -1,5 +1,7 @@
 using DataResponePB;
 using Lantern.Game.Net.Messages;
+using Lantern.StandIn.SampleWorld;
+using World = Lantern.StandIn.SampleWorld.SampleWorld;
 
 namespace Lantern.StandIn.Game;
 
@@ -37,13 +39,75 @@ public static class StandInPlayer
             Mission = new MissionDataPB { currentMissionId = 1 },
             loginDaily = new LoginDailyPB(),
         };
-        // Silver and gold are stackable resources of the bag.
-        answer.resourcePlayer.Resources[1] = StartSilver;
-        answer.resourcePlayer.Resources[2] = StartGold;
+        Resources(answer.resourcePlayer);
         return answer;
     }
 
-    public static BagPB Bag(StandInCharacter c) => new() { playerId = c.Id, slotTuiDo = 120, slotHomDo = 60 };
+    /// <summary>
+    /// Every stackable kind of the sample items: silver and gold, 5 of each other kind in the bag and 2 in the
+    /// storage box, and one stack of 250 (past its 99 a slot). Arrival times follow the kind, so the bag's order is
+    /// fixed.
+    /// </summary>
+    public static void Resources(ResourcePlayerPB resources)
+    {
+        resources.Resources[1] = StartSilver;
+        resources.Resources[2] = StartGold;
+        foreach (var kind in SampleNames.ItemKinds.Keys.Where(k => k is > 2 and (< 82 or > 84)))
+        {
+            resources.Resources[kind] = kind == 11 ? 250 : 5;
+            resources.resourcesBoxs[kind] = 2;
+        }
+        foreach (var kind in resources.Resources.Keys) resources.resourcesByTimes[kind] = 1_700_000_000_000L + kind;
+        foreach (var kind in resources.resourcesBoxs.Keys) resources.resourcesBoxByTimes[kind] = 1_700_000_000_000L + kind;
+    }
+
+    /// <summary>
+    /// The sample bag: the hero's ten equipment slots worn and nine more in the bag, so that levels 0 to 18 and stars
+    /// 0 to 5 all occur; a gem set in each starred piece (as many as its stars, listed on the piece and pointing back at
+    /// it), five loose gems, mount gear of every slot and two beasts, the first wearing two pieces of gear. Ids are the
+    /// character's id times 1000 plus a running number.
+    /// </summary>
+    public static BagPB Bag(StandInCharacter c)
+    {
+        var bag = new BagPB { playerId = c.Id, slotTuiDo = 120, slotHomDo = 60 };
+        var next = c.Id * 1000;
+        var gems = World.GemIds;
+        for (var i = 0; i < 19; i++)
+        {
+            var slot = i % 10 + 1;
+            var equip = new ItemBasePB
+            {
+                Id = ++next, playerId = c.Id, infoId = World.EquipId(c.HeroId, slot), Type = 82,
+                State = i < 10 ? 1 : 2, Level = i, Star = i % 6, Quality = 1 + i % 5,
+            };
+            equip.mapBuffInfoes[1] = 10 + i;
+            var set = new List<long>();
+            for (var g = 0; g < equip.Star; g++)
+            {
+                var gem = new ItemBasePB { Id = ++next, playerId = c.Id, infoId = gems[(i + g) % gems.Length], Type = 83, State = 1, Level = g + 1, inEquipId = equip.Id };
+                gem.mapBuffInfoes[2] = 5 * (g + 1);
+                bag.listItems.Add(gem);
+                set.Add(gem.Id);
+            }
+            equip.listNgocs = new PackedInt64List(set);
+            bag.listItems.Add(equip);
+        }
+        for (var g = 0; g < 5; g++)
+            bag.listItems.Add(new ItemBasePB { Id = ++next, playerId = c.Id, infoId = gems[g], Type = 83, State = 2, Level = g + 1 });
+        var gear = new List<long>();
+        for (var slot = 11; slot <= 18; slot++)
+        {
+            var piece = new ItemBasePB { Id = ++next, playerId = c.Id, infoId = World.MountGearId(slot, 1 + slot % 2), Type = 84, State = 2, Level = slot - 11, Quality = 1 + slot % 2 };
+            piece.mapBuffInfoes[3] = slot;
+            bag.listItems.Add(piece);
+            gear.Add(piece.Id);
+        }
+        var first = new ThanThuPB { Id = ++next, idPlayer = c.Id, idThanThu = World.BeastRowId(1, 1), rateThu = 10, maxStar = 5 };
+        (first.mapEquipThus[11], first.mapEquipThus[12]) = (gear[0], gear[1]);
+        bag.listThanThus.Add(first);
+        bag.listThanThus.Add(new ThanThuPB { Id = ++next, idPlayer = c.Id, idThanThu = World.BeastRowId(2, 3), rateThu = 30, maxStar = 5 });
+        return bag;
+    }
 
     /// <summary>The character as the others in its room see it; the rooms place it.</summary>
     public static OtherCharacterPB Hero(StandInCharacter c) => new()
