@@ -73,9 +73,10 @@ public static class SlotTemplates
         slot._slotName = name;
         name.Object.SetActive(false);
 
-        var badge = UiBuild.Node(rt, "Amount", root.Transform, new Vector2(18, -34), new Vector2(60, 28));
+        var badge = UiBuild.Node(rt, "Amount", root.Transform, new Vector2(6, -34), new Vector2(84, 28));
         UiBuild.Sliced(badge.Object, SlotArt.Badge).Border = new Vector4(8);
-        var amount = UiBuild.Text(rt, "TxtAmount", badge.Transform, Vector2.Zero, new Vector2(60, 28), 22, TextAnchor.MiddleRight);
+        var amount = UiBuild.Text(rt, "TxtAmount", badge.Transform, Vector2.Zero, new Vector2(84, 28), 19, TextAnchor.MiddleRight);
+        amount.Wrap = false;
         slot._amountText = amount;
         slot._bgAmount = badge.Object;
         badge.Object.SetActive(false);
@@ -87,14 +88,16 @@ public static class SlotTemplates
         return root.Object;
     }
 
+    // The HUD shows its popup at half scale, so the popup is drawn at twice the size it shows at.
+    private const float U = 2f;
+    private static Vector2 V(float x, float y) => new(x * U, y * U);
+    private static float W => (PopupWidth - 48) * U;
+
     private static SceneObject BuildPopup(EngineRuntime rt)
     {
-        var root = UiBuild.Node(rt, "PopupInfoSlot_1", null, Vector2.Zero, new Vector2(PopupWidth, 400));
+        var root = UiBuild.Node(rt, "PopupInfoSlot_1", null, Vector2.Zero, V(PopupWidth, 400));
         var info = root.Object.AddComponent<SlotInfo>();
-        var layout = root.Object.AddComponent<VerticalLayoutGroup>();
-        layout.Padding = new Padding(24, 24, 22, 22);
-        layout.Spacing = 6;
-        layout.ChildControlWidth = true;
+        root.Object.AddComponent<VerticalLayoutGroup>();
         var fitter = root.Object.AddComponent<ContentSizeFitter>();
         fitter.VerticalFit = FitMode.PreferredSize;
         info.layoutGroupComponent = fitter;
@@ -104,110 +107,114 @@ public static class SlotTemplates
         UiBuild.Sliced(bg.Object, UiArt.Frame);
         info._bg = bg.Object;
 
+        // The column of rows, cut by its mask; its top and bottom margins are wider than the HUD's mask padding.
+        var content = UiBuild.Node(rt, "Content", root.Transform, Vector2.Zero, V(PopupWidth, 400));
+        var layout = content.Object.AddComponent<VerticalLayoutGroup>();
+        layout.Padding = new Padding(24 * U, 24 * U, 16 * U, 36 * U);
+        layout.Spacing = 4 * U;
+        content.Object.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        content.Object.AddComponent<RectMask>();
+        var c = content.Transform;
+
         // Header: the icon with its lock mark, and the name.
-        var header = Row(rt, "Header", root.Transform, 110);
-        var iconBox = UiBuild.Node(rt, "IconBox", header.Transform, new Vector2(-PopupWidth / 2 + 24 + 50, 0), new Vector2(100, 100));
+        var header = Row(rt, "Header", c, 110);
+        var iconBox = UiBuild.Node(rt, "IconBox", header.Transform, new Vector2(-W / 2 + 50 * U, 0), V(100, 100));
         iconBox.Object.AddComponent<Image>().Sprite = SlotArt.Backgrounds[0];
-        info._iconItem = UiBuild.Node(rt, "Icon", iconBox.Transform, Vector2.Zero, new Vector2(80, 80)).Object.AddComponent<Image>();
+        info._iconItem = UiBuild.Node(rt, "Icon", iconBox.Transform, Vector2.Zero, V(80, 80)).Object.AddComponent<Image>();
         info._iconItem.PreserveAspect = true;
-        var lockMark = UiBuild.Node(rt, "Lock", iconBox.Transform, new Vector2(34, 34), new Vector2(36, 36));
+        var lockMark = UiBuild.Node(rt, "Lock", iconBox.Transform, V(34, 34), V(36, 36));
         lockMark.Object.AddComponent<Image>().Sprite = SlotArt.LockMark;
         info.lockItem = lockMark.Object;
         lockMark.Object.SetActive(false);
-        var name = UiBuild.Text(rt, "TxtName", header.Transform, new Vector2(60, 0), new Vector2(PopupWidth - 48 - 120, 100), 30, TextAnchor.MiddleLeft, NameGold);
+        var name = UiBuild.Text(rt, "TxtName", header.Transform, V(60, 0), new Vector2(W - 120 * U, 100 * U), 30 * U, TextAnchor.MiddleLeft, NameGold);
         name.Object.AddComponent<BlinkBlinkText>()._gradients = BlinkGradients();
         info._textName = name;
 
-        info._objYeuCauCapDo = TextRow(rt, "YeuCauCapDo", root.Transform, out info._textRqLevel);
-        info._objYeuCauNhanVat = TextRow(rt, "YeuCauNhanVat", root.Transform, out info._txtRqCharacter);
-        info._objVatPhamKhoa = TextRow(rt, "VatPhamKhoa", root.Transform, out var locked);
+        info._objYeuCauCapDo = TextRow(rt, "YeuCauCapDo", c, out info._textRqLevel);
+        info._objYeuCauNhanVat = TextRow(rt, "YeuCauNhanVat", c, out info._txtRqCharacter);
+        info._objVatPhamKhoa = TextRow(rt, "VatPhamKhoa", c, out var locked);
         locked.Text = LockedText;
 
         // Stars.
-        var stars = Row(rt, "Stars", root.Transform, 40);
+        var stars = Row(rt, "Stars", c, 40);
         for (var i = 0; i < StarCount; i++)
         {
-            var star = UiBuild.Node(rt, "Star" + i, stars.Transform, new Vector2(-PopupWidth / 2 + 24 + 18 + i * 40, 0), new Vector2(34, 34));
+            var star = UiBuild.Node(rt, "Star" + i, stars.Transform, new Vector2(-W / 2 + (18 + i * 40) * U, 0), V(34, 34));
             star.Object.AddComponent<Image>().Sprite = SlotArt.Star;
             info._listStars.Add(star.Object);
         }
         info._StarHolder = stars.Object;
-        var starLine = Row(rt, "StarLine", root.Transform, 3);
-        starLine.Object.AddComponent<Image>().Sprite = UiArt.White;
-        starLine.Object.GetComponent<Image>()!.Color = new Color32(222, 184, 96, 120);
+        var starLine = Row(rt, "StarLine", c, 3);
+        var lineImage = starLine.Object.AddComponent<Image>();
+        lineImage.Sprite = UiArt.White;
+        lineImage.Color = new Color32(222, 184, 96, 120);
         info._StarLineHolder = starLine.Object;
 
-        // Stat lines: the template line sits outside the holder, its copies inside.
-        var lines = UiBuild.Node(rt, "LineBuffs", root.Transform, Vector2.Zero, new Vector2(PopupWidth - 48, 0));
-        var linesLayout = lines.Object.AddComponent<VerticalLayoutGroup>();
-        linesLayout.Spacing = 2;
-        linesLayout.ChildControlWidth = true;
+        // Stat lines: the template line sits outside the column, its copies inside the holder.
+        var lines = UiBuild.Node(rt, "LineBuffs", c, Vector2.Zero, new Vector2(W, 0));
+        lines.Object.AddComponent<VerticalLayoutGroup>().Spacing = 2 * U;
         lines.Object.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         info._holderLineBuffs = lines.Transform;
         info._lineItemStatsInfo = StatLine(rt, root.Transform);
 
         // Gem sockets.
-        var gems = Row(rt, "NgocKham", root.Transform, 70);
+        var gems = Row(rt, "NgocKham", c, 70);
         for (var i = 0; i < SocketCount; i++)
-            info._listIconNgocKham.Add(Socket(rt, gems.Transform, new Vector2(-PopupWidth / 2 + 24 + 32 + i * 74, 0)));
+            info._listIconNgocKham.Add(Socket(rt, gems.Transform, new Vector2(-W / 2 + (32 + i * 74) * U, 0)));
         info._contenNgocKham = gems.Object;
 
         // Description.
-        var mota = Row(rt, "MoTa", root.Transform, 120);
-        info._textMota = UiBuild.Text(rt, "TxtMoTa", mota.Transform, Vector2.Zero, new Vector2(PopupWidth - 48, 120), 24, TextAnchor.UpperLeft, new Color32(214, 206, 190));
+        var mota = Row(rt, "MoTa", c, 110);
+        info._textMota = UiBuild.Text(rt, "TxtMoTa", mota.Transform, Vector2.Zero, new Vector2(W, 110 * U), 24 * U, TextAnchor.UpperLeft, new Color32(214, 206, 190));
         info._contentMota = mota.Object;
 
         // Actions.
-        var buttons = Row(rt, "Buttons", root.Transform, 70);
-        var size = new Vector2(160, 64);
-        info._btnUse = UiBuild.Button(rt, "BtnUse", buttons.Transform, new Vector2(-172, 0), SlotInfo.DefaultUse, true, size);
-        info._btnDrop = UiBuild.Button(rt, "BtnDrop", buttons.Transform, new Vector2(0, 0), SlotInfo.DefaultDrop, false, size);
-        info._btnTakeOff = UiBuild.Button(rt, "BtnTakeOff", buttons.Transform, new Vector2(172, 0), SlotInfo.DefaultTakeOff, true, size);
+        var buttons = Row(rt, "Buttons", c, 70);
+        var size = V(160, 64);
+        info._btnUse = UiBuild.Button(rt, "BtnUse", buttons.Transform, V(-172, 0), SlotInfo.DefaultUse, true, size);
+        info._btnDrop = UiBuild.Button(rt, "BtnDrop", buttons.Transform, V(0, 0), SlotInfo.DefaultDrop, false, size);
+        info._btnTakeOff = UiBuild.Button(rt, "BtnTakeOff", buttons.Transform, V(172, 0), SlotInfo.DefaultTakeOff, true, size);
         foreach (var b in new[] { info._btnUse, info._btnDrop, info._btnTakeOff })
         {
-            b.Caption!.FontSize = 26;
+            b.Caption!.FontSize = 26 * U;
             b.Object.SetActive(false);
         }
-
-        // The popup's content is cut inside its frame (the HUD pads this mask).
-        root.Object.AddComponent<RectMask>();
         return root.Object;
     }
 
     private static RectTransform Row(EngineRuntime rt, string name, Transform parent, float height) =>
-        UiBuild.Node(rt, name, parent, Vector2.Zero, new Vector2(PopupWidth - 48, height));
+        UiBuild.Node(rt, name, parent, Vector2.Zero, new Vector2(W, height * U));
 
     private static SceneObject TextRow(EngineRuntime rt, string name, Transform parent, out Label label)
     {
         var row = Row(rt, name, parent, 36);
-        label = UiBuild.Text(rt, "Txt", row.Transform, Vector2.Zero, new Vector2(PopupWidth - 48, 36), 24, TextAnchor.MiddleLeft);
+        label = UiBuild.Text(rt, "Txt", row.Transform, Vector2.Zero, new Vector2(W, 36 * U), 24 * U, TextAnchor.MiddleLeft);
         row.Object.SetActive(false);
         return row.Object;
     }
 
     private static SetLineItemStatsInfo StatLine(EngineRuntime rt, Transform parent)
     {
-        var row = UiBuild.Node(rt, "LineItemStats", parent, Vector2.Zero, new Vector2(PopupWidth - 48, 36));
-        row.Object.AddComponent<LayoutElement>().IgnoreLayout = true;
+        var row = UiBuild.Node(rt, "LineItemStats", parent, Vector2.Zero, new Vector2(W, 36 * U));
         var line = row.Object.AddComponent<SetLineItemStatsInfo>();
         line._sprChiso = SlotArt.StatIcons;
-        line._iconChiSo = UiBuild.Node(rt, "Icon", row.Transform, new Vector2(-(PopupWidth - 48) / 2 + 16, 0), new Vector2(28, 28)).Object.AddComponent<Image>();
-        line._txtChiSo = UiBuild.Text(rt, "Txt", row.Transform, new Vector2(20, 0), new Vector2(PopupWidth - 48 - 40, 36), 24, TextAnchor.MiddleLeft, new Color32(120, 230, 120));
+        line._iconChiSo = UiBuild.Node(rt, "Icon", row.Transform, new Vector2(-W / 2 + 16 * U, 0), V(28, 28)).Object.AddComponent<Image>();
+        line._txtChiSo = UiBuild.Text(rt, "Txt", row.Transform, V(20, 0), new Vector2(W - 40 * U, 36 * U), 24 * U, TextAnchor.MiddleLeft, new Color32(120, 230, 120));
         row.Object.SetActive(false);
         return line;
     }
 
     private static IconNgocKhamUI Socket(EngineRuntime rt, Transform parent, Vector2 at)
     {
-        var box = UiBuild.Node(rt, "IconNgoc", parent, at, new Vector2(64, 64));
+        var box = UiBuild.Node(rt, "IconNgoc", parent, at, V(64, 64));
         var hit = box.Object.AddComponent<Image>();
         hit.Sprite = SlotArt.Socket;
         hit.RaycastTarget = true;
         var socket = box.Object.AddComponent<IconNgocKhamUI>();
-        socket.imgNgoc = UiBuild.Node(rt, "Img", box.Transform, Vector2.Zero, new Vector2(48, 48)).Object.AddComponent<Image>();
-        socket.txtLevel = UiBuild.Text(rt, "Level", box.Transform, new Vector2(16, -20), new Vector2(40, 26), 20, TextAnchor.MiddleRight);
-        var tip = UiBuild.Panel(rt, "Mota", box.Transform, new Vector2(0, 70), new Vector2(300, 56));
-        socket.txtMota = UiBuild.Text(rt, "Txt", tip.Transform, Vector2.Zero, new Vector2(290, 50), 22);
+        socket.imgNgoc = UiBuild.Node(rt, "Img", box.Transform, Vector2.Zero, V(48, 48)).Object.AddComponent<Image>();
+        socket.txtLevel = UiBuild.Text(rt, "Level", box.Transform, V(16, -20), V(40, 26), 20 * U, TextAnchor.MiddleRight);
+        var tip = UiBuild.Panel(rt, "Mota", box.Transform, V(0, 70), V(300, 56));
+        socket.txtMota = UiBuild.Text(rt, "Txt", tip.Transform, Vector2.Zero, V(290, 50), 22 * U);
         socket.objMota = tip.Object;
         tip.Object.SetActive(false);
         return socket;
