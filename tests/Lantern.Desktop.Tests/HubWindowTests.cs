@@ -21,12 +21,7 @@ public class HubWindowTests(WindowSession window)
 
     private Task On(Action action) => window.OnWindow(_ => action());
 
-    private async Task<Imaging.Image> Frame(int frames = 4)
-    {
-        var capture = await window.OnWindow(h => h.CaptureFrame(frames));
-        var frame = await capture.WaitAsync(TimeSpan.FromSeconds(60));
-        return new Imaging.Image(frame.Width, frame.Height, frame.Pixels);
-    }
+    private Task<Imaging.Image> Frame(int frames = 4) => window.Frame(frames);
 
     private async Task Start()
     {
@@ -55,22 +50,7 @@ public class HubWindowTests(WindowSession window)
         await Frame(2);
     }
 
-    /// <summary>Clicks the middle of <paramref name="target"/> as drawn, with the display's pointer.</summary>
-    private async Task Click(Component target)
-    {
-        var at = await window.OnWindow(_ =>
-        {
-            var r = target.GetComponent<RectTransform>()!.ScreenRect;
-            return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-        });
-        var id = Xdo.WindowId();
-        Xdo.MoveTo(id, at);
-        await Frame(3);
-        Xdo.ButtonDown();
-        await Frame(3);
-        Xdo.ButtonUp();
-        await Frame(3);
-    }
+    private Task Click(Component target) => window.Click(target);
 
     [WindowFact]
     public async Task Every_dialog_and_notice_draws_as_stored_and_answers_the_pointer_and_keys()

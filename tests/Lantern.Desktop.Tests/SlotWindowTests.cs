@@ -35,12 +35,7 @@ public class SlotWindowTests(WindowSession window)
 
     private Task On(Action action) => window.OnWindow(_ => action());
 
-    private async Task<Imaging.Image> Frame(int frames = 4)
-    {
-        var capture = await window.OnWindow(h => h.CaptureFrame(frames));
-        var frame = await capture.WaitAsync(TimeSpan.FromSeconds(60));
-        return new Imaging.Image(frame.Width, frame.Height, frame.Pixels);
-    }
+    private Task<Imaging.Image> Frame(int frames = 4) => window.Frame(frames);
 
     private static ItemBasePB Pb(long id, int infoId, int type, int quality, int level, int star = 0)
     {
@@ -140,21 +135,7 @@ public class SlotWindowTests(WindowSession window)
         return pb;
     }
 
-    private async Task ClickCell(string name)
-    {
-        var at = await window.OnWindow(_ =>
-        {
-            var r = _cells[name].GetComponent<RectTransform>()!.ScreenRect;
-            return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-        });
-        var id = Xdo.WindowId();
-        Xdo.MoveTo(id, at);
-        await Frame(3);
-        Xdo.ButtonDown();
-        await Frame(3);
-        Xdo.ButtonUp();
-        await Frame(6);
-    }
+    private Task ClickCell(string name) => window.Click(_cells[name], settleFrames: 6);
 
     [WindowFact]
     public async Task Cells_and_the_item_popup_draw_as_stored_and_a_click_opens_and_closes_the_popup()

@@ -1,0 +1,34 @@
+using System.Numerics;
+using Lantern.Engine.Core;
+using Lantern.Engine.UI;
+
+namespace Lantern.Desktop.Tests.Window;
+
+/// <summary>Driving a UI in the real window as a person would: frames captured as drawn, clicks through the display.</summary>
+public static class WindowDriving
+{
+    /// <summary>The frame drawn <paramref name="frames"/> frames from now.</summary>
+    public static async Task<Imaging.Image> Frame(this WindowSession window, int frames = 4)
+    {
+        var capture = await window.OnWindow(h => h.CaptureFrame(frames));
+        var frame = await capture.WaitAsync(TimeSpan.FromSeconds(60));
+        return new Imaging.Image(frame.Width, frame.Height, frame.Pixels);
+    }
+
+    /// <summary>Clicks the middle of <paramref name="target"/> as drawn, with the display's pointer.</summary>
+    public static async Task Click(this WindowSession window, Component target, int settleFrames = 3)
+    {
+        var at = await window.OnWindow(_ =>
+        {
+            var r = target.GetComponent<RectTransform>()!.ScreenRect;
+            return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        });
+        var id = Xdo.WindowId();
+        Xdo.MoveTo(id, at);
+        await window.Frame(3);
+        Xdo.ButtonDown();
+        await window.Frame(3);
+        Xdo.ButtonUp();
+        await window.Frame(settleFrames);
+    }
+}
