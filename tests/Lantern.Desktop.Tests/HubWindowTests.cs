@@ -27,13 +27,8 @@ public class HubWindowTests(WindowSession window)
     {
         await window.OnWindow(h =>
         {
-            var clock = new ManualClock();
-            var runtime = new EngineRuntime(clock, null, new MainThreadQueue()) { DrivesPlatform = false, QuitsPlatform = false };
-            Runtime.Install(runtime);
-            var app = new EngineApp(h, runtime, new InputState(), clock, 1.0 / 61);
-            UISystem.Of(runtime).Input = app.Input;
             MyPopupHandler.instance = null;
-            runtime.Scenes.Register("Hub", 0, _ =>
+            WindowDriving.StartScene(h, "Hub", runtime =>
             {
                 // A backdrop, so the shade over the scene shows.
                 var backdrop = new SceneObject(runtime, "Backdrop").AddComponent<Canvas>();
@@ -43,8 +38,6 @@ public class HubWindowTests(WindowSession window)
                 NoticeTemplates.Create(runtime);
                 MyPopupFactory.Create(runtime);
             });
-            runtime.Scenes.LoadNow("Hub");
-            h.App = app;
             _hub = PopupThongBao.Instance!;
         });
         await Frame(2);

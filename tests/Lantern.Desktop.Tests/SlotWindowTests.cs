@@ -47,15 +47,11 @@ public class SlotWindowTests(WindowSession window)
     {
         await window.OnWindow(h =>
         {
-            var clock = new ManualClock();
-            var runtime = new EngineRuntime(clock, null, new MainThreadQueue()) { DrivesPlatform = false, QuitsPlatform = false };
-            Runtime.Install(runtime);
-            var app = new EngineApp(h, runtime, new InputState(), clock, 1.0 / 61);
-            UISystem.Of(runtime).Input = app.Input;
-            runtime.Services.Offer(new IconBundle());
-            runtime.Scenes.Register("Slots", 0, _ => Build(runtime));
-            runtime.Scenes.LoadNow("Slots");
-            h.App = app;
+            WindowDriving.StartScene(h, "Slots", runtime =>
+            {
+                runtime.Services.Offer(new IconBundle());
+                Build(runtime);
+            });
         });
         await Frame(2);
     }

@@ -1,5 +1,9 @@
 using System.Numerics;
 using Lantern.Engine.Core;
+using Lantern.Engine.Input;
+using Lantern.Engine.MonoGame;
+using Lantern.Engine.Threading;
+using Lantern.Engine.Time;
 using Lantern.Engine.UI;
 
 namespace Lantern.Desktop.Tests.Window;
@@ -30,5 +34,22 @@ public static class WindowDriving
         await window.Frame(3);
         Xdo.ButtonUp();
         await window.Frame(settleFrames);
+    }
+
+    /// <summary>
+    /// A runtime on a manual clock, installed, whose UI reads the window's input, with one scene <paramref name="scene"/>
+    /// built by <paramref name="build"/> and loaded; the window then drives it.
+    /// </summary>
+    public static EngineRuntime StartScene(MonoGameHost h, string scene, Action<EngineRuntime> build)
+    {
+        var clock = new ManualClock();
+        var runtime = new EngineRuntime(clock, null, new MainThreadQueue()) { DrivesPlatform = false, QuitsPlatform = false };
+        Runtime.Install(runtime);
+        var app = new EngineApp(h, runtime, new InputState(), clock, 1.0 / 61);
+        UISystem.Of(runtime).Input = app.Input;
+        runtime.Scenes.Register(scene, 0, _ => build(runtime));
+        runtime.Scenes.LoadNow(scene);
+        h.App = app;
+        return runtime;
     }
 }
