@@ -60,10 +60,15 @@ public class SlotWindowTests(WindowSession window)
     {
         var store = new MemorySettingsStore();
         foreach (var (file, text) in SampleTables.Files) store.SetString(file, text);
+        // The registry and the player state are process-wide: a window test before this one may have left its own.
+        DataManager.Instance?.Object.Destroy();
+        GameManager.Instance?.Object.Destroy();
         var data = new SceneObject(runtime, "DataManager").AddComponent<DataManager>();
         data.UseSettingsStore(store);
         Assert.True(data.InitAllData().Success);
         var game = new SceneObject(runtime, "GameManager").AddComponent<GameManager>();
+        Assert.Same(game, GameManager.Instance);
+        Assert.Same(data, DataManager.Instance);
 
         var canvas = new SceneObject(runtime, "Canvas");
         canvas.AddComponent<Canvas>();
