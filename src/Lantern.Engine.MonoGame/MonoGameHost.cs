@@ -141,8 +141,10 @@ public class MonoGameHost : Game
         }
         // A fixed-step game catches up with several updates per draw; the engine keeps its own clock and
         // physics accumulator, so it runs one frame per drawn frame, or on its own pace while drawing is held back.
+        // The very first frame (run before the window shows) is drawn before any other runs: the user is waiting
+        // for it.
         var now = Environment.TickCount64;
-        if (!_drawnSinceFrame && IsFixedTimeStep && now - _lastFrameTicks < TargetElapsedTime.TotalMilliseconds) return;
+        if (!_drawnSinceFrame && (DrawCount == 0 || IsFixedTimeStep && now - _lastFrameTicks < TargetElapsedTime.TotalMilliseconds)) return;
         _drawnSinceFrame = false;
         _lastFrameTicks = now;
         FrameCount++;
