@@ -65,6 +65,13 @@ public partial class GameSocketHandler
         });
     }
 
+    /// <summary>Message 385: the offline first mission with the own record the server sends.</summary>
+    public void LoginMissionFirst(object? message)
+    {
+        if (message is not MainCharacterPB pb || GameManager.Instance is not { } game) return;
+        game.PlayMissionFirst(new MainCharacterData(pb));
+    }
+
     /// <summary>Message 25: nothing to do.</summary>
     public void PlayerGoHome(object? message) { }
 }

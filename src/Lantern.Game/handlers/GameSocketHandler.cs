@@ -148,7 +148,6 @@ public partial class GameSocketHandler : BaseClassLog
     public void AddFriend(object? message) => Stub(CMDClient.ADD_FRIEND);
     public void RemoveFriend(object? message) => Stub(CMDClient.REMOVE_FRIEND);
     public void SearchPlayer(object? message) => Stub(CMDClient.SEARCH_PLAYER_BY_NAME);
-    public void LoginMissionFirst(object? message) => Stub(CMDClient.MISSION_FIRST);
     public void MissionData(object? message) => Stub(CMDClient.MISSION_DATA);
     public void UpdateMissionChild(object? message) => Stub(CMDClient.MISSION_UPDATE_CHILD);
     public void MissionReward(object? message) => Stub(CMDClient.MISSION_REWARD);

@@ -58,10 +58,13 @@ public sealed class Health : Component
     }
 
     /// <summary>
-    /// Sets HP from a combat result. Results that arrive while a map loads are meant to wait for its end; the map
-    /// load owns that queue, so until it offers one the value applies at once.
+    /// Sets HP from a combat result: at once, or, while a map loads, after the load if this object survives it.
     /// </summary>
-    public void AddSetHpToCache(long value) => SetHp(value);
+    public void AddSetHpToCache(long value)
+    {
+        if (CacheController.Instance is { } cache) cache.HandleAction(() => SetHp(value), Transform);
+        else SetHp(value);
+    }
 
     public void SetFullHp() => CurrentValue = maxValue;
 

@@ -83,6 +83,29 @@ public sealed class RoomHandlerTests : IDisposable
         Assert.Equal(["spawn chin"], _heroes.Calls);
     }
 
+    [Fact]
+    public void The_first_mission_loads_map_1000_anew_with_the_own_record_at_its_start_and_the_hud_blocks_hidden()
+    {
+        Handlers.InfoRoom(Room(1));
+        _rig.StepUntilIn(1);
+        var block = new SceneObject(_rig.Runtime, "PanelButtons");
+        HUDController.Instance!.inGameBlocks.Add(block);
+        var loads = _rig.GamePlayLoads;
+
+        Handlers.LoginMissionFirst(new MainCharacterPB { Id = 5, Name = "toi", maxHp = 300, currentHp = 1, maxMana = 80 });
+        _rig.StepUntilIn(1000);
+
+        var own = _rig.Game.characterInfo;
+        Assert.Equal((5L, 8, -315, -40, 300L, 80L, true), (own.id, own.idSkin, own.cx, own.cy, own.currentHp, own.currentMana, own.directionRight));
+        Assert.Same(own, Assert.Single(_heroes.Spawned));
+        Assert.Equal(loads + 1, _rig.GamePlayLoads);
+        // The game scene came anew: the old HUD and its blocks went with it.
+        Assert.False(block.Exists());
+        var maps = new List<MapManager>();
+        _rig.Runtime.FindAll(maps);
+        Assert.Single(maps, m => m.Exists());
+    }
+
     public static TheoryData<string, object?> BadBodies => new()
     {
         { "no body", null },
