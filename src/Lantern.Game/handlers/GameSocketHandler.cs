@@ -16,9 +16,6 @@ public partial class GameSocketHandler : BaseClassLog
     public void RemoveVatPhamKiGuiKhongCon(object? message) => Stub(CMDClient.REMOVE_KI_GUI_FAIL);
     public void ListGiftItem(object? message) => Stub(CMDClient.LIST_GIFT_ITEM);
     public void PlayerGetInfoAreaMap(object? message) => Stub(CMDClient.PLAYER_GET_INFO_AREA);
-    public void NewNgoc(object? message) => Stub(CMDClient.NEW_LIST_NGOC);
-    public void NewEquipThu(object? message) => Stub(CMDClient.NEW_LIST_EQUIP_THU);
-    public void NewEquip(object? message) => Stub(CMDClient.NEW_LIST_EQUIP);
     public void ListItemBuy(object? message) => Stub(CMDClient.BUY_ITEM_SHOP);
     public void KiGuiSuccess(object? message) => Stub(CMDClient.SHOP_KY_GUI_ITEM_SUCCESS);
     public void InfoMyShop(object? message) => Stub(CMDClient.LIST_KY_GUI_PLAYER);
@@ -41,7 +38,6 @@ public partial class GameSocketHandler : BaseClassLog
     public void CharacterBurning(object? message) => Stub(CMDClient.CHARACTER_BURNING);
     public void EnemyBurning(object? message) => Stub(CMDClient.ENEMY_BURNING);
     public void AddHitExp(object? message) => Stub(CMDClient.HIT_EXP);
-    public void PlayerGetItem(object? message) => Stub(CMDClient.COLLECT_BATTLE_ITEM);
     public void UpdateChiSoPlayer(object? message) => Stub(CMDClient.UPDATE_CHI_SO);
     public void UpdateHP(object? message) => Stub(CMDClient.UPDATE_HP);
     public void UpdateMana(object? message) => Stub(CMDClient.UPDATE_MANA);
@@ -53,7 +49,6 @@ public partial class GameSocketHandler : BaseClassLog
     public void NPCChatInfo(object? message) => Stub(CMDClient.NPC_CHAT_INFO);
     public void BossChat(object? message) => Stub(CMDClient.BOSS_CHAT);
     public void GetInfoPhuBan(object? message) => Stub(CMDClient.PHU_BAN_DATA);
-    public void GetGiftDaily(object? message) => Stub(CMDClient.RECEIVE_GIFT_PHU_BAN_DAILY);
     public void PlayerRevival(object? message) => Stub(CMDClient.REVIVAL);
     public void UpdateHpEnemy(object? message) => Stub(CMDClient.UPDATE_HP_ENEMY);
     public void EnemyVayBang(object? message) => Stub(CMDClient.ENEMY_VAY_BANG);
@@ -191,8 +186,6 @@ public partial class GameSocketHandler : BaseClassLog
     public void GetDataRankLevel(object? message) => Stub(CMDClient.RANK_LEVEL);
     public void GetDataRankGold(object? message) => Stub(CMDClient.RANK_GOLD);
     public void GetDataRankGuild(object? message) => Stub(CMDClient.RANK_GUILD);
-    public void ListGiftItemDaily(object? message) => Stub(CMDClient.GET_GIFT_DAILY);
-    public void TotalGiftVongQuay(object? message) => Stub(CMDClient.RUN_VONG_QUAY);
     public void TestSetThuCuoi(object? message) => Stub(CMDClient.TEST_THAN_THU);
     public void TestSetNhanVat(object? message) => Stub(CMDClient.TEST_NHAN_VAT);
 

@@ -45,6 +45,7 @@ public static class GameServices
         typeof(IRoomEnemies),
         typeof(ILockTargets),
         typeof(IJoystick),
+        typeof(IRewardPopup),
     ];
 
     /// <summary>The services of <see cref="All"/> nobody offers in <paramref name="runtime"/>, in table order.</summary>

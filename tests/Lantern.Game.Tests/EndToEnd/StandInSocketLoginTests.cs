@@ -138,35 +138,4 @@ public sealed class StandInSocketLoginTests : IDisposable
     private static string? SampleMessage(int id) =>
         System.Text.Json.Nodes.JsonNode.Parse(SampleTables.Get("MessageData.json")!)!.AsArray()
             .FirstOrDefault(row => (int)row!["id"]! == id)?["message"]?.GetValue<string>();
-
-    private sealed class RawClient : IDisposable
-    {
-        private readonly TcpClient _client = new();
-
-        public RawClient(string host, int port)
-        {
-            _client.ReceiveTimeout = (int)Bounded.Socket.TotalMilliseconds;
-            _client.Connect(host, port);
-        }
-
-        public void Login(string token) => Send(1, 4, new LoginTokenPB { Token = token, Version = 104, verBundle = 1, verData = 1 });
-
-        public void Send<T>(int group, int type, T message) where T : notnull =>
-            _client.GetStream().Write(SocketManager.GeneratePackage(group, type, MessageCodec.Encode(message)));
-
-        /// <summary>The next frame, which must be message <paramref name="id"/>.</summary>
-        public T Read<T>(int id)
-        {
-            var stream = _client.GetStream();
-            var header = new byte[8];
-            stream.ReadExactly(header);
-            var length = BinaryPrimitives.ReadInt32BigEndian(header);
-            var body = new byte[length - 4];
-            stream.ReadExactly(body);
-            Assert.Equal(id, BinaryPrimitives.ReadInt32BigEndian(header.AsSpan(4)));
-            return MessageCodec.Decode<T>(body);
-        }
-
-        public void Dispose() => _client.Dispose();
-    }
 }

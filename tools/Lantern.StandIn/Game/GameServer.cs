@@ -50,6 +50,7 @@ public sealed class GameServer : IDisposable
             RegisterRequestClass(1, 4, typeof(DataResponePB.LoginTokenPB));
             RegisterRequestClass(1, 5, typeof(LoginPacketPB.CreateCharacterPB));
             RegisterRequestClass(2, 3, typeof(DataResponePB.JoinRoomPB));
+            RegisterRequestClass(2, 84, typeof(DataResponePB.ValueIntPB));
         }
     }
 
@@ -64,6 +65,9 @@ public sealed class GameServer : IDisposable
 
     /// <summary>This server's characters, one per account.</summary>
     public StandInCharacters Characters { get; set; } = new();
+
+    /// <summary>This server's login days, gifts, wheel and bag counts, one record per account.</summary>
+    public StandInGifts Gifts { get; set; } = new();
 
     /// <summary>A full server: each account's first socket login waits in the queue (message 15) instead of entering.</summary>
     public volatile bool QueuesFirstLogin;
@@ -137,10 +141,13 @@ public sealed class GameServer : IDisposable
                 var (character, refusal) = Characters.Create(peer.User, create?.nameChar ?? "", create?.idChar ?? 0);
                 if (character is null)
                     peer.Push(CMDClient.CREATE_CHAR_SUCCESS, new DataResponePB.CreateCharacterResponePB { Code = ERROR_CODE.FAIL_CREATE_CHARACTER, Message = refusal! });
-                else peer.Push(CMDClient.LOGIN_SUCCESS, StandInPlayer.Login(character));
+                else peer.Push(CMDClient.LOGIN_SUCCESS, EnterGame(character));
                 break;
             case (2, 1) or (2, 3):
                 Join(peer, request);
+                break;
+            default:
+                Gifts.Answer(peer, request);
                 break;
         }
     }
@@ -171,7 +178,7 @@ public sealed class GameServer : IDisposable
             other.Close();
         }
         peer.User = user;
-        if (Characters.Get(user) is { } character) peer.Push(CMDClient.LOGIN_SUCCESS, StandInPlayer.Login(character));
+        if (Characters.Get(user) is { } character) peer.Push(CMDClient.LOGIN_SUCCESS, EnterGame(character));
         else peer.Push(CMDClient.LOGIN_SUCCESS, new DataResponePB.InfoLoginPB { Code = ERROR_CODE.SUCCESS_NOT_CHAR });
     }
 
@@ -182,6 +189,13 @@ public sealed class GameServer : IDisposable
         if (request.Type == 1) Rooms.Enter(peer, hero, StandInWorld.HomeMap, from: Rooms.MapOf(peer));
         else if (request.Decoded is DataResponePB.JoinRoomPB join) Rooms.JoinByIndex(peer, hero, join.idMap);
         else Rooms.Log($"join with a payload that is not a join request ({request.Payload.Length} bytes) ignored");
+    }
+
+    /// <summary>The login answer of a character entering the game; its first login of a day counts a login day.</summary>
+    private DataResponePB.InfoLoginPB EnterGame(StandInCharacter character)
+    {
+        Gifts.OnLogin(character.User);
+        return StandInPlayer.Login(character, Gifts.Resources(character.User), Gifts.LoginDaily(character.User));
     }
 
     private void AcceptLoop()

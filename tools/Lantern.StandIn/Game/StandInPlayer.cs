@@ -28,7 +28,10 @@ public static class StandInPlayer
         directionRight = true,
     };
 
-    public static InfoLoginPB Login(StandInCharacter c)
+    /// <summary>The login answer with the starting counts and no login day (tests that need no gifts).</summary>
+    public static InfoLoginPB Login(StandInCharacter c) => Login(c, new Dictionary<int, long>(), new LoginDailyPB());
+
+    public static InfoLoginPB Login(StandInCharacter c, IReadOnlyDictionary<int, long> resources, LoginDailyPB loginDaily)
     {
         var answer = new InfoLoginPB
         {
@@ -37,9 +40,11 @@ public static class StandInPlayer
             bagData = Bag(c),
             resourcePlayer = new ResourcePlayerPB(),
             Mission = new MissionDataPB { currentMissionId = 1 },
-            loginDaily = new LoginDailyPB(),
+            loginDaily = loginDaily,
         };
         Resources(answer.resourcePlayer);
+        // The account's own counts (silver, gold, wheel tickets, what gifts brought) stand over the sample ones.
+        foreach (var (kind, n) in resources) answer.resourcePlayer.Resources[kind] = n;
         return answer;
     }
 

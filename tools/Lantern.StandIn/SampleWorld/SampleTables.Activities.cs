@@ -88,17 +88,34 @@ public static partial class SampleTables
         };
     }
 
-    private static JsonArray GiftDailyLogin() => Rows(Range(1, 7), day => new JsonObject
+    /// <summary>The login days that have a gift row.</summary>
+    public const int GiftDays = 7;
+
+    /// <summary>The gift of login day <paramref name="day"/> (1 to <see cref="GiftDays"/>; none outside).</summary>
+    public static (int InfoId, int Number)[] DailyGift(int day) => day is >= 1 and <= GiftDays ? [(1, 1000 * day), (52, day)] : [];
+
+    /// <summary>The bonus for having reached login day <paramref name="day"/>: every third day has one.</summary>
+    public static (int InfoId, int Number)[] DailyBonus(int day) => day is >= 1 and <= GiftDays && day % 3 == 0 ? [(2, 10 * day)] : [];
+
+    private static readonly int[] WheelPrizeKinds = [1, 2, 52, 62, 11, 12, 21, 26, 464, 70, 19, 5];
+
+    /// <summary>The number of cells of the lucky wheel.</summary>
+    public static int WheelCells => WheelPrizeKinds.Length;
+
+    /// <summary>The prize of wheel cell <paramref name="cell"/> (0 to <see cref="WheelCells"/> − 1).</summary>
+    public static (int InfoId, int Number) WheelPrize(int cell) => (WheelPrizeKinds[cell], cell % 4 + 1);
+
+    private static JsonArray GiftDailyLogin() => Rows(Range(1, GiftDays), day => new JsonObject
     {
         ["day"] = day,
-        ["listGift"] = Items((1, 1000 * day), (52, day)),
-        ["listGiftBonus"] = day % 3 == 0 ? Items((2, 10 * day)) : new JsonArray(),
+        ["listGift"] = Items(DailyGift(day)),
+        ["listGiftBonus"] = Items(DailyBonus(day)),
     });
 
-    private static JsonArray GiftVongQuay() => Rows(Range(0, 11), id => new JsonObject
+    private static JsonArray GiftVongQuay() => Rows(Range(0, WheelCells - 1), id => new JsonObject
     {
         ["id"] = id,
-        ["gift"] = Item(new[] { 1, 2, 52, 62, 11, 12, 21, 26, 464, 70, 19, 5 }[id], id % 4 + 1),
+        ["gift"] = Item(WheelPrize(id).InfoId, WheelPrize(id).Number),
     });
 
     private static JsonArray PhuBanGift() => Rows([10, 20, 30, 50, 100], hit => new JsonObject

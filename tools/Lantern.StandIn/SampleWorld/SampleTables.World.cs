@@ -106,6 +106,14 @@ public static partial class SampleTables
     public const int LoginOtherMessageId = 2;
     public const string LoginOtherText = "Tài khoản của bạn vừa đăng nhập ở nơi khác.";
 
+    /// <summary>The refusals of the stand-in's gifts (notices 299).</summary>
+    public const int GiftTakenMessageId = 41;
+    public const string GiftTakenText = "Bạn đã nhận quà đăng nhập hôm nay rồi.";
+    public const int BonusRefusedMessageId = 42;
+    public const string BonusRefusedText = "Bạn chưa đạt mốc ngày này hoặc đã nhận quà mốc này rồi.";
+    public const int NoTicketMessageId = 43;
+    public const string NoTicketText = "Bạn không có vé quay thưởng.";
+
     private static JsonArray MessageData() => Rows(Range(1, 60), id => new JsonObject
     {
         ["id"] = id,
@@ -113,6 +121,9 @@ public static partial class SampleTables
         {
             RefusedLoginMessageId => RefusedLoginText,
             LoginOtherMessageId => LoginOtherText,
+            GiftTakenMessageId => GiftTakenText,
+            BonusRefusedMessageId => BonusRefusedText,
+            NoTicketMessageId => NoTicketText,
             _ => $"Thông báo số {id}: {{0}}",
         },
     });

@@ -1,0 +1,10 @@
+using Lantern.Engine.Core;
+
+/// <summary>
+/// The reward popup (<c>PanelGift</c>, reached through the HUD's <c>GetPanelGift</c> with a list): shows what the
+/// server gave. An empty list shows nothing. Main thread only.
+/// </summary>
+public interface IRewardPopup : IService
+{
+    void GetPanelGift(List<GeneralItem> items);
+}

@@ -1,0 +1,143 @@
+using DataResponePB;
+using Lantern.Game.Net.Messages;
+using Lantern.Game.Tests.Data;
+using Lantern.Game.Tests.EndToEnd;
+using Lantern.StandIn.Game;
+using Lantern.StandIn.Http;
+using Lantern.StandIn.SampleWorld;
+
+namespace Lantern.Game.Tests.Activities;
+
+/// <summary>The stand-in's login days, daily and bonus gifts and wheel over a socket, the answers played through the client's handlers.</summary>
+[Collection(ConfigStateCollection.Name)]
+public sealed class StandInGiftTests : IDisposable
+{
+    private readonly StandInServices _services = new();
+    private readonly GiftRig _rig = new();
+    private readonly List<RawClient> _clients = [];
+    private int _tokens;
+
+    public StandInGiftTests() => _services.Gateway.Accounts.NewToken = () => "token-" + Interlocked.Increment(ref _tokens);
+
+    public void Dispose()
+    {
+        foreach (var c in _clients) c.Dispose();
+        _services.Dispose();
+        _rig.Dispose();
+    }
+
+    private GameServer Game => _services.Game;
+
+    /// <summary>A new connection logged in with a fresh token; the account's character is made on the first.</summary>
+    private (RawClient Client, InfoLoginPB Login) Enter(bool create = false)
+    {
+        var token = "token-" + (_tokens + 1);
+        Assert.Equal(1, create ? _services.Gateway.Accounts.Register("quatang", "matkhau123").Code : _services.Gateway.Accounts.Login("quatang", "matkhau123").Code);
+        var client = new RawClient(Game.Host, Game.Port);
+        _clients.Add(client);
+        client.Login(token);
+        var login = client.Read<InfoLoginPB>(1);
+        if (create)
+        {
+            Assert.Equal(ERROR_CODE.SUCCESS_NOT_CHAR, login.Code);
+            client.Send(1, 5, new LoginPacketPB.CreateCharacterPB { idChar = 2, nameChar = "QuaTang1" });
+            login = client.Read<InfoLoginPB>(1);
+        }
+        Assert.Equal(ERROR_CODE.SUCCESS, login.Code);
+        return (client, login);
+    }
+
+    /// <summary>Reads the next message and plays it through the client's handler of its id.</summary>
+    private int Play(RawClient client)
+    {
+        var (id, body) = client.Next();
+        var row = ServerMessageCatalogue.Rows.Single(r => r.Id == id);
+        var message = row.BodyClass is null ? null : MessageCodec.Decode(row.BodyClass, body);
+        row.Bind?.Invoke(GameSocketHandler.Instance)(message);
+        if (id == CMDClient.SERVER_NOTICE) _notices.Add(((MessagePB)message!).messageId);
+        return id;
+    }
+
+    private readonly List<int> _notices = [];
+
+    [Fact]
+    public void A_claim_brings_the_days_gift_into_the_bag_and_the_popup_and_a_second_claim_is_refused()
+    {
+        var (client, login) = Enter(create: true);
+        Assert.Equal((1, false), (login.loginDaily!.Day, login.loginDaily.Received));
+        Assert.Equal(StandInGifts.StartTickets, login.resourcePlayer!.Resources[StandInGifts.TicketKind]);
+        _rig.Game.loginDaily = new LoginDaily(login.loginDaily);
+        _rig.Slots.SetBag((1, login.resourcePlayer.Resources[1]));
+        var panel = ActivityPanels.OpenDailyGift()!;
+
+        client.Send(2, 80);
+        Assert.Equal(CMDClient.UPDATE_RESOURCE, Play(client));
+        Assert.Equal(CMDClient.GET_GIFT_DAILY, Play(client));
+        Assert.Equal([[(1, 1000), (52, 1)]], _rig.Popup.Shown);
+        Assert.Equal(StandInPlayer.StartSilver + 1000, _rig.Game.GetSilver());
+        Assert.True(_rig.Game.loginDaily!.received);
+        Assert.False(panel.btnGetGiftDaily!.Interactable);
+
+        client.Send(2, 80);
+        Assert.Equal(CMDClient.SERVER_NOTICE, Play(client));
+        // Day 1 has reached no bonus day; day 3's bonus needs the third login day.
+        client.Send(2, 84, new ValueIntPB { Value = 3 });
+        Assert.Equal(CMDClient.SERVER_NOTICE, Play(client));
+        Assert.Equal([SampleTables.GiftTakenMessageId, SampleTables.BonusRefusedMessageId], _notices);
+        Assert.Single(_rig.Popup.Shown);
+    }
+
+    [Fact]
+    public void Login_days_count_first_logins_of_a_calendar_day_and_open_their_bonus_once()
+    {
+        Enter(create: true);
+        Assert.Equal(1, Enter().Login.loginDaily!.Day); // the same day again
+        Game.Gifts.AdvanceDays(1);
+        Assert.Equal(2, Enter().Login.loginDaily!.Day);
+        Game.Gifts.AdvanceDays(1);
+        var (client, login) = Enter();
+        Assert.Equal((3, false), (login.loginDaily!.Day, login.loginDaily.Received));
+
+        client.Send(2, 84, new ValueIntPB { Value = 3 });
+        Assert.Equal(CMDClient.UPDATE_RESOURCE, Play(client));
+        Assert.Equal(CMDClient.GET_GIFT_DAILY, Play(client));
+        Assert.Equal([[(2, 30)]], _rig.Popup.Shown);
+        Assert.Equal([3], _rig.Game.loginDaily!.receivedBonus);
+        foreach (var day in new[] { 3, 2, 6, 0 })
+        {
+            client.Send(2, 84, new ValueIntPB { Value = day });
+            Assert.Equal(CMDClient.SERVER_NOTICE, Play(client));
+        }
+        Assert.All(_notices, id => Assert.Equal(SampleTables.BonusRefusedMessageId, id));
+    }
+
+    [Fact]
+    public void Each_spin_takes_a_ticket_and_lands_on_the_seeded_cell_until_none_is_left()
+    {
+        var (client, login) = Enter(create: true);
+        _rig.Slots.SetBag((StandInGifts.TicketKind, login.resourcePlayer!.Resources[StandInGifts.TicketKind]));
+        var wheel = ActivityPanels.GetPanelVongQuay()!;
+        wheel.Active();
+
+        var cells = new List<int>();
+        for (var spin = 0u; spin < StandInGifts.StartTickets; spin++)
+        {
+            client.Send(2, 81);
+            var cell = StandInGifts.WheelCell(Game.Gifts.WheelSeed, spin);
+            var prize = SampleTables.WheelPrize(cell);
+            // A ticket prize rides on the spin's own count; any other comes first in a bag message.
+            if (prize.InfoId != StandInGifts.TicketKind) Assert.Equal(CMDClient.UPDATE_RESOURCE, Play(client));
+            Assert.Equal(CMDClient.RUN_VONG_QUAY, Play(client));
+            cells.Add(cell);
+            while (wheel.running) _rig.Step(0.01);
+            Assert.Equal(cell, wheel.current);
+        }
+        Assert.Equal(cells.Select(c => new List<(int, int)> { SampleTables.WheelPrize(c) }), _rig.Popup.Shown);
+        Assert.Equal(0, _rig.Game.myBag.GetSoluongVatPham(StandInGifts.TicketKind));
+        Assert.False(wheel.btnQuay!.Interactable);
+
+        client.Send(2, 81);
+        Assert.Equal(CMDClient.SERVER_NOTICE, Play(client));
+        Assert.Equal([SampleTables.NoTicketMessageId], _notices);
+    }
+}

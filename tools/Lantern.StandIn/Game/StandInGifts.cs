@@ -1,0 +1,200 @@
+using DataResponePB;
+using Lantern.Game.Net.Messages;
+using Lantern.StandIn.SampleWorld;
+
+namespace Lantern.StandIn.Game;
+
+/// <summary>
+/// The stand-in's gifts: each account's login days and claims, and the resource counts of its bag (silver, gold,
+/// wheel tickets and whatever the gifts bring). Rules in docs/stand-in.md. Any thread.
+/// </summary>
+public sealed class StandInGifts
+{
+    public const int TicketKind = 464;
+    public const int StartTickets = 3;
+
+    private sealed class Account
+    {
+        public DateOnly LastLogin;
+        public int Day;
+        public bool Received;
+        public readonly SortedSet<int> Bonus = [];
+        public readonly Dictionary<int, long> Resources = StartingCounts();
+    }
+
+    /// <summary>The sample bag's counts with three wheel tickets.</summary>
+    private static Dictionary<int, long> StartingCounts()
+    {
+        var sample = new ResourcePlayerPB();
+        StandInPlayer.Resources(sample);
+        return new Dictionary<int, long>(sample.Resources) { [TicketKind] = StartTickets };
+    }
+
+    private readonly object _lock = new();
+    private readonly Dictionary<string, Account> _accounts = new(StringComparer.Ordinal);
+    private int _daysAhead;
+    private uint _spins;
+
+    /// <summary>The seed of the wheel's rule; the same seed picks the same cells in the same order.</summary>
+    public uint WheelSeed { get; init; } = 38;
+
+    /// <summary>The stand-in's calendar day: the machine's UTC day plus the days advanced.</summary>
+    public DateOnly Today
+    {
+        get { lock (_lock) return DateOnly.FromDateTime(DateTime.UtcNow).AddDays(_daysAhead); }
+    }
+
+    /// <summary>Moves the stand-in's clock on by whole days (tests and the play command).</summary>
+    public void AdvanceDays(int days)
+    {
+        lock (_lock) _daysAhead += days;
+    }
+
+    /// <summary>A socket login of a character: the first login of a calendar day raises the login-day counter.</summary>
+    public void OnLogin(string user)
+    {
+        lock (_lock)
+        {
+            var a = Of(user);
+            var today = DateOnly.FromDateTime(DateTime.UtcNow).AddDays(_daysAhead);
+            if (a.LastLogin == today) return;
+            a.LastLogin = today;
+            a.Day++;
+            a.Received = false;
+        }
+    }
+
+    public LoginDailyPB LoginDaily(string user)
+    {
+        lock (_lock) return Record(Of(user));
+    }
+
+    /// <summary>The account's bag counts of resources.</summary>
+    public IReadOnlyDictionary<int, long> Resources(string user)
+    {
+        lock (_lock) return new Dictionary<int, long>(Of(user).Resources);
+    }
+
+    /// <summary>Handles 2/80, 2/84 and 2/81; false for other addresses.</summary>
+    public bool Answer(GamePeer peer, ReceivedRequest request)
+    {
+        if (peer.User is not { } user) return false;
+        switch ((request.Group, request.Type))
+        {
+            case (2, 80): ClaimToday(peer, user); return true;
+            case (2, 84): ClaimBonus(peer, user, (request.Decoded as ValueIntPB)?.Value ?? 0); return true;
+            case (2, 81): Spin(peer, user); return true;
+            default: return false;
+        }
+    }
+
+    private void ClaimToday(GamePeer peer, string user)
+    {
+        (int, int)[] gift;
+        LoginDailyPB record;
+        Dictionary<int, long> counts;
+        lock (_lock)
+        {
+            var a = Of(user);
+            if (a.Received)
+            {
+                Refuse(peer, SampleTables.GiftTakenMessageId);
+                return;
+            }
+            a.Received = true;
+            gift = SampleTables.DailyGift(a.Day);
+            counts = Give(a, gift);
+            record = Record(a);
+        }
+        SendGifts(peer, counts, gift, record);
+    }
+
+    private void ClaimBonus(GamePeer peer, string user, int day)
+    {
+        (int, int)[] gift;
+        LoginDailyPB record;
+        Dictionary<int, long> counts;
+        lock (_lock)
+        {
+            var a = Of(user);
+            gift = SampleTables.DailyBonus(day);
+            if (day < 1 || day > a.Day || gift.Length == 0 || !a.Bonus.Add(day))
+            {
+                Refuse(peer, SampleTables.BonusRefusedMessageId);
+                return;
+            }
+            counts = Give(a, gift);
+            record = Record(a);
+        }
+        SendGifts(peer, counts, gift, record);
+    }
+
+    private void Spin(GamePeer peer, string user)
+    {
+        int cell;
+        long left;
+        Dictionary<int, long> counts;
+        lock (_lock)
+        {
+            var a = Of(user);
+            var tickets = a.Resources.GetValueOrDefault(TicketKind);
+            if (tickets <= 0)
+            {
+                Refuse(peer, SampleTables.NoTicketMessageId);
+                return;
+            }
+            a.Resources[TicketKind] = tickets - 1;
+            cell = WheelCell(WheelSeed, _spins++);
+            counts = Give(a, [SampleTables.WheelPrize(cell)]);
+            counts.Remove(TicketKind);
+            left = a.Resources.GetValueOrDefault(TicketKind);
+        }
+        // The ticket count travels with the spin's answer; the prize's kind with the bag message.
+        if (counts.Count > 0) peer.Push(CMDClient.UPDATE_RESOURCE, Counts(counts));
+        peer.Push(CMDClient.RUN_VONG_QUAY, new TotalGiftVongQuayPB { idGift = cell, numberVe = left });
+    }
+
+    /// <summary>The wheel's rule: cell = (seed × 7 + spin × 5) mod the cells, so spins walk the ring in a fixed order.</summary>
+    public static int WheelCell(uint seed, uint spin) => (int)((seed * 7u + spin * 5u) % (uint)SampleTables.WheelCells);
+
+    private static Dictionary<int, long> Give(Account a, (int InfoId, int Number)[] gift)
+    {
+        var changed = new Dictionary<int, long>();
+        foreach (var (kind, number) in gift)
+        {
+            a.Resources[kind] = a.Resources.GetValueOrDefault(kind) + number;
+            changed[kind] = a.Resources[kind];
+        }
+        return changed;
+    }
+
+    private static void SendGifts(GamePeer peer, Dictionary<int, long> counts, (int InfoId, int Number)[] gift, LoginDailyPB record)
+    {
+        if (counts.Count > 0) peer.Push(CMDClient.UPDATE_RESOURCE, Counts(counts));
+        var answer = new ListGiftItemPB { loginDaily = record };
+        foreach (var (kind, number) in gift) answer.listGifts.Add(new GeneralItemPB { infoId = kind, Number = number });
+        peer.Push(CMDClient.GET_GIFT_DAILY, answer);
+    }
+
+    private static UpdateResourcePB Counts(Dictionary<int, long> counts)
+    {
+        var pb = new UpdateResourcePB();
+        foreach (var (kind, n) in counts) pb.Resources[kind] = n;
+        return pb;
+    }
+
+    private static void Refuse(GamePeer peer, int messageId) => peer.Push(CMDClient.SERVER_NOTICE, new MessagePB { messageId = messageId });
+
+    private static LoginDailyPB Record(Account a) => new()
+    {
+        Day = a.Day,
+        Received = a.Received,
+        listRecevedBonus = new PackedInt32List(a.Bonus),
+    };
+
+    private Account Of(string user)
+    {
+        if (!_accounts.TryGetValue(user, out var a)) _accounts[user] = a = new Account();
+        return a;
+    }
+}
