@@ -66,7 +66,7 @@ public static class GiftTemplates
         panel.btnGetGiftDaily = UiBuild.Button(rt, "BtnGetGiftDaily", box.Transform, new Vector2(430, 170), ClaimText, size: new Vector2(220, 84));
 
         UiBuild.Text(rt, "TxtBonus", box.Transform, new Vector2(-330, 80), new Vector2(420, 50), 30, TextAnchor.MiddleLeft, Gold).Text = "Quà mốc ngày đăng nhập";
-        var view = UiBuild.Node(rt, "ScrollView", box.Transform, new Vector2(0, -190), new Vector2(1120, 480));
+        var view = UiBuild.Node(rt, "ScrollView", box.Transform, new Vector2(0, -175), new Vector2(1120, 460));
         view.Object.AddComponent<Image>().Color = new Color32(20, 16, 30, 200);
         view.Object.AddComponent<RectMask>();
         var scroll = view.Object.AddComponent<ScrollView>();

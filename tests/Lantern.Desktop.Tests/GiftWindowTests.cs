@@ -1,0 +1,102 @@
+using DataResponePB;
+using Lantern.Desktop.Tests.Imaging;
+using Lantern.Desktop.Tests.Window;
+using Lantern.Engine.Core;
+using Lantern.Engine.Input;
+using Lantern.Engine.MonoGame;
+using Lantern.Engine.Services;
+using Lantern.Engine.Threading;
+using Lantern.Engine.Time;
+using Lantern.Engine.UI;
+using Lantern.Game.Net.Messages;
+using Lantern.StandIn.SampleWorld;
+
+namespace Lantern.Desktop.Tests;
+
+/// <summary>The daily gift window and the lucky wheel in the real window, on the sample world's tables, against their stored frames.</summary>
+[Collection(WindowCollection.Name)]
+public class GiftWindowTests(WindowSession window)
+{
+    private Task On(Action action) => window.OnWindow(_ => action());
+
+    private async Task<Imaging.Image> Frame(int frames = 4)
+    {
+        var capture = await window.OnWindow(h => h.CaptureFrame(frames));
+        var frame = await capture.WaitAsync(TimeSpan.FromSeconds(120));
+        return new Imaging.Image(frame.Width, frame.Height, frame.Pixels);
+    }
+
+    private async Task Start()
+    {
+        await window.OnWindow(h =>
+        {
+            var clock = new ManualClock();
+            var runtime = new EngineRuntime(clock, null, new MainThreadQueue()) { DrivesPlatform = false, QuitsPlatform = false };
+            Runtime.Install(runtime);
+            var app = new EngineApp(h, runtime, new InputState(), clock, 1.0 / 61);
+            UISystem.Of(runtime).Input = app.Input;
+            GiftTemplates.Register(runtime);
+            runtime.Services.Offer(new IconBundle());
+            runtime.Scenes.Register("Gifts", 0, _ =>
+            {
+                var store = new MemorySettingsStore();
+                foreach (var (file, text) in SampleTables.Files) store.SetString(file, text);
+                var data = new SceneObject(runtime, "DataManager").AddComponent<DataManager>();
+                data.UseSettingsStore(store);
+                Assert.True(data.InitAllData().Success);
+                var game = new SceneObject(runtime, "GameManager").AddComponent<GameManager>();
+                game.loginDaily = new LoginDaily(new LoginDailyPB { Day = 4, Received = false, listRecevedBonus = new PackedInt32List([]) });
+                var resources = new ResourcePlayerPB();
+                resources.Resources[PanelVongQuay.TicketKind] = 3;
+                game.myBag.SetDataResources(resources);
+
+                var backdrop = new SceneObject(runtime, "Canvas").AddComponent<Canvas>();
+                var fill = UiBuild.Fill(runtime, "Sky", backdrop.Transform).Object.AddComponent<Lantern.Engine.UI.Image>();
+                fill.Sprite = UiArt.White;
+                fill.Color = new Lantern.Engine.Rendering.Color32(60, 90, 140);
+                ActivityPanels.Parent = backdrop.GetComponent<RectTransform>()!.Transform;
+            });
+            runtime.Scenes.LoadNow("Gifts");
+            h.App = app;
+        });
+        await Frame(2);
+    }
+
+    /// <summary>The stand-in's item icon bundle, as the bundle manager would offer it.</summary>
+    private sealed class IconBundle : IAssetBundleLookup
+    {
+        private readonly Lantern.Engine.Assets.AssetBundle _bundle =
+            Lantern.Engine.Assets.AssetBundle.Open("IconVatPham", Lantern.StandIn.Bundles.StandInBundles.Default.GetBundle("IconVatPham")!);
+
+        public T? LoadAsset<T>(string path) where T : class => _bundle.LoadAsset<T>(path);
+    }
+
+    [WindowFact]
+    public async Task The_daily_gift_window_and_the_wheel_stopped_on_its_prize_draw_as_stored()
+    {
+        await Start();
+        try
+        {
+            await On(() => ActivityPanels.OpenDailyGift());
+            var daily = await Frame(6);
+            ReferenceImages.AssertMatches("gift-daily", daily);
+            await On(() => PanelDailyGift.Instance!.Close());
+
+            await On(() =>
+            {
+                var wheel = ActivityPanels.GetPanelVongQuay()!;
+                wheel.StepCount = () => 40;
+                wheel.Active();
+                GameSocketHandler.Instance.TotalGiftVongQuay(new TotalGiftVongQuayPB { idGift = 7, numberVe = 2 });
+            });
+            // The run of 43 steps and its second's pause take about 3.6 s: 61 frames a second.
+            var stopped = await Frame(300);
+            Assert.False(await window.OnWindow(_ => PanelVongQuay.Instance!.running));
+            ReferenceImages.AssertMatches("gift-wheel", stopped);
+        }
+        finally
+        {
+            await On(() => ActivityPanels.Parent = null);
+        }
+    }
+}
