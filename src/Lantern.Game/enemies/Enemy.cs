@@ -1,0 +1,63 @@
+using System.Numerics;
+using Lantern.Engine.Core;
+
+/// <summary>
+/// A monster or boss standing in the map. The client decides nothing about it: it walks its wall-clock patrol or
+/// to the cells the server sends, and plays what the server reports.
+/// </summary>
+public sealed partial class Enemy : Component
+{
+    /// <summary>This enemy's server record; later messages name it by its <c>idInMap</c>.</summary>
+    public EnemyData? enemyData;
+
+    /// <summary>Patrol cells by wall-clock second 0..59; empty when the enemy does not patrol.</summary>
+    public readonly Dictionary<int, (int cx, int cy)> MoovingPosList = [];
+
+    /// <summary>World units per second.</summary>
+    public float speed = 0.5f;
+
+    /// <summary>Where the enemy walks to, in world units.</summary>
+    public Vector2 target;
+
+    /// <summary>Builds the patrol cells from the patrol table row named by the record.</summary>
+    public void SetMoving()
+    {
+        MoovingPosList.Clear();
+        if (enemyData is not { } data) return;
+        if (data.typeMove == 0)
+        {
+            target = Config.GetPostionFloat(data.spawnCx, data.spawnCy);
+            return;
+        }
+        EnemyMoverment? row = null;
+        DataManager.Instance?.listEnemyMoverment.TryGetValue(data.typeMove, out row);
+        EnemyPatrol.Fill(MoovingPosList, row, data.spawnCx, data.spawnCy);
+    }
+
+    /// <summary>The patrol cell of the current wall-clock second (the runtime's clock), or the spawn cell.</summary>
+    public (int cx, int cy) GetNowPos()
+    {
+        var data = enemyData;
+        return EnemyPatrol.CellAt(MoovingPosList, EnemyPatrol.SecondOf(Object.Runtime.Clock.UtcMilliseconds),
+            data?.spawnCx ?? 0, data?.spawnCy ?? 0);
+    }
+
+    /// <summary>Puts the enemy on its patrol cell of this second.</summary>
+    public void SetPosNow()
+    {
+        var (cx, cy) = GetNowPos();
+        var at = Config.GetPostionFloat(cx, cy);
+        Transform.Position = new Vector3(at.X, at.Y, 0);
+    }
+
+    /// <summary>A patrol overrides any target the server sent: it walks to this second's cell.</summary>
+    public void SetTarget()
+    {
+        if (MoovingPosList.Count == 0) return;
+        var (cx, cy) = GetNowPos();
+        target = Config.GetPostionFloat(cx, cy);
+    }
+
+    /// <summary>A cell the server sends.</summary>
+    public void SetTarget(int cx, int cy) => target = Config.GetPostionFloat(cx, cy);
+}
