@@ -308,17 +308,18 @@ public sealed partial class GameManager : ManualSingleton<GameManager>
         }
         else if (level == 18)
         {
-            foreach (var layer in layers)
+            // By index: a foreach over the interface would box its enumerator on every fill of a cell.
+            for (var i = 0; i < layers.Count; i++)
             {
-                layer.SetShown(true);
-                layer.SetSkinAndReinit("6");
+                layers[i].SetShown(true);
+                layers[i].SetSkinAndReinit("6");
             }
         }
     }
 
     public static void UnActiveEnchantFX(IReadOnlyList<IGlowLayer> layers)
     {
-        foreach (var layer in layers) layer.SetShown(false);
+        for (var i = 0; i < layers.Count; i++) layers[i].SetShown(false);
     }
 
     /// <summary>False without a HUD, which holds the companion's lines back until the HUD allows input.</summary>
