@@ -349,4 +349,20 @@ public sealed class SlotInfoTests : IDisposable
             cell.Object.Destroy();
         }
     }
+
+    [Fact]
+    public void Shop_rows_show_their_table_item_without_a_bonus()
+    {
+        var row = DataManager.Instance!.GetDataItem(10108)!;
+        var popup = _rig.Popup;
+        popup.OnPopup(row, StateSlot.None);
+        Assert.True(popup.Object.ActiveSelf);
+        Assert.Equal(Label.Escape(row.name), Name(popup));
+        Assert.Equal(row.listBuffInfos.Count, Lines(popup).Count);
+        Assert.All(Lines(popup), l => Assert.DoesNotContain("(+", l));
+        Assert.Equal(SlotInfo.SocketCount(row.quality), popup._listIconNgocKham.Count(s => s.Object.ActiveSelf));
+
+        popup.OnPopup(new ItemShopBase { infoId = 51 }, StateSlot.None);
+        Assert.Equal(Label.Escape(DataManager.Instance.GetInfoItem(51)!.name), Name(popup));
+    }
 }

@@ -21,6 +21,8 @@ public sealed class HUDController : ManualSingleton<HUDController>, IHud
     /// <summary>Parent of the chat panel and the battle overlay.</summary>
     public Transform? CanvasButtonActive;
     public PanelSceneTransitions? panelSceneTransitions;
+    /// <summary>The single item-cell selection and the shared item popup (<c>slotInfo</c>, <c>SetSellectedSlotItem</c>).</summary>
+    public HudSlotSelection? slotSelection;
     /// <summary>The permanent blocks of the HUD shown while a room's map is up (buttons, info, actions).</summary>
     public List<SceneObject> inGameBlocks = [];
 
@@ -72,7 +74,7 @@ public sealed class HUDController : ManualSingleton<HUDController>, IHud
     public void UpdateTextCoin() => Missing("the money texts");
     public void SetupHpMpText() => Missing("the potion slots");
     public void AddOneBuff(int type, int seconds) => Missing("the item-buff bar");
-    public void HideSharedItemInfo() => Missing("the item-information popup");
+    public void HideSharedItemInfo() => slotSelection?.HideSlotInfo();
 
     private void Missing(string part)
     {
@@ -89,8 +91,12 @@ public sealed class HUDController : ManualSingleton<HUDController>, IHud
         buttons.Stretch();
         var popups = UiBuild.Node(runtime, "canvasPopup", root.Transform, Vector2.Zero, Vector2.Zero);
         popups.Stretch();
+        // The shared item popup sits above the panels but is not one of them: it does not hold the hero still.
+        var slotInfoParent = UiBuild.Node(runtime, "ParentslotInfo", root.Transform, Vector2.Zero, Vector2.Zero);
         var curtain = PanelSceneTransitions.Create(runtime, root.Transform);
         var hud = root.AddComponent<HUDController>();
+        hud.slotSelection = root.AddComponent<HudSlotSelection>();
+        hud.slotSelection.ParentslotInfo = slotInfoParent.Transform;
         hud.CanvasButtonActive = buttons.Transform;
         hud.canvasPopup = popups.Transform;
         hud.panelSceneTransitions = curtain;

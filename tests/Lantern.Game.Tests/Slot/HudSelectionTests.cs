@@ -1,0 +1,42 @@
+using System.Numerics;
+using Lantern.Engine.Core;
+using Lantern.Game.Tests.Data;
+using Lantern.Game.Tests.State;
+
+namespace Lantern.Game.Tests.Slot;
+
+/// <summary>The HUD carries the selection half: a tap on a cell opens the shared popup where the HUD puts it, and closing a panel hides it.</summary>
+[Collection(ConfigStateCollection.Name)]
+public sealed class HudSelectionTests : IDisposable
+{
+    private readonly StateWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    private sealed class Screen : Panel<Screen>;
+
+    [Fact]
+    public void The_hud_offers_the_selection_and_its_shared_popup_sits_under_its_own_parent()
+    {
+        var hud = HUDController.Create(_world.Host.Runtime);
+        _world.Host.Step();
+        var selection = _world.Host.Runtime.Services.Get<IItemSelection>();
+        Assert.NotNull(selection);
+        Assert.NotNull(hud.slotSelection!.PrefabSlotItem);
+
+        _world.Bag.SetNumberVatpham(51, 4);
+        var cell = _world.Host.Runtime.Instantiate(hud.slotSelection.PrefabSlotItem!, hud.Transform);
+        cell.SetData(51, StateSlot.None, 0);
+        cell.btnSellect!.Press();
+
+        var popup = selection!.slotInfo;
+        Assert.True(popup.Object.ActiveSelf);
+        Assert.Same(hud.slotSelection.ParentslotInfo, popup.Transform.Parent);
+        Assert.Equal(new Vector3(0.5f, 0.5f, 0), popup.Transform.LocalScale);
+        Assert.True(hud.CanMove()); // the shared popup is not a panel: the hero may still walk
+
+        var panel = new SceneObject(_world.Host.Runtime, "Panel").AddComponent<Screen>();
+        panel.Close();
+        Assert.False(popup.Object.ActiveSelf);
+    }
+}
