@@ -98,7 +98,6 @@ public partial class GameSocketHandler : BaseClassLog
     public void GetInfoComboPhuBan(object? message) => Stub(CMDClient.INFO_COMBO_PHU_BAN);
     public void VoDaiDuNguoiThamGia(object? message) => Stub(CMDClient.VO_DAI_DU_NGUOI);
     public void UseTangTruong(object? message) => Stub(CMDClient.USE_TANG_TRUONG);
-    public void ServerNotice(object? message) => Stub(CMDClient.SERVER_NOTICE);
     public void EquipUpgradeInfo(object? message) => Stub(CMDClient.EQUIP_UPGRADE_INFO);
     public void EquipUpgrade(object? message) => Stub(CMDClient.EQUIP_UPGRADE);
     public void UpgradeDaTrangBi(object? message) => Stub(CMDClient.DATRANGBI_UPGRADE);
@@ -171,9 +170,6 @@ public partial class GameSocketHandler : BaseClassLog
     public void ChatHandler(object? message) => Stub(CMDClient.CHAT);
     public void AddNewThongBaoHeThong(object? message) => Stub(CMDClient.THONG_BAO_HE_THONG);
     public void RemoveThongBaoHeThong(object? message) => Stub(CMDClient.REMOVE_THONG_BAO_HE_THONG);
-    public void ThoNgocThongBao(object? message) => Stub(CMDClient.NOTICE_THO_NGOC);
-    public void ThongBaoDialog(object? message) => Stub(CMDClient.NOTICE_DIALOG);
-    public void ThoNgocChatById(object? message) => Stub(CMDClient.NOTICE_THO_CHAT_ID);
     public void ShowPanelPhoBanToDoi(object? message) => Stub(CMDClient.PHO_BAN_TO_DOI_DATA);
     public void PlayerAskTrade(object? message) => Stub(CMDClient.ASK_TRADE);
     public void PlayerAcceptTrade(object? message) => Stub(CMDClient.ACCEPT_TRADE);

@@ -21,6 +21,8 @@ public static class GameServices
         typeof(ICharacterWindow),
         typeof(IStoragePanel),
         typeof(IChatPanel),
+        typeof(ITradePanel),
+        typeof(IGuildPanel),
         typeof(ISlotInfo),
         typeof(ICreateCharacter),
         typeof(IMissionButton),

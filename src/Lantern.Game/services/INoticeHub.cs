@@ -15,6 +15,9 @@ public interface INoticeHub : IService
     /// <summary>The one-button error dialog; its button closes the dialog, then runs <paramref name="onConfirm"/> when given.</summary>
     void ShowLoiThaoTac(string text, Action? onConfirm);
 
+    /// <summary>Closes every notice of the hub: the login notices, the ticker queue and every open dialog.</summary>
+    void CloseAllPopLog();
+
     /// <summary>Shows the download-progress popup for <paramref name="total"/> files (the bundle load).</summary>
     void ShowPopupDownload(float total);
 

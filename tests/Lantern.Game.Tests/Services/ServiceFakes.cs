@@ -56,6 +56,12 @@ public sealed class RecordingNoticeHub(List<string>? calls = null, PopupThongBao
         inner?.ShowLoiThaoTac(text, onConfirm);
     }
 
+    public void CloseAllPopLog()
+    {
+        Record(nameof(CloseAllPopLog), "");
+        inner?.CloseAllPopLog();
+    }
+
     public void ShowPopupDownload(float total)
     {
         Total = total;

@@ -1,0 +1,8 @@
+using Lantern.Engine.Core;
+
+/// <summary>The trade panel (<c>PanelTrade</c>) while it exists: how a notice ends a running trade. Main thread only.</summary>
+public interface ITradePanel : IService
+{
+    /// <summary>The trade ends because a bag is full: the trading flag cleared, its popups closed, the line said, the panel hidden.</summary>
+    void LoiGiaoDich();
+}
