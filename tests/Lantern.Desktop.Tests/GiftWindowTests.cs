@@ -13,7 +13,7 @@ using Lantern.StandIn.SampleWorld;
 
 namespace Lantern.Desktop.Tests;
 
-/// <summary>The daily gift window and the lucky wheel in the real window, on the sample world's tables, against their stored frames.</summary>
+/// <summary>The daily gift window, the lucky wheel and the ranking window in the real window, on the sample world's tables, against their stored frames.</summary>
 [Collection(WindowCollection.Name)]
 public class GiftWindowTests(WindowSession window)
 {
@@ -72,7 +72,7 @@ public class GiftWindowTests(WindowSession window)
     }
 
     [WindowFact]
-    public async Task The_daily_gift_window_and_the_wheel_stopped_on_its_prize_draw_as_stored()
+    public async Task The_daily_gift_window_the_wheel_stopped_on_its_prize_and_the_power_ranking_draw_as_stored()
     {
         await Start();
         try
@@ -93,6 +93,20 @@ public class GiftWindowTests(WindowSession window)
             var stopped = await Frame(300);
             Assert.False(await window.OnWindow(_ => PanelVongQuay.Instance!.running));
             ReferenceImages.AssertMatches("gift-wheel", stopped);
+
+            await On(() =>
+            {
+                PanelVongQuay.Instance!.Close();
+                GameManager.Instance!.characterInfo.id = 7007;
+                var pb = new ListInfoRankPB { timeSort = 5 };
+                for (var i = 1; i <= 12; i++)
+                    pb.listInfoes.Add(new InfoRankPB { Id = 7000 + i, Rank = i, Name = "Người Chơi " + i, idCharacter = 1 + i % 5, idSkin = 1, Level = 60 - i, Power = 2_500_000 - i * 123_457, Gold = 9_000_000 - i * 654_321 });
+                pb.lastTimeOnlines[7002] = 3 * 3_600_000L;
+                pb.lastTimeOnlines[7005] = 2 * 86_400_000L;
+                GameSocketHandler.Instance.GetDataRankPower(pb);
+            });
+            var ranking = await Frame(6);
+            ReferenceImages.AssertMatches("rank-power", ranking);
         }
         finally
         {

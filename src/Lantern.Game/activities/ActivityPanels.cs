@@ -27,6 +27,7 @@ public static class ActivityPanels
     {
         if (existing is not null && existing.Exists()) return existing;
         if (Runtime.CurrentOrNull is not { } runtime) return null;
+        GiftTemplates.Register(runtime);
         var made = runtime.Templates.Instantiate(path, ParentIn(runtime));
         if (made?.GetComponent<T>() is { } panel) return panel;
         Log.Warning($"activity window {path} has no template with a {typeof(T).Name}");

@@ -22,10 +22,11 @@ public static class GiftTemplates
     private static readonly Color32 Gold = new(255, 226, 140);
     private static readonly Color32 Locked = new(0, 0, 0, 160);
 
-    /// <summary>Registers both templates (and the item cell's) with <paramref name="runtime"/>; a second call changes nothing.</summary>
+    /// <summary>Registers the activity windows' templates (and the item cell's) with <paramref name="runtime"/>; a second call changes nothing.</summary>
     public static void Register(EngineRuntime runtime)
     {
         SlotTemplates.Register(runtime);
+        RankTemplates.Register(runtime);
         var t = runtime.Templates;
         if (t.IsRegistered(ActivityPanels.DailyGiftPath)) return;
         t.Register(ActivityPanels.DailyGiftPath, BuildDailyGift);

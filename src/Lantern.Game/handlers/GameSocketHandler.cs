@@ -178,10 +178,6 @@ public partial class GameSocketHandler : BaseClassLog
     public void PlayerConfirmTrade(object? message) => Stub(CMDClient.CONFIRM_TRADE);
     public void PlayerLockItemTrade(object? message) => Stub(CMDClient.TRADE_DATA);
     public void TradeSuccess(object? message) => Stub(CMDClient.TRADE_SUCCESS);
-    public void GetDataRankPower(object? message) => Stub(CMDClient.RANK_POWER);
-    public void GetDataRankLevel(object? message) => Stub(CMDClient.RANK_LEVEL);
-    public void GetDataRankGold(object? message) => Stub(CMDClient.RANK_GOLD);
-    public void GetDataRankGuild(object? message) => Stub(CMDClient.RANK_GUILD);
     public void TestSetThuCuoi(object? message) => Stub(CMDClient.TEST_THAN_THU);
     public void TestSetNhanVat(object? message) => Stub(CMDClient.TEST_NHAN_VAT);
 

@@ -141,3 +141,67 @@ public sealed class StandInGiftTests : IDisposable
         Assert.Equal([SampleTables.NoTicketMessageId], _notices);
     }
 }
+
+/// <summary>The stand-in's rankings over a socket, played through the client's handlers into the ranking window.</summary>
+[Collection(ConfigStateCollection.Name)]
+public sealed class StandInRankingTests : IDisposable
+{
+    private readonly StandInServices _services = new();
+    private readonly GiftRig _rig = new();
+    private RawClient? _client;
+
+    public void Dispose()
+    {
+        _client?.Dispose();
+        _services.Dispose();
+        _rig.Dispose();
+    }
+
+    private void Play(int expected)
+    {
+        var (id, body) = _client!.Next();
+        Assert.Equal(expected, id);
+        var row = ServerMessageCatalogue.Rows.Single(r => r.Id == id);
+        row.Bind!(GameSocketHandler.Instance)(MessageCodec.Decode(row.BodyClass!, body));
+    }
+
+    [Fact]
+    public void Each_kind_comes_whole_with_its_version_and_the_same_version_again_brings_an_empty_list_the_window_ignores()
+    {
+        _services.Gateway.Accounts.NewToken = () => "token-r";
+        Assert.Equal(1, _services.Gateway.Accounts.Register("xephang", "matkhau123").Code);
+        _client = new RawClient(_services.Game.Host, _services.Game.Port);
+        _client.Login("token-r");
+        Assert.Equal(ERROR_CODE.SUCCESS_NOT_CHAR, _client.Read<InfoLoginPB>(1).Code);
+        _client.Send(1, 5, new LoginPacketPB.CreateCharacterPB { idChar = 1, nameChar = "XepHang1" });
+        var me = _client.Read<InfoLoginPB>(1).Main!;
+        _rig.Game.characterInfo.id = me.Id;
+
+        for (var kind = 0; kind < 3; kind++)
+        {
+            _client.Send(2, 70 + kind, new TargetPB { idTarget = 0 });
+            var pb = _client.Read<ListInfoRankPB>(CMDClient.RANK_POWER + kind);
+            Assert.Equal(StandInRankings.Rows, pb.listInfoes.Count);
+            Assert.Equal(Enumerable.Range(1, StandInRankings.Rows), pb.listInfoes.Select(r => r.Rank));
+            Assert.Equal(me.Id, pb.myInfo!.Id);
+            Assert.NotEmpty(pb.lastTimeOnlines);
+            _client.Send(2, 70 + kind, new TargetPB { idTarget = pb.timeSort });
+            Assert.Empty(_client.Read<ListInfoRankPB>(CMDClient.RANK_POWER + kind).listInfoes);
+        }
+
+        _client.Send(2, 70, new TargetPB { idTarget = 0 });
+        Play(CMDClient.RANK_POWER);
+        var ranks = RankManager.Instance!;
+        var version = ranks.timeXepHangPower;
+        Assert.Equal(StandInRankings.Rows + 1, ranks.listRankPower.Count); // the own row comes after the first 100
+        _client.Send(2, 70, new TargetPB { idTarget = version });
+        Play(CMDClient.RANK_POWER);
+        Assert.Equal((version, StandInRankings.Rows + 1), (ranks.timeXepHangPower, ranks.listRankPower.Count));
+        Assert.True(PanelXepHang.Instance!.Object.ActiveSelf);
+
+        _client.Send(2, 73, new TargetPB { idTarget = 0 });
+        Play(CMDClient.RANK_GUILD);
+        Assert.Equal(StandInRankings.GuildCount, ranks.listRankGuild.Count);
+        Assert.True(PanelXepHang.Instance.titleBangHoi!.ActiveSelf);
+    }
+}

@@ -51,6 +51,7 @@ public sealed class GameServer : IDisposable
             RegisterRequestClass(1, 5, typeof(LoginPacketPB.CreateCharacterPB));
             RegisterRequestClass(2, 3, typeof(DataResponePB.JoinRoomPB));
             RegisterRequestClass(2, 84, typeof(DataResponePB.ValueIntPB));
+            for (var type = 70; type <= 73; type++) RegisterRequestClass(2, type, typeof(DataResponePB.TargetPB));
         }
     }
 
@@ -68,6 +69,9 @@ public sealed class GameServer : IDisposable
 
     /// <summary>This server's login days, gifts, wheel and bag counts, one record per account.</summary>
     public StandInGifts Gifts { get; set; } = new();
+
+    /// <summary>The four rankings of this server's characters and bots.</summary>
+    public StandInRankings Rankings => new(Characters, Gifts);
 
     /// <summary>A full server: each account's first socket login waits in the queue (message 15) instead of entering.</summary>
     public volatile bool QueuesFirstLogin;
@@ -147,7 +151,7 @@ public sealed class GameServer : IDisposable
                 Join(peer, request);
                 break;
             default:
-                Gifts.Answer(peer, request);
+                if (!Gifts.Answer(peer, request)) Rankings.Answer(peer, request);
                 break;
         }
     }

@@ -1,0 +1,124 @@
+using System.Globalization;
+using Lantern.Engine.Core;
+using Lantern.Engine.Rendering;
+using Lantern.Engine.UI;
+using Image = Lantern.Engine.UI.Image;
+
+/// <summary>
+/// What the player and guild rows of the ranking window share: place or medal, background by position, selection
+/// and the online column. Background 0 and 1 alternate, 2 is selected, 3 is the own row.
+/// </summary>
+public abstract class RankRowUI : Component
+{
+    public const int SelectedBg = 2;
+    public const int OwnBg = 3;
+
+    public long id;
+    public Sprite[] spriteRank = [];
+    public Sprite[] spriteBg = [];
+    public Image? imgBg;
+    public Image? imgRank;
+    public Image? imgIcon;
+    public Label? txtRank;
+    public Label? txtName;
+    public Label? txtLucChien;
+    public Label? txtTrangThai;
+    public Label? txtTrangThaiOff;
+    public Button? btnSellect;
+    public int indexBg;
+    public bool isShow;
+
+    /// <summary>Runs when the row's button is pressed; the window sets it.</summary>
+    public Action<RankRowUI>? Pressed;
+
+    protected override void OnWake() => btnSellect?.OnClick.AddListener(() => Pressed?.Invoke(this));
+
+    public void SetBackground(int index)
+    {
+        if (imgBg is not null && index >= 0 && index < spriteBg.Length) imgBg.Sprite = spriteBg[index];
+    }
+
+    /// <summary>Places 1 to 3 show their medal and no number; any other place its number.</summary>
+    protected void SetPlace(int rank)
+    {
+        var medal = rank is >= 1 and <= 3 && rank - 1 < spriteRank.Length;
+        if (imgRank is not null)
+        {
+            imgRank.Object.SetActive(medal);
+            if (medal) imgRank.Sprite = spriteRank[rank - 1];
+        }
+        if (txtRank is not null) txtRank.Text = medal ? "" : rank.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The own row takes its own background; others alternate by position.</summary>
+    protected void SetOwnOrAlternate(bool own, int index)
+    {
+        indexBg = own ? OwnBg : Math.Abs(index % 2);
+        SetBackground(indexBg);
+    }
+
+    /// <summary>A portrait or emblem the atlas lacks leaves the place empty rather than a blank square.</summary>
+    protected void SetIcon(Sprite? sprite)
+    {
+        if (imgIcon is null) return;
+        imgIcon.Sprite = sprite;
+        imgIcon.Object.SetActive(sprite is not null);
+    }
+
+    protected static void Set(Label? label, string text)
+    {
+        if (label is not null) label.Text = text;
+    }
+}
+
+/// <summary>A player row of the ranking window.</summary>
+public sealed class InfoRankUI : RankRowUI
+{
+    public Label? txtCapDo;
+    public Label? txtVang;
+
+    public void Init(InfoRank info, int index)
+    {
+        id = info.id;
+        SetIcon(AgentOrbix.IconNhanVat(string.Format(CultureInfo.InvariantCulture, "{0}_{1}", info.idCharacter, info.idSkin)));
+        SetPlace(info.rank);
+        Set(txtName, Label.Escape(info.name));
+        Set(txtVang, CodeUltimate.ConvertStringThousandsByDot(info.gold, false));
+        Set(txtLucChien, CodeUltimate.ConvertStringThousandsByDot(info.power, false));
+        Set(txtCapDo, info.level.ToString(CultureInfo.InvariantCulture));
+        var state = GameManager.Instance?.GetLastTimeOnline(info.id) ?? CodeUltimate.ConvertTimeOnline(0);
+        var online = state == CodeUltimate.ConvertTimeOnline(0);
+        Set(txtTrangThai, online ? state : "");
+        Set(txtTrangThaiOff, online ? "" : state);
+        SetOwnOrAlternate(GameManager.Instance is { } me && info.id == me.GetMyID(), index);
+    }
+}
+
+/// <summary>A guild row of the ranking window.</summary>
+public sealed class InfoRankGuildUI : RankRowUI
+{
+    public Label? txtCapBac;
+    public Label? txtBangChu;
+    public Label? txtCongNghe;
+    public Label? txtThanhVien;
+
+    public void Init(GuildRankInfo info, int index)
+    {
+        id = info.id;
+        SetIcon(AgentOrbix.IconBieuTuongBangHoi(info.flagId.ToString(CultureInfo.InvariantCulture)));
+        SetPlace(info.rank);
+        Set(txtName, Label.Escape(info.name));
+        Set(txtCapBac, info.level.ToString(CultureInfo.InvariantCulture));
+        Set(txtBangChu, Label.Escape(info.nameMaster));
+        Set(txtCongNghe, Label.Escape(info.congNghe));
+        Set(txtLucChien, CodeUltimate.ConvertStringThousandsByDot(info.power, false));
+        Set(txtThanhVien, info.number.ToString(CultureInfo.InvariantCulture) + "/" + info.maxNumber.ToString(CultureInfo.InvariantCulture));
+        var state = GameManager.Instance?.GetLastTimeGuildOnline(info.id) ?? CodeUltimate.ConvertTimeOnline(0);
+        var online = state == CodeUltimate.ConvertTimeOnline(0);
+        Set(txtTrangThai, state);
+        Set(txtTrangThaiOff, state);
+        txtTrangThai?.Object.SetActive(online);
+        txtTrangThaiOff?.Object.SetActive(!online);
+        SetOwnOrAlternate(GameManager.Instance is { characterInfo.guildId: var own } && own != 0 && info.id == own, index);
+    }
+}
