@@ -54,15 +54,12 @@ public partial class GameSocketHandler : BaseClassLog
     public void EnemyVayBang(object? message) => Stub(CMDClient.ENEMY_VAY_BANG);
     public void EnemyPhanThan(object? message) => Stub(CMDClient.ENEMY_PHAN_THAN);
     public void RemovePlayerInToDoi(object? message) => Stub(CMDClient.REMOVE_PLAYER_TODOI);
-    public void EnemyDie(object? message) => Stub(CMDClient.ENEMY_DIE);
     public void SpawnEnemy(object? message) => Stub(CMDClient.SPAM_ENEMY);
     public void enemyMove(object? message) => Stub(CMDClient.ENEMY_MOVE);
     public void enemyEndMove(object? message) => Stub(CMDClient.ENEMY_ENDMOVE);
     public void PlayerInviteToDoi(object? message) => Stub(CMDClient.INVITE_TO_DOI);
     public void UpdateInfoToDoi(object? message) => Stub(CMDClient.INFO_TO_DOI);
     public void RemoveToDoi(object? message) => Stub(CMDClient.GIAI_TAN_TO_DOI);
-    public void RemoveEnemy(object? message) => Stub(CMDClient.REMOVE_ENEMY);
-    public void RevivalEnemy(object? message) => Stub(CMDClient.ENEMY_REVIVAL);
     public void ListDataToDoiInMap(object? message) => Stub(CMDClient.LIST_DATA_TO_DOI);
     public void GetInfoPhoBan(object? message) => Stub(CMDClient.GET_BATTLE);
     public void PlayerJoinLobbyPhoBanWait(object? message) => Stub(CMDClient.WAIT_START_BATTLE);
@@ -162,9 +159,6 @@ public partial class GameSocketHandler : BaseClassLog
     public void PlayerMove(object? message) => Stub(CMDClient.MOVE_STATE);
     public void PlayerUpdatePosition(object? message) => Stub(CMDClient.UPDATE_POSTION);
     public void SetStaticPosition(object? message) => Stub(CMDClient.SET_STATIC_POSTION);
-    public void EnemyMoveToTarget(object? message) => Stub(CMDClient.ENEMY_MOVE_TO_TARGET);
-    public void EnemySetPos(object? message) => Stub(CMDClient.ENEMY_SET_STATIC_POSTION);
-    public void DongBoLaiViTriBossNeuCan(object? message) => Stub(CMDClient.ENEMY_DONG_BO_POSTION);
     public void BanKiGuiSuccess(object? message) => Stub(CMDClient.BAN_ITEM_KY_GUI_SUCCESS);
     public void NhanHetTienKiGui(object? message) => Stub(CMDClient.NHAN_HET_TIEN_KY_GUI);
     public void ChatHandler(object? message) => Stub(CMDClient.CHAT);

@@ -1,0 +1,47 @@
+using Lantern.Engine.Physics;
+
+// Death, respawn and revival: the same object comes back, so a pending death must not outlive a return.
+public sealed partial class Enemy
+{
+    /// <summary>Moves on at every respawn and revival; a death scheduled before it no longer applies.</summary>
+    public int lifeCount;
+
+    /// <summary>Death: the die animation, no collider, no walking.</summary>
+    public void Die()
+    {
+        if (enemyState == EnemyState.DIE || !Object.ActiveInHierarchy) return;
+        SetAnimation(EnemyState.DIE, false);
+        SetCollider(false);
+        if (health is not null) health.CurrentValue = 0;
+        isMoving = false;
+    }
+
+    /// <summary>Back with new server data; the caller shows the object first.</summary>
+    public void ReSpawnEnemy(EnemyData data)
+    {
+        enemyData = data;
+        lifeCount++;
+        enemyState = EnemyState.IDLE;
+        spinAnim?.State.SetAnimation(idleString, true);
+        if (health is not null)
+        {
+            health.MaxValue = data.maxHP;
+            health.AddSetHpToCache(data.currentHP);
+        }
+        SetCollider(true);
+        timeMustDisable = 2f;
+        SetMoving();
+        SetPosNow();
+    }
+
+    /// <summary>Back to life with the stored record.</summary>
+    public void Revival()
+    {
+        if (enemyData is { } data) ReSpawnEnemy(data);
+    }
+
+    private void SetCollider(bool on)
+    {
+        if (Object.GetComponent<BoxCollider>() is { } box) box.Enabled = on;
+    }
+}

@@ -1,0 +1,59 @@
+using Lantern.Engine.Core;
+using Lantern.Engine.Diagnostics;
+
+// The room's enemies as the server reports their deaths, returns and removals.
+public sealed partial class MapManager
+{
+    /// <summary>Seconds from the server's death notice to the enemy's death.</summary>
+    public const float EnemyDeathDelay = 2f;
+    /// <summary>Screen pixels per visible cell span: the view test's divisor.</summary>
+    public const float ViewDivisor = 4.85f;
+
+    private EnemyController? _enemyController;
+
+    /// <summary>The registry of this map's enemies, made with the map.</summary>
+    public EnemyController enemyController => _enemyController ??= new EnemyController(checkInCameraView);
+
+    /// <summary>Whether a transform is within the camera's view.</summary>
+    public bool checkInCameraView(Transform trans)
+    {
+        if ((_camera ??= Lantern.Engine.Rendering.CameraComponent.MainOf(Object.Runtime)) is not { } camera) return false;
+        var screen = camera.ViewportSize;
+        var c = camera.Transform.Position;
+        var p = trans.Position;
+        return Math.Abs(p.X - c.X) < screen.X / ViewDivisor * Config.SizeCell && Math.Abs(p.Y - c.Y) < screen.Y / ViewDivisor * Config.SizeCell;
+    }
+
+    /// <summary>The enemy dies <see cref="EnemyDeathDelay"/> later, unless it came back in between.</summary>
+    public void SetPosEnemyDie(int id)
+    {
+        if (enemyController.GetEnemy(id) is not { } enemy) return;
+        var life = enemy.lifeCount;
+        CallLater(EnemyDeathDelay, () =>
+        {
+            if (!enemy.Exists() || !enemy.Object.ActiveInHierarchy || enemy.lifeCount != life) return;
+            enemy.Die();
+            enemy.Object.SetActive(false);
+        });
+    }
+
+    /// <summary>Unregistered first, then destroyed, so no later lookup or frame reaches it.</summary>
+    public void RemoveEnemy(int id)
+    {
+        if (enemyController.GetEnemy(id) is not { } enemy) return;
+        enemyController.RemoveEnemy(enemy);
+        enemy.Object.Destroy();
+    }
+
+    /// <summary>Shows and revives an enemy; the server's HP is not used, its record's is.</summary>
+    public void RevivalEnemy(int id, long hp)
+    {
+        if (enemyController.GetEnemy(id) is not { } enemy)
+        {
+            Log.Info($"revival of enemy {id}, not in the room: ignored");
+            return;
+        }
+        enemy.Object.SetActive(true);
+        enemy.Revival();
+    }
+}

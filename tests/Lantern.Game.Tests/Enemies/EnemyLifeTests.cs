@@ -1,0 +1,64 @@
+using DataResponePB;
+using Lantern.Engine.Core;
+
+namespace Lantern.Game.Tests.Enemies;
+
+public class EnemyLifeTests
+{
+    private static (EnemyRig rig, MapManager map, Enemy enemy) Room()
+    {
+        var rig = new EnemyRig();
+        var map = new SceneObject(rig.Host.Runtime, "Map").AddComponent<MapManager>();
+        var enemy = rig.Enemy(7, register: false);
+        enemy.enemyData!.spawnCx = 20;
+        map.enemyController.AddEnemy(enemy);
+        return (rig, map, enemy);
+    }
+
+    [Fact]
+    public void A_death_notice_kills_and_hides_the_enemy_two_seconds_later()
+    {
+        var (rig, map, enemy) = Room();
+        using var _ = rig;
+        map.SetPosEnemyDie(7);
+        rig.Host.StepSeconds(1.9);
+        Assert.True(enemy.Object.ActiveSelf);
+        rig.Host.StepSeconds(0.2);
+        Assert.False(enemy.Object.ActiveSelf);
+        Assert.Equal(0, enemy.health!.CurrentValue);
+        Assert.Equal(EnemyState.DIE, enemy.enemyState);
+    }
+
+    [Fact]
+    public void A_revival_within_the_death_delay_leaves_the_enemy_shown_and_alive()
+    {
+        var (rig, map, enemy) = Room();
+        using var _ = rig;
+        map.SetPosEnemyDie(7);
+        rig.Host.StepSeconds(1);
+        enemy.health!.CurrentValue = 0;
+        map.RevivalEnemy(7, 0);
+        rig.Host.StepSeconds(2);
+        Assert.True(enemy.Object.ActiveSelf);
+        Assert.Equal(100, enemy.health.CurrentValue);
+        Assert.Equal(Config.GetPostionFloat(20, 0).X, enemy.Transform.Position.X);
+    }
+
+    [Fact]
+    public void A_removed_enemy_is_gone_and_later_messages_for_it_change_nothing()
+    {
+        var (rig, map, enemy) = Room();
+        using var _ = rig;
+        map.RemoveEnemy(7);
+        Assert.False(enemy.Exists());
+        Assert.Null(map.enemyController.GetEnemy(7));
+
+        map.RemoveEnemy(7);
+        map.SetPosEnemyDie(7);
+        map.RevivalEnemy(7, 10);
+        map.enemyController.SetTargetMove(new UpdatePosPB { idPlayer = 7, Cx = 1 });
+        map.enemyController.DichChuyenTucThoiNeuCan(new UpdatePosPB { idPlayer = 7, Cx = 100 });
+        rig.Frames(130);
+        Assert.Empty(map.enemyController.listEnemy);
+    }
+}
