@@ -67,6 +67,8 @@ public class StartWindowTests(WindowSession window)
         clouds.mesh!.Offset = Vector2.Zero;
     });
 
+    private const int FigureSlack = 400;
+
     private static bool Shown(Component? c) => c is not null && c.Exists() && c.Object.ActiveInHierarchy;
 
     [WindowFact]
@@ -104,7 +106,11 @@ public class StartWindowTests(WindowSession window)
             await WaitFor(() => Shown(menu.panelCreateCharacter), "the hero cards");
             var create = await window.OnWindow(_ => menu.panelCreateCharacter!);
             await Frame(30); // the cards settle at their sizes
-            ReferenceImages.AssertMatches("start-creation", await Frame());
+            // The hero's idle loop stops for the stored frames; where in its loop it stopped depends on how many frames
+            // the network took, so a few hundred pixels of the figure (its staff) may differ.
+            await window.OnWindow(_ => create._listObj.ForEach(o => o.GetComponent<HeroFigure>()?.graphic?.State.ClearTracks()));
+            await Frame(2);
+            ReferenceImages.AssertMatches("start-creation", await Frame(), FigureSlack);
 
             // The display's typing of Vietnamese letters (keysym remapping) is not reliable on the test display: the
             // name goes into the field as the field's text; the pointer does the rest.
@@ -112,7 +118,7 @@ public class StartWindowTests(WindowSession window)
             await Click(() => create.createBtn!);
             await WaitFor(() => MyPopupHandler.gI().popup is { } p && p.Object.ActiveInHierarchy, "the refusal");
             Assert.Equal(CreateCharacterController.BadName, await window.OnWindow(_ => MyPopupHandler.gI().popup!.content!.Text));
-            ReferenceImages.AssertMatches("start-refused-name", await Frame());
+            ReferenceImages.AssertMatches("start-refused-name", await Frame(), FigureSlack);
             await window.OnWindow(_ => MyPopupHandler.gI().close());
 
             // The server list with the full server's sprite.

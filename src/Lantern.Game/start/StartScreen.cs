@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lantern.Engine.Animation;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
@@ -261,7 +262,14 @@ public static class StartScreen
         for (var i = 0; i < 5; i++)
         {
             var figure = UiBuild.Node(rt, "Hero" + i, root.Transform, new Vector2(0, 60), new Vector2(384, 512));
-            figure.Object.AddComponent<Image>().Sprite = HeroFigure.Portrait(i);
+            var look = figure.Object.AddComponent<HeroFigure>();
+            look.heroId = i + 1;
+            var portrait = UiBuild.Fill(rt, "Portrait", figure.Transform).Object.AddComponent<Image>();
+            portrait.Sprite = HeroFigure.Portrait(i);
+            look.portrait = portrait;
+            // The skeleton stands on the box's lower edge.
+            var skeleton = UiBuild.Node(rt, "Figure", figure.Transform, new Vector2(0, -240), new Vector2(384, 512));
+            look.graphic = skeleton.Object.AddComponent<SkeletonGraphic>();
             UiBuild.Text(rt, "HeroName", figure.Transform, new Vector2(0, -300), new Vector2(600, 70), 44, color: Gold).Text = HeroNames[i];
             figure.Object.SetActive(i == 0);
             panel._listObj.Add(figure.Object);
@@ -332,9 +340,40 @@ public sealed class SettingsCloser : Component
 }
 
 /// <summary>
-/// The hero figure of the creation screen. Until the heroes' skeletons show in screens, a generated portrait.
+/// A hero's figure on the creation screen: the hero's interface skeleton from the start-up bundles, standing in its
+/// idle loop; while that skeleton is not there (a bundle missing, no registry), the hero's painted portrait.
 /// </summary>
-public static class HeroFigure
+public sealed class HeroFigure : Component
 {
+    public const string IdleAnimation = "idle";
+
+    public int heroId;
+    public Image? portrait;
+    public SkeletonGraphic? graphic;
+
     public static Sprite Portrait(int index) => StartArt.Hero(index);
+
+    protected override void OnEnabled()
+    {
+        SkeletonData? data = graphic?.Data;
+        // The registry hands the bundle's asset as it is: a skeleton descriptor, which the figure reads once.
+        try
+        {
+            data ??= DataManager.Instance?.GetPlayerAssetUI(heroId) switch
+            {
+                SkeletonData d => d,
+                Lantern.Engine.Assets.SkeletonDescriptor descriptor => SkeletonData.Of(descriptor),
+                _ => null,
+            };
+        }
+        catch (MissingStaticDataException e) { Lantern.Engine.Diagnostics.Log.Warning("creation: no interface skeleton for hero " + heroId + ": " + e.Message); }
+        var shown = data is not null && graphic is not null;
+        if (shown)
+        {
+            if (graphic!.Data != data) graphic.Data = data;
+            if (data!.HasAnimation(IdleAnimation)) graphic.State.SetAnimation(IdleAnimation, true);
+        }
+        graphic?.Object.SetActive(shown);
+        portrait?.Object.SetActive(!shown);
+    }
 }

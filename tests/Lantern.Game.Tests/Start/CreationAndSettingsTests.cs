@@ -64,6 +64,10 @@ public sealed class CreationAndSettingsTests : IDisposable
         cards[3].ClickSelect();
         Assert.Equal((CreateCharacterController.SelectCharacter.Natra, true, false), (create.select, cards[3].isSelect, cards[0].isSelect));
         Assert.Equal([false, false, false, true, false], create._listObj.Select(o => o.ActiveSelf));
+        // The shown hero stands as its interface skeleton from the start-up bundles, not the painted portrait.
+        var figure = create._listObj[3].GetComponent<HeroFigure>()!;
+        Assert.Equal((4, true, false), (figure.heroId, figure.graphic!.Object.ActiveSelf, figure.portrait!.Object.ActiveSelf));
+        Assert.Equal("idle", figure.graphic.State.Current?.Name);
 
         // The wheel on a small fixture: five buttons, nine portraits, move clips that end with the event.
         var spinObject = new SceneObject(_rig.Host.Runtime, "Spin");
