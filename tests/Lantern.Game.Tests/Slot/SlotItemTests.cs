@@ -18,8 +18,9 @@ public sealed class SlotItemTests : IDisposable
         public void RemoveGemActive(long id) => Removed.Add(id);
     }
 
-    private sealed class EquipTab(SlotInfo popup, SceneObject sheet) : IEquipmentTab
+    private sealed class EquipTab(SlotInfo popup, SceneObject sheet) : IEquipmentTab, IMountTab, IOtherPlayerEquipTab, IOtherPlayerMountTab
     {
+        public NgocData? GetNgocData(long id) => null;
         public SlotInfo? SlotInfoMain => popup;
         public SceneObject? SideSheet => sheet;
         public int Closed;
@@ -179,16 +180,21 @@ public sealed class SlotItemTests : IDisposable
         Assert.Same(SlotArt.BorderSelect, b._border.Sprite);
     }
 
-    [Fact]
-    public void A_worn_item_toggles_its_tab_popup_by_the_64_bit_id()
+    [Theory]
+    [InlineData(StateSlot.Equip)]
+    [InlineData(StateSlot.Equip_Other)]
+    [InlineData(StateSlot.ThuCuoiDangMac)]
+    [InlineData(StateSlot.ThuCuoiOtherDangMac)]
+    public void A_worn_item_toggles_its_tab_popup_by_the_64_bit_id(StateSlot state)
     {
         var sheet = new SceneObject(_rig.World.Host.Runtime, "HolderStats");
         var tab = _rig.Offer(new EquipTab(_rig.NewPopup(), sheet));
         tab.SlotInfoMain!.Object.SetActive(false);
         var low = _rig.Cell();
         var high = _rig.Cell();
-        low.SetData(SlotRig.Equip(7, 10101, 3, 0), StateSlot.Equip);
-        high.SetData(SlotRig.Equip(7 + (1L << 32), 10101, 3, 0), StateSlot.Equip);
+        low.SetData(SlotRig.Equip(7, 10101, 3, 0), state);
+        high.SetData(SlotRig.Equip(7 + (1L << 32), 10101, 3, 0), state);
+        high.SetCallBack(() => { }, null, null);
 
         low.Select();
         Assert.True(tab.SlotInfoMain.Object.ActiveSelf);
@@ -197,6 +203,7 @@ public sealed class SlotItemTests : IDisposable
         high.Select(); // same low 32 bits: another item, so the popup shows it
         Assert.True(tab.SlotInfoMain.Object.ActiveSelf);
         Assert.Equal(7 + (1L << 32), tab.SlotInfoMain.itemBase!.id);
+        Assert.Equal(state != StateSlot.Equip_Other, tab.SlotInfoMain._btnUse!.Object.ActiveSelf); // another player's: no actions
 
         high.Select();
         Assert.False(tab.SlotInfoMain.Object.ActiveSelf);
@@ -217,6 +224,44 @@ public sealed class SlotItemTests : IDisposable
                 or StateSlot.HopThanh or StateSlot.HopThanhTotal or StateSlot.ThuCuoiDangMac or StateSlot.ThuCuoiOtherDangMac
                 or StateSlot.NangBacNhanVat or StateSlot.InventoryKiGui or StateSlot.TienHoaThuCuoi or StateSlot.NangSaoThuCuoi;
             Assert.True(panelContext != _rig.Popup.Object.ActiveSelf, state.ToString());
+        }
+    }
+
+    private sealed class Panels(SlotInfo popup) : IBagTab, IFusionTab, IHeroRankUpPanel, IConsignmentBag
+    {
+        public readonly List<string> Calls = [];
+        public InputNumber? InputUse => null;
+        public SlotInfo? _SlotInfo => popup;
+        public SlotInfo? SlotInfoObj => popup;
+        public void OnSellectItem(SlotItem slot) => Calls.Add("bag " + slot.id);
+        public void OffPopUp() => Calls.Add("bag closed");
+        public void DatDaSangKhuHopThanh(long id) => Calls.Add("fuse " + id);
+        public void ClearResultSlot() => Calls.Add("result cleared");
+    }
+
+    [Fact]
+    public void Panel_contexts_hand_the_cell_to_their_panel()
+    {
+        _rig.SetBag((51, 4));
+        var popup = _rig.NewPopup();
+        popup.Object.SetActive(false);
+        var panels = _rig.Offer(new Panels(popup));
+        var cell = _rig.Cell();
+        foreach (var state in new[] { StateSlot.HanhTrang, StateSlot.HopThanh, StateSlot.HopThanhTotal })
+        {
+            cell.SetData(51, state, 0);
+            _rig.Selection.SetSellectedSlotItem(cell);
+            _rig.Selection.SetSellectedSlotItem(cell);
+        }
+        Assert.Equal(["bag 51", "bag closed", "fuse 51", "result cleared"], panels.Calls);
+        Assert.False(_rig.Popup.Object.ActiveSelf);
+
+        foreach (var state in new[] { StateSlot.NangBacNhanVat, StateSlot.InventoryKiGui })
+        {
+            popup.Object.SetActive(false);
+            cell.SetData(51, state, 0);
+            cell.Select();
+            Assert.True(popup.Object.ActiveSelf, state.ToString());
         }
     }
 }
