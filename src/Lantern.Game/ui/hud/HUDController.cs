@@ -21,6 +21,8 @@ public sealed class HUDController : ManualSingleton<HUDController>, IHud
     /// <summary>Parent of the chat panel and the battle overlay.</summary>
     public Transform? CanvasButtonActive;
     public PanelSceneTransitions? panelSceneTransitions;
+    /// <summary>The own hero's portrait, name, level and bars.</summary>
+    public PanelInfoPlayer? panelInfo;
     /// <summary>The single item-cell selection and the shared item popup (<c>slotInfo</c>, <c>SetSellectedSlotItem</c>).</summary>
     public HudSlotSelection? slotSelection;
     /// <summary>The permanent blocks of the HUD shown while a room's map is up (buttons, info, actions).</summary>
@@ -61,6 +63,8 @@ public sealed class HUDController : ManualSingleton<HUDController>, IHud
     /// <summary>What Escape runs; none clears it.</summary>
     public void SetBtnEscCallback(Action? callback) => _escape = callback;
 
+    protected override void OnStart() => panelInfo?.LoadName();
+
     protected override void OnFrame()
     {
         var input = UISystem.Of(Object.Runtime).Input;
@@ -87,6 +91,7 @@ public sealed class HUDController : ManualSingleton<HUDController>, IHud
         var root = new SceneObject(runtime, "HUD");
         root.AddComponent<RectTransform>();
         root.AddComponent<Canvas>().SortOrder = CanvasSortOrder;
+        var info = PanelInfoPlayer.Create(runtime, root.Transform);
         var buttons = UiBuild.Node(runtime, "CanvasButtonActive", root.Transform, Vector2.Zero, Vector2.Zero);
         buttons.Stretch();
         var popups = UiBuild.Node(runtime, "canvasPopup", root.Transform, Vector2.Zero, Vector2.Zero);
@@ -100,6 +105,8 @@ public sealed class HUDController : ManualSingleton<HUDController>, IHud
         hud.CanvasButtonActive = buttons.Transform;
         hud.canvasPopup = popups.Transform;
         hud.panelSceneTransitions = curtain;
+        hud.panelInfo = info;
+        hud.inGameBlocks.Add(info.Object);
         return hud;
     }
 }
