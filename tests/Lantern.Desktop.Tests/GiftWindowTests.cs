@@ -13,7 +13,7 @@ using Lantern.StandIn.SampleWorld;
 
 namespace Lantern.Desktop.Tests;
 
-/// <summary>The daily gift window, the lucky wheel and the ranking window in the real window, on the sample world's tables, against their stored frames.</summary>
+/// <summary>The daily gift window, the lucky wheel, the ranking window and the gift code window in the real window, on the sample world's tables, against their stored frames.</summary>
 [Collection(WindowCollection.Name)]
 public class GiftWindowTests(WindowSession window)
 {
@@ -72,7 +72,7 @@ public class GiftWindowTests(WindowSession window)
     }
 
     [WindowFact]
-    public async Task The_daily_gift_window_the_wheel_stopped_on_its_prize_and_the_power_ranking_draw_as_stored()
+    public async Task The_daily_gift_window_the_wheel_on_its_prize_the_power_ranking_and_the_gift_code_draw_as_stored()
     {
         await Start();
         try
@@ -107,6 +107,13 @@ public class GiftWindowTests(WindowSession window)
             });
             var ranking = await Frame(6);
             ReferenceImages.AssertMatches("rank-power", ranking);
+
+            await On(() =>
+            {
+                PanelXepHang.Instance!.Object.SetActive(false);
+                PanelGiftCode.Open()!.inputCode!.Text = "LANTERN2026";
+            });
+            ReferenceImages.AssertMatches("gift-code", await Frame(6));
         }
         finally
         {

@@ -31,6 +31,7 @@ public static class GiftTemplates
         if (t.IsRegistered(ActivityPanels.DailyGiftPath)) return;
         t.Register(ActivityPanels.DailyGiftPath, BuildDailyGift);
         t.Register(ActivityPanels.WheelPath, BuildWheel);
+        t.Register(PanelGiftCode.Path, PanelGiftCode.Build);
     }
 
     private static RectTransform Window(EngineRuntime rt, string name, Vector2 size, string title, out Button close)

@@ -51,6 +51,7 @@ public sealed class GameServer : IDisposable
             RegisterRequestClass(1, 5, typeof(LoginPacketPB.CreateCharacterPB));
             RegisterRequestClass(2, 3, typeof(DataResponePB.JoinRoomPB));
             RegisterRequestClass(2, 84, typeof(DataResponePB.ValueIntPB));
+            RegisterRequestClass(2, 100, typeof(DataResponePB.TargetNamePB));
             for (var type = 70; type <= 73; type++) RegisterRequestClass(2, type, typeof(DataResponePB.TargetPB));
         }
     }

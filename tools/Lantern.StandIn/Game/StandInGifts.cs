@@ -19,6 +19,7 @@ public sealed class StandInGifts
         public int Day;
         public bool Received;
         public readonly SortedSet<int> Bonus = [];
+        public readonly HashSet<string> Codes = new(StringComparer.Ordinal);
         public readonly Dictionary<int, long> Resources = StartingCounts();
     }
 
@@ -84,6 +85,7 @@ public sealed class StandInGifts
             case (2, 80): ClaimToday(peer, user); return true;
             case (2, 84): ClaimBonus(peer, user, (request.Decoded as ValueIntPB)?.Value ?? 0); return true;
             case (2, 81): Spin(peer, user); return true;
+            case (2, 100): Redeem(peer, user, (request.Decoded as TargetNamePB)?.Name ?? ""); return true;
             default: return false;
         }
     }
@@ -154,6 +156,42 @@ public sealed class StandInGifts
         peer.Push(CMDClient.RUN_VONG_QUAY, new TotalGiftVongQuayPB { idGift = cell, numberVe = left });
     }
 
+    /// <summary>The gift codes: what each gives, once per account; an expired one gives nothing.</summary>
+    public static readonly IReadOnlyDictionary<string, (int InfoId, int Number)[]> GiftCodes = new Dictionary<string, (int, int)[]>(StringComparer.Ordinal)
+    {
+        ["LANTERN2026"] = [(1, 50_000), (TicketKind, 3)],
+        ["BINHMAU"] = [(52, 20)],
+    };
+
+    public const string ExpiredCode = "TET2025";
+
+    private void Redeem(GamePeer peer, string user, string code)
+    {
+        Dictionary<int, long> counts;
+        lock (_lock)
+        {
+            var a = Of(user);
+            if (code == ExpiredCode)
+            {
+                Refuse(peer, SampleTables.CodeExpiredMessageId);
+                return;
+            }
+            if (!GiftCodes.TryGetValue(code, out var gift))
+            {
+                Refuse(peer, SampleTables.CodeUnknownMessageId);
+                return;
+            }
+            if (!a.Codes.Add(code))
+            {
+                Refuse(peer, SampleTables.CodeUsedMessageId);
+                return;
+            }
+            counts = Give(a, gift);
+        }
+        peer.Push(CMDClient.UPDATE_RESOURCE, Counts(counts));
+        Refuse(peer, SampleTables.CodeRedeemedMessageId);
+    }
+
     /// <summary>The wheel's rule: cell = (seed × 7 + spin × 5) mod the cells, so spins walk the ring in a fixed order.</summary>
     public static int WheelCell(uint seed, uint spin) => (int)((seed * 7u + spin * 5u) % (uint)SampleTables.WheelCells);
 
@@ -183,6 +221,7 @@ public sealed class StandInGifts
         return pb;
     }
 
+    /// <summary>A notice 299 naming a row of the message table (refusals and the gift code's thanks).</summary>
     private static void Refuse(GamePeer peer, int messageId) => peer.Push(CMDClient.SERVER_NOTICE, new MessagePB { messageId = messageId });
 
     private static LoginDailyPB Record(Account a) => new()

@@ -114,6 +114,15 @@ public static partial class SampleTables
     public const int NoTicketMessageId = 43;
     public const string NoTicketText = "Bạn không có vé quay thưởng.";
 
+    public const int CodeUnknownMessageId = 44;
+    public const string CodeUnknownText = "Mã quà tặng không tồn tại.";
+    public const int CodeUsedMessageId = 45;
+    public const string CodeUsedText = "Bạn đã dùng mã quà tặng này rồi.";
+    public const int CodeExpiredMessageId = 46;
+    public const string CodeExpiredText = "Mã quà tặng đã hết hạn.";
+    public const int CodeRedeemedMessageId = 47;
+    public const string CodeRedeemedText = "Nhận quà từ mã quà tặng thành công!";
+
     private static JsonArray MessageData() => Rows(Range(1, 60), id => new JsonObject
     {
         ["id"] = id,
@@ -124,6 +133,10 @@ public static partial class SampleTables
             GiftTakenMessageId => GiftTakenText,
             BonusRefusedMessageId => BonusRefusedText,
             NoTicketMessageId => NoTicketText,
+            CodeUnknownMessageId => CodeUnknownText,
+            CodeUsedMessageId => CodeUsedText,
+            CodeExpiredMessageId => CodeExpiredText,
+            CodeRedeemedMessageId => CodeRedeemedText,
             _ => $"Thông báo số {id}: {{0}}",
         },
     });
