@@ -78,7 +78,7 @@ public sealed partial class Enemy
         spinAnim.Transform.LocalScale = new Vector3(right ? a : -a, a, a);
     }
 
-    /// <summary>Subscribes the completion handler once; later calls change nothing.</summary>
+    /// <summary>Subscribes the completion handler once; with <paramref name="timeScale"/> the fast kinds speed up.</summary>
     public void AddDelegate(bool timeScale)
     {
         if (spinAnim is null) return;
@@ -87,10 +87,16 @@ public sealed partial class Enemy
             _onComplete = OnAnimationComplete;
             spinAnim.State.Complete.Add(_onComplete);
         }
+        if (timeScale && (enemyInfo?.id ?? InfoId) < FastKindsBelow)
+        {
+            delayCount /= FastFactor;
+            spinAnim.Figure.TimeScale *= FastFactor;
+        }
     }
 
     private void OnAnimationComplete(TrackEntry entry)
     {
+        if (EndHitReaction(entry.Name)) return;
         if (Hp > 0 || enemyState == EnemyState.DIE)
         {
             var current = spinAnim?.State.Current?.Name;

@@ -28,6 +28,7 @@ public sealed partial class Enemy
             health.MaxValue = data.maxHP;
             health.AddSetHpToCache(data.currentHP);
         }
+        if (data.infoId == HitReactingKind) currentHP = Hp;
         SetCollider(true);
         timeMustDisable = 2f;
         SetMoving();

@@ -35,6 +35,7 @@ public sealed partial class Enemy
         }
         if (!active) return;
         SetTarget();
+        ReactToHit();
         Walk(dt);
         if (targetPlayer is { } hero && hero.Exists() && hero.Object.ActiveInHierarchy && isAttaking)
             SetDirection(Transform.Position.X < hero.Transform.Position.X);
