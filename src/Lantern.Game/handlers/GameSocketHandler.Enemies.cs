@@ -46,4 +46,25 @@ public partial class GameSocketHandler
     {
         if (message is UpdatePosPB pb) EnemyMap("a boss's position")?.enemyController.DichChuyenTucThoiNeuCan(pb);
     }
+
+    /// <summary>Message 101: an enemy comes back, or a new one appears, with this record.</summary>
+    public void SpawnEnemy(object? message)
+    {
+        if (message is EnemyDataPB pb) EnemyMap("an enemy's spawn")?.ReSpawnEnemy(new EnemyData(pb));
+    }
+
+    /// <summary>Message 102: the server's own walk of an enemy; the client moves nothing by it.</summary>
+    public void enemyMove(object? message)
+    {
+        if (message is not EnemyMovePB pb || GameManager.Instance?.GetCurrentMap() is null) return;
+        Lantern.Engine.Diagnostics.Log.Error($"{pb.endCx} {pb.endCy} {pb.Time}");
+        Lantern.Engine.Diagnostics.Log.Error("Server Send enemy MOve");
+    }
+
+    /// <summary>Message 103: the end of such a walk; nothing moves either.</summary>
+    public void enemyEndMove(object? message)
+    {
+        if (message is EnemyEndMovePB && GameManager.Instance?.GetCurrentMap() is not null)
+            Lantern.Engine.Diagnostics.Log.Error("Server Send enemy end MOve");
+    }
 }

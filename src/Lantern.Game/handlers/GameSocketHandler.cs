@@ -54,9 +54,6 @@ public partial class GameSocketHandler : BaseClassLog
     public void EnemyVayBang(object? message) => Stub(CMDClient.ENEMY_VAY_BANG);
     public void EnemyPhanThan(object? message) => Stub(CMDClient.ENEMY_PHAN_THAN);
     public void RemovePlayerInToDoi(object? message) => Stub(CMDClient.REMOVE_PLAYER_TODOI);
-    public void SpawnEnemy(object? message) => Stub(CMDClient.SPAM_ENEMY);
-    public void enemyMove(object? message) => Stub(CMDClient.ENEMY_MOVE);
-    public void enemyEndMove(object? message) => Stub(CMDClient.ENEMY_ENDMOVE);
     public void PlayerInviteToDoi(object? message) => Stub(CMDClient.INVITE_TO_DOI);
     public void UpdateInfoToDoi(object? message) => Stub(CMDClient.INFO_TO_DOI);
     public void RemoveToDoi(object? message) => Stub(CMDClient.GIAI_TAN_TO_DOI);

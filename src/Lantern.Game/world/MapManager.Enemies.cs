@@ -56,4 +56,28 @@ public sealed partial class MapManager
         enemy.Object.SetActive(true);
         enemy.Revival();
     }
+
+    /// <summary>Creates the enemies the room lists and those the server sends later; set by the enemy assets' owner.</summary>
+    public EnemySpawnChain? spawnChain;
+
+    /// <summary>
+    /// An enemy of the same kind under this id is shown again with the new record; one of another kind is replaced.
+    /// A respawn cancels a death still pending for it.
+    /// </summary>
+    public void ReSpawnEnemy(EnemyData data)
+    {
+        if (enemyController.GetEnemy(data.idInMap) is { } enemy)
+        {
+            if (enemy.enemyData?.infoId == data.infoId)
+            {
+                enemy.Object.SetActive(true);
+                enemy.ReSpawnEnemy(data);
+                return;
+            }
+            enemyController.RemoveEnemy(enemy);
+            enemy.Object.Destroy();
+        }
+        if (spawnChain is { } chain) chain.SpawnEnemy(data);
+        else Log.Warning($"enemy {data.idInMap} cannot be created: no enemy assets in this map");
+    }
 }

@@ -71,4 +71,32 @@ public class SpawnChainTests
         Assert.Equal(4, chain.indexEnemy);
         Assert.Equal(5, rig.Controller.listEnemy.Count);
     }
+
+    [Fact]
+    public void A_respawn_shows_the_same_kind_again_and_replaces_another_kind()
+    {
+        var rig = new EnemyRig();
+        using var _ = rig;
+        var map = new SceneObject(rig.Host.Runtime, "Map").AddComponent<MapManager>();
+        var factory = new FakeFactory(rig);
+        map.spawnChain = new EnemySpawnChain(map, map.enemyController, factory);
+        map.spawnChain.SpawnListEnemy([D(1), D(2)]);
+        var first = map.enemyController.GetEnemy(1)!;
+
+        map.SetPosEnemyDie(1);
+        rig.Host.StepSeconds(1);
+        map.ReSpawnEnemy(new EnemyData { idInMap = 1, infoId = 1, spawnCx = 60, currentHP = 4, maxHP = 10 });
+        rig.Host.StepSeconds(2);
+        Assert.Same(first, map.enemyController.GetEnemy(1));
+        Assert.True(first.Object.ActiveSelf);
+        Assert.Equal(4, first.health!.CurrentValue);
+        Assert.Equal(Config.GetPostionFloat(60, 0).X, first.Transform.Position.X);
+
+        var second = map.enemyController.GetEnemy(2)!;
+        map.ReSpawnEnemy(D(2, kind: 3));
+        Assert.False(second.Exists());
+        Assert.Equal(3, map.enemyController.GetEnemy(2)!.enemyData!.infoId);
+        Assert.Equal([1, 2, 2], factory.Created);
+        Assert.Equal(2, map.enemyController.listEnemy.Count);
+    }
 }
