@@ -57,3 +57,27 @@ public class EnemyQueryTests
         Assert.Equal([b], rig.Controller.GetAllEnemy());
     }
 }
+
+public class EnemyRoomAllocationTests
+{
+    [Fact]
+    public void A_steady_frame_of_a_busy_room_with_the_queries_allocates_nothing()
+    {
+        using var rig = new EnemyRig();
+        EnemyRoom.Fill(rig, 60);
+        var hero = new SceneObject(rig.Host.Runtime, "Hero").Transform;
+        for (var i = 1; i < 120; i++) Step(i);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 1; i < 29; i++) Step(i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        void Step(int frame)
+        {
+            EnemyRoom.Drive(rig, frame);
+            rig.Controller.UpdateMove();
+            rig.Host.StepFrames(1);
+            Assert.NotNull(rig.Controller.EnemyNearby(hero));
+            Assert.NotNull(rig.Controller.EnemyNearbyInScreen(hero));
+        }
+    }
+}

@@ -1,0 +1,41 @@
+using System.Numerics;
+
+namespace Lantern.Game.Tests.Enemies;
+
+/// <summary>A busy room of enemies: a third patrol by the wall clock, the rest walk between targets the frame picks.</summary>
+public static class EnemyRoom
+{
+    private static readonly EnemyMoverment Patrol = new()
+    {
+        id = 1,
+        matrixX = Enumerable.Range(0, 60).Select(s => s < 30 ? s : 60 - s).ToList(),
+        matrixY = Enumerable.Range(0, 60).Select(_ => 0).ToList(),
+    };
+
+    public static void Fill(EnemyRig rig, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var enemy = rig.Enemy(i + 1, infoId: 10 + i % 3 * 400, x: i % 30 * 0.5f, y: i / 30 * 0.4f);
+            enemy.speed = 0.5f;
+            if (i % 3 == 0)
+            {
+                enemy.enemyData!.typeMove = 1;
+                enemy.enemyData.spawnCx = i % 30 * 10;
+                EnemyPatrol.Fill(enemy.MoovingPosList, Patrol, enemy.enemyData.spawnCx, enemy.enemyData.spawnCy);
+            }
+        }
+    }
+
+    /// <summary>Every 30 frames a tenth of the walkers get a new target.</summary>
+    public static void Drive(EnemyRig rig, int frame)
+    {
+        if (frame % 30 != 0) return;
+        var list = rig.Controller.listEnemy;
+        for (var i = frame / 30 % 10; i < list.Count; i += 10)
+        {
+            var enemy = list[i];
+            if (enemy.MoovingPosList.Count == 0) enemy.target = new Vector2(enemy.Transform.Position.X + (frame / 30 % 2 == 0 ? 1 : -1), enemy.target.Y);
+        }
+    }
+}
