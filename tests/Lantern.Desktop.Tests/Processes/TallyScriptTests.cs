@@ -42,6 +42,20 @@ public sealed class TallyScriptTests : IDisposable
         Assert.Contains("only 1 of 2 test projects reported results", missing.Err);
     }
 
+    [Fact]
+    public void A_test_host_that_ended_badly_fails_the_run_even_when_its_results_show_no_failure()
+    {
+        // A crashed host leaves a TRX counting only the tests that ran before it ended.
+        Trx("Window", total: 51, passed: 51, failed: 0);
+        Trx("Logic", total: 42, passed: 42, failed: 0);
+        File.WriteAllText(Path.Combine(_results, "ended-badly"), "Logic\n");
+
+        var run = ProcessRun.Bash("scripts/tally", new Dictionary<string, string?> { ["CI"] = "true" }, _results, "2");
+
+        Assert.Equal((1, "0 skipped\n93 passed, 1 failed"), (run.ExitCode, run.Out.TrimEnd()));
+        Assert.Contains("test run of Logic ended with an error", run.Err);
+    }
+
     /// <summary>The counters line as the TRX logger writes it: skipped tests are counted in total, not executed.</summary>
     private void Trx(string name, int total, int passed, int failed) =>
         File.WriteAllText(Path.Combine(_results, name + ".trx"),
