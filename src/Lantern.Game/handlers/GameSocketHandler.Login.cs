@@ -52,7 +52,7 @@ public partial class GameSocketHandler
         state.ShowNoticeLogin();
         state.SetThongBao(pb);
         state.SendJoinRoomByIndex(-1);
-        // The HUD's player panel reloads its name once the HUD offers it.
+        PanelInfoPlayer.Instance?.Init();
     }
 
     /// <summary>21: the registration answer (guarded); the server's text is shown as typed.</summary>
