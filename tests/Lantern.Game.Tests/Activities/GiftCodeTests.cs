@@ -58,13 +58,7 @@ public sealed class GiftCodeTests : IDisposable
     [Fact]
     public void The_stand_in_gives_a_good_code_once_and_refuses_used_unknown_and_expired_ones()
     {
-        _services.Gateway.Accounts.NewToken = () => "token-g";
-        Assert.Equal(1, _services.Gateway.Accounts.Register("giftcode", "matkhau123").Code);
-        _client = new RawClient(_services.Game.Host, _services.Game.Port);
-        _client.Login("token-g");
-        _client.Read<InfoLoginPB>(1);
-        _client.Send(1, 5, new LoginPacketPB.CreateCharacterPB { idChar = 1, nameChar = "GiftCode1" });
-        var login = _client.Read<InfoLoginPB>(1);
+        (_client, var login) = RawClient.NewCharacter(_services, "giftcode", "GiftCode1");
 
         _client.Send(2, 100, new TargetNamePB { Name = "LANTERN2026" });
         var counts = _client.Read<UpdateResourcePB>(CMDClient.UPDATE_RESOURCE);

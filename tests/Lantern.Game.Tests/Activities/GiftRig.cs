@@ -44,6 +44,16 @@ public sealed class GiftRig : IDisposable
         return pb;
     }
 
+    /// <summary>Reads the next message from the stand-in and plays it through the client's handler of its id; its id and body.</summary>
+    internal static (int Id, object? Message) Play(Lantern.Game.Tests.EndToEnd.RawClient client)
+    {
+        var (id, body) = client.Next();
+        var row = ServerMessageCatalogue.Rows.Single(r => r.Id == id);
+        var message = row.BodyClass is null ? null : MessageCodec.Decode(row.BodyClass, body);
+        row.Bind?.Invoke(GameSocketHandler.Instance)(message);
+        return (id, message);
+    }
+
     public void Dispose()
     {
         ActivityPanels.Parent = null;

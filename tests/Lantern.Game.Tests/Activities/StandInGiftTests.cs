@@ -15,9 +15,7 @@ public sealed class StandInGiftTests : IDisposable
     private readonly StandInServices _services = new();
     private readonly GiftRig _rig = new();
     private readonly List<RawClient> _clients = [];
-    private int _tokens;
-
-    public StandInGiftTests() => _services.Gateway.Accounts.NewToken = () => "token-" + Interlocked.Increment(ref _tokens);
+    private readonly List<int> _notices = [];
 
     public void Dispose()
     {
@@ -28,37 +26,21 @@ public sealed class StandInGiftTests : IDisposable
 
     private GameServer Game => _services.Game;
 
-    /// <summary>A new connection logged in with a fresh token; the account's character is made on the first.</summary>
+    /// <summary>A new connection logged in; the account and its character are made on the first.</summary>
     private (RawClient Client, InfoLoginPB Login) Enter(bool create = false)
     {
-        var token = "token-" + (_tokens + 1);
-        Assert.Equal(1, create ? _services.Gateway.Accounts.Register("quatang", "matkhau123").Code : _services.Gateway.Accounts.Login("quatang", "matkhau123").Code);
-        var client = new RawClient(Game.Host, Game.Port);
+        var (client, login) = create ? RawClient.NewCharacter(_services, "quatang", "QuaTang1", 2) : RawClient.Enter(_services, "quatang");
         _clients.Add(client);
-        client.Login(token);
-        var login = client.Read<InfoLoginPB>(1);
-        if (create)
-        {
-            Assert.Equal(ERROR_CODE.SUCCESS_NOT_CHAR, login.Code);
-            client.Send(1, 5, new LoginPacketPB.CreateCharacterPB { idChar = 2, nameChar = "QuaTang1" });
-            login = client.Read<InfoLoginPB>(1);
-        }
-        Assert.Equal(ERROR_CODE.SUCCESS, login.Code);
         return (client, login);
     }
 
-    /// <summary>Reads the next message and plays it through the client's handler of its id.</summary>
+    /// <summary>Plays the next message through the client's handlers, noting the notices; its id.</summary>
     private int Play(RawClient client)
     {
-        var (id, body) = client.Next();
-        var row = ServerMessageCatalogue.Rows.Single(r => r.Id == id);
-        var message = row.BodyClass is null ? null : MessageCodec.Decode(row.BodyClass, body);
-        row.Bind?.Invoke(GameSocketHandler.Instance)(message);
-        if (id == CMDClient.SERVER_NOTICE) _notices.Add(((MessagePB)message!).messageId);
+        var (id, message) = GiftRig.Play(client);
+        if (message is MessagePB notice && id == CMDClient.SERVER_NOTICE) _notices.Add(notice.messageId);
         return id;
     }
-
-    private readonly List<int> _notices = [];
 
     [Fact]
     public void A_claim_brings_the_days_gift_into_the_bag_and_the_popup_and_a_second_claim_is_refused()
@@ -157,24 +139,13 @@ public sealed class StandInRankingTests : IDisposable
         _rig.Dispose();
     }
 
-    private void Play(int expected)
-    {
-        var (id, body) = _client!.Next();
-        Assert.Equal(expected, id);
-        var row = ServerMessageCatalogue.Rows.Single(r => r.Id == id);
-        row.Bind!(GameSocketHandler.Instance)(MessageCodec.Decode(row.BodyClass!, body));
-    }
+    private void Play(int expected) => Assert.Equal(expected, GiftRig.Play(_client!).Id);
 
     [Fact]
     public void Each_kind_comes_whole_with_its_version_and_the_same_version_again_brings_an_empty_list_the_window_ignores()
     {
-        _services.Gateway.Accounts.NewToken = () => "token-r";
-        Assert.Equal(1, _services.Gateway.Accounts.Register("xephang", "matkhau123").Code);
-        _client = new RawClient(_services.Game.Host, _services.Game.Port);
-        _client.Login("token-r");
-        Assert.Equal(ERROR_CODE.SUCCESS_NOT_CHAR, _client.Read<InfoLoginPB>(1).Code);
-        _client.Send(1, 5, new LoginPacketPB.CreateCharacterPB { idChar = 1, nameChar = "XepHang1" });
-        var me = _client.Read<InfoLoginPB>(1).Main!;
+        (_client, var login) = RawClient.NewCharacter(_services, "xephang", "XepHang1");
+        var me = login.Main!;
         _rig.Game.characterInfo.id = me.Id;
 
         for (var kind = 0; kind < 3; kind++)

@@ -3,6 +3,7 @@ using System.Net.Sockets;
 using DataResponePB;
 using Lantern.Game.Net.Messages;
 using Lantern.Game.Tests.Net;
+using Lantern.StandIn.Http;
 
 namespace Lantern.Game.Tests.EndToEnd;
 
@@ -15,6 +16,34 @@ internal sealed class RawClient : IDisposable
     {
         _client.ReceiveTimeout = (int)Bounded.Socket.TotalMilliseconds;
         _client.Connect(host, port);
+    }
+
+    public const string Password = "matkhau123";
+
+    /// <summary>Registers <paramref name="user"/>, logs a new connection in with its token and makes its character: the connection and the character's login answer.</summary>
+    public static (RawClient Client, InfoLoginPB Login) NewCharacter(StandInServices services, string user, string name, int hero = 1)
+    {
+        var (code, _, token) = services.Gateway.Accounts.Register(user, Password);
+        Assert.Equal(1, code);
+        var client = new RawClient(services.Game.Host, services.Game.Port);
+        client.Login(token!);
+        Assert.Equal(ERROR_CODE.SUCCESS_NOT_CHAR, client.Read<InfoLoginPB>(1).Code);
+        client.Send(1, 5, new LoginPacketPB.CreateCharacterPB { idChar = hero, nameChar = name });
+        var login = client.Read<InfoLoginPB>(1);
+        Assert.Equal(ERROR_CODE.SUCCESS, login.Code);
+        return (client, login);
+    }
+
+    /// <summary>A new connection of an account that has its character: the connection and the login answer.</summary>
+    public static (RawClient Client, InfoLoginPB Login) Enter(StandInServices services, string user)
+    {
+        var (code, _, token) = services.Gateway.Accounts.Login(user, Password);
+        Assert.Equal(1, code);
+        var client = new RawClient(services.Game.Host, services.Game.Port);
+        client.Login(token!);
+        var login = client.Read<InfoLoginPB>(1);
+        Assert.Equal(ERROR_CODE.SUCCESS, login.Code);
+        return (client, login);
     }
 
     public void Login(string token) => Send(1, 4, new LoginTokenPB { Token = token, Version = 104, verBundle = 1, verData = 1 });
