@@ -1,0 +1,138 @@
+using System.Numerics;
+using Lantern.Desktop.Tests.Imaging;
+using Lantern.Desktop.Tests.Window;
+using Lantern.Engine.Core;
+using Lantern.Engine.Services;
+using Lantern.Engine.Time;
+using Lantern.Engine.UI;
+using Lantern.Engine.Web;
+using Lantern.StandIn.Http;
+using Network;
+
+namespace Lantern.Desktop.Tests;
+
+/// <summary>
+/// A new player's way into the game in the real window against the stand-in: registration and a hero through the
+/// start screens, then the room's map with its ground, layers and gate, and the curtain half closed over it.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public class MapWindowTests(WindowSession window)
+{
+    private async Task<Imaging.Image> Frame(int frames = 4)
+    {
+        var capture = await window.OnWindow(h => h.CaptureFrame(frames));
+        var frame = await capture.WaitAsync(TimeSpan.FromSeconds(60));
+        return new Imaging.Image(frame.Width, frame.Height, frame.Pixels);
+    }
+
+    private async Task WaitFor(Func<bool> condition, string what)
+    {
+        for (var i = 0; i < 1500; i++)
+        {
+            if (await window.OnWindow(_ => condition())) return;
+            await Frame(1);
+        }
+        Assert.Fail("timed out waiting for " + what);
+    }
+
+    private async Task Click(Func<Component> target)
+    {
+        var at = await window.OnWindow(_ =>
+        {
+            var r = target().GetComponent<RectTransform>()!.ScreenRect;
+            return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        });
+        var id = Xdo.WindowId();
+        Xdo.MoveTo(id, at);
+        await Frame(3);
+        Xdo.ButtonDown();
+        await Frame(3);
+        Xdo.ButtonUp();
+        await Frame(3);
+    }
+
+    [WindowFact]
+    public async Task A_new_player_enters_the_home_city_and_the_curtain_covers_the_next_map_change()
+    {
+        using var services = new StandInServices();
+        var previousWeb = Platform.Web;
+        ApiUtils.Configure(new GatewayAddresses(services.Gateway.BaseAddress, services.DataHost.BaseAddress));
+        try
+        {
+            SocketManager.Instance.Close();
+            LoginServer.versionNew = null;
+            MyPopupHandler.instance = null;
+            await window.Show(h => Client.CreateForTests(h, new ManualClock(), new HttpService(Platform.MainThread)), frames: 3);
+            await WaitFor(() => LoginServer.Instance is { loadedAllCompleted: true } && StartMenuController.Instance is { introGame.Object.ActiveSelf: false }, "the end of the start-up");
+
+            StartMenuController menu = null!;
+            await window.OnWindow(_ => menu = StartMenuController.Instance!);
+            await Click(() => menu.btnRegister!);
+            var form = await window.OnWindow(_ => menu.panelRigister!);
+            Xdo.Focus(Xdo.WindowId());
+            await Click(() => form.userReg!);
+            Xdo.Type("duongvao1");
+            await Click(() => form.passReg!);
+            Xdo.Type("matkhau1");
+            await Click(() => form.passReg2!);
+            Xdo.Type("matkhau1");
+            await WaitFor(() => (form.userReg!.Text, form.passReg!.Text, form.passReg2!.Text) == ("duongvao1", "matkhau1", "matkhau1"), "the typed account");
+            await Click(() => form.btnReg!);
+            await WaitFor(() => menu.panelCreateCharacter is { } p && p.Exists() && p.Object.ActiveInHierarchy, "the hero cards");
+            var create = await window.OnWindow(_ => menu.panelCreateCharacter!);
+            await Frame(30);
+            await window.OnWindow(_ => create.inputName!.Text = "Duongvao");
+            await Click(() => create.createBtn!);
+
+            await WaitFor(() => GameManager.Instance is { MapLoadRuns: false } game && game.GetCurrentMap() is MapManager { mapData.id: 1 }, "the home city");
+            var map = await window.OnWindow(_ => (MapManager)GameManager.Instance!.GetCurrentMap()!);
+            // The data host's login notice opens over the map and holds world input until it is read.
+            await WaitFor(() => PopupThongBao.Instance?.ShowNoticeStart is { ActiveInHierarchy: true }, "the login notice");
+            Assert.False(await window.OnWindow(_ => HUDController.Instance!.CanMove()));
+            await Click(() => PopupThongBao.Instance!.ShowNoticeStart!.GetComponentInChildren<Button>()!);
+            await WaitFor(() => PopupThongBao.Instance!.ShowNoticeStart is { ActiveInHierarchy: false }, "the notice to close");
+            Assert.True(await window.OnWindow(_ => HUDController.Instance!.CanMove()));
+            Assert.Single(await window.OnWindow(_ => map.listCong.ToList()));
+            // The gates breathe: stopped at their start so that the frame is the same every run.
+            await window.OnWindow(_ =>
+            {
+                foreach (var gate in map.listCong)
+                {
+                    gate._graphicFX!.Play(CongDichChuyen.IdleAnimation, 0f);
+                    gate._graphicFX.Speed = 0;
+                }
+            });
+            await Frame(10);
+            ReferenceImages.AssertMatches("map-entered", await Frame());
+
+            // The view over to the city's gate.
+            await window.OnWindow(_ =>
+            {
+                var rig = Runtime.Current.FindFirst<Lantern.Engine.Rendering.FollowCamera>()!;
+                var gate = map.listCong[0].Transform.Position;
+                rig.Transform.Position = new Vector3(gate.X, gate.Y + 1.5f, rig.Transform.Position.Z);
+            });
+            await Frame(10);
+            ReferenceImages.AssertMatches("map-gate", await Frame());
+
+            await window.OnWindow(_ =>
+            {
+                var curtain = HUDController.Instance!.panelSceneTransitions!;
+                curtain.EndScene();
+                curtain.animator!.Play(PanelSceneTransitions.LoadingScene, 0.5f);
+                curtain.animator.Speed = 0;
+            });
+            ReferenceImages.AssertMatches("map-curtain-half", await Frame());
+        }
+        finally
+        {
+            await window.OnWindow(_ =>
+            {
+                GameManager.Instance?.OutGame();
+                SocketManager.Instance.Close();
+                Platform.Web = previousWeb;
+            });
+            await Frame(3);
+        }
+    }
+}
