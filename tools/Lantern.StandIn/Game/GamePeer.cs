@@ -139,7 +139,8 @@ public sealed class GamePeer : IDisposable
             _closed = true;
             try { _socket.Close(); } catch (ObjectDisposedException) { }
             lock (_requests) Monitor.PulseAll(_requests);
-            _server.Rooms.Leave(this);
+            try { _server.Rooms.Leave(this); }
+            catch (Exception e) { Console.Error.WriteLine("stand-in: leaving the room failed: " + e.Message); }
         }
     }
 

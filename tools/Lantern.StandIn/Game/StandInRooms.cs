@@ -74,9 +74,9 @@ public sealed class StandInRooms
             newOthers = Others(peer, mapId);
             room = Room(mapId, _members.Where(m => m.Value.MapId == mapId).Select(m => m.Value.Hero));
         }
-        foreach (var other in oldOthers) other.Push(CMDClient.PLAYER_QUIT_ROOM, new RemovePlayerInMapPB { idPlayer = hero.Id });
+        foreach (var other in oldOthers) TryPush(other, CMDClient.PLAYER_QUIT_ROOM, new RemovePlayerInMapPB { idPlayer = hero.Id });
         peer.Push(CMDClient.INFOR_ROOM, room);
-        foreach (var other in newOthers) other.Push(CMDClient.PLAYER_JOIN_ROOM, hero);
+        foreach (var other in newOthers) TryPush(other, CMDClient.PLAYER_JOIN_ROOM, hero);
     }
 
     /// <summary>A closed connection leaves its room; the others there are told.</summary>
@@ -90,7 +90,15 @@ public sealed class StandInRooms
             others = Others(peer, m.MapId);
             id = m.Hero.Id;
         }
-        foreach (var other in others) other.Push(CMDClient.PLAYER_QUIT_ROOM, new RemovePlayerInMapPB { idPlayer = id });
+        foreach (var other in others) TryPush(other, CMDClient.PLAYER_QUIT_ROOM, new RemovePlayerInMapPB { idPlayer = id });
+    }
+
+    // Another connection may have gone at any moment: its loss is its own reader's business, never this one's.
+    private static void TryPush(GamePeer other, int id, object message)
+    {
+        try { other.Push(id, message); }
+        catch (System.Net.Sockets.SocketException) { }
+        catch (ObjectDisposedException) { }
     }
 
     private GamePeer[] Others(GamePeer peer, int mapId) =>
