@@ -80,4 +80,24 @@ public sealed partial class MapManager
         if (spawnChain is { } chain) chain.SpawnEnemy(data);
         else Log.Warning($"enemy {data.idInMap} cannot be created: no enemy assets in this map");
     }
+
+    /// <summary>
+    /// The enemies' part of the map's frame: figures farther than <c>range</c> from the camera are hidden (bosses
+    /// stay), then every enemy takes its step in spawn order.
+    /// </summary>
+    public void EnemyFrameWork()
+    {
+        if ((_camera ??= Lantern.Engine.Rendering.CameraComponent.MainOf(Object.Runtime)) is { } camera)
+        {
+            var c = camera.Transform.Position;
+            lastCheck = new System.Numerics.Vector2(c.X, c.Y);
+            foreach (var enemy in enemyController.listEnemy)
+            {
+                if (!enemy.Exists()) continue;
+                var p = enemy.Transform.Position;
+                enemy.ActiveMain(System.Numerics.Vector2.Distance(new System.Numerics.Vector2(p.X, p.Y), lastCheck) < range);
+            }
+        }
+        enemyController.UpdateMove();
+    }
 }

@@ -39,6 +39,7 @@ public sealed partial class MapManager
             target.Transform.Position = me.WorldPosition;
             targetMouse = target.Transform;
         }
+        EnemyFrameWork();
         DragViewCheck(me);
         foreach (var gate in listCong)
             if (gate.Exists()) gate.UpdateCong();

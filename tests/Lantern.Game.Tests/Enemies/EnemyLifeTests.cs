@@ -61,4 +61,27 @@ public class EnemyLifeTests
         rig.Frames(130);
         Assert.Empty(map.enemyController.listEnemy);
     }
+
+    [Fact]
+    public void The_map_frame_hides_far_figures_but_a_boss_and_steps_every_enemy()
+    {
+        var (rig, map, near) = Room();
+        using var _ = rig;
+        var camera = new SceneObject(rig.Host.Runtime, "Camera") { Tag = Lantern.Engine.Rendering.CameraComponent.MainCameraTag };
+        camera.AddComponent<Lantern.Engine.Rendering.CameraComponent>();
+        var far = rig.Enemy(8, x: 31, register: false);
+        var boss = rig.Enemy(9, type: EnemyType.BOSS, x: -40, register: false);
+        map.enemyController.AddEnemy(far);
+        map.enemyController.AddEnemy(boss);
+        near.target = new System.Numerics.Vector2(1, 0);
+
+        map.EnemyFrameWork();
+        rig.Host.StepFrames(1);
+        map.EnemyFrameWork();
+
+        Assert.True(near.spinAnim!.Object.ActiveSelf);
+        Assert.False(far.spinAnim!.Object.ActiveSelf);
+        Assert.True(boss.spinAnim!.Object.ActiveSelf);
+        Assert.True(near.Transform.Position.X > 0);
+    }
 }
