@@ -34,7 +34,7 @@ public sealed class IconBuffUI : Component
     private void ShowText()
     {
         var text = ConvertTime(timeRemain);
-        if (TimeText is null || ReferenceEquals(text, _shown) || text == _shown) return;
+        if (TimeText is null || text == _shown) return;
         _shown = text;
         TimeText.Text = text;
     }
