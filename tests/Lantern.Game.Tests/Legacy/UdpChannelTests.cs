@@ -125,6 +125,14 @@ public sealed class UdpChannelTests : IDisposable
         _peer.Send(datagram, Client);
         _peer.SendText(Good, Client);
         var got = WaitForGood();
+        // Loopback still drops a datagram when the receive buffer is full (a busy machine), so a datagram that must
+        // decode is sent again, a bounded number of times, until it arrives.
+        for (var tries = 1; decoded is not null && got.Count == 0 && tries < 5; tries++)
+        {
+            _peer.Send(datagram, Client);
+            _peer.SendText(Good, Client);
+            got = WaitForGood();
+        }
         if (decoded is null)
         {
             Assert.True(got.Count == 0, what);
