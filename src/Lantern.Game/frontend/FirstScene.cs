@@ -49,6 +49,7 @@ public static class FirstScene
         CacheController.Create(runtime);
         if (!runtime.Scenes.IsRegistered(GameManager.GameSceneName)) World.GamePlayScene.Register(runtime);
         MapTemplates.Register();
+        NpcTemplates.Register();
     }
 
     /// <summary>

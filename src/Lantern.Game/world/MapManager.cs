@@ -79,10 +79,7 @@ public sealed partial class MapManager : Component, IMapManager
             else SpawnCharactor(character);
         }
 
-        var npcs = Runtime.Services.Get<IRoomNpcs>();
-        var spawned = new HashSet<int>();
-        foreach (var npc in room.Npcs)
-            if (spawned.Add(npc.npcId)) npcs?.SpawnNPC(this, npc);
+        foreach (var npc in room.Npcs) SpawnNPC(npc);
 
         if (Runtime.Services.Get<IGroundItems>() is { } items)
         {
@@ -119,6 +116,7 @@ public sealed partial class MapManager : Component, IMapManager
         mapInfo = DataManager.Instance?.GetMapInfo(GameManager.FirstMissionMapId);
         AudioManager.Instance?.PlayBgMusic();
         Runtime.Services.Get<ILockTargets>()?.LoadDefaultTargetInMap(this);
+        RegisterTemplateNpcs();
         HUDController.Instance?.ActiveCanvasInGame(false);
         GameManager.Instance?.ThoNgocChat(1, 1.0f);
         PlaceViewAtOwnRecord();

@@ -16,15 +16,18 @@ internal sealed class MapLoadRig : IDisposable
 
     private readonly LogRecorder _log = new();
 
-    public MapLoadRig()
+    /// <param name="withData">Also keeps an (empty) static data registry beside the player state; tests fill its tables.</param>
+    public MapLoadRig(bool withData = false)
     {
         Client = new BundleClient(_cache);
         Client.LoadCatalogue();
         MapTemplates.Register();
+        NpcTemplates.Register();
         var runtime = Client.Host.Runtime;
         runtime.Scenes.Register(GameManager.StartSceneName, 0, _ =>
         {
             var game = new SceneObject(runtime, "GameManager").AddComponent<GameManager>();
+            if (withData) game.Object.AddComponent<DataManager>();
             game.CloseConnection = () => { };
             game.IsConnected = () => Connected;
             CacheController.Create(runtime);

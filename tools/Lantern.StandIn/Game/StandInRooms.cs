@@ -104,6 +104,11 @@ public sealed class StandInRooms
     private GamePeer[] Others(GamePeer peer, int mapId) =>
         [.. _members.Where(m => m.Value.MapId == mapId && m.Key != peer && !m.Key.IsClosed).Select(m => m.Key)];
 
+    public const int NpcWays = 3;
+
+    /// <summary>The NPC kinds standing in the home city: every kind but the companion, the travelling NPC included.</summary>
+    public static readonly int[] HomeNpcs = [.. SampleWorld.SampleWorld.NpcIds.Where(n => n > 0 && n <= 32)];
+
     /// <summary>The room message of a map with these heroes in it.</summary>
     public static InfoMapToPlayerJoinPB Room(int mapId, IEnumerable<OtherCharacterPB> heroes)
     {
@@ -117,16 +122,17 @@ public sealed class StandInRooms
         }
         if (mapId == StandInWorld.HomeMap)
         {
-            // The home city's NPCs stand between its gates; one of them sends the hero on to the second map.
-            var npcs = SampleWorld.SampleWorld.NpcIds.Where(n => n > 0).Take(3).ToArray();
+            // The home city holds most NPC kinds (the event NPCs show only while their event runs); the
+            // travelling NPC among them sends the hero on to three other maps.
+            var npcs = HomeNpcs;
             for (var i = 0; i < npcs.Length; i++)
             {
-                var (cx, cy) = StandInWorld.Cell(-6f + 6f * i, top);
+                var (cx, cy) = StandInWorld.Cell(-17.5f + 1.15f * i, top);
                 room.npcInfoes.Add(new NPCInfoPB { Id = i + 1, npcId = npcs[i], mapId = mapId, Cx = cx, Cy = cy });
             }
-            var second = SampleWorld.SampleWorld.MapIds[1];
             var (wx, wy) = StandInWorld.Cell(0f, top);
-            room.listNpcWays.Add(new GatewayInfoPB { Cx = wx, Cy = wy, mapTarget = second });
+            foreach (var target in SampleWorld.SampleWorld.MapIds.Where(m => m != mapId).Take(NpcWays))
+                room.listNpcWays.Add(new GatewayInfoPB { Cx = wx, Cy = wy, mapTarget = target });
         }
         else
         {

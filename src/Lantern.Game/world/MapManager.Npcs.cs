@@ -1,0 +1,63 @@
+using Lantern.Engine.Core;
+using Lantern.Engine.Diagnostics;
+
+/// <summary>The NPC half of the map: the room's NPCs, which of them show, and the marker the guide moves between them.</summary>
+public sealed partial class MapManager : INpcActivation
+{
+    public Dictionary<int, NPCController> listNPCs = [];
+
+    /// <summary>An NPC of the room from the NPC template, shown when its mission step or event allows it.</summary>
+    public void SpawnNPC(NpcData npc)
+    {
+        if (listNPCs.ContainsKey(npc.npcId)) return;
+        if (npc.npcId < 0 || npc.npcId > (int)NPCType.EM_BE_HALLOWEEN) Log.Warning($"NPC {npc.npcId}: not a known kind");
+        if (DataManager.Instance?.NpcPrefab is not { } template)
+        {
+            Log.Error($"NPC {npc.npcId}: no NPC template");
+            return;
+        }
+        var copy = Object.Runtime.Instantiate(template, Transform);
+        if (copy.GetComponent<NPCController>() is not { } controller)
+        {
+            Log.Error($"NPC {npc.npcId}: the NPC template has no controller");
+            copy.Destroy();
+            return;
+        }
+        controller.SetInfoNPC(npc);
+        listNPCs[npc.npcId] = controller;
+        ApplyShowRule(controller);
+    }
+
+    /// <summary>The show rule again for every NPC of the room (the mission or the running events changed).</summary>
+    public void ReShowNPC()
+    {
+        foreach (var npc in listNPCs.Values) ApplyShowRule(npc);
+    }
+
+    /// <summary>Moves the mission marker to one NPC, showing it; an NPC not in the room only clears the markers.</summary>
+    public void SetActiveNPC(int npcId)
+    {
+        foreach (var npc in listNPCs.Values) npc.ActiveMission(false);
+        if (!listNPCs.TryGetValue(npcId, out var target)) return;
+        target.Object.SetActive(true);
+        target.ActiveMission(true);
+    }
+
+    // The offline first map carries its NPCs in its template: entered under their own ids, all hidden.
+    private void RegisterTemplateNpcs()
+    {
+        foreach (var npc in Object.GetComponentsInChildren<NPCController>())
+        {
+            if (!npc.Object.ActiveInHierarchy) continue;
+            listNPCs[npc.id] = npc;
+        }
+        foreach (var npc in listNPCs.Values) npc.Object.SetActive(false);
+    }
+
+    private static void ApplyShowRule(NPCController npc)
+    {
+        var show = NPCManager.CheckNPCCanShow(npc.id);
+        npc.Object.SetActive(show);
+        if (show) npc.CheckMission();
+    }
+}
