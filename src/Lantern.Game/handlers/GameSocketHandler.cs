@@ -32,9 +32,6 @@ public partial class GameSocketHandler : BaseClassLog
     public void PlayerFindEnemy(object? message) => Stub(CMDClient.PLAYER_FIND_ENEMY);
     public void PlayerAttackEnemy(object? message) => Stub(CMDClient.PLAYER_ATTACK_ENEMY);
     public void EnemyAtackPlayer(object? message) => Stub(CMDClient.ENEMY_ATTACK_PLAYER);
-    public void DropItem(object? message) => Stub(CMDClient.DROP_ITEM);
-    public void ItemAllCanPick(object? message) => Stub(CMDClient.ITEM_ALL_PICK);
-    public void RemoveItemInMap(object? message) => Stub(CMDClient.REMOVE_ITEM);
     public void CharacterBurning(object? message) => Stub(CMDClient.CHARACTER_BURNING);
     public void EnemyBurning(object? message) => Stub(CMDClient.ENEMY_BURNING);
     public void AddHitExp(object? message) => Stub(CMDClient.HIT_EXP);

@@ -42,7 +42,6 @@ public static class GameServices
         typeof(IFusionTab),
         typeof(INpcActivation),
         typeof(IRoomHeroes),
-        typeof(IGroundItems),
         typeof(IRoomEnemies),
         typeof(ILockTargets),
         typeof(IJoystick),

@@ -1,7 +1,7 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 
-/// <summary>The NPC half of the map: the room's NPCs, which of them show, and the marker the guide moves between them.</summary>
+/// <summary>The NPC and ground-item half of the map: the room's NPCs, which of them show, the marker the guide moves between them, and the room's items.</summary>
 public sealed partial class MapManager : INpcActivation
 {
     public Dictionary<int, NPCController> listNPCs = [];
@@ -41,6 +41,14 @@ public sealed partial class MapManager : INpcActivation
         if (!listNPCs.TryGetValue(npcId, out var target)) return;
         target.Object.SetActive(true);
         target.ActiveMission(true);
+    }
+
+    // The room's items replace whatever lay (or waited to show) in the map before.
+    private static void SetUpGroundItems(List<BattleDropItem> drops)
+    {
+        var items = ItemWorldController.Instance;
+        items.RemoveAllItem();
+        foreach (var drop in drops) items.DropItem(drop);
     }
 
     // The offline first map carries its NPCs in its template: entered under their own ids, all hidden.

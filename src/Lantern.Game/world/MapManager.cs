@@ -81,11 +81,7 @@ public sealed partial class MapManager : Component, IMapManager
 
         foreach (var npc in room.Npcs) SpawnNPC(npc);
 
-        if (Runtime.Services.Get<IGroundItems>() is { } items)
-        {
-            items.RemoveAllItem();
-            foreach (var drop in room.Drops) items.DropItem(drop);
-        }
+        SetUpGroundItems(room.Drops);
 
         listCong.Clear();
         foreach (var gate in Object.GetComponentsInChildren<CongDichChuyen>())

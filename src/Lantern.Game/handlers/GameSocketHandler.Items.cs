@@ -1,0 +1,31 @@
+using DataResponePB;
+
+// The ground-item handlers: drops, release for everyone and removal, applied to the room they were sent for
+// (held while a map loads, like the other room messages).
+public partial class GameSocketHandler
+{
+    /// <summary>Message 52: items dropped in the room.</summary>
+    public void DropItem(object? message)
+    {
+        if (message is not ListBattleDropItemPB pb) return;
+        var drops = pb.listItemDrops.Select(d => new BattleDropItem(d)).ToList();
+        OnRoom(() => { foreach (var drop in drops) ItemWorldController.Instance.DropItem(drop); });
+    }
+
+    /// <summary>Message 53: an item anyone may now pick up.</summary>
+    public void ItemAllCanPick(object? message)
+    {
+        if (message is TargetPB pb) OnRoom(() => ItemWorldController.Instance.SetOwnerlessItem(pb.idTarget));
+    }
+
+    /// <summary>Message 54: an item was picked up or vanished.</summary>
+    public void RemoveItemInMap(object? message)
+    {
+        if (message is TargetPB pb) OnRoom(() => ItemWorldController.Instance.RemoveItem(pb.idTarget));
+    }
+
+    private static void OnRoom(Action apply)
+    {
+        if (GameManager.Instance is { } game) game.ApplyRoomMessage(apply);
+    }
+}
