@@ -44,15 +44,25 @@ public sealed class GamePeer : IDisposable
 
     public void PushRaw(int id, ReadOnlySpan<byte> body) => SendBytes(ServerFrames.EncodeMessage(id, body));
 
-    /// <summary>Writes bytes as they are: several frames at once, a cut frame, or garbage.</summary>
+    /// <summary>
+    /// Writes bytes as they are: several frames at once, a cut frame, or garbage. A peer that closed meanwhile (a
+    /// room broadcast racing its leave) drops them: another connection's read loop must not die of it.
+    /// </summary>
     public void SendBytes(ReadOnlySpan<byte> bytes)
     {
         lock (_writeLock)
         {
-            while (!bytes.IsEmpty)
+            try
             {
-                int written = _socket.Send(bytes);
-                bytes = bytes[written..];
+                while (!bytes.IsEmpty)
+                {
+                    int written = _socket.Send(bytes);
+                    bytes = bytes[written..];
+                }
+            }
+            catch (Exception e) when (e is ObjectDisposedException or System.Net.Sockets.SocketException)
+            {
+                // Dropped, as the closed connection would never have read it.
             }
         }
     }
