@@ -186,7 +186,9 @@ public sealed partial class PlayerController : Component, IPlayerHero
     {
         facingRight = right;
         if (spinAnim is not null) spinAnim.Transform.LocalScale = new Vector3(right ? 1 : -1, 1, 1);
-        if (collider2d is not null)
+        // A collider centred on the hero looks the same mirrored, and mirroring would rebuild its shapes on every
+        // turn; only an off-centre one follows the facing.
+        if (collider2d is { Offset.X: not 0f })
         {
             var t = collider2d.Transform;
             var s = t.LocalScale;
