@@ -150,9 +150,6 @@ public partial class GameSocketHandler : BaseClassLog
     public void PlayerGetInfoShopTieuThu(object? message) => Stub(CMDClient.DATA_SHOP_TIEU_THU);
     public void PlayerGetInfoShopCuongHoa(object? message) => Stub(CMDClient.DATA_SHOP_CUONG_HOA);
     public void PlayerGetInfoShopBangHoi(object? message) => Stub(CMDClient.DATA_SHOP_BANG_HOI);
-    public void PlayerMove(object? message) => Stub(CMDClient.MOVE_STATE);
-    public void PlayerUpdatePosition(object? message) => Stub(CMDClient.UPDATE_POSTION);
-    public void SetStaticPosition(object? message) => Stub(CMDClient.SET_STATIC_POSTION);
     public void BanKiGuiSuccess(object? message) => Stub(CMDClient.BAN_ITEM_KY_GUI_SUCCESS);
     public void NhanHetTienKiGui(object? message) => Stub(CMDClient.NHAN_HET_TIEN_KY_GUI);
     public void ChatHandler(object? message) => Stub(CMDClient.CHAT);

@@ -131,6 +131,8 @@ public sealed class PlayerMoveOnline : Component
                     {
                         var pos = Transform.Position;
                         Transform.Position = new Vector3(Config.GetPostionFloat(targetPos).X, pos.Y, 0);
+                        // Stopped there: with the run's speed kept for this step it would stop two cells past.
+                        if (body.IsDynamic) body.Velocity = new Vector2(0, body.Velocity.Y);
                     }
                     return;
                 }

@@ -67,6 +67,7 @@ public sealed class HeroRig : IDisposable
     });
 
     public HeadlessHost Host { get; }
+    private readonly bool _ownsHost;
     public PhysicsWorld World { get; }
     public RecordingHud Hud { get; } = new();
     public List<PlayerController> Heroes { get; } = [];
@@ -74,9 +75,11 @@ public sealed class HeroRig : IDisposable
     public int GroundMask { get; }
 
     /// <param name="installPlatform">The platform's services (its async delays on the manual clock); such rigs are process-wide.</param>
-    public HeroRig(bool floor = true, bool installPlatform = false)
+    /// <param name="host">A host of another fixture to build in (it stays that fixture's to end); a new one when none.</param>
+    public HeroRig(bool floor = true, bool installPlatform = false, HeadlessHost? host = null)
     {
-        Host = new HeadlessHost(0.02f, installPlatform: installPlatform);
+        _ownsHost = host is null;
+        Host = host ?? new HeadlessHost(0.02f, installPlatform: installPlatform);
         World = PhysicsWorld.Of(Host.Runtime);
         HeroTemplate.DefineLayers(World.Layers);
         GroundMask = World.Layers.GetMask(GroundLayer);
@@ -116,7 +119,10 @@ public sealed class HeroRig : IDisposable
 
     public void Steps(int n) => Host.StepFrames(n);
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        if (_ownsHost) Host.Dispose();
+    }
 
     /// <summary>The map's per-step dispatch: each hero moves, then runs its own step.</summary>
     private sealed class Stepper(HeroRig rig) : Component

@@ -1,0 +1,51 @@
+using Lantern.Engine.Diagnostics;
+
+/// <summary>
+/// The room's movement reports for its heroes: the input state (server message 500), a cell to walk to (600) and a
+/// cell to be put on (601). They apply to every hero of the room, the own one included: the own hero runs only on
+/// the echo of its own reports. Ids not in the room are ignored.
+/// </summary>
+public static class RoomHeroMoves
+{
+    /// <summary>Within this many cells of its cell, in its own column, a hero is left where it is.</summary>
+    public const int StaticTolerance = 5;
+
+    private static PlayerController? Hero(IMapManager map, long id) => map.GetPlayer(id) as PlayerController;
+
+    public static void UpdateInforStateMove(IMapManager map, long id, int state)
+    {
+        if (Hero(map, id) is not { } hero) return;
+        if (!Enum.IsDefined((KeyBoard)state))
+        {
+            Log.Warning($"movement state {state} for hero {id} is not a state: ignored");
+            return;
+        }
+        hero.playerMove?.SetKeyBoard((KeyBoard)state);
+        AskHpWhenDead(hero);
+    }
+
+    public static void UpdateInforPosition(IMapManager map, long id, int cx, int cy, bool right)
+    {
+        if (Hero(map, id) is not { playerMove: { } move } hero) return;
+        move.SetKeyBoard(KeyBoard.Zero);
+        move.SetPostionIdle(cx, cy, right);
+        AskHpWhenDead(hero);
+    }
+
+    public static void SetStaticPosition(IMapManager map, long id, int cx, int cy, bool right)
+    {
+        if (Hero(map, id) is not { } hero) return;
+        var p = hero.Transform.Position;
+        var c = Config.GetPostionInt(p.X, p.Y);
+        if (c.X == cx && Math.Abs(c.Y - cy) <= StaticTolerance) return;
+        var at = Config.GetPostionFloat(cx, cy);
+        hero.SetStaticPos(at.X, at.Y);
+        hero.SetDirection(right);
+    }
+
+    // A hero shown dead that moves may have been revived meanwhile: the server is asked for its HP.
+    private static void AskHpWhenDead(PlayerController hero)
+    {
+        if (hero.isDie) hero.Requests.GetCurrentHpTarget(hero.characterInfo.id);
+    }
+}
