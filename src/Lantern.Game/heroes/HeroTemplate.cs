@@ -14,6 +14,8 @@ public static class HeroTemplate
 {
     public const string TemplatePath = "GamePlay/Hero";
     public const string PlayerLayer = "Player";
+    /// <summary>The drawing layer of every part of a hero (the game scene's "Player").</summary>
+    public const string SortingLayerName = "Player";
     public const string TapLayer = "PlayerTap";
     public const string GroundLayer = "Ground";
     public const string PlayerTag = "Player";
@@ -51,6 +53,8 @@ public static class HeroTemplate
 
         var main = Child(runtime, root, "Main", Vector3.Zero);
         var skeleton = main.AddComponent<SkeletonComponent>();
+        // Heroes draw in front of the map and its enemies: the game scene puts "Default" at the very back.
+        skeleton.SortingLayerName = SortingLayerName;
         Child(runtime, main, "EyePos", new Vector3(0.08f, 1.6f, 0));
         Child(runtime, root, "HitPos", new Vector3(0, 0.8f, 0));
 
@@ -83,6 +87,7 @@ public static class HeroTemplate
         info.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1);
         var canvas = info.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        canvas.SortingLayerName = SortingLayerName;
         canvas.RectTransform.SizeDelta = new Vector2(300, 80);
         var name = UiBuild.Text(runtime, "Name", info.Transform, new Vector2(0, 20), new Vector2(300, 40), 26, color: UiBuild.TextLight);
         var level = UiBuild.Text(runtime, "Level", info.Transform, new Vector2(0, 50), new Vector2(300, 30), 20, color: new Color32(255, 230, 120));
@@ -98,11 +103,13 @@ public static class HeroTemplate
         fillImage.Color = new Color32(220, 50, 50);
         var title = Child(runtime, info, "DanhHieu", new Vector3(0, 80, 0));
         var titleSprite = title.AddComponent<SpriteComponent>();
+        titleSprite.SortingLayerName = SortingLayerName;
         title.SetActive(false);
 
         var shadow = Child(runtime, root, "Shadow", Vector3.Zero);
         var shadowSprite = shadow.AddComponent<SpriteComponent>();
         shadowSprite.Sprite = UiArt.White;
+        shadowSprite.SortingLayerName = SortingLayerName;
         shadowSprite.Size = new Vector2(0.6f, 0.08f);
         shadowSprite.Color = new Color32(0, 0, 0, 90);
         var shadowChar = shadow.AddComponent<ShadowChar>();
@@ -114,6 +121,7 @@ public static class HeroTemplate
         cuuSat.SetActive(false);
         var flag = Child(runtime, root, "Flag", new Vector3(-0.35f, 0.9f, 0));
         var flagAnim = flag.AddComponent<SkeletonComponent>();
+        flagAnim.SortingLayerName = SortingLayerName;
         flag.SetActive(false);
         var smoke = Child(runtime, root, "TeleSmoke", Vector3.Zero);
         smoke.SetActive(false);
