@@ -68,22 +68,8 @@ public static class GiftTemplates
         panel.btnGetGiftDaily = UiBuild.Button(rt, "BtnGetGiftDaily", box.Transform, new Vector2(430, 170), ClaimText, size: new Vector2(220, 84));
 
         UiBuild.Text(rt, "TxtBonus", box.Transform, new Vector2(-330, 80), new Vector2(420, 50), 30, TextAnchor.MiddleLeft, Gold).Text = "Quà mốc ngày đăng nhập";
-        var view = UiBuild.Node(rt, "ScrollView", box.Transform, new Vector2(0, -175), new Vector2(1120, 460));
-        view.Object.AddComponent<Image>().Color = new Color32(20, 16, 30, 200);
-        view.Object.AddComponent<RectMask>();
-        var scroll = view.Object.AddComponent<ScrollView>();
-        scroll.Horizontal = false;
-        scroll.MovementType = MovementType.Clamped;
-        var content = UiBuild.Node(rt, "Content", view.Transform, Vector2.Zero, Vector2.Zero);
-        content.AnchorMin = new Vector2(0, 1);
-        content.AnchorMax = Vector2.One;
-        content.Pivot = new Vector2(0.5f, 1);
-        scroll.Content = content;
-        var list = view.Object.AddComponent<RecyclingList>();
-        list.RowHeight = BonusRowHeight;
-        list.Spacing = 8;
-        list.RowTemplate = BonusRow(rt, content.Transform);
-        panel.scrollView_1 = list;
+        panel.scrollView_1 = UiBuild.ScrollingList(rt, "ScrollView", box.Transform, new Vector2(0, -175), new Vector2(1120, 460),
+            BonusRowHeight, 8, BonusRow);
         root.SetActive(false);
         return root;
     }

@@ -73,25 +73,8 @@ public static class RankTemplates
         return header.Object;
     }
 
-    private static RecyclingList List(EngineRuntime rt, string name, Transform parent, Func<EngineRuntime, Transform, SceneObject> row)
-    {
-        var view = UiBuild.Node(rt, name, parent, new Vector2(0, -120), new Vector2(RowWidth, 690));
-        view.Object.AddComponent<Image>().Color = new Color32(20, 16, 30, 200);
-        view.Object.AddComponent<RectMask>();
-        var scroll = view.Object.AddComponent<ScrollView>();
-        scroll.Horizontal = false;
-        scroll.MovementType = MovementType.Clamped;
-        var content = UiBuild.Node(rt, "Content", view.Transform, Vector2.Zero, Vector2.Zero);
-        content.AnchorMin = new Vector2(0, 1);
-        content.AnchorMax = Vector2.One;
-        content.Pivot = new Vector2(0.5f, 1);
-        scroll.Content = content;
-        var list = view.Object.AddComponent<RecyclingList>();
-        list.RowHeight = RowHeight;
-        list.Spacing = 4;
-        list.RowTemplate = row(rt, content.Transform);
-        return list;
-    }
+    private static RecyclingList List(EngineRuntime rt, string name, Transform parent, Func<EngineRuntime, Transform, SceneObject> row) =>
+        UiBuild.ScrollingList(rt, name, parent, new Vector2(0, -120), new Vector2(RowWidth, 690), RowHeight, 4, row);
 
     private static RectTransform RowBase(EngineRuntime rt, RankRowUI ui)
     {

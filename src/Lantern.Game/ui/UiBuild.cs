@@ -96,4 +96,26 @@ public static class UiBuild
             light ? TextDark : TextLight).Text = caption;
         return button;
     }
+
+    /// <summary>A vertically scrolling recycling list on a dark masked backdrop; the row template is built under its content.</summary>
+    public static RecyclingList ScrollingList(EngineRuntime runtime, string name, Transform parent, Vector2 position, Vector2 size,
+        float rowHeight, float spacing, Func<EngineRuntime, Transform, SceneObject> row)
+    {
+        var view = Node(runtime, name, parent, position, size);
+        view.Object.AddComponent<Image>().Color = new Color32(20, 16, 30, 200);
+        view.Object.AddComponent<RectMask>();
+        var scroll = view.Object.AddComponent<ScrollView>();
+        scroll.Horizontal = false;
+        scroll.MovementType = MovementType.Clamped;
+        var content = Node(runtime, "Content", view.Transform, Vector2.Zero, Vector2.Zero);
+        content.AnchorMin = new Vector2(0, 1);
+        content.AnchorMax = Vector2.One;
+        content.Pivot = new Vector2(0.5f, 1);
+        scroll.Content = content;
+        var list = view.Object.AddComponent<RecyclingList>();
+        list.RowHeight = rowHeight;
+        list.Spacing = spacing;
+        list.RowTemplate = row(runtime, content.Transform);
+        return list;
+    }
 }
