@@ -46,7 +46,7 @@ public sealed class MyPopupFactory : Component
         return factory;
     }
 
-    // The popup: a shade over the scene, a framed box with the text first (it is the popup's content) and two buttons.
+    // The popup: a shade over the scene, a framed box with the text first (it is the popup's content) and a row of two buttons.
     private static SceneObject BuildPopup(EngineRuntime rt)
     {
         var root = UiBuild.Node(rt, "MyPopup", null, Vector2.Zero, Vector2.Zero);
@@ -54,8 +54,13 @@ public sealed class MyPopupFactory : Component
         UiBuild.ShadeOver(rt, root.Transform);
         var box = UiBuild.Panel(rt, "Box", root.Transform, Vector2.Zero, new Vector2(960, 480));
         UiBuild.Text(rt, "Content", box.Transform, new Vector2(0, 50), new Vector2(860, 300), 34);
-        UiBuild.Button(rt, "Button1", box.Transform, new Vector2(-170, -170), MyPopupHandler.ConfirmText);
-        UiBuild.Button(rt, "Button2", box.Transform, new Vector2(170, -170), MyPopupHandler.CloseText, light: false);
+        // A centred row: a popup that binds one button shows it in the middle, not where the first of two stands.
+        var row = UiBuild.Node(rt, "Buttons", box.Transform, new Vector2(0, -170), new Vector2(860, 84));
+        var layout = row.Object.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 80;
+        layout.ChildAlignment = TextAnchor.MiddleCenter;
+        UiBuild.Button(rt, "Button1", row.Transform, Vector2.Zero, MyPopupHandler.ConfirmText);
+        UiBuild.Button(rt, "Button2", row.Transform, Vector2.Zero, MyPopupHandler.CloseText, light: false);
         root.Object.AddComponent<MyPopup>();
         return root.Object;
     }

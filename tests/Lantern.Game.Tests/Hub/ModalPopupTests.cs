@@ -40,6 +40,25 @@ public sealed class ModalPopupTests : IDisposable
     private static MyPopup Popup => MyPopupHandler.gI().popup!;
     private static Button Bound(int i) => Popup.myPopupButtons[i].button;
 
+    // The bound buttons stand as a row centred under the text, whether the popup binds one of them or two.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_bound_buttons_are_centred_on_the_box(int count)
+    {
+        if (count == 1) MyPopupHandler.gI().startWithClose("Mất kết nối.");
+        else MyPopupHandler.gI().startWithYesOrNo("Xóa?", new Target(), 1, null);
+        _rig.Host.Step();
+        var box = Popup.content!.Object.Transform.Parent!.Object.GetComponent<RectTransform>()!.ScreenRect;
+        var boxCentre = box.X + box.Width / 2;
+        var rects = Popup.myPopupButtons.Select(b => b.button.GetComponent<RectTransform>()!.ScreenRect).ToList();
+        Assert.Equal(count, rects.Count);
+        var left = rects.Min(r => r.X);
+        var right = rects.Max(r => r.X + r.Width);
+        Assert.Equal(boxCentre, (left + right) / 2, 0.5f);
+        Assert.True(rects.All(r => r.Width > 0));
+    }
+
     [Fact]
     public void Two_shows_before_an_answer_run_only_the_second_binding_once()
     {
