@@ -4,7 +4,8 @@ namespace Lantern.StandIn;
 
 /// <summary>
 /// Runs the stand-in services for a person on the client's default loopback ports (gateway 6100, data host 6180,
-/// game server 6200) until Ctrl+C. Options: --gateway-port=N, --data-port=N, --game-port=N (0: any free port).
+/// game server 6200) until Ctrl+C. Options: --gateway-port=N, --data-port=N, --game-port=N (0: any free port),
+/// --bots=on|off (the home city's bot heroes; on by default).
 /// </summary>
 public static class Program
 {
@@ -19,13 +20,19 @@ public static class Program
     public static string ClientOptions(StandInServices services) =>
         $"--gateway={services.Gateway.BaseAddress} --data-host={services.DataHost.BaseAddress}";
 
-    public const string Usage = "Usage: Lantern.StandIn [--gateway-port=N] [--data-port=N] [--game-port=N] (N = 0: any free port)";
+    public const string Usage = "Usage: Lantern.StandIn [--gateway-port=N] [--data-port=N] [--game-port=N] [--bots=on|off] (N = 0: any free port; the home city's bot heroes run unless off)";
 
     public static int Main(string[] args)
     {
         int gateway = GatewayPort, data = DataHostPort, game = GamePort;
+        bool bots = true;
         foreach (var arg in args)
         {
+            if (arg is "--bots=on" or "--bots=off")
+            {
+                bots = arg == "--bots=on";
+                continue;
+            }
             if (!(TryPort(arg, "--gateway-port=", ref gateway) || TryPort(arg, "--data-port=", ref data) || TryPort(arg, "--game-port=", ref game)))
             {
                 Console.Error.WriteLine($"Unknown or invalid option: {arg}");
@@ -49,6 +56,7 @@ public static class Program
             // Accounts and characters outlive the run, so the next launch can continue.
             var world = StandInWorldFile.DefaultPath();
             StandInWorldFile.Attach(services, world);
+            services.Game.BotsEnabled = bots;
             Console.WriteLine("Lantern stand-in services");
             Console.WriteLine($"  gateway     {services.Gateway.BaseAddress}");
             Console.WriteLine($"  data host   {services.DataHost.BaseAddress}");

@@ -124,6 +124,7 @@ public sealed partial class PlayerController : Component, IPlayerHero
     {
         timeSpawnCantMove = 0.1f;
         TakeRecord(info);
+        ChangeDataAsset(info.idCharater);
         SetupSkin(info.idSkin);
         if (info.isMe)
         {
@@ -141,6 +142,24 @@ public sealed partial class PlayerController : Component, IPlayerHero
         }
         TakeValues(info);
         health?.SetHp(info.currentHp);
+    }
+
+    /// <summary>The hero class's skeleton from the static data; a class without one keeps the picture it has.</summary>
+    public void ChangeDataAsset(int index)
+    {
+        if (spinAnim is null || DataManager.Instance is not { } data) return;
+        try
+        {
+            if (data.GetPlayerAsset(index) is not SkeletonData skeleton) return;
+            spinAnim.State.ClearTracks();
+            spinAnim.Data = skeleton;
+            spinAnim.Initialize(overwrite: true);
+        }
+        catch (Exception e)
+        {
+            // A class missing from the tables or its bundle: the hero keeps the picture it has.
+            Log.Error($"hero {characterInfo.id}: no skeleton for class {index}: {e.Message}");
+        }
     }
 
     /// <summary>Applies skin "skin" + id when the skeleton has it, else "skin1".</summary>

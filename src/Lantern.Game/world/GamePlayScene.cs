@@ -8,7 +8,7 @@ namespace Lantern.Game.World;
 /// <summary>
 /// The game scene "GamePlay", built by code: the main camera (which also answers taps on the world) driven by the
 /// camera rig at the game's view size and bounded by the current map, the HUD with the curtain, the store of
-/// deferred actions, the object pools and the scene's modal popup maker. Maps are made into it by the map load.
+/// deferred actions, the room's heroes, the companion's canvas, the object pools and the scene's modal popup maker. Maps are made into it by the map load.
 /// </summary>
 public static class GamePlayScene
 {
@@ -31,9 +31,12 @@ public static class GamePlayScene
         var rig = new SceneObject(runtime, RigName).AddComponent<FollowCamera>();
         rig.OrthographicSize = FollowCamera.GameOrthographicSize;
         rig.Object.AddComponent<CameraConfiner>();
+        rig.Object.AddComponent<CameraFollow>();
         HUDController.Create(runtime);
         CacheController.Create(runtime);
         GamePools.Create(runtime);
         MyPopupFactory.Create(runtime);
+        RoomHeroes.Create(runtime);
+        ThoNgocCanvas.Create(runtime);
     }
 }

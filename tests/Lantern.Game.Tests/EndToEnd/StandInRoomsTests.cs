@@ -80,6 +80,59 @@ public sealed class StandInRoomsTests : IDisposable
         Assert.True(descriptor.Confiner.Y - descriptor.Confiner.H / 2 <= top);
     }
 
+    [Fact]
+    public void Movement_reports_go_as_states_to_everyone_and_as_walk_targets_to_the_others_and_the_cell_is_kept()
+    {
+        var a = LoggedIn("nguoichoi1");
+        var b = LoggedIn("nguoichoi2");
+        Join(a, -1);
+        long idA = Read<InfoMapToPlayerJoinPB>(a, CMDClient.INFOR_ROOM).otherPlayers.Single().Id;
+        Join(b, -1);
+        Read<InfoMapToPlayerJoinPB>(b, CMDClient.INFOR_ROOM);
+        Read<OtherCharacterPB>(a, CMDClient.PLAYER_JOIN_ROOM);
+
+        Send(a, 2, 10, MessageCodec.Encode(new PlayerMovePB { State = 2, Cx = 33, Cy = 24 }));
+        foreach (var client in new[] { a, b })
+        {
+            var echo = Read<UpdateMovePB>(client, CMDClient.MOVE_STATE);
+            Assert.Equal((idA, 2), (echo.idPlayer, echo.State));
+        }
+        Send(a, 2, 11, MessageCodec.Encode(new PlayerUpdatePosPB { targetCx = 50, targetCy = 24, Direction = true }));
+        var walk = Read<UpdatePosPB>(b, CMDClient.UPDATE_POSTION);
+        Assert.Equal((idA, 50, 24, true), (walk.idPlayer, walk.Cx, walk.Cy, walk.Right));
+
+        // A state that is none goes nowhere; the sender got no walk target of its own.
+        Send(a, 2, 10, MessageCodec.Encode(new PlayerMovePB { State = 7, Cx = 1, Cy = 1 }));
+        Send(a, 2, 10, MessageCodec.Encode(new PlayerMovePB { State = 0, Cx = 51, Cy = 24 }));
+        Assert.Equal(0, Read<UpdateMovePB>(a, CMDClient.MOVE_STATE).State);
+        Assert.Equal(0, Read<UpdateMovePB>(b, CMDClient.MOVE_STATE).State);
+        Send(a, 2, 12, MessageCodec.Encode(new PlayerPosStaticPB { currentCx = 64, currentCy = 24 }));
+
+        var c = LoggedIn("nguoichoi3");
+        Join(c, -1);
+        var listed = Read<InfoMapToPlayerJoinPB>(c, CMDClient.INFOR_ROOM).otherPlayers.Single(p => p.Id == idA);
+        Assert.Equal((64, 24), (listed.Cx, listed.Cy));
+    }
+
+    [Fact]
+    public void The_home_citys_bots_are_listed_in_its_room_and_report_their_moves_only_while_switched_on()
+    {
+        var a = LoggedIn("nguoichoi1");
+        Join(a, -1);
+        Assert.Single(Read<InfoMapToPlayerJoinPB>(a, CMDClient.INFOR_ROOM).otherPlayers);
+
+        _services.Game.BotsEnabled = true;
+        var b = LoggedIn("nguoichoi2");
+        Join(b, -1);
+        var room = Read<InfoMapToPlayerJoinPB>(b, CMDClient.INFOR_ROOM);
+        var bots = room.otherPlayers.Where(p => p.Id >= StandInBots.FirstId).ToList();
+        Assert.Equal(StandInBots.Count, bots.Count);
+        Assert.All(bots, bot => Assert.Equal((int)(StandInBundles.GroundTop / StandInWorld.CellSize), bot.Cy));
+        var move = Read<UpdateMovePB>(b, CMDClient.MOVE_STATE);
+        Assert.True(move.idPlayer >= StandInBots.FirstId && move.State is >= 0 and <= 5, $"{move.idPlayer} {move.State}");
+        _services.Game.BotsEnabled = false;
+    }
+
     private TcpClient LoggedIn(string user)
     {
         var token = "token-" + user;

@@ -50,6 +50,11 @@ public sealed class GameServer : IDisposable
             RegisterRequestClass(1, 4, typeof(DataResponePB.LoginTokenPB));
             RegisterRequestClass(1, 5, typeof(LoginPacketPB.CreateCharacterPB));
             RegisterRequestClass(2, 3, typeof(DataResponePB.JoinRoomPB));
+            RegisterRequestClass(2, 9, typeof(DataResponePB.PlayerUpdatePosPB));
+            RegisterRequestClass(2, 10, typeof(DataResponePB.PlayerMovePB));
+            RegisterRequestClass(2, 11, typeof(DataResponePB.PlayerUpdatePosPB));
+            RegisterRequestClass(2, 12, typeof(DataResponePB.PlayerPosStaticPB));
+            RegisterRequestClass(2, 13, typeof(DataResponePB.PlayerPosStaticPB));
             RegisterRequestClass(2, 84, typeof(DataResponePB.ValueIntPB));
             RegisterRequestClass(2, 100, typeof(DataResponePB.TargetNamePB));
             for (var type = 70; type <= 73; type++) RegisterRequestClass(2, type, typeof(DataResponePB.TargetPB));
@@ -58,6 +63,25 @@ public sealed class GameServer : IDisposable
 
     /// <summary>The rooms of this server's maps; joins of a logged-in connection are answered from them.</summary>
     public StandInRooms Rooms { get; } = new();
+
+    /// <summary>
+    /// Runs the home city's bot heroes (off unless switched on: tests script every message a client gets). Switching
+    /// off stops them; the rooms then list none.
+    /// </summary>
+    public bool BotsEnabled
+    {
+        get => Rooms.Bots is not null;
+        set
+        {
+            if (value == BotsEnabled) return;
+            if (value) Rooms.Bots = new StandInBots(Rooms);
+            else
+            {
+                Rooms.Bots!.Dispose();
+                Rooms.Bots = null;
+            }
+        }
+    }
 
     /// <summary>The hero a logged-in connection plays: its account's character, else one made from its user name.</summary>
     public DataResponePB.OtherCharacterPB? HeroOf(GamePeer peer) => peer.User is not { } user ? null
@@ -112,6 +136,7 @@ public sealed class GameServer : IDisposable
 
     public void Dispose()
     {
+        BotsEnabled = false;
         _stopped = true;
         _listener.Close();
         foreach (var peer in Peers) peer.Close();
@@ -150,6 +175,9 @@ public sealed class GameServer : IDisposable
                 break;
             case (2, 1) or (2, 3):
                 Join(peer, request);
+                break;
+            case (2, 9) or (2, 10) or (2, 11) or (2, 12) or (2, 13):
+                Rooms.Move(peer, request);
                 break;
             default:
                 if (!Gifts.Answer(peer, request)) Rankings.Answer(peer, request);

@@ -72,11 +72,85 @@ public sealed class StandInRooms
             _members[peer] = new Member(hero, mapId);
             if (peer.User is { } user) _savedMap[user] = mapId;
             newOthers = Others(peer, mapId);
-            room = Room(mapId, _members.Where(m => m.Value.MapId == mapId).Select(m => m.Value.Hero));
+            room = Room(mapId, _members.Where(m => m.Value.MapId == mapId).Select(m => m.Value.Hero).Concat(Bots?.In(mapId) ?? []));
         }
         foreach (var other in oldOthers) TryPush(other, CMDClient.PLAYER_QUIT_ROOM, new RemovePlayerInMapPB { idPlayer = hero.Id });
         peer.Push(CMDClient.INFOR_ROOM, room);
         foreach (var other in newOthers) TryPush(other, CMDClient.PLAYER_JOIN_ROOM, hero);
+    }
+
+    /// <summary>The bot heroes the rooms list beside the players; none unless the server runs them.</summary>
+    public StandInBots? Bots { get; set; }
+
+    /// <summary>The states a movement report may carry: stand, left, right, jump, jump left, jump right.</summary>
+    public const int LastMoveState = 5;
+
+    /// <summary>
+    /// A movement report of a connection's hero: every report's cell becomes the hero's cell (the next room message
+    /// lists it there); an input state (2,10) goes to everyone in the room as 500, the sender included, since a hero
+    /// moves only on that echo; a walk target (2,11) goes to the others as 600. A report of a hero in no room, or a
+    /// state that is none, is logged and goes nowhere.
+    /// </summary>
+    public void Move(GamePeer peer, ReceivedRequest request)
+    {
+        GamePeer[] everyone;
+        long id;
+        object? message = null;
+        int answer = 0;
+        bool toSender = false;
+        lock (_lock)
+        {
+            if (!_members.TryGetValue(peer, out var member))
+            {
+                Log($"movement report ({request.Group},{request.Type}) of a connection in no room ignored");
+                return;
+            }
+            var hero = member.Hero;
+            id = hero.Id;
+            switch (request.Decoded)
+            {
+                case PlayerMovePB move when request.Type == 10:
+                    if (move.State is < 0 or > LastMoveState)
+                    {
+                        Log($"movement state {move.State} of hero {id} is not a state: ignored");
+                        return;
+                    }
+                    (hero.Cx, hero.Cy) = (move.Cx, move.Cy);
+                    message = new UpdateMovePB { idPlayer = id, State = move.State };
+                    answer = CMDClient.MOVE_STATE;
+                    toSender = true;
+                    break;
+                case PlayerUpdatePosPB pos:
+                    (hero.Cx, hero.Cy) = (pos.targetCx, pos.targetCy);
+                    if (request.Type == 11)
+                    {
+                        message = new UpdatePosPB { idPlayer = id, Cx = pos.targetCx, Cy = pos.targetCy, Right = pos.Direction };
+                        answer = CMDClient.UPDATE_POSTION;
+                    }
+                    break;
+                case PlayerPosStaticPB at:
+                    (hero.Cx, hero.Cy) = (at.currentCx, at.currentCy);
+                    break;
+                default:
+                    Log($"movement report ({request.Group},{request.Type}) of hero {id} that is not one ({request.Payload.Length} bytes) ignored");
+                    return;
+            }
+            everyone = [.. _members.Where(m => m.Value.MapId == member.MapId && !m.Key.IsClosed && (toSender || m.Key != peer)).Select(m => m.Key)];
+        }
+        if (message is null) return;
+        foreach (var other in everyone) TryPush(other, answer, message);
+    }
+
+    /// <summary>A bot's report to everyone in its map's room: its state (500) and, when it stopped, its cell (600).</summary>
+    public void Relay(int mapId, long id, int state, (int Cx, int Cy, bool Right)? stop)
+    {
+        GamePeer[] everyone;
+        lock (_lock) everyone = [.. _members.Where(m => m.Value.MapId == mapId && !m.Key.IsClosed).Select(m => m.Key)];
+        foreach (var peer in everyone)
+        {
+            TryPush(peer, CMDClient.MOVE_STATE, new UpdateMovePB { idPlayer = id, State = state });
+            if (stop is { } s) TryPush(peer, CMDClient.UPDATE_POSTION, new UpdatePosPB { idPlayer = id, Cx = s.Cx, Cy = s.Cy, Right = s.Right });
+        }
     }
 
     /// <summary>A closed connection leaves its room; the others there are told.</summary>

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Lantern.Engine.Core;
+using Lantern.Engine.Diagnostics;
+using Lantern.Engine.Rendering;
+
+/// <summary>
+/// The heroes of the room in the game scene: it makes each hero the room lists from the hero template, takes it out
+/// again when its player leaves, and moves every hero each physics step. Offers the room's hero service.
+/// </summary>
+public sealed class RoomHeroes : Component, IRoomHeroes
+{
+    public const int OwnSortingBase = 400;
+    public const float DeadPoseDelay = 0.01f;
+
+    public static RoomHeroes Create(EngineRuntime runtime) => new SceneObject(runtime, "RoomHeroes").AddComponent<RoomHeroes>();
+
+    public void SpawnCharactor(MapManager map, MainCharacterData d)
+    {
+        var runtime = Object.Runtime;
+        var at = Config.GetPostionFloat(d.cx, d.cy);
+        var o = runtime.Instantiate(HeroTemplate.Get(runtime), new Vector3(at.X, at.Y, 0), 0f, map.Transform);
+        o.Name = d.name ?? "Player";
+        var hero = o.GetComponent<PlayerController>()!;
+        hero.isDie = false;
+        hero.animState = AnimationState.none;
+        hero.SetAnimation(AnimationState.idle);
+        if (d.isMe)
+        {
+            map.myPlayer = hero;
+            if (runtime.FindFirst<CameraFollow>() is { } follow) follow.SetBoundingMap(map._camConfiner, hero.Transform);
+            try
+            {
+                runtime.FindFirst<ThoNgocCanvas>()?.ThoNgoc.SetTarget(hero.Transform);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"companion could not take the own hero: {e.Message}");
+                Runtime.Services.Get<INoticeHub>()?.ShowLoiThaoTac(MapManager.CompanionError, null);
+            }
+        }
+        hero.layerAll?.SetupLayer(d.isMe ? OwnSortingBase : map.GetLayerPlayer());
+        hero.Init(d);
+        hero.SetupDanhHieu();
+        map.RegisterPlayer(hero);
+        hero.SetDirection(d.directionRight);
+        hero.setupflag(d.flagId);
+        hero.ActiveCuuSat();
+        if (d.currentHp > 0)
+        {
+            if (d.activeThanThu > 0 && d.idThanThu > 0) hero.UseThanThu();
+            else
+            {
+                hero.OffThanThu(false);
+                hero.SetAnimation(AnimationState.idle);
+            }
+        }
+        else
+        {
+            hero.isDie = true;
+            map.CallLater(DeadPoseDelay, () =>
+            {
+                if (!hero.Exists() || hero.spinAnim is not { } skeleton) return;
+                skeleton.Initialize(overwrite: true);
+                skeleton.State.SetAnimation("die", false);
+            });
+        }
+        if (hero.playerMove is { } move)
+        {
+            move.lastDirection = d.directionRight;
+            hero.SetDirection(d.directionRight);
+            move.keyBoard = KeyBoard.Zero;
+        }
+    }
+
+    public void PlayerQuitRoom(MapManager map, long playerId)
+    {
+        if (map.GetPlayer(playerId) is not PlayerController hero || !hero.Exists()) return;
+        if (hero.GetIsMine())
+        {
+            if (CameraComponent.MainOf(Object.Runtime) is { } camera)
+            {
+                camera.Transform.SetParent(null);
+                camera.Transform.Position = new Vector3(0, 0, -10);
+            }
+        }
+        else if (map.myPlayer is PlayerController own && own.Target == hero.Object)
+        {
+            own.Target = null;
+            if (own.attack is { } attack) attack.IsPK = false;
+        }
+        hero.Object.Destroy();
+    }
+
+    public void PhysicsStep(MapManager map, bool canMove)
+    {
+        if (!canMove && map.myPlayer is PlayerController { playerMove: { } own }) own.SetKeyBoard(KeyBoard.Zero);
+        foreach (var h in map.listPlayer.Values)
+        {
+            if (h is not PlayerController hero || !hero.Exists()) continue;
+            hero.playerMove?.UpdateMovement();
+            hero.FixedUpdatePlayer();
+        }
+    }
+}
