@@ -105,10 +105,12 @@ public class MapWindowTests(WindowSession window)
             await Frame(10);
             ReferenceImages.AssertMatches("map-entered", await Frame());
 
-            // The view over to the city's gate.
+            // The view over to the city's gate, held there: a rig still following the hero would drift back to it
+            // by however many frames pass between two captures.
             await window.OnWindow(_ =>
             {
                 var rig = Runtime.Current.FindFirst<Lantern.Engine.Rendering.FollowCamera>()!;
+                rig.Target = null;
                 var gate = map.listCong[0].Transform.Position;
                 rig.Transform.Position = new Vector3(gate.X, gate.Y + 1.5f, rig.Transform.Position.Z);
             });
