@@ -65,6 +65,14 @@ public sealed class SkeletonData
     /// <summary>The data of a descriptor, built once and shared while the descriptor lives.</summary>
     public static SkeletonData Of(SkeletonDescriptor descriptor) => _built.GetValue(descriptor, static d => new SkeletonData(d));
 
+    /// <summary>The data of a loaded skeleton asset, which a bundle hands as data or as its descriptor; null for anything else.</summary>
+    public static SkeletonData? FromAsset(object? asset) => asset switch
+    {
+        SkeletonData data => data,
+        SkeletonDescriptor descriptor => Of(descriptor),
+        _ => null,
+    };
+
     public SkeletonDescriptor Descriptor { get; }
     public string Name { get; }
     internal FigurePartInfo[] Parts { get; }

@@ -33,15 +33,10 @@ public sealed class NPCController : Component
         var at = Config.GetPostionFloat(npcData.cx, npcData.cy);
         Transform.Position = new Vector3(at.X, at.Y, 0);
         if (graphic is null) return;
-        switch (DataManager.Instance?.GetNPCasset(npcData.npcId - 1))
+        if (SkeletonData.FromAsset(DataManager.Instance?.GetNPCasset(npcData.npcId - 1)) is { } data)
         {
-            case SkeletonData data:
-                graphic.Data = data;
-                graphic.Initialize(overwrite: true);
-                break;
-            case Lantern.Engine.Assets.SkeletonDescriptor descriptor:
-                graphic.Show(descriptor);
-                break;
+            graphic.Data = data;
+            graphic.Initialize(overwrite: true);
         }
         graphic.Figure.TimeScale = FigureTimeScale;
     }

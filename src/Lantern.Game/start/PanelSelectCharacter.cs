@@ -31,6 +31,24 @@ public sealed class PanelSelectCharacter : Component
         if (nameCharacter is not null) nameCharacter.Text = "";
     }
 
+    /// <summary>Shows the hero of that class, and its name as typed; a class whose skeleton is not loaded keeps the graphic's last one.</summary>
+    public void HadCharacter(int skin, string name)
+    {
+        HadCharacter(true);
+        if (character is not null)
+        {
+            SkeletonData? data = null;
+            try { data = SkeletonData.FromAsset(DataManager.Instance?.GetPlayerAsset(skin)); }
+            catch (MissingStaticDataException e) { Lantern.Engine.Diagnostics.Log.Warning("select: no skeleton for hero " + skin + ": " + e.Message); }
+            if (data is not null)
+            {
+                character.Data = data;
+                character.Initialize(overwrite: true);
+            }
+        }
+        if (nameCharacter is not null) nameCharacter.Text = Label.Escape(name);
+    }
+
     /// <summary>Waits for the end of the frame, then asks to enter the first city.</summary>
     public IEnumerator PlayGame()
     {

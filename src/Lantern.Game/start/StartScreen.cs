@@ -359,12 +359,7 @@ public sealed class HeroFigure : Component
         // The registry hands the bundle's asset as it is: a skeleton descriptor, which the figure reads once.
         try
         {
-            data ??= DataManager.Instance?.GetPlayerAssetUI(heroId) switch
-            {
-                SkeletonData d => d,
-                Lantern.Engine.Assets.SkeletonDescriptor descriptor => SkeletonData.Of(descriptor),
-                _ => null,
-            };
+            data ??= SkeletonData.FromAsset(DataManager.Instance?.GetPlayerAssetUI(heroId));
         }
         catch (MissingStaticDataException e) { Lantern.Engine.Diagnostics.Log.Warning("creation: no interface skeleton for hero " + heroId + ": " + e.Message); }
         var shown = data is not null && graphic is not null;

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using Kestova;
+using Lantern.Engine.Animation;
 using Lantern.Engine.Core;
 using Lantern.Engine.Hosting;
 using Lantern.Engine.Services;
@@ -176,6 +177,24 @@ public sealed class DormantPiecesTests
         panel.HadCharacter(false);
         Assert.Equal((false, true, ""), (panel.btnPlay.Object.ActiveSelf, panel.btnCreate.Object.ActiveSelf, panel.nameCharacter.Text));
         panel.HadCharacter(true);
+
+        // With a class and a name: the class's loaded skeleton and the name as typed; an unloaded class keeps the last one.
+        panel.character = new SceneObject(world.Host.Runtime, "Hero").AddComponent<SkeletonGraphic>();
+        var skeleton = Lantern.Game.Tests.Enemies.EnemyRig.Skeleton();
+        world.Data.dataclassPrefabs[2] = skeleton;
+        panel.HadCharacter(false);
+        panel.HadCharacter(2, "[b]An[/b]");
+        Assert.Equal((true, false, true), (panel.btnPlay.Object.ActiveSelf, panel.btnCreate.Object.ActiveSelf, panel.character.Object.ActiveSelf));
+        Assert.Same(skeleton, panel.character.Data);
+        Assert.Equal(Label.Escape("[b]An[/b]"), panel.nameCharacter.Text);
+        using (var log = new LogRecorder())
+        {
+            panel.HadCharacter(99, "Binh");
+            Assert.Same(skeleton, panel.character.Data);
+            Assert.Equal("Binh", panel.nameCharacter.Text);
+            Assert.Contains(log.Lines(Lantern.Engine.Diagnostics.LogLevel.Warning), l => l.Contains("hero 99", StringComparison.Ordinal));
+        }
+
         world.Host.Step();
         panel.btnPlay.Press();
         Assert.Empty(world.Requests.Sent);
