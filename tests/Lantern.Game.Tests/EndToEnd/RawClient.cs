@@ -61,6 +61,16 @@ internal sealed class RawClient : IDisposable
         return MessageCodec.Decode<T>(body);
     }
 
+    /// <summary>The first frame of message <paramref name="id"/>, passing over the frames of other messages before it.</summary>
+    public T ReadUntil<T>(int id)
+    {
+        while (true)
+        {
+            var (got, body) = Next();
+            if (got == id) return MessageCodec.Decode<T>(body);
+        }
+    }
+
     /// <summary>The next frame's message id and body.</summary>
     public (int Id, byte[] Body) Next()
     {

@@ -25,6 +25,23 @@ public sealed class GameServer : IDisposable
         Port = ((IPEndPoint)_listener.LocalEndPoint!).Port;
         _acceptor = new Thread(AcceptLoop) { IsBackground = true, Name = "stand-in game server" };
         _acceptor.Start();
+        Combat = new StandInCombat(Rooms);
+        Rooms.Combat = Combat;
+        _combatClock = new Timer(_ => TickCombat(), null, CombatTickMs, CombatTickMs);
+    }
+
+    /// <summary>How often the combat state's clock is looked at (its regeneration runs every 5 s of it).</summary>
+    public const int CombatTickMs = 250;
+
+    private readonly Timer _combatClock;
+
+    /// <summary>HP, mana, deaths and revivals of the rooms' players and enemies, and the damage rule.</summary>
+    public StandInCombat Combat { get; }
+
+    private void TickCombat()
+    {
+        try { Combat.Tick(); }
+        catch (Exception e) { Console.Error.WriteLine("stand-in: the combat tick failed: " + e.Message); }
     }
 
     /// <summary>The message id of the text a refused socket login shows (the message table of the sample data).</summary>
@@ -138,6 +155,7 @@ public sealed class GameServer : IDisposable
     {
         BotsEnabled = false;
         _stopped = true;
+        _combatClock.Dispose();
         _listener.Close();
         foreach (var peer in Peers) peer.Close();
     }
@@ -179,6 +197,9 @@ public sealed class GameServer : IDisposable
             case (2, 9) or (2, 10) or (2, 11) or (2, 12) or (2, 13):
                 Rooms.Move(peer, request);
                 break;
+            case (2, 25):
+                Combat.Revive(peer);
+                break;
             default:
                 if (!Gifts.Answer(peer, request)) Rankings.Answer(peer, request);
                 break;
@@ -219,6 +240,7 @@ public sealed class GameServer : IDisposable
     private void Join(GamePeer peer, ReceivedRequest request)
     {
         if (HeroOf(peer) is not { } hero) return;
+        Combat.Enter(hero, home: request.Type == 1);
         if (request.Type == 1) Rooms.Enter(peer, hero, StandInWorld.HomeMap, from: Rooms.MapOf(peer));
         else if (request.Decoded is DataResponePB.JoinRoomPB join) Rooms.JoinByIndex(peer, hero, join.idMap);
         else Rooms.Log($"join with a payload that is not a join request ({request.Payload.Length} bytes) ignored");

@@ -23,6 +23,9 @@ public sealed class StandInRooms
 
     private sealed record Member(OtherCharacterPB Hero, int MapId);
 
+    /// <summary>The combat state that takes each room's enemies as the room is entered.</summary>
+    public StandInCombat? Combat { get; set; }
+
     /// <summary>Writes what the stand-in refuses (an unknown gateway index); the console command prints it.</summary>
     public Action<string> Log { get; set; } = _ => { };
 
@@ -74,6 +77,7 @@ public sealed class StandInRooms
             newOthers = Others(peer, mapId);
             room = Room(mapId, _members.Where(m => m.Value.MapId == mapId).Select(m => m.Value.Hero).Concat(Bots?.In(mapId) ?? []));
         }
+        foreach (var enemy in room.enemyDatas) Combat?.AddEnemy(mapId, enemy);
         foreach (var other in oldOthers) TryPush(other, CMDClient.PLAYER_QUIT_ROOM, new RemovePlayerInMapPB { idPlayer = hero.Id });
         peer.Push(CMDClient.INFOR_ROOM, room);
         foreach (var other in newOthers) TryPush(other, CMDClient.PLAYER_JOIN_ROOM, hero);
@@ -165,6 +169,31 @@ public sealed class StandInRooms
             id = m.Hero.Id;
         }
         foreach (var other in others) TryPush(other, CMDClient.PLAYER_QUIT_ROOM, new RemovePlayerInMapPB { idPlayer = id });
+    }
+
+    /// <summary>Sends a message to every open connection in the map's room.</summary>
+    public void Broadcast(int mapId, int id, object message)
+    {
+        GamePeer[] everyone;
+        lock (_lock) everyone = [.. _members.Where(m => m.Value.MapId == mapId && !m.Key.IsClosed).Select(m => m.Key)];
+        foreach (var peer in everyone) TryPush(peer, id, message);
+    }
+
+    /// <summary>The connection, hero and map of a player in a room; none outside every room.</summary>
+    public (GamePeer Peer, OtherCharacterPB Hero, int MapId)? FindHero(long playerId)
+    {
+        lock (_lock)
+        {
+            foreach (var (peer, m) in _members)
+                if (m.Hero.Id == playerId && !peer.IsClosed) return (peer, m.Hero, m.MapId);
+            return null;
+        }
+    }
+
+    /// <summary>The hero and map of a connection in a room; none outside every room.</summary>
+    public (OtherCharacterPB Hero, int MapId)? Find(GamePeer peer)
+    {
+        lock (_lock) return _members.TryGetValue(peer, out var m) ? (m.Hero, m.MapId) : null;
     }
 
     // Another connection may have gone at any moment: its loss is its own reader's business, never this one's.

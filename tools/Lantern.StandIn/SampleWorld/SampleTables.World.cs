@@ -123,6 +123,10 @@ public static partial class SampleTables
     public const int CodeRedeemedMessageId = 47;
     public const string CodeRedeemedText = "Nhận quà từ mã quà tặng thành công!";
 
+    /// <summary>The refusal of a revival request from a player who is not dead.</summary>
+    public const int NotDeadMessageId = 55;
+    public const string NotDeadText = "Bạn chưa bị hạ gục, không cần hồi sinh.";
+
     private static JsonArray MessageData() => Rows(Range(1, 60), id => new JsonObject
     {
         ["id"] = id,
@@ -137,6 +141,7 @@ public static partial class SampleTables
             CodeUsedMessageId => CodeUsedText,
             CodeExpiredMessageId => CodeExpiredText,
             CodeRedeemedMessageId => CodeRedeemedText,
+            NotDeadMessageId => NotDeadText,
             _ => $"Thông báo số {id}: {{0}}",
         },
     });

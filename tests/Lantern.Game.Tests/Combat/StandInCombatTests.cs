@@ -1,0 +1,167 @@
+using DataResponePB;
+using Lantern.Game.Net.Messages;
+using Lantern.Game.Tests.EndToEnd;
+using Lantern.StandIn.Game;
+using Lantern.StandIn.Http;
+using SkillResponsePB;
+
+namespace Lantern.Game.Tests.Combat;
+
+/// <summary>
+/// The stand-in's combat state over raw sockets: two players in a map with enemies see every hit, death, revival,
+/// freeze and regeneration the server decides, with the draws fixed so the numbers are known.
+/// </summary>
+public sealed class StandInCombatTests : IDisposable
+{
+    private readonly StandInServices _services = new();
+    private long _now = 1_000_000;
+
+    public StandInCombatTests() => _services.Game.Combat.Clock = () => Interlocked.Read(ref _now);
+
+    public void Dispose() => _services.Dispose();
+
+    private StandInCombat Combat => _services.Game.Combat;
+
+    public static TheoryData<CombatStats, CombatStats, int, int[], long, bool> Hits => new()
+    {
+        // attacker, target, skill %, draws, damage, critical
+        { CombatStats.Player, CombatStats.Enemy(101, 1), 130, [50, 50], 39, false },
+        { CombatStats.Player, CombatStats.Enemy(101, 1), 130, [50, 4], 58, true },
+        { CombatStats.Player, CombatStats.Enemy(101, 1), 130, [4], 0, false },
+        // Armour above the attack still takes one HP.
+        { CombatStats.Player, CombatStats.Enemy(101, 1000), 100, [50, 50], 1, false },
+        // A boss hits three times as hard and can crit.
+        { CombatStats.Enemy(301, 1), CombatStats.Player, 100, [50, 50], 89, false },
+        { CombatStats.Enemy(301, 1), CombatStats.Player, 100, [50, 9], 133, true },
+        // Numbers past 64 bits saturate instead of wrapping to a heal.
+        { CombatStats.Player with { Damage = long.MaxValue }, CombatStats.Player, 200, [50, 50], long.MaxValue / 100 - 1, false },
+        { CombatStats.Player, CombatStats.Player, -50, [50, 50], 1, false },
+    };
+
+    [Theory, MemberData(nameof(Hits))]
+    public void The_damage_rule_takes_armour_off_and_draws_misses_and_critical_hits(
+        CombatStats attacker, CombatStats target, int percent, int[] draws, long damage, bool critical)
+    {
+        var queue = new Queue<int>(draws);
+        var hit = CombatRule.Resolve(attacker, target, percent, queue.Dequeue);
+        Assert.Equal((damage, critical), (hit.Damage, hit.Critical));
+        Assert.Empty(queue);
+    }
+
+    [Fact]
+    public void Hits_deaths_revivals_freezes_and_regeneration_reach_everyone_in_the_room()
+    {
+        var (a, idA) = InMapWithEnemies("chiensi1", "ChienSi");
+        var (b, idB) = InMapWithEnemies("chiensi2", "PhapSu");
+        a.ReadUntil<OtherCharacterPB>(CMDClient.PLAYER_JOIN_ROOM);
+        int map = StandInWorld.Gates(StandInWorld.HomeMap)[0].Target;
+
+        // An enemy of level 1 hits 30 against armour 10: 29.
+        Combat.FixDraws(50, 50);
+        Assert.NotNull(Combat.EnemyAttacks(map, 1, idA));
+        foreach (var c in new[] { a, b })
+        {
+            var hit = c.ReadUntil<AttackInfoPB>(CMDClient.ENEMY_ATTACK_PLAYER);
+            Assert.Equal(1, hit.idAttack);
+            Assert.Equal(idA, hit.idTarget);
+            Assert.Equal(new Dictionary<int, long> { [1] = 29, [10] = 471, [11] = 200 }, hit.listTargetCharacters[idA].infoTypes);
+        }
+        // A miss is a hit of 0.
+        Combat.FixDraws(0);
+        Combat.EnemyAttacks(map, 1, idA);
+        Assert.Equal(0, b.ReadUntil<AttackInfoPB>(CMDClient.ENEMY_ATTACK_PLAYER).listTargetCharacters[idA].infoTypes[1]);
+        a.ReadUntil<AttackInfoPB>(CMDClient.ENEMY_ATTACK_PLAYER);
+
+        // Refusals: no such enemy, a player of another room.
+        Assert.Null(Combat.EnemyAttacks(map, 99, idA));
+        Assert.Null(Combat.EnemyAttacks(StandInWorld.HomeMap, 1, idA));
+        Assert.Null(Combat.PlayerAttacksEnemy(idA, 1, 1));
+
+        // The player's skill 1 (130 %) with a critical draw, then two normal hits kill the enemy of 100 HP.
+        Combat.FixDraws(50, 0, 50, 50, 50, 50);
+        Combat.PlayerAttacksEnemy(idA, 1101, 1);
+        Combat.PlayerAttacksEnemy(idA, 1101, 1);
+        Combat.PlayerAttacksEnemy(idA, 1101, 1);
+        foreach (var c in new[] { a, b })
+        {
+            var crit = c.ReadUntil<AttackInfoPB>(CMDClient.PLAYER_ATTACK_ENEMY);
+            Assert.Equal(new Dictionary<int, long> { [9] = 58, [10] = 42 }, crit.listTargetEnemies[1].infoTypes);
+            Assert.Equal(200, crit.infoTypeAttacks[3]);
+            c.ReadUntil<AttackInfoPB>(CMDClient.PLAYER_ATTACK_ENEMY);
+            Assert.Equal(0, c.ReadUntil<AttackInfoPB>(CMDClient.PLAYER_ATTACK_ENEMY).listTargetEnemies[1].infoTypes[10]);
+            Assert.Equal(1, c.ReadUntil<EnemyDiePB>(CMDClient.ENEMY_DIE).enemyId);
+        }
+        Assert.Null(Combat.PlayerAttacksEnemy(idA, 1101, 1));
+        Assert.Null(Combat.EnemyAttacks(map, 1, idA));
+
+        // A lethal hit: the result, then the death, to both; the dead player's moves and skills are refused.
+        Combat.SetHp(idA, 10);
+        Combat.FixDraws(50, 50);
+        Combat.EnemyAttacks(map, 2, idA);
+        foreach (var c in new[] { a, b })
+        {
+            Assert.Equal(0, c.ReadUntil<AttackInfoPB>(CMDClient.ENEMY_ATTACK_PLAYER).listTargetCharacters[idA].infoTypes[10]);
+            Assert.Equal(idA, c.ReadUntil<PlayerDiePB>(CMDClient.PLAYER_DIE).idPlayer);
+        }
+        Assert.Null(Combat.MoveState(idA, 1));
+        Assert.False(Combat.CanAct(idA));
+        Assert.Null(Combat.EnemyAttacks(map, 2, idA));
+        Assert.Null(Combat.PlayerAttacksEnemy(idA, 1101, 2));
+
+        // Revival: 90 to both with full values; asked again while alive it is refused with a notice.
+        a.Send(2, 25);
+        Assert.Equal(idA, a.ReadUntil<PlayerInfoPB>(CMDClient.REVIVAL).Id);
+        Assert.Equal(idA, b.ReadUntil<PlayerInfoPB>(CMDClient.REVIVAL).Id);
+        Assert.Equal(new StandInCombat.PlayerValues(500, 500, 200, 200, false, false), Combat.Player(idA));
+        a.Send(2, 25);
+        Assert.Equal(Lantern.StandIn.SampleWorld.SampleTables.NotDeadMessageId, a.ReadUntil<MessagePB>(CMDClient.SERVER_NOTICE).messageId);
+
+        // Five seconds out of combat give back 5 % of the maximum HP.
+        Combat.FixDraws(50, 50);
+        Combat.EnemyAttacks(map, 2, idA);
+        a.ReadUntil<AttackInfoPB>(CMDClient.ENEMY_ATTACK_PLAYER);
+        b.ReadUntil<AttackInfoPB>(CMDClient.ENEMY_ATTACK_PLAYER);
+        Combat.Tick();
+        Interlocked.Add(ref _now, StandInCombat.RegenIntervalMs);
+        Combat.Tick();
+        foreach (var c in new[] { a, b })
+        {
+            var gain = c.ReadUntil<UpdateMpHpPB>(CMDClient.UPDATE_HP_MP);
+            Assert.Equal((idA, 25, 486L, 0), (gain.Id, gain.addHp, gain.currentHp, gain.addMp));
+        }
+
+        // The boss's ice: both frozen (an id outside the room is left out); the moves echo Zero until it ends.
+        var ice = Combat.IceSkill(map, 3, [idA, idB, 424242], 3000);
+        Assert.Equal([idA, idB], ice!.listTargets!);
+        Assert.Equal(3000, b.ReadUntil<EnemyVayBangPB>(CMDClient.ENEMY_VAY_BANG).Time);
+        Assert.Equal(0, Combat.MoveState(idB, 2));
+        Interlocked.Add(ref _now, 3001);
+        Assert.Equal(2, Combat.MoveState(idB, 2));
+
+        // The burning attack: half a hit of the level-3 enemy (50 × 50 % − 1).
+        Combat.FixDraws(50, 50);
+        Combat.Burn(map, 3, idB);
+        Assert.Equal(24, a.ReadUntil<AttackInfoPB>(CMDClient.CHARACTER_BURNING).listTargetCharacters[idB].infoTypes[1]);
+
+        // Dead and gone home: the room lists the player with full HP.
+        Combat.SetHp(idB, 0);
+        b.ReadUntil<PlayerDiePB>(CMDClient.PLAYER_DIE);
+        b.Send(2, 1);
+        var home = b.ReadUntil<InfoMapToPlayerJoinPB>(CMDClient.INFOR_ROOM);
+        Assert.Equal(500, home.otherPlayers.Single(p => p.Id == idB).currentHp);
+        Assert.False(Combat.Player(idB)!.Value.Dead);
+    }
+
+    /// <summary>A new character's connection in the first map past the home city, where enemies stand.</summary>
+    private (RawClient Client, long Id) InMapWithEnemies(string user, string name)
+    {
+        var (client, login) = RawClient.NewCharacter(_services, user, name);
+        client.Send(2, 3, new JoinRoomPB { idMap = -1 });
+        client.ReadUntil<InfoMapToPlayerJoinPB>(CMDClient.INFOR_ROOM);
+        client.Send(2, 3, new JoinRoomPB { idMap = 0 });
+        var room = client.ReadUntil<InfoMapToPlayerJoinPB>(CMDClient.INFOR_ROOM);
+        Assert.Equal(StandInWorld.Gates(StandInWorld.HomeMap)[0].Target, room.dataMap!.mapId);
+        Assert.Equal(StandInRooms.EnemiesPerMap, room.enemyDatas.Count);
+        return (client, login.Main!.Id);
+    }
+}

@@ -1,0 +1,444 @@
+using System.Text.Json.Nodes;
+using DataResponePB;
+using Lantern.Game.Net.Messages;
+using SkillResponsePB;
+
+namespace Lantern.StandIn.Game;
+
+/// <summary>
+/// The stand-in's combat state: the HP and mana of every player and enemy of its rooms, the one damage rule
+/// (<see cref="CombatRule"/>), deaths, revivals, freezes and the regeneration out of combat. Every operation that
+/// changes a value sends the result to everyone in the room and returns it; a refused one returns null and logs why.
+/// Who attacks when is not decided here: the enemy world and the skill requests call in. Any thread: one lock.
+/// </summary>
+public sealed class StandInCombat
+{
+    public const int DefaultSeed = 4242;
+    public const long PlayerMaxHp = 500, PlayerMaxMana = 200;
+    /// <summary>A living player neither hitting nor hit for this long regains HP and mana at each tick.</summary>
+    public const long OutOfCombatMs = 5000;
+    public const long RegenIntervalMs = 5000;
+    /// <summary>What one regeneration tick gives back, in percent of the maximum.</summary>
+    public const int RegenPercent = 5;
+    /// <summary>The share of a burning attack's damage (percent of a normal hit).</summary>
+    public const int BurnPercent = 50;
+    /// <summary>The enemies' normal attack.</summary>
+    public const int EnemyAttackSkill = 1;
+    /// <summary>Kinds that hold a hero still: stun, freeze, petrify, root.</summary>
+    public static readonly int[] FreezeKinds = [1, 2, 3, 5];
+    public const int BangKind = 2;
+
+    private readonly object _lock = new();
+    private readonly StandInRooms _rooms;
+    private readonly Random _random;
+    private readonly Queue<int> _fixedDraws = new();
+    private readonly Dictionary<long, PlayerFighter> _players = new();
+    private readonly Dictionary<(int MapId, int IdInMap), EnemyFighter> _enemies = new();
+    private long _nextRegenMs = long.MinValue;
+
+    public StandInCombat(StandInRooms rooms, int seed = DefaultSeed)
+    {
+        _rooms = rooms;
+        _random = new Random(seed);
+    }
+
+    /// <summary>Milliseconds of the stand-in's clock; tests set their own (the regeneration then counts from it).</summary>
+    public Func<long> Clock
+    {
+        get => _clock;
+        set
+        {
+            lock (_lock)
+            {
+                _clock = value;
+                _nextRegenMs = long.MinValue;
+            }
+        }
+    }
+
+    private Func<long> _clock = () => Environment.TickCount64;
+
+    /// <summary>Writes what the stand-in refuses; the console command prints it.</summary>
+    public Action<string> Log { get; set; } = _ => { };
+
+    /// <summary>Runs after an enemy's HP reached 0 and its death (100) was sent: the enemy world's respawn, say.</summary>
+    public event Action<int, int>? EnemyKilled;
+
+    private sealed class PlayerFighter(long id)
+    {
+        public readonly long Id = id;
+        public long Hp = PlayerMaxHp, MaxHp = PlayerMaxHp, Mana = PlayerMaxMana, MaxMana = PlayerMaxMana;
+        public CombatStats Stats = CombatStats.Player;
+        public bool Dead;
+        public long LastCombatMs = long.MinValue;
+        public long FrozenUntilMs = long.MinValue;
+    }
+
+    private sealed class EnemyFighter(int kind, int level, long hp, long maxHp)
+    {
+        public readonly int Kind = kind;
+        public long Hp = hp, MaxHp = maxHp;
+        public readonly CombatStats Stats = CombatStats.Enemy(kind, level);
+        public bool Dead => Hp <= 0;
+    }
+
+    /// <summary>A player's values as the server holds them.</summary>
+    public readonly record struct PlayerValues(long Hp, long MaxHp, long Mana, long MaxMana, bool Dead, bool Frozen);
+
+    public PlayerValues? Player(long id)
+    {
+        lock (_lock)
+            return _players.TryGetValue(id, out var p) ? new PlayerValues(p.Hp, p.MaxHp, p.Mana, p.MaxMana, p.Dead, FrozenNow(p)) : null;
+    }
+
+    /// <summary>An enemy's HP and maximum; none for an enemy not registered.</summary>
+    public (long Hp, long MaxHp)? Enemy(int mapId, int idInMap)
+    {
+        lock (_lock) return _enemies.TryGetValue((mapId, idInMap), out var e) ? (e.Hp, e.MaxHp) : null;
+    }
+
+    /// <summary>The next draws (0–99) of the rule, in order, before the seeded source takes over again.</summary>
+    public void FixDraws(params int[] draws)
+    {
+        lock (_lock) foreach (var d in draws) _fixedDraws.Enqueue(d);
+    }
+
+    /// <summary>
+    /// A hero entering a room: its record gets the HP and mana the server holds (the first time, its own full values).
+    /// A dead player going home comes back with full HP and mana, as the death popup's way home promises.
+    /// </summary>
+    public void Enter(OtherCharacterPB hero, bool home)
+    {
+        lock (_lock)
+        {
+            var p = PlayerOf(hero.Id);
+            if (p.Dead && home)
+            {
+                p.Dead = false;
+                p.Hp = p.MaxHp;
+                p.Mana = p.MaxMana;
+                p.FrozenUntilMs = long.MinValue;
+            }
+            hero.currentHp = p.Hp;
+            hero.maxHp = p.MaxHp;
+            hero.currentMana = p.Mana;
+            hero.maxMana = p.MaxMana;
+        }
+    }
+
+    /// <summary>Registers an enemy of a room with its record's HP (once: a second registration keeps the values).</summary>
+    public void AddEnemy(int mapId, EnemyDataPB enemy)
+    {
+        lock (_lock)
+        {
+            if (_enemies.ContainsKey((mapId, enemy.idInMap))) return;
+            long max = Math.Max(1, enemy.maxHP);
+            _enemies[(mapId, enemy.idInMap)] = new EnemyFighter(enemy.Id, enemy.Level, Math.Clamp(enemy.currentHP, 0, max), max);
+        }
+    }
+
+    /// <summary>An enemy back to full HP (a respawn); false for one not registered.</summary>
+    public bool ReviveEnemy(int mapId, int idInMap)
+    {
+        lock (_lock)
+        {
+            if (!_enemies.TryGetValue((mapId, idInMap), out var e)) return false;
+            e.Hp = e.MaxHp;
+            return true;
+        }
+    }
+
+    public void RemoveEnemy(int mapId, int idInMap)
+    {
+        lock (_lock) _enemies.Remove((mapId, idInMap));
+    }
+
+    /// <summary>Tests: a player's HP as the server holds it (0 kills it and tells the room).</summary>
+    public void SetHp(long playerId, long hp)
+    {
+        int mapId;
+        lock (_lock)
+        {
+            var p = PlayerOf(playerId);
+            p.Hp = Math.Clamp(hp, 0, p.MaxHp);
+            if (p.Hp > 0 || p.Dead || RoomOf(playerId) is not { } map) return;
+            p.Dead = true;
+            mapId = map;
+        }
+        SendDeath(mapId, playerId);
+    }
+
+    /// <summary>False for a dead player: its skills are refused.</summary>
+    public bool CanAct(long playerId)
+    {
+        lock (_lock) return !_players.TryGetValue(playerId, out var p) || !p.Dead;
+    }
+
+    /// <summary>The input state to echo for a player's move: none for a dead one (refused), Zero while frozen.</summary>
+    public int? MoveState(long playerId, int state)
+    {
+        lock (_lock)
+        {
+            if (!_players.TryGetValue(playerId, out var p)) return state;
+            if (p.Dead)
+            {
+                Log($"move of dead player {playerId} refused");
+                return null;
+            }
+            return FrozenNow(p) ? 0 : state;
+        }
+    }
+
+    /// <summary>An enemy's normal attack on a player (51 to the room).</summary>
+    public AttackInfoPB? EnemyAttacks(int mapId, int enemyInMap, long playerId) =>
+        EnemyHits(mapId, enemyInMap, playerId, 100, CMDClient.ENEMY_ATTACK_PLAYER, "attack");
+
+    /// <summary>A boss's burning attack on a player (55 to the room): half a normal hit, and the burn's picture.</summary>
+    public AttackInfoPB? Burn(int mapId, int enemyInMap, long playerId) =>
+        EnemyHits(mapId, enemyInMap, playerId, BurnPercent, CMDClient.CHARACTER_BURNING, "burn");
+
+    /// <summary>
+    /// A boss's ice skill (92 to the room): the living players of the list that stand in its map are frozen for
+    /// <paramref name="ms"/>, and only their moves' echoes are Zero meanwhile.
+    /// </summary>
+    public EnemyVayBangPB? IceSkill(int mapId, int enemyInMap, IEnumerable<long> players, int ms)
+    {
+        var frozen = new List<long>();
+        lock (_lock)
+        {
+            if (!_enemies.TryGetValue((mapId, enemyInMap), out var e) || e.Dead)
+            {
+                Log($"ice skill of enemy {enemyInMap} in map {mapId} refused: no such living enemy");
+                return null;
+            }
+            long now = Clock();
+            foreach (var id in players)
+            {
+                if (RoomOf(id) != mapId) continue;
+                var p = PlayerOf(id);
+                if (p.Dead) continue;
+                p.FrozenUntilMs = Math.Max(p.FrozenUntilMs, now + Math.Max(0, ms));
+                p.LastCombatMs = now;
+                frozen.Add(id);
+            }
+        }
+        var message = new EnemyVayBangPB { Enemy = enemyInMap, listTargets = new PackedInt64List(frozen), Time = ms };
+        _rooms.Broadcast(mapId, CMDClient.ENEMY_VAY_BANG, message);
+        return message;
+    }
+
+    /// <summary>A player's skill on an enemy (50 to the room); the enemy's death (100) follows at 0 HP.</summary>
+    public AttackInfoPB? PlayerAttacksEnemy(long playerId, int skillRowId, int enemyInMap)
+    {
+        AttackInfoPB result;
+        int mapId;
+        bool killed;
+        lock (_lock)
+        {
+            if (Attacker(playerId, skillRowId, out var skill) is not { } p || RoomOf(playerId) is not { } map) return null;
+            if (!_enemies.TryGetValue((map, enemyInMap), out var e) || e.Dead)
+            {
+                Log($"skill {skillRowId} of player {playerId} on enemy {enemyInMap} refused: no such living enemy in map {map}");
+                return null;
+            }
+            mapId = map;
+            p.Mana -= skill.Mana;
+            var hit = CombatRule.Resolve(p.Stats, e.Stats, skill.Percent, Draw);
+            e.Hp = Math.Max(0, e.Hp - hit.Damage);
+            killed = e.Dead;
+            p.LastCombatMs = Clock();
+            result = Result(playerId, skillRowId, enemyInMap);
+            result.infoTypeAttacks[ManaAttack] = p.Mana;
+            result.infoTypeAttacks[HpAttack] = p.Hp;
+            result.listTargetEnemies[enemyInMap] = TargetValues(hit, e.Hp, null);
+        }
+        _rooms.Broadcast(mapId, CMDClient.PLAYER_ATTACK_ENEMY, result);
+        if (killed)
+        {
+            _rooms.Broadcast(mapId, CMDClient.ENEMY_DIE, new EnemyDiePB { enemyId = enemyInMap });
+            EnemyKilled?.Invoke(mapId, enemyInMap);
+        }
+        return result;
+    }
+
+    /// <summary>A player's skill on another player of its room (50 to the room); 0 HP kills the target.</summary>
+    public AttackInfoPB? PlayerAttacksPlayer(long playerId, int skillRowId, long targetId)
+    {
+        AttackInfoPB result;
+        int mapId;
+        bool killed;
+        lock (_lock)
+        {
+            if (Attacker(playerId, skillRowId, out var skill) is not { } p || RoomOf(playerId) is not { } map) return null;
+            if (targetId == playerId || RoomOf(targetId) != map || PlayerOf(targetId) is not { Dead: false } t)
+            {
+                Log($"skill {skillRowId} of player {playerId} on player {targetId} refused: no such living player beside it");
+                return null;
+            }
+            mapId = map;
+            p.Mana -= skill.Mana;
+            var hit = CombatRule.Resolve(p.Stats, t.Stats, skill.Percent, Draw);
+            killed = Damage(t, hit.Damage);
+            p.LastCombatMs = t.LastCombatMs = Clock();
+            result = Result(playerId, skillRowId, targetId);
+            result.infoTypeAttacks[ManaAttack] = p.Mana;
+            result.infoTypeAttacks[HpAttack] = p.Hp;
+            result.listTargetCharacters[targetId] = TargetValues(hit, t.Hp, t.Mana);
+        }
+        _rooms.Broadcast(mapId, CMDClient.PLAYER_ATTACK_ENEMY, result);
+        if (killed) SendDeath(mapId, targetId);
+        return result;
+    }
+
+    /// <summary>
+    /// The revival request (2,25): a dead player stands up with full HP and mana (90 to the room); a living one is
+    /// told it is not dead (notice 299).
+    /// </summary>
+    public void Revive(GamePeer peer)
+    {
+        if (_rooms.Find(peer) is not { } at) return;
+        lock (_lock)
+        {
+            var p = PlayerOf(at.Hero.Id);
+            if (!p.Dead)
+            {
+                Log($"revival of living player {p.Id} refused");
+                peer.Push(CMDClient.SERVER_NOTICE, new MessagePB { messageId = SampleWorld.SampleTables.NotDeadMessageId });
+                return;
+            }
+            p.Dead = false;
+            p.Hp = p.MaxHp;
+            p.Mana = p.MaxMana;
+            p.FrozenUntilMs = long.MinValue;
+            p.LastCombatMs = long.MinValue;
+        }
+        _rooms.Broadcast(at.MapId, CMDClient.REVIVAL, new PlayerInfoPB { Id = at.Hero.Id, displayName = at.Hero.Name ?? "" });
+    }
+
+    /// <summary>
+    /// The regeneration clock: every <see cref="RegenIntervalMs"/>, each living player of a room out of combat below
+    /// a maximum regains <see cref="RegenPercent"/> % of it (405 to its room). The server's timer calls it often.
+    /// </summary>
+    public void Tick()
+    {
+        var gains = new List<(int MapId, UpdateMpHpPB Gain)>();
+        lock (_lock)
+        {
+            long now = Clock();
+            if (_nextRegenMs == long.MinValue) _nextRegenMs = now + RegenIntervalMs;
+            if (now < _nextRegenMs) return;
+            _nextRegenMs = now + RegenIntervalMs;
+            foreach (var p in _players.Values)
+            {
+                if (p.Dead || now - p.LastCombatMs < OutOfCombatMs || (p.Hp >= p.MaxHp && p.Mana >= p.MaxMana)) continue;
+                if (RoomOf(p.Id) is not { } map) continue;
+                int addHp = (int)Math.Min(p.MaxHp - p.Hp, Math.Max(1, p.MaxHp * RegenPercent / 100));
+                int addMp = (int)Math.Min(p.MaxMana - p.Mana, Math.Max(1, p.MaxMana * RegenPercent / 100));
+                p.Hp += addHp;
+                p.Mana += addMp;
+                gains.Add((map, new UpdateMpHpPB { Id = p.Id, addHp = addHp, currentHp = p.Hp, addMp = addMp, currentMana = p.Mana }));
+            }
+        }
+        foreach (var (map, gain) in gains) _rooms.Broadcast(map, CMDClient.UPDATE_HP_MP, gain);
+    }
+
+    // The result's value keys are the wire's (the client's AttackInfoType).
+    private const int ManaAttack = (int)AttackInfoType.MANA_ATTACK, HpAttack = (int)AttackInfoType.HP_ATTACK;
+
+    private AttackInfoPB? EnemyHits(int mapId, int enemyInMap, long playerId, int percent, int messageId, string what)
+    {
+        AttackInfoPB result;
+        bool killed;
+        lock (_lock)
+        {
+            if (!_enemies.TryGetValue((mapId, enemyInMap), out var e) || e.Dead)
+            {
+                Log($"{what} of enemy {enemyInMap} in map {mapId} refused: no such living enemy");
+                return null;
+            }
+            if (RoomOf(playerId) != mapId || PlayerOf(playerId) is not { Dead: false } p)
+            {
+                Log($"{what} of enemy {enemyInMap} on player {playerId} refused: no such living player in map {mapId}");
+                return null;
+            }
+            var hit = CombatRule.Resolve(e.Stats, p.Stats, percent, Draw);
+            killed = Damage(p, hit.Damage);
+            p.LastCombatMs = Clock();
+            result = Result(enemyInMap, EnemyAttackSkill, playerId);
+            result.listTargetCharacters[playerId] = TargetValues(hit, p.Hp, p.Mana);
+        }
+        _rooms.Broadcast(mapId, messageId, result);
+        if (killed) SendDeath(mapId, playerId);
+        return result;
+    }
+
+    // True when this hit killed the player.
+    private static bool Damage(PlayerFighter p, long damage)
+    {
+        p.Hp = Math.Max(0, p.Hp - damage);
+        if (p.Hp > 0 || p.Dead) return false;
+        p.Dead = true;
+        return true;
+    }
+
+    private void SendDeath(int mapId, long playerId) =>
+        _rooms.Broadcast(mapId, CMDClient.PLAYER_DIE, new PlayerDiePB { idPlayer = playerId, numberRevival = 0, coinRevival = 0 });
+
+    private PlayerFighter? Attacker(long playerId, int skillRowId, out SkillRow skill)
+    {
+        skill = default;
+        if (!_players.TryGetValue(playerId, out var p) || p.Dead)
+        {
+            Log($"skill {skillRowId} of player {playerId} refused: the player is dead or not in the game");
+            return null;
+        }
+        if (!SkillRows.TryGetValue(skillRowId, out skill))
+        {
+            Log($"skill {skillRowId} of player {playerId} refused: no such skill row");
+            return null;
+        }
+        if (p.Mana < skill.Mana)
+        {
+            Log($"skill {skillRowId} of player {playerId} refused: {p.Mana} mana, {skill.Mana} needed");
+            return null;
+        }
+        return p;
+    }
+
+    private static AttackInfoPB Result(long attacker, int skill, long target) => new() { idAttack = attacker, idSkill = skill, idTarget = target };
+
+    private static InfoTypePB TargetValues(HitOutcome hit, long hp, long? mana)
+    {
+        var values = new InfoTypePB();
+        values.infoTypes[(int)(hit.Critical ? AttackInfoType.CRIT_DAMAGE : AttackInfoType.DAMAGE)] = hit.Damage;
+        values.infoTypes[(int)AttackInfoType.HP_TARGET] = hp;
+        if (mana is { } m) values.infoTypes[(int)AttackInfoType.MANA_TARGET] = m;
+        return values;
+    }
+
+    private PlayerFighter PlayerOf(long id)
+    {
+        if (!_players.TryGetValue(id, out var p)) _players[id] = p = new PlayerFighter(id);
+        return p;
+    }
+
+    private int? RoomOf(long playerId) => _rooms.FindHero(playerId)?.MapId;
+
+    private bool FrozenNow(PlayerFighter p) => p.FrozenUntilMs != long.MinValue && Clock() < p.FrozenUntilMs;
+
+    private int Draw() => _fixedDraws.TryDequeue(out var d) ? d : _random.Next(100);
+
+    /// <summary>A skill row's damage (percent) and mana cost, from the sample skill table.</summary>
+    private readonly record struct SkillRow(int Percent, int Mana);
+
+    private static readonly Lazy<Dictionary<int, SkillRow>> _skillRows = new(() =>
+    {
+        var rows = new Dictionary<int, SkillRow>();
+        if (SampleWorld.SampleTables.Get("skill_info.json") is { } text && JsonNode.Parse(text) is JsonArray array)
+            foreach (var row in array)
+                if (row is JsonObject o) rows[(int)o["id"]!] = new SkillRow((int)o["damage"]!, (int)o["mana"]!);
+        return rows;
+    });
+
+    private static Dictionary<int, SkillRow> SkillRows => _skillRows.Value;
+}
