@@ -242,14 +242,9 @@ public sealed class StandInCombat
                 return null;
             }
             mapId = map;
-            p.Mana -= skill.Mana;
-            var hit = CombatRule.Resolve(p.Stats, e.Stats, skill.Percent, Draw);
+            (result, var hit) = SkillHit(p, skill, skillRowId, enemyInMap, e.Stats);
             e.Hp = Math.Max(0, e.Hp - hit.Damage);
             killed = e.Dead;
-            p.LastCombatMs = Clock();
-            result = Result(playerId, skillRowId, enemyInMap);
-            result.infoTypeAttacks[ManaAttack] = p.Mana;
-            result.infoTypeAttacks[HpAttack] = p.Hp;
             result.listTargetEnemies[enemyInMap] = TargetValues(hit, e.Hp, null);
         }
         _rooms.Broadcast(mapId, CMDClient.PLAYER_ATTACK_ENEMY, result);
@@ -276,13 +271,9 @@ public sealed class StandInCombat
                 return null;
             }
             mapId = map;
-            p.Mana -= skill.Mana;
-            var hit = CombatRule.Resolve(p.Stats, t.Stats, skill.Percent, Draw);
+            (result, var hit) = SkillHit(p, skill, skillRowId, targetId, t.Stats);
             killed = Damage(t, hit.Damage);
-            p.LastCombatMs = t.LastCombatMs = Clock();
-            result = Result(playerId, skillRowId, targetId);
-            result.infoTypeAttacks[ManaAttack] = p.Mana;
-            result.infoTypeAttacks[HpAttack] = p.Hp;
+            t.LastCombatMs = p.LastCombatMs;
             result.listTargetCharacters[targetId] = TargetValues(hit, t.Hp, t.Mana);
         }
         _rooms.Broadcast(mapId, CMDClient.PLAYER_ATTACK_ENEMY, result);
@@ -403,6 +394,18 @@ public sealed class StandInCombat
             return null;
         }
         return p;
+    }
+
+    // The attacker's half of a skill's hit: its mana cost paid, the rule drawn, its values in the result.
+    private (AttackInfoPB Result, HitOutcome Hit) SkillHit(PlayerFighter p, SkillRow skill, int skillRowId, long targetId, CombatStats target)
+    {
+        p.Mana -= skill.Mana;
+        var hit = CombatRule.Resolve(p.Stats, target, skill.Percent, Draw);
+        p.LastCombatMs = Clock();
+        var result = Result(p.Id, skillRowId, targetId);
+        result.infoTypeAttacks[ManaAttack] = p.Mana;
+        result.infoTypeAttacks[HpAttack] = p.Hp;
+        return (result, hit);
     }
 
     private static AttackInfoPB Result(long attacker, int skill, long target) => new() { idAttack = attacker, idSkill = skill, idTarget = target };
