@@ -108,9 +108,11 @@ public sealed class StandInCombatTests : IDisposable
         Assert.Null(Combat.EnemyAttacks(map, 2, idA));
         Assert.Null(Combat.PlayerAttacksEnemy(idA, 1101, 2));
 
-        // Revival: 90 to both with full values; asked again while alive it is refused with a notice.
+        // Revival: 90 to both with full values; the move sent while dead before it had no echo. Asked again while
+        // alive it is refused with a notice.
+        a.Send(2, 10, new PlayerMovePB { State = 2, Cx = 10, Cy = 24 });
         a.Send(2, 25);
-        Assert.Equal(idA, a.ReadUntil<PlayerInfoPB>(CMDClient.REVIVAL).Id);
+        Assert.DoesNotContain(CMDClient.MOVE_STATE, a.FramesUntil(CMDClient.REVIVAL));
         Assert.Equal(idA, b.ReadUntil<PlayerInfoPB>(CMDClient.REVIVAL).Id);
         Assert.Equal(new StandInCombat.PlayerValues(500, 500, 200, 200, false, false), Combat.Player(idA));
         a.Send(2, 25);
@@ -135,6 +137,8 @@ public sealed class StandInCombatTests : IDisposable
         Assert.Equal([idA, idB], ice!.listTargets!);
         Assert.Equal(3000, b.ReadUntil<EnemyVayBangPB>(CMDClient.ENEMY_VAY_BANG).Time);
         Assert.Equal(0, Combat.MoveState(idB, 2));
+        b.Send(2, 10, new PlayerMovePB { State = 2, Cx = 10, Cy = 24 });
+        Assert.Equal(0, b.ReadUntil<UpdateMovePB>(CMDClient.MOVE_STATE).State);
         Interlocked.Add(ref _now, 3001);
         Assert.Equal(2, Combat.MoveState(idB, 2));
 

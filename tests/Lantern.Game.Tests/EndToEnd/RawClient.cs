@@ -71,6 +71,14 @@ internal sealed class RawClient : IDisposable
         }
     }
 
+    /// <summary>The ids of the frames up to and including the first of message <paramref name="id"/>.</summary>
+    public List<int> FramesUntil(int id)
+    {
+        var ids = new List<int>();
+        while (ids.Count == 0 || ids[^1] != id) ids.Add(Next().Id);
+        return ids;
+    }
+
     /// <summary>The next frame's message id and body.</summary>
     public (int Id, byte[] Body) Next()
     {

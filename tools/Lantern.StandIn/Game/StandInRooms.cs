@@ -142,6 +142,17 @@ public sealed class StandInRooms
             everyone = [.. _members.Where(m => m.Value.MapId == member.MapId && !m.Key.IsClosed && (toSender || m.Key != peer)).Select(m => m.Key)];
         }
         if (message is null) return;
+        // A dead hero stays where it fell and a frozen one stands still (asked outside the rooms' lock: the combat
+        // state asks the rooms in turn).
+        if (Combat is { } combat)
+        {
+            if (message is UpdateMovePB state)
+            {
+                if (combat.MoveState(id, state.State) is not { } echoed) return;
+                state.State = echoed;
+            }
+            else if (!combat.CanAct(id)) return;
+        }
         foreach (var other in everyone) TryPush(other, answer, message);
     }
 
