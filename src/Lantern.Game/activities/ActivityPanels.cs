@@ -3,9 +3,9 @@ using Lantern.Engine.Diagnostics;
 using Lantern.Engine.UI;
 
 /// <summary>
-/// Makes the activity windows from their templates on first use and finds them afterwards, as the HUD's getters
-/// do. They go under <see cref="Parent"/> when one is set; otherwise under a screen canvas of their own, made once
-/// in the scene now shown. Main thread only.
+/// Makes the activity windows from their templates on first use and finds them afterwards: through the HUD's
+/// registry while a HUD is up; else under <see cref="Parent"/> when one is set, or under a screen canvas of their
+/// own, made once in the scene now shown. Main thread only.
 /// </summary>
 public static class ActivityPanels
 {
@@ -27,6 +27,9 @@ public static class ActivityPanels
     {
         if (existing is not null && existing.Exists()) return existing;
         if (Runtime.CurrentOrNull is not { } runtime) return null;
+        // In the game scene the HUD's registry makes and keeps the windows it has a row for.
+        if (HUDController.Instance is { } hud && hud.Object.Runtime == runtime && HudPanels.ByTemplate(path) is { } row)
+            return hud.Get<T>(row);
         GiftTemplates.Register(runtime);
         var made = runtime.Templates.Instantiate(path, ParentIn(runtime));
         if (made?.GetComponent<T>() is { } panel) return panel;

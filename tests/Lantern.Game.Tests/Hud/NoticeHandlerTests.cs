@@ -131,6 +131,7 @@ public sealed class NoticeHandlerTests : IDisposable
     private sealed class RecordingTrade(List<string> calls) : ITradePanel
     {
         public void LoiGiaoDich() => calls.Add("LoiGiaoDich");
+        public void HuyGiaoDich(bool silent) => calls.Add($"HuyGiaoDich {silent}");
     }
 
     private sealed class GuildPanelPresent : IGuildPanel;

@@ -7,12 +7,12 @@ using Lantern.Engine.UI;
 
 /// <summary>
 /// The in-game HUD of the game scene: the canvas with the popup layer (any shown child there blocks world input),
-/// the layer of the chat and battle overlay (which do not), and the scene-change curtain. It decides whether world
-/// input is allowed (<see cref="CanMove"/>) and closes and cleans its parts at a map change. The feature panels, the
-/// permanent blocks and the joystick are other parts of the HUD still to come; the operations here work over the
-/// parts that exist, and the calls for parts that do not exist yet are logged once each. Main thread only.
+/// the layer of the chat and battle overlay (which do not), the scene-change curtain and the permanent blocks. It
+/// makes every feature panel on first use from its registry row (<see cref="HudPanels"/>, the getters and openers
+/// in the other parts of this class), decides whether world input is allowed (<see cref="CanMove"/>) and closes and
+/// cleans its parts at a map change. Main thread only.
 /// </summary>
-public sealed class HUDController : ManualSingleton<HUDController>, IHud
+public sealed partial class HUDController : ManualSingleton<HUDController>, IHud, IRewardPopup
 {
     public const int CanvasSortOrder = 100;
 
@@ -25,8 +25,12 @@ public sealed class HUDController : ManualSingleton<HUDController>, IHud
     public PanelInfoPlayer? panelInfo;
     /// <summary>The single item-cell selection and the shared item popup (<c>slotInfo</c>, <c>SetSellectedSlotItem</c>).</summary>
     public HudSlotSelection? slotSelection;
+    /// <summary>A temporary panel every close hides.</summary>
+    public SceneObject? panelTemp;
     /// <summary>The permanent blocks of the HUD shown while a room's map is up (buttons, info, actions).</summary>
     public List<SceneObject> inGameBlocks = [];
+    /// <summary>The folder of the ordinary HUD panels.</summary>
+    public string path = HudPanels.Folder;
 
     private Action? _enter;
     private Action? _escape;
@@ -35,27 +39,48 @@ public sealed class HUDController : ManualSingleton<HUDController>, IHud
     /// <summary>False while the login notice is open: world input waits.</summary>
     public bool PopStartGame { get; set; } = true;
 
-    /// <summary>No popup open (only the popup layer's direct children count) and no login notice.</summary>
+    /// <summary>No popup open (only the popup layer's direct children count), the chat allows walking, no login notice.</summary>
     public bool CanMove()
     {
         if (canvasPopup is not null)
             foreach (var child in canvasPopup.Children)
                 if (child.Object.Exists() && child.Object.ActiveInHierarchy) return false;
+        if (Find(HudPanels.panelChat) is IHudChat chat && !chat.CanMove()) return false;
         return PopStartGame;
     }
 
-    /// <summary>Hides every feature panel that has been made (none of this HUD's parts yet).</summary>
-    public void CloseAllPanel() { }
+    /// <summary>
+    /// At a map change and before a trade opens: hides the temporary panel and every made feature panel in the
+    /// registry's close order; a running trade ends without its line. Panels never made are skipped.
+    /// </summary>
+    public void CloseAllPanel()
+    {
+        panelTemp?.SetActive(false);
+        foreach (var row in HudPanels.CloseOrder)
+        {
+            if (Find(row) is not { } panel) continue;
+            if (ReferenceEquals(row, HudPanels.panelTrade) && panel is ITradePanel trade) trade.HuyGiaoDich(true);
+            else panel.Object.SetActive(false);
+        }
+    }
 
-    /// <summary>Shows or hides the permanent blocks: shown for a room's map, hidden for the offline first mission.</summary>
+    /// <summary>Shows or hides the permanent blocks (shown for a room's map, hidden for the offline first mission) and hides the room-bound panels.</summary>
     public void ActiveCanvasInGame(bool active)
     {
         foreach (var block in inGameBlocks)
             if (block.Exists()) block.SetActive(active);
+        panelTemp?.SetActive(false);
+        foreach (var row in HudPanels.RoomBound) Find(row)?.Object.SetActive(false);
     }
 
-    /// <summary>At a map change: the guild-battle lobby, the battle overlay and the features menu close (once they exist).</summary>
-    public void Clean() { }
+    /// <summary>At a map change: the battle overlay hides (made first when its screen exists) and the features menu closes.</summary>
+    public void Clean()
+    {
+        Find(HudPanels._panelBattleGuild)?.Object.SetActive(false);
+        GetPanel(HudPanels.uiBattleInfo)?.Object.SetActive(false);
+        foreach (var block in inGameBlocks)
+            if (block.Exists() && block.GetComponent<IFeatureMenu>() is { } menu) menu.CloseMenuTinhNang();
+    }
 
     /// <summary>What Enter runs (the dialogs' confirm); none clears it.</summary>
     public void SetBtnEnterCallback(Action? callback) => _enter = callback;
@@ -72,10 +97,24 @@ public sealed class HUDController : ManualSingleton<HUDController>, IHud
         else if (input.KeyPressed(Key.Escape)) _escape?.Invoke();
     }
 
-    public void OpenOtherPlayerInfo(InfoOtherPlayerPB pb) => Missing("the other-player panel");
-    public void SetFlagSelect(int flagId) => Missing("the flag panel");
-    public void ReloadHanhTrang() => Missing("the bag tab");
-    public void UpdateTextCoin() => Missing("the money texts");
+    /// <summary>Redraws the money texts of the money-showing panels that exist; never makes one.</summary>
+    public void UpdateTextCoin()
+    {
+        (Find(HudPanels.panelUpgrade) as IMoneyPanel)?.LoadMoney();
+        (Runtime.Services.Get<IBagTab>() as IMoneyPanel)?.LoadMoney();
+        foreach (var row in MoneyShops) (Find(row) as IMoneyPanel)?.LoadMoney();
+    }
+
+    private static readonly HudPanel[] MoneyShops =
+        [HudPanels.panelShopKiGui, HudPanels._panelShopEquip, HudPanels._panelShopCuongHoa, HudPanels._panelShopTieuThu, HudPanels._panelShopThuCuoi, HudPanels.panelShopBangHoi];
+
+    /// <summary>After a bag change: the bag popup rebuilds while it is shown.</summary>
+    public void ReloadHanhTrang()
+    {
+        if (Runtime.Services.Get<IBagTab>() is Component { } bag && bag.Object.ActiveInHierarchy) (bag as IBagReload)?.Reload();
+    }
+
+    public void SetFlagSelect(int flagId) => (GetPanel(HudPanels.panelFlag) as IFlagPanel)?.SetFlagSelect(flagId);
     public void SetupHpMpText() => Missing("the potion slots");
     public void AddOneBuff(int type, int seconds) => Missing("the item-buff bar");
     public void HideSharedItemInfo() => slotSelection?.HideSlotInfo();
@@ -88,6 +127,7 @@ public sealed class HUDController : ManualSingleton<HUDController>, IHud
     /// <summary>The HUD into the game scene being built: its canvas, the two layers and the curtain on top.</summary>
     public static HUDController Create(EngineRuntime runtime)
     {
+        HudTemplates.Register(runtime);
         var root = new SceneObject(runtime, "HUD");
         root.AddComponent<RectTransform>();
         root.AddComponent<Canvas>().SortOrder = CanvasSortOrder;
@@ -96,6 +136,8 @@ public sealed class HUDController : ManualSingleton<HUDController>, IHud
         buttons.Stretch();
         var popups = UiBuild.Node(runtime, "canvasPopup", root.Transform, Vector2.Zero, Vector2.Zero);
         popups.Stretch();
+        var temp = UiBuild.Node(runtime, "panelTemp", popups.Transform, Vector2.Zero, Vector2.Zero);
+        temp.Object.SetActive(false);
         // The shared item popup sits above the panels but is not one of them: it does not hold the hero still.
         var slotInfoParent = UiBuild.Node(runtime, "ParentslotInfo", root.Transform, Vector2.Zero, Vector2.Zero);
         var curtain = PanelSceneTransitions.Create(runtime, root.Transform);
@@ -104,6 +146,7 @@ public sealed class HUDController : ManualSingleton<HUDController>, IHud
         hud.slotSelection.ParentslotInfo = slotInfoParent.Transform;
         hud.CanvasButtonActive = buttons.Transform;
         hud.canvasPopup = popups.Transform;
+        hud.panelTemp = temp.Object;
         hud.panelSceneTransitions = curtain;
         hud.panelInfo = info;
         hud.inGameBlocks.Add(info.Object);

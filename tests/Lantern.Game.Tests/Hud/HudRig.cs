@@ -1,0 +1,78 @@
+using Lantern.Engine.Core;
+using Lantern.Game.Tests.Net;
+using Lantern.Game.Tests.Services;
+using Lantern.Game.Tests.State;
+using Lantern.StandIn.Game;
+using Network;
+
+namespace Lantern.Game.Tests.Hud;
+
+/// <summary>
+/// A headless client connected to a stand-in game server that records every request, with the player state and an
+/// empty static data registry kept across scene loads, a recording companion and notice hub, and the HUD made as
+/// the game scene makes it (scene "GamePlay"; loading it again makes a new HUD).
+/// </summary>
+public sealed class HudRig : IDisposable
+{
+    private readonly HeadlessNetwork _net = new();
+
+    public HudRig()
+    {
+        var runtime = _net.Host.Runtime;
+        Runtime.Services.Offer(Companion);
+        var state = new SceneObject(runtime, "State");
+        state.KeepAcrossSceneLoads();
+        Game = state.AddComponent<GameManager>();
+        Game.CloseConnection = () => { };
+        Data = state.AddComponent<DataManager>();
+        runtime.Scenes.Register(GameManager.GameSceneName, 1, _ => HUDController.Create(runtime));
+        LoadGameScene();
+        Peer = _net.Connect();
+    }
+
+    public EngineRuntime Runtime => _net.Host.Runtime;
+    public GameManager Game { get; }
+    public DataManager Data { get; }
+    public GamePeer Peer { get; }
+    public RecordingCompanion Companion { get; } = new();
+    public RecordingNoticeHub Hub => _net.Hub;
+    public HUDController Hud => HUDController.Instance ?? throw new InvalidOperationException("no HUD");
+
+    public void LoadGameScene()
+    {
+        Runtime.Scenes.Load(GameManager.GameSceneName);
+        Step();
+    }
+
+    public void Step() => _net.Host.Step();
+
+    /// <summary>The requests the server received after the socket login, as "(group,type)", once every one sent before this call has arrived.</summary>
+    public List<string> Sent()
+    {
+        SendMsgUtils.SendMessage(99, 99);
+        Assert.NotNull(Peer.WaitForRequest(r => r is { Group: 99, Type: 99 }, Bounded.Socket));
+        var sent = Peer.Requests.Skip(1).Select(r => $"({r.Group},{r.Type})").ToList();
+        sent.Remove("(99,99)");
+        return sent;
+    }
+
+    /// <summary>Registers a fixture template for <paramref name="row"/>: a root of that name carrying <typeparamref name="T"/>.</summary>
+    public void Register<T>(HudPanel row, bool active = true) where T : Component, new()
+    {
+        Runtime.Templates.Register(row.Template, rt =>
+        {
+            var root = new SceneObject(rt, typeof(T).Name);
+            root.AddComponent<Lantern.Engine.UI.RectTransform>();
+            root.AddComponent<T>();
+            root.SetActive(active);
+            return root;
+        });
+    }
+
+    public void Dispose()
+    {
+        GameManager.Instance?.Object.Destroy();
+        DataManager.Instance?.Object.Destroy();
+        _net.Dispose();
+    }
+}
