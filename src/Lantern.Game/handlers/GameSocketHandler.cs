@@ -43,7 +43,6 @@ public partial class GameSocketHandler : BaseClassLog
     public void PlayerUpdatePoint(object? message) => Stub(CMDClient.UPDATE_POINT_UP);
     public void PlayerResetPoint(object? message) => Stub(CMDClient.RESET_POINT_UP);
     public void ServerGetPostionEnemy(object? message) => Stub(CMDClient.GET_POS_ENEMY);
-    public void NPCChatInfo(object? message) => Stub(CMDClient.NPC_CHAT_INFO);
     public void BossChat(object? message) => Stub(CMDClient.BOSS_CHAT);
     public void GetInfoPhuBan(object? message) => Stub(CMDClient.PHU_BAN_DATA);
     public void PlayerRevival(object? message) => Stub(CMDClient.REVIVAL);

@@ -93,11 +93,12 @@ public sealed class NpcTests
         var room = StandInRooms.Room(StandInWorld.HomeMap, []);
         room.npcInfoes.Add(new DataResponePB.NPCInfoPB { npcId = 14, Cx = 0, Cy = 0 }); // listed twice: one NPC
         room.npcInfoes.Add(new DataResponePB.NPCInfoPB { npcId = 99, Cx = 20, Cy = 0 }); // no such kind
+        room.npcInfoes.Add(new DataResponePB.NPCInfoPB { npcId = 6, Cx = 40, Cy = 0 });  // the smith, who waits
         GameSocketHandler.Instance.InfoRoom(room);
         rig.StepUntilIn(StandInWorld.HomeMap);
 
         var map = rig.Map!;
-        Assert.Equal(StandInRooms.HomeNpcs.Length + 1, map.listNPCs.Count);
+        Assert.Equal(StandInRooms.HomeNpcs.Length + 2, map.listNPCs.Count);
         Assert.Equal(StandInRooms.NpcWays, map.listNpcGateway.Count);
         var travel = map.listNPCs[14];
         Assert.Equal(Lantern.Engine.UI.Label.Escape("<#FF0000>Dư Thần"), travel.textName!.Text);

@@ -75,6 +75,7 @@ public sealed class GameServer : IDisposable
             RegisterRequestClass(2, 84, typeof(DataResponePB.ValueIntPB));
             RegisterRequestClass(2, 100, typeof(DataResponePB.TargetNamePB));
             for (var type = 70; type <= 73; type++) RegisterRequestClass(2, type, typeof(DataResponePB.TargetPB));
+            StandInNpcs.Register(this);
         }
     }
 
@@ -201,7 +202,7 @@ public sealed class GameServer : IDisposable
                 Combat.Revive(peer);
                 break;
             default:
-                if (!Gifts.Answer(peer, request)) Rankings.Answer(peer, request);
+                if (!Gifts.Answer(peer, request) && !StandInNpcs.Answer(peer, request, Rooms.Log)) Rankings.Answer(peer, request);
                 break;
         }
     }

@@ -28,6 +28,9 @@ public static class StandInPlayer
         directionRight = true,
     };
 
+    /// <summary>The mission state of every character: the stand-in runs no missions, so all stand at mission 1's start.</summary>
+    public static MissionDataPB LoginMission => new() { currentMissionId = 1 };
+
     /// <summary>The login answer with the starting counts and no login day (tests that need no gifts).</summary>
     public static InfoLoginPB Login(StandInCharacter c) => Login(c, new Dictionary<int, long>(), new LoginDailyPB());
 
@@ -39,7 +42,7 @@ public static class StandInPlayer
             Main = Character(c),
             bagData = Bag(c),
             resourcePlayer = new ResourcePlayerPB(),
-            Mission = new MissionDataPB { currentMissionId = 1 },
+            Mission = LoginMission,
             loginDaily = loginDaily,
         };
         Resources(answer.resourcePlayer);

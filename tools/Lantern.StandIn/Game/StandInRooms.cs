@@ -220,8 +220,29 @@ public sealed class StandInRooms
 
     public const int NpcWays = 3;
 
-    /// <summary>The NPC kinds standing in the home city: every kind but the companion, the travelling NPC included.</summary>
-    public static readonly int[] HomeNpcs = [.. SampleWorld.SampleWorld.NpcIds.Where(n => n > 0 && n <= 32)];
+    /// <summary>NPCs standing in one map: few enough that their names, a street apart, never overlap.</summary>
+    public const int NpcsPerMap = 10;
+    /// <summary>The street: the first NPC's place and the step between neighbours (world units), clear of the chest and the gates.</summary>
+    public const float NpcStreetStart = -9.6f;
+    public const float NpcStreetStep = 2.6f;
+
+    // Kinds 1 to 32 (33 to 35 are event NPCs), the opening story's NPCs first in the order the tutorial visits them,
+    // then the shops and the travelling NPC; the home city takes the first ten, the next maps ten each.
+    private static readonly int[] NpcOrder =
+    [
+        27, 5, 7, 25, 11, 12, 10, 13, 2, 14,
+        .. Enumerable.Range(1, 32).Except([27, 5, 7, 25, 11, 12, 10, 13, 2, 14]).OrderBy(k => k == 19 || k == 8 ? 0 : 1),
+    ];
+
+    /// <summary>The NPC kinds standing in a map, left to right; none in the maps past the NPCs' streets.</summary>
+    public static int[] NpcsOf(int mapId)
+    {
+        var at = Array.IndexOf(SampleWorld.SampleWorld.MapIds, mapId);
+        return at < 0 ? [] : [.. NpcOrder.Skip(at * NpcsPerMap).Take(NpcsPerMap)];
+    }
+
+    /// <summary>The NPC kinds standing in the home city; the travelling NPC among them.</summary>
+    public static readonly int[] HomeNpcs = NpcsOf(StandInWorld.HomeMap);
 
     /// <summary>The room message of a map with these heroes in it.</summary>
     public static InfoMapToPlayerJoinPB Room(int mapId, IEnumerable<OtherCharacterPB> heroes)
@@ -234,16 +255,15 @@ public sealed class StandInRooms
             var (cx, cy) = StandInWorld.Cell(gate.X, gate.Y);
             room.listGateways.Add(new GatewayInfoPB { Cx = cx, Cy = cy, mapTarget = gate.Target });
         }
+        var npcs = NpcsOf(mapId);
+        for (var i = 0; i < npcs.Length; i++)
+        {
+            var (cx, cy) = StandInWorld.Cell(NpcStreetStart + NpcStreetStep * i, top);
+            room.npcInfoes.Add(new NPCInfoPB { Id = i + 1, npcId = npcs[i], mapId = mapId, Cx = cx, Cy = cy });
+        }
         if (mapId == StandInWorld.HomeMap)
         {
-            // The home city holds most NPC kinds (the event NPCs show only while their event runs); the
-            // travelling NPC among them sends the hero on to three other maps.
-            var npcs = HomeNpcs;
-            for (var i = 0; i < npcs.Length; i++)
-            {
-                var (cx, cy) = StandInWorld.Cell(-17.5f + 1.15f * i, top);
-                room.npcInfoes.Add(new NPCInfoPB { Id = i + 1, npcId = npcs[i], mapId = mapId, Cx = cx, Cy = cy });
-            }
+            // The travelling NPC of the home city sends the hero on to three other maps.
             var (wx, wy) = StandInWorld.Cell(0f, top);
             foreach (var target in SampleWorld.SampleWorld.MapIds.Where(m => m != mapId).Take(NpcWays))
                 room.listNpcWays.Add(new GatewayInfoPB { Cx = wx, Cy = wy, mapTarget = target });

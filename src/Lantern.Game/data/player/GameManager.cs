@@ -41,6 +41,8 @@ public sealed partial class GameManager : ManualSingleton<GameManager>
     public Dictionary<long, Friend> listFriends = [];
     /// <summary>Friend additions still free of charge.</summary>
     public int numberAddFriendFree;
+    /// <summary>The chat id of the NPC conversation opened last.</summary>
+    public int currentChat;
     /// <summary>Copied into the engine's time scale every frame, so any other change lasts one frame at most.</summary>
     public float timeScale = 1f;
     /// <summary>Gems seen in other players' items.</summary>

@@ -9,6 +9,7 @@ public static class HudTemplates
     private static readonly Action<EngineRuntime>[] Screens =
     [
         GiftTemplates.Register,
+        NpcPanelTemplate.Register,
     ];
 
     /// <summary>Registers every screen's templates not registered yet in <paramref name="runtime"/>.</summary>

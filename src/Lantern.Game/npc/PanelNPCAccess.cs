@@ -1,0 +1,5 @@
+/// <summary>The HUD's getter of the dialogue panel, made on first need from its registry row.</summary>
+public static class PanelNPCAccess
+{
+    public static PanelNPC? GetPanelNPC(this HUDController hud) => hud.Get<PanelNPC>(HudPanels.panelNPC);
+}
