@@ -24,6 +24,7 @@ public sealed class EnemyController
     public List<Enemy> AddEnemy(Enemy enemy)
     {
         listEnemy.Add(enemy);
+        (GameManager.Instance?.GetCurrentMap() as MapManager)?.AddLockTarget(LockTarget.Ensure(enemy.Object, TypeUnit.Monster, LockTarget.EnemyMarker));
         return listEnemy;
     }
 

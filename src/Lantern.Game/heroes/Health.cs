@@ -116,22 +116,3 @@ public sealed class Mana : Component
 
     public void SetFullMana() => CurrentValue = maxValue;
 }
-
-/// <summary>
-/// The hero's skill runtime. Only the fields the movement and duel code read live here so far; the skills, their
-/// walks to targets and the automatic attack belong to the skill code.
-/// </summary>
-public sealed class Attack : Component
-{
-    /// <summary>A duel is under way; the partner is the hero's target.</summary>
-    public bool IsPK;
-
-    /// <summary>The hero walks to its target to attack it.</summary>
-    public bool onMovingTarget;
-
-    /// <summary>The record's faction flag.</summary>
-    public int flagId;
-
-    /// <summary>Stops the walks to a target, an item or an NPC.</summary>
-    public void StopWalks() => StopAllRoutines();
-}

@@ -34,6 +34,7 @@ public sealed partial class PlayerController
         }
         FallGuard();
         EffectTimers(step);
+        SkillStep();
         if (timeAttackAnimCount > 0)
         {
             timeAttackAnimCount -= step;

@@ -134,6 +134,7 @@ public sealed partial class PlayerController : Component, IPlayerHero
             {
                 if (GameManager.Instance is { } game) game.SetMyCharacter(this);
                 playerMove?.ActiveOnclickTarget();
+                attack?.LoadSkill();
             }
             catch (Exception e)
             {

@@ -268,9 +268,10 @@ public sealed class PlayerMoveOnline : Component
         (Ray(new Vector2(0, 0.25f), Vector2.UnitX, range * 0.5f, out var right) && !right.Object.CompareTag(PartitionWallTag))
         || (Ray(new Vector2(0, 0.25f), -Vector2.UnitX, range * 0.5f, out var left) && !left.Object.CompareTag(PartitionWallTag));
 
-    /// <summary>Any ground or wall to either side within 5 units.</summary>
+    /// <summary>A partition wall (tagged "VachNgan") to either side within 5 units; plain ground does not count.</summary>
     public bool CheckVachNgan() =>
-        Ray(new Vector2(0, 0.25f), Vector2.UnitX, 5f, out _) || Ray(new Vector2(0, 0.25f), -Vector2.UnitX, 5f, out _);
+        (Ray(new Vector2(0, 0.25f), Vector2.UnitX, 5f, out var right) && right.Object.CompareTag(PartitionWallTag))
+        || (Ray(new Vector2(0, 0.25f), -Vector2.UnitX, 5f, out var left) && left.Object.CompareTag(PartitionWallTag));
 
     /// <summary>A platform overhead within 2 units.</summary>
     public bool CheckWallUp() => Ray(new Vector2(0, 0.5f), Vector2.UnitY, 2f, out _);

@@ -25,6 +25,7 @@ public static class NpcTemplates
     {
         var root = BundleTemplates.BuildTree(runtime, template.Root);
         var npc = root.AddComponent<NPCController>();
+        LockTarget.Attach(root, TypeUnit.NPC, LockTarget.NpcMarker);
 
         var figureObject = root.Transform.Find("Skeleton")?.Object ?? Child(runtime, root, "Skeleton", Vector3.Zero);
         var figure = figureObject.AddComponent<SkeletonComponent>();

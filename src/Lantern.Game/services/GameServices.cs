@@ -43,7 +43,7 @@ public static class GameServices
         typeof(INpcActivation),
         typeof(IRoomHeroes),
         typeof(IRoomEnemies),
-        typeof(ILockTargets),
+        typeof(ISkillButtons),
         typeof(IJoystick),
         typeof(IRewardPopup),
     ];

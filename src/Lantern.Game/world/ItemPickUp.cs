@@ -57,6 +57,7 @@ public sealed class ItemPickUp : Component
         item._sprite = Icon(runtime, root, "Icon", IconSize);
         item._spriteTo = Icon(runtime, root, "IconTo", LargeIconSize);
         item._spriteTo.Object.SetActive(false);
+        LockTarget.Attach(root, TypeUnit.Item, LockTarget.ItemMarker);
         return root;
     }
 

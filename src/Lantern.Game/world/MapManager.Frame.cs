@@ -75,7 +75,7 @@ public sealed partial class MapManager
             DragView(me, p, held);
             return;
         }
-        if (touchOver && !drag) Runtime.Services.Get<ILockTargets>()?.LockTargetEnemy(this, p);
+        if (touchOver && !drag) LockTargetEnemy(p);
         DragView(me, p, held);
     }
 

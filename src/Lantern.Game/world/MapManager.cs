@@ -91,7 +91,7 @@ public sealed partial class MapManager : Component, IMapManager
         indexEnemy = 0;
         Runtime.Services.Get<IRoomEnemies>()?.SpawnListEnemy(this);
         AudioManager.Instance?.PlayBgMusic();
-        Runtime.Services.Get<ILockTargets>()?.LoadDefaultTargetInMap(this);
+        LoadDefaultTargetInMap();
         PlaceViewAtOwnRecord();
     }
 
@@ -111,7 +111,7 @@ public sealed partial class MapManager : Component, IMapManager
         }
         mapInfo = DataManager.Instance?.GetMapInfo(GameManager.FirstMissionMapId);
         AudioManager.Instance?.PlayBgMusic();
-        Runtime.Services.Get<ILockTargets>()?.LoadDefaultTargetInMap(this);
+        LoadDefaultTargetInMap();
         RegisterTemplateNpcs();
         HUDController.Instance?.ActiveCanvasInGame(false);
         GameManager.Instance?.ThoNgocChat(1, 1.0f);
@@ -126,6 +126,13 @@ public sealed partial class MapManager : Component, IMapManager
     {
         listPlayer[hero.characterInfo.id] = hero;
         if (hero.characterInfo.isMe) myPlayer = hero;
+        if (hero is PlayerController controller)
+        {
+            var lockTarget = LockTarget.Ensure(controller.Object, TypeUnit.Player, LockTarget.HeroMarker);
+            lockTarget.isMe = hero.characterInfo.isMe;
+            if (lockTarget.isMe) listLockTarget.Remove(lockTarget);
+            else AddLockTarget(lockTarget);
+        }
     }
 
     /// <summary>A player entered the room (message 4).</summary>

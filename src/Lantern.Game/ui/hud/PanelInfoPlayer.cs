@@ -9,7 +9,7 @@ using Lantern.Engine.UI;
 /// the experience bar inside the current level. Health, mana and experience code push values into it; texts are
 /// rebuilt only when the shown value changes. Main thread only.
 /// </summary>
-public sealed class PanelInfoPlayer : Panel<PanelInfoPlayer>
+public sealed partial class PanelInfoPlayer : Panel<PanelInfoPlayer>
 {
     public const string formatExp = "Exp: {0} / {1} ({2}%)";
     public const string LevelPrefix = "Lv: ";
@@ -124,7 +124,7 @@ public sealed class PanelInfoPlayer : Panel<PanelInfoPlayer>
         return (fill, text);
     }
 
-    private static Image FillImage(EngineRuntime runtime, Transform parent, string name)
+    internal static Image FillImage(EngineRuntime runtime, Transform parent, string name)
     {
         var rt = UiBuild.Fill(runtime, name, parent);
         rt.OffsetMin = new Vector2(4, 4);

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Lantern.Engine.Core;
+using Lantern.Game.Tests.Heroes;
+
+namespace Lantern.Game.Tests.Skills;
+
+/// <summary>The skill requests the own hero sent, as "(2,20) 101 7" lines.</summary>
+public sealed class RecordingSkillRequests : ISkillRequests
+{
+    public List<string> Sent { get; } = [];
+    public void SendAutoFindPlayer(int idSkill, long idTarget) => Sent.Add($"(2,19) {idSkill} {idTarget}");
+    public void SendAutoFindEnemy(int idSkill, long idTarget) => Sent.Add($"(2,20) {idSkill} {idTarget}");
+    public void SendInfoAttack(int idSkill, int idTarget) => Sent.Add($"(2,21) {idSkill} {idTarget}");
+    public void SendInfoAttackPlayer(int idSkill, long idTarget) => Sent.Add($"(2,22) {idSkill} {idTarget}");
+    public void SendChatNPC(int idNpc) => Sent.Add($"(9,10) {idNpc}");
+}
+
+/// <summary>The HUD's skill buttons as the skill set drives them: which row each button shows, and the sweeps.</summary>
+public sealed class RecordingSkillButtons : Component, ISkillButtons
+{
+    public readonly Dictionary<int, int> RowOfButton = [];
+    public readonly Dictionary<int, float> SweepOfButton = [];
+    public readonly List<string> Sweeps = [];
+    public Action? AttackAction;
+    public int AttackActionsSet;
+
+    public void ResetButton()
+    {
+        RowOfButton.Clear();
+        SweepOfButton.Clear();
+    }
+
+    public void SetInfoButtonSkill(int index, SkillInfo row, SkillBase skill)
+    {
+        if (index > 4) return;
+        RowOfButton[index] = row.id;
+        SweepOfButton[index] = skill.coolDownCount;
+    }
+
+    public void SetCooldown(int idSkillRow, float time, float delay) => Sweeps.Add($"{idSkillRow} {time} {delay}");
+
+    public void SetAttackAction(Action action)
+    {
+        AttackAction = action;
+        AttackActionsSet++;
+    }
+}
+
+/// <summary>
+/// A room for the skill runtime: the hero rig's floor and heroes, a game state, a data registry holding the skill
+/// rows, a map whose hero and enemy registries the skills read, and the HUD's skill buttons.
+/// </summary>
+public sealed class SkillRig : IDisposable
+{
+    public HeroRig Heroes { get; }
+    public GameManager Game { get; }
+    public DataManager Data { get; }
+    public MapManager Map { get; }
+    public RecordingSkillButtons Buttons { get; }
+    public RecordingSkillRequests Sent { get; } = new();
+
+    public SkillRig()
+    {
+        Heroes = new HeroRig();
+        var rt = Heroes.Host.Runtime;
+        Game = new SceneObject(rt, "GameManager").AddComponent<GameManager>();
+        // Connected, so that the map's frame does not end the game.
+        Game.IsConnected = () => true;
+        Data = new SceneObject(rt, "Data").AddComponent<DataManager>();
+        Map = new SceneObject(rt, "Map").AddComponent<MapManager>();
+        // The game state's and the map's start hooks run first, so that nothing clears the map set here.
+        Heroes.Steps(1);
+        Map.ScreenWithValue = 8.68f;
+        Game._mapManager = Map;
+        Buttons = new SceneObject(rt, "Buttons").AddComponent<RecordingSkillButtons>();
+        foreach (var row in SampleRows()) Data.listSkillInfos[row.id] = row;
+    }
+
+    /// <summary>Rows 101–109 (class 1 skills 1–9), 201–209, ..., 501–509 at level 1, and 110 (class 1 skill 1 at level 2).</summary>
+    public static IEnumerable<SkillInfo> SampleRows()
+    {
+        for (int c = 1; c <= 5; c++)
+            for (int s = 1; s <= 9; s++)
+                yield return new SkillInfo { id = c * 100 + s, idCharacter = c, idSkill = s, level = 1, cooldown = s, range = 40, mana = 10 };
+        yield return new SkillInfo { id = 110, idCharacter = 1, idSkill = 1, level = 2, cooldown = 1, range = 40, mana = 10 };
+    }
+
+    public SkillInfo Row(int id) => Data.listSkillInfos[id];
+
+    /// <summary>The own hero of <paramref name="idCharater"/> at x, registered in the map, with these learned rows.</summary>
+    public PlayerController Me(int idCharater = 1, float x = 0, params int[] skills)
+    {
+        var hero = Heroes.Hero(id: 1, isMe: true, x: x, idCharater: idCharater);
+        hero.attack!.Requests = Sent;
+        Map.RegisterPlayer(hero);
+        Map.myPlayer = hero;
+        Game.myCharacter = hero;
+        hero.characterInfo.listDataSkill = [.. skills];
+        hero.attack.LoadSkill();
+        return hero;
+    }
+
+    public PlayerController Other(long id, int idCharater = 1, float x = 2)
+    {
+        var hero = Heroes.Hero(id: id, isMe: false, x: x, idCharater: idCharater);
+        Map.RegisterPlayer(hero);
+        return hero;
+    }
+
+    public Enemy Enemy(int idInMap, float x, float y = 0, long hp = 100)
+    {
+        var o = new SceneObject(Heroes.Host.Runtime, "Enemy" + idInMap);
+        o.Transform.Position = new Vector3(x, y, 0);
+        var health = o.AddComponent<Health>();
+        health.MaxValue = Math.Max(hp, 1);
+        health.CurrentValue = hp;
+        var enemy = o.AddComponent<Enemy>();
+        enemy.health = health;
+        enemy.enemyInfo = new EnemyInfo { id = 10, name = "Quái " + idInMap };
+        enemy.enemyData = new EnemyData { idInMap = idInMap, infoId = 10, currentHP = hp, maxHP = hp, level = 3 };
+        Map.enemyController.AddEnemy(enemy);
+        return enemy;
+    }
+
+    public void Steps(int frames) => Heroes.Steps(frames);
+
+    public void Dispose() => Heroes.Dispose();
+}
