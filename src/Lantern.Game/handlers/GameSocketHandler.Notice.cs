@@ -56,6 +56,8 @@ public partial class GameSocketHandler
     /// <summary>The consequence a notice id carries: a trade ended by a full bag, a guild join request, the own guild changed.</summary>
     public static void CheckNotice(int id)
     {
+        // Refusals come as notices: the economy screens' waiting requests are answered.
+        GameManager.Instance?.requestLock.OnNotice();
         switch (id)
         {
             case 189 or 190 or 211:

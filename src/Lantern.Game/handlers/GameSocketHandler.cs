@@ -87,16 +87,9 @@ public partial class GameSocketHandler : BaseClassLog
     public void PlayerJoinMatchVoDai(object? message) => Stub(CMDClient.BATTLE_VO_DAI_START);
     public void GetInfoComboPhuBan(object? message) => Stub(CMDClient.INFO_COMBO_PHU_BAN);
     public void VoDaiDuNguoiThamGia(object? message) => Stub(CMDClient.VO_DAI_DU_NGUOI);
-    public void UseTangTruong(object? message) => Stub(CMDClient.USE_TANG_TRUONG);
     public void EquipUpgradeInfo(object? message) => Stub(CMDClient.EQUIP_UPGRADE_INFO);
-    public void EquipUpgrade(object? message) => Stub(CMDClient.EQUIP_UPGRADE);
-    public void UpgradeDaTrangBi(object? message) => Stub(CMDClient.DATRANGBI_UPGRADE);
-    public void EquipSeparation(object? message) => Stub(CMDClient.EQUIP_SEPARATION);
-    public void EquipUpStar(object? message) => Stub(CMDClient.EQUIP_UPSTAR);
     public void ListNgocData(object? message) => Stub(CMDClient.NGOC_DATA);
-    public void AttachNgocToEquip(object? message) => Stub(CMDClient.ATTACH_NGOC_TO_EQUIP);
     public void RemoveNgocFromEquip(object? message) => Stub(CMDClient.REMOVE_NGOC_FROM_EQUIP);
-    public void UpExpNgoc(object? message) => Stub(CMDClient.UP_EXP_NGOC);
     public void UpdateEquip(object? message) => Stub(CMDClient.UPDATE_EQUIP);
     public void ListNgocInfo(object? message) => Stub(CMDClient.NGOC_INFO);
     public void UpdatesStateItemThu(object? message) => Stub(CMDClient.UPDATE_STATE_ITEM_THU);

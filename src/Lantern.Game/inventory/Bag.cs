@@ -177,6 +177,24 @@ public sealed class Bag
         foreach (var gem in gems) Put(gem);
     }
 
+    /// <summary>
+    /// Takes over the resource counts and their times of the bag this one replaces: the bag message carries none,
+    /// and without them every count would read 0 until the next count message.
+    /// </summary>
+    public void KeepResourcesOf(Bag previous)
+    {
+        foreach (var (id, n) in previous._vatpham) _vatpham[id] = n;
+        foreach (var (id, n) in previous._vatphamBox) _vatphamBox[id] = n;
+        foreach (var (id, t) in previous._vatphamByTime) _vatphamByTime[id] = t;
+        foreach (var (id, t) in previous._vatphamBoxByTime) _vatphamBoxByTime[id] = t;
+    }
+
+    /// <summary>The equipment item of that id, none when the bag lacks it or holds it as another type.</summary>
+    public EquipData? GetEquip(long id) => _equips.GetValueOrDefault(id);
+
+    /// <summary>The gem of that id, none when the bag lacks it or holds it as another type.</summary>
+    public NgocData? GetNgoc(long id) => _ngocs.GetValueOrDefault(id);
+
     // ---- resources ----
 
     /// <summary>Replaces every resource map from the login's resources; counts of 0 or below are not stored.</summary>
@@ -223,11 +241,22 @@ public sealed class Bag
 
     public void SetNumberVatphamBox(int infoId, long count) => SetCount(_vatphamBox, _vatphamBoxByTime, infoId, count);
 
-    /// <summary>Adds to a bag count (absent counts as 0); kind 0 is ignored.</summary>
+    /// <summary>
+    /// Adds to a bag count (absent counts as 0); kind 0 is ignored. A sum past the 64-bit range is refused and
+    /// logged: wrapped round it would be a negative count, which removes the resource.
+    /// </summary>
     public void AddNumberVatPham(int infoId, long amount)
     {
         if (infoId == 0) return;
-        SetNumberVatpham(infoId, _vatpham.GetValueOrDefault(infoId) + amount);
+        var held = _vatpham.GetValueOrDefault(infoId);
+        long sum;
+        try { sum = checked(held + amount); }
+        catch (OverflowException)
+        {
+            Log.Warning($"adding {amount} to {held} of kind {infoId} passes the 64-bit range: refused");
+            return;
+        }
+        SetNumberVatpham(infoId, sum);
     }
 
     public void AddNumberVatPham(ItemType infoId, long amount) => AddNumberVatPham((int)infoId, amount);

@@ -46,6 +46,11 @@ public static class GameServices
         typeof(ISkillButtons),
         typeof(IJoystick),
         typeof(IRewardPopup),
+        typeof(IFusionResult),
+        typeof(ISplitResult),
+        typeof(IStarUpResult),
+        typeof(ISocketResult),
+        typeof(IRefineResult),
     ];
 
     /// <summary>The services of <see cref="All"/> nobody offers in <paramref name="runtime"/>, in table order.</summary>

@@ -71,7 +71,8 @@ public sealed class StandInSocketLoginTests : IDisposable
         // The sample bag (the road test reads it through the client's bag): every equipment level and star, gems set
         // and loose, mount gear, beasts, and a stack past its slot size.
         var items = login.bagData!.listItems;
-        var equips = items.Where(i => i.Type == 82).ToList();
+        var equips = items.Where(i => i.Type == 82 && SampleTables.EquipRule(i.infoId).Hero is 0 or 3).ToList();
+        Assert.Single(items, i => i.Type == 82 && SampleTables.EquipRule(i.infoId).Hero is not (0 or 3)); // one the hero cannot wear
         Assert.Equal(Enumerable.Range(0, 19), equips.Select(e => e.Level).Order());
         Assert.Equal(Enumerable.Range(0, 6), equips.Select(e => e.Star).Distinct().Order());
         Assert.All(equips, e => Assert.Equal(e.listNgocs!.Order(), items.Where(g => g.Type == 83 && g.inEquipId == e.Id).Select(g => g.Id).Order()));

@@ -157,7 +157,7 @@ public sealed class BagTests : IDisposable
 
         Deliver(CMDClient.BAG, BagOf(Equip(1)));
         Assert.Equal(12, _world.Game.characterInfo.idThanThu);
-        Assert.Equal(0, _world.Game.GetSilver()); // a new bag has no counts until they are set again
+        Assert.Equal(100, _world.Game.GetSilver()); // the bag message carries no counts: those of the old bag stay
 
         var riding = BagOf();
         riding.listThanThus.Add(new ThanThuPB { Id = 900, idThanThu = 34 });

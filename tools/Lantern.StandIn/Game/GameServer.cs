@@ -23,6 +23,8 @@ public sealed class GameServer : IDisposable
         _listener.Bind(new IPEndPoint(IPAddress.Loopback, port));
         _listener.Listen(16);
         Port = ((IPEndPoint)_listener.LocalEndPoint!).Port;
+        Bags = new StandInBags(user => Characters.Get(user));
+        Gifts = new StandInGifts(Bags);
         _acceptor = new Thread(AcceptLoop) { IsBackground = true, Name = "stand-in game server" };
         _acceptor.Start();
         Combat = new StandInCombat(Rooms);
@@ -76,6 +78,7 @@ public sealed class GameServer : IDisposable
             RegisterRequestClass(2, 100, typeof(DataResponePB.TargetNamePB));
             for (var type = 70; type <= 73; type++) RegisterRequestClass(2, type, typeof(DataResponePB.TargetPB));
             StandInNpcs.Register(this);
+            StandInBags.RegisterRequests(this);
         }
     }
 
@@ -111,7 +114,10 @@ public sealed class GameServer : IDisposable
     public StandInCharacters Characters { get; set; } = new();
 
     /// <summary>This server's login days, gifts, wheel and bag counts, one record per account.</summary>
-    public StandInGifts Gifts { get; set; } = new();
+    public StandInGifts Gifts { get; set; }
+
+    /// <summary>What each account's character owns; the gifts change the same counts.</summary>
+    public StandInBags Bags { get; }
 
     /// <summary>The four rankings of this server's characters and bots.</summary>
     public StandInRankings Rankings => new(Characters, Gifts);
@@ -202,7 +208,7 @@ public sealed class GameServer : IDisposable
                 Combat.Revive(peer);
                 break;
             default:
-                if (!Gifts.Answer(peer, request) && !StandInNpcs.Answer(peer, request, Rooms.Log)) Rankings.Answer(peer, request);
+                if (!Gifts.Answer(peer, request) && !StandInNpcs.Answer(peer, request, Rooms.Log) && !Bags.Answer(peer, request)) Rankings.Answer(peer, request);
                 break;
         }
     }
@@ -251,7 +257,8 @@ public sealed class GameServer : IDisposable
     private DataResponePB.InfoLoginPB EnterGame(StandInCharacter character)
     {
         Gifts.OnLogin(character.User);
-        return StandInPlayer.Login(character, Gifts.Resources(character.User), Gifts.LoginDaily(character.User));
+        var (bag, resources) = Bags.LoginOf(character);
+        return StandInPlayer.Login(character, bag, resources, Gifts.LoginDaily(character.User));
     }
 
     private void AcceptLoop()

@@ -20,18 +20,18 @@ public sealed class StandInGifts
         public bool Received;
         public readonly SortedSet<int> Bonus = [];
         public readonly HashSet<string> Codes = new(StringComparer.Ordinal);
-        public readonly Dictionary<int, long> Resources = StartingCounts();
+        public Dictionary<int, long> Resources = [];
     }
 
-    /// <summary>The sample bag's counts with three wheel tickets.</summary>
-    private static Dictionary<int, long> StartingCounts()
+    private readonly StandInBags _bags;
+    private readonly object _lock;
+
+    /// <summary>Gifts over the counts of <paramref name="bags"/> (its own bags when none: the counts of the sample bag with three wheel tickets).</summary>
+    public StandInGifts(StandInBags? bags = null)
     {
-        var sample = new ResourcePlayerPB();
-        StandInPlayer.Resources(sample);
-        return new Dictionary<int, long>(sample.Resources) { [TicketKind] = StartTickets };
+        _bags = bags ?? new StandInBags(_ => null);
+        _lock = _bags.Lock;
     }
-
-    private readonly object _lock = new();
     private readonly Dictionary<string, Account> _accounts = new(StringComparer.Ordinal);
     private int _daysAhead;
     private uint _spins;
@@ -234,6 +234,7 @@ public sealed class StandInGifts
     private Account Of(string user)
     {
         if (!_accounts.TryGetValue(user, out var a)) _accounts[user] = a = new Account();
+        a.Resources = _bags.BagCounts(user);
         return a;
     }
 }

@@ -13,6 +13,13 @@ public static class StandInPlayer
 {
     public const long StartSilver = 10_000;
     public const long StartGold = 100;
+    /// <summary>Capacities of the sample bag and box: room left over the sample goods, so moves fit.</summary>
+    public const int BagSlots = 240;
+    public const int BoxSlots = 180;
+    public const int StartHp = 500;
+    public const int StartMana = 200;
+    public const int StartArmor = 10;
+    public const int StartDamage = 30;
 
     public static MainCharacterPB Character(StandInCharacter c) => new()
     {
@@ -21,9 +28,9 @@ public static class StandInPlayer
         idCharater = c.HeroId,
         idSkin = c.HeroId,
         levelCharacter = c.Level,
-        maxHp = 500, currentHp = 500,
-        maxMana = 200, currentMana = 200,
-        Damage = 30, Amor = 10, Power = 100,
+        maxHp = StartHp, currentHp = StartHp,
+        maxMana = StartMana, currentMana = StartMana,
+        Damage = StartDamage, Amor = StartArmor, Power = 100,
         moveSpeed = 5, forceJump = 10, percentCrit = 5, critDamage = 150,
         directionRight = true,
     };
@@ -51,6 +58,17 @@ public static class StandInPlayer
         return answer;
     }
 
+    /// <summary>The login answer with the character's kept possessions.</summary>
+    public static InfoLoginPB Login(StandInCharacter c, BagPB bag, ResourcePlayerPB resources, LoginDailyPB loginDaily) => new()
+    {
+        Code = ERROR_CODE.SUCCESS,
+        Main = Character(c),
+        bagData = bag,
+        resourcePlayer = resources,
+        Mission = new MissionDataPB { currentMissionId = 1 },
+        loginDaily = loginDaily,
+    };
+
     /// <summary>
     /// Every stackable kind of the sample items: silver and gold, 5 of each other kind in the bag and 2 in the
     /// storage box, and one stack of 250 (past its 99 a slot). Arrival times follow the kind, so the bag's order is
@@ -72,12 +90,12 @@ public static class StandInPlayer
     /// <summary>
     /// The sample bag: the hero's ten equipment slots worn and nine more in the bag, so that levels 0 to 18 and stars
     /// 0 to 5 all occur; a gem set in each starred piece (as many as its stars, listed on the piece and pointing back at
-    /// it), five loose gems, mount gear of every slot and two beasts, the first wearing two pieces of gear. Ids are the
-    /// character's id times 1000 plus a running number.
+    /// it, in state 4 as used up in it), five loose gems, mount gear of every slot, two beasts, the first wearing two
+    /// pieces of gear, and a weapon of another hero class. Ids are the character's id times 1000 plus a running number.
     /// </summary>
     public static BagPB Bag(StandInCharacter c)
     {
-        var bag = new BagPB { playerId = c.Id, slotTuiDo = 120, slotHomDo = 60 };
+        var bag = new BagPB { playerId = c.Id, slotTuiDo = BagSlots, slotHomDo = BoxSlots };
         var next = c.Id * 1000;
         var gems = World.GemIds;
         for (var i = 0; i < 19; i++)
@@ -92,7 +110,7 @@ public static class StandInPlayer
             var set = new List<long>();
             for (var g = 0; g < equip.Star; g++)
             {
-                var gem = new ItemBasePB { Id = ++next, playerId = c.Id, infoId = gems[(i + g) % gems.Length], Type = 83, State = 1, Level = g + 1, inEquipId = equip.Id };
+                var gem = new ItemBasePB { Id = ++next, playerId = c.Id, infoId = gems[(i + g) % gems.Length], Type = 83, State = (int)ItemState.USED, Level = g + 1, inEquipId = equip.Id };
                 gem.mapBuffInfoes[2] = 5 * (g + 1);
                 bag.listItems.Add(gem);
                 set.Add(gem.Id);
@@ -114,6 +132,9 @@ public static class StandInPlayer
         (first.mapEquipThus[11], first.mapEquipThus[12]) = (gear[0], gear[1]);
         bag.listThanThus.Add(first);
         bag.listThanThus.Add(new ThanThuPB { Id = ++next, idPlayer = c.Id, idThanThu = World.BeastRowId(2, 3), rateThu = 30, maxStar = 5 });
+        // A weapon of the next hero class, which this hero cannot wear.
+        var other = c.HeroId % 5 + 1;
+        bag.listItems.Add(new ItemBasePB { Id = ++next, playerId = c.Id, infoId = World.EquipId(other, 10), Type = 82, State = 2, Quality = 1 });
         return bag;
     }
 

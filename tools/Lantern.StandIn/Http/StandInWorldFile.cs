@@ -5,8 +5,8 @@ using Lantern.StandIn.Game;
 namespace Lantern.StandIn.Http;
 
 /// <summary>
-/// The play command's memory between runs: accounts (salted hashes only) and each server's characters in one small
-/// file, written again after every new account or character (to a temporary file, then moved over the old one).
+/// The play command's memory between runs: accounts (salted hashes only), each server's characters and what they
+/// own in one small file, written again after every new account, character or change of possessions (to a temporary file, then moved over the old one).
 /// Tests keep everything in memory and never use it.
 /// </summary>
 public sealed class StandInWorldFile
@@ -33,11 +33,13 @@ public sealed class StandInWorldFile
         services.Gateway.Accounts.Changed = file.Save;
         services.Game.Characters.Changed = file.Save;
         services.FullGame.Characters.Changed = file.Save;
+        services.Game.Bags.Changed = file.Save;
+        services.FullGame.Bags.Changed = file.Save;
         return file;
     }
 
-    private IEnumerable<(string Key, StandInCharacters Characters)> Servers =>
-        [("1", _services.Game.Characters), ("2", _services.FullGame.Characters)];
+    private IEnumerable<(string Key, StandInCharacters Characters, StandInBags Bags)> Servers =>
+        [("1", _services.Game.Characters, _services.Game.Bags), ("2", _services.FullGame.Characters, _services.FullGame.Bags)];
 
     private void Load()
     {
@@ -47,9 +49,14 @@ public sealed class StandInWorldFile
             var root = JsonNode.Parse(File.ReadAllText(_path))!.AsObject();
             foreach (var a in root["accounts"]!.AsArray())
                 _services.Gateway.Accounts.Restore((string)a!["name"]!, Convert.FromBase64String((string)a["salt"]!), Convert.FromBase64String((string)a["hash"]!));
-            foreach (var (key, characters) in Servers)
+            foreach (var (key, characters, bags) in Servers)
+            {
                 foreach (var c in root["characters"]?[key]?.AsArray() ?? [])
                     characters.Restore(new StandInCharacter((string)c!["user"]!, (long)c["id"]!, (string)c["name"]!, (int)c["hero"]!, (int)c["map"]!, (int)c["level"]!));
+                foreach (var b in root["bags"]?[key]?.AsArray() ?? [])
+                    bags.Restore((string)b!["user"]!, Convert.FromBase64String((string)b["bag"]!), Convert.FromBase64String((string)b["resources"]!),
+                        [.. b["points"]!.AsArray().Select(n => (int)n!)]);
+            }
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or NullReferenceException or FormatException)
         {
@@ -67,14 +74,23 @@ public sealed class StandInWorldFile
             foreach (var (name, salt, hash) in _services.Gateway.Accounts.Export())
                 accounts.Add(new JsonObject { ["name"] = name, ["salt"] = Convert.ToBase64String(salt), ["hash"] = Convert.ToBase64String(hash) });
             var characters = new JsonObject();
-            foreach (var (key, list) in Servers)
+            var possessions = new JsonObject();
+            foreach (var (key, list, bags) in Servers)
             {
                 var rows = new JsonArray();
                 foreach (var c in list.All)
                     rows.Add(new JsonObject { ["user"] = c.User, ["id"] = c.Id, ["name"] = c.Name, ["hero"] = c.HeroId, ["map"] = c.MapId, ["level"] = c.Level });
                 characters[key] = rows;
+                var owned = new JsonArray();
+                foreach (var (user, bag, resources, points) in bags.Export())
+                    owned.Add(new JsonObject
+                    {
+                        ["user"] = user, ["bag"] = Convert.ToBase64String(bag), ["resources"] = Convert.ToBase64String(resources),
+                        ["points"] = new JsonArray([.. points.Select(n => (JsonNode)n)]),
+                    });
+                possessions[key] = owned;
             }
-            var text = new JsonObject { ["accounts"] = accounts, ["characters"] = characters }.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+            var text = new JsonObject { ["accounts"] = accounts, ["characters"] = characters, ["bags"] = possessions }.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
             var temp = _path + ".tmp";
             File.WriteAllText(temp, text);

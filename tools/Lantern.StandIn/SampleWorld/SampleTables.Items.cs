@@ -17,14 +17,39 @@ public static partial class SampleTables
     /// <summary>Equipment quality by slot: every grade 1 to 10 appears.</summary>
     private static int EquipQuality(int hero, int slot) => (slot + hero - 2) % 10 + 1;
 
+    /// <summary>A stackable kind's stack size in the item table.</summary>
+    public static int StackSize(int kind) => kind <= 3 ? 999999 : 99;
+
+    /// <summary>Whether a stackable kind may fill several slots.</summary>
+    public static bool IsMultiSlot(int kind) => kind is not (7 or 70);
+
+    /// <summary>Whether the item table has a stackable row for the kind.</summary>
+    public static bool IsStackable(int kind) =>
+        (SampleNames.ItemKinds.ContainsKey(kind) && kind is < 82 or > 84) || UnnamedResources.Contains(kind);
+
+    /// <summary>The slots a count of a kind takes, as the bag lists build them.</summary>
+    public static int Stacks(int kind, long count)
+    {
+        if (count <= 0) return 0;
+        var size = StackSize(kind);
+        return IsMultiSlot(kind) ? (int)Math.Min(int.MaxValue, (count + size - 1) / size) : 1;
+    }
+
+    /// <summary>The equipment table's hero class (0 every class), slot and level requirement of an equipment kind.</summary>
+    public static (int Hero, int Slot, int LevelRequire) EquipRule(int infoId)
+    {
+        var (hero, slot) = ((infoId - 10000) / 100, (infoId - 10000) % 100);
+        return (slot == 6 ? 0 : hero, slot, (EquipQuality(hero, slot) - 1) * 10);
+    }
+
     private static JsonArray EquipInfo() => Rows(EquipKinds(), k => new JsonObject
     {
         ["id"] = SampleWorld.EquipId(k.Hero, k.Slot),
         ["name"] = $"{SampleNames.EquipSlots[k.Slot]} {SampleNames.Heroes[k.Hero]}",
-        ["characterId"] = k.Slot == 6 ? 0 : k.Hero,
+        ["characterId"] = EquipRule(SampleWorld.EquipId(k.Hero, k.Slot)).Hero,
         ["type"] = k.Slot,
         ["properties"] = 0,
-        ["levelRequire"] = (EquipQuality(k.Hero, k.Slot) - 1) * 10,
+        ["levelRequire"] = EquipRule(SampleWorld.EquipId(k.Hero, k.Slot)).LevelRequire,
         ["quality"] = EquipQuality(k.Hero, k.Slot),
         ["dataBuff"] = k.Slot == 10
             ? $"1-{100 * EquipQuality(k.Hero, k.Slot)};10-5;"
@@ -118,8 +143,8 @@ public static partial class SampleTables
         ["name"] = name,
         ["quality"] = 1 + id % 5,
         ["description"] = $"{name}: vật phẩm dùng trong hành trình.",
-        ["maxSlot"] = id <= 3 ? 999999 : 99,
-        ["multiSlot"] = id is not (7 or 70),
+        ["maxSlot"] = StackSize(id),
+        ["multiSlot"] = IsMultiSlot(id),
         ["category"] = BuffItems.Contains(id) ? 1 : 0,
     };
 

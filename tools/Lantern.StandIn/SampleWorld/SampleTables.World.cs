@@ -127,7 +127,25 @@ public static partial class SampleTables
     public const int NotDeadMessageId = 55;
     public const string NotDeadText = "Bạn chưa bị hạ gục, không cần hồi sinh.";
 
-    private static JsonArray MessageData() => Rows(Range(1, 60), id => new JsonObject
+    /// <summary>The refusals of the stand-in's bag (notices 299).</summary>
+    public const int BagFullMessageId = 61;
+    public const string BagFullText = "Túi đồ đã đầy, hãy dọn bớt rồi thử lại.";
+    public const int BoxFullMessageId = 62;
+    public const string BoxFullText = "Rương đồ đã đầy, không thể cất thêm.";
+    public const int NotEnoughMessageId = 63;
+    public const string NotEnoughText = "Bạn không có đủ số lượng vật phẩm này.";
+    public const int ItemNotHeldMessageId = 64;
+    public const string ItemNotHeldText = "Vật phẩm không còn ở đúng chỗ của nó.";
+    public const int OtherClassMessageId = 65;
+    public const string OtherClassText = "Trang bị này không dành cho nhân vật của bạn.";
+    public const int LevelTooLowMessageId = 66;
+    public const string LevelTooLowText = "Bạn chưa đủ cấp độ để mặc trang bị này.";
+    public const int CannotUseMessageId = 67;
+    public const string CannotUseText = "Vật phẩm này không thể sử dụng ở đây.";
+    public const int CannotStoreMessageId = 68;
+    public const string CannotStoreText = "Vật phẩm này không thể cất hay bỏ đi.";
+
+    private static JsonArray MessageData() => Rows(Range(1, 70), id => new JsonObject
     {
         ["id"] = id,
         ["message"] = id switch
@@ -142,6 +160,14 @@ public static partial class SampleTables
             CodeExpiredMessageId => CodeExpiredText,
             CodeRedeemedMessageId => CodeRedeemedText,
             NotDeadMessageId => NotDeadText,
+            BagFullMessageId => BagFullText,
+            BoxFullMessageId => BoxFullText,
+            NotEnoughMessageId => NotEnoughText,
+            ItemNotHeldMessageId => ItemNotHeldText,
+            OtherClassMessageId => OtherClassText,
+            LevelTooLowMessageId => LevelTooLowText,
+            CannotUseMessageId => CannotUseText,
+            CannotStoreMessageId => CannotStoreText,
             _ => $"Thông báo số {id}: {{0}}",
         },
     });

@@ -72,10 +72,14 @@ public sealed partial class GameManager : ManualSingleton<GameManager>
 
     public IMapManager? mapManager => _mapManager;
 
+    /// <summary>The economy screens' one request lock (bag, equipment, storage, forge); it counts unscaled time.</summary>
+    public RequestLock requestLock { get; private set; } = new(() => 0);
+
     protected override void OnWake()
     {
         base.OnWake();
         if (!ReferenceEquals(Instance, this)) return;
+        requestLock = new RequestLock(() => Object.Runtime.Time.UnscaledTime);
         Object.KeepAcrossSceneLoads();
         Platform.Application.TargetFrameRate = TargetFrameRate;
         // A desktop client: every desktop operating system gets the keyboard scheme.
@@ -84,7 +88,11 @@ public sealed partial class GameManager : ManualSingleton<GameManager>
 
     protected override void OnStart() => Init();
 
-    protected override void OnFrame() => Object.Runtime.Time.TimeScale = timeScale;
+    protected override void OnFrame()
+    {
+        Object.Runtime.Time.TimeScale = timeScale;
+        requestLock.Tick();
+    }
 
     protected override void OnApplicationQuit() => Settings.SetInt(keyStartGame, 0);
 
@@ -276,12 +284,21 @@ public sealed partial class GameManager : ManualSingleton<GameManager>
 
     // ---- money after an enhancement ----
 
-    /// <summary>Sets silver and gold to the server's balances, then takes one of each listed kind (a kind listed twice loses two).</summary>
+    /// <summary>
+    /// Sets silver and gold to the server's balances, then takes one of each listed kind (a kind listed twice loses
+    /// two). A balance below 0 is no balance: it is logged and the count kept (0 still empties it).
+    /// </summary>
     public void SetRemainCons(long silver, long gold, IEnumerable<int> spentKinds)
     {
-        myBag.SetNumberVatpham(ItemType.SIVLER, silver);
-        myBag.SetNumberVatpham(ItemType.GOLD, gold);
+        SetBalance(ItemType.SIVLER, silver);
+        SetBalance(ItemType.GOLD, gold);
         foreach (var kind in spentKinds) myBag.SubVatpham(kind, 1);
+    }
+
+    private void SetBalance(ItemType kind, long balance)
+    {
+        if (balance < 0) Log.Warning($"a balance of {balance} for {kind} ignored");
+        else myBag.SetNumberVatpham(kind, balance);
     }
 
     /// <summary>The enhancement result: the insurance item and the stones are spent, the money set, the popup told when shown.</summary>

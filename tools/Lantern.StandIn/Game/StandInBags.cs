@@ -1,0 +1,346 @@
+using DataResponePB;
+using EquipPacketPB;
+using Lantern.Game.Net.Messages;
+using Lantern.StandIn.SampleWorld;
+
+namespace Lantern.StandIn.Game;
+
+/// <summary>
+/// What each account's character owns on one server, and the server's decisions on it: wearing and taking off,
+/// storing and taking back, dropping and using. The sample bag is given at the character's first login and kept from
+/// then on; every answer is one of the messages the client's bag applies. Rules in docs/stand-in.md ("The bag").
+/// Any thread: every read and change holds <see cref="Lock"/> (the gifts share it, as they change the same counts).
+/// </summary>
+public sealed class StandInBags
+{
+    /// <summary>Slots one bag or box expansion item adds.</summary>
+    public const int ExpansionSlots = 6;
+    /// <summary>Health a growth item adds to the maximum.</summary>
+    public const int GrowthHp = 50;
+
+    internal readonly object Lock = new();
+    private readonly Dictionary<string, Possessions> _byUser = new(StringComparer.Ordinal);
+    private readonly Func<string, StandInCharacter?> _characterOf;
+
+    public StandInBags(Func<string, StandInCharacter?> characterOf) => _characterOf = characterOf;
+
+    /// <summary>Runs after every change the server decided (the play command saves).</summary>
+    public Action? Changed { get; set; }
+
+    /// <summary>One account's possessions.</summary>
+    public sealed class Possessions
+    {
+        public readonly Dictionary<long, ItemBasePB> Items = [];
+        public readonly Dictionary<int, long> Bag = [];
+        public readonly Dictionary<int, long> Box = [];
+        public readonly Dictionary<int, long> BagTimes = [];
+        public readonly Dictionary<int, long> BoxTimes = [];
+        public readonly List<ThanThuPB> Beasts = [];
+        public int SlotTuiDo;
+        public int SlotHomDo;
+        public long PlayerId;
+        public int HeroId;
+        public int Level;
+        public int PointSkill;
+        public int PointLevelUp;
+        public int Growths;
+    }
+
+    /// <summary>The counts of the account's bag, made on first use (held under <see cref="Lock"/> by the caller).</summary>
+    internal Dictionary<int, long> BagCounts(string user) => Of(user).Bag;
+
+    /// <summary>The login answer's bag and resources of a character.</summary>
+    public (BagPB Bag, ResourcePlayerPB Resources) LoginOf(StandInCharacter character)
+    {
+        lock (Lock)
+        {
+            var p = Of(character.User);
+            var bag = new BagPB { playerId = p.PlayerId, slotTuiDo = p.SlotTuiDo, slotHomDo = p.SlotHomDo };
+            bag.listItems.AddRange(p.Items.Values.Select(Copy));
+            bag.listThanThus.AddRange(p.Beasts);
+            var resources = new ResourcePlayerPB();
+            foreach (var (k, n) in p.Bag) resources.Resources[k] = n;
+            foreach (var (k, n) in p.Box) resources.resourcesBoxs[k] = n;
+            foreach (var (k, t) in p.BagTimes) resources.resourcesByTimes[k] = t;
+            foreach (var (k, t) in p.BoxTimes) resources.resourcesBoxByTimes[k] = t;
+            return (bag, resources);
+        }
+    }
+
+    /// <summary>The live record of an account's possessions, null when it has none yet (tests set up cases with it).</summary>
+    public Possessions? Peek(string user)
+    {
+        lock (Lock) return _byUser.GetValueOrDefault(user);
+    }
+
+    // ---- the saved file ----
+
+    /// <summary>Every account's possessions as (user, bag message, resources message, points).</summary>
+    public IReadOnlyList<(string User, byte[] Bag, byte[] Resources, int[] Points)> Export()
+    {
+        lock (Lock)
+        {
+            var rows = new List<(string, byte[], byte[], int[])>();
+            foreach (var (user, p) in _byUser)
+            {
+                var character = _characterOf(user);
+                if (character is null) continue;
+                var (bag, resources) = LoginOf(character);
+                rows.Add((user, MessageCodec.Encode(bag), MessageCodec.Encode(resources), [p.PointSkill, p.PointLevelUp, p.Growths]));
+            }
+            return rows;
+        }
+    }
+
+    /// <summary>Puts back saved possessions.</summary>
+    public void Restore(string user, byte[] bag, byte[] resources, int[] points)
+    {
+        var b = MessageCodec.Decode<BagPB>(bag);
+        var r = MessageCodec.Decode<ResourcePlayerPB>(resources);
+        lock (Lock)
+        {
+            var character = _characterOf(user);
+            var p = new Possessions
+            {
+                PlayerId = b.playerId, SlotTuiDo = b.slotTuiDo, SlotHomDo = b.slotHomDo,
+                HeroId = character?.HeroId ?? 1, Level = character?.Level ?? 1,
+                PointSkill = points.ElementAtOrDefault(0), PointLevelUp = points.ElementAtOrDefault(1), Growths = points.ElementAtOrDefault(2),
+            };
+            foreach (var item in b.listItems) p.Items[item.Id] = item;
+            p.Beasts.AddRange(b.listThanThus);
+            Fill(p.Bag, r.Resources);
+            Fill(p.Box, r.resourcesBoxs);
+            Fill(p.BagTimes, r.resourcesByTimes);
+            Fill(p.BoxTimes, r.resourcesBoxByTimes);
+            _byUser[user] = p;
+        }
+    }
+
+    private static void Fill(Dictionary<int, long> to, IDictionary<int, long> from)
+    {
+        foreach (var (k, v) in from) to[k] = v;
+    }
+
+    // ---- requests ----
+
+    /// <summary>Answers the bag's requests (2/41 to 2/48, 5/10, 5/11); false for other addresses.</summary>
+    public bool Answer(GamePeer peer, ReceivedRequest request)
+    {
+        if (peer.User is not { } user || _characterOf(user) is null) return false;
+        var answers = new List<(int Id, object Message)>();
+        bool changed;
+        lock (Lock)
+        {
+            var p = Of(user);
+            switch ((request.Group, request.Type))
+            {
+                case (2, 48): changed = Wear(p, (request.Decoded as PlayerSetStateItemPB)?.idItem ?? 0, answers); break;
+                case (2, 44): changed = Move(p, request.Decoded as PBIntLong, ItemState.TRANG_BI, ItemState.TUI_DO, answers); break;
+                case (2, 46): changed = Move(p, request.Decoded as PBIntLong, ItemState.TUI_DO, ItemState.HOM, answers); break;
+                case (2, 45): changed = Move(p, request.Decoded as PBIntLong, ItemState.HOM, ItemState.TUI_DO, answers); break;
+                case (2, 47): changed = Drop(p, request.Decoded as PBIntLong, answers); break;
+                case (2, 42): changed = MoveCount(p, request.Decoded as PlayerSetStateItemPB, toBox: true, answers); break;
+                case (2, 41): changed = MoveCount(p, request.Decoded as PlayerSetStateItemPB, toBox: false, answers); break;
+                case (2, 43): changed = DropCount(p, request.Decoded as PlayerSetStateItemPB, answers); break;
+                case (5, 10): changed = Use(p, (request.Decoded as UseItemResourcePB)?.equipId ?? 0, 1, answers); break;
+                case (5, 11):
+                    var use = request.Decoded as UseItemResourcePB;
+                    changed = Use(p, use?.equipId ?? 0, use?.Number ?? 0, answers);
+                    break;
+                default: return false;
+            }
+        }
+        foreach (var (id, message) in answers) peer.Push(id, message);
+        if (changed) Changed?.Invoke();
+        return true;
+    }
+
+    /// <summary>Registers the payload classes of the bag's requests.</summary>
+    public static void RegisterRequests(GameServer server)
+    {
+        foreach (var type in new[] { 41, 42, 43, 48 }) server.RegisterRequestClass(2, type, typeof(PlayerSetStateItemPB));
+        foreach (var type in new[] { 44, 45, 46, 47 }) server.RegisterRequestClass(2, type, typeof(PBIntLong));
+        server.RegisterRequestClass(5, 10, typeof(UseItemResourcePB));
+        server.RegisterRequestClass(5, 11, typeof(UseItemResourcePB));
+    }
+
+    private static bool Refuse(List<(int, object)> answers, int messageId)
+    {
+        answers.Add((CMDClient.SERVER_NOTICE, new MessagePB { messageId = messageId }));
+        return false;
+    }
+
+    private static bool Wear(Possessions p, long id, List<(int, object)> answers)
+    {
+        if (!p.Items.TryGetValue(id, out var item) || item.Type != (int)ItemType.EQUIP || item.State != (int)ItemState.TUI_DO)
+            return Refuse(answers, SampleTables.ItemNotHeldMessageId);
+        var (hero, slot, levelRequire) = SampleTables.EquipRule(item.infoId);
+        if (hero != 0 && hero != p.HeroId) return Refuse(answers, SampleTables.OtherClassMessageId);
+        if (levelRequire > p.Level) return Refuse(answers, SampleTables.LevelTooLowMessageId);
+        var moved = new UpdateBagPB();
+        // A piece worn in the same slot comes back into the bag: a swap needs no free slot.
+        foreach (var worn in p.Items.Values.Where(w => w.Type == (int)ItemType.EQUIP && w.State == (int)ItemState.TRANG_BI && SampleTables.EquipRule(w.infoId).Slot == slot).ToList())
+        {
+            worn.State = (int)ItemState.TUI_DO;
+            moved.listItems.Add(StateOf(worn));
+        }
+        item.State = (int)ItemState.TRANG_BI;
+        item.Lock = true;
+        moved.listItems.Add(StateOf(item));
+        answers.Add((CMDClient.UPDATE_STATE_ITEM, moved));
+        return true;
+    }
+
+    private static bool Move(Possessions p, PBIntLong? request, ItemState from, ItemState to, List<(int, object)> answers)
+    {
+        if (request is null || !p.Items.TryGetValue(request.Value, out var item) || item.Type != request.Key || item.State != (int)from)
+            return Refuse(answers, SampleTables.ItemNotHeldMessageId);
+        if (from == ItemState.TRANG_BI && item.Type != (int)ItemType.EQUIP) return Refuse(answers, SampleTables.ItemNotHeldMessageId);
+        if (to == ItemState.TUI_DO && Slots(p, ItemState.TUI_DO) + 1 > p.SlotTuiDo) return Refuse(answers, SampleTables.BagFullMessageId);
+        if (to == ItemState.HOM && Slots(p, ItemState.HOM) + 1 > p.SlotHomDo) return Refuse(answers, SampleTables.BoxFullMessageId);
+        item.State = (int)to;
+        var moved = new UpdateBagPB();
+        moved.listItems.Add(StateOf(item));
+        answers.Add((CMDClient.UPDATE_STATE_ITEM, moved));
+        return true;
+    }
+
+    private static bool Drop(Possessions p, PBIntLong? request, List<(int, object)> answers)
+    {
+        if (request is null || !p.Items.TryGetValue(request.Value, out var item) || item.Type != request.Key || item.State != (int)ItemState.TUI_DO)
+            return Refuse(answers, SampleTables.ItemNotHeldMessageId);
+        p.Items.Remove(item.Id);
+        // Gems set in a dropped piece go with it.
+        foreach (var gem in p.Items.Values.Where(g => g.inEquipId == item.Id).ToList()) p.Items.Remove(gem.Id);
+        answers.Add((CMDClient.REMOVE_ITEM_BAG, new TargetPB { idTarget = item.Id }));
+        return true;
+    }
+
+    private static bool MoveCount(Possessions p, PlayerSetStateItemPB? request, bool toBox, List<(int, object)> answers)
+    {
+        var kind = Kind(request);
+        var n = request?.Number ?? 0;
+        if (!SampleTables.IsStackable(kind) || kind is >= 1 and <= 3) return Refuse(answers, SampleTables.CannotStoreMessageId);
+        var (from, to) = toBox ? (p.Bag, p.Box) : (p.Box, p.Bag);
+        if (n <= 0 || from.GetValueOrDefault(kind) < n) return Refuse(answers, SampleTables.NotEnoughMessageId);
+        var had = to.GetValueOrDefault(kind);
+        var grows = SampleTables.Stacks(kind, had + n) - SampleTables.Stacks(kind, had);
+        if (toBox && Slots(p, ItemState.HOM) + grows > p.SlotHomDo) return Refuse(answers, SampleTables.BoxFullMessageId);
+        if (!toBox && Slots(p, ItemState.TUI_DO) + grows > p.SlotTuiDo) return Refuse(answers, SampleTables.BagFullMessageId);
+        SetCount(p, kind, p.Bag.GetValueOrDefault(kind) + (toBox ? -n : n), box: false);
+        SetCount(p, kind, p.Box.GetValueOrDefault(kind) + (toBox ? n : -n), box: true);
+        var counts = new UpdateResourcePB();
+        counts.Resources[kind] = p.Bag.GetValueOrDefault(kind);
+        counts.resourcesBoxs[kind] = p.Box.GetValueOrDefault(kind);
+        answers.Add((CMDClient.UPDATE_RESOURCE, counts));
+        return true;
+    }
+
+    private static bool DropCount(Possessions p, PlayerSetStateItemPB? request, List<(int, object)> answers)
+    {
+        var kind = Kind(request);
+        var n = request?.Number ?? 0;
+        if (!SampleTables.IsStackable(kind) || kind is >= 1 and <= 3) return Refuse(answers, SampleTables.CannotStoreMessageId);
+        if (n <= 0 || p.Bag.GetValueOrDefault(kind) < n) return Refuse(answers, SampleTables.NotEnoughMessageId);
+        SetCount(p, kind, p.Bag[kind] - n, box: false);
+        var counts = new UpdateResourcePB();
+        counts.Resources[kind] = p.Bag.GetValueOrDefault(kind);
+        answers.Add((CMDClient.UPDATE_RESOURCE, counts));
+        return true;
+    }
+
+    private static bool Use(Possessions p, int kind, int n, List<(int, object)> answers)
+    {
+        if (!SampleTables.IsStackable(kind) || kind is >= 1 and <= 3 || kind is (int)ItemType.LOA_CHAT_THE_GIOI or (int)ItemType.VE_QUAY_THUONG)
+            return Refuse(answers, SampleTables.CannotUseMessageId);
+        if (n <= 0 || p.Bag.GetValueOrDefault(kind) < n) return Refuse(answers, SampleTables.NotEnoughMessageId);
+        SetCount(p, kind, p.Bag[kind] - n, box: false);
+        var left = p.Bag.GetValueOrDefault(kind);
+        switch (kind)
+        {
+            case (int)ItemType.MAX_TUI_DO:
+                p.SlotTuiDo += ExpansionSlots * n;
+                answers.Add((CMDClient.MAX_TUI_DO, new ValueIntPB { Value = p.SlotTuiDo, Value2 = (int)left }));
+                return true;
+            case (int)ItemType.MAX_RUONG_DO:
+                p.SlotHomDo += ExpansionSlots * n;
+                answers.Add((CMDClient.MAX_RUONG_DO, new ValueIntPB { Value = p.SlotHomDo, Value2 = (int)left }));
+                return true;
+            case 454 or 455:
+                p.Growths += n;
+                var max = StandInPlayer.StartHp + GrowthHp * p.Growths;
+                answers.Add((CMDClient.USE_TANG_TRUONG, new UseTangTruongPB { playerId = p.PlayerId, Number = left, maxHp = max, currentHp = max, Type = kind }));
+                return true;
+        }
+        long value = kind switch
+        {
+            >= 33 and <= 36 => p.PointSkill += (kind - 32) * n,
+            37 or 38 => p.PointLevelUp += (kind == 37 ? 1 : 5) * n,
+            31 => StandInPlayer.StartMana,
+            32 => StandInPlayer.StartHp,
+            452 => StandInPlayer.StartArmor + 50,
+            453 => StandInPlayer.StartArmor + 100,
+            456 => StandInPlayer.StartDamage + 20,
+            457 => StandInPlayer.StartDamage + 50,
+            488 => 600_000,
+            _ => 0,
+        };
+        answers.Add((CMDClient.USE_RESOURCE, new UseResourcePB { Type = kind, Number = left, Value = value }));
+        return true;
+    }
+
+    /// <summary>The slots a place shows, counted as the bag tab builds them: one per unique item, stacks per kind (money none).</summary>
+    public static int Slots(Possessions p, ItemState place)
+    {
+        var counts = place == ItemState.HOM ? p.Box : p.Bag;
+        var slots = p.Items.Values.Count(i => i.State == (int)place);
+        foreach (var (kind, n) in counts)
+            if (kind is not (1 or 2 or 3) && SampleTables.IsStackable(kind)) slots += SampleTables.Stacks(kind, n);
+        return slots;
+    }
+
+    private static int Kind(PlayerSetStateItemPB? request) =>
+        request is { idItem: >= 1 and <= int.MaxValue } ? (int)request.idItem : 0;
+
+    private static void SetCount(Possessions p, int kind, long count, bool box)
+    {
+        var (counts, times) = box ? (p.Box, p.BoxTimes) : (p.Bag, p.BagTimes);
+        if (count <= 0)
+        {
+            counts.Remove(kind);
+            times.Remove(kind);
+            return;
+        }
+        if (!counts.ContainsKey(kind)) times[kind] = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        counts[kind] = count;
+    }
+
+    private static ItemBasePB StateOf(ItemBasePB item) => new() { Id = item.Id, Type = item.Type, infoId = item.infoId, State = item.State };
+
+    private static ItemBasePB Copy(ItemBasePB item) => MessageCodec.Decode<ItemBasePB>(MessageCodec.Encode(item));
+
+    private Possessions Of(string user)
+    {
+        if (!_byUser.TryGetValue(user, out var p))
+        {
+            p = new Possessions();
+            var resources = new ResourcePlayerPB();
+            StandInPlayer.Resources(resources);
+            resources.Resources[StandInGifts.TicketKind] = StandInGifts.StartTickets;
+            Fill(p.Bag, resources.Resources);
+            Fill(p.Box, resources.resourcesBoxs);
+            Fill(p.BagTimes, resources.resourcesByTimes);
+            Fill(p.BoxTimes, resources.resourcesBoxByTimes);
+            _byUser[user] = p;
+        }
+        // The sample goods come with the character (the counts may have been touched before it was made).
+        if (p.PlayerId == 0 && _characterOf(user) is { } character)
+        {
+            var bag = StandInPlayer.Bag(character);
+            (p.PlayerId, p.SlotTuiDo, p.SlotHomDo, p.HeroId, p.Level) = (bag.playerId, bag.slotTuiDo, bag.slotHomDo, character.HeroId, character.Level);
+            foreach (var item in bag.listItems) p.Items[item.Id] = item;
+            p.Beasts.AddRange(bag.listThanThus);
+        }
+        return p;
+    }
+}
