@@ -57,6 +57,7 @@ public sealed class SkillRig : IDisposable
     public DataManager Data { get; }
     public MapManager Map { get; }
     public RecordingSkillButtons Buttons { get; }
+    public Lantern.Engine.Rendering.CameraComponent Camera { get; }
     public RecordingSkillRequests Sent { get; } = new();
 
     public SkillRig()
@@ -73,6 +74,7 @@ public sealed class SkillRig : IDisposable
         Map.ScreenWithValue = 8.68f;
         Game._mapManager = Map;
         Buttons = new SceneObject(rt, "Buttons").AddComponent<RecordingSkillButtons>();
+        Camera = new SceneObject(rt, "Camera") { Tag = Lantern.Engine.Rendering.CameraComponent.MainCameraTag }.AddComponent<Lantern.Engine.Rendering.CameraComponent>();
         foreach (var row in SampleRows()) Data.listSkillInfos[row.id] = row;
     }
 
@@ -123,6 +125,31 @@ public sealed class SkillRig : IDisposable
     }
 
     public void Steps(int frames) => Heroes.Steps(frames);
+
+    /// <summary>The own hero's movement reports (2,9)–(2,13).</summary>
+    public static List<string> Moves(PlayerController hero) => HeroRig.Sent(hero).Sent;
+
+    /// <summary>An NPC standing at x (with its lock marker), registered in the map.</summary>
+    public NPCController Npc(int id, float x)
+    {
+        var o = new SceneObject(Heroes.Host.Runtime, "Npc" + id);
+        o.Transform.Position = new Vector3(x, 0, 0);
+        var npc = o.AddComponent<NPCController>();
+        npc.id = id;
+        Map.AddLockTarget(LockTarget.Attach(o, TypeUnit.NPC, LockTarget.NpcMarker));
+        return npc;
+    }
+
+    /// <summary>A dropped item lying at (x, y), with its lock marker, registered in the map.</summary>
+    public ItemPickUp Item(long id, float x, float y = 0)
+    {
+        var o = new SceneObject(Heroes.Host.Runtime, "Item" + id);
+        o.Transform.Position = new Vector3(x, y, 0);
+        var item = o.AddComponent<ItemPickUp>();
+        item.id = id;
+        Map.AddLockTarget(LockTarget.Attach(o, TypeUnit.Item, LockTarget.ItemMarker));
+        return item;
+    }
 
     public void Dispose() => Heroes.Dispose();
 }

@@ -137,7 +137,8 @@ public sealed partial class MapManager
         if (Me is not { } me) yield break;
         if (me.Target is not { } t || !t.Exists() || !t.ActiveInHierarchy || t.GetComponent<ItemPickUp>() is null)
         {
-            if (ItemWorldController.Instance?.GetItemNearBy(2f) is not { } item) yield break;
+            // At any distance: the item helper applies the range it is given.
+            if (ItemWorldController.Instance?.GetItemNearBy(float.PositiveInfinity) is not { } item) yield break;
             me.Target = item.Object;
             if (me.playerMove?.target is { } marker) marker.Position = item.Transform.Position;
             item.Object.GetComponent<LockTarget>()?.LockPlayer();

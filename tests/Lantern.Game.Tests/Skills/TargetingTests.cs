@@ -1,0 +1,182 @@
+using System.Numerics;
+
+namespace Lantern.Game.Tests.Skills;
+
+[Collection(Lantern.Game.Tests.Data.ConfigStateCollection.Name)]
+public class TargetingTests
+{
+    private static bool Locked(Lantern.Engine.Core.Component c) => c.GetComponent<LockTarget>()!.IsLocked;
+
+    [Fact]
+    public void The_cycle_wraps_after_the_last_candidate_and_starts_over_for_a_target_not_in_view()
+    {
+        using var rig = new SkillRig();
+        var me = rig.Me(skills: [101]);
+        var a = rig.Enemy(1, x: 1);
+        var b = rig.Enemy(2, x: 2);
+        var far = rig.Enemy(3, x: 30);
+        me.Target = b.Object;
+        rig.Map.ChangeTarget();
+        Assert.Same(a.Object, me.Target);
+        rig.Map.ChangeTarget();
+        Assert.Same(b.Object, me.Target);
+        Assert.True(Locked(b));
+        Assert.False(Locked(a));
+        Assert.True(me.isPlayerSetLockTarget);
+        me.Target = far.Object;
+        rig.Map.ChangeTarget();
+        Assert.Same(a.Object, me.Target);
+        Assert.Equal(3, SkillRig.Moves(me).Count(m => m.StartsWith("(2,11)")));
+    }
+
+    public static TheoryData<int, int, int[], int> Arenas => new()
+    {
+        // map, own flag, candidates' flags → index of the chosen candidate (−1: the target does not change)
+        { 806, 1, new[] { 0, 2, 2 }, 1 },
+        { 806, 1, new[] { 0, 2 }, -1 },       // one flagged hero: nothing to cycle
+        { 806, 0, new[] { 0, 2 }, 0 },        // no own flag: every candidate
+        { 1, 1, new[] { 0, 2 }, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Arenas))]
+    public void In_a_team_arena_a_flagged_hero_cycles_only_through_flagged_heroes(int mapId, int ownFlag, int[] flags, int chosen)
+    {
+        using var rig = new SkillRig();
+        rig.Map.mapData = new MapData { id = mapId };
+        var me = rig.Me(skills: [101]);
+        me.setupflag(ownFlag);
+        var heroes = flags.Select((f, i) => { var h = rig.Other(10 + i, x: 1 + i); h.setupflag(f); return h; }).ToList();
+        rig.Map.ChangeTarget();
+        Assert.Equal(chosen < 0 ? null : heroes[chosen].Object, me.Target);
+        Assert.Contains(SkillRig.Moves(me), m => m.StartsWith("(2,11)"));
+        Assert.False(me.autoAttack);
+    }
+
+    public enum Tapped { Ground, Enemy, EnemyAgain, EnemyOffScreen, Item, Npc, NpcAgain, InvisibleHero, FoeFlag, SameFlag }
+
+    public static TheoryData<Tapped, bool, string, string> Taps => new()
+    {
+        // tapped, in a duel → target afterwards, request sent ("" none; "walk" a walk report)
+        { Tapped.Ground, false, "", "walk" },
+        { Tapped.Enemy, false, "enemy", "" },
+        { Tapped.EnemyAgain, false, "enemy", "(2,20) 101 9" },
+        { Tapped.EnemyOffScreen, false, "", "" },
+        { Tapped.Item, false, "item", "" },
+        { Tapped.Npc, false, "npc", "" },
+        { Tapped.NpcAgain, false, "npc", "walk" },
+        { Tapped.InvisibleHero, false, "", "" },
+        { Tapped.FoeFlag, false, "hero", "(2,19) 101 7" },
+        { Tapped.SameFlag, false, "hero", "" },
+        { Tapped.Enemy, true, "", "walk" },
+        { Tapped.Item, true, "", "walk" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Taps))]
+    public void A_tap_selects_attacks_walks_or_does_nothing(Tapped tapped, bool duel, string target, string request)
+    {
+        using var rig = new SkillRig();
+        var me = rig.Me(skills: [101]);
+        rig.Steps(30);
+        me.attack!.IsPK = duel;
+        var enemy = rig.Enemy(9, x: tapped == Tapped.EnemyOffScreen ? 40 : 2, y: me.Transform.Position.Y);
+        var item = rig.Item(5, x: 2);
+        var npc = rig.Npc(14, x: 4);
+        var hero = rig.Other(7, x: 1, idCharater: 1);
+        if (tapped is Tapped.FoeFlag or Tapped.SameFlag)
+        {
+            me.setupflag(1);
+            hero.setupflag(tapped == Tapped.FoeFlag ? 2 : 1);
+        }
+        if (tapped == Tapped.InvisibleHero) hero.NkTangHinhCheck = true;
+        if (tapped == Tapped.EnemyAgain) me.Target = enemy.Object;
+        if (tapped == Tapped.NpcAgain) me.Target = npc.Object;
+        LockTarget? hit = tapped switch
+        {
+            Tapped.Ground => null,
+            Tapped.Enemy or Tapped.EnemyAgain or Tapped.EnemyOffScreen => enemy.GetComponent<LockTarget>(),
+            Tapped.Item => item.GetComponent<LockTarget>(),
+            Tapped.Npc or Tapped.NpcAgain => npc.GetComponent<LockTarget>(),
+            _ => hero.GetComponent<LockTarget>(),
+        };
+        SkillRig.Moves(me).Clear();
+        rig.Map.TapAt(me, me.attack, hit, new Vector2(-3, 0));
+        var expected = target switch
+        {
+            "enemy" => enemy.Object, "item" => item.Object, "npc" => npc.Object, "hero" => hero.Object, _ => null,
+        };
+        Assert.Equal(expected, me.Target);
+        var sent = request == "walk"
+            ? SkillRig.Moves(me).Any(m => m.StartsWith("(2,11)")) ? "walk" : ""
+            : string.Join(" | ", rig.Sent.Sent);
+        Assert.Equal(request, sent);
+        if (tapped == Tapped.EnemyOffScreen) Assert.True(Locked(enemy));
+    }
+
+    [Fact]
+    public void The_nearest_in_range_wins_an_earlier_entry_wins_a_tie_and_gone_entries_are_dropped()
+    {
+        using var rig = new SkillRig();
+        var me = rig.Me(skills: [101]);
+        var first = rig.Enemy(1, x: 2);
+        var second = rig.Enemy(2, x: -2);
+        var far = rig.Enemy(3, x: 5);
+        Assert.Same(first.Transform, rig.Map.AllTargetInRange(80, false));
+        first.Object.Destroy();
+        rig.Steps(1);
+        Assert.Same(second.Transform, rig.Map.AllTargetInRange(80, false));
+        Assert.DoesNotContain(rig.Map.listLockTarget, e => !e.Exists());
+        Assert.Null(rig.Map.AllTargetInRange(30, false));
+        Assert.NotNull(far);
+        Assert.DoesNotContain(rig.Map.listLockTarget, e => e.Object == me.Object);
+    }
+
+    [Fact]
+    public void One_marker_at_a_time_and_the_widget_shows_the_locked_target()
+    {
+        using var rig = new SkillRig();
+        var panel = PanelInfoPlayer.Create(rig.Heroes.Host.Runtime, new Lantern.Engine.Core.SceneObject(rig.Heroes.Host.Runtime, "Hud").Transform);
+        var me = rig.Me(skills: [101]);
+        var a = rig.Enemy(1, x: 1, hp: 5000);
+        var b = rig.Enemy(2, x: 2);
+        a.health!.CurrentValue = 1250;
+        me.Target = a.Object;
+        a.GetComponent<LockTarget>()!.LockPlayer();
+        Assert.True(panel.Actived());
+        Assert.Equal("1.250", panel.targetInfo!._hpMucTieu!.Text);
+        Assert.Equal(0.25f, panel.targetInfo._imgHpBar!.FillAmount, 3);
+        Assert.Equal("Quái 1", panel.targetInfo._tenMucTieu!.Text);
+
+        me.Target = b.Object;
+        b.GetComponent<LockTarget>()!.LockPlayer();
+        Assert.False(Locked(a));
+        Assert.True(Locked(b));
+        Assert.True(panel.Actived());
+
+        var item = rig.Item(5, x: 1);
+        me.Target = item.Object;
+        item.GetComponent<LockTarget>()!.LockPlayer();
+        Assert.False(panel.Actived());
+        panel.targetInfo.UpdateHpMucTieu(3, 0);
+        Assert.Equal(0f, panel.targetInfo._imgHpBar.FillAmount);
+    }
+
+    [Fact]
+    public void The_Q_key_targets_the_nearest_item_and_walks_to_it()
+    {
+        using var rig = new SkillRig();
+        var me = rig.Me(skills: [101]);
+        rig.Steps(30);
+        var near = rig.Item(5, x: 3);
+        rig.Item(6, x: 9);
+        var items = ItemWorldController.Instance;
+        items.itemsInWorld[5] = near;
+        items.itemsInWorld[6] = rig.Map.listLockTarget.Last().GetComponent<ItemPickUp>()!;
+        rig.Heroes.Host.Runtime.StartRoutine(rig.Map.lockItemNearBy());
+        Assert.Same(near.Object, me.Target);
+        Assert.True(Locked(near));
+        Assert.True(me.playerMove!.autoMove);
+        Assert.Contains(SkillRig.Moves(me), m => m.StartsWith("(2,11)"));
+    }
+}
