@@ -51,6 +51,18 @@ public class MapWindowTests(WindowSession window)
         await Frame(3);
     }
 
+    /// <summary>Every hero of the map shown at the start of its idle loop, held there.</summary>
+    internal static void HoldFigures(MapManager map)
+    {
+        foreach (var hero in map.listPlayer.Values.OfType<PlayerController>())
+        {
+            var figure = hero.spinAnim!;
+            figure.State.ClearTracks();
+            figure.State.SetAnimation("idle", true);
+            figure.Figure.TimeScale = 0;
+        }
+    }
+
     [WindowFact]
     public async Task A_new_player_enters_the_home_city_and_the_curtain_covers_the_next_map_change()
     {
@@ -93,7 +105,8 @@ public class MapWindowTests(WindowSession window)
             await WaitFor(() => PopupThongBao.Instance!.ShowNoticeStart is { ActiveInHierarchy: false }, "the notice to close");
             Assert.True(await window.OnWindow(_ => HUDController.Instance!.CanMove()));
             Assert.Single(await window.OnWindow(_ => map.listCong.ToList()));
-            // The gates breathe: stopped at their start so that the frame is the same every run.
+            // The gates breathe and the heroes' idle loops sway: stopped at their start so that the frame is the
+            // same every run.
             await window.OnWindow(_ =>
             {
                 foreach (var gate in map.listCong)
@@ -101,6 +114,7 @@ public class MapWindowTests(WindowSession window)
                     gate._graphicFX!.Play(CongDichChuyen.IdleAnimation, 0f);
                     gate._graphicFX.Speed = 0;
                 }
+                HoldFigures(map);
             });
             await Frame(10);
             ReferenceImages.AssertMatches("map-entered", await Frame());

@@ -151,7 +151,8 @@ public sealed partial class PlayerController : Component, IPlayerHero
         if (spinAnim is null || DataManager.Instance is not { } data) return;
         try
         {
-            if (data.GetPlayerAsset(index) is not SkeletonData skeleton) return;
+            // The registry hands the bundle's asset as it is, in the real client a skeleton descriptor.
+            if (SkeletonData.FromAsset(data.GetPlayerAsset(index)) is not { } skeleton) return;
             spinAnim.State.ClearTracks();
             spinAnim.Data = skeleton;
             spinAnim.Initialize(overwrite: true);

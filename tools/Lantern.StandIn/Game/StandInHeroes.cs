@@ -8,6 +8,11 @@ namespace Lantern.StandIn.Game;
 /// </summary>
 public static class StandInHeroes
 {
+    /// <summary>Every stand-in hero's move speed: the client runs 0.005 units a second per point, so 5 units a second.</summary>
+    public const int MoveSpeed = 1000;
+    /// <summary>Every stand-in hero's jump force: the client jumps at 0.1 units a second per point, about 1.3 units high.</summary>
+    public const int ForceJump = 50;
+
     public static OtherCharacterPB For(string user)
     {
         var hash = 0;
@@ -17,7 +22,7 @@ public static class StandInHeroes
         return new OtherCharacterPB
         {
             Id = id, Name = user, idCharater = heroClass, idSkin = heroClass, levelCharacter = 1,
-            maxHp = 500, currentHp = 500, maxMana = 200, currentMana = 200, moveSpeed = 5, forceJump = 10,
+            maxHp = 500, currentHp = 500, maxMana = 200, currentMana = 200, moveSpeed = MoveSpeed, forceJump = ForceJump,
             directionRight = true,
         };
     }

@@ -31,7 +31,7 @@ public static class StandInPlayer
         maxHp = StartHp, currentHp = StartHp,
         maxMana = StartMana, currentMana = StartMana,
         Damage = StartDamage, Amor = StartArmor, Power = 100,
-        moveSpeed = 5, forceJump = 10, percentCrit = 5, critDamage = 150,
+        moveSpeed = StandInHeroes.MoveSpeed, forceJump = StandInHeroes.ForceJump, percentCrit = 5, critDamage = 150,
         directionRight = true,
     };
 
@@ -142,7 +142,7 @@ public static class StandInPlayer
     public static OtherCharacterPB Hero(StandInCharacter c) => new()
     {
         Id = c.Id, Name = c.Name, idCharater = c.HeroId, idSkin = c.HeroId, levelCharacter = c.Level,
-        maxHp = 500, currentHp = 500, maxMana = 200, currentMana = 200, moveSpeed = 5, forceJump = 10,
+        maxHp = 500, currentHp = 500, maxMana = 200, currentMana = 200, moveSpeed = StandInHeroes.MoveSpeed, forceJump = StandInHeroes.ForceJump,
         directionRight = true,
     };
 }
