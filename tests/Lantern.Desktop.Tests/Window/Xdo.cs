@@ -33,6 +33,10 @@ public static class Xdo
     /// <summary>Presses and releases a key by its X name ("3", "Return").</summary>
     public static void Key(string name) => Run("key", "--delay", "60", name);
 
+    /// <summary>Holds a key down by its X name ("Right") until <see cref="KeyUp"/>.</summary>
+    public static void KeyDown(string name) => Run("keydown", name);
+    public static void KeyUp(string name) => Run("keyup", name);
+
     /// <summary>Types <paramref name="text"/> as keystrokes (any Unicode letter).</summary>
     public static void Type(string text) => Run("type", "--delay", "60", text);
 
