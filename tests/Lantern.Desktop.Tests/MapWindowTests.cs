@@ -4,11 +4,8 @@ using Lantern.Desktop.Tests.Window;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.Services;
-using Lantern.Engine.Time;
 using Lantern.Engine.UI;
-using Lantern.Engine.Web;
 using Lantern.StandIn.Http;
-using Network;
 
 namespace Lantern.Desktop.Tests;
 
@@ -20,38 +17,11 @@ namespace Lantern.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public class MapWindowTests(WindowSession window)
 {
-    private async Task<Imaging.Image> Frame(int frames = 4)
-    {
-        var capture = await window.OnWindow(h => h.CaptureFrame(frames));
-        var frame = await capture.WaitAsync(TimeSpan.FromSeconds(60));
-        return new Imaging.Image(frame.Width, frame.Height, frame.Pixels);
-    }
+    private Task<Imaging.Image> Frame(int frames = 4) => window.Frame(frames);
 
-    private async Task WaitFor(Func<bool> condition, string what)
-    {
-        for (var i = 0; i < 1500; i++)
-        {
-            if (await window.OnWindow(_ => condition())) return;
-            await Frame(1);
-        }
-        Assert.Fail("timed out waiting for " + what);
-    }
+    private Task WaitFor(Func<bool> condition, string what) => window.WaitFor(condition, what);
 
-    private async Task Click(Func<Component> target)
-    {
-        var at = await window.OnWindow(_ =>
-        {
-            var r = target().GetComponent<RectTransform>()!.ScreenRect;
-            return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-        });
-        var id = Xdo.WindowId();
-        Xdo.MoveTo(id, at);
-        await Frame(3);
-        Xdo.ButtonDown();
-        await Frame(3);
-        Xdo.ButtonUp();
-        await Frame(3);
-    }
+    private Task Click(Func<Component> target) => window.Click(target);
 
     /// <summary>Every hero of the map shown at the start of its idle loop, held there.</summary>
     internal static void HoldFigures(MapManager map)
@@ -96,36 +66,9 @@ public class MapWindowTests(WindowSession window)
     {
         using var services = new StandInServices();
         var previousWeb = Platform.Web;
-        ApiUtils.Configure(new GatewayAddresses(services.Gateway.BaseAddress, services.DataHost.BaseAddress));
         try
         {
-            SocketManager.Instance.Close();
-            LoginServer.versionNew = null;
-            MyPopupHandler.instance = null;
-            await window.Show(h => Client.CreateForTests(h, new ManualClock(), new HttpService(Platform.MainThread)), frames: 3);
-            await WaitFor(() => LoginServer.Instance is { loadedAllCompleted: true } && StartMenuController.Instance is { introGame.Object.ActiveSelf: false }, "the end of the start-up");
-
-            StartMenuController menu = null!;
-            await window.OnWindow(_ => menu = StartMenuController.Instance!);
-            await Click(() => menu.btnRegister!);
-            var form = await window.OnWindow(_ => menu.panelRigister!);
-            Xdo.Focus(Xdo.WindowId());
-            await Click(() => form.userReg!);
-            Xdo.Type("duongvao1");
-            await Click(() => form.passReg!);
-            Xdo.Type("matkhau1");
-            await Click(() => form.passReg2!);
-            Xdo.Type("matkhau1");
-            await WaitFor(() => (form.userReg!.Text, form.passReg!.Text, form.passReg2!.Text) == ("duongvao1", "matkhau1", "matkhau1"), "the typed account");
-            await Click(() => form.btnReg!);
-            await WaitFor(() => menu.panelCreateCharacter is { } p && p.Exists() && p.Object.ActiveInHierarchy, "the hero cards");
-            var create = await window.OnWindow(_ => menu.panelCreateCharacter!);
-            await Frame(30);
-            await window.OnWindow(_ => create.inputName!.Text = "Duongvao");
-            await Click(() => create.createBtn!);
-
-            await WaitFor(() => GameManager.Instance is { MapLoadRuns: false } game && game.GetCurrentMap() is MapManager { mapData.id: 1 }, "the home city");
-            var map = await window.OnWindow(_ => (MapManager)GameManager.Instance!.GetCurrentMap()!);
+            var map = await window.EnterAsNewPlayer(services, "duongvao1", "matkhau1", "Duongvao");
             // The data host's login notice opens over the map and holds world input until it is read.
             await WaitFor(() => PopupThongBao.Instance?.ShowNoticeStart is { ActiveInHierarchy: true }, "the login notice");
             Assert.False(await window.OnWindow(_ => HUDController.Instance!.CanMove()));
@@ -187,13 +130,7 @@ public class MapWindowTests(WindowSession window)
         }
         finally
         {
-            await window.OnWindow(_ =>
-            {
-                GameManager.Instance?.OutGame();
-                SocketManager.Instance.Close();
-                Platform.Web = previousWeb;
-            });
-            await Frame(3);
+            await window.Leave(() => Platform.Web = previousWeb);
         }
     }
 }

@@ -3,11 +3,8 @@ using Lantern.Desktop.Tests.Imaging;
 using Lantern.Desktop.Tests.Window;
 using Lantern.Engine.Core;
 using Lantern.Engine.Services;
-using Lantern.Engine.Time;
 using Lantern.Engine.UI;
-using Lantern.Engine.Web;
 using Lantern.StandIn.Http;
-using Network;
 
 namespace Lantern.Desktop.Tests;
 
@@ -19,38 +16,7 @@ namespace Lantern.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public class StartWindowTests(WindowSession window)
 {
-    private async Task<Imaging.Image> Frame(int frames = 4)
-    {
-        var capture = await window.OnWindow(h => h.CaptureFrame(frames));
-        var frame = await capture.WaitAsync(TimeSpan.FromSeconds(60));
-        return new Imaging.Image(frame.Width, frame.Height, frame.Pixels);
-    }
-
-    private async Task WaitFor(Func<bool> condition, string what)
-    {
-        for (var i = 0; i < 900; i++)
-        {
-            if (await window.OnWindow(_ => condition())) return;
-            await Frame(1);
-        }
-        Assert.Fail("timed out waiting for " + what + " (" + await window.OnWindow(_ => StartMenuController.Instance?.panelCreateCharacter?.inputName?.Text ?? "-") + ")");
-    }
-
-    private async Task Click(Func<Component> target)
-    {
-        var at = await window.OnWindow(_ =>
-        {
-            var r = target().GetComponent<RectTransform>()!.ScreenRect;
-            return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-        });
-        var id = Xdo.WindowId();
-        Xdo.MoveTo(id, at);
-        await Frame(3);
-        Xdo.ButtonDown();
-        await Frame(3);
-        Xdo.ButtonUp();
-        await Frame(3);
-    }
+    private Task<Imaging.Image> Frame(int frames = 4) => window.Frame(frames);
 
     /// <summary>Puts the background strip and the cloud layer back at their start and stops them.</summary>
     private Task Freeze() => window.OnWindow(_ =>
@@ -76,35 +42,17 @@ public class StartWindowTests(WindowSession window)
     {
         using var services = new StandInServices();
         var previousWeb = Platform.Web;
-        ApiUtils.Configure(new GatewayAddresses(services.Gateway.BaseAddress, services.DataHost.BaseAddress));
         try
         {
-            SocketManager.Instance.Close();
-            LoginServer.versionNew = null;
-            MyPopupHandler.instance = null;
-            await window.Show(h => Client.CreateForTests(h, new ManualClock(), new HttpService(Platform.MainThread)), frames: 3);
-            await WaitFor(() => LoginServer.Instance is { loadedAllCompleted: true } && StartMenuController.Instance is { introGame.Object.ActiveSelf: false }, "the end of the start-up");
+            var menu = await window.LaunchClient(services);
             await Freeze();
             ReferenceImages.AssertMatches("start-menu", await Frame());
 
-            StartMenuController menu = null!;
-            await window.OnWindow(_ => menu = StartMenuController.Instance!);
-            await Click(() => menu.btnRegister!);
-            var form = await window.OnWindow(_ => menu.panelRigister!);
-            Xdo.Focus(Xdo.WindowId());
-            await Click(() => form.userReg!);
-            Xdo.Type("tanthu01");
-            await Click(() => form.passReg!);
-            Xdo.Type("matkhau1");
-            await Click(() => form.passReg2!);
-            Xdo.Type("matkhau1");
-            await WaitFor(() => (form.userReg!.Text, form.passReg!.Text, form.passReg2!.Text) == ("tanthu01", "matkhau1", "matkhau1"), "the typed account");
+            var form = await window.TypeRegistration(menu, "tanthu01", "matkhau1");
             await window.OnWindow(_ => UISystem.Of(Runtime.Current).SetSelected(null));
             ReferenceImages.AssertMatches("start-register", await Frame());
 
-            await Click(() => form.btnReg!);
-            await WaitFor(() => Shown(menu.panelCreateCharacter), "the hero cards");
-            var create = await window.OnWindow(_ => menu.panelCreateCharacter!);
+            var create = await window.SubmitRegistration(menu, form);
             await Frame(30); // the cards settle at their sizes
             // The hero's idle loop stops for the stored frames; where in its loop it stopped depends on how many frames
             // the network took, so a few hundred pixels of the figure (its staff) may differ.
@@ -115,8 +63,8 @@ public class StartWindowTests(WindowSession window)
             // The display's typing of Vietnamese letters (keysym remapping) is not reliable on the test display: the
             // name goes into the field as the field's text; the pointer does the rest.
             await window.OnWindow(_ => create.inputName!.Text = "Tôn Ngộ Không");
-            await Click(() => create.createBtn!);
-            await WaitFor(() => MyPopupHandler.gI().popup is { } p && p.Object.ActiveInHierarchy, "the refusal");
+            await window.Click(() => create.createBtn!);
+            await window.WaitFor(() => MyPopupHandler.gI().popup is { } p && p.Object.ActiveInHierarchy, "the refusal");
             Assert.Equal(CreateCharacterController.BadName, await window.OnWindow(_ => MyPopupHandler.gI().popup!.content!.Text));
             ReferenceImages.AssertMatches("start-refused-name", await Frame(), FigureSlack);
             await window.OnWindow(_ => MyPopupHandler.gI().close());
@@ -128,11 +76,36 @@ public class StartWindowTests(WindowSession window)
         }
         finally
         {
-            await window.OnWindow(_ =>
-            {
-                SocketManager.Instance.Close();
-                Platform.Web = previousWeb;
-            });
+            await window.Leave(() => Platform.Web = previousWeb);
+        }
+    }
+
+    [WindowFact]
+    public async Task A_relaunch_offers_to_continue_as_the_remembered_player_and_one_click_enters_the_saved_map()
+    {
+        using var services = new StandInServices();
+        var previousWeb = Platform.Web;
+        try
+        {
+            await window.EnterAsNewPlayer(services, "quaylai01", "matkhau1", "Quaylai");
+            await window.Leave();
+
+            var menu = await window.LaunchClient(services, relaunch: true);
+            Assert.True(await window.OnWindow(_ => Shown(menu.btnJoinGame)));
+            Assert.Equal(("Tiếp Tục: quaylai01", StartMenuController.ChangeAccountText),
+                await window.OnWindow(_ => (menu.txtButtonGame!.Text, menu.txtLogin!.Text)));
+            await Freeze();
+            ReferenceImages.AssertMatches("start-continue", await Frame());
+
+            // One click: the remembered account logs in at the gateway and the saved map is entered with the same hero.
+            await window.Click(() => menu.btnJoinGame!);
+            await window.WaitForHomeCity();
+            Assert.Equal("Quaylai", await window.OnWindow(_ => GameManager.Instance!.characterInfo.name));
+            Assert.Equal(1, services.Gateway.Requests.Count(r => r.Path == StandInGateway.LoginPath));
+        }
+        finally
+        {
+            await window.Leave(() => Platform.Web = previousWeb);
         }
     }
 }
