@@ -9,3 +9,15 @@ public partial class GameSocketHandler
         if (message is NPCChatInfoPB pb) NPCManager.NpcChat(pb);
     }
 }
+
+// The area list of the current map: the HUD's area panel shows it.
+public partial class GameSocketHandler
+{
+    /// <summary>Message 26: the areas of the current map, listed in the area panel.</summary>
+    public void PlayerGetInfoAreaMap(object? message)
+    {
+        if (message is not ListAreaInfoPB pb || HUDController.Instance?.Get<PanelSelectArea>(HudPanels.panelSelectArea) is not { } panel) return;
+        panel.Object.SetActive(true);
+        panel.Init(pb.listInfoes);
+    }
+}

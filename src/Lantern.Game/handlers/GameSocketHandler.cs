@@ -15,7 +15,6 @@ public partial class GameSocketHandler : BaseClassLog
     public void VatPhamKiGuiKhongTonTai(object? message) => Stub(CMDClient.BUY_KI_GUI_FAIL);
     public void RemoveVatPhamKiGuiKhongCon(object? message) => Stub(CMDClient.REMOVE_KI_GUI_FAIL);
     public void ListGiftItem(object? message) => Stub(CMDClient.LIST_GIFT_ITEM);
-    public void PlayerGetInfoAreaMap(object? message) => Stub(CMDClient.PLAYER_GET_INFO_AREA);
     public void ListItemBuy(object? message) => Stub(CMDClient.BUY_ITEM_SHOP);
     public void KiGuiSuccess(object? message) => Stub(CMDClient.SHOP_KY_GUI_ITEM_SUCCESS);
     public void InfoMyShop(object? message) => Stub(CMDClient.LIST_KY_GUI_PLAYER);

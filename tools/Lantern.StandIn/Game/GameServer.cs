@@ -29,6 +29,9 @@ public sealed class GameServer : IDisposable
         _acceptor.Start();
         Combat = new StandInCombat(Rooms);
         Rooms.Combat = Combat;
+        Drops = new StandInDrops(Rooms, () => Gifts);
+        Rooms.Drops = Drops;
+        Combat.EnemyKilledBy += Drops.OnEnemyKilled;
         _combatClock = new Timer(_ => TickCombat(), null, CombatTickMs, CombatTickMs);
     }
 
@@ -40,9 +43,16 @@ public sealed class GameServer : IDisposable
     /// <summary>HP, mana, deaths and revivals of the rooms' players and enemies, and the damage rule.</summary>
     public StandInCombat Combat { get; }
 
+    /// <summary>The items lying in the maps: drops of felled enemies, their owners, pick-ups and expiry.</summary>
+    public StandInDrops Drops { get; }
+
     private void TickCombat()
     {
-        try { Combat.Tick(); }
+        try
+        {
+            Combat.Tick();
+            Drops.Tick();
+        }
         catch (Exception e) { Console.Error.WriteLine("stand-in: the combat tick failed: " + e.Message); }
     }
 
@@ -79,6 +89,8 @@ public sealed class GameServer : IDisposable
             for (var type = 70; type <= 73; type++) RegisterRequestClass(2, type, typeof(DataResponePB.TargetPB));
             StandInNpcs.Register(this);
             StandInBags.RegisterRequests(this);
+            foreach (var type in new[] { 2, 4, 6 }) RegisterRequestClass(2, type, typeof(DataResponePB.JoinRoomPB));
+            RegisterRequestClass(2, 40, typeof(DataResponePB.PlayerGetItemPB));
         }
     }
 
@@ -207,6 +219,17 @@ public sealed class GameServer : IDisposable
             case (2, 25):
                 Combat.Revive(peer);
                 break;
+            case (2, 2) or (2, 4) or (2, 6):
+                Travel(peer, request);
+                break;
+            case (2, 5):
+                if (Rooms.MapOf(peer) is { } map) peer.Push(CMDClient.PLAYER_GET_INFO_AREA, Rooms.AreasOf(map));
+                else Rooms.Log("area list asked by a connection in no room: ignored");
+                break;
+            case (2, 40):
+                if (HeroOf(peer) is { } picker && request.Decoded is DataResponePB.PlayerGetItemPB pick) Drops.PickUp(peer, picker.Id, pick.idItem);
+                else Rooms.Log($"pick-up with a payload that is not one ({request.Payload.Length} bytes) ignored");
+                break;
             default:
                 if (!Gifts.Answer(peer, request) && !StandInNpcs.Answer(peer, request, Rooms.Log) && !Bags.Answer(peer, request)) Rankings.Answer(peer, request);
                 break;
@@ -251,6 +274,32 @@ public sealed class GameServer : IDisposable
         if (request.Type == 1) Rooms.Enter(peer, hero, StandInWorld.HomeMap, from: Rooms.MapOf(peer));
         else if (request.Decoded is DataResponePB.JoinRoomPB join) Rooms.JoinByIndex(peer, hero, join.idMap);
         else Rooms.Log($"join with a payload that is not a join request ({request.Payload.Length} bytes) ignored");
+    }
+
+    /// <summary>
+    /// (2,6) by map id, (2,4) by NPC way, (2,2) to another area of the map: a dead hero goes nowhere (the client
+    /// never asks then), the rooms refuse what they do not have.
+    /// </summary>
+    private void Travel(GamePeer peer, ReceivedRequest request)
+    {
+        if (HeroOf(peer) is not { } hero) return;
+        if (request.Decoded is not DataResponePB.JoinRoomPB join)
+        {
+            Rooms.Log($"travel ({request.Group},{request.Type}) with a payload that is not a join request ignored");
+            return;
+        }
+        if (!Combat.CanAct(hero.Id))
+        {
+            Rooms.Log($"travel ({request.Group},{request.Type}) of dead hero {hero.Id} refused");
+            return;
+        }
+        Combat.Enter(hero, home: false);
+        switch (request.Type)
+        {
+            case 6: Rooms.JoinByMap(peer, hero, join.idMap); break;
+            case 4: Rooms.JoinByNpcWay(peer, hero, join.idMap); break;
+            default: Rooms.ChangeArea(peer, hero, join.Area); break;
+        }
     }
 
     /// <summary>The login answer of a character entering the game; its first login of a day counts a login day.</summary>

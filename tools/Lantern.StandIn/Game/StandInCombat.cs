@@ -64,6 +64,9 @@ public sealed class StandInCombat
     /// <summary>Runs after an enemy's HP reached 0 and its death (100) was sent: the enemy world's respawn, say.</summary>
     public event Action<int, int>? EnemyKilled;
 
+    /// <summary>As <see cref="EnemyKilled"/>, with the player whose skill felled it (map, enemy, player).</summary>
+    public event Action<int, int, long>? EnemyKilledBy;
+
     private sealed class PlayerFighter(long id)
     {
         public readonly long Id = id;
@@ -252,6 +255,7 @@ public sealed class StandInCombat
         {
             _rooms.Broadcast(mapId, CMDClient.ENEMY_DIE, new EnemyDiePB { enemyId = enemyInMap });
             EnemyKilled?.Invoke(mapId, enemyInMap);
+            EnemyKilledBy?.Invoke(mapId, enemyInMap, playerId);
         }
         return result;
     }

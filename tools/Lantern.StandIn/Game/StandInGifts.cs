@@ -192,6 +192,12 @@ public sealed class StandInGifts
         Refuse(peer, SampleTables.CodeRedeemedMessageId);
     }
 
+    /// <summary>Adds an amount of a resource kind to an account's bag (an item picked up, say); the bag message of its new count.</summary>
+    public UpdateResourcePB Grant(string user, int kind, int number)
+    {
+        lock (_lock) return Counts(Give(Of(user), [(kind, number)]));
+    }
+
     /// <summary>The wheel's rule: cell = (seed × 7 + spin × 5) mod the cells, so spins walk the ring in a fixed order.</summary>
     public static int WheelCell(uint seed, uint spin) => (int)((seed * 7u + spin * 5u) % (uint)SampleTables.WheelCells);
 

@@ -21,7 +21,10 @@ public sealed class StandInRooms
     private readonly Dictionary<GamePeer, Member> _members = new();
     private readonly Dictionary<string, int> _savedMap = new(StringComparer.Ordinal);
 
-    private sealed record Member(OtherCharacterPB Hero, int MapId);
+    private sealed record Member(OtherCharacterPB Hero, int MapId, int AreaId)
+    {
+        public bool In(int mapId, int area) => MapId == mapId && AreaId == area;
+    }
 
     /// <summary>The combat state that takes each room's enemies as the room is entered.</summary>
     public StandInCombat? Combat { get; set; }
@@ -61,8 +64,57 @@ public sealed class StandInRooms
         Log($"join by gateway index {index} refused: no such gate in map {(current is { } m ? m.ToString(System.Globalization.CultureInfo.InvariantCulture) : "(none)")}");
     }
 
-    /// <summary>Puts the connection's hero into the map's room and sends the three messages.</summary>
-    public void Enter(GamePeer peer, OtherCharacterPB hero, int mapId, int? from)
+    /// <summary>
+    /// A join by map id (request (2,6), the world map's teleport): a map of the sample world whose level the hero has
+    /// is entered; any other map is logged and answered by nothing.
+    /// </summary>
+    public void JoinByMap(GamePeer peer, OtherCharacterPB hero, int mapId)
+    {
+        if (!StandInWorld.IsMap(mapId))
+        {
+            Log($"join of map {mapId} refused: not a map of the sample world");
+            return;
+        }
+        var need = SampleWorld.SampleTables.LevelRequire(mapId);
+        if (hero.levelCharacter < need)
+        {
+            Log($"join of map {mapId} refused: hero {hero.Id} is level {hero.levelCharacter}, the map needs {need}");
+            return;
+        }
+        Enter(peer, hero, mapId, from: MapOf(peer));
+    }
+
+    /// <summary>A join through an NPC way of the hero's room (request (2,4)); an index past the room's ways is logged and answered by nothing.</summary>
+    public void JoinByNpcWay(GamePeer peer, OtherCharacterPB hero, int index)
+    {
+        var current = MapOf(peer);
+        var ways = current is { } map ? NpcWayTargets(map) : [];
+        if (index < 0 || index >= ways.Length)
+        {
+            Log($"join by NPC way {index} refused: the room has {ways.Length} ways");
+            return;
+        }
+        Enter(peer, hero, ways[index], from: current);
+    }
+
+    /// <summary>A change of area in the hero's map (request (2,2)); an area the map does not run, or a hero in no room, is logged and answered by nothing.</summary>
+    public void ChangeArea(GamePeer peer, OtherCharacterPB hero, int area)
+    {
+        if (MapOf(peer) is not { } map || area < 1 || area > Areas)
+        {
+            Log($"change to area {area} refused: {(MapOf(peer) is null ? "the hero is in no room" : "no such area")}");
+            return;
+        }
+        Enter(peer, hero, map, from: null, area);
+    }
+
+    /// <summary>The maps the NPC ways of a map lead to, in way order: three from the home city, none elsewhere.</summary>
+    public static int[] NpcWayTargets(int mapId) => mapId == StandInWorld.HomeMap
+        ? [.. SampleWorld.SampleWorld.MapIds.Where(m => m != mapId).Take(NpcWays)]
+        : [];
+
+    /// <summary>Puts the connection's hero into the room of the map's area and sends the three messages.</summary>
+    public void Enter(GamePeer peer, OtherCharacterPB hero, int mapId, int? from, int area = Area)
     {
         var (cx, cy) = StandInWorld.Arrival(mapId, from);
         hero.Cx = cx;
@@ -71,12 +123,15 @@ public sealed class StandInRooms
         InfoMapToPlayerJoinPB room;
         lock (_lock)
         {
-            oldOthers = _members.TryGetValue(peer, out var old) ? Others(peer, old.MapId) : [];
-            _members[peer] = new Member(hero, mapId);
+            oldOthers = _members.TryGetValue(peer, out var old) ? Others(peer, old.MapId, old.AreaId) : [];
+            _members[peer] = new Member(hero, mapId, area);
             if (peer.User is { } user) _savedMap[user] = mapId;
-            newOthers = Others(peer, mapId);
-            room = Room(mapId, _members.Where(m => m.Value.MapId == mapId).Select(m => m.Value.Hero).Concat(Bots?.In(mapId) ?? []));
+            newOthers = Others(peer, mapId, area);
+            // The bots walk the first area only.
+            var bots = area == Area ? Bots?.In(mapId) ?? [] : [];
+            room = Room(mapId, _members.Where(m => m.Value.In(mapId, area)).Select(m => m.Value.Hero).Concat(bots), area);
         }
+        room.listDrops.AddRange(Drops?.In(mapId) ?? []);
         foreach (var enemy in room.enemyDatas) Combat?.AddEnemy(mapId, enemy);
         foreach (var other in oldOthers) TryPush(other, CMDClient.PLAYER_QUIT_ROOM, new RemovePlayerInMapPB { idPlayer = hero.Id });
         peer.Push(CMDClient.INFOR_ROOM, room);
@@ -139,7 +194,7 @@ public sealed class StandInRooms
                     Log($"movement report ({request.Group},{request.Type}) of hero {id} that is not one ({request.Payload.Length} bytes) ignored");
                     return;
             }
-            everyone = [.. _members.Where(m => m.Value.MapId == member.MapId && !m.Key.IsClosed && (toSender || m.Key != peer)).Select(m => m.Key)];
+            everyone = [.. _members.Where(m => m.Value.In(member.MapId, member.AreaId) && !m.Key.IsClosed && (toSender || m.Key != peer)).Select(m => m.Key)];
         }
         if (message is null) return;
         // A dead hero stays where it fell and a frozen one stands still (asked outside the rooms' lock: the combat
@@ -160,7 +215,7 @@ public sealed class StandInRooms
     public void Relay(int mapId, long id, int state, (int Cx, int Cy, bool Right)? stop)
     {
         GamePeer[] everyone;
-        lock (_lock) everyone = [.. _members.Where(m => m.Value.MapId == mapId && !m.Key.IsClosed).Select(m => m.Key)];
+        lock (_lock) everyone = [.. _members.Where(m => m.Value.In(mapId, Area) && !m.Key.IsClosed).Select(m => m.Key)];
         foreach (var peer in everyone)
         {
             TryPush(peer, CMDClient.MOVE_STATE, new UpdateMovePB { idPlayer = id, State = state });
@@ -176,7 +231,7 @@ public sealed class StandInRooms
         lock (_lock)
         {
             if (!_members.Remove(peer, out var m)) return;
-            others = Others(peer, m.MapId);
+            others = Others(peer, m.MapId, m.AreaId);
             id = m.Hero.Id;
         }
         foreach (var other in others) TryPush(other, CMDClient.PLAYER_QUIT_ROOM, new RemovePlayerInMapPB { idPlayer = id });
@@ -215,8 +270,42 @@ public sealed class StandInRooms
         catch (ObjectDisposedException) { }
     }
 
-    private GamePeer[] Others(GamePeer peer, int mapId) =>
-        [.. _members.Where(m => m.Value.MapId == mapId && m.Key != peer && !m.Key.IsClosed).Select(m => m.Key)];
+    private GamePeer[] Others(GamePeer peer, int mapId, int area) =>
+        [.. _members.Where(m => m.Value.In(mapId, area) && m.Key != peer && !m.Key.IsClosed).Select(m => m.Key)];
+
+    /// <summary>The area a connection's hero is in; none outside every room.</summary>
+    public int? AreaOf(GamePeer peer)
+    {
+        lock (_lock) return _members.TryGetValue(peer, out var m) ? m.AreaId : null;
+    }
+
+    /// <summary>The areas every map runs in.</summary>
+    public const int Areas = 3;
+
+    /// <summary>Players the areas 1, 2 and 3 hold besides the connections in them: a low, a medium and a high load.</summary>
+    public static readonly int[] AreaBaseLoad = [0, 10, 16];
+
+    /// <summary>The areas of a map with their loads (message 26): the connections in each plus its base load, of 20.</summary>
+    public ListAreaInfoPB AreasOf(int mapId)
+    {
+        var list = new ListAreaInfoPB();
+        lock (_lock)
+        {
+            for (var area = 1; area <= Areas; area++)
+            {
+                var players = _members.Count(m => m.Value.In(mapId, area) && !m.Key.IsClosed);
+                list.listInfoes.Add(new AreaInfoPB
+                {
+                    idMap = mapId, idArea = area, maxPlayer = MaxPlayers,
+                    numberPlayer = Math.Min(MaxPlayers, players + AreaBaseLoad[area - 1]),
+                });
+            }
+        }
+        return list;
+    }
+
+    /// <summary>The ground items of the maps; each room message lists its map's.</summary>
+    public StandInDrops? Drops { get; set; }
 
     public const int NpcWays = 3;
 
@@ -245,9 +334,9 @@ public sealed class StandInRooms
     public static readonly int[] HomeNpcs = NpcsOf(StandInWorld.HomeMap);
 
     /// <summary>The room message of a map with these heroes in it.</summary>
-    public static InfoMapToPlayerJoinPB Room(int mapId, IEnumerable<OtherCharacterPB> heroes)
+    public static InfoMapToPlayerJoinPB Room(int mapId, IEnumerable<OtherCharacterPB> heroes, int area = Area)
     {
-        var room = new InfoMapToPlayerJoinPB { dataMap = new MapControlDataPB { mapId = mapId, idArea = Area, maxPlayer = MaxPlayers } };
+        var room = new InfoMapToPlayerJoinPB { dataMap = new MapControlDataPB { mapId = mapId, idArea = area, maxPlayer = MaxPlayers } };
         room.otherPlayers.AddRange(heroes);
         var top = StandInWorld.GroundTop(mapId);
         foreach (var gate in StandInWorld.Gates(mapId))
@@ -265,7 +354,7 @@ public sealed class StandInRooms
         {
             // The travelling NPC of the home city sends the hero on to three other maps.
             var (wx, wy) = StandInWorld.Cell(0f, top);
-            foreach (var target in SampleWorld.SampleWorld.MapIds.Where(m => m != mapId).Take(NpcWays))
+            foreach (var target in NpcWayTargets(mapId))
                 room.listNpcWays.Add(new GatewayInfoPB { Cx = wx, Cy = wy, mapTarget = target });
         }
         else

@@ -21,12 +21,15 @@ public static partial class SampleTables
             {
                 ["id"] = id,
                 ["name"] = name,
-                ["levelRequire"] = Math.Min(i * 3, 90),
+                ["levelRequire"] = LevelRequire(id),
                 ["idMusic"] = i % 6,
             });
         }
         return rows;
     }
+
+    /// <summary>The hero level a map needs: three levels per place in the sample world's list, at most 90.</summary>
+    public static int LevelRequire(int mapId) => Math.Min(Math.Max(0, Array.IndexOf(SampleWorld.MapIds, mapId)) * 3, 90);
 
     private static JsonArray NpcInfo() =>
         Rows(SampleWorld.NpcIds, id => new JsonObject { ["id"] = id, ["name"] = SampleNames.Npcs[id] });

@@ -10,6 +10,7 @@ public static class HudTemplates
     [
         GiftTemplates.Register,
         NpcPanelTemplate.Register,
+        AreaPanelTemplate.Register,
     ];
 
     /// <summary>Registers every screen's templates not registered yet in <paramref name="runtime"/>.</summary>
