@@ -73,7 +73,7 @@ public sealed class StandInDrops
                     Id = _nextId++, infoId = infoId, Number = number, X = enemy.spawnX + 10 * i, Y = enemy.spawnY,
                     playerId = killer, idEnemy = enemyInMap,
                 };
-                _drops[item.Id] = new Drop(item, mapId, now, now + BotFromMs + _random.NextInt64(BotSpanMs));
+                Lay(item, mapId, now);
                 list.listItemDrops.Add(item);
             }
         }
@@ -133,8 +133,12 @@ public sealed class StandInDrops
         {
             var now = Clock();
             var item = new BattleDropItemPB { Id = _nextId++, infoId = infoId, Number = number, X = cx, Y = cy, playerId = owner };
-            _drops[item.Id] = new Drop(item, mapId, now, now + BotFromMs + _random.NextInt64(BotSpanMs));
+            Lay(item, mapId, now);
             return item.Id;
         }
     }
+
+    // Under the lock: the item lies from now, and a bot will take it at a seeded time once it is free.
+    private void Lay(BattleDropItemPB item, int mapId, long now) =>
+        _drops[item.Id] = new Drop(item, mapId, now, now + BotFromMs + _random.NextInt64(BotSpanMs));
 }
