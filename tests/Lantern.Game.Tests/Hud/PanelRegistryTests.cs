@@ -99,7 +99,6 @@ public sealed class PanelRegistryTests : IDisposable
         ["OpenShopKiGui"] = h => h.OpenShopKiGui(),
         ["OpenDangKiGui"] = h => h.OpenDangKiGui(),
         ["OpenTuiDoKiGui"] = h => h.OpenTuiDoKiGui(),
-        ["OpenPanelArea"] = h => h.OpenPanelArea(),
         ["OpenToDoi"] = h => h.OpenToDoi(),
         ["OpenPhoBan"] = h => h.OpenPhoBan(),
         ["GetDataPhoBanToDoi"] = h => h.GetDataPhoBanToDoi(),

@@ -91,3 +91,17 @@ public sealed class AreaPanelTests : IDisposable
         Assert.Single(_rig.World.Requests.Sent);
     }
 }
+
+/// <summary>The HUD's area button now that the area panel is in the client.</summary>
+[Collection(ConfigStateCollection.Name)]
+public sealed class AreaButtonTests
+{
+    [Fact]
+    public void The_HUDs_area_button_asks_the_server_for_the_areas()
+    {
+        using var hud = new Lantern.Game.Tests.Hud.HudRig();
+        hud.Hud.OpenPanelArea();
+        Assert.Equal(["(2,5)"], hud.Sent());
+        Assert.Empty(hud.Companion.Calls);
+    }
+}
