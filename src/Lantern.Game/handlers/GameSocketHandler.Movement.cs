@@ -33,4 +33,11 @@ public partial class GameSocketHandler
             if (game.mapManager is { } map) RoomHeroMoves.SetStaticPosition(map, pb.idPlayer, pb.Cx, pb.Cy, pb.Right);
         });
     });
+
+    /// <summary>210: a hero's new name, level, HP and mana; the own player's go to its record, map or no map.</summary>
+    public void UpdateDataOtherCharacter(object? message) => Guarded(nameof(UpdateDataOtherCharacter), () =>
+    {
+        if (message is not UpdateCharacterPB pb || GameManager.Instance is not { } game) return;
+        RoomHeroMoves.UpdatePlayerData(game, pb);
+    });
 }

@@ -77,7 +77,6 @@ public partial class GameSocketHandler : BaseClassLog
     public void AddNewEvent(object? message) => Stub(CMDClient.ADD_NEW_EVENT);
     public void EventFinish(object? message) => Stub(CMDClient.EVENT_FINISH);
     public void UpdateHpPlayerDie(object? message) => Stub(CMDClient.UPDATE_HP_DONG_BO);
-    public void UpdateDataOtherCharacter(object? message) => Stub(CMDClient.UPDATE_OTHER_CHAR);
     public void InfoBHDC(object? message) => Stub(CMDClient.INFO_BATTLE_BHDC);
     public void StartBattleBHDC(object? message) => Stub(CMDClient.START_BATTLE_BHDC);
     public void PlayerJoinBHDC(object? message) => Stub(CMDClient.BATTLE_BHDC);

@@ -1,8 +1,9 @@
+using DataResponePB;
 using Lantern.Engine.Diagnostics;
 
 /// <summary>
 /// The room's movement reports for its heroes: the input state (server message 500), a cell to walk to (600) and a
-/// cell to be put on (601). They apply to every hero of the room, the own one included: the own hero runs only on
+/// cell to be put on (601); and their data refreshes (210). They apply to every hero of the room, the own one included: the own hero runs only on
 /// the echo of its own reports. Ids not in the room are ignored.
 /// </summary>
 public static class RoomHeroMoves
@@ -41,6 +42,28 @@ public static class RoomHeroMoves
         var at = Config.GetPostionFloat(cx, cy);
         hero.SetStaticPos(at.X, at.Y);
         hero.SetDirection(right);
+    }
+
+    /// <summary>
+    /// A hero's data refresh (server message 210): the own id's goes to the own record, another hero of the room shows
+    /// its new name, level, HP and mana; other ids are ignored.
+    /// </summary>
+    public static void UpdatePlayerData(GameManager game, UpdateCharacterPB pb)
+    {
+        Log.Info($"{pb.playerId} update");
+        if (pb.playerId == game.characterInfo.id)
+        {
+            game.UpdateCharacterInfo(pb);
+            return;
+        }
+        if (game.mapManager is not { } map || Hero(map, pb.playerId) is not { } hero) return;
+        if (pb.Player is null)
+        {
+            Log.Warning($"data refresh of hero {pb.playerId} without its data: ignored");
+            return;
+        }
+        Log.Info($"{pb.playerId} co update");
+        hero.UpdateChiso(new MainCharacterData(pb.Player));
     }
 
     // A hero shown dead that moves may have been revived meanwhile: the server is asked for its HP.

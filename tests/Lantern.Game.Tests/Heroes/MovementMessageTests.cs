@@ -134,6 +134,37 @@ public sealed class MovementMessageTests : IDisposable
     }
 
     [Fact]
+    public void A_data_refresh_shows_on_the_room_hero_of_its_id_and_the_own_id_goes_to_the_own_record()
+    {
+        _world.Game.characterInfo.id = 1;
+        var own = _map.Add(1, isMe: true);
+        var other = _map.Add(7);
+        _rig.Steps(2);
+        using var log = new LogRecorder();
+
+        Deliver(CMDClient.UPDATE_OTHER_CHAR, new UpdateCharacterPB
+        {
+            playerId = 7,
+            Player = new OtherCharacterPB { Id = 7, Name = "Mới", levelCharacter = 12, maxHp = 300, currentHp = 250, maxMana = 80, currentMana = 40 },
+        });
+        _rig.Steps(1);
+        Assert.Equal(("Mới", "12"), (other.playerName!.Text, other.playerLevel!.Text));
+        Assert.Equal((300L, 250L, 80L, 40L), (other.health!.MaxValue, other.health.CurrentValue, other.mana!.MaxValue, other.mana.CurrentValue));
+
+        Deliver(CMDClient.UPDATE_OTHER_CHAR, new UpdateCharacterPB { playerId = 1, Player = new OtherCharacterPB { Id = 1, Name = "Tôi", levelCharacter = 3, maxHp = 90 } });
+        Assert.Equal(("Tôi", 3, 90L), (_world.Game.characterInfo.name, _world.Game.characterInfo.levelCharacter, _world.Game.characterInfo.maxHp));
+        Assert.Equal("Mới", other.playerName.Text);
+
+        // An id not in the room, a refresh without its data and a body of another class change nothing.
+        Deliver(CMDClient.UPDATE_OTHER_CHAR, new UpdateCharacterPB { playerId = 99, Player = new OtherCharacterPB { Name = "Lạ" } });
+        Deliver(CMDClient.UPDATE_OTHER_CHAR, new UpdateCharacterPB { playerId = 7 });
+        Deliver(CMDClient.UPDATE_OTHER_CHAR, new UpdatePosPB { idPlayer = 7 });
+        Deliver(CMDClient.UPDATE_OTHER_CHAR, null);
+        Assert.Equal(("Mới", "Tôi"), (other.playerName.Text, _world.Game.characterInfo.name));
+        Assert.Empty(log.Lines(LogLevel.Error));
+    }
+
+    [Fact]
     public void Without_a_current_map_the_messages_do_nothing()
     {
         var hero = _map.Add(6);
