@@ -38,7 +38,7 @@ public partial class GameSocketHandler
         game.characterInfo.listDataSkillCooldown.Clear();
         game.characterInfo.listDataSkillCooldown = pb.mapSkillCooldowns;
         var enemyId = enemy.Id;
-        game.InitMap(room, () => Lantern.Engine.Diagnostics.Log.Info($"training room ready (enemy {enemyId}); the battle overlay is not built yet"));
+        game.InitMap(room, () => HUDController.Instance?.ShowUIBattleInfoDauTap(enemyId));
     }
 
     /// <summary>Message 4: a player entered the room.</summary>

@@ -66,10 +66,26 @@ public sealed class RoomHandlerTests : IDisposable
         Assert.Equal([6L], _rig.Map!.listPlayer.Keys);
     }
 
-    [Fact]
-    public void The_training_rooms_action_runs_only_once_the_map_exists()
+    /// <summary>The battle overlay's screen as a fixture (the HUD finds it by its class name): it records the training forms it is given.</summary>
+    private sealed class UIBattleInfo : Component, IBattleOverlay
     {
-        using var log = new LogRecorder();
+        public static readonly List<int> Trainings = [];
+        public void Init(TypeBattle type, int state, int count, string nameMap, bool animStart) { }
+        public void ShowUIWinPhoBan(int time) { }
+        public void InitDauTap(int idEnemy) => Trainings.Add(idEnemy);
+    }
+
+    [Fact]
+    public void The_training_room_shows_the_overlay_in_its_training_form_only_once_the_map_exists()
+    {
+        UIBattleInfo.Trainings.Clear();
+        _rig.Runtime.Templates.Register(HudPanels.uiBattleInfo.Template, rt =>
+        {
+            var root = new SceneObject(rt, "Overlay");
+            root.AddComponent<Lantern.Engine.UI.RectTransform>();
+            root.AddComponent<UIBattleInfo>();
+            return root;
+        });
         Handlers.PlayerJoinPhongTap(new PhongTapInfoPB
         {
             dataMap = new MapControlDataPB { mapId = 50 },
@@ -77,9 +93,9 @@ public sealed class RoomHandlerTests : IDisposable
             otherPlayers = new OtherCharacterPB { Id = 9, Name = "chin" },
         });
         Assert.True(_rig.Client.StepUntil(() => _rig.Map is not null));
-        Assert.DoesNotContain(log.Lines(LogLevel.Information), l => l.Contains("training room ready"));
+        Assert.Empty(UIBattleInfo.Trainings);
         _rig.StepUntilIn(50);
-        Assert.Contains(log.Lines(LogLevel.Information), l => l.Contains("training room ready (enemy 101)"));
+        Assert.Equal([101], UIBattleInfo.Trainings);
         Assert.Equal(["spawn chin"], _heroes.Calls);
     }
 
