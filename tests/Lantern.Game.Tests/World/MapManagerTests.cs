@@ -2,6 +2,7 @@ using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Hosting;
 using Lantern.Engine.Rendering;
+using Lantern.Engine.UI;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.World;
 
@@ -113,5 +114,60 @@ public sealed class MapManagerTests
         rig.Client.Host.StepFrames(5);
         Assert.False(game.Exists());
         Assert.Equal(1, disconnects);
+    }
+
+    [Fact]
+    public void A_press_drags_the_view_only_past_its_first_0_2_s_the_view_moves_three_times_the_pull_past_its_slack_and_the_hud_never_drags()
+    {
+        using var rig = new MapLoadRig();
+        rig.Enter(MapLoadRig.Room(50));
+        rig.StepUntilIn(50);
+        var host = rig.Client.Host;
+        UISystem.Of(rig.Runtime).Input = host.Input;
+        rig.Game.myCharacter = new Lantern.Game.Tests.State.FakeHero(rig.Game.characterInfo) { WorldPosition = new Vector3(-30, 1, 0) };
+        var map = rig.Map!;
+        var camera = CameraComponent.MainOf(rig.Runtime)!;
+        // The view at the map's west bound, where the camera cannot follow the drag further west: the pointer's
+        // world point then stays, and the pull on the view with it.
+        rig.Runtime.FindFirst<FollowCamera>()!.Transform.Position = new Vector3(-30, 1, -10);
+        host.StepFrames(30);
+        var centre = new Vector2(960, 540);
+        var perUnit = 1f / (camera.ScreenToWorld(centre + Vector2.UnitX).X - camera.ScreenToWorld(centre).X);
+        Vector2 Pulled(float dx, float dy) => centre + new Vector2(dx, -dy) * perUnit;
+
+        host.Input.FeedPointerDown(centre);
+        host.StepFrames(10);
+        Assert.False(map.drag, "a press held 0.2 s is still a tap");
+        host.StepFrames(1);
+        Assert.True(map.drag, "a press held just over 0.2 s drags");
+        var origin = map.origin;
+        var start = map.targetMouse!.Position;
+
+        host.Input.FeedPointerPosition(Pulled(0.9f, 0.4f));
+        host.StepFrames(5);
+        Assert.Equal(start, map.targetMouse.Position);
+
+        host.Input.FeedPointerPosition(Pulled(1.1f, 0f));
+        host.StepFrames(10);
+        Assert.Equal(1.1f, map.difference.X, 2);
+        Assert.Equal(origin.X - 3.3f, map.targetMouse.Position.X, 2);
+
+        // Released after a drag: no tap, and the view target goes back to the hero.
+        host.Input.FeedPointerUp(Pulled(1.1f, 0f));
+        host.StepFrames(30);
+        Assert.False(map.drag);
+        Assert.Equal(-30f, map.targetMouse.Position.X, 2);
+
+        // A press on the HUD's own block (its portrait) neither drags nor taps, however long it is held.
+        host.StepFrames(2);
+        var block = HUDController.Instance!.panelInfo!.GetComponent<RectTransform>()!.ScreenRect;
+        var portrait = new Vector2(block.X + 60, block.Y + 60);
+        Assert.NotNull(UISystem.Of(rig.Runtime).Raycast(portrait));
+        host.Input.FeedPointerDown(portrait);
+        host.StepFrames(30);
+        Assert.False(map.touchOver);
+        Assert.False(map.drag);
+        host.Input.FeedPointerUp(portrait);
+        host.StepFrames(1);
     }
 }
