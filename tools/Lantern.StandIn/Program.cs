@@ -57,6 +57,8 @@ public static class Program
             var world = StandInWorldFile.DefaultPath();
             StandInWorldFile.Attach(services, world);
             services.Game.BotsEnabled = bots;
+            // With the bots, a person trying the client alone hears them chat and sees the system notices.
+            services.Game.Social.BotsTalk = bots;
             Console.WriteLine("Lantern stand-in services");
             Console.WriteLine($"  gateway     {services.Gateway.BaseAddress}");
             Console.WriteLine($"  data host   {services.DataHost.BaseAddress}");

@@ -11,7 +11,6 @@ public partial class GameSocketHandler : BaseClassLog
     public static GameSocketHandler Instance => instance ??= new GameSocketHandler();
 
     public void TotalUpgradeCharacter(object? message) => Stub(CMDClient.UPGRADE_CHARACRER);
-    public void AddNewNamePlayer(object? message) => Stub(CMDClient.INFO_NAME_PLAYER);
     public void VatPhamKiGuiKhongTonTai(object? message) => Stub(CMDClient.BUY_KI_GUI_FAIL);
     public void RemoveVatPhamKiGuiKhongCon(object? message) => Stub(CMDClient.REMOVE_KI_GUI_FAIL);
     public void ListGiftItem(object? message) => Stub(CMDClient.LIST_GIFT_ITEM);
@@ -142,9 +141,6 @@ public partial class GameSocketHandler : BaseClassLog
     public void PlayerGetInfoShopBangHoi(object? message) => Stub(CMDClient.DATA_SHOP_BANG_HOI);
     public void BanKiGuiSuccess(object? message) => Stub(CMDClient.BAN_ITEM_KY_GUI_SUCCESS);
     public void NhanHetTienKiGui(object? message) => Stub(CMDClient.NHAN_HET_TIEN_KY_GUI);
-    public void ChatHandler(object? message) => Stub(CMDClient.CHAT);
-    public void AddNewThongBaoHeThong(object? message) => Stub(CMDClient.THONG_BAO_HE_THONG);
-    public void RemoveThongBaoHeThong(object? message) => Stub(CMDClient.REMOVE_THONG_BAO_HE_THONG);
     public void ShowPanelPhoBanToDoi(object? message) => Stub(CMDClient.PHO_BAN_TO_DOI_DATA);
     public void PlayerAskTrade(object? message) => Stub(CMDClient.ASK_TRADE);
     public void PlayerAcceptTrade(object? message) => Stub(CMDClient.ACCEPT_TRADE);

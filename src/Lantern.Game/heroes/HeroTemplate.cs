@@ -161,6 +161,7 @@ public static class HeroTemplate
         hero.shadowChar = shadowChar;
         hero.CuuSat = cuuSat;
         hero.ttObj = MountTemplate(runtime);
+        hero.playerShowChat = PlayerShowChat.Build(runtime, root, SortingLayerName);
         return root;
     }
 

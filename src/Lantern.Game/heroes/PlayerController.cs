@@ -70,7 +70,9 @@ public sealed partial class PlayerController : Component, IPlayerHero
     public bool needUpdatePosStatic;
     public float timeIdle;
     public int countNormal = 1;
-    public float timeBlind;
+    public float timeBlind { get; set; }
+    /// <summary>The speech bubble over the hero.</summary>
+    public PlayerShowChat? playerShowChat;
 
     /// <summary>Where the own hero's movement reports go.</summary>
     public IHeroRequests Requests = SendMsgUtilsHeroRequests.Instance;
@@ -237,8 +239,8 @@ public sealed partial class PlayerController : Component, IPlayerHero
         if (Body is { } body) body.Velocity = Vector2.Zero;
     }
 
-    /// <summary>The hero's chat bubble belongs to the chat code; until it is there the text goes to the log.</summary>
-    public void ShowChat(string text) => Log.Info($"hero {characterInfo.id} says: {text}");
+    /// <summary>The text in the hero's speech bubble.</summary>
+    public void ShowChat(string text) => playerShowChat?.Show(text);
 
     public void SetMana(long value) => mana?.SetMana(value);
 

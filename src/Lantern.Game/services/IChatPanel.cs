@@ -11,4 +11,22 @@ public interface IChatPanel : IService
 
     /// <summary>Lines into its guild channel, with the new-chat flag (<c>PanelChat::DataChatHeThongToBangHoi</c>).</summary>
     void DataChatHeThongToBangHoi(List<string> lines, bool isNew);
+
+    /// <summary>Files a chat message of the server (<c>PanelChat::AddNewChat</c>).</summary>
+    void AddNewChat(ChatInfo chat);
+
+    /// <summary>One system text of the server; the new-text flag stays (<c>PanelChat::AddNewChatHeThong</c>).</summary>
+    void AddNewChatHeThong(ChatInfo chat);
+
+    /// <summary>A player's name arrived: it may be asked for again later.</summary>
+    void NameArrived(long id);
+
+    /// <summary>Opens the private conversation with a player (<c>PanelChat::AddPlayerChatRieng</c>).</summary>
+    void AddPlayerChatRieng(long id, string name);
+
+    /// <summary>The party is gone: its channel empties (<c>PanelChat::KhiRoiToDoi</c>).</summary>
+    void KhiRoiToDoi();
+
+    /// <summary>False while the chat takes the keys (<c>PanelChat::CanMove</c>).</summary>
+    bool CanMove();
 }

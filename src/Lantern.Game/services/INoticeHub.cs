@@ -15,6 +15,9 @@ public interface INoticeHub : IService
     /// <summary>The one-button error dialog; its button closes the dialog, then runs <paramref name="onConfirm"/> when given.</summary>
     void ShowLoiThaoTac(string text, Action? onConfirm);
 
+    /// <summary>The yes/no dialog with these captions; yes closes it and runs <paramref name="onYes"/>.</summary>
+    void ShowThaoTac(string text, Action? onYes, string btnYes, string btnNo);
+
     /// <summary>Closes every notice of the hub: the login notices, the ticker queue and every open dialog.</summary>
     void CloseAllPopLog();
 

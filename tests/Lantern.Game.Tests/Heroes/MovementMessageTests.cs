@@ -15,6 +15,7 @@ public sealed class HeroMap(HeroRig rig) : IMapManager
     public IEnumerable<IPlayerHero> Players => Heroes.Values;
     public IPlayerHero? GetPlayer(long playerId) => Heroes.GetValueOrDefault(playerId);
     public void OtherPlayerJoinMap(MainCharacterData character) { }
+    public int GetLayerChat() => 0;
     public bool RunOpeningScene(IPlayerHero hero) => false;
 
     public PlayerController Add(long id, bool isMe = false, float x = 0, float y = 0)

@@ -25,14 +25,22 @@ public sealed class PanelRegistryTests : IDisposable
 
     private void OnMap(int id) => _rig.Game._mapManager = new FakeMap { mapData = new MapData { id = id, idArea = 1 } };
 
+    // The chat is made with the HUD (it hears every line from the start): it is not among what a call made.
     private List<string> Made() =>
-        [.. Hud.canvasPopup!.Children.Concat(Hud.CanvasButtonActive!.Children).Select(c => c.Object.Name).Where(n => n != "panelTemp")];
+        [.. Hud.canvasPopup!.Children.Concat(Hud.CanvasButtonActive!.Children).Select(c => c.Object.Name).Where(n => n is not "panelTemp" and not "PanelChat(Clone)")];
+
+    /// <summary>The fixture chat in place of the client's: the HUD makes its chat when it is made.</summary>
+    private void UseFixtureChat()
+    {
+        _rig.Register<PanelChat>(HudPanels.panelChat);
+        _rig.LoadGameScene();
+    }
 
     [Fact]
     public void A_getter_makes_its_panel_once_under_its_layer_and_a_new_game_scene_makes_it_anew()
     {
         _rig.Register<PanelStorage>(HudPanels.panelStorage, active: false);
-        _rig.Register<PanelChat>(HudPanels.panelChat);
+        UseFixtureChat();
         var storage = Hud.GetPanel(HudPanels.panelStorage)!;
         Assert.Same(storage, Hud.GetPanel(HudPanels.panelStorage));
         Assert.Same(Hud.canvasPopup, storage.Transform.Parent);
@@ -41,7 +49,8 @@ public sealed class PanelRegistryTests : IDisposable
         Assert.False(storage.Object.ActiveSelf);
         var chat = Hud.GetPanel(HudPanels.panelChat)!;
         Assert.Same(Hud.CanvasButtonActive, chat.Transform.Parent);
-        Assert.Equal(["PanelStorage(Clone)", "PanelChat(Clone)"], Made());
+        Assert.IsNotType<global::PanelChat>(chat);
+        Assert.Equal(["PanelStorage(Clone)"], Made());
 
         _rig.LoadGameScene();
         var again = Hud.GetPanel(HudPanels.panelStorage)!;
@@ -66,7 +75,7 @@ public sealed class PanelRegistryTests : IDisposable
     public void World_input_waits_only_for_a_shown_popup_the_chat_input_or_the_login_notice(string scene, bool canMove)
     {
         _rig.Register<PanelStorage>(HudPanels.panelStorage, active: false);
-        _rig.Register<PanelChat>(HudPanels.panelChat);
+        UseFixtureChat();
         switch (scene)
         {
             case "a made panel, hidden":
@@ -106,7 +115,6 @@ public sealed class PanelRegistryTests : IDisposable
         ["OpenEvoMount"] = h => h.OpenEvoMount(),
         ["OpenPanelNhiemVu"] = h => h.OpenPanelNhiemVu(),
         ["OpenWorldMap"] = h => h.OpenWorldMap(),
-        ["OpenMenuChat"] = h => h.OpenMenuChat(),
         ["OpenOtherPlayerInfo"] = h => h.OpenOtherPlayerInfo(new InfoOtherPlayerPB()),
     };
 
@@ -131,7 +139,7 @@ public sealed class PanelRegistryTests : IDisposable
         _rig.Register<PanelTrade>(HudPanels.panelTrade);
         _rig.Register<PanelStorage>(HudPanels.panelStorage);
         _rig.Register<PanelNPC>(HudPanels.panelNPC);
-        _rig.Register<PanelChat>(HudPanels.panelChat);
+        UseFixtureChat();
         foreach (var row in new[] { HudPanels.diePopUp, HudPanels._panelShopEquip, HudPanels.panelTrade, HudPanels.panelStorage, HudPanels.panelNPC, HudPanels.panelChat })
             Hud.Show(row);
         Hud.panelTemp!.SetActive(true);

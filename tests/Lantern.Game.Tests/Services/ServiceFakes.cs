@@ -56,6 +56,16 @@ public sealed class RecordingNoticeHub(List<string>? calls = null, PopupThongBao
         inner?.ShowLoiThaoTac(text, onConfirm);
     }
 
+    /// <summary>The yes action of the last yes/no dialog.</summary>
+    public Action? PendingYes { get; private set; }
+
+    public void ShowThaoTac(string text, Action? onYes, string btnYes, string btnNo)
+    {
+        PendingYes = onYes;
+        Record(nameof(ShowThaoTac), text);
+        inner?.ShowThaoTac(text, onYes, btnYes, btnNo);
+    }
+
     public void CloseAllPopLog()
     {
         Record(nameof(CloseAllPopLog), "");
@@ -191,6 +201,12 @@ public sealed class RecordingScreens(List<string>? calls = null)
     public void ReloadText() => Calls.Add("ReloadText");
     public void DataChatHeThong(List<string> lines, bool isNew) => Calls.Add($"DataChatHeThong: {string.Join("+", lines)} {isNew}");
     public void DataChatHeThongToBangHoi(List<string> lines, bool isNew) => Calls.Add($"DataChatHeThongToBangHoi: {string.Join("+", lines)} {isNew}");
+    public void AddNewChat(ChatInfo chat) => Calls.Add($"AddNewChat: {chat.typeChat.ToString(CultureInfo.InvariantCulture)} {chat.content}");
+    public void AddNewChatHeThong(ChatInfo chat) => Calls.Add("AddNewChatHeThong: " + chat.content);
+    public void NameArrived(long id) => Calls.Add("NameArrived: " + id.ToString(CultureInfo.InvariantCulture));
+    public void AddPlayerChatRieng(long id, string name) => Calls.Add($"AddPlayerChatRieng: {id.ToString(CultureInfo.InvariantCulture)} {name}");
+    public void KhiRoiToDoi() => Calls.Add("KhiRoiToDoi");
+    public bool CanMove() => true;
     public void ShowLockItem(ItemBase item) => Calls.Add($"ShowLockItem: {item.id.ToString(CultureInfo.InvariantCulture)} {item.lockItem}");
     public void RegisterFail(string message) => Calls.Add("RegisterFail: " + message);
     public void active(bool on) => Calls.Add("active: " + on);

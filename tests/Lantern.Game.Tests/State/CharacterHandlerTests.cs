@@ -128,6 +128,7 @@ public sealed class CharacterHandlerTests : IDisposable
         public IEnumerable<IPlayerHero> Players => [];
         public IPlayerHero? GetPlayer(long playerId) => throw new InvalidOperationException("map gone");
         public void OtherPlayerJoinMap(MainCharacterData character) { }
+        public int GetLayerChat() => 0;
         public bool RunOpeningScene(IPlayerHero hero) => false;
     }
 }

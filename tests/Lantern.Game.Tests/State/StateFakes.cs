@@ -11,6 +11,7 @@ public sealed class FakeHero(MainCharacterData record, List<string>? done = null
     public Vector3 WorldPosition { get; set; } = new(2f, 3f, 0f);
     public bool denyInputKeyboard { get; set; }
     public float timeCantMove { get; set; }
+    public float timeBlind { get; set; }
     public void StopMoving() => Done.Add("stop");
     public void ShowChat(string text) => Done.Add("says " + text);
     public void setupflag(int flagId) => Done.Add("flag " + flagId);
@@ -39,6 +40,8 @@ public sealed class FakeMap(params FakeHero[] heroes) : IMapManager
     public IEnumerable<IPlayerHero> Players => heroes;
     public IPlayerHero? GetPlayer(long playerId) => heroes.FirstOrDefault(h => h.characterInfo.id == playerId);
     public void OtherPlayerJoinMap(MainCharacterData character) => Done.Add("joined " + character.id);
+    private int _layerChat;
+    public int GetLayerChat() => ++_layerChat;
 
     public bool RunOpeningScene(IPlayerHero hero)
     {

@@ -150,6 +150,7 @@ public sealed class HeroFixture : Component, IPlayerHero
     public Vector3 WorldPosition => Transform.Position;
     public bool denyInputKeyboard { get; set; }
     public float timeCantMove { get; set; }
+    public float timeBlind { get; set; }
     public void StopMoving() { }
     public void ShowChat(string text) { }
     public SoundSource? footStep => null;

@@ -91,6 +91,7 @@ public sealed class GameServer : IDisposable
             StandInBags.RegisterRequests(this);
             foreach (var type in new[] { 2, 4, 6 }) RegisterRequestClass(2, type, typeof(DataResponePB.JoinRoomPB));
             RegisterRequestClass(2, 40, typeof(DataResponePB.PlayerGetItemPB));
+            StandInSocial.RegisterRequests(this);
         }
     }
 
@@ -130,6 +131,10 @@ public sealed class GameServer : IDisposable
 
     /// <summary>What each account's character owns; the gifts change the same counts.</summary>
     public StandInBags Bags { get; }
+
+    /// <summary>This server's chat relay, friends, parties, flags and chat bots.</summary>
+    public StandInSocial Social => _social ??= new StandInSocial(this);
+    private StandInSocial? _social;
 
     /// <summary>The four rankings of this server's characters and bots.</summary>
     public StandInRankings Rankings => new(Characters, Gifts);
@@ -175,6 +180,7 @@ public sealed class GameServer : IDisposable
         BotsEnabled = false;
         _stopped = true;
         _combatClock.Dispose();
+        _social?.Dispose();
         _listener.Close();
         foreach (var peer in Peers) peer.Close();
     }
@@ -231,7 +237,9 @@ public sealed class GameServer : IDisposable
                 else Rooms.Log($"pick-up with a payload that is not one ({request.Payload.Length} bytes) ignored");
                 break;
             default:
-                if (!Gifts.Answer(peer, request) && !StandInNpcs.Answer(peer, request, Rooms.Log) && !Bags.Answer(peer, request)) Rankings.Answer(peer, request);
+                if (!Gifts.Answer(peer, request) && !StandInNpcs.Answer(peer, request, Rooms.Log) && !Bags.Answer(peer, request)
+                    && !Social.Answer(peer, request))
+                    Rankings.Answer(peer, request);
                 break;
         }
     }
@@ -307,7 +315,9 @@ public sealed class GameServer : IDisposable
     {
         Gifts.OnLogin(character.User);
         var (bag, resources) = Bags.LoginOf(character);
-        return StandInPlayer.Login(character, bag, resources, Gifts.LoginDaily(character.User));
+        var answer = StandInPlayer.Login(character, bag, resources, Gifts.LoginDaily(character.User));
+        StandInSocial.LoginHistory(answer);
+        return answer;
     }
 
     private void AcceptLoop()

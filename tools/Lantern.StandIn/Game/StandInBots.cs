@@ -38,14 +38,21 @@ public sealed class StandInBots : IDisposable
         {
             var (left, cy) = StandInWorld.Cell(-14f + 9f * i, top);
             var (right, _) = StandInWorld.Cell(-9f + 9f * i, top);
-            var hero = StandInHeroes.For($"bot{i + 1}");
-            hero.Id = FirstId + i;
-            hero.Name = $"Người máy {i + 1}";
+            var hero = Hero(i);
             hero.Cx = left;
             hero.Cy = cy;
             _bots[i] = new Bot { Hero = hero, LeftCx = left, RightCx = right };
         }
         _timer = new Timer(_ => Tick(), null, TimeSpan.FromSeconds(TickSeconds), TimeSpan.FromSeconds(TickSeconds));
+    }
+
+    /// <summary>The hero of bot <paramref name="index"/> (0 first): the same id, name and class wherever the stand-in shows it.</summary>
+    public static OtherCharacterPB Hero(int index)
+    {
+        var hero = StandInHeroes.For($"bot{index + 1}");
+        hero.Id = FirstId + index;
+        hero.Name = $"Người máy {index + 1}";
+        return hero;
     }
 
     /// <summary>The bots standing in a map now (the home city's room lists them).</summary>

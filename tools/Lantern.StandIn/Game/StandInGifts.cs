@@ -65,6 +65,25 @@ public sealed class StandInGifts
         }
     }
 
+    /// <summary>Takes <paramref name="amount"/> of a kind from the account's bag; false (nothing taken) when it holds less.</summary>
+    public bool TryTake(string user, int kind, out long left, long amount = 1)
+    {
+        lock (_lock)
+        {
+            var a = Of(user);
+            left = a.Resources.GetValueOrDefault(kind);
+            if (left < amount) return false;
+            a.Resources[kind] = left -= amount;
+            return true;
+        }
+    }
+
+    /// <summary>How much of a kind the account's bag holds.</summary>
+    public long Count(string user, int kind)
+    {
+        lock (_lock) return Of(user).Resources.GetValueOrDefault(kind);
+    }
+
     public LoginDailyPB LoginDaily(string user)
     {
         lock (_lock) return Record(Of(user));

@@ -223,6 +223,21 @@ public sealed class StandInRooms
         }
     }
 
+    /// <summary>The open connections whose heroes stand in a room (a map's area) now.</summary>
+    public GamePeer[] PeersIn(int mapId, int area = Area)
+    {
+        lock (_lock) return [.. _members.Where(m => m.Value.In(mapId, area) && !m.Key.IsClosed).Select(m => m.Key)];
+    }
+
+    /// <summary>The open connections in the same room as <paramref name="peer"/> (itself included); none outside every room.</summary>
+    public GamePeer[] RoomOf(GamePeer peer)
+    {
+        lock (_lock)
+            return _members.TryGetValue(peer, out var me)
+                ? [.. _members.Where(m => m.Value.In(me.MapId, me.AreaId) && !m.Key.IsClosed).Select(m => m.Key)]
+                : [];
+    }
+
     /// <summary>A closed connection leaves its room; the others there are told.</summary>
     public void Leave(GamePeer peer)
     {

@@ -148,7 +148,7 @@ public static partial class SampleTables
     public const int CannotStoreMessageId = 68;
     public const string CannotStoreText = "Vật phẩm này không thể cất hay bỏ đi.";
 
-    private static JsonArray MessageData() => Rows(Range(1, 70), id => new JsonObject
+    private static JsonArray MessageData() => Rows(Range(1, 70).Concat(SocialTexts.Keys.Order()), id => new JsonObject
     {
         ["id"] = id,
         ["message"] = id switch
@@ -171,6 +171,7 @@ public static partial class SampleTables
             LevelTooLowMessageId => LevelTooLowText,
             CannotUseMessageId => CannotUseText,
             CannotStoreMessageId => CannotStoreText,
+            _ when SocialTexts.TryGetValue(id, out var social) => social,
             _ => $"Thông báo số {id}: {{0}}",
         },
     });

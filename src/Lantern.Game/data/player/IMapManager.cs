@@ -10,6 +10,9 @@ public interface IMapManager
     /// <summary>The hero with that player id on the map, or none.</summary>
     IPlayerHero? GetPlayer(long playerId);
 
+    /// <summary>The next drawing order of a speech bubble: one more on each call, so the latest bubble is on top.</summary>
+    int GetLayerChat();
+
     /// <summary>Shows a player who joined the room.</summary>
     void OtherPlayerJoinMap(MainCharacterData character);
 

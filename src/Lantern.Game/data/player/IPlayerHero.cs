@@ -23,6 +23,9 @@ public interface IPlayerHero
     /// <summary>Sets the physics body's velocity to zero.</summary>
     void StopMoving();
 
+    /// <summary>Seconds the hero stays blinded; while the own hero is, no speech bubble shows.</summary>
+    float timeBlind { get; }
+
     /// <summary>Shows the text in the hero's speech bubble.</summary>
     void ShowChat(string text);
 

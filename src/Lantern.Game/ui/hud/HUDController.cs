@@ -150,6 +150,8 @@ public sealed partial class HUDController : ManualSingleton<HUDController>, IHud
         hud.panelSceneTransitions = curtain;
         hud.panelInfo = info;
         hud.inGameBlocks.Add(info.Object);
+        // The chat files every line from the first message on, opened or not.
+        hud.GetPanel(HudPanels.panelChat);
         return hud;
     }
 }

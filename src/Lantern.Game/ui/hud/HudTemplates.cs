@@ -9,6 +9,7 @@ public static class HudTemplates
     private static readonly Action<EngineRuntime>[] Screens =
     [
         GiftTemplates.Register,
+        PanelChatTemplate.Register,
         NpcPanelTemplate.Register,
         AreaPanelTemplate.Register,
     ];

@@ -1,0 +1,113 @@
+using System.Collections;
+using System.Numerics;
+using Lantern.Engine.Core;
+using Lantern.Engine.Rendering;
+using Lantern.Engine.Routines;
+using Lantern.Engine.UI;
+
+/// <summary>
+/// The speech bubble over a hero: area chat and scripted lines. A new text replaces the one showing at once; the
+/// bubble grows by half a unit per line of text and stays the line count plus four seconds. Each new bubble draws
+/// above every earlier one. Nothing shows while the own hero is blinded.
+/// </summary>
+public sealed class PlayerShowChat : Component
+{
+    /// <summary>World units of one line of the bubble's body.</summary>
+    public const float LineHeight = 0.5f;
+    public const float Width = 3f;
+    public const float ExtraSeconds = 4f;
+    /// <summary>Bubble canvas units per world unit.</summary>
+    public const float CanvasUnits = 100f;
+
+    /// <summary>The whole bubble, shown while a text is up.</summary>
+    public SceneObject? bgChat;
+    public Label? txtChat;
+    public Image? _bgChat;
+    public Image? _bg;
+    public Image? muiTen;
+    /// <summary>The bubble's world canvas, whose sorting order puts the latest bubble on top.</summary>
+    public Canvas? canvas;
+
+    private Routine? _show;
+
+    /// <summary>The body's drawn size, world units.</summary>
+    public Vector2 BodySize { get; private set; } = new(Width, LineHeight);
+
+    /// <summary>The sorting order the last show took from the map.</summary>
+    public int SortingOrder => canvas?.SortOrder ?? 0;
+
+    public void Show(string text)
+    {
+        if (GameManager.Instance?.myCharacter is not { } own || own.timeBlind > 0) return;
+        ResetPopup();
+        bgChat?.SetActive(false);
+        StopRoutine(_show);
+        var layer = GameManager.Instance.mapManager?.GetLayerChat() ?? 0;
+        if (canvas is not null) canvas.SortOrder = layer;
+        _show = StartRoutine(Showing(text));
+    }
+
+    private IEnumerator Showing(string text)
+    {
+        bgChat?.SetActive(true);
+        if (txtChat is not null) txtChat.Text = ChatText.ShownContent(ChatText.Content(text));
+        yield return Wait.EndOfFrame;
+        canvas?.Rebuild(); // a world canvas off camera is not laid out by the frame
+        var lines = Math.Max(1, txtChat?.LineCount ?? 1);
+        SetBody(new Vector2(Width, lines * LineHeight));
+        yield return Wait.Seconds(lines + ExtraSeconds);
+        bgChat?.SetActive(false);
+        _show = null;
+    }
+
+    public void OffChat()
+    {
+        StopRoutine(_show);
+        _show = null;
+        bgChat?.SetActive(false);
+    }
+
+    public void ResetPopup() => SetBody(new Vector2(Width, LineHeight));
+
+    private void SetBody(Vector2 size)
+    {
+        BodySize = size;
+        if (_bgChat is not null) _bgChat.RectTransform.SizeDelta = size * CanvasUnits;
+    }
+
+    /// <summary>The bubble under a hero's root: a world canvas above the head with the body, a pointer and the text.</summary>
+    public static PlayerShowChat Build(EngineRuntime runtime, SceneObject hero, string sortingLayer)
+    {
+        var holder = new SceneObject(runtime, "PlayerShowChat");
+        holder.Transform.SetParent(hero.Transform, keepWorldPosition: false);
+        holder.Transform.LocalPosition = new Vector3(0, 2.9f, 0);
+        holder.Transform.LocalScale = new Vector3(1 / CanvasUnits, 1 / CanvasUnits, 1);
+        var canvas = holder.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        canvas.SortingLayerName = sortingLayer;
+        canvas.RectTransform.SizeDelta = new Vector2(Width, LineHeight) * CanvasUnits;
+        var body = UiBuild.Node(runtime, "BgChat", holder.Transform, Vector2.Zero, new Vector2(Width, LineHeight) * CanvasUnits);
+        body.Pivot = new Vector2(0.5f, 0);
+        var bodyImage = UiBuild.Sliced(body.Object, UiArt.Field, new Color32(255, 255, 255, 235));
+        var back = UiBuild.Fill(runtime, "Bg", body.Transform).Object.AddComponent<Image>();
+        back.Sprite = UiArt.White;
+        back.Color = new Color32(255, 255, 255, 0);
+        var pointer = UiBuild.Node(runtime, "MuiTen", holder.Transform, new Vector2(0, -8), new Vector2(20, 16)).Object.AddComponent<Image>();
+        pointer.Sprite = UiArt.White;
+        pointer.Color = new Color32(255, 255, 255, 235);
+        var text = UiBuild.Fill(runtime, "TxtChat", body.Transform).Object.AddComponent<Label>();
+        text.FontSize = 22;
+        text.Wrap = true;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.Color = UiBuild.TextDark;
+        var bubble = hero.AddComponent<PlayerShowChat>();
+        bubble.bgChat = holder;
+        bubble.txtChat = text;
+        bubble._bgChat = bodyImage;
+        bubble._bg = back;
+        bubble.muiTen = pointer;
+        bubble.canvas = canvas;
+        holder.SetActive(false);
+        return bubble;
+    }
+}

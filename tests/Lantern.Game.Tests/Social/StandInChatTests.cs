@@ -1,0 +1,142 @@
+using DataResponePB;
+using Lantern.Game.Net.Messages;
+using Lantern.Game.Tests.Activities;
+using Lantern.Game.Tests.Data;
+using Lantern.Game.Tests.EndToEnd;
+using Lantern.Game.Tests.State;
+using Lantern.StandIn.Game;
+using Lantern.StandIn.Http;
+using Lantern.StandIn.SampleWorld;
+
+namespace Lantern.Game.Tests.Social;
+
+/// <summary>Two players on the stand-in: its chat relay, played through the client's handlers where a player would see it.</summary>
+[Collection(ConfigStateCollection.Name)]
+public sealed class StandInChatTests : IDisposable
+{
+    private readonly StandInServices _services = new();
+    private readonly SocialRig _rig = new();
+    private readonly List<RawClient> _clients = [];
+
+    public void Dispose()
+    {
+        foreach (var c in _clients) c.Dispose();
+        _services.Dispose();
+        _rig.Dispose();
+    }
+
+    /// <summary>A player with a character, standing in the home city; its client and hero id.</summary>
+    private (RawClient Client, long Id) Player(string user, string name, int hero)
+    {
+        var (client, login) = RawClient.NewCharacter(_services, user, name, hero);
+        _clients.Add(client);
+        client.Send(2, 1);
+        Skip(client, CMDClient.INFOR_ROOM);
+        return (client, login.Main!.Id);
+    }
+
+    /// <summary>Reads past other messages (rooms, joins) to the next one of id <paramref name="id"/>.</summary>
+    private static T Next<T>(RawClient client, int id) => MessageCodec.Decode<T>(Body(client, id));
+
+    private static byte[] Body(RawClient client, int id)
+    {
+        for (var i = 0; i < 20; i++)
+        {
+            var (got, body) = client.Next();
+            if (got == id) return body;
+        }
+        throw new InvalidOperationException("no message " + id);
+    }
+
+    private static void Skip(RawClient client, int id) => Body(client, id);
+
+    private static int Refusal(RawClient client) => Next<MessagePB>(client, CMDClient.SERVER_NOTICE).messageId;
+
+    [Fact]
+    public void World_area_and_private_lines_reach_the_other_player_with_the_senders_name_and_level()
+    {
+        var (a, aId) = Player("nguoia", "NguoiA", 1);
+        var (b, bId) = Player("nguoib", "NguoiB", 2);
+        var speakerOnMap = new FakeHero(new MainCharacterData { id = aId });
+        _rig.Game._mapManager = new FakeMap(_rig.Own, speakerOnMap);
+
+        a.Send(7, 2, new ChatPB { Content = "Chào thế giới" });
+        Assert.Equal(4, Next<UpdateResourcePB>(a, CMDClient.UPDATE_RESOURCE).Resources[StandInSocial.LoudspeakerKind]);
+        var world = Next<ChatPB>(b, CMDClient.CHAT);
+        Assert.Equal((aId, "NguoiA", (int)TypeChat.CHAT_ALL, "Chào thế giới", 1), (world.playerId, world.namePlayer, world.typeChat, world.Content, world.Level));
+        Assert.Equal(world.Content, Next<ChatPB>(a, CMDClient.CHAT).Content); // the sender gets it too
+        GameSocketHandler.Instance.ChatHandler(world);
+        var filed = _rig.Chat.listChatTheGioi.Single();
+        Assert.Equal(("NguoiA", 1), (filed.nameChat, filed.idCharacter));
+
+        a.Send(7, 1, new ChatPB { Content = "Ai đi săn không?" });
+        var area = Next<ChatPB>(b, CMDClient.CHAT);
+        Assert.Equal((int)TypeChat.CHAT_MAP, area.typeChat);
+        Assert.Equal(area.Content, Next<ChatPB>(a, CMDClient.CHAT).Content);
+        GameSocketHandler.Instance.ChatHandler(area);
+        Assert.Contains("says Ai đi săn không?", speakerOnMap.Done);
+
+        a.Send(7, 3, new ChatPB { Content = "Riêng tư", Target = bId });
+        var secret = Next<ChatPB>(b, CMDClient.CHAT);
+        Assert.Equal(((int)TypeChat.CHAT_RIENG, bId), (secret.typeChat, secret.Target));
+        Assert.Equal(secret.Content, Next<ChatPB>(a, CMDClient.CHAT).Content);
+
+        // The answering bot replies at once; a name is told on request.
+        a.Send(7, 3, new ChatPB { Content = "bot ơi", Target = StandInSocial.AnsweringBotId });
+        Assert.Equal("bot ơi", Next<ChatPB>(a, CMDClient.CHAT).Content);
+        var reply = Next<ChatPB>(a, CMDClient.CHAT);
+        Assert.Equal((StandInSocial.AnsweringBotId, aId, StandInSocial.BotReply + "bot ơi"), (reply.playerId, reply.Target, reply.Content));
+        a.Send(2, 26, new TargetPB { idTarget = bId });
+        Assert.Equal("NguoiB", Next<InfoNamePB>(a, CMDClient.INFO_NAME_PLAYER).Name);
+    }
+
+    [Fact]
+    public void The_relay_refuses_a_world_line_without_a_loudspeaker_an_offline_target_and_channels_the_player_has_none_of()
+    {
+        var (a, _) = Player("nguoic", "NguoiC", 3);
+        for (var i = 0; i < 5; i++)
+        {
+            a.Send(7, 2, new ChatPB { Content = "loa " + i });
+            Skip(a, CMDClient.CHAT);
+        }
+        a.Send(7, 2, new ChatPB { Content = "hết loa" });
+        Assert.Equal(SampleTables.NoLoudspeakerMessageId, Refusal(a));
+        a.Send(7, 3, new ChatPB { Content = "có ai không", Target = 123456 });
+        Assert.Equal(SampleTables.TargetOfflineMessageId, Refusal(a));
+        a.Send(7, 4, new ChatPB { Content = "bang" });
+        Assert.Equal(SampleTables.NoGuildMessageId, Refusal(a));
+        a.Send(7, 6, new ChatPB { Content = "đội" });
+        Assert.Equal(SampleTables.NoPartyMessageId, Refusal(a));
+        foreach (var id in new[] { SampleTables.NoLoudspeakerMessageId, SampleTables.TargetOfflineMessageId, SampleTables.NoGuildMessageId, SampleTables.NoPartyMessageId })
+            Assert.Equal(SampleTables.SocialTexts[id], GameManager.GetMessage(id));
+    }
+
+    [Fact]
+    public void Party_lines_reach_every_member_once_the_invitation_is_accepted()
+    {
+        var (a, aId) = Player("nguoid", "NguoiD", 4);
+        var (b, bId) = Player("nguoie", "NguoiE", 5);
+        a.Send(2, 57, new TargetPB { idTarget = bId });
+        var invite = Next<InviteToDoiPB>(b, CMDClient.INVITE_TO_DOI);
+        Assert.Equal((aId, "NguoiD"), (invite.idTarget, invite.Name));
+        b.Send(2, 58, new TargetPB { idTarget = aId });
+        Assert.Equal(aId, Next<ToDoiMemberDataPB>(a, CMDClient.INFO_TO_DOI).masterId);
+        var forB = Next<ToDoiMemberDataPB>(b, CMDClient.INFO_TO_DOI);
+        Assert.Equal([aId], forB.listMembers.Select(m => m.playerId));
+
+        b.Send(7, 6, new ChatPB { Content = "đi thôi" });
+        Assert.Equal((int)TypeChat.TO_DOI, Next<ChatPB>(a, CMDClient.CHAT).typeChat);
+        Assert.Equal("đi thôi", Next<ChatPB>(b, CMDClient.CHAT).Content);
+    }
+
+    [Fact]
+    public void The_login_answer_carries_a_waiting_system_line_and_the_running_notices()
+    {
+        var (client, login) = RawClient.NewCharacter(_services, "nguoif", "NguoiF", 1);
+        _clients.Add(client);
+        Assert.NotEmpty(login.messagePlayer!.listFromHeThongs);
+        Assert.Contains(StandInSocial.SystemNotices[0], login.listThongBaoHeThongs.Values);
+        _services.Game.Social.SendSystemNotice("Bảo trì sắp tới");
+        Assert.Equal("Bảo trì sắp tới", Next<ThongBaoServerPB>(client, CMDClient.THONG_BAO_HE_THONG).Content);
+    }
+}
