@@ -134,8 +134,14 @@ public sealed class StandInChatTests : IDisposable
     {
         var (client, login) = RawClient.NewCharacter(_services, "nguoif", "NguoiF", 1);
         _clients.Add(client);
-        Assert.NotEmpty(login.messagePlayer!.listFromHeThongs);
-        Assert.Contains(StandInSocial.SystemNotices[0], login.listThongBaoHeThongs.Values);
+        Assert.Equal([StandInSocial.WelcomeLine], login.messagePlayer!.listFromHeThongs);
+        Assert.Empty(login.listThongBaoHeThongs);
+        _services.Game.Social.BotsTalk = true;
+        var (again, talking) = RawClient.Enter(_services, "nguoif");
+        _clients.Add(again);
+        Assert.Contains(StandInSocial.SystemNotices[0], talking.listThongBaoHeThongs.Values);
+        _services.Game.Social.BotsTalk = false;
+        client = again;
         _services.Game.Social.SendSystemNotice("Bảo trì sắp tới");
         Assert.Equal("Bảo trì sắp tới", Next<ThongBaoServerPB>(client, CMDClient.THONG_BAO_HE_THONG).Content);
     }

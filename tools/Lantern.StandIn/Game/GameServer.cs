@@ -316,7 +316,7 @@ public sealed class GameServer : IDisposable
         Gifts.OnLogin(character.User);
         var (bag, resources) = Bags.LoginOf(character);
         var answer = StandInPlayer.Login(character, bag, resources, Gifts.LoginDaily(character.User));
-        StandInSocial.LoginHistory(answer);
+        Social.LoginHistory(answer);
         return answer;
     }
 

@@ -157,12 +157,17 @@ public sealed partial class StandInSocial : IDisposable
         if (name is not null) peer.Push(CMDClient.INFO_NAME_PLAYER, new InfoNamePB { idPlayer = id, Name = name });
     }
 
-    /// <summary>What the login answer carries of the chat: a system line and a guild line that waited, and the running system notices.</summary>
-    public static void LoginHistory(InfoLoginPB answer)
+    public const string WelcomeLine = "Chào mừng bạn trở lại thế giới!";
+
+    /// <summary>
+    /// What the login answer carries of the chat: a system line that waited and, while the bots talk, the running
+    /// system notice (it runs on the ticker, which would move under a test's stored frames).
+    /// </summary>
+    public void LoginHistory(InfoLoginPB answer)
     {
         answer.messagePlayer = new MessagePlayerPB();
-        answer.messagePlayer.listFromHeThongs.Add("Chào mừng bạn trở lại thế giới!");
-        answer.listThongBaoHeThongs[1] = SystemNotices[0];
+        answer.messagePlayer.listFromHeThongs.Add(WelcomeLine);
+        if (BotsTalk) answer.listThongBaoHeThongs[1] = SystemNotices[0];
     }
 
     /// <summary>A system notice (802) to every connection in the game.</summary>
