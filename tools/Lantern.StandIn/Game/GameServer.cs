@@ -32,6 +32,8 @@ public sealed class GameServer : IDisposable
         Drops = new StandInDrops(Rooms, () => Gifts);
         Rooms.Drops = Drops;
         Combat.EnemyKilledBy += Drops.OnEnemyKilled;
+        Skills = new StandInSkills(Rooms, Combat) { Log = line => Rooms.Log(line) };
+        Rooms.Skills = Skills;
         _combatClock = new Timer(_ => TickCombat(), null, CombatTickMs, CombatTickMs);
     }
 
@@ -45,6 +47,9 @@ public sealed class GameServer : IDisposable
 
     /// <summary>The items lying in the maps: drops of felled enemies, their owners, pick-ups and expiry.</summary>
     public StandInDrops Drops { get; }
+
+    /// <summary>The players' learned skills, their cooldowns, and the checks of the skill requests.</summary>
+    public StandInSkills Skills { get; }
 
     private void TickCombat()
     {
@@ -88,6 +93,7 @@ public sealed class GameServer : IDisposable
             RegisterRequestClass(2, 100, typeof(DataResponePB.TargetNamePB));
             for (var type = 70; type <= 73; type++) RegisterRequestClass(2, type, typeof(DataResponePB.TargetPB));
             StandInNpcs.Register(this);
+            StandInSkills.Register(this);
             StandInBags.RegisterRequests(this);
             foreach (var type in new[] { 2, 4, 6 }) RegisterRequestClass(2, type, typeof(DataResponePB.JoinRoomPB));
             RegisterRequestClass(2, 40, typeof(DataResponePB.PlayerGetItemPB));
@@ -237,7 +243,7 @@ public sealed class GameServer : IDisposable
                 else Rooms.Log($"pick-up with a payload that is not one ({request.Payload.Length} bytes) ignored");
                 break;
             default:
-                if (!Gifts.Answer(peer, request) && !StandInNpcs.Answer(peer, request, Rooms.Log) && !Bags.Answer(peer, request)
+                if (!Skills.Answer(peer, request) && !Gifts.Answer(peer, request) && !StandInNpcs.Answer(peer, request, Rooms.Log) && !Bags.Answer(peer, request)
                     && !Social.Answer(peer, request))
                     Rankings.Answer(peer, request);
                 break;
@@ -317,6 +323,11 @@ public sealed class GameServer : IDisposable
         var (bag, resources) = Bags.LoginOf(character);
         var answer = StandInPlayer.Login(character, bag, resources, Gifts.LoginDaily(character.User));
         Social.LoginHistory(answer);
+        answer.Main!.skillData = new DataResponePB.SkillDataPB
+        {
+            playerId = character.Id,
+            mapSkillDatas = new PackedInt32List(Skills.Learned(character.Id, character.HeroId)),
+        };
         return answer;
     }
 

@@ -260,6 +260,25 @@ public sealed class StandInCombat
         return result;
     }
 
+    /// <summary>A player's skill used without a target (50 to the room): its mana cost paid, nobody hit.</summary>
+    public AttackInfoPB? PlayerUsesSkill(long playerId, int skillRowId)
+    {
+        AttackInfoPB result;
+        int mapId;
+        lock (_lock)
+        {
+            if (Attacker(playerId, skillRowId, out var skill) is not { } p || RoomOf(playerId) is not { } map) return null;
+            mapId = map;
+            p.Mana -= skill.Mana;
+            p.LastCombatMs = Clock();
+            result = Result(p.Id, skillRowId, 0);
+            result.infoTypeAttacks[ManaAttack] = p.Mana;
+            result.infoTypeAttacks[HpAttack] = p.Hp;
+        }
+        _rooms.Broadcast(mapId, CMDClient.PLAYER_ATTACK_ENEMY, result);
+        return result;
+    }
+
     /// <summary>A player's skill on another player of its room (50 to the room); 0 HP kills the target.</summary>
     public AttackInfoPB? PlayerAttacksPlayer(long playerId, int skillRowId, long targetId)
     {

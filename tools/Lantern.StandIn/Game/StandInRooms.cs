@@ -29,6 +29,9 @@ public sealed class StandInRooms
     /// <summary>The combat state that takes each room's enemies as the room is entered.</summary>
     public StandInCombat? Combat { get; set; }
 
+    /// <summary>The skills whose cooldowns a room message carries for the entering hero; none without.</summary>
+    public StandInSkills? Skills { get; set; }
+
     /// <summary>Writes what the stand-in refuses (an unknown gateway index); the console command prints it.</summary>
     public Action<string> Log { get; set; } = _ => { };
 
@@ -133,6 +136,8 @@ public sealed class StandInRooms
         }
         room.listDrops.AddRange(Drops?.In(mapId) ?? []);
         foreach (var enemy in room.enemyDatas) Combat?.AddEnemy(mapId, enemy);
+        if (Skills is { } skills)
+            foreach (var (row, ms) in skills.CooldownsLeft(hero.Id, hero.idCharater)) room.mapSkillCooldowns[row] = ms;
         foreach (var other in oldOthers) TryPush(other, CMDClient.PLAYER_QUIT_ROOM, new RemovePlayerInMapPB { idPlayer = hero.Id });
         peer.Push(CMDClient.INFOR_ROOM, room);
         foreach (var other in newOthers) TryPush(other, CMDClient.PLAYER_JOIN_ROOM, hero);

@@ -1,0 +1,113 @@
+using DataResponePB;
+using Lantern.Game.Net.Messages;
+using Lantern.Game.Tests.EndToEnd;
+using Lantern.StandIn.Game;
+using Lantern.StandIn.Http;
+using SkillResponsePB;
+
+namespace Lantern.Game.Tests.Skills;
+
+/// <summary>
+/// The stand-in's skill requests over raw sockets: two players in a map with enemies; what is accepted reaches
+/// both, what is refused gets no answer (the next answered request's reply is the next frame).
+/// </summary>
+public sealed class StandInSkillsTests : IDisposable
+{
+    private readonly StandInServices _services = new();
+    private long _now = 1_000_000;
+
+    public StandInSkillsTests() => _services.Game.Combat.Clock = () => Interlocked.Read(ref _now);
+
+    public void Dispose() => _services.Dispose();
+
+    private static int Row(int skill) => Lantern.StandIn.SampleWorld.SampleWorld.SkillId(1, skill, 1);
+
+    private (RawClient Client, long Id, InfoMapToPlayerJoinPB Room) InMap(string user, string name)
+    {
+        var (client, login) = RawClient.NewCharacter(_services, user, name);
+        Assert.Equal([Row(1), Row(2), Row(3), Row(4), Row(5)], login.Main!.skillData!.mapSkillDatas!);
+        client.Send(2, 3, new JoinRoomPB { idMap = -1 });
+        client.ReadUntil<InfoMapToPlayerJoinPB>(CMDClient.INFOR_ROOM);
+        client.Send(2, 3, new JoinRoomPB { idMap = 0 });
+        var room = client.ReadUntil<InfoMapToPlayerJoinPB>(CMDClient.INFOR_ROOM);
+        return (client, login.Main.Id, room);
+    }
+
+    // A find request is always answered while an enemy lives: its answer shows that nothing came before it.
+    private static void NothingCameBefore(RawClient client, long id)
+    {
+        client.Send(2, 20, new ClientFindEnemyPB { idSkill = Row(1), idTarget = 1 });
+        var (got, _) = client.Next();
+        Assert.Equal(CMDClient.PLAYER_FIND_ENEMY, got);
+        Assert.NotEqual(0, id);
+    }
+
+    [Fact]
+    public void A_skill_is_found_used_seen_by_the_room_and_refused_for_cooldown_range_rows_mana_and_death()
+    {
+        var (a, idA, room) = InMap("kynang1", "KyNangA");
+        var (b, _, _) = InMap("kynang2", "KyNangB");
+        a.ReadUntil<OtherCharacterPB>(CMDClient.PLAYER_JOIN_ROOM);
+        var enemy = room.enemyDatas[1];
+
+        // The find request names enemy 99, which is not there: the nearest living one is answered.
+        a.Send(2, 12, new PlayerPosStaticPB { currentCx = enemy.spawnX - 20, currentCy = enemy.spawnY });
+        a.Send(2, 20, new ClientFindEnemyPB { idSkill = Row(2), idTarget = 99 });
+        var found = a.Read<ResponseFindEnemyPB>(CMDClient.PLAYER_FIND_ENEMY);
+        Assert.Equal((enemy.idInMap, Row(2), idA), ((int)found.idEnemy, found.idSkill, found.Id));
+
+        _services.Game.Combat.FixDraws(50, 50);
+        a.Send(2, 21, new PlayerAttackEnemyPB { idSkill = Row(2), idTarget = enemy.idInMap });
+        foreach (var c in new[] { a, b })
+        {
+            var hit = c.ReadUntil<AttackInfoPB>(CMDClient.PLAYER_ATTACK_ENEMY);
+            Assert.Equal((idA, Row(2), (long)enemy.idInMap), (hit.idAttack, hit.idSkill, hit.idTarget));
+            Assert.Equal(200 - 22, hit.infoTypeAttacks[(int)AttackInfoType.MANA_ATTACK]);
+            Assert.True(hit.listTargetEnemies[enemy.idInMap].infoTypes.ContainsKey((int)AttackInfoType.HP_TARGET));
+        }
+
+        // Cooling down (2.5 s), then the row of another hero class, then a target out of reach: no answer.
+        a.Send(2, 21, new PlayerAttackEnemyPB { idSkill = Row(2), idTarget = enemy.idInMap });
+        a.Send(2, 21, new PlayerAttackEnemyPB { idSkill = Lantern.StandIn.SampleWorld.SampleWorld.SkillId(2, 2, 1), idTarget = enemy.idInMap });
+        a.Send(2, 21, new PlayerAttackEnemyPB { idSkill = Row(1), idTarget = room.enemyDatas[2].idInMap });
+        NothingCameBefore(a, idA);
+
+        // The cooldown runs on the server's clock; the room message of a later join carries what is left of it.
+        Interlocked.Add(ref _now, 1000);
+        a.Send(2, 3, new JoinRoomPB { idMap = -1 });
+        var again = a.ReadUntil<InfoMapToPlayerJoinPB>(CMDClient.INFOR_ROOM);
+        Assert.Equal(new Dictionary<int, int> { [Row(2)] = 1500 }, again.mapSkillCooldowns);
+        Interlocked.Add(ref _now, 2000);
+
+        // A skill without a target pays its mana; the mana runs short before the sixth use of skill 5.
+        a.Send(2, 12, new PlayerPosStaticPB { currentCx = enemy.spawnX, currentCy = enemy.spawnY });
+        for (int i = 0; i < 6; i++)
+        {
+            a.Send(2, 21, new PlayerAttackEnemyPB { idSkill = Row(5), idTarget = -1 });
+            if (i < 4) Assert.Empty(a.ReadUntil<AttackInfoPB>(CMDClient.PLAYER_ATTACK_ENEMY).listTargetEnemies);
+            Interlocked.Add(ref _now, 10_000);
+        }
+        NothingCameBefore(a, idA);
+
+        // A dead player's requests are refused, the find request too.
+        _services.Game.Combat.SetHp(idA, 0);
+        a.ReadUntil<PlayerDiePB>(CMDClient.PLAYER_DIE);
+        a.Send(2, 20, new ClientFindEnemyPB { idSkill = Row(1), idTarget = 1 });
+        a.Send(2, 21, new PlayerAttackEnemyPB { idSkill = Row(1), idTarget = enemy.idInMap });
+        a.Send(2, 3, new JoinRoomPB { idMap = -1 });
+        Assert.Equal(CMDClient.INFOR_ROOM, a.Next().Id);
+    }
+
+    [Fact]
+    public void A_friendly_player_is_not_found_and_not_hit()
+    {
+        var (a, idA, _) = InMap("kynang3", "KyNangC");
+        var (b, idB, _) = InMap("kynang4", "KyNangD");
+        a.ReadUntil<OtherCharacterPB>(CMDClient.PLAYER_JOIN_ROOM);
+        a.Send(2, 19, new ClientFindEnemyPB { idSkill = Row(1), idTarget = idB });
+        a.Send(2, 22, new PlayerAttackPlayerPB { idSkill = Row(1), idTarget = idB });
+        a.Send(2, 22, new PlayerAttackPlayerPB { idSkill = Row(1), idTarget = 424242 });
+        NothingCameBefore(a, idA);
+        Assert.NotNull(b);
+    }
+}

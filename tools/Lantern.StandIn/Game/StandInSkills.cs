@@ -1,0 +1,232 @@
+using System.Text.Json.Nodes;
+using DataResponePB;
+using Lantern.Game.Net.Messages;
+
+namespace Lantern.StandIn.Game;
+
+/// <summary>
+/// The skill requests of the stand-in: the players' learned skills and cooldowns, the find requests (2,19) and
+/// (2,20), and the uses (2,21) and (2,22) checked before the combat state deals the hit. A refused request is logged
+/// and answered by nothing. Any thread: one lock.
+/// </summary>
+public sealed class StandInSkills(StandInRooms rooms, StandInCombat combat)
+{
+    /// <summary>Skills 1 to this one, at level 1, are what a character knows (the sample world learns none).</summary>
+    public const int StartSkills = 5;
+    /// <summary>Cells beyond a row's range a target may stand: the client's position reports lag its walk.</summary>
+    public const int RangeTolerance = 8;
+    /// <summary>The class-3 skill that revives a hero of the own side.</summary>
+    public const int ReviveClass = 3, ReviveSkill = 2;
+
+    public readonly record struct Row(int Id, int HeroClass, int Skill, int CooldownMs, int Range, int Mana);
+
+    private readonly object _lock = new();
+    private readonly Dictionary<long, List<int>> _learned = new();
+    // When each player's skill number is usable again, in combat-clock milliseconds.
+    private readonly Dictionary<(long Player, int Skill), long> _readyAt = new();
+
+    public Action<string> Log { get; set; } = _ => { };
+
+    private static readonly Lazy<Dictionary<int, Row>> _rows = new(() =>
+    {
+        var rows = new Dictionary<int, Row>();
+        if (SampleWorld.SampleTables.Get("skill_info.json") is { } text && JsonNode.Parse(text) is JsonArray array)
+            foreach (var node in array)
+                if (node is JsonObject o)
+                    rows[(int)o["id"]!] = new Row((int)o["id"]!, (int)o["idCharacter"]!, (int)o["idSkill"]!, (int)(float)o["cooldown"]!,
+                        (int)o["range"]!, (int)o["mana"]!);
+        return rows;
+    });
+
+    public static IReadOnlyDictionary<int, Row> Rows => _rows.Value;
+
+    /// <summary>The rows a character of <paramref name="heroClass"/> starts with, in slot order.</summary>
+    public static List<int> StartRows(int heroClass) =>
+        [.. Enumerable.Range(1, StartSkills).Select(s => SampleWorld.SampleWorld.SkillId(heroClass, s, 1))];
+
+    /// <summary>The player's learned rows in slot order (the start rows until something else is set).</summary>
+    public List<int> Learned(long playerId, int heroClass)
+    {
+        lock (_lock)
+        {
+            if (!_learned.TryGetValue(playerId, out var rows)) _learned[playerId] = rows = StartRows(heroClass);
+            return [.. rows];
+        }
+    }
+
+    public void SetLearned(long playerId, IEnumerable<int> rows)
+    {
+        lock (_lock) _learned[playerId] = [.. rows];
+    }
+
+    /// <summary>The player's cooldowns still running, in milliseconds by learned row (the room message carries them).</summary>
+    public Dictionary<int, int> CooldownsLeft(long playerId, int heroClass)
+    {
+        var now = combat.Clock();
+        var left = new Dictionary<int, int>();
+        foreach (var rowId in Learned(playerId, heroClass))
+        {
+            if (!Rows.TryGetValue(rowId, out var row)) continue;
+            lock (_lock)
+                if (_readyAt.TryGetValue((playerId, row.Skill), out var at) && at > now) left[rowId] = (int)Math.Min(int.MaxValue, at - now);
+        }
+        return left;
+    }
+
+    public static void Register(GameServer server)
+    {
+        server.RegisterRequestClass(2, 19, typeof(ClientFindEnemyPB));
+        server.RegisterRequestClass(2, 20, typeof(ClientFindEnemyPB));
+        server.RegisterRequestClass(2, 21, typeof(PlayerAttackEnemyPB));
+        server.RegisterRequestClass(2, 22, typeof(PlayerAttackPlayerPB));
+    }
+
+    /// <summary>Answers (2,19) to (2,22); false for any other request.</summary>
+    public bool Answer(GamePeer peer, ReceivedRequest request)
+    {
+        if (request.Group != 2 || request.Type is < 19 or > 22) return false;
+        if (rooms.Find(peer) is not { } at)
+        {
+            Log($"skill request (2,{request.Type}) of a connection in no room ignored");
+            return true;
+        }
+        var (hero, mapId) = at;
+        switch (request.Decoded)
+        {
+            case ClientFindEnemyPB find when request.Type == 20: FindEnemy(peer, hero, mapId, find); break;
+            case ClientFindEnemyPB find when request.Type == 19: FindPlayer(peer, hero, mapId, find); break;
+            case PlayerAttackEnemyPB use: UseOnEnemy(hero, mapId, use); break;
+            case PlayerAttackPlayerPB use: UseOnPlayer(hero, mapId, use); break;
+            default: Log($"skill request (2,{request.Type}) of hero {hero.Id} that is not one ({request.Payload.Length} bytes) ignored"); break;
+        }
+        return true;
+    }
+
+    // The row, when it is one of the player's own learned skills and the player may act; else logged, none.
+    private Row? OwnRow(OtherCharacterPB hero, int rowId, string what)
+    {
+        if (!combat.CanAct(hero.Id))
+        {
+            Log($"{what} of hero {hero.Id} refused: dead or not in the game");
+            return null;
+        }
+        if (!Rows.TryGetValue(rowId, out var row) || row.HeroClass != hero.idCharater || !Learned(hero.Id, hero.idCharater).Contains(rowId))
+        {
+            Log($"{what} of hero {hero.Id} refused: skill row {rowId} is not one of its skills");
+            return null;
+        }
+        return row;
+    }
+
+    /// <summary>The living enemies of the map's room with their cells.</summary>
+    private List<(int Id, int Cx, int Cy)> LivingEnemies(int mapId) =>
+        [.. StandInRooms.Room(mapId, []).enemyDatas
+            .Where(e => combat.Enemy(mapId, e.idInMap) is { Hp: > 0 })
+            .Select(e => (e.idInMap, e.spawnX, e.spawnY))];
+
+    private static double Cells(int ax, int ay, int bx, int by) => Math.Sqrt((double)(ax - bx) * (ax - bx) + (double)(ay - by) * (ay - by));
+
+    private void FindEnemy(GamePeer peer, OtherCharacterPB hero, int mapId, ClientFindEnemyPB find)
+    {
+        if (OwnRow(hero, find.idSkill, "find request (2,20)") is null) return;
+        var living = LivingEnemies(mapId);
+        (int Id, int Cx, int Cy)? chosen = living.FirstOrDefault(e => e.Id == find.idTarget);
+        if (chosen is { Id: 0 } && !living.Any(e => e.Id == 0)) chosen = null;
+        chosen ??= living.Count == 0 ? null : living.MinBy(e => Cells(e.Cx, e.Cy, hero.Cx, hero.Cy));
+        if (chosen is not { } enemy)
+        {
+            Log($"find request (2,20) of hero {hero.Id} refused: no living enemy in map {mapId}");
+            return;
+        }
+        peer.Push(CMDClient.PLAYER_FIND_ENEMY, new ResponseFindEnemyPB { idEnemy = enemy.Id, idSkill = find.idSkill, Id = hero.Id });
+    }
+
+    /// <summary>Another player is hostile by flag, duel (none here) or kill mode on either side.</summary>
+    private static bool Hostile(OtherCharacterPB a, OtherCharacterPB b) => a.flagId != b.flagId || a.cuuSat || b.cuuSat;
+
+    private static bool IsRevive(Row row) => row.HeroClass == ReviveClass && row.Skill == ReviveSkill;
+
+    private void FindPlayer(GamePeer peer, OtherCharacterPB hero, int mapId, ClientFindEnemyPB find)
+    {
+        if (OwnRow(hero, find.idSkill, "find request (2,19)") is not { } row) return;
+        if (rooms.FindHero(find.idTarget) is not { } target || target.MapId != mapId || target.Hero.Id == hero.Id)
+        {
+            Log($"find request (2,19) of hero {hero.Id} refused: player {find.idTarget} is not beside it");
+            return;
+        }
+        if (!IsRevive(row) && !Hostile(hero, target.Hero))
+        {
+            Log($"find request (2,19) of hero {hero.Id} refused: player {find.idTarget} is not hostile");
+            return;
+        }
+        peer.Push(CMDClient.PLAYER_FIND_PLAYER, new ResponseFindEnemyPB { idEnemy = find.idTarget, idSkill = find.idSkill, Id = hero.Id });
+    }
+
+    // Cooldown by skill number: refused while it runs; started once the use is accepted.
+    private bool Ready(OtherCharacterPB hero, Row row, string what)
+    {
+        lock (_lock)
+        {
+            if (_readyAt.TryGetValue((hero.Id, row.Skill), out var at) && at > combat.Clock())
+            {
+                Log($"{what} of hero {hero.Id} refused: skill {row.Skill} cools down for {at - combat.Clock()} ms");
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private void Started(OtherCharacterPB hero, Row row)
+    {
+        lock (_lock) _readyAt[(hero.Id, row.Skill)] = combat.Clock() + row.CooldownMs;
+    }
+
+    private bool InRange(OtherCharacterPB hero, Row row, int cx, int cy, string what)
+    {
+        var d = Cells(hero.Cx, hero.Cy, cx, cy);
+        if (d <= row.Range + RangeTolerance) return true;
+        Log($"{what} of hero {hero.Id} refused: the target is {d:0} cells away, the skill reaches {row.Range}");
+        return false;
+    }
+
+    private void UseOnEnemy(OtherCharacterPB hero, int mapId, PlayerAttackEnemyPB use)
+    {
+        const string what = "skill use (2,21)";
+        if (OwnRow(hero, use.idSkill, what) is not { } row || !Ready(hero, row, what)) return;
+        if (use.idTarget == -1)
+        {
+            if (combat.PlayerUsesSkill(hero.Id, row.Id) is not null) Started(hero, row);
+            return;
+        }
+        if (LivingEnemies(mapId).FirstOrDefault(e => e.Id == use.idTarget) is not { Id: not 0 } enemy)
+        {
+            Log($"{what} of hero {hero.Id} refused: no living enemy {use.idTarget} in map {mapId}");
+            return;
+        }
+        if (!InRange(hero, row, enemy.Cx, enemy.Cy, what)) return;
+        if (combat.PlayerAttacksEnemy(hero.Id, row.Id, enemy.Id) is not null) Started(hero, row);
+    }
+
+    private void UseOnPlayer(OtherCharacterPB hero, int mapId, PlayerAttackPlayerPB use)
+    {
+        const string what = "skill use (2,22)";
+        if (OwnRow(hero, use.idSkill, what) is not { } row || !Ready(hero, row, what)) return;
+        if (rooms.FindHero(use.idTarget) is not { } target || target.MapId != mapId || target.Hero.Id == hero.Id)
+        {
+            Log($"{what} of hero {hero.Id} refused: player {use.idTarget} is not beside it");
+            return;
+        }
+        if (IsRevive(row))
+        {
+            Log($"{what} of hero {hero.Id} refused: the revival of another hero is not built in the stand-in");
+            return;
+        }
+        if (!Hostile(hero, target.Hero))
+        {
+            Log($"{what} of hero {hero.Id} refused: player {use.idTarget} is not hostile");
+            return;
+        }
+        if (!InRange(hero, row, target.Hero.Cx, target.Hero.Cy, what)) return;
+        if (combat.PlayerAttacksPlayer(hero.Id, row.Id, use.idTarget) is not null) Started(hero, row);
+    }
+}
