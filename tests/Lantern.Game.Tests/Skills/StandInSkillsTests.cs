@@ -79,14 +79,18 @@ public sealed class StandInSkillsTests : IDisposable
         Assert.Equal(new Dictionary<int, int> { [Row(2)] = 1500 }, again.mapSkillCooldowns);
         Interlocked.Add(ref _now, 2000);
 
-        // A skill without a target pays its mana; the mana runs short before the sixth use of skill 5.
+        // A skill without a target pays its mana; the mana runs short at the fifth use of skill 5 (37 of 178).
+        // The clock moves 4.5 s a use: past the 4 s cooldown, short of the 5 s after which the mana comes back.
         a.Send(2, 12, new PlayerPosStaticPB { currentCx = enemy.spawnX, currentCy = enemy.spawnY });
-        for (int i = 0; i < 6; i++)
+        for (int i = 0; i < 4; i++)
         {
             a.Send(2, 21, new PlayerAttackEnemyPB { idSkill = Row(5), idTarget = -1 });
-            if (i < 4) Assert.Empty(a.ReadUntil<AttackInfoPB>(CMDClient.PLAYER_ATTACK_ENEMY).listTargetEnemies);
-            Interlocked.Add(ref _now, 10_000);
+            var used = a.ReadUntil<AttackInfoPB>(CMDClient.PLAYER_ATTACK_ENEMY);
+            Assert.Empty(used.listTargetEnemies);
+            Assert.Equal(178 - 37 * (i + 1), used.infoTypeAttacks[(int)AttackInfoType.MANA_ATTACK]);
+            Interlocked.Add(ref _now, 4500);
         }
+        a.Send(2, 21, new PlayerAttackEnemyPB { idSkill = Row(5), idTarget = -1 });
         NothingCameBefore(a, idA);
 
         // A dead player's requests are refused, the find request too.

@@ -176,9 +176,25 @@ public sealed class StandInSkills(StandInRooms rooms, StandInCombat combat)
         return true;
     }
 
-    private void Started(OtherCharacterPB hero, Row row)
+    // The cooldown starts before the combat state sends the result (a client may answer that result at once),
+    // and is taken back when the combat state refuses the use.
+    private bool Use(OtherCharacterPB hero, Row row, Func<object?> hit)
     {
-        lock (_lock) _readyAt[(hero.Id, row.Skill)] = combat.Clock() + row.CooldownMs;
+        var key = (hero.Id, row.Skill);
+        bool had;
+        long before;
+        lock (_lock)
+        {
+            had = _readyAt.TryGetValue(key, out before);
+            _readyAt[key] = combat.Clock() + row.CooldownMs;
+        }
+        if (hit() is not null) return true;
+        lock (_lock)
+        {
+            if (had) _readyAt[key] = before;
+            else _readyAt.Remove(key);
+        }
+        return false;
     }
 
     private bool InRange(OtherCharacterPB hero, Row row, int cx, int cy, string what)
@@ -195,7 +211,7 @@ public sealed class StandInSkills(StandInRooms rooms, StandInCombat combat)
         if (OwnRow(hero, use.idSkill, what) is not { } row || !Ready(hero, row, what)) return;
         if (use.idTarget == -1)
         {
-            if (combat.PlayerUsesSkill(hero.Id, row.Id) is not null) Started(hero, row);
+            Use(hero, row, () => combat.PlayerUsesSkill(hero.Id, row.Id));
             return;
         }
         if (LivingEnemies(mapId).FirstOrDefault(e => e.Id == use.idTarget) is not { Id: not 0 } enemy)
@@ -204,7 +220,7 @@ public sealed class StandInSkills(StandInRooms rooms, StandInCombat combat)
             return;
         }
         if (!InRange(hero, row, enemy.Cx, enemy.Cy, what)) return;
-        if (combat.PlayerAttacksEnemy(hero.Id, row.Id, enemy.Id) is not null) Started(hero, row);
+        Use(hero, row, () => combat.PlayerAttacksEnemy(hero.Id, row.Id, enemy.Id));
     }
 
     private void UseOnPlayer(OtherCharacterPB hero, int mapId, PlayerAttackPlayerPB use)
@@ -227,6 +243,6 @@ public sealed class StandInSkills(StandInRooms rooms, StandInCombat combat)
             return;
         }
         if (!InRange(hero, row, target.Hero.Cx, target.Hero.Cy, what)) return;
-        if (combat.PlayerAttacksPlayer(hero.Id, row.Id, use.idTarget) is not null) Started(hero, row);
+        Use(hero, row, () => combat.PlayerAttacksPlayer(hero.Id, row.Id, use.idTarget));
     }
 }
