@@ -8,9 +8,9 @@ namespace Lantern.Engine.Templates;
 
 /// <summary>
 /// Copies an object tree. Each component is copied field by field (shallow), then the fields that point at
-/// objects, transforms or components of the original tree are pointed at their copies, lists and arrays are
-/// copied (with their elements mapped the same way) so clones never share them, and finally the component's
-/// copy hook runs for whatever else it needs (dictionaries, nested records, delegates).
+/// objects, transforms or components of the original tree are pointed at their copies, lists, arrays, dictionaries
+/// and sets are copied (with their elements mapped the same way) so clones never share them, and finally the
+/// component's copy hook runs for whatever else it needs (nested records, delegates).
 /// </summary>
 internal static class Cloner
 {
@@ -67,7 +67,7 @@ internal static class Cloner
         return copy;
     }
 
-    /// <summary>Gives a shallow copy its own lists and arrays (their elements stay the same).</summary>
+    /// <summary>Gives a shallow copy its own lists, arrays, dictionaries and sets (their elements stay the same).</summary>
     internal static void CopyCollections(object copy) => RemapFields(copy, new CloneMap());
 
     private static void RemapFields(object copy, CloneMap map)
@@ -106,10 +106,33 @@ internal static class Cloner
                 foreach (var e in list) copy.Add(e is null ? null : map.Map(e));
                 return copy;
             }
+            case IDictionary dictionary when value.GetType() is { IsGenericType: true } t && t.GetGenericTypeDefinition() == typeof(Dictionary<,>):
+            {
+                var copy = (IDictionary)Activator.CreateInstance(t, dictionary.Count, ComparerOf(value))!;
+                foreach (DictionaryEntry e in dictionary) copy[map.Map(e.Key)] = e.Value is null ? null : map.Map(e.Value);
+                return copy;
+            }
+            case IEnumerable set when value.GetType() is { IsGenericType: true } t && t.GetGenericTypeDefinition() == typeof(HashSet<>):
+            {
+                var copy = Activator.CreateInstance(t, ComparerOf(value))!;
+                var add = _setAdd.GetOrAdd(t, static type => type.GetMethod(nameof(HashSet<object>.Add))!);
+                var element = new object?[1];
+                foreach (var e in set)
+                {
+                    element[0] = e is null ? null : map.Map(e);
+                    add.Invoke(copy, element);
+                }
+                return copy;
+            }
             default:
                 return value;
         }
     }
+
+    private static readonly ConcurrentDictionary<Type, MethodInfo> _setAdd = new();
+
+    // The copy keeps the comparer of the original (a dictionary keyed ignoring case stays so).
+    private static object? ComparerOf(object collection) => collection.GetType().GetProperty("Comparer")!.GetValue(collection);
 
     private static FieldInfo[] FieldsOf(Type type) => _fields.GetOrAdd(type, static t =>
     {

@@ -12,6 +12,8 @@ public class TemplateTests
     {
         public int Capacity;
         public List<int> ItemIds = new();
+        public Dictionary<string, Transform> SlotsByName = new(StringComparer.OrdinalIgnoreCase);
+        public readonly HashSet<Transform> Marked = [];
         public Transform? Content;
         public InventoryPanel? Self;
         public Transform? Outside;
@@ -36,10 +38,13 @@ public class TemplateTests
             var root = new SceneObject(rt, "PanelInventory");
             var content = new SceneObject(rt, "Content");
             content.Transform.SetParent(root.Transform);
-            new SceneObject(rt, "Slot").Transform.SetParent(content.Transform);
+            var slot = new SceneObject(rt, "Slot");
+            slot.Transform.SetParent(content.Transform);
             var panel = root.AddComponent<InventoryPanel>();
             panel.Capacity = 40;
             panel.ItemIds.Add(7);
+            panel.SlotsByName["slot"] = slot.Transform;
+            panel.Marked.Add(slot.Transform);
             panel.Content = content.Transform;
             panel.Self = panel;
             panel.Outside = outside;
@@ -70,6 +75,14 @@ public class TemplateTests
         Assert.Same(pa, pa.Self);
         Assert.Same(outside, pa.Outside);
         Assert.Equal(1, pa.Wakes);
+
+        // Dictionaries and sets are each copy's own, keep their comparer and point into their own tree.
+        Assert.Same(a.Transform.Find("Content/Slot"), pa.SlotsByName["SLOT"]);
+        Assert.Same(b.Transform.Find("Content/Slot"), Assert.Single(pb.Marked));
+        pa.SlotsByName["other"] = outside;
+        pa.Marked.Clear();
+        Assert.Equal(["slot"], pb.SlotsByName.Keys);
+        Assert.Single(pb.Marked);
 
         pa.Capacity = 99;
         pa.ItemIds.Add(8);

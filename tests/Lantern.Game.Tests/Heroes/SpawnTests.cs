@@ -84,4 +84,19 @@ public sealed class SpawnTests : IDisposable
         var rig = _rig.Runtime.FindFirst<FollowCamera>()!;
         Assert.Equal(own.Transform.Position.X, rig.Transform.Position.X, 3);
     }
+
+    [Fact]
+    public void Back_in_a_map_entered_before_the_own_hero_and_everyone_listed_stand_in_the_new_room()
+    {
+        EnterHome(Hero(1, isMe: true), Hero(2));
+        _rig.Enter(MapLoadRig.Room(50, [Hero(1, isMe: true)]));
+        _rig.StepUntilIn(50);
+        // The same map again: its copy must not share the heroes of the first copy, long destroyed.
+        _rig.Enter(MapLoadRig.Room(1, [Hero(5), Hero(1, isMe: true), Hero(2)]));
+        _rig.StepUntilIn(1);
+        var map = _rig.Map!;
+        Assert.Equal([1L, 2L, 5L], map.listPlayer.Keys.Order());
+        Assert.All(map.listPlayer.Values, h => Assert.True(((PlayerController)h).Exists()));
+        Assert.Same(map.GetPlayer(1), map.myPlayer);
+    }
 }
