@@ -262,6 +262,40 @@ public class HeroRulesTests
         shadow.UpdateShadowEnemy();
         Assert.Equal(0.4f, shadow.Transform.Position.Y, 3);
     }
+
+    public static TheoryData<float, float, float, int, int> Leaps => new()
+    {
+        // across, up, height, the frame by which it has arrived, the frame before which it cannot
+        { 0f, 0f, 4f, 0, 0 },
+        { 3f, 0f, 4f, 16, 1 },
+        { -2f, 3f, 7f, 16, 1 },
+        // An end above its height: put there once twice the duration (0.6 s, 30 frames) has passed.
+        { 1f, 12f, 2f, 31, 29 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Leaps))]
+    public void A_leap_arcs_to_its_end_and_one_that_cannot_reach_it_is_put_there_after_twice_its_duration(float across, float up, float height, int by, int notBefore)
+    {
+        var (rig, hero) = Standing();
+        using var _ = rig;
+        var start = hero.Transform.Position;
+        var end = new Vector3(start.X + across, start.Y + up, 0);
+        hero.CallParabolicJump(end.X, end.Y + 0.1f, height, 0.3f, null);
+        var frames = 0;
+        var top = start.Y;
+        while (hero.IsLeaping && frames <= by)
+        {
+            rig.Steps(1);
+            frames++;
+            if (hero.IsLeaping) top = MathF.Max(top, hero.Transform.Position.Y);
+        }
+        Assert.False(hero.IsLeaping, $"still leaping after {frames} frames at {hero.Transform.Position}");
+        Assert.InRange(frames, notBefore, by);
+        Assert.Equal(end.X, hero.Transform.Position.X, 3);
+        Assert.Equal(end.Y, hero.Transform.Position.Y, 3);
+        if (frames > 1) Assert.True(top > start.Y + 1f, $"the leap never rose (top {top}, start {start.Y})");
+    }
 }
 
 public class HeroTemplateTests
@@ -297,4 +331,5 @@ public class HeroTemplateTests
         Assert.NotNull(hero.Transform.Find("Main/EyePos"));
         Assert.Same(hero, hero.Transform.Find("Collider2D/GroundCheck")!.Object.GetComponent<CheckPlayerOnGround>()!.playerController);
     }
+
 }
