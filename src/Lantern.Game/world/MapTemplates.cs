@@ -78,7 +78,8 @@ public static class MapTemplates
         // The prompt: a small world-space canvas above the gate with the target's name, the button and the hint.
         var prompt = new SceneObject(runtime, "Canvas");
         prompt.Transform.SetParent(obj.Transform, keepWorldPosition: false);
-        prompt.Transform.LocalPosition = new Vector3(0, size.Y / 2 + 0.9f, 0);
+        // High enough that its hint clears the name and level of a hero standing in the gate.
+        prompt.Transform.LocalPosition = new Vector3(0, size.Y / 2 + 1.6f, 0);
         prompt.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1f);
         prompt.AddComponent<RectTransform>().SizeDelta = new Vector2(360, 170);
         var canvas = prompt.AddComponent<Canvas>();
