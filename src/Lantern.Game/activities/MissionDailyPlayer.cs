@@ -1,9 +1,9 @@
 using DataResponePB;
 
-/// <summary>The own daily missions by daily-mission id.</summary>
+/// <summary>The own daily missions by daily-mission id, in the order of the server's message.</summary>
 public sealed class MissionDailyPlayer
 {
-    public Dictionary<int, MissionDailyData> listMissionDaily = [];
+    public Dictionary<int, MissionDailyData> datas = [];
 
     public MissionDailyPlayer()
     {
@@ -11,6 +11,14 @@ public sealed class MissionDailyPlayer
 
     public MissionDailyPlayer(MissionDailyPlayerPB pb)
     {
-        foreach (var data in pb.listDatas) listMissionDaily[data.Id] = new MissionDailyData(data);
+        foreach (var data in pb.listDatas) datas[data.Id] = new MissionDailyData(data);
+    }
+
+    /// <summary>Copies a daily update into the daily mission of that id (nothing sends one).</summary>
+    public void UpdateMissionData(MissionDailyDataPB pb)
+    {
+        if (!datas.TryGetValue(pb.Id, out var data)) return;
+        data.currentNumber = pb.numberCompleted;
+        data.rewarded = pb.Rewarded;
     }
 }

@@ -13,7 +13,6 @@ public partial class GameSocketHandler : BaseClassLog
     public void TotalUpgradeCharacter(object? message) => Stub(CMDClient.UPGRADE_CHARACRER);
     public void VatPhamKiGuiKhongTonTai(object? message) => Stub(CMDClient.BUY_KI_GUI_FAIL);
     public void RemoveVatPhamKiGuiKhongCon(object? message) => Stub(CMDClient.REMOVE_KI_GUI_FAIL);
-    public void ListGiftItem(object? message) => Stub(CMDClient.LIST_GIFT_ITEM);
     public void ListItemBuy(object? message) => Stub(CMDClient.BUY_ITEM_SHOP);
     public void KiGuiSuccess(object? message) => Stub(CMDClient.SHOP_KY_GUI_ITEM_SUCCESS);
     public void InfoMyShop(object? message) => Stub(CMDClient.LIST_KY_GUI_PLAYER);
@@ -63,7 +62,6 @@ public partial class GameSocketHandler : BaseClassLog
     public void MasterGoCreateBHDC(object? message) => Stub(CMDClient.MASTER_CAN_CREATE_BHDC);
     public void KetQuaBHDV(object? message) => Stub(CMDClient.RESULT_BATTLE_BHDV);
     public void PhoBanToDoiFinal(object? message) => Stub(CMDClient.PHO_BAN_TO_DOI_FINAL);
-    public void ShowGiftPhuBan(object? message) => Stub(CMDClient.GIFT_PHU_BAN);
     public void PhoBanBangHoiFinal(object? message) => Stub(CMDClient.PHO_BAN_BANG_HOI_FINAL);
     public void PlayerInviteToDoiBattle(object? message) => Stub(CMDClient.PLAYER_INVITE_TODOI_BATTLE);
     public void PlayerShowInfoToDoiBattle(object? message) => Stub(CMDClient.GET_INFO_TODOI_BATTLE);
@@ -73,8 +71,6 @@ public partial class GameSocketHandler : BaseClassLog
     public void ListMacthToDoiBattle(object? message) => Stub(CMDClient.LIST_MATCH_TODOI_BATTLE);
     public void PlayerHuyThachDauToDoi(object? message) => Stub(CMDClient.HUY_BATTLE_TO_DOI);
     public void EndTimePanelThachDauToDoi(object? message) => Stub(CMDClient.END_TIME_BATTLE_TO_DOI);
-    public void AddNewEvent(object? message) => Stub(CMDClient.ADD_NEW_EVENT);
-    public void EventFinish(object? message) => Stub(CMDClient.EVENT_FINISH);
     public void UpdateHpPlayerDie(object? message) => Stub(CMDClient.UPDATE_HP_DONG_BO);
     public void InfoBHDC(object? message) => Stub(CMDClient.INFO_BATTLE_BHDC);
     public void StartBattleBHDC(object? message) => Stub(CMDClient.START_BATTLE_BHDC);
@@ -122,13 +118,6 @@ public partial class GameSocketHandler : BaseClassLog
     public void AddFriend(object? message) => Stub(CMDClient.ADD_FRIEND);
     public void RemoveFriend(object? message) => Stub(CMDClient.REMOVE_FRIEND);
     public void SearchPlayer(object? message) => Stub(CMDClient.SEARCH_PLAYER_BY_NAME);
-    public void MissionData(object? message) => Stub(CMDClient.MISSION_DATA);
-    public void UpdateMissionChild(object? message) => Stub(CMDClient.MISSION_UPDATE_CHILD);
-    public void MissionReward(object? message) => Stub(CMDClient.MISSION_REWARD);
-    public void MissionDailyData(object? message) => Stub(CMDClient.MISSION_DAILY_DATA);
-    public void UpdateMissionDaily(object? message) => Stub(CMDClient.MISSION_DAILY_UPDATE);
-    public void MissionDailyReward(object? message) => Stub(CMDClient.MISSION_DAILY_REWARD);
-    public void CurrentChillMissionData(object? message) => Stub(CMDClient.CURRENT_CHILL_MISSION);
     public void QuatBaTieuThieuDotPlayer(object? message) => Stub(CMDClient.QUAT_BA_TIEU_THIEU_DOT);
     public void MoThuThanhCong(object? message) => Stub(CMDClient.USE_HOM_THU);
     public void RemoveThuCuoi(object? message) => Stub(CMDClient.REMOVE_THU);

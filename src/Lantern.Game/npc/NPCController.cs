@@ -57,16 +57,10 @@ public sealed class NPCController : Component
         mission.Initialize(overwrite: true);
     }
 
-    /// <summary>
-    /// The marker skin for an NPC under a mission record, or null for no marker. The mission record answers the
-    /// current step as its place in the table's step list, so the step is taken by place (checked against the
-    /// list's length), whatever ids the table gives its steps.
-    /// </summary>
+    /// <summary>The marker skin for an NPC under a mission record, or null for no marker: the current step names the NPC.</summary>
     public static string? MarkerSkin(MissionData data, MissionInfo? info, int npcId)
     {
-        var current = data.GetCurrentChillMission();
-        if (info?.listChildMission is not { } steps || current == -1) return null;
-        if (current < 0 || current >= steps.Count || steps[current] is not { } step || step.npcId != npcId) return null;
+        if (data.CurrentStep(info) is not { } step || step.npcId != npcId) return null;
         return step.returnItem ? MarkerReturn : MarkerQuest;
     }
 

@@ -46,6 +46,9 @@ public sealed class HudRig : IDisposable
 
     public void Step() => _net.Host.Step();
 
+    /// <summary>Runs frames of the host's length until <paramref name="seconds"/> of game time have passed.</summary>
+    public void StepSeconds(double seconds) => _net.Host.StepSeconds(seconds);
+
     /// <summary>The requests the server received after the socket login, as "(group,type)", once every one sent before this call has arrived.</summary>
     public List<string> Sent()
     {
