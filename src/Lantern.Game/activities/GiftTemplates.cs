@@ -36,12 +36,8 @@ public static class GiftTemplates
 
     private static RectTransform Window(EngineRuntime rt, string name, Vector2 size, string title, out Button close)
     {
-        var root = UiBuild.Node(rt, name, null, Vector2.Zero, Vector2.Zero);
-        root.Stretch();
-        UiBuild.ShadeOver(rt, root.Transform);
-        var box = UiBuild.Panel(rt, "Box", root.Transform, Vector2.Zero, size);
-        UiBuild.Text(rt, "Title", box.Transform, new Vector2(0, size.Y / 2 - 50), new Vector2(size.X - 200, 70), 44, color: Gold).Text = title;
-        close = UiBuild.Button(rt, "BtnClose", box.Transform, new Vector2(size.X / 2 - 50, size.Y / 2 - 50), "X", light: false, size: new Vector2(70, 70));
+        var box = UiBuild.Window(rt, name, size, title);
+        close = UiBuild.CloseButton(rt, box);
         return box;
     }
 

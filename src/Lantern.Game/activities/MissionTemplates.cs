@@ -20,7 +20,7 @@ public static class MissionTemplates
     public const float CellSize = 110f;
     public const int DailyCells = 3;
 
-    private static readonly Color32 Gold = new(255, 226, 140);
+    private static readonly Color32 Gold = UiBuild.TitleGold;
     private static readonly Color32 Current = new(255, 250, 235);
     private static readonly Color32 Finished = new(170, 200, 160);
     private static readonly Color32 BarFill = new(90, 200, 110);
@@ -63,12 +63,9 @@ public static class MissionTemplates
 
     private static SceneObject BuildMissions(EngineRuntime rt)
     {
-        var root = UiBuild.Node(rt, "PanelNhiemVu", null, Vector2.Zero, Vector2.Zero);
-        root.Stretch();
-        UiBuild.ShadeOver(rt, root.Transform);
-        var box = UiBuild.Panel(rt, "Box", root.Transform, Vector2.Zero, new Vector2(1500, 920));
-        UiBuild.Text(rt, "Title", box.Transform, new Vector2(0, 410), new Vector2(800, 70), 44, color: Gold).Text = Title;
-        var close = UiBuild.Button(rt, "BtnClose", box.Transform, new Vector2(700, 410), "X", light: false, size: new Vector2(70, 70));
+        var box = UiBuild.Window(rt, "PanelNhiemVu", new Vector2(1500, 920), Title);
+        var root = box.Transform.Parent!;
+        var close = UiBuild.CloseButton(rt, box);
         var tabs = new Button[TabNames.Length];
         for (var i = 0; i < tabs.Length; i++)
             tabs[i] = UiBuild.Button(rt, "Tab" + i, box.Transform, new Vector2(-420 + 300 * i, 320), TabNames[i], light: false, size: new Vector2(280, 74));
@@ -174,11 +171,8 @@ public static class MissionTemplates
 
     private static SceneObject BuildGift(EngineRuntime rt)
     {
-        var root = UiBuild.Node(rt, "PanelGift", null, Vector2.Zero, Vector2.Zero);
-        root.Stretch();
-        UiBuild.ShadeOver(rt, root.Transform);
-        var box = UiBuild.Panel(rt, "Box", root.Transform, Vector2.Zero, new Vector2(1100, 620));
-        UiBuild.Text(rt, "Title", box.Transform, new Vector2(0, 250), new Vector2(800, 70), 44, color: Gold).Text = GiftTitle;
+        var box = UiBuild.Window(rt, "PanelGift", new Vector2(1100, 620), GiftTitle);
+        var root = box.Transform.Parent!;
         var panel = root.Object.AddComponent<PanelGift>();
 
         var effect = UiBuild.Node(rt, "PhanThuong", box.Transform, new Vector2(0, 40), new Vector2(420, 420));

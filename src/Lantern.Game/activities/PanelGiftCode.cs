@@ -47,13 +47,10 @@ public sealed class PanelGiftCode : Panel<PanelGiftCode>
 
     internal static SceneObject Build(EngineRuntime rt)
     {
-        var root = UiBuild.Node(rt, "PanelGiftCode", null, Vector2.Zero, Vector2.Zero);
-        root.Stretch();
-        UiBuild.ShadeOver(rt, root.Transform);
-        var box = UiBuild.Panel(rt, "Box", root.Transform, Vector2.Zero, new Vector2(820, 420));
+        var box = UiBuild.Window(rt, "PanelGiftCode", new Vector2(820, 420), "Gift Code");
+        var root = box.Transform.Parent!;
         var panel = root.Object.AddComponent<PanelGiftCode>();
-        UiBuild.Text(rt, "Title", box.Transform, new Vector2(0, 150), new Vector2(600, 70), 44, color: new Lantern.Engine.Rendering.Color32(255, 226, 140)).Text = "Gift Code";
-        panel.btnClose = UiBuild.Button(rt, "BtnClose", box.Transform, new Vector2(360, 160), "X", light: false, size: new Vector2(70, 70));
+        panel.btnClose = UiBuild.CloseButton(rt, box);
         var field = UiBuild.Node(rt, "InputCode", box.Transform, new Vector2(0, 20), new Vector2(640, 84));
         UiBuild.Sliced(field.Object, UiArt.Field);
         field.Object.AddComponent<RectMask>().Padding = new Vector4(14, 4, 14, 4);

@@ -13,6 +13,7 @@ public static class UiBuild
     public static readonly Color32 TextLight = new(246, 238, 220);
     public static readonly Color32 TextDark = new(44, 30, 16);
     public static readonly Color32 Shade = new(0, 0, 0, 150);
+    public static readonly Color32 TitleGold = new(255, 226, 140);
     private const float TextInset = 8f;
 
     /// <summary>A child of <paramref name="parent"/> with a rectangle of <paramref name="size"/> centred at <paramref name="position"/>.</summary>
@@ -60,6 +61,24 @@ public static class UiBuild
         Sliced(rt.Object, UiArt.Frame);
         return rt;
     }
+
+    /// <summary>
+    /// A modal window: a stretched root named <paramref name="name"/> over a shade, and a framed box of
+    /// <paramref name="size"/> in the middle with the title at its top. Returns the box; the root is its parent.
+    /// </summary>
+    public static RectTransform Window(EngineRuntime runtime, string name, Vector2 size, string title)
+    {
+        var root = Node(runtime, name, null, Vector2.Zero, Vector2.Zero);
+        root.Stretch();
+        ShadeOver(runtime, root.Transform);
+        var box = Panel(runtime, "Box", root.Transform, Vector2.Zero, size);
+        Text(runtime, "Title", box.Transform, new Vector2(0, size.Y / 2 - 50), new Vector2(size.X - 200, 70), 44, color: TitleGold).Text = title;
+        return box;
+    }
+
+    /// <summary>The "X" button in the top-right corner of a window's box.</summary>
+    public static Button CloseButton(EngineRuntime runtime, RectTransform box) =>
+        Button(runtime, "BtnClose", box.Transform, new Vector2(box.SizeDelta.X / 2 - 50, box.SizeDelta.Y / 2 - 50), "X", light: false, size: new Vector2(70, 70));
 
     /// <summary>
     /// A label whose text wraps and is cut at the bottom of its box: any text, however long, stays inside. The box
