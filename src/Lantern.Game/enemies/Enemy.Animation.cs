@@ -75,8 +75,12 @@ public sealed partial class Enemy
         if (spinAnim is null) return;
         var id = InfoId;
         var a = id is >= BigKindsFrom and < SmallKindsTo ? SmallScale : 1f;
+        // A figure turned half round about the vertical axis faces the other way.
+        if (IsTurnedRound) right = !right;
         spinAnim.Transform.LocalScale = new Vector3(right ? a : -a, a, a);
     }
+
+    private bool IsTurnedRound => ((skinRotateY % 360) + 360) % 360 is > 90 and < 270;
 
     /// <summary>Subscribes the completion handler once; with <paramref name="timeScale"/> the fast kinds speed up.</summary>
     public void AddDelegate(bool timeScale)

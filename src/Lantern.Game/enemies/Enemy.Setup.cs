@@ -34,6 +34,7 @@ public sealed partial class Enemy
         if (spinAnim is not null)
         {
             spinAnim.State.ClearTracks();
+            SetupPosInPrefabsEnemy();
             spinAnim.Initialize(overwrite: true);
         }
         SetMoving();
@@ -44,7 +45,47 @@ public sealed partial class Enemy
         active = true;
         speed = info.moveSpeed * Config.SizeCell;
         if (spinAnim is not null)
-            spinAnim.Transform.LocalScale = data.infoId is >= BigKindsFrom and < SmallKindsTo ? new Vector3(SmallScale) : Vector3.One;
+        {
+            var scale = data.infoId is >= BigKindsFrom and < SmallKindsTo ? SmallScale : 1f;
+            spinAnim.Transform.LocalScale = new Vector3(IsTurnedRound ? -scale : scale, scale, scale);
+        }
+    }
+
+    /// <summary>Degrees of the asset row's turn about the vertical axis; a half turn mirrors the figure.</summary>
+    public int skinRotateY;
+
+    /// <summary>
+    /// The kind's asset row: its figure and skin, the teleport effect's skin, the turn and the places of the marker
+    /// children. No row, or a figure not loaded, keeps the template's.
+    /// </summary>
+    public void SetupPosInPrefabsEnemy()
+    {
+        if (spinAnim is null || enemyInfo is null || DataManager.Instance?.GetEnemyPrefabsData(enemyInfo.id) is not { } row) return;
+        if (row.skinPath is { Length: > 0 } path && EnemySkeletons.Of(DataManager.Instance.GetEnemyAsset(path)) is { } figure)
+        {
+            spinAnim.Data = figure;
+            spinAnim.Figure.InitialSkinName = row.skinName ?? "";
+        }
+        if (hieuUngDichChuyen is not null) hieuUngDichChuyen.Figure.InitialSkinName = row.teleSmokeSkin ?? "";
+        skinRotateY = row.skinRotateY;
+        Place(spinAnim.Transform, "EyePos", row.eyesPos);
+        Place(spinAnim.Transform, "AttackPos", row.attackPos);
+        Place(Transform, "HitPos", row.hitPos);
+        Place(Transform, "OnTarget", row.onTargetPos);
+        Place(Transform, "Hp", row.hpBarPos);
+        Place(Transform, "DichChuyen", row.dichChuyenEfxPos);
+        Place(Transform, "BgChat", row.chatPos);
+        isflyboss = row.isBossFly != 0;
+        spinAnim.Figure.TimeScale = enemyInfo.id == SlowKind ? 0.8f : 0.5f;
+    }
+
+    /// <summary>The kind whose figure plays at 0.8 rather than 0.5.</summary>
+    public const int SlowKind = 954;
+
+    private static void Place(Lantern.Engine.Core.Transform parent, string child, List<float>? at)
+    {
+        if (at is not { Count: >= 2 } || parent.Find(child) is not { } t) return;
+        t.LocalPosition = new Vector3(at[0], at[1], at.Count > 2 ? at[2] : 0);
     }
 
     /// <summary>The hit-reacting kind plays "hitted" once when its HP falls below the lowest seen.</summary>

@@ -11,7 +11,7 @@ public sealed partial class Enemy : Component
     public EnemyData? enemyData;
 
     /// <summary>Patrol cells by wall-clock second 0..59; empty when the enemy does not patrol.</summary>
-    public readonly Dictionary<int, (int cx, int cy)> MoovingPosList = [];
+    public Dictionary<int, (int cx, int cy)> MoovingPosList { get; private set; } = [];
 
     /// <summary>World units per second.</summary>
     public float speed = 0.5f;

@@ -50,6 +50,7 @@ public static class FirstScene
         if (!runtime.Scenes.IsRegistered(GameManager.GameSceneName)) World.GamePlayScene.Register(runtime);
         MapTemplates.Register();
         NpcTemplates.Register();
+        EnemyTemplates.Register();
         ItemPickUp.RegisterTemplate(runtime);
     }
 

@@ -35,6 +35,7 @@ public static class GamePlayScene
         HUDController.Create(runtime);
         CacheController.Create(runtime);
         GamePools.Create(runtime);
+        RoomEnemies.Create(runtime);
         MyPopupFactory.Create(runtime);
         RoomHeroes.Create(runtime);
         ThoNgocCanvas.Create(runtime);

@@ -42,7 +42,9 @@ public sealed class EnemyRig : IDisposable
     public global::Enemy Enemy(int idInMap, int infoId = 10, int type = EnemyType.NORMAL_ENEMY, long hp = 100, float x = 0, float y = 0,
         SkeletonData? skeleton = null, bool register = true)
     {
+        // Wired while hidden, as a template copy is: its show then runs the enemy's set-up with everything in place.
         var o = new SceneObject(Host.Runtime, "Enemy" + idInMap);
+        o.SetActive(false);
         o.Transform.Position = new Vector3(x, y, 0);
         var main = new SceneObject(Host.Runtime, "Main");
         main.Transform.SetParent(o.Transform, keepWorldPosition: false);
@@ -61,6 +63,8 @@ public sealed class EnemyRig : IDisposable
         enemy.AddDelegate(false);
         enemy.isMoving = true;
         enemy.active = true;
+        enemy.target = new Vector2(x, y);
+        o.SetActive(true);
         enemy.target = new Vector2(x, y);
         if (register) Controller.AddEnemy(enemy);
         return enemy;

@@ -54,7 +54,8 @@ public class EnemyTests
     public void An_attack_ends_only_with_its_animation_and_a_death_during_it_plays_afterwards()
     {
         using var rig = new EnemyRig();
-        var enemy = rig.Enemy(1);
+        // A kind that keeps its animation speed, so the attack lasts its 0.5 s.
+        var enemy = rig.Enemy(1, infoId: Enemy.FastKindsBelow);
         enemy.SetAnimation(EnemyState.IDLE, false);
         enemy.SetAnimation(EnemyState.ATTACK, false);
         var attack = enemy.spinAnim!.State.Current;

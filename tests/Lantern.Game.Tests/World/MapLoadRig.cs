@@ -23,6 +23,7 @@ internal sealed class MapLoadRig : IDisposable
         Client.LoadCatalogue();
         MapTemplates.Register();
         NpcTemplates.Register();
+        EnemyTemplates.Register();
         var runtime = Client.Host.Runtime;
         runtime.Scenes.Register(GameManager.StartSceneName, 0, _ =>
         {

@@ -17,6 +17,12 @@ internal static class PlaceholderFigures
     public static IReadOnlyList<string> HeroAnimationNames => HeroAnimations;
 
     private static readonly string[] EnemyAnimations = ["idle", "walk", "run", "attack", "attack1", "attack2", "hitted", "die", "appear"];
+
+    /// <summary>Every animation an enemy's state machine plays.</summary>
+    public static IReadOnlyList<string> EnemyAnimationNames => EnemyAnimations;
+
+    /// <summary>The five animations of the kind whose second attack shows.</summary>
+    public static readonly string[] FiveEnemyAnimations = ["idle", "walk", "attack", "attack2", "die"];
     private static readonly string[] NpcAnimations = ["idle", "intereact", "animation"];
     private static readonly string[] BeastAnimations = ["idle", "walk", "run", "jump", "cuoi_thu_cuoi"];
     private static readonly string[] EffectAnimations = ["animation", "animation1", "animation2"];
@@ -44,7 +50,7 @@ internal static class PlaceholderFigures
     }
 
     /// <summary>An enemy kind: a blob with eyes and horns; bosses are larger.</summary>
-    public static SkeletonDescriptor Enemy(string name, Random random, float scale)
+    public static SkeletonDescriptor Enemy(string name, Random random, float scale, IEnumerable<string> animations)
     {
         var body = Rgba.FromHue(random.Next(360), 0.7, 0.75);
         return new SkeletonDescriptor
@@ -61,10 +67,35 @@ internal static class PlaceholderFigures
                 Part("eyeRight", FigureShape.Circle, 0.2f, 0.7f, 0.18f, 0.18f, "eyes", 0, scale),
             ],
             Skins = [Skin("default", ("body", body), ("horns", body.Darker(0.4f)), ("eyes", new Rgba(255, 240, 80)))],
-            Animations = Animations(EnemyAnimations),
+            Animations = Animations(animations),
             Attachments = Points(scale, ("EyePos", 0, 0.8f), ("AttackPos", 0.4f, 0.5f), ("HpBarPos", 0, 1.4f), ("HitPos", 0, 0.6f), ("ChatPos", 0.3f, 1.6f)),
             Bones = [Bone("Eye", "body", 0, 0.7f, scale)],
             DefaultMix = DefaultMix,
+        };
+    }
+
+    /// <summary>
+    /// An enemy's effect: smoke puffs that grow and fade ("animation", "animation2"), or, for the cloud, a flat
+    /// cloud that drifts under the enemy ("idle").
+    /// </summary>
+    public static SkeletonDescriptor EnemyEffect(string name, bool cloud, Random random)
+    {
+        var hue = random.Next(360);
+        var puff = cloud ? new Rgba(235, 240, 255, 220) : Rgba.FromHue(hue, 0.25, 0.85) with { A = 170 };
+        return new SkeletonDescriptor
+        {
+            Name = name,
+            Width = 1.2f,
+            Height = cloud ? 0.4f : 1.2f,
+            Parts = cloud
+                ? [Part("left", FigureShape.Circle, -0.3f, 0.1f, 0.45f, 0.3f, "puff", 0, 1), Part("middle", FigureShape.Circle, 0, 0.15f, 0.6f, 0.35f, "puff", 0, 1),
+                   Part("right", FigureShape.Circle, 0.3f, 0.1f, 0.45f, 0.3f, "puff", 0, 1)]
+                : [Part("left", FigureShape.Circle, -0.25f, 0.45f, 0.5f, 0.5f, "puff", 0, 1), Part("right", FigureShape.Circle, 0.25f, 0.5f, 0.55f, 0.55f, "puff", 0, 1),
+                   Part("top", FigureShape.Circle, 0, 0.85f, 0.5f, 0.5f, "puff", 0, 1)],
+            Skins = [Skin("default", ("puff", puff)), Skin("smoke", ("puff", puff))],
+            Animations = cloud
+                ? [new SkeletonAnimation { Name = "idle", Duration = 1.6f, Loop = true, Pose = "idle" }]
+                : EffectAnimations.Select(a => new SkeletonAnimation { Name = a, Duration = 0.3f, Loop = false, Pose = "appear" }).ToList(),
         };
     }
 

@@ -118,11 +118,32 @@ public static class StandInBundles
     private static BundleWriter Enemies(Random random)
     {
         var writer = new BundleWriter("Enemy");
+        // The template's own figure (a kind without an asset row keeps it) and its teleport, cloud and hop effects.
+        var main = Node("Main");
+        main.Assets["skeleton"] = SampleWorld.SampleWorld.EnemySkeletonPath(SampleWorld.SampleWorld.NormalEnemyIds[0]);
+        main.Children = [Node("EyePos", y: 0.8f), Node("AttackPos", x: 0.4f, y: 0.5f)];
         writer.AddJson(EnemyTemplatePath, AssetType.Template, "yeuquai.prefab.json",
-            Template("enemy", "YeuQuai", Node("Skeleton"), Node("HpBar", y: 1.4f), Node("NameTag", y: 1.7f), Node("Shadow")));
+            Template("enemy", "YeuQuai", main, Node("HitPos", y: 0.6f), Node("OnTarget", y: 1.2f), Node("Hp", y: 1.4f),
+                EffectNode("DichChuyen", EnemyEffect.Teleport, y: 0.2f), EffectNode("CanDauVan", EnemyEffect.Cloud),
+                EffectNode("TeleGan", EnemyEffect.Smoke), Node("BgChat", x: 0.3f, y: 1.6f), Node("Shadow")));
+        foreach (var effect in Enum.GetValues<EnemyEffect>())
+            writer.AddJson(EnemyEffectPath(effect), AssetType.Skeleton, $"enemy_efx_{effect.ToString().ToLowerInvariant()}.json",
+                PlaceholderFigures.EnemyEffect(effect.ToString(), effect == EnemyEffect.Cloud, new Random(random.Next())));
         foreach (var id in SampleWorld.SampleWorld.EnemyIds)
             writer.AddJson(SampleWorld.SampleWorld.EnemySkeletonPath(id), AssetType.Skeleton, $"enemy_{id}.json", EnemyFigure(id, new Random(random.Next())));
         return writer;
+    }
+
+    /// <summary>The enemy template's effect figures, in the "Enemy" bundle beside it.</summary>
+    public enum EnemyEffect { Teleport, Cloud, Smoke }
+
+    public static string EnemyEffectPath(EnemyEffect effect) => $"{Root}Enemy/Efx/{effect}_SkeletonData.asset";
+
+    private static TemplateNode EffectNode(string name, EnemyEffect effect, float y = 0)
+    {
+        var node = Node(name, y: y);
+        node.Assets["skeleton"] = EnemyEffectPath(effect);
+        return node;
     }
 
     private static BundleWriter EnemySkin(int id, Random random) =>
@@ -132,7 +153,13 @@ public static class StandInBundles
     private static SkeletonDescriptor EnemyFigure(int id, Random random)
     {
         var scale = SampleWorld.SampleWorld.BossIds.Contains(id) ? 2.2f : SampleWorld.SampleWorld.BigEnemyIds.Contains(id) ? 1.5f : 1f;
-        return PlaceholderFigures.Enemy($"Enemy_{Decimal(id)}", random, scale);
+        var animations = id switch
+        {
+            SampleWorld.SampleWorld.FiveAnimationKind => PlaceholderFigures.FiveEnemyAnimations,
+            SampleWorld.SampleWorld.SkillBoss => [.. PlaceholderFigures.EnemyAnimationNames, "skill1"],
+            _ => PlaceholderFigures.EnemyAnimationNames,
+        };
+        return PlaceholderFigures.Enemy($"Enemy_{Decimal(id)}", random, scale, animations);
     }
 
     private static BundleWriter Beasts(Random random)

@@ -14,9 +14,6 @@ public sealed class StandInRooms
 {
     public const int Area = 1;
     public const int MaxPlayers = 20;
-    /// <summary>Enemies listed as data in every map but the home city.</summary>
-    public const int EnemiesPerMap = 3;
-
     private readonly object _lock = new();
     private readonly Dictionary<GamePeer, Member> _members = new();
     private readonly Dictionary<string, int> _savedMap = new(StringComparer.Ordinal);
@@ -377,19 +374,7 @@ public sealed class StandInRooms
             foreach (var target in NpcWayTargets(mapId))
                 room.listNpcWays.Add(new GatewayInfoPB { Cx = wx, Cy = wy, mapTarget = target });
         }
-        else
-        {
-            var kinds = SampleWorld.SampleWorld.NormalEnemyIds;
-            for (var i = 0; i < EnemiesPerMap; i++)
-            {
-                var (cx, cy) = StandInWorld.Cell(-8f + 8f * i, top);
-                room.enemyDatas.Add(new EnemyDataPB
-                {
-                    Id = kinds[(mapId + i) % kinds.Length], idInMap = i + 1, Level = 1 + i, spawnX = cx, spawnY = cy,
-                    currentHP = 100, maxHP = 100,
-                });
-            }
-        }
+        foreach (var enemy in StandInEnemies.Of(mapId)) room.enemyDatas.Add(enemy.ToMessage(enemy.MaxHp));
         return room;
     }
 }

@@ -186,15 +186,16 @@ public static partial class SampleTables
     {
         ["id"] = id,
         ["name"] = EnemyName(id),
-        ["type"] = id / 100,
-        ["moveSpeed"] = id / 100 == 3 ? 40 : 30 + id % 10 * 5,
-        ["animation"] = id % 2 == 0 ? "Bullet_Enemy_" + id : "",
+        ["type"] = SampleWorld.EnemyType(id),
+        ["moveSpeed"] = SampleWorld.EnemyType(id) == 3 ? 40 : 30 + id % 10 * 5,
+        ["animation"] = SampleWorld.EnemyLook(id),
     });
 
     private static string EnemyName(int id) => id switch
     {
         101 => "Sói Xám", 102 => "Nhện Độc", 103 => "Dơi Đêm", 104 => "Khỉ Núi", 105 => "Rắn Lục", 106 => "Quạ Đen",
         201 => "Gấu Đá", 202 => "Trâu Rừng", 301 => "Hắc Long Vương", 302 => "Phượng Hỏa",
+        410 => "Tiểu Yêu Đá", 432 => "Mộc Tinh", 460 => "Hỏa Linh",
         _ => "Quái " + id,
     };
 

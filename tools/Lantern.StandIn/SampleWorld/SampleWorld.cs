@@ -23,7 +23,37 @@ public static class SampleWorld
     public static readonly int[] NormalEnemyIds = [101, 102, 103, 104, 105, 106];
     public static readonly int[] BigEnemyIds = [201, 202];
     public static readonly int[] BossIds = [301, 302];
-    public static IEnumerable<int> EnemyIds => NormalEnemyIds.Concat(BigEnemyIds).Concat(BossIds);
+    /// <summary>
+    /// Kinds of the id bands that change how an enemy shows and attacks: 410 (from 400: "attack1", the cloud and the
+    /// hop; below 800: drawn at 0.7), 432 (attacks by the type-4 rules though its type is 1) and 460 (type 4).
+    /// </summary>
+    public static readonly int[] BandEnemyIds = [410, 432, 460];
+    public static IEnumerable<int> EnemyIds => NormalEnemyIds.Concat(BigEnemyIds).Concat(BossIds).Concat(BandEnemyIds);
+
+    /// <summary>The kind whose figure has exactly five animations (its second attack plays only then).</summary>
+    public const int FiveAnimationKind = 105;
+    /// <summary>The boss whose figure has "skill1".</summary>
+    public const int SkillBoss = 301;
+
+    /// <summary>An enemy kind's type: 1 normal, 2 big, 3 boss, 4 the kind with attack rules of its own.</summary>
+    public static int EnemyType(int id) => id switch
+    {
+        460 => 4,
+        >= 400 => 1,
+        _ => id / 100,
+    };
+
+    /// <summary>A kind's projectile look (empty: the plain look).</summary>
+    public static string EnemyLook(int id) => id switch
+    {
+        102 => "EnemyArrow",
+        103 => "MeoRung",
+        104 => "Lua",
+        106 => "DaiBangVang",
+        202 => "GreenBullet",
+        410 => "VienDaBullet",
+        _ => "",
+    };
     public static readonly int[] PatrolIds = [1, 2, 3];
 
     /// <summary>NPC kinds 0 (the companion) to 35.</summary>

@@ -1,0 +1,19 @@
+using Lantern.Engine.Core;
+
+/// <summary>
+/// The game scene's owner of the room's enemies: each map it is asked for gets its spawn chain over the enemy
+/// template, which then creates the room's listed enemies and the ones the server sends later. Main thread only.
+/// </summary>
+public sealed class RoomEnemies : Component, IRoomEnemies
+{
+    public const string ObjectName = "RoomEnemies";
+
+    /// <summary>Puts the owner into the game scene.</summary>
+    public static RoomEnemies Create(EngineRuntime runtime) => new SceneObject(runtime, ObjectName).AddComponent<RoomEnemies>();
+
+    public void SpawnListEnemy(MapManager map)
+    {
+        map.spawnChain ??= new EnemySpawnChain(map, map.enemyController, new EnemyFactory(map));
+        map.spawnChain.SpawnListEnemy(map.listEnemyData);
+    }
+}
