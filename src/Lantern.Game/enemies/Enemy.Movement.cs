@@ -39,6 +39,26 @@ public sealed partial class Enemy
         Walk(dt);
         if (targetPlayer is { } hero && hero.Exists() && hero.Object.ActiveInHierarchy && isAttaking)
             SetDirection(Transform.Position.X < hero.Transform.Position.X);
+        if (shadowChar is not null && shadowChar.Object.ActiveSelf) shadowChar.UpdateShadowEnemy();
+        ShowCloud();
+    }
+
+    // The big kinds stand on a cloud while off the ground; a flying boss never does.
+    private void ShowCloud()
+    {
+        if ((enemyInfo?.id ?? InfoId) < BigKindsFrom || CanDauVan is null) return;
+        var shown = CanDauVan.Object.ActiveSelf;
+        var grounded = CheckOnGround();
+        if (!grounded && !shown && !isflyboss) CanDauVan.Object.SetActive(true);
+        else if (grounded && shown) CanDauVan.Object.SetActive(false);
+    }
+
+    /// <summary>Ground within 0.1 below the feet.</summary>
+    public bool CheckOnGround()
+    {
+        if (Object.Runtime.Physics is not Lantern.Engine.Physics.PhysicsWorld world) return false;
+        var p = Transform.Position;
+        return world.Raycast(new Vector2(p.X, p.Y + 0.1f), -Vector2.UnitY, 0.2f, jumpableGround, out _);
     }
 
     private void Walk(float dt)

@@ -48,7 +48,8 @@ public static class EnemyTemplates
         marker.SortingLayerName = SortingLayer;
         marker.Enabled = false;
 
-        var (hp, fill, level) = HpBar(runtime, Ensure(runtime, root, "Hp", new Vector3(0, 1.4f, 0)));
+        var hp = Ensure(runtime, root, "Hp", new Vector3(0, 1.4f, 0));
+        var (hpBack, hpFill, hpLevel, fillRoot, level) = HpBar(runtime, hp);
         var tele = Effect(runtime, root, "DichChuyen", bundle, new Vector3(0, 0.2f, 0));
         var cloud = Effect(runtime, root, "CanDauVan", bundle, Vector3.Zero);
         cloud.Object.SetActive(false);
@@ -74,7 +75,7 @@ public static class EnemyTemplates
         tap.Offset = new Vector2(0, BodySize.Y / 2);
 
         var health = root.AddComponent<Health>();
-        health.hpBar = fill;
+        health.hpBar = fillRoot;
         var enemy = root.AddComponent<Enemy>();
         enemy.spinAnim = figure;
         enemy.health = health;
@@ -88,7 +89,9 @@ public static class EnemyTemplates
         sorting.animenemy = main;
         sorting.Tele = tele.Object;
         sorting.Hp = hp;
-        sorting.Hp1 = fill.Object;
+        sorting.Hp1 = hpFill;
+        sorting.Hp2 = hpLevel;
+        sorting.Hp3 = hpBack;
         sorting.Shadow = shadow;
         sorting.onTarget = onTarget;
         sorting.canDauVan = cloud.Object;
@@ -118,30 +121,32 @@ public static class EnemyTemplates
         return effect;
     }
 
-    private static (SceneObject bar, Transform fill, Label level) HpBar(EngineRuntime runtime, SceneObject bar)
+    // The bar: its dark back ("Hp3"), the fill over it ("Hp1", hung from the bar's left end so the health's x scale
+    // shortens it towards the left) and the level above ("Hp2").
+    private static (SceneObject back, SceneObject fill, SceneObject level, Transform fillRoot, Label text) HpBar(EngineRuntime runtime, SceneObject bar)
     {
-        var back = bar.GetComponent<SpriteComponent>() ?? bar.AddComponent<SpriteComponent>();
-        back.Sprite = UiArt.White;
-        back.Size = BarSize;
-        back.Color = new Color32(40, 20, 20, 200);
-        back.SortingLayerName = SortingLayer;
-        // The fill hangs from the bar's left end, so the health's x scale shortens it towards the left.
-        var fillRoot = Ensure(runtime, bar, "Hp1", new Vector3(-BarSize.X / 2, 0, 0));
-        var fill = Ensure(runtime, fillRoot, "Fill", new Vector3(BarSize.X / 2, 0, 0));
+        var back = Ensure(runtime, bar, "Hp3", Vector3.Zero);
+        var backSprite = back.AddComponent<SpriteComponent>();
+        backSprite.Sprite = UiArt.White;
+        backSprite.Size = BarSize + new Vector2(0.04f, 0.04f);
+        backSprite.Color = new Color32(30, 14, 14, 220);
+        backSprite.SortingLayerName = SortingLayer;
+        var fillRoot = Ensure(runtime, bar, "HpFill", new Vector3(-BarSize.X / 2, 0, 0));
+        var fill = Ensure(runtime, fillRoot, "Hp1", new Vector3(BarSize.X / 2, 0, 0));
         var fillSprite = fill.AddComponent<SpriteComponent>();
         fillSprite.Sprite = UiArt.White;
         fillSprite.Size = BarSize;
         fillSprite.Color = new Color32(220, 60, 40);
         fillSprite.SortingLayerName = SortingLayer;
 
-        var info = Ensure(runtime, bar, "Level", new Vector3(0, 0.2f, 0));
+        var info = Ensure(runtime, bar, "Hp2", new Vector3(0, 0.2f, 0));
         info.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1);
         var canvas = info.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         canvas.SortingLayerName = SortingLayer;
         canvas.RectTransform.SizeDelta = new Vector2(200, 30);
-        var level = UiBuild.Text(runtime, "LevelText", info.Transform, Vector2.Zero, new Vector2(200, 30), 22, color: new Color32(255, 230, 120));
-        return (bar, fillRoot.Transform, level);
+        var level = UiBuild.Text(runtime, "Level", info.Transform, Vector2.Zero, new Vector2(200, 30), 22, color: new Color32(255, 230, 120));
+        return (back, fill, info, fillRoot.Transform, level);
     }
 
     private static SceneObject Ensure(EngineRuntime runtime, SceneObject parent, string name, Vector3 local)

@@ -165,7 +165,7 @@ public sealed class StandInCombatTests : IDisposable
         client.Send(2, 3, new JoinRoomPB { idMap = 0 });
         var room = client.ReadUntil<InfoMapToPlayerJoinPB>(CMDClient.INFOR_ROOM);
         Assert.Equal(StandInWorld.Gates(StandInWorld.HomeMap)[0].Target, room.dataMap!.mapId);
-        Assert.Equal(StandInRooms.EnemiesPerMap, room.enemyDatas.Count);
+        Assert.Equal(StandInEnemies.Of(room.dataMap.mapId).Count, room.enemyDatas.Count);
         return (client, login.Main!.Id);
     }
 }

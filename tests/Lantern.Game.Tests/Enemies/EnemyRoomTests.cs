@@ -75,7 +75,9 @@ public sealed class EnemyRoomTests
             foreach (var child in new[] { "Main/EyePos", "Main/AttackPos", "HitPos", "OnTarget", "Hp", "DichChuyen", "BgChat" })
                 Assert.NotNull(enemy.Transform.Find(child));
             Assert.Equal(listed.typeMove == 0 ? 0 : EnemyPatrol.CellsPerRow, enemy.MoovingPosList.Count);
-            if (listed.typeMove == 0)
+            if (listed.typeMove != 0)
+                Assert.Equal(listed.spawnX + listed.typeMove * SampleWorld.PatrolReachCells, enemy.MoovingPosList[10].cx);
+            else
             {
                 var spawn = Config.GetPostionFloat(listed.spawnX, listed.spawnY);
                 Assert.Equal(spawn.X, enemy.Transform.Position.X, 3);

@@ -152,7 +152,7 @@ public static class StandInBundles
 
     private static SkeletonDescriptor EnemyFigure(int id, Random random)
     {
-        var scale = SampleWorld.SampleWorld.BossIds.Contains(id) ? 2.2f : SampleWorld.SampleWorld.BigEnemyIds.Contains(id) ? 1.5f : 1f;
+        var scale = SampleWorld.SampleWorld.EnemyFigureScale(id);
         var animations = id switch
         {
             SampleWorld.SampleWorld.FiveAnimationKind => PlaceholderFigures.FiveEnemyAnimations,

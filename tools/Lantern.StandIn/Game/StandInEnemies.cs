@@ -34,6 +34,8 @@ public static class StandInEnemies
     public const int BossMap = 301;
     /// <summary>Spawns stay this far inside the map's ends (world units), clear of the gates.</summary>
     public const float SpawnMargin = 5f;
+    public const long FieldHp = 100;
+    public const long BossHp = 5000;
 
     private static readonly int[] FieldKinds =
         [.. SampleWorld.SampleWorld.NormalEnemyIds, .. SampleWorld.SampleWorld.BigEnemyIds, .. SampleWorld.SampleWorld.BandEnemyIds];
@@ -57,11 +59,15 @@ public static class StandInEnemies
             var x = -span / 2 + span * (i + 0.5f) / count + (float)(random.NextDouble() - 0.5);
             var (cx, cy) = StandInWorld.Cell(x, top);
             var kind = FieldKinds[random.Next(FieldKinds.Length)];
-            var level = 1 + chainPlace + random.Next(3);
-            var patrol = i % 2 == 0 ? SampleWorld.SampleWorld.PatrolIds[random.Next(SampleWorld.SampleWorld.PatrolIds.Length)] : 0;
+            // Levels 1 to 3 in the first field map, two more with each map further on.
+            var level = 1 + i % 3 + 2 * Math.Max(0, chainPlace - 1);
+            // A patrol goes right of the spawn: only as far a row as keeps it clear of the gate.
+            var rows = Math.Min(SampleWorld.SampleWorld.PatrolIds.Length,
+                (int)((StandInWorld.HalfWidth - SpawnMargin - x) / (SampleWorld.SampleWorld.PatrolReachCells * StandInWorld.CellSize)));
+            var patrol = i % 2 == 0 && rows > 0 ? SampleWorld.SampleWorld.PatrolIds[random.Next(rows)] : 0;
             var effects = new Dictionary<int, int>();
             if (i == 1) effects[(int)HieuUng.DOC_GIAC_GIAP_PHAN_SKILL_8] = 8000;
-            list.Add(new StandInEnemy(i + 1, kind, level, cx, cy, patrol, 100 + 20L * level) { Effects = effects });
+            list.Add(new StandInEnemy(i + 1, kind, level, cx, cy, patrol, FieldHp) { Effects = effects });
         }
         if (mapId == BossMap)
         {
@@ -69,7 +75,7 @@ public static class StandInEnemies
             for (var b = 0; b < bosses.Length; b++)
             {
                 var (cx, cy) = StandInWorld.Cell(-6f + 12f * b, top);
-                list.Add(new StandInEnemy(100 + b, bosses[b], 10 + chainPlace, cx, cy, 0, 5000));
+                list.Add(new StandInEnemy(100 + b, bosses[b], 10 + chainPlace, cx, cy, 0, BossHp));
             }
         }
         return list;

@@ -199,21 +199,28 @@ public static partial class SampleTables
         _ => "Quái " + id,
     };
 
-    private static JsonArray EnemyPrefabs() => Rows(SampleWorld.EnemyIds, id => new JsonObject
+    // The marker places follow the figure's size, so bars, names and bubbles stand over the head of every kind.
+    private static JsonArray EnemyPrefabs() => Rows(SampleWorld.EnemyIds, id =>
     {
-        ["id"] = id,
-        ["skinPath"] = SampleWorld.EnemySkeletonPath(id),
-        ["skinName"] = "default",
-        ["teleSmokeSkin"] = "smoke",
-        ["isBossFly"] = id == 302 ? 1 : 0,
-        ["skinRotateY"] = id % 2 == 0 ? 180 : 0,
-        ["eyesPos"] = Floats(0f, 0.8f, 0f),
-        ["attackPos"] = Floats(0.4f, 0.5f, 0f),
-        ["onTargetPos"] = Floats(0f, 1.2f, 0f),
-        ["hpBarPos"] = Floats(0f, 1.4f, 0f),
-        ["hitPos"] = Floats(0f, 0.6f, 0f),
-        ["chatPos"] = Floats(0.3f, 1.6f, 0f),
-        ["dichChuyenEfxPos"] = Floats(0f, 0.2f, 0f),
+        // "EyePos" and "AttackPos" hang under the skeleton's object, which the client scales itself.
+        var f = SampleWorld.EnemyFigureScale(id);
+        var k = f * SampleWorld.EnemyDrawScale(id);
+        return new JsonObject
+        {
+            ["id"] = id,
+            ["skinPath"] = SampleWorld.EnemySkeletonPath(id),
+            ["skinName"] = "default",
+            ["teleSmokeSkin"] = "smoke",
+            ["isBossFly"] = id == 302 ? 1 : 0,
+            ["skinRotateY"] = id % 2 == 0 ? 180 : 0,
+            ["eyesPos"] = Floats(0f, 0.8f * f, 0f),
+            ["attackPos"] = Floats(0.4f * f, 0.5f * f, 0f),
+            ["onTargetPos"] = Floats(0f, 1.2f * k, 0f),
+            ["hpBarPos"] = Floats(0f, 1.4f * k, 0f),
+            ["hitPos"] = Floats(0f, 0.6f * k, 0f),
+            ["chatPos"] = Floats(0.3f * k, 1.6f * k, 0f),
+            ["dichChuyenEfxPos"] = Floats(0f, 0.2f, 0f),
+        };
     });
 
     /// <summary>0 up to period / 2 and back, in whole cells (integer arithmetic keeps the output identical everywhere).</summary>
@@ -223,11 +230,14 @@ public static partial class SampleTables
         return phase <= period / 2 ? phase : period - phase;
     }
 
-    /// <summary>60 offsets per second of the minute; pattern 3 also moves up and down.</summary>
+    /// <summary>
+    /// 60 offsets per second of the minute: out to the right and back every 20 s, row n as far as n ×
+    /// <see cref="SampleWorld.PatrolReachCells"/> cells; row 3 also hops up and down.
+    /// </summary>
     private static JsonArray EnemyMoverment() => Rows(SampleWorld.PatrolIds, id => new JsonObject
     {
         ["id"] = id,
-        ["matrixX"] = Ints(Range(0, 59).Select(s => Triangle(s, 20) * id)),
+        ["matrixX"] = Ints(Range(0, 59).Select(s => Triangle(s, 20) * id * SampleWorld.PatrolReachCells / 10)),
         ["matrixY"] = Ints(id == 3 ? Range(0, 59).Select(s => Triangle(s, 12)) : []),
     });
 }

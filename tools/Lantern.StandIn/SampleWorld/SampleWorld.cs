@@ -43,6 +43,12 @@ public static class SampleWorld
         _ => id / 100,
     };
 
+    /// <summary>How large a kind's figure is drawn in its skeleton: bosses and big kinds larger than the rest.</summary>
+    public static float EnemyFigureScale(int id) => BossIds.Contains(id) ? 2.2f : BigEnemyIds.Contains(id) ? 1.5f : 1f;
+
+    /// <summary>The scale the client draws a kind's skeleton at: 0.7 from 400 to 799.</summary>
+    public static float EnemyDrawScale(int id) => id is >= 400 and < 800 ? 0.7f : 1f;
+
     /// <summary>A kind's projectile look (empty: the plain look).</summary>
     public static string EnemyLook(int id) => id switch
     {
@@ -55,6 +61,8 @@ public static class SampleWorld
         _ => "",
     };
     public static readonly int[] PatrolIds = [1, 2, 3];
+    /// <summary>How far right of its spawn patrol row 1 takes an enemy (cells); row n goes n times as far.</summary>
+    public const int PatrolReachCells = 40;
 
     /// <summary>NPC kinds 0 (the companion) to 35.</summary>
     public static readonly int[] NpcIds = Enumerable.Range(0, 36).ToArray();
