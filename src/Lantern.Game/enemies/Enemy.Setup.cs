@@ -1,3 +1,4 @@
+using Lantern.Engine.Animation;
 using System.Globalization;
 using System.Numerics;
 using Lantern.Engine.UI;
@@ -61,7 +62,7 @@ public sealed partial class Enemy
     public void SetupPosInPrefabsEnemy()
     {
         if (spinAnim is null || enemyInfo is null || DataManager.Instance?.GetEnemyPrefabsData(enemyInfo.id) is not { } row) return;
-        if (row.skinPath is { Length: > 0 } path && EnemySkeletons.Of(DataManager.Instance.GetEnemyAsset(path)) is { } figure)
+        if (row.skinPath is { Length: > 0 } path && SkeletonData.FromAsset(DataManager.Instance.GetEnemyAsset(path)) is { } figure)
         {
             spinAnim.Data = figure;
             spinAnim.Figure.InitialSkinName = row.skinName ?? "";

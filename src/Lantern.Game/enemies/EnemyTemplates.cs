@@ -105,7 +105,7 @@ public static class EnemyTemplates
     {
         var figure = node.GetComponent<SkeletonComponent>() ?? node.AddComponent<SkeletonComponent>();
         figure.SortingLayerName = SortingLayer;
-        if (node.GetComponent<TemplateAssets>()?.Get(SkeletonRole) is { } path && EnemySkeletons.Of(bundle.LoadAsset<object>(path)) is { } data)
+        if (node.GetComponent<TemplateAssets>()?.Get(SkeletonRole) is { } path && SkeletonData.FromAsset(bundle.LoadAsset<object>(path)) is { } data)
         {
             figure.Data = data;
             figure.Initialize(overwrite: true);
