@@ -126,11 +126,12 @@ public static class StandInBundles
             Template("enemy", "YeuQuai", main, Node("HitPos", y: 0.6f), Node("OnTarget", y: 1.2f), Node("Hp", y: 1.4f),
                 EffectNode("DichChuyen", EnemyEffect.Teleport, y: 0.2f), EffectNode("CanDauVan", EnemyEffect.Cloud),
                 EffectNode("TeleGan", EnemyEffect.Smoke), Node("BgChat", x: 0.3f, y: 1.6f), Node("Shadow")));
+        foreach (var id in SampleWorld.SampleWorld.EnemyIds)
+            writer.AddJson(SampleWorld.SampleWorld.EnemySkeletonPath(id), AssetType.Skeleton, $"enemy_{id}.json", EnemyFigure(id, new Random(random.Next())));
+        // After the kinds, so that adding effects changes no kind's colours.
         foreach (var effect in Enum.GetValues<EnemyEffect>())
             writer.AddJson(EnemyEffectPath(effect), AssetType.Skeleton, $"enemy_efx_{effect.ToString().ToLowerInvariant()}.json",
                 PlaceholderFigures.EnemyEffect(effect.ToString(), effect == EnemyEffect.Cloud, new Random(random.Next())));
-        foreach (var id in SampleWorld.SampleWorld.EnemyIds)
-            writer.AddJson(SampleWorld.SampleWorld.EnemySkeletonPath(id), AssetType.Skeleton, $"enemy_{id}.json", EnemyFigure(id, new Random(random.Next())));
         return writer;
     }
 
