@@ -18,6 +18,9 @@ public interface INoticeHub : IService
     /// <summary>The yes/no dialog with these captions; yes closes it and runs <paramref name="onYes"/>.</summary>
     void ShowThaoTac(string text, Action? onYes, string btnYes, string btnNo);
 
+    /// <summary>The quantity dialog: a field from 1 to <paramref name="maxValue"/>, starting at 1; yes runs <paramref name="onYes"/> with it and closes.</summary>
+    void ShowThaoTacSL(string text, int maxValue, Action<int>? onYes);
+
     /// <summary>Closes every notice of the hub: the login notices, the ticker queue and every open dialog.</summary>
     void CloseAllPopLog();
 

@@ -189,32 +189,6 @@ public static class NoticeTemplates
     }
 
     // The number widget as the shared one expects it: a field between "Sub" and "Plus" buttons that repeat while held.
-    private static InputNumber NumberInput(EngineRuntime rt, Transform parent, Vector2 at)
-    {
-        var row = UiBuild.Node(rt, "InputThaoTacSL", parent, at, new Vector2(560, 84));
-        var field = UiBuild.Node(rt, "Input", row.Transform, Vector2.Zero, new Vector2(320, 76));
-        UiBuild.Sliced(field.Object, UiArt.Field);
-        field.Object.AddComponent<RectMask>().Padding = new Vector4(10, 4, 10, 4);
-        var input = field.Object.AddComponent<InputField>();
-        var text = UiBuild.Node(rt, "Text", field.Transform, Vector2.Zero, new Vector2(290, 70)).Object.AddComponent<Label>();
-        text.FontSize = 38;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.Wrap = false;
-        text.Color = UiBuild.TextDark;
-        input.TextComponent = text;
-        input.ContentType = ContentType.IntegerNumber;
-        var number = row.Object.AddComponent<InputNumber>();
-        number._input = input;
-        foreach (var (name, caption, x) in new[] { ("Sub", "-", -225f), ("Plus", "+", 225f) })
-        {
-            var b = UiBuild.Node(rt, name, row.Transform, new Vector2(x, 0), new Vector2(84, 84));
-            var image = UiBuild.Sliced(b.Object, UiArt.Button);
-            var button = b.Object.AddComponent<ButtonExten>();
-            button.TargetGraphic = image;
-            UiBuild.Text(rt, "Text", b.Transform, Vector2.Zero, new Vector2(70, 70), 48, color: UiBuild.TextDark).Text = caption;
-            if (name == "Sub") number._btnSub = button;
-            else number._btnAdd = button;
-        }
-        return number;
-    }
+    private static InputNumber NumberInput(EngineRuntime rt, Transform parent, Vector2 at) =>
+        UiBuild.NumberField(rt, "InputThaoTacSL", parent, at, 560, 84, 320, 38, 225, 48);
 }

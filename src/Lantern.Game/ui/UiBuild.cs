@@ -116,6 +116,40 @@ public static class UiBuild
         return button;
     }
 
+    /// <summary>
+    /// A number field as the shared widget expects it: a field between "Sub" and "Plus" buttons that repeat while
+    /// held: the field <paramref name="fieldWidth"/> wide, square buttons of the height <paramref name="buttonX"/> either side.
+    /// </summary>
+    public static InputNumber NumberField(EngineRuntime runtime, string name, Transform parent, Vector2 position, float width, float height,
+        float fieldWidth, float fontSize, float buttonX, float captionSize)
+    {
+        var row = Node(runtime, name, parent, position, new Vector2(width, height));
+        var field = Node(runtime, "Input", row.Transform, Vector2.Zero, new Vector2(fieldWidth, height - 8));
+        Sliced(field.Object, UiArt.Field);
+        field.Object.AddComponent<RectMask>().Padding = new Vector4(10, 4, 10, 4);
+        var input = field.Object.AddComponent<InputField>();
+        var text = Node(runtime, "Text", field.Transform, Vector2.Zero, new Vector2(fieldWidth - 30, height - 14)).Object.AddComponent<Label>();
+        text.FontSize = fontSize;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.Wrap = false;
+        text.Color = TextDark;
+        input.TextComponent = text;
+        input.ContentType = ContentType.IntegerNumber;
+        var number = row.Object.AddComponent<InputNumber>();
+        number._input = input;
+        foreach (var (part, caption, x) in new[] { ("Sub", "-", -buttonX), ("Plus", "+", buttonX) })
+        {
+            var b = Node(runtime, part, row.Transform, new Vector2(x, 0), new Vector2(height, height));
+            var image = Sliced(b.Object, UiArt.Button);
+            var button = b.Object.AddComponent<ButtonExten>();
+            button.TargetGraphic = image;
+            Text(runtime, "Text", b.Transform, Vector2.Zero, new Vector2(height - 14, height - 14), captionSize, color: TextDark).Text = caption;
+            if (part == "Sub") number._btnSub = button;
+            else number._btnAdd = button;
+        }
+        return number;
+    }
+
     /// <summary>A vertically scrolling recycling list on a dark masked backdrop; the row template is built under its content.</summary>
     public static RecyclingList ScrollingList(EngineRuntime runtime, string name, Transform parent, Vector2 position, Vector2 size,
         float rowHeight, float spacing, Func<EngineRuntime, Transform, SceneObject> row)

@@ -111,7 +111,7 @@ public static class MapTemplates
         return obj;
     }
 
-    // Scenery until the storage subsystem puts its component on it: a chest to tap.
+    // A chest to tap: the hero walks up to it and it opens the storage panel.
     private static void MakeChest(EngineRuntime runtime, SceneObject root, MapBox box)
     {
         var obj = new SceneObject(runtime, ChestName);
@@ -123,6 +123,7 @@ public static class MapTemplates
         var sprite = obj.AddComponent<SpriteComponent>();
         sprite.Sprite = MapArt.Chest;
         sprite.Size = new Vector2(box.W, box.H);
+        obj.AddComponent<Storage>()._graphic = sprite;
     }
 }
 

@@ -66,6 +66,34 @@ public sealed class RecordingNoticeHub(List<string>? calls = null, PopupThongBao
         inner?.ShowThaoTac(text, onYes, btnYes, btnNo);
     }
 
+    /// <summary>The action and maximum of the last quantity dialog, until answered.</summary>
+    public (Action<int> OnYes, int Max)? PendingAmount { get; private set; }
+
+    public void ShowThaoTacSL(string text, int maxValue, Action<int>? onYes)
+    {
+        PendingAmount = onYes is null ? null : (onYes, maxValue);
+        Record(nameof(ShowThaoTacSL), text + " max " + maxValue.ToString(CultureInfo.InvariantCulture));
+        inner?.ShowThaoTacSL(text, maxValue, onYes);
+    }
+
+    /// <summary>Answers "Xác Nhận" on the last confirmation; false when none waits.</summary>
+    public bool Yes()
+    {
+        if (PendingYes is not { } yes) return false;
+        PendingYes = null;
+        yes();
+        return true;
+    }
+
+    /// <summary>Confirms the last quantity dialog with <paramref name="amount"/> (within its field's range); false when none waits.</summary>
+    public bool Amount(int amount)
+    {
+        if (PendingAmount is not { } pending) return false;
+        PendingAmount = null;
+        pending.OnYes(Math.Clamp(amount, 1, Math.Max(1, pending.Max)));
+        return true;
+    }
+
     public void CloseAllPopLog()
     {
         Record(nameof(CloseAllPopLog), "");

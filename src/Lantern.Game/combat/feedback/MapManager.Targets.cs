@@ -165,6 +165,15 @@ public sealed partial class MapManager
         if (camera is null) return;
         var w = camera.ScreenToWorld(screen);
         var hit = PhysicsWorld.Of(Object.Runtime).OverlapPoint(new Vector2(w.X, w.Y), layer);
+        // The storage chest is no target to lock: the hero walks up to it and it opens.
+        if (hit?.Object.GetComponentInParent<Storage>() is { } chest && !me.isDie)
+        {
+            me.SetAutoAttack(false);
+            attack.onMovingTarget = false;
+            me.Target = chest.Object;
+            WalkToTarget(me, collect: true);
+            return;
+        }
         TapAt(me, attack, hit?.Object.GetComponentInParent<LockTarget>(), new Vector2(w.X, w.Y));
     }
 

@@ -267,6 +267,7 @@ public sealed partial class Attack
         {
             onMovingTarget = false;
             t!.GetComponent<ItemPickUp>()?.CollectItem(hero);
+            t.GetComponent<Storage>()?.Open();
         }
         if (!hero.autoAttack) yield break;
         if (Map?.enemyController.EnemyNearbyInScreen(hero.Transform) is { } near)

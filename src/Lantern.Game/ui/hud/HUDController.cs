@@ -132,6 +132,7 @@ public sealed partial class HUDController : ManualSingleton<HUDController>, IHud
         root.AddComponent<RectTransform>();
         root.AddComponent<Canvas>().SortOrder = CanvasSortOrder;
         var info = PanelInfoPlayer.Create(runtime, root.Transform);
+        var bagButtons = PanelInventoryAccess.CreateButtons(runtime, root.Transform);
         var buttons = UiBuild.Node(runtime, "CanvasButtonActive", root.Transform, Vector2.Zero, Vector2.Zero);
         buttons.Stretch();
         var popups = UiBuild.Node(runtime, "canvasPopup", root.Transform, Vector2.Zero, Vector2.Zero);
@@ -150,6 +151,7 @@ public sealed partial class HUDController : ManualSingleton<HUDController>, IHud
         hud.panelSceneTransitions = curtain;
         hud.panelInfo = info;
         hud.inGameBlocks.Add(info.Object);
+        hud.inGameBlocks.Add(bagButtons);
         // The chat files every line from the first message on, opened or not.
         hud.GetPanel(HudPanels.panelChat);
         return hud;

@@ -13,6 +13,7 @@ public static class HudTemplates
         MissionTemplates.Register,
         NpcPanelTemplate.Register,
         AreaPanelTemplate.Register,
+        InventoryTemplates.Register,
     ];
 
     /// <summary>Registers every screen's templates not registered yet in <paramref name="runtime"/>.</summary>

@@ -1,0 +1,7 @@
+using Lantern.Engine.Core;
+
+/// <summary>One row of a bag grid: its item cells, left to right. Main thread only.</summary>
+public sealed class BagRow : Component
+{
+    public SlotItem[] slots = [];
+}

@@ -1,0 +1,20 @@
+using Lantern.Engine.Core;
+using Lantern.Engine.Rendering;
+
+/// <summary>
+/// The storage chest in the world. When the own hero has walked up to it, <see cref="Open"/> shows the storage
+/// panel, unless something already holds world input. Main thread only.
+/// </summary>
+public sealed class Storage : Component
+{
+    public SpriteComponent? _graphic;
+
+    protected override void OnWake() => _graphic ??= GetComponent<SpriteComponent>();
+
+    /// <summary>Shows the storage panel (made on first use) and fills it; nothing while input is held.</summary>
+    public void Open()
+    {
+        if (!GameManager.CanMove()) return;
+        if (HUDController.Instance?.Show(HudPanels.panelStorage) is { } panel) panel.GetComponent<PanelStorage>()?.Init();
+    }
+}

@@ -1,0 +1,91 @@
+using System.Globalization;
+using DataResponePB;
+using EquipPacketPB;
+using Lantern.Engine.Core;
+using Lantern.Game.Tests.Net;
+using Lantern.Game.Tests.Services;
+using Lantern.Game.Tests.Slot;
+using Lantern.StandIn.Game;
+using Network;
+
+namespace Lantern.Game.Tests.Inventory;
+
+/// <summary>
+/// The character window's tabs and the storage panel made from their templates on a screen canvas with the HUD's
+/// selection half, a recording hub and companion, and a connection to a stand-in game server that records every
+/// request the screens send. Joins the game-constants collection.
+/// </summary>
+public sealed class InventoryRig : IDisposable
+{
+    private readonly HeadlessNetwork _net = new();
+    private readonly GamePeer _peer;
+    private int _seen;
+
+    public InventoryRig()
+    {
+        Slots = new SlotRig();
+        InventoryTemplates.Register(Runtime);
+        Hub = Slots.Offer(new RecordingNoticeHub());
+        Companion = Slots.Offer(new RecordingCompanion());
+        StandInBags.RegisterRequests(_net.Server);
+        _net.Server.RegisterRequestClass(6, 2, typeof(StateEquipThu));
+        _net.Server.RegisterRequestClass(15, 4, typeof(SwapGiftPB));
+        _peer = _net.Connect();
+        _seen = _peer.Requests.Count;
+    }
+
+    public SlotRig Slots { get; }
+    public RecordingNoticeHub Hub { get; }
+    public RecordingCompanion Companion { get; }
+    public EngineRuntime Runtime => Slots.World.Host.Runtime;
+    public GameManager Game => Slots.World.Game;
+
+    public void Step(int frames = 2) => Slots.World.Host.StepFrames(frames);
+
+    public T Make<T>(string path) where T : Component
+    {
+        var made = Runtime.Templates.Instantiate(path, Slots.Root.Transform)!;
+        made.SetActive(true);
+        Step();
+        return made.GetComponent<T>()!;
+    }
+
+    /// <summary>The shown cells of a grid's rows.</summary>
+    public static IEnumerable<SlotItem> Cells(Lantern.Engine.UI.RecyclingList list) =>
+        list.Rows.Where(r => r.ActiveSelf).SelectMany(r => r.GetComponent<BagRow>()!.slots).Where(s => s.Object.ActiveSelf);
+
+    /// <summary>
+    /// The requests the screens sent since the last call, each as "group/type values": a marker request is sent
+    /// after them and waited for, so what arrived before it is all there is.
+    /// </summary>
+    public List<string> Sent()
+    {
+        SendMsgUtils.SendMessage(9, 99);
+        Assert.True(Bounded.Until(() => _peer.Requests.Skip(_seen).Any(r => (r.Group, r.Type) == (9, 99))), "the marker request did not arrive");
+        var got = _peer.Requests.Skip(_seen).TakeWhile(r => (r.Group, r.Type) != (9, 99)).Select(Describe).ToList();
+        _seen = _peer.Requests.Count;
+        return got;
+    }
+
+    private static string Describe(ReceivedRequest r)
+    {
+        var values = r.Decoded switch
+        {
+            PlayerSetStateItemPB p => V(p.idItem, p.Number),
+            PBIntLong p => V(p.Key, p.Value),
+            UseItemResourcePB p => V(p.equipId, p.Number),
+            StateEquipThu p => V(p.idThu, p.idEquipThu, p.State),
+            SwapGiftPB p => V(p.eventType),
+            _ => "",
+        };
+        return $"{r.Group}/{r.Type}{values}";
+    }
+
+    private static string V(params long[] values) => string.Concat(values.Where(v => v != 0).Select(v => " " + v.ToString(CultureInfo.InvariantCulture)));
+
+    public void Dispose()
+    {
+        _net.Dispose();
+        Slots.Dispose();
+    }
+}
