@@ -52,6 +52,7 @@ public static class FirstScene
         NpcTemplates.Register();
         EnemyTemplates.Register();
         ItemPickUp.RegisterTemplate(runtime);
+        CombatTemplates.Register(runtime);
     }
 
     /// <summary>

@@ -21,6 +21,7 @@ public sealed partial class PlayerController
     {
         _playDeathPose = _setupDanhHieu = _endDropThrough = null;
         hieuUngs = [];
+        buffAndDebuff = [];
     }
 
     public void SetAnimation(AnimationState state) => SetAnimation((int)state);

@@ -219,21 +219,6 @@ public sealed partial class PlayerController : Component, IPlayerHero
         }
     }
 
-    /// <summary>
-    /// Death as the server reports it. Its pictures, the death popup and the duel's end belong to the effects code;
-    /// here the hero is marked dead, shows its death pose, and the own hero reports where it fell.
-    /// </summary>
-    public void Die()
-    {
-        isDie = true;
-        SetAnimation(AnimationState.die);
-        if (GetIsMine())
-        {
-            var c = Config.GetPostionInt(Transform.Position.X, Transform.Position.Y);
-            Requests.UpdatePosDie(c.X, c.Y);
-        }
-    }
-
     public void StopMoving()
     {
         if (Body is { } body) body.Velocity = Vector2.Zero;

@@ -51,6 +51,9 @@ public static class GameServices
         typeof(IStarUpResult),
         typeof(ISocketResult),
         typeof(IRefineResult),
+        typeof(IDeathPopup),
+        typeof(IHeroBuffBar),
+        typeof(IStatPointTab),
     ];
 
     /// <summary>The services of <see cref="All"/> nobody offers in <paramref name="runtime"/>, in table order.</summary>
