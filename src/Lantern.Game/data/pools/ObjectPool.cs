@@ -18,6 +18,8 @@ public sealed class ObjectPool : Component
 
     private Dictionary<SceneObject, List<SceneObject>> pooledObjects = [];
     private Dictionary<SceneObject, SceneObject> spawnedObjects = [];
+    /// <summary>Every parked instance of every list: a return asks it instead of scanning each list.</summary>
+    private HashSet<SceneObject> parkedObjects = [];
 
     public StartupPoolMode startupPoolMode = StartupPoolMode.OnStart;
     public StartupPool[] startupPools = [];
@@ -63,6 +65,7 @@ public sealed class ObjectPool : Component
         // A copied pool object starts with no registered templates and no records of its own.
         pooledObjects = [];
         spawnedObjects = [];
+        parkedObjects = [];
         startupPoolsCreated = false;
         startupPools = [.. ((ObjectPool)source).startupPools.Select(p => new StartupPool(p.template, p.size))];
     }
@@ -92,6 +95,7 @@ public sealed class ObjectPool : Component
             var copy = pool.Object.Runtime.Instantiate(template, pool.Transform);
             copy.SetActive(false);
             list.Add(copy);
+            pool.parkedObjects.Add(copy);
         }
         template.SetActive(wasActive);
     }
@@ -119,6 +123,7 @@ public sealed class ObjectPool : Component
             {
                 var parked = list[0];
                 list.RemoveAt(0);
+                pool.parkedObjects.Remove(parked);
                 if (!parked.Exists()) continue;
                 Place(parked, parent, position, rotation);
                 parked.SetActive(true);
@@ -156,6 +161,7 @@ public sealed class ObjectPool : Component
         if (pool.IsParked(obj)) return;
         if (!pool.pooledObjects.TryGetValue(template, out var list)) pool.pooledObjects[template] = list = [];
         list.Add(obj);
+        pool.parkedObjects.Add(obj);
         pool.spawnedObjects.Remove(obj);
         obj.Transform.SetParent(pool.Transform, false);
         obj.SetActive(false);
@@ -218,6 +224,7 @@ public sealed class ObjectPool : Component
         cleanAllChilds(Object);
         tempList.Clear();
         pooledObjects.Clear();
+        parkedObjects.Clear();
     }
 
     /// <summary>Cancels every pending delayed call on the pool object.</summary>
@@ -231,12 +238,7 @@ public sealed class ObjectPool : Component
         foreach (var child in children) child.Object.Destroy();
     }
 
-    private bool IsParked(SceneObject obj)
-    {
-        foreach (var list in pooledObjects.Values)
-            if (list.Contains(obj)) return true;
-        return false;
-    }
+    private bool IsParked(SceneObject obj) => parkedObjects.Contains(obj);
 
     private static void Place(SceneObject obj, Transform? parent, Vector3 position, float rotation)
     {
