@@ -7,27 +7,13 @@ using static Lantern.Game.Tests.State.StateMessages;
 
 namespace Lantern.Game.Tests.Combat;
 
-/// <summary>A hero's skill objects for the relay: each records the results it plays.</summary>
-public sealed class RecordingAttack : Component, IRelayAttack
+/// <summary>A skill object standing in for a hero class's: it records the results it plays.</summary>
+public sealed class RecordingSkill(int number, bool aims, List<string> played) : SkillBase
 {
-    public sealed class Skill(int id, bool needTarget, List<string> played) : IRelaySkill
-    {
-        public int id { get; } = id;
-        public bool needTarget { get; } = needTarget;
-        public void RunAnimSkill(AttackInfo attackInfo) => played.Add("RunAnimSkill " + attackInfo.idSkill);
-    }
-
-    public Dictionary<int, IRelaySkill> Skills { get; } = [];
-    public List<string> Played { get; } = [];
-    public IReadOnlyDictionary<int, IRelaySkill> SkillSequence => Skills;
-    public void AutoMoveToTarget(SkillInfo skill) => Played.Add("AutoMoveToTarget " + skill.id);
-    public void RunSkillOther(AttackInfo attackInfo) => Played.Add("RunSkillOther " + attackInfo.idSkill);
-
-    public RecordingAttack With(int row, int id, bool needTarget = false)
-    {
-        Skills[row] = new Skill(id, needTarget, Played);
-        return this;
-    }
+    public override int id => number;
+    public override int idClass => 1;
+    public override bool needTarget => aims;
+    public override void RunAnimSkill(AttackInfo info) => played.Add("RunAnimSkill " + info.idSkill);
 }
 
 /// <summary>The combat, death and value messages as they come off the wire, applied to the map's heroes and enemies.</summary>
@@ -208,29 +194,30 @@ public sealed class CombatHandlerTests : IDisposable
     public void A_result_for_another_row_of_a_held_skill_plays_the_held_object_and_keeps_its_row(string what, int[] rows, int result, int plays)
     {
         _ = what;
-        var skills = _own.Object.AddComponent<RecordingAttack>();
+        var played = new List<string>();
         // Class numbers that differ from the rows' skill numbers, as four classes have.
-        foreach (var row in rows) skills.With(row, id: row % 1000 / 100 == 6 ? 3 : row % 1000 / 100);
+        foreach (var row in rows) _own.attack!.SkillSequence[row] = new RecordingSkill(row % 1000 / 100 == 6 ? 3 : row % 1000 / 100, false, played);
         Deliver(CMDClient.PLAYER_ATTACK_ENEMY, Hit(1, result, 2));
-        Assert.Equal(plays == 0 ? [] : ["RunAnimSkill " + plays], skills.Played);
+        Assert.Equal(plays == 0 ? [] : ["RunAnimSkill " + plays], played);
     }
 
     [Fact]
     public void A_remote_result_goes_to_the_heros_playback_and_an_unknown_row_or_attacker_plays_nothing()
     {
-        var skills = _other.Object.AddComponent<RecordingAttack>().With(2101, 1, needTarget: true);
+        var played = new List<string>();
+        _other.attack!.SkillSequence[1101] = new RecordingSkill(1, true, played);
         _other.playerMove!.autoMove = true;
         Deliver(CMDClient.PLAYER_ATTACK_ENEMY, Hit(2, 99999, 1));
         Assert.True(_other.playerMove.autoMove);
-        Deliver(CMDClient.PLAYER_ATTACK_ENEMY, Hit(424242, 2101, 1));
-        Assert.Empty(skills.Played);
+        Deliver(CMDClient.PLAYER_ATTACK_ENEMY, Hit(424242, 1101, 1));
+        Assert.Empty(played);
 
         // Attacker and target at the same x: it turns left.
         _other.Target = _own.Object;
         _other.Transform.Position = _own.Transform.Position;
         _other.SetDirection(true);
-        Deliver(CMDClient.PLAYER_ATTACK_ENEMY, Hit(2, 2101, 1));
-        Assert.Equal(["RunSkillOther 2101"], skills.Played);
+        Deliver(CMDClient.PLAYER_ATTACK_ENEMY, Hit(2, 1102, 1));
+        Assert.Equal(["RunAnimSkill 1101"], played);
         Assert.False(_other.facingRight);
         Assert.False(_other.playerMove.autoMove);
     }
@@ -238,21 +225,23 @@ public sealed class CombatHandlerTests : IDisposable
     [Fact]
     public void A_found_target_walks_the_hero_to_it_unless_auto_attack_holds_a_player()
     {
-        var skills = _other.Object.AddComponent<RecordingAttack>();
         var enemy = _rig.Enemy(6, x: 5f);
-        Deliver(CMDClient.PLAYER_FIND_ENEMY, new ResponseFindEnemyPB { Id = 2, idEnemy = 6, idSkill = 2101 });
+        Deliver(CMDClient.PLAYER_FIND_ENEMY, new ResponseFindEnemyPB { Id = 2, idEnemy = 6, idSkill = 1101 });
         Assert.Same(enemy.Object, _other.Target);
-        Assert.Equal(["AutoMoveToTarget 2101"], skills.Played);
+        Assert.Equal(1101, _other.attack!.lastSkillinfo?.id);
 
         _other.autoAttack = true;
         _other.Target = _own.Object;
-        Deliver(CMDClient.PLAYER_FIND_ENEMY, new ResponseFindEnemyPB { Id = 2, idEnemy = 6, idSkill = 2101 });
+        Deliver(CMDClient.PLAYER_FIND_ENEMY, new ResponseFindEnemyPB { Id = 2, idEnemy = 6, idSkill = 1201 });
         Assert.Same(_own.Object, _other.Target);
+        Assert.Equal(1101, _other.attack.lastSkillinfo?.id);
 
         _other.autoAttack = false;
-        Deliver(CMDClient.PLAYER_FIND_PLAYER, new ResponseFindEnemyPB { Id = 2, idEnemy = 1, idSkill = 2201 });
-        Deliver(CMDClient.PLAYER_FIND_PLAYER, new ResponseFindEnemyPB { Id = 2, idEnemy = 555, idSkill = 2201 });
-        Assert.Equal(["AutoMoveToTarget 2101", "AutoMoveToTarget 2201"], skills.Played);
+        Deliver(CMDClient.PLAYER_FIND_PLAYER, new ResponseFindEnemyPB { Id = 2, idEnemy = 555, idSkill = 1301 });
+        Assert.Equal(1101, _other.attack.lastSkillinfo?.id);
+        Deliver(CMDClient.PLAYER_FIND_PLAYER, new ResponseFindEnemyPB { Id = 2, idEnemy = 1, idSkill = 1201 });
+        Assert.Same(_own.Object, _other.Target);
+        Assert.Equal(1201, _other.attack.lastSkillinfo?.id);
     }
 
     [Fact]
@@ -284,7 +273,7 @@ public sealed class CombatHandlerTests : IDisposable
         Deliver(CMDClient.PLAYER_DIE, new PlayerDiePB { idPlayer = 31337 });
         Deliver(CMDClient.QUAT_BA_TIEU_THIEU_DOT, new TargetPB { idTarget = 31337 });
         Deliver(CMDClient.ENEMY_VAY_BANG, new EnemyVayBangPB { Enemy = 4040, Time = -5, listTargets = new PackedInt64List([2]) });
-        Deliver(CMDClient.PLAYER_ATTACK_PLAYER, Hit(2, 2101, 1));
+        Deliver(CMDClient.PLAYER_ATTACK_PLAYER, Hit(2, 1101, 1));
         _rig.Seconds(1.2f);
         // The burn of -2^63 damage shows its number and its HP of -2^63 kills: the server said so.
         Assert.True(_other.isDie);

@@ -37,14 +37,14 @@ public sealed partial class MapManager
             Log.Warning($"skill row {idSkill} of hero {hero.characterInfo.id} is not in the skill table: no walk");
             return;
         }
-        hero.GetComponent<IRelayAttack>()?.AutoMoveToTarget(row);
+        hero.attack?.AutoMoveToTarget(row);
     }
 
     /// <summary>Message 50: a hero's skill result, played by the attacker's skill object of that skill.</summary>
     public void SetPlayerAttackEnemy(AttackInfo attackInfo)
     {
         if (Hero(attackInfo.idAttack) is not { } hero) return;
-        var skills = hero.GetComponent<IRelayAttack>();
+        var skills = hero.attack;
         if (skills is not null && !ResolveSkill(attackInfo, skills.SkillSequence))
         {
             Log.Warning($"skill row {attackInfo.idSkill} of hero {attackInfo.idAttack} is not in the skill table: result not played");
@@ -68,7 +68,7 @@ public sealed partial class MapManager
     /// compares the rows' skill numbers: a class's own number differs from its skill's for four classes. False when
     /// a row is not in the table.
     /// </summary>
-    public static bool ResolveSkill(AttackInfo attackInfo, IReadOnlyDictionary<int, IRelaySkill> sequence)
+    public static bool ResolveSkill(AttackInfo attackInfo, IReadOnlyDictionary<int, SkillBase> sequence)
     {
         if (sequence.ContainsKey(attackInfo.idSkill)) return true;
         foreach (var key in sequence.Keys)
