@@ -59,6 +59,8 @@ public sealed class BuffAndDebuffEfxTimeCount : Component
     public void AnimReset()
     {
         if (Efx is null) return;
+        // A copy of the template carries the skeleton's settings, not its set-up.
+        if (!Efx.Figure.IsInitialized) Efx.Initialize();
         Efx.Figure.SetToSetupPose();
         Efx.Figure.ClearTracks();
         if (Efx.Data?.HasAnimation(Start) == true)

@@ -70,10 +70,11 @@ public static class CombatTemplates
             label.Alignment = TextAnchor.MiddleCenter;
             label.Object.SetActive(false);
             labels[i] = label;
-            string path = "Canvas/" + name;
-            clip.Key(path, AnimatedProperty.PositionY, (0f, 0f), (TextSeconds, 90f))
-                .Key(path, AnimatedProperty.Scale, (0f, 0.6f), (0.12f, 1.25f), (0.25f, 1f))
-                .Key(path, AnimatedProperty.Alpha, (0f, 1f), (0.55f, 1f), (TextSeconds, 0f));
+            // The label's box rises and pops; the label inside it fades.
+            string box = "Canvas/" + name;
+            clip.Key(box, AnimatedProperty.PositionY, (0f, 0f), (TextSeconds, 90f))
+                .Key(box, AnimatedProperty.Scale, (0f, 0.6f), (0.12f, 1.25f), (0.25f, 1f))
+                .Key(box + "/" + label.Object.Name, AnimatedProperty.Alpha, (0f, 1f), (0.55f, 1f), (TextSeconds, 0f));
         }
         clip.Event(TextSeconds, TextUpController.EndEvent);
         var animator = root.AddComponent<ClipAnimator>();
