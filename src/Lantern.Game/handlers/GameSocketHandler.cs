@@ -21,8 +21,6 @@ public partial class GameSocketHandler : BaseClassLog
     public void BuySuccessItemKiGui(object? message) => Stub(CMDClient.BUY_ITEM_KY_GUI_SUCCESS);
     public void NewDanhHieu(object? message) => Stub(CMDClient.NEW_DANH_HIEU);
     public void ChangeDanhHieu(object? message) => Stub(CMDClient.USE_DANH_HIEU);
-    public void PlayerAskPK(object? message) => Stub(CMDClient.PLAYER_ASK_PK);
-    public void PlayerAcceptPK(object? message) => Stub(CMDClient.PLAYER_ACCEPT_PK);
     public void EnemyAtackPlayer(object? message) => Stub(CMDClient.ENEMY_ATTACK_PLAYER);
     public void UpdateChiSoPlayer(object? message) => Stub(CMDClient.UPDATE_CHI_SO);
     public void BossChat(object? message) => Stub(CMDClient.BOSS_CHAT);

@@ -265,6 +265,31 @@ public sealed class CombatHandlerTests : IDisposable
     }
 
     [Fact]
+    public void A_duel_is_asked_on_a_card_and_starts_between_the_two_heroes_the_server_names()
+    {
+        _other.characterInfo.name = "<b>Kẻ</b> Thách";
+        Deliver(CMDClient.PLAYER_ASK_PK, new PlayerGetAskPkPB { idTarget = 2 });
+        Deliver(CMDClient.PLAYER_ASK_PK, new PlayerGetAskPkPB { idTarget = 999 });
+        Assert.Equal(["ShowThaoTac: " + Lantern.Engine.UI.Label.Escape("<b>Kẻ</b> Thách") + " muốn giao chiến với bạn"],
+            _rig.Calls.Where(c => c.StartsWith("ShowThaoTac", StringComparison.Ordinal)));
+
+        Deliver(CMDClient.PLAYER_ACCEPT_PK, new PlayerGetAcceptPkPB { Accept = false, Player1 = 2, Player2 = 1 });
+        Assert.False(_own.attack!.IsPK);
+        Deliver(CMDClient.PLAYER_ACCEPT_PK, new PlayerGetAcceptPkPB { Accept = true, Player1 = 2, Player2 = 1 });
+        Assert.True(_own.attack.IsPK && _other.attack!.IsPK);
+        Assert.Same(_other.Object, _own.Target);
+        Assert.Same(_own.Object, _other.Target);
+        Assert.True(_own.PKHint!.ActiveSelf && _other.PKHint!.ActiveSelf);
+        Assert.False(_own.autoAttack);
+
+        // Two other heroes start a duel while the own hero targets one of them: it lets go.
+        var third = _rig.Hero(3, x: 4);
+        _own.Target = third.Object;
+        Deliver(CMDClient.PLAYER_ACCEPT_PK, new PlayerGetAcceptPkPB { Accept = true, Player1 = 3, Player2 = 2 });
+        Assert.Null(_own.Target);
+    }
+
+    [Fact]
     public void Hostile_results_are_skipped_without_an_exception_or_a_wrong_pose()
     {
         Deliver(CMDClient.PLAYER_ATTACK_ENEMY, Hit(long.MinValue, int.MinValue, long.MaxValue));

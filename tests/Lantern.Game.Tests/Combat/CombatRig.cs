@@ -9,7 +9,7 @@ namespace Lantern.Game.Tests.Combat;
 /// <summary>A death popup that records its calls, as "OpenDiePopup: id" and "HidePanelDiePopup".</summary>
 public sealed class RecordingDeathPopup(List<string> calls) : IDeathPopup
 {
-    public void OpenDiePopup(PlayerController hero) => calls.Add("OpenDiePopup: " + hero.characterInfo.id.ToString(CultureInfo.InvariantCulture));
+    public void OpenDiePopup(PlayerController? player) => calls.Add("OpenDiePopup: " + player?.characterInfo.id.ToString(CultureInfo.InvariantCulture));
     public void HidePanelDiePopup() => calls.Add("HidePanelDiePopup");
 }
 
@@ -39,6 +39,7 @@ public sealed class CombatRig : IDisposable
     public MapManager Map { get; }
     public ObjectPool Pool { get; }
     public List<string> Calls { get; } = [];
+    public RecordingNoticeHub Hub { get; }
 
     public CombatRig()
     {
@@ -55,6 +56,7 @@ public sealed class CombatRig : IDisposable
         rt.Services.Offer(new RecordingDeathPopup(Calls));
         rt.Services.Offer(new RecordingBuffBar(Calls));
         rt.Services.Offer(new RecordingCompanion(Calls));
+        rt.Services.Offer(Hub = new RecordingNoticeHub(Calls));
         CacheController.Create(rt);
         World.Host.StepFrames(1);
     }

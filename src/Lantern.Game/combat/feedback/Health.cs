@@ -111,5 +111,6 @@ public sealed class Health : Component
         if (hpBar is null) return;
         hpBar.LocalScale = new Vector3(CombatNumbers.Share(currentValue, maxValue), 1f, 1f);
         if (OwnRecord is not null) PanelInfoPlayer.Instance?.Update_HPbar_User(currentValue, maxValue);
+        if (GetComponent<LockTarget>() is { _openTargetInfo: true } shown) shown.SetHPCurrentUI();
     }
 }

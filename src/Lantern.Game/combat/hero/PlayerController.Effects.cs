@@ -225,7 +225,7 @@ public sealed partial class PlayerController
         var targetHero = Target is { } t && t.Exists() ? t.GetComponent<PlayerController>() : null;
         if (GetIsMine())
         {
-            autoAttack = false;
+            SetAutoAttack(false);
             if (playerMove is not null) playerMove.autoMove = false;
             DeathPopup?.OpenDiePopup(this);
             if (attack is { IsPK: true })
@@ -234,9 +234,10 @@ public sealed partial class PlayerController
                 MyInfoMeHandler.gI().addInfoMe(LostDuel);
             }
             PKHint?.SetActive(false);
-            targetHero?.PKHint?.SetActive(false);
+            ReleaseTarget(targetHero);
             PanelInfoPlayer.Instance?.Update_HPbar_User(0, health?.MaxValue ?? 0);
             if (attack is not null) attack.IsPK = false;
+            GetComponent<LockTarget>()?.Unclock();
             Target = null;
             PanelSceneTransitions.Instance?.StartScene2();
             var c = Config.GetPostionInt(Transform.Position.X, Transform.Position.Y);
@@ -250,6 +251,7 @@ public sealed partial class PlayerController
                 own.pkReturn(true);
             }
             PKHint?.SetActive(false);
+            GetComponent<LockTarget>()?.Unclock();
         }
         ttInstance?.SetActive(false);
         efxDanhHieu?.Object.SetActive(false);
@@ -317,9 +319,17 @@ public sealed partial class PlayerController
             if (targetHero?.attack is { } partner) partner.IsPK = false;
         }
         PKHint?.SetActive(false);
-        targetHero?.PKHint?.SetActive(false);
+        ReleaseTarget(targetHero);
         if (attack is not null) attack.IsPK = false;
+        GetComponent<LockTarget>()?.Unclock();
         Target = null;
+    }
+
+    /// <summary>The target's duel mark hidden (a hero's) and its lock released.</summary>
+    private void ReleaseTarget(PlayerController? targetHero)
+    {
+        targetHero?.PKHint?.SetActive(false);
+        if (Target is { } t && t.Exists()) t.GetComponent<LockTarget>()?.Unclock();
     }
 
     /// <summary>The level-up effect: its sound (the level-up skeleton is the hero template's to add).</summary>

@@ -12,7 +12,7 @@ using Lantern.Engine.UI;
 /// in the other parts of this class), decides whether world input is allowed (<see cref="CanMove"/>) and closes and
 /// cleans its parts at a map change. Main thread only.
 /// </summary>
-public sealed partial class HUDController : ManualSingleton<HUDController>, IHud, IRewardPopup
+public sealed partial class HUDController : ManualSingleton<HUDController>, IHud, IRewardPopup, IDeathPopup
 {
     public const int CanvasSortOrder = 100;
 
