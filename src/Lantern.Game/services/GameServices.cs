@@ -44,6 +44,7 @@ public static class GameServices
         typeof(IRoomHeroes),
         typeof(IRoomEnemies),
         typeof(ISkillButtons),
+        typeof(IPotionButtons),
         typeof(IJoystick),
         typeof(IRewardPopup),
         typeof(IFusionResult),

@@ -39,5 +39,6 @@ public static class GamePlayScene
         MyPopupFactory.Create(runtime);
         RoomHeroes.Create(runtime);
         ThoNgocCanvas.Create(runtime);
+        AutoAttackFactory.Create(runtime);
     }
 }
