@@ -75,16 +75,7 @@ public sealed class SkillRig : IDisposable
         Game._mapManager = Map;
         Buttons = new SceneObject(rt, "Buttons").AddComponent<RecordingSkillButtons>();
         Camera = new SceneObject(rt, "Camera") { Tag = Lantern.Engine.Rendering.CameraComponent.MainCameraTag }.AddComponent<Lantern.Engine.Rendering.CameraComponent>();
-        foreach (var row in SampleRows()) Data.listSkillInfos[row.id] = row;
-    }
-
-    /// <summary>Rows 101–109 (class 1 skills 1–9), 201–209, ..., 501–509 at level 1, and 110 (class 1 skill 1 at level 2).</summary>
-    public static IEnumerable<SkillInfo> SampleRows()
-    {
-        for (int c = 1; c <= 5; c++)
-            for (int s = 1; s <= 9; s++)
-                yield return new SkillInfo { id = c * 100 + s, idCharacter = c, idSkill = s, level = 1, cooldown = s, range = 40, mana = 10 };
-        yield return new SkillInfo { id = 110, idCharacter = 1, idSkill = 1, level = 2, cooldown = 1, range = 40, mana = 10 };
+        foreach (var row in SkillLoad.SampleRows()) Data.listSkillInfos[row.id] = row;
     }
 
     public SkillInfo Row(int id) => Data.listSkillInfos[id];

@@ -88,7 +88,7 @@ public sealed class LockTarget : Component
             LockPlayerPK();
             return;
         }
-        Map?.CleanListTarget(this);
+        Map?.CleanListTarget(this, relocking: true);
         lockObj?.SetActive(true);
         hpObj?.SetActive(true);
         if (typeUnit == TypeUnit.Player)

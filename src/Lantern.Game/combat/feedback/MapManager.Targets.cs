@@ -36,12 +36,17 @@ public sealed partial class MapManager
         listLockTarget.Add(entry);
     }
 
-    /// <summary>Unlocks every entry (the given one included, added when missing) and drops entries that are gone.</summary>
-    public void CleanListTarget(LockTarget target)
+    /// <summary>
+    /// Unlocks every entry (the given one included, added when missing) and drops entries that are gone. A lock that
+    /// is about to show the given target again leaves its marker alone (<paramref name="relocking"/>): hiding and
+    /// showing it in one step looks the same, and showing an object is not free.
+    /// </summary>
+    public void CleanListTarget(LockTarget target, bool relocking = false)
     {
         if (!listLockTarget.Contains(target)) listLockTarget.Add(target);
         listLockTarget.RemoveAll(Gone);
-        foreach (var entry in listLockTarget) entry.Unclock();
+        foreach (var entry in listLockTarget)
+            if (!relocking || entry != target) entry.Unclock();
     }
 
     private bool IsFlaggedHero(LockTarget entry) => entry._playerController is { characterInfo.flagId: not 0 } || entry.GetComponent<PlayerController>() is { characterInfo.flagId: not 0 };
