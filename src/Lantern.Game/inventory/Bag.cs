@@ -274,6 +274,7 @@ public sealed class Bag
     {
         SetNumberVatpham(pb.Type, pb.Number);
         Runtime.Services.Get<IHud>()?.ReloadHanhTrang();
+        Runtime.Services.Get<IHud>()?.SetupHpMpText();
         var v = (int)pb.Value;
         var character = GameManager.Instance?.characterInfo;
         switch (pb.Type)

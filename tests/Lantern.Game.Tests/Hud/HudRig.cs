@@ -16,9 +16,15 @@ public sealed class HudRig : IDisposable
 {
     private readonly HeadlessNetwork _net = new();
 
-    public HudRig()
+    /// <param name="answering">The server logs the client in as <see cref="User"/> and answers what the stand-in answers.</param>
+    public HudRig(bool answering = false)
     {
         var runtime = _net.Host.Runtime;
+        if (answering)
+        {
+            _net.Server.UserForToken = _ => User;
+            _net.Server.Characters.Create(User, "Hudtester", 1);
+        }
         Runtime.Services.Offer(Companion);
         var state = new SceneObject(runtime, "State");
         state.KeepAcrossSceneLoads();
@@ -29,6 +35,8 @@ public sealed class HudRig : IDisposable
         LoadGameScene();
         Peer = _net.Connect();
     }
+
+    public const string User = "hudtester";
 
     public EngineRuntime Runtime => _net.Host.Runtime;
     public GameManager Game { get; }
@@ -45,6 +53,9 @@ public sealed class HudRig : IDisposable
     }
 
     public void Step() => _net.Host.Step();
+
+    /// <summary>Steps frames (one physics step each) until <paramref name="condition"/> holds; false after a bound.</summary>
+    public bool StepUntil(Func<bool> condition) => Bounded.Until(condition, Step);
 
     /// <summary>Runs frames of the host's length until <paramref name="seconds"/> of game time have passed.</summary>
     public void StepSeconds(double seconds) => _net.Host.StepSeconds(seconds);

@@ -251,7 +251,7 @@ public sealed class BagTests : IDisposable
         var me = _world.Game.characterInfo;
         Assert.Equal(3, Bag.GetSoluongVatPham(type));
         Assert.Equal(record, $"skill={me.pointSkill} points={me.pointLevelUp} mp={me.currentMana} hp={me.currentHp} armor={me.armor} dmg={me.damage}");
-        Assert.Equal("ReloadHanhTrang", _views[0]);
-        Assert.Equal(effect, string.Join("|", _views.Skip(1)));
+        Assert.Equal(["ReloadHanhTrang", "SetupHpMpText"], _views.Take(2));
+        Assert.Equal(effect, string.Join("|", _views.Skip(2)));
     }
 }

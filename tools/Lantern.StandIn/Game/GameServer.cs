@@ -25,6 +25,7 @@ public sealed class GameServer : IDisposable
         Port = ((IPEndPoint)_listener.LocalEndPoint!).Port;
         Bags = new StandInBags(user => Characters.Get(user));
         Gifts = new StandInGifts(Bags);
+        Bags.ItemUsed = (user, kind, n) => StandInPotions.Drink(this, user, kind, n);
         _acceptor = new Thread(AcceptLoop) { IsBackground = true, Name = "stand-in game server" };
         _acceptor.Start();
         Combat = new StandInCombat(Rooms);

@@ -24,6 +24,9 @@ public sealed class StandInBags
 
     public StandInBags(Func<string, StandInCharacter?> characterOf) => _characterOf = characterOf;
 
+    /// <summary>Runs after a use the server allowed, with the user, the kind and how many (outside the lock).</summary>
+    public Action<string, int, int>? ItemUsed { get; set; }
+
     /// <summary>Runs after every change the server decided (the play command saves).</summary>
     public Action? Changed { get; set; }
 
@@ -151,6 +154,8 @@ public sealed class StandInBags
             }
         }
         foreach (var (id, message) in answers) peer.Push(id, message);
+        if (changed && request is { Group: 5 } && request.Decoded is UseItemResourcePB used)
+            ItemUsed?.Invoke(user, used.equipId, request.Type == 10 ? 1 : used.Number);
         if (changed) Changed?.Invoke();
         return true;
     }

@@ -171,6 +171,24 @@ public sealed class StandInCombat
         SendDeath(mapId, playerId);
     }
 
+    /// <summary>A potion's gain, capped at the maximum and told to the player's room; a dead player gains nothing.</summary>
+    public void Heal(long playerId, long hp, long mana)
+    {
+        UpdateMpHpPB gain;
+        int mapId;
+        lock (_lock)
+        {
+            var p = PlayerOf(playerId);
+            if (p.Dead || RoomOf(playerId) is not { } map) return;
+            long addHp = Math.Min(hp, p.MaxHp - p.Hp), addMp = Math.Min(mana, p.MaxMana - p.Mana);
+            p.Hp += addHp;
+            p.Mana += addMp;
+            gain = new UpdateMpHpPB { Id = p.Id, addHp = (int)addHp, currentHp = p.Hp, addMp = (int)addMp, currentMana = p.Mana };
+            mapId = map;
+        }
+        _rooms.Broadcast(mapId, CMDClient.UPDATE_HP_MP, gain);
+    }
+
     /// <summary>False for a dead player: its skills are refused.</summary>
     public bool CanAct(long playerId)
     {

@@ -106,6 +106,9 @@ public sealed partial class HUDController
     public PanelInfoPlayer? GetPanelInfo() =>
         panelInfo is { } info && info.Exists() ? info : panelInfo = Get<PanelInfoPlayer>(HudPanels.panelInfo);
 
+    public PanelActions? GetPanelActions() =>
+        panelActions is { } actions && actions.Exists() ? actions : panelActions = Get<PanelActions>(HudPanels.panelActions);
+
     public PanelXepHang? GetPanelXepHang() => Get<PanelXepHang>(HudPanels.panelXepHang);
     public PanelDailyGift? GetPanelDailyGift() => Get<PanelDailyGift>(HudPanels.panelDailyGift);
     public PanelVongQuay? GetPanelVongQuay() => Get<PanelVongQuay>(HudPanels.panelVongQuay);

@@ -23,6 +23,8 @@ public sealed partial class HUDController : ManualSingleton<HUDController>, IHud
     public PanelSceneTransitions? panelSceneTransitions;
     /// <summary>The own hero's portrait, name, level and bars.</summary>
     public PanelInfoPlayer? panelInfo;
+    /// <summary>Attack, skill and potion buttons.</summary>
+    public PanelActions? panelActions;
     /// <summary>The single item-cell selection and the shared item popup (<c>slotInfo</c>, <c>SetSellectedSlotItem</c>).</summary>
     public HudSlotSelection? slotSelection;
     /// <summary>A temporary panel every close hides.</summary>
@@ -115,7 +117,12 @@ public sealed partial class HUDController : ManualSingleton<HUDController>, IHud
     }
 
     public void SetFlagSelect(int flagId) => (GetPanel(HudPanels.panelFlag) as IFlagPanel)?.SetFlagSelect(flagId);
-    public void SetupHpMpText() => Missing("the potion slots");
+    public void SetupHpMpText()
+    {
+        if (GetPanelActions() is not { } actions) return;
+        actions.SetupHpText();
+        actions.SetupMpText();
+    }
     public void AddOneBuff(int type, int seconds) => Missing("the item-buff bar");
     public void HideSharedItemInfo() => slotSelection?.HideSlotInfo();
 
@@ -133,6 +140,7 @@ public sealed partial class HUDController : ManualSingleton<HUDController>, IHud
         root.AddComponent<Canvas>().SortOrder = CanvasSortOrder;
         var info = PanelInfoPlayer.Create(runtime, root.Transform);
         var bagButtons = PanelInventoryAccess.CreateButtons(runtime, root.Transform);
+        var actions = PanelActions.Create(runtime, root.Transform);
         var buttons = UiBuild.Node(runtime, "CanvasButtonActive", root.Transform, Vector2.Zero, Vector2.Zero);
         buttons.Stretch();
         var popups = UiBuild.Node(runtime, "canvasPopup", root.Transform, Vector2.Zero, Vector2.Zero);
@@ -150,10 +158,12 @@ public sealed partial class HUDController : ManualSingleton<HUDController>, IHud
         hud.panelTemp = temp.Object;
         hud.panelSceneTransitions = curtain;
         hud.panelInfo = info;
+        hud.panelActions = actions;
         hud.inGameBlocks.Add(info.Object);
         hud.inGameBlocks.Add(bagButtons);
         // The chat files every line from the first message on, opened or not.
         hud.GetPanel(HudPanels.panelChat);
+        hud.inGameBlocks.Add(actions.Object);
         return hud;
     }
 }
