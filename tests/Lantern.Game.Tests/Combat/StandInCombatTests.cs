@@ -156,6 +156,35 @@ public sealed class StandInCombatTests : IDisposable
         Assert.False(Combat.Player(idB)!.Value.Dead);
     }
 
+    [Fact]
+    public void The_bosses_freeze_the_players_of_their_map_and_burn_one_in_turn()
+    {
+        var (client, login) = RawClient.NewCharacter(_services, "dungsi", "DungSi");
+        long id = login.Main!.Id;
+        client.Send(2, 3, new JoinRoomPB { idMap = -1 });
+        client.ReadUntil<InfoMapToPlayerJoinPB>(CMDClient.INFOR_ROOM);
+        int map = StandInWorld.HomeMap;
+        while (map != StandInEnemies.BossMap)
+        {
+            int next = StandInWorld.Gates(map).Count - 1;
+            client.Send(2, 3, new JoinRoomPB { idMap = next });
+            map = client.ReadUntil<InfoMapToPlayerJoinPB>(CMDClient.INFOR_ROOM).dataMap!.mapId;
+        }
+        Combat.Tick();
+        Interlocked.Add(ref _now, StandInCombat.BossActionMs);
+        Combat.Tick();
+        var ice = client.ReadUntil<EnemyVayBangPB>(CMDClient.ENEMY_VAY_BANG);
+        Assert.Equal([id], ice.listTargets!);
+        Assert.Equal(StandInCombat.BossIceMs, ice.Time);
+        Assert.Equal(0, Combat.MoveState(id, 1));
+
+        Interlocked.Add(ref _now, StandInCombat.BossActionMs);
+        Combat.Tick();
+        var burn = client.ReadUntil<AttackInfoPB>(CMDClient.CHARACTER_BURNING);
+        Assert.Equal(id, burn.idTarget);
+        Assert.True(burn.listTargetCharacters[id].infoTypes[10] < 500);
+    }
+
     /// <summary>A new character's connection in the first map past the home city, where enemies stand.</summary>
     private (RawClient Client, long Id) InMapWithEnemies(string user, string name)
     {

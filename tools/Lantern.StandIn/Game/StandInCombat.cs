@@ -51,7 +51,7 @@ public sealed class StandInCombat
             lock (_lock)
             {
                 _clock = value;
-                _nextRegenMs = long.MinValue;
+                _nextRegenMs = _nextBossMs = long.MinValue;
             }
         }
     }
@@ -353,6 +353,12 @@ public sealed class StandInCombat
     /// </summary>
     public void Tick()
     {
+        Regenerate();
+        BossActions();
+    }
+
+    private void Regenerate()
+    {
         var gains = new List<(int MapId, UpdateMpHpPB Gain)>();
         lock (_lock)
         {
@@ -372,6 +378,36 @@ public sealed class StandInCombat
             }
         }
         foreach (var (map, gain) in gains) _rooms.Broadcast(map, CMDClient.UPDATE_HP_MP, gain);
+    }
+
+    /// <summary>How often each boss with living players in its room acts: its ice on all of them and its burning attack on the first, in turn.</summary>
+    public const long BossActionMs = 8000;
+    public const int BossIceMs = 2500;
+    private long _nextBossMs = long.MinValue;
+    private int _bossTurn;
+
+    private void BossActions()
+    {
+        var plan = new List<(int Map, int Boss, long[] Players, bool Ice)>();
+        lock (_lock)
+        {
+            long now = Clock();
+            if (_nextBossMs == long.MinValue) _nextBossMs = now + BossActionMs;
+            if (now < _nextBossMs) return;
+            _nextBossMs = now + BossActionMs;
+            bool ice = _bossTurn++ % 2 == 0;
+            foreach (var ((map, id), e) in _enemies)
+            {
+                if (e.Dead || !SampleWorld.SampleWorld.BossIds.Contains(e.Kind)) continue;
+                long[] players = [.. _rooms.PlayersIn(map).Where(p => !_players.TryGetValue(p, out var f) || !f.Dead)];
+                if (players.Length > 0) plan.Add((map, id, players, ice));
+            }
+        }
+        foreach (var (map, boss, players, ice) in plan)
+        {
+            if (ice) IceSkill(map, boss, players, BossIceMs);
+            else Burn(map, boss, players[0]);
+        }
     }
 
     // The result's value keys are the wire's (the client's AttackInfoType).

@@ -273,6 +273,12 @@ public sealed class StandInRooms
         }
     }
 
+    /// <summary>The player ids of the open connections in a map's room.</summary>
+    public long[] PlayersIn(int mapId)
+    {
+        lock (_lock) return [.. _members.Where(m => m.Value.MapId == mapId && !m.Key.IsClosed).Select(m => m.Value.Hero.Id)];
+    }
+
     /// <summary>The hero and map of a connection in a room; none outside every room.</summary>
     public (OtherCharacterPB Hero, int MapId)? Find(GamePeer peer)
     {
