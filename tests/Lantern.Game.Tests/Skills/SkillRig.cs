@@ -81,9 +81,11 @@ public sealed class SkillRig : IDisposable
     public SkillInfo Row(int id) => Data.listSkillInfos[id];
 
     /// <summary>The own hero of <paramref name="idCharater"/> at x, registered in the map, with these learned rows.</summary>
-    public PlayerController Me(int idCharater = 1, float x = 0, params int[] skills)
+    public PlayerController Me(int idCharater = 1, float x = 0, params int[] skills) => Me(1, idCharater, x, skills);
+
+    public PlayerController Me(long id, int idCharater, float x, int[] skills)
     {
-        var hero = Heroes.Hero(id: 1, isMe: true, x: x, idCharater: idCharater);
+        var hero = Heroes.Hero(id: id, isMe: true, x: x, idCharater: idCharater);
         hero.attack!.Requests = Sent;
         Map.RegisterPlayer(hero);
         Map.myPlayer = hero;
