@@ -248,8 +248,9 @@ public sealed class NpcDialogueTests : IDisposable
         using (client)
         {
             client.Send(9, 10, new PlayerChatNpcPB { idNpc = 27 });
-            var (id, _) = GiftRig.Play(client);
-            Assert.Equal(CMDClient.NPC_CHAT_INFO, id);
+            // The talk is the first step of the opening story: its step message comes before the chat.
+            Assert.Equal(CMDClient.CURRENT_CHILL_MISSION, GiftRig.Play(client).Id);
+            Assert.Equal(CMDClient.NPC_CHAT_INFO, GiftRig.Play(client).Id);
         }
         _rig.Step();
         Assert.Equal((27, 10), (_rig.Panel!.npcId, _rig.Panel.currentChat.chatId));

@@ -34,6 +34,12 @@ public sealed class GameServer : IDisposable
         Rooms.Drops = Drops;
         Combat.EnemyKilledBy += Drops.OnEnemyKilled;
         Skills = new StandInSkills(Rooms, Combat) { Log = line => Rooms.Log(line) };
+        Missions = new StandInMissions(Gifts);
+        Combat.EnemyKilledBy += (map, _, killer) =>
+        {
+            if (Rooms.PeersIn(map).FirstOrDefault(p => HeroOf(p)?.Id == killer) is { } peer) Missions.OnKill(peer, map);
+        };
+        Bags.Worn += peer => Missions.OnWear(peer);
         Rooms.Skills = Skills;
         _combatClock = new Timer(_ => TickCombat(), null, CombatTickMs, CombatTickMs);
     }
@@ -48,6 +54,9 @@ public sealed class GameServer : IDisposable
 
     /// <summary>The items lying in the maps: drops of felled enemies, their owners, pick-ups and expiry.</summary>
     public StandInDrops Drops { get; }
+
+    /// <summary>The accounts' main and daily missions.</summary>
+    public StandInMissions Missions { get; }
 
     /// <summary>The players' learned skills, their cooldowns, and the checks of the skill requests.</summary>
     public StandInSkills Skills { get; }
@@ -240,11 +249,15 @@ public sealed class GameServer : IDisposable
                 else Rooms.Log("area list asked by a connection in no room: ignored");
                 break;
             case (2, 40):
-                if (HeroOf(peer) is { } picker && request.Decoded is DataResponePB.PlayerGetItemPB pick) Drops.PickUp(peer, picker.Id, pick.idItem);
+                if (HeroOf(peer) is { } picker && request.Decoded is DataResponePB.PlayerGetItemPB pick)
+                {
+                    if (Drops.PickUp(peer, picker.Id, pick.idItem)) Missions.OnPickUp(peer);
+                }
                 else Rooms.Log($"pick-up with a payload that is not one ({request.Payload.Length} bytes) ignored");
                 break;
             default:
-                if (!Skills.Answer(peer, request) && !Gifts.Answer(peer, request) && !StandInNpcs.Answer(peer, request, Rooms.Log) && !Bags.Answer(peer, request)
+                if (!Skills.Answer(peer, request) && !Gifts.Answer(peer, request) && !Missions.Answer(peer, request)
+                    && !StandInNpcs.Answer(peer, request, Rooms.Log, Missions) && !Bags.Answer(peer, request)
                     && !Social.Answer(peer, request))
                     Rankings.Answer(peer, request);
                 break;
@@ -323,6 +336,7 @@ public sealed class GameServer : IDisposable
         Gifts.OnLogin(character.User);
         var (bag, resources) = Bags.LoginOf(character);
         var answer = StandInPlayer.Login(character, bag, resources, Gifts.LoginDaily(character.User));
+        answer.Mission = Missions.Record(character.User);
         Social.LoginHistory(answer);
         answer.Main!.skillData = new DataResponePB.SkillDataPB
         {

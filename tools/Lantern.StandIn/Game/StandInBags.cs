@@ -30,6 +30,9 @@ public sealed class StandInBags
     /// <summary>Runs after every change the server decided (the play command saves).</summary>
     public Action? Changed { get; set; }
 
+    /// <summary>Runs after a connection's player put an item on.</summary>
+    public event Action<GamePeer>? Worn;
+
     /// <summary>One account's possessions.</summary>
     public sealed class Possessions
     {
@@ -157,6 +160,7 @@ public sealed class StandInBags
         if (changed && request is { Group: 5 } && request.Decoded is UseItemResourcePB used)
             ItemUsed?.Invoke(user, used.equipId, request.Type == 10 ? 1 : used.Number);
         if (changed) Changed?.Invoke();
+        if (changed && (request.Group, request.Type) == (2, 48)) Worn?.Invoke(peer);
         return true;
     }
 

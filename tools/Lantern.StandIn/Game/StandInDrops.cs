@@ -104,7 +104,7 @@ public sealed class StandInDrops
     }
 
     /// <summary>A player's pick-up: the item goes to its bag when it lies in the player's map and is the player's or free.</summary>
-    public void PickUp(GamePeer peer, long playerId, long itemId)
+    public bool PickUp(GamePeer peer, long playerId, long itemId)
     {
         Drop? taken;
         // Asked before this lock: the rooms ask the drops under theirs.
@@ -117,13 +117,14 @@ public sealed class StandInDrops
                 _rooms.Log(taken is null || taken.MapId != map
                     ? $"pick-up of item {itemId} by {playerId} refused: no such item in its map"
                     : $"pick-up of item {itemId} by {playerId} refused: reserved for player {taken.Item.playerId}");
-                return;
+                return false;
             }
             _drops.Remove(itemId);
         }
         _rooms.Broadcast(taken.MapId, CMDClient.REMOVE_ITEM, new TargetPB { idTarget = itemId });
         if (peer.User is { } user) peer.Push(CMDClient.UPDATE_RESOURCE, _bags().Grant(user, taken.Item.infoId, taken.Item.Number));
         peer.Push(CMDClient.COLLECT_BATTLE_ITEM, new CollectBattleItemPB { itemId = taken.Item.infoId, Number = taken.Item.Number });
+        return true;
     }
 
     /// <summary>Puts an item in a map as a test scripts it; its id.</summary>

@@ -16,7 +16,7 @@ public static class StandInNpcs
     public static void Register(GameServer server) => server.RegisterRequestClass(9, 10, typeof(PlayerChatNpcPB));
 
     /// <summary>Answers a talk; false for a request that is not this part's.</summary>
-    public static bool Answer(GamePeer peer, ReceivedRequest request, Action<string> log)
+    public static bool Answer(GamePeer peer, ReceivedRequest request, Action<string> log, StandInMissions? missions = null)
     {
         if (peer.User is null) return false;
         switch ((request.Group, request.Type))
@@ -27,9 +27,11 @@ public static class StandInNpcs
                     log($"NPC talk with a payload that is not one ({request.Payload.Length} bytes) ignored");
                     return true;
                 }
-                peer.Push(CMDClient.NPC_CHAT_INFO, ChatInfo(talk.idNpc, StandInPlayer.LoginMission));
+                // The talk counts for the mission first, so the NPC speaks of the step that follows.
+                missions?.OnTalk(peer, talk.idNpc);
+                peer.Push(CMDClient.NPC_CHAT_INFO, ChatInfo(talk.idNpc, missions?.Record(peer.User) ?? StandInPlayer.LoginMission));
                 return true;
-            case (100, _) or (9, >= 14 and <= 19):
+            case (100, _):
                 log($"NPC dialogue request ({request.Group},{request.Type}) recorded");
                 return true;
             default:

@@ -25,6 +25,19 @@ internal static class SampleNames
         "Em Bé Halloween",
     ];
 
+    /// <summary>A sample map's name: the home city's, the first mission's, else a word and a number by its place in the map list.</summary>
+    public static string MapName(int mapId)
+    {
+        var i = Array.IndexOf(SampleWorld.MapIds, mapId);
+        return mapId switch
+        {
+            1 => "Làng Khởi Đầu",
+            1000 => "Bản Đồ Nhiệm Vụ Đầu Tiên",
+            _ when i < 0 => $"Bản đồ {mapId}",
+            _ => $"{MapWords[i % MapWords.Length]} {i / MapWords.Length + 1}",
+        };
+    }
+
     public static readonly string[] MapWords =
     [
         "Làng Khởi Đầu", "Rừng Trúc", "Suối Bạc", "Đồi Gió", "Hang Đá", "Thung Lũng Sương", "Bến Sông", "Núi Lửa",

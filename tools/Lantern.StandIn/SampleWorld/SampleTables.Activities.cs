@@ -5,34 +5,58 @@ namespace Lantern.StandIn.SampleWorld;
 // Missions, events, gifts, dungeons, titles and the guild tables.
 public static partial class SampleTables
 {
-    private readonly record struct Step(int Index, string Text, int Npc, int Map, int Count, bool Return);
+    private readonly record struct Step(int Index, string Text, int Npc, int Map, int Count, bool Return, MissionGoal Goal = MissionGoal.Talk);
 
-    /// <summary>Mission 1 has the eight tutorial steps; missions 2 to 5 have three steps each.</summary>
+    /// <summary>The NPCs of the first mission's story, in the order the player meets them (all in the home city).</summary>
+    public static readonly int[] OpeningNpcs = [27, 5, 7, 25, 11, 12, 10, 13];
+
+    /// <summary>
+    /// Mission 1 follows the opening story: one talk with each of its NPCs. Mission 2: meet the woodcutter, wear an
+    /// item, report to the traveller. Mission 3: meet the traveller, wear an item, pick one up, fell three enemies in
+    /// the next map, report to the woodcutter. Missions 4 and 5: meet, fell, report. Every step is something the
+    /// stand-in sees (docs/stand-in.md).
+    /// </summary>
     private static IEnumerable<(int Mission, Step[] Steps)> MissionSteps()
     {
-        yield return (1,
+        yield return (1, [.. OpeningNpcs.Select((npc, i) => new Step(i, $"Gặp {SampleNames.Npcs[npc]}", npc, SampleWorld.FirstMissionMap, 1, true))]);
+        var next = SampleWorld.MapIds[1];
+        yield return (2,
         [
-            new(0, "Nói chuyện với Thỏ Ngọc", 1, 1000, 1, true),
-            new(1, "Học cách di chuyển", 1, 1000, 1, false),
-            new(2, "Đánh bại Sói Xám", 1, 1000, 3, false),
-            new(3, "Mở túi đồ", 1, 1000, 1, false),
-            new(4, "Mặc trang bị", 1, 1000, 1, false),
-            new(5, "Dùng kỹ năng", 1, 1000, 1, false),
-            new(6, "Gặp Tiều Phu", 2, 1, 1, true),
-            new(7, "Gặp Thổ Địa", 8, 1, 1, true),
+            new(0, $"Gặp {SampleNames.Npcs[2]}", 2, 1, 1, true),
+            new(1, "Mở túi đồ và mặc một trang bị", 2, 1, 1, false, MissionGoal.Wear),
+            new(2, $"Báo cáo với {SampleNames.Npcs[14]}", 14, 1, 1, true),
         ]);
-        for (var mission = 2; mission <= SampleWorld.Missions; mission++)
+        yield return (3,
+        [
+            new(0, $"Gặp {SampleNames.Npcs[14]}", 14, 1, 1, true),
+            new(1, "Mặc một trang bị", 14, 1, 1, false, MissionGoal.Wear),
+            new(2, "Nhặt một vật phẩm rơi ra", 14, -1, 1, false, MissionGoal.PickUp),
+            new(3, $"Tiêu diệt 3 quái ở {SampleNames.MapName(next)}", 14, next, 3, false, MissionGoal.Kill),
+            new(4, $"Quay về báo cáo với {SampleNames.Npcs[2]}", 2, 1, 1, true),
+        ]);
+        for (var mission = 4; mission <= SampleWorld.Missions; mission++)
         {
-            var map = SampleWorld.MapIds[mission];
-            var enemy = SampleWorld.NormalEnemyIds[mission % SampleWorld.NormalEnemyIds.Length];
+            var map = SampleWorld.MapIds[mission - 2];
+            // NPCs of the home city that every mission shows.
+            var npc = mission == 4 ? 7 : 25;
             yield return (mission,
             [
-                new(0, $"Gặp {SampleNames.Npcs[mission + 1]}", mission + 1, 1, 1, true),
-                new(1, $"Tiêu diệt {EnemyName(enemy)}", mission + 1, map, 5 * mission, false),
-                new(2, $"Quay về báo cáo với {SampleNames.Npcs[mission + 1]}", mission + 1, -1, 1, true),
+                new(0, $"Gặp {SampleNames.Npcs[npc]}", npc, 1, 1, true),
+                new(1, $"Tiêu diệt {5 * mission} quái ở {SampleNames.MapName(map)}", npc, map, 5 * mission, false, MissionGoal.Kill),
+                new(2, $"Quay về báo cáo với {SampleNames.Npcs[npc]}", npc, -1, 1, true),
             ]);
         }
     }
+
+    /// <summary>What the stand-in's missions count: each step's goal, its NPC or map, and the count it needs.</summary>
+    public static IReadOnlyDictionary<int, MissionStepRule[]> MissionRules { get; } = MissionSteps().ToDictionary(
+        m => m.Mission, m => m.Steps.Select(s => new MissionStepRule(s.Index, s.Goal, s.Npc, s.Map, s.Count)).ToArray());
+
+    /// <summary>The rewards of a main mission: silver and a stack of potions.</summary>
+    public static (int InfoId, int Number)[] MissionRewards(int mission) => [(1, 1000 * mission), (52, mission + 1)];
+
+    /// <summary>The rewards of a daily mission.</summary>
+    public static (int InfoId, int Number)[] DailyRewards(int id) => [(1, 500 * id), (52, id)];
 
     private static JsonArray MissionInfo() => Rows(MissionSteps(), m => new JsonObject
     {
@@ -47,7 +71,7 @@ public static partial class SampleTables
             ["npcId"] = s.Npc,
             ["mapId"] = s.Map,
         }),
-        ["rewards"] = Items((1, 1000 * m.Mission), (7, 500 * m.Mission), (SampleWorld.EquipId(m.Mission, 1), 1)),
+        ["rewards"] = Items(MissionRewards(m.Mission)),
         ["note"] = "Hoàn thành các bước để nhận thưởng.",
     });
 
@@ -56,7 +80,7 @@ public static partial class SampleTables
         ["id"] = id,
         ["des"] = $"Nhiệm vụ ngày {id}",
         ["numberRequire"] = 5 * id,
-        ["rewards"] = Items((1, 500 * id), (52, id)),
+        ["rewards"] = Items(DailyRewards(id)),
         ["note"] = id <= 2 ? "Dễ" : id <= 4 ? "Bình thường" : "Khó",
     });
 
@@ -164,3 +188,9 @@ public static partial class SampleTables
         ["listItemRequire"] = Items((502 + level % 8, level * 10), (1, level * 100000)),
     });
 }
+
+/// <summary>What a mission step asks of the player, as the stand-in sees it.</summary>
+public enum MissionGoal { Talk, Wear, PickUp, Kill }
+
+/// <summary>One step of a main mission as the stand-in counts it: talk to the NPC, wear or pick up an item, or fell enemies in the map.</summary>
+public readonly record struct MissionStepRule(int Id, MissionGoal Goal, int Npc, int Map, int Count);

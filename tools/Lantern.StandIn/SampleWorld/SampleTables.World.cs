@@ -11,12 +11,7 @@ public static partial class SampleTables
         for (var i = 0; i < SampleWorld.MapIds.Length; i++)
         {
             var id = SampleWorld.MapIds[i];
-            var name = id switch
-            {
-                1 => "Làng Khởi Đầu",
-                1000 => "Bản Đồ Nhiệm Vụ Đầu Tiên",
-                _ => $"{SampleNames.MapWords[i % SampleNames.MapWords.Length]} {i / SampleNames.MapWords.Length + 1}",
-            };
+            var name = SampleNames.MapName(id);
             rows.Add(new JsonObject
             {
                 ["id"] = id,
@@ -148,7 +143,25 @@ public static partial class SampleTables
     public const int CannotStoreMessageId = 68;
     public const string CannotStoreText = "Vật phẩm này không thể cất hay bỏ đi.";
 
-    private static JsonArray MessageData() => Rows(Range(1, 70).Concat(SocialTexts.Keys.Order()), id => new JsonObject
+    /// <summary>The refusals of the stand-in's missions (notices 299).</summary>
+    public const int MissionNotDoneMessageId = 140;
+    public const int MissionClaimedMessageId = 141;
+    public const int DailyBusyMessageId = 142;
+    public const int DailyNotDoneMessageId = 143;
+    public const int NoDailyMessageId = 144;
+    public const int NothingToHandInMessageId = 145;
+
+    public static readonly IReadOnlyDictionary<int, string> MissionTexts = new Dictionary<int, string>
+    {
+        [MissionNotDoneMessageId] = "Bạn chưa hoàn thành nhiệm vụ này.",
+        [MissionClaimedMessageId] = "Bạn đã nhận thưởng nhiệm vụ này rồi.",
+        [DailyBusyMessageId] = "Bạn đang làm một nhiệm vụ ngày, hãy hoàn thành hoặc hủy nó trước.",
+        [DailyNotDoneMessageId] = "Nhiệm vụ ngày chưa hoàn thành.",
+        [NoDailyMessageId] = "Bạn không có nhiệm vụ ngày nào.",
+        [NothingToHandInMessageId] = "Nhiệm vụ này không cần nộp vật phẩm.",
+    };
+
+    private static JsonArray MessageData() => Rows(Range(1, 70).Concat(SocialTexts.Keys.Order()).Concat(MissionTexts.Keys.Order()), id => new JsonObject
     {
         ["id"] = id,
         ["message"] = id switch
@@ -172,6 +185,7 @@ public static partial class SampleTables
             CannotUseMessageId => CannotUseText,
             CannotStoreMessageId => CannotStoreText,
             _ when SocialTexts.TryGetValue(id, out var social) => social,
+            _ when MissionTexts.TryGetValue(id, out var mission) => mission,
             _ => $"Thông báo số {id}: {{0}}",
         },
     });

@@ -70,6 +70,8 @@ public static class SampleWorld
     public const int BeastKinds = 4;
     public const int BeastStars = 5;
     public const int Missions = 5;
+    /// <summary>The map of the first mission's story.</summary>
+    public const int FirstMissionMap = 1000;
     public const int DailyMissions = 6;
     public static readonly int[] EventTypes = [1, 2, 3, 4, 5];
 
