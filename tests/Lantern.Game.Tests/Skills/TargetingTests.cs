@@ -180,3 +180,27 @@ public class TargetingTests
         Assert.Contains(SkillRig.Moves(me), m => m.StartsWith("(2,11)"));
     }
 }
+
+[Collection(Lantern.Game.Tests.Data.ConfigStateCollection.Name)]
+public class ActionBlockTargetingTests
+{
+    [Fact]
+    public void The_HUDs_change_target_button_cycles_the_maps_targets_and_the_block_offers_the_potion_buttons()
+    {
+        using var rig = new SkillRig();
+        var canvas = new Lantern.Engine.Core.SceneObject(rig.Heroes.Host.Runtime, "Hud");
+        canvas.AddComponent<Lantern.Engine.UI.Canvas>();
+        canvas.AddComponent<Lantern.Engine.UI.RectTransform>();
+        var block = PanelActions.Create(rig.Heroes.Host.Runtime, canvas.Transform);
+        Assert.Same(block, rig.Heroes.Host.Runtime.Services.Get<IPotionButtons>());
+        var me = rig.Me(skills: [101]);
+        var a = rig.Enemy(1, x: 1);
+        var b = rig.Enemy(2, x: 2);
+        rig.Steps(2);
+        me.Target = null;
+        block.btnChangeTarget!.Press();
+        Assert.Same(a.Object, me.Target);
+        block.btnChangeTarget.Press();
+        Assert.Same(b.Object, me.Target);
+    }
+}

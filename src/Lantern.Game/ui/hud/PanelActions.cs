@@ -16,7 +16,7 @@ using Network;
 /// for <see cref="PotionLock"/> seconds. The count shown is the bag's, redrawn when the server's answer reaches it.
 /// Two button sets: the phone set is shown and the PC set hidden, on every platform. Main thread only.
 /// </summary>
-public sealed class PanelActions : Panel<PanelActions>, ISkillButtons
+public sealed class PanelActions : Panel<PanelActions>, ISkillButtons, IPotionButtons
 {
     public const string Path = HudPanels.Folder + "PanelActions";
     public const string KeyIndexHp = "INDEX_HP", KeyIndexMp = "INDEX_MP";
@@ -48,8 +48,6 @@ public sealed class PanelActions : Panel<PanelActions>, ISkillButtons
     public Func<ISkillCaster?> Caster = OwnHeroCaster;
     /// <summary>Where the bound potion kinds are kept.</summary>
     public ISettingsStore? Settings;
-    /// <summary>What the change-target button does (the map's <c>ChangeTarget</c>, the targeting code's).</summary>
-    public static Action? ChangeTargetAction;
 
     private ISettingsStore Store => Settings ?? Platform.Settings;
 
@@ -128,11 +126,8 @@ public sealed class PanelActions : Panel<PanelActions>, ISkillButtons
     public static Sprite? SkillIcon(string key) =>
         Runtime.Services.Get<IResourceAtlases>()?.LoadAtlas(SkillIconAtlas) is { } atlas && atlas.TryGet(key, out var sprite) ? sprite : null;
 
-    public void ChangeTarget()
-    {
-        if (ChangeTargetAction is { } change) change();
-        else Log.Warning("no target changing on this map yet");
-    }
+    /// <summary>The change-target button: the map's next target in view.</summary>
+    public void ChangeTarget() => (GameManager.Instance?.GetCurrentMap() as MapManager)?.ChangeTarget();
 
     // ---- potion slots ----
 
