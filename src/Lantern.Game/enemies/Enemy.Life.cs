@@ -14,6 +14,7 @@ public sealed partial class Enemy
         SetCollider(false);
         if (health is not null) health.CurrentValue = 0;
         isMoving = false;
+        HideStatuses();
     }
 
     /// <summary>Back with new server data; the caller shows the object first.</summary>

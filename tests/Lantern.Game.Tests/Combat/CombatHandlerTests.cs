@@ -125,7 +125,6 @@ public sealed class CombatHandlerTests : IDisposable
         Assert.Equal(1, ObjectPool.CountSpawned(DataManager.Instance!.hpUpPrefabs!));
 
         var enemy = _rig.Enemy(3);
-        var status = enemy.Object.AddComponent<RecordingEnemyStatus>();
         var pb = new AttackInfoPB { idAttack = 1, idTarget = 3 };
         pb.infoTypeAttacks[1] = 30;
         pb.infoTypeAttacks[10] = 70;
@@ -133,7 +132,8 @@ public sealed class CombatHandlerTests : IDisposable
         Deliver(CMDClient.ENEMY_BURNING, new AttackInfoPB { idAttack = 1, idTarget = 44 });
         _rig.Seconds(0.32f);
         Assert.Equal(70, enemy.health!.CurrentValue);
-        Assert.Equal(["ThieuDot"], status.Names);
+        Assert.Equal(HieuUng.THIEU_DOT, enemy.hieuUngState);
+        Assert.True(enemy.listBuffAndDebuff["ThieuDot"].ActiveSelf);
     }
 
     [Fact]

@@ -71,13 +71,44 @@ public sealed class HeroEffectTests : IDisposable
         Assert.False(hero.buffAndDebuff[13].ActiveSelf);
 
         var enemy = _rig.Enemy(4);
-        var status = enemy.Object.AddComponent<RecordingEnemyStatus>();
-        var picture = _rig.Runtime.Instantiate(CombatTemplates.Buff(_rig.Runtime, 6)!, enemy.Transform);
+        var status = new SceneObject(_rig.Runtime, "Carrier").AddComponent<RecordingEnemyStatus>();
+        var picture = _rig.Runtime.Instantiate(CombatTemplates.Buff(_rig.Runtime, 6)!, status.Transform);
         picture.SetActive(true);
         picture.GetComponent<BuffAndDebuffEfxTimeCount>()!.Active(0.1f);
         _rig.Seconds(0.12f);
         Assert.False(picture.ActiveSelf);
         Assert.Equal([BuffAndDebuffEfxTimeCount.NoStatus], status.Names);
+        _ = enemy;
+    }
+
+    [Fact]
+    public void An_enemys_named_status_holds_it_for_its_time_shows_its_picture_and_lets_it_walk_when_it_ends()
+    {
+        var enemy = _rig.Enemy(4);
+        enemy.isMoving = true;
+        enemy.OpenBuffAndDebuf("Bang", 100);
+        Assert.Equal(HieuUng.BANG, enemy.hieuUngState);
+        Assert.False(enemy.isMoving);
+        var ice = enemy.listBuffAndDebuff["Bang"];
+        Assert.Same(enemy.Transform, ice.Transform.Parent);
+        enemy.OpenBuffAndDebuf("Bang", 3000);
+        Assert.Same(ice, enemy.listBuffAndDebuff["Bang"]);
+        Assert.Equal(3f, ice.GetComponent<BuffAndDebuffEfxTimeCount>()!.timecount, 3);
+
+        enemy.OpenBuffAndDebuf("KhienBatTu", 1000);
+        Assert.False(enemy.listBuffAndDebuff.ContainsKey("KhienBatTu"));
+        Assert.Equal(HieuUng.CHAN_SAT_THUONG_SKILL_18, enemy.hieuUngState);
+
+        // The ice ends by itself: its end animation, then the enemy shows no status and walks again.
+        enemy.OpenBuffAndDebuf("ThieuDot", 100);
+        _rig.Seconds(3.6f);
+        Assert.False(ice.ActiveSelf);
+        Assert.Equal(HieuUng.NONE, enemy.hieuUngState);
+        Assert.True(enemy.isMoving);
+
+        enemy.OpenBuffAndDebuf("Troi", 5000);
+        enemy.Die();
+        Assert.False(enemy.listBuffAndDebuff["Troi"].ActiveSelf);
     }
 
     [Fact]
