@@ -20,12 +20,15 @@ public sealed class StandInBagTests : IDisposable
     private readonly StandInServices _services = new();
     private readonly StateWorld _world = new();
     private readonly List<int> _notices = [];
+    private readonly RecordingCompanion _companion = new();
     private readonly RawClient _client;
     private readonly InfoLoginPB _login;
 
     public StandInBagTests()
     {
         _world.Offer(new RecordingHud());
+        _world.Offer(_companion);
+        _world.Offer(new RecordingNoticeHub());
         (_client, _login) = RawClient.NewCharacter(_services, User, "TuiDo1", 1);
         _world.Game.FillSession(_login);
     }
@@ -139,7 +142,10 @@ public sealed class StandInBagTests : IDisposable
         Assert.Equal([SampleTables.OtherClassMessageId, SampleTables.LevelTooLowMessageId, SampleTables.BagFullMessageId,
             SampleTables.BoxFullMessageId, SampleTables.NotEnoughMessageId, SampleTables.ItemNotHeldMessageId, SampleTables.CannotUseMessageId], _notices);
         Assert.Equal(before, Describe());
-        Assert.All(_notices, id => Assert.DoesNotContain("{0}", GameManager.GetMessage(id), StringComparison.Ordinal));
+        // Each refusal reaches the player as the companion's line with its own text.
+        string[] texts = [SampleTables.OtherClassText, SampleTables.LevelTooLowText, SampleTables.BagFullText, SampleTables.BoxFullText,
+            SampleTables.NotEnoughText, SampleTables.ItemNotHeldText, SampleTables.CannotUseText];
+        Assert.Equal(texts.Select(t => "ShowThongBao: " + t), _companion.Calls);
     }
 
     private string Describe() =>
