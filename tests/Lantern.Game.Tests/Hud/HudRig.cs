@@ -32,6 +32,7 @@ public sealed class HudRig : IDisposable
         Game.CloseConnection = () => { };
         Data = state.AddComponent<DataManager>();
         runtime.Scenes.Register(GameManager.GameSceneName, 1, _ => HUDController.Create(runtime));
+        Lantern.Engine.UI.UISystem.Of(runtime).Input = _net.Host.Input;
         LoadGameScene();
         Peer = _net.Connect();
     }
@@ -53,6 +54,15 @@ public sealed class HudRig : IDisposable
     }
 
     public void Step() => _net.Host.Step();
+
+    /// <summary>One press of <paramref name="key"/>, seen in the next frame; <paramref name="frames"/> frames held.</summary>
+    public void Press(Lantern.Engine.Input.Key key, int frames = 1)
+    {
+        _net.Host.Input.FeedKeyDown(key);
+        for (var i = 0; i < frames; i++) Step();
+        _net.Host.Input.FeedKeyUp(key);
+        Step();
+    }
 
     /// <summary>Steps frames (one physics step each) until <paramref name="condition"/> holds; false after a bound.</summary>
     public bool StepUntil(Func<bool> condition) => Bounded.Until(condition, Step);

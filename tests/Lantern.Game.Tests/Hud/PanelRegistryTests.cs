@@ -257,5 +257,6 @@ public sealed class PanelRegistryTests : IDisposable
         public bool Walks = true;
         public bool CanMove() => Walks;
         public void OpenMenuChat() => Object.SetActive(true);
+        public void OpenChatNhanh() => Events.Add("quick chat");
     }
 }

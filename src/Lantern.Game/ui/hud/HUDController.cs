@@ -25,6 +25,13 @@ public sealed partial class HUDController : ManualSingleton<HUDController>, IHud
     public PanelInfoPlayer? panelInfo;
     /// <summary>Attack, skill and potion buttons.</summary>
     public PanelActions? panelActions;
+    /// <summary>The main menu row and its features menu.</summary>
+    public PanelButtons? panelButtons;
+    /// <summary>The keyboard: play keys, panel toggles, the Enter and Escape slots.</summary>
+    public KeyBoardInputControl? KeyInputControl;
+    /// <summary>The position readout and whether it is shown.</summary>
+    public SceneObject? objToaDo;
+    public bool toado;
     /// <summary>The single item-cell selection and the shared item popup (<c>slotInfo</c>, <c>SetSellectedSlotItem</c>).</summary>
     public HudSlotSelection? slotSelection;
     /// <summary>A temporary panel every close hides.</summary>
@@ -34,8 +41,6 @@ public sealed partial class HUDController : ManualSingleton<HUDController>, IHud
     /// <summary>The folder of the ordinary HUD panels.</summary>
     public string path = HudPanels.Folder;
 
-    private Action? _enter;
-    private Action? _escape;
     private readonly HashSet<string> _missingParts = new(StringComparer.Ordinal);
 
     /// <summary>False while the login notice is open: world input waits.</summary>
@@ -85,18 +90,24 @@ public sealed partial class HUDController : ManualSingleton<HUDController>, IHud
     }
 
     /// <summary>What Enter runs (the dialogs' confirm); none clears it.</summary>
-    public void SetBtnEnterCallback(Action? callback) => _enter = callback;
+    public void SetBtnEnterCallback(Action? callback)
+    {
+        if (KeyInputControl is { } keys) keys.BtnEnterCallback = callback;
+    }
 
     /// <summary>What Escape runs; none clears it.</summary>
-    public void SetBtnEscCallback(Action? callback) => _escape = callback;
+    public void SetBtnEscCallback(Action? callback)
+    {
+        if (KeyInputControl is { } keys) keys.BtnEscCallback = callback;
+    }
 
     protected override void OnStart() => panelInfo?.LoadName();
 
-    protected override void OnFrame()
+    /// <summary>Shows the position readout when it was hidden, hides it when it was shown.</summary>
+    public void OpenToaDo()
     {
-        var input = UISystem.Of(Object.Runtime).Input;
-        if (input.KeyPressed(Key.Enter) || input.KeyPressed(Key.KeypadEnter)) _enter?.Invoke();
-        else if (input.KeyPressed(Key.Escape)) _escape?.Invoke();
+        toado = !toado;
+        objToaDo?.SetActive(toado);
     }
 
     /// <summary>Redraws the money texts of the money-showing panels that exist; never makes one.</summary>
@@ -139,7 +150,8 @@ public sealed partial class HUDController : ManualSingleton<HUDController>, IHud
         root.AddComponent<RectTransform>();
         root.AddComponent<Canvas>().SortOrder = CanvasSortOrder;
         var info = PanelInfoPlayer.Create(runtime, root.Transform);
-        var bagButtons = PanelInventoryAccess.CreateButtons(runtime, root.Transform);
+        var menu = PanelButtons.Create(runtime, root.Transform);
+        var readout = ShowToaDo.Create(runtime, root.Transform);
         var actions = PanelActions.Create(runtime, root.Transform);
         var buttons = UiBuild.Node(runtime, "CanvasButtonActive", root.Transform, Vector2.Zero, Vector2.Zero);
         buttons.Stretch();
@@ -160,7 +172,10 @@ public sealed partial class HUDController : ManualSingleton<HUDController>, IHud
         hud.panelInfo = info;
         hud.panelActions = actions;
         hud.inGameBlocks.Add(info.Object);
-        hud.inGameBlocks.Add(bagButtons);
+        hud.inGameBlocks.Add(menu.Object);
+        hud.panelButtons = menu;
+        hud.objToaDo = readout.Object;
+        hud.KeyInputControl = KeyBoardInputControl.Create(root, actions, menu);
         // The chat files every line from the first message on, opened or not.
         hud.GetPanel(HudPanels.panelChat);
         hud.inGameBlocks.Add(actions.Object);

@@ -25,6 +25,9 @@ public interface IHudChat
 
     /// <summary>Opens the chat window on its system tab (<c>panelChat</c> shown, <c>ShowChatHeThong</c>).</summary>
     void OpenMenuChat();
+
+    /// <summary>Opens the quick-chat input (the R key, the menu's chat button).</summary>
+    void OpenChatNhanh();
 }
 
 /// <summary>The other-player window (<c>PanelInfoOtherPlayer::Init</c>).</summary>
