@@ -129,7 +129,8 @@ public static class MissionTemplates
         child.imgLoad = PanelInfoPlayer.FillImage(rt, bar.Transform, "Fill");
         child.imgLoad.Color = BarFill;
         child.load = bar.Object;
-        child.txtSoluong = UiBuild.Text(rt, "TxtSoluong", bar.Transform, Vector2.Zero, new Vector2(300, 30), 22);
+        // Dark on the bar's light ground, which the fill leaves showing.
+        child.txtSoluong = UiBuild.Text(rt, "TxtSoluong", bar.Transform, Vector2.Zero, new Vector2(300, 30), 22, color: UiBuild.TextDark);
         child.txvFontAssets = [new MissionFont(28, Finished), new MissionFont(30, Current)];
         return child;
     }
@@ -161,7 +162,7 @@ public static class MissionTemplates
         UiBuild.Sliced(bar.Object, UiArt.Field);
         daily.imgLoad = PanelInfoPlayer.FillImage(rt, bar.Transform, "Fill");
         daily.imgLoad.Color = BarFill;
-        daily.txtTienDo = UiBuild.Text(rt, "TxtTienDo", bar.Transform, Vector2.Zero, new Vector2(420, 28), 22);
+        daily.txtTienDo = UiBuild.Text(rt, "TxtTienDo", bar.Transform, Vector2.Zero, new Vector2(420, 28), 22, color: UiBuild.TextDark);
         var gifts = Row(rt, "Gifts", row.Transform, new Vector2(140, 0), new Vector2(3 * CellSize + 40, CellSize), 16);
         daily.gifts = [.. Enumerable.Range(0, DailyCells).Select(i => Cell(rt, gifts.Transform, "Gift" + i))];
         daily.btnSellect = UiBuild.Button(rt, "BtnSellect", row.Transform, new Vector2(520, 0), UIDailyMissionChill.GoText, size: new Vector2(240, 80));

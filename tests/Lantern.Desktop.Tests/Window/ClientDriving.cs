@@ -56,13 +56,7 @@ public static class ClientDriving
         var (settings, credentials) = (Platform.Settings, Platform.Credentials);
         await window.Show(h =>
         {
-            // The running client's objects go as at a quit, in the same window step that replaces it: its app would
-            // close the window once it saw its runtime quit.
-            if (Runtime.CurrentOrNull is { } running)
-            {
-                running.QuitsPlatform = false;
-                running.Quit();
-            }
+            WindowDriving.QuitRunning();
             var app = Client.CreateForTests(h, new ManualClock(), new HttpService(Platform.MainThread));
             if (relaunch) (Platform.Settings, Platform.Credentials) = (settings, credentials);
             return app;

@@ -20,6 +20,16 @@ public static class SampleWorldScene
         return data;
     }
 
+    /// <summary>A screen canvas filled with a plain sky, for windows to stand on; its transform.</summary>
+    public static Transform Backdrop(EngineRuntime runtime)
+    {
+        var backdrop = new SceneObject(runtime, "Canvas").AddComponent<Lantern.Engine.UI.Canvas>();
+        var fill = UiBuild.Fill(runtime, "Sky", backdrop.Transform).Object.AddComponent<Lantern.Engine.UI.Image>();
+        fill.Sprite = UiArt.White;
+        fill.Color = new Lantern.Engine.Rendering.Color32(60, 90, 140);
+        return backdrop.GetComponent<Lantern.Engine.UI.RectTransform>()!.Transform;
+    }
+
     /// <summary>The stand-in's item icon bundle, as the bundle manager would offer it.</summary>
     public sealed class IconBundle : IAssetBundleLookup
     {

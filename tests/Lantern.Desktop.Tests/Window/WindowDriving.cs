@@ -42,6 +42,7 @@ public static class WindowDriving
     /// </summary>
     public static EngineRuntime StartScene(MonoGameHost h, string scene, Action<EngineRuntime> build)
     {
+        QuitRunning();
         var clock = new ManualClock();
         var runtime = new EngineRuntime(clock, null, new MainThreadQueue()) { DrivesPlatform = false, QuitsPlatform = false };
         Runtime.Install(runtime);
@@ -51,5 +52,16 @@ public static class WindowDriving
         runtime.Scenes.LoadNow(scene);
         h.App = app;
         return runtime;
+    }
+
+    /// <summary>
+    /// The runtime of the test before goes as at a quit, so its singletons make way for the next scene's; called in the
+    /// window step that replaces its app (which would close the window once it saw its runtime quit).
+    /// </summary>
+    public static void QuitRunning()
+    {
+        if (Runtime.CurrentOrNull is not { } running) return;
+        running.QuitsPlatform = false;
+        running.Quit();
     }
 }
