@@ -25,6 +25,7 @@ public sealed class GameServer : IDisposable
         Port = ((IPEndPoint)_listener.LocalEndPoint!).Port;
         Bags = new StandInBags(user => Characters.Get(user));
         Gifts = new StandInGifts(Bags);
+        Forge = new StandInForge(Bags);
         Bags.ItemUsed = (user, kind, n) => StandInPotions.Drink(this, user, kind, n);
         _acceptor = new Thread(AcceptLoop) { IsBackground = true, Name = "stand-in game server" };
         _acceptor.Start();
@@ -105,6 +106,7 @@ public sealed class GameServer : IDisposable
             StandInNpcs.Register(this);
             StandInSkills.Register(this);
             StandInBags.RegisterRequests(this);
+            StandInForge.RegisterRequests(this);
             foreach (var type in new[] { 2, 4, 6 }) RegisterRequestClass(2, type, typeof(DataResponePB.JoinRoomPB));
             RegisterRequestClass(2, 40, typeof(DataResponePB.PlayerGetItemPB));
             StandInSocial.RegisterRequests(this);
@@ -147,6 +149,7 @@ public sealed class GameServer : IDisposable
 
     /// <summary>What each account's character owns; the gifts change the same counts.</summary>
     public StandInBags Bags { get; }
+    public StandInForge Forge { get; }
 
     /// <summary>This server's chat relay, friends, parties, flags and chat bots.</summary>
     public StandInSocial Social => _social ??= new StandInSocial(this);
@@ -257,7 +260,7 @@ public sealed class GameServer : IDisposable
                 break;
             default:
                 if (!Skills.Answer(peer, request) && !Gifts.Answer(peer, request) && !Missions.Answer(peer, request)
-                    && !StandInNpcs.Answer(peer, request, Rooms.Log, Missions) && !Bags.Answer(peer, request)
+                    && !StandInNpcs.Answer(peer, request, Rooms.Log, Missions) && !Bags.Answer(peer, request) && !Forge.Answer(peer, request)
                     && !Social.Answer(peer, request))
                     Rankings.Answer(peer, request);
                 break;

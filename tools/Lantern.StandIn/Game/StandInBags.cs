@@ -55,6 +55,12 @@ public sealed class StandInBags
     /// <summary>The counts of the account's bag, made on first use (held under <see cref="Lock"/> by the caller).</summary>
     internal Dictionary<int, long> BagCounts(string user) => Of(user).Bag;
 
+    /// <summary>The account's possessions, made on first use (held under <see cref="Lock"/> by the caller).</summary>
+    internal Possessions Held(string user) => Of(user);
+
+    /// <summary>Tells the listeners that the server changed something (the forge's answers; outside the lock).</summary>
+    internal void NotifyChanged() => Changed?.Invoke();
+
     /// <summary>The login answer's bag and resources of a character.</summary>
     public (BagPB Bag, ResourcePlayerPB Resources) LoginOf(StandInCharacter character)
     {
@@ -326,7 +332,7 @@ public sealed class StandInBags
 
     private static ItemBasePB StateOf(ItemBasePB item) => new() { Id = item.Id, Type = item.Type, infoId = item.infoId, State = item.State };
 
-    private static ItemBasePB Copy(ItemBasePB item) => MessageCodec.Decode<ItemBasePB>(MessageCodec.Encode(item));
+    internal static ItemBasePB Copy(ItemBasePB item) => MessageCodec.Decode<ItemBasePB>(MessageCodec.Encode(item));
 
     private Possessions Of(string user)
     {

@@ -79,8 +79,8 @@ public static partial class SampleTables
     private static JsonArray EquipUpgradeInfo() => Rows(Range(1, 20), q => new JsonObject
     {
         ["quality"] = q,
-        ["listGoldUpgradeLose"] = Ints(Range(0, 18).Select(l => l * q)),
-        ["listDiamondUpgradeLose"] = Ints(Range(0, 18).Select(l => l)),
+        ["listGoldUpgradeLose"] = Ints(Range(0, 18).Select(l => UpgradeSilver(q, l))),
+        ["listDiamondUpgradeLose"] = Ints(Range(0, 18).Select(UpgradeGold)),
         ["listRateIncrease"] = Ints(Range(0, 18).Select(l => l * (q > 10 ? 8 : 10))),
     });
 
@@ -88,9 +88,19 @@ public static partial class SampleTables
     private static JsonArray EquipUpgradeDaRate() => Rows(Range(1, 8).Concat(Range(11, 18)), t => new JsonObject
     {
         ["type"] = t,
-        ["listNormal"] = Ints(Range(0, 18).Select(l => Math.Max(100 - l * 5, 5) * (t % 10) / 8)),
-        ["listVip"] = Ints(Range(0, 18).Select(l => Math.Max(100 - l * 3, 10) * (t % 10) / 8)),
+        ["listNormal"] = Ints(Range(0, 18).Select(l => StoneChance(t, l, vip: false))),
+        ["listVip"] = Ints(Range(0, 18).Select(l => StoneChance(t, l, vip: true))),
     });
+
+    /// <summary>The silver an enhancement to <paramref name="target"/> costs an item of quality <paramref name="quality"/>.</summary>
+    public static int UpgradeSilver(int quality, int target) => target * quality;
+
+    /// <summary>The gold an enhancement to <paramref name="target"/> costs.</summary>
+    public static int UpgradeGold(int target) => target;
+
+    /// <summary>The success chance in percent a stone of rate row <paramref name="row"/> adds at the item's level.</summary>
+    public static int StoneChance(int row, int level, bool vip) =>
+        (vip ? Math.Max(100 - level * 3, 10) : Math.Max(100 - level * 5, 5)) * (row % 10) / 8;
 
     private static JsonArray KichCapDoTrangBi() => Rows([3, 6, 9, 12, 15, 18], level => new JsonObject
     {

@@ -161,7 +161,25 @@ public static partial class SampleTables
         [NothingToHandInMessageId] = "Nhiệm vụ này không cần nộp vật phẩm.",
     };
 
-    private static JsonArray MessageData() => Rows(Range(1, 70).Concat(SocialTexts.Keys.Order()).Concat(MissionTexts.Keys.Order()), id => new JsonObject
+    /// <summary>The refusals of the stand-in's enhancing (notices 299).</summary>
+    public const int MaxLevelMessageId = 150;
+    public const int NoStoneMessageId = 151;
+    public const int MissingStoneMessageId = 152;
+    public const int NoSilverMessageId = 153;
+    public const int NoGoldMessageId = 154;
+    public const int WrongMaterialMessageId = 155;
+
+    public static readonly IReadOnlyDictionary<int, string> ForgeTexts = new Dictionary<int, string>
+    {
+        [MaxLevelMessageId] = "Trang bị đã đạt cấp tối đa.",
+        [NoStoneMessageId] = "Hãy đặt ít nhất một đá cường hóa.",
+        [MissingStoneMessageId] = "Bạn không có đủ đá hoặc bảo hiểm đã đặt.",
+        [NoSilverMessageId] = "Không đủ bạc để nâng cấp!",
+        [NoGoldMessageId] = "Không đủ vàng để nâng cấp!",
+        [WrongMaterialMessageId] = "Vật phẩm này không dùng để cường hóa được.",
+    };
+
+    private static JsonArray MessageData() => Rows(Range(1, 70).Concat(SocialTexts.Keys.Order()).Concat(MissionTexts.Keys.Order()).Concat(ForgeTexts.Keys.Order()), id => new JsonObject
     {
         ["id"] = id,
         ["message"] = id switch
@@ -186,6 +204,7 @@ public static partial class SampleTables
             CannotStoreMessageId => CannotStoreText,
             _ when SocialTexts.TryGetValue(id, out var social) => social,
             _ when MissionTexts.TryGetValue(id, out var mission) => mission,
+            _ when ForgeTexts.TryGetValue(id, out var forge) => forge,
             _ => $"Thông báo số {id}: {{0}}",
         },
     });
