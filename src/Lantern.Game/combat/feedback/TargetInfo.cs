@@ -52,18 +52,19 @@ public sealed class TargetInfo : Component
     /// <summary>The widget built by code under <paramref name="parent"/> (reference units), hidden.</summary>
     public static TargetInfo Create(EngineRuntime runtime, Transform parent, Vector2 at)
     {
-        var root = UiBuild.Node(runtime, "TargetInfo", parent, at, new Vector2(380, 110));
+        var root = UiBuild.Node(runtime, "TargetInfo", parent, at, new Vector2(440, 110));
         UiBuild.Sliced(root.Object, UiArt.Frame);
         var info = root.Object.AddComponent<TargetInfo>();
         info._obj = root.Object;
-        info._tenMucTieu = UiBuild.Text(runtime, "ten", root.Transform, new Vector2(30, 28), new Vector2(300, 36), 26, TextAnchor.MiddleLeft);
-        info._lvlMucTieu = UiBuild.Text(runtime, "lvl", root.Transform, new Vector2(-150, 28), new Vector2(60, 36), 24);
-        var box = UiBuild.Node(runtime, "hpBar", root.Transform, new Vector2(0, -20), new Vector2(340, 34));
+        info._lvlMucTieu = UiBuild.Text(runtime, "lvl", root.Transform, new Vector2(-140, 28), new Vector2(120, 36), 24, TextAnchor.MiddleLeft,
+            new Color32(255, 226, 140));
+        info._tenMucTieu = UiBuild.Text(runtime, "ten", root.Transform, new Vector2(70, 28), new Vector2(280, 36), 26, TextAnchor.MiddleLeft);
+        var box = UiBuild.Node(runtime, "hpBar", root.Transform, new Vector2(0, -20), new Vector2(400, 34));
         UiBuild.Sliced(box.Object, UiArt.Field);
         var image = PanelInfoPlayer.FillImage(runtime, box.Transform, "fill");
         image.Color = new Color32(206, 42, 42);
         info._imgHpBar = image;
-        info._hpMucTieu = UiBuild.Text(runtime, "hp", box.Transform, Vector2.Zero, new Vector2(340, 34), 22);
+        info._hpMucTieu = UiBuild.Text(runtime, "hp", box.Transform, Vector2.Zero, new Vector2(400, 34), 22, TextAnchor.MiddleCenter, UiBuild.TextDark);
         var button = root.Object.AddComponent<Button>();
         button.TargetGraphic = root.Object.GetComponent<Image>();
         button.OnClick.AddListener(info.OnClick);

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Lantern.Desktop.Tests.Imaging;
+using Lantern.Desktop.Tests.Window;
+using Lantern.Engine.Animation;
+using Lantern.Engine.Assets;
+using Lantern.Engine.Core;
+using Lantern.Engine.Rendering;
+using Lantern.Engine.UI;
+using Lantern.StandIn.Bundles;
+using Lantern.StandIn.SampleWorld;
+
+namespace Lantern.Desktop.Tests;
+
+/// <summary>
+/// Targeting in the real window: the own hero, an enemy it has locked with the marker over it, and the HUD's
+/// target widget with the enemy's name, level and HP, against the stored frame.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public class TargetWindowTests(WindowSession window)
+{
+    private PlayerController _hero = null!;
+    private Enemy _enemy = null!;
+
+    private void Build(EngineRuntime runtime)
+    {
+        DataManager.Instance?.Object.Destroy();
+        GameManager.Instance?.Object.Destroy();
+        SortingLayers.Define(Lantern.Game.World.GamePlayScene.SortingLayerNames);
+        var camera = new SceneObject(runtime, "Main Camera") { Tag = CameraComponent.MainCameraTag };
+        camera.AddComponent<CameraComponent>().BackgroundColor = new Color32(40, 48, 70);
+        camera.Transform.Position = new Vector3(1.5f, 1.2f, -10);
+        var game = new SceneObject(runtime, "GameManager").AddComponent<GameManager>();
+        game.IsConnected = () => true;
+        var map = new SceneObject(runtime, "Map").AddComponent<MapManager>();
+        map.Enabled = false;
+        game._mapManager = map;
+
+        var canvas = new SceneObject(runtime, "Hud");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<RectTransform>();
+        PanelInfoPlayer.Create(runtime, canvas.Transform);
+
+        var bundle = AssetBundle.Open("_SkeloCharacter", StandInBundles.Default.GetBundle("_SkeloCharacter")!);
+        var skeleton = bundle.LoadAsset<SkeletonData>(bundle.AssetPaths.First(p => p.EndsWith(SampleWorld.HeroSkeletonPath(1), StringComparison.Ordinal)))!;
+        var o = runtime.Instantiate(HeroTemplate.Get(runtime), new Vector3(-1, 0, 0), 0f, null);
+        _hero = o.GetComponent<PlayerController>()!;
+        _hero.spinAnim!.Data = skeleton;
+        _hero.Init(new MainCharacterData { id = 7, name = "Ngộ Không", idCharater = 1, levelCharacter = 12, maxHp = 1000, currentHp = 1000, maxMana = 100, currentMana = 100, isMe = true });
+        o.GetComponent<PlayerMoveOnline>()!.Enabled = false;
+        o.GetComponent<Lantern.Engine.Physics.PhysicsBody>()!.IsDynamic = false;
+        _hero.spinAnim.State.SetAnimation("idle", true);
+        _hero.spinAnim.Figure.TimeScale = 0f;
+        map.RegisterPlayer(_hero);
+        game.myCharacter = _hero;
+
+        // A plain enemy: a red block of its size with its health, as the enemy list registers it.
+        var e = new SceneObject(runtime, "Enemy");
+        e.Transform.Position = new Vector3(3, 0, 0);
+        var body = new SceneObject(runtime, "Body");
+        body.Transform.SetParent(e.Transform, keepWorldPosition: false);
+        body.Transform.LocalPosition = new Vector3(0, 0.8f, 0);
+        var sprite = body.AddComponent<SpriteComponent>();
+        sprite.Sprite = UiArt.White;
+        sprite.Color = new Color32(170, 60, 60);
+        sprite.Size = new Vector2(1.2f, 1.6f);
+        sprite.SortingLayerName = "Enemy";
+        var health = e.AddComponent<Health>();
+        health.MaxValue = 5000;
+        health.CurrentValue = 1250;
+        _enemy = e.AddComponent<Enemy>();
+        _enemy.health = health;
+        _enemy.enemyInfo = new EnemyInfo { id = 10, name = "Hồ Yêu" };
+        _enemy.enemyData = new EnemyData { idInMap = 3, infoId = 10, level = 1250, currentHP = 1250, maxHP = 5000 };
+        map.enemyController.AddEnemy(_enemy);
+    }
+
+    [WindowFact]
+    public async Task A_locked_enemy_shows_its_marker_and_the_target_widget_its_name_level_and_HP()
+    {
+        await window.OnWindow(h => WindowDriving.StartScene(h, "Targeting", Build));
+        await window.Frame(2);
+        await window.OnWindow(_ =>
+        {
+            _hero.Target = _enemy.Object;
+            _enemy.GetComponent<LockTarget>()!.LockPlayer();
+        });
+        var frame = await window.Frame(3);
+        Assert.True(await window.OnWindow(_ => PanelInfoPlayer.Instance!.Actived()));
+        Assert.Equal("1.250", await window.OnWindow(_ => PanelInfoPlayer.Instance!.targetInfo!._hpMucTieu!.Text));
+        ReferenceImages.AssertMatches("target-locked-enemy", frame);
+    }
+}
