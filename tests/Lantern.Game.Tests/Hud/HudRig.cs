@@ -73,12 +73,13 @@ public sealed class HudRig : IDisposable
     /// <summary>The requests the server received after the socket login, as "(group,type)", once every one sent before this call has arrived.</summary>
     public List<string> Sent()
     {
+        var marks = ++_marks;
         SendMsgUtils.SendMessage(99, 99);
-        Assert.NotNull(Peer.WaitForRequest(r => r is { Group: 99, Type: 99 }, Bounded.Socket));
-        var sent = Peer.Requests.Skip(1).Select(r => $"({r.Group},{r.Type})").ToList();
-        sent.Remove("(99,99)");
-        return sent;
+        Assert.True(Bounded.Until(() => Peer.Requests.Count(r => r is { Group: 99, Type: 99 }) >= marks, Bounded.Socket), "the marker request never arrived");
+        return [.. Peer.Requests.Skip(1).Where(r => r is not { Group: 99, Type: 99 }).Select(r => $"({r.Group},{r.Type})")];
     }
+
+    private int _marks;
 
     /// <summary>Registers a fixture template for <paramref name="row"/>: a root of that name carrying <typeparamref name="T"/>.</summary>
     public void Register<T>(HudPanel row, bool active = true) where T : Component, new()

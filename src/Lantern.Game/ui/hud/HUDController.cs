@@ -25,6 +25,8 @@ public sealed partial class HUDController : ManualSingleton<HUDController>, IHud
     public PanelInfoPlayer? panelInfo;
     /// <summary>Attack, skill and potion buttons.</summary>
     public PanelActions? panelActions;
+    /// <summary>The row of buff icons.</summary>
+    public BuffItemControllerUI? buffItemControllerUI;
     /// <summary>The main menu row and its features menu.</summary>
     public PanelButtons? panelButtons;
     /// <summary>The keyboard: play keys, panel toggles, the Enter and Escape slots.</summary>
@@ -101,7 +103,19 @@ public sealed partial class HUDController : ManualSingleton<HUDController>, IHud
         if (KeyInputControl is { } keys) keys.BtnEscCallback = callback;
     }
 
-    protected override void OnStart() => panelInfo?.LoadName();
+    protected override void OnStart()
+    {
+        panelInfo?.LoadName();
+        StartRoutine(FillWhenInPlay());
+    }
+
+    /// <summary>Once the login answer has been applied (the own hero is there with its name): the info block and the item buffs.</summary>
+    private System.Collections.IEnumerator FillWhenInPlay()
+    {
+        yield return Lantern.Engine.Routines.Wait.Until(() => GameManager.Instance is { myCharacter: not null, characterInfo.name.Length: > 0 });
+        panelInfo?.LoadName();
+        if (GameManager.Instance is { } game) buffItemControllerUI?.Init(game.characterInfo.listBuffItem);
+    }
 
     /// <summary>Shows the position readout when it was hidden, hides it when it was shown.</summary>
     public void OpenToaDo()
@@ -134,7 +148,7 @@ public sealed partial class HUDController : ManualSingleton<HUDController>, IHud
         actions.SetupHpText();
         actions.SetupMpText();
     }
-    public void AddOneBuff(int type, int seconds) => Missing("the item-buff bar");
+    public void AddOneBuff(int type, int seconds) => buffItemControllerUI?.AddOneBuff(type, seconds);
     public void HideSharedItemInfo() => slotSelection?.HideSlotInfo();
 
     private void Missing(string part)
@@ -152,6 +166,7 @@ public sealed partial class HUDController : ManualSingleton<HUDController>, IHud
         var info = PanelInfoPlayer.Create(runtime, root.Transform);
         var menu = PanelButtons.Create(runtime, root.Transform);
         var readout = ShowToaDo.Create(runtime, root.Transform);
+        var buffs = BuffItemControllerUI.Create(runtime, root.Transform);
         var actions = PanelActions.Create(runtime, root.Transform);
         var buttons = UiBuild.Node(runtime, "CanvasButtonActive", root.Transform, Vector2.Zero, Vector2.Zero);
         buttons.Stretch();
@@ -174,6 +189,7 @@ public sealed partial class HUDController : ManualSingleton<HUDController>, IHud
         hud.inGameBlocks.Add(info.Object);
         hud.inGameBlocks.Add(menu.Object);
         hud.panelButtons = menu;
+        hud.buffItemControllerUI = buffs;
         hud.objToaDo = readout.Object;
         hud.KeyInputControl = KeyBoardInputControl.Create(root, actions, menu);
         // The chat files every line from the first message on, opened or not.

@@ -9,6 +9,7 @@ public static class HudTemplates
     private static readonly Action<EngineRuntime>[] Screens =
     [
         GiftTemplates.Register,
+        DiePopUp.Register,
         PanelChatTemplate.Register,
         MissionTemplates.Register,
         NpcPanelTemplate.Register,

@@ -13,6 +13,8 @@ public sealed class IconBuffUI : Component
     /// <summary>The skill key of a skill buff ("{hero}_{n}"); empty for an item buff.</summary>
     public string idSkill = "";
     public Label? TimeText;
+    /// <summary>The icon's picture: the item's, or the skill's for a skill buff.</summary>
+    public Image? icon;
 
     private string _shown = "";
 
@@ -27,7 +29,8 @@ public sealed class IconBuffUI : Component
     protected override void OnPhysicsStep()
     {
         timeRemain -= Time.DeltaTime;
-        if (timeRemain <= 0) { Object.SetActive(false); return; }
+        // A skill buff goes with the hero's death; item buffs keep counting.
+        if (timeRemain <= 0 || (idSkill.Length > 0 && GameManager.Instance?.myCharacter is { isDie: true })) { Object.SetActive(false); return; }
         ShowText();
     }
 
