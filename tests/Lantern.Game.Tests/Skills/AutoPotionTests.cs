@@ -111,3 +111,26 @@ public class AutoPotionTests
         Assert.False(settings.isUseAllSkill);
     }
 }
+
+[Collection(Lantern.Game.Tests.Data.ConfigStateCollection.Name)]
+public class AutoPotionPanelTests
+{
+    [Fact]
+    public void The_function_panels_auto_attack_button_shows_the_settings_panel()
+    {
+        using var rig = new SkillRig();
+        AutoAttackHandler.instance = null;
+        AutoAttackFactory.Create(rig.Heroes.Host.Runtime);
+        var canvas = new SceneObject(rig.Heroes.Host.Runtime, "Hud");
+        canvas.AddComponent<Lantern.Engine.UI.Canvas>();
+        canvas.AddComponent<Lantern.Engine.UI.RectTransform>();
+        var functional = PanelFunctional.Create(rig.Heroes.Host.Runtime, canvas.Transform);
+        functional.Object.SetActive(true);
+        functional.btnAutoAttack!.Press();
+        var settings = AutoAttackHandler.instance!;
+        Assert.True(settings.autoAttackPrefab!.Object.ActiveSelf);
+        settings.autoAttackPrefab.exitButton!.Press();
+        Assert.False(settings.autoAttackPrefab.Object.ActiveSelf);
+        AutoAttackHandler.instance = null;
+    }
+}

@@ -11,9 +11,6 @@ public sealed class PanelFunctional : Component
 {
     public Button? btnFriend, btnAutoAttack, btnRanking, btnToaDo, btnClose;
 
-    /// <summary>Opens the auto-attack settings (the skill code's); without them the feature is not open.</summary>
-    public static Action? OpenAutoAttack;
-
     protected override void OnWake()
     {
         btnAutoAttack?.OnClick.AddListener(OnClickAutoAttack);
@@ -24,11 +21,8 @@ public sealed class PanelFunctional : Component
         btnClose?.OnClick.AddListener(() => Object.SetActive(false));
     }
 
-    public void OnClickAutoAttack()
-    {
-        if (OpenAutoAttack is { } open) open();
-        else HUDController.NotOpen();
-    }
+    /// <summary>Shows the automatic-potion settings.</summary>
+    public void OnClickAutoAttack() => AutoAttackHandler.gI().show();
 
     public static PanelFunctional Create(EngineRuntime runtime, Transform parent)
     {
