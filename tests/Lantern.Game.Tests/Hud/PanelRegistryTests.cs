@@ -113,7 +113,6 @@ public sealed class PanelRegistryTests : IDisposable
         ["GetDataPhoBanToDoi"] = h => h.GetDataPhoBanToDoi(),
         ["ActiveUpgradeItem"] = h => h.ActiveUpgradeItem(),
         ["OpenEvoMount"] = h => h.OpenEvoMount(),
-        ["OpenWorldMap"] = h => h.OpenWorldMap(),
         ["OpenOtherPlayerInfo"] = h => h.OpenOtherPlayerInfo(new InfoOtherPlayerPB()),
     };
 

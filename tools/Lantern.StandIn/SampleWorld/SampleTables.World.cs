@@ -23,8 +23,13 @@ public static partial class SampleTables
         return rows;
     }
 
-    /// <summary>The hero level a map needs: three levels per place in the sample world's list, at most 90.</summary>
-    public static int LevelRequire(int mapId) => Math.Min(Math.Max(0, Array.IndexOf(SampleWorld.MapIds, mapId)) * 3, 90);
+    /// <summary>
+    /// The hero level a map needs: the field maps 0, 5, 10 and 15 in their order; any other three levels per place in
+    /// the sample world's list, at most 90.
+    /// </summary>
+    public static int LevelRequire(int mapId) => Array.IndexOf(SampleWorld.FieldMapIds, mapId) is var field and >= 0
+        ? field * 5
+        : Math.Min(Math.Max(0, Array.IndexOf(SampleWorld.MapIds, mapId)) * 3, 90);
 
     private static JsonArray NpcInfo() =>
         Rows(SampleWorld.NpcIds, id => new JsonObject { ["id"] = id, ["name"] = SampleNames.Npcs[id] });

@@ -13,11 +13,14 @@ public static class SampleWorld
     public const int MaxSkillLevel = 10;
     public const int MaxLevel = 100;
 
-    /// <summary>Maps with extra bundles in the client's map bundle table, plus the training room.</summary>
+    /// <summary>Field maps of the world map (ids up to 100) beside the home city and map 50; the chain's last.</summary>
+    public static readonly int[] FieldMapIds = [13, 14, 15, 18];
+
+    /// <summary>Maps with extra bundles in the client's map bundle table, the training room, then the field maps.</summary>
     public static readonly int[] MapIds =
     [
         1, 50, 301, 302, 303, 401, 402, 403, 404, 405, 406, 407, 410, 500, 501, 700, 701, 800, 801, 805, 806, 807,
-        901, 902, 903, 904, 905, 906, 907, 908, 1000, 1001, 9001, 9002, 9003,
+        901, 902, 903, 904, 905, 906, 907, 908, 1000, 1001, 9001, 9002, 9003, .. FieldMapIds,
     ];
 
     public static readonly int[] NormalEnemyIds = [101, 102, 103, 104, 105, 106];

@@ -15,6 +15,7 @@ public static class HudTemplates
         NpcPanelTemplate.Register,
         AreaPanelTemplate.Register,
         InventoryTemplates.Register,
+        WorldMapTemplate.Register,
     ];
 
     /// <summary>Registers every screen's templates not registered yet in <paramref name="runtime"/>.</summary>
