@@ -39,7 +39,7 @@ public static class NpcPanelTemplate
         panel.btnCloseChat = UiBuild.Button(rt, "BtnCloseChat", box.Transform, new Vector2(870, 110), "X", light: false, size: new Vector2(70, 70));
         panel.btnCloseChat.OnClick.AddBuildListener(panel.CloseMenu);
 
-        var menu = UiBuild.Node(rt, "MenuChoose", root.Transform, new Vector2(700, 140), new Vector2(EntrySize.X, 11 * (EntrySize.Y + 10)));
+        var menu = UiBuild.Node(rt, "MenuChoose", root.Transform, new Vector2(700, 270), new Vector2(EntrySize.X, 11 * (EntrySize.Y + 10)));
         var layout = menu.Object.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 10;
         layout.ChildAlignment = TextAnchor.LowerCenter;

@@ -201,7 +201,11 @@ public sealed class LocationWorldMap : Component
             Label.Escape(data?.listItemInfos.GetValueOrDefault(CloudItem)?.name ?? ""), name);
         _nameMap?.SetActive(KhuVucChinh);
         if (IconAvatar is not null && GameManager.Instance?.characterInfo is { } me)
+        {
             IconAvatar.Sprite = AgentOrbix.IconNhanVat($"{me.idCharater}_{me.idSkin}l");
+            // Without the portrait's picture the arrow stands alone, not beside a blank square.
+            IconAvatar.Enabled = IconAvatar.Sprite is not null;
+        }
     }
 
     protected override void OnStart() => _thisBtn?.OnClick.AddListener(OnClickDichChuyen);

@@ -64,7 +64,7 @@ public static class WorldMapTemplate
     private static Vector2 PlaceOf(int place, int count)
     {
         var t = count <= 1 ? 0.5f : place / (float)(count - 1);
-        return new Vector2(-900 + 1800 * t, 320 * MathF.Sin(place * 1.7f));
+        return new Vector2(-720 + 1440 * t, 300 * MathF.Sin(place * 1.7f));
     }
 
     private static LocationWorldMap Location(EngineRuntime rt, Transform parent, int id, Vector2? at)

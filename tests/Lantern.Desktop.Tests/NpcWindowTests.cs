@@ -1,0 +1,95 @@
+using Lantern.Desktop.Tests.Imaging;
+using Lantern.Desktop.Tests.Window;
+using Lantern.Engine.Core;
+using Lantern.Engine.Services;
+using Lantern.Engine.UI;
+using Lantern.StandIn.Http;
+
+namespace Lantern.Desktop.Tests;
+
+/// <summary>
+/// The home city's NPC dialogue, the area panel and the world map in the real window against the stand-in, driven
+/// by clicks: a conversation on its last page with its buttons, the areas with their loads and a move to the second,
+/// and the world map with its locations and a teleport to an open field map.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public class NpcWindowTests(WindowSession window)
+{
+    private Task<Imaging.Image> Frame(int frames = 4) => window.Frame(frames);
+
+    private Task WaitFor(Func<bool> condition, string what) => window.WaitFor(condition, what);
+
+    private Task Click(Func<Component> target) => window.Click(target);
+
+    private static MapManager? Map => GameManager.Instance?.GetCurrentMap() as MapManager;
+
+    // Figures sway and gates breathe: held at their start so that a frame is the same every run.
+    private static void HoldMotion()
+    {
+        if (Map is not { } map) return;
+        MapWindowTests.HoldFigures(map);
+        foreach (var npc in map.listNPCs.Values)
+            if (npc.graphic is { } figure) figure.Figure.TimeScale = 0;
+        foreach (var gate in map.listCong)
+        {
+            gate._graphicFX!.Play(CongDichChuyen.IdleAnimation, 0f);
+            gate._graphicFX.Speed = 0;
+        }
+        if (PanelNPC.Instance?.npc is { } portrait) portrait.Figure.TimeScale = 0;
+    }
+
+    // The curtain over a map change holds every click until it has opened.
+    private Task WaitForCurtain() => WaitFor(() => HUDController.Instance?.panelSceneTransitions?.Transform.Find("Cover") is { Object.ActiveSelf: false }, "the curtain to open");
+
+    [WindowFact]
+    public async Task A_player_talks_to_an_NPC_changes_area_and_travels_by_the_world_map()
+    {
+        using var services = new StandInServices();
+        var previousWeb = Platform.Web;
+        try
+        {
+            await window.EnterAsNewPlayer(services, "npcwin1", "matkhau1", "Npcwin");
+            await WaitFor(() => PopupThongBao.Instance?.ShowNoticeStart is { ActiveInHierarchy: true }, "the login notice");
+            await Click(() => PopupThongBao.Instance!.ShowNoticeStart!.GetComponentInChildren<Button>()!);
+            await WaitFor(() => PopupThongBao.Instance!.ShowNoticeStart is { ActiveInHierarchy: false }, "the notice to close");
+            await WaitForCurtain();
+
+            // The equipment seller's own conversation, paged to its last page by its button.
+            await window.OnWindow(_ => NPCManager.ShowChatNpc(2, 2002));
+            await WaitFor(() => PanelNPC.Instance is { checkTxt: true }, "the first page");
+            await Click(() => PanelNPC.Instance!.btnNextChat!);
+            await WaitFor(() => PanelNPC.Instance is { currentIndex: 1, checkTxt: true }, "the last page");
+            Assert.False(await window.OnWindow(_ => HUDController.Instance!.CanMove()));
+            await window.OnWindow(_ => HoldMotion());
+            await Frame(6);
+            ReferenceImages.AssertMatches("npc-dialogue", await Frame());
+            await Click(() => PanelNPC.Instance!.btnCloseChat!);
+            await WaitFor(() => PanelNPC.Instance is { Object.ActiveSelf: false }, "the dialogue to close");
+
+            // The area button asks the stand-in; its list comes up in the panel.
+            await window.OnWindow(_ => HUDController.Instance!.OpenPanelArea());
+            await WaitFor(() => PanelSelectArea.Instance is { Object.ActiveInHierarchy: true }, "the area panel");
+            await Frame(6);
+            ReferenceImages.AssertMatches("area-panel", await Frame());
+            var second = await window.OnWindow(_ => PanelSelectArea.Instance!.content!.GetChild(1).Object.GetComponent<BtnSelectArea>()!);
+            await Click(() => second.bntSelect!);
+            await WaitFor(() => GameManager.Instance is { MapLoadRuns: false } && Map is { mapData.idArea: 2 }, "the second area's room");
+            await WaitForCurtain();
+
+            // The world map: the home city marked, the field maps along the island; a tap on the first asks, yes travels.
+            await window.OnWindow(_ => HUDController.Instance!.OpenWorldMap());
+            await WaitFor(() => HUDController.Instance!.Find(HudPanels._worldMapCtrl) is { Object.ActiveInHierarchy: true }, "the world map");
+            await Frame(6);
+            ReferenceImages.AssertMatches("world-map", await Frame());
+            var world = await window.OnWindow(_ => (WorldMapCtrl)HUDController.Instance!.Find(HudPanels._worldMapCtrl)!);
+            await Click(() => world._listLocation[13]._thisBtn!);
+            await WaitFor(() => PopupThongBao.Instance?._showThaoTac is { Object.ActiveInHierarchy: true }, "the teleport question");
+            await Click(() => PopupThongBao.Instance!._showThaoTac!._btnYesThaoTac!);
+            await WaitFor(() => GameManager.Instance is { MapLoadRuns: false } && Map is { mapData.id: 13 }, "the field map");
+        }
+        finally
+        {
+            await window.Leave(() => Platform.Web = previousWeb);
+        }
+    }
+}
