@@ -8,9 +8,9 @@ using Lantern.StandIn.Http;
 namespace Lantern.Desktop.Tests;
 
 /// <summary>
-/// The home city's NPC dialogue, the area panel and the world map in the real window against the stand-in, driven
-/// by clicks: a conversation on its last page with its buttons, the areas with their loads and a move to the second,
-/// and the world map with its locations and a teleport to an open field map.
+/// The home city's NPC dialogue, the support shop, the area panel and the world map in the real window against the
+/// stand-in, driven by clicks: a conversation on its last page with its buttons, the shop it opens and a potion
+/// bought, the areas with their loads and a move to the second, and the world map with a teleport to a field map.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class NpcWindowTests(WindowSession window)
@@ -63,8 +63,19 @@ public class NpcWindowTests(WindowSession window)
             await window.OnWindow(_ => HoldMotion());
             await Frame(6);
             ReferenceImages.AssertMatches("npc-dialogue", await Frame());
-            await Click(() => PanelNPC.Instance!.btnCloseChat!);
+            // The support shop button: the stand-in's price list comes and the shop opens on its potions; one is bought.
+            await Click(() => PanelNPC.Instance!.btnAction[2]);
             await WaitFor(() => PanelNPC.Instance is { Object.ActiveSelf: false }, "the dialogue to close");
+            await WaitFor(() => PanelShopTieuThu.Instance is { Object.ActiveInHierarchy: true, currentItem: not null }, "the support shop");
+            await Frame(6);
+            ReferenceImages.AssertMatches("shop-support", await Frame());
+            var silver = await window.OnWindow(_ => GameManager.Instance!.GetSilver());
+            await Click(() => PanelShopTieuThu.Instance!.menuBuyShop!.btnBuy!);
+            await WaitFor(() => PopupThongBao.Instance?._popMua is { Object.ActiveInHierarchy: true }, "the buy confirmation");
+            await Click(() => PopupThongBao.Instance!._popMua!._btnConfirm!);
+            await WaitFor(() => GameManager.Instance!.GetSilver() < silver, "the purchase to be paid");
+            await Click(() => PanelShopTieuThu.Instance!.btnClose[0]);
+            await WaitFor(() => PanelShopTieuThu.Instance is { Object.ActiveSelf: false }, "the shop to close");
 
             // The area button asks the stand-in; its list comes up in the panel.
             await window.OnWindow(_ => HUDController.Instance!.OpenPanelArea());

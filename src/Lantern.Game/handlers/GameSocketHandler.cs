@@ -13,7 +13,6 @@ public partial class GameSocketHandler : BaseClassLog
     public void TotalUpgradeCharacter(object? message) => Stub(CMDClient.UPGRADE_CHARACRER);
     public void VatPhamKiGuiKhongTonTai(object? message) => Stub(CMDClient.BUY_KI_GUI_FAIL);
     public void RemoveVatPhamKiGuiKhongCon(object? message) => Stub(CMDClient.REMOVE_KI_GUI_FAIL);
-    public void ListItemBuy(object? message) => Stub(CMDClient.BUY_ITEM_SHOP);
     public void KiGuiSuccess(object? message) => Stub(CMDClient.SHOP_KY_GUI_ITEM_SUCCESS);
     public void InfoMyShop(object? message) => Stub(CMDClient.LIST_KY_GUI_PLAYER);
     public void InfoShopKiGui(object? message) => Stub(CMDClient.LIST_KY_GUI_BY_TYPE);
@@ -99,11 +98,6 @@ public partial class GameSocketHandler : BaseClassLog
     public void MoThuThanhCong(object? message) => Stub(CMDClient.USE_HOM_THU);
     public void RemoveThuCuoi(object? message) => Stub(CMDClient.REMOVE_THU);
     public void AddNewThanThu(object? message) => Stub(CMDClient.NEW_THAN_THU);
-    public void PlayerGetInfoShopEquip(object? message) => Stub(CMDClient.DATA_SHOP_EQUIP);
-    public void PlayerGetInfoShopEquipThu(object? message) => Stub(CMDClient.DATA_SHOP_THU);
-    public void PlayerGetInfoShopTieuThu(object? message) => Stub(CMDClient.DATA_SHOP_TIEU_THU);
-    public void PlayerGetInfoShopCuongHoa(object? message) => Stub(CMDClient.DATA_SHOP_CUONG_HOA);
-    public void PlayerGetInfoShopBangHoi(object? message) => Stub(CMDClient.DATA_SHOP_BANG_HOI);
     public void BanKiGuiSuccess(object? message) => Stub(CMDClient.BAN_ITEM_KY_GUI_SUCCESS);
     public void NhanHetTienKiGui(object? message) => Stub(CMDClient.NHAN_HET_TIEN_KY_GUI);
     public void ShowPanelPhoBanToDoi(object? message) => Stub(CMDClient.PHO_BAN_TO_DOI_DATA);

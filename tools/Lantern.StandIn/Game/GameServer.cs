@@ -53,6 +53,11 @@ public sealed class GameServer : IDisposable
     /// <summary>HP, mana, deaths and revivals of the rooms' players and enemies, and the damage rule.</summary>
     public StandInCombat Combat { get; }
 
+    /// <summary>The five NPC shops over the bags.</summary>
+    public StandInShops Shops => _shops ??= new StandInShops(Bags, Rooms.Log);
+
+    private StandInShops? _shops;
+
     /// <summary>The items lying in the maps: drops of felled enemies, their owners, pick-ups and expiry.</summary>
     public StandInDrops Drops { get; }
 
@@ -107,6 +112,7 @@ public sealed class GameServer : IDisposable
             StandInSkills.Register(this);
             StandInBags.RegisterRequests(this);
             StandInForge.RegisterRequests(this);
+            StandInShops.Register(this);
             foreach (var type in new[] { 2, 4, 6 }) RegisterRequestClass(2, type, typeof(DataResponePB.JoinRoomPB));
             RegisterRequestClass(2, 40, typeof(DataResponePB.PlayerGetItemPB));
             StandInSocial.RegisterRequests(this);
@@ -261,6 +267,7 @@ public sealed class GameServer : IDisposable
             default:
                 if (!Skills.Answer(peer, request) && !Gifts.Answer(peer, request) && !Missions.Answer(peer, request)
                     && !StandInNpcs.Answer(peer, request, Rooms.Log, Missions) && !Bags.Answer(peer, request) && !Forge.Answer(peer, request)
+                    && !Shops.Answer(peer, request)
                     && !Social.Answer(peer, request))
                     Rankings.Answer(peer, request);
                 break;

@@ -170,6 +170,34 @@ public sealed class StandInBags
         return true;
     }
 
+    /// <summary>
+    /// A purchase of <paramref name="number"/> of a stackable kind for <paramref name="total"/> of the money kind
+    /// <paramref name="coin"/>: the refusal's message (too little money, no room in the bag) and nothing changed, or
+    /// the two new counts and the balance left.
+    /// </summary>
+    public (int? Refusal, UpdateResourcePB? Counts, long Balance) BuyStack(string user, int coin, long total, int kind, int number)
+    {
+        UpdateResourcePB counts;
+        long left;
+        lock (Lock)
+        {
+            var p = Of(user);
+            var balance = p.Bag.GetValueOrDefault(coin);
+            if (balance < total) return (SampleTables.ShopNoMoneyMessageId, null, balance);
+            var had = p.Bag.GetValueOrDefault(kind);
+            var grows = SampleTables.Stacks(kind, had + number) - SampleTables.Stacks(kind, had);
+            if (Slots(p, ItemState.TUI_DO) + grows > p.SlotTuiDo) return (SampleTables.BagFullMessageId, null, balance);
+            left = balance - total;
+            SetCount(p, coin, left, box: false);
+            SetCount(p, kind, p.Bag.GetValueOrDefault(kind) + number, box: false);
+            counts = new UpdateResourcePB();
+            counts.Resources[coin] = p.Bag.GetValueOrDefault(coin);
+            counts.Resources[kind] = p.Bag.GetValueOrDefault(kind);
+        }
+        Changed?.Invoke();
+        return (null, counts, left);
+    }
+
     /// <summary>Registers the payload classes of the bag's requests.</summary>
     public static void RegisterRequests(GameServer server)
     {

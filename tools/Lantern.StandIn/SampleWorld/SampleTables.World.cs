@@ -148,6 +148,14 @@ public static partial class SampleTables
     public const int CannotStoreMessageId = 68;
     public const string CannotStoreText = "Vật phẩm này không thể cất hay bỏ đi.";
 
+    /// <summary>The refusals of the stand-in's NPC shops (notices 299).</summary>
+    public const int ShopNoMoneyMessageId = 69;
+    public const string ShopNoMoneyText = "Bạn không đủ tiền để mua vật phẩm này.";
+    public const int ShopNoGuildMessageId = 70;
+    public const string ShopNoGuildText = "Hãy gia nhập bang hội để mua ở cửa hàng này.";
+    public const int ShopNoOfferMessageId = 60;
+    public const string ShopNoOfferText = "Cửa hàng không bán vật phẩm này.";
+
     /// <summary>The refusals of the stand-in's missions (notices 299).</summary>
     public const int MissionNotDoneMessageId = 140;
     public const int MissionClaimedMessageId = 141;
@@ -207,6 +215,9 @@ public static partial class SampleTables
             LevelTooLowMessageId => LevelTooLowText,
             CannotUseMessageId => CannotUseText,
             CannotStoreMessageId => CannotStoreText,
+            ShopNoMoneyMessageId => ShopNoMoneyText,
+            ShopNoGuildMessageId => ShopNoGuildText,
+            ShopNoOfferMessageId => ShopNoOfferText,
             _ when SocialTexts.TryGetValue(id, out var social) => social,
             _ when MissionTexts.TryGetValue(id, out var mission) => mission,
             _ when ForgeTexts.TryGetValue(id, out var forge) => forge,

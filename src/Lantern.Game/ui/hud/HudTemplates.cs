@@ -16,6 +16,7 @@ public static class HudTemplates
         AreaPanelTemplate.Register,
         InventoryTemplates.Register,
         WorldMapTemplate.Register,
+        ShopTemplates.Register,
     ];
 
     /// <summary>Registers every screen's templates not registered yet in <paramref name="runtime"/>.</summary>
