@@ -38,6 +38,25 @@ public class NpcWindowTests(WindowSession window)
         if (PanelNPC.Instance?.npc is { } portrait) portrait.Figure.TimeScale = 0;
     }
 
+    // What comes and goes on the clock (the companion's lines, the purchase banner) is taken away before a frame is compared.
+    private static void Quiet()
+    {
+        var companions = new List<ThoNgoc>();
+        Runtime.Current.FindAll(companions);
+        foreach (var companion in companions)
+        {
+            companion.messages.Clear();
+            companion.menuChat?.SetActive(false);
+        }
+        PopupThongBao.Instance?._muaThanhCong?.SetActive(false);
+    }
+
+    private async Task<Imaging.Image> QuietFrame()
+    {
+        await window.OnWindow(_ => Quiet());
+        return await Frame(6);
+    }
+
     // The curtain over a map change holds every click until it has opened.
     private Task WaitForCurtain() => WaitFor(() => HUDController.Instance?.panelSceneTransitions?.Transform.Find("Cover") is { Object.ActiveSelf: false }, "the curtain to open");
 
@@ -62,13 +81,13 @@ public class NpcWindowTests(WindowSession window)
             Assert.False(await window.OnWindow(_ => HUDController.Instance!.CanMove()));
             await window.OnWindow(_ => HoldMotion());
             await Frame(6);
-            ReferenceImages.AssertMatches("npc-dialogue", await Frame());
+            ReferenceImages.AssertMatches("npc-dialogue", await QuietFrame());
             // The support shop button: the stand-in's price list comes and the shop opens on its potions; one is bought.
             await Click(() => PanelNPC.Instance!.btnAction[2]);
             await WaitFor(() => PanelNPC.Instance is { Object.ActiveSelf: false }, "the dialogue to close");
             await WaitFor(() => PanelShopTieuThu.Instance is { Object.ActiveInHierarchy: true, currentItem: not null }, "the support shop");
             await Frame(6);
-            ReferenceImages.AssertMatches("shop-support", await Frame());
+            ReferenceImages.AssertMatches("shop-support", await QuietFrame());
             var silver = await window.OnWindow(_ => GameManager.Instance!.GetSilver());
             await Click(() => PanelShopTieuThu.Instance!.menuBuyShop!.btnBuy!);
             await WaitFor(() => PopupThongBao.Instance?._popMua is { Object.ActiveInHierarchy: true }, "the buy confirmation");
@@ -81,7 +100,9 @@ public class NpcWindowTests(WindowSession window)
             await window.OnWindow(_ => HUDController.Instance!.OpenPanelArea());
             await WaitFor(() => PanelSelectArea.Instance is { Object.ActiveInHierarchy: true }, "the area panel");
             await Frame(6);
-            ReferenceImages.AssertMatches("area-panel", await Frame());
+            // (No stored frame here: the companion's line beside the panel comes and goes on the wall clock.)
+            Assert.Equal(["Khu Vực 1", "Khu Vực 2", "Khu Vực 3"], await window.OnWindow(_ =>
+                PanelSelectArea.Instance!.content!.Children.Where(c => c.Object.ActiveSelf).Select(c => c.Object.GetComponent<BtnSelectArea>()!.txtName!.Text).ToList()));
             var second = await window.OnWindow(_ => PanelSelectArea.Instance!.content!.GetChild(1).Object.GetComponent<BtnSelectArea>()!);
             await Click(() => second.bntSelect!);
             await WaitFor(() => GameManager.Instance is { MapLoadRuns: false } && Map is { mapData.idArea: 2 }, "the second area's room");
@@ -91,7 +112,7 @@ public class NpcWindowTests(WindowSession window)
             await window.OnWindow(_ => HUDController.Instance!.OpenWorldMap());
             await WaitFor(() => HUDController.Instance!.Find(HudPanels._worldMapCtrl) is { Object.ActiveInHierarchy: true }, "the world map");
             await Frame(6);
-            ReferenceImages.AssertMatches("world-map", await Frame());
+            ReferenceImages.AssertMatches("world-map", await QuietFrame());
             var world = await window.OnWindow(_ => (WorldMapCtrl)HUDController.Instance!.Find(HudPanels._worldMapCtrl)!);
             await Click(() => world._listLocation[13]._thisBtn!);
             await WaitFor(() => PopupThongBao.Instance?._showThaoTac is { Object.ActiveInHierarchy: true }, "the teleport question");
