@@ -38,7 +38,7 @@ public class NpcWindowTests(WindowSession window)
         if (PanelNPC.Instance?.npc is { } portrait) portrait.Figure.TimeScale = 0;
     }
 
-    // What comes and goes on the clock (the companion's lines, the purchase banner) is taken away before a frame is compared.
+    // What comes and goes on the clock (the companion's lines, the purchase banner, the mission marks) is taken away before a frame is compared.
     private static void Quiet()
     {
         var companions = new List<ThoNgoc>();
@@ -49,6 +49,9 @@ public class NpcWindowTests(WindowSession window)
             companion.menuChat?.SetActive(false);
         }
         PopupThongBao.Instance?._muaThanhCong?.SetActive(false);
+        // The mission marks follow the mission messages, which come at their own time.
+        if (Map is { } map)
+            foreach (var npc in map.listNPCs.Values) npc.ActiveMission(false);
     }
 
     private async Task<Imaging.Image> QuietFrame()
