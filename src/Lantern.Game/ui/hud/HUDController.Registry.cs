@@ -109,6 +109,9 @@ public sealed partial class HUDController
     public PanelActions? GetPanelActions() =>
         panelActions is { } actions && actions.Exists() ? actions : panelActions = Get<PanelActions>(HudPanels.panelActions);
 
+    /// <summary>The on-screen joystick, made on first use under the HUD's own object (switched off on the keyboard scheme).</summary>
+    public JoystickController? GetJoystick() => Get<JoystickController>(HudPanels.panelJoystick);
+
     public PanelXepHang? GetPanelXepHang() => Get<PanelXepHang>(HudPanels.panelXepHang);
     public PanelDailyGift? GetPanelDailyGift() => Get<PanelDailyGift>(HudPanels.panelDailyGift);
     public PanelVongQuay? GetPanelVongQuay() => Get<PanelVongQuay>(HudPanels.panelVongQuay);

@@ -10,6 +10,7 @@ public static class HudTemplates
     [
         GiftTemplates.Register,
         DiePopUp.Register,
+        JoystickController.Register,
         PanelChatTemplate.Register,
         MissionTemplates.Register,
         NpcPanelTemplate.Register,
