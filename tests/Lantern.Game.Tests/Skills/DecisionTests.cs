@@ -183,3 +183,26 @@ public class DecisionTests
         Assert.True(Vector2.Distance(new Vector2(me.Transform.Position.X, me.Transform.Position.Y), new Vector2(6, 0)) < 3.5f);
     }
 }
+
+[Collection(Lantern.Game.Tests.Data.ConfigStateCollection.Name)]
+public class FindTimeoutTests
+{
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void A_find_request_without_an_answer_stops_the_wait_after_two_seconds(bool answered, bool walkingAfter)
+    {
+        using var rig = new SkillRig();
+        var me = rig.Me(skills: [101]);
+        rig.Steps(30);
+        var enemy = rig.Enemy(9, x: 8, y: me.Transform.Position.Y);
+        me.Target = enemy.Object;
+        me.attack!.ActiveSkill();
+        Assert.True(me.attack.onMovingTarget);
+        rig.Heroes.Host.StepSeconds(1.5);
+        Assert.True(me.attack.onMovingTarget);
+        if (answered) me.attack.AutoMoveToTarget(rig.Row(101));
+        rig.Heroes.Host.StepSeconds(0.6);
+        Assert.Equal(walkingAfter, me.attack.onMovingTarget);
+    }
+}

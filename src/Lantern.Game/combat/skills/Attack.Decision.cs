@@ -108,6 +108,25 @@ public sealed partial class Attack
         else return;
         s.FindTarget();
         onMovingTarget = true;
+        // An answer that never comes must not hold auto attack and the walks for good.
+        _findPending = true;
+        CancelCall(_findTimeout ??= FindTimedOut);
+        CallLater(FindTimeout, _findTimeout);
+    }
+
+    /// <summary>Seconds a find request waits for the server's answer before the hero stops waiting.</summary>
+    public const float FindTimeout = 2f;
+
+    private bool _findPending;
+    private Action? _findTimeout;
+
+    private void FindTimedOut()
+    {
+        if (!_findPending) return;
+        _findPending = false;
+        if (!onMovingTarget) return;
+        onMovingTarget = false;
+        Lantern.Engine.Diagnostics.Log.Warning($"hero {Hero?.characterInfo.id}: no answer to the find request within {FindTimeout} s, no longer waiting");
     }
 
     /// <summary>A skill button's press: the row becomes current and the decision runs, unless a skill animation plays.</summary>
@@ -147,6 +166,7 @@ public sealed partial class Attack
     /// <summary>The server answered the find request: walk into the row's range and use the current skill there.</summary>
     public void AutoMoveToTarget(SkillInfo info)
     {
+        _findPending = false;
         StopAllRoutines();
         lastSkillinfo = info;
         if (Hero?.Target?.GetComponent<PlayerController>() is not null) StartRoutine(WalkToHero(info));
