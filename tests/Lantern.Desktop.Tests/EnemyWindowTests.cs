@@ -65,6 +65,8 @@ public class EnemyWindowTests(WindowSession window)
                     enemy.spinAnim.Figure.TimeScale = 0;
                 }
             });
+            // The frame shows the world only: the HUD has window tests of its own.
+            await window.OnWindow(_ => HUDController.Instance!.Object.SetActive(false));
             await window.Frame(30);
             ReferenceImages.AssertMatches("enemy-field", await window.Frame());
         }

@@ -57,6 +57,7 @@ public static class Program
             var world = StandInWorldFile.DefaultPath();
             StandInWorldFile.Attach(services, world);
             services.Game.BotsEnabled = bots;
+            services.Game.EnemiesAct = true;
             // With the bots, a person trying the client alone hears them chat and sees the system notices.
             services.Game.Social.BotsTalk = bots;
             Console.WriteLine("Lantern stand-in services");

@@ -12,6 +12,12 @@ public sealed partial class Enemy
         if (enemyState == EnemyState.DIE || !Object.ActiveInHierarchy) return;
         SetAnimation(EnemyState.DIE, false);
         SetCollider(false);
+        if (GameManager.Instance?.myCharacter is PlayerController { attack: { } own })
+        {
+            own.StopAllRoutines();
+            own.onMovingTarget = false;
+        }
+        lockTarget?.Unclock();
         if (health is not null) health.CurrentValue = 0;
         isMoving = false;
         HideStatuses();

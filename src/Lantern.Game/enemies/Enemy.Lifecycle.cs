@@ -11,6 +11,8 @@ public sealed partial class Enemy
     public ShadowChar? shadowChar;
     public LayerEnemy? layerEnemy;
     public BgChatControl? bgChatControl;
+    /// <summary>The lock marker; the bubble stands over it.</summary>
+    public LockTarget? lockTarget;
     /// <summary>The ground layers of the cloud's ground test.</summary>
     public int jumpableGround;
     /// <summary>A flying boss never shows the cloud or the hop smoke.</summary>
@@ -36,6 +38,7 @@ public sealed partial class Enemy
         MoovingPosList = new Dictionary<int, (int cx, int cy)>(MoovingPosList);
         _onComplete = null;
         _hideSelf = null;
+        _map = null;
     }
 
     protected override void OnEnabled() => StartRoutine(EnableWhenSkeleton());
@@ -45,6 +48,7 @@ public sealed partial class Enemy
     protected override void OnDisabled()
     {
         if (!useCanDauVan && CanDauVan is not null) CanDauVan.Transform.LocalScale = Vector3.Zero;
+        lockTarget?.Unclock();
         hieuUngState = HieuUng.NONE;
     }
 

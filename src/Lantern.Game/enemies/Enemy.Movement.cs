@@ -36,11 +36,22 @@ public sealed partial class Enemy
         if (!active) return;
         SetTarget();
         ReactToHit();
+        PlaceBubble();
+        ReleaseEndedStatus();
         Walk(dt);
+        FollowEyes();
         if (targetPlayer is { } hero && hero.Exists() && hero.Object.ActiveInHierarchy && isAttaking)
             SetDirection(Transform.Position.X < hero.Transform.Position.X);
         if (shadowChar is not null && shadowChar.Object.ActiveSelf) shadowChar.UpdateShadowEnemy();
         ShowCloud();
+    }
+
+    // The bubble rides over the lock marker, a unit higher while the marker shows.
+    private void PlaceBubble()
+    {
+        if (bgChatControl is not { } chat || !chat.Object.ActiveSelf || lockTarget?.lockObj is not { } marker) return;
+        var at = marker.Transform.Position;
+        chat.Transform.Position = marker.ActiveSelf ? at + Vector3.UnitY : at;
     }
 
     // The big kinds stand on a cloud while off the ground; a flying boss never does.
@@ -65,7 +76,10 @@ public sealed partial class Enemy
     {
         if (isAttaking || !isMoving || enemyState == EnemyState.DIE)
         {
-            if (enemyState is not EnemyState.IDLE and not EnemyState.DIE) SetAnimation(EnemyState.IDLE, false);
+            // A big enemy or a boss asleep wakes in the next frame and keeps its pose meanwhile.
+            if (enemyInfo?.type is EnemyType.BOSS or EnemyType.BIG_ENEMY && hieuUngState == HieuUng.BI_THOI_MIEN)
+                hieuUngState = HieuUng.NONE;
+            else if (enemyState is not EnemyState.IDLE and not EnemyState.DIE) SetAnimation(EnemyState.IDLE, false);
             return;
         }
         var at = Transform.Position;
@@ -129,7 +143,7 @@ public sealed partial class Enemy
 
     private void PlaceAt(int cx, int cy)
     {
-        target = Config.GetPostionFloat(cx, cy);
+        target = CellInMap(cx, cy);
         Transform.Position = new Vector3(target, 0);
     }
 

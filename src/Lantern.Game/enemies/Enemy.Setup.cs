@@ -35,6 +35,7 @@ public sealed partial class Enemy
         if (spinAnim is not null)
         {
             spinAnim.State.ClearTracks();
+            ownFigure = spinAnim.Data;
             SetupPosInPrefabsEnemy();
             spinAnim.Initialize(overwrite: true);
         }
@@ -52,6 +53,9 @@ public sealed partial class Enemy
         }
     }
 
+    /// <summary>The kind's own figure, which a boss that took another look goes back to.</summary>
+    public Lantern.Engine.Animation.SkeletonData? ownFigure;
+
     /// <summary>Degrees of the asset row's turn about the vertical axis; a half turn mirrors the figure.</summary>
     public int skinRotateY;
 
@@ -64,7 +68,7 @@ public sealed partial class Enemy
         if (spinAnim is null || enemyInfo is null || DataManager.Instance?.GetEnemyPrefabsData(enemyInfo.id) is not { } row) return;
         if (row.skinPath is { Length: > 0 } path && SkeletonData.FromAsset(DataManager.Instance.GetEnemyAsset(path)) is { } figure)
         {
-            spinAnim.Data = figure;
+            spinAnim.Data = ownFigure = figure;
             spinAnim.Figure.InitialSkinName = row.skinName ?? "";
         }
         if (hieuUngDichChuyen is not null) hieuUngDichChuyen.Figure.InitialSkinName = row.teleSmokeSkin ?? "";

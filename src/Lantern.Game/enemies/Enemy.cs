@@ -26,7 +26,7 @@ public sealed partial class Enemy : Component
         if (enemyData is not { } data) return;
         if (data.typeMove == 0)
         {
-            target = Config.GetPostionFloat(data.spawnCx, data.spawnCy);
+            target = CellInMap(data.spawnCx, data.spawnCy);
             return;
         }
         EnemyMoverment? row = null;
@@ -46,7 +46,7 @@ public sealed partial class Enemy : Component
     public void SetPosNow()
     {
         var (cx, cy) = GetNowPos();
-        var at = Config.GetPostionFloat(cx, cy);
+        var at = CellInMap(cx, cy);
         Transform.Position = new Vector3(at.X, at.Y, 0);
     }
 
@@ -55,9 +55,30 @@ public sealed partial class Enemy : Component
     {
         if (MoovingPosList.Count == 0) return;
         var (cx, cy) = GetNowPos();
-        target = Config.GetPostionFloat(cx, cy);
+        target = CellInMap(cx, cy);
     }
 
     /// <summary>A cell the server sends.</summary>
-    public void SetTarget(int cx, int cy) => target = Config.GetPostionFloat(cx, cy);
+    public void SetTarget(int cx, int cy) => target = CellInMap(cx, cy);
+
+    private MapManager? _map;
+    private bool _outsideLogged;
+
+    /// <summary>
+    /// A cell in world units, moved inside the camera bounds of the enemy's map: a spawn or target the server puts
+    /// beyond the map would walk the enemy out of sight. Logged once per enemy.
+    /// </summary>
+    private Vector2 CellInMap(int cx, int cy)
+    {
+        var at = Config.GetPostionFloat(cx, cy);
+        if ((_map ??= Object.GetComponentInParent<MapManager>(includeInactive: true))?._camConfiner is not { } bounds) return at;
+        var r = bounds.WorldRect;
+        var inside = new Vector2(Math.Clamp(at.X, r.X, r.X + r.Width), Math.Clamp(at.Y, r.Y, r.Y + r.Height));
+        if (inside != at && !_outsideLogged)
+        {
+            _outsideLogged = true;
+            Lantern.Engine.Diagnostics.Log.Warning($"enemy {enemyData?.idInMap}: cell ({cx}, {cy}) lies outside its map; kept inside");
+        }
+        return inside;
+    }
 }

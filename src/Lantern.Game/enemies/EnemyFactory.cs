@@ -53,8 +53,15 @@ public sealed class EnemyFactory : IEnemyFactory
             copy.Destroy();
             return null;
         }
+        if (info.type == EnemyType.BOSS && enemy.bossAttack is null)
+        {
+            enemy.bossAttack = copy.AddComponent<BossAttack>();
+            enemy.bossAttack.enemy = enemy;
+            enemy.bossAttack.jumpableGround = enemy.jumpableGround;
+        }
         enemy.SetInfoEnemy(info, data);
         enemy.layerEnemy?.SetupLayer(_map.GetEnemyPlayer());
+        enemy.OpenBuffAndDebuf();
         return enemy;
     }
 }

@@ -41,12 +41,6 @@ public static class EnemyTemplates
         Ensure(runtime, main, "AttackPos", new Vector3(0.4f, 0.5f, 0));
         Ensure(runtime, root, "HitPos", new Vector3(0, 0.6f, 0));
         var onTarget = Ensure(runtime, root, "OnTarget", new Vector3(0, 1.2f, 0));
-        var marker = onTarget.GetComponent<SpriteComponent>() ?? onTarget.AddComponent<SpriteComponent>();
-        marker.Sprite = UiArt.White;
-        marker.Size = new Vector2(0.16f, 0.16f);
-        marker.Color = new Color32(255, 80, 60);
-        marker.SortingLayerName = SortingLayer;
-        marker.Enabled = false;
 
         var hp = Ensure(runtime, root, "Hp", new Vector3(0, 1.4f, 0));
         var (hpBack, hpFill, hpLevel, fillRoot, level) = HpBar(runtime, hp);
@@ -54,8 +48,7 @@ public static class EnemyTemplates
         var cloud = Effect(runtime, root, "CanDauVan", bundle, Vector3.Zero);
         cloud.Object.SetActive(false);
         var hop = Effect(runtime, root, "TeleGan", bundle, Vector3.Zero);
-        var chat = Ensure(runtime, root, "BgChat", new Vector3(0.3f, 1.6f, 0));
-        chat.SetActive(false);
+        var chat = Bubble(runtime, Ensure(runtime, root, "BgChat", new Vector3(0.3f, 1.6f, 0)));
 
         var shadow = Ensure(runtime, root, "Shadow", Vector3.Zero);
         var shadowSprite = shadow.GetComponent<SpriteComponent>() ?? shadow.AddComponent<SpriteComponent>();
@@ -68,6 +61,10 @@ public static class EnemyTemplates
         shadow.Transform.SetAsLastSibling();
         chat.Transform.SiblingIndex = root.Transform.ChildCount - 2;
 
+        // The lock marker stands on "OnTarget", which the kind's asset row places; the bar shows while locked.
+        var lockTarget = LockTarget.Attach(root, TypeUnit.Monster, Vector3.Zero, hp);
+        lockTarget.lockObj!.Transform.SetParent(onTarget.Transform, keepWorldPosition: false);
+        lockTarget.lockObj.Transform.LocalPosition = Vector3.Zero;
         var tap = root.AddComponent<BoxCollider>();
         root.Layer = tapLayer;
         tap.IsTrigger = true;
@@ -93,10 +90,12 @@ public static class EnemyTemplates
         sorting.Hp2 = hpLevel;
         sorting.Hp3 = hpBack;
         sorting.Shadow = shadow;
-        sorting.onTarget = onTarget;
         sorting.canDauVan = cloud.Object;
         sorting.TeleGanEfx = hop.Object;
         enemy.layerEnemy = sorting;
+        enemy.lockTarget = lockTarget;
+        enemy.bgChatControl = chat;
+        sorting.onTarget = lockTarget.lockObj;
         return root;
     }
 
@@ -147,6 +146,39 @@ public static class EnemyTemplates
         canvas.RectTransform.SizeDelta = new Vector2(200, 30);
         var level = UiBuild.Text(runtime, "Level", info.Transform, Vector2.Zero, new Vector2(200, 30), 22, color: new Color32(255, 230, 120));
         return (back, fill, info, fillRoot.Transform, level);
+    }
+
+    /// <summary>The boss's speech bubble: a body, two corner pieces and a pointer behind the text, hidden until it speaks.</summary>
+    private static BgChatControl Bubble(EngineRuntime runtime, SceneObject node)
+    {
+        SpriteComponent Piece(string name, Vector3 at, Vector2 size, Color32 colour)
+        {
+            var o = Ensure(runtime, node, name, at);
+            var sprite = o.AddComponent<SpriteComponent>();
+            sprite.Sprite = UiArt.White;
+            sprite.Size = size;
+            sprite.Color = colour;
+            sprite.SortingLayerName = ChatSortingLayer;
+            return sprite;
+        }
+        var paper = new Color32(250, 246, 230, 235);
+        var chat = node.AddComponent<BgChatControl>();
+        chat.bg = Piece("Bg", Vector3.Zero, new Vector2(2.4f, 0.6f), paper);
+        // The corner pieces are drawn at a tenth of their size: the sizes the bubble gives them are the art's units.
+        chat.bgLeft = Piece("BgLeft", new Vector3(-1.25f, 0, 0), new Vector2(1.5f, 1.5f), paper);
+        chat.bgRight = Piece("BgRight", new Vector3(1.25f, 0, 0), new Vector2(1.5f, 1.5f), paper);
+        chat.bgLeft.Transform.LocalScale = chat.bgRight.Transform.LocalScale = new Vector3(0.1f, 0.1f, 1);
+        chat.Arrow = Piece("Arrow", new Vector3(-0.6f, -0.36f, 0), new Vector2(0.18f, 0.14f), paper);
+        var text = Ensure(runtime, node, "Text", Vector3.Zero);
+        text.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1);
+        var canvas = text.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        canvas.SortingLayerName = ChatSortingLayer;
+        canvas.RectTransform.SizeDelta = new Vector2(240, 120);
+        chat.textString = UiBuild.Text(runtime, "Label", text.Transform, Vector2.Zero, new Vector2(230, 110), 20, color: new Color32(60, 30, 20));
+        chat.textChat = chat.textString.GetComponent<RectTransform>();
+        node.SetActive(false);
+        return chat;
     }
 
     private static SceneObject Ensure(EngineRuntime runtime, SceneObject parent, string name, Vector3 local)

@@ -38,7 +38,7 @@ public sealed class LayerEnemy : Component
         Setlayer(chat.bgLeft?.Object, ChatLayerName, layerDef - 2);
         Setlayer(chat.bgRight?.Object, ChatLayerName, layerDef - 2);
         Setlayer(chat.Arrow?.Object, ChatLayerName, layerDef - 2);
-        Setlayer(chat.textString?.Object, ChatLayerName, layerDef - 1);
+        Setlayer(chat.textString?.Object.GetComponentInParent<Lantern.Engine.UI.Canvas>(includeInactive: true)?.Object, ChatLayerName, layerDef - 1);
     }
 
     public void Setlayer(SceneObject? obj, int order) => Setlayer(obj, LayerName, order);

@@ -11,6 +11,21 @@ public partial class GameSocketHandler
         return null;
     }
 
+    /// <summary>Message 51: an enemy's attack on heroes, played by the enemy.</summary>
+    public void EnemyAtackPlayer(object? message)
+    {
+        if (message is SkillResponsePB.AttackInfoPB pb) EnemyMap("an enemy's attack")?.SetEnemyAttackPlayer(new AttackInfo(pb));
+    }
+
+    /// <summary>Message 72: a boss's words from the boss lines, in its bubble.</summary>
+    public void BossChat(object? message)
+    {
+        if (message is not BossChatPB pb || EnemyMap("a boss's words") is not { } map) return;
+        var text = DataManager.Instance?.GetMessageBoss(pb.idMessage) ?? "";
+        if (map.enemyController.GetEnemy(pb.idInMap) is { } boss) boss.OpenBossChat(text);
+        else Lantern.Engine.Diagnostics.Log.Info($"words of boss {pb.idInMap}, not in the room: ignored");
+    }
+
     /// <summary>Message 100: the enemy dies shortly.</summary>
     public void EnemyDie(object? message)
     {

@@ -20,9 +20,7 @@ public partial class GameSocketHandler : BaseClassLog
     public void BuySuccessItemKiGui(object? message) => Stub(CMDClient.BUY_ITEM_KY_GUI_SUCCESS);
     public void NewDanhHieu(object? message) => Stub(CMDClient.NEW_DANH_HIEU);
     public void ChangeDanhHieu(object? message) => Stub(CMDClient.USE_DANH_HIEU);
-    public void EnemyAtackPlayer(object? message) => Stub(CMDClient.ENEMY_ATTACK_PLAYER);
     public void UpdateChiSoPlayer(object? message) => Stub(CMDClient.UPDATE_CHI_SO);
-    public void BossChat(object? message) => Stub(CMDClient.BOSS_CHAT);
     public void GetInfoPhuBan(object? message) => Stub(CMDClient.PHU_BAN_DATA);
     public void RemovePlayerInToDoi(object? message) => Stub(CMDClient.REMOVE_PLAYER_TODOI);
     public void PlayerInviteToDoi(object? message) => Stub(CMDClient.INVITE_TO_DOI);

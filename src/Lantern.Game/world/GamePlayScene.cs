@@ -36,6 +36,7 @@ public static class GamePlayScene
         CacheController.Create(runtime);
         GamePools.Create(runtime);
         RoomEnemies.Create(runtime);
+        TestHandler.Create(runtime);
         MyPopupFactory.Create(runtime);
         RoomHeroes.Create(runtime);
         ThoNgocCanvas.Create(runtime);

@@ -24,6 +24,17 @@ public sealed partial class MapManager
         return Math.Abs(p.X - c.X) < screen.X / ViewDivisor * Config.SizeCell && Math.Abs(p.Y - c.Y) < screen.Y / ViewDivisor * Config.SizeCell;
     }
 
+    /// <summary>
+    /// An enemy's attack from the server: the enemy plays it on its heroes, or a boss its pattern when the result
+    /// names no hero. Kinds of info id 1 and below never show attacks.
+    /// </summary>
+    public void SetEnemyAttackPlayer(AttackInfo attackInfo)
+    {
+        if (enemyController.GetEnemy(attackInfo.idAttack) is not { } enemy || (enemy.enemyInfo?.id ?? enemy.enemyData?.infoId ?? 0) <= Enemy.HitReactingKind) return;
+        if (attackInfo.listTargetCharacter.Count == 0) enemy.AttackNoneTarget(attackInfo);
+        else enemy.Attack(attackInfo);
+    }
+
     /// <summary>The enemy dies <see cref="EnemyDeathDelay"/> later, unless it came back in between.</summary>
     public void SetPosEnemyDie(int id)
     {

@@ -11,7 +11,7 @@ namespace Lantern.Game.Tests.Enemies;
 public sealed class EnemyRoomTests
 {
     [Fact]
-    public void Every_field_map_lists_six_to_ten_enemies_on_its_ground_the_cities_none_and_the_boss_map_its_bosses()
+    public void Every_field_map_lists_six_to_ten_enemies_on_its_ground_the_cities_none_and_the_boss_map_only_its_bosses()
     {
         foreach (var mapId in SampleWorld.MapIds)
         {
@@ -23,6 +23,12 @@ public sealed class EnemyRoomTests
                 continue;
             }
             var field = listed.Where(e => !SampleWorld.BossIds.Contains(e.Id)).ToList();
+            Assert.Equal(mapId == StandInEnemies.BossMap, SampleWorld.BossIds.All(b => listed.Any(e => e.Id == b)));
+            if (mapId == StandInEnemies.BossMap)
+            {
+                Assert.Empty(field);
+                continue;
+            }
             Assert.InRange(field.Count, StandInEnemies.MinPerMap, StandInEnemies.MaxPerMap);
             Assert.Equal(listed.Count, listed.Select(e => e.idInMap).Distinct().Count());
             var ground = StandInWorld.Cell(0, StandInWorld.GroundTop(mapId)).Cy;
@@ -37,7 +43,6 @@ public sealed class EnemyRoomTests
             }
             Assert.Contains(field, e => e.typeMove == 0);
             Assert.Contains(field, e => e.typeMove != 0);
-            Assert.Equal(mapId == StandInEnemies.BossMap, SampleWorld.BossIds.All(b => listed.Any(e => e.Id == b)));
         }
     }
 

@@ -34,6 +34,7 @@ public sealed class GameServer : IDisposable
         Drops = new StandInDrops(Rooms, () => Gifts);
         Rooms.Drops = Drops;
         Combat.EnemyKilledBy += Drops.OnEnemyKilled;
+        Enemies = new StandInEnemyWorld(Rooms, Combat);
         Skills = new StandInSkills(Rooms, Combat) { Log = line => Rooms.Log(line) };
         Missions = new StandInMissions(Gifts);
         Combat.EnemyKilledBy += (map, _, killer) =>
@@ -58,6 +59,12 @@ public sealed class GameServer : IDisposable
 
     private StandInShops? _shops;
 
+    /// <summary>The rooms' enemies: their walks, attacks, boss patterns and returns.</summary>
+    public StandInEnemyWorld Enemies { get; }
+
+    /// <summary>Whether the enemies walk and attack by themselves (the console command's world); tests tick them by hand.</summary>
+    public volatile bool EnemiesAct;
+
     /// <summary>The items lying in the maps: drops of felled enemies, their owners, pick-ups and expiry.</summary>
     public StandInDrops Drops { get; }
 
@@ -73,6 +80,7 @@ public sealed class GameServer : IDisposable
         {
             Combat.Tick();
             Drops.Tick();
+            if (EnemiesAct) Enemies.Tick();
         }
         catch (Exception e) { Console.Error.WriteLine("stand-in: the combat tick failed: " + e.Message); }
     }

@@ -214,6 +214,10 @@ public sealed class StandInCombat
     public AttackInfoPB? EnemyAttacks(int mapId, int enemyInMap, long playerId) =>
         EnemyHits(mapId, enemyInMap, playerId, 100, CMDClient.ENEMY_ATTACK_PLAYER, "attack");
 
+    /// <summary>As <see cref="EnemyAttacks(int, int, long)"/>, with the attacker's own values added before it is sent (a boss's pattern).</summary>
+    public AttackInfoPB? EnemyAttacks(int mapId, int enemyInMap, long playerId, Action<AttackInfoPB> shape) =>
+        EnemyHits(mapId, enemyInMap, playerId, 100, CMDClient.ENEMY_ATTACK_PLAYER, "attack", shape);
+
     /// <summary>A boss's burning attack on a player (55 to the room): half a normal hit, and the burn's picture.</summary>
     public AttackInfoPB? Burn(int mapId, int enemyInMap, long playerId) =>
         EnemyHits(mapId, enemyInMap, playerId, BurnPercent, CMDClient.CHARACTER_BURNING, "burn");
@@ -413,7 +417,7 @@ public sealed class StandInCombat
     // The result's value keys are the wire's (the client's AttackInfoType).
     private const int ManaAttack = (int)AttackInfoType.MANA_ATTACK, HpAttack = (int)AttackInfoType.HP_ATTACK;
 
-    private AttackInfoPB? EnemyHits(int mapId, int enemyInMap, long playerId, int percent, int messageId, string what)
+    private AttackInfoPB? EnemyHits(int mapId, int enemyInMap, long playerId, int percent, int messageId, string what, Action<AttackInfoPB>? shape = null)
     {
         AttackInfoPB result;
         bool killed;
@@ -434,6 +438,7 @@ public sealed class StandInCombat
             p.LastCombatMs = Clock();
             result = Result(enemyInMap, EnemyAttackSkill, playerId);
             result.listTargetCharacters[playerId] = TargetValues(hit, p.Hp, p.Mana);
+            shape?.Invoke(result);
         }
         _rooms.Broadcast(mapId, messageId, result);
         if (killed) SendDeath(mapId, playerId);

@@ -132,7 +132,12 @@ public sealed class StandInRooms
             room = Room(mapId, _members.Where(m => m.Value.In(mapId, area)).Select(m => m.Value.Hero).Concat(bots), area);
         }
         room.listDrops.AddRange(Drops?.In(mapId) ?? []);
-        foreach (var enemy in room.enemyDatas) Combat?.AddEnemy(mapId, enemy);
+        foreach (var enemy in room.enemyDatas)
+        {
+            Combat?.AddEnemy(mapId, enemy);
+            // The room shows each enemy with the HP the fight left it: a felled one lies hidden until it comes back.
+            if (Combat?.Enemy(mapId, enemy.idInMap) is { } now) enemy.currentHP = now.Hp;
+        }
         if (Skills is { } skills)
             foreach (var (row, ms) in skills.CooldownsLeft(hero.Id, hero.idCharater)) room.mapSkillCooldowns[row] = ms;
         foreach (var other in oldOthers) TryPush(other, CMDClient.PLAYER_QUIT_ROOM, new RemovePlayerInMapPB { idPlayer = hero.Id });
@@ -277,6 +282,18 @@ public sealed class StandInRooms
     public long[] PlayersIn(int mapId)
     {
         lock (_lock) return [.. _members.Where(m => m.Value.MapId == mapId && !m.Key.IsClosed).Select(m => m.Value.Hero.Id)];
+    }
+
+    /// <summary>The maps a connection's hero stands in.</summary>
+    public int[] MapsWithHeroes()
+    {
+        lock (_lock) return [.. _members.Where(m => !m.Key.IsClosed).Select(m => m.Value.MapId).Distinct()];
+    }
+
+    /// <summary>The heroes of the connections in a map (every area) with their cells.</summary>
+    public List<(long Id, int Cx, int Cy)> HeroesIn(int mapId)
+    {
+        lock (_lock) return [.. _members.Where(m => m.Value.MapId == mapId && !m.Key.IsClosed).Select(m => (m.Value.Hero.Id, m.Value.Hero.Cx, m.Value.Hero.Cy))];
     }
 
     /// <summary>The hero and map of a connection in a room; none outside every room.</summary>

@@ -236,7 +236,7 @@ public static partial class SampleTables
         ["id"] = id,
         ["name"] = EnemyName(id),
         ["type"] = SampleWorld.EnemyType(id),
-        ["moveSpeed"] = SampleWorld.EnemyType(id) == 3 ? 40 : 30 + id % 10 * 5,
+        ["moveSpeed"] = SampleWorld.EnemyMoveSpeed(id),
         ["animation"] = SampleWorld.EnemyLook(id),
     });
 

@@ -52,6 +52,9 @@ public static class SampleWorld
     /// <summary>The scale the client draws a kind's skeleton at: 0.7 from 400 to 799.</summary>
     public static float EnemyDrawScale(int id) => id is >= 400 and < 800 ? 0.7f : 1f;
 
+    /// <summary>A kind's walking speed, cells per second (the enemy table's <c>moveSpeed</c>).</summary>
+    public static int EnemyMoveSpeed(int id) => EnemyType(id) == 3 ? 40 : 30 + id % 10 * 5;
+
     /// <summary>A kind's projectile look (empty: the plain look).</summary>
     public static string EnemyLook(int id) => id switch
     {
