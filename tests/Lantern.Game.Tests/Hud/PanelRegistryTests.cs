@@ -111,7 +111,7 @@ public sealed class PanelRegistryTests : IDisposable
         ["OpenToDoi"] = h => h.OpenToDoi(),
         ["OpenPhoBan"] = h => h.OpenPhoBan(),
         ["GetDataPhoBanToDoi"] = h => h.GetDataPhoBanToDoi(),
-        ["ActiveUpgradeItem"] = h => h.ActiveUpgradeItem(),
+        ["ActiveUpgradeItemMount"] = h => h.ActiveUpgradeItemMount(),
         ["OpenEvoMount"] = h => h.OpenEvoMount(),
         ["OpenOtherPlayerInfo"] = h => h.OpenOtherPlayerInfo(new InfoOtherPlayerPB()),
     };

@@ -28,6 +28,7 @@ public sealed class InventoryRig : IDisposable
         Hub = Slots.Offer(new RecordingNoticeHub());
         Companion = Slots.Offer(new RecordingCompanion());
         StandInBags.RegisterRequests(_net.Server);
+        StandInForge.RegisterRequests(_net.Server);
         _net.Server.RegisterRequestClass(6, 2, typeof(StateEquipThu));
         _net.Server.RegisterRequestClass(15, 4, typeof(SwapGiftPB));
         _peer = _net.Connect();
@@ -76,6 +77,7 @@ public sealed class InventoryRig : IDisposable
             UseItemResourcePB p => V(p.equipId, p.Number),
             StateEquipThu p => V(p.idThu, p.idEquipThu, p.State),
             SwapGiftPB p => V(p.eventType),
+            EquipUpgradePB p => V(p.equipId, p.upgradeType, p.baohiemType) + " [" + string.Join(",", p.listDaNangCaps ?? []) + "]",
             _ => "",
         };
         return $"{r.Group}/{r.Type}{values}";

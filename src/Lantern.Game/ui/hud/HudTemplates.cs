@@ -18,6 +18,7 @@ public static class HudTemplates
         InventoryTemplates.Register,
         WorldMapTemplate.Register,
         ShopTemplates.Register,
+        ForgeTemplates.Register,
     ];
 
     /// <summary>Registers every screen's templates not registered yet in <paramref name="runtime"/>.</summary>

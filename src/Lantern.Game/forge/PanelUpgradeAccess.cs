@@ -1,0 +1,5 @@
+/// <summary>The HUD's getter of the enhancing window (its opener is the HUD's <c>ActiveUpgradeItem</c>).</summary>
+public static class PanelUpgradeAccess
+{
+    public static PanelUpgrade? GetPanelUpgrade(this HUDController hud) => hud.Get<PanelUpgrade>(HudPanels.panelUpgrade);
+}

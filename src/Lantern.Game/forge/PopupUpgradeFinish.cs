@@ -1,0 +1,110 @@
+using System.Globalization;
+using Lantern.Engine.Core;
+using Lantern.Engine.UI;
+
+/// <summary>
+/// The outcome of an enhancement over the enhancing window: success or failure, the item's icon and name, the old
+/// and the new level and one line per stat with its enhancement bonus and an up or down mark. Without the effect's
+/// skeleton the outcome is a title line. Closing removes the stat lines. Main thread only.
+/// </summary>
+public sealed class PopupUpgradeFinish : Component
+{
+    public const string SuccessTitle = "Cường Hóa Thành Công";
+    public const string FailTitle = "Cường Hóa Thất Bại";
+
+    public Button? btnClose;
+    public Label? _title;
+    public Image? _iconItem;
+    public Label? _nameItem;
+    public Label? _lvlOld;
+    public Label? _lvlNew;
+    public Transform? _infoData;
+    /// <summary>Makes one stat line under the given parent: its own text the name, children "New", "Up", "Down".</summary>
+    public Func<Transform, Label>? _linePrefab;
+    public SceneObject? _objUpLevel;
+    public SceneObject? _popup;
+
+    private bool _wired;
+
+    /// <summary>The stat names by buff type and whether the bonus is a decimal; types without a row write nothing.</summary>
+    public static readonly IReadOnlyDictionary<int, (string Name, bool Decimal)> StatNames = new Dictionary<int, (string, bool)>
+    {
+        [1] = ("Tấn Công ", false), [2] = ("Năng Lượng ", false), [3] = ("Sinh Lực ", false), [4] = ("Giáp ", false),
+        [5] = ("Tốc Độ Chạy ", false), [6] = ("Tốc Đánh ", false), [7] = ("Tầm Đánh ", false),
+        [8] = ("Bạo Kích ", true), [9] = ("Né Tránh ", true), [10] = ("Chí Mạng ", true),
+        [17] = ("Chính Xác ", true), [18] = ("Kháng Bạo Kích ", true), [19] = ("Kháng Chí Mạng ", true), [20] = ("Xuyên Giáp ", true),
+        [50] = ("Tấn Công ", true), [51] = ("Năng Lượng ", true), [52] = ("Sinh Lực ", true), [53] = ("Giáp ", true),
+        [54] = ("Tốc Độ Chạy ", true), [55] = ("Tốc Đánh ", true), [56] = ("Tầm Đánh ", true),
+    };
+
+    protected override void OnEnabled()
+    {
+        if (_wired) return;
+        _wired = true;
+        _popup?.SetActive(false);
+        btnClose?.OnClick.AddListener(OnClickScreen);
+    }
+
+    /// <summary>An equipment result: the flag's form, both levels, the item and its stat lines.</summary>
+    public void UpgradeSuccess(int oldLevel, EquipData item, bool success)
+    {
+        Object.SetActive(true);
+        RunAnimFX(success);
+        _objUpLevel?.SetActive(true);
+        if (_iconItem is not null) _iconItem.Sprite = AgentOrbix.IconItem(item.infoId.ToString(CultureInfo.InvariantCulture));
+        SetText(_nameItem, item.equipInfo?.name ?? "");
+        SetText(_lvlOld, oldLevel.ToString(CultureInfo.InvariantCulture));
+        SetText(_lvlNew, item.level.ToString(CultureInfo.InvariantCulture));
+        if (_infoData is null || _linePrefab is null) return;
+        var rates = DataManager.Instance?.listEquipUpgradeInfo.GetValueOrDefault(item.quality)?.listRateIncrease;
+        var rate = rates is not null && item.level >= 0 && item.level < rates.Count ? rates[item.level] : 0;
+        foreach (var (type, value) in item.listBuffInfo)
+        {
+            if (!StatNames.ContainsKey(type)) continue;
+            var line = _linePrefab(_infoData);
+            Setline(type, value, line, rate);
+            ActiveIconUp(oldLevel, item.level, success, line);
+        }
+    }
+
+    private void RunAnimFX(bool success)
+    {
+        _popup?.SetActive(true);
+        SetText(_title, success ? SuccessTitle : FailTitle);
+        if (btnClose is not null) btnClose.Interactable = true;
+    }
+
+    /// <summary>The stat's name, then "+ value(+bonus)" with the value dot-grouped and the bonus value × rate / 100.</summary>
+    public static void Setline(int type, long value, Label line, int rate)
+    {
+        if (!StatNames.TryGetValue(type, out var stat)) return;
+        line.Text = stat.Name;
+        var bonus = stat.Decimal
+            ? ((float)value * rate / 100f).ToString(CultureInfo.InvariantCulture)
+            : (value * rate / 100).ToString(CultureInfo.InvariantCulture);
+        if (Child(line, "New") is { } text)
+            text.Text = "+ " + CodeUltimate.ConvertStringThousandsByDot(value) + "(+" + bonus + ")";
+    }
+
+    /// <summary>"Up" on a success, "Down" on a failure, neither when the level did not change.</summary>
+    public static void ActiveIconUp(int oldLevel, int newLevel, bool success, Label line)
+    {
+        var same = oldLevel == newLevel;
+        line.Transform.Find("Up")?.Object.SetActive(success && !same);
+        line.Transform.Find("Down")?.Object.SetActive(!success && !same);
+    }
+
+    public void OnClickScreen()
+    {
+        if (_infoData is not null)
+            foreach (var child in _infoData.Children.ToList()) child.Object.Destroy();
+        _popup?.SetActive(false);
+    }
+
+    private static Label? Child(Label line, string name) => line.Transform.Find(name)?.Object.GetComponentInChildren<Label>(includeInactive: true);
+
+    private static void SetText(Label? label, string text)
+    {
+        if (label is not null) label.Text = text;
+    }
+}
