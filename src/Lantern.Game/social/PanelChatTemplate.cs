@@ -86,11 +86,15 @@ public static class PanelChatTemplate
         var quickSend = UiBuild.Button(rt, "BtnSendChatKhuVuc", quick.Transform, new Vector2(270, 0), "Gửi", size: new Vector2(150, 72));
         quick.Object.SetActive(false);
 
-        var mini = UiBuild.Node(rt, "MiniChat", root.Transform, new Vector2(0, 430), new Vector2(900, 110));
+        // Between the system ticker and the HUD's menu row, and through to what lies under it: the world's lines come
+        // every few seconds and must never cover the menu buttons or take their clicks.
+        var mini = UiBuild.Node(rt, "MiniChat", root.Transform, new Vector2(0, 330), new Vector2(900, 110));
         var miniBack = mini.Object.AddComponent<Image>();
         miniBack.Sprite = UiArt.White;
         miniBack.Color = new Color32(20, 16, 30, 200);
+        miniBack.RaycastTarget = false;
         var icon = UiBuild.Node(rt, "IconNhanVat", mini.Transform, new Vector2(-395, 0), new Vector2(90, 90)).Object.AddComponent<Image>();
+        icon.RaycastTarget = false;
         var miniName = UiBuild.Text(rt, "TextPlayerNameMini", mini.Transform, new Vector2(-140, 30), new Vector2(400, 44), 28, TextAnchor.MiddleLeft, Gold);
         var lineBox = UiBuild.Node(rt, "LineBox", mini.Transform, new Vector2(50, -18), new Vector2(780, 48));
         lineBox.Object.AddComponent<RectMask>();
