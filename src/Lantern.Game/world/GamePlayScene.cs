@@ -40,6 +40,7 @@ public static class GamePlayScene
         MyPopupFactory.Create(runtime);
         RoomHeroes.Create(runtime);
         ThoNgocCanvas.Create(runtime);
+        GuideNewbie.Create(runtime);
         AutoAttackFactory.Create(runtime);
     }
 }

@@ -110,10 +110,16 @@ public static class ClientDriving
         return await window.CreateHeroAndEnter(cards, hero);
     }
 
-    /// <summary>Waits until the map load has ended in the home city.</summary>
+    /// <summary>Waits until the map load has ended in the home city; the newbie pointer then stops blinking, shown, for stored frames.</summary>
     public static async Task<MapManager> WaitForHomeCity(this WindowSession window)
     {
         await window.WaitFor(() => GameManager.Instance is { MapLoadRuns: false } game && game.GetCurrentMap() is MapManager { mapData.id: 1 }, "the home city");
+        await window.OnWindow(_ =>
+        {
+            if (ArrowController.gI() is not { } arrow) return;
+            arrow.StopAllRoutines();
+            if (arrow.image is { } image) image.Enabled = true;
+        });
         return await window.OnWindow(_ => (MapManager)GameManager.Instance!.GetCurrentMap()!);
     }
 

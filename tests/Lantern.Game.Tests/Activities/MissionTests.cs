@@ -357,4 +357,64 @@ public sealed class MissionTests : IDisposable
         cell.Clean();
         Assert.Equal((0, false), (cell.infoId, cell.imgGift!.Object.ActiveSelf));
     }
+
+    // ---- newbie pointer ----
+
+    [Theory]
+    // mission, step, map -> hint
+    [InlineData(1, 0, 1, GuideNewbie.Hint.Missions)]
+    [InlineData(2, -1, 1, GuideNewbie.Hint.Missions)]
+    [InlineData(2, 0, 1, GuideNewbie.Hint.Hidden)]
+    [InlineData(2, 1, 1, GuideNewbie.Hint.Bag)]
+    [InlineData(2, 2, 0, GuideNewbie.Hint.NextMap)]
+    [InlineData(2, 2, 1, GuideNewbie.Hint.Hidden)]
+    [InlineData(2, 2, 2, GuideNewbie.Hint.PreviousMap)]
+    [InlineData(2, 3, 2, GuideNewbie.Hint.None)]
+    [InlineData(3, 0, 5, GuideNewbie.Hint.Hidden)]
+    [InlineData(3, 2, 5, GuideNewbie.Hint.Bag)]
+    [InlineData(3, 3, 1, GuideNewbie.Hint.NextMap)]
+    [InlineData(3, 3, 2, GuideNewbie.Hint.Hidden)]
+    [InlineData(3, 3, 3, GuideNewbie.Hint.PreviousMap)]
+    [InlineData(3, 4, 0, GuideNewbie.Hint.Hidden)]
+    [InlineData(3, 4, 7, GuideNewbie.Hint.PreviousMap)]
+    [InlineData(3, -1, 7, GuideNewbie.Hint.None)]
+    [InlineData(4, 0, 0, GuideNewbie.Hint.None)]
+    public void The_pointer_hints_by_mission_step_and_map(int mission, int step, int map, GuideNewbie.Hint hint) =>
+        Assert.Equal(hint, GuideNewbie.HintFor(mission, step, map));
+
+    [Fact]
+    public void The_pointer_follows_map_changes_blinks_and_leaves_after_mission_3()
+    {
+        _rig.Data.missionInfos[2] = Mission(2, (0, 2, 1), (1, 2, 1), (2, 14, 1));
+        _rig.Game.missionData = new MissionData(Record(2, steps: [(0, 1, true), (1, 1, true)]));
+        var map = new Lantern.Game.Tests.State.FakeMap { mapData = new MapData { id = 0 } };
+        _rig.Game._mapManager = map;
+        var guide = GuideNewbie.Create(_rig.Runtime);
+        _rig.Step();
+        var arrow = ArrowController.gI()!;
+        var rt = arrow.GetComponent<RectTransform>()!;
+        Assert.Equal((true, new System.Numerics.Vector2(480, 0), 240f), (arrow.Object.ActiveSelf, rt.AnchoredPosition, arrow.Transform.LocalRotation));
+
+        map.mapData = new MapData { id = 1 };
+        _rig.Step();
+        Assert.False(arrow.Object.ActiveSelf);
+        map.mapData = new MapData { id = 2 };
+        _rig.Step();
+        Assert.Equal((true, new System.Numerics.Vector2(-480, 0), 60f), (arrow.Object.ActiveSelf, rt.AnchoredPosition, arrow.Transform.LocalRotation));
+
+        // The image flips every half second while shown.
+        var seen = new List<bool>();
+        for (var i = 0; i < 100; i++)
+        {
+            _rig.Step();
+            if (seen.Count == 0 || seen[^1] != arrow.image!.Enabled) seen.Add(arrow.image!.Enabled);
+        }
+        Assert.InRange(seen.Count, 3, 5);
+
+        _rig.Game.missionData = new MissionData(Record(4));
+        _rig.Step();
+        _rig.Step();
+        Assert.False(guide.Exists());
+        Assert.True(arrow.Object.ActiveSelf);
+    }
 }
