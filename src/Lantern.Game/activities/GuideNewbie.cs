@@ -52,6 +52,12 @@ public sealed class GuideNewbie : Component
         }
         if (ArrowController.gI() is not { } arrow) return;
         if (currentMissonChild != lastMissonChild) arrow.hasRotated = false;
+        // Its canvas is above the HUD's: over an open panel (which covers the buttons too) it would point at nothing.
+        if (Runtime.Services.Get<IHud>() is { } hud && !hud.CanMove())
+        {
+            arrow.Object.SetActive(false);
+            return;
+        }
         var map = GameManager.Instance?.GetCurrentMap() is not null ? GameManager.Instance.GetTypeMap() : lastMapId;
         var hint = HintFor(currentMisson, currentMissonChild, map);
         if (hint is Hint.NextMap or Hint.PreviousMap or Hint.Hidden && map != lastMapId && UsesMap(currentMisson, currentMissonChild))
@@ -129,7 +135,13 @@ public sealed class ArrowController : Component
         image ??= GetComponent<Image>();
     }
 
-    protected override void OnEnabled() => StartRoutine(Blinking());
+    /// <summary>Off: the arrow shows steadily (a stored frame cannot catch a blink's phase).</summary>
+    public bool blinks = true;
+
+    protected override void OnEnabled()
+    {
+        if (blinks) StartRoutine(Blinking());
+    }
 
     private IEnumerator Blinking()
     {

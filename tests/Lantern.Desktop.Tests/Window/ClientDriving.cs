@@ -117,6 +117,7 @@ public static class ClientDriving
         await window.OnWindow(_ =>
         {
             if (ArrowController.gI() is not { } arrow) return;
+            arrow.blinks = false;
             arrow.StopAllRoutines();
             if (arrow.image is { } image) image.Enabled = true;
         });
