@@ -17,12 +17,14 @@ public sealed class GuideNewbie : Component
     public int lastMissonChild = -1;
     public int lastMapId = -1;
 
-    /// <summary>The guide of the game scene, and its arrow on a canvas of its own over the HUD's middle (it outlives the guide).</summary>
+    /// <summary>The guide of the game scene, and its arrow on a canvas of its own in the HUD (it outlives the guide).</summary>
     public static GuideNewbie Create(EngineRuntime runtime)
     {
         var canvas = new SceneObject(runtime, "GuideArrow");
         canvas.AddComponent<RectTransform>();
         canvas.AddComponent<Canvas>().SortOrder = HUDController.CanvasSortOrder + 1;
+        // Part of the HUD: hidden with it.
+        if (HUDController.Instance is { } hud) canvas.Transform.SetParent(hud.Transform, keepWorldPosition: false);
         var arrow = UiBuild.Node(runtime, "Arrow", canvas.Transform, Vector2.Zero, new Vector2(ArrowController.ArrowSize, ArrowController.ArrowSize));
         var image = arrow.Object.AddComponent<Image>();
         image.Sprite = ArrowController.Art;
