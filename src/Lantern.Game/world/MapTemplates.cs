@@ -56,6 +56,11 @@ public static class MapTemplates
         }
         if (descriptor.Barrier is { W: > 0, H: > 0 } barrier) manager.vachNgan = MakeBarrier(runtime, root, barrier);
         if (descriptor.Chest is { } chest) MakeChest(runtime, root, chest);
+        // The map's own colliders that its tiles do not draw: the one-way platforms and the rises of the ground.
+        foreach (var box in descriptor.OneWay ?? [])
+            if (box is { W: > 0, H: > 0 }) MakeScenery(runtime, root, "Platform", new Vector2(box.X, box.Y), new Vector2(box.W, box.H), MapArt.Platform);
+        foreach (var chain in descriptor.Ground?.Chains ?? [])
+            if (MapArt.Rise(chain.Points) is { } rise) MakeScenery(runtime, root, "Rise", rise.Centre, rise.Size, rise.Sprite);
         return root;
     }
 
@@ -111,6 +116,17 @@ public static class MapTemplates
         return obj;
     }
 
+    private static void MakeScenery(EngineRuntime runtime, SceneObject root, string name, Vector2 centre, Vector2 size, Sprite art)
+    {
+        var obj = new SceneObject(runtime, name);
+        obj.Transform.SetParent(root.Transform, keepWorldPosition: false);
+        obj.Transform.LocalPosition = new Vector3(centre, 0);
+        var sprite = obj.AddComponent<SpriteComponent>();
+        sprite.Sprite = art;
+        sprite.Size = size;
+        sprite.SortingLayerName = "Ground";
+    }
+
     // A chest to tap: the hero walks up to it and it opens the storage panel.
     private static void MakeChest(EngineRuntime runtime, SceneObject root, MapBox box)
     {
@@ -127,7 +143,7 @@ public static class MapTemplates
     }
 }
 
-/// <summary>The map's own pieces painted by code: the gate's glow, the barrier and the storage chest.</summary>
+/// <summary>The map's own pieces painted by code: the gate's glow, the barrier, the storage chest, the platforms and the rises.</summary>
 public static class MapArt
 {
     private static readonly Lazy<Sprite> _gate = new(() => Paint("MapArt/Gate", 24, 40, (x, y, w, h) =>
@@ -148,7 +164,48 @@ public static class MapArt
         return y > h / 2 ? new Color32(170, 100, 40, 255) : new Color32(140, 80, 30, 255);
     }));
 
+    private static readonly Color32 Grass = new(66, 165, 81, 255);
+    private static readonly Color32 Earth = new(114, 75, 51, 255);
+    private static readonly Lazy<Sprite> _platform = new(() => Paint("MapArt/Platform", 32, 4, (_, y, _, h) => y >= h - 2 ? Grass : Earth));
+
     public static Sprite Gate => _gate.Value;
+    public static Sprite Platform => _platform.Value;
+
+    /// <summary>Pixels of a rise's picture per world unit.</summary>
+    public const int RisePixelsPerUnit = 20;
+
+    /// <summary>
+    /// The picture of a rise of the ground: everything below its line of points (x rising), grass along the top, over
+    /// the box from its lowest to its highest point. None for a line of fewer than two points, one that is not a
+    /// number or whose x does not rise.
+    /// </summary>
+    public static (Sprite Sprite, Vector2 Centre, Vector2 Size)? Rise(IReadOnlyList<float[]>? points)
+    {
+        if (points is not { Count: >= 2 } || points.Any(p => p is not { Length: 2 } || !float.IsFinite(p[0]) || !float.IsFinite(p[1]))) return null;
+        for (var i = 1; i < points.Count; i++)
+            if (!(points[i][0] > points[i - 1][0])) return null;
+        float left = points[0][0], right = points[^1][0];
+        float bottom = points.Min(p => p[1]), top = points.Max(p => p[1]);
+        if (!(top > bottom)) return null;
+        var w = Math.Clamp((int)MathF.Ceiling((right - left) * RisePixelsPerUnit), 1, 4096);
+        var h = Math.Clamp((int)MathF.Ceiling((top - bottom) * RisePixelsPerUnit), 1, 4096);
+        float Line(float x)
+        {
+            var i = 1;
+            while (i < points.Count - 1 && points[i][0] < x) i++;
+            var (a, b) = (points[i - 1], points[i]);
+            return a[1] + (b[1] - a[1]) * Math.Clamp((x - a[0]) / (b[0] - a[0]), 0f, 1f);
+        }
+        var sprite = Paint("MapArt/Rise", w, h, (x, y, _, _) =>
+        {
+            var wx = left + (x + 0.5f) * (right - left) / w;
+            var wy = bottom + (y + 0.5f) * (top - bottom) / h;
+            var line = Line(wx);
+            if (wy > line) return default;
+            return wy > line - 0.12f ? Grass : Earth;
+        });
+        return (sprite, new Vector2((left + right) / 2, (bottom + top) / 2), new Vector2(right - left, top - bottom));
+    }
     public static Sprite Barrier => _barrier.Value;
     public static Sprite Chest => _chest.Value;
 
