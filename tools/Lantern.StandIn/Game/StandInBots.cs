@@ -12,7 +12,8 @@ public sealed class StandInBots : IDisposable
 {
     public const int Count = 3;
     public const long FirstId = 900_001;
-    public const int CellsPerSecond = 100;
+    /// <summary>The heroes' run in cells: the client's 0.005 units a second per point of move speed, 0.05 units a cell.</summary>
+    public const int CellsPerSecond = StandInHeroes.MoveSpeed / 10;
     public const double TickSeconds = 0.1;
 
     private readonly StandInRooms _rooms;
