@@ -5,17 +5,11 @@ using SkillResponsePB;
 // The duel handshake between two heroes of the room.
 public partial class GameSocketHandler
 {
-    public const string DuelAsk = "{0} muốn giao chiến với bạn";
-    public const string DuelAccept = "Đồng ý", DuelIgnore = "Bỏ qua";
 
-    /// <summary>45: a hero of the room challenges the own hero; accepting answers (2,24), ignoring sends nothing.</summary>
+    /// <summary>45: a hero of the room challenges the own hero: his duel card (accepting answers (2,24)).</summary>
     public void PlayerAskPK(object? message) => Guarded(nameof(PlayerAskPK), () =>
     {
-        if (message is not PlayerGetAskPkPB pb || RoomHero(pb.idTarget) is not { } asker || GameManager.Instance is not { } game) return;
-        long own = game.GetMyID(), from = asker.characterInfo.id;
-        // The name is another player's text: escaped, and never a format string.
-        string text = DuelAsk.Replace("{0}", Lantern.Engine.UI.Label.Escape(asker.characterInfo.name ?? ""), StringComparison.Ordinal);
-        NoticeHub?.ShowThaoTac(text, () => SendMsgUtils.SendAcceptPk(true, own, from), DuelAccept, DuelIgnore);
+        if (message is PlayerGetAskPkPB pb && RoomHero(pb.idTarget) is { } asker) NoticeHub?.ShowPopupPK(asker);
     });
 
     /// <summary>46: a duel starts between two heroes of the room.</summary>

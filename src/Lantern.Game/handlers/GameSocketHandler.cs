@@ -22,11 +22,6 @@ public partial class GameSocketHandler : BaseClassLog
     public void ChangeDanhHieu(object? message) => Stub(CMDClient.USE_DANH_HIEU);
     public void UpdateChiSoPlayer(object? message) => Stub(CMDClient.UPDATE_CHI_SO);
     public void GetInfoPhuBan(object? message) => Stub(CMDClient.PHU_BAN_DATA);
-    public void RemovePlayerInToDoi(object? message) => Stub(CMDClient.REMOVE_PLAYER_TODOI);
-    public void PlayerInviteToDoi(object? message) => Stub(CMDClient.INVITE_TO_DOI);
-    public void UpdateInfoToDoi(object? message) => Stub(CMDClient.INFO_TO_DOI);
-    public void RemoveToDoi(object? message) => Stub(CMDClient.GIAI_TAN_TO_DOI);
-    public void ListDataToDoiInMap(object? message) => Stub(CMDClient.LIST_DATA_TO_DOI);
     public void GetInfoPhoBan(object? message) => Stub(CMDClient.GET_BATTLE);
     public void PlayerJoinLobbyPhoBanWait(object? message) => Stub(CMDClient.WAIT_START_BATTLE);
     public void PlayerJoinPhoBanSuccess(object? message) => Stub(CMDClient.INFO_BATTLE);
@@ -39,7 +34,6 @@ public partial class GameSocketHandler : BaseClassLog
     public void KetQuaBHDV(object? message) => Stub(CMDClient.RESULT_BATTLE_BHDV);
     public void PhoBanToDoiFinal(object? message) => Stub(CMDClient.PHO_BAN_TO_DOI_FINAL);
     public void PhoBanBangHoiFinal(object? message) => Stub(CMDClient.PHO_BAN_BANG_HOI_FINAL);
-    public void PlayerInviteToDoiBattle(object? message) => Stub(CMDClient.PLAYER_INVITE_TODOI_BATTLE);
     public void PlayerShowInfoToDoiBattle(object? message) => Stub(CMDClient.GET_INFO_TODOI_BATTLE);
     public void PLayerReadyToDoiBattle(object? message) => Stub(CMDClient.TODOI_BATTLE_READY);
     public void StartToDoiBattle(object? message) => Stub(CMDClient.START_TODOI_BATTLE);
@@ -69,7 +63,6 @@ public partial class GameSocketHandler : BaseClassLog
     public void KetQuaChuyenSinhThanThu(object? message) => Stub(CMDClient.CHUYEN_SINH_THU);
     public void MainActiveThuSuccess(object? message) => Stub(CMDClient.MAIN_ACTIVE_THU);
     public void OtherActiveThuSuccess(object? message) => Stub(CMDClient.OTHER_ACTIVE_THU);
-    public void InfoCuuSat(object? message) => Stub(CMDClient.INFO_CUU_SAT);
     public void ListGuildSearch(object? message) => Stub(CMDClient.SEARCH_GUILD);
     public void CreateGuild(object? message) => Stub(CMDClient.CREATE_GUILD);
     public void GuildInfo(object? message) => Stub(CMDClient.GUILD_INFO);
@@ -79,7 +72,6 @@ public partial class GameSocketHandler : BaseClassLog
     public void GuildMemberInfo(object? message) => Stub(CMDClient.GUILD_MEMBER_INFO);
     public void ExitGuild(object? message) => Stub(CMDClient.EXIT_GUILD);
     public void KickGuildMember(object? message) => Stub(CMDClient.KICK_MEMBER);
-    public void MasterInviteMember(object? message) => Stub(CMDClient.MASTER_INVITE_JOIN_GUILD);
     public void ChangePermissionGuild(object? message) => Stub(CMDClient.CHANGE_PERMISSION_GUILD);
     public void GuildDisband(object? message) => Stub(CMDClient.GUILD_DISBAND);
     public void XungQuyBangHoi(object? message) => Stub(CMDClient.GUILD_XUNG_QUY);
@@ -89,17 +81,12 @@ public partial class GameSocketHandler : BaseClassLog
     public void GuildLevelUpTech(object? message) => Stub(CMDClient.GUILD_TECH_UP);
     public void GuildUnlockTech(object? message) => Stub(CMDClient.GUILD_TECH_UNLOCK);
     public void GuildInfoTarget(object? message) => Stub(CMDClient.GUILD_INFO_TARGET);
-    public void ListFriend(object? message) => Stub(CMDClient.FRIEND_LIST);
-    public void AddFriend(object? message) => Stub(CMDClient.ADD_FRIEND);
-    public void RemoveFriend(object? message) => Stub(CMDClient.REMOVE_FRIEND);
-    public void SearchPlayer(object? message) => Stub(CMDClient.SEARCH_PLAYER_BY_NAME);
     public void MoThuThanhCong(object? message) => Stub(CMDClient.USE_HOM_THU);
     public void RemoveThuCuoi(object? message) => Stub(CMDClient.REMOVE_THU);
     public void AddNewThanThu(object? message) => Stub(CMDClient.NEW_THAN_THU);
     public void BanKiGuiSuccess(object? message) => Stub(CMDClient.BAN_ITEM_KY_GUI_SUCCESS);
     public void NhanHetTienKiGui(object? message) => Stub(CMDClient.NHAN_HET_TIEN_KY_GUI);
     public void ShowPanelPhoBanToDoi(object? message) => Stub(CMDClient.PHO_BAN_TO_DOI_DATA);
-    public void PlayerAskTrade(object? message) => Stub(CMDClient.ASK_TRADE);
     public void PlayerAcceptTrade(object? message) => Stub(CMDClient.ACCEPT_TRADE);
     public void PlayerHuyConfirmTrade(object? message) => Stub(CMDClient.HUY_CONFIRM_TRADE);
     public void PlayerCancelTrade(object? message) => Stub(CMDClient.CANCEL_TRADE);

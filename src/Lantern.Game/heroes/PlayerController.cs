@@ -58,7 +58,9 @@ public sealed partial class PlayerController : Component, IPlayerHero
     public LayerChar? layerAll;
     public SceneObject? TeleSmoke;
     public ShadowChar? shadowChar;
-    public bool cuuSat;
+    public bool cuuSat { get; set; }
+    /// <summary>Set by the trade while it runs.</summary>
+    public bool isTrade { get; set; }
     public SceneObject? CuuSat;
     public float timeSpawnCantMove;
     public float timeAttackAnimCount;
@@ -189,7 +191,7 @@ public sealed partial class PlayerController : Component, IPlayerHero
     private void TakeRecord(MainCharacterData info)
     {
         characterInfo = info;
-        if (playerName is not null) playerName.Text = info.name ?? "";
+        if (playerName is not null) playerName.Text = Label.Escape(info.name);
         if (playerLevel is not null) playerLevel.Text = info.levelCharacter.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
@@ -222,6 +224,11 @@ public sealed partial class PlayerController : Component, IPlayerHero
     public void StopMoving()
     {
         if (Body is { } body) body.Velocity = Vector2.Zero;
+    }
+
+    public void SetNameColor(Color32 color)
+    {
+        if (playerName is not null) playerName.Color = color;
     }
 
     /// <summary>The text in the hero's speech bubble.</summary>

@@ -21,6 +21,21 @@ public interface INoticeHub : IService
     /// <summary>The quantity dialog: a field from 1 to <paramref name="maxValue"/>, starting at 1; yes runs <paramref name="onYes"/> with it and closes.</summary>
     void ShowThaoTacSL(string text, int maxValue, Action<int>? onYes);
 
+    /// <summary>The duel invitation card of a challenger on the map.</summary>
+    void ShowPopupPK(IPlayerHero challenger);
+
+    /// <summary>The trade invitation card of a player on the map.</summary>
+    void ShowPopupTrade(IPlayerHero asker);
+
+    /// <summary>The party-battle challenge card of another party's leader.</summary>
+    void ShowPopupPKToDoi(DataResponePB.InfoNamePB info);
+
+    /// <summary>The party invitation card of an inviter on the map.</summary>
+    void ShowPopupToDoi(IPlayerHero inviter);
+
+    /// <summary>The guild invitation card: the guild, its master's name and its name.</summary>
+    void ShowPopupInviteGuild(int guildId, string master, string nameGuild);
+
     /// <summary>Closes every notice of the hub: the login notices, the ticker queue and every open dialog.</summary>
     void CloseAllPopLog();
 

@@ -1,24 +1,36 @@
 using FriendPacketPB;
 
-/// <summary>One friend of the own player.</summary>
+/// <summary>One friend of the own player, or a player found by name.</summary>
 public sealed class Friend
 {
-    public string? avatar;
+    /// <summary>Portrait key.</summary>
+    public string avata = "";
     public long playerId;
     public int level;
-    public string? name;
+    public string name = "";
+    /// <summary>Combat power; 0 when the server sends none.</summary>
     public long power;
-    public string? guildName;
+    /// <summary>Guild name; empty when none.</summary>
+    public string bangHoi = "";
     public bool online;
 
     public Friend(FriendPB pb)
     {
-        avatar = pb.Avata;
+        avata = pb.Avata ?? "";
         playerId = pb.playerId;
         level = pb.Level;
-        name = pb.Name;
+        name = pb.Name ?? "";
         power = pb.Power;
-        guildName = pb.bangHoi;
+        bangHoi = pb.bangHoi ?? "";
         online = pb.Online;
+    }
+
+    /// <summary>A player found by name: only name, id, level and power.</summary>
+    public Friend(FriendInviteInfoPB pb)
+    {
+        name = pb.Name ?? "";
+        playerId = pb.playerId;
+        level = pb.Level;
+        power = pb.Power;
     }
 }

@@ -29,6 +29,12 @@ public interface ISocialRequests
     void PlayerTuTaoToDoi();
     void AskTradeItem(long id);
     void MasterInviteGuildMember(long id);
+    void SendAcceptPk(bool accept, long player1, long player2);
+    void AcceptTradeItem(long id);
+    void PlayerGetInfoBattleToDoi(long id);
+    void PlayerDenyPKToDoi(long id);
+    void AcceptInviteJoinGuild(int guildId, long idPlayer, bool accept);
+    void GetInfoGuild(long id);
 }
 
 public static class SocialRequests
@@ -64,4 +70,10 @@ public sealed class SendMsgUtilsSocialRequests : ISocialRequests
     public void PlayerTuTaoToDoi() => SendMsgUtils.PlayerTuTaoToDoi();
     public void AskTradeItem(long id) => SendMsgUtils.AskTradeItem(id);
     public void MasterInviteGuildMember(long id) => SendMsgUtils.MasterInviteGuildMember(id);
+    public void SendAcceptPk(bool accept, long player1, long player2) => SendMsgUtils.SendAcceptPk(accept, player1, player2);
+    public void AcceptTradeItem(long id) => SendMsgUtils.AcceptTradeItem(id);
+    public void PlayerGetInfoBattleToDoi(long id) => SendMsgUtils.PlayerGetInfoBattleToDoi(id);
+    public void PlayerDenyPKToDoi(long id) => SendMsgUtils.PlayerDenyPKToDoi(id);
+    public void AcceptInviteJoinGuild(int guildId, long idPlayer, bool accept) => SendMsgUtils.AcceptInviteJoinGuild(guildId, idPlayer, accept);
+    public void GetInfoGuild(long id) => SendMsgUtils.GetInfoGuild(id);
 }

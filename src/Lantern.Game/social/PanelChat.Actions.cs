@@ -94,7 +94,7 @@ public sealed partial class PanelChat
             var chat = listChatTheGioiPop[0];
             listChatTheGioiPop.RemoveAt(0);
             _miniChat.SetActive(true);
-            if (_iconNhanVat is not null) _iconNhanVat.Sprite = AgentOrbix.IconNhanVat(PortraitKey(chat));
+            if (_iconNhanVat is not null) SocialLooks.Portrait(_iconNhanVat, AgentOrbix.IconNhanVat(PortraitKey(chat)));
             if (_textPlayerNameMini is not null) _textPlayerNameMini.Text = ChatText.ShownName(chat.nameChat);
             var time = _textPlayerChatMini?.ResizeRectTransform(ChatText.ShownContent(chat.content)) ?? 15f;
             oneTimeChat = _timeLifeChatMini = time;

@@ -44,6 +44,7 @@ public static class PanelChatTemplate
         for (var i = 0; i < 5; i++)
         {
             tabs[i] = UiBuild.Button(rt, "Tab" + i, window.Transform, new Vector2(-340 + 150 * i, 395), TabCaptions[i], light: false, size: new Vector2(144, 70));
+            tabs[i].Caption!.FontSize = 24;
             UiBuild.Node(rt, "Mark", tabs[i].Transform, Vector2.Zero, Vector2.Zero).Object.SetActive(false);
             counters[i] = Badge(rt, tabs[i].Transform, new Vector2(60, 28));
         }
@@ -192,10 +193,10 @@ public static class PanelChatTemplate
         var row = UiBuild.Node(rt, "UIChatInfo", parent, Vector2.Zero, new Vector2(640, RowHeight * 2 - 6));
         var bg = UiBuild.Sliced(row.Object, UiArt.ButtonDark);
         var icon = UiBuild.Node(rt, "IconPlayer", row.Transform, new Vector2(-280, 0), new Vector2(76, 76)).Object.AddComponent<Image>();
-        var nameButton = UiBuild.Node(rt, "BtnName", row.Transform, new Vector2(-100, 24), new Vector2(260, 40));
+        var nameButton = UiBuild.Node(rt, "BtnName", row.Transform, new Vector2(-30, 24), new Vector2(400, 40));
         nameButton.Object.AddComponent<Image>().Color = new Color32(0, 0, 0, 0);
         var button = nameButton.Object.AddComponent<Button>();
-        var name = UiBuild.Text(rt, "TxtNamePlayer", nameButton.Transform, Vector2.Zero, new Vector2(260, 40), 26, TextAnchor.MiddleLeft, Gold);
+        var name = UiBuild.Text(rt, "TxtNamePlayer", nameButton.Transform, Vector2.Zero, new Vector2(400, 40), 26, TextAnchor.MiddleLeft, Gold);
         var level = UiBuild.Text(rt, "TxtLevelPlayer", row.Transform, new Vector2(-280, -34), new Vector2(76, 26), 20, color: UiBuild.TextLight);
         var text = UiBuild.Text(rt, "TxtContent", row.Transform, new Vector2(45, -16), new Vector2(540, 54), 24, TextAnchor.UpperLeft);
         var menuAt = UiBuild.Node(rt, "PosShowButton", row.Transform, new Vector2(0, 0), Vector2.Zero);

@@ -10,6 +10,9 @@ public static class SocialLooks
 
     public static void SetNormal(Button tab) => Look(tab, UiArt.ButtonDark, UiBuild.TextLight);
 
+    /// <summary>A portrait, or a plain frame while the portrait art has no picture for that key.</summary>
+    public static void Portrait(Image image, Sprite? sprite) => image.Sprite = sprite ?? UiArt.Frame;
+
     private static void Look(Button tab, Sprite sprite, Color32 text)
     {
         if (tab.GetComponent<Image>() is { } image) image.Sprite = sprite;

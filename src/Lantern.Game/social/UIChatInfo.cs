@@ -39,7 +39,7 @@ public sealed class UIChatInfo : Component
         }
         if (_txtNamePlayer is not null) _txtNamePlayer.Text = ChatText.ShownName(chat.nameChat);
         if (_iconPlayer is not null)
-            _iconPlayer.Sprite = chat.idCharacter != 0 ? AgentOrbix.IconNhanVat(PanelChat.PortraitKey(chat)) : _sprChat[2];
+            SocialLooks.Portrait(_iconPlayer, chat.idCharacter != 0 ? AgentOrbix.IconNhanVat(PanelChat.PortraitKey(chat)) : _sprChat[2]);
         if (_txtLevelPlayer is not null) _txtLevelPlayer.Text = chat.level.ToString(CultureInfo.InvariantCulture);
         Transform.SetAsLastSibling();
     }

@@ -270,8 +270,7 @@ public sealed class CombatHandlerTests : IDisposable
         _other.characterInfo.name = "<b>Kẻ</b> Thách";
         Deliver(CMDClient.PLAYER_ASK_PK, new PlayerGetAskPkPB { idTarget = 2 });
         Deliver(CMDClient.PLAYER_ASK_PK, new PlayerGetAskPkPB { idTarget = 999 });
-        Assert.Equal(["ShowThaoTac: " + Lantern.Engine.UI.Label.Escape("<b>Kẻ</b> Thách") + " muốn giao chiến với bạn"],
-            _rig.Calls.Where(c => c.StartsWith("ShowThaoTac", StringComparison.Ordinal)));
+        Assert.Equal(["ShowPopupPK: <b>Kẻ</b> Thách"], _rig.Calls.Where(c => c.StartsWith("ShowPopupPK", StringComparison.Ordinal)));
 
         Deliver(CMDClient.PLAYER_ACCEPT_PK, new PlayerGetAcceptPkPB { Accept = false, Player1 = 2, Player2 = 1 });
         Assert.False(_own.attack!.IsPK);

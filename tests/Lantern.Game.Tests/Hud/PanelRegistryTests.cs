@@ -108,12 +108,10 @@ public sealed class PanelRegistryTests : IDisposable
         ["OpenShopKiGui"] = h => h.OpenShopKiGui(),
         ["OpenDangKiGui"] = h => h.OpenDangKiGui(),
         ["OpenTuiDoKiGui"] = h => h.OpenTuiDoKiGui(),
-        ["OpenToDoi"] = h => h.OpenToDoi(),
         ["OpenPhoBan"] = h => h.OpenPhoBan(),
         ["GetDataPhoBanToDoi"] = h => h.GetDataPhoBanToDoi(),
         ["ActiveUpgradeItemMount"] = h => h.ActiveUpgradeItemMount(),
         ["OpenEvoMount"] = h => h.OpenEvoMount(),
-        ["OpenOtherPlayerInfo"] = h => h.OpenOtherPlayerInfo(new InfoOtherPlayerPB()),
     };
 
     public static TheoryData<string> OpenerNames() => [.. Openers.Keys];

@@ -56,6 +56,12 @@ public sealed class RecordingNoticeHub(List<string>? calls = null, PopupThongBao
         inner?.ShowLoiThaoTac(text, onConfirm);
     }
 
+    public void ShowPopupPK(IPlayerHero challenger) { Record(nameof(ShowPopupPK), challenger.characterInfo.name ?? ""); inner?.ShowPopupPK(challenger); }
+    public void ShowPopupTrade(IPlayerHero asker) { Record(nameof(ShowPopupTrade), asker.characterInfo.name ?? ""); inner?.ShowPopupTrade(asker); }
+    public void ShowPopupPKToDoi(InfoNamePB info) { Record(nameof(ShowPopupPKToDoi), info.Name); inner?.ShowPopupPKToDoi(info); }
+    public void ShowPopupToDoi(IPlayerHero inviter) { Record(nameof(ShowPopupToDoi), inviter.characterInfo.name ?? ""); inner?.ShowPopupToDoi(inviter); }
+    public void ShowPopupInviteGuild(int guildId, string master, string nameGuild) { Record(nameof(ShowPopupInviteGuild), master + " " + nameGuild); inner?.ShowPopupInviteGuild(guildId, master, nameGuild); }
+
     /// <summary>The yes action of the last yes/no dialog.</summary>
     public Action? PendingYes { get; private set; }
 

@@ -37,6 +37,12 @@ public sealed class RecordingSocialRequests : ISocialRequests
     public void PlayerTuTaoToDoi() => Add("2/63");
     public void AskTradeItem(long id) => Add("12/20 " + N(id));
     public void MasterInviteGuildMember(long id) => Add("8/8 " + N(id));
+    public void SendAcceptPk(bool accept, long player1, long player2) => Add($"2/24 {accept} {N(player1)} {N(player2)}");
+    public void AcceptTradeItem(long id) => Add("12/21 " + N(id));
+    public void PlayerGetInfoBattleToDoi(long id) => Add("11/75 " + N(id));
+    public void PlayerDenyPKToDoi(long id) => Add("11/74 " + N(id));
+    public void AcceptInviteJoinGuild(int guildId, long idPlayer, bool accept) => Add($"8/10 {N(guildId)} {accept}");
+    public void GetInfoGuild(long id) => Add("8/40 " + N(id));
 }
 
 /// <summary>
@@ -49,23 +55,25 @@ public sealed class SocialRig : IDisposable
     public const long MyId = 501;
     public const long SpeakerId = 777;
 
-    public SocialRig()
+    /// <param name="withHub">The real notification hub (its cards) instead of the recording one.</param>
+    public SocialRig(bool withHub = false)
     {
         World = new StateWorld();
         UISystem.Of(Runtime).Input = World.Host.Input;
-        var canvas = new SceneObject(Runtime, "Canvas");
-        canvas.AddComponent<Canvas>();
-        Root = canvas.AddComponent<RectTransform>();
         SocialRequests.Current = Requests;
         World.Offer(Companion);
-        World.Offer(Hub);
+        if (withHub) RealHub = NoticeTemplates.Create(Runtime);
+        else World.Offer(Hub);
         Game.characterInfo.id = MyId;
         Game.characterInfo.name = "Toi";
         Own = new FakeHero(Game.characterInfo);
         Speaker = new FakeHero(new MainCharacterData { id = SpeakerId, name = "Ban" });
         Game.myCharacter = Own;
         Game._mapManager = new FakeMap(Own, Speaker);
-        Chat = PanelChatTemplate.Create(Runtime, Root.Transform);
+        // The HUD makes the chat and the registry's screens, as the game scene does.
+        var hud = HUDController.Create(Runtime);
+        Root = hud.GetComponent<RectTransform>()!;
+        Chat = (PanelChat)hud.Find(HudPanels.panelChat)!;
         Assert.Same(Chat, PanelChat.Instance);
         Step();
     }
@@ -80,6 +88,8 @@ public sealed class SocialRig : IDisposable
     public FakeHero Own { get; }
     public FakeHero Speaker { get; }
     public PanelChat Chat { get; }
+    public PopupThongBao? RealHub { get; }
+    public HUDController Hud => HUDController.Instance ?? throw new InvalidOperationException("no HUD");
 
     public void Step(double seconds = 1 / 60.0) => World.Host.Step(seconds);
 
@@ -99,6 +109,7 @@ public sealed class SocialRig : IDisposable
         SocialRequests.Current = SendMsgUtilsSocialRequests.Instance;
         // The panels are scene singletons: the next test's would otherwise meet these and destroy themselves.
         Root.Object.Destroy();
+        RealHub?.Object.Destroy();
         Step();
         World.Dispose();
     }

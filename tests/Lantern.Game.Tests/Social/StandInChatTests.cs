@@ -1,6 +1,5 @@
 using DataResponePB;
 using Lantern.Game.Net.Messages;
-using Lantern.Game.Tests.Activities;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.EndToEnd;
 using Lantern.Game.Tests.State;
@@ -25,32 +24,7 @@ public sealed class StandInChatTests : IDisposable
         _rig.Dispose();
     }
 
-    /// <summary>A player with a character, standing in the home city; its client and hero id.</summary>
-    private (RawClient Client, long Id) Player(string user, string name, int hero)
-    {
-        var (client, login) = RawClient.NewCharacter(_services, user, name, hero);
-        _clients.Add(client);
-        client.Send(2, 1);
-        Skip(client, CMDClient.INFOR_ROOM);
-        return (client, login.Main!.Id);
-    }
-
-    /// <summary>Reads past other messages (rooms, joins) to the next one of id <paramref name="id"/>.</summary>
-    private static T Next<T>(RawClient client, int id) => MessageCodec.Decode<T>(Body(client, id));
-
-    private static byte[] Body(RawClient client, int id)
-    {
-        for (var i = 0; i < 20; i++)
-        {
-            var (got, body) = client.Next();
-            if (got == id) return body;
-        }
-        throw new InvalidOperationException("no message " + id);
-    }
-
-    private static void Skip(RawClient client, int id) => Body(client, id);
-
-    private static int Refusal(RawClient client) => Next<MessagePB>(client, CMDClient.SERVER_NOTICE).messageId;
+    private (RawClient Client, long Id) Player(string user, string name, int hero) => SocialWire.Player(_services, _clients, user, name, hero);
 
     [Fact]
     public void World_area_and_private_lines_reach_the_other_player_with_the_senders_name_and_level()
@@ -61,33 +35,33 @@ public sealed class StandInChatTests : IDisposable
         _rig.Game._mapManager = new FakeMap(_rig.Own, speakerOnMap);
 
         a.Send(7, 2, new ChatPB { Content = "Chào thế giới" });
-        Assert.Equal(4, Next<UpdateResourcePB>(a, CMDClient.UPDATE_RESOURCE).Resources[StandInSocial.LoudspeakerKind]);
-        var world = Next<ChatPB>(b, CMDClient.CHAT);
+        Assert.Equal(4, SocialWire.Next<UpdateResourcePB>(a, CMDClient.UPDATE_RESOURCE).Resources[StandInSocial.LoudspeakerKind]);
+        var world = SocialWire.Next<ChatPB>(b, CMDClient.CHAT);
         Assert.Equal((aId, "NguoiA", (int)TypeChat.CHAT_ALL, "Chào thế giới", 1), (world.playerId, world.namePlayer, world.typeChat, world.Content, world.Level));
-        Assert.Equal(world.Content, Next<ChatPB>(a, CMDClient.CHAT).Content); // the sender gets it too
+        Assert.Equal(world.Content, SocialWire.Next<ChatPB>(a, CMDClient.CHAT).Content); // the sender gets it too
         GameSocketHandler.Instance.ChatHandler(world);
         var filed = _rig.Chat.listChatTheGioi.Single();
         Assert.Equal(("NguoiA", 1), (filed.nameChat, filed.idCharacter));
 
         a.Send(7, 1, new ChatPB { Content = "Ai đi săn không?" });
-        var area = Next<ChatPB>(b, CMDClient.CHAT);
+        var area = SocialWire.Next<ChatPB>(b, CMDClient.CHAT);
         Assert.Equal((int)TypeChat.CHAT_MAP, area.typeChat);
-        Assert.Equal(area.Content, Next<ChatPB>(a, CMDClient.CHAT).Content);
+        Assert.Equal(area.Content, SocialWire.Next<ChatPB>(a, CMDClient.CHAT).Content);
         GameSocketHandler.Instance.ChatHandler(area);
         Assert.Contains("says Ai đi săn không?", speakerOnMap.Done);
 
         a.Send(7, 3, new ChatPB { Content = "Riêng tư", Target = bId });
-        var secret = Next<ChatPB>(b, CMDClient.CHAT);
+        var secret = SocialWire.Next<ChatPB>(b, CMDClient.CHAT);
         Assert.Equal(((int)TypeChat.CHAT_RIENG, bId), (secret.typeChat, secret.Target));
-        Assert.Equal(secret.Content, Next<ChatPB>(a, CMDClient.CHAT).Content);
+        Assert.Equal(secret.Content, SocialWire.Next<ChatPB>(a, CMDClient.CHAT).Content);
 
         // The answering bot replies at once; a name is told on request.
         a.Send(7, 3, new ChatPB { Content = "bot ơi", Target = StandInSocial.AnsweringBotId });
-        Assert.Equal("bot ơi", Next<ChatPB>(a, CMDClient.CHAT).Content);
-        var reply = Next<ChatPB>(a, CMDClient.CHAT);
+        Assert.Equal("bot ơi", SocialWire.Next<ChatPB>(a, CMDClient.CHAT).Content);
+        var reply = SocialWire.Next<ChatPB>(a, CMDClient.CHAT);
         Assert.Equal((StandInSocial.AnsweringBotId, aId, StandInSocial.BotReply + "bot ơi"), (reply.playerId, reply.Target, reply.Content));
         a.Send(2, 26, new TargetPB { idTarget = bId });
-        Assert.Equal("NguoiB", Next<InfoNamePB>(a, CMDClient.INFO_NAME_PLAYER).Name);
+        Assert.Equal("NguoiB", SocialWire.Next<InfoNamePB>(a, CMDClient.INFO_NAME_PLAYER).Name);
     }
 
     [Fact]
@@ -97,16 +71,16 @@ public sealed class StandInChatTests : IDisposable
         for (var i = 0; i < 5; i++)
         {
             a.Send(7, 2, new ChatPB { Content = "loa " + i });
-            Skip(a, CMDClient.CHAT);
+            SocialWire.Body(a, CMDClient.CHAT);
         }
         a.Send(7, 2, new ChatPB { Content = "hết loa" });
-        Assert.Equal(SampleTables.NoLoudspeakerMessageId, Refusal(a));
+        Assert.Equal(SampleTables.NoLoudspeakerMessageId, SocialWire.Refusal(a));
         a.Send(7, 3, new ChatPB { Content = "có ai không", Target = 123456 });
-        Assert.Equal(SampleTables.TargetOfflineMessageId, Refusal(a));
+        Assert.Equal(SampleTables.TargetOfflineMessageId, SocialWire.Refusal(a));
         a.Send(7, 4, new ChatPB { Content = "bang" });
-        Assert.Equal(SampleTables.NoGuildMessageId, Refusal(a));
+        Assert.Equal(SampleTables.NoGuildMessageId, SocialWire.Refusal(a));
         a.Send(7, 6, new ChatPB { Content = "đội" });
-        Assert.Equal(SampleTables.NoPartyMessageId, Refusal(a));
+        Assert.Equal(SampleTables.NoPartyMessageId, SocialWire.Refusal(a));
         foreach (var id in new[] { SampleTables.NoLoudspeakerMessageId, SampleTables.TargetOfflineMessageId, SampleTables.NoGuildMessageId, SampleTables.NoPartyMessageId })
             Assert.Equal(SampleTables.SocialTexts[id], GameManager.GetMessage(id));
     }
@@ -117,16 +91,16 @@ public sealed class StandInChatTests : IDisposable
         var (a, aId) = Player("nguoid", "NguoiD", 4);
         var (b, bId) = Player("nguoie", "NguoiE", 5);
         a.Send(2, 57, new TargetPB { idTarget = bId });
-        var invite = Next<InviteToDoiPB>(b, CMDClient.INVITE_TO_DOI);
+        var invite = SocialWire.Next<InviteToDoiPB>(b, CMDClient.INVITE_TO_DOI);
         Assert.Equal((aId, "NguoiD"), (invite.idTarget, invite.Name));
         b.Send(2, 58, new TargetPB { idTarget = aId });
-        Assert.Equal(aId, Next<ToDoiMemberDataPB>(a, CMDClient.INFO_TO_DOI).masterId);
-        var forB = Next<ToDoiMemberDataPB>(b, CMDClient.INFO_TO_DOI);
+        Assert.Equal(aId, SocialWire.Next<ToDoiMemberDataPB>(a, CMDClient.INFO_TO_DOI).masterId);
+        var forB = SocialWire.Next<ToDoiMemberDataPB>(b, CMDClient.INFO_TO_DOI);
         Assert.Equal([aId], forB.listMembers.Select(m => m.playerId));
 
         b.Send(7, 6, new ChatPB { Content = "đi thôi" });
-        Assert.Equal((int)TypeChat.TO_DOI, Next<ChatPB>(a, CMDClient.CHAT).typeChat);
-        Assert.Equal("đi thôi", Next<ChatPB>(b, CMDClient.CHAT).Content);
+        Assert.Equal((int)TypeChat.TO_DOI, SocialWire.Next<ChatPB>(a, CMDClient.CHAT).typeChat);
+        Assert.Equal("đi thôi", SocialWire.Next<ChatPB>(b, CMDClient.CHAT).Content);
     }
 
     [Fact]
@@ -143,6 +117,6 @@ public sealed class StandInChatTests : IDisposable
         _services.Game.Social.BotsTalk = false;
         client = again;
         _services.Game.Social.SendSystemNotice("Bảo trì sắp tới");
-        Assert.Equal("Bảo trì sắp tới", Next<ThongBaoServerPB>(client, CMDClient.THONG_BAO_HE_THONG).Content);
+        Assert.Equal("Bảo trì sắp tới", SocialWire.Next<ThongBaoServerPB>(client, CMDClient.THONG_BAO_HE_THONG).Content);
     }
 }

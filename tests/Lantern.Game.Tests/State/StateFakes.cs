@@ -12,6 +12,14 @@ public sealed class FakeHero(MainCharacterData record, List<string>? done = null
     public bool denyInputKeyboard { get; set; }
     public float timeCantMove { get; set; }
     public float timeBlind { get; set; }
+    public bool isTrade { get; set; }
+    public bool cuuSat { get; set; }
+    public void ActiveCuuSat()
+    {
+        cuuSat = characterInfo.cuuSat;
+        Done.Add("kill mode " + cuuSat);
+    }
+    public void SetNameColor(Lantern.Engine.Rendering.Color32 color) => Done.Add("name " + color);
     public void StopMoving() => Done.Add("stop");
     public void ShowChat(string text) => Done.Add("says " + text);
     public void setupflag(int flagId) => Done.Add("flag " + flagId);

@@ -151,6 +151,10 @@ public sealed class HeroFixture : Component, IPlayerHero
     public bool denyInputKeyboard { get; set; }
     public float timeCantMove { get; set; }
     public float timeBlind { get; set; }
+    public bool isTrade => false;
+    public bool cuuSat => false;
+    public void ActiveCuuSat() { }
+    public void SetNameColor(Lantern.Engine.Rendering.Color32 color) { }
     public void StopMoving() { }
     public void ShowChat(string text) { }
     public SoundSource? footStep => null;

@@ -16,7 +16,7 @@ public sealed partial class PanelInfoPlayer
     /// <summary>Shows a target; a hero's widget opens that player's contact popup when tapped.</summary>
     public void ShowInfoTarget(string name, int level, long curHP, long maxHP, PlayerController? player)
     {
-        Action? tap = player is null ? null : () => Lantern.Engine.Diagnostics.Log.Info($"contact popup of player {player.characterInfo.id}: not built yet");
+        Action? tap = player is null ? null : () => HUDController.Instance?.OpenPopupContact(player);
         Widget.SetInfo(name, CodeUltimate.ConvertStringThousandsByDot(level), curHP, maxHP, tap);
     }
 

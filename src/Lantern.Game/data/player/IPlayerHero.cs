@@ -23,6 +23,18 @@ public interface IPlayerHero
     /// <summary>Sets the physics body's velocity to zero.</summary>
     void StopMoving();
 
+    /// <summary>The hero is trading with another player; a duel it is asked to is not answered meanwhile.</summary>
+    bool isTrade { get; }
+
+    /// <summary>The hero's kill mode as last reported.</summary>
+    bool cuuSat { get; }
+
+    /// <summary>Shows the kill mode of the hero's record (<c>cuuSat</c>); on also clears the flag.</summary>
+    void ActiveCuuSat();
+
+    /// <summary>The colour of the hero's name label (party members cyan, others white).</summary>
+    void SetNameColor(Lantern.Engine.Rendering.Color32 color);
+
     /// <summary>Seconds the hero stays blinded; while the own hero is, no speech bubble shows.</summary>
     float timeBlind { get; }
 

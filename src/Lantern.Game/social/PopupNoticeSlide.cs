@@ -1,0 +1,136 @@
+using System.Globalization;
+using System.Numerics;
+using Lantern.Engine.Core;
+using Lantern.Engine.Rendering;
+using Lantern.Engine.UI;
+using Image = Lantern.Engine.UI.Image;
+
+/// <summary>
+/// An invitation card: the invitation, accept and decline, and a 20-second countdown after which it goes away
+/// unanswered (nothing is sent). Cards are pooled by the hub: putting one away hides it and drops its actions, so a
+/// card taken again never runs an earlier invitation's action, and an earlier timer never closes it. A card never
+/// outlives a return to the start scene. Main thread only.
+/// </summary>
+public sealed class PopupNoticeSlide : Component
+{
+    public const float Seconds = 20f;
+    public const string Accept = "Chấp Nhận";
+    public const string Decline = "Từ Chối";
+    public const string CountdownFormat = "\nTự động từ chối sau {0:0} giây!";
+
+    public Button? aceptButton;
+    public Button? ignoreButton;
+    public Label? content;
+    public Label? noticeCount;
+    /// <summary>The badge holding the open-card counter.</summary>
+    public SceneObject? badge;
+    public string note = "";
+    public float _timeCountDown = Seconds;
+    /// <summary>The hub whose open-card counter this card keeps.</summary>
+    public PopupThongBao? hub;
+
+    private Action? _accept, _decline;
+    private int _shownSecond = -1;
+    private int _generation;
+
+    /// <summary>Whether the card is up.</summary>
+    public bool IsOpen => Object.ActiveSelf;
+
+    protected override void OnStart()
+    {
+        aceptButton?.OnClick.AddListener(() => Answer(_accept));
+        ignoreButton?.OnClick.AddListener(() => Answer(_decline));
+    }
+
+    /// <summary>Prepares the card: its text (already markup-safe), the two actions, the default captions and the 20-second end.</summary>
+    public void SetupData(Action? accept, Action? decline, string text)
+    {
+        note = text;
+        _accept = accept;
+        _decline = decline;
+        SetTextButton(Accept, Decline);
+        _timeCountDown = Seconds;
+        _shownSecond = -1;
+        if (hub is not null) hub.noticeSlideCount++;
+        var generation = ++_generation;
+        CallLater(Seconds, () =>
+        {
+            // Only this invitation's timer: a card put away and taken again meanwhile is another invitation.
+            if (generation == _generation && IsOpen) PutAway();
+        });
+    }
+
+    public void SetTextButton(string accept, string decline)
+    {
+        if (aceptButton?.Caption is { } a) a.Text = accept;
+        if (ignoreButton?.Caption is { } d) d.Text = decline;
+    }
+
+    private void Answer(Action? action)
+    {
+        action?.Invoke();
+        PutAway();
+    }
+
+    protected override void OnFrame()
+    {
+        if (Object.Runtime.Scenes.Active.Name == GameManager.StartSceneName)
+        {
+            PutAway();
+            return;
+        }
+        Transform.LocalScale = Vector3.One;
+        if (_timeCountDown <= 0)
+        {
+            PutAway();
+            return;
+        }
+        var second = (int)MathF.Round(_timeCountDown, MidpointRounding.AwayFromZero);
+        if (second != _shownSecond && content is not null)
+        {
+            _shownSecond = second;
+            content.Text = note + string.Format(CultureInfo.InvariantCulture, CountdownFormat, second);
+        }
+        _timeCountDown -= Time.DeltaTime;
+        var count = hub?.noticeSlideCount ?? 0;
+        badge?.SetActive(count >= 2);
+        if (noticeCount is not null && count >= 2) noticeCount.Text = count.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Back to the hub's pool: hidden, counted off, its actions gone.</summary>
+    public void PutAway()
+    {
+        if (!IsOpen) return;
+        Object.SetActive(false);
+    }
+
+    protected override void OnDisabled()
+    {
+        if (hub is { noticeSlideCount: > 0 }) hub.noticeSlideCount--;
+        Transform.LocalScale = Vector3.One;
+        _timeCountDown = Seconds;
+        _accept = _decline = null;
+        _generation++;
+    }
+
+    public const string TemplatePath = "TinhNang/CanvasThongBao/PopupNoticeSlidePrefabs";
+
+    public static SceneObject Build(EngineRuntime rt)
+    {
+        var box = UiBuild.Node(rt, "PopupNoticeSlide", null, Vector2.Zero, new Vector2(620, 300));
+        UiBuild.Sliced(box.Object, UiArt.Frame);
+        var card = box.Object.AddComponent<PopupNoticeSlide>();
+        card.content = UiBuild.Text(rt, "Content", box.Transform, new Vector2(0, 45), new Vector2(570, 170), 28);
+        card.aceptButton = UiBuild.Button(rt, "AceptButton", box.Transform, new Vector2(-140, -95), Accept, size: new Vector2(240, 76));
+        card.ignoreButton = UiBuild.Button(rt, "IgnoreButton", box.Transform, new Vector2(140, -95), Decline, light: false, size: new Vector2(240, 76));
+        var badge = UiBuild.Node(rt, "Badge", box.Transform, new Vector2(290, 130), new Vector2(50, 50));
+        var image = badge.Object.AddComponent<Image>();
+        image.Sprite = UiArt.White;
+        image.Color = PanelChatTemplate.BadgeRed;
+        card.noticeCount = UiBuild.Text(rt, "NoticeCount", badge.Transform, Vector2.Zero, new Vector2(50, 50), 26);
+        card.badge = badge.Object;
+        badge.Object.SetActive(false);
+        box.Object.SetActive(false);
+        return box.Object;
+    }
+}

@@ -1,0 +1,45 @@
+using System.Globalization;
+using Lantern.Engine.Core;
+using Lantern.Engine.Rendering;
+using Lantern.Engine.UI;
+using Image = Lantern.Engine.UI.Image;
+
+/// <summary>One friend's row: portrait, name, level, power, guild and the online mark; a click opens the friend menu.</summary>
+public sealed class UIInfoFriend : Component, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
+{
+    public const string None = "_";
+    public static readonly Color32 Online = new(0, 255, 0);
+    public static readonly Color32 Offline = new(128, 128, 128);
+
+    public Image? icon;
+    public Friend? friend;
+    public Label? txtName, txtLevel, txtLucChien, txtBangHoi;
+    public Image? iconTrangThai;
+    public SceneObject? _imgBorder;
+    /// <summary>The friend panel that lists the row.</summary>
+    public PanelFriend? panel;
+
+    public void Init(Friend f)
+    {
+        friend = f;
+        if (txtName is not null) txtName.Text = ChatText.ShownName(f.name);
+        if (txtLucChien is not null) txtLucChien.Text = f.power != 0 ? CodeUltimate.ConvertStringThousandsByDot(f.power) : None;
+        if (txtLevel is not null) txtLevel.Text = "Lv: " + f.level.ToString(CultureInfo.InvariantCulture);
+        if (txtBangHoi is not null) txtBangHoi.Text = f.bangHoi.Length > 0 ? ChatText.ShownName(f.bangHoi) : None;
+        if (iconTrangThai is not null) iconTrangThai.Color = f.online ? Online : Offline;
+        if (icon is not null) SocialLooks.Portrait(icon, AgentOrbix.IconNhanVat(f.avata));
+    }
+
+    public void OnPointerClick(PointerEventData e) => Click();
+
+    public void Click()
+    {
+        if (friend is null) return;
+        var at = Transform.Position;
+        (panel ?? PanelFriend.Instance)?.OnclickFriend(friend, at.X, at.Y, at.Z);
+    }
+
+    public void OnPointerEnter(PointerEventData e) => _imgBorder?.SetActive(true);
+
+    public void OnPointerExit(PointerEventData e) => _imgBorder?.SetActive(false);
+}

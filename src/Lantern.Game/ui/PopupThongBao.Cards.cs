@@ -1,0 +1,94 @@
+using DataResponePB;
+using Lantern.Engine.Core;
+using Lantern.Engine.Diagnostics;
+using Lantern.Engine.UI;
+
+// The invitation cards: a duel, a trade, a party battle, a party and a guild. Names are escaped before they reach
+// the card's markup; ids and names come from the heroes' records when the card is made.
+public sealed partial class PopupThongBao
+{
+    public const string DuelText = "{0} muốn giao chiến với bạn";
+    public const string TradeText = "{0} muốn giao dịch với bạn";
+    public const string PartyBattleText = "Tổ đội {0} muốn giao chiến với tổ đội của bạn";
+    public const string PartyText = " muốn mời bạn vào tổ đội!";
+    public const string GuildText = " mời bạn tham gia bang hội ";
+
+    /// <summary>The cards made so far; a hidden one is free.</summary>
+    public List<PopupNoticeSlide> _cards = [];
+
+    private static ISocialRequests Requests => SocialRequests.Current;
+
+    /// <summary>A free card at the card position, made when none is free; none while invitations are switched off.</summary>
+    public PopupNoticeSlide? PoolingSlidePopup()
+    {
+        if (DataManager.Instance is { canInvite: false }) return null;
+        var card = _cards.FirstOrDefault(c => c.Exists() && !c.IsOpen);
+        if (card is null)
+        {
+            var templates = Object.Runtime.Templates;
+            if (!templates.IsRegistered(PopupNoticeSlide.TemplatePath)) templates.Register(PopupNoticeSlide.TemplatePath, PopupNoticeSlide.Build);
+            card = templates.Instantiate(PopupNoticeSlide.TemplatePath, Transform)!.GetComponent<PopupNoticeSlide>()!;
+            card.hub = this;
+            _cards.Add(card);
+        }
+        card.Object.SetActive(true);
+        card.Transform.SiblingIndex = int.MaxValue;
+        if (_posShowPK is { } at) card.Transform.Position = at.Position;
+        return card;
+    }
+
+    private static bool InRoom(long id) => GameManager.Instance?.mapManager?.GetPlayer(id) is not null;
+
+    private static long MyId => GameManager.Instance?.GetMyID() ?? 0;
+
+    public void ShowPopupPK(IPlayerHero challenger)
+    {
+        var id = challenger.characterInfo.id;
+        PoolingSlidePopup()?.SetupData(
+            () =>
+            {
+                if (GameManager.Instance?.mapManager?.GetPlayer(id) is { isTrade: false }) Requests.SendAcceptPk(true, MyId, id);
+            },
+            () =>
+            {
+                if (InRoom(id)) Requests.SendAcceptPk(false, MyId, id);
+            },
+            Format(DuelText, challenger.characterInfo.name));
+    }
+
+    public void ShowPopupTrade(IPlayerHero asker)
+    {
+        var id = asker.characterInfo.id;
+        PoolingSlidePopup()?.SetupData(() => Requests.AcceptTradeItem(id), () => Log.Info("trade refused"), Format(TradeText, asker.characterInfo.name));
+    }
+
+    public void ShowPopupPKToDoi(InfoNamePB info)
+    {
+        var id = info.idPlayer;
+        var card = PoolingSlidePopup();
+        card?.SetupData(() => Requests.PlayerGetInfoBattleToDoi(id), () => Requests.PlayerDenyPKToDoi(id), Format(PartyBattleText, info.Name));
+        card?.SetTextButton("Chi Tiết", PopupNoticeSlide.Decline);
+    }
+
+    public void ShowPopupToDoi(IPlayerHero inviter)
+    {
+        var id = inviter.characterInfo.id;
+        PoolingSlidePopup()?.SetupData(
+            () =>
+            {
+                if (InRoom(id)) Requests.PlayerAcceptJoinToDoi(id);
+            },
+            null,
+            ChatText.ShownName(inviter.characterInfo.name) + PartyText);
+    }
+
+    public void ShowPopupInviteGuild(int guildId, string master, string nameGuild)
+    {
+        Log.Info("guild invitation " + guildId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        PoolingSlidePopup()?.SetupData(() => Requests.AcceptInviteJoinGuild(guildId, MyId, true), null,
+            ChatText.ShownName(master) + GuildText + ChatText.ShownName(nameGuild));
+    }
+
+    // The invitation text is the only thing formatted: a name with braces stays a name.
+    private static string Format(string format, string? name) => format.Replace("{0}", ChatText.ShownName(name), StringComparison.Ordinal);
+}

@@ -1,0 +1,100 @@
+using DataResponePB;
+using Lantern.Desktop.Tests.Imaging;
+using Lantern.Desktop.Tests.Window;
+using Lantern.Engine.Core;
+using Lantern.Engine.Input;
+using Lantern.Engine.MonoGame;
+using Lantern.Engine.Services;
+using Lantern.Engine.Threading;
+using Lantern.Engine.Time;
+using Lantern.Engine.UI;
+using Lantern.StandIn.SampleWorld;
+
+namespace Lantern.Desktop.Tests;
+
+/// <summary>The chat window, a party invitation card and the party window in the real window, against their stored frames.</summary>
+[Collection(WindowCollection.Name)]
+public class SocialWindowTests(WindowSession window)
+{
+    private const long MyId = 501;
+
+    private Task On(Action action) => window.OnWindow(_ => action());
+
+    private async Task<Imaging.Image> Frame(int frames = 4)
+    {
+        var capture = await window.OnWindow(h => h.CaptureFrame(frames));
+        var frame = await capture.WaitAsync(TimeSpan.FromSeconds(120));
+        return new Imaging.Image(frame.Width, frame.Height, frame.Pixels);
+    }
+
+    private async Task Start()
+    {
+        await window.OnWindow(h =>
+        {
+            var clock = new ManualClock();
+            var runtime = new EngineRuntime(clock, null, new MainThreadQueue()) { DrivesPlatform = false, QuitsPlatform = false };
+            Runtime.Install(runtime);
+            var app = new EngineApp(h, runtime, new InputState(), clock, 1.0 / 61);
+            UISystem.Of(runtime).Input = app.Input;
+            runtime.Scenes.Register("Social", 0, _ =>
+            {
+                var store = new MemorySettingsStore();
+                foreach (var (file, text) in SampleTables.Files) store.SetString(file, text);
+                var data = new SceneObject(runtime, "DataManager").AddComponent<DataManager>();
+                data.UseSettingsStore(store);
+                Assert.True(data.InitAllData().Success);
+                var game = new SceneObject(runtime, "GameManager").AddComponent<GameManager>();
+                game.characterInfo.id = MyId;
+                game.characterInfo.name = "Toi";
+                var backdrop = new SceneObject(runtime, "Backdrop").AddComponent<Canvas>();
+                var fill = UiBuild.Fill(runtime, "Sky", backdrop.Transform).Object.AddComponent<Lantern.Engine.UI.Image>();
+                fill.Sprite = UiArt.White;
+                fill.Color = new Lantern.Engine.Rendering.Color32(60, 90, 140);
+                HUDController.Create(runtime);
+                NoticeTemplates.Create(runtime);
+            });
+            runtime.Scenes.LoadNow("Social");
+            h.App = app;
+        });
+        await Frame(2);
+    }
+
+    private static ChatPB Line(long from, string name, int type, string text, int level = 12) =>
+        new() { playerId = from, namePlayer = name, typeChat = type, Content = text, Level = level, idNhanVat = SampleWorld.CharacterDataId(1 + (int)(from % 5), 0) };
+
+    [WindowFact]
+    public async Task The_chat_window_on_the_world_tab_a_party_invitation_card_and_the_party_window_draw_as_stored()
+    {
+        await Start();
+        await On(() =>
+        {
+            var chat = PanelChat.Instance!;
+            chat.OpenMenuChat();
+            chat.ShowChatTheGioi();
+            GameSocketHandler.Instance.ChatHandler(Line(11, "Hằng Nga", 1, "Ai đi săn boss ở Hỏa Diệm Sơn không? Cần thêm hai người!"));
+            GameSocketHandler.Instance.ChatHandler(Line(12, "<#FF0000>Đỏ</color>", 1, "Tên tôi có thẻ màu nhưng hiện đúng như đã gõ."));
+            GameSocketHandler.Instance.ChatHandler(Line(MyId, "Toi", 1, "Mình đi với, chờ mình ở cổng thành nhé."));
+            GameSocketHandler.Instance.ChatHandler(Line(13, "Bang Chủ", 4, "Tối nay bang hội họp lúc 8 giờ."));
+        });
+        ReferenceImages.AssertMatches("chat-world", await Frame(6));
+
+        await On(() =>
+        {
+            // The world popup scrolls in physics steps: the whole chat goes out of the frames that wait seconds.
+            PanelChat.Instance!.Object.SetActive(false);
+            PopupThongBao.Instance!.PoolingSlidePopup()!.SetupData(null, null, "Hằng Nga" + PopupThongBao.PartyText);
+        });
+        // 61 frames a second: five seconds into the countdown.
+        ReferenceImages.AssertMatches("card-party", await Frame(61 * 5));
+
+        await On(() =>
+        {
+            foreach (var card in PopupThongBao.Instance!._cards) card.PutAway();
+            var pb = new ToDoiMemberDataPB { masterId = MyId };
+            pb.listMembers.Add(new MemberToDoiPB { playerId = 11, Name = "Hằng Nga", idChar = 2, idSkin = 2, Level = 14, Power = 25_300, mapId = 1, Area = 1 });
+            pb.listMembers.Add(new MemberToDoiPB { playerId = 12, Name = "Trư Bát Giới", idChar = 3, idSkin = 3, Level = 9, Power = 8_750, mapId = 2, Area = 2 });
+            GameSocketHandler.Instance.UpdateInfoToDoi(pb);
+        });
+        ReferenceImages.AssertMatches("party-three", await Frame(6));
+    }
+}
