@@ -68,6 +68,9 @@ public class SocialWindowTests(WindowSession window)
         await Start();
         await On(() =>
         {
+            // Only the social screens in the frames: the HUD's own blocks are other screens' references.
+            HUDController.Instance!.ActiveCanvasInGame(false);
+            GameManager.Instance!.characterInfo.id = MyId;
             var chat = PanelChat.Instance!;
             chat.OpenMenuChat();
             chat.ShowChatTheGioi();
