@@ -2,11 +2,7 @@ using DataResponePB;
 using Lantern.Desktop.Tests.Imaging;
 using Lantern.Desktop.Tests.Window;
 using Lantern.Engine.Core;
-using Lantern.Engine.Input;
-using Lantern.Engine.MonoGame;
 using Lantern.Engine.Services;
-using Lantern.Engine.Threading;
-using Lantern.Engine.Time;
 using Lantern.Engine.UI;
 using Lantern.StandIn.SampleWorld;
 
@@ -27,35 +23,29 @@ public class SocialWindowTests(WindowSession window)
         return new Imaging.Image(frame.Width, frame.Height, frame.Pixels);
     }
 
+    // Made by the scene builder: an earlier window test's singletons go with its runtime, so none are looked up later.
+    private HUDController? _hud;
+    private GameManager? _game;
+
     private async Task Start()
     {
-        await window.OnWindow(h =>
+        await window.OnWindow(h => WindowDriving.StartScene(h, "Social", runtime =>
         {
-            var clock = new ManualClock();
-            var runtime = new EngineRuntime(clock, null, new MainThreadQueue()) { DrivesPlatform = false, QuitsPlatform = false };
-            Runtime.Install(runtime);
-            var app = new EngineApp(h, runtime, new InputState(), clock, 1.0 / 61);
-            UISystem.Of(runtime).Input = app.Input;
-            runtime.Scenes.Register("Social", 0, _ =>
-            {
-                var store = new MemorySettingsStore();
-                foreach (var (file, text) in SampleTables.Files) store.SetString(file, text);
-                var data = new SceneObject(runtime, "DataManager").AddComponent<DataManager>();
-                data.UseSettingsStore(store);
-                Assert.True(data.InitAllData().Success);
-                var game = new SceneObject(runtime, "GameManager").AddComponent<GameManager>();
-                game.characterInfo.id = MyId;
-                game.characterInfo.name = "Toi";
-                var backdrop = new SceneObject(runtime, "Backdrop").AddComponent<Canvas>();
-                var fill = UiBuild.Fill(runtime, "Sky", backdrop.Transform).Object.AddComponent<Lantern.Engine.UI.Image>();
-                fill.Sprite = UiArt.White;
-                fill.Color = new Lantern.Engine.Rendering.Color32(60, 90, 140);
-                HUDController.Create(runtime);
-                NoticeTemplates.Create(runtime);
-            });
-            runtime.Scenes.LoadNow("Social");
-            h.App = app;
-        });
+            var store = new MemorySettingsStore();
+            foreach (var (file, text) in SampleTables.Files) store.SetString(file, text);
+            var data = new SceneObject(runtime, "DataManager").AddComponent<DataManager>();
+            data.UseSettingsStore(store);
+            Assert.True(data.InitAllData().Success);
+            _game = new SceneObject(runtime, "GameManager").AddComponent<GameManager>();
+            _game.characterInfo.id = MyId;
+            _game.characterInfo.name = "Toi";
+            var backdrop = new SceneObject(runtime, "Backdrop").AddComponent<Canvas>();
+            var fill = UiBuild.Fill(runtime, "Sky", backdrop.Transform).Object.AddComponent<Lantern.Engine.UI.Image>();
+            fill.Sprite = UiArt.White;
+            fill.Color = new Lantern.Engine.Rendering.Color32(60, 90, 140);
+            _hud = HUDController.Create(runtime);
+            NoticeTemplates.Create(runtime);
+        }));
         await Frame(2);
     }
 
@@ -69,8 +59,8 @@ public class SocialWindowTests(WindowSession window)
         await On(() =>
         {
             // Only the social screens in the frames: the HUD's own blocks are other screens' references.
-            HUDController.Instance!.ActiveCanvasInGame(false);
-            GameManager.Instance!.characterInfo.id = MyId;
+            _hud!.ActiveCanvasInGame(false);
+            _game!.characterInfo.id = MyId;
             var chat = PanelChat.Instance!;
             chat.OpenMenuChat();
             chat.ShowChatTheGioi();

@@ -5,6 +5,23 @@ using Lantern.StandIn.Http;
 
 namespace Lantern.Game.Tests.Social;
 
+/// <summary>A stand-in, the client's social screens and the players a test logs in, all gone when it ends.</summary>
+public abstract class StandInSocialTest : IDisposable
+{
+    private protected readonly StandInServices _services = new();
+    private protected readonly SocialRig _rig = new();
+    private protected readonly List<RawClient> _clients = [];
+
+    public void Dispose()
+    {
+        foreach (var c in _clients) c.Dispose();
+        _services.Dispose();
+        _rig.Dispose();
+    }
+
+    private protected (RawClient Client, long Id) Player(string user, string name, int hero) => SocialWire.Player(_services, _clients, user, name, hero);
+}
+
 /// <summary>Players of the stand-in on plain sockets, and reading their messages past the ones a test does not look at.</summary>
 internal static class SocialWire
 {

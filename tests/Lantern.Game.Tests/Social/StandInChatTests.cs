@@ -11,21 +11,8 @@ namespace Lantern.Game.Tests.Social;
 
 /// <summary>Two players on the stand-in: its chat relay, played through the client's handlers where a player would see it.</summary>
 [Collection(ConfigStateCollection.Name)]
-public sealed class StandInChatTests : IDisposable
+public sealed class StandInChatTests : StandInSocialTest
 {
-    private readonly StandInServices _services = new();
-    private readonly SocialRig _rig = new();
-    private readonly List<RawClient> _clients = [];
-
-    public void Dispose()
-    {
-        foreach (var c in _clients) c.Dispose();
-        _services.Dispose();
-        _rig.Dispose();
-    }
-
-    private (RawClient Client, long Id) Player(string user, string name, int hero) => SocialWire.Player(_services, _clients, user, name, hero);
-
     [Fact]
     public void World_area_and_private_lines_reach_the_other_player_with_the_senders_name_and_level()
     {

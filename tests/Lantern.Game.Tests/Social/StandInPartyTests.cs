@@ -11,21 +11,8 @@ namespace Lantern.Game.Tests.Social;
 
 /// <summary>The stand-in's parties, friends and flags over a socket, the answers played through the client's handlers.</summary>
 [Collection(ConfigStateCollection.Name)]
-public sealed class StandInPartyTests : IDisposable
+public sealed class StandInPartyTests : StandInSocialTest
 {
-    private readonly StandInServices _services = new();
-    private readonly SocialRig _rig = new();
-    private readonly List<RawClient> _clients = [];
-
-    public void Dispose()
-    {
-        foreach (var c in _clients) c.Dispose();
-        _services.Dispose();
-        _rig.Dispose();
-    }
-
-    private (RawClient Client, long Id) Player(string user, string name, int hero) => SocialWire.Player(_services, _clients, user, name, hero);
-
     [Fact]
     public void A_bot_invited_joins_two_seconds_later_and_the_party_ends_when_the_player_leaves()
     {
