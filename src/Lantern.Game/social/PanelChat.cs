@@ -69,16 +69,6 @@ public sealed partial class PanelChat : Panel<PanelChat>, IChatPanel, IHudChat
     public float oneTimeChat;
     /// <summary>The window's own close control.</summary>
     public Button? btnClose;
-    /// <summary>The chat button over the HUD and its red dot.</summary>
-    public Button? btnOpenChat;
-    public SceneObject? redDot;
-
-    /// <summary>The HUD's messages red dot; the HUD's button row sets it when it exists.</summary>
-    public static Action<bool>? ActiveBtnTinNhanThongBao { get; set; }
-
-    /// <summary>Whether the HUD's messages red dot was last lit.</summary>
-    public bool RedDot { get; private set; }
-
     private List<ChatInfo> _shown = [];
     private HashSet<long> _namesAsked = [];
     private bool _bound;
@@ -109,7 +99,6 @@ public sealed partial class PanelChat : Panel<PanelChat>, IChatPanel, IHudChat
         tuyChonKetBan?.OnClick.AddListener(TuyChonKetBan);
         btnConfirmXoa?.OnClick.AddListener(ConfirmXoa);
         btnClose?.OnClick.AddListener(CloseMenuChat);
-        btnOpenChat?.OnClick.AddListener(OpenMenuChat);
         Action[] shows = [ShowChatHeThong, ShowChatTheGioi, ShowChatBangHoi, ShowChatKhuVuc, ShowChatToDoi];
         for (var i = 0; i < tabGroup.Length && i < shows.Length; i++) tabGroup[i].OnClick.AddListener(shows[i]);
         if (content is not null) content.BindRow = BindRow;
@@ -281,9 +270,7 @@ public sealed partial class PanelChat : Panel<PanelChat>, IChatPanel, IHudChat
     {
         var lit = valueNewTheGioi > 0 || valueNewBangHoi > 0 || valueNewKhuVuc > 0 || valueNewHeThong > 0 || valueNewToDoi > 0;
         foreach (var tab in listUISellectTargetChats) lit |= tab.GetValueChat() > 0;
-        RedDot = lit;
-        redDot?.SetActive(lit);
-        ActiveBtnTinNhanThongBao?.Invoke(lit);
+        PanelButtons.Instance?.ActiveBtnTinNhanThongBao(lit);
     }
 
     // ---- drawing ----------------------------------------------------------------------------------------------

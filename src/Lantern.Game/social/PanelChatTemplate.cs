@@ -6,8 +6,8 @@ using Lantern.Engine.UI;
 /// <summary>
 /// Builds the chat panel by code, in canvas units (1920×1080): the window on the left with the five channel tabs
 /// (each carrying its badge as its third child), the conversation tabs, the message list, the loudspeaker row and
-/// the input row; the option menu and the deletion box inside it; the quick-chat box, the world-message popup and
-/// the chat button with its red dot over the HUD.
+/// the input row; the option menu and the deletion box inside it; the quick-chat box and the world-message popup
+/// (the chat's button and red dot are the HUD's menu row).
 /// </summary>
 public static class PanelChatTemplate
 {
@@ -116,11 +116,6 @@ public static class PanelChatTemplate
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
 
-        var opener = UiBuild.Button(rt, "BtnOpenChat", root.Transform, new Vector2(-880, -300), "Chat", size: new Vector2(130, 80));
-        var dot = UiBuild.Node(rt, "RedDot", opener.Transform, new Vector2(55, 30), new Vector2(26, 26)).Object.AddComponent<Image>();
-        dot.Sprite = UiArt.White;
-        dot.Color = BadgeRed;
-        dot.Object.SetActive(false);
 
         var chat = root.Object.AddComponent<PanelChat>();
         chat.objInfo = list.RowTemplate!.GetComponent<UIChatInfo>();
@@ -152,8 +147,6 @@ public static class PanelChatTemplate
         chat._textPlayerNameMini = miniName;
         chat._textPlayerChatMini = scroller;
         chat.btnClose = close;
-        chat.btnOpenChat = opener;
-        chat.redDot = dot.Object;
         return chat;
     }
 

@@ -9,6 +9,9 @@ public sealed class ChatTests : IDisposable
     private readonly SocialRig _rig = new();
     private PanelChat Chat => _rig.Chat;
 
+    /// <summary>The red dot on the HUD menu row's messages entry, which the chat lights.</summary>
+    private bool RedDot => _rig.Hud.panelButtons!.tinNhanThongBao!.ActiveSelf;
+
     public void Dispose() => _rig.Dispose();
 
     private void Show(int code)
@@ -74,7 +77,7 @@ public sealed class ChatTests : IDisposable
         Assert.Equal(drawn, Chat.Shown.Contains(line));
         Assert.Equal(drawn, !line.newChat);
         Assert.Equal(bubble, _rig.Speaker.Done.Contains("says xin chào"));
-        Assert.Equal(dot, Chat.RedDot);
+        Assert.Equal(dot, RedDot);
         if (code == 3) Assert.Equal(1, Chat.listUISellectTargetChats.Single(t => t.Object.ActiveSelf).GetValueChat());
     }
 
@@ -99,12 +102,12 @@ public sealed class ChatTests : IDisposable
         var tabs = Chat.listUISellectTargetChats.Where(t => t.Object.ActiveSelf).ToDictionary(t => t.GetID(), t => t.GetValueChat());
         Assert.Equal(0, tabs[888]);
         Assert.Equal(1, tabs[999]);
-        Assert.True(Chat.RedDot);
+        Assert.True(RedDot);
 
         // Opening the tab reads it.
         Chat.listUISellectTargetChats.Single(t => t.GetID() == 999).SellectChat();
         Assert.Equal(0, Chat.listUISellectTargetChats.Single(t => t.GetID() == 999).GetValueChat());
-        Assert.False(Chat.RedDot);
+        Assert.False(RedDot);
     }
 
     [Fact]
