@@ -29,8 +29,8 @@ public sealed class FeedbackTests : IDisposable
     public static TheoryData<string, Action<TextUpController, PlayerController>, string, string> Texts => new()
     {
         { "damage 0", (t, h) => t.setupDame(0, h), "textDame", "Né" },
-        { "damage 0 shielded", (t, h) => { h.OpenBuffAndDebuf(15, 3000, true); t.setupDame(0, h); }, "textDame", "Chặn" },
-        { "critical 0 shielded", (t, h) => { h.OpenBuffAndDebuf(15, 3000, true); t.setupDameCrit(0, h); }, "textDameCrit", "Chặn" },
+        { "damage 0 shielded", (t, h) => { h.NatraKhienCheck = true; t.setupDame(0, h); }, "textDame", "Chặn" },
+        { "critical 0 shielded", (t, h) => { h.NatraKhienCheck = true; t.setupDameCrit(0, h); }, "textDameCrit", "Chặn" },
         { "damage -250", (t, h) => t.setupDame(-250, h), "textDame", "250" },
         { "damage -1234567", (t, h) => t.setupDame(-1234567, h), "textDame", "1.234.567" },
         { "damage -2^63", (t, h) => t.setupDame(long.MinValue, h), "textDame", "9.223.372.036.854.775.808" },

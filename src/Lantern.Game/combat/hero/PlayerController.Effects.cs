@@ -24,8 +24,11 @@ public sealed partial class PlayerController
     /// <summary>Moves on at every revival: a death the server announced before it no longer applies.</summary>
     public int lifeCount;
 
-    /// <summary>Natra's shield is up: a hit of 0 reads as blocked, not dodged.</summary>
-    public bool NatraKhienCheck => buffAndDebuff.TryGetValue((int)HieuUng.CHAN_SAT_THUONG, out var o) && o.Exists() && o.ActiveSelf;
+    /// <summary>Natra's shield is up: a hit of 0 reads as blocked, not dodged. Set and cleared by the shield skill.</summary>
+    public bool NatraKhienCheck;
+
+    /// <summary>The skill-8 avatar while it is out (it registers itself when shown).</summary>
+    public ISkillAvatar? thanSkill8;
 
     private static readonly HashSet<int> _kindsWithoutPicture = [];
 
@@ -78,6 +81,8 @@ public sealed partial class PlayerController
                     OpenBuffAndDebuf(kind, ms, true, null, true);
                     break;
                 case 15:
+                    NatraKhienCheck = true;
+                    CallLater(SkillStatuses.WholeSeconds((long)ms), () => NatraKhienCheck = false);
                     OpenBuffAndDebuf(15, ms, true, null, true);
                     OpenBuffAndDebuf((int)HieuUng.Hhn_Chan_Sat_Thuong_Under, ms, false, null, true);
                     break;
@@ -167,7 +172,7 @@ public sealed partial class PlayerController
         SetAnimation(vy > 0.02f ? AnimationState.jumping : vy < -0.02f ? AnimationState.falling : AnimationState.idle);
     }
 
-    private void SetInfoScale(float halo, float group)
+    internal void SetInfoScale(float halo, float group)
     {
         if (efxDanhHieu is not null) efxDanhHieu.Transform.LocalScale = new Vector3(halo, halo, 1f);
         if (DisplayInfoObj is not null) DisplayInfoObj.Transform.LocalScale = GroupScale * group;
@@ -205,6 +210,18 @@ public sealed partial class PlayerController
         if (playerMove is not { onGround: true }) CallLater(0.015f, () => SetAnimation(AnimationState.falling));
         else if (playerMove.keyBoard == KeyBoard.Zero) SetAnimation(AnimationState.idle);
         else CallLater(0.015f, () => SetAnimation(AnimationState.moving_left));
+    }
+
+    /// <summary>The giant form's end from the skill's own timer: normal size, the skeleton set up again, the body still.</summary>
+    public void EndGiantForm()
+    {
+        BgHoaToCheck = false;
+        Transform.LocalScale = Vector3.One;
+        if (DisplayInfoObj is not null) DisplayInfoObj.Transform.LocalScale = GroupScale;
+        spinAnim?.Initialize(overwrite: true);
+        AddDelegateSkelo();
+        if (Body is { } body) body.Velocity = Vector2.Zero;
+        SetAnimation(animState);
     }
 
     /// <summary>

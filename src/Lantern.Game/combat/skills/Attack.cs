@@ -65,7 +65,7 @@ public sealed partial class Attack : Component
         foreach (var skill in SkillSequence.Values)
         {
             if (skill.coolDownCount > 0) skill.TimeCooldownCount(dt);
-            if (skill.time > 0) skill.TimeEffSkillCooldownCount();
+            if (skill.time > 0) skill.TimeEffSkillCooldownCount(dt);
         }
         skillTime -= dt;
     }
@@ -153,10 +153,10 @@ public sealed partial class Attack : Component
         SkillSequence.Clear();
     }
 
-    public void StopAllAction() => StopAllRoutines();
+    public void StopAllAction() => StopRoutines();
 
-    /// <summary>Stops the walks to a target, an item or an NPC.</summary>
-    public void StopWalks() => StopAllRoutines();
+    /// <summary>Stops the walks to a target, an item or an NPC (and the timed hits under way).</summary>
+    public void StopWalks() => StopRoutines();
 
     public SceneObject InstantiateObj(SceneObject template, Transform? parent) => Object.Runtime.Instantiate(template, parent);
 

@@ -50,7 +50,7 @@ public abstract class SkillBase
             coolDownCount = ms / 1000f;
     }
 
-    public virtual void TimeEffSkillCooldownCount() { }
+    public virtual void TimeEffSkillCooldownCount(float dt) { }
 
     public virtual void TimeCooldownCount(float dt)
     {
@@ -64,7 +64,7 @@ public abstract class SkillBase
         attack = null;
     }
 
-    private static MapManager? Map => GameManager.Instance?.GetCurrentMap() as MapManager;
+    internal static MapManager? Map => GameManager.Instance?.GetCurrentMap() as MapManager;
 
     private ISkillRequests Requests => attack?.Requests ?? SendMsgUtilsSkillRequests.Instance;
 
@@ -193,10 +193,21 @@ public abstract class SkillBase
         me.SetDirection(me.Transform.Position.X < target.Transform.Position.X);
     }
 
-    /// <summary>The experience above the own hero (with the floating numbers), then every HP and mana of the result.</summary>
-    public void showExp(AttackInfo info)
+    /// <summary>
+    /// The experience floating over the own hero when it attacked, then the attacker's HP and mana and every
+    /// target's, as the record holds them (a missing value writes nothing).
+    /// </summary>
+    public static void showExp(AttackInfo info)
     {
-        if (Map?.GetPlayer(info.idAttack) is not PlayerController) return;
+        if (Map?.GetPlayer(info.idAttack) is not PlayerController attacker) return;
+        if (attacker.GetIsMine() && info.GetValueType(AttackInfoType.HIT_EXP) is var exp && exp != AttackInfo.MissingValue
+            && ControlPool.Inst.GetHpUpObject(attacker.Transform) is { } text)
+        {
+            text.Transform.Position = attacker.Transform.Position + new Vector3(0, 1f, 0);
+            text.GetComponent<TextUpController>()?.setupExp(exp);
+        }
+        attacker.health?.AddSetHpToCache(info.GetValueType(AttackInfoType.HP_ATTACK));
+        attacker.mana?.SetMana(info.GetValueType(AttackInfoType.MANA_ATTACK));
         UpdateHpMpAll(info);
     }
 

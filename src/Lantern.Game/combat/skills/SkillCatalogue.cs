@@ -7,6 +7,14 @@
 public sealed record SkillRow(string Name, int Id, int IdClass, bool NeedTarget, AnimationState State, float? Delay)
 {
     public Action<CatalogueSkill, AttackInfo>? Action { get; init; }
+    /// <summary>Work done inside the use, after the attack state and before the action is scheduled.</summary>
+    public Action<CatalogueSkill, AttackInfo>? Start { get; init; }
+    /// <summary>A second action, its delay read from the record (counted from the use).</summary>
+    public (Func<AttackInfo, float> Delay, Action<CatalogueSkill, AttackInfo> Action)? Later { get; init; }
+    /// <summary>The skill's own timer, run by its hero's skill work each frame while <see cref="SkillBase.time"/> is above 0.</summary>
+    public Action<CatalogueSkill, float>? Frame { get; init; }
+    /// <summary>Skill 8: the avatar attacks while it is out; otherwise the use opens the status that brings it.</summary>
+    public bool Avatar { get; init; }
 }
 
 /// <summary>
@@ -22,7 +30,8 @@ public static class SkillCatalogue
     private static SkillRow R(string name, int id, bool target, AnimationState state, float? delay)
     {
         var parts = name.Split('_');
-        return new SkillRow(name, id, int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture), target, state, delay);
+        var row = new SkillRow(name, id, int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture), target, state, delay);
+        return SkillActions.Fill(row);
     }
 
     public static IReadOnlyList<SkillRow> Rows { get; } =
@@ -65,11 +74,22 @@ public sealed class CatalogueSkill(SkillRow row) : SkillBase
     public override int idClass => Row.IdClass;
     public override bool needTarget => Row.NeedTarget;
 
+    /// <summary>The record of the latest use (the leap of hero 2's skill 3 carries it).</summary>
+    public AttackInfo? attackInfo;
+
     public override void RunAnimSkill(AttackInfo info)
     {
+        if (Row.Avatar && character?.thanSkill8 is { IsOut: true } avatar)
+        {
+            // No cooldown, mana, sound or status of its own: the avatar's attack is the whole use.
+            avatar.Attack(info);
+            return;
+        }
         base.RunAnimSkill(info);
         if (character is not { } hero) return;
         hero.SetAnimation(Row.State);
+        Row.Start?.Invoke(this, info);
+        if (Row.Later is { } later) hero.CallLater(later.Delay(info), () => later.Action(this, info));
         if (Row.Delay is not { } delay)
         {
             Act(info);
@@ -84,4 +104,6 @@ public sealed class CatalogueSkill(SkillRow row) : SkillBase
         if (Row.Action is { } action) action(this, info);
         else showExp(info);
     }
+
+    public override void TimeEffSkillCooldownCount(float dt) => Row.Frame?.Invoke(this, dt);
 }
