@@ -53,6 +53,7 @@ public static class FirstScene
         EnemyTemplates.Register();
         ItemPickUp.RegisterTemplate(runtime);
         CombatTemplates.Register(runtime);
+        ProjectileTemplates.Register(runtime);
     }
 
     /// <summary>

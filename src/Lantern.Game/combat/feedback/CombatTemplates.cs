@@ -121,6 +121,7 @@ public static class CombatTemplates
         efx.Initialize(overwrite: true);
         var timer = root.AddComponent<BuffAndDebuffEfxTimeCount>();
         timer.Efx = efx;
+        ProjectileTemplates.DecorateStatus(runtime, root, kind);
         return root;
     }
 

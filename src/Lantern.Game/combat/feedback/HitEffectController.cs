@@ -73,9 +73,13 @@ public sealed class HitEffectController : Component, IAnimationEventReceiver
     /// Effect <paramref name="effectId"/> on a character. A character without its "Main" and "HitPos" children gets
     /// none: the object goes straight back to the pool. An id outside the table shows only the blood.
     /// </summary>
+    /// <summary>The effect id it shows (or last showed).</summary>
+    public int EffectId { get; private set; }
+
     public void SetupEffect(Transform pos, int effectId)
     {
         if (!Object.Exists()) return;
+        EffectId = effectId;
         var main = pos.Find("Main");
         var hitPos = pos.Find(TextUpController.AnchorName);
         if (!pos.Object.Exists() || main is null || hitPos is null)
@@ -112,6 +116,7 @@ public sealed class HitEffectController : Component, IAnimationEventReceiver
     /// <summary>Effect <paramref name="effectId"/> at a world point (the target is gone): only ids 1, 2 and 19 play.</summary>
     public void SetupEffect(float x, float y, float z, int effectId)
     {
+        EffectId = effectId;
         Transform.Position = new Vector3(x, y, z);
         switch (effectId)
         {

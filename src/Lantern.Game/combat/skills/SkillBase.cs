@@ -154,6 +154,8 @@ public abstract class SkillBase
         if (info.GetValueType(AttackInfoType.MANA_ATTACK) is var manaLeft && manaLeft != AttackInfo.MissingValue)
             attacker?.mana?.SetMana(manaLeft);
         AudioManager.Instance?.PlayEfxSkill(me.Transform.Position, idClass, id, -1f);
+        // Hero 5's fire companion answers every result its hero plays.
+        HhnSkill6.OutFor(me)?.Attack(info);
         if (needTarget && defTarget is { } target && target.Exists() && attacker is not null) MeleeSpacing(attacker, target);
     }
 
@@ -212,27 +214,8 @@ public abstract class SkillBase
     }
 
     /// <summary>Writes every target's HP and mana of the result; targets that left the room are skipped.</summary>
-    public static void UpdateHpMpAll(AttackInfo info)
-    {
-        if (Map is not { } map || map.GetPlayer(info.idAttack) is null) return;
-        foreach (var (id, _) in info.listTargetCharacter)
-        {
-            if (map.GetPlayer(id) is not PlayerController hero) continue;
-            hero.health?.AddSetHpToCache(info.GetValueType(AttackInfoType.HP_TARGET, hero));
-            hero.mana?.SetMana(info.GetValueType(AttackInfoType.MANA_TARGET, hero));
-        }
-        foreach (var (id, _) in info.listTargetEnemy)
-        {
-            if (map.enemyController.GetEnemy(id) is not { } enemy) continue;
-            enemy.health?.AddSetHpToCache(info.GetValueType(AttackInfoType.HP_TARGET, enemy));
-        }
-    }
+    public static void UpdateHpMpAll(AttackInfo info) => BulletBase.UpdateHpMpAll(info);
 
     /// <summary>Damage reflected onto the attacker: shown on it, and its HP after it.</summary>
-    public static void PhanDame(AttackInfo? info)
-    {
-        if (info is null || Map?.GetPlayer(info.idAttack) is not PlayerController attacker) return;
-        if (info.GetValueType(AttackInfoType.DAMAGE_PHAN) == AttackInfo.MissingValue) return;
-        attacker.health?.AddSetHpToCache(info.GetValueType(AttackInfoType.HP_ATTACK));
-    }
+    public static void PhanDame(AttackInfo? info) => BulletBase.DamePhan(info);
 }
