@@ -211,4 +211,41 @@ public abstract class BulletBase : Component, ISkillProjectile
     public static Transform? HitPos(SceneObject target) => target.Transform.Find("HitPos");
 
     protected void ShowHitOn(MapManager map, SceneObject target, int id) => map.ShowHit(target.Transform, id, map.Transform, Transform);
+
+    /// <summary>The hit on one hero target, for the members that strike every target of a result.</summary>
+    public virtual void DameAndHit(PlayerController? shooter, PlayerController target1, AttackInfo info) { }
+
+    public virtual void DameAndHit(PlayerController? shooter, Enemy target1, AttackInfo info) { }
+
+    /// <summary>Every target of the result still in the room, heroes first, each in the server's order: its hit effect (when given) and its hit.</summary>
+    protected void HitEveryTarget(MapManager map, AttackInfo info, int? hitId, PlayerController? shooter)
+    {
+        foreach (var (id, _) in info.listTargetCharacter)
+        {
+            if (Hero(map, id) is not { } hero) continue;
+            if (hitId is { } h) ShowHitOn(map, hero.Object, h);
+            DameAndHit(shooter, hero, info);
+        }
+        foreach (var (id, _) in info.listTargetEnemy)
+        {
+            if (EnemyOf(map, id) is not { } enemy) continue;
+            if (hitId is { } h) ShowHitOn(map, enemy.Object, h);
+            DameAndHit(shooter, enemy, info);
+        }
+    }
+
+    /// <summary>The fall-back of the effects that stand still: wait where it is, then back to the pool.</summary>
+    protected System.Collections.IEnumerator ReturnAfter(float seconds)
+    {
+        yield return Lantern.Engine.Routines.Wait.Seconds(seconds);
+        BackToPool();
+    }
+
+    /// <summary>A skeleton back to its setup pose with nothing playing.</summary>
+    protected static void ResetPose(Lantern.Engine.Animation.SkeletonComponent? skeleton)
+    {
+        if (skeleton is null) return;
+        skeleton.Figure.SetToSetupPose();
+        skeleton.Figure.ClearTracks();
+    }
 }

@@ -12,31 +12,16 @@ public abstract class HhnHitPass : BulletBase
 {
     protected abstract int HitId { get; }
 
-    protected void HitAll(MapManager map, AttackInfo info)
-    {
-        var shooter = Hero(map, info.idAttack);
-        foreach (var (id, _) in info.listTargetCharacter)
-        {
-            if (Hero(map, id) is not { } hero) continue;
-            ShowHitOn(map, hero.Object, HitId);
-            DameAndHit(shooter, hero, info);
-        }
-        foreach (var (id, _) in info.listTargetEnemy)
-        {
-            if (EnemyOf(map, id) is not { } enemy) continue;
-            ShowHitOn(map, enemy.Object, HitId);
-            DameAndHit(shooter, enemy, info);
-        }
-    }
+    protected void HitAll(MapManager map, AttackInfo info) => HitEveryTarget(map, info, HitId, Hero(map, info.idAttack));
 
-    public void DameAndHit(PlayerController? shooter, Enemy target1, AttackInfo info)
+    public override void DameAndHit(PlayerController? shooter, Enemy target1, AttackInfo info)
     {
         if (!target1.Object.ActiveInHierarchy) return;
         HitEnemy(info, target1, writeHp: false);
         UpdateHpMpAll(info);
     }
 
-    public void DameAndHit(PlayerController? shooter, PlayerController target1, AttackInfo info)
+    public override void DameAndHit(PlayerController? shooter, PlayerController target1, AttackInfo info)
     {
         if (target1.Object.ActiveInHierarchy)
         {

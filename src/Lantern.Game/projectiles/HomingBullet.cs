@@ -257,8 +257,6 @@ public sealed class XatangBullet2 : HomingBullet
     protected override void OnReturn()
     {
         base.OnReturn();
-        if (anim is null) return;
-        anim.Figure.SetToSetupPose();
-        anim.Figure.ClearTracks();
+        ResetPose(anim);
     }
 }

@@ -27,24 +27,9 @@ public abstract class NkStunBullet : BulletBase
             transform.GetChild(1).LocalScale = new Vector3(0.75f, aimPoint.X > transform.Position.X ? 0.75f : -0.75f, 0.75f);
     }
 
-    protected void HitAll(MapManager map, AttackInfo info)
-    {
-        var shooter = Hero(map, info.idAttack);
-        foreach (var (id, _) in info.listTargetCharacter)
-        {
-            if (Hero(map, id) is not { } hero) continue;
-            ShowHitOn(map, hero.Object, HitId);
-            DameAndHit(shooter, hero, info);
-        }
-        foreach (var (id, _) in info.listTargetEnemy)
-        {
-            if (EnemyOf(map, id) is not { } enemy) continue;
-            ShowHitOn(map, enemy.Object, HitId);
-            DameAndHit(shooter, enemy, info);
-        }
-    }
+    protected void HitAll(MapManager map, AttackInfo info) => HitEveryTarget(map, info, HitId, Hero(map, info.idAttack));
 
-    public void DameAndHit(PlayerController? shooter, Enemy target1, AttackInfo info)
+    public override void DameAndHit(PlayerController? shooter, Enemy target1, AttackInfo info)
     {
         if (!target1.Object.ActiveInHierarchy) return;
         HitEnemy(info, target1, writeHp: false);
@@ -53,7 +38,7 @@ public abstract class NkStunBullet : BulletBase
             ProjectileStatus.Stun.On(target1, info.GetValueType(AttackInfoType.DURING_TIME));
     }
 
-    public void DameAndHit(PlayerController? shooter, PlayerController target1, AttackInfo info)
+    public override void DameAndHit(PlayerController? shooter, PlayerController target1, AttackInfo info)
     {
         if (target1.Object.ActiveInHierarchy)
         {

@@ -46,17 +46,14 @@ public abstract class StrikeEffect : BulletBase
         yield return Wait.Seconds(FirstWait);
         if (Map is { } map && attackInfo is { } info)
         {
-            foreach (var (id, _) in info.listTargetCharacter)
-                if (Hero(map, id) is { } hero) DameAndHit(player, hero, info);
-            foreach (var (id, _) in info.listTargetEnemy)
-                if (EnemyOf(map, id) is { } enemy) DameAndHit(player, enemy, info);
+            HitEveryTarget(map, info, null, player);
             showExp(info);
         }
         yield return Wait.Seconds(SecondWait);
         BackToPool();
     }
 
-    public void DameAndHit(PlayerController? shooter, Enemy target1, AttackInfo info)
+    public override void DameAndHit(PlayerController? shooter, Enemy target1, AttackInfo info)
     {
         if (!target1.Object.ActiveInHierarchy || Map is not { } map) return;
         ShowHitOn(map, target1.Object, HitId);
@@ -64,7 +61,7 @@ public abstract class StrikeEffect : BulletBase
         UpdateHpMpAll(info);
     }
 
-    public void DameAndHit(PlayerController? shooter, PlayerController target1, AttackInfo info)
+    public override void DameAndHit(PlayerController? shooter, PlayerController target1, AttackInfo info)
     {
         if (target1.Object.ActiveInHierarchy && Map is { } map)
         {

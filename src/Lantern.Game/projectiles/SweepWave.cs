@@ -137,7 +137,7 @@ public abstract class SweepWave : BulletBase
             : (info.GetValueType(AttackInfoType.STATE_TARGET, enemy), info.GetValueType(AttackInfoType.DURING_TIME, enemy));
     }
 
-    public void DameAndHit(PlayerController? shooter, PlayerController target1, AttackInfo info)
+    public override void DameAndHit(PlayerController? shooter, PlayerController target1, AttackInfo info)
     {
         if (target1.Object.ActiveInHierarchy && Map is { } map)
         {
@@ -151,7 +151,7 @@ public abstract class SweepWave : BulletBase
         DeadHeroRule(target1);
     }
 
-    public void DameAndHit(PlayerController? shooter, Enemy target1, AttackInfo info)
+    public override void DameAndHit(PlayerController? shooter, Enemy target1, AttackInfo info)
     {
         if (!OwnValues)
         {

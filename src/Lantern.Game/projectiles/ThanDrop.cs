@@ -39,7 +39,7 @@ public abstract class ThanDrop : BulletBase
         transform.Position = target.Transform.Position;
         if (!target.ActiveInHierarchy)
         {
-            yield return moveToPosition(transform, Vector3.Zero, timeToMove);
+            yield return ReturnAfter(timeToMove);
             yield break;
         }
         yield return Wait.Seconds(HitAfter);
@@ -64,26 +64,17 @@ public abstract class ThanDrop : BulletBase
         }
         if (shooter is null)
         {
-            yield return moveToPosition(transform, Vector3.Zero, timeToMove);
+            yield return ReturnAfter(timeToMove);
             yield break;
         }
         yield return Wait.Seconds(GoneAfter);
         BackToPool();
     }
 
-    /// <summary>The fall-back: stays where it is and goes back to the pool after the given time.</summary>
-    public IEnumerator moveToPosition(Transform transform, Vector3 point, float timeToMove)
-    {
-        yield return Wait.Seconds(timeToMove);
-        BackToPool();
-    }
-
     protected override void OnReturn()
     {
         base.OnReturn();
-        if (EffectChild is null) return;
-        EffectChild.Figure.SetToSetupPose();
-        EffectChild.Figure.ClearTracks();
+        ResetPose(EffectChild);
     }
 }
 

@@ -181,14 +181,14 @@ public sealed class NatraBullet7 : TrackingBullet
         return null;
     }
 
-    public void DameAndHit(PlayerController? shooter, Enemy target1, AttackInfo info)
+    public override void DameAndHit(PlayerController? shooter, Enemy target1, AttackInfo info)
     {
         if (!target1.Object.ActiveInHierarchy || Map is not { } map) return;
         ShowHitOn(map, target1.Object, HitId);
         HitEnemy(info, target1);
     }
 
-    public void DameAndHit(PlayerController? shooter, PlayerController target1, AttackInfo info)
+    public override void DameAndHit(PlayerController? shooter, PlayerController target1, AttackInfo info)
     {
         if (target1.Object.ActiveInHierarchy && Map is { } map)
         {

@@ -45,7 +45,7 @@ public sealed class XatangBullet4 : BulletBase
         transform.Position = target.Transform.Position;
         if (!active)
         {
-            yield return moveToPosition(transform, Vector3.Zero, timeToMove);
+            yield return ReturnAfter(timeToMove);
             yield break;
         }
         yield return Wait.Seconds(timeToMove * 0.5f);
@@ -74,18 +74,9 @@ public sealed class XatangBullet4 : BulletBase
         attacker?.mana?.SetMana(info.GetValueType(AttackInfoType.MANA_ATTACK));
     }
 
-    /// <summary>The fall-back: stays where it is and goes back to the pool after the given time.</summary>
-    public IEnumerator moveToPosition(Transform transform, Vector3 point, float timeToMove)
-    {
-        yield return Wait.Seconds(timeToMove);
-        BackToPool();
-    }
-
     protected override void OnReturn()
     {
         base.OnReturn();
-        if (EffectChild is null) return;
-        EffectChild.Figure.SetToSetupPose();
-        EffectChild.Figure.ClearTracks();
+        ResetPose(EffectChild);
     }
 }
