@@ -4,12 +4,15 @@ using Lantern.Engine.UI;
 using Network;
 
 /// <summary>
-/// The function panel of the features menu: auto-attack settings, the friend list and the power ranking (both asked
-/// of the server; the answers open their windows), and the position readout's switch. Main thread only.
+/// The function panel of the features menu: auto-attack settings, the friend list, the party and the power ranking
+/// (asked of the server; the answers open their windows), the PK flag and kill-mode panels (on the world's maps only)
+/// and the position readout's switch. Main thread only.
 /// </summary>
 public sealed class PanelFunctional : Component
 {
     public Button? btnFriend, btnAutoAttack, btnRanking, btnToaDo, btnClose;
+    // Nothing else in the HUD opens these three; the menu row has no room for them.
+    public Button? btnToDoi, btnFlag, btnDiaSat;
 
     protected override void OnWake()
     {
@@ -18,7 +21,17 @@ public sealed class PanelFunctional : Component
         btnRanking?.OnClick.AddListener(() => HUDController.Instance?.SendFor(HudPanels.panelXepHang,
             () => SendMsgUtils.GetRankPower(RankManager.Instance?.timeXepHangPower ?? 0)));
         btnToaDo?.OnClick.AddListener(() => HUDController.Instance?.OpenToaDo());
+        btnToDoi?.OnClick.AddListener(() => Then(h => h.OpenToDoi()));
+        btnFlag?.OnClick.AddListener(() => Then(h => h.OpenFlag()));
+        btnDiaSat?.OnClick.AddListener(() => Then(h => h.OpenDiaSat()));
         btnClose?.OnClick.AddListener(() => Object.SetActive(false));
+    }
+
+    // The panel steps aside for the window the button brings.
+    private void Then(Action<HUDController> open)
+    {
+        Object.SetActive(false);
+        if (HUDController.Instance is { } hud) open(hud);
     }
 
     /// <summary>Shows the automatic-potion settings.</summary>
@@ -26,15 +39,25 @@ public sealed class PanelFunctional : Component
 
     public static PanelFunctional Create(EngineRuntime runtime, Transform parent)
     {
-        var box = UiBuild.Panel(runtime, "funtionalPanel", parent, new Vector2(-360, -70), new Vector2(320, 380));
+        var box = UiBuild.Panel(runtime, "funtionalPanel", parent, new Vector2(-360, -150), new Vector2(320, 590));
         box.Object.SetActive(false);
         var panel = box.Object.AddComponent<PanelFunctional>();
         var size = new Vector2(260, 60);
-        panel.btnAutoAttack = UiBuild.Button(runtime, "btnAutoAttack", box.Transform, new Vector2(0, 130), "Tự động đánh", size: size);
-        panel.btnFriend = UiBuild.Button(runtime, "btnFriend", box.Transform, new Vector2(0, 60), "Bạn bè", size: size);
-        panel.btnRanking = UiBuild.Button(runtime, "btnRanking", box.Transform, new Vector2(0, -10), "Xếp hạng", size: size);
-        panel.btnToaDo = UiBuild.Button(runtime, "btnToaDo", box.Transform, new Vector2(0, -80), "Tọa độ", size: size);
-        panel.btnClose = UiBuild.Button(runtime, "btnClose", box.Transform, new Vector2(0, -150), "Đóng", light: false, size: size);
+        var y = 245f;
+        Button Row(string name, string caption, bool light = true)
+        {
+            var button = UiBuild.Button(runtime, name, box.Transform, new Vector2(0, y), caption, light: light, size: size);
+            y -= 70;
+            return button;
+        }
+        panel.btnAutoAttack = Row("btnAutoAttack", "Tự động đánh");
+        panel.btnFriend = Row("btnFriend", "Bạn bè");
+        panel.btnToDoi = Row("btnToDoi", "Tổ đội");
+        panel.btnFlag = Row("btnFlag", "Cờ PK");
+        panel.btnDiaSat = Row("btnDiaSat", "Sát khí");
+        panel.btnRanking = Row("btnRanking", "Xếp hạng");
+        panel.btnToaDo = Row("btnToaDo", "Tọa độ");
+        panel.btnClose = Row("btnClose", "Đóng", light: false);
         return panel;
     }
 }
