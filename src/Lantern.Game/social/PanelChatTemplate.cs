@@ -87,9 +87,9 @@ public static class PanelChatTemplate
         var quickSend = UiBuild.Button(rt, "BtnSendChatKhuVuc", quick.Transform, new Vector2(270, 0), "Gửi", size: new Vector2(150, 72));
         quick.Object.SetActive(false);
 
-        // Between the system ticker and the HUD's menu row, beside the open window, and through to what lies under it:
-        // the world's lines come every few seconds and must never cover the menu buttons, the window's rows or their clicks.
-        var mini = UiBuild.Node(rt, "MiniChat", root.Transform, new Vector2(480, 330), new Vector2(900, 110));
+        // Bottom left, under the open window, and through to what lies under it: the world's lines come every few
+        // seconds and must never cover the menu row, its menus, the ticker, the target frame or the window's rows.
+        var mini = UiBuild.Node(rt, "MiniChat", root.Transform, new Vector2(-480, -470), new Vector2(900, 110));
         var miniBack = mini.Object.AddComponent<Image>();
         miniBack.Sprite = UiArt.White;
         miniBack.Color = new Color32(20, 16, 30, 200);

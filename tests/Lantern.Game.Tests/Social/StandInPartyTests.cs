@@ -39,6 +39,18 @@ public sealed class StandInPartyTests : StandInSocialTest
     }
 
     [Fact]
+    public void The_inviting_bots_invitation_accepted_puts_the_player_in_its_party()
+    {
+        var (a, aId) = Player("moibot", "MoiBot", 1);
+        _services.Game.Social.InviteFromBot(aId);
+        Assert.Equal(StandInSocial.InvitingBotId, SocialWire.Next<InviteToDoiPB>(a, CMDClient.INVITE_TO_DOI).idTarget);
+        a.Send(2, 58, new TargetPB { idTarget = StandInSocial.InvitingBotId });
+        var party = SocialWire.Next<ToDoiMemberDataPB>(a, CMDClient.INFO_TO_DOI);
+        Assert.Equal(StandInSocial.InvitingBotId, party.masterId);
+        Assert.Equal([StandInSocial.InvitingBotId], party.listMembers.Select(m => m.playerId)); // the own record is the client's
+    }
+
+    [Fact]
     public void Only_the_leader_kicks_and_a_kicked_member_and_the_rest_are_told()
     {
         var (a, aId) = Player("truonga", "TruongA", 1);
