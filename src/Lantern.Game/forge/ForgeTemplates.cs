@@ -8,12 +8,18 @@ using Image = Lantern.Engine.UI.Image;
 /// The templates of the equipment enhancing window, its enhancing tab and its result popup, built by code in canvas
 /// units (1920×1080): the bag's equipment list left, the working zone in the middle, the stones right.
 /// </summary>
-public static class ForgeTemplates
+public static partial class ForgeTemplates
 {
     public const string CuongHoaPath = HudPanels.Folder + "PanelUpgrade/PopupCuongHoa";
     public const string ModeCaption = "Bạc / Vàng";
     public const string CancelCaption = "Hủy";
-    public const string TabCaption = "Cường Hóa";
+    public const string HopThanhPath = HudPanels.Folder + "PanelUpgrade/PopupHopThanh";
+    public const string TachPath = HudPanels.Folder + "PanelUpgrade/PopupTachTrangBi";
+    public const string KhamNgocPath = HudPanels.Folder + "PanelUpgrade/PopupKhamNgoc";
+    public const string TinhLuyenPath = HudPanels.Folder + "PanelUpgrade/PopupTinhLuyen";
+    public const string TienGiaiPath = HudPanels.Folder + "PanelUpgrade/PopupTienGiai";
+    /// <summary>The tab buttons' captions, by tab index.</summary>
+    public static readonly string[] TabCaptions = ["Cường Hóa", "Luyện Đá", "Tách Đồ", "Khảm Ngọc", "Tinh Luyện", "Tiến Giai"];
     public const int ListColumns = 4;
     public const float Step = 120f;
 
@@ -27,6 +33,11 @@ public static class ForgeTemplates
         if (t.IsRegistered(HudPanels.panelUpgrade.Template)) return;
         t.Register(HudPanels.panelUpgrade.Template, BuildWindow);
         t.Register(CuongHoaPath, BuildCuongHoa);
+        t.Register(HopThanhPath, BuildHopThanh);
+        t.Register(TachPath, BuildTach);
+        t.Register(KhamNgocPath, BuildKhamNgoc);
+        t.Register(TinhLuyenPath, BuildTinhLuyen);
+        t.Register(TienGiaiPath, BuildTienGiai);
     }
 
     private static SceneObject BuildWindow(EngineRuntime rt)
@@ -39,9 +50,12 @@ public static class ForgeTemplates
         panel._textSilver = UiBuild.Text(rt, "TxtSilver", box.Transform, new Vector2(-590, 440), new Vector2(260, 50), 32, TextAnchor.MiddleLeft, UiBuild.TitleGold);
         UiBuild.Text(rt, "TxtGoldLabel", box.Transform, new Vector2(-420, 440), new Vector2(110, 50), 30, TextAnchor.MiddleLeft, Dim).Text = "Vàng:";
         panel._textGold = UiBuild.Text(rt, "TxtGold", box.Transform, new Vector2(-230, 440), new Vector2(260, 50), 32, TextAnchor.MiddleLeft, UiBuild.TitleGold);
-        var tab = UiBuild.Button(rt, "BtnTab0", box.Transform, new Vector2(-750, 370), TabCaption, light: false, size: new Vector2(240, 64));
-        panel.tabButton.Add(tab);
-        panel._listBtnOffPopup.Add(tab);
+        for (var i = 0; i < TabCaptions.Length; i++)
+        {
+            var tab = UiBuild.Button(rt, "BtnTab" + i, box.Transform, new Vector2(-725 + i * 250, 370), TabCaptions[i], light: false, size: new Vector2(240, 64));
+            panel.tabButton.Add(tab);
+            panel._listBtnOffPopup.Add(tab);
+        }
         panel.content = UiBuild.Node(rt, "Content", box.Transform, new Vector2(0, -70), new Vector2(1740, 820)).Transform;
         panel.popupUpgradeFinish = BuildFinish(rt, root.Transform);
         root.SetActive(false);
@@ -59,9 +73,11 @@ public static class ForgeTemplates
     }
 
     /// <summary>Grid places of a list: <see cref="ListColumns"/> to a row from the top left of its holder.</summary>
-    private static void PlaceInGrid(SlotItem slot, int i) =>
+    private static void PlaceInGrid(SlotItem slot, int i) => PlaceIn(slot, i, ListColumns, Step, 300);
+
+    private static void PlaceIn(SlotItem slot, int i, int columns, float step, float top) =>
         slot.Object.GetComponent<RectTransform>()!.AnchoredPosition =
-            new Vector2((i % ListColumns - (ListColumns - 1) / 2f) * Step, 300 - i / ListColumns * Step);
+            new Vector2((i % columns - (columns - 1) / 2f) * step, top - i / columns * step);
 
     private static SceneObject BuildCuongHoa(EngineRuntime rt)
     {

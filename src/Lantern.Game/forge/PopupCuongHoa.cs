@@ -9,7 +9,7 @@ using Network;
 /// its answer comes back through <see cref="UpgradeFinish"/>. Offers the zone to the slot widget and the result
 /// operation to the handlers while it exists. Main thread only.
 /// </summary>
-public sealed class PopupCuongHoa : ManualSingleton<PopupCuongHoa>, IEnhancePopup, IEnhancingWindow
+public sealed class PopupCuongHoa : ForgeTab<PopupCuongHoa>, IEnhancePopup, IEnhancingWindow
 {
     public const string UpgradeCaption = "Cường Hóa";
     public const string MaxCaption = "Tối Đa";
@@ -38,22 +38,17 @@ public sealed class PopupCuongHoa : ManualSingleton<PopupCuongHoa>, IEnhancePopu
     public readonly Dictionary<int, SlotItem> listGemActive = [];
     public long cost;
 
-    /// <summary>Places a list's slot by its position in the list (the template's grid).</summary>
-    public Action<SlotItem, int>? PlaceSlot;
+    /// <summary>The level of the item sent for enhancing, which the result compares its new level with.</summary>
+    private int _sentLevel;
 
-    private bool _wired;
-
-    protected override void OnEnabled()
+    protected override void Wire()
     {
-        if (!_wired)
-        {
-            _wired = true;
-            _confirmUpgrade?.OnClick.AddListener(OnClickUpgrade);
-            _btnHuy?.OnClick.AddListener(OnClickHuy);
-            _btnMode?.OnClick.AddListener(SwitchVip);
-        }
-        Reload();
+        _confirmUpgrade?.OnClick.AddListener(OnClickUpgrade);
+        _btnHuy?.OnClick.AddListener(OnClickHuy);
+        _btnMode?.OnClick.AddListener(SwitchVip);
     }
+
+    protected override void WaitEndedUnanswered() => ChangeRate();
 
     // ---- the zone as the slot widget sees it ----
 
@@ -66,7 +61,7 @@ public sealed class PopupCuongHoa : ManualSingleton<PopupCuongHoa>, IEnhancePopu
 
     // ---- reload and lists ----
 
-    public void Reload()
+    public override void Reload()
     {
         HideInfo();
         listEquipAcitive.Clear();
@@ -93,12 +88,6 @@ public sealed class PopupCuongHoa : ManualSingleton<PopupCuongHoa>, IEnhancePopu
     public void CleanBag() => Empty(_slotInBag);
 
     public void CleanGem() => Empty(_slotGems);
-
-    private void Empty(List<SlotItem> list)
-    {
-        foreach (var s in list) s.ClearData();
-        for (var i = 0; i < list.Count; i++) PlaceSlot?.Invoke(list[i], i);
-    }
 
     public void LoadBag()
     {
@@ -134,30 +123,11 @@ public sealed class PopupCuongHoa : ManualSingleton<PopupCuongHoa>, IEnhancePopu
         listGemActive[kind] = slot;
     }
 
-    /// <summary>The first empty slot of a list, or a new one from the HUD's cell template appended to it.</summary>
-    private SlotItem FreeSlot(List<SlotItem> list, Transform? parent)
-    {
-        if (list.FirstOrDefault(s => s.id == 0) is { } free) return free;
-        var made = Object.Runtime.Templates.Instantiate(SlotTemplates.CellPath, parent ?? Transform)!.GetComponent<SlotItem>()!;
-        list.Add(made);
-        PlaceSlot?.Invoke(made, list.Count - 1);
-        return made;
-    }
-
-    /// <summary>An emptied list slot goes behind the others, in the list and among its parent's children.</summary>
-    private void MoveLast(List<SlotItem> list, SlotItem slot)
-    {
-        list.Remove(slot);
-        list.Add(slot);
-        slot.Transform.SetAsLastSibling();
-        for (var i = 0; i < list.Count; i++) PlaceSlot?.Invoke(list[i], i);
-    }
-
     // ---- moves ----
 
     public void OnClickItemUpgrade(SlotItem listSlot)
     {
-        if (listSlot.GetEquipData() is not { } item) return;
+        if (IsWaiting || listSlot.GetEquipData() is not { } item) return;
         if (item.level >= Config.maxLevelEquip)
         {
             Runtime.Services.Get<INoticeHub>()?.ShowLoiThaoTac(MaxLevelText, null);
@@ -179,6 +149,7 @@ public sealed class PopupCuongHoa : ManualSingleton<PopupCuongHoa>, IEnhancePopu
 
     public void TakeOffItemUpgrade()
     {
+        if (IsWaiting) return;
         HideInfo();
         if (_trangBiUp?.GetEquipData() is { } item)
         {
@@ -190,6 +161,7 @@ public sealed class PopupCuongHoa : ManualSingleton<PopupCuongHoa>, IEnhancePopu
 
     public void GemUpgrade(SlotItem listSlot)
     {
+        if (IsWaiting) return;
         HideInfo();
         var kind = (int)listSlot.id;
         if (!listGemActive.TryGetValue(kind, out var source) || source.GetAmount() <= 0) return;
@@ -216,6 +188,7 @@ public sealed class PopupCuongHoa : ManualSingleton<PopupCuongHoa>, IEnhancePopu
 
     public void TakeOffGemUpgrade(SlotItem zoneSlot)
     {
+        if (IsWaiting) return;
         HideInfo();
         var kind = (int)zoneSlot.id;
         if (kind == 0) return;
@@ -306,6 +279,7 @@ public sealed class PopupCuongHoa : ManualSingleton<PopupCuongHoa>, IEnhancePopu
 
     public void SwitchVip()
     {
+        if (IsWaiting) return;
         equipUpgradeType = equipUpgradeType == EquipUpgradeType.VIP ? EquipUpgradeType.NORMAL : EquipUpgradeType.VIP;
         SetCostUpgrade();
         ChangeRate();
@@ -313,7 +287,7 @@ public sealed class PopupCuongHoa : ManualSingleton<PopupCuongHoa>, IEnhancePopu
 
     public void OnClickHuy()
     {
-        if (ZoneFilled) Reload();
+        if (ZoneFilled && !IsWaiting) Reload();
     }
 
     public void OnClickUpgrade()
@@ -321,7 +295,7 @@ public sealed class PopupCuongHoa : ManualSingleton<PopupCuongHoa>, IEnhancePopu
         var equipId = _trangBiUp?.GetEquipData()?.id ?? 0;
         var insurance = (int)(_baoVe?.id ?? 0);
         var stones = _listDaNangCap.Select(s => (int)s.id).ToArray();
-        if (equipId == 0 || stones.All(k => k == 0) || GameManager.Instance is not { } state) return;
+        if (IsWaiting || equipId == 0 || stones.All(k => k == 0) || GameManager.Instance is not { } state) return;
         var (kind, refusal) = equipUpgradeType == EquipUpgradeType.VIP ? (ItemType.GOLD, NoGoldText) : (ItemType.SIVLER, NoSilverText);
         if (state.GetNumberVatpham((int)kind, ItemState.TUI_DO) < cost)
         {
@@ -329,7 +303,9 @@ public sealed class PopupCuongHoa : ManualSingleton<PopupCuongHoa>, IEnhancePopu
             return;
         }
         HideInfo();
-        SendMsgUtils.UpgradeEquip(equipId, (int)equipUpgradeType, insurance, stones);
+        var mode = (int)equipUpgradeType;
+        if (!SendLocked(3, 4, equipId, CMDClient.EQUIP_UPGRADE, () => SendMsgUtils.UpgradeEquip(equipId, mode, insurance, stones))) return;
+        _sentLevel = _trangBiUp!.GetEquipData()!.level;
         UnActiveBtnUp(UpgradeCaption);
     }
 
@@ -337,11 +313,11 @@ public sealed class PopupCuongHoa : ManualSingleton<PopupCuongHoa>, IEnhancePopu
 
     public void UpgradeFinish(EquipData item, bool success)
     {
-        if (!Object.ActiveInHierarchy) return;
-        // The player may have taken the item out while the answer was on its way: the bag's old record is then
-        // gone (the handler stored the new one), so the new level stands in for the old.
-        var oldLevel = _trangBiUp?.GetEquipData()?.level ?? item.level;
-        GameManager.Instance?.myBag.SaveEquipData(item);
+        // The handler stored the record in the bag already. The old level is the one sent: the zone took no moves
+        // while the request waited. An answer nobody here asked for (timed out, or another item) plays nothing.
+        var asked = EndWait() && _trangBiUp?.GetEquipData()?.id == item.id;
+        if (!Object.ActiveInHierarchy || !asked) return;
+        var oldLevel = _sentLevel;
         PanelUpgrade.Instance?.LoadMoney();
         CleanZoneUp();
         PutInZone(item);
@@ -350,17 +326,5 @@ public sealed class PopupCuongHoa : ManualSingleton<PopupCuongHoa>, IEnhancePopu
         listEquipAcitive.Clear();
         LoadBag();
         CheckActiveBtnHuy();
-    }
-
-    private static void HideInfo() => Runtime.Services.Get<IItemSelection>()?.HideSlotInfo();
-
-    private static void SetText(Label? label, string text)
-    {
-        if (label is not null) label.Text = text;
-    }
-
-    private static void SetInteractable(Button? button, bool on)
-    {
-        if (button is not null) button.Interactable = on;
     }
 }

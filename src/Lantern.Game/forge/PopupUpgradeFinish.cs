@@ -11,6 +11,7 @@ public sealed class PopupUpgradeFinish : Component
 {
     public const string SuccessTitle = "Cường Hóa Thành Công";
     public const string FailTitle = "Cường Hóa Thất Bại";
+    public const string FusionTitle = "Luyện Đá Thành Công";
 
     public Button? btnClose;
     public Label? _title;
@@ -43,6 +44,17 @@ public sealed class PopupUpgradeFinish : Component
         _wired = true;
         _popup?.SetActive(false);
         btnClose?.OnClick.AddListener(OnClickScreen);
+    }
+
+    /// <summary>A fusion's success: the stone kind made, without levels; a kind without an item row shows its icon only.</summary>
+    public void UpgradeSuccess(int stoneKind)
+    {
+        Object.SetActive(true);
+        RunAnimFX(true);
+        SetText(_title, FusionTitle);
+        _objUpLevel?.SetActive(false);
+        if (_iconItem is not null) _iconItem.Sprite = AgentOrbix.IconItem(stoneKind.ToString(CultureInfo.InvariantCulture));
+        SetText(_nameItem, DataManager.Instance?.GetInfoItem(stoneKind)?.name ?? "");
     }
 
     /// <summary>An equipment result: the flag's form, both levels, the item and its stat lines.</summary>

@@ -11,6 +11,7 @@ public partial class GameSocketHandler
     /// <summary>301: the enhanced item's record, the insurance and stones spent, the balances; then the window.</summary>
     public void EquipUpgrade(object? message)
     {
+        Answered(CMDClient.EQUIP_UPGRADE);
         Guarded(nameof(EquipUpgrade), () =>
         {
             if (message is not UpgradeEquipResponsePB pb || GameManager.Instance is not { } state) return;
@@ -25,6 +26,7 @@ public partial class GameSocketHandler
     /// <summary>302: the fusion's new counts; then the fusion window.</summary>
     public void UpgradeDaTrangBi(object? message)
     {
+        Answered(CMDClient.DATRANGBI_UPGRADE);
         Guarded(nameof(UpgradeDaTrangBi), () =>
         {
             if (message is not UpgradeDaTrangBiResponsePB pb || GameManager.Instance is not { } state) return;
@@ -36,6 +38,7 @@ public partial class GameSocketHandler
     /// <summary>303: the split item's record and the stones it gave back; then the split window.</summary>
     public void EquipSeparation(object? message)
     {
+        Answered(CMDClient.EQUIP_SEPARATION);
         Guarded(nameof(EquipSeparation), () =>
         {
             if (message is not EquipSeparationResponsePB pb || GameManager.Instance is not { } state) return;
@@ -51,6 +54,7 @@ public partial class GameSocketHandler
     /// <summary>304: the starred item's record and the star stones left; then the star-up window.</summary>
     public void EquipUpStar(object? message)
     {
+        Answered(CMDClient.EQUIP_UPSTAR);
         Guarded(nameof(EquipUpStar), () =>
         {
             if (message is not EquipUpstarResponsePB pb || GameManager.Instance is not { } state) return;
@@ -69,6 +73,7 @@ public partial class GameSocketHandler
     /// </summary>
     public void AttachNgocToEquip(object? message)
     {
+        Answered(CMDClient.ATTACH_NGOC_TO_EQUIP);
         Guarded(nameof(AttachNgocToEquip), () =>
         {
             if (message is not AttachNgocToEquipResponsePB { Success: true } pb || GameManager.Instance is not { } state) return;
@@ -86,9 +91,10 @@ public partial class GameSocketHandler
         });
     }
 
-    /// <summary>308: the refined gem's level and experience, the fed gems leave the bag; then the refining window.</summary>
+    /// <summary>308: the refined gem's level and experience (and it is bound now), the fed gems leave the bag; then the refining window.</summary>
     public void UpExpNgoc(object? message)
     {
+        Answered(CMDClient.UP_EXP_NGOC);
         Guarded(nameof(UpExpNgoc), () =>
         {
             if (message is not UpExpNgocResponsePB pb || GameManager.Instance is not { } state) return;
@@ -102,7 +108,7 @@ public partial class GameSocketHandler
                 Warning($"refining: level {pb.Level} and experience {pb.Exp} ignored");
                 return;
             }
-            (gem.level, gem.exp) = (pb.Level, pb.Exp);
+            (gem.level, gem.exp, gem.lockItem) = (pb.Level, pb.Exp, true);
             var fed = new List<long>();
             foreach (var id in pb.listNgocExpIds ?? [])
             {

@@ -113,6 +113,18 @@ public sealed class EnhancingTests : IDisposable
         Assert.Equal(["3/4 1 1 20 [0,11,0,11]"], _rig.Sent());
         Assert.False(Tab._confirmUpgrade.Interactable);
 
+        // While the request waits the zone takes no moves and confirm sends nothing.
+        Tab.OnClickHuy();
+        Use(11);
+        Tab._listDaNangCap[1].TakeOffCallback!();
+        Tab.SwitchVip();
+        Tab.OnClickUpgrade();
+        Assert.Empty(_rig.Sent());
+        Assert.Equal((1L, 2, 2, EquipUpgradeType.NORMAL), (Tab._trangBiUp!.id, Tab.GetNumberDaInZoneUp(11), Listed(11).GetAmount(), Tab.equipUpgradeType));
+
+        // A stalled server: the wait ends after the lock's time, and the zone is usable again.
+        _rig.Slots.World.Host.StepSeconds(RequestLock.TimeoutSeconds + 0.1);
+        Assert.True(Tab._confirmUpgrade.Interactable);
         Tab.OnClickHuy();
         Assert.Equal((0L, 0), (Tab._trangBiUp!.id, Tab.GetNumberDaInZoneUp(11)));
         Assert.Equal((4, 1), (Listed(11).GetAmount(), Listed(20).GetAmount()));
@@ -142,6 +154,8 @@ public sealed class EnhancingTests : IDisposable
         Use(1);
         Use(11);
         Use(19);
+        Tab._confirmUpgrade!.Press();
+        Assert.Equal(["3/4 1 1 19 [11,0,0,0]"], _rig.Sent());
         var record = Equip(1, level: 5);
         record.Quality = 2;
         record.mapBuffInfoes[1] = 1250;

@@ -78,6 +78,11 @@ public sealed class InventoryRig : IDisposable
             StateEquipThu p => V(p.idThu, p.idEquipThu, p.State),
             SwapGiftPB p => V(p.eventType),
             EquipUpgradePB p => V(p.equipId, p.upgradeType, p.baohiemType) + " [" + string.Join(",", p.listDaNangCaps ?? []) + "]",
+            UpgradeDaTrangBiPB p => V(p.typeDaTrangBi, p.typeUpgrade),
+            EquipSeparationPB p => V(p.equipId),
+            EquipUpstar p => V(p.equipId),
+            AttachNgocToEquipPB p => V(p.slotId, p.equipId, p.ngocId),
+            UpExpNgocPB p => V(p.ngocUpId) + " [" + string.Join(",", p.listNgocExpIds ?? []) + "]",
             _ => "",
         };
         return $"{r.Group}/{r.Type}{values}";

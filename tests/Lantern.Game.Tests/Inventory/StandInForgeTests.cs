@@ -1,5 +1,6 @@
 using DataResponePB;
 using EquipPacketPB;
+using EquipResponsePB;
 using Lantern.Game.Net.Messages;
 using Lantern.Game.Tests.Activities;
 using Lantern.Game.Tests.Data;
@@ -159,5 +160,149 @@ public sealed class StandInForgeTests : IDisposable
             var (answer, message) = Enhance(id, 1, 0, 11);
             Assert.Equal((CMDClient.SERVER_NOTICE, SampleTables.ItemNotHeldMessageId), (answer, ((MessagePB)message!).messageId));
         }
+    }
+
+    // ---- fusion, split, star-up, socketing, refining ----
+
+    private List<(int Id, object? Message)> Ask(int group, int type, object body, int answers = 1)
+    {
+        _client.Send(group, type, body);
+        return [.. Enumerable.Range(0, answers).Select(_ => GiftRig.Play(_client))];
+    }
+
+    private ItemBasePB BagPiece(Func<ItemBasePB, bool> which) =>
+        Kept.Items.Values.First(i => i.Type == (int)ItemType.EQUIP && i.State == (int)ItemState.TUI_DO && which(i));
+
+    private List<ItemBasePB> LooseGems => [.. Kept.Items.Values.Where(i => i.Type == (int)ItemType.NGOC && i.State == (int)ItemState.TUI_DO)];
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(99, false)]
+    public void Fusion_turns_three_stones_into_one_of_the_next_level_on_the_roll_and_spends_the_fee_either_way(int roll, bool success)
+    {
+        _services.Game.Forge.Roll = () => roll;
+        var (silver, twelve, thirteen) = (Bag.GetSoluongVatPham(1), Bag.GetSoluongVatPham(12), Bag.GetSoluongVatPham(13));
+
+        var (id, message) = Ask(3, 11, new UpgradeDaTrangBiPB { typeDaTrangBi = 12, typeUpgrade = 1 }).Single();
+
+        Assert.Equal((CMDClient.DATRANGBI_UPGRADE, success), (id, ((UpgradeDaTrangBiResponsePB)message!).Success));
+        Assert.Equal((silver - SampleTables.FusionSilver[1], twelve - 3, thirteen + (success ? 1 : 0)),
+            (Bag.GetSoluongVatPham(1), Bag.GetSoluongVatPham(12), Bag.GetSoluongVatPham(13)));
+        Assert.Equal(Kept.Bag[12], Bag.GetSoluongVatPham(12));
+    }
+
+    [Fact]
+    public void A_split_resets_the_level_and_gives_back_the_stones_of_its_level()
+    {
+        var piece = BagPiece(i => i.Level == 11);
+        var before = Enumerable.Range(11, 8).Select(k => Bag.GetSoluongVatPham(k)).ToArray();
+
+        Assert.Equal(CMDClient.EQUIP_SEPARATION, Ask(3, 5, new EquipSeparationPB { equipId = piece.Id }).Single().Id);
+
+        Assert.Equal((0, 0), (Bag.GetEquip(piece.Id)!.level, Kept.Items[piece.Id].Level));
+        var added = Enumerable.Range(11, 8).Select((k, i) => Bag.GetSoluongVatPham(k) - before[i]);
+        Assert.Equal(SampleTables.SplitAbove10.Select(n => (long)n), added);
+    }
+
+    [Theory]
+    [InlineData(84, 2)]   // one star already: the chance is 85
+    [InlineData(85, 1)]
+    public void A_star_up_adds_a_star_on_the_roll_and_spends_the_star_stones_either_way(int roll, int stars)
+    {
+        _services.Game.Forge.Roll = () => roll;
+        var piece = BagPiece(i => i.Star == 1 && i.Level >= SampleTables.StarLevels[1]);
+        var stones = Bag.GetSoluongVatPham(StandInForge.StarStone);
+
+        var (id, message) = Ask(3, 6, new EquipUpstar { equipId = piece.Id }).Single();
+
+        Assert.Equal((CMDClient.EQUIP_UPSTAR, stars == 2), (id, ((EquipUpstarResponsePB)message!).Success));
+        Assert.Equal((stars, stones - SampleTables.StarStones[1]), (Bag.GetEquip(piece.Id)!.star, Bag.GetSoluongVatPham(StandInForge.StarStone)));
+    }
+
+    [Fact]
+    public void Socketing_sets_the_gem_in_the_piece_and_takes_its_silver()
+    {
+        var piece = BagPiece(i => i.Star == 0 && i.Quality >= 4);
+        var gem = LooseGems.First(g => g.Level == 1);
+        var silver = Bag.GetSoluongVatPham(1);
+
+        var answers = Ask(3, 8, new AttachNgocToEquipPB { equipId = piece.Id, ngocId = gem.Id }, answers: 2);
+
+        Assert.Equal([CMDClient.ATTACH_NGOC_TO_EQUIP, CMDClient.UPDATE_RESOURCE], answers.Select(a => a.Id));
+        Assert.Equal([gem.Id], Bag.GetEquip(piece.Id)!.listNgoc);
+        Assert.Equal((ItemState.USED, silver - SampleTables.SocketSilver), (Bag.GetNgoc(gem.Id)!.state, Bag.GetSoluongVatPham(1)));
+    }
+
+    [Fact]
+    public void Refining_feeds_the_gems_experience_to_the_main_gem_binds_it_and_takes_the_feed()
+    {
+        var gems = LooseGems;
+        var (main, feed) = (gems[0], gems.Skip(1).Take(2).ToList());
+        var exp = SampleTables.GemLevelStarts[main.Level] + feed.Sum(g => SampleTables.GemFeedExp[g.Level]);
+        var silver = Bag.GetSoluongVatPham(1);
+
+        var answers = Ask(3, 10, new UpExpNgocPB { ngocUpId = main.Id, listNgocExpIds = new PackedInt64List(feed.Select(g => g.Id)) }, answers: 2);
+
+        var refined = (UpExpNgocResponsePB)answers[0].Message!;
+        Assert.Equal(exp, refined.Exp);
+        var level = SampleTables.GemLevelStarts.Count(start => start <= exp) - 1;
+        Assert.Equal((level, exp, true), (Bag.GetNgoc(main.Id)!.level, Bag.GetNgoc(main.Id)!.exp, Bag.GetNgoc(main.Id)!.lockItem));
+        Assert.All(feed, g => Assert.Null(Bag.GetItemData(g.Id)));
+        Assert.Equal(silver - 2 * SampleTables.RefineSilverPerGem, Bag.GetSoluongVatPham(1));
+    }
+
+    public static TheoryData<string, int, int> ForgeRefusals => new()
+    {
+        { "fusion with too little silver", 311, SampleTables.NoSilverMessageId },
+        { "fusion of two stones", 312, SampleTables.MissingStoneMessageId },
+        { "fusion of a top stone", 313, SampleTables.TopStoneMessageId },
+        { "a split of a listed piece", 51, SampleTables.ListedMessageId },
+        { "a split below the split level", 52, SampleTables.SplitLevelMessageId },
+        { "a star-up at five stars", 61, SampleTables.MaxStarMessageId },
+        { "a star-up below the star's level", 62, SampleTables.StarLevelMessageId },
+        { "a star-up without star stones", 63, SampleTables.NoStarStoneMessageId },
+        { "a gem over the piece's level", 81, SampleTables.GemLevelMessageId },
+        { "a gem over the quality's count", 82, SampleTables.GemsFullMessageId },
+        { "feeding a bound gem", 101, SampleTables.LockedFeedMessageId },
+        { "refining without feed", 102, SampleTables.NoFeedMessageId },
+    };
+
+    [Theory]
+    [MemberData(nameof(ForgeRefusals))]
+    public void Each_forge_refusal_is_its_numbered_notice_and_changes_nothing(string what, int @case, int notice)
+    {
+        var gems = LooseGems;
+        var low = BagPiece(i => i.Level == 10);
+        (int Group, int Type, object Body) request = @case switch
+        {
+            311 or 312 or 313 => (3, 11, new UpgradeDaTrangBiPB { typeDaTrangBi = @case == 313 ? 18 : 12, typeUpgrade = 1 }),
+            51 or 52 => (3, 5, new EquipSeparationPB { equipId = low.Id }),
+            61 or 62 or 63 => (3, 6, new EquipUpstar { equipId = low.Id }),
+            81 or 82 => (3, 8, new AttachNgocToEquipPB { equipId = low.Id, ngocId = gems.First(g => g.Level == 5).Id }),
+            _ => (3, 10, new UpExpNgocPB { ngocUpId = gems[0].Id, listNgocExpIds = new PackedInt64List(@case == 101 ? [gems[1].Id] : []) }),
+        };
+        switch (@case)
+        {
+            case 311: Kept.Bag[1] = 10; break;
+            case 312: Kept.Bag[12] = 2; break;
+            case 51: low.State = (int)ItemState.KI_GUI; break;
+            case 52: low.Level = SampleTables.SplitLevel - 1; break;
+            case 61: low.Star = StandInForge.MaxStar; break;
+            case 62: (low.Star, low.Level) = (2, SampleTables.StarLevels[2] - 1); break;
+            case 63: (low.Star, _) = (0, Kept.Bag.Remove(StandInForge.StarStone)); break;
+            case 81: low.Level = SampleTables.GemSetLevels[5] - 1; break;
+            case 82: (low.Level, low.Quality, low.listNgocs) = (18, 2, new PackedInt64List([gems[1].Id])); break;
+            case 101: gems[1].Lock = true; break;
+        }
+        var (counts, record) = (new Dictionary<int, long>(Kept.Bag), MessageCodec.Encode(low));
+
+        var answers = Ask(request.Group, request.Type, request.Body, answers: request.Type == 8 ? 2 : 1);
+
+        Assert.True(CMDClient.SERVER_NOTICE == answers[0].Id, what);
+        Assert.Equal(notice, ((MessagePB)answers[0].Message!).messageId);
+        Assert.Equal("ShowThongBao: " + SampleTables.ForgeTexts[notice], _companion.Calls.Last());
+        if (request.Type == 8) Assert.False(((AttachNgocToEquipResponsePB)answers[1].Message!).Success);
+        Assert.Equal(counts, Kept.Bag);
+        Assert.Equal(record, MessageCodec.Encode(low));
     }
 }

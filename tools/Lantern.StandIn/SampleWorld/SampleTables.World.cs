@@ -181,6 +181,16 @@ public static partial class SampleTables
     public const int NoSilverMessageId = 153;
     public const int NoGoldMessageId = 154;
     public const int WrongMaterialMessageId = 155;
+    public const int ListedMessageId = 156;
+    public const int LockedFeedMessageId = 157;
+    public const int TopStoneMessageId = 158;
+    public const int SplitLevelMessageId = 160;
+    public const int MaxStarMessageId = 161;
+    public const int StarLevelMessageId = 162;
+    public const int NoStarStoneMessageId = 163;
+    public const int GemLevelMessageId = 164;
+    public const int GemsFullMessageId = 165;
+    public const int NoFeedMessageId = 166;
 
     public static readonly IReadOnlyDictionary<int, string> ForgeTexts = new Dictionary<int, string>
     {
@@ -190,6 +200,16 @@ public static partial class SampleTables
         [NoSilverMessageId] = "Không đủ bạc để nâng cấp!",
         [NoGoldMessageId] = "Không đủ vàng để nâng cấp!",
         [WrongMaterialMessageId] = "Vật phẩm này không dùng để cường hóa được.",
+        [ListedMessageId] = "Vật phẩm đang ký gửi, hãy rút về trước.",
+        [LockedFeedMessageId] = "Ngọc đã khóa không thể làm nguyên liệu.",
+        [TopStoneMessageId] = "Đá đã đạt cấp tối đa, không thể hợp thành.",
+        [SplitLevelMessageId] = "Trang bị cần cường hóa từ +6 trở lên mới tách được.",
+        [MaxStarMessageId] = "Trang bị đã đạt số sao tối đa.",
+        [StarLevelMessageId] = "Trang bị chưa đạt cấp cường hóa cần để nâng sao.",
+        [NoStarStoneMessageId] = "Bạn không có đủ sao tinh tú.",
+        [GemLevelMessageId] = "Cấp ngọc vượt quá cấp cường hóa của trang bị.",
+        [GemsFullMessageId] = "Trang bị đã gắn tối đa số lượng ngọc.",
+        [NoFeedMessageId] = "Hãy chọn ít nhất một ngọc làm nguyên liệu.",
     };
 
     private static JsonArray MessageData() => Rows(Range(1, 70).Concat(SocialTexts.Keys.Order()).Concat(MissionTexts.Keys.Order()).Concat(ForgeTexts.Keys.Order()), id => new JsonObject

@@ -1,0 +1,156 @@
+using Lantern.Engine.Core;
+using Lantern.Engine.UI;
+
+/// <summary>
+/// What every forge popup shares: its lists of slots from the bag (a free slot reused or a new one made from the
+/// HUD's cell template, emptied slots moved last), the reload on every show, and its one request in flight. While
+/// the request waits for its answer the working zone takes no moves and confirm sends nothing; the wait ends on the
+/// answer, on a refusal notice or after the request lock's time, and the popup then shows its zone again.
+/// Main thread only.
+/// </summary>
+public abstract class ForgeTab<T> : ManualSingleton<T>, IForgeTabPopup where T : Component
+{
+    /// <summary>Places a list's slot by its position in the list (the template's grid).</summary>
+    public Action<SlotItem, int>? PlaceSlot;
+
+    private bool _wired;
+    private (int Group, int Type, long Id)? _waiting;
+
+    protected override void OnEnabled()
+    {
+        if (!_wired)
+        {
+            _wired = true;
+            Wire();
+        }
+        Reload();
+    }
+
+    /// <summary>Binds the popup's buttons, once, on the first show.</summary>
+    protected abstract void Wire();
+
+    /// <summary>Empties the zone and rebuilds the lists from the bag.</summary>
+    public abstract void Reload();
+
+    // ---- the request in flight ----
+
+    /// <summary>Whether the popup's request waits for its answer.</summary>
+    public bool IsWaiting => _waiting is { } w && (GameManager.Instance?.requestLock.IsPending(w.Group, w.Type, w.Id) ?? false);
+
+    /// <summary>Sends through the request lock; true when sent (a request already waiting is not sent again).</summary>
+    protected bool SendLocked(int group, int type, long id, int answer, Action send)
+    {
+        if (IsWaiting || GameManager.Instance?.requestLock is not { } requests) return false;
+        if (!requests.Send(group, type, id, [answer], send)) return false;
+        _waiting = (group, type, id);
+        return true;
+    }
+
+    /// <summary>An answer arrived: the popup is free again; true when it had asked for one (and its time had not run out).</summary>
+    protected bool EndWait()
+    {
+        var asked = _waiting is not null;
+        _waiting = null;
+        return asked;
+    }
+
+    /// <summary>The wait ended without an answer (refused or timed out): the zone shows what it holds again.</summary>
+    protected virtual void WaitEndedUnanswered() { }
+
+    protected override void OnFrame()
+    {
+        if (_waiting is null || IsWaiting) return;
+        _waiting = null;
+        WaitEndedUnanswered();
+    }
+
+    // ---- the lists ----
+
+    /// <summary>Empties every slot of a list; the list keeps each slot once, in its order.</summary>
+    protected void Empty(List<SlotItem> list)
+    {
+        foreach (var s in list) s.ClearData();
+        Place(list);
+    }
+
+    /// <summary>The first slot of a list holding nothing, or a new one from the HUD's cell template appended to it.</summary>
+    protected SlotItem FreeSlot(List<SlotItem> list, Transform? parent)
+    {
+        foreach (var s in list)
+            if (s.id == 0) return s;
+        return NewSlot(list, parent);
+    }
+
+    /// <summary>A new slot from the HUD's cell template under <paramref name="parent"/>, appended to the list.</summary>
+    protected SlotItem NewSlot(List<SlotItem> list, Transform? parent)
+    {
+        var made = Object.Runtime.Templates.Instantiate(SlotTemplates.CellPath, parent ?? Transform)!.GetComponent<SlotItem>()!;
+        list.Add(made);
+        PlaceSlot?.Invoke(made, list.Count - 1);
+        return made;
+    }
+
+    /// <summary>Takes every slot under <paramref name="parent"/> into the list, emptied, and makes more up to <paramref name="atLeast"/>.</summary>
+    protected void Adopt(List<SlotItem> list, Transform? parent, int atLeast)
+    {
+        list.Clear();
+        if (parent is not null)
+            foreach (var child in parent.Children)
+                if (child.Object.GetComponent<SlotItem>() is { } s)
+                {
+                    s.ClearData();
+                    list.Add(s);
+                }
+        while (list.Count < atLeast) NewSlot(list, parent);
+        Place(list);
+    }
+
+    /// <summary>An emptied list slot goes behind the others, in the list and among its parent's children.</summary>
+    protected void MoveLast(List<SlotItem> list, SlotItem slot)
+    {
+        list.Remove(slot);
+        list.Add(slot);
+        slot.Transform.SetAsLastSibling();
+        Place(list);
+    }
+
+    private void Place(List<SlotItem> list)
+    {
+        if (PlaceSlot is null) return;
+        for (var i = 0; i < list.Count; i++) PlaceSlot(list[i], i);
+    }
+
+    // ---- small shared writes ----
+
+    protected static void HideInfo() => Runtime.Services.Get<IItemSelection>()?.HideSlotInfo();
+
+    /// <summary>Closes every item popup and drops the HUD's selected slot.</summary>
+    protected static void OffPopup() => Runtime.Services.Get<IItemSelection>()?.OffPopup();
+
+    protected static void Short(string text) => MyInfoMeHandler.gI().addInfoMe(text);
+
+    protected static void SetText(Label? label, string text)
+    {
+        if (label is not null) label.Text = text;
+    }
+
+    protected static void SetInteractable(Button? button, bool on)
+    {
+        if (button is not null) button.Interactable = on;
+    }
+
+    /// <summary>The bag's count of a resource kind in the bag.</summary>
+    protected static long Held(int kind) => GameManager.Instance?.GetNumberVatpham(kind, ItemState.TUI_DO) ?? 0;
+
+    /// <summary>The bag's equipment lying in the bag, highest quality first.</summary>
+    protected static IEnumerable<EquipData> BagEquipment() =>
+        GameManager.Instance?.myBag is { } bag
+            ? bag.GetListDataEquip(ItemState.TUI_DO).Values.OrderByDescending(e => e.quality)
+            : [];
+
+    /// <summary>A 64-bit count shown in a slot (whose amount is 32-bit).</summary>
+    protected static int Clamp(long n) => (int)Math.Clamp(n, int.MinValue, int.MaxValue);
+}
+
+/// <summary>Marks the component of a forge tab popup on the object made from its template.</summary>
+public interface IForgeTabPopup;
