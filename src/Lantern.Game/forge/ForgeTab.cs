@@ -148,6 +148,22 @@ public abstract class ForgeTab<T> : ManualSingleton<T>, IForgeTabPopup where T :
             ? bag.GetListDataEquip(ItemState.TUI_DO).Values.OrderByDescending(e => e.quality)
             : [];
 
+    /// <summary>
+    /// Rebuilds an equipment list: the bag's equipment, highest quality first, except the item <paramref name="leaveOut"/>,
+    /// each in the first free slot in <paramref name="state"/> with <paramref name="use"/> as its use action.
+    /// </summary>
+    protected void ListEquipment(List<SlotItem> list, Transform? parent, long leaveOut, StateSlot state, Action<SlotItem> use)
+    {
+        Empty(list);
+        foreach (var item in BagEquipment())
+        {
+            if (item.id == leaveOut) continue;
+            var slot = FreeSlot(list, parent);
+            slot.SetData(item, state);
+            slot.SetCallBack(() => use(slot), null, null);
+        }
+    }
+
     /// <summary>A 64-bit count shown in a slot (whose amount is 32-bit).</summary>
     protected static int Clamp(long n) => (int)Math.Clamp(n, int.MinValue, int.MaxValue);
 }

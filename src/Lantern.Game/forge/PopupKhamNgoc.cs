@@ -81,18 +81,8 @@ public sealed class PopupKhamNgoc : ForgeTab<PopupKhamNgoc>, ISocketResult
         _costText?.Transform.Parent?.Object.SetActive(shown);
     }
 
-    public void LoadBag()
-    {
-        Empty(_slotInBag);
-        var zone = _trangBiKham?.GetEquipData()?.id ?? 0;
-        foreach (var item in BagEquipment())
-        {
-            if (item.id == zone) continue;
-            var slot = FreeSlot(_slotInBag, _bagHolder);
-            slot.SetData(item, StateSlot.InventoryKhamNgoc);
-            slot.SetCallBack(() => ItemKham(slot), null, null);
-        }
-    }
+    public void LoadBag() =>
+        ListEquipment(_slotInBag, _bagHolder, _trangBiKham?.GetEquipData()?.id ?? 0, StateSlot.InventoryKhamNgoc, ItemKham);
 
     public void LoadNgocKham()
     {

@@ -55,18 +55,8 @@ public sealed class PopupTienGiai : ForgeTab<PopupTienGiai>, IStarUpResult
         SetInteractable(_buttonHuy, false);
     }
 
-    private void RefillList()
-    {
-        Empty(_listItem);
-        var zone = _slotItemUp?.GetEquipData()?.id ?? 0;
-        foreach (var item in BagEquipment())
-        {
-            if (item.id == zone) continue;
-            var slot = FreeSlot(_listItem, _bagHolder);
-            slot.SetData(item, StateSlot.TuiDoTienGiai);
-            slot.SetCallBack(() => OnClickUseItem(slot), null, null);
-        }
-    }
+    private void RefillList() =>
+        ListEquipment(_listItem, _bagHolder, _slotItemUp?.GetEquipData()?.id ?? 0, StateSlot.TuiDoTienGiai, OnClickUseItem);
 
     /// <summary>The stock: the bag's star stones, greyed at none, tappable while there are any.</summary>
     public void SetDataStar()
