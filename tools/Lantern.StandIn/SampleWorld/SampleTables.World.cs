@@ -184,13 +184,13 @@ public static partial class SampleTables
     public const int ListedMessageId = 156;
     public const int LockedFeedMessageId = 157;
     public const int TopStoneMessageId = 158;
-    public const int SplitLevelMessageId = 160;
-    public const int MaxStarMessageId = 161;
-    public const int StarLevelMessageId = 162;
-    public const int NoStarStoneMessageId = 163;
-    public const int GemLevelMessageId = 164;
-    public const int GemsFullMessageId = 165;
-    public const int NoFeedMessageId = 166;
+    public const int SplitLevelMessageId = 170;
+    public const int MaxStarMessageId = 171;
+    public const int StarLevelMessageId = 172;
+    public const int NoStarStoneMessageId = 173;
+    public const int GemLevelMessageId = 174;
+    public const int GemsFullMessageId = 175;
+    public const int NoFeedMessageId = 176;
 
     public static readonly IReadOnlyDictionary<int, string> ForgeTexts = new Dictionary<int, string>
     {
