@@ -12,6 +12,8 @@ public abstract class ForgeTab<T> : ManualSingleton<T>, IForgeTabPopup where T :
 {
     /// <summary>Places a list's slot by its position in the list (the template's grid).</summary>
     public Action<SlotItem, int>? PlaceSlot;
+    /// <summary>The arrow keys over the popup's lists; a tapped list slot becomes the current one.</summary>
+    public SlotRingKeys? selectSlotItem;
 
     private bool _wired;
     private (int Group, int Type, long Id)? _waiting;
@@ -24,7 +26,14 @@ public abstract class ForgeTab<T> : ManualSingleton<T>, IForgeTabPopup where T :
             Wire();
         }
         Reload();
+        RefreshNavigation();
     }
+
+    /// <summary>The keyboard navigation takes the lists' filled slots again.</summary>
+    protected void RefreshNavigation() => selectSlotItem?.GetSlots();
+
+    /// <summary>A tap on the list slot makes it the navigation's current one.</summary>
+    protected void Navigable(SlotItem slot) => slot.OnClickCallback = () => selectSlotItem?.SetIndexCurrent(slot);
 
     /// <summary>Binds the popup's buttons, once, on the first show.</summary>
     protected abstract void Wire();
@@ -161,6 +170,7 @@ public abstract class ForgeTab<T> : ManualSingleton<T>, IForgeTabPopup where T :
             var slot = FreeSlot(list, parent);
             slot.SetData(item, state);
             slot.SetCallBack(() => use(slot), null, null);
+            Navigable(slot);
         }
     }
 

@@ -46,6 +46,14 @@ public static partial class ForgeTemplates
         return UiBuild.Text(rt, "Txt" + name, line.Transform, new Vector2(120, 0), new Vector2(280, 46), 30, TextAnchor.MiddleLeft, UiBuild.TitleGold);
     }
 
+    /// <summary>The arrow keys over the given list holders, in order.</summary>
+    private static SlotRingKeys Keys(RectTransform root, params Transform?[] holders)
+    {
+        var keys = root.Object.AddComponent<SelectSlotItemMulti>();
+        keys._scrollRect = [.. holders.OfType<Transform>()];
+        return keys;
+    }
+
     private static void Caption(EngineRuntime rt, Transform zone, string name, Vector2 at, string text) =>
         UiBuild.Text(rt, name, zone, at, new Vector2(300, 36), 22, color: Dim).Text = text;
 
@@ -75,6 +83,7 @@ public static partial class ForgeTemplates
         var tab = root.Object.AddComponent<PopupTachTrangBi>();
         tab.content = ListPanel(rt, root.Transform, "BagHolder", -600, "Trang Bị Trong Túi");
         tab.PlaceSlot = PlaceInGrid;
+        tab.selectSlotItem = Keys(root, tab.content);
         tab._slotItemTach = Cell(rt, zone, "ItemTach", new Vector2(0, 240));
         tab._slotItemTach.Transform.LocalScale = new Vector3(1.3f, 1.3f, 1);
         Caption(rt, zone, "TxtTraVe", new Vector2(0, 130), "Đá Nhận Lại");
@@ -91,6 +100,7 @@ public static partial class ForgeTemplates
         var tab = root.Object.AddComponent<PopupTienGiai>();
         tab._bagHolder = ListPanel(rt, root.Transform, "BagHolder", -600, "Trang Bị Trong Túi");
         tab.PlaceSlot = PlaceInGrid;
+        tab.selectSlotItem = Keys(root, tab._bagHolder);
         tab._slotItemUp = Cell(rt, zone, "ItemUp", new Vector2(-120, 200));
         tab._slotItemUp.Transform.LocalScale = new Vector3(1.3f, 1.3f, 1);
         Caption(rt, zone, "TxtItem", new Vector2(-120, 100), "Trang Bị");
@@ -110,6 +120,7 @@ public static partial class ForgeTemplates
         tab._bagHolder = ListPanel(rt, root.Transform, "BagHolder", -600, "Trang Bị Trong Túi");
         tab._gemHolder = ListPanel(rt, root.Transform, "GemHolder", 600, "Ngọc Trong Túi");
         tab.PlaceSlot = PlaceInGrid;
+        tab.selectSlotItem = Keys(root, tab._bagHolder, tab._gemHolder);
         tab._trangBiKham = Cell(rt, zone, "TrangBiKham", new Vector2(-120, 220));
         tab._trangBiKham.Transform.LocalScale = new Vector3(1.3f, 1.3f, 1);
         Caption(rt, zone, "TxtItem", new Vector2(-120, 120), "Trang Bị");
@@ -128,6 +139,7 @@ public static partial class ForgeTemplates
         var tab = root.Object.AddComponent<PopupTinhLuyen>();
         tab._gemHolder = ListPanel(rt, root.Transform, "GemHolder", 600, "Ngọc Trong Túi");
         tab.PlaceSlot = PlaceInGrid;
+        tab.selectSlotItem = Keys(root, tab._gemHolder);
         tab._slotMain = Cell(rt, zone, "NgocChinh", new Vector2(0, 260));
         tab._slotMain.Transform.LocalScale = new Vector3(1.3f, 1.3f, 1);
         Caption(rt, zone, "TxtMain", new Vector2(0, 170), "Ngọc Chính");

@@ -38,6 +38,8 @@ public static partial class ForgeTemplates
         t.Register(KhamNgocPath, BuildKhamNgoc);
         t.Register(TinhLuyenPath, BuildTinhLuyen);
         t.Register(TienGiaiPath, BuildTienGiai);
+        t.Register(HudPanels.panelUpgradeMount.Template, BuildMountWindow);
+        t.Register(HudPanels.panelOpenItem.Template, BuildOpenItem);
     }
 
     private static SceneObject BuildWindow(EngineRuntime rt)
@@ -46,10 +48,7 @@ public static partial class ForgeTemplates
         var root = box.Transform.Parent!.Object;
         var panel = root.AddComponent<PanelUpgrade>();
         panel.btnClose = UiBuild.CloseButton(rt, box);
-        UiBuild.Text(rt, "TxtSilverLabel", box.Transform, new Vector2(-780, 440), new Vector2(110, 50), 30, TextAnchor.MiddleLeft, Dim).Text = "Bạc:";
-        panel._textSilver = UiBuild.Text(rt, "TxtSilver", box.Transform, new Vector2(-590, 440), new Vector2(260, 50), 32, TextAnchor.MiddleLeft, UiBuild.TitleGold);
-        UiBuild.Text(rt, "TxtGoldLabel", box.Transform, new Vector2(-420, 440), new Vector2(110, 50), 30, TextAnchor.MiddleLeft, Dim).Text = "Vàng:";
-        panel._textGold = UiBuild.Text(rt, "TxtGold", box.Transform, new Vector2(-230, 440), new Vector2(260, 50), 32, TextAnchor.MiddleLeft, UiBuild.TitleGold);
+        (panel._textSilver, panel._textGold) = MoneyLine(rt, box.Transform);
         for (var i = 0; i < TabCaptions.Length; i++)
         {
             var tab = UiBuild.Button(rt, "BtnTab" + i, box.Transform, new Vector2(-725 + i * 250, 370), TabCaptions[i], light: false, size: new Vector2(240, 64));
@@ -60,6 +59,16 @@ public static partial class ForgeTemplates
         panel.popupUpgradeFinish = BuildFinish(rt, root.Transform);
         root.SetActive(false);
         return root;
+    }
+
+    /// <summary>The silver and gold line at the top of a forge window.</summary>
+    private static (Label Silver, Label Gold) MoneyLine(EngineRuntime rt, Transform box)
+    {
+        UiBuild.Text(rt, "TxtSilverLabel", box, new Vector2(-780, 440), new Vector2(110, 50), 30, TextAnchor.MiddleLeft, Dim).Text = "Bạc:";
+        var silver = UiBuild.Text(rt, "TxtSilver", box, new Vector2(-590, 440), new Vector2(260, 50), 32, TextAnchor.MiddleLeft, UiBuild.TitleGold);
+        UiBuild.Text(rt, "TxtGoldLabel", box, new Vector2(-420, 440), new Vector2(110, 50), 30, TextAnchor.MiddleLeft, Dim).Text = "Vàng:";
+        var gold = UiBuild.Text(rt, "TxtGold", box, new Vector2(-230, 440), new Vector2(260, 50), 32, TextAnchor.MiddleLeft, UiBuild.TitleGold);
+        return (silver, gold);
     }
 
     private static SlotItem Cell(EngineRuntime rt, Transform parent, string name, Vector2 at)
@@ -88,6 +97,7 @@ public static partial class ForgeTemplates
         tab._bagHolder = UiBuild.Node(rt, "BagHolder", root.Transform, new Vector2(-600, 0), new Vector2(500, 760)).Transform;
         UiBuild.Panel(rt, "BgGem", root.Transform, new Vector2(600, 0), new Vector2(520, 780));
         tab._gemHolder = UiBuild.Node(rt, "GemHolder", root.Transform, new Vector2(600, 0), new Vector2(500, 760)).Transform;
+        tab.selectSlotItem = Keys(root, tab._bagHolder, tab._gemHolder);
 
         var zone = UiBuild.Panel(rt, "Zone", root.Transform, Vector2.Zero, new Vector2(640, 780)).Transform;
         tab._trangBiUp = Cell(rt, zone, "TrangBiUp", new Vector2(0, 250));
@@ -118,6 +128,8 @@ public static partial class ForgeTemplates
         var body = UiBuild.Node(rt, "Popup", holder.Transform, Vector2.Zero, Vector2.Zero);
         body.Stretch();
         UiBuild.ShadeOver(rt, body.Transform);
+        // The effect behind the box: its ring shows around the box's edges.
+        finish.skeletonGraphic = Figure(rt, body.Transform, "Effect", new Vector2(0, 80), 1000, ResultArt.Upgrade);
         var box = UiBuild.Panel(rt, "Box", body.Transform, Vector2.Zero, new Vector2(760, 700));
         finish._popup = body.Object;
         finish._title = UiBuild.Text(rt, "TxtTitle", box.Transform, new Vector2(0, 300), new Vector2(700, 60), 40, color: UiBuild.TitleGold);

@@ -52,11 +52,14 @@ public sealed class PanelUpgrade : Panel<PanelUpgrade>, IMoneyPanel
     }
 
     /// <summary>Writes the bag's silver and gold, dot-grouped.</summary>
-    public void LoadMoney()
+    public void LoadMoney() => WriteMoney(_textSilver, _textGold);
+
+    /// <summary>The bag's silver and gold into two labels, dot-grouped (both forge windows show them).</summary>
+    public static void WriteMoney(Label? silver, Label? gold)
     {
         var bag = GameManager.Instance?.myBag;
-        if (_textSilver is not null) _textSilver.Text = CodeUltimate.ConvertStringThousandsByDot(bag?.GetSoluongVatPham((int)ItemType.SIVLER) ?? 0);
-        if (_textGold is not null) _textGold.Text = CodeUltimate.ConvertStringThousandsByDot(bag?.GetSoluongVatPham((int)ItemType.GOLD) ?? 0);
+        if (silver is not null) silver.Text = CodeUltimate.ConvertStringThousandsByDot(bag?.GetSoluongVatPham((int)ItemType.SIVLER) ?? 0);
+        if (gold is not null) gold.Text = CodeUltimate.ConvertStringThousandsByDot(bag?.GetSoluongVatPham((int)ItemType.GOLD) ?? 0);
     }
 
     public void LoadCuongHoa() => LoadTab(0);

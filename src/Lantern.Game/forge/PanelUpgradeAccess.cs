@@ -2,4 +2,6 @@
 public static class PanelUpgradeAccess
 {
     public static PanelUpgrade? GetPanelUpgrade(this HUDController hud) => hud.Get<PanelUpgrade>(HudPanels.panelUpgrade);
+
+    public static PanelUpgradeMount? GetPanelUpgradeMount(this HUDController hud) => hud.Get<PanelUpgradeMount>(HudPanels.panelUpgradeMount);
 }

@@ -50,6 +50,38 @@ public sealed class PopupCuongHoa : ForgeTab<PopupCuongHoa>, IEnhancePopup, IEnh
 
     protected override void WaitEndedUnanswered() => ChangeRate();
 
+    // ---- the rules both enhancing popups show ----
+
+    /// <summary>The success rate of stones at an item's level in a mode: their chances summed, at most 100; a missing entry counts 0.</summary>
+    public static int Rate(IEnumerable<long> stones, int level, EquipUpgradeType mode)
+    {
+        var sum = 0;
+        foreach (var stone in stones)
+        {
+            var row = DataManager.Instance?.GetEquipUpgradeDaRate((ItemType)stone);
+            var chances = mode == EquipUpgradeType.VIP ? row?.listVip : row?.listNormal;
+            if (chances is not null && level >= 0 && level < chances.Count) sum += chances[level];
+        }
+        return Math.Min(sum, 100);
+    }
+
+    /// <summary>The price of the next level of an item of <paramref name="quality"/> at <paramref name="level"/>; past the list, 0.</summary>
+    public static long Cost(int quality, int level, EquipUpgradeType mode)
+    {
+        var row = DataManager.Instance?.listEquipUpgradeInfo.GetValueOrDefault(quality);
+        var list = mode == EquipUpgradeType.VIP ? row?.listDiamondUpgradeLose : row?.listGoldUpgradeLose;
+        return list is not null && level + 1 >= 0 && level + 1 < list.Count ? list[level + 1] : 0;
+    }
+
+    /// <summary>Whether the bag's silver (or gold in gold mode) covers <paramref name="cost"/>; a short line says when not.</summary>
+    public static bool CanPay(EquipUpgradeType mode, long cost)
+    {
+        var (kind, refusal) = mode == EquipUpgradeType.VIP ? (ItemType.GOLD, NoGoldText) : (ItemType.SIVLER, NoSilverText);
+        if (Held((int)kind) >= cost) return true;
+        Short(refusal);
+        return false;
+    }
+
     // ---- the zone as the slot widget sees it ----
 
     public int GetNumberDaInZoneUp(int type) => _listDaNangCap.Count(s => s.id != 0 && s.id == type);
@@ -112,6 +144,7 @@ public sealed class PopupCuongHoa : ForgeTab<PopupCuongHoa>, IEnhancePopup, IEnh
         var slot = FreeSlot(_slotInBag, _bagHolder);
         slot.SetData(item, StateSlot.InventoryUpgrade);
         slot.SetCallBack(() => OnClickItemUpgrade(slot), null, null);
+        Navigable(slot);
         listEquipAcitive[item.id] = slot;
     }
 
@@ -120,6 +153,7 @@ public sealed class PopupCuongHoa : ForgeTab<PopupCuongHoa>, IEnhancePopup, IEnh
         var slot = FreeSlot(_slotGems, _gemHolder);
         slot.SetData(kind, StateSlot.InventoryUpgrade, count);
         slot.SetCallBack(() => GemUpgrade(slot), null, null);
+        Navigable(slot);
         listGemActive[kind] = slot;
     }
 
@@ -138,6 +172,7 @@ public sealed class PopupCuongHoa : ForgeTab<PopupCuongHoa>, IEnhancePopup, IEnh
         listEquipAcitive.Remove(item.id);
         PutInZone(item);
         ChangeRate();
+        RefreshNavigation();
     }
 
     private void PutInZone(EquipData item)
@@ -157,6 +192,7 @@ public sealed class PopupCuongHoa : ForgeTab<PopupCuongHoa>, IEnhancePopup, IEnh
             SetDataSlot(item);
         }
         ChangeRate();
+        RefreshNavigation();
     }
 
     public void GemUpgrade(SlotItem listSlot)
@@ -223,15 +259,9 @@ public sealed class PopupCuongHoa : ForgeTab<PopupCuongHoa>, IEnhancePopup, IEnh
         else
         {
             UnActiveBtnUp(UpgradeCaption);
-            var sum = 0;
-            foreach (var stone in _listDaNangCap.Where(s => s.id != 0))
-            {
-                var row = DataManager.Instance?.GetEquipUpgradeDaRate((ItemType)stone.id);
-                var chances = equipUpgradeType == EquipUpgradeType.VIP ? row?.listVip : row?.listNormal;
-                if (chances is not null && item.level < chances.Count) sum += chances[item.level];
-                ActiveBtnUp();
-            }
-            SetText(_rateText, Math.Min(sum, 100).ToString(CultureInfo.InvariantCulture) + "%");
+            var stones = _listDaNangCap.Where(s => s.id != 0).Select(s => s.id).ToList();
+            if (stones.Count > 0 && !IsWaiting) ActiveBtnUp();
+            SetText(_rateText, Rate(stones, item.level, equipUpgradeType).ToString(CultureInfo.InvariantCulture) + "%");
         }
         CheckActiveBtnHuy();
         SetCostUpgrade();
@@ -246,9 +276,7 @@ public sealed class PopupCuongHoa : ForgeTab<PopupCuongHoa>, IEnhancePopup, IEnh
             SetText(_costText, "0");
             return;
         }
-        var row = DataManager.Instance?.listEquipUpgradeInfo.GetValueOrDefault(item.quality);
-        var list = vip ? row?.listDiamondUpgradeLose : row?.listGoldUpgradeLose;
-        cost = list is not null && item.level + 1 < list.Count ? list[item.level + 1] : 0;
+        cost = Cost(item.quality, item.level, equipUpgradeType);
         SetText(_costText, cost.ToString(CultureInfo.InvariantCulture));
     }
 
@@ -295,13 +323,7 @@ public sealed class PopupCuongHoa : ForgeTab<PopupCuongHoa>, IEnhancePopup, IEnh
         var equipId = _trangBiUp?.GetEquipData()?.id ?? 0;
         var insurance = (int)(_baoVe?.id ?? 0);
         var stones = _listDaNangCap.Select(s => (int)s.id).ToArray();
-        if (IsWaiting || equipId == 0 || stones.All(k => k == 0) || GameManager.Instance is not { } state) return;
-        var (kind, refusal) = equipUpgradeType == EquipUpgradeType.VIP ? (ItemType.GOLD, NoGoldText) : (ItemType.SIVLER, NoSilverText);
-        if (state.GetNumberVatpham((int)kind, ItemState.TUI_DO) < cost)
-        {
-            MyInfoMeHandler.gI().addInfoMe(refusal);
-            return;
-        }
+        if (IsWaiting || equipId == 0 || stones.All(k => k == 0) || !CanPay(equipUpgradeType, cost)) return;
         HideInfo();
         var mode = (int)equipUpgradeType;
         if (!SendLocked(3, 4, equipId, CMDClient.EQUIP_UPGRADE, () => SendMsgUtils.UpgradeEquip(equipId, mode, insurance, stones))) return;

@@ -95,6 +95,7 @@ public sealed class PopupKhamNgoc : ForgeTab<PopupKhamNgoc>, ISocketResult
             var slot = FreeSlot(_slotNgocKham, _gemHolder);
             slot.SetData(gem, StateSlot.InventoryKhamNgoc);
             slot.SetCallBack(() => NgocKham(slot), null, null);
+            Navigable(slot);
         }
     }
 
@@ -107,6 +108,7 @@ public sealed class PopupKhamNgoc : ForgeTab<PopupKhamNgoc>, ISocketResult
         _trangBiKham.SetCallBack(null, null, TakeOffItemKham);
         LoadBag();
         CoTheKhamNgoc();
+        RefreshNavigation();
     }
 
     public void TakeOffItemKham()
@@ -119,6 +121,7 @@ public sealed class PopupKhamNgoc : ForgeTab<PopupKhamNgoc>, ISocketResult
             LoadBag();
         }
         CoTheKhamNgoc();
+        RefreshNavigation();
     }
 
     public void NgocKham(SlotItem listSlot)

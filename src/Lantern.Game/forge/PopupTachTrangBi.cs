@@ -71,6 +71,7 @@ public sealed class PopupTachTrangBi : ForgeTab<PopupTachTrangBi>, ISplitResult
         var slot = indexUsed < listSlotItem.Count ? listSlotItem[indexUsed] : NewSlot(listSlotItem, content);
         slot.SetData(item, StateSlot.TuiDoTachDa);
         slot.SetCallBack(() => SetItemToSlotTach(slot), null, null);
+        Navigable(slot);
         indexUsed++;
     }
 
@@ -98,6 +99,7 @@ public sealed class PopupTachTrangBi : ForgeTab<PopupTachTrangBi>, ISplitResult
         if (indexUsed > 0) indexUsed--;
         SetInteractable(btnTach, true);
         SetInteractable(_btnHuy, true);
+        RefreshNavigation();
     }
 
     public void TakeOffMainItem()
@@ -112,6 +114,7 @@ public sealed class PopupTachTrangBi : ForgeTab<PopupTachTrangBi>, ISplitResult
         ClearPreview();
         SetInteractable(btnTach, false);
         SetInteractable(_btnHuy, false);
+        RefreshNavigation();
     }
 
     public void SendDataTach()

@@ -90,6 +90,7 @@ public sealed class PopupTienGiai : ForgeTab<PopupTienGiai>, IStarUpResult
         PutInZone(item);
         CheckUp();
         RefillList();
+        RefreshNavigation();
     }
 
     private void PutInZone(EquipData item)
@@ -152,6 +153,7 @@ public sealed class PopupTienGiai : ForgeTab<PopupTienGiai>, IStarUpResult
         _slotItemUp?.ClearData();
         CheckUp();
         RefillList();
+        RefreshNavigation();
     }
 
     public void OnClickTakeOffStar()

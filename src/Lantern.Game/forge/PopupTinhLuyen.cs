@@ -42,7 +42,8 @@ public sealed class PopupTinhLuyen : ForgeTab<PopupTinhLuyen>, IRefineResult
         if (level > TopLevel - 1 || level < 0 || level + 1 >= starts.Count) return ("", 1, 0);
         var span = starts[level + 1] - starts[level];
         if (span <= 0) return ("", 1, 0);
-        var now = (exp - starts[level]) * 100 / span;
+        // Experience below its level's start (a record the server filled without it) counts as the start.
+        var now = (Math.Max(exp, starts[level]) - starts[level]) * 100 / span;
         var feeds = Config.ngocExpByLevel;
         var gained = fed.Sum(l => l >= 0 && l < feeds.Count ? feeds[l] : 0);
         var gain = gained * 100 / span;
@@ -106,6 +107,7 @@ public sealed class PopupTinhLuyen : ForgeTab<PopupTinhLuyen>, IRefineResult
             slot.SetData(gem, StateSlot.TuiDoTinhLuyen);
             slot.SetCallBack(() => UseNgocChinh(slot), () => UseNgocPhu(slot), null);
             slot.SetStringButton(MainCaption, FeedCaption, SlotItem.DefaultTakeOff);
+            Navigable(slot);
         }
     }
 
@@ -140,6 +142,7 @@ public sealed class PopupTinhLuyen : ForgeTab<PopupTinhLuyen>, IRefineResult
         HideInfo();
         LoadNgocKham();
         CheckNgocKham();
+        RefreshNavigation();
     }
 
     public void TakeOffNgocPhu(SlotItem feedSlot)

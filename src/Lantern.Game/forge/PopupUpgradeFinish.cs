@@ -1,4 +1,5 @@
 using System.Globalization;
+using Lantern.Engine.Animation;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
 
@@ -14,6 +15,7 @@ public sealed class PopupUpgradeFinish : Component
     public const string FusionTitle = "Luyện Đá Thành Công";
 
     public Button? btnClose;
+    public SkeletonGraphic? skeletonGraphic;
     public Label? _title;
     public Image? _iconItem;
     public Label? _nameItem;
@@ -26,6 +28,7 @@ public sealed class PopupUpgradeFinish : Component
     public SceneObject? _popup;
 
     private bool _wired;
+    private bool _success;
 
     /// <summary>The stat names by buff type and whether the bonus is a decimal; types without a row write nothing.</summary>
     public static readonly IReadOnlyDictionary<int, (string Name, bool Decimal)> StatNames = new Dictionary<int, (string, bool)>
@@ -60,29 +63,69 @@ public sealed class PopupUpgradeFinish : Component
     /// <summary>An equipment result: the flag's form, both levels, the item and its stat lines.</summary>
     public void UpgradeSuccess(int oldLevel, EquipData item, bool success)
     {
+        ShowLevels(oldLevel, item, item.equipInfo?.name, success);
+        var rate = RateAt(item.quality, item.level);
+        foreach (var (type, value) in item.listBuffInfo) AddLine(type, value, rate, oldLevel, item.level, success);
+    }
+
+    /// <summary>A mount-gear result: as equipment, with the one line of its main bonus at the rate of its quality + 10.</summary>
+    public void UpgradeSuccess(int oldLevel, EquipThu gear, bool success)
+    {
+        ShowLevels(oldLevel, gear, gear.equipThuInfo?.name, success);
+        AddLine(gear.idBuff, gear.valueBuff, RateAt(gear.quality + 10, gear.level), oldLevel, gear.level, success);
+    }
+
+    private void ShowLevels(int oldLevel, ItemBase item, string? name, bool success)
+    {
         Object.SetActive(true);
         RunAnimFX(success);
         _objUpLevel?.SetActive(true);
         if (_iconItem is not null) _iconItem.Sprite = AgentOrbix.IconItem(item.infoId.ToString(CultureInfo.InvariantCulture));
-        SetText(_nameItem, item.equipInfo?.name ?? "");
+        SetText(_nameItem, name ?? "");
         SetText(_lvlOld, oldLevel.ToString(CultureInfo.InvariantCulture));
         SetText(_lvlNew, item.level.ToString(CultureInfo.InvariantCulture));
-        if (_infoData is null || _linePrefab is null) return;
-        var rates = DataManager.Instance?.listEquipUpgradeInfo.GetValueOrDefault(item.quality)?.listRateIncrease;
-        var rate = rates is not null && item.level >= 0 && item.level < rates.Count ? rates[item.level] : 0;
-        foreach (var (type, value) in item.listBuffInfo)
-        {
-            if (!StatNames.ContainsKey(type)) continue;
-            var line = _linePrefab(_infoData);
-            Setline(type, value, line, rate);
-            ActiveIconUp(oldLevel, item.level, success, line);
-        }
     }
 
+    /// <summary>The stat increase at a level of a quality row; a missing row or entry counts 0.</summary>
+    private static int RateAt(int quality, int level)
+    {
+        var rates = DataManager.Instance?.listEquipUpgradeInfo.GetValueOrDefault(quality)?.listRateIncrease;
+        return rates is not null && level >= 0 && level < rates.Count ? rates[level] : 0;
+    }
+
+    /// <summary>One stat line; a type outside the table gets none.</summary>
+    private void AddLine(int type, long value, int rate, int oldLevel, int newLevel, bool success)
+    {
+        if (_infoData is null || _linePrefab is null || !StatNames.ContainsKey(type)) return;
+        var line = _linePrefab(_infoData);
+        Setline(type, value, line, rate);
+        ActiveIconUp(oldLevel, newLevel, success, line);
+    }
+
+    /// <summary>
+    /// The effect in the flag's form: the opening clip once, and after its length the running clip looping with the
+    /// close button usable (not at once: the player reads the outcome while it opens).
+    /// </summary>
     private void RunAnimFX(bool success)
     {
         _popup?.SetActive(true);
         SetText(_title, success ? SuccessTitle : FailTitle);
+        if (btnClose is not null) btnClose.Interactable = false;
+        _success = success;
+        var open = success ? "open_tc" : "open_tb";
+        if (skeletonGraphic is { } fx)
+        {
+            fx.Figure.InitialSkinName = success ? "success" : "fail";
+            fx.Initialize(overwrite: true);
+            fx.State.SetAnimation(open, loop: false);
+        }
+        CancelCall(Running);
+        CallLater(skeletonGraphic?.Data?.DurationOf(open) ?? 0f, Running);
+    }
+
+    private void Running()
+    {
+        skeletonGraphic?.State.SetAnimation(_success ? "running_tc" : "running_tb", loop: true);
         if (btnClose is not null) btnClose.Interactable = true;
     }
 

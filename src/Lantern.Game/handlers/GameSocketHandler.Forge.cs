@@ -23,6 +23,30 @@ public partial class GameSocketHandler
         });
     }
 
+    /// <summary>
+    /// 313: the enhanced mount gear's record through the bag's one writer, the insurance and stones spent, the
+    /// balances; then the mount window's popup, shown or not (it plays only what it asked for).
+    /// </summary>
+    public void EquipThuUpgradTotal(object? message)
+    {
+        Answered(CMDClient.EQUIP_THU_UPGRADE);
+        Guarded(nameof(EquipThuUpgradTotal), () =>
+        {
+            if (message is not UpgradeEquipResponsePB pb || GameManager.Instance is not { } state || pb.Equip is not { } record) return;
+            if (record.Type != (int)ItemType.EQUIP_THU || !state.myBag.listEquipThuData.ContainsKey(record.Id))
+            {
+                Warning($"mount-gear enhancing: item {record.Id} of type {record.Type} is not gear of the bag; nothing changed");
+                return;
+            }
+            var gear = new EquipThu(record);
+            state.myBag.SaveEquipThu(gear);
+            if (pb.baoHiemType != 0) state.myBag.SubVatpham(pb.baoHiemType, 1);
+            state.SetRemainCons(pb.Gold, pb.Diamond, pb.listDaNangCaps ?? []);
+            state.myBag.UpdateClientUI();
+            Runtime.Services.Get<IMountEnhancingWindow>()?.UpgradeFinish(gear, pb.Success);
+        });
+    }
+
     /// <summary>302: the fusion's new counts; then the fusion window.</summary>
     public void UpgradeDaTrangBi(object? message)
     {

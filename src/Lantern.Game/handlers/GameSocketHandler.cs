@@ -55,7 +55,6 @@ public partial class GameSocketHandler : BaseClassLog
     public void UpdateEquip(object? message) => Stub(CMDClient.UPDATE_EQUIP);
     public void ListNgocInfo(object? message) => Stub(CMDClient.NGOC_INFO);
     public void UpdatesStateItemThu(object? message) => Stub(CMDClient.UPDATE_STATE_ITEM_THU);
-    public void EquipThuUpgradTotal(object? message) => Stub(CMDClient.EQUIP_THU_UPGRADE);
     public void UpgradeSkillSuccess(object? message) => Stub(CMDClient.UPDATE_SKILL);
     public void UnlockSkillSuccess(object? message) => Stub(CMDClient.UNLOCK_SKILL);
     public void ResetAllSkill(object? message) => Stub(CMDClient.RESET_ALL_SKILL);

@@ -52,6 +52,8 @@ public static class GameServices
         typeof(IStarUpResult),
         typeof(ISocketResult),
         typeof(IRefineResult),
+        typeof(IRankUpScreenReload),
+        typeof(IBeastScreensReload),
         typeof(IDeathPopup),
         typeof(IHeroBuffBar),
         typeof(IStatPointTab),

@@ -17,7 +17,11 @@ public interface IEnhancingZone
 public interface IEnhancingWindow : IEnhancingZone, IService;
 
 /// <summary>The mount-gear enhancing window (<c>PanelUpgradeMount</c> with its <c>CuongHoaMount</c>).</summary>
-public interface IMountEnhancingWindow : IEnhancingZone, IService;
+public interface IMountEnhancingWindow : IEnhancingZone, IService
+{
+    /// <summary>Takes the mount-gear enhancing result, shown or not (<c>PopupCuongHoaMount::UpgradeFinish</c>).</summary>
+    void UpgradeFinish(EquipThu gear, bool success);
+}
 
 /// <summary>The stone-fusion tab (<c>PopupHopThanh</c>); offered while it exists.</summary>
 public interface IFusionTab : IService

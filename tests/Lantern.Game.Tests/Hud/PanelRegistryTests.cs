@@ -110,7 +110,6 @@ public sealed class PanelRegistryTests : IDisposable
         ["OpenTuiDoKiGui"] = h => h.OpenTuiDoKiGui(),
         ["OpenPhoBan"] = h => h.OpenPhoBan(),
         ["GetDataPhoBanToDoi"] = h => h.GetDataPhoBanToDoi(),
-        ["ActiveUpgradeItemMount"] = h => h.ActiveUpgradeItemMount(),
         ["OpenEvoMount"] = h => h.OpenEvoMount(),
     };
 

@@ -176,7 +176,9 @@ public sealed class EnhancingTests : IDisposable
         Assert.Equal(("Tấn Công ", "+ 1.250(+250)"), (line.Text, line.Transform.Find("New")!.Object.GetComponentInChildren<Label>(includeInactive: true)!.Text));
         Assert.Equal((true, false), (line.Transform.Find("Up")!.Object.ActiveSelf, line.Transform.Find("Down")!.Object.ActiveSelf));
 
-        finish.btnClose!.Press();
+        Assert.False(finish.btnClose!.Interactable);
+        _rig.Slots.World.Host.StepSeconds(finish.skeletonGraphic!.Data!.DurationOf("open_tc") + 0.05);
+        finish.btnClose.Press();
         _rig.Step();
         Assert.False(finish._popup.ActiveSelf);
         Assert.DoesNotContain(finish._infoData.Children, c => c.Object.Exists());

@@ -98,6 +98,25 @@ public sealed class ForgeTabsTests : IDisposable
         Assert.Equal(grown.Count, split.content!.Children.Count);
     }
 
+    [Fact]
+    public void The_arrow_keys_walk_the_lists_filled_slots_from_the_tapped_one_and_a_move_retakes_them()
+    {
+        var split = Open<PopupTachTrangBi>(2);
+        _rig.Step();
+        var keys = split.selectSlotItem!;
+        Assert.Equal(split.listSlotItem.Where(s => s.id != 0), keys._listSlot);
+        keys._listSlot[2].OnClickSelect();
+        keys.NextSlot();
+        Assert.Equal(3, keys.indexCurrent);
+        keys.PreriusSlot();
+        keys.PreriusSlot();
+        Assert.Equal(1, keys.indexCurrent);
+
+        In(split.listSlotItem, AtSix).UseCallback!();
+        Assert.Equal(5, keys._listSlot.Count);
+        Assert.DoesNotContain(keys._listSlot, s => s.id == AtSix);
+    }
+
     // ---- fusion ----
 
     [Fact]
@@ -303,6 +322,7 @@ public sealed class ForgeTabsTests : IDisposable
     [Theory]
     [InlineData(2, 130, new[] { 0, 0 }, "30 <#00FF00>(+ 6)</color> %", 0.3f, 0.36f)]
     [InlineData(3, 200, new int[0], "0%", 0f, 0f)]
+    [InlineData(2, 0, new[] { 1 }, "0 <#00FF00>(+ 5)</color> %", 0f, 0.05f)]  // below its level's start
     [InlineData(10, 9300, new[] { 4 }, "", 1f, 0f)]
     [InlineData(1, 75, new[] { 10 }, "50 <#00FF00>(+ 136)</color> %", 0.5f, 1.86f)]
     public void Refining_shows_the_progress_within_the_level_and_the_gain_of_the_feed(int level, int exp, int[] fed, string text, float fill, float fillUp)

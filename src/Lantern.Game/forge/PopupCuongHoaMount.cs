@@ -1,0 +1,289 @@
+using System.Globalization;
+using Lantern.Engine.Core;
+using Lantern.Engine.UI;
+using Network;
+
+/// <summary>
+/// The mount-gear enhancing popup, the only one of its window: one piece of mount gear, up to four mount stones and
+/// one mount insurance in the zone (element 0 the gear, 1 the insurance, 2 to 5 the stones), the payment mode, rate
+/// and cost as the equipment tab shows them, and the request 6/5. The server's answer comes back through
+/// <see cref="UpgradeFinish"/>, shown or not. Main thread only.
+/// </summary>
+public sealed class PopupCuongHoaMount : ForgeTab<PopupCuongHoaMount>, IMountEnhancingWindow
+{
+    public const int PartialInsurance = 79;
+    public const int FullInsurance = 80;
+    public const int GearSlot = 0, InsuranceSlot = 1, FirstStoneSlot = 2;
+
+    public SceneObject? feeSilver;
+    public SceneObject? feeGold;
+    public Label? _rateText;
+    public Label? _costText;
+    public Button? btnSwitchVip;
+    public Button? _confirmUpgrade;
+    public Button? _confirmHuy;
+    public SlotItem[] _listSlotUp = [];
+    public EquipUpgradeType equipUpgradeType = EquipUpgradeType.NORMAL;
+    public Transform? _bagHolder;
+    public List<SlotItem> _slotInBag = [];
+    public Transform? _gemHolder;
+    public List<SlotItem> _slotGems = [];
+    public readonly Dictionary<long, SlotItem> listEquipAcitive = [];
+    public readonly Dictionary<int, SlotItem> listGemActive = [];
+    public long cost;
+
+    private int _sentLevel;
+
+    private SlotItem? Zone(int i) => i < _listSlotUp.Length ? _listSlotUp[i] : null;
+    private IEnumerable<SlotItem> Stones => _listSlotUp.Skip(FirstStoneSlot);
+
+    protected override void Wire()
+    {
+        _confirmUpgrade?.OnClick.AddListener(OnClickUpgrade);
+        _confirmHuy?.OnClick.AddListener(OnClickHuy);
+        btnSwitchVip?.OnClick.AddListener(SwitchVip);
+        UnActiveBtnUp(PopupCuongHoa.UpgradeCaption);
+    }
+
+    protected override void WaitEndedUnanswered() => ChangeRate();
+
+    public int GetNumberDaInZoneUp(int type) => _listSlotUp.Count(s => s.id != 0 && s.id == type);
+
+    public void RemoveGemActive(long id)
+    {
+        if (id is >= int.MinValue and <= int.MaxValue) listGemActive.Remove((int)id);
+    }
+
+    public override void Reload()
+    {
+        HideInfo();
+        listEquipAcitive.Clear();
+        listGemActive.Clear();
+        CleanZoneUp();
+        Empty(_slotInBag);
+        Empty(_slotGems);
+        LoadBag();
+        LoadGem();
+        CheckActiveBtnHuy();
+    }
+
+    public void CleanZoneUp()
+    {
+        foreach (var s in _listSlotUp) s.ClearData();
+        SetText(_rateText, "0%");
+        ActiveFee(0);
+        UnActiveBtnUp(PopupCuongHoa.UpgradeCaption);
+    }
+
+    /// <summary>The bag's gear in the bag's order, unsorted.</summary>
+    public void LoadBag()
+    {
+        if (GameManager.Instance?.myBag is not { } bag) return;
+        var zone = Zone(GearSlot)?.GetEquipThu();
+        foreach (var gear in bag.listEquipThuData.Values)
+            if (gear.state == ItemState.TUI_DO && !ReferenceEquals(gear, zone)) SetDataSlot(gear);
+    }
+
+    private void SetDataSlot(EquipThu gear)
+    {
+        var slot = FreeSlot(_slotInBag, _bagHolder);
+        slot.SetData(gear, StateSlot.InventoryUpgradeMount);
+        slot.SetCallBack(() => OnClickItemUpgrade(slot), null, null);
+        Navigable(slot);
+        listEquipAcitive[gear.id] = slot;
+    }
+
+    /// <summary>Mount stones 71 to 78, then the insurances; each slot shows the bag's count less the zone's units.</summary>
+    public void LoadGem()
+    {
+        for (var kind = 71; kind <= FullInsurance; kind++)
+            if (Held(kind) > 0) SetDataSlot(kind);
+    }
+
+    private void SetDataSlot(int kind)
+    {
+        var slot = FreeSlot(_slotGems, _gemHolder);
+        slot.SetData(kind, StateSlot.InventoryUpgradeMount, 0);
+        if (slot.id == 0) return;
+        slot.SetCallBack(() => GemUpgrade(slot), null, null);
+        Navigable(slot);
+        listGemActive[kind] = slot;
+    }
+
+    public void OnClickItemUpgrade(SlotItem listSlot)
+    {
+        if (IsWaiting || listSlot.GetEquipThu() is not { } gear) return;
+        TakeOffItemUpgrade();
+        listSlot.ClearData();
+        listEquipAcitive.Remove(gear.id);
+        PutInZone(gear);
+        ChangeRate();
+    }
+
+    private void PutInZone(EquipThu gear)
+    {
+        if (Zone(GearSlot) is not { } zone) return;
+        zone.SetData(gear, StateSlot.UpgradeMount);
+        zone.SetCallBack(null, null, TakeOffItemUpgrade);
+    }
+
+    public void TakeOffItemUpgrade()
+    {
+        if (IsWaiting || Zone(GearSlot)?.GetEquipThu() is not { } gear) return;
+        HideInfo();
+        Zone(GearSlot)!.ClearData();
+        SetDataSlot(gear);
+        ChangeRate();
+    }
+
+    public void GemUpgrade(SlotItem listSlot)
+    {
+        if (IsWaiting) return;
+        HideInfo();
+        var kind = (int)listSlot.id;
+        if (!listGemActive.TryGetValue(kind, out var source)) return;
+        SlotItem? target;
+        if (kind is PartialInsurance or FullInsurance)
+        {
+            target = Zone(InsuranceSlot);
+            if (target is null || target.id == kind) return;
+            if (target.id != 0) TakeOffGemUpgrade(target);
+        }
+        else
+        {
+            target = Stones.FirstOrDefault(s => s.id == 0);
+            if (target is null) return;
+        }
+        target.SetDataUpgrade(kind);
+        target.State = StateSlot.UpgradeMount;
+        var zoneSlot = target;
+        target.SetCallBack(null, null, () => TakeOffGemUpgrade(zoneSlot));
+        source.ChangeAmountItemMount(-1);
+        if (source.id == 0) MoveLast(_slotGems, source);
+        ChangeRate();
+    }
+
+    public void TakeOffGemUpgrade(SlotItem zoneSlot)
+    {
+        if (IsWaiting) return;
+        HideInfo();
+        var kind = (int)zoneSlot.id;
+        if (kind == 0) return;
+        zoneSlot.ClearData();
+        if (listGemActive.TryGetValue(kind, out var listSlot) && listSlot.id != 0)
+        {
+            listSlot.State = StateSlot.InventoryUpgradeMount;
+            listSlot.ChangeAmountItemMount(1);
+        }
+        else SetDataSlot(kind);
+        ChangeRate();
+    }
+
+    public void ChangeRate()
+    {
+        var gear = Zone(GearSlot)?.GetEquipThu();
+        if (gear is null)
+        {
+            SetText(_rateText, "0%");
+            UnActiveBtnUp(PopupCuongHoa.UpgradeCaption);
+        }
+        else if (gear.level >= Config.maxLevelEquipThu)
+        {
+            SetText(_rateText, "0%");
+            UnActiveBtnUp(PopupCuongHoa.MaxCaption);
+            SetCostUpgrade();
+            return;
+        }
+        else
+        {
+            var filled = Stones.Where(s => s.id != 0).Select(s => s.id).ToList();
+            SetText(_rateText, PopupCuongHoa.Rate(filled, gear.level, equipUpgradeType).ToString(CultureInfo.InvariantCulture) + "%");
+            if (filled.Count > 0 && !IsWaiting) ActiveBtnUp();
+            else UnActiveBtnUp(PopupCuongHoa.UpgradeCaption);
+        }
+        CheckActiveBtnHuy();
+        SetCostUpgrade();
+    }
+
+    public void SetCostUpgrade()
+    {
+        var vip = equipUpgradeType == EquipUpgradeType.VIP;
+        ActiveFee(vip ? 2 : 1);
+        if (Zone(GearSlot)?.GetEquipThu() is not { } gear)
+        {
+            SetText(_costText, "0");
+            return;
+        }
+        cost = PopupCuongHoa.Cost(gear.quality, gear.level, equipUpgradeType);
+        SetText(_costText, CodeUltimate.ConvertStringThousandsByDot(cost));
+    }
+
+    public void ActiveFee(int state)
+    {
+        feeSilver?.SetActive(state != 2);
+        feeGold?.SetActive(state == 2);
+        if (state != 0) return;
+        SetText(_costText, "0");
+        equipUpgradeType = EquipUpgradeType.NORMAL;
+    }
+
+    private void ActiveBtnUp()
+    {
+        SetInteractable(_confirmUpgrade, true);
+        SetText(_confirmUpgrade?.Caption, PopupCuongHoa.UpgradeCaption);
+    }
+
+    private void UnActiveBtnUp(string caption)
+    {
+        SetInteractable(_confirmUpgrade, false);
+        SetText(_confirmUpgrade?.Caption, caption);
+    }
+
+    private bool ZoneFilled => _listSlotUp.Any(s => s.id != 0);
+
+    public void CheckActiveBtnHuy() => SetInteractable(_confirmHuy, ZoneFilled);
+
+    public void SwitchVip()
+    {
+        if (IsWaiting) return;
+        equipUpgradeType = equipUpgradeType == EquipUpgradeType.VIP ? EquipUpgradeType.NORMAL : EquipUpgradeType.VIP;
+        SetCostUpgrade();
+        ChangeRate();
+    }
+
+    public void OnClickHuy()
+    {
+        if (ZoneFilled && !IsWaiting) Reload();
+    }
+
+    public void OnClickUpgrade()
+    {
+        var gearId = Zone(GearSlot)?.GetEquipThu()?.id ?? 0;
+        var insurance = (int)(Zone(InsuranceSlot)?.id ?? 0);
+        var stones = Stones.Select(s => (int)s.id).ToArray();
+        if (IsWaiting || gearId == 0 || stones.All(k => k == 0)) return;
+        if (!PopupCuongHoa.CanPay(equipUpgradeType, cost)) return;
+        HideInfo();
+        var mode = (int)equipUpgradeType;
+        if (!SendLocked(6, 5, gearId, CMDClient.EQUIP_THU_UPGRADE, () => SendMsgUtils.UpgradeEquipThu(gearId, mode, insurance, stones))) return;
+        _sentLevel = Zone(GearSlot)!.GetEquipThu()!.level;
+        UnActiveBtnUp(PopupCuongHoa.UpgradeCaption);
+    }
+
+    /// <summary>
+    /// The answer (the handler stored the record and the counts already): the zone shows the new record and the
+    /// result popup the outcome; the lists keep what they show (the units in the zone were the spent ones).
+    /// </summary>
+    public void UpgradeFinish(EquipThu gear, bool success)
+    {
+        var asked = EndWait() && Zone(GearSlot)?.GetEquipThu()?.id == gear.id;
+        if (!asked) return;
+        var oldLevel = _sentLevel;
+        PanelUpgradeMount.Instance?.LoadMoney();
+        CleanZoneUp();
+        PutInZone(gear);
+        PanelUpgradeMount.Instance?.popupUpgradeFinish?.UpgradeSuccess(oldLevel, gear, success);
+        ActiveBtnUp();
+        CheckActiveBtnHuy();
+    }
+}
