@@ -9,37 +9,19 @@ using Network;
 /// its answer comes back through <see cref="UpgradeFinish"/>. Offers the zone to the slot widget and the result
 /// operation to the handlers while it exists. Main thread only.
 /// </summary>
-public sealed class PopupCuongHoa : ForgeTab<PopupCuongHoa>, IEnhancePopup, IEnhancingWindow
+public sealed class PopupCuongHoa : EnhanceTab<PopupCuongHoa>, IEnhancePopup, IEnhancingWindow
 {
-    public const string UpgradeCaption = "Cường Hóa";
-    public const string MaxCaption = "Tối Đa";
     public const string MaxLevelText = "Trang bị đã đạt cấp tối đa";
-    public const string NoSilverText = "Không đủ bạc để nâng cấp!";
-    public const string NoGoldText = "Không đủ vàng để nâng cấp!";
     public const int PartialInsurance = 19;
     public const int FullInsurance = 20;
 
     public SlotItem? _trangBiUp;
-    public EquipUpgradeType equipUpgradeType = EquipUpgradeType.NORMAL;
     public List<SlotItem> _listDaNangCap = [];
     public SlotItem? _baoVe;
-    public Label? _rateText;
-    public Label? _costText;
-    public SceneObject? feeSilver;
-    public SceneObject? feeGold;
-    public Button? _confirmUpgrade;
     public Button? _btnHuy;
     public Button? _btnMode;
-    public Transform? _bagHolder;
-    public List<SlotItem> _slotInBag = [];
-    public Transform? _gemHolder;
-    public List<SlotItem> _slotGems = [];
-    public readonly Dictionary<long, SlotItem> listEquipAcitive = [];
-    public readonly Dictionary<int, SlotItem> listGemActive = [];
-    public long cost;
 
-    /// <summary>The level of the item sent for enhancing, which the result compares its new level with.</summary>
-    private int _sentLevel;
+    protected override Button? CancelButton => _btnHuy;
 
     protected override void Wire()
     {
@@ -48,48 +30,9 @@ public sealed class PopupCuongHoa : ForgeTab<PopupCuongHoa>, IEnhancePopup, IEnh
         _btnMode?.OnClick.AddListener(SwitchVip);
     }
 
-    protected override void WaitEndedUnanswered() => ChangeRate();
-
-    // ---- the rules both enhancing popups show ----
-
-    /// <summary>The success rate of stones at an item's level in a mode: their chances summed, at most 100; a missing entry counts 0.</summary>
-    public static int Rate(IEnumerable<long> stones, int level, EquipUpgradeType mode)
-    {
-        var sum = 0;
-        foreach (var stone in stones)
-        {
-            var row = DataManager.Instance?.GetEquipUpgradeDaRate((ItemType)stone);
-            var chances = mode == EquipUpgradeType.VIP ? row?.listVip : row?.listNormal;
-            if (chances is not null && level >= 0 && level < chances.Count) sum += chances[level];
-        }
-        return Math.Min(sum, 100);
-    }
-
-    /// <summary>The price of the next level of an item of <paramref name="quality"/> at <paramref name="level"/>; past the list, 0.</summary>
-    public static long Cost(int quality, int level, EquipUpgradeType mode)
-    {
-        var row = DataManager.Instance?.listEquipUpgradeInfo.GetValueOrDefault(quality);
-        var list = mode == EquipUpgradeType.VIP ? row?.listDiamondUpgradeLose : row?.listGoldUpgradeLose;
-        return list is not null && level + 1 >= 0 && level + 1 < list.Count ? list[level + 1] : 0;
-    }
-
-    /// <summary>Whether the bag's silver (or gold in gold mode) covers <paramref name="cost"/>; a short line says when not.</summary>
-    public static bool CanPay(EquipUpgradeType mode, long cost)
-    {
-        var (kind, refusal) = mode == EquipUpgradeType.VIP ? (ItemType.GOLD, NoGoldText) : (ItemType.SIVLER, NoSilverText);
-        if (Held((int)kind) >= cost) return true;
-        Short(refusal);
-        return false;
-    }
-
     // ---- the zone as the slot widget sees it ----
 
     public int GetNumberDaInZoneUp(int type) => _listDaNangCap.Count(s => s.id != 0 && s.id == type);
-
-    public void RemoveGemActive(long id)
-    {
-        if (id is >= int.MinValue and <= int.MaxValue) listGemActive.Remove((int)id);
-    }
 
     // ---- reload and lists ----
 
@@ -240,7 +183,7 @@ public sealed class PopupCuongHoa : ForgeTab<PopupCuongHoa>, IEnhancePopup, IEnh
 
     // ---- rate, cost, buttons ----
 
-    public void ChangeRate()
+    public override void ChangeRate()
     {
         var item = _trangBiUp?.GetEquipData();
         if (item is null)
@@ -267,7 +210,7 @@ public sealed class PopupCuongHoa : ForgeTab<PopupCuongHoa>, IEnhancePopup, IEnh
         SetCostUpgrade();
     }
 
-    public void SetCostUpgrade()
+    public override void SetCostUpgrade()
     {
         var vip = equipUpgradeType == EquipUpgradeType.VIP;
         ActiveFee(vip ? 2 : 1);
@@ -280,43 +223,7 @@ public sealed class PopupCuongHoa : ForgeTab<PopupCuongHoa>, IEnhancePopup, IEnh
         SetText(_costText, cost.ToString(CultureInfo.InvariantCulture));
     }
 
-    public void ActiveFee(int state)
-    {
-        feeSilver?.SetActive(state != 2);
-        feeGold?.SetActive(state == 2);
-        if (state != 0) return;
-        SetText(_costText, "0");
-        equipUpgradeType = EquipUpgradeType.NORMAL;
-    }
-
-    public void ActiveBtnUp()
-    {
-        SetInteractable(_confirmUpgrade, true);
-        SetText(_confirmUpgrade?.Caption, UpgradeCaption);
-    }
-
-    public void UnActiveBtnUp(string caption)
-    {
-        SetInteractable(_confirmUpgrade, false);
-        SetText(_confirmUpgrade?.Caption, caption);
-    }
-
-    private bool ZoneFilled => _trangBiUp is { id: not 0 } || _baoVe is { id: not 0 } || _listDaNangCap.Any(s => s.id != 0);
-
-    public void CheckActiveBtnHuy() => SetInteractable(_btnHuy, ZoneFilled);
-
-    public void SwitchVip()
-    {
-        if (IsWaiting) return;
-        equipUpgradeType = equipUpgradeType == EquipUpgradeType.VIP ? EquipUpgradeType.NORMAL : EquipUpgradeType.VIP;
-        SetCostUpgrade();
-        ChangeRate();
-    }
-
-    public void OnClickHuy()
-    {
-        if (ZoneFilled && !IsWaiting) Reload();
-    }
+    protected override bool ZoneFilled => _trangBiUp is { id: not 0 } || _baoVe is { id: not 0 } || _listDaNangCap.Any(s => s.id != 0);
 
     public void OnClickUpgrade()
     {

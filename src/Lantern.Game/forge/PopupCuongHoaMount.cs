@@ -9,30 +9,18 @@ using Network;
 /// and cost as the equipment tab shows them, and the request 6/5. The server's answer comes back through
 /// <see cref="UpgradeFinish"/>, shown or not. Main thread only.
 /// </summary>
-public sealed class PopupCuongHoaMount : ForgeTab<PopupCuongHoaMount>, IMountEnhancingWindow
+public sealed class PopupCuongHoaMount : EnhanceTab<PopupCuongHoaMount>, IMountEnhancingWindow
 {
     public const int PartialInsurance = 79;
     public const int FullInsurance = 80;
     public const int GearSlot = 0, InsuranceSlot = 1, FirstStoneSlot = 2;
 
-    public SceneObject? feeSilver;
-    public SceneObject? feeGold;
-    public Label? _rateText;
-    public Label? _costText;
     public Button? btnSwitchVip;
-    public Button? _confirmUpgrade;
     public Button? _confirmHuy;
     public SlotItem[] _listSlotUp = [];
-    public EquipUpgradeType equipUpgradeType = EquipUpgradeType.NORMAL;
-    public Transform? _bagHolder;
-    public List<SlotItem> _slotInBag = [];
-    public Transform? _gemHolder;
-    public List<SlotItem> _slotGems = [];
-    public readonly Dictionary<long, SlotItem> listEquipAcitive = [];
-    public readonly Dictionary<int, SlotItem> listGemActive = [];
-    public long cost;
 
-    private int _sentLevel;
+
+    protected override Button? CancelButton => _confirmHuy;
 
     private SlotItem? Zone(int i) => i < _listSlotUp.Length ? _listSlotUp[i] : null;
     private IEnumerable<SlotItem> Stones => _listSlotUp.Skip(FirstStoneSlot);
@@ -42,17 +30,10 @@ public sealed class PopupCuongHoaMount : ForgeTab<PopupCuongHoaMount>, IMountEnh
         _confirmUpgrade?.OnClick.AddListener(OnClickUpgrade);
         _confirmHuy?.OnClick.AddListener(OnClickHuy);
         btnSwitchVip?.OnClick.AddListener(SwitchVip);
-        UnActiveBtnUp(PopupCuongHoa.UpgradeCaption);
+        UnActiveBtnUp(UpgradeCaption);
     }
-
-    protected override void WaitEndedUnanswered() => ChangeRate();
 
     public int GetNumberDaInZoneUp(int type) => _listSlotUp.Count(s => s.id != 0 && s.id == type);
-
-    public void RemoveGemActive(long id)
-    {
-        if (id is >= int.MinValue and <= int.MaxValue) listGemActive.Remove((int)id);
-    }
 
     public override void Reload()
     {
@@ -72,7 +53,7 @@ public sealed class PopupCuongHoaMount : ForgeTab<PopupCuongHoaMount>, IMountEnh
         foreach (var s in _listSlotUp) s.ClearData();
         SetText(_rateText, "0%");
         ActiveFee(0);
-        UnActiveBtnUp(PopupCuongHoa.UpgradeCaption);
+        UnActiveBtnUp(UpgradeCaption);
     }
 
     /// <summary>The bag's gear in the bag's order, unsorted.</summary>
@@ -179,33 +160,33 @@ public sealed class PopupCuongHoaMount : ForgeTab<PopupCuongHoaMount>, IMountEnh
         ChangeRate();
     }
 
-    public void ChangeRate()
+    public override void ChangeRate()
     {
         var gear = Zone(GearSlot)?.GetEquipThu();
         if (gear is null)
         {
             SetText(_rateText, "0%");
-            UnActiveBtnUp(PopupCuongHoa.UpgradeCaption);
+            UnActiveBtnUp(UpgradeCaption);
         }
         else if (gear.level >= Config.maxLevelEquipThu)
         {
             SetText(_rateText, "0%");
-            UnActiveBtnUp(PopupCuongHoa.MaxCaption);
+            UnActiveBtnUp(MaxCaption);
             SetCostUpgrade();
             return;
         }
         else
         {
             var filled = Stones.Where(s => s.id != 0).Select(s => s.id).ToList();
-            SetText(_rateText, PopupCuongHoa.Rate(filled, gear.level, equipUpgradeType).ToString(CultureInfo.InvariantCulture) + "%");
+            SetText(_rateText, Rate(filled, gear.level, equipUpgradeType).ToString(CultureInfo.InvariantCulture) + "%");
             if (filled.Count > 0 && !IsWaiting) ActiveBtnUp();
-            else UnActiveBtnUp(PopupCuongHoa.UpgradeCaption);
+            else UnActiveBtnUp(UpgradeCaption);
         }
         CheckActiveBtnHuy();
         SetCostUpgrade();
     }
 
-    public void SetCostUpgrade()
+    public override void SetCostUpgrade()
     {
         var vip = equipUpgradeType == EquipUpgradeType.VIP;
         ActiveFee(vip ? 2 : 1);
@@ -214,47 +195,11 @@ public sealed class PopupCuongHoaMount : ForgeTab<PopupCuongHoaMount>, IMountEnh
             SetText(_costText, "0");
             return;
         }
-        cost = PopupCuongHoa.Cost(gear.quality, gear.level, equipUpgradeType);
+        cost = Cost(gear.quality, gear.level, equipUpgradeType);
         SetText(_costText, CodeUltimate.ConvertStringThousandsByDot(cost));
     }
 
-    public void ActiveFee(int state)
-    {
-        feeSilver?.SetActive(state != 2);
-        feeGold?.SetActive(state == 2);
-        if (state != 0) return;
-        SetText(_costText, "0");
-        equipUpgradeType = EquipUpgradeType.NORMAL;
-    }
-
-    private void ActiveBtnUp()
-    {
-        SetInteractable(_confirmUpgrade, true);
-        SetText(_confirmUpgrade?.Caption, PopupCuongHoa.UpgradeCaption);
-    }
-
-    private void UnActiveBtnUp(string caption)
-    {
-        SetInteractable(_confirmUpgrade, false);
-        SetText(_confirmUpgrade?.Caption, caption);
-    }
-
-    private bool ZoneFilled => _listSlotUp.Any(s => s.id != 0);
-
-    public void CheckActiveBtnHuy() => SetInteractable(_confirmHuy, ZoneFilled);
-
-    public void SwitchVip()
-    {
-        if (IsWaiting) return;
-        equipUpgradeType = equipUpgradeType == EquipUpgradeType.VIP ? EquipUpgradeType.NORMAL : EquipUpgradeType.VIP;
-        SetCostUpgrade();
-        ChangeRate();
-    }
-
-    public void OnClickHuy()
-    {
-        if (ZoneFilled && !IsWaiting) Reload();
-    }
+    protected override bool ZoneFilled => _listSlotUp.Any(s => s.id != 0);
 
     public void OnClickUpgrade()
     {
@@ -262,12 +207,12 @@ public sealed class PopupCuongHoaMount : ForgeTab<PopupCuongHoaMount>, IMountEnh
         var insurance = (int)(Zone(InsuranceSlot)?.id ?? 0);
         var stones = Stones.Select(s => (int)s.id).ToArray();
         if (IsWaiting || gearId == 0 || stones.All(k => k == 0)) return;
-        if (!PopupCuongHoa.CanPay(equipUpgradeType, cost)) return;
+        if (!CanPay(equipUpgradeType, cost)) return;
         HideInfo();
         var mode = (int)equipUpgradeType;
         if (!SendLocked(6, 5, gearId, CMDClient.EQUIP_THU_UPGRADE, () => SendMsgUtils.UpgradeEquipThu(gearId, mode, insurance, stones))) return;
         _sentLevel = Zone(GearSlot)!.GetEquipThu()!.level;
-        UnActiveBtnUp(PopupCuongHoa.UpgradeCaption);
+        UnActiveBtnUp(UpgradeCaption);
     }
 
     /// <summary>
