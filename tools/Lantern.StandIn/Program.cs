@@ -58,6 +58,8 @@ public static class Program
             StandInWorldFile.Attach(services, world);
             services.Game.BotsEnabled = bots;
             services.Game.EnemiesAct = true;
+            // A new character begins with the opening story, as it would on a real server.
+            services.Game.OpeningStory = true;
             // With the bots, a person trying the client alone hears them chat and sees the system notices.
             services.Game.Social.BotsTalk = bots;
             Console.WriteLine("Lantern stand-in services");

@@ -51,7 +51,8 @@ public sealed partial class MapManager : INpcActivation
         foreach (var drop in drops) items.DropItem(drop);
     }
 
-    // The offline first map carries its NPCs in its template: entered under their own ids, all hidden.
+    // The offline first map carries its NPCs in its template: made NPCs, or places under "Npcs" named by the NPC's
+    // kind, made from the NPC template where they stand. Entered under their own ids, all hidden.
     private void RegisterTemplateNpcs()
     {
         foreach (var npc in Object.GetComponentsInChildren<NPCController>())
@@ -59,8 +60,19 @@ public sealed partial class MapManager : INpcActivation
             if (!npc.Object.ActiveInHierarchy) continue;
             listNPCs[npc.id] = npc;
         }
+        if (Transform.Find(NpcPlaces) is { } places)
+            foreach (var place in places.Children.ToArray())
+            {
+                if (!int.TryParse(place.Object.Name, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var kind)
+                    || place.Object.GetComponent<NPCController>() is not null) continue;
+                var at = Config.GetPostionInt(place.Position.X, place.Position.Y);
+                SpawnNPC(new NpcData { npcId = kind, cx = at.X, cy = at.Y });
+            }
         foreach (var npc in listNPCs.Values) npc.Object.SetActive(false);
     }
+
+    /// <summary>The template node holding the offline map's NPC places.</summary>
+    public const string NpcPlaces = "Npcs";
 
     private static void ApplyShowRule(NPCController npc)
     {

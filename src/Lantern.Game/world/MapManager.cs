@@ -56,7 +56,12 @@ public sealed partial class MapManager : Component, IMapManager
 
     public int GetEnemyPlayer() => LayerEnemy += 100;
 
-    public bool RunOpeningScene(IPlayerHero hero) => false;
+    public bool RunOpeningScene(IPlayerHero hero)
+    {
+        if (GetComponent<MissionOpenScene>() is not { } scene || hero is not PlayerController player) return false;
+        scene.RunStateScene(player);
+        return true;
+    }
 
     /// <summary>The room set-up from the room message's lists.</summary>
     public void InitInforRoom(RoomLists room)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lantern.Engine.Animation;
 using Lantern.Engine.Assets;
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
@@ -56,12 +57,31 @@ public static class MapTemplates
         }
         if (descriptor.Barrier is { W: > 0, H: > 0 } barrier) manager.vachNgan = MakeBarrier(runtime, root, barrier);
         if (descriptor.Chest is { } chest) MakeChest(runtime, root, chest);
-        // The map's own colliders that its tiles do not draw: the one-way platforms and the rises of the ground.
+        // The map's own colliders that its tiles do not draw: the one-way platforms (drawn under their colliders'
+        // object, so hiding it hides them too) and the rises of the ground.
         foreach (var box in descriptor.OneWay ?? [])
-            if (box is { W: > 0, H: > 0 }) MakeScenery(runtime, root, "Platform", new Vector2(box.X, box.Y), new Vector2(box.W, box.H), MapArt.Platform);
+            if (box is { W: > 0, H: > 0 }) MakeScenery(runtime, built.OneWay, "Platform", new Vector2(box.X, box.Y), new Vector2(box.W, box.H), MapArt.Platform);
         foreach (var chain in descriptor.Ground?.Chains ?? [])
             if (MapArt.Rise(chain.Points) is { } rise) MakeScenery(runtime, root, "Rise", rise.Centre, rise.Size, rise.Sprite);
+        if (root.Transform.Find(MissionOpenScene.FigureName)?.Object is { } figure) MakeOpeningScene(root, built.OneWay, figure, bundle);
         return root;
+    }
+
+    // The first map's cut-scene: its figure from the node's skeleton, the one-way platforms as what it takes away.
+    private static void MakeOpeningScene(SceneObject root, SceneObject oneWay, SceneObject node, AssetBundle bundle)
+    {
+        var figure = node.GetComponent<SkeletonComponent>() ?? node.AddComponent<SkeletonComponent>();
+        figure.SortingLayerName = "Gate";
+        if (node.GetComponent<TemplateAssets>()?.Get("skeleton") is { } path && SkeletonData.FromAsset(bundle.LoadAsset<object>(path)) is { } data)
+        {
+            figure.Data = data;
+            figure.Initialize(overwrite: true);
+        }
+        else Log.Error($"map template {root.Name}: the opening scene's figure has no skeleton");
+        node.SetActive(false);
+        var scene = root.AddComponent<MissionOpenScene>();
+        scene.oneWay = oneWay;
+        scene.spinAnim = figure;
     }
 
     private static CongDichChuyen MakeGate(EngineRuntime runtime, SceneObject? existing, Transform parent, Vector2 size)

@@ -128,6 +128,32 @@ public sealed class StandInMissionTests : IDisposable
         Assert.Equal(SampleTables.MissionClaimedMessageId, Notice(9, 13));
     }
 
+    [Fact]
+    public void With_the_opening_story_on_the_saved_map_of_a_first_mission_hero_is_the_story_and_its_end_brings_it_home()
+    {
+        _services.Game.OpeningStory = true;
+        _client.Send(2, 3, new JoinRoomPB { idMap = -1 });
+        var story = _client.ReadUntil<MainCharacterPB>(CMDClient.MISSION_FIRST);
+        Assert.Equal((_login.Main!.Id, _login.Main.Name), (story.Id, story.Name));
+        // The story's map is the client's own: no room holds the hero.
+        Assert.Null(_services.Game.Rooms.MapOf(Peer));
+
+        _client.Send(9, 3);
+        Assert.Equal([CMDClient.MISSION_DATA, CMDClient.INFOR_ROOM], _client.FramesUntil(CMDClient.INFOR_ROOM));
+        Assert.Equal(StandInWorld.HomeMap, _services.Game.Rooms.MapOf(Peer));
+
+        // Past the story, the saved map is a room again (the home city).
+        _client.Send(2, 3, new JoinRoomPB { idMap = -1 });
+        Assert.Equal(StandInWorld.HomeMap, _client.ReadUntil<InfoMapToPlayerJoinPB>(CMDClient.INFOR_ROOM).dataMap!.mapId);
+    }
+
+    [Fact]
+    public void Without_the_opening_story_the_saved_map_of_a_new_hero_is_a_room()
+    {
+        _client.Send(2, 3, new JoinRoomPB { idMap = -1 });
+        Assert.DoesNotContain(CMDClient.MISSION_FIRST, _client.FramesUntil(CMDClient.INFOR_ROOM));
+    }
+
     private void Finish(int mission)
     {
         var missions = _services.Game.Missions;

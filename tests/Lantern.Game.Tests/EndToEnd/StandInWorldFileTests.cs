@@ -30,6 +30,19 @@ public sealed class StandInWorldFileTests : IDisposable
         Assert.Equal(("NaTra01", 4), (second.Game.Characters.Get("nguoichoi")!.Name, second.Game.Characters.Get("nguoichoi")!.HeroId));
         Assert.Equal(StandIn.Game.StandInCharacters.NameTaken, second.Game.Characters.Create("other", "natra01", 1).Refusal);
 
+        // Missions are kept too: the next run goes on where this one stopped.
+        second.Game.Missions.Restore(new StandIn.Game.StandInMissions.Saved("nguoichoi", 3, false, new Dictionary<int, int> { [0] = 1, [1] = 1 },
+            [new StandIn.Game.StandInMissions.SavedDaily(1, 4, false, false)]));
+        second.Game.Characters.Create("thu2", "ThuHai", 2);   // any change writes the file, the missions with it
+        using (var again = new StandInServices())
+        {
+            StandInWorldFile.Attach(again, path);
+            var kept = again.Game.Missions.Export().Single(m => m.User == "nguoichoi");
+            Assert.Equal((3, false, 2), (kept.Mission, kept.Rewarded, kept.Done.Count));
+            Assert.Equal(new StandIn.Game.StandInMissions.SavedDaily(1, 4, false, false), Assert.Single(kept.Dailies));
+            Assert.Equal(3, again.Game.Missions.Record("nguoichoi").currentMissionId);
+        }
+
         // A damaged file: kept aside, the world starts empty.
         File.WriteAllText(path, "{ not json");
         using var third = new StandInServices();

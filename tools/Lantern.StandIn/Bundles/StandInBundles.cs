@@ -205,22 +205,36 @@ public static class StandInBundles
 
         writer.AddSprite(folder + "Near.png", $"{name}_near.png", PlaceholderPictures.Near(random), pivot: [0.5f, 0f]);
         writer.AddJson(MapDescriptorPath(n), AssetType.Map, $"{name}.map.json", MapOf(n, folder));
+        var npcs = Node("Npcs");
+        var children = new List<TemplateNode>
+        {
+            Node("Ground"), Node("Players"), Node("Enemies"), npcs, Node("Items"),
+            new() { Name = "Gates", Children = [new TemplateNode { Name = "Gate", Active = false }] },
+        };
+        if (n == Game.StandInWorld.FirstMissionMap)
+        {
+            // The offline first map carries its own NPCs (places named by NPC kind) and the cut-scene's figure.
+            var top = Game.StandInWorld.GroundTop(n);
+            npcs.Children = [.. SampleTables.OpeningNpcs.Select((kind, i) => Node(Decimal(kind), OpeningNpcX + i * OpeningNpcSpacing, top))];
+            writer.AddJson(MissionOpenSkeletonPath, AssetType.Skeleton, "mission_open.json", PlaceholderFigures.Palm(MissionOpenName, new Random(random.Next())));
+            var palm = new TemplateNode { Name = MissionOpenName, Y = top + 2.5f, Active = false };
+            palm.Assets["skeleton"] = MissionOpenSkeletonPath;
+            children.Add(palm);
+        }
         writer.AddJson(MapTemplatePath(n), AssetType.Template, $"{name}.prefab.json", new TemplateDescriptor
         {
             Kind = "map",
-            Root = new TemplateNode
-            {
-                Name = name,
-                Assets = { ["map"] = MapDescriptorPath(n) },
-                Children =
-                [
-                    Node("Ground"), Node("Players"), Node("Enemies"), Node("Npcs"), Node("Items"),
-                    new TemplateNode { Name = "Gates", Children = [new TemplateNode { Name = "Gate", Active = false }] },
-                ],
-            },
+            Root = new TemplateNode { Name = name, Assets = { ["map"] = MapDescriptorPath(n) }, Children = children },
         });
         return writer;
     }
+
+    /// <summary>The first map's cut-scene figure: the template node the client makes the scene from.</summary>
+    public const string MissionOpenName = MissionOpenScene.FigureName;
+    public static string MissionOpenSkeletonPath => $"{Root}MapResource/Map_{Decimal(Game.StandInWorld.FirstMissionMap)}/{MissionOpenName}/{MissionOpenName}_SkeletonData.asset";
+
+    /// <summary>Where the first map's NPCs stand: from the first one's x, evenly apart, all right of the hero's start.</summary>
+    public const float OpeningNpcX = -12f, OpeningNpcSpacing = 2.8f;
 
     /// <summary>World height of the generated maps' walkable ground.</summary>
     public const float GroundTop = 1.2f;
@@ -244,6 +258,7 @@ public static class StandInBundles
         // The gateways of the world table, where the server lists them; a dungeon map also has a gate of its own.
         var gates = Game.StandInWorld.Gates(mapId).Select(g => new MapGate { Name = g.Name, X = g.X, Y = g.Y, W = 1.5f, H = 2.5f }).ToList();
         if (mapId == DungeonGateMap) gates.Add(new MapGate { Name = "GateDungeon", X = 10, Y = top + 1, W = 1.5f, H = 2.5f, Kind = 3 });
+        if (mapId == Game.StandInWorld.FirstMissionMap) return FirstMissionMapOf(mapId, folder, layers, top);
         return new MapDescriptor
         {
             Id = mapId,
@@ -273,6 +288,43 @@ public static class StandInBundles
             Barrier = mapId == BarrierMap ? new MapBox { X = 0, Y = top + 2, W = 0.5f, H = 4 } : null,
             Chest = mapId == Game.StandInWorld.HomeMap ? new MapBox { X = -12, Y = top + 0.5f, W = 1.2f, H = 1 } : null,
             Music = "music_" + Decimal(Math.Max(index, 0) % 6),
+        };
+    }
+
+    /// <summary>Height of the first map's street over the ground it drops the hero to.</summary>
+    public const float FirstMissionDrop = 8f;
+
+    // The offline first map: its whole street is one one-way cloud, which the cut-scene takes away, over a ground
+    // far below; no gates (the story's end brings the hero home).
+    private static MapDescriptor FirstMissionMapOf(int mapId, string folder, List<ParallaxLayer> layers, float top)
+    {
+        const float width = 2 * Game.StandInWorld.HalfWidth;
+        var low = top - FirstMissionDrop;
+        return new MapDescriptor
+        {
+            Id = mapId,
+            Name = "Map_" + Decimal(mapId),
+            Ground = new MapGround
+            {
+                Boxes = [new MapBox { X = 0, Y = low - 1, W = width, H = 2 }],
+                Tiles =
+                [
+                    new TileGrid
+                    {
+                        X = -width / 2, Y = low - 3.2f, CellSize = 0.32f * 5,
+                        Rows = [new string('g', 25), new string('g', 25)],
+                        Sprites = { ["g"] = folder + "Tile.png" },
+                    },
+                ],
+            },
+            OneWay = [new MapBox { X = 0, Y = top - 0.1f, W = width, H = 0.2f }],
+            Walls = [new MapBox { X = -width / 2 - 0.5f, Y = top, W = 1, H = 24 }, new MapBox { X = width / 2 + 0.5f, Y = top, W = 1, H = 24 }],
+            Confiner = new MapBox { X = 0, Y = top - FirstMissionDrop / 2 + 3, W = width, H = 14 + FirstMissionDrop },
+            Parallax = layers,
+            Gates = [],
+            GateW = 1.5f,
+            GateH = 2.5f,
+            Music = "music_0",
         };
     }
 

@@ -42,6 +42,12 @@ public sealed class GameServer : IDisposable
             if (Rooms.PeersIn(map).FirstOrDefault(p => HeroOf(p)?.Id == killer) is { } peer) Missions.OnKill(peer, map);
         };
         Bags.Worn += peer => Missions.OnWear(peer);
+        Missions.OpeningEnded += peer =>
+        {
+            if (HeroOf(peer) is not { } hero) return;
+            Combat.Enter(hero, home: true);
+            Rooms.Enter(peer, hero, StandInWorld.HomeMap, from: Rooms.MapOf(peer));
+        };
         Rooms.Skills = Skills;
         _combatClock = new Timer(_ => TickCombat(), null, CombatTickMs, CombatTickMs);
     }
@@ -312,10 +318,23 @@ public sealed class GameServer : IDisposable
         else peer.Push(CMDClient.LOGIN_SUCCESS, new DataResponePB.InfoLoginPB { Code = ERROR_CODE.SUCCESS_NOT_CHAR });
     }
 
+    /// <summary>
+    /// A character whose first mission is still open plays its opening story in the client's own map (message 385)
+    /// when it asks for its saved map; off unless switched on (tests enter the home city directly).
+    /// </summary>
+    public bool OpeningStory { get; set; }
+
     /// <summary>(2,1) enters the home city; (2,3) enters by gateway index (−1: the saved map).</summary>
     private void Join(GamePeer peer, ReceivedRequest request)
     {
         if (HeroOf(peer) is not { } hero) return;
+        if (OpeningStory && request is { Type: 3, Decoded: DataResponePB.JoinRoomPB { idMap: -1 } } && peer.User is { } user
+            && Characters.Get(user) is { } character && Missions.InOpening(user))
+        {
+            // The story's map has no room: the client sets it up alone, and the story's end brings the hero home.
+            peer.Push(CMDClient.MISSION_FIRST, StandInPlayer.Character(character));
+            return;
+        }
         Combat.Enter(hero, home: request.Type == 1);
         if (request.Type == 1) Rooms.Enter(peer, hero, StandInWorld.HomeMap, from: Rooms.MapOf(peer));
         else if (request.Decoded is DataResponePB.JoinRoomPB join) Rooms.JoinByIndex(peer, hero, join.idMap);

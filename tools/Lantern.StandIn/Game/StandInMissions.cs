@@ -22,6 +22,18 @@ public sealed class StandInMissions
 
     public StandInMissions(StandInGifts gifts) => _gifts = gifts;
 
+    /// <summary>The opening story ended for this connection (after its 390 went out): the server brings the hero home.</summary>
+    public event Action<GamePeer>? OpeningEnded;
+
+    /// <summary>Called after any change of an account's missions (the play command saves them).</summary>
+    public Action? Changed { get; set; }
+
+    /// <summary>The account is still in its opening story (mission 1).</summary>
+    public bool InOpening(string user)
+    {
+        lock (_lock) return Of(user) is { Mission: 1, Rewarded: false };
+    }
+
     private sealed class Account
     {
         public int Mission = 1;
@@ -50,6 +62,7 @@ public sealed class StandInMissions
     {
         if (peer.User is not { } user) return false;
         var answers = new List<(int Id, object Message)>();
+        var ended = false;
         lock (_lock)
         {
             var a = Of(user);
@@ -57,7 +70,7 @@ public sealed class StandInMissions
             {
                 case (9, 1): answers.Add((CMDClient.MISSION_DATA, Record(a))); break;
                 case (9, 2): answers.Add((CMDClient.MISSION_DAILY_DATA, DailyRecord(a))); break;
-                case (9, 3): OpeningDone(a, answers); break;
+                case (9, 3): ended = OpeningDone(a, answers); break;
                 case (9, 13): Claim(user, a, answers); break;
                 case (9, >= 14 and <= 16): TakeDaily(a, DailyByLevel[request.Type - 14], answers); break;
                 case (9, 17): ClaimDaily(user, a, answers); break;
@@ -67,6 +80,8 @@ public sealed class StandInMissions
             }
         }
         foreach (var (id, message) in answers) peer.Push(id, message);
+        if (request.Group == 9 && request.Type is not (1 or 2)) Changed?.Invoke();
+        if (ended) OpeningEnded?.Invoke(peer);
         return true;
     }
 
@@ -85,6 +100,7 @@ public sealed class StandInMissions
         lock (_lock)
             foreach (var d in Of(user).Dailies)
                 if (!d.Cancelled && !d.Rewarded && !d.Success) d.Count++;
+        Changed?.Invoke();
     }
 
     // ---- main mission ----
@@ -104,9 +120,11 @@ public sealed class StandInMissions
             if (Current(a) is not { } step || !counts(step)) return;
             var now = a.Done.GetValueOrDefault(step.Id) + by;
             a.Done[step.Id] = Math.Min(now, step.Count);
-            if (now < step.Count) return;
-            done = Steps(a.Mission).TakeWhile(s => a.Done.GetValueOrDefault(s.Id) >= s.Count).Count();
+            done = now < step.Count ? -1 : Steps(a.Mission).TakeWhile(s => a.Done.GetValueOrDefault(s.Id) >= s.Count).Count();
         }
+        // Outside the lock: the saver takes its own lock and then this one.
+        Changed?.Invoke();
+        if (done < 0) return;
         peer.Push(CMDClient.CURRENT_CHILL_MISSION, new ChillCurrentMissionPB { Chill = done });
     }
 
@@ -155,17 +173,18 @@ public sealed class StandInMissions
         answers.Add((CMDClient.LIST_GIFT_ITEM, Gifts(rewards)));
     }
 
-    // The story's end: mission 2 in the home city (the client goes there itself).
-    private static void OpeningDone(Account a, List<(int, object)> answers)
+    // The story's end: mission 2, and the server then brings the hero into the home city.
+    private static bool OpeningDone(Account a, List<(int, object)> answers)
     {
         if (a.Mission != 1)
         {
             answers.Add(Notice(SampleTables.MissionNotDoneMessageId));
-            return;
+            return false;
         }
         a.Mission = 2;
         a.Done.Clear();
         answers.Add((CMDClient.MISSION_DATA, Record(a)));
+        return true;
     }
 
     // ---- daily missions ----
@@ -221,6 +240,38 @@ public sealed class StandInMissions
     // The sample daily missions ask for kills only: there is never anything to hand in.
     private static void HandInDaily(Account a, List<(int, object)> answers) =>
         answers.Add(Notice(Open(a) is null ? SampleTables.NoDailyMessageId : SampleTables.NothingToHandInMessageId));
+
+    // ---- the play command's file ----
+
+    /// <summary>One account's missions as the play command keeps them between runs.</summary>
+    public sealed record Saved(string User, int Mission, bool Rewarded, IReadOnlyDictionary<int, int> Done, IReadOnlyList<SavedDaily> Dailies);
+
+    public sealed record SavedDaily(int Id, int Count, bool Rewarded, bool Cancelled);
+
+    public List<Saved> Export()
+    {
+        lock (_lock)
+            return [.. _byUser.Select(p => new Saved(p.Key, p.Value.Mission, p.Value.Rewarded, new Dictionary<int, int>(p.Value.Done),
+                [.. p.Value.Dailies.Select(d => new SavedDaily(d.Id, d.Count, d.Rewarded, d.Cancelled))]))];
+    }
+
+    /// <summary>Restores a saved account; a mission the sample table lacks starts the account over at mission 1.</summary>
+    public void Restore(Saved saved)
+    {
+        lock (_lock)
+        {
+            var a = new Account();
+            if (SampleTables.MissionRules.ContainsKey(saved.Mission))
+            {
+                a.Mission = saved.Mission;
+                a.Rewarded = saved.Rewarded;
+                foreach (var (step, n) in saved.Done) a.Done[step] = Math.Max(0, n);
+            }
+            foreach (var d in saved.Dailies)
+                a.Dailies.Add(new Daily(d.Id) { Count = Math.Max(0, d.Count), Rewarded = d.Rewarded, Cancelled = d.Cancelled });
+            _byUser[saved.User] = a;
+        }
+    }
 
     // ---- helpers ----
 

@@ -5,8 +5,9 @@ using Lantern.StandIn.Game;
 namespace Lantern.StandIn.Http;
 
 /// <summary>
-/// The play command's memory between runs: accounts (salted hashes only), each server's characters and what they
-/// own in one small file, written again after every new account, character or change of possessions (to a temporary file, then moved over the old one).
+/// The play command's memory between runs: accounts (salted hashes only), each server's characters, what they own
+/// and how far their missions are, in one small file, written again after every change (to a temporary file, then
+/// moved over the old one).
 /// Tests keep everything in memory and never use it.
 /// </summary>
 public sealed class StandInWorldFile
@@ -35,11 +36,16 @@ public sealed class StandInWorldFile
         services.FullGame.Characters.Changed = file.Save;
         services.Game.Bags.Changed = file.Save;
         services.FullGame.Bags.Changed = file.Save;
+        services.Game.Missions.Changed = file.Save;
+        services.FullGame.Missions.Changed = file.Save;
         return file;
     }
 
-    private IEnumerable<(string Key, StandInCharacters Characters, StandInBags Bags)> Servers =>
-        [("1", _services.Game.Characters, _services.Game.Bags), ("2", _services.FullGame.Characters, _services.FullGame.Bags)];
+    private IEnumerable<(string Key, StandInCharacters Characters, StandInBags Bags, StandInMissions Missions)> Servers =>
+    [
+        ("1", _services.Game.Characters, _services.Game.Bags, _services.Game.Missions),
+        ("2", _services.FullGame.Characters, _services.FullGame.Bags, _services.FullGame.Missions),
+    ];
 
     private void Load()
     {
@@ -49,16 +55,21 @@ public sealed class StandInWorldFile
             var root = JsonNode.Parse(File.ReadAllText(_path))!.AsObject();
             foreach (var a in root["accounts"]!.AsArray())
                 _services.Gateway.Accounts.Restore((string)a!["name"]!, Convert.FromBase64String((string)a["salt"]!), Convert.FromBase64String((string)a["hash"]!));
-            foreach (var (key, characters, bags) in Servers)
+            foreach (var (key, characters, bags, missions) in Servers)
             {
                 foreach (var c in root["characters"]?[key]?.AsArray() ?? [])
                     characters.Restore(new StandInCharacter((string)c!["user"]!, (long)c["id"]!, (string)c["name"]!, (int)c["hero"]!, (int)c["map"]!, (int)c["level"]!));
                 foreach (var b in root["bags"]?[key]?.AsArray() ?? [])
                     bags.Restore((string)b!["user"]!, Convert.FromBase64String((string)b["bag"]!), Convert.FromBase64String((string)b["resources"]!),
                         [.. b["points"]!.AsArray().Select(n => (int)n!)]);
+                // Files written before missions were kept have none: those accounts start at mission 1.
+                foreach (var m in root["missions"]?[key]?.AsArray() ?? [])
+                    missions.Restore(new StandInMissions.Saved((string)m!["user"]!, (int)m["mission"]!, (bool)m["rewarded"]!,
+                        m["done"]!.AsObject().ToDictionary(p => int.Parse(p.Key, System.Globalization.CultureInfo.InvariantCulture), p => (int)p.Value!),
+                        [.. m["dailies"]!.AsArray().Select(d => new StandInMissions.SavedDaily((int)d!["id"]!, (int)d["count"]!, (bool)d["rewarded"]!, (bool)d["cancelled"]!))]));
             }
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or NullReferenceException or FormatException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or NullReferenceException or FormatException or OverflowException)
         {
             // A damaged file is kept aside; the world starts empty rather than not at all.
             Console.Error.WriteLine($"The saved stand-in world {_path} does not read ({e.Message}); starting empty.");
@@ -75,7 +86,8 @@ public sealed class StandInWorldFile
                 accounts.Add(new JsonObject { ["name"] = name, ["salt"] = Convert.ToBase64String(salt), ["hash"] = Convert.ToBase64String(hash) });
             var characters = new JsonObject();
             var possessions = new JsonObject();
-            foreach (var (key, list, bags) in Servers)
+            var progress = new JsonObject();
+            foreach (var (key, list, bags, missions) in Servers)
             {
                 var rows = new JsonArray();
                 foreach (var c in list.All)
@@ -89,8 +101,23 @@ public sealed class StandInWorldFile
                         ["points"] = new JsonArray([.. points.Select(n => (JsonNode)n)]),
                     });
                 possessions[key] = owned;
+                var kept = new JsonArray();
+                foreach (var m in missions.Export())
+                {
+                    var done = new JsonObject();
+                    foreach (var (step, n) in m.Done) done[step.ToString(System.Globalization.CultureInfo.InvariantCulture)] = n;
+                    kept.Add(new JsonObject
+                    {
+                        ["user"] = m.User, ["mission"] = m.Mission, ["rewarded"] = m.Rewarded, ["done"] = done,
+                        ["dailies"] = new JsonArray([.. m.Dailies.Select(d => (JsonNode)new JsonObject
+                        {
+                            ["id"] = d.Id, ["count"] = d.Count, ["rewarded"] = d.Rewarded, ["cancelled"] = d.Cancelled,
+                        })]),
+                    });
+                }
+                progress[key] = kept;
             }
-            var text = new JsonObject { ["accounts"] = accounts, ["characters"] = characters, ["bags"] = possessions }.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+            var text = new JsonObject { ["accounts"] = accounts, ["characters"] = characters, ["bags"] = possessions, ["missions"] = progress }.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
             var temp = _path + ".tmp";
             File.WriteAllText(temp, text);
