@@ -135,8 +135,12 @@ public sealed class StandInMissionTests : IDisposable
         _client.Send(2, 3, new JoinRoomPB { idMap = -1 });
         var story = _client.ReadUntil<MainCharacterPB>(CMDClient.MISSION_FIRST);
         Assert.Equal((_login.Main!.Id, _login.Main.Name), (story.Id, story.Name));
-        // The story's map is the client's own: no room holds the hero.
-        Assert.Null(_services.Game.Rooms.MapOf(Peer));
+        // The story's map is the client's own: the hero is there alone, and its moves come back to it only.
+        Assert.Equal(StandInWorld.FirstMissionMap, _services.Game.Rooms.MapOf(Peer));
+        Assert.Empty(_services.Game.Rooms.PeersIn(StandInWorld.FirstMissionMap));
+        _client.Send(2, 10, new PlayerMovePB { State = 3, Cx = -300, Cy = -40 });
+        var echo = _client.ReadUntil<UpdateMovePB>(CMDClient.MOVE_STATE);
+        Assert.Equal((_login.Main.Id, 3), (echo.idPlayer, echo.State));
 
         _client.Send(9, 3);
         Assert.Equal([CMDClient.MISSION_DATA, CMDClient.INFOR_ROOM], _client.FramesUntil(CMDClient.INFOR_ROOM));

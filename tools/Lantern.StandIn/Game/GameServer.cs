@@ -331,7 +331,9 @@ public sealed class GameServer : IDisposable
         if (OpeningStory && request is { Type: 3, Decoded: DataResponePB.JoinRoomPB { idMap: -1 } } && peer.User is { } user
             && Characters.Get(user) is { } character && Missions.InOpening(user))
         {
-            // The story's map has no room: the client sets it up alone, and the story's end brings the hero home.
+            // The story's map is the client's own: no one else is there, and the story's end brings the hero home.
+            Combat.Enter(hero, home: true);
+            Rooms.EnterAlone(peer, hero, StandInWorld.FirstMissionMap);
             peer.Push(CMDClient.MISSION_FIRST, StandInPlayer.Character(character));
             return;
         }

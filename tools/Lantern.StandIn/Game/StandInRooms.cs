@@ -218,6 +218,26 @@ public sealed class StandInRooms
         foreach (var other in everyone) TryPush(other, answer, message);
     }
 
+    /// <summary>
+    /// Puts a connection's hero in a map of its own, which the client sets up alone (the opening story's): an area
+    /// no other connection is in, so its movement reports come back to it only, and nothing is sent now.
+    /// </summary>
+    public void EnterAlone(GamePeer peer, OtherCharacterPB hero, int mapId)
+    {
+        (hero.Cx, hero.Cy) = StandInWorld.Arrival(mapId, null);
+        GamePeer[] oldOthers;
+        lock (_lock)
+        {
+            oldOthers = _members.TryGetValue(peer, out var old) ? Others(peer, old.MapId, old.AreaId) : [];
+            _members[peer] = new Member(hero, mapId, AloneArea - ++_alone);
+        }
+        foreach (var other in oldOthers) TryPush(other, CMDClient.PLAYER_QUIT_ROOM, new RemovePlayerInMapPB { idPlayer = hero.Id });
+    }
+
+    // Areas below this one are a single connection's own.
+    private const int AloneArea = -1;
+    private int _alone;
+
     /// <summary>A bot's report to everyone in its map's room: its state (500) and, when it stopped, its cell (600).</summary>
     public void Relay(int mapId, long id, int state, (int Cx, int Cy, bool Right)? stop)
     {
