@@ -1,4 +1,5 @@
 using Lantern.Desktop.Tests.Window;
+using Lantern.Engine.Animation;
 using Lantern.Engine.Core;
 using Lantern.Engine.Services;
 using Lantern.Engine.UI;
@@ -17,6 +18,27 @@ public class OpeningStoryWindowTests(WindowSession window)
     private Task WaitFor(Func<bool> condition, string what, int frames = 1500) => window.WaitFor(condition, what, frames);
 
     private static MapManager? Map => GameManager.Instance?.GetCurrentMap() as MapManager;
+
+    // The companion's lines come on the wall clock and the figures sway: both are stilled before a frame is compared.
+    private async Task<Imaging.Image> StillFrame(bool heroesIdle, params SkeletonComponent?[] held)
+    {
+        await window.OnWindow(_ =>
+        {
+            var companions = new List<ThoNgoc>();
+            Runtime.Current.FindAll(companions);
+            foreach (var companion in companions)
+            {
+                companion.messages.Clear();
+                companion.menuChat?.SetActive(false);
+            }
+            if (heroesIdle) MapWindowTests.HoldFigures(Map!);
+            foreach (var npc in Map!.listNPCs.Values)
+                if (npc.graphic is { } figure) figure.Figure.TimeScale = 0;
+            foreach (var figure in held)
+                if (figure is not null) figure.Figure.TimeScale = 0;
+        });
+        return await window.Frame(2);
+    }
 
     [WindowFact]
     public async Task A_new_character_plays_the_story_on_its_own_map_falls_and_comes_home_to_the_second_mission()
@@ -40,6 +62,7 @@ public class OpeningStoryWindowTests(WindowSession window)
             Assert.Equal(SampleTables.OpeningNpcs.Order(), await window.OnWindow(_ => Map!.listNPCs.Keys.Order().ToArray()));
             await WaitFor(() => Map!.listNPCs[27] is { Object.ActiveSelf: true } npc && npc.mission is { Object.ActiveSelf: true }, "the first NPC with its mark");
             Assert.False(await window.OnWindow(_ => Map!.listNPCs[5].Object.ActiveSelf));
+            Imaging.ReferenceImages.AssertMatches("opening-story", await StillFrame(heroesIdle: true));
 
             // The hero walks on the cloud (the HUD's blocks are hidden, the keyboard moves it).
             var start = await window.OnWindow(_ => ((PlayerController)Map!.myPlayer!).Transform.Position);
@@ -73,6 +96,8 @@ public class OpeningStoryWindowTests(WindowSession window)
             var hero = await window.OnWindow(_ => (PlayerController)Map!.myPlayer!);
             await WaitFor(() => scene.oneWay is { ActiveSelf: false }, "the cloud to go");
             Assert.True(await window.OnWindow(_ => scene.spinAnim!.Object.ActiveSelf && hero.spinAnim!.State.Current?.Name == MissionOpenScene.FallAnimation && hero.denyInputKeyboard));
+            Imaging.ReferenceImages.AssertMatches("opening-scene", await StillFrame(heroesIdle: false, scene.spinAnim, hero.spinAnim));
+            await window.OnWindow(_ => hero.spinAnim!.Figure.TimeScale = 1);
             // (Below the map's floor line the hero is caught and put back above it, so it falls there again and again.)
             await WaitFor(() => hero.Transform.Position.Y < start.Y - 0.25f, "the hero to fall");
             Assert.Equal(MissionOpenScene.IdleAnimation, await window.OnWindow(_ => scene.spinAnim!.State.Current?.Name));

@@ -167,6 +167,8 @@ public sealed class ArrowController : Component
             _ => (Object.ActiveSelf, Vector2.Zero, float.NaN),
         };
         if (hint == GuideNewbie.Hint.None) return;
+        // A button the HUD does not show (its blocks are hidden on the offline first map) has nothing to point at.
+        if (ButtonOf(hint) is { } button && !button.Object.ActiveInHierarchy) shown = false;
         Object.SetActive(shown);
         if (!shown) return;
         if (GetComponent<RectTransform>() is { } rt) rt.AnchoredPosition = Under(hint) ?? at;
@@ -177,17 +179,21 @@ public sealed class ArrowController : Component
     // bag button, pointing up at it, once the canvas has laid that button out; the table's place until then.
     private Vector2? Under(GuideNewbie.Hint hint)
     {
+        if (ButtonOf(hint)?.GetComponent<RectTransform>() is not { ScreenRect.Width: > 0 } button
+            || Transform.Parent?.Object.GetComponent<RectTransform>() is not { ScreenRect.Width: > 0 } parent) return null;
+        var r = button.ScreenRect;
+        return parent.ScreenToLocal(new Vector2(r.X + r.Width / 2, r.Y + r.Height)) - new Vector2(0, ArrowSize / 2 + 6);
+    }
+
+    private static Button? ButtonOf(GuideNewbie.Hint hint)
+    {
         var buttons = HUDController.Instance?.panelButtons;
-        var target = hint switch
+        return hint switch
         {
             GuideNewbie.Hint.Missions => buttons?.btnNhiemVu,
             GuideNewbie.Hint.Bag => buttons?.btnTuiDo,
             _ => null,
         };
-        if (target?.GetComponent<RectTransform>() is not { ScreenRect.Width: > 0 } button
-            || Transform.Parent?.Object.GetComponent<RectTransform>() is not { ScreenRect.Width: > 0 } parent) return null;
-        var r = button.ScreenRect;
-        return parent.ScreenToLocal(new Vector2(r.X + r.Width / 2, r.Y + r.Height)) - new Vector2(0, ArrowSize / 2 + 6);
     }
 
     public const float ArrowSize = 64f;

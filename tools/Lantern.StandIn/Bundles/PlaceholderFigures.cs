@@ -127,21 +127,22 @@ internal static class PlaceholderFigures
     /// <summary>A great open hand that comes down from the sky ("animation in") and hangs there ("idle").</summary>
     public static SkeletonDescriptor Palm(string name, Random random)
     {
+        const float Scale = 0.8f;
         var gold = Rgba.FromHue(40 + random.Next(15), 0.7, 0.9);
         return new SkeletonDescriptor
         {
             Name = name,
-            Width = 3f,
-            Height = 4f,
+            Width = 3f * Scale,
+            Height = 4f * Scale,
             Parts =
             [
-                Part("palm", FigureShape.Box, 0, 1.2f, 2.2f, 2f, "hand", 0, 1),
-                Part("thumb", FigureShape.Box, -1.4f, 1.6f, 0.5f, 1.2f, "hand", 15, 1),
-                Part("finger1", FigureShape.Box, -0.8f, 2.9f, 0.45f, 1.5f, "hand", 5, 1),
-                Part("finger2", FigureShape.Box, -0.27f, 3.1f, 0.45f, 1.8f, "hand", 5, 1),
-                Part("finger3", FigureShape.Box, 0.27f, 3.05f, 0.45f, 1.7f, "hand", 5, 1),
-                Part("finger4", FigureShape.Box, 0.8f, 2.8f, 0.45f, 1.4f, "hand", 5, 1),
-                Part("glow", FigureShape.Circle, 0, 1.2f, 3.4f, 3.4f, "glow", 0, 1),
+                Part("glow", FigureShape.Circle, 0, 1.2f, 3.4f, 3.4f, "glow", 0, Scale),
+                Part("palm", FigureShape.Box, 0, 1.2f, 2.2f, 2f, "hand", 0, Scale),
+                Part("thumb", FigureShape.Box, -1.4f, 1.6f, 0.5f, 1.2f, "hand", 15, Scale),
+                Part("finger1", FigureShape.Box, -0.8f, 2.9f, 0.45f, 1.5f, "hand", 5, Scale),
+                Part("finger2", FigureShape.Box, -0.27f, 3.1f, 0.45f, 1.8f, "hand", 5, Scale),
+                Part("finger3", FigureShape.Box, 0.27f, 3.05f, 0.45f, 1.7f, "hand", 5, Scale),
+                Part("finger4", FigureShape.Box, 0.8f, 2.8f, 0.45f, 1.4f, "hand", 5, Scale),
             ],
             Skins = [Skin("default", ("hand", gold), ("glow", gold with { A = 70 }))],
             Animations =

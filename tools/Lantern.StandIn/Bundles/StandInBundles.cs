@@ -217,7 +217,7 @@ public static class StandInBundles
             var top = Game.StandInWorld.GroundTop(n);
             npcs.Children = [.. SampleTables.OpeningNpcs.Select((kind, i) => Node(Decimal(kind), OpeningNpcX + i * OpeningNpcSpacing, top))];
             writer.AddJson(MissionOpenSkeletonPath, AssetType.Skeleton, "mission_open.json", PlaceholderFigures.Palm(MissionOpenName, new Random(random.Next())));
-            var palm = new TemplateNode { Name = MissionOpenName, Y = top + 2.5f, Active = false };
+            var palm = new TemplateNode { Name = MissionOpenName, Y = top + 1.2f, Active = false };
             palm.Assets["skeleton"] = MissionOpenSkeletonPath;
             children.Add(palm);
         }
