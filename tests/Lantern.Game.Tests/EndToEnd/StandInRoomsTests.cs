@@ -68,16 +68,20 @@ public sealed class StandInRoomsTests : IDisposable
     }
 
     [Fact]
-    public void The_first_missions_map_has_ground_under_its_start_cell_above_the_maps_floor()
+    public void The_first_missions_map_has_a_cloud_under_its_start_cell_above_the_maps_floor_and_ground_below()
     {
         var top = StandInWorld.GroundTop(StandInWorld.FirstMissionMap);
         Assert.Equal(StandInWorld.FirstMissionCell.Cy * StandInWorld.CellSize, top, 3);
         var descriptor = Bundles.StandInMapSceneTests.Load(StandInWorld.FirstMissionMap).Map;
-        var ground = descriptor.Ground.Boxes[0];
+        var cloud = Assert.Single(descriptor.OneWay!);
         var x = StandInWorld.FirstMissionCell.Cx * StandInWorld.CellSize;
+        Assert.InRange(x, cloud.X - cloud.W / 2, cloud.X + cloud.W / 2);
+        Assert.Equal(top, cloud.Y + cloud.H / 2, 3);
+        // The ground the cut-scene drops the hero towards lies under the cloud, inside the camera's bounds.
+        var ground = descriptor.Ground.Boxes[0];
         Assert.InRange(x, ground.X - ground.W / 2, ground.X + ground.W / 2);
-        Assert.Equal(top, ground.Y + ground.H / 2, 3);
-        Assert.True(descriptor.Confiner.Y - descriptor.Confiner.H / 2 <= top);
+        Assert.True(ground.Y + ground.H / 2 < top - 1);
+        Assert.True(descriptor.Confiner.Y - descriptor.Confiner.H / 2 <= ground.Y + ground.H / 2);
     }
 
     [Fact]
