@@ -73,6 +73,9 @@ public class OpeningStoryWindowTests(WindowSession window)
             var moved = await window.OnWindow(_ => ((PlayerController)Map!.myPlayer!).Transform.Position);
             Assert.True(moved.X > start.X + 0.5f, $"the hero did not walk: {start} → {moved}, can move {HUDController.Instance?.CanMove()}");
             Assert.Equal(start.Y, moved.Y, 1);
+            // How far a held key takes it varies with the display's timing: it goes back to its start, so the cut-scene's frame is the same every run.
+            await WaitFor(() => ((PlayerController)Map!.myPlayer!).animState == AnimationState.idle, "the hero to stand");
+            await window.OnWindow(_ => ((PlayerController)Map!.myPlayer!).Transform.Position = start);
 
             // The chain: each NPC's talk (the request a tap sends on arrival) brings its chat from the server; read to
             // its end, it marks the next NPC. The last one's end is the punishment.
@@ -96,11 +99,29 @@ public class OpeningStoryWindowTests(WindowSession window)
             var hero = await window.OnWindow(_ => (PlayerController)Map!.myPlayer!);
             await WaitFor(() => scene.oneWay is { ActiveSelf: false }, "the cloud to go");
             Assert.True(await window.OnWindow(_ => scene.spinAnim!.Object.ActiveSelf && hero.spinAnim!.State.Current?.Name == MissionOpenScene.FallAnimation && hero.denyInputKeyboard));
+            // The hand's coming in (0.35 s) has given way to its hanging there.
+            await WaitFor(() => scene.spinAnim!.State.Current?.Name == MissionOpenScene.IdleAnimation, "the hand to hang");
+            // For the frame, the hero is held where the cloud was (how far it has fallen by now varies by a frame)
+            // and the companion, which trails it, is put away.
+            await window.OnWindow(_ =>
+            {
+                hero.GetComponent<Lantern.Engine.Physics.PhysicsBody>()!.IsDynamic = false;
+                hero.Transform.Position = start;
+                // Both figures from the start of the clip they play now.
+                scene.spinAnim!.State.SetAnimation(MissionOpenScene.IdleAnimation, true);
+                hero.spinAnim!.State.SetAnimation(MissionOpenScene.FallAnimation, true);
+                var companions = new List<ThoNgoc>();
+                Runtime.Current.FindAll(companions);
+                foreach (var companion in companions) companion.Object.SetActive(false);
+            });
             Imaging.ReferenceImages.AssertMatches("opening-scene", await StillFrame(heroesIdle: false, scene.spinAnim, hero.spinAnim));
-            await window.OnWindow(_ => hero.spinAnim!.Figure.TimeScale = 1);
+            await window.OnWindow(_ =>
+            {
+                hero.spinAnim!.Figure.TimeScale = 1;
+                hero.GetComponent<Lantern.Engine.Physics.PhysicsBody>()!.IsDynamic = true;
+            });
             // (Below the map's floor line the hero is caught and put back above it, so it falls there again and again.)
             await WaitFor(() => hero.Transform.Position.Y < start.Y - 0.25f, "the hero to fall");
-            Assert.Equal(MissionOpenScene.IdleAnimation, await window.OnWindow(_ => scene.spinAnim!.State.Current?.Name));
 
             // The story's end (reported by the client 2.5 s into the punishment): home, on the second mission.
             await WaitFor(() => GameManager.Instance is { MapLoadRuns: false } && Map is { mapData.id: 1 }, "the home city");
