@@ -53,6 +53,8 @@ public static class Client
         var runtime = new EngineRuntime(clock);
         Runtime.Install(runtime);
         Platform.Application.TargetFrameRate = TargetFrameRate;
+        // The icons the client carries itself: painted the first time a screen asks for them.
+        runtime.Services.Offer(new ClientAtlases());
         FirstScene.Register(runtime, startupBundles, afterFirstFrame);
         runtime.Scenes.LoadNow(FirstScene.Name);
         // The screens still to come show here: each service nobody offers yet, once, now that the start scene is up

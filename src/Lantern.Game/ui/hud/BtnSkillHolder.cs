@@ -30,7 +30,12 @@ public sealed class BtnSkillHolder : Component
     /// <summary>Binds the skill: icon, tap, cooldown; a sweep still running on the hero carries on here.</summary>
     public void SetupBtn(int skillId, Sprite? icon)
     {
-        if (avatar is not null && icon is not null) avatar.Sprite = icon;
+        if (avatar is not null && icon is not null)
+        {
+            // The icon in its own colours, not the empty slot's tint.
+            avatar.Sprite = icon;
+            avatar.Color = Color32.White;
+        }
         button?.OnClick.RemoveAllListeners();
         button?.OnClick.AddListener(() => OnclickBtn(skillId));
         idSkill1 = skillId;

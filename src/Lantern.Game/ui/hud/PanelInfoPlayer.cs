@@ -39,7 +39,12 @@ public sealed partial class PanelInfoPlayer : Panel<PanelInfoPlayer>
         if (IconAvatar is not null)
         {
             var portrait = AgentOrbix.IconNhanVat(string.Format(CultureInfo.InvariantCulture, "{0}_{1}l", me.idCharater, me.idSkin));
-            if (portrait is not null) IconAvatar.Sprite = portrait;
+            if (portrait is not null)
+            {
+                // The portrait in its own colours, not the empty frame's tint.
+                IconAvatar.Sprite = portrait;
+                IconAvatar.Color = Color32.White;
+            }
         }
         Update_HPbar_User(me.currentHp, me.maxHp);
         Update_Manabar_User(me.currentMana, me.maxMana);

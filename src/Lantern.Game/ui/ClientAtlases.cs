@@ -1,0 +1,237 @@
+using System.Globalization;
+using Lantern.Engine.Rendering;
+
+/// <summary>
+/// The icon atlases the client carries itself (not in the bundles), painted by code the first time each is asked
+/// for: hero portraits ("{class}_{skin}", and "…l" for the large one), skill icons ("{hero}_{n}"), titles, guild
+/// techs and guild emblems. Every icon of one atlas has its own colour and mark, so two are never alike. An
+/// unknown path has no atlas. Main thread only.
+/// </summary>
+public sealed class ClientAtlases : IResourceAtlases
+{
+    public const string Portraits = "Images/IconNhanVat";
+    public const string Titles = "Images/danhhieu";
+    public const string GuildTechs = "Guild/IconCongNghe";
+    public const string GuildEmblems = "Guild/IconBieuTuongBangHoi";
+    public const string SkillIcons = PanelActions.SkillIconAtlas;
+
+    /// <summary>The classes and skins with a portrait, the skills per class, and how many titles, techs and emblems there are.</summary>
+    public const int Classes = 5, Skins = 10, SkillsPerClass = 9, TitleCount = 40, TechCount = 30, EmblemCount = 12;
+
+    private const int Icon = 64, Large = 128;
+
+    private readonly Dictionary<string, TextureAtlas> _made = new(StringComparer.Ordinal);
+
+    public TextureAtlas? LoadAtlas(string path)
+    {
+        if (_made.TryGetValue(path, out var atlas)) return atlas;
+        atlas = path switch
+        {
+            Portraits => PortraitAtlas(),
+            SkillIcons => Paint(path, ClassKeys(1, SkillsPerClass), (key, hero, n) => Badge(Icon, Hue(hero), n, rounded: true)),
+            Titles => Paint(path, Numbers(1, TitleCount), (_, n, _) => Banner(n)),
+            GuildTechs => Paint(path, Numbers(1, TechCount), (_, n, _) => Badge(Icon, Spread(n), n, rounded: false)),
+            GuildEmblems => Paint(path, Numbers(0, EmblemCount), (_, n, _) => Emblem(n)),
+            _ => null,
+        };
+        if (atlas is null) return null;
+        atlas.Build();
+        _made[path] = atlas;
+        return atlas;
+    }
+
+    // ---- keys ----
+
+    private static IEnumerable<(string Key, int A, int B)> ClassKeys(int from, int count)
+    {
+        for (var hero = 1; hero <= Classes; hero++)
+            for (var n = from; n < from + count; n++)
+                yield return (Key(hero, n), hero, n);
+    }
+
+    private static IEnumerable<(string Key, int A, int B)> Numbers(int from, int count)
+    {
+        for (var n = from; n < from + count; n++) yield return (n.ToString(CultureInfo.InvariantCulture), n, 0);
+    }
+
+    private static string Key(int a, int b) => string.Create(CultureInfo.InvariantCulture, $"{a}_{b}");
+
+    private static TextureAtlas Paint(string path, IEnumerable<(string Key, int A, int B)> keys, Func<string, int, int, Canvas> paint)
+    {
+        var atlas = new TextureAtlas(path);
+        foreach (var (key, a, b) in keys)
+        {
+            var canvas = paint(key, a, b);
+            atlas.Add(key, canvas.Width, canvas.Height, canvas.Pixels);
+        }
+        return atlas;
+    }
+
+    private static TextureAtlas PortraitAtlas()
+    {
+        var atlas = new TextureAtlas(Portraits);
+        for (var hero = 1; hero <= Classes; hero++)
+            for (var skin = 1; skin <= Skins; skin++)
+            {
+                var small = Portrait(Icon, hero, skin);
+                atlas.Add(Key(hero, skin), small.Width, small.Height, small.Pixels);
+                var large = Portrait(Large, hero, skin);
+                atlas.Add(Key(hero, skin) + "l", large.Width, large.Height, large.Pixels);
+            }
+        return atlas;
+    }
+
+    // ---- painting ----
+
+    // A hero's colour: five well-apart hues.
+    private static float Hue(int hero) => (hero - 1) * 72f + 20f;
+
+    // Numbered icons step round the colour wheel by the golden angle, so neighbours never look alike.
+    private static float Spread(int n) => n * 137.5f % 360f;
+
+    /// <summary>A head and shoulders on a disc of the class's colour; the skin gives the hair and the clothes.</summary>
+    private static Canvas Portrait(int size, int hero, int skin)
+    {
+        var c = new Canvas(size, size);
+        var s = size / 64f;
+        c.Disc(32 * s, 32 * s, 31 * s, Colour.FromHue(Hue(hero), 0.45f, 0.35f));
+        c.Disc(32 * s, 32 * s, 28 * s, Colour.FromHue(Hue(hero), 0.35f, 0.55f));
+        var clothes = Colour.FromHue(Hue(hero) + skin * 29f, 0.6f, 0.45f);
+        c.Ellipse(32 * s, 58 * s, 20 * s, 14 * s, clothes);
+        c.Disc(32 * s, 30 * s, 13 * s, new Colour(240, 200, 160));
+        c.Ellipse(32 * s, 20 * s, 14 * s, 7 * s, Colour.FromHue(skin * 47f, 0.5f, 0.25f));
+        c.Disc(27 * s, 31 * s, 1.6f * s, new Colour(40, 30, 30));
+        c.Disc(37 * s, 31 * s, 1.6f * s, new Colour(40, 30, 30));
+        c.Ring(32 * s, 32 * s, 31 * s, 2 * s, new Colour(230, 190, 100));
+        return c;
+    }
+
+    /// <summary>A tile of the colour with <paramref name="marks"/> light dots in rows (up to nine).</summary>
+    private static Canvas Badge(int size, float hue, int marks, bool rounded)
+    {
+        var c = new Canvas(size, size);
+        c.Box(2, 2, size - 4, size - 4, rounded ? 10 : 2, Colour.FromHue(hue, 0.55f, 0.3f));
+        c.Box(5, 5, size - 10, size - 10, rounded ? 8 : 1, Colour.FromHue(hue, 0.6f, 0.5f));
+        var n = Math.Clamp(marks, 1, 9);
+        var columns = n <= 3 ? n : n <= 4 ? 2 : 3;
+        var rows = (n + columns - 1) / columns;
+        for (var i = 0; i < n; i++)
+        {
+            var col = i % columns;
+            var row = i / columns;
+            var x = size / 2f + (col - (columns - 1) / 2f) * 14;
+            var y = size / 2f + (row - (rows - 1) / 2f) * 14;
+            c.Disc(x, y, 5, new Colour(255, 246, 210));
+        }
+        return c;
+    }
+
+    /// <summary>A title: a ribbon of its own colour with a gold edge and a light band.</summary>
+    private static Canvas Banner(int n)
+    {
+        var c = new Canvas(128, 32);
+        c.Box(0, 0, 128, 32, 8, new Colour(214, 170, 70));
+        c.Box(3, 3, 122, 26, 6, Colour.FromHue(Spread(n), 0.65f, 0.4f));
+        c.Box(10, 13, 108, 6, 3, Colour.FromHue(Spread(n), 0.5f, 0.7f));
+        return c;
+    }
+
+    /// <summary>A guild emblem: a shield of its own colour with a mark (a disc, a bar or a cross) on it.</summary>
+    private static Canvas Emblem(int n)
+    {
+        var c = new Canvas(Icon, Icon);
+        var field = Colour.FromHue(Spread(n + 1), 0.6f, 0.45f);
+        c.Shield(new Colour(220, 180, 90), 0);
+        c.Shield(field, 4);
+        var mark = new Colour(250, 240, 215);
+        switch (n % 3)
+        {
+            case 0: c.Disc(32, 28, 9, mark); break;
+            case 1: c.Box(18, 24, 28, 8, 2, mark); break;
+            default:
+                c.Box(28, 14, 8, 30, 2, mark);
+                c.Box(18, 24, 28, 8, 2, mark);
+                break;
+        }
+        return c;
+    }
+
+    private readonly record struct Colour(byte R, byte G, byte B)
+    {
+        public Colour(int r, int g, int b) : this((byte)r, (byte)g, (byte)b) { }
+
+        public static Colour FromHue(float hue, float saturation, float lightness)
+        {
+            var h = (hue % 360f + 360f) % 360f / 60f;
+            var chroma = (1 - Math.Abs(2 * lightness - 1)) * saturation;
+            var x = chroma * (1 - Math.Abs(h % 2 - 1));
+            var (r, g, b) = (int)h switch
+            {
+                0 => (chroma, x, 0f), 1 => (x, chroma, 0f), 2 => (0f, chroma, x),
+                3 => (0f, x, chroma), 4 => (x, 0f, chroma), _ => (chroma, 0f, x),
+            };
+            var m = lightness - chroma / 2;
+            return new Colour(Byte(r + m), Byte(g + m), Byte(b + m));
+        }
+
+        private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255), 0, 255);
+    }
+
+    /// <summary>RGBA pixels, top row first, painted with soft-edged shapes.</summary>
+    private sealed class Canvas(int width, int height)
+    {
+        public int Width { get; } = width;
+        public int Height { get; } = height;
+        public byte[] Pixels { get; } = new byte[width * height * 4];
+
+        public void Disc(float cx, float cy, float r, Colour c) => Fill(c, (x, y) => r - MathF.Sqrt(Sq(x - cx) + Sq(y - cy)));
+
+        public void Ring(float cx, float cy, float r, float width, Colour c) =>
+            Fill(c, (x, y) => width / 2 - Math.Abs(MathF.Sqrt(Sq(x - cx) + Sq(y - cy)) - (r - width / 2)));
+
+        public void Ellipse(float cx, float cy, float rx, float ry, Colour c) =>
+            Fill(c, (x, y) => (1 - MathF.Sqrt(Sq((x - cx) / rx) + Sq((y - cy) / ry))) * Math.Min(rx, ry));
+
+        public void Box(float left, float top, float w, float h, float radius, Colour c) => Fill(c, (x, y) =>
+        {
+            var dx = Math.Max(Math.Abs(x - (left + w / 2)) - (w / 2 - radius), 0);
+            var dy = Math.Max(Math.Abs(y - (top + h / 2)) - (h / 2 - radius), 0);
+            var inside = Math.Min(w / 2 - Math.Abs(x - (left + w / 2)), h / 2 - Math.Abs(y - (top + h / 2)));
+            return dx > 0 && dy > 0 ? radius - MathF.Sqrt(dx * dx + dy * dy) : inside;
+        });
+
+        /// <summary>A shield over the whole tile, <paramref name="inset"/> pixels in from its edge.</summary>
+        public void Shield(Colour c, float inset) => Fill(c, (x, y) =>
+        {
+            var top = 6 + inset;
+            var sides = Math.Min(x - (6 + inset), 58 - inset - x);
+            if (y < 36) return Math.Min(sides, y - top);
+            // Below its middle the shield narrows to a point at the bottom.
+            var half = (26 - inset) * (1 - (y - 36) / (24 - inset));
+            return Math.Min(half - Math.Abs(x - 32), y - top);
+        });
+
+        private static float Sq(float v) => v * v;
+
+        // Covers each pixel by how far inside the shape its centre is (one pixel of soft edge).
+        private void Fill(Colour c, Func<float, float, float> inside)
+        {
+            for (var y = 0; y < Height; y++)
+                for (var x = 0; x < Width; x++)
+                {
+                    var cover = Math.Clamp(inside(x + 0.5f, y + 0.5f) + 0.5f, 0f, 1f);
+                    if (cover <= 0) continue;
+                    var i = (y * Width + x) * 4;
+                    var a = Pixels[i + 3] / 255f;
+                    var outA = cover + a * (1 - cover);
+                    Pixels[i] = Blend(c.R, Pixels[i], cover, a, outA);
+                    Pixels[i + 1] = Blend(c.G, Pixels[i + 1], cover, a, outA);
+                    Pixels[i + 2] = Blend(c.B, Pixels[i + 2], cover, a, outA);
+                    Pixels[i + 3] = (byte)MathF.Round(outA * 255);
+                }
+        }
+
+        private static byte Blend(byte top, byte under, float cover, float underA, float outA) =>
+            (byte)MathF.Round((top * cover + under * underA * (1 - cover)) / outA);
+    }
+}
