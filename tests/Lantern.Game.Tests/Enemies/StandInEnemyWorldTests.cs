@@ -128,5 +128,22 @@ public sealed class StandInEnemyWorldTests : IDisposable
         Assert.Equal(StandInEnemyWorld.BossPatterns.Select(p => (long)p), patterns);
         // Pattern 20 changes the look, then takes it back.
         Assert.Equal(0, StandInEnemyWorld.BossPatterns.Count(p => p == 20) % 2);
+
+        // Then its ice on the room's heroes and its burning attack, before the patterns start over.
+        _services.Game.Combat.SetHp(id, StandInCombat.PlayerMaxHp);
+        Advance(StandInEnemyWorld.AttackMaxMs);
+        World.Tick();
+        var ice = client.ReadUntil<EnemyVayBangPB>(CMDClient.ENEMY_VAY_BANG);
+        Assert.Contains(id, ice.listTargets!);
+        Advance(StandInCombat.BossIceMs + StandInEnemyWorld.AttackMaxMs);
+        World.Tick();
+        Assert.Equal(boss.IdInMap, client.ReadUntil<AttackInfoPB>(CMDClient.CHARACTER_BURNING).idAttack);
+        _services.Game.Combat.SetHp(id, StandInCombat.PlayerMaxHp);
+        Advance(StandInEnemyWorld.AttackMaxMs);
+        World.Tick();
+        AttackInfoPB again;
+        do again = client.ReadUntil<AttackInfoPB>(CMDClient.ENEMY_ATTACK_PLAYER);
+        while (again.idAttack != boss.IdInMap);
+        Assert.Equal(StandInEnemyWorld.BossPatterns[0], again.infoTypeAttacks[(int)AttackInfoType.SKILL_BOSS_ID]);
     }
 }

@@ -84,6 +84,8 @@ public sealed class GameServer : IDisposable
     {
         try
         {
+            // The enemy world plays the bosses' ice and burn as their turns; without it the combat state does, on its clock.
+            Combat.BossTimer = !EnemiesAct;
             Combat.Tick();
             Drops.Tick();
             if (EnemiesAct) Enemies.Tick();

@@ -390,8 +390,12 @@ public sealed class StandInCombat
     private long _nextBossMs = long.MinValue;
     private int _bossTurn;
 
+    /// <summary>Whether the bosses use their ice and burn on this state's own clock; off while the enemy world plays them as turns of its bosses.</summary>
+    public bool BossTimer { get; set; } = true;
+
     private void BossActions()
     {
+        if (!BossTimer) return;
         var plan = new List<(int Map, int Boss, long[] Players, bool Ice)>();
         lock (_lock)
         {

@@ -28,6 +28,10 @@ public sealed class StandInEnemyWorld
 
     /// <summary>The boss patterns in the order a boss plays them; 20 twice: the change of look, then its own look back.</summary>
     public static readonly int[] BossPatterns = [1, 2, 4, 8, 10, 16, 18, 19, 20, 20, 22];
+    /// <summary>The two turns after the patterns: the ice on every living hero of the room, then the burning attack.</summary>
+    public const int IceTurn = -1, BurnTurn = -2;
+    /// <summary>Every turn of a boss, in order (the combat state's own boss timer is off while the enemies act).</summary>
+    public static readonly int[] BossTurns = [.. BossPatterns, IceTurn, BurnTurn];
     /// <summary>Milliseconds of the shields, stuns and blinds the patterns send.</summary>
     public const int PatternMs = 5000, StunMs = 2000, BlindMs = 3000;
     /// <summary>The look a boss takes in pattern 20: the appearance record of hero class 2 at rank 1.</summary>
@@ -164,10 +168,19 @@ public sealed class StandInEnemyWorld
         int pattern;
         lock (_lock)
         {
-            pattern = BossPatterns[enemy.Pattern];
-            enemy.Pattern = (enemy.Pattern + 1) % BossPatterns.Length;
+            pattern = BossTurns[enemy.Pattern];
+            enemy.Pattern = (enemy.Pattern + 1) % BossTurns.Length;
         }
-        var second = pattern == 20 && enemy.Pattern > 0 && BossPatterns[enemy.Pattern - 1] == 20;
+        switch (pattern)
+        {
+            case IceTurn:
+                _combat.IceSkill(map, def.IdInMap, _rooms.PlayersIn(map), StandInCombat.BossIceMs);
+                return;
+            case BurnTurn:
+                _combat.Burn(map, def.IdInMap, hero);
+                return;
+        }
+        var second = pattern == 20 && enemy.Pattern > 0 && BossTurns[enemy.Pattern - 1] == 20;
         var result = _combat.EnemyAttacks(map, def.IdInMap, hero, pb => Shape(pb, pattern, hero, revert: second));
         if (result is null || pattern is not (2 or 4)) return;
         // The jump and the charge carry the boss onto its hero: the server tells where it now stands.
