@@ -10,7 +10,7 @@ using Network;
 /// guild, area, world map, daily gift, the function panel, log-out) with its red dot mirroring the messages' dot.
 /// Each button opens its panel through the HUD's registry or sends the request whose answer opens it. Main thread only.
 /// </summary>
-public sealed class PanelButtons : Panel<PanelButtons>, IFeatureMenu
+public sealed class PanelButtons : Panel<PanelButtons>, IFeatureMenu, IMissionButton
 {
     public const string GuildLevelLine = "Bạn cần đạt cấp độ {0} để mở khóa chức năng này!";
 
@@ -18,7 +18,12 @@ public sealed class PanelButtons : Panel<PanelButtons>, IFeatureMenu
         btnMap, btnBangHoi, btnTinNhan, btnFunctional, btnDangXuat;
     public SceneObject? featureButtonsPanel, tinhNangThongBao, tinNhanThongBao, settingPanel, funtionalPanel;
 
+    /// <summary>The missions button's red flash while the main mission waits to be claimed.</summary>
+    public BlinkEffect? missionBlink;
+
     private static HUDController? Hud => HUDController.Instance;
+
+    public void active(bool on) => missionBlink?.active(on);
 
     protected override void OnStart()
     {
@@ -151,6 +156,11 @@ public sealed class PanelButtons : Panel<PanelButtons>, IFeatureMenu
             buttons[i] = UiBuild.Button(runtime, "btn" + i.ToString(CultureInfo.InvariantCulture), root.Transform, new Vector2(-700 + i * 225, 240), row[i], size: new Vector2(220, 64));
         (panel.btnNhanVat, panel.btnTuiDo, panel.btnNhiemVu, panel.btnChat, panel.btnTinhNang) = (buttons[0], buttons[1], buttons[2], buttons[3], buttons[4]);
         panel.tinhNangThongBao = Dot(runtime, panel.btnTinhNang.Transform);
+        // A red glow over the missions button's frame; the flash hides itself while nothing waits to be claimed.
+        var flash = UiBuild.Fill(runtime, "BlinkEffect", panel.btnNhiemVu.Transform);
+        // The button under it takes the clicks.
+        UiBuild.Sliced(flash.Object, UiArt.Frame).RaycastTarget = false;
+        panel.missionBlink = flash.Object.AddComponent<BlinkEffect>();
         panel.btnCloseTinhNang = UiBuild.Button(runtime, "btnCloseTinhNang", root.Transform, new Vector2(200, 165), "Đóng", light: false, size: new Vector2(220, 64));
         panel.btnCloseTinhNang.Object.SetActive(false);
 
