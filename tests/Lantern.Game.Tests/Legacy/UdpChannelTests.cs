@@ -127,7 +127,8 @@ public sealed class UdpChannelTests : IDisposable
         var got = WaitForGood();
         // Loopback still drops a datagram when the receive buffer is full (a busy machine), so a datagram that must
         // decode is sent again, a bounded number of times, until it arrives.
-        for (var tries = 1; decoded is not null && got.Count == 0 && tries < 5; tries++)
+        var sent = 1;
+        for (; decoded is not null && got.Count == 0 && sent < 5; sent++)
         {
             _peer.Send(datagram, Client);
             _peer.SendText(Good, Client);
@@ -138,7 +139,13 @@ public sealed class UdpChannelTests : IDisposable
             Assert.True(got.Count == 0, what);
             Assert.True(Bounded.Until(() => _log.Lines(LogLevel.Warning).Any(l => l.StartsWith($"UDP datagram of {datagram.Length} bytes dropped", StringComparison.Ordinal))), what);
         }
-        else Assert.Equal(decoded, Fields(Assert.Single(got)));
+        else if (sent == 1) Assert.Equal(decoded, Fields(Assert.Single(got)));
+        // Sent again, the late first copy can arrive beside the next: every copy decodes the same.
+        else
+        {
+            Assert.NotEmpty(got);
+            Assert.All(got, m => Assert.Equal(decoded, Fields(m)));
+        }
         Assert.DoesNotContain(_log.Lines(LogLevel.Error), l => l.StartsWith("UDP", StringComparison.Ordinal));
     }
 
