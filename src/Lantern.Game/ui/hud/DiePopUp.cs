@@ -21,6 +21,8 @@ public sealed class DiePopUp : Component
 
     public Button? BtnGoHome, BtnGoRevival, BtnDialog;
     public SceneObject? bg;
+    /// <summary>The gold coin in the gap the revival label leaves before its closing parenthesis.</summary>
+    public Image? iconVang;
 
     private Routine? _lock;
 
@@ -40,10 +42,18 @@ public sealed class DiePopUp : Component
             revival.Interactable = true;
             if (revival.Caption is { } caption) caption.Text = RevivalText(Config.revivalGold);
         }
+        if (iconVang is not null && AgentOrbix.IconItem(GoldIcon) is { } coin)
+        {
+            iconVang.Sprite = coin;
+            iconVang.Enabled = true;
+        }
         ScaleControls(0f);
     }
 
     protected override void OnDisabled() => ScaleControls(1f);
+
+    /// <summary>The item icon of gold.</summary>
+    public const string GoldIcon = "2";
 
     /// <summary>The revival button's label at that price.</summary>
     public static string RevivalText(int gold) => "Hồi Sinh (" + gold.ToString(CultureInfo.InvariantCulture) + "   )";
@@ -100,6 +110,11 @@ public sealed class DiePopUp : Component
         popup.BtnDialog = UiBuild.Button(rt, "BtnDialog", box.Transform, new Vector2(0, 30), "Chọn cách hồi sinh", light: false, size: new Vector2(420, 60));
         popup.BtnGoRevival = UiBuild.Button(rt, "BtnGoRevival", box.Transform, new Vector2(-150, -90), RevivalText(0), size: new Vector2(280, 80));
         popup.BtnGoHome = UiBuild.Button(rt, "BtnGoHome", box.Transform, new Vector2(150, -90), "Về thành", light: false, size: new Vector2(280, 80));
+        // Over the three spaces at the label's end: right of its middle, where the price ends.
+        var coin = UiBuild.Node(rt, "IconVang", popup.BtnGoRevival.Transform, new Vector2(88, 0), new Vector2(30, 30)).Object.AddComponent<Image>();
+        coin.RaycastTarget = false;
+        coin.Enabled = false;
+        popup.iconVang = coin;
         var shade = UiBuild.Fill(rt, "bg", box.Transform);
         shade.Object.SetActive(false);
         popup.bg = shade.Object;
