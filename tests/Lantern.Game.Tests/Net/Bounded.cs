@@ -9,7 +9,8 @@ namespace Lantern.Game.Tests.Net;
 /// </summary>
 public static class Bounded
 {
-    public static readonly TimeSpan Socket = TimeSpan.FromSeconds(5);
+    // Generous: with several suites and builds at once on the machine, a stand-in's answer has taken over 5 s.
+    public static readonly TimeSpan Socket = TimeSpan.FromSeconds(20);
 
     public static bool Until(Func<bool> condition, TimeSpan? timeout = null) => Until(condition, static () => { }, timeout);
 

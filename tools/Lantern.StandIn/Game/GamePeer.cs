@@ -23,8 +23,10 @@ public sealed class GamePeer : IDisposable
         _socket = socket;
         _socket.NoDelay = true;
         _reader = new Thread(ReadLoop) { IsBackground = true, Name = "stand-in peer" };
-        _reader.Start();
     }
+
+    /// <summary>Starts reading requests; the server lists the connection first, so no answer can come before it is known.</summary>
+    internal void Start() => _reader.Start();
 
     /// <summary>The user of the last socket login whose token the gateway issued; null before one.</summary>
     public string? User { get; internal set; }

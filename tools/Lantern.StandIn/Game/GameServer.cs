@@ -395,11 +395,13 @@ public sealed class GameServer : IDisposable
             {
                 var socket = _listener.Accept();
                 var peer = new GamePeer(this, socket);
+                // Listed before it reads: a test that has its answers finds the connection among the peers.
                 lock (_peers)
                 {
                     _peers.Add(peer);
                     Monitor.PulseAll(_peers);
                 }
+                peer.Start();
             }
         }
         catch (SocketException) { }
