@@ -9,7 +9,7 @@ using Lantern.Engine.UI;
 /// the success or failure banner and arms the close button; ten seconds later it closes itself. Closing runs the
 /// result's close action once. One panel, reused; a hidden panel drops its pending steps. Main thread only.
 /// </summary>
-public sealed class OpenItemController : Panel<OpenItemController>
+public sealed class OpenItemController : Panel<OpenItemController>, IMountResults
 {
     public const float AutoCloseSeconds = 10f;
     public const string EffectOnce = "animation";
