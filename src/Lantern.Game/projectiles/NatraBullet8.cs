@@ -41,11 +41,13 @@ public sealed class NatraBullet8 : BulletBase
         var start = transform.Position;
         var end = new Vector3((start.X + position.X) / 2f, position.Y, position.Z);
         float t = 0f;
-        while (t < 1f)
+        // It bursts in the frame after it reached its point.
+        while (true)
         {
+            yield return null;
+            if (t >= 1f) break;
             t += Time.DeltaTime / timeToMove;
             transform.Position = Vector3.Lerp(start, end, Math.Clamp(t, 0f, 1f));
-            yield return null;
         }
         if (Map is { } map && attackInfo is { } info) Burst(map, info);
         yield return Wait.Seconds(StayAfter);

@@ -202,10 +202,11 @@ public static class ProjectileTemplates
                 Part("shaft", FigureShape.Box, -0.15f, 0f, 0.8f, 0.08f, "glow", 0),
                 Part("tip", FigureShape.Triangle, 0.35f, 0f, 0.3f, 0.22f, "core", 4),
             }),
-            Look.Wave => (1.2f, 1.6f, new[]
+            Look.Wave => (1.6f, 2.2f, new[]
             {
-                Part("crest", FigureShape.Circle, 0.1f, 0.8f, 1.0f, 1.5f, "glow", 8),
-                Part("foam", FigureShape.Triangle, 0.35f, 0.9f, 0.5f, 1.2f, "core", 12),
+                Part("crest", FigureShape.Circle, 0.1f, 1.0f, 1.3f, 2.0f, "glow", 8),
+                Part("swell", FigureShape.Circle, 0.35f, 0.9f, 0.8f, 1.6f, "glow", 10),
+                Part("foam", FigureShape.Triangle, 0.55f, 1.1f, 0.5f, 1.5f, "core", 12),
             }),
             Look.Pillar => (0.9f, 2.2f, new[]
             {
@@ -229,6 +230,8 @@ public static class ProjectileTemplates
                 Part("trail", FigureShape.Triangle, -0.2f, 0f, 0.3f, 0.14f, "glow", 0),
             }),
         };
+        // Shots in flight keep their size; effects that stand on a target grow in.
+        string first = look is Look.Pillar or Look.Drop or Look.Burst ? "appear" : "idle";
         return new SkeletonDescriptor
         {
             Name = "Bullet_" + name,
@@ -238,7 +241,7 @@ public static class ProjectileTemplates
             Skins = [new SkeletonSkin { Name = "default", Colors = { ["glow"] = colour + "B0", ["core"] = "#FFFFFFE8" } }],
             Animations =
             [
-                new SkeletonAnimation { Name = "animation", Duration = 0.5f, Loop = loop, Pose = "appear" },
+                new SkeletonAnimation { Name = "animation", Duration = 0.5f, Loop = loop, Pose = first },
                 new SkeletonAnimation { Name = "animation2", Duration = 0.4f, Pose = "hit" },
                 new SkeletonAnimation { Name = "animations end", Duration = 0.3f, Pose = "die" },
             ],

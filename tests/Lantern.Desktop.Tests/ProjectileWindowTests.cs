@@ -1,0 +1,139 @@
+using System.Numerics;
+using Lantern.Desktop.Tests.Imaging;
+using Lantern.Desktop.Tests.Window;
+using Lantern.Engine.Animation;
+using Lantern.Engine.Assets;
+using Lantern.Engine.Core;
+using Lantern.Engine.Rendering;
+using Lantern.Engine.Services;
+using Lantern.Engine.UI;
+using Lantern.StandIn.Bundles;
+using Lantern.StandIn.SampleWorld;
+
+namespace Lantern.Desktop.Tests;
+
+/// <summary>
+/// Skill projectiles in the real window: an ice bolt half-way to a hero and its hit effect at impact, and a wave
+/// mid-sweep, each against its stored frame. Clips and skeletons are held still for the capture.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public class ProjectileWindowTests(WindowSession window)
+{
+    private PlayerController _shooter = null!;
+    private PlayerController _target = null!;
+    private MapManager _map = null!;
+
+    private async Task Start()
+    {
+        await window.OnWindow(h => WindowDriving.StartScene(h, "Projectiles", Build));
+        await window.Frame(2);
+    }
+
+    private PlayerController Hero(EngineRuntime runtime, AssetBundle bundle, long id, int heroClass, float x, bool right)
+    {
+        var skeleton = bundle.LoadAsset<SkeletonData>(bundle.AssetPaths.First(p => p.EndsWith(SampleWorld.HeroSkeletonPath(heroClass), StringComparison.Ordinal)))!;
+        var o = runtime.Instantiate(HeroTemplate.Get(runtime), new Vector3(x, 0, 0), 0f, null);
+        var hero = o.GetComponent<PlayerController>()!;
+        hero.spinAnim!.Data = skeleton;
+        hero.Init(new MainCharacterData { id = id, name = "Anh " + id, idCharater = heroClass, levelCharacter = 20, maxHp = 1000, currentHp = 1000, maxMana = 100, currentMana = 100, isMe = id == 1 });
+        o.GetComponent<PlayerMoveOnline>()!.Enabled = false;
+        o.GetComponent<Lantern.Engine.Physics.PhysicsBody>()!.IsDynamic = false;
+        hero.SetDirection(right);
+        hero.spinAnim.State.SetAnimation("idle", true);
+        hero.spinAnim.Figure.TimeScale = 0f;
+        _map.RegisterPlayer(hero);
+        return hero;
+    }
+
+    private void Build(EngineRuntime runtime)
+    {
+        var store = new MemorySettingsStore();
+        foreach (var (file, text) in SampleTables.Files) store.SetString(file, text);
+        DataManager.Instance?.Object.Destroy();
+        GameManager.Instance?.Object.Destroy();
+        var data = new SceneObject(runtime, "DataManager").AddComponent<DataManager>();
+        data.UseSettingsStore(store);
+        Assert.True(data.InitAllData().Success);
+        var game = new SceneObject(runtime, "GameManager").AddComponent<GameManager>();
+        game.IsConnected = () => true;
+        SortingLayers.Define(Lantern.Game.World.GamePlayScene.SortingLayerNames);
+        var camera = new SceneObject(runtime, "Main Camera") { Tag = CameraComponent.MainCameraTag };
+        camera.AddComponent<CameraComponent>().BackgroundColor = new Color32(40, 48, 70);
+        camera.Transform.Position = new Vector3(0, 1.2f, -10);
+        CombatTemplates.Register(runtime);
+        ProjectileTemplates.Register(runtime);
+        GamePools.Create(runtime);
+        _map = new SceneObject(runtime, "Map").AddComponent<MapManager>();
+        _map.Enabled = false;
+        game._mapManager = _map;
+        var bundle = AssetBundle.Open("_SkeloCharacter", StandInBundles.Default.GetBundle("_SkeloCharacter")!);
+        _shooter = Hero(runtime, bundle, 1, 3, -3.5f, right: true);
+        _target = Hero(runtime, bundle, 2, 2, 3.5f, right: false);
+    }
+
+    private static void Hold(EngineRuntime runtime)
+    {
+        var animators = new List<ClipAnimator>();
+        runtime.FindAll(animators);
+        foreach (var a in animators) a.Speed = 0f;
+        var skeletons = new List<SkeletonComponent>();
+        runtime.FindAll(skeletons);
+        foreach (var s in skeletons) s.Figure.TimeScale = 0f;
+    }
+
+    private AttackInfo Result() => new(new SkillResponsePB.AttackInfoPB
+    {
+        idAttack = 1, idTarget = 2, idSkill = 3901,
+        listTargetCharacters = { [2] = new SkillResponsePB.InfoTypePB { infoTypes = { [(int)AttackInfoType.DAMAGE] = 1234, [(int)AttackInfoType.HP_TARGET] = 766 } } },
+    });
+
+    /// <summary>Frames until the condition holds (at most <paramref name="frames"/>).</summary>
+    private async Task Until(Func<bool> condition, int frames)
+    {
+        for (int i = 0; i < frames && !await window.OnWindow(_ => condition()); i++) await window.Frame(1);
+    }
+
+    /// <summary>Launches with the world's time stopped, from the middle of the way: the still frame of a flight.</summary>
+    private async Task<T> LaunchHalfWay<T>(SceneObject? template, string name, float height) where T : BulletBase =>
+        await window.OnWindow(_ =>
+        {
+            Runtime.Current.Time.TimeScale = 0f;
+            var shot = ProjectileTemplates.Take<T>(template, name, _map.Transform, _shooter.attack)!;
+            shot.Transform.Position = new Vector3(0, height, 0);
+            shot.SetupInfo(_shooter, _target.Object, Result());
+            return shot;
+        });
+
+    [WindowFact]
+    public async Task An_ice_bolt_flies_to_a_hero_and_its_hit_shows_at_impact()
+    {
+        await Start();
+        TextUpController.Offsets = new Random(3);
+        var bolt = await LaunchHalfWay<IceBullet>(ProjectileTemplates.IceTemplate(), "IceBullet", 0.6f);
+        await window.Frame(3);
+        await window.OnWindow(_ => Hold(Runtime.Current));
+        ReferenceImages.AssertMatches("projectile-ice-flight", await window.Frame(3));
+        await window.OnWindow(_ => Runtime.Current.Time.TimeScale = 1f);
+        await Until(() => !bolt.Object.ActiveSelf, 300);
+        await window.OnWindow(_ =>
+        {
+            Hold(Runtime.Current);
+            // The number rises on the wall clock; the still frame shows the hit effect alone.
+            var texts = new List<TextUpController>();
+            Runtime.Current.FindAll(texts);
+            foreach (var t in texts) ControlPool.Inst.Remove(t.Object);
+        });
+        Assert.Equal(766, await window.OnWindow(_ => _target.health!.CurrentValue));
+        ReferenceImages.AssertMatches("projectile-ice-impact", await window.Frame(3));
+    }
+
+    [WindowFact]
+    public async Task A_wave_sweeps_towards_its_target()
+    {
+        await Start();
+        await LaunchHalfWay<XatangBullet7>(ProjectileTemplates.Template("XaTang_Bullet7_Preabs"), "XaTang_Bullet7_Preabs", 0f);
+        await window.Frame(3);
+        await window.OnWindow(_ => Hold(Runtime.Current));
+        ReferenceImages.AssertMatches("projectile-wave-sweep", await window.Frame(3));
+    }
+}
