@@ -62,7 +62,7 @@ public class CombatWindowTests(WindowSession window)
     }
 
     /// <summary>Holds every clip and skeleton of the combat pictures where they are now.</summary>
-    private static void Hold(EngineRuntime runtime)
+    internal static void Hold(EngineRuntime runtime)
     {
         var animators = new List<ClipAnimator>();
         runtime.FindAll(animators);

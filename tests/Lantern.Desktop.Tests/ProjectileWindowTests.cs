@@ -71,15 +71,7 @@ public class ProjectileWindowTests(WindowSession window)
         _target = Hero(runtime, bundle, 2, 2, 3.5f, right: false);
     }
 
-    private static void Hold(EngineRuntime runtime)
-    {
-        var animators = new List<ClipAnimator>();
-        runtime.FindAll(animators);
-        foreach (var a in animators) a.Speed = 0f;
-        var skeletons = new List<SkeletonComponent>();
-        runtime.FindAll(skeletons);
-        foreach (var s in skeletons) s.Figure.TimeScale = 0f;
-    }
+    private static void Hold(EngineRuntime runtime) => CombatWindowTests.Hold(runtime);
 
     private AttackInfo Result() => new(new SkillResponsePB.AttackInfoPB
     {
