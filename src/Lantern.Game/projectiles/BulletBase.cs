@@ -237,8 +237,17 @@ public abstract class BulletBase : Component, ISkillProjectile
     /// <summary>The fall-back of the effects that stand still: wait where it is, then back to the pool.</summary>
     protected System.Collections.IEnumerator ReturnAfter(float seconds)
     {
-        yield return Lantern.Engine.Routines.Wait.Seconds(seconds);
+        yield return Seconds(seconds);
         BackToPool();
+    }
+
+    private Dictionary<float, Lantern.Engine.Routines.SecondsWait> _waits = [];
+
+    /// <summary>A wait of so many seconds, made once per copy and reused, so a flight allocates nothing.</summary>
+    protected Lantern.Engine.Routines.SecondsWait Seconds(float seconds)
+    {
+        if (!_waits.TryGetValue(seconds, out var wait)) _waits[seconds] = wait = Lantern.Engine.Routines.Wait.Seconds(seconds);
+        return wait;
     }
 
     /// <summary>A skeleton back to its setup pose with nothing playing.</summary>

@@ -92,7 +92,7 @@ public sealed class HhnBullet8 : HhnHitPass
 
     public IEnumerator moveToPosition(Transform transform, Vector3 position, float timeToMove)
     {
-        yield return Wait.Seconds(timeToMove);
+        yield return Seconds(timeToMove);
         if (newtarget is { } target && target.Exists() && Map is { } map && attackInfo is { } info) HitAll(map, info);
         BackToPool();
     }

@@ -50,7 +50,7 @@ public sealed class NatraBullet8 : BulletBase
             transform.Position = Vector3.Lerp(start, end, Math.Clamp(t, 0f, 1f));
         }
         if (Map is { } map && attackInfo is { } info) Burst(map, info);
-        yield return Wait.Seconds(StayAfter);
+        yield return Seconds(StayAfter);
         BackToPool();
     }
 

@@ -104,7 +104,7 @@ public sealed class NkBullet4 : NkStunBullet
         var start = transform.Position;
         float t = 0f;
         Aim(transform);
-        if (PauseShare(Vector3.Distance(start, position)) is { } share) yield return Wait.Seconds(timeToMove * share);
+        if (PauseShare(Vector3.Distance(start, position)) is { } share) yield return Seconds(timeToMove * share);
         else
             while (t < FlightShare)
             {
@@ -118,7 +118,7 @@ public sealed class NkBullet4 : NkStunBullet
         animation2?.Object.SetActive(true);
         Play(animation2);
         UpdateHpMpAll(attackInfo);
-        yield return Wait.Seconds(Linger);
+        yield return Seconds(Linger);
         BackToPool();
     }
 }

@@ -43,13 +43,13 @@ public abstract class StrikeEffect : BulletBase
         newtarget = target;
         transform.Rotation = 0f;
         transform.LocalScale = new Vector3(target.Transform.Position.X > transform.Position.X ? 1 : -1, 1, 1);
-        yield return Wait.Seconds(FirstWait);
+        yield return Seconds(FirstWait);
         if (Map is { } map && attackInfo is { } info)
         {
             HitEveryTarget(map, info, null, player);
             showExp(info);
         }
-        yield return Wait.Seconds(SecondWait);
+        yield return Seconds(SecondWait);
         BackToPool();
     }
 

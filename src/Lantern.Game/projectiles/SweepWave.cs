@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Lantern.Engine.Animation;
 using Lantern.Engine.Core;
-using Lantern.Engine.Diagnostics;
 
 /// <summary>
 /// Hero 3's sweeping waves: a wave travels from the hero towards a target and strikes the result's targets one by
@@ -42,7 +41,6 @@ public abstract class SweepWave : BulletBase
         player = Player;
         attackInfo = attackinfo;
         if (ChoosesGreatestX) target = GreatestX(target, attackinfo);
-        else Log.Error(attackinfo.listTargetEnemy.Count.ToString(System.Globalization.CultureInfo.InvariantCulture));
         StartRoutine(moveToPosition(Transform, target, speed));
     }
 
@@ -153,11 +151,6 @@ public abstract class SweepWave : BulletBase
 
     public override void DameAndHit(PlayerController? shooter, Enemy target1, AttackInfo info)
     {
-        if (!OwnValues)
-        {
-            Log.Error(info.GetValueType(AttackInfoType.DAMAGE).ToString(System.Globalization.CultureInfo.InvariantCulture));
-            Log.Error(info.GetValueType(AttackInfoType.CRIT_DAMAGE).ToString(System.Globalization.CultureInfo.InvariantCulture));
-        }
         if (!target1.Object.ActiveInHierarchy || Map is not { } map) return;
         ShowHitOn(map, target1.Object, HitId);
         HitEnemy(info, target1, writeHp: false);

@@ -42,7 +42,7 @@ public abstract class ThanDrop : BulletBase
             yield return ReturnAfter(timeToMove);
             yield break;
         }
-        yield return Wait.Seconds(HitAfter);
+        yield return Seconds(HitAfter);
         if (Map is not { } map || attackInfo is not { } info)
         {
             BackToPool();
@@ -67,7 +67,7 @@ public abstract class ThanDrop : BulletBase
             yield return ReturnAfter(timeToMove);
             yield break;
         }
-        yield return Wait.Seconds(GoneAfter);
+        yield return Seconds(GoneAfter);
         BackToPool();
     }
 

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Lantern.Engine.Core;
-using Lantern.Engine.Diagnostics;
 
 /// <summary>
 /// Hero 4's tracking shots: one routine that follows the target's "HitPos" until the member's progress limit, then
@@ -95,7 +94,6 @@ public sealed class NatraBullet3 : TrackingBullet
         {
             if (Hero(map, id) is not { } hero) continue;
             HitByType(info, hero.health);
-            Log.Error("time " + ms.ToString(System.Globalization.CultureInfo.InvariantCulture));
             hero.SetAnimation(AnimationState.idle);
             ProjectileStatus.Root.On(hero, ms);
         }

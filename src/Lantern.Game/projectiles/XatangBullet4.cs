@@ -48,9 +48,9 @@ public sealed class XatangBullet4 : BulletBase
             yield return ReturnAfter(timeToMove);
             yield break;
         }
-        yield return Wait.Seconds(timeToMove * 0.5f);
+        yield return Seconds(timeToMove * 0.5f);
         if (Map is { } map && attackInfo is { } info) Strike(map, info);
-        yield return Wait.Seconds(timeToMove);
+        yield return Seconds(timeToMove);
         BackToPool();
     }
 

@@ -69,7 +69,8 @@ public sealed class Health : Component
     /// </summary>
     public void AddSetHpToCache(long value)
     {
-        if (CacheController.Instance is { } cache) cache.HandleAction(() => SetHp(value), Transform);
+        // Only a write that must wait for a map load is kept as an action: the fight's many writes allocate nothing.
+        if (value != MissingValue && CacheController.Instance is { isLoad: true } cache) cache.HandleAction(() => SetHp(value), Transform);
         else SetHp(value);
     }
 
