@@ -58,6 +58,8 @@ public static class ProjectileTemplates
     public static void Register(EngineRuntime runtime)
     {
         var templates = runtime.Templates;
+        // The ice resource is registered last: once it is there, every template is.
+        if (templates.IsRegistered(IceResource)) return;
         foreach (var entry in Entries)
             if (!templates.IsRegistered(BulletPrefix + entry.Name)) templates.Register(BulletPrefix + entry.Name, rt => Build(rt, entry));
         if (!templates.IsRegistered(IceResource)) templates.Register(IceResource, rt => Build(rt, Entries[0]));
