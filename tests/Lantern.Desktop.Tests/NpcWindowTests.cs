@@ -99,6 +99,22 @@ public class NpcWindowTests(WindowSession window)
             await Click(() => PanelShopTieuThu.Instance!.btnClose[0]);
             await WaitFor(() => PanelShopTieuThu.Instance is { Object.ActiveSelf: false }, "the shop to close");
 
+            // The equipment shop opens on the own hero's weapons with the first one described; an armour bought from its tab
+            // comes into the bag.
+            await window.OnWindow(_ => HUDController.Instance!.OpenShop());
+            await WaitFor(() => PanelShopEquip.Instance is { Object.ActiveInHierarchy: true, currentItem: not null }, "the equipment shop");
+            await Frame(6);
+            ReferenceImages.AssertMatches("shop-equipment", await QuietFrame());
+            var pieces = await window.OnWindow(_ => GameManager.Instance!.myBag.listEquipData.Count);
+            await Click(() => PanelShopEquip.Instance!.tabButton[0]);
+            await WaitFor(() => PanelShopEquip.Instance is { currentTab: 1, currentItem: not null }, "the armour tab");
+            await Click(() => PanelShopEquip.Instance!.menuBuyShop!.btnBuy!);
+            await WaitFor(() => PopupThongBao.Instance?._popMua is { Object.ActiveInHierarchy: true }, "the buy confirmation");
+            await Click(() => PopupThongBao.Instance!._popMua!._btnConfirm!);
+            await WaitFor(() => GameManager.Instance!.myBag.listEquipData.Count == pieces + 1, "the piece in the bag");
+            await Click(() => PanelShopEquip.Instance!.btnClose[0]);
+            await WaitFor(() => PanelShopEquip.Instance is { Object.ActiveSelf: false }, "the equipment shop to close");
+
             // The area button asks the stand-in; its list comes up in the panel.
             await window.OnWindow(_ => HUDController.Instance!.OpenPanelArea());
             await WaitFor(() => PanelSelectArea.Instance is { Object.ActiveInHierarchy: true }, "the area panel");

@@ -16,6 +16,10 @@ public sealed class ItemShop : Component
     public Sprite? _iconSilver;
     public Sprite? _iconGold;
     public Sprite? _iconDedication;
+    /// <summary>The equipment record of an equipment offer in the equipment shop.</summary>
+    public EquipInfo? equipInfo;
+    /// <summary>The mount-gear record of a mount-gear offer in the mount shop.</summary>
+    public EquipThuInfo? equipThuInfo;
     public PanelShop? panelShop;
     public ItemShopBase itemShopBase = new();
     public ItemType itemType;
@@ -32,6 +36,8 @@ public sealed class ItemShop : Component
     public void Init(ItemShopBase item, PanelShop shop, TypeShop code)
     {
         itemShopBase = item;
+        equipInfo = null;
+        equipThuInfo = null;
         if (item.id <= 0)
         {
             item.id = -1;
@@ -42,11 +48,15 @@ public sealed class ItemShop : Component
         }
         panelShop = shop;
         typeShop = code;
-        itemType = (ItemType)(DataManager.Instance?.listItemInfos.GetValueOrDefault(item.infoId)?.itemType ?? 0);
+        var info = PanelShop.ItemOf(item);
+        itemType = (ItemType)(info?.itemType ?? 0);
+        if (code == TypeShop.SHOP_TRANG_BI && info is { itemType: (int)ItemType.EQUIP }) equipInfo = PanelShop.EquipOf(info);
+        if (code == TypeShop.SHOP_THU && info is { itemType: (int)ItemType.EQUIP_THU }) equipThuInfo = PanelShop.GearOf(info);
         if (_iconItem is not null)
         {
             _iconItem.Object.SetActive(true);
-            _iconItem.Sprite = AgentOrbix.IconItem(item.infoId.ToString(CultureInfo.InvariantCulture));
+            // Mount gear shows the picture of its record.
+            _iconItem.Sprite = AgentOrbix.IconItem((equipThuInfo?.id ?? item.infoId).ToString(CultureInfo.InvariantCulture));
         }
         if (_iconPrice is not null) _iconPrice.Sprite = item.priceType switch { 1 => _iconSilver, 2 => _iconGold, 3 => _iconDedication, _ => null };
         PriceRow?.SetActive(true);

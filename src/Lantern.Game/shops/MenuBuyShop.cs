@@ -121,7 +121,7 @@ public sealed class MenuBuyShop : Component
             MyInfoMeHandler.gI().addInfoMe(refusal);
             return;
         }
-        SendMsgUtils.SendBuyItem((int)typeShop, currentItem.id, txtInput.Value);
+        ShopRequests.Buy(typeShop, currentItem.id, txtInput.Value);
         txtInput.Value = 1;
     }
 }

@@ -1,4 +1,5 @@
 using Lantern.Engine.Core;
+using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Input;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
@@ -6,9 +7,10 @@ using Image = Lantern.Engine.UI.Image;
 
 /// <summary>
 /// The base of the NPC shop screens: the player's money, the tabs, a grid of offer cells (<see cref="colum"/> a row,
-/// every tab filled up to <see cref="MinCells"/> with empty cells) and the buy menu. A screen sorts its shop's offers
-/// into its tabs when it is made and again whenever the server refills the shop's list. Each show starts on the
-/// first tab with the first offer chosen. The arrow keys walk the offers unless the quantity field has the focus.
+/// a tab filled up to <see cref="MinCells"/> with empty cells), the chosen offer's information and the buy menu. A
+/// screen sorts its shop's offers into its tabs when it is made and again whenever the server refills the shop's
+/// list. Each show starts on the first tab with the first offer chosen. The arrow keys walk the offers unless the
+/// quantity field has the focus. Main thread only.
 /// </summary>
 public abstract class PanelShop : Component, IMoneyPanel
 {
@@ -18,6 +20,8 @@ public abstract class PanelShop : Component, IMoneyPanel
     public Label? txtGold;
     public Label? txtCoinGuild;
     public List<Button> btnClose = [];
+    /// <summary>The chosen offer's information.</summary>
+    public SlotInfo? _slotinfo;
     public List<Button> tabButton = [];
     public MenuBuyShop? menuBuyShop;
     public ItemShopBase? currentItem;
@@ -33,7 +37,19 @@ public abstract class PanelShop : Component, IMoneyPanel
     public static readonly Color32 TabSelected = new(255, 226, 140);
     public static readonly Color32 TabIdle = new(150, 150, 160);
 
+    // The screens made, by shop: the handlers refill them and the HUD refreshes their money.
+    private static readonly Dictionary<TypeShop, PanelShop> _made = [];
+
+    /// <summary>The screen of a shop once made, while it lives.</summary>
+    public static PanelShop? Made(TypeShop code) => _made.GetValueOrDefault(code) is { } made && made.Exists() ? made : null;
+
     public abstract TypeShop Code { get; }
+
+    /// <summary>The screen's title; none keeps the template's.</summary>
+    protected virtual string? Title => null;
+
+    /// <summary>The tab a show starts on.</summary>
+    protected virtual int FirstTab => 0;
 
     /// <summary>The shop's offers in the registry's shop lists.</summary>
     protected abstract Dictionary<int, ItemShopBase> Cache(DataManager data);
@@ -46,6 +62,8 @@ public abstract class PanelShop : Component, IMoneyPanel
 
     protected override void OnWake()
     {
+        _made[Code] = this;
+        if (Title is { } title && _txtTitle is not null) _txtTitle.Text = title;
         Refill();
         foreach (var close in btnClose) close.OnClick.AddListener(Close);
         for (var i = 0; i < tabButton.Count; i++)
@@ -62,14 +80,17 @@ public abstract class PanelShop : Component, IMoneyPanel
     public void Refill()
     {
         InitData(DataManager.Instance is { } data ? Cache(data).Values.ToList() : []);
-        if (Object.ActiveInHierarchy) SelectTab(currentTab);
+        if (Object.ActiveInHierarchy) ShowTabAgain();
     }
+
+    /// <summary>The tab shown, shown again.</summary>
+    protected virtual void ShowTabAgain() => SelectTab(currentTab);
 
     public void Init()
     {
         CleanShop();
         LoadMoney();
-        SelectTab(0);
+        SelectTab(FirstTab);
     }
 
     public void Close()
@@ -93,20 +114,42 @@ public abstract class PanelShop : Component, IMoneyPanel
         CleanButton();
     }
 
+    /// <summary>The information area emptied and every tab given the unselected look.</summary>
     public virtual void CleanButton()
     {
-        foreach (var tab in tabButton)
-            if (tab.TargetGraphic is { } look) look.Color = TabIdle;
+        if (_slotinfo is not null)
+        {
+            _slotinfo.ClearData();
+            _slotinfo.Object.SetActive(false);
+        }
+        foreach (var tab in tabButton) MarkTab(tab, false);
+    }
+
+    protected static void MarkTab(Button tab, bool selected)
+    {
+        if (tab.TargetGraphic is { } look) look.Color = selected ? TabSelected : TabIdle;
+    }
+
+    protected void MarkTab(int tab)
+    {
+        if (tab >= 0 && tab < tabButton.Count) MarkTab(tabButton[tab], true);
     }
 
     /// <summary>Shows a tab: its offers filled up to <see cref="MinCells"/>, the first one chosen.</summary>
-    public void SelectTab(int tab)
+    public virtual void SelectTab(int tab)
     {
         currentTab = tab;
         CleanButton();
-        if (tab >= 0 && tab < tabButton.Count && tabButton[tab].TargetGraphic is { } look) look.Color = TabSelected;
-        listItemInfo = [.. TabOffers(tab)];
-        while (listItemInfo.Count < MinCells) listItemInfo.Add(new ItemShopBase());
+        MarkTab(tab);
+        ShowOffers(TabOffers(tab), fillUp: true);
+    }
+
+    /// <summary>The grid shows <paramref name="offers"/> (filled up with empty cells when asked) with the first one chosen.</summary>
+    protected void ShowOffers(IEnumerable<ItemShopBase> offers, bool fillUp)
+    {
+        currentItem = null;
+        listItemInfo = [.. offers];
+        while (fillUp && listItemInfo.Count < MinCells) listItemInfo.Add(new ItemShopBase());
         UpdateAllScrollViews();
         ShowFirstItem();
     }
@@ -135,20 +178,44 @@ public abstract class PanelShop : Component, IMoneyPanel
         }
     }
 
-    /// <summary>Chooses the first offer; a tab without offers chooses nothing and the buy menu stays hidden.</summary>
+    /// <summary>Chooses the first offer; a tab without offers chooses nothing and hides the buy menu.</summary>
     public void ShowFirstItem()
     {
         if (listItemInfo.Count > 0 && listItemInfo[0].id > 0) Choose(listItemInfo[0]);
+        // Left open, the menu would buy an offer of another tab.
+        else menuBuyShop?.Clean();
     }
 
     public virtual void OnClickSellectItem(ItemShop cell) => Choose(cell.itemShopBase);
 
-    /// <summary>The offer chosen: its cell framed, the buy menu opened on it.</summary>
+    /// <summary>The offer chosen: its cell framed, its information shown, the buy menu opened on it.</summary>
     public void Choose(ItemShopBase offer)
     {
         currentItem = offer;
         foreach (var cell in Object.GetComponentsInChildren<ItemShop>()) cell.ChangeBorder(ReferenceEquals(cell.itemShopBase, offer));
+        ShowInfo(offer);
         menuBuyShop?.Init(offer, Code);
+    }
+
+    /// <summary>The offer in the information area: its item's row, or the equipment or mount-gear record it links to.</summary>
+    private void ShowInfo(ItemShopBase offer)
+    {
+        if (_slotinfo is not { } info) return;
+        info.ClearData();
+        info.Object.SetActive(true);
+        switch (ItemOf(offer))
+        {
+            case { itemType: (int)ItemType.EQUIP } item when EquipOf(item) is { } equip:
+                info.OnPopup(equip, StateSlot.None);
+                break;
+            case { itemType: (int)ItemType.EQUIP_THU } item when GearOf(item) is { } gear:
+                info.OnPopup(gear, StateSlot.None);
+                break;
+            default:
+                info.OnPopup(offer, StateSlot.None);
+                info.ReloadLayout();
+                break;
+        }
     }
 
     protected override void OnFrame()
@@ -162,46 +229,32 @@ public abstract class PanelShop : Component, IMoneyPanel
         // Empty cells take no choice: the walk stays within the tab's offers.
         if (to >= 0 && to < listItemInfo.Count && listItemInfo[to].id > 0) Choose(listItemInfo[to]);
     }
-}
 
-/// <summary>The support shop: the recovery potions (kinds 51 to 66) and the other support items, item 609 only while event 2 runs.</summary>
-public sealed class PanelShopTieuThu : PanelShop
-{
-    public const int EventOnlyItem = 609;
-    public const int EventOfItem = 2;
+    // ---- the records an offer's item links to ----
 
-    public List<ItemShopBase> listVpHoiPhuc = [];
-    public List<ItemShopBase> listVpHoTro = [];
+    /// <summary>The offered item's table row; none when the table lacks it.</summary>
+    public static ItemInfo? ItemOf(ItemShopBase offer) => DataManager.Instance?.GetInfoItem(offer.infoId);
 
-    private static PanelShopTieuThu? _instance;
+    /// <summary>The item kind an offer sorts by: its row's kind, or the offered number itself when the table lacks the row.</summary>
+    public static int KindOf(ItemShopBase offer) => ItemOf(offer)?.itemType ?? offer.infoId;
 
-    /// <summary>The screen once made, while it lives.</summary>
-    public static PanelShopTieuThu? Instance => _instance is { } made && made.Exists() ? made : null;
+    /// <summary>Whether the offered item links to an equipment or mount-gear record.</summary>
+    public static bool HasRecord(ItemShopBase offer) => ItemOf(offer) is { infoId: not 0 };
 
-    public override TypeShop Code => TypeShop.SHOP_TIEU_THU;
+    /// <summary>The equipment record an item links to; none when missing.</summary>
+    public static EquipInfo? EquipOf(ItemInfo item) => DataManager.Instance?.GetDataItem(item.infoId);
 
-    protected override void OnWake()
+    /// <summary>The mount-gear record an item links to; none (logged) when its table lacks it.</summary>
+    public static EquipThuInfo? GearOf(ItemInfo item)
     {
-        _instance = this;
-        base.OnWake();
-        if (_txtTitle is not null) _txtTitle.Text = "Cửa Hàng Hỗ Trợ";
-    }
-
-    protected override Dictionary<int, ItemShopBase> Cache(DataManager data) => data.listItemShopResources;
-
-    protected override void InitData(IEnumerable<ItemShopBase> offers)
-    {
-        listVpHoiPhuc = [];
-        listVpHoTro = [];
-        var items = DataManager.Instance?.listItemInfos;
-        foreach (var offer in offers)
+        try
         {
-            var kind = items?.GetValueOrDefault(offer.infoId)?.itemType ?? offer.infoId;
-            (kind is >= 51 and <= 66 ? listVpHoiPhuc : listVpHoTro).Add(offer);
+            return DataManager.Instance?.GetEquipThuInfo(item.infoId);
+        }
+        catch (MissingStaticDataException e)
+        {
+            Log.Warning($"shop offer of mount gear {item.infoId} without its record: {e.Message}");
+            return null;
         }
     }
-
-    protected override IEnumerable<ItemShopBase> TabOffers(int tab) => tab == 0
-        ? listVpHoiPhuc
-        : listVpHoTro.Where(o => o.infoId != EventOnlyItem || GameManager.Instance?.CheckHasEvent(EventOfItem) == true);
 }

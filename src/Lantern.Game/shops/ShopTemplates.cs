@@ -7,8 +7,8 @@ using Image = Lantern.Engine.UI.Image;
 /// <summary>
 /// The NPC shop screens' templates, built by code under their HUD registry rows' paths, in canvas units
 /// (1920×1080): the title and the money over the tabs, the offer grid (rows of <see cref="Columns"/> cells) on the
-/// left and the buy menu (price, quantity, total, buy) on the right. The support shop is built; the other four
-/// screens are not in the client yet.
+/// left, the chosen offer's information in the middle and the buy menu (price, quantity, total, buy) on the right. The
+/// five screens share one build; the equipment shop adds its row of hero filters.
 /// </summary>
 public static class ShopTemplates
 {
@@ -18,32 +18,67 @@ public static class ShopTemplates
 
     private static readonly Color32 Gold = new(255, 226, 140);
 
+    public static readonly string[] EquipTabs = ["Áo", "Quần", "Giày", "Găng Tay", "Đai", "Ngọc", "Dây Chuyền", "Nhẫn", "Bùa", "Vũ Khí"];
+    public static readonly string[] MountTabs = ["Yên", "Dây Cương", "Roi", "Giáp", "Vòng", "Bàn Đạp", "Đầu Khôi", "Móng", "Vật Phẩm", "Cường Hóa"];
+    private static string[] HeroTabs => [.. Enumerable.Range(0, PanelShopEquip.Heroes).Select(SlotInfo.HeroName)];
+
     public static void Register(EngineRuntime runtime)
     {
-        var path = HudPanels._panelShopTieuThu.Template;
-        if (!runtime.Templates.IsRegistered(path)) runtime.Templates.Register(path, rt => Build<PanelShopTieuThu>(rt, "PanelShopTieuThu", ["Hồi Phục", "Hỗ Trợ"]));
+        Add(runtime, HudPanels._panelShopTieuThu, rt => Build<PanelShopTieuThu>(rt, "PanelShopTieuThu", "", ["Hồi Phục", "Hỗ Trợ"]));
+        Add(runtime, HudPanels._panelShopCuongHoa, rt => Build<PanelShopCuongHoa>(rt, "PanelShopCuongHoa", "Cửa Hàng Cường Hóa", ["Đá Cường Hóa", "Bùa"]));
+        Add(runtime, HudPanels._panelShopThuCuoi, rt => Build<PanelShopThuCuoi>(rt, "PanelShopThuCuoi", "", MountTabs));
+        Add(runtime, HudPanels.panelShopBangHoi, rt => Build<PanelShopBangHoi>(rt, "PanelShopBangHoi", "Cửa Hàng Bang Hội", [], guildCoin: true));
+        Add(runtime, HudPanels._panelShopEquip, rt =>
+        {
+            var made = Build<PanelShopEquip>(rt, "PanelShopEquip", "Cửa Hàng Trang Bị", EquipTabs);
+            var shop = made.GetComponent<PanelShopEquip>()!;
+            var box = made.Transform.Find("Box")!;
+            // The hero filters' row: in the screen, shown by nothing.
+            var row = UiBuild.Node(rt, "MenuNhanVat", box, new Vector2(-440, 200), new Vector2(900, 50));
+            for (var i = 0; i < HeroTabs.Length; i++)
+                shop.tabNhanVat.Add(UiBuild.Button(rt, "TabNhanVat" + i, row.Transform, new Vector2(-375 + 150 * i, 0), HeroTabs[i], size: new Vector2(140, 46)));
+            row.Object.SetActive(false);
+            shop.menuNhanVat = row.Object;
+            return made;
+        });
+    }
+
+    private static void Add(EngineRuntime runtime, HudPanel row, Func<EngineRuntime, SceneObject> build)
+    {
+        if (!runtime.Templates.IsRegistered(row.Template)) runtime.Templates.Register(row.Template, build);
     }
 
     private static Sprite? Coin(int kind) => AgentOrbix.IconItem(kind.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
-    private static SceneObject Build<T>(EngineRuntime rt, string name, string[] tabs) where T : PanelShop, new()
+    // A title left empty is the screen's own (written when it is made).
+    private static SceneObject Build<T>(EngineRuntime rt, string name, string title, string[] tabs, bool guildCoin = false) where T : PanelShop, new()
     {
         var root = UiBuild.Node(rt, name, null, Vector2.Zero, Vector2.Zero);
         root.Stretch();
         UiBuild.ShadeOver(rt, root.Transform);
-        var size = new Vector2(1560, 940);
+        var size = new Vector2(1820, 940);
         var box = UiBuild.Panel(rt, "Box", root.Transform, Vector2.Zero, size);
         var shop = root.Object.AddComponent<T>();
         shop.colum = Columns;
         shop._txtTitle = UiBuild.Text(rt, "TxtTitle", box.Transform, new Vector2(0, 420), new Vector2(800, 70), 44, color: Gold);
-        shop.btnClose.Add(UiBuild.Button(rt, "BtnClose", box.Transform, new Vector2(730, 420), "X", light: false, size: new Vector2(70, 70)));
-        shop.txtSilver = Money(rt, box.Transform, new Vector2(-560, 340), 1);
-        shop.txtGold = Money(rt, box.Transform, new Vector2(-280, 340), 2);
+        shop._txtTitle.Text = title;
+        shop.btnClose.Add(UiBuild.Button(rt, "BtnClose", box.Transform, new Vector2(860, 420), "X", light: false, size: new Vector2(70, 70)));
+        shop.txtSilver = Money(rt, box.Transform, new Vector2(-690, 340), 1);
+        shop.txtGold = Money(rt, box.Transform, new Vector2(-410, 340), 2);
+        if (guildCoin) shop.txtCoinGuild = Money(rt, box.Transform, new Vector2(-130, 340), 3);
+        // Up to ten tabs share the row; fewer keep their full width.
+        var step = Math.Min(250f, 1740f / Math.Max(1, tabs.Length));
         for (var i = 0; i < tabs.Length; i++)
-            shop.tabButton.Add(UiBuild.Button(rt, "Tab" + i, box.Transform, new Vector2(-600 + 250 * i, 250), tabs[i], size: new Vector2(230, 70)));
-        shop.scrollView_1 = UiBuild.ScrollingList(rt, "ScrollView", box.Transform, new Vector2(-280, -130), new Vector2(Columns * (CellSize.X + 12) + 20, 640),
+        {
+            var tab = UiBuild.Button(rt, "Tab" + i, box.Transform, new Vector2(-870 + step * (i + 0.5f), 250), tabs[i], size: new Vector2(step - 12, 70));
+            if (tabs.Length > 4 && tab.GetComponentInChildren<Label>(includeInactive: true) is { } caption) caption.FontSize = 25;
+            shop.tabButton.Add(tab);
+        }
+        // Three columns: the grid, the chosen offer's information, the buy menu.
+        shop.scrollView_1 = UiBuild.ScrollingList(rt, "ScrollView", box.Transform, new Vector2(-440, -130), new Vector2(Columns * (CellSize.X + 12) + 20, 640),
             CellSize.Y, 12, GridRow);
         shop.menuBuyShop = BuyMenu(rt, box.Transform);
+        shop._slotinfo = InfoArea(rt, box.Transform);
         root.Object.SetActive(false);
         return root.Object;
     }
@@ -91,23 +126,38 @@ public static class ShopTemplates
         cell._imgBorder.Sprite = cell.borderIdle;
     }
 
+    // The item popup's template, drawn at twice its size, shown a little under half in the middle column.
+    private static SlotInfo InfoArea(EngineRuntime rt, Transform parent)
+    {
+        SlotTemplates.Register(rt);
+        var made = rt.Templates.Instantiate(SlotTemplates.PopupPath, parent)!;
+        var rect = made.GetComponent<RectTransform>()!;
+        rect.Pivot = new Vector2(0.5f, 1);
+        rect.AnchoredPosition = new Vector2(250, 190);
+        made.Transform.LocalScale = new Vector3(0.45f, 0.45f, 1);
+        var info = made.GetComponent<SlotInfo>()!;
+        info.OnBG(true);
+        made.SetActive(false);
+        return info;
+    }
+
     private static MenuBuyShop BuyMenu(EngineRuntime rt, Transform parent)
     {
-        var node = UiBuild.Node(rt, "MenuBuyShop", parent, new Vector2(480, -130), new Vector2(520, 640));
+        var node = UiBuild.Node(rt, "MenuBuyShop", parent, new Vector2(705, -130), new Vector2(370, 640));
         var menu = node.Object.AddComponent<MenuBuyShop>();
-        var panel = UiBuild.Panel(rt, "MenuBuy", node.Transform, Vector2.Zero, new Vector2(520, 640));
+        var panel = UiBuild.Panel(rt, "MenuBuy", node.Transform, Vector2.Zero, new Vector2(370, 640));
         menu.menuBuy = panel.Object;
-        var perOne = UiBuild.Node(rt, "CostPerOne", panel.Transform, new Vector2(0, 220), new Vector2(460, 60));
-        menu.txtCostPerOne = UiBuild.Text(rt, "TxtCostPerOne", perOne.Transform, Vector2.Zero, new Vector2(460, 56), 32);
-        UiBuild.Text(rt, "TxtQuantity", panel.Transform, new Vector2(0, 140), new Vector2(460, 50), 30).Text = "Số lượng";
-        menu.txtInput = UiBuild.NumberField(rt, "InputNumber", panel.Transform, new Vector2(0, 60), 480, 84, 280, 38, 200, 48);
-        UiBuild.Text(rt, "TxtTotal", panel.Transform, new Vector2(0, -40), new Vector2(460, 50), 30).Text = "Tổng giá";
-        var coin = UiBuild.Node(rt, "ImgCoin", panel.Transform, new Vector2(-150, -110), new Vector2(48, 48)).Object.AddComponent<Image>();
+        var perOne = UiBuild.Node(rt, "CostPerOne", panel.Transform, new Vector2(0, 220), new Vector2(340, 50));
+        menu.txtCostPerOne = UiBuild.Text(rt, "TxtCostPerOne", perOne.Transform, Vector2.Zero, new Vector2(340, 48), 30);
+        UiBuild.Text(rt, "TxtQuantity", panel.Transform, new Vector2(0, 200), new Vector2(340, 46), 30).Text = "Số lượng";
+        menu.txtInput = UiBuild.NumberField(rt, "InputNumber", panel.Transform, new Vector2(0, 120), 350, 76, 170, 36, 135, 46);
+        UiBuild.Text(rt, "TxtTotal", panel.Transform, new Vector2(0, 10), new Vector2(340, 44), 30).Text = "Tổng giá";
+        var coin = UiBuild.Node(rt, "ImgCoin", panel.Transform, new Vector2(-120, -55), new Vector2(44, 44)).Object.AddComponent<Image>();
         coin.PreserveAspect = true;
         menu.imgCoin.Add(coin);
-        menu.txtCost = UiBuild.Text(rt, "TxtCost", panel.Transform, new Vector2(40, -110), new Vector2(320, 56), 38, TextAnchor.MiddleLeft, Gold);
+        menu.txtCost = UiBuild.Text(rt, "TxtCost", panel.Transform, new Vector2(40, -55), new Vector2(250, 52), 36, TextAnchor.MiddleLeft, Gold);
         menu.spriteCoin = [Coin(1), Coin(2), Coin(3)];
-        menu.btnBuy = UiBuild.Button(rt, "BtnBuy", panel.Transform, new Vector2(0, -230), BuyText, size: new Vector2(260, 90));
+        menu.btnBuy = UiBuild.Button(rt, "BtnBuy", panel.Transform, new Vector2(0, -220), BuyText, size: new Vector2(260, 90));
         panel.Object.SetActive(false);
         return menu;
     }

@@ -56,4 +56,29 @@ public sealed class StandInShopTests : IDisposable
         Assert.Equal(SampleTables.BagFullMessageId, Notice());
         Assert.Equal((left, 8L, 5L), (bag.Bag[1], bag.Bag[52], bag.Bag[51]));
     }
+
+    [Fact]
+    public void Items_of_their_own_come_as_new_items_one_free_slot_each()
+    {
+        _client.Send(12, 30);
+        var weapon = _client.Read<ListItemShopInfoPB>(CMDClient.DATA_SHOP_EQUIP).listInfoes.First(o => o.infoId == SampleWorld.EquipId(1, 1));
+        var bag = _services.Game.Bags.Peek("muado1")!;
+        var held = bag.Items.Count;
+        bag.SlotTuiDo = StandInBags.Slots(bag, ItemState.TUI_DO) + 1;
+
+        Buy(1, weapon.Id, 2);
+        Assert.Equal(SampleTables.BagFullMessageId, Notice());
+        Assert.Equal((held, StandInPlayer.StartSilver), (bag.Items.Count, bag.Bag[1]));
+
+        bag.SlotTuiDo++;
+        Buy(1, weapon.Id, 2);
+        var left = StandInPlayer.StartSilver - 2L * weapon.Price;
+        Assert.Equal(left, _client.Read<UpdateResourcePB>(CMDClient.UPDATE_RESOURCE).Resources[1]);
+        var added = _client.Read<UpdateBagPB>(CMDClient.UPDATE_BAG).listItems;
+        Assert.Equal(2, added.Select(i => i.Id).Distinct().Count());
+        Assert.All(added, i => Assert.Equal((weapon.infoId, 82, (int)ItemState.TUI_DO), (i.infoId, i.Type, i.State)));
+        Assert.Equal(held + 2, bag.Items.Count);
+        Assert.All(added, i => Assert.True(bag.Items.ContainsKey(i.Id)));
+        Assert.Equal(left, _client.Read<BuyItemShopReponsePB>(CMDClient.BUY_ITEM_SHOP).valueCoin);
+    }
 }

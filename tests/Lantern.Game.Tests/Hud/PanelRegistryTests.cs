@@ -103,8 +103,6 @@ public sealed class PanelRegistryTests : IDisposable
 
     private static readonly Dictionary<string, Action<HUDController>> Openers = new()
     {
-        ["OpenShop"] = h => h.OpenShop(),
-        ["OpenShopThuCuoi"] = h => h.OpenShopThuCuoi(),
         ["OpenShopKiGui"] = h => h.OpenShopKiGui(),
         ["OpenDangKiGui"] = h => h.OpenDangKiGui(),
         ["OpenTuiDoKiGui"] = h => h.OpenTuiDoKiGui(),

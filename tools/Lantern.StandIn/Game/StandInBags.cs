@@ -198,6 +198,40 @@ public sealed class StandInBags
         return (null, counts, left);
     }
 
+    /// <summary>
+    /// A purchase of <paramref name="number"/> items of their own (equipment or mount gear, by the sample world's
+    /// ids) for <paramref name="total"/> of the money kind <paramref name="coin"/>: the refusal's message (too little
+    /// money, a free slot short for each) and nothing changed, or the new balance's count, the new items in the bag
+    /// and the balance left.
+    /// </summary>
+    public (int? Refusal, UpdateResourcePB? Counts, UpdateBagPB? Items, long Balance) BuyUnique(string user, int coin, long total, int infoId, int number)
+    {
+        var (type, quality) = SampleTables.UniqueOf(infoId);
+        UpdateResourcePB counts;
+        var items = new UpdateBagPB();
+        long left;
+        lock (Lock)
+        {
+            var p = Of(user);
+            var balance = p.Bag.GetValueOrDefault(coin);
+            if (balance < total) return (SampleTables.ShopNoMoneyMessageId, null, null, balance);
+            if (Slots(p, ItemState.TUI_DO) + number > p.SlotTuiDo) return (SampleTables.BagFullMessageId, null, null, balance);
+            left = balance - total;
+            SetCount(p, coin, left, box: false);
+            var next = p.Items.Count == 0 ? p.PlayerId * 1000 : p.Items.Keys.Max();
+            for (var i = 0; i < number; i++)
+            {
+                var item = new ItemBasePB { Id = ++next, playerId = p.PlayerId, infoId = infoId, Type = type, State = (int)ItemState.TUI_DO, Quality = quality };
+                p.Items[item.Id] = item;
+                items.listItems.Add(Copy(item));
+            }
+            counts = new UpdateResourcePB();
+            counts.Resources[coin] = p.Bag.GetValueOrDefault(coin);
+        }
+        Changed?.Invoke();
+        return (null, counts, items, left);
+    }
+
     /// <summary>Registers the payload classes of the bag's requests.</summary>
     public static void RegisterRequests(GameServer server)
     {

@@ -8,9 +8,9 @@ namespace Lantern.StandIn.Game;
 /// <summary>
 /// The stand-in's NPC shops: the five price lists of the sample world's shop tables (12/30 to 12/34 answered with
 /// 410 to 414) and purchases (12/2): an offer of the shop named, 1 to 9999 of it, paid in its currency from the
-/// bag, room in the bag for it, a guild for the guild shop; the bag's new counts (297), then 33 with the balance
-/// left. A refusal is a notice 299 and changes nothing. Items of their own (equipment, mount gear) are not sold
-/// yet: logged. Rules in docs/stand-in.md. Any thread.
+/// bag, room in the bag for it, a guild for the guild shop; the bag's new counts (297), the new items of their own
+/// (equipment, mount gear: 201), then 33 with the balance left. A refusal is a notice 299 and changes nothing. Rules
+/// in docs/stand-in.md. Any thread.
 /// </summary>
 public sealed class StandInShops(StandInBags bags, Action<string> log)
 {
@@ -81,23 +81,42 @@ public sealed class StandInShops(StandInBags bags, Action<string> log)
             Notice(peer, SampleTables.ShopNoGuildMessageId);
             return;
         }
-        if (!SampleTables.IsStackable(offer.infoId))
-        {
-            log($"purchase of item {offer.infoId} refused: items of their own are not sold by the stand-in yet");
-            Notice(peer, SampleTables.ShopNoOfferMessageId);
-            return;
-        }
         var total = (long)offer.Price * buy.Number;
-        var (refusal, counts, balance) = bags.BuyStack(user, offer.priceType, total, offer.infoId, buy.Number);
-        if (refusal is { } id)
+        if (SampleTables.IsStackable(offer.infoId))
         {
-            Notice(peer, id);
-            return;
+            var (refusal, counts, balance) = bags.BuyStack(user, offer.priceType, total, offer.infoId, buy.Number);
+            if (refusal is { } id)
+            {
+                Notice(peer, id);
+                return;
+            }
+            peer.Push(CMDClient.UPDATE_RESOURCE, counts!);
+            Bought(peer, offer, buy.Number, balance);
         }
-        peer.Push(CMDClient.UPDATE_RESOURCE, counts!);
+        else if (SampleTables.UniqueOf(offer.infoId).Type != 0)
+        {
+            var (refusal, counts, items, balance) = bags.BuyUnique(user, offer.priceType, total, offer.infoId, buy.Number);
+            if (refusal is { } id)
+            {
+                Notice(peer, id);
+                return;
+            }
+            peer.Push(CMDClient.UPDATE_RESOURCE, counts!);
+            peer.Push(CMDClient.UPDATE_BAG, items!);
+            Bought(peer, offer, buy.Number, balance);
+        }
+        else
+        {
+            log($"purchase of item {offer.infoId} refused: the sample world has no such item");
+            Notice(peer, SampleTables.ShopNoOfferMessageId);
+        }
+    }
+
+    private static void Bought(GamePeer peer, ItemShopInfoPB offer, int number, long balance)
+    {
         peer.Push(CMDClient.BUY_ITEM_SHOP, new BuyItemShopReponsePB
         {
-            typeCoin = offer.priceType, valueCoin = balance, Item = new GeneralItemPB { infoId = offer.infoId, Number = buy.Number },
+            typeCoin = offer.priceType, valueCoin = balance, Item = new GeneralItemPB { infoId = offer.infoId, Number = number },
         });
     }
 

@@ -16,10 +16,10 @@ public sealed partial class HUDController
     // ---- NPC shops: an empty price list is asked for; the answer calls the opener again with fromAnswer ----
 
     /// <param name="fromAnswer">Called by the server's list: shows the shop even when the list came empty, and never asks again.</param>
-    public void OpenShop(bool fromAnswer = false) => OpenNpcShop(HudPanels._panelShopEquip, d => d.listItemShopEquip, SendMsgUtils.GetInfoShopEquip, fromAnswer);
-    public void OpenShopCuongHoa(bool fromAnswer = false) => OpenNpcShop(HudPanels._panelShopCuongHoa, d => d.listItemShopCuongHoa, SendMsgUtils.GetInfoShopCuongHoa, fromAnswer);
-    public void OpenShopTieuThu(bool fromAnswer = false) => OpenNpcShop(HudPanels._panelShopTieuThu, d => d.listItemShopResources, SendMsgUtils.GetInfoShopVatPhamTieuThu, fromAnswer);
-    public void OpenShopThuCuoi(bool fromAnswer = false) => OpenNpcShop(HudPanels._panelShopThuCuoi, d => d.listItemShopThanThu, SendMsgUtils.GetInfoShopEquipThu, fromAnswer);
+    public void OpenShop(bool fromAnswer = false) => OpenNpcShop(HudPanels._panelShopEquip, d => d.listItemShopEquip, TypeShop.SHOP_TRANG_BI, fromAnswer);
+    public void OpenShopCuongHoa(bool fromAnswer = false) => OpenNpcShop(HudPanels._panelShopCuongHoa, d => d.listItemShopCuongHoa, TypeShop.SHOP_CUONG_HOA, fromAnswer);
+    public void OpenShopTieuThu(bool fromAnswer = false) => OpenNpcShop(HudPanels._panelShopTieuThu, d => d.listItemShopResources, TypeShop.SHOP_TIEU_THU, fromAnswer);
+    public void OpenShopThuCuoi(bool fromAnswer = false) => OpenNpcShop(HudPanels._panelShopThuCuoi, d => d.listItemShopThanThu, TypeShop.SHOP_THU, fromAnswer);
 
     /// <summary>The guild shop, for a guild member only (the operation-error dialog otherwise).</summary>
     public void OpenShopBangHoi(bool fromAnswer = false)
@@ -29,17 +29,17 @@ public sealed partial class HUDController
             Runtime.Services.Get<INoticeHub>()?.ShowLoiThaoTac(GuildShopRefusal, null);
             return;
         }
-        OpenNpcShop(HudPanels.panelShopBangHoi, d => d.listItemShopBangHoi, SendMsgUtils.GetInfoShopBangHoi, fromAnswer);
+        OpenNpcShop(HudPanels.panelShopBangHoi, d => d.listItemShopBangHoi, TypeShop.SHOP_BANG_HOI, fromAnswer);
     }
 
-    private void OpenNpcShop(HudPanel row, Func<DataManager, Dictionary<int, ItemShopBase>> list, Action ask, bool fromAnswer)
+    private void OpenNpcShop(HudPanel row, Func<DataManager, Dictionary<int, ItemShopBase>> list, TypeShop shop, bool fromAnswer)
     {
         if (!IsOpen(row))
         {
             NotOpen();
             return;
         }
-        if (!fromAnswer && DataManager.Instance is { } data && list(data).Count == 0) ask();
+        if (!fromAnswer && DataManager.Instance is { } data && list(data).Count == 0) ShopRequests.AskList(shop);
         else Show(row);
     }
 
