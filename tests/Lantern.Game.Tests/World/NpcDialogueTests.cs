@@ -135,9 +135,11 @@ public sealed class NpcDialogueTests : IDisposable
         Assert.False(_rig.Panel!.Object.ActiveSelf);
         Assert.Equal(["100/10001"], _rig.Sent());
 
+        // The equipment shop's button opens the shop.
         _rig.Open(2, 9004);
         _rig.Entry(1).Press();
-        Assert.Equal(["ShowThongBao: " + HUDController.NotOpenText], _rig.Companion.Calls);
+        Assert.True(_rig.Hud.Find(HudPanels._panelShopEquip)?.Object.ActiveSelf);
+        _rig.Hud.Find(HudPanels._panelShopEquip)!.Object.SetActive(false);
 
         _rig.Open(2, 9004);
         _rig.Entry(3).Press();    // the fixed daily button, after the pool
