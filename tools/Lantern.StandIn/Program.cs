@@ -62,6 +62,7 @@ public static class Program
             services.Game.OpeningStory = true;
             // With the bots, a person trying the client alone hears them chat and sees the system notices.
             services.Game.Social.BotsTalk = bots;
+            services.Game.Trades.BotsAsk = bots;
             Console.WriteLine("Lantern stand-in services");
             Console.WriteLine($"  gateway     {services.Gateway.BaseAddress}");
             Console.WriteLine($"  data host   {services.DataHost.BaseAddress}");

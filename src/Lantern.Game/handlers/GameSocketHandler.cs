@@ -86,12 +86,6 @@ public partial class GameSocketHandler : BaseClassLog
     public void BanKiGuiSuccess(object? message) => Stub(CMDClient.BAN_ITEM_KY_GUI_SUCCESS);
     public void NhanHetTienKiGui(object? message) => Stub(CMDClient.NHAN_HET_TIEN_KY_GUI);
     public void ShowPanelPhoBanToDoi(object? message) => Stub(CMDClient.PHO_BAN_TO_DOI_DATA);
-    public void PlayerAcceptTrade(object? message) => Stub(CMDClient.ACCEPT_TRADE);
-    public void PlayerHuyConfirmTrade(object? message) => Stub(CMDClient.HUY_CONFIRM_TRADE);
-    public void PlayerCancelTrade(object? message) => Stub(CMDClient.CANCEL_TRADE);
-    public void PlayerConfirmTrade(object? message) => Stub(CMDClient.CONFIRM_TRADE);
-    public void PlayerLockItemTrade(object? message) => Stub(CMDClient.TRADE_DATA);
-    public void TradeSuccess(object? message) => Stub(CMDClient.TRADE_SUCCESS);
     public void TestSetThuCuoi(object? message) => Stub(CMDClient.TEST_THAN_THU);
     public void TestSetNhanVat(object? message) => Stub(CMDClient.TEST_NHAN_VAT);
 

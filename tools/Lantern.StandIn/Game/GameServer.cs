@@ -63,6 +63,11 @@ public sealed class GameServer : IDisposable
     /// <summary>The five NPC shops over the bags.</summary>
     public StandInShops Shops => _shops ??= new StandInShops(Bags, Rooms.Log);
 
+    /// <summary>The trades between the rooms' players and with the trading bot.</summary>
+    public StandInTrades Trades => _trades ??= new StandInTrades(this) { Log = line => Rooms.Log(line) };
+
+    private StandInTrades? _trades;
+
     private StandInShops? _shops;
 
     /// <summary>The rooms' enemies: their walks, attacks, boss patterns and returns.</summary>
@@ -129,6 +134,7 @@ public sealed class GameServer : IDisposable
             StandInBags.RegisterRequests(this);
             StandInForge.RegisterRequests(this);
             StandInShops.Register(this);
+            StandInTrades.Register(this);
             foreach (var type in new[] { 2, 4, 6 }) RegisterRequestClass(2, type, typeof(DataResponePB.JoinRoomPB));
             RegisterRequestClass(2, 40, typeof(DataResponePB.PlayerGetItemPB));
             StandInSocial.RegisterRequests(this);
@@ -222,6 +228,7 @@ public sealed class GameServer : IDisposable
         _stopped = true;
         _combatClock.Dispose();
         _social?.Dispose();
+        _trades?.Dispose();
         _listener.Close();
         foreach (var peer in Peers) peer.Close();
     }
@@ -283,7 +290,7 @@ public sealed class GameServer : IDisposable
             default:
                 if (!Skills.Answer(peer, request) && !Gifts.Answer(peer, request) && !Missions.Answer(peer, request)
                     && !StandInNpcs.Answer(peer, request, Rooms.Log, Missions) && !Bags.Answer(peer, request) && !Forge.Answer(peer, request)
-                    && !Shops.Answer(peer, request)
+                    && !Shops.Answer(peer, request) && !Trades.Answer(peer, request)
                     && !Social.Answer(peer, request))
                     Rankings.Answer(peer, request);
                 break;

@@ -379,6 +379,9 @@ public sealed class StandInBags
     private static int Kind(PlayerSetStateItemPB? request) =>
         request is { idItem: >= 1 and <= int.MaxValue } ? (int)request.idItem : 0;
 
+    /// <summary>Sets a bag count (0 or less removes the kind); the caller holds <see cref="Lock"/>.</summary>
+    internal static void SetBagCount(Possessions p, int kind, long count) => SetCount(p, kind, count, box: false);
+
     private static void SetCount(Possessions p, int kind, long count, bool box)
     {
         var (counts, times) = box ? (p.Box, p.BoxTimes) : (p.Bag, p.BagTimes);

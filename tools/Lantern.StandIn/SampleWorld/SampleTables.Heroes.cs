@@ -24,7 +24,7 @@ public static partial class SampleTables
             ["listItemNhiemVu"] = Ints([442, 443, 444, 445, 446, 447, 448, 449, 451]),
             ["listItemSuKien"] = Ints(Range(600, 620)),
             ["listItemCantKyGui"] = Ints([3, 7, 81, 464, 467]),
-            ["listItemCantTrade"] = Ints([3, 7, 81, 442, 443]),
+            ["listItemCantTrade"] = Ints(CantTrade),
             ["levels_trang_bi_tien_giai"] = Ints(StarLevels),
             ["maxNumberNgocEquip_1_3"] = GemsByQuality[0],
             ["maxNumberNgocEquip_4_6"] = GemsByQuality[1],

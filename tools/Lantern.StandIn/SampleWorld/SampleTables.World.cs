@@ -212,7 +212,26 @@ public static partial class SampleTables
         [NoFeedMessageId] = "Hãy chọn ít nhất một ngọc làm nguyên liệu.",
     };
 
-    private static JsonArray MessageData() => Rows(Range(1, 70).Concat(SocialTexts.Keys.Order()).Concat(MissionTexts.Keys.Order()).Concat(ForgeTexts.Keys.Order()), id => new JsonObject
+    /// <summary>The kinds no trade carries (the config's <c>listItemCantTrade</c>).</summary>
+    public static readonly int[] CantTrade = [3, 7, 81, 442, 443];
+
+    /// <summary>The refusals and endings of the stand-in's trades (notices 299); 189, 190 and 211 end a trade in the client.</summary>
+    public const int TradeBusyMessageId = 160;
+    public const int TradeOfferRefusedMessageId = 161;
+    public const int TradeBagFullMessageId = 189;
+    public const int TradeOtherBagFullMessageId = 190;
+    public const int TradeBagFullOtherMessageId = 211;
+
+    public static readonly IReadOnlyDictionary<int, string> TradeTexts = new Dictionary<int, string>
+    {
+        [TradeBusyMessageId] = "Người chơi này không thể giao dịch lúc này.",
+        [TradeOfferRefusedMessageId] = "Vật phẩm giao dịch không hợp lệ.",
+        [TradeBagFullMessageId] = "Túi đồ của bạn đã đầy, giao dịch bị hủy.",
+        [TradeOtherBagFullMessageId] = "Túi đồ của đối phương đã đầy, giao dịch bị hủy.",
+        [TradeBagFullOtherMessageId] = "Túi đồ đã đầy, không thể nhận vật phẩm giao dịch.",
+    };
+
+    private static JsonArray MessageData() => Rows(Range(1, 70).Concat(SocialTexts.Keys.Order()).Concat(MissionTexts.Keys.Order()).Concat(ForgeTexts.Keys.Order()).Concat(TradeTexts.Keys.Order()), id => new JsonObject
     {
         ["id"] = id,
         ["message"] = id switch
@@ -241,6 +260,7 @@ public static partial class SampleTables
             _ when SocialTexts.TryGetValue(id, out var social) => social,
             _ when MissionTexts.TryGetValue(id, out var mission) => mission,
             _ when ForgeTexts.TryGetValue(id, out var forge) => forge,
+            _ when TradeTexts.TryGetValue(id, out var trade) => trade,
             _ => $"Thông báo số {id}: {{0}}",
         },
     });

@@ -24,7 +24,7 @@ public interface IPlayerHero
     void StopMoving();
 
     /// <summary>The hero is trading with another player; a duel it is asked to is not answered meanwhile.</summary>
-    bool isTrade { get; }
+    bool isTrade { get; set; }
 
     /// <summary>The hero's kill mode as last reported.</summary>
     bool cuuSat { get; }

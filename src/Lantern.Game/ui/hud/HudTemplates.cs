@@ -24,6 +24,7 @@ public static class HudTemplates
         InventoryTemplates.Register,
         WorldMapTemplate.Register,
         ShopTemplates.Register,
+        TradeTemplate.Register,
         ForgeTemplates.Register,
     ];
 
