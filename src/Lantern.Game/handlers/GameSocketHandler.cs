@@ -11,13 +11,8 @@ public partial class GameSocketHandler : BaseClassLog
     public static GameSocketHandler Instance => instance ??= new GameSocketHandler();
 
     public void TotalUpgradeCharacter(object? message) => Stub(CMDClient.UPGRADE_CHARACRER);
-    public void VatPhamKiGuiKhongTonTai(object? message) => Stub(CMDClient.BUY_KI_GUI_FAIL);
-    public void RemoveVatPhamKiGuiKhongCon(object? message) => Stub(CMDClient.REMOVE_KI_GUI_FAIL);
     public void KiGuiSuccess(object? message) => Stub(CMDClient.SHOP_KY_GUI_ITEM_SUCCESS);
     public void InfoMyShop(object? message) => Stub(CMDClient.LIST_KY_GUI_PLAYER);
-    public void InfoShopKiGui(object? message) => Stub(CMDClient.LIST_KY_GUI_BY_TYPE);
-    public void RemoveItemShopKyGui(object? message) => Stub(CMDClient.CANCEL_KY_GUI);
-    public void BuySuccessItemKiGui(object? message) => Stub(CMDClient.BUY_ITEM_KY_GUI_SUCCESS);
     public void NewDanhHieu(object? message) => Stub(CMDClient.NEW_DANH_HIEU);
     public void ChangeDanhHieu(object? message) => Stub(CMDClient.USE_DANH_HIEU);
     public void UpdateChiSoPlayer(object? message) => Stub(CMDClient.UPDATE_CHI_SO);

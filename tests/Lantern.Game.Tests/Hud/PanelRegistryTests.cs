@@ -103,7 +103,6 @@ public sealed class PanelRegistryTests : IDisposable
 
     private static readonly Dictionary<string, Action<HUDController>> Openers = new()
     {
-        ["OpenShopKiGui"] = h => h.OpenShopKiGui(),
         ["OpenDangKiGui"] = h => h.OpenDangKiGui(),
         ["OpenTuiDoKiGui"] = h => h.OpenTuiDoKiGui(),
         ["OpenPhoBan"] = h => h.OpenPhoBan(),

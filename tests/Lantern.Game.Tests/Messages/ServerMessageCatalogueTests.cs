@@ -139,7 +139,7 @@ public class ServerMessageCatalogueTests
     {
         using var net = new HeadlessNetwork();
         var peer = net.Connect();
-        peer.Push(CMDClient.REMOVE_KI_GUI_FAIL, new DataResponePB.TargetPB { idTarget = 4 });
+        peer.Push(CMDClient.SHOP_KY_GUI_ITEM_SUCCESS, new DataResponePB.ItemShopKyGuiPB { Id = 4 });
         peer.Push(CMDClient.NEW_DANH_HIEU, SampleFiller.Fill(typeof(DataResponePB.NewDanhHieuPB)));
         peer.Push(CMDClient.SKILL_INFOS, SampleFiller.Fill(typeof(DataResponePB.ListSkillDataPB))); // decoded, never delivered
         peer.Push(CMDClient.HUY_BATTLE_TO_DOI, new DataResponePB.TargetPB { idTarget = 1 });       // the body is not read
@@ -150,7 +150,7 @@ public class ServerMessageCatalogueTests
         lock (queue)
         {
             Assert.Equal(
-                [typeof(DataResponePB.TargetPB), typeof(DataResponePB.NewDanhHieuPB), typeof(DataResponePB.ListSkillDataPB), null, null],
+                [typeof(DataResponePB.ItemShopKyGuiPB), typeof(DataResponePB.NewDanhHieuPB), typeof(DataResponePB.ListSkillDataPB), null, null],
                 queue.Select(e => e.response?.GetType()));
         }
 
@@ -158,7 +158,7 @@ public class ServerMessageCatalogueTests
         net.Host.Step();
 
         Assert.Equal(0, net.QueuedCount);
-        Assert.Equal(["server message 23", "server message 39", "server message 131"], log.Lines);
+        Assert.Equal(["server message 34", "server message 39", "server message 131"], log.Lines);
     }
 
     private static int[] Ids(Func<ServerMessageRow, bool> where) => Rows.Where(where).Select(r => r.Id).Order().ToArray();

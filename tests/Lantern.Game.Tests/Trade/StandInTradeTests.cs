@@ -109,9 +109,13 @@ public sealed class StandInTradeTests : StandInSocialTest
         // b's bag has no room for the piece: b hears 189, a 190, and a's panel closes on it.
         bagB.SlotTuiDo = StandInBags.Slots(bagB, ItemState.TUI_DO);
         OpenTrade(a, aId, b, bId);
+        // Each request waits for the one before it: the two connections are read on their own threads.
         a.Send(12, 22, Offer([piece]));
+        SocialWire.Body(b, CMDClient.TRADE_DATA);
         b.Send(12, 22, Offer([]));
+        SocialWire.Body(b, CMDClient.TRADE_DATA);
         a.Send(12, 23);
+        SocialWire.Body(b, CMDClient.CONFIRM_TRADE);
         b.Send(12, 23);
         Assert.Equal(SampleTables.TradeBagFullMessageId, SocialWire.Refusal(b));
         SocialWire.Play(a, CMDClient.SERVER_NOTICE);

@@ -68,6 +68,11 @@ public sealed class GameServer : IDisposable
 
     private StandInTrades? _trades;
 
+    /// <summary>The consignment market's bot listings and purchases.</summary>
+    public StandInMarket Market => _market ??= new StandInMarket(this) { Log = line => Rooms.Log(line) };
+
+    private StandInMarket? _market;
+
     private StandInShops? _shops;
 
     /// <summary>The rooms' enemies: their walks, attacks, boss patterns and returns.</summary>
@@ -135,6 +140,7 @@ public sealed class GameServer : IDisposable
             StandInForge.RegisterRequests(this);
             StandInShops.Register(this);
             StandInTrades.Register(this);
+            StandInMarket.Register(this);
             foreach (var type in new[] { 2, 4, 6 }) RegisterRequestClass(2, type, typeof(DataResponePB.JoinRoomPB));
             RegisterRequestClass(2, 40, typeof(DataResponePB.PlayerGetItemPB));
             StandInSocial.RegisterRequests(this);
@@ -290,7 +296,7 @@ public sealed class GameServer : IDisposable
             default:
                 if (!Skills.Answer(peer, request) && !Gifts.Answer(peer, request) && !Missions.Answer(peer, request)
                     && !StandInNpcs.Answer(peer, request, Rooms.Log, Missions) && !Bags.Answer(peer, request) && !Forge.Answer(peer, request)
-                    && !Shops.Answer(peer, request) && !Trades.Answer(peer, request)
+                    && !Shops.Answer(peer, request) && !Trades.Answer(peer, request) && !Market.Answer(peer, request)
                     && !Social.Answer(peer, request))
                     Rankings.Answer(peer, request);
                 break;

@@ -204,7 +204,8 @@ public sealed class StandInBags
     /// money, a free slot short for each) and nothing changed, or the new balance's count, the new items in the bag
     /// and the balance left.
     /// </summary>
-    public (int? Refusal, UpdateResourcePB? Counts, UpdateBagPB? Items, long Balance) BuyUnique(string user, int coin, long total, int infoId, int number)
+    /// <param name="like">An item the new ones copy (level, stars, quality, stats); none makes plain pieces of the id's kind.</param>
+    public (int? Refusal, UpdateResourcePB? Counts, UpdateBagPB? Items, long Balance) BuyUnique(string user, int coin, long total, int infoId, int number, ItemBasePB? like = null)
     {
         var (type, quality) = SampleTables.UniqueOf(infoId);
         UpdateResourcePB counts;
@@ -221,7 +222,8 @@ public sealed class StandInBags
             var next = p.Items.Count == 0 ? p.PlayerId * 1000 : p.Items.Keys.Max();
             for (var i = 0; i < number; i++)
             {
-                var item = new ItemBasePB { Id = ++next, playerId = p.PlayerId, infoId = infoId, Type = type, State = (int)ItemState.TUI_DO, Quality = quality };
+                var item = like is null ? new ItemBasePB { infoId = infoId, Type = type, Quality = quality } : Copy(like);
+                (item.Id, item.playerId, item.State, item.Lock) = (++next, p.PlayerId, (int)ItemState.TUI_DO, false);
                 p.Items[item.Id] = item;
                 items.listItems.Add(Copy(item));
             }

@@ -35,11 +35,12 @@ public static partial class SampleTables
         return IsMultiSlot(kind) ? (int)Math.Min(int.MaxValue, (count + size - 1) / size) : 1;
     }
 
-    /// <summary>The kind (equipment 82, mount gear 84) and quality of an item of its own the shops sell; kind 0 for another id.</summary>
+    /// <summary>The kind (equipment 82, gem 83, mount gear 84) and quality of an item of its own; kind 0 for another id.</summary>
     public static (int Type, int Quality) UniqueOf(int infoId) => infoId switch
     {
         >= 10000 and < 10700 => (82, EquipQuality((infoId - 10000) / 100, (infoId - 10000) % 100)),
         >= 3100 and < 3300 => (84, (infoId - 3000) / 100),
+        >= 2001 and <= 2010 => (83, 1),
         _ => (0, 0),
     };
 

@@ -49,7 +49,7 @@ public sealed partial class HUDController
     public void OpenShopKiGui()
     {
         if (Show(HudPanels.panelShopKiGui) is not { } market) return;
-        SendMsgUtils.GetDataItemKyGui(2, 0);
+        PanelBuyKiGui.Ask(ShopKyGuiType.EQUIP, 0);
         (market as IConsignmentMarket)?.SetIndexTab(0);
     }
 

@@ -25,6 +25,7 @@ public static class HudTemplates
         WorldMapTemplate.Register,
         ShopTemplates.Register,
         TradeTemplate.Register,
+        MarketTemplates.Register,
         ForgeTemplates.Register,
     ];
 

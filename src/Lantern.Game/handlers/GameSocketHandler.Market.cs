@@ -1,0 +1,75 @@
+using DataResponePB;
+using Lantern.Engine.Core;
+
+// The consignment market's buyer side: a page arrives, a purchase is done or finds its listing gone, a listing is
+// withdrawn. Every change to the bag comes from the server's answer.
+public partial class GameSocketHandler
+{
+    public const string ListingGoneText = "Vật phẩm không còn trên cửa hàng";
+
+    private static PanelShopKiGui? Market => HUDController.Instance?.Find(HudPanels.panelShopKiGui) as PanelShopKiGui;
+
+    private static void MarketAnswered(int id) => GameManager.Instance?.requestLock.OnAnswer(id);
+
+    /// <summary>36: a page of the market (a category's or a seller's); the gems set in its pieces join the known gems.</summary>
+    public void InfoShopKiGui(object? message) => Guarded(nameof(InfoShopKiGui), () =>
+    {
+        MarketAnswered(CMDClient.LIST_KY_GUI_BY_TYPE);
+        if (message is not GetListItemShopKyGuiPlayerPB pb || GameManager.Instance is not { } game) return;
+        foreach (var gem in pb.listNgocInEquips) game.AddNgocData(new NgocData(gem));
+        var listings = new List<ItemShopKyGui>();
+        foreach (var item in pb.listItems)
+        {
+            if (!ItemShopKyGui.Sound(item))
+            {
+                Log($"market listing {item.Id} with the price {item.Price}/{item.priceVAT} and count {item.Number} left out");
+                continue;
+            }
+            try
+            {
+                listings.Add(new ItemShopKyGui(item));
+            }
+            catch (MissingStaticDataException e)
+            {
+                Log($"market listing {item.Id} of item {item.itemBase?.infoId} without its record left out: {e.Message}");
+            }
+        }
+        Market?.InitPanelBuyKiGui(listings, pb.allPage, pb.currentPage);
+    });
+
+    /// <summary>38: a purchase went through: the category reloads, a resource's count grows, the money takes its new balance.</summary>
+    public void BuySuccessItemKiGui(object? message) => Guarded(nameof(BuySuccessItemKiGui), () =>
+    {
+        MarketAnswered(CMDClient.BUY_ITEM_KY_GUI_SUCCESS);
+        if (message is not BuyShopKyGuiSuccessPB pb || GameManager.Instance is not { } game) return;
+        Market?.panelBuyKiGui?.RemoveItemKyGui(pb.Id);
+        if (pb.Number > 0)
+        {
+            game.myBag.SetNumberVatpham(pb.infoId, game.myBag.GetSoluongVatPham(pb.infoId) + pb.Number);
+            game.myBag.SetNumberVatpham(pb.typeCoin, pb.Value);
+            PopupThongBao.Instance?.ActiveMuaThanhCong();
+            HUDController.Instance?.UpdateTextCoin();
+        }
+    });
+
+    /// <summary>22: the listing asked for is gone.</summary>
+    public void VatPhamKiGuiKhongTonTai(object? message) => Guarded(nameof(VatPhamKiGuiKhongTonTai), () =>
+    {
+        MarketAnswered(CMDClient.BUY_KI_GUI_FAIL);
+        Runtime.Services.Get<ICompanion>()?.ShowThongBao(ListingGoneText);
+        Market?.panelBuyKiGui?.RemoveItemKyGui((message as TargetPB)?.idTarget ?? 0);
+    });
+
+    /// <summary>23: a listing to withdraw is gone: the line, and the category reloads while the market is open.</summary>
+    public void RemoveVatPhamKiGuiKhongCon(object? message) => Guarded(nameof(RemoveVatPhamKiGuiKhongCon), () =>
+    {
+        Runtime.Services.Get<ICompanion>()?.ShowThongBao(ListingGoneText);
+        if (Market is { Object.ActiveSelf: true } market) market.panelBuyKiGui?.RemoveItemKyGui((message as TargetPB)?.idTarget ?? 0);
+    });
+
+    /// <summary>37: a listing was withdrawn: the category reloads while the market is open.</summary>
+    public void RemoveItemShopKyGui(object? message) => Guarded(nameof(RemoveItemShopKyGui), () =>
+    {
+        if (Market is { Object.ActiveSelf: true } market) market.panelBuyKiGui?.RemoveItemKyGui((message as TargetPB)?.idTarget ?? 0);
+    });
+}

@@ -1,0 +1,89 @@
+using DataResponePB;
+
+/// <summary>The market's categories; the category travels in the page request.</summary>
+public enum ShopKyGuiType
+{
+    RESOURCE = 1,
+    EQUIP = 2,
+    EQUIP_THU = 3,
+    NGOC = 4,
+}
+
+/// <summary>
+/// One listing of the consignment market: the seller, the offered thing (a unique item's record, or a resource kind
+/// and its count), the price with the market's tax, and the seconds left (below 60 counted as none).
+/// </summary>
+public sealed class ItemShopKyGui
+{
+    /// <summary>Below this many seconds a listing is expired: not shown, not buyable.</summary>
+    public const int MinSeconds = 60;
+
+    public long playerId;
+    public long id;
+    public ItemType itemType;
+    public EquipData? equipData;
+    public EquipThu? equipThu;
+    public NgocData? ngocData;
+    public int infoId;
+    public int kyGuiType;
+    public int priceType;
+    public long price;
+    public long priceVAT;
+    public int number = 1;
+    public long timeRemain;
+
+    public ItemShopKyGui(ItemShopKyGuiPB pb)
+    {
+        id = pb.Id;
+        playerId = pb.playerId;
+        kyGuiType = pb.kyGuiType;
+        priceType = pb.priceType;
+        price = pb.Price;
+        priceVAT = pb.priceVAT;
+        number = pb.Number;
+        timeRemain = pb.timeRemain / 1000;
+        itemType = (ItemType)pb.resourceType;
+        infoId = pb.resourceType;
+        switch (pb.itemBase)
+        {
+            case { Type: (int)ItemType.EQUIP } item:
+                equipData = new EquipData(item);
+                (itemType, infoId) = (ItemType.EQUIP, item.infoId);
+                break;
+            case { Type: (int)ItemType.EQUIP_THU } item:
+                equipThu = new EquipThu(item);
+                (itemType, infoId) = (ItemType.EQUIP_THU, item.infoId);
+                break;
+            case { Type: (int)ItemType.NGOC } item:
+                ngocData = new NgocData(item);
+                (itemType, infoId) = (ItemType.NGOC, item.infoId);
+                break;
+        }
+    }
+
+    /// <summary>Whether a listing record is sound: a negative price or count is not (logged by the caller).</summary>
+    public static bool Sound(ItemShopKyGuiPB pb) => pb.Price >= 0 && pb.priceVAT >= 0 && pb.Number >= 0;
+
+    /// <summary>Lowers the seconds left; a result below a minute is none.</summary>
+    public void SubTimeRemain(long seconds)
+    {
+        timeRemain -= seconds;
+        if (timeRemain < MinSeconds) timeRemain = 0;
+    }
+
+    /// <summary>Whether the listing may still be bought: more than a minute left.</summary>
+    public bool Buyable => timeRemain > MinSeconds;
+
+    /// <summary>The offered thing's name for the buy dialog: its static record's for a unique item, the item table's for a resource, empty for kind 0.</summary>
+    public string Name() => itemType switch
+    {
+        0 => "",
+        ItemType.EQUIP => DataManager.Instance?.GetDataItem(infoId)?.name ?? "",
+        ItemType.EQUIP_THU => equipThu?.equipThuInfo.name ?? "",
+        ItemType.NGOC => ngocData?.ngocInfo.name ?? "",
+        _ => DataManager.Instance?.GetInfoItem(infoId)?.name ?? "",
+    };
+
+    /// <summary>A row's name: the item table's, cut to its first 15 characters and "..." when longer.</summary>
+    public static string RowName(string? name) => name is { Length: > 15 } ? name[..15] + "..." : name ?? "";
+}

@@ -1,0 +1,156 @@
+using System.Numerics;
+using Lantern.Engine.Core;
+using Lantern.Engine.Rendering;
+using Lantern.Engine.UI;
+using Image = Lantern.Engine.UI.Image;
+
+/// <summary>
+/// The consignment market's window template, built by code under its HUD registry row's path, in canvas units
+/// (1920×1080): money and the seller search over the four category tabs, the page's listing rows (a recycling
+/// list) with the page buttons under them, and the chosen listing's information and price on the right.
+/// </summary>
+public static class MarketTemplates
+{
+    public const string Title = "Cửa Hàng Ký Gửi";
+    public static readonly string[] Tabs = ["Trang Bị", "Ngọc", "Trang Bị Thú", "Vật Phẩm"];
+    public const float RowHeight = 70;
+    public const float RowWidth = 960;
+    public const string PickText = "Chọn một vật phẩm để xem";
+    public const string FindText = "Tìm";
+    public const string SearchHint = "Mã hoặc tên người bán";
+
+    private static readonly Color32 Gold = new(255, 226, 140);
+
+    public static void Register(EngineRuntime runtime)
+    {
+        var path = HudPanels.panelShopKiGui.Template;
+        if (!runtime.Templates.IsRegistered(path)) runtime.Templates.Register(path, Build);
+    }
+
+    private static Sprite? Coin(int kind) => AgentOrbix.IconItem(kind.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    private static SceneObject Build(EngineRuntime rt)
+    {
+        SlotTemplates.Register(rt);
+        var root = UiBuild.Node(rt, "PanelShopKiGui", null, Vector2.Zero, Vector2.Zero);
+        root.Stretch();
+        UiBuild.ShadeOver(rt, root.Transform);
+        var box = UiBuild.Panel(rt, "Box", root.Transform, Vector2.Zero, new Vector2(1640, 940));
+        var window = root.Object.AddComponent<PanelShopKiGui>();
+        UiBuild.Text(rt, "TxtTitle", box.Transform, new Vector2(0, 420), new Vector2(700, 70), 44, color: Gold).Text = Title;
+        window.btnClose = UiBuild.Button(rt, "BtnClose", box.Transform, new Vector2(770, 420), "X", light: false, size: new Vector2(70, 70));
+        window.txtSilver = Money(rt, box.Transform, new Vector2(-640, 335), 1);
+        window.txtGold = Money(rt, box.Transform, new Vector2(-360, 335), 2);
+        window._spritePrices = [null, Coin(1), Coin(2)];
+        window.inputField = Search(rt, box.Transform, new Vector2(200, 335), new Vector2(420, 64));
+        window.btnFind = UiBuild.Button(rt, "BtnFind", box.Transform, new Vector2(500, 335), FindText, size: new Vector2(150, 64));
+
+        var tab = root.Object.AddComponent<PanelBuyKiGui>();
+        // The browse tab is the window's own object: it shows and hides with it.
+        window.panelBuyKiGui = tab;
+        for (var i = 0; i < Tabs.Length; i++)
+            tab.tabButton.Add(UiBuild.Button(rt, "Tab" + i, box.Transform, new Vector2(-660 + 250 * i, 245), Tabs[i], size: new Vector2(236, 70)));
+        tab.contentHolder = UiBuild.ScrollingList(rt, "ScrollView", box.Transform, new Vector2(-300, -120), new Vector2(RowWidth + 20, 610), RowHeight, 8, Row);
+        tab.btnPreview = UiBuild.Button(rt, "BtnPreview", box.Transform, new Vector2(-420, -453), "<", size: new Vector2(80, 56));
+        tab.txtPage = UiBuild.Text(rt, "TxtPage", box.Transform, new Vector2(-300, -453), new Vector2(140, 52), 32, color: Gold);
+        tab.btnNext = UiBuild.Button(rt, "BtnNext", box.Transform, new Vector2(-180, -453), ">", size: new Vector2(80, 56));
+
+        window.SlotInfoObj = InfoArea(rt, box.Transform);
+        var placeholder = UiBuild.Text(rt, "BgSlotInfo", box.Transform, new Vector2(530, 60), new Vector2(480, 200), 30);
+        placeholder.Text = PickText;
+        window.bgSlotInfo = placeholder.Transform.Parent!.Object;
+        var price = UiBuild.Node(rt, "ObjectPrice", box.Transform, new Vector2(530, -360), new Vector2(480, 70));
+        window.IconPrice = UiBuild.Node(rt, "IconPrice", price.Transform, new Vector2(-150, 0), new Vector2(52, 52)).Object.AddComponent<Image>();
+        window.IconPrice.PreserveAspect = true;
+        window.txtPrice = UiBuild.Text(rt, "TxtPrice", price.Transform, new Vector2(40, 0), new Vector2(320, 60), 38, TextAnchor.MiddleLeft, Gold);
+        price.Object.SetActive(false);
+        window.ObjectPrice = price.Object;
+        var preview = rt.Templates.Instantiate(SlotTemplates.CellPath, box.Transform)!;
+        preview.SetActive(false);
+        window.previewSlot = preview.GetComponent<SlotItem>();
+        // A tab not chosen is dark with light text, the chosen one light with dark text.
+        window.spritesBtn = [UiArt.ButtonDark, UiArt.Button];
+        root.Object.SetActive(false);
+        return root.Object;
+    }
+
+    private static Label Money(EngineRuntime rt, Transform parent, Vector2 at, int kind)
+    {
+        var icon = UiBuild.Node(rt, "IconCoin" + kind, parent, at - new Vector2(100, 0), new Vector2(48, 48)).Object.AddComponent<Image>();
+        icon.Sprite = Coin(kind);
+        icon.PreserveAspect = true;
+        return UiBuild.Text(rt, "TxtCoin" + kind, parent, at + new Vector2(40, 0), new Vector2(220, 54), 34, TextAnchor.MiddleLeft, Gold);
+    }
+
+    private static InputField Search(EngineRuntime rt, Transform parent, Vector2 at, Vector2 size)
+    {
+        var field = UiBuild.Node(rt, "InputField", parent, at, size);
+        UiBuild.Sliced(field.Object, UiArt.Field);
+        field.Object.AddComponent<RectMask>().Padding = new Vector4(14, 4, 14, 4);
+        var input = field.Object.AddComponent<InputField>();
+        var text = UiBuild.Node(rt, "Text", field.Transform, Vector2.Zero, size - new Vector2(28, 8)).Object.AddComponent<Label>();
+        text.FontSize = 28;
+        text.Alignment = TextAnchor.MiddleLeft;
+        text.Wrap = false;
+        text.RichTextEnabled = false;
+        text.Color = UiBuild.TextDark;
+        input.TextComponent = text;
+        var hint = UiBuild.Node(rt, "Placeholder", field.Transform, Vector2.Zero, size - new Vector2(28, 8)).Object.AddComponent<Label>();
+        hint.FontSize = 26;
+        hint.Alignment = TextAnchor.MiddleLeft;
+        hint.Wrap = false;
+        hint.Color = new Color32(120, 110, 100);
+        hint.Text = SearchHint;
+        input.Placeholder = hint;
+        return input;
+    }
+
+    // The item popup's template, drawn at twice its size, shown a little under half in the right column.
+    private static SlotInfo InfoArea(EngineRuntime rt, Transform parent)
+    {
+        var made = rt.Templates.Instantiate(SlotTemplates.PopupPath, parent)!;
+        var rect = made.GetComponent<RectTransform>()!;
+        rect.Pivot = new Vector2(0.5f, 1);
+        rect.AnchoredPosition = new Vector2(530, 200);
+        made.Transform.LocalScale = new Vector3(0.45f, 0.45f, 1);
+        var info = made.GetComponent<SlotInfo>()!;
+        info.OnBG(true);
+        made.SetActive(false);
+        return info;
+    }
+
+    private static SceneObject Row(EngineRuntime rt, Transform parent)
+    {
+        var row = UiBuild.Node(rt, "ItemShopKiGui", parent, Vector2.Zero, new Vector2(RowWidth, RowHeight));
+        var back = UiBuild.Sliced(row.Object, SlotArt.Backgrounds[0]);
+        var ui = row.Object.AddComponent<UIItemKiGui>();
+        ui._thisBtn = row.Object.AddComponent<Button>();
+        ui._thisBtn.TargetGraphic = back;
+        ui._iconItem = UiBuild.Node(rt, "IconItem", row.Transform, new Vector2(-440, 0), new Vector2(58, 58)).Object.AddComponent<Image>();
+        ui._iconItem.PreserveAspect = true;
+        var badge = UiBuild.Node(rt, "Number", row.Transform, new Vector2(-410, -22), new Vector2(56, 26));
+        UiBuild.Sliced(badge.Object, SlotArt.Badge).Border = new Vector4(8);
+        // The count sits right on its badge: the badge is the count's parent, shown with it.
+        ui.txtNumber = UiBuild.Node(rt, "TxtNumber", badge.Transform, Vector2.Zero, new Vector2(50, 26)).Object.AddComponent<Label>();
+        ui.txtNumber.FontSize = 19;
+        ui.txtNumber.Alignment = TextAnchor.MiddleRight;
+        ui.txtNumber.Wrap = false;
+        badge.Object.SetActive(false);
+        ui._nameItem = UiBuild.Text(rt, "NameItem", row.Transform, new Vector2(-230, 0), new Vector2(320, 56), 28, TextAnchor.MiddleLeft, Gold);
+        ui.txtTimeRemain = UiBuild.Text(rt, "TxtTimeRemain", row.Transform, new Vector2(30, 0), new Vector2(180, 56), 26);
+        ui._iconPrice = UiBuild.Node(rt, "IconPrice", row.Transform, new Vector2(160, 0), new Vector2(40, 40)).Object.AddComponent<Image>();
+        ui._iconPrice.PreserveAspect = true;
+        (ui._iconSilver, ui._iconGold) = (Coin(1), Coin(2));
+        ui.txtCost = UiBuild.Text(rt, "TxtCost", row.Transform, new Vector2(270, 0), new Vector2(190, 56), 28, TextAnchor.MiddleLeft);
+        ui._btnBuy = UiBuild.Button(rt, "BtnBuy", row.Transform, new Vector2(420, 0), PanelShopKiGui.BuyText, size: new Vector2(100, 54));
+        var border = UiBuild.Fill(rt, "Border", row.Transform);
+        ui.border = border.Object.AddComponent<Image>();
+        ui.border.Type = ImageType.Sliced;
+        ui.border.Border = new Vector4(UiArt.SliceBorder);
+        ui.border.RaycastTarget = false;
+        ui.spriteBorder = [SlotArt.BorderIdle, SlotArt.BorderSelect];
+        ui.ClearData();
+        row.Object.SetActive(false);
+        return row.Object;
+    }
+}

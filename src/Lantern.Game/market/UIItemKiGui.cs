@@ -1,0 +1,101 @@
+using System.Globalization;
+using Lantern.Engine.Core;
+using Lantern.Engine.Rendering;
+using Lantern.Engine.UI;
+using Image = Lantern.Engine.UI.Image;
+
+/// <summary>One listing row of the market: icon, name, price with the tax, time left and the quick-buy button; an empty row shows a bare frame.</summary>
+public sealed class UIItemKiGui : Component
+{
+    public const string ExpiredText = "Hết Hạn";
+    public const string EmptyTime = "--:--:--";
+
+    public TypeShop typeShop;
+    public Button? _thisBtn;
+    public Button? _btnBuy;
+    public Image? _iconItem;
+    public Label? txtCost;
+    public Label? txtTimeRemain;
+    public Label? txtNumber;
+    public Image? _iconPrice;
+    public Label? _nameItem;
+    public Sprite? _iconSilver;
+    public Sprite? _iconGold;
+    public ItemShopKyGui? itemShopKyGui;
+    public Sprite?[] spriteBorder = new Sprite?[2];
+    public Image? border;
+    public bool isClear = true;
+
+    /// <summary>Where the row's taps go: select, and quick buy (market rows only).</summary>
+    public Action<ItemShopKyGui>? OnSelect;
+    public Action<ItemShopKyGui>? OnQuickBuy;
+
+    protected override void OnStart()
+    {
+        _thisBtn?.OnClick.AddListener(() =>
+        {
+            if (itemShopKyGui is { } listing) OnSelect?.Invoke(listing);
+        });
+        _btnBuy?.OnClick.AddListener(() =>
+        {
+            if (itemShopKyGui is { } listing && typeShop == TypeShop.SHOP_KY_GUI) OnQuickBuy?.Invoke(listing);
+        });
+    }
+
+    public void SetData(ItemShopKyGui listing, TypeShop shop)
+    {
+        ClearData();
+        _btnBuy?.Object.SetActive(true);
+        itemShopKyGui = listing;
+        typeShop = shop;
+        if (_iconItem is not null)
+        {
+            _iconItem.Sprite = AgentOrbix.IconItem(listing.infoId.ToString(CultureInfo.InvariantCulture));
+            _iconItem.Object.SetActive(true);
+        }
+        if (_nameItem is not null) _nameItem.Text = Label.Escape(ItemShopKyGui.RowName(DataManager.Instance?.GetInfoItem(listing.infoId)?.name));
+        if (_iconPrice is not null) _iconPrice.Sprite = listing.priceType == 2 ? _iconGold : _iconSilver;
+        if (txtCost is not null) txtCost.Text = CodeUltimate.ConvertStringThousandsByDot(listing.priceVAT);
+        ShowTime();
+        var badge = txtNumber?.Transform.Parent?.Object;
+        var showCount = listing.kyGuiType == (int)ShopKyGuiType.RESOURCE && listing.number > 1;
+        badge?.SetActive(showCount);
+        if (showCount && txtNumber is not null) txtNumber.Text = listing.number.ToString(CultureInfo.InvariantCulture);
+        isClear = false;
+    }
+
+    private void ShowTime()
+    {
+        if (itemShopKyGui is not { } listing) return;
+        if (txtTimeRemain is not null) txtTimeRemain.Text = listing.Buyable ? Config.GetTimePerMinute(listing.timeRemain) : ExpiredText;
+        if (_btnBuy is not null) _btnBuy.Interactable = listing.Buyable;
+    }
+
+    /// <summary>A minute passed: the listing's time drops by 60 s and the row shows it.</summary>
+    public void ReloadTimeOneMinute()
+    {
+        itemShopKyGui?.SubTimeRemain(60);
+        ShowTime();
+    }
+
+    /// <summary>Shows the time the listing has now (the page's countdown lowered it).</summary>
+    public void ShowTimeNow() => ShowTime();
+
+    public void ClearData()
+    {
+        if (_nameItem is not null) _nameItem.Text = "";
+        _iconItem?.Object.SetActive(false);
+        ChangeBorder(false);
+        txtNumber?.Transform.Parent?.Object.SetActive(false);
+        if (txtTimeRemain is not null) txtTimeRemain.Text = EmptyTime;
+        if (txtCost is not null) txtCost.Text = "";
+        itemShopKyGui = null;
+        _btnBuy?.Object.SetActive(false);
+        isClear = true;
+    }
+
+    public void ChangeBorder(bool selected)
+    {
+        if (border is not null) border.Sprite = spriteBorder[selected ? 1 : 0];
+    }
+}
