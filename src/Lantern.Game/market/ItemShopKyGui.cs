@@ -61,6 +61,30 @@ public sealed class ItemShopKyGui
         }
     }
 
+    // The row's texts, made once per listing (the time's again only when the time changed): rows scrolled over and
+    // bound again make no new strings.
+    private string? _costText, _iconKey, _rowName, _numberText, _timeText;
+    private long _timeTextFor = -1;
+
+    public string CostText => _costText ??= CodeUltimate.ConvertStringThousandsByDot(priceVAT);
+    public string IconKey => _iconKey ??= infoId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public string RowNameText => _rowName ??= Lantern.Engine.UI.Label.Escape(RowName(DataManager.Instance?.GetInfoItem(infoId)?.name));
+    public string NumberText => _numberText ??= number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The time left as a row shows it: hours and minutes, or "Hết Hạn" when it cannot be bought.</summary>
+    public string TimeText
+    {
+        get
+        {
+            if (_timeTextFor != timeRemain || _timeText is null)
+            {
+                _timeText = Buyable ? Config.GetTimePerMinute(timeRemain) : UIItemKiGui.ExpiredText;
+                _timeTextFor = timeRemain;
+            }
+            return _timeText;
+        }
+    }
+
     /// <summary>Whether a listing record is sound: a negative price or count is not (logged by the caller).</summary>
     public static bool Sound(ItemShopKyGuiPB pb) => pb.Price >= 0 && pb.priceVAT >= 0 && pb.Number >= 0;
 

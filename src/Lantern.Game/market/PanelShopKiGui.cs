@@ -248,13 +248,11 @@ public sealed class PanelBuyKiGui : Component
         dataInfo = listings;
         (allPage, currentPage) = (all, current);
         _shown.Clear();
-        _shown.AddRange(listings.Where(l => l.timeRemain >= ItemShopKyGui.MinSeconds));
+        foreach (var listing in listings)
+            if (listing.timeRemain >= ItemShopKyGui.MinSeconds) _shown.Add(listing);
         _minuteFrom = Object.Runtime.Time.UnscaledTime;
-        if (contentHolder is not null)
-        {
-            contentHolder.SetItemCount(Math.Max(Rows, _shown.Count));
-            contentHolder.Refresh();
-        }
+        // Setting the count binds the rows in view again.
+        contentHolder?.SetItemCount(Math.Max(Rows, _shown.Count));
         Select(_shown.Count > 0 ? _shown[0] : null);
         SetPage();
     }
@@ -301,8 +299,11 @@ public sealed class PanelBuyKiGui : Component
     {
         selected = listing;
         if (contentHolder is not null)
-            foreach (var row in contentHolder.Rows)
-                if (row.GetComponent<UIItemKiGui>() is { } ui) ui.ChangeBorder(listing is not null && ReferenceEquals(ui.itemShopKyGui, listing));
+        {
+            var rows = contentHolder.Rows;
+            for (var i = 0; i < rows.Count; i++)
+                if (rows[i].GetComponent<UIItemKiGui>() is { } ui) ui.ChangeBorder(listing is not null && ReferenceEquals(ui.itemShopKyGui, listing));
+        }
         Window?.OnSellectItem(listing);
     }
 
@@ -314,8 +315,10 @@ public sealed class PanelBuyKiGui : Component
         _minuteFrom += MinuteSeconds;
         foreach (var listing in _shown) listing.SubTimeRemain(60);
         if (contentHolder is null) return;
-        foreach (var row in contentHolder.Rows)
-            if (row.GetComponent<UIItemKiGui>() is { isClear: false } ui) ui.ShowTimeNow();
+        // Every frame's path: indexed, so that no enumerator is made.
+        var rows = contentHolder.Rows;
+        for (var i = 0; i < rows.Count; i++)
+            if (rows[i].GetComponent<UIItemKiGui>() is { isClear: false } ui) ui.ShowTimeNow();
     }
 
     protected override void OnDisabled() => _shown.Clear();

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
@@ -50,24 +49,24 @@ public sealed class UIItemKiGui : Component
         typeShop = shop;
         if (_iconItem is not null)
         {
-            _iconItem.Sprite = AgentOrbix.IconItem(listing.infoId.ToString(CultureInfo.InvariantCulture));
+            _iconItem.Sprite = AgentOrbix.IconItem(listing.IconKey);
             _iconItem.Object.SetActive(true);
         }
-        if (_nameItem is not null) _nameItem.Text = Label.Escape(ItemShopKyGui.RowName(DataManager.Instance?.GetInfoItem(listing.infoId)?.name));
+        if (_nameItem is not null) _nameItem.Text = listing.RowNameText;
         if (_iconPrice is not null) _iconPrice.Sprite = listing.priceType == 2 ? _iconGold : _iconSilver;
-        if (txtCost is not null) txtCost.Text = CodeUltimate.ConvertStringThousandsByDot(listing.priceVAT);
+        if (txtCost is not null) txtCost.Text = listing.CostText;
         ShowTime();
         var badge = txtNumber?.Transform.Parent?.Object;
         var showCount = listing.kyGuiType == (int)ShopKyGuiType.RESOURCE && listing.number > 1;
         badge?.SetActive(showCount);
-        if (showCount && txtNumber is not null) txtNumber.Text = listing.number.ToString(CultureInfo.InvariantCulture);
+        if (showCount && txtNumber is not null) txtNumber.Text = listing.NumberText;
         isClear = false;
     }
 
     private void ShowTime()
     {
         if (itemShopKyGui is not { } listing) return;
-        if (txtTimeRemain is not null) txtTimeRemain.Text = listing.Buyable ? Config.GetTimePerMinute(listing.timeRemain) : ExpiredText;
+        if (txtTimeRemain is not null) txtTimeRemain.Text = listing.TimeText;
         if (_btnBuy is not null) _btnBuy.Interactable = listing.Buyable;
     }
 

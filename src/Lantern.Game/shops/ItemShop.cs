@@ -56,11 +56,11 @@ public sealed class ItemShop : Component
         {
             _iconItem.Object.SetActive(true);
             // Mount gear shows the picture of its record.
-            _iconItem.Sprite = AgentOrbix.IconItem((equipThuInfo?.id ?? item.infoId).ToString(CultureInfo.InvariantCulture));
+            _iconItem.Sprite = AgentOrbix.IconItem(equipThuInfo is { } gear ? gear.id.ToString(CultureInfo.InvariantCulture) : item.IconKey);
         }
         if (_iconPrice is not null) _iconPrice.Sprite = item.priceType switch { 1 => _iconSilver, 2 => _iconGold, 3 => _iconDedication, _ => null };
         PriceRow?.SetActive(true);
-        if (txtCost is not null) txtCost.Text = item.price.ToString(CultureInfo.InvariantCulture);
+        if (txtCost is not null) txtCost.Text = item.PriceText;
     }
 
     public void ChangeBorder(bool selected)

@@ -71,7 +71,9 @@ public static class ShopTemplates
         for (var i = 0; i < tabs.Length; i++)
         {
             var tab = UiBuild.Button(rt, "Tab" + i, box.Transform, new Vector2(-870 + step * (i + 0.5f), 250), tabs[i], size: new Vector2(step - 12, 70));
-            if (tabs.Length > 4 && tab.GetComponentInChildren<Label>(includeInactive: true) is { } caption) caption.FontSize = 25;
+            // Many tabs, or a long caption, take a smaller font so that a caption stays on its button.
+            var font = tabs.Length > 4 ? 25f : tabs.Any(t => t.Length > 10) ? 29f : 0f;
+            if (font > 0 && tab.GetComponentInChildren<Label>(includeInactive: true) is { } caption) caption.FontSize = font;
             shop.tabButton.Add(tab);
         }
         // Three columns: the grid, the chosen offer's information, the buy menu.

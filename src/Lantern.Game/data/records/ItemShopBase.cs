@@ -26,6 +26,15 @@ public sealed class ItemShopBase
         guildLevelRequire = pb.guildLevelRequire;
     }
 
+    // A cell's texts, made once per offer: cells scrolled over and bound again make no new strings.
+    private string? _priceText, _iconKey;
+
+    /// <summary>The price of one as a plain number.</summary>
+    public string PriceText => _priceText ??= price.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The offered item's icon key.</summary>
+    public string IconKey => _iconKey ??= infoId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>The item table row of the offered item; none when the table lacks it.</summary>
     public ItemInfo? GetInfo() => DataManager.Instance?.GetInfoItem(infoId);
 }
