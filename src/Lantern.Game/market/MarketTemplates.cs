@@ -39,8 +39,8 @@ public static class MarketTemplates
         var window = root.Object.AddComponent<PanelShopKiGui>();
         UiBuild.Text(rt, "TxtTitle", box.Transform, new Vector2(0, 420), new Vector2(700, 70), 44, color: Gold).Text = Title;
         window.btnClose = UiBuild.Button(rt, "BtnClose", box.Transform, new Vector2(770, 420), "X", light: false, size: new Vector2(70, 70));
-        window.txtSilver = Money(rt, box.Transform, new Vector2(-640, 335), 1);
-        window.txtGold = Money(rt, box.Transform, new Vector2(-360, 335), 2);
+        window.txtSilver = ShopTemplates.Money(rt, box.Transform, new Vector2(-640, 335), 1);
+        window.txtGold = ShopTemplates.Money(rt, box.Transform, new Vector2(-360, 335), 2);
         window._spritePrices = [null, Coin(1), Coin(2)];
         window.inputField = Search(rt, box.Transform, new Vector2(200, 335), new Vector2(420, 64));
         window.btnFind = UiBuild.Button(rt, "BtnFind", box.Transform, new Vector2(500, 335), FindText, size: new Vector2(150, 64));
@@ -55,7 +55,7 @@ public static class MarketTemplates
         tab.txtPage = UiBuild.Text(rt, "TxtPage", box.Transform, new Vector2(-300, -453), new Vector2(140, 52), 32, color: Gold);
         tab.btnNext = UiBuild.Button(rt, "BtnNext", box.Transform, new Vector2(-180, -453), ">", size: new Vector2(80, 56));
 
-        window.SlotInfoObj = InfoArea(rt, box.Transform);
+        window.SlotInfoObj = ShopTemplates.InfoArea(rt, box.Transform, new Vector2(530, 200));
         var placeholder = UiBuild.Text(rt, "BgSlotInfo", box.Transform, new Vector2(530, 60), new Vector2(480, 200), 30);
         placeholder.Text = PickText;
         window.bgSlotInfo = placeholder.Transform.Parent!.Object;
@@ -72,14 +72,6 @@ public static class MarketTemplates
         window.spritesBtn = [UiArt.ButtonDark, UiArt.Button];
         root.Object.SetActive(false);
         return root.Object;
-    }
-
-    private static Label Money(EngineRuntime rt, Transform parent, Vector2 at, int kind)
-    {
-        var icon = UiBuild.Node(rt, "IconCoin" + kind, parent, at - new Vector2(100, 0), new Vector2(48, 48)).Object.AddComponent<Image>();
-        icon.Sprite = Coin(kind);
-        icon.PreserveAspect = true;
-        return UiBuild.Text(rt, "TxtCoin" + kind, parent, at + new Vector2(40, 0), new Vector2(220, 54), 34, TextAnchor.MiddleLeft, Gold);
     }
 
     private static InputField Search(EngineRuntime rt, Transform parent, Vector2 at, Vector2 size)
@@ -103,20 +95,6 @@ public static class MarketTemplates
         hint.Text = SearchHint;
         input.Placeholder = hint;
         return input;
-    }
-
-    // The item popup's template, drawn at twice its size, shown a little under half in the right column.
-    private static SlotInfo InfoArea(EngineRuntime rt, Transform parent)
-    {
-        var made = rt.Templates.Instantiate(SlotTemplates.PopupPath, parent)!;
-        var rect = made.GetComponent<RectTransform>()!;
-        rect.Pivot = new Vector2(0.5f, 1);
-        rect.AnchoredPosition = new Vector2(530, 200);
-        made.Transform.LocalScale = new Vector3(0.45f, 0.45f, 1);
-        var info = made.GetComponent<SlotInfo>()!;
-        info.OnBG(true);
-        made.SetActive(false);
-        return info;
     }
 
     private static SceneObject Row(EngineRuntime rt, Transform parent)

@@ -80,12 +80,13 @@ public static class ShopTemplates
         shop.scrollView_1 = UiBuild.ScrollingList(rt, "ScrollView", box.Transform, new Vector2(-440, -130), new Vector2(Columns * (CellSize.X + 12) + 20, 640),
             CellSize.Y, 12, GridRow);
         shop.menuBuyShop = BuyMenu(rt, box.Transform);
-        shop._slotinfo = InfoArea(rt, box.Transform);
+        shop._slotinfo = InfoArea(rt, box.Transform, new Vector2(250, 190));
         root.Object.SetActive(false);
         return root.Object;
     }
 
-    private static Label Money(EngineRuntime rt, Transform parent, Vector2 at, int kind)
+    /// <summary>A money line: the kind's icon and its count, shared with the market's window.</summary>
+    internal static Label Money(EngineRuntime rt, Transform parent, Vector2 at, int kind)
     {
         var icon = UiBuild.Node(rt, "IconCoin" + kind, parent, at - new Vector2(100, 0), new Vector2(48, 48)).Object.AddComponent<Image>();
         icon.Sprite = Coin(kind);
@@ -129,13 +130,14 @@ public static class ShopTemplates
     }
 
     // The item popup's template, drawn at twice its size, shown a little under half in the middle column.
-    private static SlotInfo InfoArea(EngineRuntime rt, Transform parent)
+    /// <summary>The item popup's template as a screen's own information area, its top at <paramref name="top"/>.</summary>
+    internal static SlotInfo InfoArea(EngineRuntime rt, Transform parent, Vector2 top)
     {
         SlotTemplates.Register(rt);
         var made = rt.Templates.Instantiate(SlotTemplates.PopupPath, parent)!;
         var rect = made.GetComponent<RectTransform>()!;
         rect.Pivot = new Vector2(0.5f, 1);
-        rect.AnchoredPosition = new Vector2(250, 190);
+        rect.AnchoredPosition = top;
         made.Transform.LocalScale = new Vector3(0.45f, 0.45f, 1);
         var info = made.GetComponent<SlotInfo>()!;
         info.OnBG(true);
