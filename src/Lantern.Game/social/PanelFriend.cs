@@ -35,6 +35,7 @@ public sealed class PanelFriend : Panel<PanelFriend>
 
     /// <summary>The friends listed, in the order of the friend map, without the own player.</summary>
     public List<Friend> Listed { get; private set; } = [];
+    private List<UIInfoFriend.Texts> _texts = [];
 
     private static ISocialRequests Requests => SocialRequests.Current;
 
@@ -48,7 +49,7 @@ public sealed class PanelFriend : Panel<PanelFriend>
         if (content is not null) content.BindRow = BindRow;
     }
 
-    protected override void OnCopied(Component source, CloneMap map) => Listed = [];
+    protected override void OnCopied(Component source, CloneMap map) => (Listed, _texts) = ([], []);
 
     protected override void OnEnabled()
     {
@@ -66,6 +67,7 @@ public sealed class PanelFriend : Panel<PanelFriend>
         if (inputTimKiem is not null) inputTimKiem.Text = "";
         var own = GameManager.Instance?.GetMyID() ?? 0;
         Listed = GameManager.Instance is { } game ? [.. game.listFriends.Values.Where(f => f.playerId != own)] : [];
+        _texts = Listed.ConvertAll(UIInfoFriend.TextsOf);
         if (content is not null)
         {
             content.BindRow ??= BindRow;
@@ -77,7 +79,7 @@ public sealed class PanelFriend : Panel<PanelFriend>
     {
         if (index >= Listed.Count || row.GetComponent<UIInfoFriend>() is not { } ui) return;
         ui.panel = this;
-        ui.Init(Listed[index]);
+        ui.Init(Listed[index], _texts[index]);
     }
 
     private void HideMenu()

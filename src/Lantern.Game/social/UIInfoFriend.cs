@@ -19,13 +19,24 @@ public sealed class UIInfoFriend : Component, IPointerClickHandler, IPointerEnte
     /// <summary>The friend panel that lists the row.</summary>
     public PanelFriend? panel;
 
-    public void Init(Friend f)
+    /// <summary>A row's texts, made once per friend so that scrolling a long list rebinds rows without new strings.</summary>
+    public sealed record Texts(string Name, string Level, string Power, string Guild);
+
+    public static Texts TextsOf(Friend f) => new(
+        ChatText.ShownName(f.name),
+        "Lv: " + f.level.ToString(CultureInfo.InvariantCulture),
+        f.power != 0 ? CodeUltimate.ConvertStringThousandsByDot(f.power) : None,
+        f.bangHoi.Length > 0 ? ChatText.ShownName(f.bangHoi) : None);
+
+    public void Init(Friend f) => Init(f, TextsOf(f));
+
+    public void Init(Friend f, Texts texts)
     {
         friend = f;
-        if (txtName is not null) txtName.Text = ChatText.ShownName(f.name);
-        if (txtLucChien is not null) txtLucChien.Text = f.power != 0 ? CodeUltimate.ConvertStringThousandsByDot(f.power) : None;
-        if (txtLevel is not null) txtLevel.Text = "Lv: " + f.level.ToString(CultureInfo.InvariantCulture);
-        if (txtBangHoi is not null) txtBangHoi.Text = f.bangHoi.Length > 0 ? ChatText.ShownName(f.bangHoi) : None;
+        if (txtName is not null) txtName.Text = texts.Name;
+        if (txtLucChien is not null) txtLucChien.Text = texts.Power;
+        if (txtLevel is not null) txtLevel.Text = texts.Level;
+        if (txtBangHoi is not null) txtBangHoi.Text = texts.Guild;
         if (iconTrangThai is not null) iconTrangThai.Color = f.online ? Online : Offline;
         if (icon is not null) SocialLooks.Portrait(icon, AgentOrbix.IconNhanVat(f.avata));
     }

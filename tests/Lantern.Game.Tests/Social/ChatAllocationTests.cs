@@ -20,6 +20,31 @@ public sealed class ChatAllocationTests
         Assert.Equal(PanelChat.MaxKept, rig.Chat.Shown.Count);
         Assert.True(rig.Chat.content!.Rows.Count(r => r.ActiveSelf) > 3, "the window draws no rows");
     }
+
+    [Fact]
+    public void Scrolling_the_friend_window_over_a_thousand_friends_allocates_nothing()
+    {
+        using var rig = new SocialRig();
+        var pb = new FriendPacketPB.MyFriendPB { numberAddFriend = 3 };
+        for (var i = 0; i < 1000; i++)
+            pb.Friends.Add(new FriendPacketPB.FriendPB { playerId = 2000 + i, Name = "Bạn " + i, Power = 1000 + i, Online = i % 3 == 0, Level = 1 + i % 60 });
+        GameSocketHandler.Instance.ListFriend(pb);
+        var panel = (PanelFriend)rig.Hud.Find(HudPanels.panelFriend)!;
+        var list = panel.content!.GetComponent<Lantern.Engine.UI.ScrollView>()!.Content!;
+        void Scroll(int frame)
+        {
+            list.AnchoredPosition = new System.Numerics.Vector2(list.AnchoredPosition.X, frame % 200 * 60f);
+            rig.Step();
+        }
+        for (var i = 0; i < 200; i++) Scroll(i);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 400; i++) Scroll(i);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(1000, panel.Listed.Count);
+    }
 }
 
 /// <summary>A chat holding world lines, for the allocation test and the chat frame benchmark.</summary>

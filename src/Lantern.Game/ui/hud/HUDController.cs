@@ -52,8 +52,12 @@ public sealed partial class HUDController : ManualSingleton<HUDController>, IHud
     public bool CanMove()
     {
         if (canvasPopup is not null)
-            foreach (var child in canvasPopup.Children)
-                if (child.Object.Exists() && child.Object.ActiveInHierarchy) return false;
+        {
+            // Asked every frame: indexing the read-only list boxes no enumerator.
+            var children = canvasPopup.Children;
+            for (var i = 0; i < children.Count; i++)
+                if (children[i].Object.Exists() && children[i].Object.ActiveInHierarchy) return false;
+        }
         if (Find(HudPanels.panelChat) is IHudChat chat && !chat.CanMove()) return false;
         return PopStartGame;
     }
