@@ -2,9 +2,7 @@ using BenchmarkDotNet.Attributes;
 using DataResponePB;
 using Lantern.Engine.Core;
 using Lantern.Engine.Hosting;
-using Lantern.Engine.Services;
 using Lantern.Engine.UI;
-using Lantern.StandIn.SampleWorld;
 
 namespace Lantern.Bench;
 
@@ -29,11 +27,7 @@ public class BagScreensBenchmark
     {
         _host = new HeadlessHost();
         var runtime = _host.Runtime;
-        var store = new MemorySettingsStore();
-        foreach (var (file, text) in SampleTables.Files) store.SetString(file, text);
-        var data = new SceneObject(runtime, "DataManager").AddComponent<DataManager>();
-        data.UseSettingsStore(store);
-        if (!data.InitAllData().Success) throw new InvalidOperationException("sample tables did not load");
+        var data = SampleData.Load(runtime);
         var game = new SceneObject(runtime, "GameManager").AddComponent<GameManager>();
 
         var pb = new BagPB { playerId = 7, slotTuiDo = 120, slotHomDo = 60 };

@@ -4,9 +4,7 @@ using DataResponePB;
 using Lantern.Engine.Core;
 using Lantern.Engine.Hosting;
 using Lantern.Engine.UI;
-using Lantern.Engine.Services;
 
-using Lantern.StandIn.SampleWorld;
 
 namespace Lantern.Bench;
 
@@ -148,11 +146,7 @@ internal static class SocialScene
     {
         var host = new HeadlessHost();
         var runtime = host.Runtime;
-        var store = new MemorySettingsStore();
-        foreach (var (file, text) in SampleTables.Files) store.SetString(file, text);
-        var data = new SceneObject(runtime, "DataManager").AddComponent<DataManager>();
-        data.UseSettingsStore(store);
-        if (!data.InitAllData().Success) throw new InvalidOperationException("sample tables did not load");
+        SampleData.Load(runtime);
         var game = new SceneObject(runtime, "GameManager").AddComponent<GameManager>();
         game.characterInfo.id = 501;
         game.characterInfo.name = "Toi";

@@ -2,7 +2,6 @@ using BenchmarkDotNet.Attributes;
 using DataResponePB;
 using Lantern.Engine.Core;
 using Lantern.Engine.Hosting;
-using Lantern.Engine.Services;
 using Lantern.Engine.UI;
 using Lantern.Game.Net.Messages;
 using Lantern.StandIn.SampleWorld;
@@ -33,11 +32,7 @@ public class SlotFillBenchmark
     {
         _host = new HeadlessHost();
         var runtime = _host.Runtime;
-        var store = new MemorySettingsStore();
-        foreach (var (file, text) in SampleTables.Files) store.SetString(file, text);
-        var data = new SceneObject(runtime, "DataManager").AddComponent<DataManager>();
-        data.UseSettingsStore(store);
-        if (!data.InitAllData().Success) throw new InvalidOperationException("sample tables did not load");
+        var data = SampleData.Load(runtime);
         var game = new SceneObject(runtime, "GameManager").AddComponent<GameManager>();
         var resources = new ResourcePlayerPB();
         var canvas = new SceneObject(runtime, "Canvas");
