@@ -20,9 +20,15 @@ public partial class GameSocketHandler
             [.. pb.listDrops.Select(d => new BattleDropItem(d))],
             [.. pb.listGateways.Select(g => new GatewayInfo(g))],
             [.. pb.listNpcWays.Select(g => new GatewayInfo(g))]);
+        EnterRoom(game, room, pb.mapSkillCooldowns, null);
+    }
+
+    /// <summary>The new room's cooldowns replace the own ones whole, then the map load starts with its completion.</summary>
+    private static void EnterRoom(GameManager game, RoomLists room, Dictionary<int, int> cooldowns, Action? completion)
+    {
         game.characterInfo.listDataSkillCooldown.Clear();
-        game.characterInfo.listDataSkillCooldown = pb.mapSkillCooldowns;
-        game.InitMap(room, null);
+        game.characterInfo.listDataSkillCooldown = cooldowns;
+        game.InitMap(room, completion);
     }
 
     /// <summary>Message 120: the training room with its one enemy; the training overlay shows once the map exists.</summary>
@@ -35,10 +41,8 @@ public partial class GameSocketHandler
             return;
         }
         var room = new RoomLists(new MapData(map), [new EnemyData(enemy)], [new MainCharacterData(player)], [], [], [], []);
-        game.characterInfo.listDataSkillCooldown.Clear();
-        game.characterInfo.listDataSkillCooldown = pb.mapSkillCooldowns;
         var enemyId = enemy.Id;
-        game.InitMap(room, () => HUDController.Instance?.ShowUIBattleInfoDauTap(enemyId));
+        EnterRoom(game, room, pb.mapSkillCooldowns, () => HUDController.Instance?.ShowUIBattleInfoDauTap(enemyId));
     }
 
     /// <summary>Message 4: a player entered the room.</summary>

@@ -16,19 +16,10 @@ public partial class GameSocketHandler : BaseClassLog
     public void NewDanhHieu(object? message) => Stub(CMDClient.NEW_DANH_HIEU);
     public void ChangeDanhHieu(object? message) => Stub(CMDClient.USE_DANH_HIEU);
     public void UpdateChiSoPlayer(object? message) => Stub(CMDClient.UPDATE_CHI_SO);
-    public void GetInfoPhuBan(object? message) => Stub(CMDClient.PHU_BAN_DATA);
     public void GetInfoPhoBan(object? message) => Stub(CMDClient.GET_BATTLE);
     public void PlayerJoinLobbyPhoBanWait(object? message) => Stub(CMDClient.WAIT_START_BATTLE);
-    public void PlayerJoinPhoBanSuccess(object? message) => Stub(CMDClient.INFO_BATTLE);
-    public void UpdateBattleState(object? message) => Stub(CMDClient.UPDATE_STATE_BATTLE);
-    public void KetQuaPhoBan(object? message) => Stub(CMDClient.RESULT_BATTLE_PHOBAN);
-    public void PlayerQuitPhoBan(object? message) => Stub(CMDClient.QUIT_BATTLE);
     public void MasterGoCreatePhoBan(object? message) => Stub(CMDClient.MASTER_CAN_CREATE_PHOBAN);
     public void MasterGoCreateDVBH(object? message) => Stub(CMDClient.MASTER_CAN_CREATE_DVBH);
-    public void MasterGoCreateBHDC(object? message) => Stub(CMDClient.MASTER_CAN_CREATE_BHDC);
-    public void KetQuaBHDV(object? message) => Stub(CMDClient.RESULT_BATTLE_BHDV);
-    public void PhoBanToDoiFinal(object? message) => Stub(CMDClient.PHO_BAN_TO_DOI_FINAL);
-    public void PhoBanBangHoiFinal(object? message) => Stub(CMDClient.PHO_BAN_BANG_HOI_FINAL);
     public void PlayerShowInfoToDoiBattle(object? message) => Stub(CMDClient.GET_INFO_TODOI_BATTLE);
     public void PLayerReadyToDoiBattle(object? message) => Stub(CMDClient.TODOI_BATTLE_READY);
     public void StartToDoiBattle(object? message) => Stub(CMDClient.START_TODOI_BATTLE);
@@ -37,13 +28,6 @@ public partial class GameSocketHandler : BaseClassLog
     public void PlayerHuyThachDauToDoi(object? message) => Stub(CMDClient.HUY_BATTLE_TO_DOI);
     public void EndTimePanelThachDauToDoi(object? message) => Stub(CMDClient.END_TIME_BATTLE_TO_DOI);
     public void InfoBHDC(object? message) => Stub(CMDClient.INFO_BATTLE_BHDC);
-    public void StartBattleBHDC(object? message) => Stub(CMDClient.START_BATTLE_BHDC);
-    public void PlayerJoinBHDC(object? message) => Stub(CMDClient.BATTLE_BHDC);
-    public void EndBattleBHDC(object? message) => Stub(CMDClient.RESULT_BHDC);
-    public void PlayerJoinVoDaiWait(object? message) => Stub(CMDClient.VO_DAI_WAIT);
-    public void PlayerJoinMatchVoDai(object? message) => Stub(CMDClient.BATTLE_VO_DAI_START);
-    public void GetInfoComboPhuBan(object? message) => Stub(CMDClient.INFO_COMBO_PHU_BAN);
-    public void VoDaiDuNguoiThamGia(object? message) => Stub(CMDClient.VO_DAI_DU_NGUOI);
     public void EquipUpgradeInfo(object? message) => Stub(CMDClient.EQUIP_UPGRADE_INFO);
     public void ListNgocData(object? message) => Stub(CMDClient.NGOC_DATA);
     public void RemoveNgocFromEquip(object? message) => Stub(CMDClient.REMOVE_NGOC_FROM_EQUIP);
@@ -80,7 +64,6 @@ public partial class GameSocketHandler : BaseClassLog
     public void AddNewThanThu(object? message) => Stub(CMDClient.NEW_THAN_THU);
     public void BanKiGuiSuccess(object? message) => Stub(CMDClient.BAN_ITEM_KY_GUI_SUCCESS);
     public void NhanHetTienKiGui(object? message) => Stub(CMDClient.NHAN_HET_TIEN_KY_GUI);
-    public void ShowPanelPhoBanToDoi(object? message) => Stub(CMDClient.PHO_BAN_TO_DOI_DATA);
     public void TestSetThuCuoi(object? message) => Stub(CMDClient.TEST_THAN_THU);
     public void TestSetNhanVat(object? message) => Stub(CMDClient.TEST_NHAN_VAT);
 

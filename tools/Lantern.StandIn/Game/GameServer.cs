@@ -49,6 +49,7 @@ public sealed class GameServer : IDisposable
             Rooms.Enter(peer, hero, StandInWorld.HomeMap, from: Rooms.MapOf(peer));
         };
         Rooms.Skills = Skills;
+        Battles = new StandInBattles(this);
         _combatClock = new Timer(_ => TickCombat(), null, CombatTickMs, CombatTickMs);
     }
 
@@ -87,6 +88,9 @@ public sealed class GameServer : IDisposable
     /// <summary>The accounts' main and daily missions.</summary>
     public StandInMissions Missions { get; }
 
+    /// <summary>The dungeons, the arena and the party challenges.</summary>
+    public StandInBattles Battles { get; }
+
     /// <summary>The players' learned skills, their cooldowns, and the checks of the skill requests.</summary>
     public StandInSkills Skills { get; }
 
@@ -99,6 +103,7 @@ public sealed class GameServer : IDisposable
             Combat.Tick();
             Drops.Tick();
             if (EnemiesAct) Enemies.Tick();
+            Battles.Tick();
         }
         catch (Exception e) { Console.Error.WriteLine("stand-in: the combat tick failed: " + e.Message); }
     }
@@ -296,7 +301,7 @@ public sealed class GameServer : IDisposable
             default:
                 if (!Skills.Answer(peer, request) && !Gifts.Answer(peer, request) && !Missions.Answer(peer, request)
                     && !StandInNpcs.Answer(peer, request, Rooms.Log, Missions) && !Bags.Answer(peer, request) && !Forge.Answer(peer, request)
-                    && !Shops.Answer(peer, request) && !Trades.Answer(peer, request) && !Market.Answer(peer, request)
+                    && !Shops.Answer(peer, request) && !Trades.Answer(peer, request) && !Market.Answer(peer, request) && !Battles.Answer(peer, request)
                     && !Social.Answer(peer, request))
                     Rankings.Answer(peer, request);
                 break;

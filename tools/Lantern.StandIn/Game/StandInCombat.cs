@@ -511,7 +511,10 @@ public sealed class StandInCombat
         return p;
     }
 
-    private int? RoomOf(long playerId) => _rooms.FindHero(playerId)?.MapId;
+    private int? RoomOf(long playerId) => _rooms.FindHero(playerId)?.MapId ?? BotMap?.Invoke(playerId);
+
+    /// <summary>The map a bot fighter stands in (bots have no connection, so the rooms do not know them); none for others.</summary>
+    public Func<long, int?>? BotMap { get; set; }
 
     private bool FrozenNow(PlayerFighter p) => p.FrozenUntilMs != long.MinValue && Clock() < p.FrozenUntilMs;
 

@@ -145,6 +145,21 @@ public sealed class StandInRooms
         foreach (var other in newOthers) TryPush(other, CMDClient.PLAYER_JOIN_ROOM, hero);
     }
 
+    /// <summary>
+    /// Puts the connection's hero into a battle map's room without the room message (the battle's own join message
+    /// describes the room); the room it left is told.
+    /// </summary>
+    public void PlaceInBattle(GamePeer peer, OtherCharacterPB hero, int mapId)
+    {
+        GamePeer[] oldOthers;
+        lock (_lock)
+        {
+            oldOthers = _members.TryGetValue(peer, out var old) ? Others(peer, old.MapId, old.AreaId) : [];
+            _members[peer] = new Member(hero, mapId, Area);
+        }
+        foreach (var other in oldOthers) TryPush(other, CMDClient.PLAYER_QUIT_ROOM, new RemovePlayerInMapPB { idPlayer = hero.Id });
+    }
+
     /// <summary>The bot heroes the rooms list beside the players; none unless the server runs them.</summary>
     public StandInBots? Bots { get; set; }
 

@@ -146,6 +146,18 @@ public sealed partial class StandInSocial
 
     // ---- parties ----------------------------------------------------------------------------------------------
 
+    /// <summary>The leader and members (bots included) of the party a player or bot is in; none outside every party.</summary>
+    public (long Leader, long[] Members)? PartyOfMember(long id)
+    {
+        lock (_lock) return PartyOf(id) is { } p ? (p.Leader, [.. p.Members]) : null;
+    }
+
+    /// <summary>The hero of a bot or of a player online; none for others.</summary>
+    public OtherCharacterPB? HeroById(long id) => Hero(id);
+
+    /// <summary>Whether the id is one of the chat bots.</summary>
+    public bool IsBot(long id) => BotOf(id) is not null;
+
     private Party? PartyOf(long id) => _parties.FirstOrDefault(p => p.Members.Contains(id));
 
     private MemberToDoiPB Member(long id)

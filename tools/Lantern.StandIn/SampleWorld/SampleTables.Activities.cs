@@ -157,8 +157,8 @@ public static partial class SampleTables
     private static JsonArray PhuBanToDoiInfo() => Rows(Range(1, 4), type => new JsonObject
     {
         ["type"] = type,
-        ["levelRequire"] = (type - 1) * 20 + 10,
-        ["maxLevel"] = type * 20 + 9,
+        ["levelRequire"] = Math.Max(1, (type - 1) * 20),
+        ["maxLevel"] = type * 20 - 1,
     });
 
     private static readonly string[] TechNames = ["Bát Quái Trận", "Bút Lông Thần", "Đài Sen Tịnh", "Đào Tiên", "Hồ Lô Linh", "Lệnh Bài Bang", "Phỉ Thúy Châu", "Tiên Đan Lô"];

@@ -231,7 +231,7 @@ public static partial class SampleTables
         [TradeBagFullOtherMessageId] = "Túi đồ đã đầy, không thể nhận vật phẩm giao dịch.",
     };
 
-    private static JsonArray MessageData() => Rows(Range(1, 70).Concat(SocialTexts.Keys.Order()).Concat(MissionTexts.Keys.Order()).Concat(ForgeTexts.Keys.Order()).Concat(TradeTexts.Keys.Order()), id => new JsonObject
+    private static JsonArray MessageData() => Rows(Range(1, 70).Concat(SocialTexts.Keys.Order()).Concat(MissionTexts.Keys.Order()).Concat(ForgeTexts.Keys.Order()).Concat(TradeTexts.Keys.Order()).Concat(BattleTexts.Keys.Order()), id => new JsonObject
     {
         ["id"] = id,
         ["message"] = id switch
@@ -261,6 +261,7 @@ public static partial class SampleTables
             _ when MissionTexts.TryGetValue(id, out var mission) => mission,
             _ when ForgeTexts.TryGetValue(id, out var forge) => forge,
             _ when TradeTexts.TryGetValue(id, out var trade) => trade,
+            _ when BattleTexts.TryGetValue(id, out var battle) => battle,
             _ => $"Thông báo số {id}: {{0}}",
         },
     });

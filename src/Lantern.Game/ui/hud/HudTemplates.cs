@@ -27,6 +27,7 @@ public static class HudTemplates
         TradeTemplate.Register,
         MarketTemplates.Register,
         ForgeTemplates.Register,
+        BattleTemplates.Register,
     ];
 
     /// <summary>Registers every screen's templates not registered yet in <paramref name="runtime"/>.</summary>

@@ -1,0 +1,151 @@
+using DataResponePB;
+using Lantern.Engine.Core;
+
+// Dungeons, guild battles and the arena: the room joins of the battle maps, the overlay's calls, the results and
+// rewards, and the party dungeon's window.
+public partial class GameSocketHandler
+{
+    public const string ArenaFullLine = "Người chơi đã đủ, đang thực hiện chia cặp đấu";
+    public const string GuildWarName = "Bang Hội Chiến";
+    public const string ArenaHallName = "Map Chờ";
+    public const string ArenaName = "Võ Đài";
+    /// <summary>Seconds after a won guild dungeon before its member rewards show.</summary>
+    public const float GuildDungeonRewardDelay = 5f;
+
+    private static HUDController? Hud => HUDController.Instance;
+
+    /// <summary>112: a dungeon or battle room; the overlay shows once its map exists.</summary>
+    public void PlayerJoinPhoBanSuccess(object? message)
+    {
+        if (message is not BattleBaseInfoPB pb || pb.dataMap is not { } map || GameManager.Instance is not { } game)
+        {
+            Lantern.Engine.Diagnostics.Log.Warning("battle room without its map ignored");
+            return;
+        }
+        PanelSceneTransitions.Instance?.StartScene();
+        var data = new MapData(map);
+        var room = new RoomLists(data,
+            [.. pb.enemyDatas.Select(e => new EnemyData(e))],
+            [.. pb.otherPlayers.Select(p => new MainCharacterData(p))],
+            [], [.. pb.listItemDrops.Select(d => new BattleDropItem(d))], [], []);
+        var name = DataManager.Instance?.GetNameMap(data.id) ?? "";
+        EnterRoom(game, room, pb.mapSkillCooldowns,
+            () => Hud?.ShowUIBattleInfo((TypeBattle)pb.battleType, pb.State, (int)pb.timeRemain, name, pb.animStart));
+    }
+
+    /// <summary>240: the arena's waiting hall (its overlay hides the time).</summary>
+    public void PlayerJoinVoDaiWait(object? message) =>
+        JoinArena(message, pb => Hud?.ShowUIBattleInfo(TypeBattle.SANH_VO_DAI, pb.State, pb.Time, ArenaHallName, false));
+
+    /// <summary>241: an arena match.</summary>
+    public void PlayerJoinMatchVoDai(object? message) =>
+        JoinArena(message, pb => Hud?.ShowUIBattleInfo(TypeBattle.VO_DAI, pb.State, pb.Time, ArenaName, false));
+
+    private void JoinArena(object? message, Action<InfoMapVoDaiPB> overlay)
+    {
+        if (message is not InfoMapVoDaiPB pb || pb.dataMap is not { } map || GameManager.Instance is not { } game)
+        {
+            Lantern.Engine.Diagnostics.Log.Warning("arena room without its map ignored");
+            return;
+        }
+        var room = new RoomLists(new MapData(map), [], [.. pb.otherPlayers.Select(p => new MainCharacterData(p))], [], [], [], []);
+        EnterRoom(game, room, pb.mapSkillCooldowns, () => overlay(pb));
+    }
+
+    /// <summary>113: the battle's new state and countdown.</summary>
+    public void UpdateBattleState(object? message)
+    {
+        if (message is not BattleStatePB pb) return;
+        Hud?.ShowUIBattleInfo((TypeBattle)pb.typeBattle, pb.State, pb.Time, pb.nameMap, false);
+    }
+
+    /// <summary>114: the guild dungeon is over: the win title over the time left, whatever the body's kind.</summary>
+    public void KetQuaPhoBan(object? message)
+    {
+        if (message is not BattleResultPB pb) return;
+        Hud?.ShowUIBattleInfo(TypeBattle.PHO_BAN, 4, pb.Time, "", false);
+    }
+
+    /// <summary>115: a player left the battle room.</summary>
+    public void PlayerQuitPhoBan(object? message)
+    {
+        if (message is not TargetPB pb || GameManager.Instance?.GetCurrentMap() is not MapManager map) return;
+        map.PlayerQuitRoom(pb.idTarget);
+    }
+
+    /// <summary>119: the guild boss fight's rewards.</summary>
+    public void KetQuaBHDV(object? message)
+    {
+        if (message is not BattleResultPB pb) return;
+        var gifts = pb.listGifts.Select(g => new GeneralItem(g)).ToList();
+        Lantern.Engine.Diagnostics.Log.Error(gifts.Count + " - phần thưởng");
+        Hud?.GetPanelGift(gifts);
+    }
+
+    /// <summary>121: the party dungeon is cleared: the win title and the seconds before the way home.</summary>
+    public void PhoBanToDoiFinal(object? message)
+    {
+        if (message is not TargetPB pb) return;
+        Hud?.ShowUIWinPhoBan((int)pb.idTarget);
+    }
+
+    /// <summary>124: the guild dungeon is won; its member rewards follow 5 s later unless the HUD has gone.</summary>
+    public void PhoBanBangHoiFinal(object? message)
+    {
+        if (message is not ValueIntPB pb || Hud is not { } hud) return;
+        hud.ShowUIWinPhoBan(pb.Value2);
+        var type = pb.Value;
+        hud.CallLater(GuildDungeonRewardDelay, () =>
+        {
+            if (DataManager.Instance?.GetPhoBanInfo(type)?.listGiftMember is { } gifts) HUDController.Instance?.GetPanelGift(gifts);
+        });
+    }
+
+    /// <summary>222: the guild war starts: the barrier goes, then the start title and the countdown.</summary>
+    public void StartBattleBHDC(object? message)
+    {
+        if (message is not TargetPB pb) return;
+        (GameManager.Instance?.GetCurrentMap() as MapManager)?.OffVachNgan();
+        Hud?.ShowUIBattleInfo(TypeBattle.BANG_HOI_CHIEN, 3, (int)pb.idTarget, GuildWarName, true);
+    }
+
+    /// <summary>227: the guild war's result window.</summary>
+    public void EndBattleBHDC(object? message)
+    {
+        if (message is not ResultBHDCPB pb) return;
+        if (Hud?.Get<PanelBHDCResult>(HudPanels.panelBhdcResult) is not { } panel) return;
+        panel.Object.SetActive(true);
+        panel.InitInfo(pb);
+    }
+
+    /// <summary>242: the solo dungeon's combo.</summary>
+    public void GetInfoComboPhuBan(object? message)
+    {
+        if (message is not InfoComboPhuBanPB pb) return;
+        Hud?.Get<UIBattleInfo>(HudPanels.uiBattleInfo)?.SetTextComBo(pb.diemCurrent, pb.maxDiem, pb.timeCount);
+    }
+
+    /// <summary>243: the arena has its players: the line, then the hall's ten seconds.</summary>
+    public void VoDaiDuNguoiThamGia(object? message)
+    {
+        MyInfoMeHandler.gI().addInfoMe(ArenaFullLine);
+        Hud?.ShowUIBattleInfo(TypeBattle.SANH_VO_DAI, 1, 10, ArenaName, false);
+    }
+
+    /// <summary>810: the party dungeon's options.</summary>
+    public void ShowPanelPhoBanToDoi(object? message)
+    {
+        if (message is not PhoBanToDoiPB pb || Hud?.Get<PanelPhoBanToDoi>(HudPanels.panelPhoBanToDoi) is not { } panel) return;
+        panel.Object.SetActive(true);
+        panel.InitData(pb);
+    }
+
+    /// <summary>81: nothing to do.</summary>
+    public void GetInfoPhuBan(object? message) { }
+
+    /// <summary>118: nothing to do.</summary>
+    public void MasterGoCreateBHDC(object? message) { }
+
+    /// <summary>225: nothing to do.</summary>
+    public void PlayerJoinBHDC(object? message) { }
+}
