@@ -43,6 +43,7 @@ public sealed class HudRig : IDisposable
     public GameManager Game { get; }
     public DataManager Data { get; }
     public GamePeer Peer { get; }
+    public GameServer Server => _net.Server;
     public RecordingCompanion Companion { get; } = new();
     public RecordingNoticeHub Hub => _net.Hub;
     public HUDController Hud => HUDController.Instance ?? throw new InvalidOperationException("no HUD");

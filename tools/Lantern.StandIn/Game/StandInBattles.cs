@@ -44,6 +44,9 @@ public sealed partial class StandInBattles
     /// <summary>Seconds from a party dungeon's last kill to the way home (121 carries them).</summary>
     public int FinalSeconds { get; set; } = 30;
 
+    /// <summary>Whether the bots of the runs strike; tests hold them until the client is in the room.</summary>
+    public volatile bool BotsFight = true;
+
     /// <summary>How often each bot of a run strikes, in milliseconds; tests make it fast.</summary>
     public int BotHitMs { get; set; } = 1000;
 
@@ -103,7 +106,7 @@ public sealed partial class StandInBattles
             actions.Add(() => EndRun(map, players, bots));
             return;
         }
-        if (run.Kind == RunKind.PartyDungeon && run.Alive.Count > 0 && now >= run.NextBotHit)
+        if (run.Kind == RunKind.PartyDungeon && BotsFight && run.Alive.Count > 0 && now >= run.NextBotHit)
         {
             run.NextBotHit = now.AddMilliseconds(BotHitMs);
             var target = run.Alive.Min();
@@ -206,7 +209,7 @@ public sealed partial class StandInBattles
             return;
         }
         var players = members.Where(m => !_server.Social.IsBot(m.Id))
-            .Select(m => _server.Rooms.FindHero(m.Id)?.Peer).OfType<GamePeer>().ToList();
+            .Select(m => _server.Social.PeerOfHero(m.Id)).OfType<GamePeer>().ToList();
         lock (_lock)
         {
             if (_runs.Any(r => r.Players.Intersect(players).Any())) { Notice(peer, SampleTables.InBattleMessageId); return; }

@@ -155,6 +155,9 @@ public sealed partial class StandInSocial
     /// <summary>The hero of a bot or of a player online; none for others.</summary>
     public OtherCharacterPB? HeroById(long id) => Hero(id);
 
+    /// <summary>The open connection playing a hero; none for bots and players offline.</summary>
+    public GamePeer? PeerOfHero(long id) => PeerOf(id);
+
     /// <summary>Whether the id is one of the chat bots.</summary>
     public bool IsBot(long id) => BotOf(id) is not null;
 

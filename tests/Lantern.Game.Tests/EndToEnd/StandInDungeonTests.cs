@@ -1,0 +1,110 @@
+using DataResponePB;
+using Lantern.Game.Net.Messages;
+using Lantern.Game.Tests.Data;
+using Lantern.Game.Tests.Hud;
+using Lantern.StandIn.Game;
+using Lantern.StandIn.Http;
+using Lantern.StandIn.SampleWorld;
+
+namespace Lantern.Game.Tests.EndToEnd;
+
+/// <summary>The stand-in's party dungeon over raw sockets: the options, the refusals, a run with two bots to its end, and the client's overlay for its frames.</summary>
+[Collection(ConfigStateCollection.Name)]
+public sealed class StandInDungeonTests : IDisposable
+{
+    private readonly StandInServices _services = new();
+    private readonly RawClient _client;
+    private readonly long _me;
+
+    public StandInDungeonTests()
+    {
+        InfoLoginPB login;
+        (_client, login) = RawClient.NewCharacter(_services, "phoban1", "PhoBan1");
+        _me = login.Main!.Id;
+        Battles.BotHitMs = 0;
+        Battles.FinalSeconds = 1;
+    }
+
+    public void Dispose()
+    {
+        _client.Dispose();
+        _services.Dispose();
+    }
+
+    private StandInBattles Battles => _services.Game.Battles;
+
+    private int Notice() => _client.ReadUntil<MessagePB>(CMDClient.SERVER_NOTICE).messageId;
+
+    private PhoBanToDoiPB Options()
+    {
+        _client.Send(11, 60);
+        return _client.ReadUntil<PhoBanToDoiPB>(CMDClient.PHO_BAN_TO_DOI_DATA);
+    }
+
+    private void InviteBots()
+    {
+        foreach (var bot in new[] { StandInBots.FirstId, StandInBots.FirstId + 2 })
+            _client.Send(2, 57, new TargetPB { idTarget = bot });
+        while (_client.ReadUntil<ToDoiMemberDataPB>(CMDClient.INFO_TO_DOI).listMembers.Count < 2) { }
+    }
+
+    [Fact]
+    public void A_leader_and_two_bots_clear_the_dungeon_see_the_win_title_and_are_sent_home()
+    {
+        Assert.Equal((1, StandInBattles.FreeRunsPerDay, false), (Options().Type, Options().freeDay, Options().toDoi));
+        InviteBots();
+
+        _client.Send(11, 61);
+        var room = _client.ReadUntil<BattleBaseInfoPB>(CMDClient.INFO_BATTLE);
+        Assert.Equal((2, StandInBattles.DungeonMap, StandInBattles.DungeonSeconds, true), (room.battleType, room.dataMap!.mapId, (int)room.timeRemain, room.animStart));
+        Assert.Equal([_me, StandInBots.FirstId, StandInBots.FirstId + 2], room.otherPlayers.Select(p => p.Id));
+        Assert.Equal(StandInBattles.DungeonEnemies, room.enemyDatas.Count);
+
+        var frames = _client.FramesUntil(CMDClient.PHO_BAN_TO_DOI_FINAL);
+        Assert.Equal(StandInBattles.DungeonEnemies, frames.Count(id => id == CMDClient.ENEMY_DIE));
+        Assert.Contains(CMDClient.PLAYER_ATTACK_ENEMY, frames);
+        var home = _client.ReadUntil<InfoMapToPlayerJoinPB>(CMDClient.INFOR_ROOM);
+        Assert.Equal(StandInWorld.HomeMap, home.dataMap!.mapId);
+        Assert.Equal(StandInBattles.FreeRunsPerDay - 1, Options().freeDay);
+
+        // The client plays the same frames: the party-dungeon overlay, then the win title over the way home's second.
+        using var rig = new HudRig();
+        rig.Hud.ShowUIBattleInfo((TypeBattle)room.battleType, room.State, (int)room.timeRemain, "", room.animStart);
+        GameSocketHandler.Instance.PhoBanToDoiFinal(new TargetPB { idTarget = Battles.FinalSeconds });
+        rig.StepSeconds(1.2);
+        var overlay = rig.Hud.Get<UIBattleInfo>(HudPanels.uiBattleInfo)!;
+        Assert.Equal((TypeBattle.PHO_BAN_TO_DOI, "CHIẾN THẮNG", true), (overlay.typeBattle, overlay.txtTitle!.Text, overlay.bgSkeloTitle!.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_start_is_refused_without_a_party_to_a_member_and_once_runs_and_tickets_are_spent()
+    {
+        _client.Send(11, 61);
+        Assert.Equal(SampleTables.NoPartyMessageId, Notice());
+
+        _services.Game.Social.InviteFromBot(_me);
+        _client.ReadUntil<InviteToDoiPB>(CMDClient.INVITE_TO_DOI);
+        _client.Send(2, 58, new TargetPB { idTarget = StandInSocial.InvitingBotId });
+        _client.ReadUntil<ToDoiMemberDataPB>(CMDClient.INFO_TO_DOI);
+        _client.Send(11, 61);
+        Assert.Equal(SampleTables.NotLeaderMessageId, Notice());
+        _client.Send(2, 59);
+        Assert.True(Lantern.Game.Tests.Net.Bounded.Until(() => _services.Game.Social.PartyOfMember(_me) is null));
+
+        InviteBots();
+        var tickets = _services.Game.Gifts.Count("phoban1", StandInBattles.TicketKind);
+        Assert.True(tickets > 0);
+        for (var run = 0; run < StandInBattles.FreeRunsPerDay + 1; run++)
+        {
+            _client.Send(11, 61);
+            if (run == StandInBattles.FreeRunsPerDay)
+                Assert.Equal(tickets - 1, _client.ReadUntil<UpdateResourcePB>(CMDClient.UPDATE_RESOURCE).Resources[StandInBattles.TicketKind]);
+            _client.ReadUntil<BattleBaseInfoPB>(CMDClient.INFO_BATTLE);
+            _client.Send(11, 4);
+            _client.ReadUntil<InfoMapToPlayerJoinPB>(CMDClient.INFOR_ROOM);
+        }
+        Assert.True(_services.Game.Gifts.TryTake("phoban1", StandInBattles.TicketKind, out _, tickets - 1));
+        _client.Send(11, 61);
+        Assert.Equal(SampleTables.NoDungeonRunMessageId, Notice());
+    }
+}
