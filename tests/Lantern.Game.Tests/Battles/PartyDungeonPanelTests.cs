@@ -82,6 +82,13 @@ public sealed class PartyDungeonPanelTests : IDisposable
     }
 
     [Fact]
+    public void The_huds_party_dungeon_control_asks_for_the_options()
+    {
+        _rig.Hud.GetDataPhoBanToDoi();
+        Assert.Equal(["(11,60)"], _rig.Sent());
+    }
+
+    [Fact]
     public void An_open_option_starts_the_dungeon_and_hides_the_window_and_a_locked_one_does_nothing()
     {
         var panel = Show(new PhoBanToDoiPB { Type = 25, freeDay = 2 });

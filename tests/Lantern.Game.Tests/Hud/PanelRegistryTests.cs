@@ -106,7 +106,6 @@ public sealed class PanelRegistryTests : IDisposable
         ["OpenDangKiGui"] = h => h.OpenDangKiGui(),
         ["OpenTuiDoKiGui"] = h => h.OpenTuiDoKiGui(),
         ["OpenPhoBan"] = h => h.OpenPhoBan(),
-        ["GetDataPhoBanToDoi"] = h => h.GetDataPhoBanToDoi(),
         ["OpenEvoMount"] = h => h.OpenEvoMount(),
     };
 
