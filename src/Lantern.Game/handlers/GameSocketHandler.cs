@@ -20,13 +20,6 @@ public partial class GameSocketHandler : BaseClassLog
     public void PlayerJoinLobbyPhoBanWait(object? message) => Stub(CMDClient.WAIT_START_BATTLE);
     public void MasterGoCreatePhoBan(object? message) => Stub(CMDClient.MASTER_CAN_CREATE_PHOBAN);
     public void MasterGoCreateDVBH(object? message) => Stub(CMDClient.MASTER_CAN_CREATE_DVBH);
-    public void PlayerShowInfoToDoiBattle(object? message) => Stub(CMDClient.GET_INFO_TODOI_BATTLE);
-    public void PLayerReadyToDoiBattle(object? message) => Stub(CMDClient.TODOI_BATTLE_READY);
-    public void StartToDoiBattle(object? message) => Stub(CMDClient.START_TODOI_BATTLE);
-    public void ListDataToDoiInMapBattle(object? message) => Stub(CMDClient.LIST_TO_DOI_IN_MAP_BATTLE);
-    public void ListMacthToDoiBattle(object? message) => Stub(CMDClient.LIST_MATCH_TODOI_BATTLE);
-    public void PlayerHuyThachDauToDoi(object? message) => Stub(CMDClient.HUY_BATTLE_TO_DOI);
-    public void EndTimePanelThachDauToDoi(object? message) => Stub(CMDClient.END_TIME_BATTLE_TO_DOI);
     public void InfoBHDC(object? message) => Stub(CMDClient.INFO_BATTLE_BHDC);
     public void EquipUpgradeInfo(object? message) => Stub(CMDClient.EQUIP_UPGRADE_INFO);
     public void ListNgocData(object? message) => Stub(CMDClient.NGOC_DATA);

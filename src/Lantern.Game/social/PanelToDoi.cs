@@ -230,7 +230,8 @@ public sealed class PanelToDoi : Panel<PanelToDoi>
         return root.Object;
     }
 
-    private static SlotToDoi Slot(EngineRuntime rt, Transform parent)
+    /// <summary>The party slot template (also the team challenge's member row).</summary>
+    internal static SlotToDoi Slot(EngineRuntime rt, Transform parent)
     {
         var row = UiBuild.Node(rt, "SlotToDoi", parent, Vector2.Zero, new Vector2(960, 110));
         UiBuild.Sliced(row.Object, UiArt.ButtonDark);

@@ -142,7 +142,7 @@ public class ServerMessageCatalogueTests
         peer.Push(CMDClient.SHOP_KY_GUI_ITEM_SUCCESS, new DataResponePB.ItemShopKyGuiPB { Id = 4 });
         peer.Push(CMDClient.NEW_DANH_HIEU, SampleFiller.Fill(typeof(DataResponePB.NewDanhHieuPB)));
         peer.Push(CMDClient.SKILL_INFOS, SampleFiller.Fill(typeof(DataResponePB.ListSkillDataPB))); // decoded, never delivered
-        peer.Push(CMDClient.HUY_BATTLE_TO_DOI, new DataResponePB.TargetPB { idTarget = 1 });       // the body is not read
+        peer.Push(CMDClient.NGOC_DATA, new DataResponePB.TargetPB { idTarget = 1 });               // the body is not read
         peer.Push(CMDClient.PING, new DataResponePB.TargetPB { idTarget = 1 });                    // the client never answers it
         Assert.True(Bounded.Until(() => net.QueuedCount == 5));
 
@@ -158,7 +158,7 @@ public class ServerMessageCatalogueTests
         net.Host.Step();
 
         Assert.Equal(0, net.QueuedCount);
-        Assert.Equal(["server message 34", "server message 39", "server message 131"], log.Lines);
+        Assert.Equal(["server message 34", "server message 39", "server message 305"], log.Lines);
     }
 
     private static int[] Ids(Func<ServerMessageRow, bool> where) => Rows.Where(where).Select(r => r.Id).Order().ToArray();

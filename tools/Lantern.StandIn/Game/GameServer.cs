@@ -149,6 +149,7 @@ public sealed class GameServer : IDisposable
             foreach (var type in new[] { 2, 4, 6 }) RegisterRequestClass(2, type, typeof(DataResponePB.JoinRoomPB));
             RegisterRequestClass(2, 40, typeof(DataResponePB.PlayerGetItemPB));
             StandInSocial.RegisterRequests(this);
+            StandInBattles.RegisterChallengeRequests(this);
         }
     }
 

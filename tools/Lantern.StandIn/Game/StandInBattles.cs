@@ -79,7 +79,7 @@ public sealed partial class StandInBattles
             case 40: EnterArena(peer); return true;
             case 60: DungeonOptions(peer); return true;
             case 61: EnterPartyDungeon(peer); return true;
-            default: return false;
+            default: return AnswerChallenge(peer, request);
         }
     }
 
@@ -93,6 +93,7 @@ public sealed partial class StandInBattles
             foreach (var run in _runs.ToArray()) Step(run, now, actions);
         }
         foreach (var action in actions) action();
+        TickChallenges(now);
     }
 
     private void Step(Run run, DateTime now, List<Action> actions)
@@ -156,6 +157,7 @@ public sealed partial class StandInBattles
             }
             others = [.. _server.Rooms.RoomOf(peer).Where(p => p != peer)];
         }
+        LeaveChallenge(hero.Id);
         foreach (var other in others) other.Push(CMDClient.QUIT_BATTLE, new TargetPB { idTarget = hero.Id });
         GoHome(peer, map);
     }

@@ -152,6 +152,12 @@ public sealed partial class StandInSocial
         lock (_lock) return PartyOf(id) is { } p ? (p.Leader, [.. p.Members]) : null;
     }
 
+    /// <summary>The leaders of every party now.</summary>
+    public long[] PartyLeaders()
+    {
+        lock (_lock) return [.. _parties.Select(p => p.Leader)];
+    }
+
     /// <summary>The hero of a bot or of a player online; none for others.</summary>
     public OtherCharacterPB? HeroById(long id) => Hero(id);
 

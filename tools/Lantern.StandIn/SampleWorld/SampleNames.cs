@@ -33,6 +33,10 @@ internal static class SampleNames
         {
             1 => "Làng Khởi Đầu",
             1000 => "Bản Đồ Nhiệm Vụ Đầu Tiên",
+            // The team challenge's three arenas, named as the challenge form names them.
+            805 => "Thủy Cung",
+            806 => "Thiên Cung",
+            807 => "Đại Lôi Âm",
             _ when i < 0 => $"Bản đồ {mapId}",
             _ => $"{MapWords[i % MapWords.Length]} {i / MapWords.Length + 1}",
         };

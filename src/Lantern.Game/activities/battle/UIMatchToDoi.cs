@@ -1,0 +1,30 @@
+using System.Globalization;
+using DataResponePB;
+using Lantern.Engine.Core;
+using Lantern.Engine.UI;
+
+/// <summary>One running team match in the match list. Main thread only.</summary>
+public sealed class UIMatchToDoi : Component
+{
+    public long id;
+    public Button? btnSellect;
+    public Image? icon1, icon2;
+    public Label? name1, name2, power1, power2, thanhVien1, thanhVien2;
+    public SceneObject? bgSellect;
+
+    protected override void OnStart() => btnSellect?.OnClick.AddListener(() => PanelMatchToDoiPK.Instance?.Sellect(this));
+
+    public void Init(MatchToDoiBattlePB pb)
+    {
+        bgSellect?.SetActive(false);
+        id = pb.matchId;
+        TeamBattlePortraits.Set(icon1, pb.Icon1);
+        TeamBattlePortraits.Set(icon2, pb.Icon2);
+        UIToDoiInfo.SetText(name1, Label.Escape(pb.Name1));
+        UIToDoiInfo.SetText(name2, Label.Escape(pb.Name2));
+        UIToDoiInfo.SetText(power1, pb.Power1.ToString(CultureInfo.InvariantCulture));
+        UIToDoiInfo.SetText(power2, pb.Power2.ToString(CultureInfo.InvariantCulture));
+        UIToDoiInfo.SetText(thanhVien1, pb.Number1.ToString(CultureInfo.InvariantCulture) + "/5");
+        UIToDoiInfo.SetText(thanhVien2, pb.Number2.ToString(CultureInfo.InvariantCulture) + "/5");
+    }
+}
