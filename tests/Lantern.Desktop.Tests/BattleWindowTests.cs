@@ -37,7 +37,6 @@ public class BattleWindowTests(WindowSession window)
             var app = new EngineApp(h, runtime, new InputState(), clock, 1.0 / 61);
             UISystem.Of(runtime).Input = app.Input;
             BattleTemplates.Register(runtime);
-            TeamBattleTemplates.Register(runtime);
             runtime.Services.Offer(new IconBundle());
             runtime.Scenes.Register("Battles", 0, _ =>
             {

@@ -7,7 +7,7 @@ using Lantern.Engine.UI;
 using Image = Lantern.Engine.UI.Image;
 
 /// <summary>
-/// The templates of the battle overlay, the guild-war result and the party-dungeon window, built by code under the
+/// The templates of the battle overlay, the guild-war result, the party-dungeon window and the team challenge's windows, built by code under the
 /// HUD's rows, in canvas units (1920×1080).
 /// </summary>
 public static class BattleTemplates
@@ -31,6 +31,9 @@ public static class BattleTemplates
         (HudPanels.uiBattleInfo, BuildOverlay),
         (HudPanels.panelBhdcResult, BuildResult),
         (HudPanels.panelPhoBanToDoi, BuildPartyDungeon),
+        (HudPanels.panelCreatePkToDoi, TeamBattleTemplates.BuildForm),
+        (HudPanels.panelInfoToDoiBattle, TeamBattleTemplates.BuildDetails),
+        (HudPanels.panelMatchToDoiPk, TeamBattleTemplates.BuildMatches),
     ];
 
     /// <summary>A node anchored at the top centre of its parent, <paramref name="y"/> below the top.</summary>
@@ -154,22 +157,8 @@ public static class BattleTemplates
     {
         var box = UiBuild.Window(rt, "PanelPhoBanToDoi", new Vector2(1100, 860), PartyDungeonTitle);
         var root = box.Transform.Parent!.Object;
-        var view = UiBuild.Node(rt, "ScrollView", box.Transform, new Vector2(0, -50), new Vector2(1000, 660));
-        view.Object.AddComponent<Image>().Color = Box;
-        view.Object.AddComponent<RectMask>();
-        var scroll = view.Object.AddComponent<ScrollView>();
-        scroll.Horizontal = false;
-        scroll.MovementType = MovementType.Clamped;
-        var content = UiBuild.Node(rt, "Content", view.Transform, Vector2.Zero, Vector2.Zero);
-        content.AnchorMin = new Vector2(0, 1);
-        content.AnchorMax = Vector2.One;
-        content.Pivot = new Vector2(0.5f, 1);
-        var layout = content.Object.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = 12;
-        layout.ChildControlWidth = true;
-        layout.ChildForceExpandHeight = false;
-        content.Object.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        scroll.Content = content;
+        var content = TeamBattleTemplates.List(rt, "ScrollView", box.Transform, new Vector2(0, -50), new Vector2(1000, 660));
+        var scroll = content.Transform.Parent!.Object.GetComponent<ScrollView>()!;
         // The window's component goes on after its parts: its wake builds the rows from them.
         var row = OptionRow(rt, box.Transform);
         row.Object.SetActive(false);

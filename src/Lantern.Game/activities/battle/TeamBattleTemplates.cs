@@ -6,7 +6,8 @@ using Image = Lantern.Engine.UI.Image;
 
 /// <summary>
 /// The templates of the team challenge's three windows and their rows, built by code under the HUD's rows, in
-/// canvas units (1920×1080). The details window's member rows are the party window's slots.
+/// canvas units (1920×1080), registered with the other battle templates. The details window's member rows are the
+/// party window's slots.
 /// </summary>
 public static class TeamBattleTemplates
 {
@@ -18,22 +19,8 @@ public static class TeamBattleTemplates
     private static readonly Color32 Box = new(20, 16, 30, 210);
     private static readonly Color32 Ready = new(120, 230, 120);
 
-    public static void Register(EngineRuntime runtime)
-    {
-        var t = runtime.Templates;
-        foreach (var (row, build) in Builders)
-            if (!t.IsRegistered(row.Template)) t.Register(row.Template, build);
-    }
-
-    private static readonly (HudPanel Row, Func<EngineRuntime, SceneObject> Build)[] Builders =
-    [
-        (HudPanels.panelCreatePkToDoi, BuildForm),
-        (HudPanels.panelInfoToDoiBattle, BuildDetails),
-        (HudPanels.panelMatchToDoiPk, BuildMatches),
-    ];
-
     /// <summary>A masked, scrolling list whose rows a vertical layout stacks from the top.</summary>
-    private static RectTransform List(EngineRuntime rt, string name, Transform parent, Vector2 position, Vector2 size)
+    internal static RectTransform List(EngineRuntime rt, string name, Transform parent, Vector2 position, Vector2 size)
     {
         var view = UiBuild.Node(rt, name, parent, position, size);
         view.Object.AddComponent<Image>().Color = Box;
@@ -74,7 +61,7 @@ public static class TeamBattleTemplates
 
     // ---- the challenge form -------------------------------------------------------------------------------------
 
-    private static SceneObject BuildForm(EngineRuntime rt)
+    internal static SceneObject BuildForm(EngineRuntime rt)
     {
         var box = UiBuild.Window(rt, "PanelCreatePKToDoi", new Vector2(1600, 900), FormTitle);
         var root = box.Transform.Parent!.Object;
@@ -133,7 +120,7 @@ public static class TeamBattleTemplates
 
     // ---- the details window -------------------------------------------------------------------------------------
 
-    private static SceneObject BuildDetails(EngineRuntime rt)
+    internal static SceneObject BuildDetails(EngineRuntime rt)
     {
         var box = UiBuild.Window(rt, "PanelInfoToDoiBattle", new Vector2(1700, 920), DetailsTitle);
         var root = box.Transform.Parent!.Object;
@@ -175,7 +162,7 @@ public static class TeamBattleTemplates
 
     // ---- the match list -----------------------------------------------------------------------------------------
 
-    private static SceneObject BuildMatches(EngineRuntime rt)
+    internal static SceneObject BuildMatches(EngineRuntime rt)
     {
         var box = UiBuild.Window(rt, "PanelMatchToDoiPK", new Vector2(1400, 880), MatchesTitle);
         var root = box.Transform.Parent!.Object;

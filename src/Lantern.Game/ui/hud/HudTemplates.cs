@@ -28,7 +28,6 @@ public static class HudTemplates
         MarketTemplates.Register,
         ForgeTemplates.Register,
         BattleTemplates.Register,
-        TeamBattleTemplates.Register,
     ];
 
     /// <summary>Registers every screen's templates not registered yet in <paramref name="runtime"/>.</summary>
