@@ -2,11 +2,7 @@ using DataResponePB;
 using Lantern.Desktop.Tests.Imaging;
 using Lantern.Desktop.Tests.Window;
 using Lantern.Engine.Core;
-using Lantern.Engine.Input;
-using Lantern.Engine.MonoGame;
 using Lantern.Engine.Services;
-using Lantern.Engine.Threading;
-using Lantern.Engine.Time;
 using Lantern.Engine.UI;
 using Lantern.StandIn.SampleWorld;
 
@@ -29,33 +25,24 @@ public class BattleWindowTests(WindowSession window)
 
     private async Task Start()
     {
-        await window.OnWindow(h =>
+        // The scene starts once the earlier window test's runtime has quit: its singletons make way for these.
+        await window.OnWindow(h => WindowDriving.StartScene(h, "Battles", runtime =>
         {
-            var clock = new ManualClock();
-            var runtime = new EngineRuntime(clock, null, new MainThreadQueue()) { DrivesPlatform = false, QuitsPlatform = false };
-            Runtime.Install(runtime);
-            var app = new EngineApp(h, runtime, new InputState(), clock, 1.0 / 61);
-            UISystem.Of(runtime).Input = app.Input;
             BattleTemplates.Register(runtime);
             runtime.Services.Offer(new IconBundle());
-            runtime.Scenes.Register("Battles", 0, _ =>
-            {
-                var store = new MemorySettingsStore();
-                foreach (var (file, text) in SampleTables.Files) store.SetString(file, text);
-                var data = new SceneObject(runtime, "DataManager").AddComponent<DataManager>();
-                data.UseSettingsStore(store);
-                Assert.True(data.InitAllData().Success);
-                var game = new SceneObject(runtime, "GameManager").AddComponent<GameManager>();
-                game.characterInfo.id = 7;
-                var backdrop = new SceneObject(runtime, "Canvas").AddComponent<Canvas>();
-                var fill = UiBuild.Fill(runtime, "Ground", backdrop.Transform).Object.AddComponent<Lantern.Engine.UI.Image>();
-                fill.Sprite = UiArt.White;
-                fill.Color = new Lantern.Engine.Rendering.Color32(70, 110, 80);
-                _canvas = backdrop.Transform;
-            });
-            runtime.Scenes.LoadNow("Battles");
-            h.App = app;
-        });
+            var store = new MemorySettingsStore();
+            foreach (var (file, text) in SampleTables.Files) store.SetString(file, text);
+            var data = new SceneObject(runtime, "DataManager").AddComponent<DataManager>();
+            data.UseSettingsStore(store);
+            Assert.True(data.InitAllData().Success);
+            var game = new SceneObject(runtime, "GameManager").AddComponent<GameManager>();
+            game.characterInfo.id = 7;
+            var backdrop = new SceneObject(runtime, "Canvas").AddComponent<Canvas>();
+            var fill = UiBuild.Fill(runtime, "Ground", backdrop.Transform).Object.AddComponent<Lantern.Engine.UI.Image>();
+            fill.Sprite = UiArt.White;
+            fill.Color = new Lantern.Engine.Rendering.Color32(70, 110, 80);
+            _canvas = backdrop.Transform;
+        }));
         await Frame(2);
     }
 
