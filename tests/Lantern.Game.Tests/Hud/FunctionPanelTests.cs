@@ -30,6 +30,15 @@ public sealed class FunctionPanelTests : IDisposable
         Assert.Equal(["(2,62)"], _rig.Sent());
     }
 
+    [Fact]
+    public void The_party_dungeon_button_asks_for_the_options_and_steps_aside()
+    {
+        var functional = Open();
+        functional.btnPhoBanToDoi!.Press();
+        Assert.False(functional.Object.ActiveSelf);
+        Assert.Equal(["(11,60)"], _rig.Sent());
+    }
+
     public static TheoryData<int, bool> Maps => new() { { 1, true }, { 100, true }, { 101, false } };
 
     [Theory]

@@ -50,7 +50,7 @@ public sealed partial class StandInBattles
     /// <summary>How often each bot of a run strikes, in milliseconds; tests make it fast.</summary>
     public int BotHitMs { get; set; } = 1000;
 
-    private enum RunKind { PartyDungeon, SoloDungeon, Arena }
+    private enum RunKind { PartyDungeon, SoloDungeon, Arena, GuildDungeon, Dvbh, GuildWar }
 
     private sealed class Run
     {
@@ -65,6 +65,9 @@ public sealed partial class StandInBattles
         public int Stage;
         // The solo dungeon's combo.
         public int Combo, Points;
+        // A guild battle's guilds and level.
+        public GuildSide? Guild1, Guild2;
+        public int Level;
         public DateTime LastKill = DateTime.MinValue;
     }
 
@@ -114,6 +117,7 @@ public sealed partial class StandInBattles
             foreach (var bot in run.Bots) actions.Add(() => _server.Combat.PlayerAttacksEnemy(bot.Id, BotSkill(bot), target));
         }
         if (run.Kind == RunKind.Arena) StepArena(run, now, actions);
+        if (run.Kind == RunKind.GuildWar) StepGuildWar(run, now, actions);
     }
 
     /// <summary>The first skill row of a bot's class: its plain strike.</summary>
@@ -319,6 +323,7 @@ public sealed partial class StandInBattles
                     actions.Add(() => { foreach (var p in players) p.Push(CMDClient.UPDATE_STATE_BATTLE, end); });
                 }
             }
+            else if (run.Kind is RunKind.GuildDungeon or RunKind.Dvbh && run.Alive.Count == 0) GuildRunCleared(run, players, actions);
             else if (run.Kind == RunKind.PartyDungeon && run.Alive.Count == 0)
             {
                 run.HomeAt = DateTime.UtcNow.AddSeconds(FinalSeconds);
