@@ -54,8 +54,9 @@ public static class NoticeTemplates
         hub._posShowPK = Marker(rt, "PosShowPK", tr, new Vector2(640, 300));
         hub._posCenter = Marker(rt, "PosCenter", tr, Vector2.Zero);
 
-        // The ticker: a strip across the upper screen, the text scrolling inside its mask.
-        var ticker = UiBuild.Node(rt, "NoticeEvent", tr, new Vector2(0, 340), new Vector2(1200, 60));
+        // The ticker: a strip across the upper screen, the text scrolling inside its mask; under the HUD's target
+        // frame (top middle), which it would otherwise cover.
+        var ticker = UiBuild.Node(rt, "NoticeEvent", tr, new Vector2(0, 225), new Vector2(1200, 60));
         UiBuild.Sliced(ticker.Object, UiArt.BannerStrip).Border = new Vector4(16, 0, 16, 0);
         ticker.Object.AddComponent<RectMask>().Padding = new Vector4(40, 0, 40, 0);
         var tickerText = UiBuild.Node(rt, "ThongBaoEvent", ticker.Transform, Vector2.Zero, new Vector2(1100, 56));
