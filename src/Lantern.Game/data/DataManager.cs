@@ -174,8 +174,8 @@ public sealed partial class DataManager : ManualSingleton<DataManager>
         Settings.SetInt("canInvite", on ? 1 : 0);
     }
 
-    private static string Key(int a, int b) =>
+    internal static string Key(int a, int b) =>
         a.ToString(CultureInfo.InvariantCulture) + "_" + b.ToString(CultureInfo.InvariantCulture);
 
-    private static string Key(int a, int b, int c) => Key(a, b) + "_" + c.ToString(CultureInfo.InvariantCulture);
+    internal static string Key(int a, int b, int c) => Key(a, b) + "_" + c.ToString(CultureInfo.InvariantCulture);
 }

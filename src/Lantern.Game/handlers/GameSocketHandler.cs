@@ -10,12 +10,10 @@ public partial class GameSocketHandler : BaseClassLog
     /// <summary>The single handler object, created on first use. Main thread only.</summary>
     public static GameSocketHandler Instance => instance ??= new GameSocketHandler();
 
-    public void TotalUpgradeCharacter(object? message) => Stub(CMDClient.UPGRADE_CHARACRER);
     public void KiGuiSuccess(object? message) => Stub(CMDClient.SHOP_KY_GUI_ITEM_SUCCESS);
     public void InfoMyShop(object? message) => Stub(CMDClient.LIST_KY_GUI_PLAYER);
     public void NewDanhHieu(object? message) => Stub(CMDClient.NEW_DANH_HIEU);
     public void ChangeDanhHieu(object? message) => Stub(CMDClient.USE_DANH_HIEU);
-    public void UpdateChiSoPlayer(object? message) => Stub(CMDClient.UPDATE_CHI_SO);
     public void GetInfoPhoBan(object? message) => Stub(CMDClient.GET_BATTLE);
     public void PlayerJoinLobbyPhoBanWait(object? message) => Stub(CMDClient.WAIT_START_BATTLE);
     public void MasterGoCreatePhoBan(object? message) => Stub(CMDClient.MASTER_CAN_CREATE_PHOBAN);
@@ -27,9 +25,6 @@ public partial class GameSocketHandler : BaseClassLog
     public void UpdateEquip(object? message) => Stub(CMDClient.UPDATE_EQUIP);
     public void ListNgocInfo(object? message) => Stub(CMDClient.NGOC_INFO);
     public void UpdatesStateItemThu(object? message) => Stub(CMDClient.UPDATE_STATE_ITEM_THU);
-    public void UpgradeSkillSuccess(object? message) => Stub(CMDClient.UPDATE_SKILL);
-    public void UnlockSkillSuccess(object? message) => Stub(CMDClient.UNLOCK_SKILL);
-    public void ResetAllSkill(object? message) => Stub(CMDClient.RESET_ALL_SKILL);
     public void KetQuaNangSaoThanThu(object? message) => Stub(CMDClient.NANG_SAO_THU);
     public void KetQuaChuyenSinhThanThu(object? message) => Stub(CMDClient.CHUYEN_SINH_THU);
     public void MainActiveThuSuccess(object? message) => Stub(CMDClient.MAIN_ACTIVE_THU);

@@ -39,7 +39,9 @@ public sealed class GameServer : IDisposable
         Missions = new StandInMissions(Gifts);
         Combat.EnemyKilledBy += (map, _, killer) =>
         {
-            if (Rooms.PeersIn(map).FirstOrDefault(p => HeroOf(p)?.Id == killer) is { } peer) Missions.OnKill(peer, map);
+            if (Rooms.PeersIn(map).FirstOrDefault(p => HeroOf(p)?.Id == killer) is not { } peer) return;
+            Missions.OnKill(peer, map);
+            Experience.OnKill(peer);
         };
         Bags.Worn += peer => Missions.OnWear(peer);
         Missions.OpeningEnded += peer =>
@@ -50,6 +52,11 @@ public sealed class GameServer : IDisposable
         };
         Rooms.Skills = Skills;
         Battles = new StandInBattles(this);
+        SkillBook = new StandInSkillBook(Skills, HeroOf) { Log = line => Rooms.Log(line) };
+        Points = new StandInPoints(Rooms, Combat, HeroOf) { Log = line => Rooms.Log(line) };
+        RankUp = new StandInRankUp(Bags, HeroOf) { Log = line => Rooms.Log(line) };
+        Experience = new StandInExperience(() => Characters, SkillBook, Points);
+        Combat.SkillShape = (result, damage, maxHp) => SkillResults.Shape(result, damage, maxHp, StandInHeroes.MoveSpeed);
         _combatClock = new Timer(_ => TickCombat(), null, CombatTickMs, CombatTickMs);
     }
 
@@ -93,6 +100,21 @@ public sealed class GameServer : IDisposable
 
     /// <summary>The players' learned skills, their cooldowns, and the checks of the skill requests.</summary>
     public StandInSkills Skills { get; }
+
+    /// <summary>The players' skill points, investments, unlocks and slot order.</summary>
+    public StandInSkillBook SkillBook { get; }
+
+    /// <summary>The players' stat points and what spending them adds.</summary>
+    public StandInPoints Points { get; }
+
+    /// <summary>The players' hero ranks and the rank-up.</summary>
+    public StandInRankUp RankUp { get; }
+
+    /// <summary>The players' experience and level-ups from felled enemies.</summary>
+    public StandInExperience Experience { get; private set; } = null!;
+
+    /// <summary>What each skill's result carries beyond its hit: statuses, durations and the buffs' figures.</summary>
+    public StandInSkillResults SkillResults { get; } = new();
 
     private void TickCombat()
     {
@@ -141,6 +163,8 @@ public sealed class GameServer : IDisposable
             for (var type = 70; type <= 73; type++) RegisterRequestClass(2, type, typeof(DataResponePB.TargetPB));
             StandInNpcs.Register(this);
             StandInSkills.Register(this);
+            StandInSkillBook.Register(this);
+            StandInPoints.Register(this);
             StandInBags.RegisterRequests(this);
             StandInForge.RegisterRequests(this);
             StandInShops.Register(this);
@@ -300,7 +324,7 @@ public sealed class GameServer : IDisposable
                 else Rooms.Log($"pick-up with a payload that is not one ({request.Payload.Length} bytes) ignored");
                 break;
             default:
-                if (!Skills.Answer(peer, request) && !Gifts.Answer(peer, request) && !Missions.Answer(peer, request)
+                if (!Skills.Answer(peer, request) && !SkillBook.Answer(peer, request) && !Points.Answer(peer, request) && !RankUp.Answer(peer, request) && !Gifts.Answer(peer, request) && !Missions.Answer(peer, request)
                     && !StandInNpcs.Answer(peer, request, Rooms.Log, Missions) && !Bags.Answer(peer, request) && !Forge.Answer(peer, request)
                     && !Shops.Answer(peer, request) && !Trades.Answer(peer, request) && !Market.Answer(peer, request) && !Battles.Answer(peer, request)
                     && !Social.Answer(peer, request))
@@ -403,6 +427,9 @@ public sealed class GameServer : IDisposable
             playerId = character.Id,
             mapSkillDatas = new PackedInt32List(Skills.Learned(character.Id, character.HeroId)),
         };
+        foreach (var (row, points) in SkillBook.Invested(character.Id)) answer.Main.skillData.mapPointSkillByIds[row] = points;
+        answer.Main.pointSkill = SkillBook.Points(character.Id);
+        Points.Fill(answer.Main);
         return answer;
     }
 

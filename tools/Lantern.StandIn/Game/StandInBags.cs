@@ -234,6 +234,30 @@ public sealed class StandInBags
         return (null, counts, items, left);
     }
 
+    /// <summary>
+    /// Takes stackable kinds and an amount of a money kind from the bag, all or nothing: the first kind that falls
+    /// short (the money last) and nothing changed, or the new counts of every kind touched.
+    /// </summary>
+    public (int? ShortKind, UpdateResourcePB? Counts) TakeStacks(string user, IReadOnlyDictionary<int, long> kinds, int coin, long amount)
+    {
+        UpdateResourcePB counts;
+        lock (Lock)
+        {
+            var p = Of(user);
+            foreach (var (kind, n) in kinds)
+                if (p.Bag.GetValueOrDefault(kind) < n) return (kind, null);
+            if (p.Bag.GetValueOrDefault(coin) < amount) return (coin, null);
+            counts = new UpdateResourcePB();
+            foreach (var (kind, n) in kinds.Append(new KeyValuePair<int, long>(coin, amount)))
+            {
+                SetCount(p, kind, p.Bag.GetValueOrDefault(kind) - n, box: false);
+                counts.Resources[kind] = p.Bag.GetValueOrDefault(kind);
+            }
+        }
+        Changed?.Invoke();
+        return (null, counts);
+    }
+
     /// <summary>Registers the payload classes of the bag's requests.</summary>
     public static void RegisterRequests(GameServer server)
     {

@@ -61,6 +61,9 @@ public sealed class StandInCombat
     /// <summary>Writes what the stand-in refuses; the console command prints it.</summary>
     public Action<string> Log { get; set; } = _ => { };
 
+    /// <summary>Adds a skill's own extras to a player's result before it is sent (result, attacker's damage and maximum HP).</summary>
+    public Action<AttackInfoPB, long, long>? SkillShape { get; set; }
+
     /// <summary>Runs after an enemy's HP reached 0 and its death (100) was sent: the enemy world's respawn, say.</summary>
     public event Action<int, int>? EnemyKilled;
 
@@ -271,6 +274,7 @@ public sealed class StandInCombat
             e.Hp = Math.Max(0, e.Hp - hit.Damage);
             killed = e.Dead;
             result.listTargetEnemies[enemyInMap] = TargetValues(hit, e.Hp, null);
+            SkillShape?.Invoke(result, p.Stats.Damage, p.MaxHp);
         }
         _rooms.Broadcast(mapId, CMDClient.PLAYER_ATTACK_ENEMY, result);
         if (killed)
@@ -296,6 +300,7 @@ public sealed class StandInCombat
             result = Result(p.Id, skillRowId, 0);
             result.infoTypeAttacks[ManaAttack] = p.Mana;
             result.infoTypeAttacks[HpAttack] = p.Hp;
+            SkillShape?.Invoke(result, p.Stats.Damage, p.MaxHp);
         }
         _rooms.Broadcast(mapId, CMDClient.PLAYER_ATTACK_ENEMY, result);
         return result;
@@ -320,6 +325,7 @@ public sealed class StandInCombat
             killed = Damage(t, hit.Damage);
             t.LastCombatMs = p.LastCombatMs;
             result.listTargetCharacters[targetId] = TargetValues(hit, t.Hp, t.Mana);
+            SkillShape?.Invoke(result, p.Stats.Damage, p.MaxHp);
         }
         _rooms.Broadcast(mapId, CMDClient.PLAYER_ATTACK_ENEMY, result);
         if (killed) SendDeath(mapId, targetId);
@@ -503,6 +509,31 @@ public sealed class StandInCombat
         values.infoTypes[(int)AttackInfoType.HP_TARGET] = hp;
         if (mana is { } m) values.infoTypes[(int)AttackInfoType.MANA_TARGET] = m;
         return values;
+    }
+
+    /// <summary>
+    /// Raises a player's maximum HP and mana (its current values by as much), armour and damage, as spent stat points
+    /// do; the stat sheet the server now holds for it.
+    /// </summary>
+    public Dictionary<ChiSo, long> Strengthen(long playerId, long hp, long mana, long armor, long damage)
+    {
+        lock (_lock)
+        {
+            var p = PlayerOf(playerId);
+            p.MaxHp += hp;
+            p.MaxMana += mana;
+            if (!p.Dead)
+            {
+                p.Hp += hp;
+                p.Mana += mana;
+            }
+            p.Stats = p.Stats with { Armor = p.Stats.Armor + armor, Damage = p.Stats.Damage + damage };
+            return new Dictionary<ChiSo, long>
+            {
+                [ChiSo.MAX_HP] = p.MaxHp, [ChiSo.CURRENT_HP] = p.Hp, [ChiSo.MAX_MANA] = p.MaxMana, [ChiSo.CURRENT_MANA] = p.Mana,
+                [ChiSo.ARMOR] = p.Stats.Armor, [ChiSo.CURRENT_DAMAGE] = p.Stats.Damage,
+            };
+        }
     }
 
     private PlayerFighter PlayerOf(long id)

@@ -231,7 +231,33 @@ public static partial class SampleTables
         [TradeBagFullOtherMessageId] = "Túi đồ đã đầy, không thể nhận vật phẩm giao dịch.",
     };
 
-    private static JsonArray MessageData() => Rows(Range(1, 70).Concat(SocialTexts.Keys.Order()).Concat(MissionTexts.Keys.Order()).Concat(ForgeTexts.Keys.Order()).Concat(TradeTexts.Keys.Order()).Concat(BattleTexts.Keys.Order()), id => new JsonObject
+
+    /// <summary>The refusals of the stand-in's skill book, stat points and rank-ups (notices 299).</summary>
+    public const int SkillLevelTooLowMessageId = 231;
+    public const int SkillNotNextMessageId = 232;
+    public const int SkillMaxLevelMessageId = 233;
+    public const int SkillPointsShortMessageId = 234;
+    public const int StatPointsShortMessageId = 235;
+    public const int RankMaxMessageId = 236;
+    public const int RankLevelTooLowMessageId = 237;
+    public const int RankMaterialsShortMessageId = 238;
+    public const int RankSilverShortMessageId = 239;
+
+    public static readonly IReadOnlyDictionary<int, string> ProgressTexts = new Dictionary<int, string>
+    {
+        [SkillLevelTooLowMessageId] = "Bạn chưa đủ cấp độ để mở kỹ năng này.",
+        [SkillNotNextMessageId] = "Hãy mở các kỹ năng theo thứ tự.",
+        [SkillMaxLevelMessageId] = "Kỹ năng đã đạt cấp cao nhất.",
+        [SkillPointsShortMessageId] = "Bạn không đủ điểm kỹ năng.",
+        [StatPointsShortMessageId] = "Bạn không đủ điểm tiềm năng.",
+        [RankMaxMessageId] = "Nhân vật đã đạt cấp bậc cao nhất.",
+        [RankLevelTooLowMessageId] = "Bạn chưa đủ cấp độ để nâng bậc.",
+        [RankMaterialsShortMessageId] = "Bạn không đủ nguyên liệu để nâng bậc.",
+        [RankSilverShortMessageId] = "Bạn không đủ bạc để nâng bậc.",
+    };
+
+    private static JsonArray MessageData() => Rows(Range(1, 70).Concat(SocialTexts.Keys.Order()).Concat(MissionTexts.Keys.Order()).Concat(ForgeTexts.Keys.Order()).Concat(TradeTexts.Keys.Order()).Concat(BattleTexts.Keys.Order())
+        .Concat(ProgressTexts.Keys.Order()), id => new JsonObject
     {
         ["id"] = id,
         ["message"] = id switch
@@ -262,6 +288,7 @@ public static partial class SampleTables
             _ when ForgeTexts.TryGetValue(id, out var forge) => forge,
             _ when TradeTexts.TryGetValue(id, out var trade) => trade,
             _ when BattleTexts.TryGetValue(id, out var battle) => battle,
+            _ when ProgressTexts.TryGetValue(id, out var progress) => progress,
             _ => $"Thông báo số {id}: {{0}}",
         },
     });

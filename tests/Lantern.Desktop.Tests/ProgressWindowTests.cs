@@ -1,0 +1,79 @@
+using Lantern.Desktop.Tests.Imaging;
+using Lantern.Desktop.Tests.Window;
+using Lantern.Engine.Core;
+using Lantern.Engine.UI;
+using Lantern.StandIn.Game;
+
+namespace Lantern.Desktop.Tests;
+
+/// <summary>The character window's skills tab (a learned and a locked skill shown) and stat-point tab in the real window, against their stored frames.</summary>
+[Collection(WindowCollection.Name)]
+public class ProgressWindowTests(WindowSession window)
+{
+    private Task On(Action action) => window.OnWindow(_ => action());
+
+    private Task<Imaging.Image> Frame(int frames = 4) => window.Frame(frames);
+
+    private Transform? _canvas;
+
+    private async Task Start()
+    {
+        await window.OnWindow(h => WindowDriving.StartScene(h, "Progress", runtime =>
+        {
+            InventoryTemplates.Register(runtime);
+            SkillsPanelTemplate.Register(runtime);
+            StatPointsTemplate.Register(runtime);
+            runtime.Services.Offer(new SampleWorldScene.IconBundle());
+            ForgetSingletons();
+            SampleWorldScene.Data(runtime);
+            var game = new SceneObject(runtime, "GameManager").AddComponent<GameManager>();
+            game.FillSession(StandInPlayer.Login(new StandInCharacter("mau", 7, "KyNang01", 1, 1, 1)));
+            var own = game.characterInfo;
+            own.listDataSkill = [.. StandInSkills.StartRows(1).Take(3)];
+            own.pointSkill = 7;
+            own.mapPointSkillById[own.listDataSkill[0]] = 60;
+            (own.pointLevelUp, own.pointDamage, own.pointArmor, own.pointHp, own.pointMana) = (25, 12, 3, 40, 1250);
+
+            var backdrop = new SceneObject(runtime, "Canvas").AddComponent<Canvas>();
+            var fill = UiBuild.Fill(runtime, "Sky", backdrop.Transform).Object.AddComponent<Lantern.Engine.UI.Image>();
+            fill.Sprite = UiArt.White;
+            fill.Color = new Lantern.Engine.Rendering.Color32(60, 90, 140);
+            _canvas = backdrop.GetComponent<RectTransform>()!.Transform;
+        }));
+        await Frame(2);
+    }
+
+    private static void ForgetSingletons()
+    {
+        PanelKyNang.Instance?.Object.Destroy();
+        DiemTiemNang.Instance?.Object.Destroy();
+        PanelInventory.Instance?.Object.Destroy();
+        GameManager.Instance?.Object.Destroy();
+        DataManager.Instance?.Object.Destroy();
+    }
+
+    [WindowFact]
+    public async Task The_skills_tab_with_a_learned_and_a_locked_skill_and_the_stat_point_tab_draw_as_stored()
+    {
+        await Start();
+        PanelInventory? inventory = null;
+        await On(() =>
+        {
+            inventory = Runtime.Current.Templates.Instantiate(HudPanels.panelInventory.Template, _canvas)!.GetComponent<PanelInventory>()!;
+            inventory.Active();
+            inventory.OpenPanelKyNang();
+        });
+        await Frame(4);
+        ReferenceImages.AssertMatches("skills-tab-learned", await Frame(4));
+
+        await On(() => PanelKyNang.Instance!.ShowInfoSkill(6));
+        ReferenceImages.AssertMatches("skills-tab-locked", await Frame(4));
+
+        await On(() =>
+        {
+            inventory!.OpenDiemTiemNang();
+            DiemTiemNang.Instance!._diemSinhKhi!._inputNumber!.Value = 5;
+        });
+        ReferenceImages.AssertMatches("stat-tab", await Frame(6));
+    }
+}

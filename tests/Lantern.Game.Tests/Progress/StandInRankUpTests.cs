@@ -1,0 +1,57 @@
+using DataResponePB;
+using Lantern.Game.Net.Messages;
+using Lantern.Game.Tests.EndToEnd;
+using Lantern.StandIn.Game;
+using Lantern.StandIn.Http;
+using Lantern.StandIn.SampleWorld;
+
+namespace Lantern.Game.Tests.Progress;
+
+/// <summary>The stand-in's rank-up over a raw socket: refusals, the cost taken, success and failure by the draw.</summary>
+public sealed class StandInRankUpTests : IDisposable
+{
+    private readonly StandInServices _services = new();
+
+    public void Dispose() => _services.Dispose();
+
+    private static int Refusal(RawClient client) => client.ReadUntil<MessagePB>(CMDClient.SERVER_NOTICE).messageId;
+
+    [Fact]
+    public void A_rank_up_is_refused_for_level_materials_and_silver_then_takes_its_cost_and_follows_the_draw()
+    {
+        var (client, login) = RawClient.NewCharacter(_services, "bac1", "NangBac01");
+        int rank = login.Main!.idSkin;
+        var step = StandInRankUp.StepTo(rank + 1)!.Value;
+        client.Send(2, 35);
+        Assert.Equal(SampleTables.RankLevelTooLowMessageId, Refusal(client));
+
+        var characters = _services.Game.Characters;
+        characters.Restore(characters.Get("bac1")! with { Level = step.LevelRequire });
+        var bag = _services.Game.Bags.Peek("bac1")!;
+        // The connection is idle between requests: the test sets the counts the next request reads.
+        bag.Bag[(int)ItemType.DA_THIEN_MENH] = step.DaThienMenh;
+        bag.Bag[(int)ItemType.DICH_CAN_HOAN] = step.DichCanHoan * 2;
+        bag.Bag[(int)ItemType.HON_DAN] = step.HonDan * 2;
+        bag.Bag[(int)ItemType.SIVLER] = step.Coin - 1;
+        client.Send(2, 35);
+        Assert.Equal(SampleTables.RankSilverShortMessageId, Refusal(client));
+        bag.Bag[(int)ItemType.SIVLER] = step.Coin * 2;
+
+        _services.Game.RankUp.FixDraws(step.Rate);  // a draw at the rate fails
+        client.Send(2, 35);
+        var counts = client.ReadUntil<UpdateResourcePB>(CMDClient.UPDATE_RESOURCE);
+        Assert.Equal(0, counts.Resources[(int)ItemType.DA_THIEN_MENH]);
+        Assert.Equal(step.Coin, counts.Resources[(int)ItemType.SIVLER]);
+        var failed = client.ReadUntil<UpgradeCapNhanVatPB>(CMDClient.UPGRADE_CHARACRER);
+        Assert.Equal((false, rank), (failed.Success, failed.currentLevel));
+
+        client.Send(2, 35);  // the first attempt used up the stones
+        Assert.Equal(SampleTables.RankMaterialsShortMessageId, Refusal(client));
+        bag.Bag[(int)ItemType.DA_THIEN_MENH] = step.DaThienMenh;
+        _services.Game.RankUp.FixDraws(step.Rate - 1);
+        client.Send(2, 35);
+        var won = client.ReadUntil<UpgradeCapNhanVatPB>(CMDClient.UPGRADE_CHARACRER);
+        Assert.Equal((true, rank + 1), (won.Success, won.currentLevel));
+        Assert.True(client.ReadUntil<UpdateChiSoPB>(CMDClient.UPDATE_CHI_SO).listChiSoes.ContainsKey((int)ChiSo.MAX_HP));
+    }
+}

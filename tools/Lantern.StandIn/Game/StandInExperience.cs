@@ -1,0 +1,66 @@
+using System.Text.Json.Nodes;
+using DataResponePB;
+using Lantern.Game.Net.Messages;
+
+namespace Lantern.StandIn.Game;
+
+/// <summary>
+/// The players' experience: a felled enemy gives its killer a fixed amount (62); reaching the next level's
+/// cumulative experience of "level_up_info" raises the level (63) with a skill point and stat points. Rules in
+/// docs/stand-in.md ("Experience"). Any thread: one lock.
+/// </summary>
+public sealed class StandInExperience(Func<StandInCharacters> characters, StandInSkillBook book, StandInPoints points)
+{
+    public const long ExpPerKill = 60;
+    public const int SkillPointsPerLevel = 1;
+    public const long StatPointsPerLevel = 5;
+
+    private readonly object _lock = new();
+    private readonly Dictionary<long, long> _exp = new();
+
+    private static readonly Lazy<Dictionary<int, long>> _levels = new(() =>
+    {
+        var levels = new Dictionary<int, long>();
+        if (SampleWorld.SampleTables.Get("level_up_info.json") is { } text && JsonNode.Parse(text) is JsonArray rows)
+            foreach (var node in rows)
+                if (node is JsonObject o) levels[(int)o["level"]!] = (long)o["expRequire"]!;
+        return levels;
+    });
+
+    /// <summary>The cumulative experience at which a level begins; none past the table.</summary>
+    public static long? LevelStart(int level) => _levels.Value.TryGetValue(level, out var e) ? e : null;
+
+    public long ExpOf(long playerId, int level)
+    {
+        lock (_lock) return _exp.GetValueOrDefault(playerId, LevelStart(level) ?? 0);
+    }
+
+    /// <summary>The killer's gain: 62, and 63 for each level it reaches.</summary>
+    public void OnKill(GamePeer peer)
+    {
+        if (peer.User is not { } user || characters().Get(user) is not { } character) return;
+        long exp;
+        int level = character.Level;
+        bool up = false;
+        lock (_lock)
+        {
+            exp = _exp.GetValueOrDefault(character.Id, LevelStart(level) ?? 0) + ExpPerKill;
+            _exp[character.Id] = exp;
+            while (LevelStart(level + 1) is { } next && exp >= next)
+            {
+                level++;
+                up = true;
+            }
+        }
+        peer.Push(CMDClient.UPDATE_EXP, new UpdateExpPB { currentExp = exp, currentLevel = level });
+        if (!up) return;
+        int gained = level - character.Level;
+        characters().Restore(character with { Level = level });
+        book.SetPoints(character.Id, book.Points(character.Id) + gained * SkillPointsPerLevel);
+        points.SetFree(character.Id, points.Of(character.Id).Free + gained * StatPointsPerLevel);
+        peer.Push(CMDClient.LEVEL_UP, new UpdateExpPB
+        {
+            currentExp = exp, currentLevel = level, currentPointSkill = book.Points(character.Id), currentPointLevel = points.Of(character.Id).Free,
+        });
+    }
+}
