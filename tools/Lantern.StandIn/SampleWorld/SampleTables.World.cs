@@ -233,15 +233,15 @@ public static partial class SampleTables
 
 
     /// <summary>The refusals of the stand-in's skill book, stat points and rank-ups (notices 299).</summary>
-    public const int SkillLevelTooLowMessageId = 231;
-    public const int SkillNotNextMessageId = 232;
-    public const int SkillMaxLevelMessageId = 233;
-    public const int SkillPointsShortMessageId = 234;
-    public const int StatPointsShortMessageId = 235;
-    public const int RankMaxMessageId = 236;
-    public const int RankLevelTooLowMessageId = 237;
-    public const int RankMaterialsShortMessageId = 238;
-    public const int RankSilverShortMessageId = 239;
+    public const int SkillLevelTooLowMessageId = 271;
+    public const int SkillNotNextMessageId = 272;
+    public const int SkillMaxLevelMessageId = 273;
+    public const int SkillPointsShortMessageId = 274;
+    public const int StatPointsShortMessageId = 275;
+    public const int RankMaxMessageId = 276;
+    public const int RankLevelTooLowMessageId = 277;
+    public const int RankMaterialsShortMessageId = 278;
+    public const int RankSilverShortMessageId = 279;
 
     public static readonly IReadOnlyDictionary<int, string> ProgressTexts = new Dictionary<int, string>
     {
