@@ -31,6 +31,7 @@ public static class HudTemplates
         MarketTemplates.Register,
         ForgeTemplates.Register,
         BattleTemplates.Register,
+        GuildTemplates.Register,
     ];
 
     /// <summary>Registers every screen's templates not registered yet in <paramref name="runtime"/>.</summary>
