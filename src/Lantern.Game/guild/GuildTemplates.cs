@@ -371,10 +371,10 @@ public static class GuildTemplates
         var page = Page(rt, "UIGuilldMember", pages);
         var ui = page.Object.AddComponent<UIGuilldMember>();
         var t = page.Transform;
-        Header(rt, t, 340, MemberColumns);
-        Text(rt, "LblNumber", t, 500, 390, 200, 44, 26, TextAnchor.MiddleRight, Gold, "Thành viên:");
-        ui.txtNumber = Text(rt, "TxtNumber", t, 660, 390, 140, 44, 26, TextAnchor.MiddleLeft);
-        ui.content = Column(rt, "Scroll", t, new Vector2(0, -30), new Vector2(1480, 680), 4).Transform;
+        Text(rt, "LblNumber", t, 500, 330, 200, 40, 26, TextAnchor.MiddleRight, Gold, "Thành viên:");
+        ui.txtNumber = Text(rt, "TxtNumber", t, 660, 330, 140, 40, 26, TextAnchor.MiddleLeft);
+        Header(rt, t, 285, MemberColumns);
+        ui.content = Column(rt, "Scroll", t, new Vector2(0, -55), new Vector2(1480, 630), 4).Transform;
         ui.obj = MemberRow(rt, t);
         ui.obj.SetActive(false);
         ui.btmLine = UiBuild.Node(rt, "BtmLine", t, new Vector2(0, -150), new Vector2(10, 10)).Transform;
@@ -432,7 +432,7 @@ public static class GuildTemplates
         var rankFrame = UiBuild.Sliced(rank.Object, UiArt.ButtonDark);
         ui.btnChucVu = rank.Object.AddComponent<Button>();
         ui.btnChucVu.TargetGraphic = rankFrame;
-        ui.txtChucVu = Text(rt, "TxtChucVu", rank.Transform, -10, 0, 140, 56, 26);
+        ui.txtChucVu = Text(rt, "TxtChucVu", rank.Transform, -12, 0, 136, 56, 22);
         ui.txtCongHien = Text(rt, "TxtCongHien", t, MemberColumns[5].X, 0, MemberColumns[5].W, 60, 26);
         ui.txtNgayThamGia = Text(rt, "TxtNgayThamGia", t, MemberColumns[6].X, 0, MemberColumns[6].W, 60, 24);
         ui.txtTrangThai = Text(rt, "TxtTrangThai", t, MemberColumns[7].X, 0, MemberColumns[7].W, 60, 26, color: Online);
@@ -533,7 +533,7 @@ public static class GuildTemplates
         Text(rt, "LblKho", t, -90, -36, 140, 40, 24, TextAnchor.MiddleRight, text: "Kho:");
         ui._txtSLTrongKho = Text(rt, "TxtSLTrongKho", t, 60, -36, 160, 40, 24, TextAnchor.MiddleLeft);
         ui._input = UiBuild.NumberField(rt, "InputNumber", t, new Vector2(340, 0), 340, 70, 190, 30, 135, 34);
-        ui.btnAction = UiBuild.Button(rt, "BtnAction", t, new Vector2(610, 0), "Tăng Điểm", size: new Vector2(200, 64));
+        ui.btnAction = UiBuild.Button(rt, "BtnAction", t, new Vector2(625, 0), "Tăng Điểm", size: new Vector2(190, 64));
         return row.Object;
     }
 }
