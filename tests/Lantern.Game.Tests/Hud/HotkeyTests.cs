@@ -107,19 +107,16 @@ public sealed class HotkeyTests : IDisposable
     }
 
     [Fact]
-    public void The_guild_key_gives_the_level_line_below_the_required_level_and_the_not_open_line_from_it()
+    public void The_guild_key_gives_the_level_line_below_the_required_level_and_asks_for_the_own_guild_from_it()
     {
         _rig.Game.characterInfo.levelCharacter = Config.levelJoinGuildRequire - 1;
         _rig.Press(KeyBoardInputControl.KeyBangHoi);
         _rig.Game.characterInfo.levelCharacter = Config.levelJoinGuildRequire;
+        // The second press closes what the first opened; the third asks.
         _rig.Press(KeyBoardInputControl.KeyBangHoi);
         _rig.Press(KeyBoardInputControl.KeyBangHoi);
-        Assert.Equal(
-        [
-            "ShowThongBao: Bạn cần đạt cấp độ " + Config.levelJoinGuildRequire + " để mở khóa chức năng này!",
-            "ShowThongBao: " + HUDController.NotOpenText,
-        ], _rig.Companion.Calls);
-        Assert.DoesNotContain("(8,20)", _rig.Sent());
+        Assert.Equal(["ShowThongBao: Bạn cần đạt cấp độ " + Config.levelJoinGuildRequire + " để mở khóa chức năng này!"], _rig.Companion.Calls);
+        Assert.Equal(["(8,20)"], _rig.Sent().Where(r => r == "(8,20)"));
     }
 
     [Fact]
