@@ -72,21 +72,30 @@ public class GuildWindowTests(WindowSession window)
     {
         await Start();
         PanelBangHoi? guild = null;
-        await On(() =>
+        try
         {
-            guild = Runtime.Current.Templates.Instantiate(HudPanels._panelBangHoi.Template, _canvas)!.GetComponent<PanelBangHoi>()!;
-            GameManager.Instance!.myGuild = new global::Guild(Own());
-            GameManager.Instance.characterInfo.guildId = 3;
-            guild.Object.SetActive(true);
-            guild.ShowThongTin(GameManager.Instance.myGuild);
-        });
-        ReferenceImages.AssertMatches("guild-info", await Frame(6));
+            await On(() =>
+            {
+                guild = Runtime.Current.Templates.Instantiate(HudPanels._panelBangHoi.Template, _canvas)!.GetComponent<PanelBangHoi>()!;
+                // Wherever the pointer rests, nothing takes it: the frames show no hover.
+                guild.Object.AddComponent<Lantern.Engine.UI.CanvasGroup>().BlocksRaycasts = false;
+                GameManager.Instance!.myGuild = new global::Guild(Own());
+                GameManager.Instance.characterInfo.guildId = 3;
+                guild.Object.SetActive(true);
+                guild.ShowThongTin(GameManager.Instance.myGuild);
+            });
+            ReferenceImages.AssertMatches("guild-info", await Frame(6));
 
-        await On(() => guild!.OpenTab(PanelBangHoi.TabMembers));
-        ReferenceImages.AssertMatches("guild-members", await Frame(6));
+            await On(() => guild!.OpenTab(PanelBangHoi.TabMembers));
+            ReferenceImages.AssertMatches("guild-members", await Frame(6));
 
-        await On(() => guild!.OpenTab(PanelBangHoi.TabTechs));
-        ReferenceImages.AssertMatches("guild-techs", await Frame(6));
-        await On(ForgetSingletons);
+            await On(() => guild!.OpenTab(PanelBangHoi.TabTechs));
+            ReferenceImages.AssertMatches("guild-techs", await Frame(6));
+        }
+        finally
+        {
+            // The tests after this one make their own player state.
+            await On(ForgetSingletons);
+        }
     }
 }
