@@ -63,6 +63,8 @@ public static class Program
             // With the bots, a person trying the client alone hears them chat and sees the system notices.
             services.Game.Social.BotsTalk = bots;
             services.Game.Trades.BotsAsk = bots;
+            // And the bot guilds invite him, ask to join his guild and open the guild war now and then.
+            services.Game.Guilds.BotsAct = bots;
             Console.WriteLine("Lantern stand-in services");
             Console.WriteLine($"  gateway     {services.Gateway.BaseAddress}");
             Console.WriteLine($"  data host   {services.DataHost.BaseAddress}");

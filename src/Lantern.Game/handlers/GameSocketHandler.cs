@@ -14,11 +14,6 @@ public partial class GameSocketHandler : BaseClassLog
     public void InfoMyShop(object? message) => Stub(CMDClient.LIST_KY_GUI_PLAYER);
     public void NewDanhHieu(object? message) => Stub(CMDClient.NEW_DANH_HIEU);
     public void ChangeDanhHieu(object? message) => Stub(CMDClient.USE_DANH_HIEU);
-    public void GetInfoPhoBan(object? message) => Stub(CMDClient.GET_BATTLE);
-    public void PlayerJoinLobbyPhoBanWait(object? message) => Stub(CMDClient.WAIT_START_BATTLE);
-    public void MasterGoCreatePhoBan(object? message) => Stub(CMDClient.MASTER_CAN_CREATE_PHOBAN);
-    public void MasterGoCreateDVBH(object? message) => Stub(CMDClient.MASTER_CAN_CREATE_DVBH);
-    public void InfoBHDC(object? message) => Stub(CMDClient.INFO_BATTLE_BHDC);
     public void EquipUpgradeInfo(object? message) => Stub(CMDClient.EQUIP_UPGRADE_INFO);
     public void ListNgocData(object? message) => Stub(CMDClient.NGOC_DATA);
     public void RemoveNgocFromEquip(object? message) => Stub(CMDClient.REMOVE_NGOC_FROM_EQUIP);

@@ -105,7 +105,6 @@ public sealed class PanelRegistryTests : IDisposable
     {
         ["OpenDangKiGui"] = h => h.OpenDangKiGui(),
         ["OpenTuiDoKiGui"] = h => h.OpenTuiDoKiGui(),
-        ["OpenPhoBan"] = h => h.OpenPhoBan(),
         ["OpenEvoMount"] = h => h.OpenEvoMount(),
     };
 

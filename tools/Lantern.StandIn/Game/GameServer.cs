@@ -174,6 +174,7 @@ public sealed class GameServer : IDisposable
             RegisterRequestClass(2, 40, typeof(DataResponePB.PlayerGetItemPB));
             StandInSocial.RegisterRequests(this);
             StandInBattles.RegisterChallengeRequests(this);
+            StandInGuilds.RegisterRequests(this);
         }
     }
 
@@ -218,6 +219,10 @@ public sealed class GameServer : IDisposable
     /// <summary>This server's chat relay, friends, parties, flags and chat bots.</summary>
     public StandInSocial Social => _social ??= new StandInSocial(this);
     private StandInSocial? _social;
+
+    /// <summary>The guilds and the guild battle lobby.</summary>
+    public StandInGuilds Guilds => _guilds ??= new StandInGuilds(this);
+    private StandInGuilds? _guilds;
 
     /// <summary>The four rankings of this server's characters and bots.</summary>
     public StandInRankings Rankings => new(Characters, Gifts);
@@ -265,6 +270,7 @@ public sealed class GameServer : IDisposable
         _combatClock.Dispose();
         _social?.Dispose();
         _trades?.Dispose();
+        _guilds?.Dispose();
         _listener.Close();
         foreach (var peer in Peers) peer.Close();
     }
@@ -327,7 +333,7 @@ public sealed class GameServer : IDisposable
                 if (!Skills.Answer(peer, request) && !SkillBook.Answer(peer, request) && !Points.Answer(peer, request) && !RankUp.Answer(peer, request) && !Gifts.Answer(peer, request) && !Missions.Answer(peer, request)
                     && !StandInNpcs.Answer(peer, request, Rooms.Log, Missions) && !Bags.Answer(peer, request) && !Forge.Answer(peer, request)
                     && !Shops.Answer(peer, request) && !Trades.Answer(peer, request) && !Market.Answer(peer, request) && !Battles.Answer(peer, request)
-                    && !Social.Answer(peer, request))
+                    && !Social.Answer(peer, request) && !Guilds.Answer(peer, request))
                     Rankings.Answer(peer, request);
                 break;
         }

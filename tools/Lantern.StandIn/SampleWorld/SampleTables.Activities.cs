@@ -163,29 +163,29 @@ public static partial class SampleTables
 
     private static readonly string[] TechNames = ["Bát Quái Trận", "Bút Lông Thần", "Đài Sen Tịnh", "Đào Tiên", "Hồ Lô Linh", "Lệnh Bài Bang", "Phỉ Thúy Châu", "Tiên Đan Lô"];
 
-    private static JsonArray GuildTech() => Rows(Range(1, 8), id => new JsonObject
+    private static JsonArray GuildTech() => Rows(Range(1, GuildTechCount), id => new JsonObject
     {
         ["id"] = id,
-        ["itemId"] = 501 + id,
+        ["itemId"] = GuildTech(id)!.ItemId,
         ["typeBuff"] = id <= 5 ? id : id + 3,
         ["propertiesName"] = TechNames[id - 1],
         ["valueByLevelString"] = string.Join(";", Range(0, 10).Select(l => l * id * 10)),
-        ["goldUpLevelString"] = string.Join(";", Range(0, 10).Select(l => (l + 1) * 100)),
+        ["goldUpLevelString"] = string.Join(";", GuildTech(id)!.Needs),
         ["description"] = $"Tăng chỉ số cho thành viên bang hội ({TechNames[id - 1]}).",
     });
 
-    private static JsonArray ItemGuildDongGop() => Rows(Range(502, 509), id => new JsonObject
+    private static JsonArray ItemGuildDongGop() => Rows(DonationItems, id => new JsonObject
     {
         ["itemId"] = id,
-        ["rateCongHien"] = 10,
+        ["rateCongHien"] = DonationRate(id),
     });
 
-    private static JsonArray UpgradeGuild() => Rows(Range(1, 10), level => new JsonObject
+    private static JsonArray UpgradeGuild() => Rows(Range(1, MaxGuildLevel), level => new JsonObject
     {
         ["level"] = level,
-        ["maxMember"] = 20 + level * 5,
-        ["maxLevelTech"] = level,
-        ["listItemRequire"] = Items((502 + level % 8, level * 10), (1, level * 100000)),
+        ["maxMember"] = GuildMaxMembers(level),
+        ["maxLevelTech"] = GuildMaxTechLevel(level),
+        ["listItemRequire"] = Items([.. GuildLevelNeeds(level)!]),
     });
 }
 

@@ -141,7 +141,8 @@ public static partial class SampleTables
     public const string ItemNotHeldText = "Vật phẩm không còn ở đúng chỗ của nó.";
     public const int OtherClassMessageId = 65;
     public const string OtherClassText = "Trang bị này không dành cho nhân vật của bạn.";
-    public const int LevelTooLowMessageId = 66;
+    // Not 66 or 70: the client reads those as a guild's join request and a guild changed elsewhere.
+    public const int LevelTooLowMessageId = 156;
     public const string LevelTooLowText = "Bạn chưa đủ cấp độ để mặc trang bị này.";
     public const int CannotUseMessageId = 67;
     public const string CannotUseText = "Vật phẩm này không thể sử dụng ở đây.";
@@ -151,7 +152,7 @@ public static partial class SampleTables
     /// <summary>The refusals of the stand-in's NPC shops (notices 299).</summary>
     public const int ShopNoMoneyMessageId = 69;
     public const string ShopNoMoneyText = "Bạn không đủ tiền để mua vật phẩm này.";
-    public const int ShopNoGuildMessageId = 70;
+    public const int ShopNoGuildMessageId = 157;
     public const string ShopNoGuildText = "Hãy gia nhập bang hội để mua ở cửa hàng này.";
     public const int ShopNoOfferMessageId = 60;
     public const string ShopNoOfferText = "Cửa hàng không bán vật phẩm này.";
@@ -257,7 +258,8 @@ public static partial class SampleTables
     };
 
     private static JsonArray MessageData() => Rows(Range(1, 70).Concat(SocialTexts.Keys.Order()).Concat(MissionTexts.Keys.Order()).Concat(ForgeTexts.Keys.Order()).Concat(TradeTexts.Keys.Order()).Concat(BattleTexts.Keys.Order())
-        .Concat(ProgressTexts.Keys.Order()), id => new JsonObject
+        .Concat(ProgressTexts.Keys.Order())
+        .Concat([LevelTooLowMessageId, ShopNoGuildMessageId]).Concat(GuildTexts.Keys.Where(k => k > 70).Order()), id => new JsonObject
     {
         ["id"] = id,
         ["message"] = id switch
@@ -289,6 +291,7 @@ public static partial class SampleTables
             _ when TradeTexts.TryGetValue(id, out var trade) => trade,
             _ when BattleTexts.TryGetValue(id, out var battle) => battle,
             _ when ProgressTexts.TryGetValue(id, out var progress) => progress,
+            _ when GuildTexts.TryGetValue(id, out var guild) => guild,
             _ => $"Thông báo số {id}: {{0}}",
         },
     });

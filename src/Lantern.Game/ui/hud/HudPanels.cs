@@ -29,7 +29,7 @@ public static class HudPanels
     public static readonly HudPanel _panelNangBacNhanVat = new("_panelNangBacNhanVat", "PanelNangBacNhanVat", Folder + "PanelNangBacNhanVat");
     public static readonly HudPanel panelSelectArea = new("panelSelectArea", "PanelSelectArea", Folder + "PanelSelectMapArea");
     public static readonly HudPanel panelFriend = new("panelFriend", "PanelFriend", Folder + "PanelFriend");
-    public static readonly HudPanel _panelBattleGuild = new("_panelBattleGuild", "PanelBattleGuild", "", HudParent.Scene);
+    public static readonly HudPanel _panelBattleGuild = new("_panelBattleGuild", "PanelBattleGuild", "Prefabs/UI/PhoBan/PanelBattleGuild");
     public static readonly HudPanel panelTrade = new("panelTrade", "PanelTrade", Folder + "PanelTrade");
     public static readonly HudPanel _panelShopEquip = new("_panelShopEquip", "PanelShopEquip", Shop + "PanelShopEquip");
     public static readonly HudPanel _panelShopCuongHoa = new("_panelShopCuongHoa", "PanelShopCuongHoa", Shop + "PanelShopCuongHoa");

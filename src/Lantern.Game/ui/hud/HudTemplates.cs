@@ -32,6 +32,7 @@ public static class HudTemplates
         ForgeTemplates.Register,
         BattleTemplates.Register,
         GuildTemplates.Register,
+        BattleGuildTemplates.Register,
     ];
 
     /// <summary>Registers every screen's templates not registered yet in <paramref name="runtime"/>.</summary>

@@ -1,0 +1,215 @@
+using DataResponePB;
+using Lantern.Game.Tests.Data;
+using Lantern.Game.Tests.EndToEnd;
+using Lantern.Game.Tests.Activities;
+using Lantern.StandIn.Game;
+using Lantern.StandIn.Http;
+using Lantern.StandIn.SampleWorld;
+
+namespace Lantern.Game.Tests.Guilds;
+
+/// <summary>The stand-in's guilds over a socket, the answers played through the client's guild handlers and windows.</summary>
+[Collection(ConfigStateCollection.Name)]
+public sealed class StandInGuildTests : IDisposable
+{
+    private const string User = "banghoi";
+    private readonly StandInServices _services = new();
+    private readonly GuildRig _rig = new();
+    private readonly List<RawClient> _clients = [];
+    private readonly List<int> _notices = [];
+    private RawClient _client = null!;
+    private long _me;
+
+    public StandInGuildTests() => Enter(level: 30, gold: 5000);
+
+    public void Dispose()
+    {
+        foreach (var c in _clients) c.Dispose();
+        _services.Dispose();
+        _rig.Dispose();
+    }
+
+    private GameServer Server => _services.Game;
+    private StandInGuilds Guilds => Server.Guilds;
+
+    private void Enter(int level, long gold, params (int Item, long Count)[] bag)
+    {
+        if (Server.Characters.Get(User) is null) RawClient.NewCharacter(_services, User, "BangHoi1", 2).Client.Dispose();
+        var character = Server.Characters.Get(User)!;
+        Server.Characters.Restore(character with { Level = level });
+        // The possessions the character entered with; nothing else reads them now.
+        var counts = Server.Bags.Peek(User)!.Bag;
+        counts[StandInGuilds.GoldKind] = gold;
+        foreach (var (item, count) in bag) counts[item] = count;
+        (_client, _) = RawClient.Enter(_services, User);
+        _clients.Add(_client);
+        _me = character.Id;
+        _rig.Game.characterInfo.id = _me;
+        _rig.Game.characterInfo.levelCharacter = level;
+        _rig.Game.myBag.SetNumberVatpham(ItemType.GOLD, gold);
+        foreach (var (item, count) in bag) _rig.Game.myBag.SetNumberVatpham(item, count);
+    }
+
+    /// <summary>Plays the next message through the client's handlers, noting notices; its id.</summary>
+    private int Play()
+    {
+        var (id, message) = GiftRig.Play(_client);
+        if (message is MessagePB notice && id == CMDClient.SERVER_NOTICE) _notices.Add(notice.messageId);
+        _rig.Step();
+        return id;
+    }
+
+    private int Ask(int type)
+    {
+        _client.Send(8, type);
+        return Play();
+    }
+
+    private int Ask<T>(int type, T payload) where T : notnull
+    {
+        _client.Send(8, type, payload);
+        return Play();
+    }
+
+    private void Found(string name = "Bang Mới")
+    {
+        Assert.Equal(CMDClient.CREATE_GUILD, Ask(15, new RequestCreateGuildPB { Name = name, flagId = 3 }));
+    }
+
+    [Fact]
+    public void A_player_without_a_guild_gets_none_then_the_list_and_joins_an_open_bot_guild_three_seconds_later()
+    {
+        Assert.Equal(CMDClient.GUILD_INFO, Ask(20));
+        Assert.Equal(CMDClient.SEARCH_GUILD, Play());
+        var list = (UIListBangHoi)_rig.Hud.Hud.Find(HudPanels.uiListBangHoi)!;
+        Assert.Equal(4, list.listObjSellect.Count(r => r.guildInfo is not null));
+
+        var open = Guilds.IdOf(StandInGuilds.BotGuildNames[0]);
+        Assert.Equal(CMDClient.GUILD_INFO, Ask(5, new RequestJoinGuildPB { guildId = open }));
+        Assert.Equal(open, _rig.Game.characterInfo.guildId);
+        Assert.True(_rig.Game.myGuild!.CheckVaiTro(_me, GuildMemberType.MEMBER));
+        Assert.True(_rig.Window!.Object.ActiveSelf);
+        // Already in a guild now.
+        Assert.Equal(CMDClient.SERVER_NOTICE, Ask(5, new RequestJoinGuildPB { guildId = Guilds.IdOf(StandInGuilds.BotGuildNames[2]) }));
+        Assert.Equal([SampleTables.GuildAlreadyMessageId], _notices);
+    }
+
+    [Fact]
+    public void A_closed_guild_keeps_the_request_and_a_low_level_is_refused()
+    {
+        var closed = Guilds.IdOf(StandInGuilds.BotGuildNames[3]);
+        _client.Send(8, 5, new RequestJoinGuildPB { guildId = closed });
+        Assert.Equal(CMDClient.GUILD_INFO_TARGET, Ask(40, new TargetPB { idTarget = closed }));
+        Assert.Contains(_rig.Window!.currentGuild!.listMemberWait, w => w.id == _me);
+        Assert.Equal(0, Guilds.GuildOf(_me));
+
+        _clients.ForEach(c => c.Dispose());
+        Enter(level: 12, gold: 0);
+        Assert.Equal(CMDClient.SERVER_NOTICE, Ask(5, new RequestJoinGuildPB { guildId = Guilds.IdOf(StandInGuilds.BotGuildNames[1]) }));
+        Assert.Equal(CMDClient.SERVER_NOTICE, Ask(15, new RequestCreateGuildPB { Name = "Bang Nhỏ" }));
+        Assert.Equal([SampleTables.GuildLevelMessageId, SampleTables.GuildLevelMessageId], _notices);
+    }
+
+    public static TheoryData<string, int> BadNames => new()
+    {
+        { "", SampleTables.GuildNameMessageId }, { " -45 ", SampleTables.GuildNameMessageId }, { new string('a', 51), SampleTables.GuildNameMessageId },
+        { StandInGuilds.BotGuildNames[0], SampleTables.GuildNameTakenMessageId },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadNames))]
+    public void Founding_refuses_bad_and_taken_names(string name, int refusal)
+    {
+        Assert.Equal(CMDClient.SERVER_NOTICE, Ask(15, new RequestCreateGuildPB { Name = name }));
+        Assert.Equal([refusal], _notices);
+    }
+
+    [Fact]
+    public void Founding_takes_the_fee_and_a_second_guild_or_too_little_gold_is_refused()
+    {
+        Found();
+        Assert.Equal(5000 - StandInGuilds.CreateGold, _rig.Game.GetGold());
+        Assert.True(_rig.Game.myGuild!.CheckVaiTro(_me, GuildMemberType.BANG_CHU));
+        Assert.Equal(CMDClient.SERVER_NOTICE, Ask(15, new RequestCreateGuildPB { Name = "Bang Khác" }));
+        // The master cannot leave; he can disband.
+        Assert.Equal(CMDClient.SERVER_NOTICE, Ask(21));
+        Assert.Equal(CMDClient.GUILD_DISBAND, Ask(13));
+        Assert.Null(_rig.Game.myGuild);
+        Server.Bags.Peek(User)!.Bag[StandInGuilds.GoldKind] = 999;
+        Assert.Equal(CMDClient.SERVER_NOTICE, Ask(15, new RequestCreateGuildPB { Name = "Bang Khác" }));
+        Assert.Equal([SampleTables.GuildAlreadyMessageId, SampleTables.GuildMasterStaysMessageId, SampleTables.GuildGoldMessageId], _notices);
+    }
+
+    [Fact]
+    public void A_bots_request_reaches_the_master_who_approves_it()
+    {
+        Found();
+        Guilds.BotAsks(_me);
+        Assert.Equal(CMDClient.REQUEST_JOIN_GUILD, Play());
+        Assert.Equal(CMDClient.SERVER_NOTICE, Play());
+        var wait = Assert.Single(_rig.Game.myGuild!.listMemberWait);
+        Assert.Equal([SampleTables.GuildRequestMessageId], _notices);
+
+        _rig.Window!.OpenTab(PanelBangHoi.TabRequests);
+        _rig.Step();
+        _rig.Window.uiMenuDuyetMember!.listObjSellect.First(r => r.Object.ActiveSelf).btnDuyet!.Press();
+        // The request travels on the rig's own connection: replay it on the stand-in's.
+        _client.Send(8, 22, new MasterInviteJoinGuildPBRequest { memberId = wait.id });
+        Assert.Equal(CMDClient.GUILD_MEMBER_INFO, Play());
+        Assert.True(_rig.Game.myGuild.guildMemberMap.ContainsKey(wait.id));
+        Assert.Equal(_rig.Game.myGuild.id, Guilds.GuildOf(wait.id));
+    }
+
+    [Fact]
+    public void Donations_fill_the_warehouse_and_the_contribution_and_the_refusals_change_nothing()
+    {
+        _clients.ForEach(c => c.Dispose());
+        Enter(level: 30, gold: 5000, (502, 5));
+        Found();
+        var guild = _rig.Game.myGuild!.id;
+        var coins = Server.Bags.Peek(User)!.Bag.GetValueOrDefault(StandInGuilds.CoinKind);
+        Assert.Equal(CMDClient.SERVER_NOTICE, Ask(14, new DongQuyBangHoiPB { idItem = 502, Number = 6 }));
+        Assert.Equal(CMDClient.SERVER_NOTICE, Ask(14, new DongQuyBangHoiPB { idItem = 502, Number = 0 }));
+        Assert.Equal(CMDClient.GUILD_XUNG_QUY, Ask(14, new DongQuyBangHoiPB { idItem = 502, Number = 3 }));
+        Assert.Equal((3L, 2L, coins + 3L * SampleTables.DonationRateEach), (_rig.Game.myGuild!.GetNumberVatPhamCongHien(502), _rig.Game.GetNumberVatpham(502, ItemState.TUI_DO), _rig.Game.GetCoinGuild()));
+        Assert.Equal(3, Guilds.Stock(guild, 502));
+        Assert.Equal([SampleTables.GuildDonateMessageId, SampleTables.GuildDonateMessageId], _notices);
+    }
+
+    [Fact]
+    public void Techs_take_warehouse_points_up_to_the_level_cap_and_the_level_up_needs_its_items()
+    {
+        Found();
+        var guild = _rig.Game.myGuild!.id;
+        var rule = SampleTables.GuildTech(1)!;
+        Assert.Equal(CMDClient.SERVER_NOTICE, Ask(34, new UpGuildTechPB { itemId = 1, numberItemGuild = 10 }));
+        Guilds.SetStock(guild, rule.ItemId, 250);
+        Assert.Equal(CMDClient.GUILD_TECH_UP, Ask(34, new UpGuildTechPB { itemId = 1, numberItemGuild = 150 }));
+        var tech = _rig.Game.myGuild!.GetGuildTech(1)!;
+        Assert.Equal((1, 50, 100L), (tech.level, tech.currentPoint, _rig.Game.myGuild.GetNumberVatPhamCongHien(rule.ItemId)));
+        // Level 1 caps techs at level 1.
+        Assert.Equal(CMDClient.SERVER_NOTICE, Ask(34, new UpGuildTechPB { itemId = 1, numberItemGuild = 100 }));
+
+        Assert.Equal(CMDClient.SERVER_NOTICE, Ask(32));
+        foreach (var (item, number) in SampleTables.GuildLevelNeeds(1)!) Guilds.SetStock(guild, item, number + 1);
+        Assert.Equal(CMDClient.GUILD_UP_LEVEL, Ask(32));
+        Assert.Equal(2, _rig.Game.myGuild.level);
+        Assert.All(SampleTables.GuildLevelNeeds(1)!, n => Assert.Equal(1, _rig.Game.myGuild.GetNumberVatPhamCongHien(n.InfoId)));
+        Assert.Equal([SampleTables.GuildStockMessageId, SampleTables.GuildTechTopMessageId, SampleTables.GuildStockMessageId], _notices);
+    }
+
+    [Fact]
+    public void A_bot_masters_invitation_accepted_brings_the_guild()
+    {
+        Guilds.BotInvites(_me);
+        Assert.Equal(CMDClient.MASTER_INVITE_JOIN_GUILD, Play());
+        _client.Send(8, 10, new MemberAcceptInviteJoinGuildPB { guildId = StandInGuilds.FirstGuildId, Accept = true });
+        Assert.Equal(CMDClient.GUILD_INFO, Play());
+        Assert.Equal(StandInGuilds.FirstGuildId, _rig.Game.characterInfo.guildId);
+        // The master's actions are refused to a plain member.
+        Assert.Equal(CMDClient.SERVER_NOTICE, Ask(13));
+        Assert.Equal(CMDClient.EXIT_GUILD, Ask(21));
+        Assert.Null(_rig.Game.myGuild);
+        Assert.Equal([SampleTables.GuildRankMessageId], _notices);
+    }
+}
