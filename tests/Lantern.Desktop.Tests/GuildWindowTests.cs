@@ -22,6 +22,7 @@ public class GuildWindowTests(WindowSession window)
         await window.OnWindow(h => WindowDriving.StartScene(h, "Guild", runtime =>
         {
             GuildTemplates.Register(runtime);
+            BattleGuildTemplates.Register(runtime);
             runtime.Services.Offer(new SampleWorldScene.IconBundle());
             ForgetSingletons();
             SampleWorldScene.Data(runtime);
@@ -96,6 +97,80 @@ public class GuildWindowTests(WindowSession window)
         {
             // The tests after this one make their own player state.
             await On(ForgetSingletons);
+        }
+    }
+
+    [WindowFact]
+    public async Task The_guild_list_the_create_popup_the_guild_dungeon_and_the_guild_war_draw_as_stored()
+    {
+        await Start();
+        try
+        {
+            UIListBangHoi? list = null;
+            await On(() =>
+            {
+                list = Runtime.Current.Templates.Instantiate(HudPanels.uiListBangHoi.Template, _canvas)!.GetComponent<UIListBangHoi>()!;
+                list.Object.AddComponent<Lantern.Engine.UI.CanvasGroup>().BlocksRaycasts = false;
+                list.Object.SetActive(true);
+                string[] names = ["Thiên Long Môn", "Hắc Phong Trại", "<#FF0000>Bạch</color> Vân Các", "Tử Kim Đường Của Những Người Bạn"];
+                list.Init([.. names.Select((n, i) => new global::Guild(new GuildSearchPBResponse
+                {
+                    Id = i + 1, Name = n, Open = i % 2 == 0, flagId = i * 3, Level = 1 + i, masterName = "BangChu" + i, congNghe = i + " công nghệ",
+                    currentMember = 5 + i, maxMember = 25 + 5 * i, Power = 1_000_000 * (i + 1), lastTimeOnline = i == 1 ? 2 * 3_600_000L : 0,
+                }))]);
+            });
+            await Frame(2);
+            await On(() => list!.OnRowClicked(list.listObjSellect[1]));
+            ReferenceImages.AssertMatches("guild-list", await Frame(6));
+
+            await On(() =>
+            {
+                list!.ClosePopups();
+                list.popupCreate!.SetActive(true);
+            });
+            await Frame(2);
+            await On(() =>
+            {
+                var popup = list!.popupCreate!.GetComponent<PopupCreateGuild>()!;
+                popup.Choose(popup.listGuildIcon[5]);
+                popup.inputName!.Text = "Bang Mới";
+            });
+            ReferenceImages.AssertMatches("guild-create", await Frame(4));
+
+            await On(() =>
+            {
+                list!.Object.SetActive(false);
+                var levels = Runtime.Current.Templates.Instantiate(HudPanels.panelPhoBan.Template, _canvas)!.GetComponent<PanelPhoBan>()!;
+                levels.Object.AddComponent<Lantern.Engine.UI.CanvasGroup>().BlocksRaycasts = false;
+                levels.Object.SetActive(true);
+                levels.Init(master: true, level: 3, playing: false, luotChoi: 0, phiTaoThem: 2);
+            });
+            ReferenceImages.AssertMatches("guild-dungeon", await Frame(6));
+
+            await On(() =>
+            {
+                PanelPhoBan.Instance!.Object.SetActive(false);
+                var lobby = Runtime.Current.Templates.Instantiate(HudPanels._panelBattleGuild.Template, _canvas)!.GetComponent<PanelBattleGuild>()!;
+                lobby.Object.AddComponent<Lantern.Engine.UI.CanvasGroup>().BlocksRaycasts = false;
+                lobby.Object.SetActive(true);
+                lobby.InitMenuCreateBHDC(new InfoBangHoiChienPB
+                {
+                    typeBattle = 6, timeRemain = 90,
+                    Guild1 = new GuildInfoBHDCPB { Id = 3, Name = "Bang Của Ta", Level = 4, currentMember = 6, Power = 12_345_678, flagId = 7, Slogan = "Đồng lòng" },
+                    Guild2 = new GuildInfoBHDCPB { Id = 1, Name = "Thiên Long Môn", Level = 3, currentMember = 5, Power = 9_876_543, flagId = 2 },
+                });
+            });
+            ReferenceImages.AssertMatches("guild-war", await Frame(6));
+        }
+        finally
+        {
+            await On(() =>
+            {
+                UIListBangHoi.Instance?.Object.Destroy();
+                PanelPhoBan.Instance?.Object.Destroy();
+                PanelBattleGuild.Instance?.Object.Destroy();
+                ForgetSingletons();
+            });
         }
     }
 }

@@ -109,7 +109,7 @@ public static class GuildTemplates
     private static void Header(EngineRuntime rt, Transform parent, float y, (string Title, float X, float W)[] columns)
     {
         foreach (var (title, x, w) in columns)
-            if (title.Length > 0) Text(rt, "H", parent, x, y, w, 44, 26, color: Gold, text: title);
+            if (title.Length > 0) Text(rt, "H", parent, x, y, w + 20, 44, 24, color: Gold, text: title);
     }
 
     // ---- the guild list ----
@@ -135,9 +135,11 @@ public static class GuildTemplates
             panel.listObjSellect.Add(row);
         }
 
-        var menu = UiBuild.Node(rt, "SubMenu", box.Transform, new Vector2(560, 0), new Vector2(360, ListRowHeight));
-        panel.btnInfo = UiBuild.Button(rt, "BtnInfo", menu.Transform, new Vector2(-90, 0), "Thông Tin", size: new Vector2(170, 62));
-        panel.btnGiaNhap = UiBuild.Button(rt, "BtnGiaNhap", menu.Transform, new Vector2(90, 0), "Gia Nhập", size: new Vector2(170, 62));
+        // Beside the list, at the selected row's height: the row stays readable.
+        var menu = UiBuild.Panel(rt, "SubMenu", box.Transform, new Vector2(862, 0), new Vector2(190, 140));
+        panel.btnInfo = UiBuild.Button(rt, "BtnInfo", menu.Transform, new Vector2(0, 32), "Thông Tin", size: new Vector2(170, 58));
+        panel.btnGiaNhap = UiBuild.Button(rt, "BtnGiaNhap", menu.Transform, new Vector2(0, -32), "Gia Nhập", size: new Vector2(170, 58));
+        panel.btnInfo.Caption!.FontSize = panel.btnGiaNhap.Caption!.FontSize = 26;
         panel._subMenu = menu.Object;
         menu.Object.SetActive(false);
 
@@ -199,9 +201,9 @@ public static class GuildTemplates
         popup.content = grid.Transform;
         popup.obj = EmblemCell(rt, layer.Transform);
         popup.obj.SetActive(false);
-        Text(rt, "LblCost", box.Transform, -120, -200, 300, 54, 30, TextAnchor.MiddleRight, text: "Phí thành lập:");
-        popup.txtCost = Text(rt, "TxtCost", box.Transform, 100, -200, 200, 54, 30, TextAnchor.MiddleLeft, Gold);
-        Text(rt, "LblGold", box.Transform, 240, -200, 120, 54, 30, TextAnchor.MiddleLeft, text: "vàng");
+        Text(rt, "LblCost", box.Transform, -140, -200, 300, 54, 30, TextAnchor.MiddleRight, text: "Phí thành lập:");
+        popup.txtCost = Text(rt, "TxtCost", box.Transform, 90, -200, 160, 54, 30, TextAnchor.MiddleLeft, Gold);
+        Text(rt, "LblGold", box.Transform, 230, -200, 120, 54, 30, TextAnchor.MiddleLeft, text: "vàng");
         popup.btnCreate = UiBuild.Button(rt, "BtnCreate", box.Transform, new Vector2(0, -290), "Tạo Bang");
         layer.Object.SetActive(false);
         return layer.Object;

@@ -149,7 +149,6 @@ public sealed class PanelPhoBan : Panel<PanelPhoBan>
     public UISellectPhoBan? current;
 
     private bool _bound;
-    private bool _scroll;
 
     protected override void OnStart()
     {
@@ -190,14 +189,15 @@ public sealed class PanelPhoBan : Panel<PanelPhoBan>
             row.Init(n, n - 1 < listSprite.Count ? listSprite[n - 1] : null, level, playing, luotChoi, phiTaoThem);
             if (n == level) current = row;
         }
-        _scroll = current is not null;
+        if (current is not null && Object.ActiveInHierarchy) StartRoutine(ScrollToCurrent());
     }
 
-    // After the frame's layout: the guild's level row moves to the view's left edge.
-    protected override void OnAfterFrame()
+    // Once the rows are laid out: the guild's level row moves to the view's left edge.
+    private IEnumerator ScrollToCurrent()
     {
-        if (!_scroll || current is null || content is null || scrollRect?.GetComponent<RectTransform>() is not { } view) return;
-        _scroll = false;
+        yield return Wait.NextFrame;
+        yield return Wait.NextFrame;
+        if (current is null || content is null || scrollRect?.GetComponent<RectTransform>() is not { } view) yield break;
         var rowLeft = view.Transform.InverseTransformPoint(current.Transform.Position).X - (current.GetComponent<RectTransform>()?.Size.X ?? 0) / 2;
         var viewLeft = -view.Size.X * view.Pivot.X;
         content.AnchoredPosition = content.AnchoredPosition with { X = content.AnchoredPosition.X + viewLeft - rowLeft };

@@ -61,7 +61,8 @@ public sealed class UIGuildThongTin : Component
         Set(txtName, Label.Escape(guild.name));
         Set(txtLevel, "Cấp: " + guild.level.ToString(CultureInfo.InvariantCulture));
         Set(txtNameMaster, Label.Escape(guild.masterName));
-        Set(txtNumber, guild.currentMember.ToString(CultureInfo.InvariantCulture) + "/" + guild.maxPlayer.ToString(CultureInfo.InvariantCulture));
+        // A guild-war card knows no member limit: its count alone.
+        Set(txtNumber, guild.currentMember.ToString(CultureInfo.InvariantCulture) + (guild.maxPlayer > 0 ? "/" + guild.maxPlayer.ToString(CultureInfo.InvariantCulture) : ""));
         Set(txtLucChien, CodeUltimate.ConvertStringThousandsByDot(guild.power));
         _imgTrangThai?.SetActive(!guild.open);
 

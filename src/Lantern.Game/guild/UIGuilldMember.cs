@@ -135,14 +135,18 @@ public sealed class UIGuilldMember : Panel<UIGuilldMember>
         if (menu is null) return;
         menu.Transform.Parent?.Object.SetActive(true);
         menu.SetActive(true);
-        var below = btmLine is null || row.Transform.Position.Y > btmLine.Position.Y;
-        if (menu.GetComponent<RectTransform>() is { } rect) rect.Pivot = below ? new Vector2(0, 1) : Vector2.Zero;
+        var below = btmLine?.Object.GetComponent<RectTransform>() is not { } line || row.GetComponent<RectTransform>() is not { } r
+            || r.ScreenRect.Y < line.ScreenRect.Y;
+        if (menu.GetComponent<RectTransform>() is { } rect)
+        {
+            rect.Pivot = below ? new Vector2(0, 1) : Vector2.Zero;
+            if (row.GetComponent<RectTransform>() is { } at) rect.AnchoredPosition = GuildLayout.CentreIn(at, rect);
+        }
         if (!rankMenu)
         {
             _muiTenTop?.SetActive(below);
             _muiTenBot?.SetActive(!below);
         }
-        menu.Transform.Position = row.Transform.Position;
         currentSellect = member;
     }
 }

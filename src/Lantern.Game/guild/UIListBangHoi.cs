@@ -94,11 +94,8 @@ public sealed class UIListBangHoi : Panel<UIListBangHoi>
         currentSellect = row.guildInfo;
         if (_subMenu is null) return;
         _subMenu.SetActive(true);
-        if (_subMenu.Transform is { } menu && row.Transform is { } at)
-        {
-            var y = at.Position.Y;
-            menu.Position = new Vector3(menu.Position.X, y, menu.Position.Z);
-        }
+        if (_subMenu.GetComponent<RectTransform>() is { } menu && row.GetComponent<RectTransform>() is { } at)
+            menu.AnchoredPosition = menu.AnchoredPosition with { Y = GuildLayout.CentreIn(at, menu).Y };
     }
 
     public void OnClickFind()
@@ -125,6 +122,23 @@ public sealed class UIListBangHoi : Panel<UIListBangHoi>
         }
         ClosePopups();
         SendMsgUtils.RequestJoinGuild(currentSellect.id);
+    }
+}
+
+/// <summary>Where laid-out rectangles stand relative to one another.</summary>
+public static class GuildLayout
+{
+    /// <summary>The centre of <paramref name="target"/> in the space <paramref name="placed"/>'s anchored position is measured in, from the last layout.</summary>
+    public static Vector2 CentreIn(RectTransform target, RectTransform placed)
+    {
+        var s = target.ScreenRect;
+        var parent = placed.Transform.Parent?.Object.GetComponent<RectTransform>();
+        if (parent is null) return Vector2.Zero;
+        var local = parent.ScreenToLocal(new Vector2(s.X + s.Width / 2, s.Y + s.Height / 2));
+        // Anchored positions count from the anchors' point in the parent's rectangle.
+        var r = parent.Rect;
+        var anchor = new Vector2(r.X + placed.AnchorMin.X * r.Width, r.Y + placed.AnchorMin.Y * r.Height);
+        return local - anchor;
     }
 }
 
