@@ -1,4 +1,5 @@
 using DataResponePB;
+using Lantern.Game.Net.Messages;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.EndToEnd;
 using Lantern.Game.Tests.Activities;
@@ -211,5 +212,33 @@ public sealed class StandInGuildTests : IDisposable
         Assert.Equal(CMDClient.EXIT_GUILD, Ask(21));
         Assert.Null(_rig.Game.myGuild);
         Assert.Equal([SampleTables.GuildRankMessageId], _notices);
+    }
+
+    [Fact]
+    public void Guild_chat_reaches_the_guilds_players_and_its_bots_speak_in_it()
+    {
+        _client.Send(7, 4, new ChatPB { Content = "Chào bang" });
+        Assert.Equal(CMDClient.SERVER_NOTICE, Play());
+        Assert.Equal([SampleTables.NoGuildMessageId], _notices);
+        Guilds.BotInvites(_me);
+        Assert.Equal(CMDClient.MASTER_INVITE_JOIN_GUILD, Play());
+        _client.Send(8, 10, new MemberAcceptInviteJoinGuildPB { guildId = StandInGuilds.FirstGuildId, Accept = true });
+        Assert.Equal(CMDClient.GUILD_INFO, Play());
+
+        _client.Send(7, 4, new ChatPB { Content = "Chào bang" });
+        var line = MessageCodec.Decode<ChatPB>(NextOf(CMDClient.CHAT));
+        Assert.Equal(((int)TypeChat.BANG_HOI, "Chào bang", _me), (line.typeChat, line.Content, line.playerId));
+        Guilds.BotGuildLines();
+        var bot = MessageCodec.Decode<ChatPB>(NextOf(CMDClient.CHAT));
+        Assert.Equal((int)TypeChat.BANG_HOI, bot.typeChat);
+        Assert.Contains(bot.Content, StandInGuilds.GuildLines);
+        Assert.Equal(StandInGuilds.FirstGuildId, Guilds.GuildOf(bot.playerId));
+    }
+
+    private byte[] NextOf(int id)
+    {
+        var (got, body) = _client.Next();
+        Assert.Equal(id, got);
+        return body;
     }
 }

@@ -36,6 +36,7 @@ public sealed partial class StandInGuilds : IDisposable
     private readonly Random _random;
     private int _nextGuildId;
     private DateTime _nextAsk;
+    private DateTime _nextLine;
 
     /// <summary>A bot master invites guildless players and bots ask to join players' guilds; off for tests.</summary>
     public volatile bool BotsAct;
@@ -492,6 +493,34 @@ public sealed partial class StandInGuilds : IDisposable
         ToMembers(g, CMDClient.GUILD_TECH_UP, answer, pushes);
     }
 
+    /// <summary>A chat line to every online player of the guild of <paramref name="memberId"/>.</summary>
+    public void ToGuild(long memberId, ChatPB line)
+    {
+        var pushes = new List<(GamePeer Peer, int Id, object? Message)>();
+        lock (_lock)
+            if (GuildOfLocked(memberId) is { } g) ToMembers(g, CMDClient.CHAT, line, pushes);
+        foreach (var (to, id, message) in pushes) to.Push(id, message);
+    }
+
+    public static readonly string[] GuildLines = ["Chào mừng thành viên mới!", "Tối nay cả bang đi phó bản nhé.", "Ai cần đá cường hóa thì bảo mình.", "Nhớ cống hiến cho bang nha mọi người."];
+
+    /// <summary>An online bot member of each guild with a player online says a line in guild chat.</summary>
+    public void BotGuildLines()
+    {
+        var lines = new List<(long Speaker, ChatPB Line)>();
+        lock (_lock)
+            foreach (var g in _guilds.Values)
+            {
+                if (!g.Members.Values.Any(m => !m.Bot && PeerOf(m.Id) is not null)) continue;
+                var bots = g.Members.Values.Where(m => m.Bot && m.LastOnline == 0).ToList();
+                if (bots.Count == 0) continue;
+                var bot = bots[_random.Next(bots.Count)];
+                var hero = new OtherCharacterPB { Id = bot.Id, Name = bot.Name, idCharater = bot.Hero, idSkin = bot.Hero, levelCharacter = bot.Level };
+                lines.Add((bot.Id, StandInSocial.Relay(hero, TypeChat.BANG_HOI, GuildLines[_random.Next(GuildLines.Length)])));
+            }
+        foreach (var (speaker, line) in lines) ToGuild(speaker, line);
+    }
+
     // ---- the bots' own moves ----
 
     /// <summary>A bot asks to join the player's guild that <paramref name="masterId"/> leads: 344 and notice 66 to him.</summary>
@@ -554,5 +583,10 @@ public sealed partial class StandInGuilds : IDisposable
         }
         foreach (var id in invite) BotInvites(id);
         foreach (var id in ask) BotAsks(id);
+        if (ask.Count > 0 || DateTime.UtcNow >= _nextLine)
+        {
+            _nextLine = DateTime.UtcNow.AddSeconds(AskSeconds / 2);
+            BotGuildLines();
+        }
     }
 }

@@ -88,7 +88,11 @@ public sealed partial class StandInSocial : IDisposable
             case (7, 1): Area(peer, me, Line(request)); return true;
             case (7, 2): World(peer, me, Line(request)); return true;
             case (7, 3): Private(peer, me, Line(request)); return true;
-            case (7, 4): Notice(peer, SampleTables.NoGuildMessageId); return true;
+            case (7, 4):
+                // The guild's online players hear it; without a guild, the refusal.
+                if (_server.Guilds.GuildOf(me.Id) == 0) Notice(peer, SampleTables.NoGuildMessageId);
+                else _server.Guilds.ToGuild(me.Id, Relay(me, TypeChat.BANG_HOI, Line(request).Content));
+                return true;
             case (7, 5): return true;
             case (7, 6): PartyChat(peer, me, Line(request)); return true;
             case (2, 26): Name(peer, target); return true;
