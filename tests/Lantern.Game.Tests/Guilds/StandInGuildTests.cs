@@ -235,6 +235,57 @@ public sealed class StandInGuildTests : IDisposable
         Assert.Equal(StandInGuilds.FirstGuildId, Guilds.GuildOf(bot.playerId));
     }
 
+    private int Lobby(int type)
+    {
+        _client.Send(11, type);
+        return Play();
+    }
+
+    [Fact]
+    public void The_lobby_lists_the_dungeon_takes_a_run_or_the_fee_and_refuses_who_may_not()
+    {
+        Assert.Equal(CMDClient.SERVER_NOTICE, Lobby(1));
+        Found();
+        Assert.Equal(CMDClient.GET_BATTLE, Lobby(1));
+        var rows = ((PanelPhoBan)_rig.Hud.Hud.Find(HudPanels.panelPhoBan)!).listUIClone;
+        Assert.Equal("Lượt chơi: " + StandInGuilds.StandInGuildBattles.RunsADay, rows.Single(r => r.level == 1).txtState!.Text);
+        for (var run = 0; run < StandInGuilds.StandInGuildBattles.RunsADay; run++)
+        {
+            Assert.Equal(CMDClient.MASTER_CAN_CREATE_PHOBAN, Lobby(2));
+            Assert.Equal(CMDClient.WAIT_START_BATTLE, Play());
+        }
+        // No run left and no fee item; then one more run for the fee item.
+        var bag = Server.Bags.Peek(User)!.Bag;
+        bag.Remove(StandInGuilds.StandInGuildBattles.FeeItem);
+        Assert.Equal(CMDClient.SERVER_NOTICE, Lobby(2));
+        bag[StandInGuilds.StandInGuildBattles.FeeItem] = StandInGuilds.StandInGuildBattles.Fee;
+        Assert.Equal(CMDClient.MASTER_CAN_CREATE_PHOBAN, Lobby(2));
+        Assert.Equal(CMDClient.WAIT_START_BATTLE, Play());
+        Assert.False(bag.ContainsKey(StandInGuilds.StandInGuildBattles.FeeItem));
+        Assert.Equal(CMDClient.GET_BATTLE, Lobby(1));
+        Assert.Equal(UISellectPhoBan.StatePlaying, rows.Single(r => r.level == 1).txtState!.Text);
+        Assert.Equal(CMDClient.WAIT_START_BATTLE, Lobby(3));
+        var lobby = (PanelBattleGuild)_rig.Hud.Hud.Find(HudPanels._panelBattleGuild)!;
+        Assert.True(lobby.panelPhoBan!.Object.ActiveSelf);
+        Assert.Equal([SampleTables.NoGuildMessageId, SampleTables.GuildNoRunsMessageId], _notices);
+    }
+
+    [Fact]
+    public void Dvbh_opens_creation_for_the_master_and_the_guild_war_pairs_after_its_wait()
+    {
+        Found();
+        Assert.Equal(CMDClient.MASTER_CAN_CREATE_DVBH, Lobby(13));
+        var lobby = (PanelBattleGuild)_rig.Hud.Hud.Find(HudPanels._panelBattleGuild)!;
+        Assert.True(lobby.panelDvbh!.menuSellect!.ActiveSelf);
+
+        Guilds.Battles.PairDelay = TimeSpan.FromMilliseconds(300);
+        Assert.Equal(CMDClient.INFO_BATTLE_BHDC, Lobby(21));
+        Assert.Equal(PanelBHDC.Waiting, lobby.panelBhdc!.txtTimeRemain!.Text);
+        Assert.Equal(CMDClient.INFO_BATTLE_BHDC, Play());
+        Assert.Equal(("00:01:30", false), (lobby.panelBhdc.txtTimeRemain.Text, lobby.panelBhdc.btnThamGia!.Interactable));
+        Assert.True(lobby.panelBhdc.uiGuildInfo2!.Object.ActiveSelf);
+    }
+
     private byte[] NextOf(int id)
     {
         var (got, body) = _client.Next();

@@ -18,7 +18,14 @@ public sealed partial class StandInGuilds
         public const int DungeonKind = 4, DvbhKind = 5;
         public const string WaitingText = "Chờ ghép cặp";
 
+        /// <summary>Minutes between two openings of the guild war and DVBH by the console stand-in's bots.</summary>
+        public const int OpenMinutes = 10;
+
         private readonly List<(DateTime Due, int GuildId)> _pairings = [];
+        private DateTime _nextOpening = DateTime.UtcNow.AddMinutes(OpenMinutes / 2.0);
+
+        /// <summary>How long an opened guild war waits for its opponent (tests shorten it).</summary>
+        public TimeSpan PairDelay { get; set; } = TimeSpan.FromSeconds(PairSeconds);
 
         /// <summary>Answers group 11's lobby requests; false for any other.</summary>
         public bool Answer(GamePeer peer, ReceivedRequest request)
@@ -105,13 +112,24 @@ public sealed partial class StandInGuilds
         {
             guilds.ToMembers(g, CMDClient.INFO_BATTLE_BHDC, new InfoBangHoiChienPB { typeBattle = 0, Guild1 = Card(g) }, pushes);
             _pairings.RemoveAll(p => p.GuildId == g.Id);
-            _pairings.Add((DateTime.UtcNow.AddSeconds(PairSeconds), g.Id));
+            _pairings.Add((DateTime.UtcNow + PairDelay, g.Id));
         }
 
         private static GuildInfoBHDCPB Card(G g) => new()
         {
             Id = g.Id, Name = g.Name, Slogan = g.Slogan, flagId = g.Flag, Level = g.Level, currentMember = g.Members.Count, Power = g.Members.Values.Sum(m => m.Power),
         };
+
+        /// <summary>With the bots on, the guild war opens for every guild and DVBH for every guild with a player, now and then.</summary>
+        internal void OpenNowAndThen()
+        {
+            if (DateTime.UtcNow < _nextOpening) return;
+            _nextOpening = DateTime.UtcNow.AddMinutes(OpenMinutes);
+            OpenWar();
+            int[] withPlayers;
+            lock (guilds._lock) withPlayers = [.. guilds._guilds.Values.Where(g => g.Members.Values.Any(m => !m.Bot)).Select(g => g.Id)];
+            foreach (var id in withPlayers) OpenDvbh(id);
+        }
 
         internal void Tick()
         {

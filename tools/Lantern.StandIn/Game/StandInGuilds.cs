@@ -581,6 +581,7 @@ public sealed partial class StandInGuilds : IDisposable
             }
             if (now >= _nextAsk) _nextAsk = now.AddSeconds(AskSeconds);
         }
+        Battles.OpenNowAndThen();
         foreach (var id in invite) BotInvites(id);
         foreach (var id in ask) BotAsks(id);
         if (ask.Count > 0 || DateTime.UtcNow >= _nextLine)
