@@ -286,6 +286,38 @@ public sealed class StandInGuildTests : IDisposable
         Assert.True(lobby.panelBhdc.uiGuildInfo2!.Object.ActiveSelf);
     }
 
+    [Fact]
+    public void The_master_invites_a_bot_edits_hands_over_the_mastership_and_kicks()
+    {
+        Found();
+        var bot = Server.Social.Bots[0].Id;
+        Assert.Equal(CMDClient.GUILD_MEMBER_INFO, Ask(8, new MasterInviteJoinGuildPBRequest { memberId = bot }));
+        Assert.True(_rig.Game.myGuild!.guildMemberMap.ContainsKey(bot));
+        Assert.Equal(CMDClient.EDIT_INFO_GUILD, Ask(7, new EditInfoGuildRequestPB { Slogan = "Mới", Open = false, levelRequire = 30 }));
+        Assert.Equal(("Mới", false, 30), (_rig.Game.myGuild!.slogan, _rig.Game.myGuild.open, _rig.Game.myGuild.levelRequire));
+        Assert.Equal(CMDClient.SERVER_NOTICE, Ask(7, new EditInfoGuildRequestPB { Slogan = "x", levelRequire = 31 }));
+
+        Assert.Equal(CMDClient.CHANGE_PERMISSION_GUILD, Ask(18, new ChangePermissionGuild { memberId = bot, guildMemberType = 1 }));
+        Assert.Equal(CMDClient.GUILD_MEMBER_INFO, Play());
+        Assert.Equal(CMDClient.GUILD_MEMBER_INFO, Play());
+        var own = _rig.Game.myGuild!;
+        Assert.Equal((GuildMemberType.BANG_CHU, GuildMemberType.MEMBER), (own.guildMemberMap[bot].Rank, own.guildMemberMap[_me].Rank));
+        // No longer the master: his actions are refused.
+        Assert.Equal(CMDClient.SERVER_NOTICE, Ask(17, new KickGuildMemberRequestPB { memberId = bot }));
+        Assert.Equal([SampleTables.GuildEditMessageId, SampleTables.GuildRankMessageId], _notices);
+    }
+
+    [Fact]
+    public void A_kicked_member_leaves_the_guild_on_both_sides()
+    {
+        Found();
+        var bot = Server.Social.Bots[1].Id;
+        Assert.Equal(CMDClient.GUILD_MEMBER_INFO, Ask(8, new MasterInviteJoinGuildPBRequest { memberId = bot }));
+        Assert.Equal(CMDClient.KICK_MEMBER, Ask(17, new KickGuildMemberRequestPB { memberId = bot }));
+        Assert.False(_rig.Game.myGuild!.guildMemberMap.ContainsKey(bot));
+        Assert.Equal(0, Guilds.GuildOf(bot));
+    }
+
     private byte[] NextOf(int id)
     {
         var (got, body) = _client.Next();
