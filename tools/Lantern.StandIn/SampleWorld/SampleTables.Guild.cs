@@ -7,22 +7,22 @@ public static partial class SampleTables
     public const int GuildRequestMessageId = 66;
     /// <summary>The notice of a change made elsewhere (the client asks for its guild again).</summary>
     public const int GuildChangedMessageId = 70;
-    public const int GuildUnknownMessageId = 160;
-    public const int GuildAlreadyMessageId = 161;
-    public const int GuildLevelMessageId = 162;
-    public const int GuildFullMessageId = 163;
-    public const int GuildNameMessageId = 164;
-    public const int GuildNameTakenMessageId = 165;
-    public const int GuildGoldMessageId = 166;
-    public const int GuildRankMessageId = 167;
-    public const int GuildMasterStaysMessageId = 168;
-    public const int GuildDonateMessageId = 169;
-    public const int GuildStockMessageId = 170;
-    public const int GuildTechTopMessageId = 171;
-    public const int GuildTopLevelMessageId = 172;
-    public const int GuildInviteGoneMessageId = 173;
-    public const int GuildEditMessageId = 174;
-    public const int GuildNoRunsMessageId = 175;
+    public const int GuildUnknownMessageId = 700;
+    public const int GuildAlreadyMessageId = 701;
+    public const int GuildLevelMessageId = 702;
+    public const int GuildFullMessageId = 703;
+    public const int GuildNameMessageId = 704;
+    public const int GuildNameTakenMessageId = 705;
+    public const int GuildGoldMessageId = 706;
+    public const int GuildRankMessageId = 707;
+    public const int GuildMasterStaysMessageId = 708;
+    public const int GuildDonateMessageId = 709;
+    public const int GuildStockMessageId = 710;
+    public const int GuildTechTopMessageId = 711;
+    public const int GuildTopLevelMessageId = 712;
+    public const int GuildInviteGoneMessageId = 713;
+    public const int GuildEditMessageId = 714;
+    public const int GuildNoRunsMessageId = 715;
 
     public static readonly IReadOnlyDictionary<int, string> GuildTexts = new Dictionary<int, string>
     {

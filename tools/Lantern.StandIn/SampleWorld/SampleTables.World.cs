@@ -142,7 +142,7 @@ public static partial class SampleTables
     public const int OtherClassMessageId = 65;
     public const string OtherClassText = "Trang bị này không dành cho nhân vật của bạn.";
     // Not 66 or 70: the client reads those as a guild's join request and a guild changed elsewhere.
-    public const int LevelTooLowMessageId = 156;
+    public const int LevelTooLowMessageId = 690;
     public const string LevelTooLowText = "Bạn chưa đủ cấp độ để mặc trang bị này.";
     public const int CannotUseMessageId = 67;
     public const string CannotUseText = "Vật phẩm này không thể sử dụng ở đây.";
@@ -152,7 +152,7 @@ public static partial class SampleTables
     /// <summary>The refusals of the stand-in's NPC shops (notices 299).</summary>
     public const int ShopNoMoneyMessageId = 69;
     public const string ShopNoMoneyText = "Bạn không đủ tiền để mua vật phẩm này.";
-    public const int ShopNoGuildMessageId = 157;
+    public const int ShopNoGuildMessageId = 691;
     public const string ShopNoGuildText = "Hãy gia nhập bang hội để mua ở cửa hàng này.";
     public const int ShopNoOfferMessageId = 60;
     public const string ShopNoOfferText = "Cửa hàng không bán vật phẩm này.";
