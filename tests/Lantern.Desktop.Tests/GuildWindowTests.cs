@@ -43,7 +43,8 @@ public class GuildWindowTests(WindowSession window)
 
     private static GuildMemberPB Member(long id, long rank, long points, string name, long lastOnline, long joined) => new()
     {
-        Id = id, Name = name, memberType = rank, dedicationPoint = points, idCharacter = 1 + (int)(id % 5), idSkin = 1,
+        // No portrait: the portrait atlas a test before this one kept would otherwise change the frame.
+        Id = id, Name = name, memberType = rank, dedicationPoint = points, idCharacter = 0, idSkin = 0,
         Level = 20 + (int)(id % 30), Power = 150_000 + id * 3_137, lastTimeOnline = lastOnline, timeJoin = joined,
     };
 
