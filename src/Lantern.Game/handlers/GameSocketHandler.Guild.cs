@@ -12,8 +12,6 @@ public partial class GameSocketHandler
     public const string LevelLine = "Bang hội của bạn đã đạt cấp ";
     public const string TechLine = "Tăng điểm thành công cho công nghệ ";
 
-    private static HUDController? Hud => HUDController.Instance;
-
     /// <summary>The guild window, made on first use and shown; none while its screen is not in the client.</summary>
     private static PanelBangHoi? ShowGuildWindow()
     {
