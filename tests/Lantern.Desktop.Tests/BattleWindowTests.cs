@@ -30,8 +30,6 @@ public class BattleWindowTests(WindowSession window)
         {
             BattleTemplates.Register(runtime);
             runtime.Services.Offer(new IconBundle());
-            // The client's own portraits and emblems, as the desktop client offers them.
-            runtime.Services.Offer(new ClientAtlases());
             var store = new MemorySettingsStore();
             foreach (var (file, text) in SampleTables.Files) store.SetString(file, text);
             var data = new SceneObject(runtime, "DataManager").AddComponent<DataManager>();

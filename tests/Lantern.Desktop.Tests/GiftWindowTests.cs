@@ -28,37 +28,28 @@ public class GiftWindowTests(WindowSession window)
 
     private async Task Start()
     {
-        await window.OnWindow(h =>
+        // The scene starts once the earlier window test's runtime has quit, with the client's own icons offered.
+        await window.OnWindow(h => WindowDriving.StartScene(h, "Gifts", runtime =>
         {
-            var clock = new ManualClock();
-            var runtime = new EngineRuntime(clock, null, new MainThreadQueue()) { DrivesPlatform = false, QuitsPlatform = false };
-            Runtime.Install(runtime);
-            var app = new EngineApp(h, runtime, new InputState(), clock, 1.0 / 61);
-            UISystem.Of(runtime).Input = app.Input;
             GiftTemplates.Register(runtime);
             runtime.Services.Offer(new IconBundle());
-            runtime.Scenes.Register("Gifts", 0, _ =>
-            {
-                var store = new MemorySettingsStore();
-                foreach (var (file, text) in SampleTables.Files) store.SetString(file, text);
-                var data = new SceneObject(runtime, "DataManager").AddComponent<DataManager>();
-                data.UseSettingsStore(store);
-                Assert.True(data.InitAllData().Success);
-                var game = new SceneObject(runtime, "GameManager").AddComponent<GameManager>();
-                game.loginDaily = new LoginDaily(new LoginDailyPB { Day = 4, Received = false, listRecevedBonus = new PackedInt32List([]) });
-                var resources = new ResourcePlayerPB();
-                resources.Resources[PanelVongQuay.TicketKind] = 3;
-                game.myBag.SetDataResources(resources);
+            var store = new MemorySettingsStore();
+            foreach (var (file, text) in SampleTables.Files) store.SetString(file, text);
+            var data = new SceneObject(runtime, "DataManager").AddComponent<DataManager>();
+            data.UseSettingsStore(store);
+            Assert.True(data.InitAllData().Success);
+            var game = new SceneObject(runtime, "GameManager").AddComponent<GameManager>();
+            game.loginDaily = new LoginDaily(new LoginDailyPB { Day = 4, Received = false, listRecevedBonus = new PackedInt32List([]) });
+            var resources = new ResourcePlayerPB();
+            resources.Resources[PanelVongQuay.TicketKind] = 3;
+            game.myBag.SetDataResources(resources);
 
-                var backdrop = new SceneObject(runtime, "Canvas").AddComponent<Canvas>();
-                var fill = UiBuild.Fill(runtime, "Sky", backdrop.Transform).Object.AddComponent<Lantern.Engine.UI.Image>();
-                fill.Sprite = UiArt.White;
-                fill.Color = new Lantern.Engine.Rendering.Color32(60, 90, 140);
-                ActivityPanels.Parent = backdrop.GetComponent<RectTransform>()!.Transform;
-            });
-            runtime.Scenes.LoadNow("Gifts");
-            h.App = app;
-        });
+            var backdrop = new SceneObject(runtime, "Canvas").AddComponent<Canvas>();
+            var fill = UiBuild.Fill(runtime, "Sky", backdrop.Transform).Object.AddComponent<Lantern.Engine.UI.Image>();
+            fill.Sprite = UiArt.White;
+            fill.Color = new Lantern.Engine.Rendering.Color32(60, 90, 140);
+            ActivityPanels.Parent = backdrop.GetComponent<RectTransform>()!.Transform;
+        }));
         await Frame(2);
     }
 

@@ -48,6 +48,8 @@ public static class WindowDriving
         Runtime.Install(runtime);
         var app = new EngineApp(h, runtime, new InputState(), clock, 1.0 / 61);
         UISystem.Of(runtime).Input = app.Input;
+        // The icons the client carries, as the client offers them: a scene draws the same whatever ran before it.
+        runtime.Services.Offer(new ClientAtlases());
         runtime.Scenes.Register(scene, 0, _ => build(runtime));
         runtime.Scenes.LoadNow(scene);
         h.App = app;
