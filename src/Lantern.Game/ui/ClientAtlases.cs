@@ -28,7 +28,7 @@ public sealed class ClientAtlases : IResourceAtlases
         atlas = path switch
         {
             Portraits => PortraitAtlas(),
-            SkillIcons => Paint(path, ClassKeys(1, SkillsPerClass), (key, hero, n) => Badge(Icon, Hue(hero), n, rounded: true)),
+            SkillIcons => SkillIconAtlas(),
             Titles => Paint(path, Numbers(1, TitleCount), (_, n, _) => Banner(n)),
             GuildTechs => Paint(path, Numbers(1, TechCount), (_, n, _) => Badge(Icon, Spread(n), n, rounded: false)),
             GuildEmblems => Paint(path, Numbers(0, EmblemCount), (_, n, _) => Emblem(n)),
@@ -64,6 +64,15 @@ public sealed class ClientAtlases : IResourceAtlases
             var canvas = paint(key, a, b);
             atlas.Add(key, canvas.Width, canvas.Height, canvas.Pixels);
         }
+        return atlas;
+    }
+
+    // The skill icons are the skills tab's painted ones: the class's colour with the skill's number as a ring of marks.
+    private static TextureAtlas SkillIconAtlas()
+    {
+        var atlas = new TextureAtlas(SkillIcons);
+        foreach (var (key, hero, n) in ClassKeys(1, SkillsPerClass))
+            atlas.Add(key, global::SkillIcons.Size, global::SkillIcons.Size, global::SkillIcons.Pixels(hero, n));
         return atlas;
     }
 

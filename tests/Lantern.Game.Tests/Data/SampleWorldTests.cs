@@ -86,6 +86,20 @@ public sealed class SampleWorldTests
     }
 
     [Fact]
+    public void No_two_rows_of_a_sample_table_share_an_id()
+    {
+        // The stand-in's refusals name message rows by id; two parts taking one id would show one of them the other's text.
+        foreach (var (file, text) in SampleTables.Files)
+        {
+            if (System.Text.Json.Nodes.JsonNode.Parse(text) is not System.Text.Json.Nodes.JsonArray rows) continue;
+            var ids = rows.Select(r => r?["id"]?.ToJsonString()).Where(id => id is not null).ToList();
+            if (ids.Count < rows.Count) continue;   // a table keyed by something else
+            var twice = ids.GroupBy(id => id).Where(g => g.Count() > 1).Select(g => g.Key).ToList();
+            Assert.True(twice.Count == 0, $"{file}: ids {string.Join(", ", twice)} stand on more than one row");
+        }
+    }
+
+    [Fact]
     public void Every_id_that_one_table_names_exists_in_the_table_it_names()
     {
         var registry = SampleStore.Filled();

@@ -30,7 +30,8 @@ public static class SkillIcons
         }
     }
 
-    private static byte[] Pixels(int idClass, int n)
+    /// <summary>The painted icon's RGBA pixels (the client's own skill-icon atlas is painted from them too).</summary>
+    public static byte[] Pixels(int idClass, int n)
     {
         var fill = ClassColours[Math.Clamp(idClass, 1, 5) - 1];
         var px = new byte[Size * Size * 4];
