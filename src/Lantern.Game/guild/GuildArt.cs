@@ -17,6 +17,10 @@ public static class GuildArt
     private static readonly Lazy<TextureAtlas> _techs = new(() => Paint("Guild/IconCongNghe", TechIconCount + 1, TechPixels));
     private static readonly Lazy<TextureAtlas> _levels = new(() => Paint("PhoBan/Levels", LevelPictures, LevelPixels));
 
+    /// <summary>The painted atlases themselves: the client's own atlases of these paths are these.</summary>
+    public static TextureAtlas EmblemAtlas => _emblems.Value;
+    public static TextureAtlas TechAtlas => _techs.Value;
+
     /// <summary>How many emblems there are to choose from.</summary>
     public static int EmblemTotal => AgentOrbix.SoLuongIconBieuTuongBangHoi() is > 0 and var n ? n : EmblemCount;
 

@@ -3,9 +3,9 @@ using Lantern.Engine.Rendering;
 
 /// <summary>
 /// The icon atlases the client carries itself (not in the bundles), painted by code the first time each is asked
-/// for: hero portraits ("{class}_{skin}", and "…l" for the large one), skill icons ("{hero}_{n}"), titles, guild
-/// techs and guild emblems. Every icon of one atlas has its own colour and mark, so two are never alike. An
-/// unknown path has no atlas. Main thread only.
+/// for: hero portraits ("{class}_{skin}", and "…l" for the large one) and titles here; skill icons, guild techs and
+/// guild emblems from the screens that paint them. Every icon of one atlas has its own colour and mark, so two are
+/// never alike. An unknown path has no atlas. Main thread only.
 /// </summary>
 public sealed class ClientAtlases : IResourceAtlases
 {
@@ -16,7 +16,7 @@ public sealed class ClientAtlases : IResourceAtlases
     public const string SkillIcons = PanelActions.SkillIconAtlas;
 
     /// <summary>The classes and skins with a portrait, the skills per class, and how many titles, techs and emblems there are.</summary>
-    public const int Classes = 5, Skins = 10, SkillsPerClass = 9, TitleCount = 40, TechCount = 30, EmblemCount = 12;
+    public const int Classes = 5, Skins = 10, SkillsPerClass = 9, TitleCount = 40;
 
     private const int Icon = 64, Large = 128;
 
@@ -30,8 +30,9 @@ public sealed class ClientAtlases : IResourceAtlases
             Portraits => PortraitAtlas(),
             SkillIcons => SkillIconAtlas(),
             Titles => Paint(path, Numbers(1, TitleCount), (_, n, _) => Banner(n)),
-            GuildTechs => Paint(path, Numbers(1, TechCount), (_, n, _) => Badge(Icon, Spread(n), n, rounded: false)),
-            GuildEmblems => Paint(path, Numbers(0, EmblemCount), (_, n, _) => Emblem(n)),
+            // The guild's pictures are the guild screens' own painted ones.
+            GuildTechs => GuildArt.TechAtlas,
+            GuildEmblems => GuildArt.EmblemAtlas,
             _ => null,
         };
         if (atlas is null) return null;
@@ -115,26 +116,6 @@ public sealed class ClientAtlases : IResourceAtlases
         return c;
     }
 
-    /// <summary>A tile of the colour with <paramref name="marks"/> light dots in rows (up to nine).</summary>
-    private static Canvas Badge(int size, float hue, int marks, bool rounded)
-    {
-        var c = new Canvas(size, size);
-        c.Box(2, 2, size - 4, size - 4, rounded ? 10 : 2, Colour.FromHue(hue, 0.55f, 0.3f));
-        c.Box(5, 5, size - 10, size - 10, rounded ? 8 : 1, Colour.FromHue(hue, 0.6f, 0.5f));
-        var n = Math.Clamp(marks, 1, 9);
-        var columns = n <= 3 ? n : n <= 4 ? 2 : 3;
-        var rows = (n + columns - 1) / columns;
-        for (var i = 0; i < n; i++)
-        {
-            var col = i % columns;
-            var row = i / columns;
-            var x = size / 2f + (col - (columns - 1) / 2f) * 14;
-            var y = size / 2f + (row - (rows - 1) / 2f) * 14;
-            c.Disc(x, y, 5, new Colour(255, 246, 210));
-        }
-        return c;
-    }
-
     /// <summary>A title: a ribbon of its own colour with a gold edge and a light band.</summary>
     private static Canvas Banner(int n)
     {
@@ -142,26 +123,6 @@ public sealed class ClientAtlases : IResourceAtlases
         c.Box(0, 0, 128, 32, 8, new Colour(214, 170, 70));
         c.Box(3, 3, 122, 26, 6, Colour.FromHue(Spread(n), 0.65f, 0.4f));
         c.Box(10, 13, 108, 6, 3, Colour.FromHue(Spread(n), 0.5f, 0.7f));
-        return c;
-    }
-
-    /// <summary>A guild emblem: a shield of its own colour with a mark (a disc, a bar or a cross) on it.</summary>
-    private static Canvas Emblem(int n)
-    {
-        var c = new Canvas(Icon, Icon);
-        var field = Colour.FromHue(Spread(n + 1), 0.6f, 0.45f);
-        c.Shield(new Colour(220, 180, 90), 0);
-        c.Shield(field, 4);
-        var mark = new Colour(250, 240, 215);
-        switch (n % 3)
-        {
-            case 0: c.Disc(32, 28, 9, mark); break;
-            case 1: c.Box(18, 24, 28, 8, 2, mark); break;
-            default:
-                c.Box(28, 14, 8, 30, 2, mark);
-                c.Box(18, 24, 28, 8, 2, mark);
-                break;
-        }
         return c;
     }
 
@@ -207,17 +168,6 @@ public sealed class ClientAtlases : IResourceAtlases
             var dy = Math.Max(Math.Abs(y - (top + h / 2)) - (h / 2 - radius), 0);
             var inside = Math.Min(w / 2 - Math.Abs(x - (left + w / 2)), h / 2 - Math.Abs(y - (top + h / 2)));
             return dx > 0 && dy > 0 ? radius - MathF.Sqrt(dx * dx + dy * dy) : inside;
-        });
-
-        /// <summary>A shield over the whole tile, <paramref name="inset"/> pixels in from its edge.</summary>
-        public void Shield(Colour c, float inset) => Fill(c, (x, y) =>
-        {
-            var top = 6 + inset;
-            var sides = Math.Min(x - (6 + inset), 58 - inset - x);
-            if (y < 36) return Math.Min(sides, y - top);
-            // Below its middle the shield narrows to a point at the bottom.
-            var half = (26 - inset) * (1 - (y - 36) / (24 - inset));
-            return Math.Min(half - Math.Abs(x - 32), y - top);
         });
 
         private static float Sq(float v) => v * v;

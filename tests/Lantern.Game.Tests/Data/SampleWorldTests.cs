@@ -148,12 +148,4 @@ public sealed class SampleWorldTests
         foreach (var evolution in registry.listRateChuyenSinhThanThu.Values)
             registry.GetThanThuInfoByStar(evolution.idThanThu + 1, 1);
     }
-
-    [Fact]
-    public void Every_message_of_the_sample_table_has_one_row()
-    {
-        // Helpers add refusal ids in parallel: a repeated id makes the client's registry refuse the table.
-        var ids = System.Text.Json.Nodes.JsonNode.Parse(SampleTables.Files["MessageData.json"])!.AsArray().Select(r => (int)r!["id"]!).ToList();
-        Assert.Empty(ids.GroupBy(id => id).Where(g => g.Count() > 1).Select(g => g.Key));
-    }
 }

@@ -14,7 +14,7 @@ public sealed class ClientAtlasesTests
         { ClientAtlases.Portraits, "1_1l", "3_8l", 128 },
         { ClientAtlases.SkillIcons, "1_1", "5_9", 64 },
         { ClientAtlases.Titles, "1", "40", 128 },
-        { ClientAtlases.GuildTechs, "1", "30", 64 },
+        { ClientAtlases.GuildTechs, "1", "12", 64 },
         { ClientAtlases.GuildEmblems, "0", "11", 64 },
     };
 
@@ -35,7 +35,7 @@ public sealed class ClientAtlasesTests
     {
         Assert.Same(_atlases.LoadAtlas(ClientAtlases.Portraits), _atlases.LoadAtlas(ClientAtlases.Portraits));
         Assert.Null(_atlases.LoadAtlas("Images/KhongCo"));
-        Assert.Equal(ClientAtlases.EmblemCount, _atlases.LoadAtlas(ClientAtlases.GuildEmblems)!.Sprites.Count);
+        Assert.Equal(GuildArt.EmblemCount, _atlases.LoadAtlas(ClientAtlases.GuildEmblems)!.Sprites.Count);
         Assert.False(_atlases.LoadAtlas(ClientAtlases.Portraits)!.TryGet("6_1", out _));
     }
 
