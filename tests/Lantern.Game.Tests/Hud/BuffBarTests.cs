@@ -40,6 +40,16 @@ public sealed class BuffBarTests : IDisposable
     }
 
     [Fact]
+    public void The_own_heros_statuses_reach_the_bar_through_its_service()
+    {
+        var bar = Lantern.Engine.Core.Runtime.Services.Get<IHeroBuffBar>()!;
+        Assert.Same(Bar, bar);
+        bar.AddOpenSKillBuff(7, 125_000f, false);
+        _rig.Step();
+        Assert.Equal(["7 2'"], Shown(Bar.listCloneSkillBuff));
+    }
+
+    [Fact]
     public void The_hero_s_death_hides_the_skill_buffs_and_the_item_buffs_keep_counting()
     {
         var hero = new Lantern.Game.Tests.State.FakeHero(_rig.Game.characterInfo);

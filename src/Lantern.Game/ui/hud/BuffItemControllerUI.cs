@@ -10,7 +10,7 @@ using Lantern.Engine.UI;
 /// Icons are made from <see cref="obj"/> the first time a key is needed and then kept, hidden and shown again; the
 /// bar never destroys them. Main thread only.
 /// </summary>
-public sealed class BuffItemControllerUI : Component
+public sealed class BuffItemControllerUI : Component, IHeroBuffBar
 {
     /// <summary>Effect id → skill icon key ("{hero}_{n}"); an effect not listed shows no icon.</summary>
     public static readonly IReadOnlyDictionary<int, string> SkillIconOfEffect = new Dictionary<int, string>
@@ -70,6 +70,9 @@ public sealed class BuffItemControllerUI : Component
         if (icon.icon is not null && PanelActions.SkillIcon(key) is { } sprite) icon.icon.Sprite = sprite;
         icon.SetTime(time / 1000f);
     }
+
+    // The own hero's statuses reach the bar through the service (milliseconds).
+    void IHeroBuffBar.AddOpenSKillBuff(int kind, float time, bool current) => AddOpenSKillBuff(kind, (long)time, current);
 
     public void OffAllSkillBuffIcon()
     {
