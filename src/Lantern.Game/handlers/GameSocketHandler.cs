@@ -19,18 +19,8 @@ public partial class GameSocketHandler : BaseClassLog
     public void RemoveNgocFromEquip(object? message) => Stub(CMDClient.REMOVE_NGOC_FROM_EQUIP);
     public void UpdateEquip(object? message) => Stub(CMDClient.UPDATE_EQUIP);
     public void ListNgocInfo(object? message) => Stub(CMDClient.NGOC_INFO);
-    public void UpdatesStateItemThu(object? message) => Stub(CMDClient.UPDATE_STATE_ITEM_THU);
-    public void KetQuaNangSaoThanThu(object? message) => Stub(CMDClient.NANG_SAO_THU);
-    public void KetQuaChuyenSinhThanThu(object? message) => Stub(CMDClient.CHUYEN_SINH_THU);
-    public void MainActiveThuSuccess(object? message) => Stub(CMDClient.MAIN_ACTIVE_THU);
-    public void OtherActiveThuSuccess(object? message) => Stub(CMDClient.OTHER_ACTIVE_THU);
-    public void MoThuThanhCong(object? message) => Stub(CMDClient.USE_HOM_THU);
-    public void RemoveThuCuoi(object? message) => Stub(CMDClient.REMOVE_THU);
-    public void AddNewThanThu(object? message) => Stub(CMDClient.NEW_THAN_THU);
     public void BanKiGuiSuccess(object? message) => Stub(CMDClient.BAN_ITEM_KY_GUI_SUCCESS);
     public void NhanHetTienKiGui(object? message) => Stub(CMDClient.NHAN_HET_TIEN_KY_GUI);
-    public void TestSetThuCuoi(object? message) => Stub(CMDClient.TEST_THAN_THU);
-    public void TestSetNhanVat(object? message) => Stub(CMDClient.TEST_NHAN_VAT);
 
     private void Stub(int id) => Log("server message " + id);
 }

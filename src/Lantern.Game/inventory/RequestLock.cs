@@ -16,7 +16,7 @@ public sealed class RequestLock
     /// <summary>The answer that ends an amount's move or drop.</summary>
     public static readonly int[] CountChanged = [CMDClient.UPDATE_RESOURCE];
     /// <summary>The answers that end a use.</summary>
-    public static readonly int[] ItemUsed = [CMDClient.USE_RESOURCE, CMDClient.USE_TANG_TRUONG, CMDClient.MAX_TUI_DO, CMDClient.MAX_RUONG_DO];
+    public static readonly int[] ItemUsed = [CMDClient.USE_RESOURCE, CMDClient.USE_TANG_TRUONG, CMDClient.MAX_TUI_DO, CMDClient.MAX_RUONG_DO, CMDClient.USE_HOM_THU];
 
     private readonly record struct Key(int Group, int Type, long Id);
 

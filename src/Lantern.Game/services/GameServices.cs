@@ -50,6 +50,7 @@ public static class GameServices
         typeof(IFusionResult),
         typeof(ISplitResult),
         typeof(IStarUpResult),
+        typeof(IBeastUpgradePanels),
         typeof(ISocketResult),
         typeof(IRefineResult),
         typeof(IRankUpScreenReload),

@@ -20,7 +20,20 @@ public interface IItemInfoTab
 public interface IEquipmentTab : IItemInfoTab, IService;
 
 /// <summary>The character window's mount tab (<c>PanelThuCuoi</c>); offered while it exists.</summary>
-public interface IMountTab : IItemInfoTab, IService;
+public interface IMountTab : IItemInfoTab, IService
+{
+    /// <summary>The tab is shown (active in the window).</summary>
+    bool IsShown { get; }
+
+    /// <summary>The index of the beast shown in the tab's list.</summary>
+    int currentIndex { get; set; }
+
+    /// <summary>Rebuilds the tab's list from the bag and shows a beast.</summary>
+    void Init();
+
+    /// <summary>Shows one own beast.</summary>
+    void LoadInfoThu(ThanThu thanThu);
+}
 
 /// <summary>Another player's equipment tab (<c>PanelInfoOtherPlayer.panelTrangBi</c>); offered while it exists.</summary>
 public interface IOtherPlayerEquipTab : IItemInfoTab, IService

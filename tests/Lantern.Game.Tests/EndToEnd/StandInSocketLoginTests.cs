@@ -77,8 +77,8 @@ public sealed class StandInSocketLoginTests : IDisposable
         Assert.Equal(Enumerable.Range(0, 6), equips.Select(e => e.Star).Distinct().Order());
         Assert.All(equips, e => Assert.Equal(e.listNgocs!.Order(), items.Where(g => g.Type == 83 && g.inEquipId == e.Id).Select(g => g.Id).Order()));
         Assert.Equal(5, items.Count(g => g.Type == 83 && g.inEquipId == 0));
-        Assert.Equal(8, items.Count(g => g.Type == 84));
-        Assert.Equal(2, login.bagData.listThanThus.Count);
+        Assert.Equal(9, items.Count(g => g.Type == 84));
+        Assert.Equal(3, login.bagData.listThanThus.Count);
         Assert.Equal((250L, 10_000L), (login.resourcePlayer!.Resources[11], login.resourcePlayer.Resources[1]));
         client.Send(1, 5, new LoginPacketPB.CreateCharacterPB { idChar = 1, nameChar = "another1" });
         Assert.Equal(StandInCharacters.HasCharacter, client.Read<CreateCharacterResponePB>(11).Message);

@@ -25,6 +25,10 @@ public sealed class SlotItemTests : IDisposable
         public SceneObject? SideSheet => sheet;
         public int Closed;
         public void OffPopup() => Closed++;
+        public bool IsShown => false;
+        public int currentIndex { get; set; }
+        public void Init() { }
+        public void LoadInfoThu(ThanThu thanThu) { }
     }
 
     [Theory]

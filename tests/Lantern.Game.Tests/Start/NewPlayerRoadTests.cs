@@ -102,7 +102,7 @@ public sealed class NewPlayerRoadTests : IDisposable
         Assert.Equal(-1, Assert.IsType<JoinRoomPB>(join.Decoded).idMap);
         Assert.Equal("Abc12345de", GameManager.Instance!.characterInfo.name);
         var bag = GameManager.Instance.myBag;
-        Assert.Equal((20, 8, 2), (bag.listEquipData.Count, bag.listEquipThuData.Count, bag.listThanThu.Count));
+        Assert.Equal((20, 9, 3), (bag.listEquipData.Count, bag.listEquipThuData.Count, bag.listThanThu.Count));
         Assert.Equal(250, bag.GetSoluongVatPham(11));
         Assert.True(menu.Buttons!.ActiveInHierarchy);
         Assert.False(StartRig.Shown(create));

@@ -56,7 +56,7 @@ public sealed class BagTests : IDisposable
         Assert.Equal(ItemState.HOM, Bag.listEquipData[1].state); // a repeated id replaces, never doubles
         AssertOneObjectPerItem();
         Assert.Equal((7L, 40, 20), (Bag.playerId, Bag.maxTuiDo, Bag.maxHomDo));
-        Assert.Equal(23, Bag.listThanThu[900].thanThuInfo.id);
+        Assert.Equal(23, Bag.listThanThu[900].thanThuInfo!.id);
         Assert.Equal(23, _world.Game.characterInfo.idThanThu);
         Assert.Equal((100L, 5L, 0L), (_world.Game.GetSilver(), _world.Game.GetGold(), _world.Game.GetCoinGuild()));
         Assert.Equal(7, _world.Game.GetNumberVatpham(ItemType.GOLD, ItemState.HOM));

@@ -26,6 +26,7 @@ public sealed class GameServer : IDisposable
         Bags = new StandInBags(user => Characters.Get(user));
         Gifts = new StandInGifts(Bags);
         Forge = new StandInForge(Bags);
+        Beasts = new StandInBeasts(Bags, Rooms, id => Combat?.CanAct(id) ?? true);
         Bags.ItemUsed = (user, kind, n) => StandInPotions.Drink(this, user, kind, n);
         _acceptor = new Thread(AcceptLoop) { IsBackground = true, Name = "stand-in game server" };
         _acceptor.Start();
@@ -167,6 +168,7 @@ public sealed class GameServer : IDisposable
             StandInPoints.Register(this);
             StandInBags.RegisterRequests(this);
             StandInForge.RegisterRequests(this);
+            StandInBeasts.RegisterRequests(this);
             StandInShops.Register(this);
             StandInTrades.Register(this);
             StandInMarket.Register(this);
@@ -202,7 +204,13 @@ public sealed class GameServer : IDisposable
 
     /// <summary>The hero a logged-in connection plays: its account's character, else one made from its user name.</summary>
     public DataResponePB.OtherCharacterPB? HeroOf(GamePeer peer) => peer.User is not { } user ? null
-        : Characters.Get(user) is { } character ? StandInPlayer.Hero(character) : StandInHeroes.For(user);
+        : Characters.Get(user) is { } character ? Riding(StandInPlayer.Hero(character), user) : StandInHeroes.For(user);
+
+    private DataResponePB.OtherCharacterPB Riding(DataResponePB.OtherCharacterPB hero, string user)
+    {
+        hero.idThuInfo = Beasts.RiddenRow(user);
+        return hero;
+    }
 
     public int Port { get; }
 
@@ -215,6 +223,9 @@ public sealed class GameServer : IDisposable
     /// <summary>What each account's character owns; the gifts change the same counts.</summary>
     public StandInBags Bags { get; }
     public StandInForge Forge { get; }
+
+    /// <summary>The beasts' riding, gear, release, star-up, evolution and eggs.</summary>
+    public StandInBeasts Beasts { get; }
 
     /// <summary>This server's chat relay, friends, parties, flags and chat bots.</summary>
     public StandInSocial Social => _social ??= new StandInSocial(this);
@@ -331,7 +342,7 @@ public sealed class GameServer : IDisposable
                 break;
             default:
                 if (!Skills.Answer(peer, request) && !SkillBook.Answer(peer, request) && !Points.Answer(peer, request) && !RankUp.Answer(peer, request) && !Gifts.Answer(peer, request) && !Missions.Answer(peer, request)
-                    && !StandInNpcs.Answer(peer, request, Rooms.Log, Missions) && !Bags.Answer(peer, request) && !Forge.Answer(peer, request)
+                    && !StandInNpcs.Answer(peer, request, Rooms.Log, Missions) && !Beasts.Answer(peer, request) && !Bags.Answer(peer, request) && !Forge.Answer(peer, request)
                     && !Shops.Answer(peer, request) && !Trades.Answer(peer, request) && !Market.Answer(peer, request) && !Battles.Answer(peer, request)
                     && !Social.Answer(peer, request) && !Guilds.Answer(peer, request))
                     Rankings.Answer(peer, request);
@@ -427,6 +438,7 @@ public sealed class GameServer : IDisposable
         var (bag, resources) = Bags.LoginOf(character);
         var answer = StandInPlayer.Login(character, bag, resources, Gifts.LoginDaily(character.User));
         answer.Mission = Missions.Record(character.User);
+        answer.Main!.activeThanThu = Beasts.RiddenId(character.User);
         Social.LoginHistory(answer);
         answer.Main!.skillData = new DataResponePB.SkillDataPB
         {

@@ -42,6 +42,8 @@ public sealed class StandInBags
         public readonly Dictionary<int, long> BagTimes = [];
         public readonly Dictionary<int, long> BoxTimes = [];
         public readonly List<ThanThuPB> Beasts = [];
+        /// <summary>The id of the beast the character rides, 0 on foot (not saved: a restart gets it off).</summary>
+        public long Ridden;
         public int SlotTuiDo;
         public int SlotHomDo;
         public long PlayerId;

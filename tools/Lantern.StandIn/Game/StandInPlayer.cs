@@ -90,8 +90,8 @@ public static class StandInPlayer
     /// <summary>
     /// The sample bag: the hero's ten equipment slots worn and nine more in the bag, so that levels 0 to 18 and stars
     /// 0 to 5 all occur; a gem set in each starred piece (as many as its stars, listed on the piece and pointing back at
-    /// it, in state 4 as used up in it), five loose gems, mount gear of every slot, two beasts, the first wearing two
-    /// pieces of gear, and a weapon of another hero class. Ids are the character's id times 1000 plus a running number.
+    /// it, in state 4 as used up in it), five loose gems, mount gear of every slot, three beasts (the first wearing two
+    /// pieces of gear, the last at its top star), and a weapon of another hero class. Ids are the character's id times 1000 plus a running number.
     /// </summary>
     public static BagPB Bag(StandInCharacter c)
     {
@@ -128,10 +128,17 @@ public static class StandInPlayer
             bag.listItems.Add(piece);
             gear.Add(piece.Id);
         }
+        // A second piece for slot 11, to change the worn one for.
+        var spare = new ItemBasePB { Id = ++next, playerId = c.Id, infoId = World.MountGearId(11, 1), Type = 84, State = 2, Level = 3, Quality = 1 };
+        spare.mapBuffInfoes[3] = 40;
+        bag.listItems.Add(spare);
         var first = new ThanThuPB { Id = ++next, idPlayer = c.Id, idThanThu = World.BeastRowId(1, 1), rateThu = 10, maxStar = 5 };
         (first.mapEquipThus[11], first.mapEquipThus[12]) = (gear[0], gear[1]);
+        foreach (var worn in bag.listItems.Where(i => i.Id == gear[0] || i.Id == gear[1])) worn.State = (int)ItemState.TRANG_BI;
         bag.listThanThus.Add(first);
         bag.listThanThus.Add(new ThanThuPB { Id = ++next, idPlayer = c.Id, idThanThu = World.BeastRowId(2, 3), rateThu = 30, maxStar = 5 });
+        // One at its top star, ready to evolve, with some insurance gathered.
+        bag.listThanThus.Add(new ThanThuPB { Id = ++next, idPlayer = c.Id, idThanThu = World.BeastRowId(3, 5), rateThu = 50, maxStar = 5, baoHiemChuyenSinh = 200 });
         // A weapon of the next hero class, which this hero cannot wear.
         var other = c.HeroId % 5 + 1;
         bag.listItems.Add(new ItemBasePB { Id = ++next, playerId = c.Id, infoId = World.EquipId(other, 10), Type = 82, State = 2, Quality = 1 });

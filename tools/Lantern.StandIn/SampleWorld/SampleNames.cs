@@ -13,7 +13,8 @@ internal static class SampleNames
     public static readonly string[] MountSlots =
         ["Yên", "Cương", "Giáp Ngực", "Giáp Chân", "Móng", "Chuông", "Khăn", "Bờm"];
 
-    public static readonly string[] Beasts = ["", "Bạch Mã", "Hỏa Kỳ Lân", "Thanh Long", "Kim Sư"];
+    public static readonly string[] Beasts =
+        ["", "Bạch Mã", "Hỏa Kỳ Lân", "Thanh Long", "Kim Sư", "Hắc Hổ", "Bạch Hạc", "Huyền Quy", "Chu Tước", "Song Đầu Xà", "Ngân Lang"];
 
     public static readonly string[] Npcs =
     [

@@ -210,7 +210,7 @@ public static partial class SampleTables
                 ["critDamage"] = 5 * star,
                 ["buffExp"] = star,
                 ["buffMoveSpeed"] = 5 * kind,
-                ["valueBaoHiem"] = 100 * star,
+                ["valueBaoHiem"] = SampleWorld.BeastInsurance(star),
             });
         }
         return rows;
@@ -221,19 +221,19 @@ public static partial class SampleTables
         Rows(Range(1, SampleWorld.BeastKinds).SelectMany(k => Range(1, SampleWorld.BeastStars - 1).Select(s => (k, s))), b => new JsonObject
         {
             ["idThu"] = SampleWorld.BeastRowId(b.k, b.s),
-            ["rate"] = 90 - b.s * 15,
+            ["rate"] = SampleWorld.BeastStarUp(b.s).Rate,
             ["levelRequire"] = b.s * 10,
-            ["danLuyenSao"] = b.s * 2,
-            ["coin"] = 10000 * b.s,
+            ["danLuyenSao"] = SampleWorld.BeastStarUp(b.s).Pills,
+            ["coin"] = SampleWorld.BeastStarUp(b.s).Silver,
         });
 
-    /// <summary>Evolution rows for every kind that evolves into a kind of the sample (k → k + 1).</summary>
-    private static JsonArray ChuyenSinhThanThu() => Rows(Range(1, SampleWorld.BeastKinds - 1), kind => new JsonObject
+    /// <summary>Evolution rows for every kind that evolves (k → k + 1).</summary>
+    private static JsonArray ChuyenSinhThanThu() => Rows(Range(1, SampleWorld.FirstKindThatCannotEvolve - 1), kind => new JsonObject
     {
         ["idThanThu"] = kind,
-        ["rate"] = 50 - kind * 10,
-        ["danCaiMenh"] = string.Join(",", Range(1, SampleWorld.BeastStars).Select(s => s * 5 * kind)),
-        ["coin"] = string.Join(",", Range(1, SampleWorld.BeastStars).Select(s => s * 50000 * kind)),
+        ["rate"] = SampleWorld.BeastEvolutionRate(kind),
+        ["danCaiMenh"] = string.Join(",", Range(1, SampleWorld.BeastStars).Select(s => SampleWorld.BeastEvolutionCost(kind, s).Pills)),
+        ["coin"] = string.Join(",", Range(1, SampleWorld.BeastStars).Select(s => SampleWorld.BeastEvolutionCost(kind, s).Silver)),
     });
 
     private static JsonArray Shop(IEnumerable<(int InfoId, int Price, int PriceType, int GuildLevel)> offers)

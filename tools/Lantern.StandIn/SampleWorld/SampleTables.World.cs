@@ -257,9 +257,35 @@ public static partial class SampleTables
         [RankSilverShortMessageId] = "Bạn không đủ bạc để nâng bậc.",
     };
 
+    /// <summary>The beast rules' multipliers of the shown chance: the star-up amulet and the evolution stone.</summary>
+    public const int RateBuffNangSaoThu = 2;
+    public const int RateDaThienCong = 2;
+
+    /// <summary>The refusals of the stand-in's beasts (notices 299).</summary>
+    public const int BeastNotHeldMessageId = 220;
+    public const int BeastRiddenMessageId = 221;
+    public const int BeastMaterialMessageId = 222;
+    public const int BeastSilverMessageId = 223;
+    public const int BeastTopMessageId = 224;
+    public const int BeastNotTopStarMessageId = 225;
+    public const int WrongGearMessageId = 226;
+    public const int BeastDeadMessageId = 227;
+
+    public static readonly IReadOnlyDictionary<int, string> BeastTexts = new Dictionary<int, string>
+    {
+        [BeastNotHeldMessageId] = "Bạn không sở hữu thú cưỡi này.",
+        [BeastRiddenMessageId] = "Không thể làm việc này với thú đang được cưỡi.",
+        [BeastMaterialMessageId] = "Bạn không có đủ nguyên liệu.",
+        [BeastSilverMessageId] = "Không đủ bạc!",
+        [BeastTopMessageId] = "Thú cưỡi đã đạt giới hạn, không thể nâng thêm.",
+        [BeastNotTopStarMessageId] = "Thú cưỡi cần đạt sao tối đa mới có thể tiến hóa.",
+        [WrongGearMessageId] = "Trang bị này không mặc được cho thú cưỡi.",
+        [BeastDeadMessageId] = "Nhân vật đang kiệt sức nên không thể thực hiện thao tác này",
+    };
+
     private static JsonArray MessageData() => Rows(Range(1, 70).Concat(SocialTexts.Keys.Order()).Concat(MissionTexts.Keys.Order()).Concat(ForgeTexts.Keys.Order()).Concat(TradeTexts.Keys.Order()).Concat(BattleTexts.Keys.Order())
         .Concat(ProgressTexts.Keys.Order())
-        .Concat([LevelTooLowMessageId, ShopNoGuildMessageId]).Concat(GuildTexts.Keys.Where(k => k > 70).Order()), id => new JsonObject
+        .Concat([LevelTooLowMessageId, ShopNoGuildMessageId]).Concat(GuildTexts.Keys.Where(k => k > 70).Order()).Concat(BeastTexts.Keys.Order()), id => new JsonObject
     {
         ["id"] = id,
         ["message"] = id switch
@@ -292,6 +318,7 @@ public static partial class SampleTables
             _ when BattleTexts.TryGetValue(id, out var battle) => battle,
             _ when ProgressTexts.TryGetValue(id, out var progress) => progress,
             _ when GuildTexts.TryGetValue(id, out var guild) => guild,
+            _ when BeastTexts.TryGetValue(id, out var beast) => beast,
             _ => $"Thông báo số {id}: {{0}}",
         },
     });

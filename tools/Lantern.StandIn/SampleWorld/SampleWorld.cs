@@ -73,8 +73,23 @@ public static class SampleWorld
     /// <summary>NPC kinds 0 (the companion) to 35.</summary>
     public static readonly int[] NpcIds = Enumerable.Range(0, 36).ToArray();
 
-    public const int BeastKinds = 4;
+    /// <summary>Beast kinds 1 to 10, each with rows at stars 1 to 5.</summary>
+    public const int BeastKinds = 10;
     public const int BeastStars = 5;
+    /// <summary>Kinds below this one evolve into the next kind.</summary>
+    public const int FirstKindThatCannotEvolve = 7;
+
+    /// <summary>The star-up row of a beast row at <paramref name="star"/>: chance in percent, star pills, silver.</summary>
+    public static (int Rate, int Pills, int Silver) BeastStarUp(int star) => (90 - star * 15, star, 1000 * star);
+
+    /// <summary>The evolution chance of a kind in percent.</summary>
+    public static int BeastEvolutionRate(int kind) => 60 - kind * 8;
+
+    /// <summary>The evolution cost of a kind at a star: fate pills and silver.</summary>
+    public static (int Pills, int Silver) BeastEvolutionCost(int kind, int star) => (star, 500 * star * kind);
+
+    /// <summary>The insurance points at which a beast row's evolution cannot fail.</summary>
+    public static int BeastInsurance(int star) => 100 * star;
     public const int Missions = 5;
     /// <summary>The map of the first mission's story.</summary>
     public const int FirstMissionMap = 1000;
@@ -96,6 +111,9 @@ public static class SampleWorld
     public static int MountGearId(int slotKind, int quality) => 3000 + quality * 100 + slotKind;
 
     public static int BeastRowId(int kind, int star) => kind * 10 + star;
+
+    /// <summary>The mount gear slots of a beast.</summary>
+    public static readonly int[] BeastGearSlots = [11, 12, 13, 14, 15, 16, 17, 18];
 
     /// <summary>World skeleton of a hero class below "Assets/AssetBundles/Resource/_SkeloCharacter/".</summary>
     public static string HeroSkeletonPath(int hero) => $"Hero_{hero}/Hero_{hero}_SkeletonData.asset";

@@ -12,4 +12,7 @@ public interface IMountAnimator
 
     /// <summary>Seconds during which the ridden mount cannot jump.</summary>
     float timeJumpDelay => 0f;
+
+    /// <summary>Binds the mount to its rider's current beast row (after the rider was told to mount).</summary>
+    void SetupTT() { }
 }
