@@ -12,6 +12,7 @@ public sealed partial class DataManager
 
     public Dictionary<int, SkeletonData> dataThanThuSkin = [];
     public Dictionary<int, SkeletonData> dataThanThuSkinUi = [];
+    public Dictionary<int, SkeletonData> dataThanThuSkin2 = [];
     public Dictionary<int, SkeletonData> dicsNPCasset = [];
     public Dictionary<string, SkeletonData> dicsEnemyasset = [];
     public Dictionary<int, SkeletonData> dataclassPrefabs = [];
@@ -33,6 +34,10 @@ public sealed partial class DataManager
 
     public SkeletonData? GetTTAsset(int id) =>
         Cached(dataThanThuSkin, id, () => $"Assets/AssetBundles/Resource/ThanThu/ThanThuSprite/{Decimal(id)}/{Decimal(id)}.asset");
+
+    /// <summary>The second world skeleton of a two-skeleton beast kind, beside its first.</summary>
+    public SkeletonData? GetTTAsset2(int id) =>
+        Cached(dataThanThuSkin2, id, () => $"Assets/AssetBundles/Resource/ThanThu/ThanThuSprite/{Decimal(id)}/{Decimal(id)}_2.asset");
 
     public SkeletonData? GetTTAssetUi(int id) =>
         Cached(dataThanThuSkinUi, id, () => $"Assets/AssetBundles/Resource/ThanThu/ThanThuUi/{Decimal(id)}/{Decimal(id)}.asset");

@@ -149,7 +149,7 @@ public partial class GameSocketHandler
     }
 
     /// <summary>The result panel's beast entries, through the HUD (none when it has no such panel).</summary>
-    private static IMountResults? MountResults() => HUDController.Instance?.ActiveOpenItem() as IMountResults;
+    private static IMountResults? MountResults() => BeastResults.Open();
 
     /// <summary>1100 (test command): a hero of the room rides the beast row named, or gets off with 0.</summary>
     public void TestSetThuCuoi(object? message)
@@ -212,7 +212,7 @@ public partial class GameSocketHandler
             var before = beast.thanThuInfo;
             if (pb.Success) beast.SetRow(pb.thanThuNew, bag);
             Runtime.Services.Get<IHud>()?.UpdateTextCoin();
-            Runtime.Services.Get<IBeastUpgradePanels>()?.StarUpFinished(beast, before, pb.Success, pb.thanThuNew);
+            Played(Runtime.Services.Get<IMountStarUpPanel>(), beast, before, pb.Success, pb.thanThuNew);
         });
     }
 
@@ -237,8 +237,19 @@ public partial class GameSocketHandler
             else Warning($"evolution: {pb.diemBaoHiem} insurance points ignored");
             if (pb.Success) beast.SetRow(pb.thanThuNew, bag);
             Runtime.Services.Get<IHud>()?.UpdateTextCoin();
-            Runtime.Services.Get<IBeastUpgradePanels>()?.EvolutionFinished(beast, before, pb.Success, pb.thanThuNew);
+            Played(Runtime.Services.Get<IMountEvolutionPanel>(), beast, before, pb.Success, pb.thanThuNew);
         });
+    }
+
+    public const string UpgradeSucceeded = "Thú cưỡi đã thay đổi thành công!";
+    public const string UpgradeFailed = "Thất bại, thú cưỡi vẫn như cũ.";
+
+    // The open panel plays the result; without the result panel the companion says how it went.
+    private static void Played(IBeastUpgradeResult? panel, ThanThu beast, ThanThuInfo? before, bool success, int newRow)
+    {
+        panel?.EvoFinish(beast, before, success, newRow);
+        if (!BeastResults.Exists)
+            MyInfoMeHandler.gI().addInfoMe(success ? UpgradeSucceeded : UpgradeFailed);
     }
 
     private void SetCount(Bag bag, ItemType kind, long count, string what)

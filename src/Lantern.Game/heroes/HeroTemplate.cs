@@ -167,11 +167,24 @@ public static class HeroTemplate
 
     public const string MountTemplatePath = "GamePlay/ThanThu";
 
-    /// <summary>The mount object's template: its picture and walk are the mount controller's, which adds itself here.</summary>
+    /// <summary>The mount object's template: the beast's skeleton, the second skeleton of the two-headed kind, the controller.</summary>
     public static SceneObject MountTemplate(EngineRuntime runtime)
     {
         if (!runtime.Templates.IsRegistered(MountTemplatePath))
-            runtime.Templates.Register(MountTemplatePath, rt => { var m = new SceneObject(rt, "ThanThu"); m.AddComponent<SkeletonComponent>(); return m; });
+            runtime.Templates.Register(MountTemplatePath, rt =>
+            {
+                var m = new SceneObject(rt, "ThanThu");
+                var skeleton = m.AddComponent<SkeletonComponent>();
+                skeleton.SortingLayerName = SortingLayerName;
+                var second = Child(rt, m, "TTAnim2", Vector3.Zero);
+                var skeleton2 = second.AddComponent<SkeletonComponent>();
+                skeleton2.SortingLayerName = SortingLayerName;
+                second.SetActive(false);
+                var controller = m.AddComponent<ThanThuAnimController>();
+                controller.TTAnim = skeleton;
+                controller.TTAnim2 = skeleton2;
+                return m;
+            });
         return runtime.Templates.Get(MountTemplatePath)!;
     }
 

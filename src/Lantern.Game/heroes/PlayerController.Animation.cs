@@ -191,20 +191,62 @@ public sealed partial class PlayerController
             SetAnimation(AnimationState.idle);
     }
 
+    private Action? _mountUp;
+
     /// <summary>
-    /// Mounting belongs to the mount controller. Without one the mount object stays hidden and the hero on foot;
-    /// with one, a shown mount object puts the hero on it.
+    /// Gets on the record's beast: the mount object is shown (it binds itself to the row) and, a moment later, once
+    /// no attack runs, the hero takes the riding pose and sits on it. Nothing while invisible, in giant form, without
+    /// a beast or during an attack.
     /// </summary>
     public void UseThanThu()
     {
         if (NkTangHinhCheck || BgHoaToCheck || characterInfo.idThanThu == 0 || timeAttackAnimCount > 0) return;
-        if (TTAnim is null) return;
-        if (ttInstance is { ActiveSelf: false }) ttInstance.SetActive(true);
+        if (getTTAnim() is not ThanThuAnimController || ttInstance is null) return;
+        if (!ttInstance.ActiveSelf) ttInstance.SetActive(true);
+        CallLater(0.005f, _mountUp ??= MountUpCheck);
     }
 
-    /// <summary>Gets off: the mount object is hidden.</summary>
+    private void MountUpCheck()
+    {
+        if (timeAttackAnimCount > 0)
+        {
+            CallLater(0.005f, _mountUp ??= MountUpCheck);
+            return;
+        }
+        // A beast the mount could not bind (its row unknown) is not got on, nor its riding pose taken.
+        if (TTAnim is not ThanThuAnimController { id: >= 1 } mount || ttInstance is null) return;
+        spinAnim?.State.SetAnimation(RideAnimation, true);
+        if (NkTangHinhCheck || !mount.Isout || BgHoaToCheck || characterInfo.idThanThu == 0 || !ttInstance.ActiveSelf) return;
+        SetAnimation(playerMove is { onGround: false } ? AnimationState.jumping : AnimationState.idle);
+        mount.isout = false;
+        if (ttInstance.Transform.Parent != Transform)
+        {
+            // It had been left standing in the map.
+            ttInstance.Transform.SetParent(Transform, keepWorldPosition: false);
+            ttInstance.Transform.LocalPosition = Vector3.Zero;
+        }
+    }
+
+    /// <summary>Gets off; the beast is hidden, or left standing in the map where the hero's shadow is.</summary>
     public void OffThanThu(bool hide)
     {
-        ttInstance?.SetActive(false);
+        if (TTAnim is not ThanThuAnimController mount || ttInstance is null)
+        {
+            ttInstance?.SetActive(false);
+            return;
+        }
+        mount.isout = true;
+        if (hide)
+        {
+            mount.PlayerPosThu(false);
+            ttInstance.SetActive(false);
+            return;
+        }
+        if (ttInstance.Transform.Parent == Transform && GameManager.Instance?.mapManager is Component map)
+        {
+            var at = shadowChar?.Transform.Position ?? Transform.Position;
+            ttInstance.Transform.SetParent(map.Transform, keepWorldPosition: false);
+            ttInstance.Transform.Position = at;
+        }
     }
 }

@@ -102,8 +102,8 @@ public sealed partial class PlayerController : Component, IPlayerHero
 
     private static readonly IMountAnimator NoMount = new HiddenMount();
 
-    /// <summary>The mount object's controller. The mount object is made on first need; until a mount controller
-    /// exists for it the hero never rides, and callers get a mount that is never shown.</summary>
+    /// <summary>The mount object's controller, the mount object made (hidden, under the hero) on first need; a
+    /// template without a controller gives a mount that is never shown.</summary>
     public IMountAnimator getTTAnim()
     {
         if (ttInstance is null && ttObj is not null)
@@ -111,7 +111,8 @@ public sealed partial class PlayerController : Component, IPlayerHero
             ttInstance = Object.Runtime.Instantiate(ttObj, Transform.Position, 0f, Transform);
             ttInstance.SetActive(false);
             TTAnim = ttInstance.GetComponent<IMountAnimator>();
-            if (TTAnim is null) Log.Info($"hero {characterInfo.id}: its mount has no controller yet, it is not ridden");
+            if (TTAnim is ThanThuAnimController mount) mount.Bind(this);
+            else Log.Info($"hero {characterInfo.id}: its mount has no controller, it is not ridden");
         }
         return TTAnim ?? NoMount;
     }

@@ -28,6 +28,7 @@ public static class InventoryTemplates
     public static void Register(EngineRuntime runtime)
     {
         SlotTemplates.Register(runtime);
+        MountTabTemplate.Register(runtime);
         var t = runtime.Templates;
         if (t.IsRegistered(HudPanels.panelInventory.Template)) return;
         t.Register(HudPanels.panelInventory.Template, BuildWindow);
@@ -82,7 +83,7 @@ public static class InventoryTemplates
         return row.Object;
     }
 
-    private static SlotInfo Popup(EngineRuntime rt, Transform parent, Vector2 at, float scale)
+    internal static SlotInfo Popup(EngineRuntime rt, Transform parent, Vector2 at, float scale)
     {
         var made = rt.Templates.Instantiate(SlotTemplates.PopupPath, parent)!;
         made.GetComponent<RectTransform>()!.AnchoredPosition = at;

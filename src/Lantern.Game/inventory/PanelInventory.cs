@@ -37,6 +37,7 @@ public sealed class PanelInventory : Panel<PanelInventory>, ICharacterWindow
 
     public PopupHanhTrang? popupHanhTrang => tabs[0]?.GetComponent<PopupHanhTrang>();
     public PanelTrangBi? panelTrangBi => tabs[1]?.GetComponent<PanelTrangBi>();
+    public PanelThuCuoi? panelThuCuoi => tabs[3]?.GetComponent<PanelThuCuoi>();
 
     protected override void OnWake()
     {

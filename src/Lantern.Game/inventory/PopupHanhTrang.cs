@@ -137,8 +137,10 @@ public sealed class PopupHanhTrang : ManualSingleton<PopupHanhTrang>, IBagTab, I
             return;
         }
         OffPopUp();
+        // The ridden beast, else the one the mount tab shows, else the first.
         var ridden = GameManager.Instance?.characterInfo.activeThanThu ?? 0;
-        var beast = ridden != 0 ? ridden : bag.listThanThu.Keys.First();
+        var shown = Runtime.Services.Get<IMountTab>()?.currentId ?? 0;
+        var beast = ridden != 0 ? ridden : shown != 0 && bag.listThanThu.ContainsKey(shown) ? shown : bag.listThanThu.Keys.First();
         BagRequests.PutOnBeast(beast, gear);
     }
 

@@ -50,7 +50,6 @@ public static class GameServices
         typeof(IFusionResult),
         typeof(ISplitResult),
         typeof(IStarUpResult),
-        typeof(IBeastUpgradePanels),
         typeof(ISocketResult),
         typeof(IRefineResult),
         typeof(IRankUpScreenReload),

@@ -28,6 +28,9 @@ public interface IMountTab : IItemInfoTab, IService
     /// <summary>The index of the beast shown in the tab's list.</summary>
     int currentIndex { get; set; }
 
+    /// <summary>The id of the beast shown (0 before any): where the bag puts gear on when no beast is ridden.</summary>
+    long currentId { get; }
+
     /// <summary>Rebuilds the tab's list from the bag and shows a beast.</summary>
     void Init();
 

@@ -10,10 +10,19 @@ public interface IMaterialPanel
 public interface IHeroRankUpPanel : IMaterialPanel, IService;
 
 /// <summary>The mount-evolution panel (<c>PanelEvoMount</c>); offered while it exists.</summary>
-public interface IMountEvolutionPanel : IMaterialPanel, IService;
+public interface IMountEvolutionPanel : IMaterialPanel, IBeastUpgradeResult, IService;
 
 /// <summary>The mount star-up panel (<c>PanelUpStarThu</c>); offered while it exists.</summary>
-public interface IMountStarUpPanel : IMaterialPanel, IService;
+public interface IMountStarUpPanel : IMaterialPanel, IBeastUpgradeResult, IService;
+
+/// <summary>
+/// A beast star-up or evolution answer for the open panel: the handler has applied it to the bag (the beast named,
+/// its row before the answer in <paramref name="before"/>); the panel plays it on the result panel and redraws.
+/// </summary>
+public interface IBeastUpgradeResult
+{
+    void EvoFinish(ThanThu beast, ThanThuInfo? before, bool success, int newRow);
+}
 
 /// <summary>The consignment bag (<c>PanelTuiDoKiGui</c>) with its item popup (<c>SlotInfoObj</c>); offered while it exists.</summary>
 public interface IConsignmentBag : IService

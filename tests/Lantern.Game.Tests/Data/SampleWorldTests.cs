@@ -10,7 +10,7 @@ public sealed class SampleWorldTests
     /// <summary>Caches that grow with asset requests, not with tables.</summary>
     private static readonly HashSet<string> _assetCaches =
     [
-        "dataThanThuSkin", "dataThanThuSkinUi", "dicsNPCasset", "dicsNPCassetUi", "enemyPrefabsInfos", "dicsEnemyasset",
+        "dataThanThuSkin", "dataThanThuSkinUi", "dataThanThuSkin2", "dicsNPCasset", "dicsNPCassetUi", "enemyPrefabsInfos", "dicsEnemyasset",
         "dataclassPrefabs", "dataclassPrefabsZoom", "dataPrefabBullet",
     ];
 

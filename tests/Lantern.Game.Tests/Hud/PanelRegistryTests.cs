@@ -105,7 +105,6 @@ public sealed class PanelRegistryTests : IDisposable
     {
         ["OpenDangKiGui"] = h => h.OpenDangKiGui(),
         ["OpenTuiDoKiGui"] = h => h.OpenTuiDoKiGui(),
-        ["OpenEvoMount"] = h => h.OpenEvoMount(),
     };
 
     public static TheoryData<string> OpenerNames() => [.. Openers.Keys];

@@ -29,7 +29,7 @@ public sealed class InventoryRig : IDisposable
         Companion = Slots.Offer(new RecordingCompanion());
         StandInBags.RegisterRequests(_net.Server);
         StandInForge.RegisterRequests(_net.Server);
-        _net.Server.RegisterRequestClass(6, 2, typeof(StateEquipThu));
+        StandInBeasts.RegisterRequests(_net.Server);
         _net.Server.RegisterRequestClass(15, 4, typeof(SwapGiftPB));
         _peer = _net.Connect();
         _seen = _peer.Requests.Count;
@@ -77,6 +77,9 @@ public sealed class InventoryRig : IDisposable
             UseItemResourcePB p => V(p.equipId, p.Number),
             StateEquipThu p => V(p.idThu, p.idEquipThu, p.State),
             SwapGiftPB p => V(p.eventType),
+            TargetPB p => V(p.idTarget),
+            PlayerNangSaoThuPB p => V(p.idTarget) + (p.buaBaoHo ? " amulet" : ""),
+            PlayerChuyenSinhThuPB p => V(p.idTarget) + (p.daThienCong ? " stone" : ""),
             EquipUpgradePB p => V(p.equipId, p.upgradeType, p.baohiemType) + " [" + string.Join(",", p.listDaNangCaps ?? []) + "]",
             UpgradeDaTrangBiPB p => V(p.typeDaTrangBi, p.typeUpgrade),
             EquipSeparationPB p => V(p.equipId),

@@ -27,6 +27,7 @@ public sealed class SlotItemTests : IDisposable
         public void OffPopup() => Closed++;
         public bool IsShown => false;
         public int currentIndex { get; set; }
+        public long currentId => 0;
         public void Init() { }
         public void LoadInfoThu(ThanThu thanThu) { }
     }

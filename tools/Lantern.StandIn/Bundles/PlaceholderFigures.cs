@@ -24,7 +24,8 @@ internal static class PlaceholderFigures
     /// <summary>The five animations of the kind whose second attack shows.</summary>
     public static readonly string[] FiveEnemyAnimations = ["idle", "walk", "attack", "attack2", "die"];
     private static readonly string[] NpcAnimations = ["idle", "intereact", "animation"];
-    private static readonly string[] BeastAnimations = ["idle", "walk", "run", "jump", "cuoi_thu_cuoi"];
+    /// <summary>What the ridden beast plays: standing, running, the jump's rise, its air loop and its landing.</summary>
+    public static readonly string[] BeastAnimations = ["idle", "run", "jump_up", "jump_idle", "jump_down"];
     private static readonly string[] EffectAnimations = ["animation", "animation1", "animation2"];
 
     /// <summary>A hero class: skins "skin0" to "skin8", one per rank (8 is the first mission's look).</summary>
@@ -100,6 +101,48 @@ internal static class PlaceholderFigures
     }
 
     /// <summary>A mount: a long body on four legs with a head in front.</summary>
+    /// <summary>
+    /// A beast kind: skins "1_sao" to "5_sao" (brighter and with a longer mane as the stars rise) and the carrying
+    /// bone <paramref name="bone"/> on the back, where the rider's feet go. The second skeleton of a two-skeleton kind
+    /// is a second head and neck over the first.
+    /// </summary>
+    public static SkeletonDescriptor BeastKind(string name, int kind, string bone, float scale = 1f, bool second = false)
+    {
+        var hue = kind * 37 % 360;
+        var skins = Enumerable.Range(1, 5).Select(star => Skin(star + "_sao",
+            ("body", Rgba.FromHue(hue, 0.45 + star * 0.08, 0.45 + star * 0.07)),
+            ("head", Rgba.FromHue(hue, 0.45 + star * 0.08, 0.4 + star * 0.06)),
+            ("legs", Rgba.FromHue(hue, 0.5, 0.3)),
+            ("mane", Rgba.FromHue((hue + 40 * star) % 360, 0.8, 0.6)))).ToList();
+        var parts = second
+            ? new List<FigurePart>
+            {
+                Part("neck2", FigureShape.Box, 0.55f, 1.25f, 0.18f, 0.5f, "body", 8, scale),
+                Part("head2", FigureShape.Circle, 0.7f, 1.6f, 0.4f, 0.4f, "head", 12, scale),
+            }
+            :
+            [
+                Part("legBackLeft", FigureShape.Box, -0.55f, 0.3f, 0.15f, 0.6f, "legs", 30, scale),
+                Part("legBackRight", FigureShape.Box, -0.35f, 0.3f, 0.15f, 0.6f, "legs", 30, scale),
+                Part("legFrontLeft", FigureShape.Box, 0.35f, 0.3f, 0.15f, 0.6f, "legs", 30, scale),
+                Part("legFrontRight", FigureShape.Box, 0.55f, 0.3f, 0.15f, 0.6f, "legs", 30, scale),
+                Part("body", FigureShape.Box, 0, 0.75f, 1.4f, 0.5f, "body", 0, scale),
+                Part("mane", FigureShape.Triangle, 0.45f, 1.05f, 0.4f, 0.3f, "mane", 10, scale),
+                Part("head", FigureShape.Circle, 0.8f, 1.1f, 0.45f, 0.45f, "head", 10, scale),
+            ];
+        return new SkeletonDescriptor
+        {
+            Name = name,
+            Width = 1.8f * scale,
+            Height = 1.4f * scale,
+            Parts = parts,
+            Skins = skins,
+            Animations = Animations(BeastAnimations),
+            Bones = second ? [] : [Bone(bone, "body", -0.1f, 1.0f, scale)],
+            DefaultMix = DefaultMix,
+        };
+    }
+
     public static SkeletonDescriptor Beast(string name, Random random, float scale = 1f)
     {
         var hue = random.Next(360);
@@ -211,7 +254,7 @@ internal static class PlaceholderFigures
         {
             Name = name,
             Duration = Duration(name),
-            Loop = name is "idle" or "walk" or "run" or "fall" or "cuoi_thu_cuoi" or "animation" or "skill6.0" or "skill6.1",
+            Loop = name is "idle" or "walk" or "run" or "fall" or "jump_idle" or "cuoi_thu_cuoi" or "animation" or "skill6.0" or "skill6.1",
             Pose = PoseOf(name),
             Events = EventsOf(name),
         }).ToList();
@@ -246,7 +289,8 @@ internal static class PlaceholderFigures
     {
         "walk" or "run" or "jump" or "fall" or "die" or "appear" => name,
         "hitted" => "hit",
-        "jump2" => "jump",
+        "jump2" or "jump_up" => "jump",
+        "jump_idle" => "fall",
         "die1" => "die",
         "cuoi_thu_cuoi" => "idle",
         _ when name.StartsWith("skill", StringComparison.Ordinal) => "cast",

@@ -165,16 +165,22 @@ public static class StandInBundles
 
     private static BundleWriter Beasts(Random random)
     {
+        // One world and one interface skeleton per kind, each with its carrying bone; the two-skeleton kind has its second.
+        // The generators after this one draw on the same seeded sequence: it advances as far as the earlier beast set
+        // took it, so that their figures stay as they were.
+        for (var i = 0; i < 24; i++) random.Next();
         var writer = new BundleWriter("ThanThu");
-        var ids = Enumerable.Range(1, SampleWorld.SampleWorld.BeastKinds).SelectMany(kind =>
-            Enumerable.Range(1, SampleWorld.SampleWorld.BeastStars).Select(star => SampleWorld.SampleWorld.BeastRowId(kind, star)).Prepend(kind));
-        foreach (var id in ids)
+        for (var kind = 1; kind <= SampleWorld.SampleWorld.BeastKinds; kind++)
         {
-            var figure = PlaceholderFigures.Beast($"ThanThu_{id}", new Random(random.Next()));
-            writer.AddJson($"{Root}ThanThu/ThanThuSprite/{Decimal(id)}/{Decimal(id)}.asset", AssetType.Skeleton, $"thanthu_{id}.json", figure);
-            var ui = PlaceholderFigures.Beast($"ThanThu_{id}", new Random(0), scale: 2f);
-            ui.Skins = figure.Skins;
-            writer.AddJson($"{Root}ThanThu/ThanThuUi/{Decimal(id)}/{Decimal(id)}.asset", AssetType.Skeleton, $"thanthu_ui_{id}.json", ui);
+            var id = Decimal(kind);
+            var bone = ThanThuAnimController.DefaultBoneNames[kind - 1];
+            writer.AddJson($"{Root}ThanThu/ThanThuSprite/{id}/{id}.asset", AssetType.Skeleton, $"thanthu_{id}.json",
+                PlaceholderFigures.BeastKind($"ThanThu_{id}", kind, bone));
+            writer.AddJson($"{Root}ThanThu/ThanThuUi/{id}/{id}.asset", AssetType.Skeleton, $"thanthu_ui_{id}.json",
+                PlaceholderFigures.BeastKind($"ThanThu_{id}", kind, bone, scale: 2f));
+            if (kind == ThanThuAnimController.TwoSkeletonKind)
+                writer.AddJson($"{Root}ThanThu/ThanThuSprite/{id}/{id}_2.asset", AssetType.Skeleton, $"thanthu_{id}_2.json",
+                    PlaceholderFigures.BeastKind($"ThanThu_{id}_2", kind, bone, second: true));
         }
         return writer;
     }

@@ -25,6 +25,7 @@ public static class HudTemplates
         SkillsPanelTemplate.Register,
         StatPointsTemplate.Register,
         RankUpTemplate.Register,
+        BeastUpgradeTemplates.Register,
         WorldMapTemplate.Register,
         ShopTemplates.Register,
         TradeTemplate.Register,
