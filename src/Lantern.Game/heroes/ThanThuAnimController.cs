@@ -31,8 +31,6 @@ public sealed class ThanThuAnimController : Component, IMountAnimator
 
     /// <summary>The kind with a second skeleton.</summary>
     public const int TwoSkeletonKind = 9;
-    /// <summary>How high the name and health display stands over the raised rider's skeleton.</summary>
-    public const float DisplayOverRider = 1.7f;
 
     public int id { get; private set; } = -1;
     public int starId = -1;
@@ -49,7 +47,8 @@ public sealed class ThanThuAnimController : Component, IMountAnimator
     public float jumpTime;
     public bool Isout = true;
 
-    // Where the display and the collider stand on foot, taken when the rider is bound.
+    // Where the display and the collider stand on foot, taken when the rider is bound; mounted, the display stands
+    // as high over the raised rider as it stands over the rider on foot.
     private float _displayRestY = 1.75f;
     private Vector3 _colliderRestScale = Vector3.One;
     private Action? _afterMount;
@@ -215,7 +214,7 @@ public sealed class ThanThuAnimController : Component, IMountAnimator
     protected override void OnPhysicsStep()
     {
         if (jumpTime <= 0 || infoPlayerTrans is null || playerAnim is null) return;
-        infoPlayerTrans.LocalPosition = new Vector3(0, playerAnim.Transform.LocalPosition.Y + DisplayOverRider, 0);
+        infoPlayerTrans.LocalPosition = new Vector3(0, playerAnim.Transform.LocalPosition.Y + _displayRestY, 0);
         jumpTime -= Time.DeltaTime;
     }
 
@@ -290,7 +289,7 @@ public sealed class ThanThuAnimController : Component, IMountAnimator
     private void AfterMount()
     {
         if (Object.ActiveInHierarchy && infoPlayerTrans is { } display && display.Object.ActiveInHierarchy && playerAnim is not null)
-            display.LocalPosition = new Vector3(0, playerAnim.Transform.LocalPosition.Y + DisplayOverRider, 0);
+            display.LocalPosition = new Vector3(0, playerAnim.Transform.LocalPosition.Y + _displayRestY, 0);
         ApplyKind();
     }
 }
