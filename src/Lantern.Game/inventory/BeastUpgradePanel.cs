@@ -178,6 +178,7 @@ public abstract class BeastUpgradePanel<T> : Panel<T>, IMaterialPanel where T : 
     protected void Amount(string slotName, string text, bool missing)
     {
         if (GetSlot(slotName) is not { } slot) return;
+        slot._bgAmount?.SetActive(true);
         if (slot._amountText is { } amount)
         {
             amount.Text = text;

@@ -38,8 +38,6 @@ public static class BeastUpgradeTemplates
         p._mountNext = Preview(rt, box.Transform, "MountNext", 520);
         p._starCurrent = Stars(rt, box.Transform, "StarCurrent", -520);
         p._starNext = Stars(rt, box.Transform, "StarNext", 520);
-        var arrow = UiBuild.Text(rt, "Arrow", box.Transform, new Vector2(0, 330), new Vector2(200, 60), 40, color: Gold);
-        arrow.Text = "→";
         var riding = UiBuild.Text(rt, "ImgDangTrangBi", box.Transform, new Vector2(-520, -60), new Vector2(260, 44), 24, color: new Color32(120, 230, 140));
         riding.Text = "Đang cưỡi";
         p._imgDangTrangBi = riding.Object.Transform.Parent!.Object;
@@ -49,13 +47,13 @@ public static class BeastUpgradeTemplates
         {
             Named(rt, box.Transform, "TenThuCuoi", new Vector2(-520, 370), new Vector2(460, 50), 30, Gold),
             Named(rt, box.Transform, "TenThuCuoiTiep", new Vector2(520, 370), new Vector2(460, 50), 30, Gold),
-            Named(rt, box.Transform, "TextBac", new Vector2(-560, -390), new Vector2(260, 44), 26, Gold, TextAnchor.MiddleLeft),
-            Named(rt, box.Transform, "TextVang", new Vector2(-260, -390), new Vector2(260, 44), 26, Gold, TextAnchor.MiddleLeft),
+            Named(rt, box.Transform, "TextBac", new Vector2(-520, -415), new Vector2(240, 44), 26, Gold, TextAnchor.MiddleLeft),
+            Named(rt, box.Transform, "TextVang", new Vector2(-180, -415), new Vector2(240, 44), 26, Gold, TextAnchor.MiddleLeft),
             Named(rt, box.Transform, "Rate", new Vector2(260, -250), new Vector2(200, 50), 32, Gold),
             Named(rt, box.Transform, "YeuCauTien", new Vector2(260, -310), new Vector2(240, 50), 28, Gold),
         };
-        UiBuild.Text(rt, "BacLabel", box.Transform, new Vector2(-700, -390), new Vector2(80, 44), 24, TextAnchor.MiddleLeft, Dim).Text = "Bạc:";
-        UiBuild.Text(rt, "VangLabel", box.Transform, new Vector2(-400, -390), new Vector2(90, 44), 24, TextAnchor.MiddleLeft, Dim).Text = "Vàng:";
+        UiBuild.Text(rt, "BacLabel", box.Transform, new Vector2(-690, -415), new Vector2(90, 44), 24, TextAnchor.MiddleLeft, Dim).Text = "Bạc:";
+        UiBuild.Text(rt, "VangLabel", box.Transform, new Vector2(-350, -415), new Vector2(100, 44), 24, TextAnchor.MiddleLeft, Dim).Text = "Vàng:";
         UiBuild.Text(rt, "RateLabel", box.Transform, new Vector2(100, -250), new Vector2(160, 50), 26, TextAnchor.MiddleRight, Dim).Text = "Tỉ lệ:";
         UiBuild.Text(rt, "CostLabel", box.Transform, new Vector2(100, -310), new Vector2(160, 50), 26, TextAnchor.MiddleRight, Dim).Text = "Bạc cần:";
         p._listText = texts;
@@ -87,7 +85,7 @@ public static class BeastUpgradeTemplates
         var optionalAt = new Vector2(-420 + (names.Length - (evolution ? 1 : 2)) * 150, -270);
         var marker = UiBuild.Node(rt, "Marker", box.Transform, optionalAt + new Vector2(45, 45), new Vector2(40, 40));
         marker.Object.AddComponent<Image>().Sprite = SlotArt.Star;
-        p._btnSpec = UiBuild.Button(rt, "BtnSpec", box.Transform, optionalAt + new Vector2(0, -95), "Dùng", light: false, size: new Vector2(130, 56));
+        p._btnSpec = UiBuild.Button(rt, "BtnSpec", box.Transform, optionalAt + new Vector2(0, -88), "Dùng", light: false, size: new Vector2(130, 50));
         p._btnConfirm = UiBuild.Button(rt, "BtnConfirm", box.Transform, new Vector2(560, -300), evolution ? "Tiến Hóa" : "Nâng Sao", size: new Vector2(280, 84));
         p._btnPreview = UiBuild.Button(rt, "BtnPreview", box.Transform, new Vector2(-720, 80), "<", light: false, size: new Vector2(90, 90));
         p._btnNext = UiBuild.Button(rt, "BtnNext", box.Transform, new Vector2(720, 80), ">", light: false, size: new Vector2(90, 90));
