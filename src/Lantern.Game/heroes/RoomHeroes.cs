@@ -47,7 +47,8 @@ public sealed class RoomHeroes : Component, IRoomHeroes
         hero.ActiveCuuSat();
         if (d.currentHp > 0)
         {
-            if (d.activeThanThu > 0 && d.idThanThu > 0) hero.UseThanThu();
+            // The own record names its ridden beast; another player's carries only the beast row it rides.
+            if (d.idThanThu > 0 && (d.activeThanThu > 0 || !d.isMe)) hero.UseThanThu();
             else
             {
                 hero.OffThanThu(false);

@@ -189,7 +189,7 @@ public sealed class ThanThuAnimController : Component, IMountAnimator
             return;
         }
         if (Isout || TTAnim?.Data is null || playerAnim is null || !TryRiderPosition(out var seat)) return;
-        playerAnim.Transform.Position = seat;
+        if (playerAnim.Transform.Position != seat) playerAnim.Transform.Position = seat;
 
         var body = player.Body;
         var state = player.playerMove is { onGround: false } ? AnimationState.jumping
@@ -222,7 +222,8 @@ public sealed class ThanThuAnimController : Component, IMountAnimator
     public void playanimThu(AnimationState state)
     {
         if (TTAnim?.Data is null) return;
-        if (playerAnim is not null) Transform.LocalScale = playerAnim.Transform.LocalScale;
+        // Mirrored with the rider; written only when it changed (a write moves the whole subtree).
+        if (playerAnim is not null && Transform.LocalScale != playerAnim.Transform.LocalScale) Transform.LocalScale = playerAnim.Transform.LocalScale;
         if (state == curentState) return;
         if (playerAnim is not null) playerAnim.Transform.Rotation = 0;
         switch (state)

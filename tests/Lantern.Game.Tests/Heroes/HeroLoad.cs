@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lantern.Engine.Animation;
+using Lantern.Engine.Assets;
 using Lantern.Engine.Core;
 using Lantern.Engine.Hosting;
 using Lantern.Engine.Physics;
@@ -18,14 +19,20 @@ public sealed class HeroLoad : IDisposable
     public const int Count = 100;
     public const float HalfWidth = 20f;
 
+    /// <summary>The beast row the riders of a riding load ride (kind 2 at star 1).</summary>
+    public const int RiddenRow = 21;
+
     public HeadlessHost Host { get; }
-    public PlayerController[] Heroes { get; } = new PlayerController[Count];
+    public PlayerController[] Heroes { get; }
     public int Turns { get; private set; }
     public int Walks { get; private set; }
 
     /// <param name="drive">False leaves the heroes standing with no hero steps run: the room's own cost.</param>
-    public HeroLoad(SkeletonData skeleton, bool drive = true)
+    /// <param name="count">How many heroes.</param>
+    /// <param name="beast">With a beast figure, every hero rides a beast of <see cref="RiddenRow"/> with it (the sample registry is made for its row).</param>
+    public HeroLoad(SkeletonData skeleton, bool drive = true, int count = Count, SkeletonData? beast = null)
     {
+        Heroes = new PlayerController[count];
         Host = new HeadlessHost(0.02);
         var runtime = Host.Runtime;
         var world = PhysicsWorld.Of(runtime);
@@ -38,16 +45,37 @@ public sealed class HeroLoad : IDisposable
         Box(runtime, ground, "PlatformRight", new Vector2(8, 2.2f), new Vector2(4, 0.2f), "Ground", true);
 
         var template = HeroTemplate.Get(runtime);
-        for (int i = 0; i < Count; i++)
+        for (int i = 0; i < count; i++)
         {
-            float x = -HalfWidth + 1 + (2 * HalfWidth - 2) * i / Count;
+            float x = -HalfWidth + 1 + (2 * HalfWidth - 2) * i / count;
             var o = runtime.Instantiate(template, new Vector3(x, 0, 0), 0f, null);
             var hero = o.GetComponent<PlayerController>()!;
             hero.spinAnim!.Data = skeleton;
-            hero.Init(new MainCharacterData { id = 1000 + i, name = "Bot" + i, levelCharacter = 10, maxHp = 100, currentHp = 100, maxMana = 10, currentMana = 10 });
+            hero.Init(new MainCharacterData { id = 1000 + i, name = "Bot" + i, levelCharacter = 10, maxHp = 100, currentHp = 100, maxMana = 10, currentMana = 10,
+                idThanThu = beast is null ? 0 : RiddenRow });
             Heroes[i] = hero;
         }
+        // The registry comes after the heroes' set-up (it has no hero classes' figures), before they mount.
+        if (beast is not null)
+        {
+            DataManager.Instance?.Object.Destroy();
+            var data = new SceneObject(runtime, "DataManager").AddComponent<DataManager>();
+            var store = new Lantern.Engine.Services.MemorySettingsStore();
+            foreach (var (file, text) in Lantern.StandIn.SampleWorld.SampleTables.Files) store.SetString(file, text);
+            data.UseSettingsStore(store);
+            data.InitAllData();
+            data.dataThanThuSkin[RiddenRow / 10] = beast;
+            foreach (var hero in Heroes) hero.UseThanThu();
+        }
         if (drive) new SceneObject(runtime, "Room").AddComponent(new Stepper(this));
+    }
+
+    /// <summary>The generated world figure of beast <paramref name="kind"/>.</summary>
+    public static SkeletonData BeastFigure(int kind)
+    {
+        var bundle = AssetBundle.Open("ThanThu", Lantern.StandIn.Bundles.StandInBundles.Default.GetBundle("ThanThu")!);
+        var path = $"ThanThuSprite/{kind}/{kind}.asset";
+        return bundle.LoadAsset<SkeletonData>(bundle.AssetPaths.Single(p => p.EndsWith(path, StringComparison.Ordinal)))!;
     }
 
     /// <summary>One frame (one physics step).</summary>

@@ -30,7 +30,8 @@ public sealed class RidingTests : IDisposable
 
     private static readonly Lazy<AssetBundle> Bundle = new(() => AssetBundle.Open("ThanThu", StandInBundles.Default.GetBundle("ThanThu")!));
 
-    private static SkeletonData Beast(string path)
+    /// <summary>A generated beast figure by the end of its bundle path.</summary>
+    public static SkeletonData Beast(string path)
     {
         var bundle = Bundle.Value;
         return bundle.LoadAsset<SkeletonData>(bundle.AssetPaths.Single(p => p.EndsWith(path, StringComparison.Ordinal)))!;
