@@ -14,7 +14,7 @@ namespace Lantern.Desktop.Tests;
 
 /// <summary>
 /// The beasts in the real window against their stored frames: a hero riding a kind-3 beast in the world, the mount
-/// tab with a 5-star beast wearing all eight pieces, and the star-up panel on the sample bag. Skeletons are held
+/// tab with a 5-star beast wearing all eight pieces, and the star-up and evolution panels on the sample bag. Skeletons are held
 /// in their first pose so each frame is the same run to run.
 /// </summary>
 [Collection(WindowCollection.Name)]
@@ -43,6 +43,7 @@ public class MountWindowTests(WindowSession window)
     {
         PanelInventory.Instance?.Object.Destroy();
         PanelUpStarThu.Instance?.Object.Destroy();
+        PanelEvoMount.Instance?.Object.Destroy();
         GameManager.Instance?.Object.Destroy();
         DataManager.Instance?.Object.Destroy();
     }
@@ -152,6 +153,16 @@ public class MountWindowTests(WindowSession window)
         await window.Frame(4);
         await On(() => Hold(Runtime.Current));
         ReferenceImages.AssertMatches("beast-star-up", await window.Frame(4));
+
+        // The sample's third beast is at its top star: the evolution panel shows it with its insurance.
+        await On(() =>
+        {
+            PanelUpStarThu.Instance!.ClosePanel();
+            Runtime.Current.Templates.Instantiate(HudPanels.panelEvoMount.Template, _canvas)!.GetComponent<PanelEvoMount>()!.Active();
+        });
+        await window.Frame(4);
+        await On(() => Hold(Runtime.Current));
+        ReferenceImages.AssertMatches("beast-evolution", await window.Frame(4));
         await On(ForgetSingletons);
     }
 }
