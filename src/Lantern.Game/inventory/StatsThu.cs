@@ -1,23 +1,28 @@
+using System.Globalization;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
 
-/// <summary>A stat row with the value now and the value after a change (the beast and rank-up panels).</summary>
+/// <summary>A stat row with the current and the next value, as the star-up, evolution and rank-up screens show it. Main thread only.</summary>
 public sealed class StatsThu : Component
 {
     public Label? _chiSoHienTai;
     public Label? _chiSoTiepTheo;
 
-    /// <summary>Whole values, dot-grouped; "%" after both when <paramref name="percent"/>.</summary>
+    /// <summary>Whole numbers, dot-grouped; "%" after each when <paramref name="percent"/>.</summary>
     public void SetChiSo(long hientai, long tieptheo, bool percent)
     {
-        if (_chiSoHienTai is not null) _chiSoHienTai.Text = CodeUltimate.ConvertStringThousandsByDot(hientai, percent);
-        if (_chiSoTiepTheo is not null) _chiSoTiepTheo.Text = CodeUltimate.ConvertStringThousandsByDot(tieptheo, percent);
+        var mark = percent ? "%" : "";
+        if (_chiSoHienTai is not null) _chiSoHienTai.Text = CodeUltimate.ConvertStringThousandsByDot(hientai) + mark;
+        if (_chiSoTiepTheo is not null) _chiSoTiepTheo.Text = CodeUltimate.ConvertStringThousandsByDot(tieptheo) + mark;
     }
 
-    /// <summary>Real values with at most two decimals (trailing zeros dropped, "." as the point).</summary>
-    public void SetChiSo(float hientai, float tieptheo, bool percent)
+    /// <summary>Reals with at most two decimals, trailing zeros and point dropped, a dot as the decimal mark.</summary>
+    public void SetChiSo(double hientai, double tieptheo, bool percent)
     {
-        if (_chiSoHienTai is not null) _chiSoHienTai.Text = CodeUltimate.ConvertStringThousandsByDot(hientai, percent);
-        if (_chiSoTiepTheo is not null) _chiSoTiepTheo.Text = CodeUltimate.ConvertStringThousandsByDot(tieptheo, percent);
+        var mark = percent ? "%" : "";
+        if (_chiSoHienTai is not null) _chiSoHienTai.Text = Real(hientai) + mark;
+        if (_chiSoTiepTheo is not null) _chiSoTiepTheo.Text = Real(tieptheo) + mark;
     }
+
+    public static string Real(double value) => value.ToString("0.##", CultureInfo.InvariantCulture);
 }
