@@ -125,9 +125,14 @@ public partial class GameSocketHandler
             else Warning($"hatch: an egg count of {body.homThu} ignored");
             Runtime.Services.Get<IHud>()?.ReloadHanhTrang();
             AddBeast(state.myBag, beast, "hatch");
-            if (beast.thanThuInfo is { } row) MountResults()?.RunPanelOpenThu(row.star);
+            if (beast.thanThuInfo is not { } row) return;
+            // Without the result panel the companion names the new beast.
+            if (MountResults() is { } results) results.RunPanelOpenThu(row.star);
+            else state.ThoNgocChat(NewBeastLine + row.name);
         });
     }
+
+    public const string NewBeastLine = "Bạn nhận được thú cưỡi ";
 
     /// <summary>406: a beast was given.</summary>
     public void AddNewThanThu(object? message)
@@ -137,7 +142,7 @@ public partial class GameSocketHandler
             if (message is not OpenThanThuSuccessPB { Thanthu: { } pb } || GameManager.Instance is not { } state) return;
             var beast = new ThanThu(pb);
             AddBeast(state.myBag, beast, "gift");
-            state.ThoNgocChat("Bạn nhận được thú cưỡi " + (beast.thanThuInfo?.name ?? ""));
+            state.ThoNgocChat(NewBeastLine + (beast.thanThuInfo?.name ?? ""));
         });
     }
 
