@@ -20,6 +20,8 @@ public static class BeastUpgradeTemplates
     public static void Register(EngineRuntime runtime)
     {
         SlotTemplates.Register(runtime);
+        // The result panel's close reloads whichever of the two is open, made or not.
+        if (!runtime.Services.Has<IBeastScreensReload>()) runtime.Services.Offer(new BeastScreensReload());
         var t = runtime.Templates;
         if (!t.IsRegistered(HudPanels.panelUpStarThu.Template)) t.Register(HudPanels.panelUpStarThu.Template, Build<PanelUpStarThu>);
         if (!t.IsRegistered(HudPanels.panelEvoMount.Template)) t.Register(HudPanels.panelEvoMount.Template, Build<PanelEvoMount>);
@@ -117,6 +119,15 @@ public static class BeastUpgradeTemplates
         }
         root.SetActive(false);
         return root;
+    }
+
+    private sealed class BeastScreensReload : IBeastScreensReload
+    {
+        public void ReloadBeastScreens()
+        {
+            PanelEvoMount.Instance?.Reload();
+            PanelUpStarThu.Instance?.Reload();
+        }
     }
 
     private static Label Named(EngineRuntime rt, Transform parent, string name, Vector2 at, Vector2 size, float font, Color32 colour,
