@@ -154,7 +154,7 @@ public partial class GameSocketHandler
     }
 
     /// <summary>The result panel's beast entries, through the HUD (none when it has no such panel).</summary>
-    private static OpenItemController? MountResults() => BeastResults.Open();
+    private static IMountResults? MountResults() => BeastResults.Open();
 
     /// <summary>1100 (test command): a hero of the room rides the beast row named, or gets off with 0.</summary>
     public void TestSetThuCuoi(object? message)

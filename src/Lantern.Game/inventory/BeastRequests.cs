@@ -31,8 +31,8 @@ public static class BeastRequests
 public static class BeastResults
 {
     /// <summary>The result panel shown (made on first use), or none when the client has none: nothing is said then.</summary>
-    public static OpenItemController? Open() =>
-        HUDController.Instance is { } hud && hud.IsOpen(HudPanels.panelOpenItem) ? hud.ActiveOpenItem() as OpenItemController : null;
+    public static IMountResults? Open() =>
+        HUDController.Instance is { } hud && hud.IsOpen(HudPanels.panelOpenItem) ? hud.ActiveOpenItem() as IMountResults : null;
 
     /// <summary>Whether the client has the result panel.</summary>
     public static bool Exists => HUDController.Instance is { } hud && hud.IsOpen(HudPanels.panelOpenItem);
