@@ -16,12 +16,7 @@ public class BattleWindowTests(WindowSession window)
 
     private Task On(Action action) => window.OnWindow(_ => action());
 
-    private async Task<Imaging.Image> Frame(int frames = 4)
-    {
-        var capture = await window.OnWindow(h => h.CaptureFrame(frames));
-        var frame = await capture.WaitAsync(TimeSpan.FromSeconds(120));
-        return new Imaging.Image(frame.Width, frame.Height, frame.Pixels);
-    }
+    private Task<Imaging.Image> Frame(int frames = 4) => window.Frame(frames);
 
     private async Task Start()
     {
@@ -29,12 +24,8 @@ public class BattleWindowTests(WindowSession window)
         await window.OnWindow(h => WindowDriving.StartScene(h, "Battles", runtime =>
         {
             BattleTemplates.Register(runtime);
-            runtime.Services.Offer(new IconBundle());
-            var store = new MemorySettingsStore();
-            foreach (var (file, text) in SampleTables.Files) store.SetString(file, text);
-            var data = new SceneObject(runtime, "DataManager").AddComponent<DataManager>();
-            data.UseSettingsStore(store);
-            Assert.True(data.InitAllData().Success);
+            runtime.Services.Offer(new SampleWorldScene.IconBundle());
+            SampleWorldScene.Data(runtime);
             var game = new SceneObject(runtime, "GameManager").AddComponent<GameManager>();
             game.characterInfo.id = 7;
             var backdrop = new SceneObject(runtime, "Canvas").AddComponent<Canvas>();
@@ -44,15 +35,6 @@ public class BattleWindowTests(WindowSession window)
             _canvas = backdrop.Transform;
         }));
         await Frame(2);
-    }
-
-    /// <summary>The stand-in's item icon bundle, as the bundle manager would offer it.</summary>
-    private sealed class IconBundle : IAssetBundleLookup
-    {
-        private readonly Lantern.Engine.Assets.AssetBundle _bundle =
-            Lantern.Engine.Assets.AssetBundle.Open("IconVatPham", Lantern.StandIn.Bundles.StandInBundles.Default.GetBundle("IconVatPham")!);
-
-        public T? LoadAsset<T>(string path) where T : class => _bundle.LoadAsset<T>(path);
     }
 
     private static T Make<T>(string template, Transform parent) where T : Component

@@ -31,34 +31,17 @@ public class CombatWindowTests(WindowSession window)
 
     private void Build(EngineRuntime runtime)
     {
-        var store = new MemorySettingsStore();
-        foreach (var (file, text) in SampleTables.Files) store.SetString(file, text);
         DataManager.Instance?.Object.Destroy();
         GameManager.Instance?.Object.Destroy();
-        var data = new SceneObject(runtime, "DataManager").AddComponent<DataManager>();
-        data.UseSettingsStore(store);
-        Assert.True(data.InitAllData().Success);
-        SortingLayers.Define(Lantern.Game.World.GamePlayScene.SortingLayerNames);
-        var camera = new SceneObject(runtime, "Main Camera") { Tag = CameraComponent.MainCameraTag };
-        camera.AddComponent<CameraComponent>().BackgroundColor = new Color32(40, 48, 70);
-        camera.Transform.Position = new Vector3(0, 1.2f, -10);
+        SampleWorldScene.Data(runtime);
+        SampleWorldScene.Stage(runtime);
         CombatTemplates.Register(runtime);
         GamePools.Create(runtime);
         var mapObject = new SceneObject(runtime, "Map");
         _map = mapObject.AddComponent<MapManager>();
         _map.Enabled = false;
 
-        var bundle = AssetBundle.Open("_SkeloCharacter", StandInBundles.Default.GetBundle("_SkeloCharacter")!);
-        var skeleton = bundle.LoadAsset<SkeletonData>(bundle.AssetPaths.First(p => p.EndsWith(SampleWorld.HeroSkeletonPath(3), StringComparison.Ordinal)))!;
-        var o = runtime.Instantiate(HeroTemplate.Get(runtime), new Vector3(0, 0, 0), 0f, null);
-        _hero = o.GetComponent<PlayerController>()!;
-        _hero.spinAnim!.Data = skeleton;
-        _hero.Init(new MainCharacterData { id = 7, name = "Sa Tăng", idCharater = 3, levelCharacter = 12, maxHp = 1000, currentHp = 1000, maxMana = 100, currentMana = 100 });
-        o.GetComponent<PlayerMoveOnline>()!.Enabled = false;
-        o.GetComponent<Lantern.Engine.Physics.PhysicsBody>()!.IsDynamic = false;
-        // The hero stands in the first pose of its idle loop, so every frame shows it the same.
-        _hero.spinAnim.State.SetAnimation("idle", true);
-        _hero.spinAnim.Figure.TimeScale = 0f;
+        _hero = SampleWorldScene.Hero(runtime, new MainCharacterData { id = 7, name = "Sa Tăng", idCharater = 3, levelCharacter = 12, maxHp = 1000, currentHp = 1000, maxMana = 100, currentMana = 100 }, 0);
     }
 
     /// <summary>Holds every clip and skeleton of the combat pictures where they are now.</summary>

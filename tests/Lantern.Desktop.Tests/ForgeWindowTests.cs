@@ -24,17 +24,10 @@ public class ForgeWindowTests(WindowSession window)
         {
             InventoryTemplates.Register(runtime);
             ForgeTemplates.Register(runtime);
-            runtime.Services.Offer(new SampleWorldScene.IconBundle());
             ForgetSingletons();
-            SampleWorldScene.Data(runtime);
-            var game = new SceneObject(runtime, "GameManager").AddComponent<GameManager>();
-            game.FillSession(StandInPlayer.Login(new StandInCharacter("lo", 7, "LoRen01", 1, 1, 1)));
-            var backdrop = new SceneObject(runtime, "Canvas").AddComponent<Canvas>();
-            var fill = UiBuild.Fill(runtime, "Sky", backdrop.Transform).Object.AddComponent<Lantern.Engine.UI.Image>();
-            fill.Sprite = UiArt.White;
-            fill.Color = new Lantern.Engine.Rendering.Color32(60, 90, 140);
-            _canvas = backdrop.GetComponent<RectTransform>()!.Transform;
-            backdrop.Object.AddComponent<HudSlotSelection>().ParentslotInfo = _canvas;
+            SampleWorldScene.Session(runtime, StandInPlayer.Login(new StandInCharacter("lo", 7, "LoRen01", 1, 1, 1)));
+            _canvas = SampleWorldScene.Backdrop(runtime);
+            _canvas.Object.AddComponent<HudSlotSelection>().ParentslotInfo = _canvas;
         }));
         await Frame(2);
     }

@@ -19,12 +19,7 @@ public class GiftWindowTests(WindowSession window)
 {
     private Task On(Action action) => window.OnWindow(_ => action());
 
-    private async Task<Imaging.Image> Frame(int frames = 4)
-    {
-        var capture = await window.OnWindow(h => h.CaptureFrame(frames));
-        var frame = await capture.WaitAsync(TimeSpan.FromSeconds(120));
-        return new Imaging.Image(frame.Width, frame.Height, frame.Pixels);
-    }
+    private Task<Imaging.Image> Frame(int frames = 4) => window.Frame(frames);
 
     private async Task Start()
     {
@@ -32,34 +27,17 @@ public class GiftWindowTests(WindowSession window)
         await window.OnWindow(h => WindowDriving.StartScene(h, "Gifts", runtime =>
         {
             GiftTemplates.Register(runtime);
-            runtime.Services.Offer(new IconBundle());
-            var store = new MemorySettingsStore();
-            foreach (var (file, text) in SampleTables.Files) store.SetString(file, text);
-            var data = new SceneObject(runtime, "DataManager").AddComponent<DataManager>();
-            data.UseSettingsStore(store);
-            Assert.True(data.InitAllData().Success);
+            runtime.Services.Offer(new SampleWorldScene.IconBundle());
+            SampleWorldScene.Data(runtime);
             var game = new SceneObject(runtime, "GameManager").AddComponent<GameManager>();
             game.loginDaily = new LoginDaily(new LoginDailyPB { Day = 4, Received = false, listRecevedBonus = new PackedInt32List([]) });
             var resources = new ResourcePlayerPB();
             resources.Resources[PanelVongQuay.TicketKind] = 3;
             game.myBag.SetDataResources(resources);
 
-            var backdrop = new SceneObject(runtime, "Canvas").AddComponent<Canvas>();
-            var fill = UiBuild.Fill(runtime, "Sky", backdrop.Transform).Object.AddComponent<Lantern.Engine.UI.Image>();
-            fill.Sprite = UiArt.White;
-            fill.Color = new Lantern.Engine.Rendering.Color32(60, 90, 140);
-            ActivityPanels.Parent = backdrop.GetComponent<RectTransform>()!.Transform;
+            ActivityPanels.Parent = SampleWorldScene.Backdrop(runtime);
         }));
         await Frame(2);
-    }
-
-    /// <summary>The stand-in's item icon bundle, as the bundle manager would offer it.</summary>
-    private sealed class IconBundle : IAssetBundleLookup
-    {
-        private readonly Lantern.Engine.Assets.AssetBundle _bundle =
-            Lantern.Engine.Assets.AssetBundle.Open("IconVatPham", Lantern.StandIn.Bundles.StandInBundles.Default.GetBundle("IconVatPham")!);
-
-        public T? LoadAsset<T>(string path) where T : class => _bundle.LoadAsset<T>(path);
     }
 
     [WindowFact]

@@ -31,10 +31,7 @@ public class HubWindowTests(WindowSession window)
             WindowDriving.StartScene(h, "Hub", runtime =>
             {
                 // A backdrop, so the shade over the scene shows.
-                var backdrop = new SceneObject(runtime, "Backdrop").AddComponent<Canvas>();
-                var fill = UiBuild.Fill(runtime, "Sky", backdrop.Transform).Object.AddComponent<Lantern.Engine.UI.Image>();
-                fill.Sprite = UiArt.White;
-                fill.Color = new Lantern.Engine.Rendering.Color32(60, 90, 140);
+                SampleWorldScene.Backdrop(runtime);
                 NoticeTemplates.Create(runtime);
                 MyPopupFactory.Create(runtime);
             });

@@ -21,23 +21,16 @@ public class InventoryWindowTests(WindowSession window)
         await window.OnWindow(h => WindowDriving.StartScene(h, "Inventory", runtime =>
         {
             InventoryTemplates.Register(runtime);
-            runtime.Services.Offer(new SampleWorldScene.IconBundle());
             // Singletons of an earlier window test outlive its runtime: this scene makes its own.
             ForgetSingletons();
-            SampleWorldScene.Data(runtime);
-            var game = new SceneObject(runtime, "GameManager").AddComponent<GameManager>();
             var login = StandInPlayer.Login(new StandInCharacter("mau", 7, "TuiDo01", 1, 1, 1));
             // A full set from +6, stars from 2, so the set bonus shows reached and unreached rows and two stars.
             foreach (var worn in login.bagData!.listItems.Where(i => i is { Type: 82, State: 1 }))
                 (worn.Level, worn.Star) = (worn.Level + 6, worn.Star + 2);
-            game.FillSession(login);
+            SampleWorldScene.Session(runtime, login);
 
-            var backdrop = new SceneObject(runtime, "Canvas").AddComponent<Canvas>();
-            var fill = UiBuild.Fill(runtime, "Sky", backdrop.Transform).Object.AddComponent<Lantern.Engine.UI.Image>();
-            fill.Sprite = UiArt.White;
-            fill.Color = new Lantern.Engine.Rendering.Color32(60, 90, 140);
-            _canvas = backdrop.GetComponent<RectTransform>()!.Transform;
-            backdrop.Object.AddComponent<HudSlotSelection>().ParentslotInfo = _canvas;
+            _canvas = SampleWorldScene.Backdrop(runtime);
+            _canvas.Object.AddComponent<HudSlotSelection>().ParentslotInfo = _canvas;
         }));
         await Frame(2);
     }

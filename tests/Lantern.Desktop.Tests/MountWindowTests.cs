@@ -67,20 +67,9 @@ public class MountWindowTests(WindowSession window)
             ForgetSingletons();
             var data = SampleWorldScene.Data(runtime);
             BeastFigures(data);
-            SortingLayers.Define(Lantern.Game.World.GamePlayScene.SortingLayerNames);
-            var camera = new SceneObject(runtime, "Main Camera") { Tag = CameraComponent.MainCameraTag };
-            camera.AddComponent<CameraComponent>().BackgroundColor = new Color32(40, 48, 70);
-            camera.Transform.Position = new Vector3(0, 1.4f, -10);
-            var bundle = AssetBundle.Open("_SkeloCharacter", StandInBundles.Default.GetBundle("_SkeloCharacter")!);
-            var skeleton = bundle.LoadAsset<SkeletonData>(bundle.AssetPaths.First(p => p.EndsWith(SampleWorld.HeroSkeletonPath(1), StringComparison.Ordinal)))!;
-            var o = runtime.Instantiate(HeroTemplate.Get(runtime), Vector3.Zero, 0f, null);
-            hero = o.GetComponent<PlayerController>()!;
-            hero.spinAnim!.Data = skeleton;
-            hero.Init(new MainCharacterData { id = 7, name = "Kỵ Mã", idCharater = 1, levelCharacter = 12, maxHp = 1000, currentHp = 1000, maxMana = 100, currentMana = 100,
-                idThanThu = SampleWorld.BeastRowId(3, 5) });
-            o.GetComponent<PlayerMoveOnline>()!.Enabled = false;
-            o.GetComponent<Lantern.Engine.Physics.PhysicsBody>()!.IsDynamic = false;
-            hero.SetDirection(true);
+            SampleWorldScene.Stage(runtime, y: 1.4f);
+            hero = SampleWorldScene.Hero(runtime, new MainCharacterData { id = 7, name = "Kỵ Mã", idCharater = 1, levelCharacter = 12, maxHp = 1000, currentHp = 1000, maxMana = 100, currentMana = 100,
+                idThanThu = SampleWorld.BeastRowId(3, 5) }, 0, facingRight: true, held: false);
             hero.UseThanThu();
         }));
         await window.Frame(6);

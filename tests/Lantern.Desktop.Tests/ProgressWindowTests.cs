@@ -23,22 +23,15 @@ public class ProgressWindowTests(WindowSession window)
             InventoryTemplates.Register(runtime);
             SkillsPanelTemplate.Register(runtime);
             StatPointsTemplate.Register(runtime);
-            runtime.Services.Offer(new SampleWorldScene.IconBundle());
             ForgetSingletons();
-            SampleWorldScene.Data(runtime);
-            var game = new SceneObject(runtime, "GameManager").AddComponent<GameManager>();
-            game.FillSession(StandInPlayer.Login(new StandInCharacter("mau", 7, "KyNang01", 1, 1, 1)));
+            var game = SampleWorldScene.Session(runtime, StandInPlayer.Login(new StandInCharacter("mau", 7, "KyNang01", 1, 1, 1)));
             var own = game.characterInfo;
             own.listDataSkill = [.. StandInSkills.StartRows(1).Take(3)];
             own.pointSkill = 7;
             own.mapPointSkillById[own.listDataSkill[0]] = 60;
             (own.pointLevelUp, own.pointDamage, own.pointArmor, own.pointHp, own.pointMana) = (25, 12, 3, 40, 1250);
 
-            var backdrop = new SceneObject(runtime, "Canvas").AddComponent<Canvas>();
-            var fill = UiBuild.Fill(runtime, "Sky", backdrop.Transform).Object.AddComponent<Lantern.Engine.UI.Image>();
-            fill.Sprite = UiArt.White;
-            fill.Color = new Lantern.Engine.Rendering.Color32(60, 90, 140);
-            _canvas = backdrop.GetComponent<RectTransform>()!.Transform;
+            _canvas = SampleWorldScene.Backdrop(runtime);
         }));
         await Frame(2);
     }

@@ -29,46 +29,29 @@ public class ProjectileWindowTests(WindowSession window)
         await window.Frame(2);
     }
 
-    private PlayerController Hero(EngineRuntime runtime, AssetBundle bundle, long id, int heroClass, float x, bool right)
+    private PlayerController Hero(EngineRuntime runtime, long id, int heroClass, float x, bool right)
     {
-        var skeleton = bundle.LoadAsset<SkeletonData>(bundle.AssetPaths.First(p => p.EndsWith(SampleWorld.HeroSkeletonPath(heroClass), StringComparison.Ordinal)))!;
-        var o = runtime.Instantiate(HeroTemplate.Get(runtime), new Vector3(x, 0, 0), 0f, null);
-        var hero = o.GetComponent<PlayerController>()!;
-        hero.spinAnim!.Data = skeleton;
-        hero.Init(new MainCharacterData { id = id, name = "Anh " + id, idCharater = heroClass, levelCharacter = 20, maxHp = 1000, currentHp = 1000, maxMana = 100, currentMana = 100, isMe = id == 1 });
-        o.GetComponent<PlayerMoveOnline>()!.Enabled = false;
-        o.GetComponent<Lantern.Engine.Physics.PhysicsBody>()!.IsDynamic = false;
-        hero.SetDirection(right);
-        hero.spinAnim.State.SetAnimation("idle", true);
-        hero.spinAnim.Figure.TimeScale = 0f;
+        var hero = SampleWorldScene.Hero(runtime, new MainCharacterData { id = id, name = "Anh " + id, idCharater = heroClass, levelCharacter = 20, maxHp = 1000, currentHp = 1000, maxMana = 100, currentMana = 100, isMe = id == 1 }, x, right);
         _map.RegisterPlayer(hero);
         return hero;
     }
 
     private void Build(EngineRuntime runtime)
     {
-        var store = new MemorySettingsStore();
-        foreach (var (file, text) in SampleTables.Files) store.SetString(file, text);
         DataManager.Instance?.Object.Destroy();
         GameManager.Instance?.Object.Destroy();
-        var data = new SceneObject(runtime, "DataManager").AddComponent<DataManager>();
-        data.UseSettingsStore(store);
-        Assert.True(data.InitAllData().Success);
+        SampleWorldScene.Data(runtime);
         var game = new SceneObject(runtime, "GameManager").AddComponent<GameManager>();
         game.IsConnected = () => true;
-        SortingLayers.Define(Lantern.Game.World.GamePlayScene.SortingLayerNames);
-        var camera = new SceneObject(runtime, "Main Camera") { Tag = CameraComponent.MainCameraTag };
-        camera.AddComponent<CameraComponent>().BackgroundColor = new Color32(40, 48, 70);
-        camera.Transform.Position = new Vector3(0, 1.2f, -10);
+        SampleWorldScene.Stage(runtime);
         CombatTemplates.Register(runtime);
         ProjectileTemplates.Register(runtime);
         GamePools.Create(runtime);
         _map = new SceneObject(runtime, "Map").AddComponent<MapManager>();
         _map.Enabled = false;
         game._mapManager = _map;
-        var bundle = AssetBundle.Open("_SkeloCharacter", StandInBundles.Default.GetBundle("_SkeloCharacter")!);
-        _shooter = Hero(runtime, bundle, 1, 3, -3.5f, right: true);
-        _target = Hero(runtime, bundle, 2, 2, 3.5f, right: false);
+        _shooter = Hero(runtime, 1, 3, -3.5f, right: true);
+        _target = Hero(runtime, 2, 2, 3.5f, right: false);
     }
 
     private static void Hold(EngineRuntime runtime) => CombatWindowTests.Hold(runtime);

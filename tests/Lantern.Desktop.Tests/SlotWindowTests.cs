@@ -24,12 +24,6 @@ namespace Lantern.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public class SlotWindowTests(WindowSession window)
 {
-    private sealed class IconBundle : IAssetBundleLookup
-    {
-        private readonly AssetBundle _bundle = AssetBundle.Open("IconVatPham", StandInBundles.Default.GetBundle("IconVatPham")!);
-        public T? LoadAsset<T>(string path) where T : class => _bundle.LoadAsset<T>(path.Replace(AgentOrbix.ItemIconAtlas, StandInBundles.IconAtlasPath));
-    }
-
     private readonly Dictionary<string, SlotItem> _cells = [];
     private HudSlotSelection _selection = null!;
 
@@ -49,7 +43,7 @@ public class SlotWindowTests(WindowSession window)
         {
             WindowDriving.StartScene(h, "Slots", runtime =>
             {
-                runtime.Services.Offer(new IconBundle());
+                runtime.Services.Offer(new SampleWorldScene.IconBundle());
                 Build(runtime);
             });
         });

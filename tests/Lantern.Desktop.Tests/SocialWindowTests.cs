@@ -31,18 +31,11 @@ public class SocialWindowTests(WindowSession window)
     {
         await window.OnWindow(h => WindowDriving.StartScene(h, "Social", runtime =>
         {
-            var store = new MemorySettingsStore();
-            foreach (var (file, text) in SampleTables.Files) store.SetString(file, text);
-            var data = new SceneObject(runtime, "DataManager").AddComponent<DataManager>();
-            data.UseSettingsStore(store);
-            Assert.True(data.InitAllData().Success);
+            SampleWorldScene.Data(runtime);
             _game = new SceneObject(runtime, "GameManager").AddComponent<GameManager>();
             _game.characterInfo.id = MyId;
             _game.characterInfo.name = "Toi";
-            var backdrop = new SceneObject(runtime, "Backdrop").AddComponent<Canvas>();
-            var fill = UiBuild.Fill(runtime, "Sky", backdrop.Transform).Object.AddComponent<Lantern.Engine.UI.Image>();
-            fill.Sprite = UiArt.White;
-            fill.Color = new Lantern.Engine.Rendering.Color32(60, 90, 140);
+            SampleWorldScene.Backdrop(runtime);
             _hud = HUDController.Create(runtime);
             NoticeTemplates.Create(runtime);
         }));

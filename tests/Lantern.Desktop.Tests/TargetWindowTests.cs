@@ -25,10 +25,7 @@ public class TargetWindowTests(WindowSession window)
     {
         DataManager.Instance?.Object.Destroy();
         GameManager.Instance?.Object.Destroy();
-        SortingLayers.Define(Lantern.Game.World.GamePlayScene.SortingLayerNames);
-        var camera = new SceneObject(runtime, "Main Camera") { Tag = CameraComponent.MainCameraTag };
-        camera.AddComponent<CameraComponent>().BackgroundColor = new Color32(40, 48, 70);
-        camera.Transform.Position = new Vector3(1.5f, 1.2f, -10);
+        SampleWorldScene.Stage(runtime, x: 1.5f);
         var game = new SceneObject(runtime, "GameManager").AddComponent<GameManager>();
         game.IsConnected = () => true;
         var map = new SceneObject(runtime, "Map").AddComponent<MapManager>();
@@ -40,16 +37,7 @@ public class TargetWindowTests(WindowSession window)
         canvas.AddComponent<RectTransform>();
         PanelInfoPlayer.Create(runtime, canvas.Transform);
 
-        var bundle = AssetBundle.Open("_SkeloCharacter", StandInBundles.Default.GetBundle("_SkeloCharacter")!);
-        var skeleton = bundle.LoadAsset<SkeletonData>(bundle.AssetPaths.First(p => p.EndsWith(SampleWorld.HeroSkeletonPath(1), StringComparison.Ordinal)))!;
-        var o = runtime.Instantiate(HeroTemplate.Get(runtime), new Vector3(-1, 0, 0), 0f, null);
-        _hero = o.GetComponent<PlayerController>()!;
-        _hero.spinAnim!.Data = skeleton;
-        _hero.Init(new MainCharacterData { id = 7, name = "Ngộ Không", idCharater = 1, levelCharacter = 12, maxHp = 1000, currentHp = 1000, maxMana = 100, currentMana = 100, isMe = true });
-        o.GetComponent<PlayerMoveOnline>()!.Enabled = false;
-        o.GetComponent<Lantern.Engine.Physics.PhysicsBody>()!.IsDynamic = false;
-        _hero.spinAnim.State.SetAnimation("idle", true);
-        _hero.spinAnim.Figure.TimeScale = 0f;
+        _hero = SampleWorldScene.Hero(runtime, new MainCharacterData { id = 7, name = "Ngộ Không", idCharater = 1, levelCharacter = 12, maxHp = 1000, currentHp = 1000, maxMana = 100, currentMana = 100, isMe = true }, -1);
         map.RegisterPlayer(_hero);
         game.myCharacter = _hero;
 

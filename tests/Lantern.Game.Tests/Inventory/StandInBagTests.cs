@@ -14,39 +14,17 @@ namespace Lantern.Game.Tests.Inventory;
 
 /// <summary>The stand-in's bag decisions over a socket, each answer played through the client's handlers into the client's bag.</summary>
 [Collection(ConfigStateCollection.Name)]
-public sealed class StandInBagTests : IDisposable
+public sealed class StandInBagTests : StandInBagFixture
 {
     private const string User = "tuido";
-    private readonly StandInServices _services = new();
-    private readonly StateWorld _world = new();
     private readonly List<int> _notices = [];
-    private readonly RecordingCompanion _companion = new();
-    private readonly RawClient _client;
-    private readonly InfoLoginPB _login;
 
-    public StandInBagTests()
-    {
-        _world.Offer(new RecordingHud());
-        _world.Offer(_companion);
-        _world.Offer(new RecordingNoticeHub());
-        (_client, _login) = RawClient.NewCharacter(_services, User, "TuiDo1", 1);
-        _world.Game.FillSession(_login);
-    }
-
-    public void Dispose()
-    {
-        _client.Dispose();
-        _services.Dispose();
-        _world.Dispose();
-    }
-
-    private Bag Bag => _world.Bag;
-    private StandInBags.Possessions Kept => _services.Game.Bags.Peek(User)!;
+    public StandInBagTests() : base(User, "TuiDo1") { }
 
     /// <summary>Plays the next message through the client's handlers; its id (notices noted).</summary>
     private int Play()
     {
-        var (id, message) = GiftRig.Play(_client);
+        var (id, message) = GiftRig.Play(Client);
         if (id == CMDClient.SERVER_NOTICE) _notices.Add(((MessagePB)message!).messageId);
         return id;
     }
@@ -66,17 +44,17 @@ public sealed class StandInBagTests : IDisposable
         var slot = piece.equipInfo!.typeEquip;
         var worn = Bag.GetListEquip(ItemState.TRANG_BI).Single(e => e.equipInfo!.typeEquip == slot);
 
-        _client.Send(2, 48, new PlayerSetStateItemPB { idItem = piece.id });
+        Client.Send(2, 48, new PlayerSetStateItemPB { idItem = piece.id });
         Assert.Equal(CMDClient.UPDATE_STATE_ITEM, Play());
         Assert.Equal((ItemState.TRANG_BI, ItemState.TUI_DO), (piece.state, worn.state));
         Assert.True(piece.lockItem);
 
-        _client.Send(2, 44, new PBIntLong { Key = 82, Value = piece.id });
+        Client.Send(2, 44, new PBIntLong { Key = 82, Value = piece.id });
         Assert.Equal(CMDClient.UPDATE_STATE_ITEM, Play());
-        _client.Send(2, 46, new PBIntLong { Key = 82, Value = piece.id });
+        Client.Send(2, 46, new PBIntLong { Key = 82, Value = piece.id });
         Assert.Equal(CMDClient.UPDATE_STATE_ITEM, Play());
         Assert.Equal(ItemState.HOM, piece.state);
-        _client.Send(2, 45, new PBIntLong { Key = 82, Value = piece.id });
+        Client.Send(2, 45, new PBIntLong { Key = 82, Value = piece.id });
         Assert.Equal(CMDClient.UPDATE_STATE_ITEM, Play());
         Assert.Equal(ItemState.TUI_DO, piece.state);
         Assert.Equal(ItemState.TUI_DO, (ItemState)Kept.Items[piece.id].State);
@@ -86,33 +64,33 @@ public sealed class StandInBagTests : IDisposable
     [Fact]
     public void Amounts_move_to_the_box_and_back_drops_leave_and_uses_answer_by_kind()
     {
-        _client.Send(2, 42, new PlayerSetStateItemPB { idItem = 52, Number = 3 });
+        Client.Send(2, 42, new PlayerSetStateItemPB { idItem = 52, Number = 3 });
         Assert.Equal(CMDClient.UPDATE_RESOURCE, Play());
         Assert.Equal((2L, 5L), (Bag.GetSoluongVatPham(52), Bag.GetSoluongVatPhamBox(52)));
-        _client.Send(2, 41, new PlayerSetStateItemPB { idItem = 52, Number = 5 });
+        Client.Send(2, 41, new PlayerSetStateItemPB { idItem = 52, Number = 5 });
         Assert.Equal(CMDClient.UPDATE_RESOURCE, Play());
         Assert.Equal((7L, 0L), (Bag.GetSoluongVatPham(52), Bag.GetSoluongVatPhamBox(52)));
 
-        _client.Send(2, 43, new PlayerSetStateItemPB { idItem = 52, Number = 7 });
+        Client.Send(2, 43, new PlayerSetStateItemPB { idItem = 52, Number = 7 });
         Assert.Equal(CMDClient.UPDATE_RESOURCE, Play());
         Assert.False(Bag.vatpham.ContainsKey(52));
         var loose = Bag.GetListDataNgoc(ItemState.TUI_DO).Keys.First();
-        _client.Send(2, 47, new PBIntLong { Key = 83, Value = loose });
+        Client.Send(2, 47, new PBIntLong { Key = 83, Value = loose });
         Assert.Equal(CMDClient.REMOVE_ITEM_BAG, Play());
         Assert.Null(Bag.GetItemData(loose));
 
-        _client.Send(5, 11, new UseItemResourcePB { equipId = 34, Number = 3 });
+        Client.Send(5, 11, new UseItemResourcePB { equipId = 34, Number = 3 });
         Assert.Equal(CMDClient.USE_RESOURCE, Play());
-        Assert.Equal((2L, 6), (Bag.GetSoluongVatPham(34), _world.Game.characterInfo.pointSkill));
-        _client.Send(5, 10, new UseItemResourcePB { equipId = 465 });
+        Assert.Equal((2L, 6), (Bag.GetSoluongVatPham(34), World.Game.characterInfo.pointSkill));
+        Client.Send(5, 10, new UseItemResourcePB { equipId = 465 });
         Assert.Equal(CMDClient.MAX_TUI_DO, Play());
         Assert.Equal((StandInPlayer.BagSlots + StandInBags.ExpansionSlots, 4L), (Bag.maxTuiDo, Bag.GetSoluongVatPham(465)));
-        _client.Send(5, 10, new UseItemResourcePB { equipId = 454 });
+        Client.Send(5, 10, new UseItemResourcePB { equipId = 454 });
         Assert.Equal(CMDClient.USE_TANG_TRUONG, Play());
         Assert.Empty(_notices);
 
         // The next login carries what the server kept.
-        var (again, login) = RawClient.Enter(_services, User);
+        var (again, login) = RawClient.Enter(Services, User);
         again.Dispose();
         Assert.Equal(StandInPlayer.BagSlots + StandInBags.ExpansionSlots, login.bagData!.slotTuiDo);
         Assert.DoesNotContain(login.bagData.listItems, i => i.Id == loose);
@@ -128,15 +106,15 @@ public sealed class StandInBagTests : IDisposable
         var stored = InBag(e => e.id != other.id);
         var before = Describe();
 
-        _client.Send(2, 48, new PlayerSetStateItemPB { idItem = other.id });
-        _client.Send(2, 48, new PlayerSetStateItemPB { idItem = tooHigh.id });
+        Client.Send(2, 48, new PlayerSetStateItemPB { idItem = other.id });
+        Client.Send(2, 48, new PlayerSetStateItemPB { idItem = tooHigh.id });
         Kept.SlotTuiDo = StandInBags.Slots(Kept, ItemState.TUI_DO);
-        _client.Send(2, 44, new PBIntLong { Key = 82, Value = worn.id });
+        Client.Send(2, 44, new PBIntLong { Key = 82, Value = worn.id });
         Kept.SlotHomDo = StandInBags.Slots(Kept, ItemState.HOM);
-        _client.Send(2, 46, new PBIntLong { Key = 82, Value = stored.id });
-        _client.Send(2, 43, new PlayerSetStateItemPB { idItem = 52, Number = 6 });
-        _client.Send(2, 47, new PBIntLong { Key = 82, Value = worn.id });
-        _client.Send(5, 10, new UseItemResourcePB { equipId = 1 });
+        Client.Send(2, 46, new PBIntLong { Key = 82, Value = stored.id });
+        Client.Send(2, 43, new PlayerSetStateItemPB { idItem = 52, Number = 6 });
+        Client.Send(2, 47, new PBIntLong { Key = 82, Value = worn.id });
+        Client.Send(5, 10, new UseItemResourcePB { equipId = 1 });
         for (var i = 0; i < 7; i++) Assert.Equal(CMDClient.SERVER_NOTICE, Play());
 
         Assert.Equal([SampleTables.OtherClassMessageId, SampleTables.LevelTooLowMessageId, SampleTables.BagFullMessageId,
@@ -145,7 +123,7 @@ public sealed class StandInBagTests : IDisposable
         // Each refusal reaches the player as the companion's line with its own text.
         string[] texts = [SampleTables.OtherClassText, SampleTables.LevelTooLowText, SampleTables.BagFullText, SampleTables.BoxFullText,
             SampleTables.NotEnoughText, SampleTables.ItemNotHeldText, SampleTables.CannotUseText];
-        Assert.Equal(texts.Select(t => "ShowThongBao: " + t), _companion.Calls);
+        Assert.Equal(texts.Select(t => "ShowThongBao: " + t), Companion.Calls);
     }
 
     private string Describe() =>

@@ -17,75 +17,45 @@ namespace Lantern.Game.Tests.Inventory;
 /// bag: riding (and the room told), gear on and off, release, star-up, evolution, eggs, and the refusals.
 /// </summary>
 [Collection(ConfigStateCollection.Name)]
-public sealed class StandInBeastTests : IDisposable
+public sealed class StandInBeastTests : StandInBagFixture
 {
     private const string User = "kyma";
-    private readonly StandInServices _services = new();
-    private readonly StateWorld _world = new();
-    private readonly RecordingCompanion _companion = new();
-    private readonly RawClient _client;
 
-    public StandInBeastTests()
-    {
-        _world.Offer(new RecordingHud());
-        _world.Offer(_companion);
-        _world.Offer(new RecordingNoticeHub());
-        InfoLoginPB login;
-        (_client, login) = RawClient.NewCharacter(_services, User, "KyMa1", 1);
-        _world.Game.FillSession(login);
-    }
+    public StandInBeastTests() : base(User, "KyMa1") { }
 
-    public void Dispose()
-    {
-        _client.Dispose();
-        _services.Dispose();
-        _world.Dispose();
-    }
-
-    private Bag Bag => _world.Bag;
-    private StandInBags.Possessions Kept => _services.Game.Bags.Peek(User)!;
-    private StandInBeasts Server => _services.Game.Beasts;
+    private StandInBeasts Server => Services.Game.Beasts;
 
     /// <summary>The sample's beasts in bag order: (kind 1 star 1 wearing two pieces, kind 2 star 3, kind 3 star 5).</summary>
     private ThanThuPB Sample(int i) => Kept.Beasts[i];
 
-    private (int Id, object? Message) Ask<T>(int type, T message) where T : notnull
-    {
-        _client.Send(6, type, message);
-        return GiftRig.Play(_client);
-    }
-
-    private int Notice((int Id, object? Message) answer)
-    {
-        Assert.Equal(CMDClient.SERVER_NOTICE, answer.Id);
-        return ((MessagePB)answer.Message!).messageId;
-    }
+    /// <summary>A beast request and the client's playing of its answer.</summary>
+    private (int Id, object? Message) Ask<T>(int type, T message) where T : notnull => Answer(6, type, message);
 
     [Fact]
     public void Riding_and_getting_off_change_the_record_and_the_room_is_told()
     {
-        var (other, _) = RawClient.NewCharacter(_services, "kyma2", "KyMa2", 2);
+        var (other, _) = RawClient.NewCharacter(Services, "kyma2", "KyMa2", 2);
         using var _ = other;
-        _client.Send(2, 1);
-        _client.ReadUntil<InfoMapToPlayerJoinPB>(CMDClient.INFOR_ROOM);
+        Client.Send(2, 1);
+        Client.ReadUntil<InfoMapToPlayerJoinPB>(CMDClient.INFOR_ROOM);
         other.Send(2, 1);
         other.ReadUntil<InfoMapToPlayerJoinPB>(CMDClient.INFOR_ROOM);
-        _client.ReadUntil<OtherCharacterPB>(CMDClient.PLAYER_JOIN_ROOM);
+        Client.ReadUntil<OtherCharacterPB>(CMDClient.PLAYER_JOIN_ROOM);
         var beast = Sample(1);
 
         Assert.Equal(CMDClient.MAIN_ACTIVE_THU, Ask(1, new TargetPB { idTarget = beast.Id }).Id);
-        Assert.Equal((beast.Id, beast.idThanThu), (_world.Game.characterInfo.activeThanThu, _world.Game.characterInfo.idThanThu));
+        Assert.Equal((beast.Id, beast.idThanThu), (World.Game.characterInfo.activeThanThu, World.Game.characterInfo.idThanThu));
         var seen = other.ReadUntil<OtherActiveThanThuPB>(CMDClient.OTHER_ACTIVE_THU);
         Assert.Equal((Kept.PlayerId, beast.idThanThu), (seen.idPlayer, seen.idThu));
         // Someone arriving now sees the ride in the room's record.
-        Assert.Equal(beast.idThanThu, _services.Game.HeroOf(_services.Game.Peers[0])!.idThuInfo);
+        Assert.Equal(beast.idThanThu, Services.Game.HeroOf(Services.Game.Peers[0])!.idThuInfo);
 
-        _client.Send(6, 1, new TargetPB());
-        var (id, body) = _client.Next();
+        Client.Send(6, 1, new TargetPB());
+        var (id, body) = Client.Next();
         Assert.Equal(CMDClient.MAIN_ACTIVE_THU, id);
         Assert.Empty(body); // getting off carries no body
         GameSocketHandler.Instance.MainActiveThuSuccess(null);
-        Assert.Equal((0L, 0), (_world.Game.characterInfo.activeThanThu, _world.Game.characterInfo.idThanThu));
+        Assert.Equal((0L, 0), (World.Game.characterInfo.activeThanThu, World.Game.characterInfo.idThanThu));
         Assert.Equal(0, other.ReadUntil<OtherActiveThanThuPB>(CMDClient.OTHER_ACTIVE_THU).idThu);
     }
 
@@ -105,7 +75,7 @@ public sealed class StandInBeastTests : IDisposable
             ("evolve below the top star", () => Ask(3, new PlayerChuyenSinhThuPB { idTarget = second.Id }), SampleTables.BeastNotTopStarMessageId),
             ("evolve with a stone not held", () => { Kept.Bag.Remove(30); return Ask(3, new PlayerChuyenSinhThuPB { idTarget = top.Id, daThienCong = true }); }, SampleTables.BeastMaterialMessageId),
         };
-        foreach (var (what, ask, refusal) in cases) Assert.True(refusal == Notice(ask()), what);
+        foreach (var (what, ask, refusal) in cases) Assert.True(refusal == NoticeOf(ask()), what);
 
         Assert.Equal([first.idThanThu, second.idThanThu, top.idThanThu], Kept.Beasts.Select(b => b.idThanThu));
         Assert.Equal(3, Bag.listThanThu.Count);
@@ -116,11 +86,11 @@ public sealed class StandInBeastTests : IDisposable
     {
         var (middle, top) = (Sample(1), Sample(2));
         Ask(1, new TargetPB { idTarget = top.Id });
-        Assert.Equal(SampleTables.BeastRiddenMessageId, Notice(Ask(15, new TargetPB { idTarget = top.Id })));
-        Assert.Equal(SampleTables.BeastRiddenMessageId, Notice(Ask(3, new PlayerChuyenSinhThuPB { idTarget = top.Id })));
+        Assert.Equal(SampleTables.BeastRiddenMessageId, NoticeOf(Ask(15, new TargetPB { idTarget = top.Id })));
+        Assert.Equal(SampleTables.BeastRiddenMessageId, NoticeOf(Ask(3, new PlayerChuyenSinhThuPB { idTarget = top.Id })));
 
         Ask(1, new TargetPB { idTarget = middle.Id });
-        Assert.Equal(SampleTables.BeastRiddenMessageId, Notice(Ask(4, new PlayerNangSaoThuPB { idTarget = middle.Id })));
+        Assert.Equal(SampleTables.BeastRiddenMessageId, NoticeOf(Ask(4, new PlayerNangSaoThuPB { idTarget = middle.Id })));
         Assert.Equal(3, Kept.Beasts.Count);
     }
 
@@ -131,7 +101,7 @@ public sealed class StandInBeastTests : IDisposable
         var (_, pills, silver) = SampleWorld.BeastStarUp(1);
         Kept.Bag[(int)ItemType.DAN_LUYEN_SAO] = pills;
         Kept.Bag[1] = silver - 1;
-        Assert.Equal(SampleTables.BeastSilverMessageId, Notice(Ask(4, new PlayerNangSaoThuPB { idTarget = beast.Id })));
+        Assert.Equal(SampleTables.BeastSilverMessageId, NoticeOf(Ask(4, new PlayerNangSaoThuPB { idTarget = beast.Id })));
 
         Kept.Bag[1] = silver;
         Server.Roll = () => 99;
@@ -167,9 +137,9 @@ public sealed class StandInBeastTests : IDisposable
         var beast = Sample(0);
         var gear = beast.mapEquipThus.Values.ToList();
 
-        _client.Send(6, 15, new TargetPB { idTarget = beast.Id });
-        Assert.Equal(CMDClient.UPDATE_STATE_ITEM, GiftRig.Play(_client).Id);
-        Assert.Equal(CMDClient.REMOVE_THU, GiftRig.Play(_client).Id);
+        Client.Send(6, 15, new TargetPB { idTarget = beast.Id });
+        Assert.Equal(CMDClient.UPDATE_STATE_ITEM, GiftRig.Play(Client).Id);
+        Assert.Equal(CMDClient.REMOVE_THU, GiftRig.Play(Client).Id);
 
         Assert.False(Bag.listThanThu.ContainsKey(beast.Id));
         Assert.DoesNotContain(Kept.Beasts, b => b.Id == beast.Id);
@@ -225,7 +195,7 @@ public sealed class StandInBeastTests : IDisposable
         var beast = Sample(2);
         beast.idThanThu = SampleWorld.BeastRowId(SampleWorld.FirstKindThatCannotEvolve, 5);
 
-        Assert.Equal(SampleTables.BeastTopMessageId, Notice(Ask(3, new PlayerChuyenSinhThuPB { idTarget = beast.Id })));
+        Assert.Equal(SampleTables.BeastTopMessageId, NoticeOf(Ask(3, new PlayerChuyenSinhThuPB { idTarget = beast.Id })));
     }
 
     [Theory]
@@ -245,9 +215,9 @@ public sealed class StandInBeastTests : IDisposable
     {
         Kept.Bag[(int)ItemType.TRUNG_LINH_THU] = 1;
         Server.Roll = () => 35; // kind 2
-        _client.Send(5, 10, new UseItemResourcePB { equipId = (int)ItemType.TRUNG_LINH_THU });
+        Client.Send(5, 10, new UseItemResourcePB { equipId = (int)ItemType.TRUNG_LINH_THU });
 
-        var (id, message) = GiftRig.Play(_client);
+        var (id, message) = GiftRig.Play(Client);
 
         Assert.Equal(CMDClient.USE_HOM_THU, id);
         var pb = (OpenThanThuSuccessPB)message!;

@@ -15,33 +15,11 @@ namespace Lantern.Game.Tests.Inventory;
 
 /// <summary>The stand-in's enhancing decisions over a socket, each answer played through the client's handlers into the client's bag.</summary>
 [Collection(ConfigStateCollection.Name)]
-public sealed class StandInForgeTests : IDisposable
+public sealed class StandInForgeTests : StandInBagFixture
 {
     private const string User = "renduc";
-    private readonly StandInServices _services = new();
-    private readonly StateWorld _world = new();
-    private readonly RecordingCompanion _companion = new();
-    private readonly RawClient _client;
 
-    public StandInForgeTests()
-    {
-        _world.Offer(new RecordingHud());
-        _world.Offer(_companion);
-        _world.Offer(new RecordingNoticeHub());
-        InfoLoginPB login;
-        (_client, login) = RawClient.NewCharacter(_services, User, "RenDuc1", 1);
-        _world.Game.FillSession(login);
-    }
-
-    public void Dispose()
-    {
-        _client.Dispose();
-        _services.Dispose();
-        _world.Dispose();
-    }
-
-    private Bag Bag => _world.Bag;
-    private StandInBags.Possessions Kept => _services.Game.Bags.Peek(User)!;
+    public StandInForgeTests() : base(User, "RenDuc1") { }
 
     /// <summary>A bag piece of the server's record, set to the level the case needs (the client learns it from the answer).</summary>
     private ItemBasePB PieceAt(int level)
@@ -51,17 +29,14 @@ public sealed class StandInForgeTests : IDisposable
         return piece;
     }
 
-    private (int Id, object? Message) Enhance(long id, int mode, int insurance, params int[] stones)
-    {
-        _client.Send(3, 4, new EquipUpgradePB { equipId = id, upgradeType = mode, baohiemType = insurance, listDaNangCaps = new PackedInt32List(stones) });
-        return GiftRig.Play(_client);
-    }
+    private (int Id, object? Message) Enhance(long id, int mode, int insurance, params int[] stones) =>
+        Answer(3, 4, new EquipUpgradePB { equipId = id, upgradeType = mode, baohiemType = insurance, listDaNangCaps = new PackedInt32List(stones) });
 
     [Fact]
     public void A_success_raises_the_level_and_spends_the_stones_the_insurance_and_the_silver_in_the_client_bag_too()
     {
         var piece = PieceAt(4);
-        _services.Game.Forge.Roll = () => 0;
+        Services.Game.Forge.Roll = () => 0;
         var (silver, stones12, insurance) = (Bag.GetSoluongVatPham(1), Bag.GetSoluongVatPham(12), Bag.GetSoluongVatPham(20));
 
         var (id, message) = Enhance(piece.Id, 1, 20, 0, 12, 0, 12);
@@ -81,7 +56,7 @@ public sealed class StandInForgeTests : IDisposable
     public void Gold_mode_pays_in_gold_and_leaves_the_silver()
     {
         var piece = PieceAt(0);
-        _services.Game.Forge.Roll = () => 0;
+        Services.Game.Forge.Roll = () => 0;
         var (silver, gold) = (Bag.GetSoluongVatPham(1), Bag.GetSoluongVatPham(2));
 
         Assert.Equal(CMDClient.EQUIP_UPGRADE, Enhance(piece.Id, 2, 0, 11).Id);
@@ -98,7 +73,7 @@ public sealed class StandInForgeTests : IDisposable
     public void A_failure_drops_one_level_from_the_drop_level_unless_the_insurance_covers_it(int level, int insurance, int after)
     {
         var piece = PieceAt(level);
-        _services.Game.Forge.Roll = () => 99;
+        Services.Game.Forge.Roll = () => 99;
         var stones = Bag.GetSoluongVatPham(13);
 
         var (id, message) = Enhance(piece.Id, 1, insurance, 13);
@@ -114,10 +89,10 @@ public sealed class StandInForgeTests : IDisposable
     {
         // Two row-1 stones at level 0 give 12 + 12: a roll of 23 succeeds, 24 fails.
         var piece = PieceAt(0);
-        _services.Game.Forge.Roll = () => 23;
+        Services.Game.Forge.Roll = () => 23;
         Assert.True(((UpgradeEquipResponsePB)Enhance(piece.Id, 1, 0, 11, 41).Message!).Success);
         piece.Level = 0;
-        _services.Game.Forge.Roll = () => 24;
+        Services.Game.Forge.Roll = () => 24;
         Assert.False(((UpgradeEquipResponsePB)Enhance(piece.Id, 1, 0, 11, 41).Message!).Success);
     }
 
@@ -147,7 +122,7 @@ public sealed class StandInForgeTests : IDisposable
         Assert.Equal(CMDClient.SERVER_NOTICE, id);
         Assert.Equal(notice, ((MessagePB)message!).messageId);
         Assert.Equal(counts, Kept.Bag);
-        Assert.Equal("ShowThongBao: " + SampleTables.ForgeTexts[notice], _companion.Calls.Last());
+        Assert.Equal("ShowThongBao: " + SampleTables.ForgeTexts[notice], Companion.Calls.Last());
         Assert.Equal(what == "at the top level" ? StandInForge.MaxLevel : 3, Kept.Items[piece.Id].Level);
     }
 
@@ -166,8 +141,8 @@ public sealed class StandInForgeTests : IDisposable
 
     private List<(int Id, object? Message)> Ask(int group, int type, object body, int answers = 1)
     {
-        _client.Send(group, type, body);
-        return [.. Enumerable.Range(0, answers).Select(_ => GiftRig.Play(_client))];
+        Client.Send(group, type, body);
+        return [.. Enumerable.Range(0, answers).Select(_ => GiftRig.Play(Client))];
     }
 
     private ItemBasePB BagPiece(Func<ItemBasePB, bool> which) =>
@@ -180,7 +155,7 @@ public sealed class StandInForgeTests : IDisposable
     [InlineData(99, false)]
     public void Fusion_turns_three_stones_into_one_of_the_next_level_on_the_roll_and_spends_the_fee_either_way(int roll, bool success)
     {
-        _services.Game.Forge.Roll = () => roll;
+        Services.Game.Forge.Roll = () => roll;
         var (silver, twelve, thirteen) = (Bag.GetSoluongVatPham(1), Bag.GetSoluongVatPham(12), Bag.GetSoluongVatPham(13));
 
         var (id, message) = Ask(3, 11, new UpgradeDaTrangBiPB { typeDaTrangBi = 12, typeUpgrade = 1 }).Single();
@@ -209,7 +184,7 @@ public sealed class StandInForgeTests : IDisposable
     [InlineData(85, 1)]
     public void A_star_up_adds_a_star_on_the_roll_and_spends_the_star_stones_either_way(int roll, int stars)
     {
-        _services.Game.Forge.Roll = () => roll;
+        Services.Game.Forge.Roll = () => roll;
         var piece = BagPiece(i => i.Star == 1 && i.Level >= SampleTables.StarLevels[1]);
         var stones = Bag.GetSoluongVatPham(StandInForge.StarStone);
 
@@ -300,7 +275,7 @@ public sealed class StandInForgeTests : IDisposable
 
         Assert.True(CMDClient.SERVER_NOTICE == answers[0].Id, what);
         Assert.Equal(notice, ((MessagePB)answers[0].Message!).messageId);
-        Assert.Equal("ShowThongBao: " + SampleTables.ForgeTexts[notice], _companion.Calls.Last());
+        Assert.Equal("ShowThongBao: " + SampleTables.ForgeTexts[notice], Companion.Calls.Last());
         if (request.Type == 8) Assert.False(((AttachNgocToEquipResponsePB)answers[1].Message!).Success);
         Assert.Equal(counts, Kept.Bag);
         Assert.Equal(record, MessageCodec.Encode(low));
