@@ -10,8 +10,9 @@ namespace Lantern.Bench;
 
 /// <summary>
 /// The enhancing tab's reload over a bag of 120 equipment pieces and every stone and insurance kind, against building
-/// its two candidate lists alone (the baseline), which the reload must do. The tab is open, so the reload refills the
-/// slots it shows; after the first reload it makes no slot.
+/// its two candidate lists alone (the baseline), which the reload must do. The tab is open and the bag unchanged
+/// between reloads, as when the tab is shown again: the reload refills only slots whose item changed, and after the
+/// first reload it makes no slot.
 /// </summary>
 [MemoryDiagnoser]
 public class ForgeReloadBenchmark

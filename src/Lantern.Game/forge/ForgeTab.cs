@@ -99,6 +99,48 @@ public abstract class ForgeTab<T> : ManualSingleton<T>, IForgeTabPopup where T :
         return made;
     }
 
+    // A list filled again in order keeps each slot that already shows what it gets: an unchanged bag costs no refill.
+
+    /// <summary>Position <paramref name="at"/> of a list filled again in order; made when the list is shorter.</summary>
+    protected SlotItem SlotAt(List<SlotItem> list, Transform? parent, int at) => at < list.Count ? list[at] : NewSlot(list, parent);
+
+    /// <summary>Ends a list filled again in order at <paramref name="count"/> slots: the later ones are emptied.</summary>
+    protected static void EmptyFrom(List<SlotItem> list, int count)
+    {
+        for (var i = count; i < list.Count; i++)
+            if (list[i].id != 0 || list[i].GetData() is not null) list[i].ClearData();
+    }
+
+    /// <summary>Fills the slot with the piece unless it shows it already (then it is only deselected); true when filled.</summary>
+    protected static bool Refill(SlotItem slot, EquipData item, StateSlot state)
+    {
+        if (Kept(slot, slot.Shows(item, state))) return false;
+        slot.SetData(item, state);
+        return true;
+    }
+
+    /// <inheritdoc cref="Refill(SlotItem, EquipData, StateSlot)"/>
+    protected static bool Refill(SlotItem slot, EquipThu item, StateSlot state)
+    {
+        if (Kept(slot, slot.Shows(item, state))) return false;
+        slot.SetData(item, state);
+        return true;
+    }
+
+    /// <summary>Fills the slot with a resource unless it shows that amount already; true when filled and not left empty.</summary>
+    protected static bool Refill(SlotItem slot, int kind, StateSlot state, int amount)
+    {
+        if (Kept(slot, slot.Shows(kind, state, amount))) return false;
+        slot.SetData(kind, state, amount);
+        return slot.id != 0;
+    }
+
+    private static bool Kept(SlotItem slot, bool shown)
+    {
+        if (shown) slot.DeSelect();
+        return shown;
+    }
+
     /// <summary>Takes every slot under <paramref name="parent"/> into the list, emptied, and makes more up to <paramref name="atLeast"/>.</summary>
     protected void Adopt(List<SlotItem> list, Transform? parent, int atLeast)
     {

@@ -36,14 +36,13 @@ public sealed class PopupCuongHoa : EnhanceTab<PopupCuongHoa>, IEnhancePopup, IE
 
     // ---- reload and lists ----
 
+    /// <summary>Empties the zone and fills the lists again; list slots that show what they get are left as they are.</summary>
     public override void Reload()
     {
         HideInfo();
         listEquipAcitive.Clear();
         listGemActive.Clear();
         CleanZoneUp();
-        CleanBag();
-        CleanGem();
         LoadBag();
         LoadGem();
         SetInteractable(_btnHuy, false);
@@ -64,39 +63,53 @@ public sealed class PopupCuongHoa : EnhanceTab<PopupCuongHoa>, IEnhancePopup, IE
 
     public void CleanGem() => Empty(_slotGems);
 
+    /// <summary>The bag's equipment, highest quality first, except the zone's piece, from the list's first slot on.</summary>
     public void LoadBag()
     {
-        if (GameManager.Instance?.myBag is not { } bag) return;
-        var zone = _trangBiUp?.GetEquipData();
-        foreach (var item in bag.GetListDataEquip(ItemState.TUI_DO).Values.OrderByDescending(e => e.quality))
-            if (!ReferenceEquals(item, zone)) SetDataSlot(item);
+        var n = 0;
+        if (GameManager.Instance?.myBag is { } bag)
+        {
+            var zone = _trangBiUp?.GetEquipData();
+            foreach (var item in bag.GetListDataEquip(ItemState.TUI_DO).Values.OrderByDescending(e => e.quality))
+                if (!ReferenceEquals(item, zone)) SetDataSlot(item, SlotAt(_slotInBag, _bagHolder, n++));
+        }
+        EmptyFrom(_slotInBag, n);
     }
 
+    /// <summary>Every stone kind held, then the two insurances, from the list's first slot on.</summary>
     public void LoadGem()
     {
-        if (GameManager.Instance is not { } state) return;
-        foreach (var kind in Config.listInfoDa.Select(k => (int)k).Append(PartialInsurance).Append(FullInsurance))
-        {
-            var n = state.GetNumberVatpham(kind, ItemState.TUI_DO);
-            if (n > 0) SetDataSlot(kind, (int)Math.Min(n, int.MaxValue));
-        }
+        var n = 0;
+        if (GameManager.Instance is { } state)
+            foreach (var kind in Config.listInfoDa.Select(k => (int)k).Append(PartialInsurance).Append(FullInsurance))
+            {
+                var held = state.GetNumberVatpham(kind, ItemState.TUI_DO);
+                if (held > 0) SetDataSlot(kind, (int)Math.Min(held, int.MaxValue), SlotAt(_slotGems, _gemHolder, n++));
+            }
+        EmptyFrom(_slotGems, n);
     }
 
-    public void SetDataSlot(EquipData item)
+    public void SetDataSlot(EquipData item) => SetDataSlot(item, FreeSlot(_slotInBag, _bagHolder));
+
+    public void SetDataSlot(int kind, int count) => SetDataSlot(kind, count, FreeSlot(_slotGems, _gemHolder));
+
+    private void SetDataSlot(EquipData item, SlotItem slot)
     {
-        var slot = FreeSlot(_slotInBag, _bagHolder);
-        slot.SetData(item, StateSlot.InventoryUpgrade);
-        slot.SetCallBack(() => OnClickItemUpgrade(slot), null, null);
-        Navigable(slot);
+        if (Refill(slot, item, StateSlot.InventoryUpgrade))
+        {
+            slot.SetCallBack(() => OnClickItemUpgrade(slot), null, null);
+            Navigable(slot);
+        }
         listEquipAcitive[item.id] = slot;
     }
 
-    public void SetDataSlot(int kind, int count)
+    private void SetDataSlot(int kind, int count, SlotItem slot)
     {
-        var slot = FreeSlot(_slotGems, _gemHolder);
-        slot.SetData(kind, StateSlot.InventoryUpgrade, count);
-        slot.SetCallBack(() => GemUpgrade(slot), null, null);
-        Navigable(slot);
+        if (Refill(slot, kind, StateSlot.InventoryUpgrade, count))
+        {
+            slot.SetCallBack(() => GemUpgrade(slot), null, null);
+            Navigable(slot);
+        }
         listGemActive[kind] = slot;
     }
 

@@ -35,14 +35,13 @@ public sealed class PopupCuongHoaMount : EnhanceTab<PopupCuongHoaMount>, IMountE
 
     public int GetNumberDaInZoneUp(int type) => _listSlotUp.Count(s => s.id != 0 && s.id == type);
 
+    /// <summary>Empties the zone and fills the lists again; list slots that show what they get are left as they are.</summary>
     public override void Reload()
     {
         HideInfo();
         listEquipAcitive.Clear();
         listGemActive.Clear();
         CleanZoneUp();
-        Empty(_slotInBag);
-        Empty(_slotGems);
         LoadBag();
         LoadGem();
         CheckActiveBtnHuy();
@@ -56,39 +55,54 @@ public sealed class PopupCuongHoaMount : EnhanceTab<PopupCuongHoaMount>, IMountE
         UnActiveBtnUp(UpgradeCaption);
     }
 
-    /// <summary>The bag's gear in the bag's order, unsorted.</summary>
+    /// <summary>The bag's gear in the bag's order, unsorted, from the list's first slot on.</summary>
     public void LoadBag()
     {
-        if (GameManager.Instance?.myBag is not { } bag) return;
-        var zone = Zone(GearSlot)?.GetEquipThu();
-        foreach (var gear in bag.listEquipThuData.Values)
-            if (gear.state == ItemState.TUI_DO && !ReferenceEquals(gear, zone)) SetDataSlot(gear);
+        var n = 0;
+        if (GameManager.Instance?.myBag is { } bag)
+        {
+            var zone = Zone(GearSlot)?.GetEquipThu();
+            foreach (var gear in bag.listEquipThuData.Values)
+                if (gear.state == ItemState.TUI_DO && !ReferenceEquals(gear, zone)) SetDataSlot(gear, SlotAt(_slotInBag, _bagHolder, n++));
+        }
+        EmptyFrom(_slotInBag, n);
     }
 
-    private void SetDataSlot(EquipThu gear)
+    private void SetDataSlot(EquipThu gear) => SetDataSlot(gear, FreeSlot(_slotInBag, _bagHolder));
+
+    private void SetDataSlot(EquipThu gear, SlotItem slot)
     {
-        var slot = FreeSlot(_slotInBag, _bagHolder);
-        slot.SetData(gear, StateSlot.InventoryUpgradeMount);
-        slot.SetCallBack(() => OnClickItemUpgrade(slot), null, null);
-        Navigable(slot);
+        if (Refill(slot, gear, StateSlot.InventoryUpgradeMount))
+        {
+            slot.SetCallBack(() => OnClickItemUpgrade(slot), null, null);
+            Navigable(slot);
+        }
         listEquipAcitive[gear.id] = slot;
     }
 
     /// <summary>Mount stones 71 to 78, then the insurances; each slot shows the bag's count less the zone's units.</summary>
     public void LoadGem()
     {
+        var n = 0;
         for (var kind = 71; kind <= FullInsurance; kind++)
-            if (Held(kind) > 0) SetDataSlot(kind);
+            if (Held(kind) > 0 && SetDataSlot(kind, SlotAt(_slotGems, _gemHolder, n))) n++;
+        EmptyFrom(_slotGems, n);
     }
 
-    private void SetDataSlot(int kind)
+    private void SetDataSlot(int kind) => SetDataSlot(kind, FreeSlot(_slotGems, _gemHolder));
+
+    /// <summary>True when the slot holds the kind (the zone may hold every unit).</summary>
+    private bool SetDataSlot(int kind, SlotItem slot)
     {
-        var slot = FreeSlot(_slotGems, _gemHolder);
-        slot.SetData(kind, StateSlot.InventoryUpgradeMount, 0);
-        if (slot.id == 0) return;
-        slot.SetCallBack(() => GemUpgrade(slot), null, null);
-        Navigable(slot);
+        var free = Clamp(Held(kind) - GetNumberDaInZoneUp(kind));
+        if (Refill(slot, kind, StateSlot.InventoryUpgradeMount, free))
+        {
+            slot.SetCallBack(() => GemUpgrade(slot), null, null);
+            Navigable(slot);
+        }
+        if (slot.id == 0) return false;
         listGemActive[kind] = slot;
+        return true;
     }
 
     public void OnClickItemUpgrade(SlotItem listSlot)

@@ -82,6 +82,65 @@ public sealed class EnhancingTests : IDisposable
         Assert.Equal(1, Tab.GetNumberDaInZoneUp(11));
     }
 
+    // What a list slot shows a player, and whether a tap on it does something.
+    private static List<(long, object?, object?, int, bool, string, bool)> Shown(IEnumerable<SlotItem> list) =>
+        [.. list.Select(s => (s.id, (object?)s.IconItem!.Sprite, (object?)s.imgBg!.Sprite, s._enchantFX.Count(f => f.Object.ActiveSelf),
+            s._bgAmount!.ActiveSelf, s._amountText!.Text, s.UseCallback is not null))];
+
+    [Theory]
+    [InlineData("nothing")]
+    [InlineData("level raised in its record")]
+    [InlineData("quality raised in its record")]
+    [InlineData("record replaced")]
+    [InlineData("piece gone")]
+    [InlineData("piece added")]
+    [InlineData("stones down to one")]
+    [InlineData("stones up from one")]
+    [InlineData("insurance used up")]
+    [InlineData("stones left in the zone")]
+    [InlineData("stones all in the zone and back")]
+    public void A_reload_shows_the_lists_as_a_fill_from_empty_would_whatever_changed_in_the_bag(string change)
+    {
+        var bag = _rig.Game.myBag;
+        switch (change)
+        {
+            case "level raised in its record": bag.GetEquip(1)!.level = 9; break;
+            case "quality raised in its record": bag.GetEquip(1)!.quality = 10; break;
+            case "record replaced":
+                bag.RemoveItem(1);
+                bag.AddNewItem(Equip(1, level: 12));
+                break;
+            case "piece gone": bag.RemoveItem(1); break;
+            case "piece added": bag.AddNewItem(Equip(3, level: 7)); break;
+            case "stones down to one": bag.SetNumberVatpham(11, 1); break;
+            case "stones up from one": bag.SetNumberVatpham(12, 3); break;
+            case "insurance used up": bag.SetNumberVatpham(19, 0); break;
+            case "stones left in the zone":
+                Use(1);
+                Use(11);
+                Use(12);
+                break;
+            case "stones all in the zone and back":
+                Use(1);
+                Use(11);
+                Use(11);
+                Tab._listDaNangCap[0].TakeOffCallback!();
+                Tab._listDaNangCap[1].TakeOffCallback!();
+                break;
+        }
+        Tab.Reload();
+        var (pieces, stones) = (Shown(Tab._slotInBag), Shown(Tab._slotGems));
+        var made = Tab._slotInBag.Count + Tab._slotGems.Count;
+
+        Tab.CleanBag();
+        Tab.CleanGem();
+        Tab.Reload();
+
+        Assert.Equal(Shown(Tab._slotInBag), pieces);
+        Assert.Equal(Shown(Tab._slotGems), stones);
+        Assert.Equal(made, Tab._slotInBag.Count + Tab._slotGems.Count);
+    }
+
     [Fact]
     public void The_zone_holds_four_stones_and_one_insurance_and_another_insurance_swaps_it()
     {

@@ -51,6 +51,8 @@ public sealed class SlotItem : Component
     public string? bgMaterial;
 
     private bool _wired;
+    // What a unique item's fill showed of it: its record can change in place (a level, a quality) after the fill.
+    private (int Info, int Level, int Quality) _shown;
 
     protected override void OnStart()
     {
@@ -77,6 +79,7 @@ public sealed class SlotItem : Component
         ShowSlotName(false);
         SetIconItem();
         id = data.id;
+        _shown = (data.infoId, data.level, data.quality);
         if (glow)
         {
             SetScaleEnchantFX(state);
@@ -132,6 +135,15 @@ public sealed class SlotItem : Component
         ShowSlotName(false);
         if (DataManager.Instance?.GetInfoItem(type) is not null) SetBGQuality(0);
     }
+
+    /// <summary>Whether the cell shows <paramref name="data"/> as it stands now in <paramref name="state"/>, as a new fill would.</summary>
+    public bool Shows(ItemBase data, StateSlot state) =>
+        ReferenceEquals(_data, data) && State == state && id == data.id && _shown == (data.infoId, data.level, data.quality);
+
+    /// <summary>Whether the cell shows <paramref name="amount"/> of resource <paramref name="type"/> in <paramref name="state"/>, as a new fill would.</summary>
+    public bool Shows(int type, StateSlot state, int amount) =>
+        _data is null && id == type && type != 0 && amount > 0 && State == state && _amount == amount
+        && (_bgAmount?.ActiveSelf ?? false) == (_bgAmount is not null && state != StateSlot.HopThanhTotal && (amount > 1 || _slotE));
 
     /// <summary>Empties the cell; only the captions survive.</summary>
     public void ClearData()
