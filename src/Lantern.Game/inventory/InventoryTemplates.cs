@@ -13,6 +13,9 @@ public static class InventoryTemplates
 {
     public const string BagTabPath = PanelInventory.path + "HanhTrang";
     public const string EquipTabPath = PanelInventory.path + "TrangBi";
+    /// <summary>The other-player window's equipment page: the same tab in its other-player mode.</summary>
+    public const string OtherEquipTabPath = OtherPlayerPages + "TrangBi";
+    public const string OtherPlayerPages = "Prefabs/UI/PanelPopup/InfoOtherPlayer/";
     public const float CellStep = 132f;
     public const float RowHeight = 120f;
     public const string PickText = "Chọn một vật phẩm để xem thông tin";
@@ -24,16 +27,17 @@ public static class InventoryTemplates
     /// <summary>The equipment slots' places, by kind: kinds 1–5 down the left of the preview, 6–10 down its right.</summary>
     private static Vector2 EquipSlotAt(int kind) => new(kind <= 5 ? -770 : -330, 270 - (kind - 1) % 5 * 135);
 
-    /// <summary>Registers the four templates (and the item cell's) with <paramref name="runtime"/>; a second call changes nothing.</summary>
+    /// <summary>Registers the window's templates, the other-player pages' (and the item cell's) with <paramref name="runtime"/>; a second call changes nothing.</summary>
     public static void Register(EngineRuntime runtime)
     {
         SlotTemplates.Register(runtime);
         MountTabTemplate.Register(runtime);
         var t = runtime.Templates;
+        if (!t.IsRegistered(OtherEquipTabPath)) t.Register(OtherEquipTabPath, BuildEquipTab<OtherPlayerEquipmentTab>);
         if (t.IsRegistered(HudPanels.panelInventory.Template)) return;
         t.Register(HudPanels.panelInventory.Template, BuildWindow);
         t.Register(BagTabPath, BuildBagTab);
-        t.Register(EquipTabPath, BuildEquipTab);
+        t.Register(EquipTabPath, BuildEquipTab<OwnEquipmentTab>);
         t.Register(HudPanels.panelStorage.Template, BuildStorage);
     }
 
@@ -127,10 +131,10 @@ public static class InventoryTemplates
         return stats;
     }
 
-    private static SceneObject BuildEquipTab(EngineRuntime rt)
+    private static SceneObject BuildEquipTab<T>(EngineRuntime rt) where T : PanelTrangBi, new()
     {
         var root = UiBuild.Node(rt, "TrangBi", null, Vector2.Zero, new Vector2(1740, 840));
-        var tab = root.Object.AddComponent<PanelTrangBi>();
+        var tab = root.Object.AddComponent<T>();
         var holder = UiBuild.Node(rt, "ContentHolder", root.Transform, Vector2.Zero, new Vector2(1740, 840));
         for (var kind = 1; kind <= 10; kind++)
         {

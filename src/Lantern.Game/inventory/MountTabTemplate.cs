@@ -13,6 +13,8 @@ using Image = Lantern.Engine.UI.Image;
 public static class MountTabTemplate
 {
     public const string Path = PanelInventory.path + "ThuCuoi";
+    /// <summary>The other-player window's mount page: the same tab in its other-player mode.</summary>
+    public const string OtherPath = InventoryTemplates.OtherPlayerPages + "ThuCuoi";
     /// <summary>The captions of the gear slots 11 to 18.</summary>
     public static readonly string[] SlotCaptions = ["Yên", "Cương", "Giáp Ngực", "Giáp Chân", "Móng", "Chuông", "Khăn", "Bờm"];
 
@@ -21,13 +23,14 @@ public static class MountTabTemplate
 
     public static void Register(EngineRuntime runtime)
     {
-        if (!runtime.Templates.IsRegistered(Path)) runtime.Templates.Register(Path, Build);
+        if (!runtime.Templates.IsRegistered(Path)) runtime.Templates.Register(Path, Build<OwnMountTab>);
+        if (!runtime.Templates.IsRegistered(OtherPath)) runtime.Templates.Register(OtherPath, Build<OtherPlayerMountTab>);
     }
 
-    private static SceneObject Build(EngineRuntime rt)
+    private static SceneObject Build<T>(EngineRuntime rt) where T : PanelThuCuoi, new()
     {
         var root = UiBuild.Node(rt, "ThuCuoi", null, Vector2.Zero, new Vector2(1740, 840));
-        var tab = root.Object.AddComponent<PanelThuCuoi>();
+        var tab = root.Object.AddComponent<T>();
         tab._textNameMount = UiBuild.Text(rt, "TextNameMount", root.Transform, new Vector2(-430, 370), new Vector2(600, 56), 36, color: Gold);
 
         var holder = UiBuild.Node(rt, "ContentEquip", root.Transform, Vector2.Zero, new Vector2(1740, 840));

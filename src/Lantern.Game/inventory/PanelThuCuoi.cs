@@ -7,9 +7,11 @@ using Lantern.Engine.UI;
 /// <summary>
 /// The mount tab: the own beasts one at a time (computed stats, stars, animated preview, the eight gear slots and
 /// the gear set's description), with ride, dismount, release, paging and gear take-off; each action sends one
-/// request and the tab redraws from the answer. In the other-player mode it shows one beast read-only. Main thread.
+/// request and the tab redraws from the answer. In the other-player mode it shows one beast read-only. Each mode is
+/// its own class below, so that the character window's tab and the other-player window's page each offer their own
+/// service. Main thread.
 /// </summary>
-public sealed class PanelThuCuoi : Component, IMountTab
+public abstract class PanelThuCuoi : Component, IItemInfoTab
 {
     public const string DeadText = PanelTrangBi.DeadText;
     public const string ReleaseQuestion = "Bạn có muốn thả tự do vĩnh viễn cho thú cưỡi này không?";
@@ -288,4 +290,13 @@ public sealed class PanelThuCuoi : Component, IMountTab
     }
 
     private static string Dot(long v) => CodeUltimate.ConvertStringThousandsByDot(v);
+}
+
+/// <summary>The character window's mount tab: the own beasts.</summary>
+public sealed class OwnMountTab : PanelThuCuoi, IMountTab;
+
+/// <summary>The other-player window's mount page: the inspected player's ridden beast and its gear, read-only.</summary>
+public sealed class OtherPlayerMountTab : PanelThuCuoi, IOtherPlayerMountTab
+{
+    public OtherPlayerMountTab() => infoType = InfoType.OTHER;
 }

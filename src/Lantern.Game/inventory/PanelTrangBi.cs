@@ -14,9 +14,10 @@ public enum InfoType
 /// <summary>
 /// The equipment tab: the ten worn items in slots by kind with the take-off action, the character's stats sheet,
 /// the hero's preview and the set bonus by the smallest level and star of a full set. In the other-player mode it
-/// shows another player's equipment without actions. Main thread only.
+/// shows another player's equipment without actions. Each mode is its own class below, so that the character
+/// window's tab and the other-player window's page each offer their own service. Main thread only.
 /// </summary>
-public sealed class PanelTrangBi : Component, IEquipmentTab
+public abstract class PanelTrangBi : Component, IItemInfoTab
 {
     public const string TakeOffCaption = "Lấy Ra";
     public const string DeadText = "Nhân vật đang kiệt sức nên không thể thực hiện thao tác này";
@@ -184,4 +185,15 @@ public sealed class PanelTrangBi : Component, IEquipmentTab
         if (SlotInfoMain is not null && SlotInfoMain.Exists()) SlotInfoMain.Object.SetActive(false);
         HolderStats?.SetActive(true);
     }
+}
+
+/// <summary>The character window's equipment tab: the own character's.</summary>
+public sealed class OwnEquipmentTab : PanelTrangBi, IEquipmentTab;
+
+/// <summary>The other-player window's equipment page: read-only, its gems are the inspected player's.</summary>
+public sealed class OtherPlayerEquipmentTab : PanelTrangBi, IOtherPlayerEquipTab
+{
+    public OtherPlayerEquipmentTab() => infoType = InfoType.OTHER;
+
+    public NgocData? GetNgocData(long id) => PanelInfoOtherPlayer.Instance?.GetNgocData(id);
 }

@@ -15,7 +15,9 @@ public sealed class PanelInfoOtherPlayer : ManualSingleton<PanelInfoOtherPlayer>
     public const int TabTrangBi = 0, TabDanhHieu = 1, TabThuCuoi = 2, TabBangHoi = 3;
 
     public Button[] listTab = [];
-    public SceneObject? panelTrangBi, panelDanhHieu, panelThuCuoi;
+    public PanelTrangBi? panelTrangBi;
+    public SceneObject? panelDanhHieu;
+    public PanelThuCuoi? panelThuCuoi;
     public Transform? menuShow;
     public Button? btnAddFriend, btnChat, btnClose;
     public Label? _txtTenNhanVat;
@@ -27,7 +29,7 @@ public sealed class PanelInfoOtherPlayer : ManualSingleton<PanelInfoOtherPlayer>
     public ThanThu? thanThu;
     public InfoOtherPlayerPB? infoOtherPlayerPB;
 
-    /// <summary>The page each tab shows; none while that screen is not in the client.</summary>
+    /// <summary>The titles page; none while that screen is not in the client.</summary>
     public static Func<PanelInfoOtherPlayer, int, SceneObject?>? OpenPage { get; set; }
 
     private static ISocialRequests Requests => SocialRequests.Current;
@@ -109,9 +111,22 @@ public sealed class PanelInfoOtherPlayer : ManualSingleton<PanelInfoOtherPlayer>
         foreach (var button in listTab) SocialLooks.SetNormal(button);
         if (tab < listTab.Length) SocialLooks.SetSelected(listTab[tab]);
         ShownTab = tab;
-        var page = tab switch { TabTrangBi => panelTrangBi, TabDanhHieu => panelDanhHieu, _ => panelThuCuoi };
-        page?.SetActive(true);
-        if (OpenPage?.Invoke(this, tab) is null && pressed) HUDController.NotOpen();
+        switch (tab)
+        {
+            case TabTrangBi: Shown(panelTrangBi)?.InitOther(characterData, listEquip); break;
+            case TabThuCuoi: Shown(panelThuCuoi)?.LoadOtherData(thanThu!, listEquipThu); break;
+            default:
+                panelDanhHieu?.SetActive(true);
+                if (OpenPage?.Invoke(this, tab) is null && pressed) HUDController.NotOpen();
+                break;
+        }
+    }
+
+    // A page is shown before it is filled: its slots are gathered when it first wakes.
+    private static T? Shown<T>(T? page) where T : Component
+    {
+        page?.Object.SetActive(true);
+        return page;
     }
 
     private void Chat()
@@ -122,6 +137,7 @@ public sealed class PanelInfoOtherPlayer : ManualSingleton<PanelInfoOtherPlayer>
 
     public static void Register(EngineRuntime runtime)
     {
+        InventoryTemplates.Register(runtime);
         if (runtime.Templates.IsRegistered(HudPanels.panelInfoOtherPlayer.Template)) return;
         runtime.Templates.Register(HudPanels.panelInfoOtherPlayer.Template, Build);
     }
@@ -131,19 +147,20 @@ public sealed class PanelInfoOtherPlayer : ManualSingleton<PanelInfoOtherPlayer>
         var root = UiBuild.Node(rt, "PanelInfoOtherPlayer", null, Vector2.Zero, Vector2.Zero);
         root.Stretch();
         UiBuild.ShadeOver(rt, root.Transform);
-        var box = UiBuild.Panel(rt, "Box", root.Transform, Vector2.Zero, new Vector2(1400, 900));
+        // The character window's geometry: its equipment and mount tabs are the pages here.
+        var box = UiBuild.Panel(rt, "Box", root.Transform, new Vector2(0, -10), new Vector2(1800, 1000));
         var panel = root.Object.AddComponent<PanelInfoOtherPlayer>();
-        panel._txtTenNhanVat = UiBuild.Text(rt, "TxtTenNhanVat", box.Transform, new Vector2(0, 390), new Vector2(800, 70), 42, color: PanelChatTemplate.Gold);
-        panel.btnClose = UiBuild.Button(rt, "BtnClose", box.Transform, new Vector2(650, 390), "X", light: false, size: new Vector2(70, 70));
+        panel._txtTenNhanVat = UiBuild.Text(rt, "TxtTenNhanVat", box.Transform, new Vector2(0, 450), new Vector2(800, 70), 42, color: PanelChatTemplate.Gold);
+        panel.btnClose = UiBuild.Button(rt, "BtnClose", box.Transform, new Vector2(845, 450), "X", light: false, size: new Vector2(70, 70));
         string[] captions = ["Trang Bị", "Danh Hiệu", "Thú Cưỡi", "Bang Hội"];
-        panel.listTab = [.. captions.Select((c, i) => UiBuild.Button(rt, "Tab" + i, box.Transform, new Vector2(-450 + 300 * i, 300), c, light: false, size: new Vector2(280, 76)))];
-        var pages = UiBuild.Node(rt, "MenuShow", box.Transform, new Vector2(0, -60), new Vector2(1300, 600));
+        panel.listTab = [.. captions.Select((c, i) => UiBuild.Button(rt, "Tab" + i, box.Transform, new Vector2(-650 + 260 * i, 375), c, light: false, size: new Vector2(240, 70)))];
+        var pages = UiBuild.Node(rt, "MenuShow", box.Transform, new Vector2(0, -55), new Vector2(1740, 840));
         panel.menuShow = pages.Transform;
-        panel.panelTrangBi = UiBuild.Fill(rt, "PanelTrangBi", pages.Transform).Object;
+        panel.panelTrangBi = rt.Templates.Instantiate(InventoryTemplates.OtherEquipTabPath, pages.Transform)?.GetComponent<PanelTrangBi>();
         panel.panelDanhHieu = UiBuild.Fill(rt, "PanelDanhHieu", pages.Transform).Object;
-        panel.panelThuCuoi = UiBuild.Fill(rt, "PanelThuCuoi", pages.Transform).Object;
-        panel.btnAddFriend = UiBuild.Button(rt, "BtnAddFriend", box.Transform, new Vector2(-160, -390), "Kết Bạn");
-        panel.btnChat = UiBuild.Button(rt, "BtnChat", box.Transform, new Vector2(160, -390), "Nhắn Tin");
+        panel.panelThuCuoi = rt.Templates.Instantiate(MountTabTemplate.OtherPath, pages.Transform)?.GetComponent<PanelThuCuoi>();
+        panel.btnAddFriend = UiBuild.Button(rt, "BtnAddFriend", box.Transform, new Vector2(440, 375), "Kết Bạn", size: new Vector2(240, 70));
+        panel.btnChat = UiBuild.Button(rt, "BtnChat", box.Transform, new Vector2(660, 375), "Nhắn Tin", size: new Vector2(200, 70));
         root.Object.SetActive(false);
         return root.Object;
     }

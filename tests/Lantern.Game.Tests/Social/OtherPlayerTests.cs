@@ -1,5 +1,7 @@
 using DataResponePB;
+using Lantern.Engine.Diagnostics;
 using Lantern.Game.Tests.Data;
+using Lantern.Game.Tests.Net;
 using Lantern.StandIn.SampleWorld;
 
 namespace Lantern.Game.Tests.Social;
@@ -67,7 +69,7 @@ public sealed class OtherPlayerTests : IDisposable
         _rig.Companion.Calls.Clear();
         panel.ShowThuCuoi();
         Assert.Equal(opens ? PanelInfoOtherPlayer.TabThuCuoi : PanelInfoOtherPlayer.TabTrangBi, panel.ShownTab);
-        Assert.Equal(opens, panel.panelThuCuoi!.ActiveSelf);
+        Assert.Equal(opens, panel.panelThuCuoi!.Object.ActiveSelf);
         Assert.Equal(!opens, _rig.Companion.Calls.Contains("ShowThongBao: " + PanelInfoOtherPlayer.NoMount));
     }
 
@@ -94,5 +96,113 @@ public sealed class OtherPlayerTests : IDisposable
         Assert.Equal(["10/2 11"], _rig.Requests.Sent);
         Assert.False(panel.Object.ActiveSelf);
         Assert.Equal(11, _rig.Chat.idTarget);
+    }
+
+    /// <summary>A beast of kind 2 wearing eight gear pieces (ids 301..308) of level 3 (a set), with the pieces as records.</summary>
+    private static (ThanThuPB Beast, List<ItemBasePB> Gear) Geared(long id)
+    {
+        var beast = new ThanThuPB { Id = id, idThanThu = SampleWorld.BeastRowId(2, 3), rateThu = 40, maxStar = 5 };
+        var gear = new List<ItemBasePB>();
+        for (var slot = 11; slot <= 18; slot++)
+        {
+            var piece = new ItemBasePB { Id = 290 + slot, Type = (int)ItemType.EQUIP_THU, infoId = SampleWorld.MountGearId(slot, 1), State = 1, Level = 3, Quality = 1 };
+            piece.mapBuffInfoes[1 + slot % 4] = 7 * slot;
+            gear.Add(piece);
+            beast.mapEquipThus[slot] = piece.Id;
+        }
+        return (beast, gear);
+    }
+
+    private static string[] StatTexts(PanelThuCuoi tab) =>
+        [.. new[] { tab._thuCuoiHP, tab._thuCuoiMana, tab._thuCuoiTanCong, tab._thuCuoiPhongThu, tab._thuCuoiNeTranh, tab._thuCuoiTiLeChiMang,
+            tab._thuCuoiSatThuongChiMang, tab._thuCuoiChinhXac, tab._thuCuoiDiChuyen }.Select(l => l!.Text)];
+
+    /// <summary>The character window open on both its tabs over an own bag holding <paramref name="beast"/> and its gear.</summary>
+    private PanelInventory OwnWindow(ThanThuPB beast, List<ItemBasePB> gear)
+    {
+        var bag = new BagPB();
+        bag.listThanThus.Add(beast);
+        bag.listItems.AddRange(gear);
+        _rig.Game.myBag = new Bag(bag);
+        var window = (PanelInventory)_rig.Hud.Show(HudPanels.panelInventory)!;
+        window.OpenPanelThuCuoi();
+        _rig.Step();
+        return window;
+    }
+
+    [Fact]
+    public void The_pages_offer_their_own_services_beside_the_character_windows_tabs_and_his_mount_shows_his_gears_stats()
+    {
+        using var log = new LogRecorder();
+        var (beast, gear) = Geared(41);
+        var own = OwnWindow(beast, gear);
+        var ownMount = own.panelThuCuoi!;
+        var ownStats = StatTexts(ownMount);
+        own.OpenPanelTrangBi();
+
+        var pb = Answer(11, "Ban", 0, beast, 1);
+        pb.listEquipThus.Clear();
+        pb.listEquipThus.AddRange(gear);
+        var panel = Open(pb);
+        panel.ShowThuCuoi();
+        _rig.Step();
+
+        var services = _rig.Runtime.Services;
+        Assert.Same(own.panelTrangBi, services.Get<IEquipmentTab>());
+        Assert.Same(ownMount, services.Get<IMountTab>());
+        Assert.Same(panel.panelTrangBi, services.Get<IOtherPlayerEquipTab>());
+        Assert.Same(panel.panelThuCuoi, services.Get<IOtherPlayerMountTab>());
+        Assert.DoesNotContain(log.Lines(LogLevel.Error), l => l.Contains("is refused", StringComparison.Ordinal));
+
+        // His beast with his gear reads as the same beast with the same gear in the own tab; bare, it reads less.
+        var page = panel.panelThuCuoi!;
+        Assert.Equal(ownStats, StatTexts(page));
+        var bare = new ThanThu(beast);
+        bare.CalculateChiSoOther(null);
+        Assert.NotEqual(CodeUltimate.ConvertStringThousandsByDot(bare.hpAll), page._thuCuoiHP!.Text);
+        Assert.True(page._thuocTinhInfo!.Interactable, "eight pieces make a set");
+        Assert.All(new[] { page.btnUse, page.btnStopUse, page._btnThaThuCuoi, page.btnNext, page.btnPreview }, b => Assert.False(b!.Object.ActiveSelf));
+        Assert.All(page._listSlotsEquip.Values, s => Assert.Equal(StateSlot.ThuCuoiOtherDangMac, s.State));
+    }
+
+    [Fact]
+    public void A_tap_on_his_items_shows_them_in_his_pages_without_actions_with_his_gems_and_a_second_tap_closes()
+    {
+        var (beast, gear) = Geared(41);
+        var pb = Answer(11, "Ban", 0, beast);
+        var coat = new ItemBasePB { Id = 1, infoId = SampleWorld.EquipId(1, 1), Type = 82, Level = 3, listNgocs = new([1001]) };
+        pb.listEquips.Add(coat);
+        pb.listNgocs.Add(new ItemBasePB { Id = 1001, infoId = SampleWorld.GemIds[0], Type = 83, Level = 2 });
+        pb.listEquipThus.AddRange(gear);
+        var panel = Open(pb);
+        _rig.Step();
+        var bagBefore = _rig.Game.myBag.GetListEquip(ItemState.TRANG_BI).Count;
+
+        var page = panel.panelTrangBi!;
+        var slot = page._listSlotsEquip[TypeEquip.AO];
+        slot.btnSellect!.Press();
+        var popup = page.SlotInfoMain!;
+        Assert.True(popup.Object.ActiveInHierarchy);
+        Assert.False(page.HolderStats!.ActiveSelf);
+        Assert.All(new[] { popup._btnUse, popup._btnDrop, popup._btnTakeOff }, b => Assert.False(b!.Object.ActiveSelf));
+        Assert.NotEqual(IconNgocKhamUI.EmptySocketText, popup._listIconNgocKham[0].mota);
+        slot.btnSellect.Press();
+        Assert.False(popup.Object.ActiveInHierarchy);
+        Assert.True(page.HolderStats.ActiveSelf);
+
+        panel.ShowThuCuoi();
+        _rig.Step();
+        var mount = panel.panelThuCuoi!;
+        var piece = mount._listSlotsEquip[11];
+        piece.btnSellect!.Press();
+        Assert.True(mount.SlotInfoMain!.Object.ActiveInHierarchy);
+        Assert.False(mount.StarsHolder!.ActiveSelf);
+        Assert.False(mount.SlotInfoMain._btnTakeOff!.Object.ActiveSelf);
+        piece.btnSellect.Press();
+        Assert.False(mount.SlotInfoMain.Object.ActiveInHierarchy);
+        Assert.True(mount.StarsHolder.ActiveSelf);
+
+        Assert.Empty(_rig.Requests.Sent);
+        Assert.Equal(bagBefore, _rig.Game.myBag.GetListEquip(ItemState.TRANG_BI).Count);
     }
 }

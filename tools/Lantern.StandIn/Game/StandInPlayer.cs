@@ -20,6 +20,8 @@ public static class StandInPlayer
     public const int StartMana = 200;
     public const int StartArmor = 10;
     public const int StartDamage = 30;
+    public const int StartCrit = 5;
+    public const int StartCritDamage = 150;
 
     public static MainCharacterPB Character(StandInCharacter c) => new()
     {
@@ -31,7 +33,7 @@ public static class StandInPlayer
         maxHp = StartHp, currentHp = StartHp,
         maxMana = StartMana, currentMana = StartMana,
         Damage = StartDamage, Amor = StartArmor, Power = 100,
-        moveSpeed = StandInHeroes.MoveSpeed, forceJump = StandInHeroes.ForceJump, percentCrit = 5, critDamage = 150,
+        moveSpeed = StandInHeroes.MoveSpeed, forceJump = StandInHeroes.ForceJump, percentCrit = StartCrit, critDamage = StartCritDamage,
         directionRight = true,
     };
 

@@ -134,14 +134,19 @@ public sealed partial class StandInSocial
     private void Info(GamePeer peer, long id)
     {
         if (Hero(id) is not { } hero) return;
-        peer.Push(CMDClient.OTHER_PLAYER_INFO, new InfoOtherPlayerPB
+        var answer = new InfoOtherPlayerPB
         {
             Character = new InfoOtherCharacterPB
             {
                 Id = hero.Id, Name = hero.Name, idCharater = hero.idCharater, idSkin = hero.idSkin,
                 levelCharacter = hero.levelCharacter, maxHp = hero.maxHp, maxMana = hero.maxMana, Power = HeroPower,
+                Damage = StandInPlayer.StartDamage, Armor = StandInPlayer.StartArmor, moveSpeed = hero.moveSpeed, percentCrit = StandInPlayer.StartCrit, critDamage = StandInPlayer.StartCritDamage,
             },
-        });
+            guildId = _server.Guilds.GuildOf(id),
+        };
+        if (BotOf(id) is not null) StandInOtherPlayer.DescribeBot(hero, answer);
+        else if (PeerOf(id)?.User is { } user) StandInOtherPlayer.Describe(_server.Bags, user, answer);
+        peer.Push(CMDClient.OTHER_PLAYER_INFO, answer);
     }
 
     // ---- parties ----------------------------------------------------------------------------------------------

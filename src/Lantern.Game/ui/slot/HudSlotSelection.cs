@@ -68,6 +68,12 @@ public sealed class HudSlotSelection : Component, IItemSelection
             case StateSlot.TuiDoThuCuoi or StateSlot.ThuCuoiDangMac:
                 services.Get<IMountTab>()?.OffPopup();
                 break;
+            case StateSlot.Equip_Other:
+                services.Get<IOtherPlayerEquipTab>()?.OffPopup();
+                break;
+            case StateSlot.ThuCuoiOtherDangMac:
+                services.Get<IOtherPlayerMountTab>()?.OffPopup();
+                break;
             default:
                 slotInfo.OffPopup();
                 break;
