@@ -249,11 +249,15 @@ public sealed class StandInGuildTests : IDisposable
         Assert.Equal(CMDClient.GET_BATTLE, Lobby(1));
         var rows = ((PanelPhoBan)_rig.Hud.Hud.Find(HudPanels.panelPhoBan)!).listUIClone;
         Assert.Equal("Lượt chơi: " + StandInGuilds.StandInGuildBattles.RunsADay, rows.Single(r => r.level == 1).txtState!.Text);
+        // Each run starts from its lobby and is left before the next one opens.
+        Guilds.Battles.LobbyWait = TimeSpan.Zero;
         for (var run = 0; run < StandInGuilds.StandInGuildBattles.RunsADay; run++)
         {
             Assert.Equal(CMDClient.MASTER_CAN_CREATE_PHOBAN, Lobby(2));
             Assert.Equal(CMDClient.WAIT_START_BATTLE, Play());
+            LeaveRun();
         }
+        Guilds.Battles.LobbyWait = TimeSpan.FromMinutes(5);
         // No run left and no fee item; then one more run for the fee item.
         var bag = Server.Bags.Peek(User)!.Bag;
         bag.Remove(StandInGuilds.StandInGuildBattles.FeeItem);
@@ -268,6 +272,87 @@ public sealed class StandInGuildTests : IDisposable
         var lobby = (PanelBattleGuild)_rig.Hud.Hud.Find(HudPanels._panelBattleGuild)!;
         Assert.True(lobby.panelPhoBan!.Object.ActiveSelf);
         Assert.Equal([SampleTables.NoGuildMessageId, SampleTables.GuildNoRunsMessageId], _notices);
+    }
+
+    /// <summary>Waits for the lobby's battle room, leaves it (11/4) and reads the way home.</summary>
+    private BattleBaseInfoPB LeaveRun()
+    {
+        var room = _client.ReadUntil<BattleBaseInfoPB>(CMDClient.INFO_BATTLE);
+        _client.Send(11, 4);
+        Assert.Equal(StandInWorld.HomeMap, _client.ReadUntil<InfoMapToPlayerJoinPB>(CMDClient.INFOR_ROOM).dataMap!.mapId);
+        return room;
+    }
+
+    private int NoticeOf(int type)
+    {
+        _client.Send(11, type);
+        return _client.ReadUntil<MessagePB>(CMDClient.SERVER_NOTICE).messageId;
+    }
+
+    [Fact]
+    public void The_dungeon_lobby_starts_its_run_with_who_waits_and_opens_again_once_it_is_over()
+    {
+        Found();
+        Assert.Equal(SampleTables.GuildNoRunOpenMessageId, NoticeOf(3));
+        Guilds.Battles.LobbyWait = TimeSpan.FromMilliseconds(400);
+        Assert.Equal(CMDClient.MASTER_CAN_CREATE_PHOBAN, Lobby(2));
+        Assert.Equal(CMDClient.WAIT_START_BATTLE, Play());
+        Assert.Equal(CMDClient.WAIT_START_BATTLE, Lobby(3));
+        Assert.Equal(SampleTables.GuildRunOpenMessageId, NoticeOf(2));
+
+        var room = _client.ReadUntil<BattleBaseInfoPB>(CMDClient.INFO_BATTLE);
+        Assert.Equal(((int)TypeBattle.PHO_BAN, StandInBattles.GuildDungeonMap, StandInBattles.GuildDungeonSeconds), (room.battleType, room.dataMap!.mapId, room.timeRemain));
+        Assert.Equal([_me], room.otherPlayers.Select(h => h.Id));
+        Assert.Equal(SampleTables.GuildRunBegunMessageId, NoticeOf(3));
+
+        _client.Send(11, 4);
+        Assert.Equal(StandInWorld.HomeMap, _client.ReadUntil<InfoMapToPlayerJoinPB>(CMDClient.INFOR_ROOM).dataMap!.mapId);
+        _client.Send(11, 1);
+        Assert.False(_client.ReadUntil<InfoPhoBanPB>(CMDClient.GET_BATTLE).Playing);
+        Assert.Equal(CMDClient.MASTER_CAN_CREATE_PHOBAN, Lobby(2));
+    }
+
+    [Fact]
+    public void Dvbh_starts_with_who_waits_and_a_lobby_left_empty_starts_nothing()
+    {
+        Found();
+        Guilds.Battles.LobbyWait = TimeSpan.FromMilliseconds(400);
+        Assert.Equal(CMDClient.MASTER_CAN_CREATE_DVBH, Lobby(13));
+        _client.Send(11, 14);
+        Thread.Sleep(1000);
+        // The empty lobby closed without a battle: the next 11/13 opens a new one, whose battle starts.
+        Assert.Equal(CMDClient.MASTER_CAN_CREATE_DVBH, Lobby(13));
+        var room = _client.ReadUntil<BattleBaseInfoPB>(CMDClient.INFO_BATTLE);
+        Assert.Equal(((int)TypeBattle.DAI_VUONG_BANG_HOI, StandInBattles.DvbhMap, StandInBattles.DvbhEnemies), (room.battleType, room.dataMap!.mapId, room.enemyDatas.Count));
+        Assert.Equal(SampleTables.GuildRunBegunMessageId, NoticeOf(13));
+    }
+
+    [Fact]
+    public void The_guild_war_is_joined_once_its_countdown_is_over_and_refused_before_and_after()
+    {
+        Found();
+        Assert.Equal(SampleTables.WarNotPairedMessageId, NoticeOf(23));
+        var wars = Guilds.Battles;
+        (wars.PairDelay, wars.WarWait) = (TimeSpan.FromMilliseconds(800), 1);
+        Assert.Equal(CMDClient.INFO_BATTLE_BHDC, Lobby(21));
+        Assert.Equal(SampleTables.WarNotPairedMessageId, NoticeOf(23));
+        var paired = _client.ReadUntil<InfoBangHoiChienPB>(CMDClient.INFO_BATTLE_BHDC);
+        Assert.Equal(1, paired.timeRemain);
+        Assert.Equal(SampleTables.WarNotOpenMessageId, NoticeOf(23));
+        Thread.Sleep(1100);
+
+        var battles = Server.Battles;
+        (battles.WarCountdown, battles.WarSeconds, battles.GuildEnd) = (1, 1, 1);
+        _client.Send(11, 23);
+        var room = _client.ReadUntil<BattleBaseInfoPB>(CMDClient.INFO_BATTLE);
+        Assert.Equal(((int)TypeBattle.BANG_HOI_CHIEN, StandInBattles.GuildWarMap), (room.battleType, room.dataMap!.mapId));
+        Assert.Equal(SampleTables.InBattleMessageId, NoticeOf(23));
+        _client.ReadUntil<TargetPB>(CMDClient.START_BATTLE_BHDC);
+        var result = _client.ReadUntil<ResultBHDCPB>(CMDClient.RESULT_BHDC);
+        Assert.Equal((paired.Guild1!.Id, paired.Guild2!.Id, paired.Guild2.Name), (result.Id1, result.Id2, result.Guild2));
+        Assert.Equal(StandInWorld.HomeMap, _client.ReadUntil<InfoMapToPlayerJoinPB>(CMDClient.INFOR_ROOM).dataMap!.mapId);
+        // The war is over: its pairing is gone with it.
+        Assert.Equal(SampleTables.WarNotPairedMessageId, NoticeOf(23));
     }
 
     [Fact]

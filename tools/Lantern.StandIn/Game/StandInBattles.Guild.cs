@@ -26,27 +26,80 @@ public sealed partial class StandInBattles
     public int GuildEnd { get; set; } = GuildEndSeconds;
 
     /// <summary>The guild lobby's start of a guild dungeon run of that level: the players enter its map (112, kind 4).</summary>
-    public void StartGuildDungeon(IReadOnlyList<GamePeer> players, int level)
+    public void StartGuildDungeon(IReadOnlyList<GamePeer> players, int level, Action? ended = null)
     {
-        var run = new Run { Kind = RunKind.GuildDungeon, MapId = GuildDungeonMap, Level = level };
+        var run = new Run { Kind = RunKind.GuildDungeon, MapId = GuildDungeonMap, Level = level, Ended = ended };
         run.Players.AddRange(players);
         StartRun(run, TypeBattle.PHO_BAN, GuildDungeonSeconds, GuildDungeonEnemies);
     }
 
     /// <summary>The guild lobby's start of DVBH: the players enter its map (112, kind 5) against its guardians.</summary>
-    public void StartDvbh(IReadOnlyList<GamePeer> players)
+    public void StartDvbh(IReadOnlyList<GamePeer> players, Action? ended = null)
     {
-        var run = new Run { Kind = RunKind.Dvbh, MapId = DvbhMap };
+        var run = new Run { Kind = RunKind.Dvbh, MapId = DvbhMap, Ended = ended };
         run.Players.AddRange(players);
         StartRun(run, TypeBattle.DAI_VUONG_BANG_HOI, DvbhSeconds, DvbhEnemies);
     }
 
     /// <summary>The guild lobby's start of a guild war between two guilds: the players enter its map (112, kind 6, its countdown).</summary>
-    public void StartGuildWar(IReadOnlyList<GamePeer> players, GuildSide guild1, GuildSide guild2)
+    public void StartGuildWar(IReadOnlyList<GamePeer> players, GuildSide guild1, GuildSide guild2, Action? ended = null)
     {
-        var run = new Run { Kind = RunKind.GuildWar, MapId = GuildWarMap, Guild1 = guild1, Guild2 = guild2 };
+        var run = new Run { Kind = RunKind.GuildWar, MapId = GuildWarMap, Guild1 = guild1, Guild2 = guild2, Ended = ended };
         run.Players.AddRange(players);
         StartRun(run, TypeBattle.BANG_HOI_CHIEN, WarCountdown, 0);
+    }
+
+    /// <summary>Whether the player is in a battle run now.</summary>
+    public bool InBattle(GamePeer peer)
+    {
+        lock (_lock) return RunOf(peer) is not null;
+    }
+
+    /// <summary>
+    /// A player joins the running war of the two guilds (112 with the time left; 222 too once the barrier is down), or
+    /// starts it when none runs; false when that war is already decided.
+    /// </summary>
+    public bool JoinGuildWar(GamePeer peer, GuildSide guild1, GuildSide guild2, Action? ended = null)
+    {
+        if (_server.HeroOf(peer) is not { } hero) return false;
+        Run? run;
+        OtherCharacterPB[] heroes;
+        GamePeer[] others = [];
+        lock (_lock)
+        {
+            run = _runs.FirstOrDefault(r => r.Kind == RunKind.GuildWar && r.Guild1?.Id == guild1.Id && r.Guild2?.Id == guild2.Id);
+            if (run is null) heroes = [];
+            else
+            {
+                if (run.Stage > 1) return false;
+                others = [.. run.Players];
+                run.Players.Add(peer);
+                heroes = [.. run.Players.Select(_server.HeroOf).OfType<OtherCharacterPB>()];
+            }
+        }
+        if (run is null)
+        {
+            StartGuildWar([peer], guild1, guild2, ended);
+            return true;
+        }
+        var (cx, cy) = StandInWorld.Arrival(GuildWarMap, StandInWorld.HomeMap);
+        _server.Combat.Enter(hero, home: false);
+        (hero.Cx, hero.Cy) = (cx + (heroes.Length - 1) * 20, cy);
+        var age = DateTime.UtcNow - run.Started;
+        var fighting = run.Stage == 1;
+        var left = fighting ? WarCountdown + WarSeconds - age.TotalSeconds : WarCountdown - age.TotalSeconds;
+        var seconds = Math.Max(0, (int)Math.Ceiling(left));
+        var room = new BattleBaseInfoPB
+        {
+            battleType = (int)TypeBattle.BANG_HOI_CHIEN, State = 1, timeRemain = fighting ? 0 : seconds, animStart = true,
+            dataMap = new MapControlDataPB { mapId = GuildWarMap, idArea = StandInRooms.Area, maxPlayer = StandInRooms.MaxPlayers },
+        };
+        room.otherPlayers.AddRange(heroes);
+        _server.Rooms.PlaceInBattle(peer, hero, GuildWarMap);
+        peer.Push(CMDClient.INFO_BATTLE, room);
+        if (fighting) peer.Push(CMDClient.START_BATTLE_BHDC, new TargetPB { idTarget = seconds });
+        foreach (var other in others) other.Push(CMDClient.PLAYER_JOIN_ROOM, hero);
+        return true;
     }
 
     // Called under the lock with the run's last enemy gone.

@@ -69,6 +69,8 @@ public sealed partial class StandInBattles
         public GuildSide? Guild1, Guild2;
         public int Level;
         public DateTime LastKill = DateTime.MinValue;
+        /// <summary>Told once when the run is over (its players sent home, or the last one gone).</summary>
+        public Action? Ended;
     }
 
     /// <summary>Handles group 11; false for other addresses.</summary>
@@ -107,7 +109,9 @@ public sealed partial class StandInBattles
             var players = run.Players.ToArray();
             var bots = run.Bots.ToArray();
             var map = run.MapId;
+            var ended = run.Ended;
             actions.Add(() => EndRun(map, players, bots));
+            if (ended is not null) actions.Add(ended);
             return;
         }
         if (run.Kind == RunKind.PartyDungeon && BotsFight && run.Alive.Count > 0 && now >= run.NextBotHit)
@@ -148,6 +152,7 @@ public sealed partial class StandInBattles
     {
         if (_server.HeroOf(peer) is not { } hero || _server.Rooms.MapOf(peer) is not { } map || map == StandInWorld.HomeMap) return;
         GamePeer[] others;
+        Action? ended = null;
         lock (_lock)
         {
             if (RunOf(peer) is { } run)
@@ -157,6 +162,7 @@ public sealed partial class StandInBattles
                 {
                     _runs.Remove(run);
                     foreach (var bot in run.Bots) _botMaps.TryRemove(bot.Id, out _);
+                    ended = run.Ended;
                 }
             }
             others = [.. _server.Rooms.RoomOf(peer).Where(p => p != peer)];
@@ -164,6 +170,7 @@ public sealed partial class StandInBattles
         LeaveChallenge(hero.Id);
         foreach (var other in others) other.Push(CMDClient.QUIT_BATTLE, new TargetPB { idTarget = hero.Id });
         GoHome(peer, map);
+        ended?.Invoke();
     }
 
     // ---- the party dungeon ---------------------------------------------------------------------------------------

@@ -285,7 +285,7 @@ public static partial class SampleTables
 
     private static JsonArray MessageData() => Rows(Range(1, 70).Concat(SocialTexts.Keys.Order()).Concat(MissionTexts.Keys.Order()).Concat(ForgeTexts.Keys.Order()).Concat(TradeTexts.Keys.Order()).Concat(BattleTexts.Keys.Order())
         .Concat(ProgressTexts.Keys.Order())
-        .Concat([LevelTooLowMessageId, ShopNoGuildMessageId]).Concat(GuildTexts.Keys.Where(k => k > 70).Order()).Concat(BeastTexts.Keys.Order()), id => new JsonObject
+        .Concat([LevelTooLowMessageId, ShopNoGuildMessageId]).Concat(GuildTexts.Keys.Where(k => k > 70).Order()).Concat(BeastTexts.Keys.Order()).Concat(ArenaTexts.Keys.Order()), id => new JsonObject
     {
         ["id"] = id,
         ["message"] = id switch
@@ -319,6 +319,7 @@ public static partial class SampleTables
             _ when ProgressTexts.TryGetValue(id, out var progress) => progress,
             _ when GuildTexts.TryGetValue(id, out var guild) => guild,
             _ when BeastTexts.TryGetValue(id, out var beast) => beast,
+            _ when ArenaTexts.TryGetValue(id, out var arena) => arena,
             _ => $"Thông báo số {id}: {{0}}",
         },
     });

@@ -1,0 +1,23 @@
+namespace Lantern.StandIn.SampleWorld;
+
+// The refusals of the guild lobby's battles and of the team arena's fights (notices 299).
+public static partial class SampleTables
+{
+    public const int GuildRunOpenMessageId = 740;
+    public const int GuildNoRunOpenMessageId = 741;
+    public const int GuildRunBegunMessageId = 742;
+    public const int WarNotPairedMessageId = 743;
+    public const int WarNotOpenMessageId = 744;
+    public const int WarOverMessageId = 745;
+
+    /// <summary>The texts of the ids above, by id.</summary>
+    public static readonly IReadOnlyDictionary<int, string> ArenaTexts = new Dictionary<int, string>
+    {
+        [GuildRunOpenMessageId] = "Phó bản bang hội đang mở, không thể tạo thêm.",
+        [GuildNoRunOpenMessageId] = "Bang hội chưa mở phó bản.",
+        [GuildRunBegunMessageId] = "Trận chiến của bang hội đã bắt đầu, không thể vào nữa.",
+        [WarNotPairedMessageId] = "Bang hội chưa được ghép cặp Bang Hội Chiến.",
+        [WarNotOpenMessageId] = "Bang Hội Chiến chưa mở, hãy chờ hết thời gian đếm ngược.",
+        [WarOverMessageId] = "Bang Hội Chiến đã kết thúc.",
+    };
+}
