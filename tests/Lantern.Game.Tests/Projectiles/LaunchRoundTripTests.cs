@@ -57,14 +57,7 @@ public sealed class LaunchRoundTripTests : IDisposable
         Assert.NotNull(_services.Game.Combat.PlayerAttacksEnemy(id, row, standIn.idInMap));
         var result = client.ReadUntil<AttackInfoPB>(CMDClient.PLAYER_ATTACK_ENEMY);
         GameSocketHandler.Instance.PlayerAttackEnemy(result);
-        var seen = new List<Component>();
-        for (int frame = 0; frame < 150; frame++)
-        {
-            rig.Step();
-            var all = new List<Component>();
-            rig.Runtime.FindAll(all);
-            seen.AddRange(all.Where(c => c.GetType().Name == projectile && c.Object.ActiveSelf).Except(seen));
-        }
+        var seen = ShotsOver(rig, projectile);
 
         var shot = Assert.Single(seen);
         Assert.True(FxRig.Parked(shot), projectile + " went back to its pool");
@@ -73,5 +66,59 @@ public sealed class LaunchRoundTripTests : IDisposable
         long serverHp = result.listTargetEnemies[standIn.idInMap].infoTypes[(int)AttackInfoType.HP_TARGET];
         Assert.Equal(serverHp, enemy.health!.CurrentValue);
         Assert.Equal(serverHp, _services.Game.Combat.Enemy(room.dataMap!.mapId, standIn.idInMap)!.Value.Hp);
+    }
+    [Fact]
+    public void A_sparring_heros_shot_from_the_server_flies_to_the_own_hero_and_leaves_it_with_the_servers_HP()
+    {
+        var battles = _services.Game.Battles;
+        (battles.SparringFights, battles.SparringUseMs, battles.SparringReviveMs) = (false, 60_000, 60_000);
+        var (client, login) = RawClient.NewCharacter(_services, "daulo2", "DauLoB");
+        var characters = _services.Game.Characters;
+        characters.Restore(characters.Get("daulo2")! with { Level = StandInBattles.SparringLevel });
+        client.Send(2, 3, new JoinRoomPB { idMap = -1 });
+        client.ReadUntil<InfoMapToPlayerJoinPB>(CMDClient.INFOR_ROOM);
+        client.Send(2, 6, new JoinRoomPB { idMap = StandInBattles.SparringMap });
+        var room = client.ReadUntil<InfoMapToPlayerJoinPB>(CMDClient.INFOR_ROOM);
+        long id = login.Main!.Id, shooterId = StandInBattles.FirstSparringId;
+        var record = room.otherPlayers.Single(h => h.Id == shooterId);
+        // Only the first sparring hero fights: the other lies fallen for the whole test.
+        _services.Game.Combat.SetHp(shooterId + 1, 0);
+
+        using var rig = new FxRig();
+        foreach (var r in StandInSkills.Rows.Values)
+            rig.Combat.World.Data.listSkillInfos[r.Id] = new SkillInfo { id = r.Id, idCharacter = r.HeroClass, idSkill = r.Skill, level = 1, cooldown = r.CooldownMs / 1000f, range = r.Range, mana = r.Mana };
+        var me = rig.Hero(id, isMe: true, x: 0);
+        me.health!.MaxValue = me.health.CurrentValue = _services.Game.Combat.Player(id)!.Value.MaxHp;
+        var shooter = rig.Hero(shooterId, x: 3, idCharater: record.idCharater);
+        rig.Name("me", me);
+        rig.Name("sparring", shooter);
+        rig.Step();
+
+        battles.SparringFights = true;
+        var result = client.ReadUntil<AttackInfoPB>(CMDClient.PLAYER_ATTACK_ENEMY);
+        Assert.Equal((shooterId, id, StandInSkills.StartRows(record.idCharater)[0]), (result.idAttack, result.idTarget, result.idSkill));
+        GameSocketHandler.Instance.PlayerAttackEnemy(result);
+        var seen = ShotsOver(rig, nameof(NatraBullet2));
+
+        var shot = Assert.Single(seen);
+        Assert.True(FxRig.Parked(shot), "the shot went back to its pool");
+        Assert.Contains("me 20", rig.Hits());
+        long serverHp = result.listTargetCharacters[id].infoTypes[(int)AttackInfoType.HP_TARGET];
+        Assert.True(serverHp < me.health.MaxValue, "the shot did no damage");
+        Assert.Equal(serverHp, me.health.CurrentValue);
+        Assert.Equal(serverHp, _services.Game.Combat.Player(id)!.Value.Hp);
+    }
+    /// <summary>Plays three seconds; every copy of the projectile class seen flying meanwhile.</summary>
+    private static List<Component> ShotsOver(FxRig rig, string projectile)
+    {
+        var seen = new List<Component>();
+        for (int frame = 0; frame < 150; frame++)
+        {
+            rig.Step();
+            var all = new List<Component>();
+            rig.Runtime.FindAll(all);
+            seen.AddRange(all.Where(c => c.GetType().Name == projectile && c.Object.ActiveSelf).Except(seen));
+        }
+        return seen;
     }
 }

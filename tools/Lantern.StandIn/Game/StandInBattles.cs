@@ -39,6 +39,7 @@ public sealed partial class StandInBattles
         _server = server;
         server.Combat.BotMap = id => _botMaps.TryGetValue(id, out var map) ? map : null;
         server.Combat.EnemyKilledBy += OnEnemyKilled;
+        WireSparring();
     }
 
     /// <summary>Seconds from a party dungeon's last kill to the way home (121 carries them).</summary>
@@ -99,6 +100,7 @@ public sealed partial class StandInBattles
         }
         foreach (var action in actions) action();
         TickChallenges(now);
+        TickSparring(now);
     }
 
     private void Step(Run run, DateTime now, List<Action> actions)
@@ -109,9 +111,9 @@ public sealed partial class StandInBattles
             var players = run.Players.ToArray();
             var bots = run.Bots.ToArray();
             var map = run.MapId;
-            var ended = run.Ended;
+            // The run's owner hears of its end before the players are home, so what they ask next finds it over.
+            if (run.Ended is { } ended) actions.Add(ended);
             actions.Add(() => EndRun(map, players, bots));
-            if (ended is not null) actions.Add(ended);
             return;
         }
         if (run.Kind == RunKind.PartyDungeon && BotsFight && run.Alive.Count > 0 && now >= run.NextBotHit)
@@ -168,9 +170,9 @@ public sealed partial class StandInBattles
             others = [.. _server.Rooms.RoomOf(peer).Where(p => p != peer)];
         }
         LeaveChallenge(hero.Id);
+        ended?.Invoke();
         foreach (var other in others) other.Push(CMDClient.QUIT_BATTLE, new TargetPB { idTarget = hero.Id });
         GoHome(peer, map);
-        ended?.Invoke();
     }
 
     // ---- the party dungeon ---------------------------------------------------------------------------------------

@@ -116,6 +116,9 @@ public sealed class StandInRooms
     /// <summary>Puts the connection's hero into the room of the map's area and sends the three messages.</summary>
     public void Enter(GamePeer peer, OtherCharacterPB hero, int mapId, int? from, int area = Area)
     {
+        Entering?.Invoke(peer, hero, mapId);
+        // Outside the lock: the map's own heroes come with their values from the combat state.
+        var mapHeroes = area == Area ? MapHeroes?.Invoke(mapId).ToList() ?? [] : [];
         var (cx, cy) = StandInWorld.Arrival(mapId, from);
         hero.Cx = cx;
         hero.Cy = cy;
@@ -128,7 +131,7 @@ public sealed class StandInRooms
             if (peer.User is { } user) _savedMap[user] = mapId;
             newOthers = Others(peer, mapId, area);
             // The bots walk the first area only.
-            var bots = area == Area ? Bots?.In(mapId) ?? [] : [];
+            var bots = area == Area ? (Bots?.In(mapId) ?? []).Concat(mapHeroes) : [];
             room = Room(mapId, _members.Where(m => m.Value.In(mapId, area)).Select(m => m.Value.Hero).Concat(bots), area);
         }
         room.listDrops.AddRange(Drops?.In(mapId) ?? []);
@@ -143,7 +146,15 @@ public sealed class StandInRooms
         foreach (var other in oldOthers) TryPush(other, CMDClient.PLAYER_QUIT_ROOM, new RemovePlayerInMapPB { idPlayer = hero.Id });
         peer.Push(CMDClient.INFOR_ROOM, room);
         foreach (var other in newOthers) TryPush(other, CMDClient.PLAYER_JOIN_ROOM, hero);
+        Entered?.Invoke(peer, hero, mapId);
     }
+
+    /// <summary>Heroes without a connection a map's first area lists beside the players (the team arena's sparring heroes).</summary>
+    public Func<int, IEnumerable<OtherCharacterPB>>? MapHeroes { get; set; }
+
+    /// <summary>Told before a hero's room is built (its record may change for the map), and after the room was sent.</summary>
+    public Action<GamePeer, OtherCharacterPB, int>? Entering { get; set; }
+    public Action<GamePeer, OtherCharacterPB, int>? Entered { get; set; }
 
     /// <summary>
     /// Puts the connection's hero into a battle map's room without the room message (the battle's own join message

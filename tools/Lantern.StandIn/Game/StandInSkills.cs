@@ -27,6 +27,11 @@ public sealed class StandInSkills(StandInRooms rooms, StandInCombat combat)
 
     public Action<string> Log { get; set; } = _ => { };
 
+    /// <summary>Heroes without a connection a player may aim at (the team arena's sparring heroes): hero and map, or none.</summary>
+    public Func<long, (OtherCharacterPB Hero, int MapId)?>? BotHeroes { get; set; }
+
+    private (OtherCharacterPB Hero, int MapId)? HeroBeside(long id) => rooms.FindHero(id) is { } t ? (t.Hero, t.MapId) : BotHeroes?.Invoke(id);
+
     private static readonly Lazy<Dictionary<int, Row>> _rows = new(() =>
     {
         var rows = new Dictionary<int, Row>();
@@ -149,7 +154,7 @@ public sealed class StandInSkills(StandInRooms rooms, StandInCombat combat)
     private void FindPlayer(GamePeer peer, OtherCharacterPB hero, int mapId, ClientFindEnemyPB find)
     {
         if (OwnRow(hero, find.idSkill, "find request (2,19)") is not { } row) return;
-        if (rooms.FindHero(find.idTarget) is not { } target || target.MapId != mapId || target.Hero.Id == hero.Id)
+        if (HeroBeside(find.idTarget) is not { } target || target.MapId != mapId || target.Hero.Id == hero.Id)
         {
             Log($"find request (2,19) of hero {hero.Id} refused: player {find.idTarget} is not beside it");
             return;
@@ -227,7 +232,7 @@ public sealed class StandInSkills(StandInRooms rooms, StandInCombat combat)
     {
         const string what = "skill use (2,22)";
         if (OwnRow(hero, use.idSkill, what) is not { } row || !Ready(hero, row, what)) return;
-        if (rooms.FindHero(use.idTarget) is not { } target || target.MapId != mapId || target.Hero.Id == hero.Id)
+        if (HeroBeside(use.idTarget) is not { } target || target.MapId != mapId || target.Hero.Id == hero.Id)
         {
             Log($"{what} of hero {hero.Id} refused: player {use.idTarget} is not beside it");
             return;
