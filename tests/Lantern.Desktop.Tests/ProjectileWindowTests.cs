@@ -68,16 +68,23 @@ public class ProjectileWindowTests(WindowSession window)
         for (int i = 0; i < frames && !await window.OnWindow(_ => condition()); i++) await window.Frame(1);
     }
 
-    /// <summary>Launches with the world's time stopped, from the middle of the way: the still frame of a flight.</summary>
-    private async Task<T> LaunchHalfWay<T>(SceneObject? template, string name, float height) where T : BulletBase =>
-        await window.OnWindow(_ =>
+    /// <summary>Launches with the world's time stopped and every clip held, from the middle of the way: the still frame of a flight.</summary>
+    private async Task<T> LaunchHalfWay<T>(SceneObject? template, string name, float height) where T : BulletBase
+    {
+        // Time stops a frame before the launch: the frame that stops it has already taken its wall-clock step, and
+        // a flight started in it would move by that step, which the machine's load decides.
+        await window.OnWindow(_ => Runtime.Current.Time.TimeScale = 0f);
+        await window.Frame(1);
+        return await window.OnWindow(_ =>
         {
-            Runtime.Current.Time.TimeScale = 0f;
             var shot = ProjectileTemplates.Take<T>(template, name, _map.Transform, _shooter.attack)!;
             shot.Transform.Position = new Vector3(0, height, 0);
             shot.SetupInfo(_shooter, _target.Object, Result());
+            // Clips and skeletons run on the wall clock: held at once, their pose does not depend on the frame rate.
+            Hold(Runtime.Current);
             return shot;
         });
+    }
 
     [WindowFact]
     public async Task An_ice_bolt_flies_to_a_hero_and_its_hit_shows_at_impact()
@@ -85,8 +92,6 @@ public class ProjectileWindowTests(WindowSession window)
         await Start();
         TextUpController.Offsets = new Random(3);
         var bolt = await LaunchHalfWay<IceBullet>(ProjectileTemplates.IceTemplate(), "IceBullet", 0.6f);
-        await window.Frame(3);
-        await window.OnWindow(_ => Hold(Runtime.Current));
         ReferenceImages.AssertMatches("projectile-ice-flight", await window.Frame(3));
         await window.OnWindow(_ => Runtime.Current.Time.TimeScale = 1f);
         await Until(() => !bolt.Object.ActiveSelf, 300);
@@ -107,8 +112,6 @@ public class ProjectileWindowTests(WindowSession window)
     {
         await Start();
         await LaunchHalfWay<XatangBullet7>(ProjectileTemplates.Template("XaTang_Bullet7_Preabs"), "XaTang_Bullet7_Preabs", 0f);
-        await window.Frame(3);
-        await window.OnWindow(_ => Hold(Runtime.Current));
         ReferenceImages.AssertMatches("projectile-wave-sweep", await window.Frame(3));
     }
 }
