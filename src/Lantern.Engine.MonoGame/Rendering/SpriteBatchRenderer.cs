@@ -11,7 +11,7 @@ namespace Lantern.Engine.MonoGame.Rendering;
 /// Draws a draw list with one SpriteBatch into the current render target (the window's back buffer
 /// unless the caller set another). Items are drawn in the engine's <see cref="DrawOrder"/> (sorting layer, order, submission);
 /// consecutive items of one texture (an atlas, the glyph atlas) share a batch, and a change of clip
-/// rectangle starts a new one. Quads that ask for an inset source (nine-slice parts) need texture coordinates
+/// rectangle starts a new one (an item wholly inside its clip is drawn unclipped, so it does not). Quads that ask for an inset source (nine-slice parts) need texture coordinates
 /// between texels, which SpriteBatch cannot take; runs of them go through a small quad batch of our own, drawn with
 /// the same effect and states, so the stacking order stays the draw list's.
 /// World items go through the orthographic camera; screen items are window pixels.
@@ -75,7 +75,7 @@ public sealed class SpriteBatchRenderer : IRenderer, IDisposable
         for (var k = 0; k < count; k++)
         {
             ref readonly var d = ref items[DrawOrder.IndexOf(_keys[k])];
-            SetClip(in d, viewport.Bounds);
+            SetClip(in d, viewport.Bounds, in view);
             // One broken item (a text the font cannot lay out, a bad source rectangle) must not blank the frame.
             try
             {
@@ -108,9 +108,11 @@ public sealed class SpriteBatchRenderer : IRenderer, IDisposable
             _clipped ? Scissored : RasterizerState.CullNone);
     }
 
-    private void SetClip(in DrawItem d, Rectangle screen)
+    private void SetClip(in DrawItem d, Rectangle screen, in CameraView view)
     {
-        var want = d.Clip.Width > 0;
+        // An item wholly inside its clip needs no scissor: skipping it keeps the batch open (every label of the
+        // UI sits in a mask of its own, and a new scissor rectangle per label would end the batch at each one).
+        var want = d.Clip.Width > 0 && !WhollyInside(in d, in view, d.Clip);
         Rectangle rect = default;
         if (want)
         {
@@ -127,6 +129,37 @@ public sealed class SpriteBatchRenderer : IRenderer, IDisposable
         _clipped = want;
         _clip = rect;
         if (want) _device.ScissorRectangle = rect;
+    }
+
+    /// <summary>Whether the item's pixels all fall inside the rectangle (unrotated, unflipped items only).</summary>
+    private bool WhollyInside(in DrawItem d, in CameraView view, RectF clip)
+    {
+        if (d.Rotation != 0f || d.FlipX || d.FlipY) return false;
+        var world = d.Space == DrawSpace.World;
+        var position = world ? view.WorldToScreen(d.Position) : d.Position;
+        var pivotDown = world ? 1f - d.Pivot.Y : d.Pivot.Y;
+        float left, top, width, height;
+        if (d.Kind == DrawKind.Sprite)
+        {
+            var size = world ? d.Size * view.ScreenPixelsPerUnit : d.Size;
+            (width, height) = (MathF.Abs(size.X), MathF.Abs(size.Y));
+            (left, top) = (position.X - d.Pivot.X * size.X, position.Y - pivotDown * size.Y);
+            if (size.X < 0) left -= width;
+            if (size.Y < 0) top -= height;
+        }
+        else
+        {
+            if (string.IsNullOrEmpty(d.Text)) return true;
+            var fontSize = world ? d.FontSize * view.Zoom : d.FontSize;
+            var bounds = _fonts.Get(fontSize).MeasureString(_fonts.Normalize(d.Text));
+            var across = d.Align switch { TextAlign.Center => 0.5f, TextAlign.Right => 1f, _ => 0f };
+            // Glyphs may overhang their measured box (accents above, tails below, italics): keep a margin.
+            var margin = fontSize * 0.25f + 1f;
+            left = MathF.Round(position.X - bounds.X * across) - margin;
+            top = MathF.Round(position.Y - bounds.Y * pivotDown) - margin;
+            (width, height) = (bounds.X + 2 * margin, bounds.Y + 2 * margin);
+        }
+        return left >= clip.X && top >= clip.Y && left + width <= clip.X + clip.Width && top + height <= clip.Y + clip.Height;
     }
 
     /// <summary>Queues one quad with texture coordinates in texels (fractions allowed), as SpriteBatch would place it.</summary>
