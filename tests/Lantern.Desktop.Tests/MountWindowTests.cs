@@ -26,7 +26,7 @@ public class MountWindowTests(WindowSession window)
     private Task On(Action action) => window.OnWindow(_ => action());
 
     /// <summary>The generated beast figures put where the registry keeps the bundle's (its bundles are not loaded in a window test).</summary>
-    private static void BeastFigures(DataManager data)
+    internal static void BeastFigures(DataManager data)
     {
         var bundle = Beasts.Value;
         foreach (var path in bundle.AssetPaths)
@@ -48,7 +48,7 @@ public class MountWindowTests(WindowSession window)
         DataManager.Instance?.Object.Destroy();
     }
 
-    private static void Hold(EngineRuntime runtime)
+    internal static void Hold(EngineRuntime runtime)
     {
         var skeletons = new List<SkeletonComponent>();
         runtime.FindAll(skeletons);

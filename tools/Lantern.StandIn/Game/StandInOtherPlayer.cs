@@ -27,7 +27,8 @@ public static class StandInOtherPlayer
         Describe(bag.listItems, bag.listThanThus, ridden: 0, to);
     }
 
-    private static void Describe(IEnumerable<ItemBasePB> items, IEnumerable<ThanThuPB> beasts, long ridden, InfoOtherPlayerPB to)
+    /// <summary>Adds, of <paramref name="items"/> and <paramref name="beasts"/>, what is worn and the beast <paramref name="ridden"/> (0: on foot) to <paramref name="to"/>.</summary>
+    public static void Describe(IEnumerable<ItemBasePB> items, IEnumerable<ThanThuPB> beasts, long ridden, InfoOtherPlayerPB to)
     {
         var all = items.ToList();
         var worn = all.Where(i => i.Type == (int)ItemType.EQUIP && i.State == (int)ItemState.TRANG_BI).ToList();
