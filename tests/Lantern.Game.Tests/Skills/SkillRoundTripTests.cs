@@ -76,6 +76,8 @@ public sealed class SkillRoundTripTests : IDisposable
         // The hero walks to 3 units (60 cells) and uses the skill; the stand-in's result comes back to both players.
         Assert.True(rig.Heroes.Host.StepUntil(() => requests.Uses > 0, 600), "the hero never used the skill");
         var result = a.ReadUntil<AttackInfoPB>(CMDClient.PLAYER_ATTACK_ENEMY);
+        // A hit (not a miss) earns experience, which follows the result.
+        if (result.infoTypeAttacks.ContainsKey((int)AttackInfoType.HIT_EXP)) a.ReadUntil<UpdateExpPB>(CMDClient.UPDATE_EXP);
         Assert.InRange(Vector2.Distance(new Vector2(me.Transform.Position.X, 0), new Vector2(enemyX, 0)), 0f, 3.0001f);
         Assert.Equal(b.ReadUntil<AttackInfoPB>(CMDClient.PLAYER_ATTACK_ENEMY).idSkill, result.idSkill);
         GameSocketHandler.Instance.PlayerAttackEnemy(result);

@@ -65,6 +65,8 @@ public sealed class StandInSkillsTests : IDisposable
             Assert.Equal(200 - 22, hit.infoTypeAttacks[(int)AttackInfoType.MANA_ATTACK]);
             Assert.True(hit.listTargetEnemies[enemy.idInMap].infoTypes.ContainsKey((int)AttackInfoType.HP_TARGET));
         }
+        // The hit's experience follows the result, to the attacker only.
+        Assert.Equal(StandInCombat.HitExpPerEnemy, a.Read<UpdateExpPB>(CMDClient.UPDATE_EXP).currentExp);
 
         // Cooling down (2.5 s), then the row of another hero class, then a target out of reach: no answer.
         a.Send(2, 21, new PlayerAttackEnemyPB { idSkill = Row(2), idTarget = enemy.idInMap });

@@ -58,6 +58,10 @@ public sealed class GameServer : IDisposable
         RankUp = new StandInRankUp(Bags, HeroOf) { Log = line => Rooms.Log(line) };
         Experience = new StandInExperience(() => Characters, SkillBook, Points);
         Combat.SkillShape = (result, damage, maxHp) => SkillResults.Shape(result, damage, maxHp, StandInHeroes.MoveSpeed);
+        Combat.HitExperience += (map, player, exp) =>
+        {
+            if (Rooms.FindHero(player) is { } at && at.MapId == map) Experience.Gain(at.Peer, exp);
+        };
         _combatClock = new Timer(_ => TickCombat(), null, CombatTickMs, CombatTickMs);
     }
 

@@ -11,7 +11,7 @@ namespace Lantern.StandIn.Game;
 /// changes a value sends the result to everyone in the room and returns it; a refused one returns null and logs why.
 /// Who attacks when is not decided here: the enemy world and the skill requests call in. Any thread: one lock.
 /// </summary>
-public sealed class StandInCombat
+public sealed partial class StandInCombat
 {
     public const int DefaultSeed = 4242;
     public const long PlayerMaxHp = 500, PlayerMaxMana = 200;
@@ -256,81 +256,15 @@ public sealed class StandInCombat
     }
 
     /// <summary>A player's skill on an enemy (50 to the room); the enemy's death (100) follows at 0 HP.</summary>
-    public AttackInfoPB? PlayerAttacksEnemy(long playerId, int skillRowId, int enemyInMap)
-    {
-        AttackInfoPB result;
-        int mapId;
-        bool killed;
-        lock (_lock)
-        {
-            if (Attacker(playerId, skillRowId, out var skill) is not { } p || RoomOf(playerId) is not { } map) return null;
-            if (!_enemies.TryGetValue((map, enemyInMap), out var e) || e.Dead)
-            {
-                Log($"skill {skillRowId} of player {playerId} on enemy {enemyInMap} refused: no such living enemy in map {map}");
-                return null;
-            }
-            mapId = map;
-            (result, var hit) = SkillHit(p, skill, skillRowId, enemyInMap, e.Stats);
-            e.Hp = Math.Max(0, e.Hp - hit.Damage);
-            killed = e.Dead;
-            result.listTargetEnemies[enemyInMap] = TargetValues(hit, e.Hp, null);
-            SkillShape?.Invoke(result, p.Stats.Damage, p.MaxHp);
-        }
-        _rooms.Broadcast(mapId, CMDClient.PLAYER_ATTACK_ENEMY, result);
-        if (killed)
-        {
-            _rooms.Broadcast(mapId, CMDClient.ENEMY_DIE, new EnemyDiePB { enemyId = enemyInMap });
-            EnemyKilled?.Invoke(mapId, enemyInMap);
-            EnemyKilledBy?.Invoke(mapId, enemyInMap, playerId);
-        }
-        return result;
-    }
+    public AttackInfoPB? PlayerAttacksEnemy(long playerId, int skillRowId, int enemyInMap) =>
+        PlayerHits(playerId, skillRowId, enemyInMap, [enemyInMap], [], []);
 
     /// <summary>A player's skill used without a target (50 to the room): its mana cost paid, nobody hit.</summary>
-    public AttackInfoPB? PlayerUsesSkill(long playerId, int skillRowId)
-    {
-        AttackInfoPB result;
-        int mapId;
-        lock (_lock)
-        {
-            if (Attacker(playerId, skillRowId, out var skill) is not { } p || RoomOf(playerId) is not { } map) return null;
-            mapId = map;
-            p.Mana -= skill.Mana;
-            p.LastCombatMs = Clock();
-            result = Result(p.Id, skillRowId, 0);
-            result.infoTypeAttacks[ManaAttack] = p.Mana;
-            result.infoTypeAttacks[HpAttack] = p.Hp;
-            SkillShape?.Invoke(result, p.Stats.Damage, p.MaxHp);
-        }
-        _rooms.Broadcast(mapId, CMDClient.PLAYER_ATTACK_ENEMY, result);
-        return result;
-    }
+    public AttackInfoPB? PlayerUsesSkill(long playerId, int skillRowId) => PlayerHits(playerId, skillRowId, 0, [], [], []);
 
     /// <summary>A player's skill on another player of its room (50 to the room); 0 HP kills the target.</summary>
-    public AttackInfoPB? PlayerAttacksPlayer(long playerId, int skillRowId, long targetId)
-    {
-        AttackInfoPB result;
-        int mapId;
-        bool killed;
-        lock (_lock)
-        {
-            if (Attacker(playerId, skillRowId, out var skill) is not { } p || RoomOf(playerId) is not { } map) return null;
-            if (targetId == playerId || RoomOf(targetId) != map || PlayerOf(targetId) is not { Dead: false } t)
-            {
-                Log($"skill {skillRowId} of player {playerId} on player {targetId} refused: no such living player beside it");
-                return null;
-            }
-            mapId = map;
-            (result, var hit) = SkillHit(p, skill, skillRowId, targetId, t.Stats);
-            killed = Damage(t, hit.Damage);
-            t.LastCombatMs = p.LastCombatMs;
-            result.listTargetCharacters[targetId] = TargetValues(hit, t.Hp, t.Mana);
-            SkillShape?.Invoke(result, p.Stats.Damage, p.MaxHp);
-        }
-        _rooms.Broadcast(mapId, CMDClient.PLAYER_ATTACK_ENEMY, result);
-        if (killed) SendDeath(mapId, targetId);
-        return result;
-    }
+    public AttackInfoPB? PlayerAttacksPlayer(long playerId, int skillRowId, long targetId) =>
+        PlayerHits(playerId, skillRowId, targetId, [], [targetId], []);
 
     /// <summary>
     /// The revival request (2,25): a dead player stands up with full HP and mana (90 to the room); a living one is
@@ -430,7 +364,7 @@ public sealed class StandInCombat
     private AttackInfoPB? EnemyHits(int mapId, int enemyInMap, long playerId, int percent, int messageId, string what, Action<AttackInfoPB>? shape = null)
     {
         AttackInfoPB result;
-        bool killed;
+        bool killed, enemyFelled;
         lock (_lock)
         {
             if (!_enemies.TryGetValue((mapId, enemyInMap), out var e) || e.Dead)
@@ -443,24 +377,27 @@ public sealed class StandInCombat
                 Log($"{what} of enemy {enemyInMap} on player {playerId} refused: no such living player in map {mapId}");
                 return null;
             }
-            var hit = CombatRule.Resolve(e.Stats, p.Stats, percent, Draw);
+            var hit = Shielded(p, CombatRule.Resolve(e.Stats, p.Stats, percent, Draw));
             killed = Damage(p, hit.Damage);
             p.LastCombatMs = Clock();
             result = Result(enemyInMap, EnemyAttackSkill, playerId);
             result.listTargetCharacters[playerId] = TargetValues(hit, p.Hp, p.Mana);
+            enemyFelled = ReflectOnto(e, p, hit.Damage, result);
             shape?.Invoke(result);
         }
         _rooms.Broadcast(mapId, messageId, result);
         if (killed) SendDeath(mapId, playerId);
+        if (enemyFelled) SendEnemyDeath(mapId, enemyInMap, killer: playerId);
         return result;
     }
 
     // True when this hit killed the player.
-    private static bool Damage(PlayerFighter p, long damage)
+    private bool Damage(PlayerFighter p, long damage)
     {
         p.Hp = Math.Max(0, p.Hp - damage);
         if (p.Hp > 0 || p.Dead) return false;
         p.Dead = true;
+        _playerStatuses.Remove(p.Id);
         return true;
     }
 
@@ -486,18 +423,6 @@ public sealed class StandInCombat
             return null;
         }
         return p;
-    }
-
-    // The attacker's half of a skill's hit: its mana cost paid, the rule drawn, its values in the result.
-    private (AttackInfoPB Result, HitOutcome Hit) SkillHit(PlayerFighter p, SkillRow skill, int skillRowId, long targetId, CombatStats target)
-    {
-        p.Mana -= skill.Mana;
-        var hit = CombatRule.Resolve(p.Stats, target, skill.Percent, Draw);
-        p.LastCombatMs = Clock();
-        var result = Result(p.Id, skillRowId, targetId);
-        result.infoTypeAttacks[ManaAttack] = p.Mana;
-        result.infoTypeAttacks[HpAttack] = p.Hp;
-        return (result, hit);
     }
 
     private static AttackInfoPB Result(long attacker, int skill, long target) => new() { idAttack = attacker, idSkill = skill, idTarget = target };

@@ -36,7 +36,10 @@ public sealed class StandInExperience(Func<StandInCharacters> characters, StandI
     }
 
     /// <summary>The killer's gain: 62, and 63 for each level it reaches.</summary>
-    public void OnKill(GamePeer peer)
+    public void OnKill(GamePeer peer) => Gain(peer, ExpPerKill);
+
+    /// <summary>Experience for the peer's character (62), and 63 for each level it reaches.</summary>
+    public void Gain(GamePeer peer, long amount)
     {
         if (peer.User is not { } user || characters().Get(user) is not { } character) return;
         long exp;
@@ -44,7 +47,7 @@ public sealed class StandInExperience(Func<StandInCharacters> characters, StandI
         bool up = false;
         lock (_lock)
         {
-            exp = _exp.GetValueOrDefault(character.Id, LevelStart(level) ?? 0) + ExpPerKill;
+            exp = _exp.GetValueOrDefault(character.Id, LevelStart(level) ?? 0) + amount;
             _exp[character.Id] = exp;
             while (LevelStart(level + 1) is { } next && exp >= next)
             {

@@ -140,7 +140,10 @@ public sealed class StandInRooms
             Combat?.AddEnemy(mapId, enemy);
             // The room shows each enemy with the HP the fight left it: a felled one lies hidden until it comes back.
             if (Combat?.Enemy(mapId, enemy.idInMap) is { } now) enemy.currentHP = now.Hp;
+            Combat?.FillStatuses(mapId, enemy);
         }
+        // Late joiners see the statuses the fight left on everyone.
+        foreach (var other in room.otherPlayers) Combat?.FillStatuses(other);
         if (Skills is { } skills)
             foreach (var (row, ms) in skills.CooldownsLeft(hero.Id, hero.idCharater)) room.mapSkillCooldowns[row] = ms;
         foreach (var other in oldOthers) TryPush(other, CMDClient.PLAYER_QUIT_ROOM, new RemovePlayerInMapPB { idPlayer = hero.Id });

@@ -26,7 +26,7 @@ public sealed class StandInSkillResults(int seed = StandInSkillResults.DefaultSe
     {
         [(1, 2)] = new(0, false, true), [(1, 3)] = new(1, true, false), [(1, 5)] = new(0, false, true), [(1, 6)] = new(0, false, true),
         [(2, 2)] = new(0, false, true), [(2, 4)] = new(3, true, false), [(2, 5)] = new(3, true, false), [(2, 6)] = new(0, false, true),
-        [(3, 3)] = new(0, false, true), [(3, 4)] = new(2, true, false), [(3, 6)] = new(0, false, true),
+        [(3, 2)] = new(0, false, true), [(3, 3)] = new(0, false, true), [(3, 4)] = new(2, true, false), [(3, 6)] = new(0, false, true),
         [(4, 2)] = new(0, false, true), [(4, 5)] = new(5, true, false), [(4, 6)] = new(0, false, true),
         [(5, 2)] = new(0, false, true), [(5, 5)] = new(16, true, false), [(5, 6)] = new(0, false, true),
         [(1, 9)] = new(2, true, false), [(2, 9)] = new(2, true, false), [(3, 9)] = new(2, true, false), [(4, 9)] = new(2, true, false), [(5, 9)] = new(2, true, false),
@@ -50,6 +50,25 @@ public sealed class StandInSkillResults(int seed = StandInSkillResults.DefaultSe
     private readonly Queue<int> _fixed = new();
 
     public static Extra? Of(int heroClass, int skill) => Table.TryGetValue((heroClass, skill), out var e) ? e : null;
+
+    /// <summary>The statuses a member opens beyond its targets' STATE_TARGET: on its own hero, and on each listed target.</summary>
+    public readonly record struct Opens(HieuUng Own, HieuUng OnTargets);
+
+    private static readonly Dictionary<(int Class, int Skill), Opens> Opened = new()
+    {
+        [(1, 2)] = new(HieuUng.NONE, HieuUng.BI_THOI_MIEN), [(1, 5)] = new(HieuUng.NONE, HieuUng.BLIND_NK), [(1, 6)] = new(HieuUng.TANG_HINH, HieuUng.NONE),
+        [(2, 2)] = new(HieuUng.PHAN_DAMAGE, HieuUng.NONE), [(2, 6)] = new(HieuUng.BG_HOA_LON, HieuUng.NONE),
+        [(3, 2)] = new(HieuUng.NONE, HieuUng.HOI_SINH), [(3, 3)] = new(HieuUng.NONE, HieuUng.ST_HO_THAN),
+        [(3, 6)] = new(HieuUng.ST_BUFF_HP_DAMAGE, HieuUng.ST_BUFF_HP_DAMAGE),
+        [(4, 2)] = new(HieuUng.MIEN_HIEU_UNG, HieuUng.NONE), [(4, 6)] = new(HieuUng.CHAN_SAT_THUONG, HieuUng.NONE),
+        [(5, 2)] = new(HieuUng.HHN_HOA_THAN_THUAT, HieuUng.NONE), [(5, 6)] = new(HieuUng.HHN_HOA_TINH, HieuUng.NONE),
+        [(1, 8)] = new(HieuUng.SKILL_NK_8, HieuUng.NONE), [(2, 8)] = new(HieuUng.SKILL_BG_8, HieuUng.NONE), [(3, 8)] = new(HieuUng.SKILL_ST_8, HieuUng.NONE),
+        [(4, 8)] = new(HieuUng.SKILL_NT_8, HieuUng.NONE), [(5, 8)] = new(HieuUng.SKILL_HHN_8, HieuUng.NONE),
+    };
+
+    /// <summary>What the member of a skill row opens; nothing for a row the table lacks.</summary>
+    public static Opens StatusesOf(int skillRowId) =>
+        _rows.Value.TryGetValue(skillRowId, out var row) && Opened.TryGetValue((row.HeroClass, row.Skill), out var o) ? o : default;
 
     /// <summary>The next draws (0–99) before the seeded ones.</summary>
     public void FixDraws(params int[] draws)

@@ -18,7 +18,8 @@ public sealed class StandInSkills(StandInRooms rooms, StandInCombat combat)
     /// <summary>The class-3 skill that revives a hero of the own side.</summary>
     public const int ReviveClass = 3, ReviveSkill = 2;
 
-    public readonly record struct Row(int Id, int HeroClass, int Skill, int CooldownMs, int Range, int Mana);
+    /// <summary>A skill row as the checks read it; <paramref name="Influence"/> is how many targets it reaches.</summary>
+    public readonly record struct Row(int Id, int HeroClass, int Skill, int CooldownMs, int Range, int Mana, int Influence = 1);
 
     private readonly object _lock = new();
     private readonly Dictionary<long, List<int>> _learned = new();
@@ -39,7 +40,7 @@ public sealed class StandInSkills(StandInRooms rooms, StandInCombat combat)
             foreach (var node in array)
                 if (node is JsonObject o)
                     rows[(int)o["id"]!] = new Row((int)o["id"]!, (int)o["idCharacter"]!, (int)o["idSkill"]!, (int)(float)o["cooldown"]!,
-                        (int)o["range"]!, (int)o["mana"]!);
+                        (int)o["range"]!, (int)o["mana"]!, Math.Max(1, (int?)o["numberInfluence"] ?? 1));
         return rows;
     });
 
@@ -216,16 +217,23 @@ public sealed class StandInSkills(StandInRooms rooms, StandInCombat combat)
         if (OwnRow(hero, use.idSkill, what) is not { } row || !Ready(hero, row, what)) return;
         if (use.idTarget == -1)
         {
-            Use(hero, row, () => combat.PlayerUsesSkill(hero.Id, row.Id));
+            Use(hero, row, () => UseWithoutTarget(hero, mapId, row));
             return;
         }
-        if (LivingEnemies(mapId).FirstOrDefault(e => e.Id == use.idTarget) is not { Id: not 0 } enemy)
+        if (IsRevive(row))
+        {
+            Log($"{what} of hero {hero.Id} refused: the revive skill aims at a fallen ally, not at enemy {use.idTarget}");
+            return;
+        }
+        var living = LivingEnemies(mapId);
+        if (living.FirstOrDefault(e => e.Id == use.idTarget) is not { Id: not 0 } enemy)
         {
             Log($"{what} of hero {hero.Id} refused: no living enemy {use.idTarget} in map {mapId}");
             return;
         }
         if (!InRange(hero, row, enemy.Cx, enemy.Cy, what)) return;
-        Use(hero, row, () => combat.PlayerAttacksEnemy(hero.Id, row.Id, enemy.Id));
+        List<int> targets = [enemy.Id, .. Nearest(living.Where(e => e.Id != enemy.Id), enemy.Cx, enemy.Cy, row.Range, row.Influence - 1)];
+        Use(hero, row, () => combat.PlayerHits(hero.Id, row.Id, enemy.Id, targets, [], []));
     }
 
     private void UseOnPlayer(OtherCharacterPB hero, int mapId, PlayerAttackPlayerPB use)
@@ -239,7 +247,13 @@ public sealed class StandInSkills(StandInRooms rooms, StandInCombat combat)
         }
         if (IsRevive(row))
         {
-            Log($"{what} of hero {hero.Id} refused: the revival of another hero is not built in the stand-in");
+            if (Hostile(hero, target.Hero))
+            {
+                Log($"{what} of hero {hero.Id} refused: player {use.idTarget} is not of its side, it is not revived");
+                return;
+            }
+            if (!InRange(hero, row, target.Hero.Cx, target.Hero.Cy, what)) return;
+            Use(hero, row, () => combat.PlayerRevives(hero.Id, row.Id, use.idTarget));
             return;
         }
         if (!Hostile(hero, target.Hero))
@@ -248,6 +262,45 @@ public sealed class StandInSkills(StandInRooms rooms, StandInCombat combat)
             return;
         }
         if (!InRange(hero, row, target.Hero.Cx, target.Hero.Cy, what)) return;
-        Use(hero, row, () => combat.PlayerAttacksPlayer(hero.Id, row.Id, use.idTarget));
+        var others = Heroes(mapId, hero).Where(h => h.Id != use.idTarget && Hostile(hero, h.Hero));
+        List<long> foes = [use.idTarget, .. Nearest(others, target.Hero.Cx, target.Hero.Cy, row.Range, row.Influence - 1)];
+        Use(hero, row, () => combat.PlayerHits(hero.Id, row.Id, use.idTarget, [], foes, []));
     }
+
+    /// <summary>Skill 8 of every hero: its avatar strikes every living enemy and hostile hero within the row's range.</summary>
+    public const int AvatarSkill = 8;
+    /// <summary>Hero 3's group protection and strengthening, which reach the user and the friendly heroes nearest to it.</summary>
+    private static bool IsGroupBuff(Row row) => row.HeroClass == 3 && row.Skill is 3 or 6;
+
+    // A use without a target: the avatar's room hits, a group buff's friends, or nobody (the user's own buff).
+    private object? UseWithoutTarget(OtherCharacterPB hero, int mapId, Row row)
+    {
+        int reach = row.Range + RangeTolerance;
+        if (row.Skill == AvatarSkill)
+        {
+            var enemies = LivingEnemies(mapId).Where(e => Cells(e.Cx, e.Cy, hero.Cx, hero.Cy) <= reach).OrderBy(e => Cells(e.Cx, e.Cy, hero.Cx, hero.Cy));
+            var foes = Heroes(mapId, hero).Where(h => Hostile(hero, h.Hero) && Cells(h.Cx, h.Cy, hero.Cx, hero.Cy) <= reach);
+            return combat.PlayerHits(hero.Id, row.Id, 0, [.. enemies.Select(e => e.Id)], [.. foes.Select(h => h.Id)], []);
+        }
+        if (IsGroupBuff(row))
+        {
+            var friends = Heroes(mapId, hero).Where(h => !Hostile(hero, h.Hero));
+            return combat.PlayerHits(hero.Id, row.Id, 0, [], [], [hero.Id, .. Nearest(friends, hero.Cx, hero.Cy, row.Range, row.Influence - 1)]);
+        }
+        return combat.PlayerUsesSkill(hero.Id, row.Id);
+    }
+
+    /// <summary>The other heroes of the map's room with their records and cells.</summary>
+    private List<(long Id, OtherCharacterPB Hero, int Cx, int Cy)> Heroes(int mapId, OtherCharacterPB self) =>
+        [.. rooms.HeroesIn(mapId).Where(h => h.Id != self.Id)
+            .Select(h => (h.Id, Hero: rooms.FindHero(h.Id)?.Hero, h.Cx, h.Cy))
+            .Where(h => h.Hero is not null)
+            .Select(h => (h.Id, h.Hero!, h.Cx, h.Cy))];
+
+    // Up to `count` of the candidates within `range` cells of a point, nearest first.
+    private static IEnumerable<T> Nearest<T>(IEnumerable<(T Id, int Cx, int Cy)> candidates, int cx, int cy, int range, int count) =>
+        count <= 0 ? [] : candidates.Select(c => (c.Id, D: Cells(c.Cx, c.Cy, cx, cy))).Where(c => c.D <= range).OrderBy(c => c.D).Take(count).Select(c => c.Id);
+
+    private static IEnumerable<long> Nearest(IEnumerable<(long Id, OtherCharacterPB Hero, int Cx, int Cy)> heroes, int cx, int cy, int range, int count) =>
+        Nearest(heroes.Select(h => (h.Id, h.Cx, h.Cy)), cx, cy, range, count);
 }

@@ -384,12 +384,15 @@ public sealed partial class StandInSocial
     private void Flag(GamePeer peer, OtherCharacterPB me, int flag)
     {
         if (!FlagsAllowed(peer)) { Notice(peer, SampleTables.FlagMapMessageId); return; }
+        // The room's record of the hero is what the skill checks read for hostility.
+        if (_server.Rooms.FindHero(me.Id) is { } at) at.Hero.flagId = flag;
         ToRoom(peer, CMDClient.SET_FLAG_ID, new SetFlagIdPB { idPlayer = me.Id, flagId = flag });
     }
 
     private void KillMode(GamePeer peer, OtherCharacterPB me, bool on)
     {
         if (!FlagsAllowed(peer)) { Notice(peer, SampleTables.FlagMapMessageId); return; }
+        if (_server.Rooms.FindHero(me.Id) is { } at) at.Hero.cuuSat = on;
         ToRoom(peer, CMDClient.INFO_CUU_SAT, new ActiveInfoPB { playerId = me.Id, Active = on });
     }
 

@@ -123,8 +123,9 @@ public static partial class SampleTables
                 ["mana"] = skill == 1 ? 0 : 10 + skill * 5 + level * 2,
                 ["levelRequire"] = (skill - 1) * 10 + 1,
                 ["description"] = $"Kỹ năng {skill} của {SampleNames.Heroes[hero]}, cấp {level}",
-                // Every status and buff skill lasts at least a second (skills 2 and up hold them).
-                ["duringTime"] = skill >= 2 ? 3000 + level * 200 : 0,
+                // Every status and buff skill lasts at least a second (skills 2 and up hold them); the avatar of
+                // skill 8 outlasts its cooldown, so a second use finds it out and it attacks.
+                ["duringTime"] = skill == 8 ? 10000 + level * 200 : skill >= 2 ? 3000 + level * 200 : 0,
                 ["subValue1"] = level * 100,
                 ["subValue2"] = level * 50,
                 ["numberInfluence"] = skill >= 6 ? 3 : 1,
