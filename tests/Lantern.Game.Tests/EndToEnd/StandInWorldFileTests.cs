@@ -12,7 +12,7 @@ public sealed class StandInWorldFileTests : IDisposable
     }
 
     [Fact]
-    public void The_play_commands_world_keeps_accounts_as_hashes_and_characters_for_the_next_run()
+    public void The_play_commands_world_keeps_accounts_as_hashes_characters_missions_skills_and_points_for_the_next_run()
     {
         var path = Path.Combine(_folder, "world.json");
         using (var first = new StandInServices())
@@ -41,6 +41,28 @@ public sealed class StandInWorldFileTests : IDisposable
             Assert.Equal((3, false, 2), (kept.Mission, kept.Rewarded, kept.Done.Count));
             Assert.Equal(new StandIn.Game.StandInMissions.SavedDaily(1, 4, false, false), Assert.Single(kept.Dailies));
             Assert.Equal(3, again.Game.Missions.Record("nguoichoi").currentMissionId);
+        }
+
+        // Skill rows, skill points and stat points are kept, and the stats those points bought come back with them.
+        long hero = second.Game.Characters.Get("nguoichoi")!.Id;
+        int row = StandIn.SampleWorld.SampleWorld.SkillId(4, 1, 2);
+        second.Game.Skills.SetLearned(hero, [StandIn.SampleWorld.SampleWorld.SkillId(4, 2, 1), row]);
+        second.Game.SkillBook.Restore(new StandIn.Game.StandInSkillBook.Saved(hero, 7, new Dictionary<int, int> { [row] = 12 }));
+        second.Game.Points.Restore(hero, new StandIn.Game.StandInPoints.Spent { Free = 3, Damage = 1, Armor = 2, Hp = 4, Mana = 5 });
+        second.Game.Points.SetFree(hero, 3);
+        using (var again = new StandInServices())
+        {
+            StandInWorldFile.Attach(again, path);
+            Assert.Equal([StandIn.SampleWorld.SampleWorld.SkillId(4, 2, 1), row], again.Game.Skills.Learned(hero, 4));
+            Assert.Equal(7, again.Game.SkillBook.Points(hero));
+            Assert.Equal(new Dictionary<int, int> { [row] = 12 }, again.Game.SkillBook.Invested(hero));
+            var points = again.Game.Points.Of(hero);
+            Assert.Equal((3L, 1L, 2L, 4L, 5L), (points.Free, points.Damage, points.Armor, points.Hp, points.Mana));
+            var values = again.Game.Combat.Player(hero)!.Value;
+            Assert.Equal((StandIn.Game.StandInCombat.PlayerMaxHp + 4 * StandIn.Game.StandInPoints.HpPerPoint,
+                StandIn.Game.StandInCombat.PlayerMaxMana + 5 * StandIn.Game.StandInPoints.ManaPerPoint), (values.MaxHp, values.MaxMana));
+            // The other server's players are its own.
+            Assert.Equal(StandIn.Game.StandInSkillBook.StartPoints, again.FullGame.SkillBook.Points(hero));
         }
 
         // A damaged file: kept aside, the world starts empty.

@@ -90,7 +90,7 @@ public sealed class StandInLastingResultsTests : IDisposable
     }
 
     [Fact]
-    public void Skill_8_strikes_every_living_enemy_in_reach_and_its_experience_counts_each_enemy_hit()
+    public void Skill_8_brings_its_avatar_which_then_strikes_every_living_enemy_in_reach_and_its_experience_counts_each_enemy_hit()
     {
         var a = InMap("lan2", 1);
         int map = a.Room.dataMap!.mapId;
@@ -100,6 +100,11 @@ public sealed class StandInLastingResultsTests : IDisposable
         var inReach = a.Room.enemyDatas.Where(e => Math.Sqrt(Math.Pow(e.spawnX - centre.spawnX, 2) + Math.Pow(e.spawnY - centre.spawnY, 2)) <= reach).ToList();
         Assert.True(inReach.Count > 1);
 
+        // The first use brings the avatar and hits nobody; a use while it is out strikes the room.
+        var summon = Use(a, 8);
+        Assert.Empty(summon.listTargetEnemies);
+        Assert.True(V(summon, AttackInfoType.DURING_TIME) > StandInSkills.Rows[a.Row(8)].CooldownMs);
+        Interlocked.Add(ref _now, StandInSkills.Rows[a.Row(8)].CooldownMs);
         // Every draw a hit but none critical: each enemy is hit.
         Combat.FixDraws([.. Enumerable.Repeat(50, 2 * inReach.Count)]);
         var avatar = Use(a, 8);

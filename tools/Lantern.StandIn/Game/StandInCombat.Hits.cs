@@ -182,6 +182,12 @@ public sealed partial class StandInCombat
         }
     }
 
+    /// <summary>Whether a player carries a status now (skill 8's avatar is out while its status runs).</summary>
+    public bool HasStatus(long playerId, HieuUng kind)
+    {
+        lock (_lock) return Holds(_playerStatuses, playerId, (int)kind);
+    }
+
     private EnemyFighter? LivingEnemy(int map, int id) => _enemies.TryGetValue((map, id), out var e) && !e.Dead ? e : null;
 
     private PlayerFighter? LivingBeside(int map, long playerId, long id) =>

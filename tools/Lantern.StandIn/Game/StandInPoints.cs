@@ -39,6 +39,23 @@ public sealed class StandInPoints(StandInRooms rooms, StandInCombat combat, Func
     public void SetFree(long playerId, long free)
     {
         lock (_lock) Known(playerId).Free = free;
+        Changed?.Invoke();
+    }
+
+    /// <summary>Runs after a player's points changed (the play command saves its world then).</summary>
+    public Action? Changed { get; set; }
+
+    /// <summary>Every player's points so far.</summary>
+    public List<(long Player, Spent Points)> Export()
+    {
+        lock (_lock) return [.. _byPlayer.Keys.Select(id => (id, Of(id)))];
+    }
+
+    /// <summary>A player's points from an earlier run; the combat state gets the stats they bought again.</summary>
+    public void Restore(long playerId, Spent points)
+    {
+        lock (_lock) _byPlayer[playerId] = new Spent { Free = points.Free, Damage = points.Damage, Armor = points.Armor, Hp = points.Hp, Mana = points.Mana };
+        combat.Strengthen(playerId, points.Hp * HpPerPoint, points.Mana * ManaPerPoint, points.Armor * ArmorPerPoint, points.Damage * DamagePerPoint);
     }
 
     private Spent Known(long playerId)
@@ -86,6 +103,7 @@ public sealed class StandInPoints(StandInRooms rooms, StandInCombat combat, Func
             points = new UpdatePointLevelUpPB { pointTotal = s.Free, pointDamage = s.Damage, pointAmor = s.Armor, pointHp = s.Hp, pointMana = s.Mana };
         }
         var sheet = combat.Strengthen(hero.Id, pb.pointHp * HpPerPoint, pb.pointMana * ManaPerPoint, pb.pointAmor * ArmorPerPoint, pb.pointDamage * DamagePerPoint);
+        Changed?.Invoke();
         peer.Push(CMDClient.UPDATE_POINT_UP, points);
         var stats = new UpdateChiSoPB { Id = hero.Id };
         foreach (var (key, value) in sheet) stats.listChiSoes[(int)key] = value;

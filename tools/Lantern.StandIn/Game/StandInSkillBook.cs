@@ -60,6 +60,29 @@ public sealed class StandInSkillBook(StandInSkills skills, Func<GamePeer, OtherC
     public void SetPoints(long playerId, int points)
     {
         lock (_lock) _points[playerId] = points;
+        Changed?.Invoke();
+    }
+
+    /// <summary>Runs after a player's skill points or investments changed (the play command saves its world then).</summary>
+    public Action? Changed { get; set; }
+
+    /// <summary>A player's free skill points and the points invested in each row, as kept between runs.</summary>
+    public readonly record struct Saved(long Player, int Points, Dictionary<int, int> Invested);
+
+    public List<Saved> Export()
+    {
+        lock (_lock)
+            return [.. _points.Keys.Union(_invested.Keys)
+                .Select(id => new Saved(id, _points.GetValueOrDefault(id, StartPoints), new Dictionary<int, int>(_invested.GetValueOrDefault(id) ?? [])))];
+    }
+
+    public void Restore(Saved saved)
+    {
+        lock (_lock)
+        {
+            _points[saved.Player] = saved.Points;
+            _invested[saved.Player] = new Dictionary<int, int>(saved.Invested);
+        }
     }
 
     /// <summary>The points invested in each learned row (the login's skill block carries them).</summary>
@@ -134,6 +157,7 @@ public sealed class StandInSkillBook(StandInSkills skills, Func<GamePeer, OtherC
             return;
         }
         UpgradeSkillSuccessPB answer;
+        int newRow = rowId;
         lock (_lock)
         {
             int points = _points.GetValueOrDefault(hero.Id, StartPoints);
@@ -146,7 +170,6 @@ public sealed class StandInSkillBook(StandInSkills skills, Func<GamePeer, OtherC
             _points[hero.Id] = points;
             var invested = _invested.TryGetValue(hero.Id, out var known) ? known : _invested[hero.Id] = [];
             int now = invested.GetValueOrDefault(rowId) + pointUp;
-            int newRow = rowId;
             int cost = Cost(row.Skill, row.Level);
             if (now >= cost && _rows.Value.ContainsKey(rowId + 1))
             {
@@ -155,11 +178,13 @@ public sealed class StandInSkillBook(StandInSkills skills, Func<GamePeer, OtherC
                 now -= cost;
                 invested.Remove(rowId);
                 learned[learned.IndexOf(rowId)] = newRow;
-                skills.SetLearned(hero.Id, learned);
             }
             invested[newRow] = now;
             answer = new UpgradeSkillSuccessPB { idSkillOld = rowId, idSkillNew = newRow, pointSkill = now, pointAll = points };
         }
+        // Outside the book's lock: the change is saved, and saving reads the book.
+        if (newRow != rowId) skills.SetLearned(hero.Id, learned);
+        Changed?.Invoke();
         peer.Push(CMDClient.UPDATE_SKILL, answer);
     }
 

@@ -63,6 +63,16 @@ public sealed class StandInSkills(StandInRooms rooms, StandInCombat combat)
     public void SetLearned(long playerId, IEnumerable<int> rows)
     {
         lock (_lock) _learned[playerId] = [.. rows];
+        Changed?.Invoke();
+    }
+
+    /// <summary>Runs after a player's learned rows changed (the play command saves its world then).</summary>
+    public Action? Changed { get; set; }
+
+    /// <summary>Every player's learned rows set so far, in slot order.</summary>
+    public List<(long Player, List<int> Rows)> ExportLearned()
+    {
+        lock (_lock) return [.. _learned.Select(p => (p.Key, new List<int>(p.Value)))];
     }
 
     /// <summary>The player's cooldowns still running, in milliseconds by learned row (the room message carries them).</summary>
@@ -267,16 +277,16 @@ public sealed class StandInSkills(StandInRooms rooms, StandInCombat combat)
         Use(hero, row, () => combat.PlayerHits(hero.Id, row.Id, use.idTarget, [], foes, []));
     }
 
-    /// <summary>Skill 8 of every hero: its avatar strikes every living enemy and hostile hero within the row's range.</summary>
+    /// <summary>Skill 8 of every hero: the first use brings its avatar; a use while it is out strikes every living enemy and hostile hero within the row's range.</summary>
     public const int AvatarSkill = 8;
     /// <summary>Hero 3's group protection and strengthening, which reach the user and the friendly heroes nearest to it.</summary>
     private static bool IsGroupBuff(Row row) => row.HeroClass == 3 && row.Skill is 3 or 6;
 
-    // A use without a target: the avatar's room hits, a group buff's friends, or nobody (the user's own buff).
+    // A use without a target: the avatar's room hits while it is out, a group buff's friends, or nobody (the user's own buff, the avatar's coming).
     private object? UseWithoutTarget(OtherCharacterPB hero, int mapId, Row row)
     {
         int reach = row.Range + RangeTolerance;
-        if (row.Skill == AvatarSkill)
+        if (row.Skill == AvatarSkill && combat.HasStatus(hero.Id, StandInSkillResults.StatusesOf(row.Id).Own))
         {
             var enemies = LivingEnemies(mapId).Where(e => Cells(e.Cx, e.Cy, hero.Cx, hero.Cy) <= reach).OrderBy(e => Cells(e.Cx, e.Cy, hero.Cx, hero.Cy));
             var foes = Heroes(mapId, hero).Where(h => Hostile(hero, h.Hero) && Cells(h.Cx, h.Cy, hero.Cx, hero.Cy) <= reach);

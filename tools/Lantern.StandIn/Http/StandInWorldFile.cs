@@ -38,6 +38,12 @@ public sealed class StandInWorldFile
         services.FullGame.Bags.Changed = file.Save;
         services.Game.Missions.Changed = file.Save;
         services.FullGame.Missions.Changed = file.Save;
+        foreach (var server in new[] { services.Game, services.FullGame })
+        {
+            server.Skills.Changed = file.Save;
+            server.SkillBook.Changed = file.Save;
+            server.Points.Changed = file.Save;
+        }
         return file;
     }
 
@@ -46,6 +52,8 @@ public sealed class StandInWorldFile
         ("1", _services.Game.Characters, _services.Game.Bags, _services.Game.Missions),
         ("2", _services.FullGame.Characters, _services.FullGame.Bags, _services.FullGame.Missions),
     ];
+
+    private IEnumerable<(string Key, GameServer Server)> GameServers => [("1", _services.Game), ("2", _services.FullGame)];
 
     private void Load()
     {
@@ -67,6 +75,22 @@ public sealed class StandInWorldFile
                     missions.Restore(new StandInMissions.Saved((string)m!["user"]!, (int)m["mission"]!, (bool)m["rewarded"]!,
                         m["done"]!.AsObject().ToDictionary(p => int.Parse(p.Key, System.Globalization.CultureInfo.InvariantCulture), p => (int)p.Value!),
                         [.. m["dailies"]!.AsArray().Select(d => new StandInMissions.SavedDaily((int)d!["id"]!, (int)d["count"]!, (bool)d["rewarded"]!, (bool)d["cancelled"]!))]));
+            }
+            // Files written before skills and stat points were kept have none: those characters start afresh.
+            foreach (var (key, server) in GameServers)
+            {
+                foreach (var k in root["skills"]?[key]?.AsArray() ?? [])
+                {
+                    long id = (long)k!["id"]!;
+                    server.Skills.SetLearned(id, [.. k["learned"]!.AsArray().Select(n => (int)n!)]);
+                    server.SkillBook.Restore(new StandInSkillBook.Saved(id, (int)k["points"]!,
+                        k["invested"]!.AsObject().ToDictionary(p => int.Parse(p.Key, System.Globalization.CultureInfo.InvariantCulture), p => (int)p.Value!)));
+                }
+                foreach (var p in root["stats"]?[key]?.AsArray() ?? [])
+                    server.Points.Restore((long)p!["id"]!, new StandInPoints.Spent
+                    {
+                        Free = (long)p["free"]!, Damage = (long)p["damage"]!, Armor = (long)p["armor"]!, Hp = (long)p["hp"]!, Mana = (long)p["mana"]!,
+                    });
             }
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or NullReferenceException or FormatException or OverflowException)
@@ -117,7 +141,34 @@ public sealed class StandInWorldFile
                 }
                 progress[key] = kept;
             }
-            var text = new JsonObject { ["accounts"] = accounts, ["characters"] = characters, ["bags"] = possessions, ["missions"] = progress }.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+            var skills = new JsonObject();
+            var stats = new JsonObject();
+            foreach (var (key, server) in GameServers)
+            {
+                var learned = server.Skills.ExportLearned().ToDictionary(l => l.Player, l => l.Rows);
+                var book = server.SkillBook.Export().ToDictionary(b => b.Player);
+                var rows = new JsonArray();
+                foreach (var id in learned.Keys.Union(book.Keys))
+                {
+                    var invested = new JsonObject();
+                    var saved = book.GetValueOrDefault(id, new StandInSkillBook.Saved(id, StandInSkillBook.StartPoints, []));
+                    foreach (var (row, n) in saved.Invested) invested[row.ToString(System.Globalization.CultureInfo.InvariantCulture)] = n;
+                    rows.Add(new JsonObject
+                    {
+                        ["id"] = id, ["learned"] = new JsonArray([.. (learned.GetValueOrDefault(id) ?? []).Select(n => (JsonNode)n)]),
+                        ["points"] = saved.Points, ["invested"] = invested,
+                    });
+                }
+                skills[key] = rows;
+                var spent = new JsonArray();
+                foreach (var (id, p) in server.Points.Export())
+                    spent.Add(new JsonObject { ["id"] = id, ["free"] = p.Free, ["damage"] = p.Damage, ["armor"] = p.Armor, ["hp"] = p.Hp, ["mana"] = p.Mana });
+                stats[key] = spent;
+            }
+            var text = new JsonObject
+            {
+                ["accounts"] = accounts, ["characters"] = characters, ["bags"] = possessions, ["missions"] = progress, ["skills"] = skills, ["stats"] = stats,
+            }.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
             var temp = _path + ".tmp";
             File.WriteAllText(temp, text);
