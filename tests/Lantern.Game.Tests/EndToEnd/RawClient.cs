@@ -71,6 +71,13 @@ internal sealed class RawClient : IDisposable
         }
     }
 
+    /// <summary>The next skill result (50) of that attacker (and row, when given), passing over everything else: the room's results reach every socket.</summary>
+    public SkillResponsePB.AttackInfoPB ResultOf(long attacker, int? row = null)
+    {
+        while (true)
+            if (ReadUntil<SkillResponsePB.AttackInfoPB>(CMDClient.PLAYER_ATTACK_ENEMY) is { } r && r.idAttack == attacker && (row is null || r.idSkill == row)) return r;
+    }
+
     /// <summary>The ids of the frames up to and including the first of message <paramref name="id"/>.</summary>
     public List<int> FramesUntil(int id)
     {

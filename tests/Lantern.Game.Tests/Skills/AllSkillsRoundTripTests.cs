@@ -38,13 +38,6 @@ public sealed class AllSkillsRoundTripTests : IDisposable
         return (client, id, client.ReadUntil<InfoMapToPlayerJoinPB>(CMDClient.INFOR_ROOM));
     }
 
-    // The player's own result (the room's other messages reach its socket too).
-    private static AttackInfoPB OwnResult(RawClient client, long id)
-    {
-        while (true)
-            if (client.ReadUntil<AttackInfoPB>(CMDClient.PLAYER_ATTACK_ENEMY) is { idAttack: var by } r && by == id) return r;
-    }
-
     private static long Value(InfoTypePB values, AttackInfoType type) => values.infoTypes.TryGetValue((int)type, out var v) ? v : AttackInfo.MissingValue;
 
     [Theory, MemberData(nameof(Members))]
@@ -97,7 +90,7 @@ public sealed class AllSkillsRoundTripTests : IDisposable
 
         var skill = me.attack.SkillSequence[row];
         skill.UseSkill();
-        var result = OwnResult(client, id);
+        var result = client.ResultOf(id);
         Assert.Equal(row, result.idSkill);
         GameSocketHandler.Instance.PlayerAttackEnemy(result);
         Assert.Equal(member.State, me.animState);
@@ -136,7 +129,7 @@ public sealed class AllSkillsRoundTripTests : IDisposable
         // Every draw a hit, none critical.
         _services.Game.Combat.FixDraws([.. Enumerable.Repeat(50, 2 * room.enemyDatas.Count)]);
         skill.UseSkill();
-        var strike = OwnResult(client, id);
+        var strike = client.ResultOf(id);
         GameSocketHandler.Instance.PlayerAttackEnemy(strike);
         rig.Seconds(1.5f);
         Assert.Contains(standIn.idInMap, strike.listTargetEnemies.Keys);

@@ -58,14 +58,7 @@ public sealed class StandInLastingResultsTests : IDisposable
             p.Client.Send(2, 21, new PlayerAttackEnemyPB { idSkill = p.Row(skill), idTarget = (int)target });
         else if (target == -1) p.Client.Send(2, 21, new PlayerAttackEnemyPB { idSkill = p.Row(skill), idTarget = -1 });
         else p.Client.Send(2, 22, new PlayerAttackPlayerPB { idSkill = p.Row(skill), idTarget = target });
-        return Own(p, p.Row(skill));
-    }
-
-    // The player's own result of that row (the room's other results reach its socket too).
-    private static AttackInfoPB Own(Player p, int row)
-    {
-        while (true)
-            if (p.Client.ReadUntil<AttackInfoPB>(CMDClient.PLAYER_ATTACK_ENEMY) is { } r && r.idAttack == p.Id && r.idSkill == row) return r;
+        return p.Client.ResultOf(p.Id, p.Row(skill));
     }
 
     private static double Cells(EnemyDataPB a, EnemyDataPB b) => Math.Sqrt(Math.Pow(a.spawnX - b.spawnX, 2) + Math.Pow(a.spawnY - b.spawnY, 2));
@@ -239,7 +232,7 @@ public sealed class StandInLastingResultsTests : IDisposable
         Assert.Equal(hp, V(revival.listTargetCharacters[ally.Id], AttackInfoType.HP_TARGET));
         Assert.True(V(revival, AttackInfoType.DURING_TIME) >= StandInSkillResults.MinDuringMs);
         Assert.Equal(StandInCombat.PlayerMaxMana - StandInSkills.Rows[healer.Row(2)].Mana, V(revival, AttackInfoType.MANA_ATTACK));
-        Assert.Equal(ally.Id, Own(ally with { Id = healer.Id }, healer.Row(2)).idTarget);
+        Assert.Equal(ally.Id, ally.Client.ResultOf(healer.Id, healer.Row(2)).idTarget);
         Assert.Equal((hp, false), (Combat.Player(ally.Id)!.Value.Hp, Combat.Player(ally.Id)!.Value.Dead));
         Assert.True(Combat.CanAct(ally.Id));
 
