@@ -180,6 +180,7 @@ public sealed class GameServer : IDisposable
             RegisterRequestClass(2, 40, typeof(DataResponePB.PlayerGetItemPB));
             StandInSocial.RegisterRequests(this);
             StandInBattles.RegisterChallengeRequests(this);
+            StandInBattles.RegisterDuelRequests(this);
             StandInGuilds.RegisterRequests(this);
         }
     }

@@ -40,6 +40,8 @@ public sealed partial class StandInBattles
         server.Combat.BotMap = id => _botMaps.TryGetValue(id, out var map) ? map : null;
         server.Combat.EnemyKilledBy += OnEnemyKilled;
         WireSparring();
+        server.Skills.Dueling = Dueling;
+        server.Combat.PlayerDied += (_, id) => EndDuelOf(id);
     }
 
     /// <summary>Seconds from a party dungeon's last kill to the way home (121 carries them).</summary>
@@ -77,6 +79,7 @@ public sealed partial class StandInBattles
     /// <summary>Handles group 11; false for other addresses.</summary>
     public bool Answer(GamePeer peer, ReceivedRequest request)
     {
+        if (request.Group == 2) return AnswerDuel(peer, request);
         if (request.Group != 11) return false;
         switch (request.Type)
         {
@@ -101,6 +104,7 @@ public sealed partial class StandInBattles
         foreach (var action in actions) action();
         TickChallenges(now);
         TickSparring(now);
+        TickDuels(now);
     }
 
     private void Step(Run run, DateTime now, List<Action> actions)

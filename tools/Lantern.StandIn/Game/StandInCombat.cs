@@ -401,8 +401,14 @@ public sealed partial class StandInCombat
         return true;
     }
 
-    private void SendDeath(int mapId, long playerId) =>
+    private void SendDeath(int mapId, long playerId)
+    {
         _rooms.Broadcast(mapId, CMDClient.PLAYER_DIE, new PlayerDiePB { idPlayer = playerId, numberRevival = 0, coinRevival = 0 });
+        PlayerDied?.Invoke(mapId, playerId);
+    }
+
+    /// <summary>A player fell (map, player id), after the room was told; outside the combat lock.</summary>
+    public event Action<int, long>? PlayerDied;
 
     private PlayerFighter? Attacker(long playerId, int skillRowId, out SkillRow skill)
     {

@@ -157,8 +157,11 @@ public sealed class StandInSkills(StandInRooms rooms, StandInCombat combat)
         peer.Push(CMDClient.PLAYER_FIND_ENEMY, new ResponseFindEnemyPB { idEnemy = enemy.Id, idSkill = find.idSkill, Id = hero.Id });
     }
 
-    /// <summary>Another player is hostile by flag, duel (none here) or kill mode on either side.</summary>
-    private static bool Hostile(OtherCharacterPB a, OtherCharacterPB b) => a.flagId != b.flagId || a.cuuSat || b.cuuSat;
+    /// <summary>Whether two players fight a duel with each other (the battles keep the duels).</summary>
+    public Func<long, long, bool>? Dueling { get; set; }
+
+    /// <summary>Another player is hostile by flag, duel or kill mode on either side.</summary>
+    private bool Hostile(OtherCharacterPB a, OtherCharacterPB b) => a.flagId != b.flagId || a.cuuSat || b.cuuSat || Dueling?.Invoke(a.Id, b.Id) == true;
 
     private static bool IsRevive(Row row) => row.HeroClass == ReviveClass && row.Skill == ReviveSkill;
 

@@ -1,6 +1,6 @@
 namespace Lantern.StandIn.SampleWorld;
 
-// The refusals of the guild lobby's battles and of the team arena's fights (notices 299).
+// The refusals of the guild lobby's battles and of duels (notices 299).
 public static partial class SampleTables
 {
     public const int GuildRunOpenMessageId = 740;
@@ -9,6 +9,11 @@ public static partial class SampleTables
     public const int WarNotPairedMessageId = 743;
     public const int WarNotOpenMessageId = 744;
     public const int WarOverMessageId = 745;
+    public const int DuelNotBesideMessageId = 746;
+    public const int DuelCannotMessageId = 747;
+    public const int DuelBusyMessageId = 748;
+    public const int DuelGoneMessageId = 749;
+    public const int DuelDeclinedMessageId = 750;
 
     /// <summary>The texts of the ids above, by id.</summary>
     public static readonly IReadOnlyDictionary<int, string> ArenaTexts = new Dictionary<int, string>
@@ -19,5 +24,10 @@ public static partial class SampleTables
         [WarNotPairedMessageId] = "Bang hội chưa được ghép cặp Bang Hội Chiến.",
         [WarNotOpenMessageId] = "Bang Hội Chiến chưa mở, hãy chờ hết thời gian đếm ngược.",
         [WarOverMessageId] = "Bang Hội Chiến đã kết thúc.",
+        [DuelNotBesideMessageId] = "Người chơi không ở gần bạn.",
+        [DuelCannotMessageId] = "Không thể tỉ thí lúc này.",
+        [DuelBusyMessageId] = "Người chơi đang trong một trận tỉ thí.",
+        [DuelGoneMessageId] = "Lời mời tỉ thí không còn.",
+        [DuelDeclinedMessageId] = "Đối phương đã từ chối lời mời tỉ thí.",
     };
 }
