@@ -85,6 +85,22 @@ public sealed class StandInDuelTests : IDisposable
     }
 
     [Fact]
+    public void A_duelist_who_leaves_the_map_ends_the_duel()
+    {
+        var (a, idA) = Player("tithi6");
+        var (b, idB) = Player("tithi7");
+        Ask(a, idB);
+        b.ReadUntil<PlayerGetAskPkPB>(CMDClient.PLAYER_ASK_PK);
+        Answer(b, true, idB, idA);
+        a.ReadUntil<PlayerGetAcceptPkPB>(CMDClient.PLAYER_ACCEPT_PK);
+        Assert.True(_services.Game.Battles.Dueling(idA, idB));
+
+        b.Send(2, 3, new JoinRoomPB { idMap = 0 });
+        b.ReadUntil<InfoMapToPlayerJoinPB>(CMDClient.INFOR_ROOM);
+        Assert.True(SpinWait.SpinUntil(() => !_services.Game.Battles.Dueling(idA, idB), Lantern.Game.Tests.Net.Bounded.Socket));
+    }
+
+    [Fact]
     public void Challenges_are_refused_away_from_the_target_and_answers_without_their_own_open_challenge()
     {
         var (a, idA) = Player("tithi3");
