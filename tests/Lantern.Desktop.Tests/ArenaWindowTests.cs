@@ -27,18 +27,7 @@ public class ArenaWindowTests(WindowSession window)
 
     private void Build(EngineRuntime runtime)
     {
-        DataManager.Instance?.Object.Destroy();
-        GameManager.Instance?.Object.Destroy();
-        SampleWorldScene.Data(runtime);
-        var game = new SceneObject(runtime, "GameManager").AddComponent<GameManager>();
-        game.IsConnected = () => true;
-        SampleWorldScene.Stage(runtime);
-        CombatTemplates.Register(runtime);
-        ProjectileTemplates.Register(runtime);
-        GamePools.Create(runtime);
-        _map = new SceneObject(runtime, "Map").AddComponent<MapManager>();
-        _map.Enabled = false;
-        game._mapManager = _map;
+        _map = ProjectileWindowTests.FightScene(runtime);
         _me = Hero(runtime, 1, "DauLo", 1, StandInBattles.ArenaPlayerFlag, -4f, right: true);
         _sparring = Hero(runtime, StandInBattles.FirstSparringId, StandInBattles.SparringNames[0], StandInBattles.SparringClasses[0], StandInBattles.SparringFlag, 2.5f, right: false);
         Hero(runtime, StandInBattles.FirstSparringId + 1, StandInBattles.SparringNames[1], StandInBattles.SparringClasses[1], StandInBattles.SparringFlag, 5f, right: false);
@@ -62,6 +51,9 @@ public class ArenaWindowTests(WindowSession window)
         });
         await window.Frame(3);
         await window.OnWindow(_ => CombatWindowTests.Hold(Runtime.Current));
-        ReferenceImages.AssertMatches("arena-sparring-shot", await window.Frame(3));
+        var frame = await window.Frame(3);
+        // The world's clock runs again for the window tests after this one.
+        await window.OnWindow(_ => Runtime.Current.Time.TimeScale = 1f);
+        ReferenceImages.AssertMatches("arena-sparring-shot", frame);
     }
 }

@@ -36,7 +36,8 @@ public class ProjectileWindowTests(WindowSession window)
         return hero;
     }
 
-    private void Build(EngineRuntime runtime)
+    /// <summary>A fresh game on the sample stage with the fight's templates and pools, and its (idle) map.</summary>
+    internal static MapManager FightScene(EngineRuntime runtime)
     {
         DataManager.Instance?.Object.Destroy();
         GameManager.Instance?.Object.Destroy();
@@ -47,9 +48,15 @@ public class ProjectileWindowTests(WindowSession window)
         CombatTemplates.Register(runtime);
         ProjectileTemplates.Register(runtime);
         GamePools.Create(runtime);
-        _map = new SceneObject(runtime, "Map").AddComponent<MapManager>();
-        _map.Enabled = false;
-        game._mapManager = _map;
+        var map = new SceneObject(runtime, "Map").AddComponent<MapManager>();
+        map.Enabled = false;
+        game._mapManager = map;
+        return map;
+    }
+
+    private void Build(EngineRuntime runtime)
+    {
+        _map = FightScene(runtime);
         _shooter = Hero(runtime, 1, 3, -3.5f, right: true);
         _target = Hero(runtime, 2, 2, 3.5f, right: false);
     }
