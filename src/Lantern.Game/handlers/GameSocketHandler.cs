@@ -12,8 +12,6 @@ public partial class GameSocketHandler : BaseClassLog
 
     public void KiGuiSuccess(object? message) => Stub(CMDClient.SHOP_KY_GUI_ITEM_SUCCESS);
     public void InfoMyShop(object? message) => Stub(CMDClient.LIST_KY_GUI_PLAYER);
-    public void NewDanhHieu(object? message) => Stub(CMDClient.NEW_DANH_HIEU);
-    public void ChangeDanhHieu(object? message) => Stub(CMDClient.USE_DANH_HIEU);
     public void EquipUpgradeInfo(object? message) => Stub(CMDClient.EQUIP_UPGRADE_INFO);
     public void ListNgocData(object? message) => Stub(CMDClient.NGOC_DATA);
     public void RemoveNgocFromEquip(object? message) => Stub(CMDClient.REMOVE_NGOC_FROM_EQUIP);

@@ -23,6 +23,9 @@ public static class HeroTemplate
     // Sizes chosen with the jump: a body 0.5 wide and 1.2 high; a jump of forceJump 50 rises about 1.27 units.
     public static readonly Vector2 BodySize = new(0.5f, 1.2f);
 
+    /// <summary>The title over the hero, in its info canvas's units.</summary>
+    public static readonly Vector2 TitleSize = new(192, 48);
+
     /// <summary>Makes the physics layers heroes use; heroes pass through heroes, and tap areas touch nothing.</summary>
     public static void DefineLayers(PhysicsLayers layers)
     {
@@ -104,6 +107,9 @@ public static class HeroTemplate
         var title = Child(runtime, info, "DanhHieu", new Vector3(0, 80, 0));
         var titleSprite = title.AddComponent<SpriteComponent>();
         titleSprite.SortingLayerName = SortingLayerName;
+        // Canvas units: the title's ribbon is a little wider than the name.
+        titleSprite.Size = TitleSize;
+        title.AddComponent<DanhHieuLayer>();
         title.SetActive(false);
 
         var shadow = Child(runtime, root, "Shadow", Vector3.Zero);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Lantern.Engine.Animation;
 using Lantern.Engine.Audio;
@@ -239,12 +240,19 @@ public sealed partial class PlayerController : Component, IPlayerHero
 
     public void AddSetHpToCache(long value) => health?.AddSetHpToCache(value);
 
-    /// <summary>The title icon: hidden for title 0, else shown.</summary>
+    /// <summary>The worn title's icon over the hero; none (0 or less) hides it.</summary>
     public void SetupDanhHieu()
     {
         if (danhHieuObj is null) return;
-        danhHieuObj.Object.SetActive(characterInfo.currentDanhHieuId != 0);
+        var id = characterInfo.currentDanhHieuId;
+        if (id <= 0)
+        {
+            danhHieuObj.Object.SetActive(false);
+            return;
+        }
         efxDanhHieu?.Object.SetActive(false);
+        danhHieuObj.Sprite = AgentOrbix.IconDanhHieu(id.ToString(CultureInfo.InvariantCulture));
+        danhHieuObj.Object.SetActive(true);
     }
 
     /// <summary>The faction flag: skins "skin1" to "skin7", any other id hides it; kill mode goes off.</summary>

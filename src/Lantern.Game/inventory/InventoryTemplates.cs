@@ -32,6 +32,7 @@ public static class InventoryTemplates
     {
         SlotTemplates.Register(runtime);
         MountTabTemplate.Register(runtime);
+        TitleTemplates.Register(runtime);
         var t = runtime.Templates;
         if (!t.IsRegistered(OtherEquipTabPath)) t.Register(OtherEquipTabPath, BuildEquipTab<OtherPlayerEquipmentTab>);
         if (t.IsRegistered(HudPanels.panelInventory.Template)) return;

@@ -38,6 +38,7 @@ public sealed class PanelInventory : Panel<PanelInventory>, ICharacterWindow
     public PopupHanhTrang? popupHanhTrang => tabs[0]?.GetComponent<PopupHanhTrang>();
     public PanelTrangBi? panelTrangBi => tabs[1]?.GetComponent<PanelTrangBi>();
     public PanelThuCuoi? panelThuCuoi => tabs[3]?.GetComponent<PanelThuCuoi>();
+    public PanelDanhHieu? panelDanhHieu => tabs[5] is { } t && t.Exists() ? t.GetComponent<PanelDanhHieu>() : null;
 
     protected override void OnWake()
     {
@@ -96,6 +97,7 @@ public sealed class PanelInventory : Panel<PanelInventory>, ICharacterWindow
             if (tabs[i] is { } t && t.Exists() && t.ActiveSelf) Mark(i);
         if (tabs[0] is { ActiveSelf: true } && popupHanhTrang is { } bag) bag.Reload();
         if (tabs[1] is { ActiveSelf: true } && panelTrangBi is { } equip) equip.Reload();
+        if (tabs[5] is { ActiveSelf: true } && panelDanhHieu is { } titles) titles.Reload();
     }
 
     /// <summary>An item left the bag: the bag and equipment tabs redraw when shown.</summary>

@@ -29,7 +29,7 @@ public sealed class ClientAtlases : IResourceAtlases
         {
             Portraits => PortraitAtlas(),
             SkillIcons => SkillIconAtlas(),
-            Titles => Paint(path, Numbers(1, TitleCount), (_, n, _) => Banner(n)),
+            Titles => Paint(path, TitleKeys(), (_, n, large) => Banner(n, large == 1)),
             // The guild's pictures are the guild screens' own painted ones.
             GuildTechs => GuildArt.TechAtlas,
             GuildEmblems => GuildArt.EmblemAtlas,
@@ -53,6 +53,16 @@ public sealed class ClientAtlases : IResourceAtlases
     private static IEnumerable<(string Key, int A, int B)> Numbers(int from, int count)
     {
         for (var n = from; n < from + count; n++) yield return (n.ToString(CultureInfo.InvariantCulture), n, 0);
+    }
+
+    // Each title twice: its id for the small icon and "To_" + id for the large one.
+    private static IEnumerable<(string Key, int A, int B)> TitleKeys()
+    {
+        foreach (var (key, n, _) in Numbers(1, TitleCount))
+        {
+            yield return (key, n, 0);
+            yield return ("To_" + key, n, 1);
+        }
     }
 
     private static string Key(int a, int b) => string.Create(CultureInfo.InvariantCulture, $"{a}_{b}");
@@ -116,13 +126,29 @@ public sealed class ClientAtlases : IResourceAtlases
         return c;
     }
 
-    /// <summary>A title: a ribbon of its own colour with a gold edge and a light band.</summary>
-    private static Canvas Banner(int n)
+    /// <summary>
+    /// A title: a ribbon of its own colour with a gold edge, a light band and its number in the middle; the large one
+    /// is twice the size with a gem at each end.
+    /// </summary>
+    private static Canvas Banner(int n, bool large)
     {
-        var c = new Canvas(128, 32);
-        c.Box(0, 0, 128, 32, 8, new Colour(214, 170, 70));
-        c.Box(3, 3, 122, 26, 6, Colour.FromHue(Spread(n), 0.65f, 0.4f));
-        c.Box(10, 13, 108, 6, 3, Colour.FromHue(Spread(n), 0.5f, 0.7f));
+        var s = large ? 2f : 1f;
+        var c = new Canvas((int)(128 * s), (int)(32 * s));
+        c.Box(0, 0, 128 * s, 32 * s, 8 * s, new Colour(214, 170, 70));
+        c.Box(3 * s, 3 * s, 122 * s, 26 * s, 6 * s, Colour.FromHue(Spread(n), 0.65f, 0.4f));
+        c.Box(10 * s, 13 * s, 108 * s, 6 * s, 3 * s, Colour.FromHue(Spread(n), 0.5f, 0.7f));
+        var digits = n.ToString(CultureInfo.InvariantCulture);
+        var width = digits.Length * 12 * s - 3 * s;
+        c.Box(64 * s - width / 2 - 4 * s, 5 * s, width + 8 * s, 22 * s, 4 * s, new Colour(40, 28, 20));
+        for (var i = 0; i < digits.Length; i++)
+            c.Digit(64 * s - width / 2 + i * 12 * s, 7 * s, s, digits[i] - '0', new Colour(255, 236, 170));
+        if (large)
+        {
+            c.Disc(18, 32, 9, new Colour(250, 250, 255));
+            c.Disc(18, 32, 6, Colour.FromHue(Spread(n) + 180f, 0.8f, 0.5f));
+            c.Disc(238, 32, 9, new Colour(250, 250, 255));
+            c.Disc(238, 32, 6, Colour.FromHue(Spread(n) + 180f, 0.8f, 0.5f));
+        }
         return c;
     }
 
@@ -169,6 +195,23 @@ public sealed class ClientAtlases : IResourceAtlases
             var inside = Math.Min(w / 2 - Math.Abs(x - (left + w / 2)), h / 2 - Math.Abs(y - (top + h / 2)));
             return dx > 0 && dy > 0 ? radius - MathF.Sqrt(dx * dx + dy * dy) : inside;
         });
+
+        // The lit segments of 0 to 9: top, upper right, lower right, bottom, lower left, upper left, middle.
+        private static readonly byte[] Segments = [0x3F, 0x06, 0x5B, 0x4F, 0x66, 0x6D, 0x7D, 0x07, 0x7F, 0x6F];
+
+        /// <summary>A seven-segment digit 9 wide and 18 high (times <paramref name="scale"/>) from its top left corner.</summary>
+        public void Digit(float left, float top, float scale, int digit, Colour c)
+        {
+            var (w, h, t) = (9 * scale, 18 * scale, 2.2f * scale);
+            var lit = Segments[digit];
+            (float X, float Y, float W, float H)[] bars =
+            [
+                (left, top, w, t), (left + w - t, top, t, h / 2), (left + w - t, top + h / 2, t, h / 2), (left, top + h - t, w, t),
+                (left, top + h / 2, t, h / 2), (left, top, t, h / 2), (left, top + h / 2 - t / 2, w, t),
+            ];
+            for (var i = 0; i < bars.Length; i++)
+                if ((lit >> i & 1) != 0) Box(bars[i].X, bars[i].Y, bars[i].W, bars[i].H, t / 2, c);
+        }
 
         private static float Sq(float v) => v * v;
 

@@ -150,9 +150,11 @@ public static class UiBuild
         return number;
     }
 
-    /// <summary>A vertically scrolling recycling list on a dark masked backdrop; the row template is built under its content.</summary>
-    public static RecyclingList ScrollingList(EngineRuntime runtime, string name, Transform parent, Vector2 position, Vector2 size,
-        float rowHeight, float spacing, Func<EngineRuntime, Transform, SceneObject> row)
+    /// <summary>
+    /// A vertically scrolling view on a dark masked backdrop, clamped at its ends; returns its content, anchored at the
+    /// top and as wide as the view (its parent is the view).
+    /// </summary>
+    public static RectTransform ScrollingContent(EngineRuntime runtime, string name, Transform parent, Vector2 position, Vector2 size)
     {
         var view = Node(runtime, name, parent, position, size);
         view.Object.AddComponent<Image>().Color = new Color32(20, 16, 30, 200);
@@ -165,7 +167,15 @@ public static class UiBuild
         content.AnchorMax = Vector2.One;
         content.Pivot = new Vector2(0.5f, 1);
         scroll.Content = content;
-        var list = view.Object.AddComponent<RecyclingList>();
+        return content;
+    }
+
+    /// <summary>A vertically scrolling recycling list on a dark masked backdrop; the row template is built under its content.</summary>
+    public static RecyclingList ScrollingList(EngineRuntime runtime, string name, Transform parent, Vector2 position, Vector2 size,
+        float rowHeight, float spacing, Func<EngineRuntime, Transform, SceneObject> row)
+    {
+        var content = ScrollingContent(runtime, name, parent, position, size);
+        var list = content.Transform.Parent!.Object.AddComponent<RecyclingList>();
         list.RowHeight = rowHeight;
         list.Spacing = spacing;
         list.RowTemplate = row(runtime, content.Transform);

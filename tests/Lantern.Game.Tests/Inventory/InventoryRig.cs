@@ -31,6 +31,7 @@ public sealed class InventoryRig : IDisposable
         StandInForge.RegisterRequests(_net.Server);
         StandInBeasts.RegisterRequests(_net.Server);
         _net.Server.RegisterRequestClass(15, 4, typeof(SwapGiftPB));
+        StandInTitles.RegisterRequests(_net.Server);
         _peer = _net.Connect();
         _seen = _peer.Requests.Count;
     }
@@ -77,6 +78,7 @@ public sealed class InventoryRig : IDisposable
             UseItemResourcePB p => V(p.equipId, p.Number),
             StateEquipThu p => V(p.idThu, p.idEquipThu, p.State),
             SwapGiftPB p => V(p.eventType),
+            ChangeDanhHieuPB p => V(p.danhHieuId),
             TargetPB p => V(p.idTarget),
             PlayerNangSaoThuPB p => V(p.idTarget) + (p.buaBaoHo ? " amulet" : ""),
             PlayerChuyenSinhThuPB p => V(p.idTarget) + (p.daThienCong ? " stone" : ""),

@@ -158,7 +158,8 @@ public class ServerMessageCatalogueTests
         net.Host.Step();
 
         Assert.Equal(0, net.QueuedCount);
-        Assert.Equal(["server message 34", "server message 39", "server message 305"], log.Lines);
+        // 39 is handled (with no player state here it changes nothing); the stubs log their ids.
+        Assert.Equal(["server message 34", "server message 305"], log.Lines);
     }
 
     private static int[] Ids(Func<ServerMessageRow, bool> where) => Rows.Where(where).Select(r => r.Id).Order().ToArray();

@@ -14,6 +14,7 @@ public sealed class ClientAtlasesTests
         { ClientAtlases.Portraits, "1_1l", "3_8l", 128 },
         { ClientAtlases.SkillIcons, "1_1", "5_9", 64 },
         { ClientAtlases.Titles, "1", "40", 128 },
+        { ClientAtlases.Titles, "To_1", "To_40", 256 },
         { ClientAtlases.GuildTechs, "1", "12", 64 },
         { ClientAtlases.GuildEmblems, "0", "11", 64 },
     };

@@ -44,6 +44,12 @@ public sealed class GameServer : IDisposable
             Missions.OnKill(peer, map);
             Experience.OnKill(peer);
         };
+        Titles = new StandInTitles(Rooms, HeroOf, id => Combat.CanAct(id)) { Log = line => Rooms.Log(line) };
+        Combat.EnemyKilledBy += (map, enemy, killer) =>
+        {
+            if (Combat.KindOf(map, enemy) is { } kind && SampleWorld.SampleWorld.BossIds.Contains(kind) && Rooms.FindHero(killer) is { } at)
+                Titles.OnBossKill(at.Peer, killer);
+        };
         Bags.Worn += peer => Missions.OnWear(peer);
         Missions.OpeningEnded += peer =>
         {
@@ -56,7 +62,7 @@ public sealed class GameServer : IDisposable
         SkillBook = new StandInSkillBook(Skills, HeroOf) { Log = line => Rooms.Log(line) };
         Points = new StandInPoints(Rooms, Combat, HeroOf) { Log = line => Rooms.Log(line) };
         RankUp = new StandInRankUp(Bags, HeroOf) { Log = line => Rooms.Log(line) };
-        Experience = new StandInExperience(() => Characters, SkillBook, Points);
+        Experience = new StandInExperience(() => Characters, SkillBook, Points) { LevelReached = Titles.OnLevel };
         Combat.SkillShape = (result, damage, maxHp) => SkillResults.Shape(result, damage, maxHp, StandInHeroes.MoveSpeed);
         Combat.HitExperience += (map, player, exp) =>
         {
@@ -114,6 +120,9 @@ public sealed class GameServer : IDisposable
 
     /// <summary>The players' hero ranks and the rank-up.</summary>
     public StandInRankUp RankUp { get; }
+
+    /// <summary>The characters' titles: the owned ones, the worn one and their grants.</summary>
+    public StandInTitles Titles { get; }
 
     /// <summary>The players' experience and level-ups from felled enemies.</summary>
     public StandInExperience Experience { get; private set; } = null!;
@@ -182,6 +191,7 @@ public sealed class GameServer : IDisposable
             StandInBattles.RegisterChallengeRequests(this);
             StandInBattles.RegisterDuelRequests(this);
             StandInGuilds.RegisterRequests(this);
+            StandInTitles.RegisterRequests(this);
         }
     }
 
@@ -214,6 +224,7 @@ public sealed class GameServer : IDisposable
     private DataResponePB.OtherCharacterPB Riding(DataResponePB.OtherCharacterPB hero, string user)
     {
         hero.idThuInfo = Beasts.RiddenRow(user);
+        hero.currentDanhHieuId = Titles.Worn(hero.Id);
         return hero;
     }
 
@@ -349,7 +360,7 @@ public sealed class GameServer : IDisposable
                 if (!Skills.Answer(peer, request) && !SkillBook.Answer(peer, request) && !Points.Answer(peer, request) && !RankUp.Answer(peer, request) && !Gifts.Answer(peer, request) && !Missions.Answer(peer, request)
                     && !StandInNpcs.Answer(peer, request, Rooms.Log, Missions) && !Beasts.Answer(peer, request) && !Bags.Answer(peer, request) && !Forge.Answer(peer, request)
                     && !Shops.Answer(peer, request) && !Trades.Answer(peer, request) && !Market.Answer(peer, request) && !Battles.Answer(peer, request)
-                    && !Social.Answer(peer, request) && !Guilds.Answer(peer, request))
+                    && !Social.Answer(peer, request) && !Guilds.Answer(peer, request) && !Titles.Answer(peer, request))
                     Rankings.Answer(peer, request);
                 break;
         }
@@ -453,6 +464,7 @@ public sealed class GameServer : IDisposable
         foreach (var (row, points) in SkillBook.Invested(character.Id)) answer.Main.skillData.mapPointSkillByIds[row] = points;
         answer.Main.pointSkill = SkillBook.Points(character.Id);
         Points.Fill(answer.Main);
+        Titles.Fill(answer.Main);
         return answer;
     }
 

@@ -103,6 +103,12 @@ public sealed partial class StandInCombat
         lock (_lock) return _enemies.TryGetValue((mapId, idInMap), out var e) ? (e.Hp, e.MaxHp) : null;
     }
 
+    /// <summary>The kind of an enemy registered in a map, felled or not; none for one not registered.</summary>
+    public int? KindOf(int mapId, int idInMap)
+    {
+        lock (_lock) return _enemies.TryGetValue((mapId, idInMap), out var e) ? e.Kind : null;
+    }
+
     /// <summary>The next draws (0–99) of the rule, in order, before the seeded source takes over again.</summary>
     public void FixDraws(params int[] draws)
     {

@@ -15,6 +15,9 @@ public sealed class StandInExperience(Func<StandInCharacters> characters, StandI
     public const int SkillPointsPerLevel = 1;
     public const long StatPointsPerLevel = 5;
 
+    /// <summary>Runs after each level-up with the connection, the player and the level reached.</summary>
+    public Action<GamePeer, long, int>? LevelReached { get; init; }
+
     private readonly object _lock = new();
     private readonly Dictionary<long, long> _exp = new();
 
@@ -65,5 +68,6 @@ public sealed class StandInExperience(Func<StandInCharacters> characters, StandI
         {
             currentExp = exp, currentLevel = level, currentPointSkill = book.Points(character.Id), currentPointLevel = points.Of(character.Id).Free,
         });
+        LevelReached?.Invoke(peer, character.Id, level);
     }
 }

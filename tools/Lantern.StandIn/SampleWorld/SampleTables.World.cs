@@ -284,7 +284,7 @@ public static partial class SampleTables
     };
 
     private static JsonArray MessageData() => Rows(Range(1, 70).Concat(SocialTexts.Keys.Order()).Concat(MissionTexts.Keys.Order()).Concat(ForgeTexts.Keys.Order()).Concat(TradeTexts.Keys.Order()).Concat(BattleTexts.Keys.Order())
-        .Concat(ProgressTexts.Keys.Order())
+        .Concat(ProgressTexts.Keys.Order()).Concat(TitleTexts.Keys.Order())
         .Concat([LevelTooLowMessageId, ShopNoGuildMessageId]).Concat(GuildTexts.Keys.Where(k => k > 70).Order()).Concat(BeastTexts.Keys.Order()).Concat(ArenaTexts.Keys.Order()), id => new JsonObject
     {
         ["id"] = id,
@@ -316,6 +316,7 @@ public static partial class SampleTables
             _ when ForgeTexts.TryGetValue(id, out var forge) => forge,
             _ when TradeTexts.TryGetValue(id, out var trade) => trade,
             _ when BattleTexts.TryGetValue(id, out var battle) => battle,
+            _ when TitleTexts.TryGetValue(id, out var title) => title,
             _ when ProgressTexts.TryGetValue(id, out var progress) => progress,
             _ when GuildTexts.TryGetValue(id, out var guild) => guild,
             _ when BeastTexts.TryGetValue(id, out var beast) => beast,

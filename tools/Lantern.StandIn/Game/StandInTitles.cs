@@ -1,0 +1,134 @@
+using DataResponePB;
+using Lantern.Game.Net.Messages;
+using Lantern.StandIn.SampleWorld;
+
+namespace Lantern.StandIn.Game;
+
+/// <summary>
+/// The characters' titles: every character owns titles 1 and 2; reaching level 10 grants 3 and the first boss it
+/// fells grants 4 (39 to it). (1,6) wears an owned title or, with 0, removes the worn one, answered with 40 to the
+/// whole room; a title not owned and a dead hero are refused with notices. Rules in docs/stand-in.md ("Titles").
+/// Kept in memory only. Any thread: one lock.
+/// </summary>
+public sealed class StandInTitles(StandInRooms rooms, Func<GamePeer, OtherCharacterPB?> heroOf, Func<long, bool> canAct)
+{
+    public static readonly int[] StartTitles = [1, 2];
+    public const int LevelTitle = 3, BossTitle = 4;
+    public const int LevelForTitle = 10;
+
+    private sealed class Record
+    {
+        public readonly List<int> Owned = [.. StartTitles];
+        public int Worn;
+    }
+
+    private readonly object _lock = new();
+    private readonly Dictionary<long, Record> _byPlayer = new();
+
+    public Action<string> Log { get; set; } = _ => { };
+
+    public static void RegisterRequests(GameServer server) => server.RegisterRequestClass(1, 6, typeof(ChangeDanhHieuPB));
+
+    /// <summary>A copy of the titles a character owns, in the order it gained them.</summary>
+    public int[] Owned(long playerId)
+    {
+        lock (_lock) return [.. Of(playerId).Owned];
+    }
+
+    /// <summary>The title a character wears, 0 for none.</summary>
+    public int Worn(long playerId)
+    {
+        lock (_lock) return Of(playerId).Worn;
+    }
+
+    /// <summary>The login record's titles; a character already at level 10 owns the level's title.</summary>
+    public void Fill(MainCharacterPB main)
+    {
+        lock (_lock)
+        {
+            var r = Of(main.Id);
+            if (main.levelCharacter >= LevelForTitle && !r.Owned.Contains(LevelTitle)) r.Owned.Add(LevelTitle);
+            main.listDanhHieuIds = new PackedInt32List([.. r.Owned]);
+            main.currentDanhHieuId = r.Worn;
+        }
+    }
+
+    /// <summary>What another player's window shows of a character's titles.</summary>
+    public void Fill(InfoOtherCharacterPB info)
+    {
+        lock (_lock)
+        {
+            var r = Of(info.Id);
+            info.listDanhHieuIds = new PackedInt32List([.. r.Owned]);
+            info.currentDanhHieuId = r.Worn;
+        }
+    }
+
+    /// <summary>A level reached: level 10 or more grants the level's title once.</summary>
+    public void OnLevel(GamePeer peer, long playerId, int level)
+    {
+        if (level >= LevelForTitle) Grant(peer, playerId, LevelTitle);
+    }
+
+    /// <summary>A boss felled by the player: its first grants the boss title.</summary>
+    public void OnBossKill(GamePeer peer, long playerId) => Grant(peer, playerId, BossTitle);
+
+    /// <summary>Gives a title the character does not own yet (39); one it owns changes nothing.</summary>
+    public void Grant(GamePeer peer, long playerId, int title)
+    {
+        lock (_lock)
+        {
+            var r = Of(playerId);
+            if (r.Owned.Contains(title)) return;
+            r.Owned.Add(title);
+        }
+        Log($"title {title} granted to {playerId}");
+        peer.Push(CMDClient.NEW_DANH_HIEU, new NewDanhHieuPB { danhHieuId = title });
+    }
+
+    /// <summary>Answers (1,6); false for any other request.</summary>
+    public bool Answer(GamePeer peer, ReceivedRequest request)
+    {
+        if ((request.Group, request.Type) != (1, 6)) return false;
+        if (heroOf(peer) is not { } hero) return true;
+        var title = (request.Decoded as ChangeDanhHieuPB)?.danhHieuId ?? 0;
+        if (!canAct(hero.Id))
+        {
+            Notice(peer, SampleTables.TitleDeadMessageId);
+            return true;
+        }
+        lock (_lock)
+        {
+            var r = Of(hero.Id);
+            if (title != 0 && !r.Owned.Contains(title))
+            {
+                Log($"title {title} refused to {hero.Id}: not owned");
+                Notice(peer, SampleTables.TitleNotOwnedMessageId);
+                return true;
+            }
+            r.Worn = title;
+        }
+        Wear(peer, hero.Id, title);
+        return true;
+    }
+
+    // The room sees it; a player who joins later gets it with the room's record of the hero.
+    private void Wear(GamePeer peer, long playerId, int title)
+    {
+        var answer = new ChangeDanhHieuPB { playerId = playerId, danhHieuId = title };
+        if (rooms.FindHero(playerId) is { } inRoom)
+        {
+            inRoom.Hero.currentDanhHieuId = title;
+            rooms.Broadcast(inRoom.MapId, CMDClient.USE_DANH_HIEU, answer);
+        }
+        else peer.Push(CMDClient.USE_DANH_HIEU, answer);
+    }
+
+    private static void Notice(GamePeer peer, int messageId) => peer.Push(CMDClient.SERVER_NOTICE, new MessagePB { messageId = messageId });
+
+    private Record Of(long playerId)
+    {
+        if (!_byPlayer.TryGetValue(playerId, out var r)) _byPlayer[playerId] = r = new Record();
+        return r;
+    }
+}
