@@ -7,7 +7,7 @@ using Image = Lantern.Engine.UI.Image;
 /// One title of the titles tab: its icon, a lock while not owned, the in-use label, a selection and a hover frame.
 /// A click shows its details in its tab. Main thread only.
 /// </summary>
-public sealed class BtnDanhHieu : Component, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
+public sealed class BtnDanhHieu : Component, IPointerDownHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
 {
     public SceneObject? _imgSelected, _imgHover, _imgLocked, _txtUsing;
     public Image? _imageIcon;
@@ -52,6 +52,9 @@ public sealed class BtnDanhHieu : Component, IPointerClickHandler, IPointerEnter
         _imgSelected?.SetActive(false);
         if (!InUse) Tint(PanelDanhHieu.Grey);
     }
+
+    // Taking the press itself: otherwise the scroll view round the grid takes it and the release clicks nothing.
+    public void OnPointerDown(PointerEventData e) { }
 
     public void OnPointerClick(PointerEventData e) => _panelDanhHieu?.HienThiDanhHieuHienTai(this);
 

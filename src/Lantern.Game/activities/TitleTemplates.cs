@@ -86,11 +86,23 @@ public static class TitleTemplates
         return button;
     }
 
+    // An outline round the button, four bars along its edges, hidden at first.
     private static SceneObject Frame(EngineRuntime rt, Transform parent, string name, Color32 tint)
     {
         var frame = UiBuild.Fill(rt, name, parent);
-        var image = UiBuild.Sliced(frame.Object, UiArt.Frame, tint);
-        image.RaycastTarget = false;
+        const float t = 5;
+        var (w, h) = (ButtonSize.X, ButtonSize.Y);
+        foreach (var (at, size) in new[]
+        {
+            (new Vector2(0, (h - t) / 2), new Vector2(w, t)), (new Vector2(0, -(h - t) / 2), new Vector2(w, t)),
+            (new Vector2(-(w - t) / 2, 0), new Vector2(t, h)), (new Vector2((w - t) / 2, 0), new Vector2(t, h)),
+        })
+        {
+            var bar = UiBuild.Node(rt, "Edge", frame.Transform, at, size).Object.AddComponent<Image>();
+            bar.Sprite = UiArt.White;
+            bar.Color = tint;
+            bar.RaycastTarget = false;
+        }
         frame.Object.SetActive(false);
         return frame.Object;
     }

@@ -24,7 +24,7 @@ public static class HeroTemplate
     public static readonly Vector2 BodySize = new(0.5f, 1.2f);
 
     /// <summary>The title over the hero, in its info canvas's units.</summary>
-    public static readonly Vector2 TitleSize = new(192, 48);
+    public static readonly Vector2 TitleSize = new(160, 40);
 
     /// <summary>Makes the physics layers heroes use; heroes pass through heroes, and tap areas touch nothing.</summary>
     public static void DefineLayers(PhysicsLayers layers)
@@ -104,7 +104,7 @@ public static class HeroTemplate
         var fillImage = fill.Object.AddComponent<Image>();
         fillImage.Sprite = UiArt.White;
         fillImage.Color = new Color32(220, 50, 50);
-        var title = Child(runtime, info, "DanhHieu", new Vector3(0, 80, 0));
+        var title = Child(runtime, info, "DanhHieu", new Vector3(0, 92, 0));
         var titleSprite = title.AddComponent<SpriteComponent>();
         titleSprite.SortingLayerName = SortingLayerName;
         // Canvas units: the title's ribbon is a little wider than the name.

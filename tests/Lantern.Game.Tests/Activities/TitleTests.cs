@@ -92,6 +92,25 @@ public sealed class TitleTests : IDisposable
         Assert.Equal(PanelDanhHieu.Grey, tab._listBtnDanhHieu[3]._imageIcon!.Color);
     }
 
+    [Fact]
+    public void The_pointer_selects_a_title_in_the_scrolling_grid_and_lights_one_it_points_at()
+    {
+        Own(5, 3, 5);
+        var tab = Tab;
+        var host = _rig.Slots.World.Host;
+        Lantern.Game.Tests.Ui.UiFixture.Click(host, Lantern.Game.Tests.Ui.UiFixture.CentreOf(tab._listBtnDanhHieu[3].GetComponent<Lantern.Engine.UI.RectTransform>()!));
+        Assert.Equal((3, true, false), (tab._idDanhHieuDangLuaChon, tab._btnDung!.Interactable, tab._btnThao!.Interactable));
+
+        var locked = tab._listBtnDanhHieu[9];
+        host.Input.FeedPointerPosition(Lantern.Game.Tests.Ui.UiFixture.CentreOf(locked.GetComponent<Lantern.Engine.UI.RectTransform>()!));
+        host.Step();
+        Assert.Equal((true, PanelDanhHieu.Full), (locked._imgHover!.ActiveSelf, locked._imageIcon!.Color));
+        host.Input.FeedPointerPosition(Lantern.Game.Tests.Ui.UiFixture.Away);
+        host.Step();
+        Assert.Equal((false, PanelDanhHieu.Grey), (locked._imgHover.ActiveSelf, locked._imageIcon.Color));
+        Assert.Equal(3, tab._idDanhHieuDangLuaChon);
+    }
+
     public static TheoryData<int, string> Colours => new()
     {
         { 0, "#00A2FF" }, { 1, "#FF00FF" }, { 2, "#FFFF00" }, { 3, "#FF2F2F" }, { 4, "#FFFF00" }, { 9, PanelDanhHieu.UnknownColour },
