@@ -412,7 +412,10 @@ public sealed class GameServer : IDisposable
             // The story's map is the client's own: no one else is there, and the story's end brings the hero home.
             Combat.Enter(hero, home: true);
             Rooms.EnterAlone(peer, hero, StandInWorld.FirstMissionMap);
-            peer.Push(CMDClient.MISSION_FIRST, StandInPlayer.Character(character));
+            var story = StandInPlayer.Character(character);
+            // The story's record replaces the login's in the client: it carries the titles too.
+            Titles.Fill(story);
+            peer.Push(CMDClient.MISSION_FIRST, story);
             return;
         }
         Combat.Enter(hero, home: request.Type == 1);
