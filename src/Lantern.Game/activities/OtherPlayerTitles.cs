@@ -3,10 +3,10 @@ using Lantern.Engine.Core;
 /// <summary>The other-player window's titles page: the read-only titles tab, made under the page the first time it shows.</summary>
 public static class OtherPlayerTitles
 {
-    /// <summary>Shows the player's titles for the titles tab; none for the other tabs.</summary>
-    public static SceneObject? Open(PanelInfoOtherPlayer window, int tab)
+    /// <summary>Shows the window's player's titles on its titles page; none without the page or its template.</summary>
+    public static PanelDanhHieu? Open(PanelInfoOtherPlayer window)
     {
-        if (tab != PanelInfoOtherPlayer.TabDanhHieu || window.panelDanhHieu is not { } page) return null;
+        if (window.panelDanhHieu is not { } page) return null;
         var titles = page.GetComponentInChildren<PanelDanhHieu>(includeInactive: true);
         if (titles is null)
         {
@@ -17,6 +17,6 @@ public static class OtherPlayerTitles
         page.SetActive(true);
         titles.Object.SetActive(true);
         titles.LoadOtherData(window.characterData);
-        return titles.Object;
+        return titles;
     }
 }

@@ -20,10 +20,9 @@ public static class TitleTemplates
 
     private static readonly Color32 Gold = new(255, 226, 140);
 
-    /// <summary>Registers both templates (once) and puts the read-only page into the other-player window.</summary>
+    /// <summary>Registers both templates (once).</summary>
     public static void Register(EngineRuntime runtime)
     {
-        PanelInfoOtherPlayer.OpenPage ??= OtherPlayerTitles.Open;
         if (runtime.Templates.IsRegistered(OwnPath)) return;
         runtime.Templates.Register(OwnPath, rt => Build(rt, "DanhHieu", InfoType.ME, new Vector2(1740, 840)));
         runtime.Templates.Register(OtherPath, rt => Build(rt, "PanelDanhHieu", InfoType.OTHER, new Vector2(1740, 840)));

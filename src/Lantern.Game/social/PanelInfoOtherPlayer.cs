@@ -29,9 +29,6 @@ public sealed class PanelInfoOtherPlayer : ManualSingleton<PanelInfoOtherPlayer>
     public ThanThu? thanThu;
     public InfoOtherPlayerPB? infoOtherPlayerPB;
 
-    /// <summary>The titles page; none while that screen is not in the client.</summary>
-    public static Func<PanelInfoOtherPlayer, int, SceneObject?>? OpenPage { get; set; }
-
     private static ISocialRequests Requests => SocialRequests.Current;
 
     protected override void OnStart()
@@ -68,7 +65,7 @@ public sealed class PanelInfoOtherPlayer : ManualSingleton<PanelInfoOtherPlayer>
         guildId = pb.guildId;
         // A player without a guild has no guild to show.
         if (listTab.Length > TabBangHoi) listTab[TabBangHoi].Interactable = guildId != 0;
-        ShowPage(TabTrangBi, pressed: false);
+        ShowPage(TabTrangBi);
     }
 
     private static void Take(Action make, string what, long infoId)
@@ -83,9 +80,9 @@ public sealed class PanelInfoOtherPlayer : ManualSingleton<PanelInfoOtherPlayer>
     /// <summary>A gem of the player shown, none when he has no such gem.</summary>
     public NgocData? GetNgocData(long id) => listNgoc.GetValueOrDefault(id);
 
-    public void ShowTrangBi() => ShowPage(TabTrangBi, pressed: true);
+    public void ShowTrangBi() => ShowPage(TabTrangBi);
 
-    public void ShowDanhHieu() => ShowPage(TabDanhHieu, pressed: true);
+    public void ShowDanhHieu() => ShowPage(TabDanhHieu);
 
     public void ShowThuCuoi()
     {
@@ -94,7 +91,7 @@ public sealed class PanelInfoOtherPlayer : ManualSingleton<PanelInfoOtherPlayer>
             MyInfoMeHandler.gI().addInfoMe(NoMount);
             return;
         }
-        ShowPage(TabThuCuoi, pressed: true);
+        ShowPage(TabThuCuoi);
     }
 
     /// <summary>The player's guild: the guild window answers; the page shown stays.</summary>
@@ -103,8 +100,7 @@ public sealed class PanelInfoOtherPlayer : ManualSingleton<PanelInfoOtherPlayer>
     /// <summary>Which page is shown: the tab's index, -1 for none.</summary>
     public int ShownTab { get; private set; } = -1;
 
-    // A page whose screen is not in the client says so when its tab is pressed (not when the window opens).
-    private void ShowPage(int tab, bool pressed)
+    private void ShowPage(int tab)
     {
         if (menuShow is not null)
             foreach (var child in menuShow.Children) child.Object.SetActive(false);
@@ -115,10 +111,7 @@ public sealed class PanelInfoOtherPlayer : ManualSingleton<PanelInfoOtherPlayer>
         {
             case TabTrangBi: Shown(panelTrangBi)?.InitOther(characterData, listEquip); break;
             case TabThuCuoi: Shown(panelThuCuoi)?.LoadOtherData(thanThu!, listEquipThu); break;
-            default:
-                panelDanhHieu?.SetActive(true);
-                if (OpenPage?.Invoke(this, tab) is null && pressed) HUDController.NotOpen();
-                break;
+            default: OtherPlayerTitles.Open(this); break;
         }
     }
 
