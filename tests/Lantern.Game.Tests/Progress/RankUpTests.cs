@@ -105,6 +105,30 @@ public sealed class RankUpTests : IDisposable
         Assert.Equal(success ? "300.000" : "200.000", panel._yeuCauTien!.Text);
     }
 
+    [Theory]
+    [InlineData(true, 2)]
+    [InlineData(false, 1)]
+    public void Through_the_huds_result_panel_the_rank_and_the_panels_reload_wait_for_the_result_to_close(bool success, int rank)
+    {
+        HUDController.Create(_rig.Runtime);
+        var me = Me(40, 4, 6, 2, 200000);
+        var panel = Open();
+        GameSocketHandler.Instance.TotalUpgradeCharacter(new UpgradeCapNhanVatPB { Success = success, currentLevel = rank });
+        // The server spent the silver; the panel shows it once the result has closed.
+        _rig.World.Game.myBag.SetNumberVatpham((int)ItemType.SIVLER, 0);
+        var result = OpenItemController.Instance!;
+        Assert.True(result.Object.ActiveSelf);
+        Assert.Equal((1, true), (me.characterInfo.idSkin, panel._btnConfirm!.Interactable));
+
+        _rig.Seconds((result._fx?.Data?.DurationOf(OpenItemController.EffectOnce) ?? 0f) + 0.1f);
+        result._btnClose!.Press();
+
+        Assert.False(result.Object.ActiveSelf);
+        Assert.Equal(rank, me.characterInfo.idSkin);
+        Assert.Equal((success ? "300.000" : "200.000", PanelNangBacNhanVat.Red, false),
+            (panel._yeuCauTien!.Text, panel._yeuCauTien.Color, panel._btnConfirm.Interactable));
+    }
+
     [Fact]
     public void A_result_without_the_panel_makes_none_outside_the_hud_and_changes_nothing()
     {
