@@ -263,6 +263,8 @@ public sealed class PopupCuongHoa : EnhanceTab<PopupCuongHoa>, IEnhancePopup, IE
         PanelUpgrade.Instance?.LoadMoney();
         CleanZoneUp();
         PutInZone(item);
+        // The piece stays in the zone: its next level's price shows, not the emptied zone's "0".
+        SetCostUpgrade();
         PanelUpgrade.Instance?.popupUpgradeFinish?.UpgradeSuccess(oldLevel, item, success);
         CleanBag();
         listEquipAcitive.Clear();

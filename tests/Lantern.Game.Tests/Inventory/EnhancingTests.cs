@@ -227,6 +227,8 @@ public sealed class EnhancingTests : IDisposable
         Assert.Equal((5, 950L, 1L, 0L), (bag.GetEquip(1)!.level, bag.GetSoluongVatPham(1), bag.GetSoluongVatPham(11), bag.GetSoluongVatPham(19)));
         Assert.Equal(("950", 5), (_panel._textSilver!.Text, Tab._trangBiUp!.GetEquipData()!.level));
         Assert.Equal((0, "0%", false), (Tab.GetNumberDaInZoneUp(11), Tab._rateText!.Text, Tab._confirmUpgrade!.Interactable));
+        // The piece stays in the zone with the price of its next level (6: 60 silver).
+        Assert.Equal(("60", true), (Tab._costText!.Text, Tab.feeSilver!.ActiveSelf));
 
         var finish = _panel.popupUpgradeFinish!;
         Assert.True(finish._popup!.ActiveSelf);
