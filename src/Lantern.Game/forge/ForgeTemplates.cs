@@ -129,7 +129,7 @@ public static partial class ForgeTemplates
         body.Stretch();
         UiBuild.ShadeOver(rt, body.Transform);
         // The effect behind the box: its ring shows around the box's edges.
-        finish.skeletonGraphic = Figure(rt, body.Transform, "Effect", new Vector2(0, 80), 1000, ResultArt.Upgrade);
+        finish.skeletonGraphic = Figure(rt, body.Transform, "Effect", new Vector2(0, 80), 1000);
         var box = UiBuild.Panel(rt, "Box", body.Transform, Vector2.Zero, new Vector2(760, 700));
         finish._popup = body.Object;
         finish._title = UiBuild.Text(rt, "TxtTitle", box.Transform, new Vector2(0, 300), new Vector2(700, 60), 40, color: UiBuild.TitleGold);

@@ -57,6 +57,7 @@ public sealed class OpenItemController : Panel<OpenItemController>, IMountResult
     /// <summary>A hatched beast of <paramref name="star"/> stars: kind 1's preview with that star's skin, no banner.</summary>
     public void RunPanelOpenThu(int star)
     {
+        FillEffects();
         CancelPending();
         _closeAction = null;
         _SpinPop?.Object.SetActive(false);
@@ -125,6 +126,7 @@ public sealed class OpenItemController : Panel<OpenItemController>, IMountResult
 
     private void Start(SkeletonData? preview, string skin, bool success, Action? close)
     {
+        FillEffects();
         CancelPending();
         _closeAction = null;
         _SpinPop?.Object.SetActive(false);
@@ -140,6 +142,13 @@ public sealed class OpenItemController : Panel<OpenItemController>, IMountResult
             _closeAction = close;
             StartClosing();
         });
+    }
+
+    // The effect and the banner take their figures from the bundle the first time a result plays with it loaded.
+    private void FillEffects()
+    {
+        ResultArt.Fill(_fx, ResultArt.BurstName);
+        ResultArt.Fill(_SpinPop, ResultArt.BannerName);
     }
 
     private float EffectDuration => _fx?.Data?.DurationOf(EffectOnce) ?? 0f;

@@ -13,6 +13,9 @@ public sealed class PopupUpgradeFinish : Component
     public const string SuccessTitle = "Cường Hóa Thành Công";
     public const string FailTitle = "Cường Hóa Thất Bại";
     public const string FusionTitle = "Luyện Đá Thành Công";
+    // The effect's skins and clips, by outcome.
+    public const string SuccessSkin = "success", FailSkin = "fail";
+    public const string OpenSuccess = "open_tc", OpenFail = "open_tb", RunningSuccess = "running_tc", RunningFail = "running_tb";
 
     public Button? btnClose;
     public SkeletonGraphic? skeletonGraphic;
@@ -112,10 +115,11 @@ public sealed class PopupUpgradeFinish : Component
         SetText(_title, success ? SuccessTitle : FailTitle);
         if (btnClose is not null) btnClose.Interactable = false;
         _success = success;
-        var open = success ? "open_tc" : "open_tb";
-        if (skeletonGraphic is { } fx)
+        var open = success ? OpenSuccess : OpenFail;
+        ResultArt.Fill(skeletonGraphic, ResultArt.UpgradeName);
+        if (skeletonGraphic is { Data: not null } fx)
         {
-            fx.Figure.InitialSkinName = success ? "success" : "fail";
+            fx.Figure.InitialSkinName = success ? SuccessSkin : FailSkin;
             fx.Initialize(overwrite: true);
             fx.State.SetAnimation(open, loop: false);
         }
@@ -125,7 +129,7 @@ public sealed class PopupUpgradeFinish : Component
 
     private void Running()
     {
-        skeletonGraphic?.State.SetAnimation(_success ? "running_tc" : "running_tb", loop: true);
+        if (skeletonGraphic is { Data: not null } fx) fx.State.SetAnimation(_success ? RunningSuccess : RunningFail, loop: true);
         if (btnClose is not null) btnClose.Interactable = true;
     }
 

@@ -79,11 +79,13 @@ public static class SampleWorldScene
         return backdrop.GetComponent<Lantern.Engine.UI.RectTransform>()!.Transform;
     }
 
-    /// <summary>The stand-in's item icon bundle, as the bundle manager would offer it.</summary>
+    /// <summary>The stand-in's item icon bundle and its effects bundle (the result screens' figures), as the bundle manager would offer them.</summary>
     public sealed class IconBundle : IAssetBundleLookup
     {
         private readonly AssetBundle _bundle = AssetBundle.Open("IconVatPham", StandInBundles.Default.GetBundle("IconVatPham")!);
+        private readonly AssetBundle _effects = AssetBundle.Open("Efx", StandInBundles.Default.GetBundle("Efx")!);
 
-        public T? LoadAsset<T>(string path) where T : class => _bundle.LoadAsset<T>(path.Replace(AgentOrbix.ItemIconAtlas, StandInBundles.IconAtlasPath));
+        public T? LoadAsset<T>(string path) where T : class =>
+            _bundle.LoadAsset<T>(path.Replace(AgentOrbix.ItemIconAtlas, StandInBundles.IconAtlasPath)) ?? _effects.LoadAsset<T>(path);
     }
 }

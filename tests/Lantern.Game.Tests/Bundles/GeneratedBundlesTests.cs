@@ -157,6 +157,33 @@ public sealed class GeneratedBundlesTests : IDisposable
         }
     }
 
+    public static TheoryData<string, string[], string[]> ResultFigures => new()
+    {
+        // figure, the skins the screen sets, the clips it plays (the first one's length is the wait before closing)
+        { ResultArt.BurstName, [], [OpenItemController.EffectOnce, OpenItemController.EffectLoop] },
+        { ResultArt.BannerName, [OpenItemController.SuccessSkin, OpenItemController.FailSkin], [OpenItemController.BannerOpen, OpenItemController.BannerRunning] },
+        {
+            ResultArt.UpgradeName, [PopupUpgradeFinish.SuccessSkin, PopupUpgradeFinish.FailSkin],
+            [PopupUpgradeFinish.OpenSuccess, PopupUpgradeFinish.OpenFail, PopupUpgradeFinish.RunningSuccess, PopupUpgradeFinish.RunningFail]
+        },
+    };
+
+    [Theory, MemberData(nameof(ResultFigures))]
+    public void The_result_screens_take_their_effect_figures_from_the_effects_bundle(string figure, string[] skins, string[] clips)
+    {
+        var graphic = new SceneObject(_host.Runtime, "Effect").AddComponent<Lantern.Engine.Animation.SkeletonGraphic>();
+        ResultArt.Fill(graphic, figure);
+        Assert.Null(graphic.Data);  // the bundle is not loaded yet: no figure, and nothing kept
+
+        Register(["Efx"]);
+        ResultArt.Fill(graphic, figure);
+
+        var data = graphic.Data!;
+        Assert.All(skins, skin => Assert.NotNull(data.FindSkin(skin)));
+        Assert.All(clips, clip => Assert.True(data.HasAnimation(clip), clip));
+        Assert.True(data.DurationOf(clips[0]) > 0);
+    }
+
     [Fact]
     public void The_npc_skeletons_are_named_as_the_client_names_them()
     {

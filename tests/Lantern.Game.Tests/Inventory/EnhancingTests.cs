@@ -238,7 +238,7 @@ public sealed class EnhancingTests : IDisposable
         Assert.Equal((true, false), (line.Transform.Find("Up")!.Object.ActiveSelf, line.Transform.Find("Down")!.Object.ActiveSelf));
 
         Assert.False(finish.btnClose!.Interactable);
-        _rig.Slots.World.Host.StepSeconds(finish.skeletonGraphic!.Data!.DurationOf("open_tc") + 0.05);
+        _rig.Slots.World.Host.StepSeconds(finish.skeletonGraphic!.Data!.DurationOf(PopupUpgradeFinish.OpenSuccess) + 0.05);
         finish.btnClose.Press();
         _rig.Step();
         Assert.False(finish._popup.ActiveSelf);

@@ -27,6 +27,7 @@ public sealed class InventoryRig : IDisposable
         InventoryTemplates.Register(Runtime);
         Hub = Slots.Offer(new RecordingNoticeHub());
         Companion = Slots.Offer(new RecordingCompanion());
+        Slots.Offer(new EffectBundle());
         StandInBags.RegisterRequests(_net.Server);
         StandInForge.RegisterRequests(_net.Server);
         StandInBeasts.RegisterRequests(_net.Server);
@@ -34,6 +35,15 @@ public sealed class InventoryRig : IDisposable
         StandInTitles.RegisterRequests(_net.Server);
         _peer = _net.Connect();
         _seen = _peer.Requests.Count;
+    }
+
+    /// <summary>The generated "Efx" bundle as the client's bundle lookup hands it: the result screens' effect figures.</summary>
+    private sealed class EffectBundle : IAssetBundleLookup
+    {
+        private readonly Lantern.Engine.Assets.AssetBundle _bundle =
+            Lantern.Engine.Assets.AssetBundle.Open("Efx", Lantern.StandIn.Bundles.StandInBundles.Default.GetBundle("Efx")!);
+
+        public T? LoadAsset<T>(string path) where T : class => _bundle.LoadAsset<T>(path);
     }
 
     public SlotRig Slots { get; }

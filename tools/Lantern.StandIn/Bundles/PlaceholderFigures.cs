@@ -196,6 +196,65 @@ internal static class PlaceholderFigures
         };
     }
 
+    /// <summary>The burst behind a full-screen result: "animation" once, then "animation2" looping.</summary>
+    public static SkeletonDescriptor ResultBurst() => new()
+    {
+        Name = ResultArt.BurstName,
+        Width = 1f,
+        Height = 1f,
+        Parts =
+        [
+            new FigurePart { Name = "rays", Shape = FigureShape.Triangle, X = 0, Y = 0, W = 1f, H = 1f, Slot = "rays", Swing = 8 },
+            new FigurePart { Name = "glow", Shape = FigureShape.Circle, X = 0, Y = 0, W = 0.7f, H = 0.7f, Slot = "glow", Swing = 3 },
+        ],
+        Animations =
+        [
+            new SkeletonAnimation { Name = OpenItemController.EffectOnce, Duration = 1.2f, Loop = false, Pose = "appear" },
+            new SkeletonAnimation { Name = OpenItemController.EffectLoop, Duration = 2f, Loop = true, Pose = "idle" },
+        ],
+        Skins = [new SkeletonSkin { Name = "default", Colors = new() { ["rays"] = "#FFE08A50", ["glow"] = "#FFF6D060" } }],
+    };
+
+    /// <summary>The banner over a full-screen result: skins "success" and "fail", "open" once, then "running" looping.</summary>
+    public static SkeletonDescriptor ResultBanner() => new()
+    {
+        Name = ResultArt.BannerName,
+        Width = 1f,
+        Height = 0.3f,
+        Parts = [new FigurePart { Name = "band", Shape = FigureShape.Box, X = 0, Y = 0, W = 1f, H = 0.3f, Slot = "band", Swing = 1 }],
+        Animations =
+        [
+            new SkeletonAnimation { Name = OpenItemController.BannerOpen, Duration = 0.5f, Loop = false, Pose = "appear" },
+            new SkeletonAnimation { Name = OpenItemController.BannerRunning, Duration = 1.5f, Loop = true, Pose = "idle" },
+        ],
+        Skins =
+        [
+            new SkeletonSkin { Name = OpenItemController.SuccessSkin, Colors = new() { ["band"] = "#E8B840E0" } },
+            new SkeletonSkin { Name = OpenItemController.FailSkin, Colors = new() { ["band"] = "#707080E0" } },
+        ],
+    };
+
+    /// <summary>The enhancing result's ring: skins "success" and "fail", an opening clip and a running clip for each outcome.</summary>
+    public static SkeletonDescriptor UpgradeResult() => new()
+    {
+        Name = ResultArt.UpgradeName,
+        Width = 1f,
+        Height = 1f,
+        Parts = [new FigurePart { Name = "ring", Shape = FigureShape.Circle, X = 0, Y = 0, W = 1f, H = 1f, Slot = "ring", Swing = 5 }],
+        Animations =
+        [
+            new SkeletonAnimation { Name = PopupUpgradeFinish.OpenSuccess, Duration = 0.8f, Loop = false, Pose = "appear" },
+            new SkeletonAnimation { Name = PopupUpgradeFinish.OpenFail, Duration = 0.8f, Loop = false, Pose = "appear" },
+            new SkeletonAnimation { Name = PopupUpgradeFinish.RunningSuccess, Duration = 1.6f, Loop = true, Pose = "idle" },
+            new SkeletonAnimation { Name = PopupUpgradeFinish.RunningFail, Duration = 1.6f, Loop = true, Pose = "idle" },
+        ],
+        Skins =
+        [
+            new SkeletonSkin { Name = PopupUpgradeFinish.SuccessSkin, Colors = new() { ["ring"] = "#FFD25A70" } },
+            new SkeletonSkin { Name = PopupUpgradeFinish.FailSkin, Colors = new() { ["ring"] = "#8080A070" } },
+        ],
+    };
+
     public static SkeletonDescriptor Effect(string name, Random random)
     {
         var hue = random.Next(360);

@@ -190,6 +190,13 @@ public static class StandInBundles
         var writer = new BundleWriter("Efx");
         foreach (var name in EffectNames)
             writer.AddJson(EffectPath(name), AssetType.Skeleton, $"{name.ToLowerInvariant()}.json", PlaceholderFigures.Effect(name, new Random(random.Next())));
+        // The result screens' figures, with the skins and clips the screens play.
+        foreach (var (name, figure) in new[]
+                 {
+                     (ResultArt.BurstName, PlaceholderFigures.ResultBurst()), (ResultArt.BannerName, PlaceholderFigures.ResultBanner()),
+                     (ResultArt.UpgradeName, PlaceholderFigures.UpgradeResult()),
+                 })
+            writer.AddJson(ResultArt.PathOf(name), AssetType.Skeleton, $"{name.ToLowerInvariant()}.json", figure);
         return writer;
     }
 
