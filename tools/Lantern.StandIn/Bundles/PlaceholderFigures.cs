@@ -216,43 +216,28 @@ internal static class PlaceholderFigures
     };
 
     /// <summary>The banner over a full-screen result: skins "success" and "fail", "open" once, then "running" looping.</summary>
-    public static SkeletonDescriptor ResultBanner() => new()
-    {
-        Name = ResultArt.BannerName,
-        Width = 1f,
-        Height = 0.3f,
-        Parts = [new FigurePart { Name = "band", Shape = FigureShape.Box, X = 0, Y = 0, W = 1f, H = 0.3f, Slot = "band", Swing = 1 }],
-        Animations =
-        [
-            new SkeletonAnimation { Name = OpenItemController.BannerOpen, Duration = 0.5f, Loop = false, Pose = "appear" },
-            new SkeletonAnimation { Name = OpenItemController.BannerRunning, Duration = 1.5f, Loop = true, Pose = "idle" },
-        ],
-        Skins =
-        [
-            new SkeletonSkin { Name = OpenItemController.SuccessSkin, Colors = new() { ["band"] = "#E8B840E0" } },
-            new SkeletonSkin { Name = OpenItemController.FailSkin, Colors = new() { ["band"] = "#707080E0" } },
-        ],
-    };
+    public static SkeletonDescriptor ResultBanner() => OnePartFigure(ResultArt.BannerName, FigureShape.Box, 0.3f, "band", 1,
+        [(OpenItemController.BannerOpen, 0.5f, false), (OpenItemController.BannerRunning, 1.5f, true)],
+        [(OpenItemController.SuccessSkin, "#E8B840E0"), (OpenItemController.FailSkin, "#707080E0")]);
 
     /// <summary>The enhancing result's ring: skins "success" and "fail", an opening clip and a running clip for each outcome.</summary>
-    public static SkeletonDescriptor UpgradeResult() => new()
+    public static SkeletonDescriptor UpgradeResult() => OnePartFigure(ResultArt.UpgradeName, FigureShape.Circle, 1f, "ring", 5,
+        [
+            (PopupUpgradeFinish.OpenSuccess, 0.8f, false), (PopupUpgradeFinish.OpenFail, 0.8f, false),
+            (PopupUpgradeFinish.RunningSuccess, 1.6f, true), (PopupUpgradeFinish.RunningFail, 1.6f, true),
+        ],
+        [(PopupUpgradeFinish.SuccessSkin, "#FFD25A70"), (PopupUpgradeFinish.FailSkin, "#8080A070")]);
+
+    /// <summary>One part as wide as the figure, its clips (the looping ones idle, the others appearing), and its colour in each skin.</summary>
+    private static SkeletonDescriptor OnePartFigure(string name, FigureShape shape, float height, string slot, int swing,
+        (string Name, float Duration, bool Loop)[] clips, (string Name, string Colour)[] skins) => new()
     {
-        Name = ResultArt.UpgradeName,
+        Name = name,
         Width = 1f,
-        Height = 1f,
-        Parts = [new FigurePart { Name = "ring", Shape = FigureShape.Circle, X = 0, Y = 0, W = 1f, H = 1f, Slot = "ring", Swing = 5 }],
-        Animations =
-        [
-            new SkeletonAnimation { Name = PopupUpgradeFinish.OpenSuccess, Duration = 0.8f, Loop = false, Pose = "appear" },
-            new SkeletonAnimation { Name = PopupUpgradeFinish.OpenFail, Duration = 0.8f, Loop = false, Pose = "appear" },
-            new SkeletonAnimation { Name = PopupUpgradeFinish.RunningSuccess, Duration = 1.6f, Loop = true, Pose = "idle" },
-            new SkeletonAnimation { Name = PopupUpgradeFinish.RunningFail, Duration = 1.6f, Loop = true, Pose = "idle" },
-        ],
-        Skins =
-        [
-            new SkeletonSkin { Name = PopupUpgradeFinish.SuccessSkin, Colors = new() { ["ring"] = "#FFD25A70" } },
-            new SkeletonSkin { Name = PopupUpgradeFinish.FailSkin, Colors = new() { ["ring"] = "#8080A070" } },
-        ],
+        Height = height,
+        Parts = [new FigurePart { Name = slot, Shape = shape, X = 0, Y = 0, W = 1f, H = height, Slot = slot, Swing = swing }],
+        Animations = [.. clips.Select(c => new SkeletonAnimation { Name = c.Name, Duration = c.Duration, Loop = c.Loop, Pose = c.Loop ? "idle" : "appear" })],
+        Skins = [.. skins.Select(s => new SkeletonSkin { Name = s.Name, Colors = new() { [slot] = s.Colour } })],
     };
 
     public static SkeletonDescriptor Effect(string name, Random random)
