@@ -25,25 +25,18 @@ public sealed class StandInBeasts
     private readonly StandInBags _bags;
     private readonly StandInRooms _rooms;
     private readonly Func<long, bool> _canAct;
-    private readonly object _rollLock = new();
-    private readonly Random _random;
+    private readonly PercentRoll _roll;
 
     public StandInBeasts(StandInBags bags, StandInRooms rooms, Func<long, bool> canAct, int seed = 3305)
     {
         _bags = bags;
         _rooms = rooms;
         _canAct = canAct;
-        _random = new Random(seed);
+        _roll = new PercentRoll(seed);
     }
 
     /// <summary>The roll, 0 to 99; a roll below the chance succeeds, and it picks an egg's kind (tests replace it).</summary>
-    public Func<int>? Roll { get; set; }
-
-    private int NextRoll()
-    {
-        if (Roll is { } roll) return roll();
-        lock (_rollLock) return _random.Next(100);
-    }
+    public Func<int>? Roll { get => _roll.Fixed; set => _roll.Fixed = value; }
 
     public static void RegisterRequests(GameServer server)
     {
@@ -203,7 +196,7 @@ public sealed class StandInBeasts
         var amulet = request.buaBaoHo ? 1 : 0;
         if (Short(p, (ItemType.DAN_LUYEN_SAO, pills), (ItemType.BUA_BAO_HO_SAO_THU, amulet), silver) is { } refusal) return Refuse(answers, refusal);
         var chance = Math.Min(100, rate * (amulet == 1 ? SampleTables.RateBuffNangSaoThu : 1));
-        var success = NextRoll() < chance;
+        var success = _roll.Next() < chance;
         if (success) beast.idThanThu = World.BeastRowId(kind, star + 1);
         Spend(p, (ItemType.DAN_LUYEN_SAO, pills), (ItemType.BUA_BAO_HO_SAO_THU, amulet), (ItemType.SIVLER, silver));
         answers.Add((CMDClient.NANG_SAO_THU, new UpgradeSaoThanThuPB
@@ -230,7 +223,7 @@ public sealed class StandInBeasts
         if (Short(p, (ItemType.DAN_CAI_MENH, pills), (ItemType.DA_THIEN_CONG, stone), silver) is { } refusal) return Refuse(answers, refusal);
         var chance = Math.Min(100, World.BeastEvolutionRate(kind) * (stone == 1 ? SampleTables.RateDaThienCong : 1));
         // A full insurance bar makes the evolution certain; the roll is taken either way so the sequence stays put.
-        var roll = NextRoll();
+        var roll = _roll.Next();
         var success = beast.baoHiemChuyenSinh >= World.BeastInsurance(star) || roll < chance;
         if (success)
         {
@@ -261,7 +254,7 @@ public sealed class StandInBeasts
             Take(p, kind, 1);
             var beast = new ThanThuPB
             {
-                Id = NextId(p), idPlayer = p.PlayerId, idThanThu = World.BeastRowId(EggKind(NextRoll()), 1),
+                Id = NextId(p), idPlayer = p.PlayerId, idThanThu = World.BeastRowId(EggKind(_roll.Next()), 1),
                 rateThu = HatchedRate, maxStar = World.BeastStars,
             };
             p.Beasts.Add(beast);

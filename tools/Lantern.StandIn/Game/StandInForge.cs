@@ -32,23 +32,16 @@ public sealed class StandInForge
     public const int StarChanceStep = 15;
 
     private readonly StandInBags _bags;
-    private readonly object _rollLock = new();
-    private readonly Random _random;
+    private readonly PercentRoll _roll;
 
     public StandInForge(StandInBags bags, int seed = 3204)
     {
         _bags = bags;
-        _random = new Random(seed);
+        _roll = new PercentRoll(seed);
     }
 
     /// <summary>The roll, 0 to 99; a roll below the chance succeeds (tests replace it).</summary>
-    public Func<int>? Roll { get; set; }
-
-    private int NextRoll()
-    {
-        if (Roll is { } roll) return roll();
-        lock (_rollLock) return _random.Next(100);
-    }
+    public Func<int>? Roll { get => _roll.Fixed; set => _roll.Fixed = value; }
 
     /// <summary>Registers the payload classes of the forge's requests.</summary>
     public static void RegisterRequests(GameServer server)
@@ -133,7 +126,7 @@ public sealed class StandInForge
             return Refuse(vip.Value ? SampleTables.NoGoldMessageId : SampleTables.NoSilverMessageId);
 
         var chance = Math.Min(100, stones.Sum(k => SampleTables.StoneChance(RateRow(k), item.Level, vip.Value)));
-        var success = NextRoll() < chance;
+        var success = _roll.Next() < chance;
         if (success) item.Level = target;
         else if (item.Level >= DropFrom && !Covered(insurance == full, insurance == partial, item.Level)) item.Level--;
 
@@ -164,7 +157,7 @@ public sealed class StandInForge
             : (1, SampleTables.FusionSilver[level - 1], SampleTables.FusionSilverRate[level - 1]);
         if (p.Bag.GetValueOrDefault(moneyKind) < price) return Refuse(gold ? SampleTables.NoGoldMessageId : SampleTables.NoSilverMessageId);
 
-        var success = NextRoll() < chance;
+        var success = _roll.Next() < chance;
         Take(p, kind, 3);
         Take(p, moneyKind, price);
         if (success) p.Bag[kind + 1] = p.Bag.GetValueOrDefault(kind + 1) + 1;
@@ -199,7 +192,7 @@ public sealed class StandInForge
         var stones = SampleTables.StarStones[item.Star];
         if (p.Bag.GetValueOrDefault(StarStone) < stones) return Refuse(SampleTables.NoStarStoneMessageId);
 
-        var success = NextRoll() < 100 - item.Star * StarChanceStep;
+        var success = _roll.Next() < 100 - item.Star * StarChanceStep;
         Take(p, StarStone, stones);
         if (success) item.Star++;
         return Done((CMDClient.EQUIP_UPSTAR, new EquipUpstarResponsePB
