@@ -71,6 +71,8 @@ public class MountWindowTests(WindowSession window)
             hero = SampleWorldScene.Hero(runtime, new MainCharacterData { id = 7, name = "Kỵ Mã", idCharater = 1, levelCharacter = 12, maxHp = 1000, currentHp = 1000, maxMana = 100, currentMana = 100,
                 idThanThu = SampleWorld.BeastRowId(3, 5) }, 0, facingRight: true, held: false);
             hero.UseThanThu();
+            // Skeletons run on the wall clock: held from the start, the pose does not depend on the frame rate.
+            Hold(runtime);
         }));
         await window.Frame(6);
         await On(() => Hold(Runtime.Current));
