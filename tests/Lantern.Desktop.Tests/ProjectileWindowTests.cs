@@ -104,6 +104,11 @@ public class ProjectileWindowTests(WindowSession window)
         await Until(() => !bolt.Object.ActiveSelf, 300);
         await window.OnWindow(_ =>
         {
+            // The hit played for as long as the frame it landed in took: every clip is put back to one moment.
+            var clips = new List<ClipAnimator>();
+            Runtime.Current.FindAll(clips);
+            foreach (var c in clips)
+                if (c.CurrentClipName is { } clip) c.Play(clip, 0.25f);
             Hold(Runtime.Current);
             // The number rises on the wall clock; the still frame shows the hit effect alone.
             var texts = new List<TextUpController>();

@@ -26,14 +26,25 @@ public static class ClientDriving
         Assert.Fail("timed out waiting for " + what + (describe is null ? "" : " (" + await window.OnWindow(_ => describe()) + ")"));
     }
 
-    /// <summary>Clicks what <paramref name="target"/> names when asked on the window's thread.</summary>
+    /// <summary>
+    /// Clicks what <paramref name="target"/> names when asked on the window's thread, once it has come to rest: a
+    /// window still laying itself out (slowly, on a loaded machine) moves its buttons from frame to frame.
+    /// </summary>
     public static async Task Click(this WindowSession window, Func<Component> target)
     {
-        var at = await window.OnWindow(_ =>
+        Task<Vector2> Centre() => window.OnWindow(_ =>
         {
             var r = target().GetComponent<RectTransform>()!.ScreenRect;
             return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
         });
+        var at = await Centre();
+        for (var i = 0; i < 60; i++)
+        {
+            await window.Frame(1);
+            var now = await Centre();
+            if (now == at) break;
+            at = now;
+        }
         Xdo.MoveTo(Xdo.WindowId(), at);
         await window.Frame(3);
         Xdo.ButtonDown();
