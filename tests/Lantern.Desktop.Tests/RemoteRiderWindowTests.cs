@@ -2,7 +2,6 @@ using DataResponePB;
 using Lantern.Desktop.Tests.Imaging;
 using Lantern.Desktop.Tests.Window;
 using Lantern.Engine.Core;
-using Lantern.Engine.UI;
 using Lantern.Game.Tests.EndToEnd;
 using Lantern.StandIn.Http;
 
@@ -34,8 +33,7 @@ public class RemoteRiderWindowTests(WindowSession window)
             var beast = services.Game.Bags.Peek("kybinh9")!.Beasts[2];
 
             await window.EnterAsNewPlayer(services, "nguoixem9", "matkhau1", "NguoiXem");
-            await WaitFor(() => PopupThongBao.Instance?.ShowNoticeStart is { ActiveInHierarchy: true }, "the login notice");
-            await window.Click(() => PopupThongBao.Instance!.ShowNoticeStart!.GetComponentInChildren<Button>()!);
+            await window.CloseLoginNotice();
             await WaitFor(() => GameManager.Instance?.mapManager?.GetPlayer(riderId) is not null, "the rider in the room");
             PlayerController Copy() => (PlayerController)GameManager.Instance!.mapManager!.GetPlayer(riderId)!;
 
@@ -50,13 +48,7 @@ public class RemoteRiderWindowTests(WindowSession window)
                 Assert.Equal(PlayerController.RideAnimation, Copy().spinAnim!.State.Current?.Name);
                 // Only the two heroes move in the frame: their figures hold their poses, the companion says nothing.
                 MountWindowTests.Hold(Runtime.Current);
-                var companions = new List<ThoNgoc>();
-                Runtime.Current.FindAll(companions);
-                foreach (var companion in companions)
-                {
-                    companion.messages.Clear();
-                    companion.menuChat?.SetActive(false);
-                }
+                ClientDriving.SilenceCompanions(Runtime.Current);
             });
             ReferenceImages.AssertMatches("remote-rider", await window.Frame(6));
 

@@ -34,8 +34,7 @@ public class TradeWindowTests(WindowSession window)
             var otherId = login.Main!.Id;
 
             await window.EnterAsNewPlayer(services, "giaodich1", "matkhau1", "GiaoDich");
-            await WaitFor(() => PopupThongBao.Instance?.ShowNoticeStart is { ActiveInHierarchy: true }, "the login notice");
-            await Click(() => PopupThongBao.Instance!.ShowNoticeStart!.GetComponentInChildren<Lantern.Engine.UI.Button>()!);
+            await window.CloseLoginNotice();
             await WaitFor(() => GameManager.Instance?.mapManager?.GetPlayer(otherId) is not null, "the other player in the room");
 
             await window.OnWindow(_ => SocialRequests.Current.AskTradeItem(otherId));
@@ -61,13 +60,7 @@ public class TradeWindowTests(WindowSession window)
             await window.OnWindow(_ =>
             {
                 Runtime.Services.Get<IItemSelection>()?.OffPopup();
-                var companions = new List<ThoNgoc>();
-                Runtime.Current.FindAll(companions);
-                foreach (var companion in companions)
-                {
-                    companion.messages.Clear();
-                    companion.menuChat?.SetActive(false);
-                }
+                ClientDriving.SilenceCompanions(Runtime.Current);
             });
             ReferenceImages.AssertMatches("trade-locked", await window.Frame(6));
 

@@ -135,6 +135,25 @@ public static class ClientDriving
         return await window.OnWindow(_ => (MapManager)GameManager.Instance!.GetCurrentMap()!);
     }
 
+    /// <summary>Waits for the notice the home city opens with after a login and closes it with its button.</summary>
+    public static async Task CloseLoginNotice(this WindowSession window)
+    {
+        await window.WaitFor(() => PopupThongBao.Instance?.ShowNoticeStart is { ActiveInHierarchy: true }, "the login notice");
+        await window.Click(() => PopupThongBao.Instance!.ShowNoticeStart!.GetComponentInChildren<Button>()!);
+    }
+
+    /// <summary>Empties and hides what the companions have to say, for stored frames (window thread).</summary>
+    public static void SilenceCompanions(EngineRuntime runtime)
+    {
+        var companions = new List<ThoNgoc>();
+        runtime.FindAll(companions);
+        foreach (var companion in companions)
+        {
+            companion.messages.Clear();
+            companion.menuChat?.SetActive(false);
+        }
+    }
+
     /// <summary>Leaves the game and closes the socket, as a test's last step in the window.</summary>
     public static async Task Leave(this WindowSession window, Action? restore = null)
     {
