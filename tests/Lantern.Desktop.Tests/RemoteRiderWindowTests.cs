@@ -2,7 +2,6 @@ using DataResponePB;
 using Lantern.Desktop.Tests.Imaging;
 using Lantern.Desktop.Tests.Window;
 using Lantern.Engine.Core;
-using Lantern.Game.Tests.EndToEnd;
 using Lantern.StandIn.Http;
 
 namespace Lantern.Desktop.Tests;
@@ -22,11 +21,9 @@ public class RemoteRiderWindowTests(WindowSession window)
         using var services = new StandInServices();
         try
         {
-            var (rider, login) = RawClient.NewCharacter(services, "kybinh9", "KyBinh", 2);
+            var (rider, at) = ClientDriving.PlayerInHomeCity(services, "kybinh9", "KyBinh", 2);
             using var _rider = rider;
-            rider.Send(2, 1);
-            var riderId = login.Main!.Id;
-            var at = rider.ReadUntil<InfoMapToPlayerJoinPB>(CMDClient.INFOR_ROOM).otherPlayers.Single(p => p.Id == riderId);
+            var riderId = at.Id;
             // He stands a few steps left of where newcomers appear, so the two heroes do not cover each other.
             rider.Send(2, 12, new PlayerPosStaticPB { currentCx = at.Cx - 70, currentCy = at.Cy });
             // The sample's third beast: kind 3 at its top star.

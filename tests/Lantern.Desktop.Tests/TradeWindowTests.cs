@@ -27,11 +27,9 @@ public class TradeWindowTests(WindowSession window)
         using var services = new StandInServices();
         try
         {
-            var (other, login) = RawClient.NewCharacter(services, "doitac1", "DoiTac", 2);
+            var (other, entry) = ClientDriving.PlayerInHomeCity(services, "doitac1", "DoiTac", 2);
             using var _other = other;
-            other.Send(2, 1);
-            other.ReadUntil<InfoMapToPlayerJoinPB>(CMDClient.INFOR_ROOM);
-            var otherId = login.Main!.Id;
+            var otherId = entry.Id;
 
             await window.EnterAsNewPlayer(services, "giaodich1", "matkhau1", "GiaoDich");
             await window.CloseLoginNotice();

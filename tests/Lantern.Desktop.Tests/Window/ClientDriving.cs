@@ -135,6 +135,18 @@ public static class ClientDriving
         return await window.OnWindow(_ => (MapManager)GameManager.Instance!.GetCurrentMap()!);
     }
 
+    /// <summary>
+    /// A second player of the stand-in on a plain socket, with a new character standing in the home city: its client
+    /// (the caller disposes it) and its entry in the room.
+    /// </summary>
+    internal static (Lantern.Game.Tests.EndToEnd.RawClient Client, DataResponePB.OtherCharacterPB Hero) PlayerInHomeCity(StandInServices services, string user, string name, int hero)
+    {
+        var (client, login) = Lantern.Game.Tests.EndToEnd.RawClient.NewCharacter(services, user, name, hero);
+        client.Send(2, 1);
+        var room = client.ReadUntil<DataResponePB.InfoMapToPlayerJoinPB>(CMDClient.INFOR_ROOM);
+        return (client, room.otherPlayers.Single(p => p.Id == login.Main!.Id));
+    }
+
     /// <summary>Waits for the notice the home city opens with after a login and closes it with its button.</summary>
     public static async Task CloseLoginNotice(this WindowSession window)
     {
