@@ -86,4 +86,31 @@ public sealed class DeathRoundTripTests : IDisposable
         Assert.False(combat.Player(idA)!.Value.Dead);
         _ = (died, seenByA);
     }
+    [Fact]
+    public void A_sparring_hero_felled_by_the_own_hero_lies_dead_on_the_client_and_stands_up_again()
+    {
+        var battles = _services.Game.Battles;
+        (battles.SparringFights, battles.SparringReviveMs) = (false, 500);
+        var (a, idA) = InMap("dauloc1");
+        var characters = _services.Game.Characters;
+        characters.Restore(characters.Get("dauloc1")! with { Level = StandInBattles.SparringLevel });
+        a.Send(2, 6, new JoinRoomPB { idMap = StandInBattles.SparringMap });
+        a.ReadUntil<InfoMapToPlayerJoinPB>(CMDClient.INFOR_ROOM);
+        long sparringId = StandInBattles.FirstSparringId;
+        while (a.ReadUntil<SetFlagIdPB>(CMDClient.SET_FLAG_ID).idPlayer != sparringId + 1) { }
+        _rig.Hero(idA, isMe: true);
+        var sparring = _rig.Hero(sparringId, x: 2, idCharater: StandInBattles.SparringClasses[0]);
+        var combat = _services.Game.Combat;
+
+        combat.SetHp(sparringId, 1);
+        Assert.NotNull(combat.PlayerAttacksPlayer(idA, StandInSkills.StartRows(1)[0], sparringId));
+        Play(a, CMDClient.PLAYER_DIE);
+        _rig.Seconds(1.02f);
+        Assert.True(sparring.isDie);
+        Assert.Equal(AnimationState.die, sparring.animState);
+
+        Play(a, CMDClient.REVIVAL);
+        Assert.False(sparring.isDie);
+        Assert.Equal(sparring.health!.MaxValue, sparring.health.CurrentValue);
+    }
 }
