@@ -14,7 +14,9 @@ public sealed partial class StandInBattles
     public static readonly string[] SparringNames = ["Đấu Sĩ Thủy Cung", "Kiếm Khách Thủy Cung"];
     public const int ArenaPlayerFlag = 1, SparringFlag = 2;
     public const int SparringLevel = 60;
-    public const int SparringUseMsDefault = 3000, SparringReviveMsDefault = 5000;
+    public const int SparringUseMsDefault = 4000, SparringReviveMsDefault = 5000;
+    /// <summary>A sparring hero's attack: a third of a player's, so that a fight with both lasts a minute or more.</summary>
+    public const long SparringDamage = 10;
 
     /// <summary>Milliseconds between two skills of one sparring hero; tests change it.</summary>
     public int SparringUseMs { get; set; } = SparringUseMsDefault;
@@ -48,9 +50,10 @@ public sealed partial class StandInBattles
 
     private List<Sparrer> Sparrers()
     {
+        List<Sparrer> made;
         lock (_lock)
         {
-            if (_sparrers is { } made) return made;
+            if (_sparrers is { } ready) return ready;
             made = [];
             var top = StandInWorld.GroundTop(SparringMap);
             for (var i = 0; i < SparringClasses.Length; i++)
@@ -62,10 +65,13 @@ public sealed partial class StandInBattles
                 (hero.Cx, hero.Cy) = StandInWorld.Cell(-8f + 6f * i, top);
                 hero.directionRight = false;
                 _botMaps[hero.Id] = SparringMap;
-                made.Add(new Sparrer { Hero = hero });
+                // They take turns: the second one's first skill comes half a round after the first one's.
+                made.Add(new Sparrer { Hero = hero, NextUse = DateTime.UtcNow.AddMilliseconds(i * SparringUseMs / 2.0) });
             }
-            return _sparrers = made;
+            _sparrers = made;
         }
+        foreach (var s in made) _server.Combat.Strengthen(s.Hero.Id, 0, 0, 0, SparringDamage - CombatStats.Player.Damage);
+        return made;
     }
 
     /// <summary>The sparring heroes as the arena's room lists them, with the HP the fight left them.</summary>

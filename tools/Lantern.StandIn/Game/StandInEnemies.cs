@@ -42,7 +42,9 @@ public static class StandInEnemies
 
     /// <summary>Whether a map has enemies at all.</summary>
     public static bool HasEnemies(int mapId) =>
-        mapId != StandInWorld.HomeMap && mapId != StandInWorld.FirstMissionMap && StandInWorld.IsMap(mapId);
+        mapId != StandInWorld.HomeMap && mapId != StandInWorld.FirstMissionMap && StandInWorld.IsMap(mapId)
+        // The team arenas are fought between heroes only.
+        && !StandInBattles.ChallengeMaps.Contains(mapId);
 
     public static IReadOnlyList<StandInEnemy> Of(int mapId)
     {
