@@ -68,15 +68,22 @@ public partial class GameSocketHandler
     {
     }
 
-    /// <summary>13: a hero on the map takes its flag; for the own hero the flag panel marks it too.</summary>
-    public void SetFlagId(object? message) => Guarded(nameof(SetFlagId), () =>
+    /// <summary>
+    /// 13: a hero on the map takes its flag; for the own hero the flag panel marks it too. A flag told while a map
+    /// loads (a server sends the arena's flags right after its room) is set once the room exists, as the room's other
+    /// changes are; otherwise no hero is there yet and the flag would be lost.
+    /// </summary>
+    public void SetFlagId(object? message)
     {
         if (message is not SetFlagIdPB pb || GameManager.Instance is not { } state) return;
-        if (state.mapManager?.GetPlayer(pb.idPlayer) is not { } hero) return;
-        hero.setupflag(pb.flagId);
-        if (state.myCharacter is { } own && own.characterInfo.id == pb.idPlayer)
-            Runtime.Services.Get<IHud>()?.SetFlagSelect(pb.flagId);
-    });
+        state.ApplyRoomMessage(() => Guarded(nameof(SetFlagId), () =>
+        {
+            if (state.mapManager?.GetPlayer(pb.idPlayer) is not { } hero) return;
+            hero.setupflag(pb.flagId);
+            if (state.myCharacter is { } own && own.characterInfo.id == pb.idPlayer)
+                Runtime.Services.Get<IHud>()?.SetFlagSelect(pb.flagId);
+        }));
+    }
 
     /// <summary>Runs a guarded handler's steps: any failure ends it and is written to the error log.</summary>
     private void Guarded(string handler, Action steps)

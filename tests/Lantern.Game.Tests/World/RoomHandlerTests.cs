@@ -66,6 +66,16 @@ public sealed class RoomHandlerTests : IDisposable
         Assert.Equal([6L], _rig.Map!.listPlayer.Keys);
     }
 
+    [Fact]
+    public void A_flag_told_while_the_map_loads_is_set_once_the_room_exists()
+    {
+        Handlers.InfoRoom(Room(50, new OtherCharacterPB { Id = 5, Name = "nam" }));
+        Handlers.SetFlagId(new SetFlagIdPB { idPlayer = 5, flagId = 2 });
+        _rig.StepUntilIn(50);
+
+        Assert.Contains("flag 2", ((FakeHero)_rig.Map!.listPlayer[5]).Done);
+    }
+
     /// <summary>The battle overlay's screen as a fixture (the HUD finds it by its class name): it records the training forms it is given.</summary>
     private sealed class UIBattleInfo : Component, IBattleOverlay
     {
