@@ -102,7 +102,7 @@ public class TitleWindowTests(WindowSession window)
             other = Hero(2.5f, 3, new MainCharacterData { id = 8, name = "Sa Tăng", idCharater = 3, levelCharacter = 9, maxHp = 1000, currentHp = 1000, maxMana = 100, currentMana = 100 });
         }));
         await window.Frame(2);
-        await On(() => GameSocketHandler.Instance.ChangeDanhHieu(new ChangeDanhHieuPB { playerId = 8, danhHieuId = 14 }));
+        await On(() => GameSocketHandler.Instance.ChangeDanhHieu(new ChangeDanhHieuPB { playerId = 8, danhHieuId = 16 }));
         var frame = await window.Frame(4);
         Assert.True(await window.OnWindow(_ => other.danhHieuObj!.Object.ActiveInHierarchy && own.danhHieuObj!.Object.ActiveInHierarchy));
         Assert.Equal(other.spinAnim!.SortingOrder - DanhHieuLayer.BelowSkeleton, await window.OnWindow(_ => other.danhHieuObj!.SortingOrder));

@@ -112,6 +112,13 @@ public static class HeroTemplate
         title.AddComponent<DanhHieuLayer>();
         title.SetActive(false);
 
+        // The higher titles' halo round the feet, behind the hero.
+        var halo = Child(runtime, root, "EfxDanhHieu", new Vector3(0, 0.05f, 0));
+        var haloSprite = halo.AddComponent<SpriteComponent>();
+        haloSprite.SortingLayerName = SortingLayerName;
+        haloSprite.Size = TitleHalos.WorldSize;
+        halo.SetActive(false);
+
         var shadow = Child(runtime, root, "Shadow", Vector3.Zero);
         var shadowSprite = shadow.AddComponent<SpriteComponent>();
         shadowSprite.Sprite = UiArt.White;
@@ -160,6 +167,8 @@ public static class HeroTemplate
         hero.PKHint = pk;
         hero.DisplayInfoObj = info;
         hero.danhHieuObj = titleSprite;
+        hero.efxDanhHieu = haloSprite;
+        hero.haloDanhHieu = TitleHalos.Pictures;
         hero.flagObj = flag;
         hero.flagAnim = flagAnim;
         hero.layerAll = layerChar;

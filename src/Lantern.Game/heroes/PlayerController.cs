@@ -56,6 +56,8 @@ public sealed partial class PlayerController : Component, IPlayerHero
     public SceneObject? flagObj;
     public SkeletonComponent? flagAnim;
     public SpriteComponent? efxDanhHieu;
+    /// <summary>The halo pictures of the higher titles, by <see cref="TitleHalos.PictureOf"/>.</summary>
+    public Sprite?[] haloDanhHieu = [];
     public LayerChar? layerAll;
     public SceneObject? TeleSmoke;
     public ShadowChar? shadowChar;
@@ -251,6 +253,11 @@ public sealed partial class PlayerController : Component, IPlayerHero
             return;
         }
         efxDanhHieu?.Object.SetActive(false);
+        if (animState == AnimationState.idle && efxDanhHieu is { } halo && TitleHalos.PictureOf(id) is { } picture && picture < haloDanhHieu.Length)
+        {
+            halo.Sprite = haloDanhHieu[picture];
+            halo.Object.SetActive(DataManager.Instance?.onHaoQuang ?? true);
+        }
         danhHieuObj.Sprite = AgentOrbix.IconDanhHieu(id.ToString(CultureInfo.InvariantCulture));
         danhHieuObj.Object.SetActive(true);
     }
