@@ -82,11 +82,6 @@ public sealed class EnhancingTests : IDisposable
         Assert.Equal(1, Tab.GetNumberDaInZoneUp(11));
     }
 
-    // What a list slot shows a player, and whether a tap on it does something.
-    private static List<(long, object?, object?, int, bool, string, bool)> Shown(IEnumerable<SlotItem> list) =>
-        [.. list.Select(s => (s.id, (object?)s.IconItem!.Sprite, (object?)s.imgBg!.Sprite, s._enchantFX.Count(f => f.Object.ActiveSelf),
-            s._bgAmount!.ActiveSelf, s._amountText!.Text, s.UseCallback is not null))];
-
     [Theory]
     [InlineData("nothing")]
     [InlineData("level raised in its record")]
@@ -129,15 +124,15 @@ public sealed class EnhancingTests : IDisposable
                 break;
         }
         Tab.Reload();
-        var (pieces, stones) = (Shown(Tab._slotInBag), Shown(Tab._slotGems));
+        var (pieces, stones) = (InventoryRig.Shown(Tab._slotInBag), InventoryRig.Shown(Tab._slotGems));
         var made = Tab._slotInBag.Count + Tab._slotGems.Count;
 
         Tab.CleanBag();
         Tab.CleanGem();
         Tab.Reload();
 
-        Assert.Equal(Shown(Tab._slotInBag), pieces);
-        Assert.Equal(Shown(Tab._slotGems), stones);
+        Assert.Equal(InventoryRig.Shown(Tab._slotInBag), pieces);
+        Assert.Equal(InventoryRig.Shown(Tab._slotGems), stones);
         Assert.Equal(made, Tab._slotInBag.Count + Tab._slotGems.Count);
     }
 

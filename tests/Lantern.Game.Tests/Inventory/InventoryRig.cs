@@ -62,6 +62,11 @@ public sealed class InventoryRig : IDisposable
         return made.GetComponent<T>()!;
     }
 
+    /// <summary>What each slot of a list shows a player (item, icon, frame, glow layers, badge, amount), and whether a tap on it does something.</summary>
+    public static List<(long, object?, object?, int, bool, string, bool)> Shown(IEnumerable<SlotItem> list) =>
+        [.. list.Select(s => (s.id, (object?)s.IconItem!.Sprite, (object?)s.imgBg!.Sprite, s._enchantFX.Count(f => f.Object.ActiveSelf),
+            s._bgAmount!.ActiveSelf, s._amountText!.Text, s.UseCallback is not null))];
+
     /// <summary>The shown cells of a grid's rows.</summary>
     public static IEnumerable<SlotItem> Cells(Lantern.Engine.UI.RecyclingList list) =>
         list.Rows.Where(r => r.ActiveSelf).SelectMany(r => r.GetComponent<BagRow>()!.slots).Where(s => s.Object.ActiveSelf);

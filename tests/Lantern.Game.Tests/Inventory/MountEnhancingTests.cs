@@ -56,6 +56,38 @@ public sealed class MountEnhancingTests : IDisposable
         Assert.Equal(("5.000", 2), (_panel._textSilver!.Text, Listed(71).GetAmount()));
     }
 
+    [Theory]
+    [InlineData("nothing")]
+    [InlineData("level raised in its record")]
+    [InlineData("gear gone")]
+    [InlineData("stones down to one")]
+    [InlineData("insurance used up")]
+    [InlineData("stones left in the zone")]
+    public void A_reload_shows_the_lists_as_a_fill_from_empty_would_whatever_changed_in_the_bag(string change)
+    {
+        var bag = _rig.Game.myBag;
+        switch (change)
+        {
+            case "level raised in its record": bag.GetEquipThu(Low)!.level = 4; break;
+            case "gear gone": bag.RemoveItem(Low); break;
+            case "stones down to one": bag.SetNumberVatpham(71, 1); break;
+            case "insurance used up": bag.SetNumberVatpham(79, 0); break;
+            case "stones left in the zone":
+                Use(Low);
+                Use(71);
+                Use(72);
+                break;
+        }
+        Tab.Reload();
+        var (gear, stones) = (InventoryRig.Shown(Tab._slotInBag), InventoryRig.Shown(Tab._slotGems));
+
+        foreach (var slot in Tab._slotInBag.Concat(Tab._slotGems)) slot.ClearData();
+        Tab.Reload();
+
+        Assert.Equal(InventoryRig.Shown(Tab._slotInBag), gear);
+        Assert.Equal(InventoryRig.Shown(Tab._slotGems), stones);
+    }
+
     [Fact]
     public void Top_gear_shows_the_max_caption_and_the_last_cost_entry_past_the_list_costs_nothing()
     {
