@@ -12,7 +12,7 @@ public sealed class StandInWorldFileTests : IDisposable
     }
 
     [Fact]
-    public void The_play_commands_world_keeps_accounts_as_hashes_characters_missions_skills_and_points_for_the_next_run()
+    public void The_play_commands_world_keeps_accounts_as_hashes_characters_missions_skills_points_and_experience_for_the_next_run()
     {
         var path = Path.Combine(_folder, "world.json");
         using (var first = new StandInServices())
@@ -49,12 +49,14 @@ public sealed class StandInWorldFileTests : IDisposable
         second.Game.Skills.SetLearned(hero, [StandIn.SampleWorld.SampleWorld.SkillId(4, 2, 1), row]);
         second.Game.SkillBook.Restore(new StandIn.Game.StandInSkillBook.Saved(hero, 7, new Dictionary<int, int> { [row] = 12 }));
         second.Game.Points.Restore(hero, new StandIn.Game.StandInPoints.Spent { Free = 3, Damage = 1, Armor = 2, Hp = 4, Mana = 5 });
+        second.Game.Experience.Restore(hero, 1234);
         second.Game.Points.SetFree(hero, 3);
         using (var again = new StandInServices())
         {
             StandInWorldFile.Attach(again, path);
             Assert.Equal([StandIn.SampleWorld.SampleWorld.SkillId(4, 2, 1), row], again.Game.Skills.Learned(hero, 4));
             Assert.Equal(7, again.Game.SkillBook.Points(hero));
+            Assert.Equal(1234, again.Game.Experience.ExpOf(hero, 1));
             Assert.Equal(new Dictionary<int, int> { [row] = 12 }, again.Game.SkillBook.Invested(hero));
             var points = again.Game.Points.Of(hero);
             Assert.Equal((3L, 1L, 2L, 4L, 5L), (points.Free, points.Damage, points.Armor, points.Hp, points.Mana));

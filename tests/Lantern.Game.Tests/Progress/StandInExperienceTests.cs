@@ -35,5 +35,9 @@ public sealed class StandInExperienceTests : IDisposable
         Assert.Equal(StandInPoints.StartPoints + StandInExperience.StatPointsPerLevel, up.currentPointLevel);
         Assert.Equal(2, _services.Game.Characters.Get("exp1")!.Level);
         Assert.Equal(id, _services.Game.HeroOf(peer)!.Id);
+
+        // A later login carries the experience gained (the HUD's progress within the level reads it).
+        var (again, relogin) = RawClient.Enter(_services, "exp1");
+        using (again) Assert.Equal((up.currentExp, 2), (relogin.Main!.Exp, relogin.Main.levelCharacter));
     }
 }

@@ -468,6 +468,8 @@ public sealed class GameServer : IDisposable
         answer.Main.pointSkill = SkillBook.Points(character.Id);
         Points.Fill(answer.Main);
         Titles.Fill(answer.Main);
+        // Cumulative: the HUD shows the progress within the level from it.
+        answer.Main.Exp = Experience.ExpOf(character.Id, character.Level);
         return answer;
     }
 

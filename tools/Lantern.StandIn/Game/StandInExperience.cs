@@ -38,6 +38,20 @@ public sealed class StandInExperience(Func<StandInCharacters> characters, StandI
         lock (_lock) return _exp.GetValueOrDefault(playerId, LevelStart(level) ?? 0);
     }
 
+    /// <summary>Runs after a player's experience changed (the play command saves its world then).</summary>
+    public Action? Changed { get; set; }
+
+    /// <summary>Every player's experience gained so far.</summary>
+    public List<(long Player, long Exp)> Export()
+    {
+        lock (_lock) return [.. _exp.Select(e => (e.Key, e.Value))];
+    }
+
+    public void Restore(long playerId, long exp)
+    {
+        lock (_lock) _exp[playerId] = exp;
+    }
+
     /// <summary>The killer's gain: 62, and 63 for each level it reaches.</summary>
     public void OnKill(GamePeer peer) => Gain(peer, ExpPerKill);
 
@@ -59,7 +73,11 @@ public sealed class StandInExperience(Func<StandInCharacters> characters, StandI
             }
         }
         peer.Push(CMDClient.UPDATE_EXP, new UpdateExpPB { currentExp = exp, currentLevel = level });
-        if (!up) return;
+        if (!up)
+        {
+            Changed?.Invoke();
+            return;
+        }
         int gained = level - character.Level;
         characters().Restore(character with { Level = level });
         book.SetPoints(character.Id, book.Points(character.Id) + gained * SkillPointsPerLevel);

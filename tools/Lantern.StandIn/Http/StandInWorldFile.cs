@@ -43,6 +43,7 @@ public sealed class StandInWorldFile
             server.Skills.Changed = file.Save;
             server.SkillBook.Changed = file.Save;
             server.Points.Changed = file.Save;
+            server.Experience.Changed = file.Save;
         }
         return file;
     }
@@ -86,6 +87,8 @@ public sealed class StandInWorldFile
                     server.SkillBook.Restore(new StandInSkillBook.Saved(id, (int)k["points"]!,
                         k["invested"]!.AsObject().ToDictionary(p => int.Parse(p.Key, System.Globalization.CultureInfo.InvariantCulture), p => (int)p.Value!)));
                 }
+                foreach (var e in root["experience"]?[key]?.AsArray() ?? [])
+                    server.Experience.Restore((long)e!["id"]!, (long)e["exp"]!);
                 foreach (var p in root["stats"]?[key]?.AsArray() ?? [])
                     server.Points.Restore((long)p!["id"]!, new StandInPoints.Spent
                     {
@@ -143,6 +146,7 @@ public sealed class StandInWorldFile
             }
             var skills = new JsonObject();
             var stats = new JsonObject();
+            var experience = new JsonObject();
             foreach (var (key, server) in GameServers)
             {
                 var learned = server.Skills.ExportLearned().ToDictionary(l => l.Player, l => l.Rows);
@@ -164,10 +168,11 @@ public sealed class StandInWorldFile
                 foreach (var (id, p) in server.Points.Export())
                     spent.Add(new JsonObject { ["id"] = id, ["free"] = p.Free, ["damage"] = p.Damage, ["armor"] = p.Armor, ["hp"] = p.Hp, ["mana"] = p.Mana });
                 stats[key] = spent;
+                experience[key] = new JsonArray([.. server.Experience.Export().Select(e => (JsonNode)new JsonObject { ["id"] = e.Player, ["exp"] = e.Exp })]);
             }
             var text = new JsonObject
             {
-                ["accounts"] = accounts, ["characters"] = characters, ["bags"] = possessions, ["missions"] = progress, ["skills"] = skills, ["stats"] = stats,
+                ["accounts"] = accounts, ["characters"] = characters, ["bags"] = possessions, ["missions"] = progress, ["skills"] = skills, ["stats"] = stats, ["experience"] = experience,
             }.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
             var temp = _path + ".tmp";
