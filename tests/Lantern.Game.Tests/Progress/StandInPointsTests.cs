@@ -43,5 +43,11 @@ public sealed class StandInPointsTests : IDisposable
             Assert.Equal(SampleTables.StatPointsShortMessageId, client.ReadUntil<MessagePB>(CMDClient.SERVER_NOTICE).messageId);
         }
         Assert.Equal(StandInPoints.StartPoints - 10, _services.Game.Points.Of(id).Free);
+
+        // A later login's bars carry the maxima the points bought.
+        var (again, relogin) = RawClient.Enter(_services, "diem1");
+        using (again)
+            Assert.Equal((StandInCombat.PlayerMaxHp + 30, StandInCombat.PlayerMaxMana + StandInPoints.ManaPerPoint),
+                (relogin.Main!.maxHp, relogin.Main.maxMana));
     }
 }

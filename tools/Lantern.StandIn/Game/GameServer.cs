@@ -470,6 +470,9 @@ public sealed class GameServer : IDisposable
         Titles.Fill(answer.Main);
         // Cumulative: the HUD shows the progress within the level from it.
         answer.Main.Exp = Experience.ExpOf(character.Id, character.Level);
+        // The bars show what the fight holds: spent stat points raise the maxima, and a hurt hero stays hurt.
+        if (Combat.Living(character.Id) is { } held)
+            (answer.Main.currentHp, answer.Main.maxHp, answer.Main.currentMana, answer.Main.maxMana) = (held.Hp, held.MaxHp, held.Mana, held.MaxMana);
         return answer;
     }
 

@@ -182,6 +182,12 @@ public sealed partial class StandInCombat
         }
     }
 
+    /// <summary>A living player's HP and mana with their maxima as the server holds them (spent stat points raise them); none for a fallen or unknown one.</summary>
+    public PlayerValues? Living(long playerId)
+    {
+        lock (_lock) return _players.TryGetValue(playerId, out var p) && !p.Dead ? new PlayerValues(p.Hp, p.MaxHp, p.Mana, p.MaxMana, false, FrozenNow(p)) : null;
+    }
+
     /// <summary>Whether a player carries a status now (skill 8's avatar is out while its status runs).</summary>
     public bool HasStatus(long playerId, HieuUng kind)
     {
