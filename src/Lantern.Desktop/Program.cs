@@ -23,6 +23,7 @@ public static class Program
             return 0;
         }
         ApiUtils.Configure(commandLine.Addresses);
+        StringManager.Configure(commandLine.Pages);
         // The log file first, so that the window's and the sound's start-up lines reach it too.
         var folders = PlatformSetup.OpenDesktopLog(Client.ApplicationName);
         try

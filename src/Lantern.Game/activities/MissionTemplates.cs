@@ -72,10 +72,12 @@ public static class MissionTemplates
 
         var main = BuildMainPage(rt, box.Transform);
         var daily = BuildDailyPage(rt, box.Transform);
+        var events = BuildEventsPage(rt, box.Transform);
         var panel = root.Object.AddComponent<PanelNhiemVu>();
         panel.listButtonTab = tabs;
         panel.menuNhiemVuChinh = main;
         panel.menuNhiemVuNgay = daily;
+        panel.menuSuKien = events;
         panel.btnClose = close;
         root.Object.SetActive(false);
         return root.Object;
@@ -168,6 +170,88 @@ public static class MissionTemplates
         daily.btnSellect = UiBuild.Button(rt, "BtnSellect", row.Transform, new Vector2(520, 0), UIDailyMissionChill.GoText, size: new Vector2(240, 80));
         daily.txtButton = daily.btnSellect.Caption;
         return daily;
+    }
+
+    public const float RecipeHeight = 200f;
+
+    private static readonly Color32 Cover = new(28, 20, 40);
+
+    private static MenuSuKien BuildEventsPage(EngineRuntime rt, Transform parent)
+    {
+        var page = UiBuild.Node(rt, "MenuSuKien", parent, new Vector2(0, -60), new Vector2(1420, 700));
+        var menu = page.Object.AddComponent<MenuSuKien>();
+        menu.txtTitle = UiBuild.Text(rt, "TxtTitle", page.Transform, new Vector2(0, 315), new Vector2(1200, 60), 38, color: Gold);
+        menu.txtTime = UiBuild.Text(rt, "TxtTime", page.Transform, new Vector2(0, 262), new Vector2(1200, 44), 26, color: Current);
+        menu.txtDes = UiBuild.Text(rt, "TxtDes", page.Transform, new Vector2(0, 175), new Vector2(1200, 130), 26);
+
+        var view = UiBuild.Node(rt, "Recipes", page.Transform, new Vector2(0, -125), new Vector2(1240, 2 * RecipeHeight + 30));
+        view.Object.AddComponent<RectMask>();
+        var content = UiBuild.Node(rt, "Content", view.Transform, Vector2.Zero, new Vector2(1220, 0));
+        content.AnchorMin = content.AnchorMax = content.Pivot = new Vector2(0.5f, 1);
+        var column = content.Object.AddComponent<VerticalLayoutGroup>();
+        column.Spacing = 12;
+        column.ChildAlignment = TextAnchor.UpperCenter;
+        var fitter = content.Object.AddComponent<ContentSizeFitter>();
+        fitter.VerticalFit = FitMode.PreferredSize;
+        menu.content = content.Transform;
+        menu.contentSizeFitter = fitter;
+        menu.obj = RecipeBlock(rt, content.Transform);
+
+        menu.btnPreview = UiBuild.Button(rt, "BtnPreview", page.Transform, new Vector2(-660, -125), "<", light: false, size: new Vector2(80, 120));
+        menu.btnNext = UiBuild.Button(rt, "BtnNext", page.Transform, new Vector2(660, -125), ">", light: false, size: new Vector2(80, 120));
+
+        // The wipe: a filled cover over the whole page, last so it lies on top; it catches the pointer only while wiping.
+        var cover = UiBuild.Fill(rt, "ImageEffect", page.Transform);
+        var image = cover.Object.AddComponent<Image>();
+        image.Sprite = UiArt.White;
+        image.Color = Cover;
+        image.Type = ImageType.Filled;
+        image.FillMethod = FillMethod.Horizontal;
+        image.FillAmount = 0f;
+        image.RaycastTarget = false;
+        menu._imageEffect = image;
+        page.Object.SetActive(false);
+        return menu;
+    }
+
+    private static MenuDoiThuongEvent RecipeBlock(EngineRuntime rt, Transform parent)
+    {
+        var row = UiBuild.Node(rt, "MenuDoiThuongEvent", parent, Vector2.Zero, new Vector2(1220, RecipeHeight));
+        row.Object.AddComponent<LayoutElement>().PreferredHeight = RecipeHeight;
+        UiBuild.Sliced(row.Object, UiArt.Frame, new Color32(200, 190, 220));
+        var block = row.Object.AddComponent<MenuDoiThuongEvent>();
+        var items = Row(rt, "Content", row.Transform, new Vector2(-200, 22), new Vector2(700, CellSize + 40), 20);
+        block.content = items.Transform;
+        block.obj = RequirementCell(rt, items.Transform);
+        UiBuild.Text(rt, "Arrow", row.Transform, new Vector2(230, 22), new Vector2(100, 80), 56, color: Gold).Text = "→";
+        block.gift = Cell(rt, row.Transform, "Gift");
+        block.gift.Object.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(390, 22);
+        block.txtNoteGift = UiBuild.Text(rt, "TxtNoteGift", row.Transform, new Vector2(0, -72), new Vector2(1160, 44), 24, color: Finished);
+        return block;
+    }
+
+    private static UIItemSuKien RequirementCell(EngineRuntime rt, Transform parent)
+    {
+        var root = UiBuild.Node(rt, "UIItemSuKien", parent, Vector2.Zero, new Vector2(CellSize, CellSize + 40));
+        var cell = root.Object.AddComponent<UIItemSuKien>();
+        var glowNode = UiBuild.Node(rt, "PhanThuong", root.Transform, new Vector2(0, 20), new Vector2(CellSize + 40, CellSize + 40));
+        var glow = glowNode.Object.AddComponent<SkeletonGraphic>();
+        glow.Data = SkeletonData.Of(GlowArt.Descriptor);
+        glow.Figure.InitialSkinName = "6";
+        glow.CanvasUnitsPerUnit = CellSize + 40;
+        glowNode.Object.SetActive(false);
+        cell.phanthuong = glow;
+        var frame = UiBuild.Node(rt, "Frame", root.Transform, new Vector2(0, 20), new Vector2(CellSize, CellSize));
+        UiBuild.Sliced(frame.Object, UiArt.Frame, new Color32(210, 200, 230)).RaycastTarget = true;
+        var icon = UiBuild.Node(rt, "ImgGift", frame.Transform, Vector2.Zero, new Vector2(CellSize - 24, CellSize - 24));
+        cell.imgGift = icon.Object.AddComponent<Image>();
+        cell.imgGift.PreserveAspect = true;
+        cell.txtNumber = UiBuild.Text(rt, "TxtNumber", root.Transform, new Vector2(0, -(CellSize / 2) + 2), new Vector2(CellSize + 30, 36), 26);
+        var tag = UiBuild.Panel(rt, "Name", root.Transform, new Vector2(0, CellSize / 2 + 50), new Vector2(260, 54));
+        cell.txtName = UiBuild.Text(rt, "TxtName", tag.Transform, Vector2.Zero, new Vector2(240, 48), 24);
+        cell.name = tag.Object;
+        tag.Object.SetActive(false);
+        return cell;
     }
 
     private static SceneObject BuildGift(EngineRuntime rt)

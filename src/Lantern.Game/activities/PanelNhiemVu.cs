@@ -16,8 +16,8 @@ public sealed class PanelNhiemVu : Panel<PanelNhiemVu>
     public Button[] listButtonTab = [];
     public MenuNhiemVuChinh? menuNhiemVuChinh;
     public MenuNhiemVuNgay? menuNhiemVuNgay;
-    /// <summary>The events page; its screen comes with the events.</summary>
-    public SceneObject? menuSuKien;
+    /// <summary>The events page; it fills itself each time it is shown.</summary>
+    public MenuSuKien? menuSuKien;
     public Button? btnClose;
     /// <summary>The window was opened and the daily data has not been fetched since.</summary>
     public bool onPanel;
@@ -58,22 +58,13 @@ public sealed class PanelNhiemVu : Panel<PanelNhiemVu>
         menuNhiemVuNgay?.Init();
     }
 
-    public void InitSuKien()
-    {
-        // The events page fills itself when shown; a window without one says so and opens nothing.
-        if (menuSuKien is null)
-        {
-            Runtime.Services.Get<ICompanion>()?.ShowThongBao(HUDController.NotOpenText);
-            return;
-        }
-        OpenTab(TabEvents);
-    }
+    public void InitSuKien() => OpenTab(TabEvents);
 
     private void OpenTab(int tab)
     {
         menuNhiemVuChinh?.Object.SetActive(false);
         menuNhiemVuNgay?.Object.SetActive(false);
-        menuSuKien?.SetActive(false);
+        menuSuKien?.Object.SetActive(false);
         for (var i = 0; i < listButtonTab.Length; i++)
         {
             if (i == tab) HUDController.SetBtnImgSelect(listButtonTab[i]);
@@ -83,7 +74,7 @@ public sealed class PanelNhiemVu : Panel<PanelNhiemVu>
         {
             TabMain => menuNhiemVuChinh?.Object,
             TabDaily => menuNhiemVuNgay?.Object,
-            _ => menuSuKien,
+            _ => menuSuKien?.Object,
         })?.SetActive(true);
     }
 }
