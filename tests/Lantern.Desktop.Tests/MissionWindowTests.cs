@@ -67,4 +67,27 @@ public class MissionWindowTests(WindowSession window)
     {
         foreach (var cell in Runtime.Current.FindFirst<PanelGift>()!.listObjSellect) cell.name?.SetActive(shown);
     }
+
+    [WindowFact]
+    public async Task The_events_page_with_its_recipes_and_progress_draws_as_stored()
+    {
+        await Start();
+        PanelNhiemVu? missions = null;
+        await On(() =>
+        {
+            var game = GameManager.Instance!;
+            game.listEventRunning = [1, 4];
+            // Three of five of the first item (red), all five of the second (green), none of the result.
+            game.myBag.SetNumberVatpham(600, 3);
+            game.myBag.SetNumberVatpham(601, 5);
+            missions = Make<PanelNhiemVu>(HudPanels.panelNhiemVu);
+            missions.InitSuKien();
+        });
+        // The wipe covers the page for a second and uncovers it in another: 61 frames a second.
+        await Frame(140);
+        var page = await window.OnWindow(_ => (missions!.menuSuKien!.Wiping, missions.menuSuKien.txtTitle!.Text,
+            missions.menuSuKien.listMenuDoiThuong.Count(b => b.Object.ActiveSelf)));
+        Assert.Equal((false, "Tết Nguyên Đán", 2), page);
+        ReferenceImages.AssertMatches("event-page", await Frame(2));
+    }
 }

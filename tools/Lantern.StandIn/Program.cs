@@ -65,6 +65,10 @@ public static class Program
             services.Game.Trades.BotsAsk = bots;
             // And the bot guilds invite him, ask to join his guild and open the guild war now and then.
             services.Game.Guilds.BotsAct = bots;
+            // The seasonal events run as on a live server: the New Year from the tables, Halloween on its timer,
+            // and kills bring event items to exchange.
+            services.Game.Events.Seasonal = true;
+            services.Game.Events.GrantsOnKills = true;
             Console.WriteLine("Lantern stand-in services");
             Console.WriteLine($"  gateway     {services.Gateway.BaseAddress}");
             Console.WriteLine($"  data host   {services.DataHost.BaseAddress}");

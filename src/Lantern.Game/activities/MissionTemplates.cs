@@ -220,7 +220,7 @@ public static class MissionTemplates
         row.Object.AddComponent<LayoutElement>().PreferredHeight = RecipeHeight;
         UiBuild.Sliced(row.Object, UiArt.Frame, new Color32(200, 190, 220));
         var block = row.Object.AddComponent<MenuDoiThuongEvent>();
-        var items = Row(rt, "Content", row.Transform, new Vector2(-200, 22), new Vector2(700, CellSize + 40), 20);
+        var items = Row(rt, "Content", row.Transform, new Vector2(-180, 12), new Vector2(700, CellSize + 40), 24);
         block.content = items.Transform;
         block.obj = RequirementCell(rt, items.Transform);
         UiBuild.Text(rt, "Arrow", row.Transform, new Vector2(230, 22), new Vector2(100, 80), 56, color: Gold).Text = "→";
@@ -234,11 +234,11 @@ public static class MissionTemplates
     {
         var root = UiBuild.Node(rt, "UIItemSuKien", parent, Vector2.Zero, new Vector2(CellSize, CellSize + 40));
         var cell = root.Object.AddComponent<UIItemSuKien>();
-        var glowNode = UiBuild.Node(rt, "PhanThuong", root.Transform, new Vector2(0, 20), new Vector2(CellSize + 40, CellSize + 40));
+        var glowNode = UiBuild.Node(rt, "PhanThuong", root.Transform, new Vector2(0, 20), new Vector2(CellSize + 16, CellSize + 16));
         var glow = glowNode.Object.AddComponent<SkeletonGraphic>();
         glow.Data = SkeletonData.Of(GlowArt.Descriptor);
         glow.Figure.InitialSkinName = "6";
-        glow.CanvasUnitsPerUnit = CellSize + 40;
+        glow.CanvasUnitsPerUnit = CellSize + 16;
         glowNode.Object.SetActive(false);
         cell.phanthuong = glow;
         var frame = UiBuild.Node(rt, "Frame", root.Transform, new Vector2(0, 20), new Vector2(CellSize, CellSize));

@@ -38,11 +38,13 @@ public sealed class GameServer : IDisposable
         Enemies = new StandInEnemyWorld(Rooms, Combat);
         Skills = new StandInSkills(Rooms, Combat) { Log = line => Rooms.Log(line) };
         Missions = new StandInMissions(Gifts);
+        Events = new StandInEvents(this);
         Combat.EnemyKilledBy += (map, _, killer) =>
         {
             if (Rooms.PeersIn(map).FirstOrDefault(p => HeroOf(p)?.Id == killer) is not { } peer) return;
             Missions.OnKill(peer, map);
             Experience.OnKill(peer);
+            Events.OnKill(peer, killer);
         };
         Titles = new StandInTitles(Rooms, HeroOf, id => Combat.CanAct(id)) { Log = line => Rooms.Log(line) };
         Combat.EnemyKilledBy += (map, enemy, killer) =>
@@ -102,6 +104,9 @@ public sealed class GameServer : IDisposable
 
     /// <summary>The items lying in the maps: drops of felled enemies, their owners, pick-ups and expiry.</summary>
     public StandInDrops Drops { get; }
+
+    /// <summary>The seasonal events that run, their exchanges and the event items kills bring.</summary>
+    public StandInEvents Events { get; }
 
     /// <summary>The accounts' main and daily missions.</summary>
     public StandInMissions Missions { get; }
@@ -192,6 +197,7 @@ public sealed class GameServer : IDisposable
             StandInBattles.RegisterDuelRequests(this);
             StandInGuilds.RegisterRequests(this);
             StandInTitles.RegisterRequests(this);
+            StandInEvents.Register(this);
         }
     }
 
@@ -295,6 +301,7 @@ public sealed class GameServer : IDisposable
         BotsEnabled = false;
         _stopped = true;
         _combatClock.Dispose();
+        Events.Dispose();
         _social?.Dispose();
         _trades?.Dispose();
         _guilds?.Dispose();
@@ -360,7 +367,7 @@ public sealed class GameServer : IDisposable
                 if (!Skills.Answer(peer, request) && !SkillBook.Answer(peer, request) && !Points.Answer(peer, request) && !RankUp.Answer(peer, request) && !Gifts.Answer(peer, request) && !Missions.Answer(peer, request)
                     && !StandInNpcs.Answer(peer, request, Rooms.Log, Missions) && !Beasts.Answer(peer, request) && !Bags.Answer(peer, request) && !Forge.Answer(peer, request)
                     && !Shops.Answer(peer, request) && !Trades.Answer(peer, request) && !Market.Answer(peer, request) && !Battles.Answer(peer, request)
-                    && !Social.Answer(peer, request) && !Guilds.Answer(peer, request) && !Titles.Answer(peer, request))
+                    && !Social.Answer(peer, request) && !Guilds.Answer(peer, request) && !Titles.Answer(peer, request) && !Events.Answer(peer, request))
                     Rankings.Answer(peer, request);
                 break;
         }
@@ -457,6 +464,7 @@ public sealed class GameServer : IDisposable
         var (bag, resources) = Bags.LoginOf(character);
         var answer = StandInPlayer.Login(character, bag, resources, Gifts.LoginDaily(character.User));
         answer.Mission = Missions.Record(character.User);
+        answer.Events = new PackedInt32List(Events.Running);
         answer.Main!.activeThanThu = Beasts.RiddenId(character.User);
         Social.LoginHistory(answer);
         answer.Main!.skillData = new DataResponePB.SkillDataPB

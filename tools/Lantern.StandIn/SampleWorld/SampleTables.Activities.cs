@@ -84,13 +84,45 @@ public static partial class SampleTables
         ["note"] = id <= 2 ? "Dễ" : id <= 4 ? "Bình thường" : "Khó",
     });
 
-    private static readonly string[] EventNames = ["", "Tết Nguyên Đán", "Quốc Tế Phụ Nữ", "Giỗ Tổ Hùng Vương", "Lễ Hội Halloween", "Giáng Sinh"];
+    public static readonly string[] EventNames = ["", "Tết Nguyên Đán", "Quốc Tế Phụ Nữ", "Giỗ Tổ Hùng Vương", "Lễ Hội Halloween", "Giáng Sinh"];
+
+    /// <summary>The first event item of each event type; an event's items run up to the next one's first (the last to 620).</summary>
+    private static readonly int[] EventFirstItems = [0, 600, 606, 611, 615, 617, 621];
+
+    /// <summary>One exchange of an event: what it takes, the item it gives and the further gifts that come with it.</summary>
+    public sealed record EventRecipe((int InfoId, int Number)[] Takes, (int InfoId, int Number) Gives, (int InfoId, int Number)[] Gifts, string Note);
+
+    /// <summary>
+    /// The first exchange of event <paramref name="type"/> (1 to 5): five each of its first two items for its third;
+    /// an event of two items (Halloween) takes ten of the first for the second.
+    /// </summary>
+    public static EventRecipe FirstRecipe(int type)
+    {
+        var (first, next) = (EventFirstItems[type], EventFirstItems[type + 1]);
+        return next - first >= 3
+            ? new([(first, 5), (first + 1, 5)], (first + 2, 1), [(2, 10)], "Đổi 5 + 5 lấy một phần quà.")
+            : new([(first, 10)], (first + 1, 1), [(2, 10)], "Đổi 10 lấy một phần quà.");
+    }
+
+    /// <summary>The second exchange: three of the first exchange's result and 10,000 silver for a wheel ticket.</summary>
+    public static EventRecipe SecondRecipe(int type) =>
+        new([(FirstRecipe(type).Gives.InfoId, 3), (1, 10000)], (464, 1), [(2, 50)], "Đổi quà lấy vé quay thưởng.");
+
+    /// <summary>The event whose items include <paramref name="infoId"/>; 0 for an item of no event.</summary>
+    public static int EventOfItem(int infoId)
+    {
+        for (var type = 1; type < EventFirstItems.Length - 1; type++)
+            if (infoId >= EventFirstItems[type] && infoId < EventFirstItems[type + 1]) return type;
+        return 0;
+    }
+
+    /// <summary>Whether the event file marks event <paramref name="type"/> as running (the New Year only).</summary>
+    public static bool EventRunsByTable(int type) => type == 1;
 
     /// <summary>The one object of an event file. Start and end read "Từ ngày: " / "Hết hạn: " + a date (the page drops the first nine characters).</summary>
     private static JsonObject Event(int type)
     {
-        var items = new[] { 0, 600, 606, 611, 615, 617 };
-        var first = items[type];
+        var (one, two) = (FirstRecipe(type), SecondRecipe(type));
         return new JsonObject
         {
             ["eventType"] = type,
@@ -99,16 +131,16 @@ public static partial class SampleTables
             ["time"] = 1800000000000L + type * 86400000L,
             ["timeStart"] = $"Từ ngày: {type:00}/01/2027",
             ["timeEnd"] = $"Hết hạn: {type:00}/03/2027",
-            ["running"] = type == 1,
+            ["running"] = EventRunsByTable(type),
             ["des"] = $"Thu thập vật phẩm {EventNames[type]} để đổi quà.",
-            ["listCondition"] = Items((first, 5), (first + 1, 5)),
-            ["listGift"] = Items((2, 10)),
-            ["itemEvent"] = Item(first + 2, 1),
-            ["desItemEvent"] = "Đổi 5 + 5 lấy một phần quà.",
-            ["listCondition2"] = Items((first + 2, 3), (1, 10000)),
-            ["listGift2"] = Items((2, 50)),
-            ["itemEvent2"] = Item(464, 1),
-            ["desItemEvent2"] = "Đổi quà lấy vé quay thưởng.",
+            ["listCondition"] = Items(one.Takes),
+            ["listGift"] = Items(one.Gifts),
+            ["itemEvent"] = Item(one.Gives.InfoId, one.Gives.Number),
+            ["desItemEvent"] = one.Note,
+            ["listCondition2"] = Items(two.Takes),
+            ["listGift2"] = Items(two.Gifts),
+            ["itemEvent2"] = Item(two.Gives.InfoId, two.Gives.Number),
+            ["desItemEvent2"] = two.Note,
         };
     }
 

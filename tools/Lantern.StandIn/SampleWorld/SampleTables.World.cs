@@ -257,6 +257,20 @@ public static partial class SampleTables
         [RankSilverShortMessageId] = "Bạn không đủ bạc để nâng bậc.",
     };
 
+    /// <summary>The refusals and the thanks of the stand-in's event exchanges (notices 299).</summary>
+    public const int EventNotRunningMessageId = 261;
+    public const int EventItemsShortMessageId = 262;
+    public const int EventUnknownMessageId = 263;
+    public const int EventExchangedMessageId = 264;
+
+    public static readonly IReadOnlyDictionary<int, string> EventTexts = new Dictionary<int, string>
+    {
+        [EventNotRunningMessageId] = "Sự kiện này chưa diễn ra hoặc đã kết thúc.",
+        [EventItemsShortMessageId] = "Bạn không đủ vật phẩm sự kiện để đổi thưởng.",
+        [EventUnknownMessageId] = "Vật phẩm này không thuộc sự kiện nào.",
+        [EventExchangedMessageId] = "Đổi thưởng sự kiện thành công!",
+    };
+
     /// <summary>The beast rules' multipliers of the shown chance: the star-up amulet and the evolution stone.</summary>
     public const int RateBuffNangSaoThu = 2;
     public const int RateDaThienCong = 2;
@@ -285,7 +299,7 @@ public static partial class SampleTables
 
     private static JsonArray MessageData() => Rows(Range(1, 70).Concat(SocialTexts.Keys.Order()).Concat(MissionTexts.Keys.Order()).Concat(ForgeTexts.Keys.Order()).Concat(TradeTexts.Keys.Order()).Concat(BattleTexts.Keys.Order())
         .Concat(ProgressTexts.Keys.Order()).Concat(TitleTexts.Keys.Order())
-        .Concat([LevelTooLowMessageId, ShopNoGuildMessageId]).Concat(GuildTexts.Keys.Where(k => k > 70).Order()).Concat(BeastTexts.Keys.Order()).Concat(ArenaTexts.Keys.Order()), id => new JsonObject
+        .Concat([LevelTooLowMessageId, ShopNoGuildMessageId]).Concat(GuildTexts.Keys.Where(k => k > 70).Order()).Concat(BeastTexts.Keys.Order()).Concat(ArenaTexts.Keys.Order()).Concat(EventTexts.Keys.Order()), id => new JsonObject
     {
         ["id"] = id,
         ["message"] = id switch
@@ -321,6 +335,7 @@ public static partial class SampleTables
             _ when GuildTexts.TryGetValue(id, out var guild) => guild,
             _ when BeastTexts.TryGetValue(id, out var beast) => beast,
             _ when ArenaTexts.TryGetValue(id, out var arena) => arena,
+            _ when EventTexts.TryGetValue(id, out var seasonal) => seasonal,
             _ => $"Thông báo số {id}: {{0}}",
         },
     });
