@@ -2,41 +2,21 @@ using DataResponePB;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.EndToEnd;
 using Lantern.StandIn.Game;
-using Lantern.StandIn.Http;
 using Lantern.StandIn.SampleWorld;
 
 namespace Lantern.Game.Tests.Activities;
 
 /// <summary>The stand-in's seasonal events over a socket: starts and ends, the exchanges and their refusals, the answers played through the client's handlers.</summary>
 [Collection(ConfigStateCollection.Name)]
-public sealed class StandInEventTests : IDisposable
+public sealed class StandInEventTests : StandInActivityTests
 {
-    private readonly StandInServices _services = new();
-    private readonly GiftRig _rig = new();
-    private readonly List<RawClient> _clients = [];
-    private readonly List<int> _notices = [];
-
-    public void Dispose()
-    {
-        foreach (var c in _clients) c.Dispose();
-        _services.Dispose();
-        _rig.Dispose();
-    }
-
-    private StandInEvents Events => _services.Game.Events;
+    private StandInEvents Events => Game.Events;
 
     private (RawClient Client, InfoLoginPB Login) Enter(string user = "sukien", bool create = true)
     {
         var (client, login) = create ? RawClient.NewCharacter(_services, user, "SuKien" + _clients.Count, 1) : RawClient.Enter(_services, user);
         _clients.Add(client);
         return (client, login);
-    }
-
-    private int Play(RawClient client)
-    {
-        var (id, message) = GiftRig.Play(client);
-        if (message is MessagePB notice && id == CMDClient.SERVER_NOTICE) _notices.Add(notice.messageId);
-        return id;
     }
 
     private long Held(int kind) => _rig.Game.GetNumberVatpham(kind, ItemState.TUI_DO);

@@ -9,37 +9,46 @@ using Lantern.StandIn.SampleWorld;
 namespace Lantern.Game.Tests.Activities;
 
 /// <summary>The stand-in's login days, daily and bonus gifts and wheel over a socket, the answers played through the client's handlers.</summary>
-[Collection(ConfigStateCollection.Name)]
-public sealed class StandInGiftTests : IDisposable
+/// <summary>
+/// Stand-in services with the sample world's player state: connections made by a test, and the server's messages
+/// played through the client's handlers with the numbered notices noted.
+/// </summary>
+public abstract class StandInActivityTests : IDisposable
 {
-    private readonly StandInServices _services = new();
-    private readonly GiftRig _rig = new();
-    private readonly List<RawClient> _clients = [];
-    private readonly List<int> _notices = [];
+    private protected readonly StandInServices _services = new();
+    private protected readonly GiftRig _rig = new();
+    private protected readonly List<RawClient> _clients = [];
+    private protected readonly List<int> _notices = [];
 
     public void Dispose()
     {
         foreach (var c in _clients) c.Dispose();
         _services.Dispose();
         _rig.Dispose();
+        GC.SuppressFinalize(this);
     }
 
-    private GameServer Game => _services.Game;
+    private protected GameServer Game => _services.Game;
 
+    /// <summary>Plays the next message through the client's handlers, noting the notices; its id.</summary>
+    private protected int Play(RawClient client)
+    {
+        var (id, message) = GiftRig.Play(client);
+        if (message is MessagePB notice && id == CMDClient.SERVER_NOTICE) _notices.Add(notice.messageId);
+        return id;
+    }
+}
+
+/// <summary>The stand-in's login days, daily and bonus gifts and wheel over a socket, the answers played through the client's handlers.</summary>
+[Collection(ConfigStateCollection.Name)]
+public sealed class StandInGiftTests : StandInActivityTests
+{
     /// <summary>A new connection logged in; the account and its character are made on the first.</summary>
     private (RawClient Client, InfoLoginPB Login) Enter(bool create = false)
     {
         var (client, login) = create ? RawClient.NewCharacter(_services, "quatang", "QuaTang1", 2) : RawClient.Enter(_services, "quatang");
         _clients.Add(client);
         return (client, login);
-    }
-
-    /// <summary>Plays the next message through the client's handlers, noting the notices; its id.</summary>
-    private int Play(RawClient client)
-    {
-        var (id, message) = GiftRig.Play(client);
-        if (message is MessagePB notice && id == CMDClient.SERVER_NOTICE) _notices.Add(notice.messageId);
-        return id;
     }
 
     [Fact]
