@@ -12,6 +12,8 @@ public sealed class InfoRank
     public long power;
     /// <summary>The player's silver: the silver ranking's value.</summary>
     public long gold;
+    /// <summary>The row's texts, made when it is first shown and kept, so scrolling back over it formats nothing.</summary>
+    internal RankTexts? texts;
 
     public InfoRank(InfoRankPB pb)
     {
@@ -39,6 +41,8 @@ public sealed class GuildRankInfo
     public int number;
     public int maxNumber;
     public long power;
+    /// <summary>The row's texts, made when it is first shown and kept.</summary>
+    internal RankTexts? texts;
 
     public GuildRankInfo(GuildRankInfoPB pb)
     {
@@ -52,5 +56,34 @@ public sealed class GuildRankInfo
         number = pb.Number;
         maxNumber = pb.maxNumber;
         power = pb.Power;
+    }
+}
+
+/// <summary>
+/// The display texts of one ranking row: its place, icon key, escaped name and numbers, and the last-online text of
+/// the value it was last made from (remade only when that value changes).
+/// </summary>
+internal sealed class RankTexts(string place, string icon, string name, string power, string first, string second, string third = "", string fourth = "")
+{
+    public readonly string Place = place;
+    public readonly string Icon = icon;
+    public readonly string Name = name;
+    public readonly string Power = power;
+    /// <summary>Player rows: level and silver; guild rows: level, master, technology and members.</summary>
+    public readonly string First = first;
+    public readonly string Second = second;
+    public readonly string Third = third;
+    public readonly string Fourth = fourth;
+    private long _offline = -1;
+    private string _state = "";
+
+    public string State(long offline)
+    {
+        if (offline != _offline)
+        {
+            _offline = offline;
+            _state = CodeUltimate.ConvertTimeOnline(offline);
+        }
+        return _state;
     }
 }

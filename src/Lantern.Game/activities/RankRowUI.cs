@@ -38,8 +38,8 @@ public abstract class RankRowUI : Component
         if (imgBg is not null && index >= 0 && index < spriteBg.Length) imgBg.Sprite = spriteBg[index];
     }
 
-    /// <summary>Places 1 to 3 show their medal and no number; any other place its number.</summary>
-    protected void SetPlace(int rank)
+    /// <summary>Places 1 to 3 show their medal and no number; any other place its number (<paramref name="text"/>).</summary>
+    protected void SetPlace(int rank, string text)
     {
         var medal = rank is >= 1 and <= 3 && rank - 1 < spriteRank.Length;
         if (imgRank is not null)
@@ -47,7 +47,7 @@ public abstract class RankRowUI : Component
             imgRank.Object.SetActive(medal);
             if (medal) imgRank.Sprite = spriteRank[rank - 1];
         }
-        if (txtRank is not null) txtRank.Text = medal ? "" : rank.ToString(CultureInfo.InvariantCulture);
+        if (txtRank is not null) txtRank.Text = medal ? "" : text;
     }
 
     /// <summary>The own row takes its own background; others alternate by position.</summary>
@@ -65,6 +65,8 @@ public abstract class RankRowUI : Component
         imgIcon.Object.SetActive(sprite is not null);
     }
 
+    protected static string Decimal(long value) => value.ToString(CultureInfo.InvariantCulture);
+
     protected static void Set(Label? label, string text)
     {
         if (label is not null) label.Text = text;
@@ -80,14 +82,18 @@ public sealed class InfoRankUI : RankRowUI
     public void Init(InfoRank info, int index)
     {
         id = info.id;
-        SetIcon(AgentOrbix.IconNhanVat(string.Format(CultureInfo.InvariantCulture, "{0}_{1}", info.idCharacter, info.idSkin)));
-        SetPlace(info.rank);
-        Set(txtName, Label.Escape(info.name));
-        Set(txtVang, CodeUltimate.ConvertStringThousandsByDot(info.gold, false));
-        Set(txtLucChien, CodeUltimate.ConvertStringThousandsByDot(info.power, false));
-        Set(txtCapDo, info.level.ToString(CultureInfo.InvariantCulture));
-        var state = GameManager.Instance?.GetLastTimeOnline(info.id) ?? CodeUltimate.ConvertTimeOnline(0);
-        var online = state == CodeUltimate.ConvertTimeOnline(0);
+        var t = info.texts ??= new RankTexts(Decimal(info.rank), string.Format(CultureInfo.InvariantCulture, "{0}_{1}", info.idCharacter, info.idSkin),
+            Label.Escape(info.name), CodeUltimate.ConvertStringThousandsByDot(info.power, false), Decimal(info.level),
+            CodeUltimate.ConvertStringThousandsByDot(info.gold, false));
+        SetIcon(AgentOrbix.IconNhanVat(t.Icon));
+        SetPlace(info.rank, t.Place);
+        Set(txtName, t.Name);
+        Set(txtVang, t.Second);
+        Set(txtLucChien, t.Power);
+        Set(txtCapDo, t.First);
+        var offline = GameManager.Instance?.lastTimeOnline.GetValueOrDefault(info.id) ?? 0;
+        var state = t.State(offline);
+        var online = offline <= 0;
         Set(txtTrangThai, online ? state : "");
         Set(txtTrangThaiOff, online ? "" : state);
         SetOwnOrAlternate(GameManager.Instance is { } me && info.id == me.GetMyID(), index);
@@ -105,16 +111,20 @@ public sealed class InfoRankGuildUI : RankRowUI
     public void Init(GuildRankInfo info, int index)
     {
         id = info.id;
-        SetIcon(AgentOrbix.IconBieuTuongBangHoi(info.flagId.ToString(CultureInfo.InvariantCulture)));
-        SetPlace(info.rank);
-        Set(txtName, Label.Escape(info.name));
-        Set(txtCapBac, info.level.ToString(CultureInfo.InvariantCulture));
-        Set(txtBangChu, Label.Escape(info.nameMaster));
-        Set(txtCongNghe, Label.Escape(info.congNghe));
-        Set(txtLucChien, CodeUltimate.ConvertStringThousandsByDot(info.power, false));
-        Set(txtThanhVien, info.number.ToString(CultureInfo.InvariantCulture) + "/" + info.maxNumber.ToString(CultureInfo.InvariantCulture));
-        var state = GameManager.Instance?.GetLastTimeGuildOnline(info.id) ?? CodeUltimate.ConvertTimeOnline(0);
-        var online = state == CodeUltimate.ConvertTimeOnline(0);
+        var t = info.texts ??= new RankTexts(Decimal(info.rank), Decimal(info.flagId), Label.Escape(info.name),
+            CodeUltimate.ConvertStringThousandsByDot(info.power, false), Decimal(info.level), Label.Escape(info.nameMaster),
+            Label.Escape(info.congNghe), Decimal(info.number) + "/" + Decimal(info.maxNumber));
+        SetIcon(AgentOrbix.IconBieuTuongBangHoi(t.Icon));
+        SetPlace(info.rank, t.Place);
+        Set(txtName, t.Name);
+        Set(txtCapBac, t.First);
+        Set(txtBangChu, t.Second);
+        Set(txtCongNghe, t.Third);
+        Set(txtLucChien, t.Power);
+        Set(txtThanhVien, t.Fourth);
+        var offline = GameManager.Instance?.lastTimeGuildOnline.GetValueOrDefault(info.id) ?? 0;
+        var state = t.State(offline);
+        var online = offline <= 0;
         Set(txtTrangThai, state);
         Set(txtTrangThaiOff, state);
         txtTrangThai?.Object.SetActive(online);

@@ -34,6 +34,7 @@ public sealed class ClientProcessTests : IDisposable
     {
         { ["--gateway=ftp://127.0.0.1/"], "Địa chỉ cổng đăng nhập không hợp lệ: ftp://127.0.0.1/" },
         { ["--data-host=not a url"], "Địa chỉ máy chủ dữ liệu không hợp lệ: not a url" },
+        { ["--homepage=javascript:alert(1)"], "Địa chỉ trang chủ không hợp lệ: javascript:alert(1)" },
         { ["--startup-bundles=Npc,../x"], "Tên gói tài nguyên không hợp lệ: ../x" },
         { ["--gatway=http://127.0.0.1:6100/"], "Tùy chọn không hợp lệ: --gatway=http://127.0.0.1:6100/" },
         { [NoGateway, "extra"], "Tùy chọn không hợp lệ: extra" },
@@ -58,7 +59,7 @@ public sealed class ClientProcessTests : IDisposable
         var run = ProcessRun.Client(ProcessRun.UserAt(_home), "--help");
 
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--gateway=", "--data-host=", "--startup-bundles=", "--help" }) Assert.Contains(option, run.Out);
+        foreach (var option in new[] { "--gateway=", "--data-host=", "--homepage=", "--fanpage=", "--startup-bundles=", "--help" }) Assert.Contains(option, run.Out);
     }
 
     [WindowFact]

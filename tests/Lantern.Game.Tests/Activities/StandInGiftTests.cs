@@ -181,7 +181,32 @@ public sealed class StandInRankingTests : IDisposable
 
         _client.Send(2, 73, new TargetPB { idTarget = 0 });
         Play(CMDClient.RANK_GUILD);
-        Assert.Equal(StandInRankings.GuildCount, ranks.listRankGuild.Count);
+        Assert.Equal(StandInRankings.GuildCount + StandInGuilds.BotGuildNames.Length, ranks.listRankGuild.Count);
         Assert.True(PanelXepHang.Instance.titleBangHoi!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_guild_ranking_holds_the_servers_guilds_and_names_the_askers_own_guild_with_its_place()
+    {
+        (_client, var login) = RawClient.NewCharacter(_services, "banghoi", "BangHoi1");
+        _client.Send(2, 73, new TargetPB { idTarget = 0 });
+        Assert.Null(_client.Read<ListInfoRankGuildPB>(CMDClient.RANK_GUILD).myGuild);
+
+        var guilds = _services.Game.Guilds;
+        var id = guilds.IdOf(StandInGuilds.BotGuildNames[2]);
+        Assert.True(guilds.Enroll(id, _services.Game.HeroOf(_services.Game.Peers.Last())!));
+        _client.Send(2, 73, new TargetPB { idTarget = 0 });
+        var pb = _client.Read<ListInfoRankGuildPB>(CMDClient.RANK_GUILD);
+        Assert.Equal(StandInRankings.GuildCount + StandInGuilds.BotGuildNames.Length, pb.listInfoes.Count);
+        Assert.Equal(Enumerable.Range(1, pb.listInfoes.Count), pb.listInfoes.Select(g => g.Rank));
+        var row = pb.listInfoes.Single(g => g.Id == id);
+        Assert.Equal((id, row.Rank, row.Number), (pb.myGuild!.Id, pb.myGuild.Rank, pb.myGuild.Number));
+
+        // The client adds the own guild's row to the list when it is its guild (the window then sorts it by place).
+        _rig.Game.characterInfo.guildId = id;
+        _client.Send(2, 73, new TargetPB { idTarget = 0 });
+        Play(CMDClient.RANK_GUILD);
+        Assert.Equal(pb.listInfoes.Count + 1, RankManager.Instance!.listRankGuild.Count);
+        Assert.Equal(2, RankManager.Instance.listRankGuild.Count(g => g.id == id));
     }
 }

@@ -258,7 +258,7 @@ public sealed class GameServer : IDisposable
     private StandInGuilds? _guilds;
 
     /// <summary>The four rankings of this server's characters and bots.</summary>
-    public StandInRankings Rankings => new(Characters, Gifts);
+    public StandInRankings Rankings => new(Characters, Gifts, Guilds);
 
     /// <summary>A full server: each account's first socket login waits in the queue (message 15) instead of entering.</summary>
     public volatile bool QueuesFirstLogin;

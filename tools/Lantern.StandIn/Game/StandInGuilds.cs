@@ -148,6 +148,31 @@ public sealed partial class StandInGuilds : IDisposable
         lock (_lock) return GuildOfLocked(memberId)?.Id ?? 0;
     }
 
+    /// <summary>
+    /// The server's guilds as ranking rows without places (power: the members' sum), each with its last-online time
+    /// (0 while a member is online), and the guild of <paramref name="memberId"/> (0 for none).
+    /// </summary>
+    public (List<(GuildRankInfoPB Row, long LastOnline)> Rows, int Own) RankRows(long memberId)
+    {
+        lock (_lock)
+            return ([.. _guilds.Values.Select(g => (new GuildRankInfoPB
+            {
+                Id = g.Id, Name = g.Name, flagId = g.Flag, Level = g.Level, nameMaster = g.Members.GetValueOrDefault(g.MasterId)?.Name ?? "",
+                congNghe = g.Techs.Count + " công nghệ", Number = g.Members.Count, maxNumber = MaxMembers(g), Power = g.Members.Values.Sum(m => m.Power),
+            }, g.Members.Values.Any(Online) ? 0L : g.Members.Values.Min(m => m.LastOnline)))], GuildOfLocked(memberId)?.Id ?? 0);
+    }
+
+    /// <summary>Puts a player straight into a guild as a member (tests set up cases with it); false when the guild is unknown or he has one.</summary>
+    public bool Enroll(int guildId, OtherCharacterPB player)
+    {
+        lock (_lock)
+        {
+            if (_guilds.GetValueOrDefault(guildId) is not { } g || GuildOfLocked(player.Id) is not null) return false;
+            g.Members[player.Id] = Player(player, 3);
+            return true;
+        }
+    }
+
     /// <summary>The warehouse stock of an item in a guild.</summary>
     public long Stock(int guildId, int item)
     {

@@ -8,7 +8,7 @@ namespace Lantern.StandIn.Game;
 /// a seeded crowd of bots, and seeded guilds, the first 100 of each. Each list's version is a hash of its order and
 /// values; a request carrying the current version gets an empty list. Rules in docs/stand-in.md. Any thread.
 /// </summary>
-public sealed class StandInRankings(StandInCharacters characters, StandInGifts gifts)
+public sealed class StandInRankings(StandInCharacters characters, StandInGifts gifts, StandInGuilds? guilds = null)
 {
     public const int Rows = 100;
     public const int BotCount = 150;
@@ -51,7 +51,7 @@ public sealed class StandInRankings(StandInCharacters characters, StandInGifts g
     {
         if (request.Group != 2 || request.Type is < 70 or > 73) return false;
         var time = (request.Decoded as TargetPB)?.idTarget ?? 0;
-        if (request.Type == 73) peer.Push(CMDClient.RANK_GUILD, Guilds(time));
+        if (request.Type == 73) peer.Push(CMDClient.RANK_GUILD, Guilds(time, peer.User));
         else peer.Push(CMDClient.RANK_POWER + request.Type - 70, Players(request.Type - 70, time, peer.User));
         return true;
     }
@@ -80,25 +80,32 @@ public sealed class StandInRankings(StandInCharacters characters, StandInGifts g
         return answer;
     }
 
-    public ListInfoRankGuildPB Guilds(long time)
+    /// <summary>The guild ranking: the server's guilds and the seeded ones, with the asker's guild as <c>myGuild</c>.</summary>
+    public ListInfoRankGuildPB Guilds(long time, string? user = null)
     {
-        var ordered = GuildRows.OrderByDescending(g => g.Power).ThenBy(g => g.Id).ToList();
-        var version = Version(ordered.Select(g => ((long)g.Id, g.Power)));
+        var asker = user is not null && characters.Get(user) is { } c ? c.Id : 0;
+        var (server, own) = guilds?.RankRows(asker) ?? ([], 0);
+        var ordered = GuildRows.Select(g => (Row: g, LastOnline: g.Id % 4 == 0 ? 3_600_000L * (g.Id % 7 + 1) : 0L)).Concat(server)
+            .OrderByDescending(g => g.Row.Power).ThenBy(g => g.Row.Id).ToList();
+        var version = Version(ordered.Take(Rows).Select(g => ((long)g.Row.Id, g.Row.Power)));
         var answer = new ListInfoRankGuildPB();
         if (time == version) return answer;
         answer.timeSort = version;
-        for (var i = 0; i < ordered.Count; i++)
+        for (var i = 0; i < Math.Min(Rows, ordered.Count); i++)
         {
-            var g = ordered[i];
-            answer.listInfoes.Add(new GuildRankInfoPB
-            {
-                Id = g.Id, Rank = i + 1, Name = g.Name, flagId = g.flagId, Level = g.Level, nameMaster = g.nameMaster,
-                congNghe = g.congNghe, Number = g.Number, maxNumber = g.maxNumber, Power = g.Power,
-            });
-            if (g.Id % 4 == 0) answer.lastTimeOnlines[g.Id] = 3_600_000L * (g.Id % 7 + 1);
+            answer.listInfoes.Add(Placed(ordered[i].Row, i + 1));
+            if (ordered[i].LastOnline > 0) answer.lastTimeOnlines[ordered[i].Row.Id] = ordered[i].LastOnline;
         }
+        var place = own == 0 ? -1 : ordered.FindIndex(g => g.Row.Id == own);
+        if (place >= 0) answer.myGuild = Placed(ordered[place].Row, place + 1);
         return answer;
     }
+
+    private static GuildRankInfoPB Placed(GuildRankInfoPB g, int rank) => new()
+    {
+        Id = g.Id, Rank = rank, Name = g.Name, flagId = g.flagId, Level = g.Level, nameMaster = g.nameMaster,
+        congNghe = g.congNghe, Number = g.Number, maxNumber = g.maxNumber, Power = g.Power,
+    };
 
     /// <summary>A character's power in the stand-in (the login answer's).</summary>
     private const long StandInPlayerPower = 100;
