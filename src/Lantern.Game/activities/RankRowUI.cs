@@ -65,6 +65,15 @@ public abstract class RankRowUI : Component
         imgIcon.Object.SetActive(sprite is not null);
     }
 
+    /// <summary>What every row shows alike: its icon, place, name and power.</summary>
+    private protected void SetShared(RankTexts t, int rank, Sprite? icon)
+    {
+        SetIcon(icon);
+        SetPlace(rank, t.Place);
+        Set(txtName, t.Name);
+        Set(txtLucChien, t.Power);
+    }
+
     protected static string Decimal(long value) => value.ToString(CultureInfo.InvariantCulture);
 
     protected static void Set(Label? label, string text)
@@ -85,12 +94,9 @@ public sealed class InfoRankUI : RankRowUI
         var t = info.texts ??= new RankTexts(Decimal(info.rank), string.Format(CultureInfo.InvariantCulture, "{0}_{1}", info.idCharacter, info.idSkin),
             Label.Escape(info.name), CodeUltimate.ConvertStringThousandsByDot(info.power, false), Decimal(info.level),
             CodeUltimate.ConvertStringThousandsByDot(info.gold, false));
-        SetIcon(AgentOrbix.IconNhanVat(t.Icon));
-        SetPlace(info.rank, t.Place);
-        Set(txtName, t.Name);
-        Set(txtVang, t.Second);
-        Set(txtLucChien, t.Power);
+        SetShared(t, info.rank, AgentOrbix.IconNhanVat(t.Icon));
         Set(txtCapDo, t.First);
+        Set(txtVang, t.Second);
         var offline = GameManager.Instance?.lastTimeOnline.GetValueOrDefault(info.id) ?? 0;
         var state = t.State(offline);
         var online = offline <= 0;
@@ -114,13 +120,10 @@ public sealed class InfoRankGuildUI : RankRowUI
         var t = info.texts ??= new RankTexts(Decimal(info.rank), Decimal(info.flagId), Label.Escape(info.name),
             CodeUltimate.ConvertStringThousandsByDot(info.power, false), Decimal(info.level), Label.Escape(info.nameMaster),
             Label.Escape(info.congNghe), Decimal(info.number) + "/" + Decimal(info.maxNumber));
-        SetIcon(AgentOrbix.IconBieuTuongBangHoi(t.Icon));
-        SetPlace(info.rank, t.Place);
-        Set(txtName, t.Name);
+        SetShared(t, info.rank, AgentOrbix.IconBieuTuongBangHoi(t.Icon));
         Set(txtCapBac, t.First);
         Set(txtBangChu, t.Second);
         Set(txtCongNghe, t.Third);
-        Set(txtLucChien, t.Power);
         Set(txtThanhVien, t.Fourth);
         var offline = GameManager.Instance?.lastTimeGuildOnline.GetValueOrDefault(info.id) ?? 0;
         var state = t.State(offline);
