@@ -75,6 +75,23 @@ public sealed class StandInTitleTests : IDisposable
     }
 
     [Fact]
+    public void The_home_citys_bots_wear_their_titles_in_the_room_and_in_the_other_player_window()
+    {
+        Game.BotsEnabled = true;
+        try
+        {
+            var (client, _) = New("danhhieu6", "DanhHieuF");
+            client.Send(2, 1);
+            var room = client.ReadUntil<InfoMapToPlayerJoinPB>(CMDClient.INFOR_ROOM);
+            Assert.Equal([5, 16, 0], room.otherPlayers.Where(p => p.Id >= StandInBots.FirstId).OrderBy(p => p.Id).Select(p => p.currentDanhHieuId));
+            client.Send(2, 15, new TargetPB { idTarget = StandInBots.FirstId + 1 });
+            var info = client.ReadUntil<InfoOtherPlayerPB>(CMDClient.OTHER_PLAYER_INFO).Character!;
+            Assert.Equal("16 wearing 16", Titles(info.listDanhHieuIds, info.currentDanhHieuId));
+        }
+        finally { Game.BotsEnabled = false; }
+    }
+
+    [Fact]
     public void A_title_not_owned_and_a_dead_hero_are_refused_and_nothing_changes()
     {
         var (a, idA) = InHome("danhhieu4", "DanhHieuD");

@@ -53,6 +53,7 @@ public sealed class StandInBots : IDisposable
         var hero = StandInHeroes.For($"bot{index + 1}");
         hero.Id = FirstId + index;
         hero.Name = $"Người máy {index + 1}";
+        hero.currentDanhHieuId = StandInTitles.BotTitle(index);
         return hero;
     }
 

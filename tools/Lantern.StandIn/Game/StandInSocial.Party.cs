@@ -146,8 +146,8 @@ public sealed partial class StandInSocial
         };
         if (BotOf(id) is not null) StandInOtherPlayer.DescribeBot(hero, answer);
         else if (PeerOf(id)?.User is { } user) StandInOtherPlayer.Describe(_server.Bags, user, answer);
-        // Bots own no titles.
         if (BotOf(id) is null) _server.Titles.Fill(answer.Character);
+        else StandInTitles.FillBot(answer.Character, hero.currentDanhHieuId);
         peer.Push(CMDClient.OTHER_PLAYER_INFO, answer);
     }
 

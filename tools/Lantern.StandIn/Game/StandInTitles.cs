@@ -64,6 +64,16 @@ public sealed class StandInTitles(StandInRooms rooms, Func<GamePeer, OtherCharac
         }
     }
 
+    /// <summary>The title bot <paramref name="index"/> (0 first) wears, and the only one it owns: 5, 16 (with its halo), then none.</summary>
+    public static int BotTitle(int index) => index switch { 0 => 5, 1 => 16, _ => 0 };
+
+    /// <summary>What another player's window shows of a bot's titles: the one it wears.</summary>
+    public static void FillBot(InfoOtherCharacterPB info, int worn)
+    {
+        info.listDanhHieuIds = new PackedInt32List(worn > 0 ? [worn] : []);
+        info.currentDanhHieuId = worn;
+    }
+
     /// <summary>A level reached: level 10 or more grants the level's title once.</summary>
     public void OnLevel(GamePeer peer, long playerId, int level)
     {
