@@ -63,5 +63,11 @@ public sealed class StandInSkillResultsTests
         var speed = Result(4, 2, enemy: false);
         results.Shape(speed, 100, 1000, 1000);
         Assert.Equal(1200, Value(speed, AttackInfoType.MOVE_SPEED, onTarget: false));
+
+        // The hopping shot gives each hero it hits a speed, enemies none.
+        var hop = Result(4, 4, hero2: true);
+        results.Shape(hop, 100, 1000, 1000);
+        Assert.Equal(1000, hop.listTargetCharacters[7].infoTypes[(int)AttackInfoType.MOVE_SPEED]);
+        Assert.False(hop.listTargetEnemies[9].infoTypes.ContainsKey((int)AttackInfoType.MOVE_SPEED));
     }
 }

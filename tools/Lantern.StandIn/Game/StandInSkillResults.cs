@@ -83,19 +83,22 @@ public sealed class StandInSkillResults(int seed = StandInSkillResults.DefaultSe
 
     /// <summary>
     /// Adds the member's extras to a player's result: the duration (attack-wide and per target), the status on
-    /// each target it takes hold on, and the figures of the giant form (2_6), hero 3's strength (3_6) and hero 4's
-    /// speed (4_2), from the attacker's <paramref name="damage"/>, <paramref name="maxHp"/> and <paramref name="speed"/>.
+    /// each target it takes hold on, and the figures of the giant form (2_6), hero 3's strength (3_6), hero 4's
+    /// speed (4_2) and its hopping shot's hero victims (4_4), from the attacker's <paramref name="damage"/>, <paramref name="maxHp"/> and <paramref name="speed"/>.
     /// </summary>
     public void Shape(AttackInfoPB result, long damage, long maxHp, int speed)
     {
-        if (!_rows.Value.TryGetValue(result.idSkill, out var row) || Of(row.HeroClass, row.Skill) is not { } extra) return;
-        long during = Math.Max(MinDuringMs, row.DuringTime);
-        result.infoTypeAttacks[(int)AttackInfoType.DURING_TIME] = during;
-        var targets = result.listTargetCharacters.Values.Concat(result.listTargetEnemies.Values);
-        foreach (var target in targets)
+        if (!_rows.Value.TryGetValue(result.idSkill, out var row)) return;
+        if (Of(row.HeroClass, row.Skill) is { } extra)
         {
-            target.infoTypes[(int)AttackInfoType.DURING_TIME] = during;
-            if (extra.Status != 0 && (!extra.Drawn || Draw() < StatusChance)) target.infoTypes[(int)AttackInfoType.STATE_TARGET] = extra.Status;
+            long during = Math.Max(MinDuringMs, row.DuringTime);
+            result.infoTypeAttacks[(int)AttackInfoType.DURING_TIME] = during;
+            var targets = result.listTargetCharacters.Values.Concat(result.listTargetEnemies.Values);
+            foreach (var target in targets)
+            {
+                target.infoTypes[(int)AttackInfoType.DURING_TIME] = during;
+                if (extra.Status != 0 && (!extra.Drawn || Draw() < StatusChance)) target.infoTypes[(int)AttackInfoType.STATE_TARGET] = extra.Status;
+            }
         }
         // Percent of the figure the buff adds: the row's first value in hundredths.
         long Raised(long v) => v + v * Math.Max(0, row.SubValue1) / 10000;
@@ -115,6 +118,11 @@ public sealed class StandInSkillResults(int seed = StandInSkillResults.DefaultSe
                 break;
             case (4, 2):
                 result.infoTypeAttacks[(int)AttackInfoType.MOVE_SPEED] = speed + speed / 5;
+                break;
+            case (4, 4):
+                // The hopping shot tells each hero it hits its speed; the client never restores one, so the
+                // stand-in slows nobody and sends the normal speed.
+                foreach (var target in result.listTargetCharacters.Values) target.infoTypes[(int)AttackInfoType.MOVE_SPEED] = speed;
                 break;
         }
     }
