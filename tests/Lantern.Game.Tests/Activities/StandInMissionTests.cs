@@ -135,6 +135,10 @@ public sealed class StandInMissionTests : IDisposable
         _client.Send(2, 3, new JoinRoomPB { idMap = -1 });
         var story = _client.ReadUntil<MainCharacterPB>(CMDClient.MISSION_FIRST);
         Assert.Equal((_login.Main!.Id, _login.Main.Name), (story.Id, story.Name));
+        // The client rebuilds its own record from the story's: a hero home from the story keeps its skills and points.
+        Assert.NotEmpty(_login.Main.skillData!.mapSkillDatas!);
+        Assert.Equal(_login.Main.skillData.mapSkillDatas, story.skillData?.mapSkillDatas);
+        Assert.Equal((_login.Main.pointSkill, _login.Main.pointTotal), (story.pointSkill, story.pointTotal));
         // The story's map is the client's own: the hero is there alone, and its moves come back to it only.
         Assert.Equal(StandInWorld.FirstMissionMap, _services.Game.Rooms.MapOf(Peer));
         Assert.Empty(_services.Game.Rooms.PeersIn(StandInWorld.FirstMissionMap));

@@ -420,8 +420,8 @@ public sealed class GameServer : IDisposable
             Combat.Enter(hero, home: true);
             Rooms.EnterAlone(peer, hero, StandInWorld.FirstMissionMap);
             var story = StandInPlayer.Character(character);
-            // The story's record replaces the login's in the client: it carries the titles too.
-            Titles.Fill(story);
+            // The story's record replaces the login's in the client.
+            FillOwnRecord(story, character);
             peer.Push(CMDClient.MISSION_FIRST, story);
             return;
         }
@@ -465,23 +465,33 @@ public sealed class GameServer : IDisposable
         var answer = StandInPlayer.Login(character, bag, resources, Gifts.LoginDaily(character.User));
         answer.Mission = Missions.Record(character.User);
         answer.Events = new PackedInt32List(Events.Running);
-        answer.Main!.activeThanThu = Beasts.RiddenId(character.User);
         Social.LoginHistory(answer);
-        answer.Main!.skillData = new DataResponePB.SkillDataPB
+        FillOwnRecord(answer.Main!, character);
+        return answer;
+    }
+
+    /// <summary>
+    /// What the own character's record carries beyond the character itself: the ridden beast, the learned skills
+    /// with their points, the stat points, the titles, the experience and the bars the fight holds. The client rebuilds its record from every own record it
+    /// gets, so each one (the login's, the opening story's) carries all of it.
+    /// </summary>
+    private void FillOwnRecord(DataResponePB.MainCharacterPB main, StandInCharacter character)
+    {
+        main.activeThanThu = Beasts.RiddenId(character.User);
+        main.skillData = new DataResponePB.SkillDataPB
         {
             playerId = character.Id,
             mapSkillDatas = new PackedInt32List(Skills.Learned(character.Id, character.HeroId)),
         };
-        foreach (var (row, points) in SkillBook.Invested(character.Id)) answer.Main.skillData.mapPointSkillByIds[row] = points;
-        answer.Main.pointSkill = SkillBook.Points(character.Id);
-        Points.Fill(answer.Main);
-        Titles.Fill(answer.Main);
+        foreach (var (row, points) in SkillBook.Invested(character.Id)) main.skillData.mapPointSkillByIds[row] = points;
+        main.pointSkill = SkillBook.Points(character.Id);
+        Points.Fill(main);
+        Titles.Fill(main);
         // Cumulative: the HUD shows the progress within the level from it.
-        answer.Main.Exp = Experience.ExpOf(character.Id, character.Level);
+        main.Exp = Experience.ExpOf(character.Id, character.Level);
         // The bars show what the fight holds: spent stat points raise the maxima, and a hurt hero stays hurt.
         if (Combat.Living(character.Id) is { } held)
-            (answer.Main.currentHp, answer.Main.maxHp, answer.Main.currentMana, answer.Main.maxMana) = (held.Hp, held.MaxHp, held.Mana, held.MaxMana);
-        return answer;
+            (main.currentHp, main.maxHp, main.currentMana, main.maxMana) = (held.Hp, held.MaxHp, held.Mana, held.MaxMana);
     }
 
     private void AcceptLoop()
