@@ -21,6 +21,9 @@ public static class NoticeTemplates
 
     private static readonly Color32 Gold = new(246, 206, 110);
 
+    /// <summary>The ticker strip's drawing order: above the world and the companion, below the HUD and its windows.</summary>
+    public const int TickerSortOrder = HUDController.CanvasSortOrder - 1;
+
     /// <summary>Registers the four templates with <paramref name="runtime"/>; a second call changes nothing.</summary>
     public static void Register(EngineRuntime runtime)
     {
@@ -55,9 +58,16 @@ public static class NoticeTemplates
         hub._posCenter = Marker(rt, "PosCenter", tr, Vector2.Zero);
 
         // The ticker: a strip across the upper screen, the text scrolling inside its mask; under the HUD's target
-        // frame (top middle), which it would otherwise cover.
+        // frame (top middle), which it would otherwise cover. It draws just below the HUD, not with the hub's
+        // dialogs: a window or menu opened over it stays readable and takes its own clicks.
         var ticker = UiBuild.Node(rt, "NoticeEvent", tr, new Vector2(0, 225), new Vector2(1200, 60));
-        UiBuild.Sliced(ticker.Object, UiArt.BannerStrip).Border = new Vector4(16, 0, 16, 0);
+        var tickerLayer = ticker.Object.AddComponent<Canvas>();
+        tickerLayer.OverrideSorting = true;
+        tickerLayer.SortOrder = TickerSortOrder;
+        var strip = UiBuild.Sliced(ticker.Object, UiArt.BannerStrip);
+        strip.Border = new Vector4(16, 0, 16, 0);
+        // The hub's canvas is hit-tested before the HUD's whatever the strip's order, so the strip takes no clicks.
+        strip.RaycastTarget = false;
         ticker.Object.AddComponent<RectMask>().Padding = new Vector4(40, 0, 40, 0);
         var tickerText = UiBuild.Node(rt, "ThongBaoEvent", ticker.Transform, Vector2.Zero, new Vector2(1100, 56));
         var tickerLabel = tickerText.Object.AddComponent<Label>();
@@ -66,6 +76,7 @@ public static class NoticeTemplates
         tickerLabel.Alignment = TextAnchor.MiddleCenter;
         tickerLabel.VerticalOverflow = VerticalOverflow.Truncate;
         tickerLabel.Color = Gold;
+        tickerLabel.RaycastTarget = false;
         var run = tickerText.Object.AddComponent<RunEventText>();
         run.thisTxt = tickerLabel;
         run.rectTransform = tickerText;

@@ -49,6 +49,27 @@ public sealed class HubNoticeTests : IDisposable
     }
 
     [Fact]
+    public void A_running_ticker_is_covered_by_a_HUD_button_under_it_and_leaves_it_its_clicks()
+    {
+        var hudCanvas = new Lantern.Engine.Core.SceneObject(_rig.Host.Runtime, "Hud");
+        hudCanvas.AddComponent<Canvas>().SortOrder = HUDController.CanvasSortOrder;
+        var button = new Lantern.Engine.Core.SceneObject(_rig.Host.Runtime, "Entry");
+        button.Transform.SetParent(hudCanvas.Transform, false);
+        var strip = Hub.noticeEvent!.GetComponent<RectTransform>()!;
+        var rect = button.AddComponent<RectTransform>();
+        (rect.AnchoredPosition, rect.SizeDelta) = (strip.AnchoredPosition, new Vector2(200, 40));
+        button.AddComponent<Image>();
+        var pressed = 0;
+        button.AddComponent<Button>().OnClick.AddListener(() => pressed++);
+        Hub.AddNoticeEvent("một thông báo dài chạy ngang màn hình");
+        _rig.Host.Step();
+        Assert.True(Hub.noticeEvent.ActiveInHierarchy);
+
+        _rig.Click(button.GetComponent<Button>()!);
+        Assert.Equal(1, pressed);
+    }
+
+    [Fact]
     public void A_new_list_drops_the_waiting_texts_while_the_running_one_finishes()
     {
         Hub.AddNoticeEvent(["một", "hai", "ba"]);
