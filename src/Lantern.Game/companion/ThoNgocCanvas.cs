@@ -56,7 +56,8 @@ public sealed class ThoNgocCanvas : Component, ICompanion
         eye.Sprite = UiArt.White;
         eye.Color = new Lantern.Engine.Rendering.Color32(40, 30, 20);
         var menu = UiBuild.Panel(rt, "MenuChat", root.Transform, new Vector2(0, 150), new Vector2(520, 150));
-        var text = UiBuild.Text(rt, "TxtNotice", menu.Transform, Vector2.Zero, new Vector2(500, 130), 28, color: UiBuild.TextDark);
+        // Light words: the box is the dark framed panel.
+        var text = UiBuild.Text(rt, "TxtNotice", menu.Transform, Vector2.Zero, new Vector2(500, 130), 28);
         var thoNgoc = root.Object.AddComponent<ThoNgoc>();
         thoNgoc.menuChat = menu.Object;
         thoNgoc.birdSkelo = bird;

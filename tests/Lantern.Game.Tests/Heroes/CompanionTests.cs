@@ -57,6 +57,23 @@ public class CompanionTests
         public void Dispose() => Rig.Dispose();
     }
 
+    private static double Luminance(Color32 c) => (0.2126 * c.R + 0.7152 * c.G + 0.0722 * c.B) / 255;
+
+    [Fact]
+    public void The_companions_words_stand_out_from_the_middle_of_its_speech_box()
+    {
+        using var world = new World();
+        var box = world.Companion.menuChat!.GetComponent<Lantern.Engine.UI.Image>()!;
+        var sprite = box.Sprite!;
+        var (x, y) = (sprite.Region.X + sprite.Region.Width / 2, sprite.Region.Y + sprite.Region.Height / 2);
+        var px = sprite.Texture.Pixels;
+        var i = (y * sprite.Texture.Width + x) * 4;
+        var fill = new Color32((byte)(px[i] * box.Color.R / 255), (byte)(px[i + 1] * box.Color.G / 255), (byte)(px[i + 2] * box.Color.B / 255));
+
+        Assert.True(Math.Abs(Luminance(world.Companion.txtNotice!.Color) - Luminance(fill)) > 0.4,
+            $"text {world.Companion.txtNotice.Color} on {fill}");
+    }
+
     [Fact]
     public void Three_texts_at_the_hero_show_at_once_after_2_s_and_after_4_s_and_it_leaves_about_6_s_after_the_first()
     {
