@@ -15,8 +15,18 @@ public partial class GameSocketHandler
     public void InfoShopKiGui(object? message) => Guarded(nameof(InfoShopKiGui), () =>
     {
         MarketAnswered(CMDClient.LIST_KY_GUI_BY_TYPE);
-        if (message is not GetListItemShopKyGuiPlayerPB pb || GameManager.Instance is not { } game) return;
-        foreach (var gem in pb.listNgocInEquips) game.AddNgocData(new NgocData(gem));
+        if (GameManager.Instance is null) return;
+        var pb = message as GetListItemShopKyGuiPlayerPB ?? new GetListItemShopKyGuiPlayerPB();
+        Market?.InitPanelBuyKiGui(Listings(pb), pb.allPage, pb.currentPage);
+    });
+
+    /// <summary>
+    /// The sound listings of a page or of the own list, in order (a negative price or count, or a piece without its
+    /// record, is logged and left out); the gems set in its pieces join the known gems first.
+    /// </summary>
+    private List<ItemShopKyGui> Listings(GetListItemShopKyGuiPlayerPB pb)
+    {
+        foreach (var gem in pb.listNgocInEquips) GameManager.Instance?.AddNgocData(new NgocData(gem));
         var listings = new List<ItemShopKyGui>();
         foreach (var item in pb.listItems)
         {
@@ -34,8 +44,8 @@ public partial class GameSocketHandler
                 Log($"market listing {item.Id} of item {item.itemBase?.infoId} without its record left out: {e.Message}");
             }
         }
-        Market?.InitPanelBuyKiGui(listings, pb.allPage, pb.currentPage);
-    });
+        return listings;
+    }
 
     /// <summary>38: a purchase went through: the category reloads, a resource's count grows, the money takes its new balance.</summary>
     public void BuySuccessItemKiGui(object? message) => Guarded(nameof(BuySuccessItemKiGui), () =>
@@ -43,13 +53,11 @@ public partial class GameSocketHandler
         MarketAnswered(CMDClient.BUY_ITEM_KY_GUI_SUCCESS);
         if (message is not BuyShopKyGuiSuccessPB pb || GameManager.Instance is not { } game) return;
         Market?.panelBuyKiGui?.RemoveItemKyGui(pb.Id);
-        if (pb.Number > 0)
-        {
-            game.myBag.SetNumberVatpham(pb.infoId, game.myBag.GetSoluongVatPham(pb.infoId) + pb.Number);
-            game.myBag.SetNumberVatpham(pb.typeCoin, pb.Value);
-            PopupThongBao.Instance?.ActiveMuaThanhCong();
-            HUDController.Instance?.UpdateTextCoin();
-        }
+        // A piece bought comes with count 0: only the balance changes (the piece arrives by its own message).
+        if (pb.Number > 0) game.myBag.AddNumberVatPham(pb.infoId, pb.Number);
+        game.myBag.SetNumberVatpham(pb.typeCoin, pb.Value);
+        PopupThongBao.Instance?.ActiveMuaThanhCong();
+        HUDController.Instance?.UpdateTextCoin();
     });
 
     /// <summary>22: the listing asked for is gone.</summary>
@@ -60,16 +68,24 @@ public partial class GameSocketHandler
         Market?.panelBuyKiGui?.RemoveItemKyGui((message as TargetPB)?.idTarget ?? 0);
     });
 
-    /// <summary>23: a listing to withdraw is gone: the line, and the category reloads while the market is open.</summary>
+    /// <summary>23: a listing to withdraw is gone: the line; then the category reloads while the market is open and the own listings drop it.</summary>
     public void RemoveVatPhamKiGuiKhongCon(object? message) => Guarded(nameof(RemoveVatPhamKiGuiKhongCon), () =>
     {
+        MarketAnswered(CMDClient.REMOVE_KI_GUI_FAIL);
         Runtime.Services.Get<ICompanion>()?.ShowThongBao(ListingGoneText);
-        if (Market is { Object.ActiveSelf: true } market) market.panelBuyKiGui?.RemoveItemKyGui((message as TargetPB)?.idTarget ?? 0);
+        if (message is TargetPB pb) ListingLeft(pb.idTarget);
     });
 
-    /// <summary>37: a listing was withdrawn: the category reloads while the market is open.</summary>
+    /// <summary>37: a listing was withdrawn: the category reloads while the market is open, and the own listings drop it.</summary>
     public void RemoveItemShopKyGui(object? message) => Guarded(nameof(RemoveItemShopKyGui), () =>
     {
-        if (Market is { Object.ActiveSelf: true } market) market.panelBuyKiGui?.RemoveItemKyGui((message as TargetPB)?.idTarget ?? 0);
+        MarketAnswered(CMDClient.CANCEL_KY_GUI);
+        if (message is TargetPB pb) ListingLeft(pb.idTarget);
     });
+
+    private static void ListingLeft(long id)
+    {
+        if (Market is { Object.ActiveSelf: true } market) market.panelBuyKiGui?.RemoveItemKyGui(id);
+        MyListings?.RemoveItemKyGui(id);
+    }
 }

@@ -10,15 +10,11 @@ public partial class GameSocketHandler : BaseClassLog
     /// <summary>The single handler object, created on first use. Main thread only.</summary>
     public static GameSocketHandler Instance => instance ??= new GameSocketHandler();
 
-    public void KiGuiSuccess(object? message) => Stub(CMDClient.SHOP_KY_GUI_ITEM_SUCCESS);
-    public void InfoMyShop(object? message) => Stub(CMDClient.LIST_KY_GUI_PLAYER);
     public void EquipUpgradeInfo(object? message) => Stub(CMDClient.EQUIP_UPGRADE_INFO);
     public void ListNgocData(object? message) => Stub(CMDClient.NGOC_DATA);
     public void RemoveNgocFromEquip(object? message) => Stub(CMDClient.REMOVE_NGOC_FROM_EQUIP);
     public void UpdateEquip(object? message) => Stub(CMDClient.UPDATE_EQUIP);
     public void ListNgocInfo(object? message) => Stub(CMDClient.NGOC_INFO);
-    public void BanKiGuiSuccess(object? message) => Stub(CMDClient.BAN_ITEM_KY_GUI_SUCCESS);
-    public void NhanHetTienKiGui(object? message) => Stub(CMDClient.NHAN_HET_TIEN_KY_GUI);
 
     private void Stub(int id) => Log("server message " + id);
 }

@@ -21,26 +21,94 @@ public static class MarketTemplates
 
     private static readonly Color32 Gold = new(255, 226, 140);
 
+    public const string BagTitle = "Túi Đồ Ký Gửi";
+    public const string MineTitle = "Đồ Đang Ký Gửi";
+    public const string TakingsText = "Tiền Bán Được";
+    public const string CollectText = "Nhận";
+    public const int BagColumns = 7;
+
     public static void Register(EngineRuntime runtime)
     {
-        var path = HudPanels.panelShopKiGui.Template;
-        if (!runtime.Templates.IsRegistered(path)) runtime.Templates.Register(path, Build);
+        foreach (var (row, build) in new (HudPanel, Func<EngineRuntime, SceneObject>)[]
+        {
+            (HudPanels.panelShopKiGui, Build), (HudPanels.panelTuiDoKiGui, BuildBag), (HudPanels.panelDoDangKiGui, BuildMine),
+        })
+        {
+            if (!runtime.Templates.IsRegistered(row.Template)) runtime.Templates.Register(row.Template, build);
+        }
+    }
+
+    // The frame the three screens share: shade, box, title, close button and the two money lines.
+    private static (RectTransform Root, RectTransform Box, Button Close, Label Silver, Label Gold) Frame(EngineRuntime rt, string name, string title)
+    {
+        SlotTemplates.Register(rt);
+        var root = UiBuild.Node(rt, name, null, Vector2.Zero, Vector2.Zero);
+        root.Stretch();
+        UiBuild.ShadeOver(rt, root.Transform);
+        var box = UiBuild.Panel(rt, "Box", root.Transform, Vector2.Zero, new Vector2(1640, 940));
+        UiBuild.Text(rt, "TxtTitle", box.Transform, new Vector2(0, 420), new Vector2(700, 70), 44, color: Gold).Text = title;
+        var close = UiBuild.Button(rt, "BtnClose", box.Transform, new Vector2(770, 420), "X", light: false, size: new Vector2(70, 70));
+        var silver = ShopTemplates.Money(rt, box.Transform, new Vector2(-640, 335), 1);
+        var gold = ShopTemplates.Money(rt, box.Transform, new Vector2(-360, 335), 2);
+        return (root, box, close, silver, gold);
+    }
+
+    // The information column on the right: the item popup, and its placeholder while nothing is chosen.
+    private static (SlotInfo Info, SceneObject Placeholder) InfoColumn(EngineRuntime rt, Transform box)
+    {
+        var info = ShopTemplates.InfoArea(rt, box, new Vector2(530, 250));
+        var placeholder = UiBuild.Text(rt, "BgSlotInfo", box, new Vector2(530, 60), new Vector2(480, 200), 30);
+        placeholder.Text = PickText;
+        return (info, placeholder.Transform.Parent!.Object);
+    }
+
+    private static SlotItem HiddenCell(EngineRuntime rt, Transform box)
+    {
+        var preview = rt.Templates.Instantiate(SlotTemplates.CellPath, box)!;
+        preview.SetActive(false);
+        return preview.GetComponent<SlotItem>()!;
+    }
+
+    private static SceneObject BuildBag(EngineRuntime rt)
+    {
+        var (root, box, close, silver, gold) = Frame(rt, "PanelTuiDoKiGui", BagTitle);
+        var panel = root.Object.AddComponent<PanelTuiDoKiGui>();
+        (panel.btnClose, panel.txtSilver, panel.txtGold) = (close, silver, gold);
+        panel.contentView = TradeTemplate.BagGrid(rt, box.Transform, "ContentView", new Vector2(-300, -70), BagColumns);
+        (panel.SlotInfoObj, panel.bgSlotInfo) = InfoColumn(rt, box.Transform);
+        root.Object.SetActive(false);
+        return root.Object;
+    }
+
+    private static SceneObject BuildMine(EngineRuntime rt)
+    {
+        var (root, box, close, silver, gold) = Frame(rt, "PanelDoDangKiGui", MineTitle);
+        var panel = root.Object.AddComponent<PanelDoDangKiGui>();
+        (panel.btnClose, panel.txtSilver, panel.txtGold) = (close, silver, gold);
+        panel.contentView = UiBuild.ScrollingList(rt, "ScrollView", box.Transform, new Vector2(-300, -60), new Vector2(RowWidth + 20, 640), RowHeight, 8, Row);
+        (panel.SlotInfoObj, panel.bgSlotInfo) = InfoColumn(rt, box.Transform);
+        panel.previewSlot = HiddenCell(rt, box.Transform);
+
+        panel.btnShowMenuReceve = UiBuild.Button(rt, "BtnShowMenuReceve", box.Transform, new Vector2(300, 335), TakingsText, size: new Vector2(280, 64));
+        var menu = UiBuild.Node(rt, "MenuReceve", box.Transform, new Vector2(530, -300), new Vector2(480, 220));
+        UiBuild.Sliced(menu.Object, UiArt.Frame);
+        UiBuild.Text(rt, "TxtCaption", menu.Transform, new Vector2(0, 75), new Vector2(440, 50), 30, color: Gold).Text = TakingsText;
+        panel.txtSilverReceve = ShopTemplates.Money(rt, menu.Transform, new Vector2(-90, 15), 1);
+        panel.txtGoldReceve = ShopTemplates.Money(rt, menu.Transform, new Vector2(-90, -40), 2);
+        panel.btnNhan = UiBuild.Button(rt, "BtnNhan", menu.Transform, new Vector2(150, -20), CollectText, size: new Vector2(140, 64));
+        menu.Object.SetActive(false);
+        panel.menuReceve = menu.Object;
+        root.Object.SetActive(false);
+        return root.Object;
     }
 
     private static Sprite? Coin(int kind) => AgentOrbix.IconItem(kind.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     private static SceneObject Build(EngineRuntime rt)
     {
-        SlotTemplates.Register(rt);
-        var root = UiBuild.Node(rt, "PanelShopKiGui", null, Vector2.Zero, Vector2.Zero);
-        root.Stretch();
-        UiBuild.ShadeOver(rt, root.Transform);
-        var box = UiBuild.Panel(rt, "Box", root.Transform, Vector2.Zero, new Vector2(1640, 940));
+        var (root, box, close, silver, gold) = Frame(rt, "PanelShopKiGui", Title);
         var window = root.Object.AddComponent<PanelShopKiGui>();
-        UiBuild.Text(rt, "TxtTitle", box.Transform, new Vector2(0, 420), new Vector2(700, 70), 44, color: Gold).Text = Title;
-        window.btnClose = UiBuild.Button(rt, "BtnClose", box.Transform, new Vector2(770, 420), "X", light: false, size: new Vector2(70, 70));
-        window.txtSilver = ShopTemplates.Money(rt, box.Transform, new Vector2(-640, 335), 1);
-        window.txtGold = ShopTemplates.Money(rt, box.Transform, new Vector2(-360, 335), 2);
+        (window.btnClose, window.txtSilver, window.txtGold) = (close, silver, gold);
         window._spritePrices = [null, Coin(1), Coin(2)];
         window.inputField = Search(rt, box.Transform, new Vector2(200, 335), new Vector2(420, 64));
         window.btnFind = UiBuild.Button(rt, "BtnFind", box.Transform, new Vector2(500, 335), FindText, size: new Vector2(150, 64));
@@ -65,9 +133,7 @@ public static class MarketTemplates
         window.txtPrice = UiBuild.Text(rt, "TxtPrice", price.Transform, new Vector2(40, 0), new Vector2(320, 60), 38, TextAnchor.MiddleLeft, Gold);
         price.Object.SetActive(false);
         window.ObjectPrice = price.Object;
-        var preview = rt.Templates.Instantiate(SlotTemplates.CellPath, box.Transform)!;
-        preview.SetActive(false);
-        window.previewSlot = preview.GetComponent<SlotItem>();
+        window.previewSlot = HiddenCell(rt, box.Transform);
         // A tab not chosen is dark with light text, the chosen one light with dark text.
         window.spritesBtn = [UiArt.ButtonDark, UiArt.Button];
         root.Object.SetActive(false);

@@ -106,21 +106,27 @@ public sealed class PanelShopKiGui : Component, IConsignmentMarket, IMoneyPanel
         bgSlotInfo?.SetActive(false);
         if (SlotInfoObj is { } info)
         {
-            info.ClearData();
-            info.Object.SetActive(true);
-            if (previewSlot is { } slot && Fill(slot, listing)) info.OnPopup(slot, StateSlot.None);
-            else
-            {
-                info.OnPopup(new ItemShopBase { infoId = listing.infoId }, StateSlot.None);
-                info.ReloadLayout();
-            }
-            info.lockItem?.SetActive(false);
+            ShowListing(info, previewSlot, listing);
             info.AddEventUse(listing.Buyable ? () => MuaItem(listing) : null);
             info.SetStringButton(BuyText, "", "");
         }
         ObjectPrice?.SetActive(true);
         if (IconPrice is not null) IconPrice.Sprite = listing.priceType is >= 0 and < 3 ? _spritePrices[listing.priceType] : null;
         if (txtPrice is not null) txtPrice.Text = CodeUltimate.ConvertStringThousandsByDot(listing.priceVAT);
+    }
+
+    /// <summary>A listing's item in an information popup, without its lock mark: a unique item through the hidden cell, a resource by its kind.</summary>
+    internal static void ShowListing(SlotInfo info, SlotItem? preview, ItemShopKyGui listing)
+    {
+        info.ClearData();
+        info.Object.SetActive(true);
+        if (preview is { } slot && Fill(slot, listing)) info.OnPopup(slot, StateSlot.None);
+        else
+        {
+            info.OnPopup(new ItemShopBase { infoId = listing.infoId }, StateSlot.None);
+            info.ReloadLayout();
+        }
+        info.lockItem?.SetActive(false);
     }
 
     private static bool Fill(SlotItem slot, ItemShopKyGui listing)
@@ -307,19 +313,7 @@ public sealed class PanelBuyKiGui : Component
         Window?.OnSellectItem(listing);
     }
 
-    protected override void OnFrame()
-    {
-        if (_shown.Count == 0) return;
-        var now = Object.Runtime.Time.UnscaledTime;
-        if (now - _minuteFrom < MinuteSeconds) return;
-        _minuteFrom += MinuteSeconds;
-        foreach (var listing in _shown) listing.SubTimeRemain(60);
-        if (contentHolder is null) return;
-        // Every frame's path: indexed, so that no enumerator is made.
-        var rows = contentHolder.Rows;
-        for (var i = 0; i < rows.Count; i++)
-            if (rows[i].GetComponent<UIItemKiGui>() is { isClear: false } ui) ui.ShowTimeNow();
-    }
+    protected override void OnFrame() => UIItemKiGui.CountDown(_shown, contentHolder, ref _minuteFrom, Object.Runtime.Time.UnscaledTime);
 
     protected override void OnDisabled() => _shown.Clear();
 }

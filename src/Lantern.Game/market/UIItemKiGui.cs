@@ -80,6 +80,22 @@ public sealed class UIItemKiGui : Component
     /// <summary>Shows the time the listing has now (the page's countdown lowered it).</summary>
     public void ShowTimeNow() => ShowTime();
 
+    /// <summary>
+    /// The minute countdown of a list of listings: each <see cref="PanelBuyKiGui.MinuteSeconds"/> after
+    /// <paramref name="from"/> every listing loses a minute and the rows in use show their new time. Runs every
+    /// frame: nothing is made.
+    /// </summary>
+    public static void CountDown(List<ItemShopKyGui> listings, RecyclingList? rows, ref double from, double now)
+    {
+        if (listings.Count == 0 || now - from < PanelBuyKiGui.MinuteSeconds) return;
+        from += PanelBuyKiGui.MinuteSeconds;
+        for (var i = 0; i < listings.Count; i++) listings[i].SubTimeRemain(60);
+        if (rows is null) return;
+        var bound = rows.Rows;
+        for (var i = 0; i < bound.Count; i++)
+            if (bound[i].GetComponent<UIItemKiGui>() is { isClear: false } ui) ui.ShowTimeNow();
+    }
+
     public void ClearData()
     {
         if (_nameItem is not null) _nameItem.Text = "";

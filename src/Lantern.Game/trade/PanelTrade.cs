@@ -403,6 +403,17 @@ public sealed class PanelTrade : Component, ITradePanel
         return false;
     }
 
+    // Mount gear and gems need their table row: one the tables lack is logged and left out, the rest of the offer shows.
+    private static T? Built<T>(ItemBasePB pb, Func<ItemBasePB, T> build) where T : ItemBase
+    {
+        try { return build(pb); }
+        catch (MissingStaticDataException e)
+        {
+            Log.Warning($"trade offer item {pb.Id} of kind {pb.infoId} without its table row: left out ({e.Message})");
+            return null;
+        }
+    }
+
     /// <summary>The partner's locked offer: items by kind into free slots, silver and gold in their texts, other amounts into slots.</summary>
     public void ReceiveItemTrade(IEnumerable<ItemBasePB> items, IReadOnlyDictionary<int, long> amounts)
     {
@@ -411,8 +422,10 @@ public sealed class PanelTrade : Component, ITradePanel
         foreach (var pb in list.Where(i => i.Type is not ((int)ItemType.EQUIP or (int)ItemType.EQUIP_THU or (int)ItemType.NGOC)))
             Log.Warning($"trade offer item {pb.Id} of the unknown kind {pb.Type}: left out");
         foreach (var pb in list.Where(i => i.Type == (int)ItemType.EQUIP)) FreeOther()?.SetData(new EquipData(pb), StateSlot.DangGiaoDich);
-        foreach (var pb in list.Where(i => i.Type == (int)ItemType.EQUIP_THU)) FreeOther()?.SetData(new EquipThu(pb), StateSlot.DangGiaoDich);
-        foreach (var pb in list.Where(i => i.Type == (int)ItemType.NGOC)) FreeOther()?.SetData(new NgocData(pb), StateSlot.DangGiaoDich);
+        foreach (var pb in list.Where(i => i.Type == (int)ItemType.EQUIP_THU))
+            if (Built(pb, p => new EquipThu(p)) is { } gear) FreeOther()?.SetData(gear, StateSlot.DangGiaoDich);
+        foreach (var pb in list.Where(i => i.Type == (int)ItemType.NGOC))
+            if (Built(pb, p => new NgocData(p)) is { } gem) FreeOther()?.SetData(gem, StateSlot.DangGiaoDich);
         foreach (var (kind, amount) in amounts)
         {
             if (amount < 0)

@@ -106,19 +106,22 @@ public static class TradeTemplate
     }
 
     // The bag: a vertically scrolling grid; the panel adds its slots.
-    private static Transform BagGrid(EngineRuntime rt, Transform parent)
+    private static Transform BagGrid(EngineRuntime rt, Transform parent) => BagGrid(rt, parent, "SlotHolderBag", new Vector2(-480, -20), BagColumns);
+
+    /// <summary>A vertically scrolling grid of cells, 700 high, <paramref name="columns"/> wide; its owner adds the cells under the returned content.</summary>
+    internal static Transform BagGrid(EngineRuntime rt, Transform parent, string contentName, Vector2 at, int columns)
     {
-        var view = UiBuild.Node(rt, "BagView", parent, new Vector2(-480, -20), new Vector2(BagColumns * (Cell + Gap) + 16, 700));
+        var view = UiBuild.Node(rt, "BagView", parent, at, new Vector2(columns * (Cell + Gap) + 16, 700));
         view.Object.AddComponent<Image>().Color = new Color32(20, 16, 30, 200);
         view.Object.AddComponent<RectMask>();
         var scroll = view.Object.AddComponent<ScrollView>();
         scroll.Horizontal = false;
         scroll.MovementType = MovementType.Clamped;
-        var content = UiBuild.Node(rt, "SlotHolderBag", view.Transform, Vector2.Zero, Vector2.Zero);
+        var content = UiBuild.Node(rt, contentName, view.Transform, Vector2.Zero, Vector2.Zero);
         content.AnchorMin = new Vector2(0, 1);
         content.AnchorMax = Vector2.One;
         content.Pivot = new Vector2(0.5f, 1);
-        Grid(content.Object, BagColumns);
+        Grid(content.Object, columns);
         var fitter = content.Object.AddComponent<ContentSizeFitter>();
         fitter.VerticalFit = FitMode.PreferredSize;
         scroll.Content = content;

@@ -34,6 +34,7 @@ public static class NoticeTemplates
         t.Register(PopupThongBao.ShowThaoTacPath, BuildYesNo);
         t.Register(PopupThongBao.ShowThaoTacSoLuongPath, BuildQuantity);
         t.Register(PopupThongBao.XacNhanMuaDoPath, BuyConfirmTemplate.Build);
+        t.Register(PopupThongBao.XacNhanBanDoPath, SellConfirmTemplate.Build);
     }
 
     /// <summary>Makes the hub from its template (a hub that already exists keeps its place: the new copy removes itself).</summary>

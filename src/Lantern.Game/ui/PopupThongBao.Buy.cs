@@ -1,7 +1,19 @@
-/// <summary>The hub's buy confirmation, made at its path on first use and kept.</summary>
+/// <summary>The hub's buy confirmation and the market's posting popup, each made at its path on first use and kept.</summary>
 public sealed partial class PopupThongBao
 {
     public const string XacNhanMuaDoPath = "CanvasNotice/XacNhanMuaDo";
+    public const string XacNhanBanDoPath = "CanvasNotice/XacNhanBanDo";
+
+    public PopupXacNhanBanDo popBan => LazyPopup(ref _popBan, XacNhanBanDoPath);
+
+    /// <summary>Shows the posting popup for a cell's item; <paramref name="kigui"/> picks its consignment part.</summary>
+    public void ActivePopXacNhanBan(SlotItem slotItem, bool kigui)
+    {
+        var popup = popBan;
+        popup.Object.SetActive(true);
+        popup.Transform.SetAsLastSibling();
+        popup.InputData(slotItem, kigui);
+    }
 
     public PopupXacNhanMuaDo popMua => LazyPopup(ref _popMua, XacNhanMuaDoPath);
 

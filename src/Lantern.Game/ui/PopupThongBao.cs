@@ -55,7 +55,7 @@ public sealed partial class PopupThongBao : ManualSingleton<PopupThongBao>, INot
     public int indexDot;
     /// <summary>The buy and sell confirmations, filled by the shop and market screens when they exist.</summary>
     public PopupXacNhanMuaDo? _popMua;
-    public Component? _popBan;
+    public PopupXacNhanBanDo? _popBan;
 
     /// <summary>Dialog template paths in the engine's resources.</summary>
     public const string ShowLoiThaoTacPath = "CanvasNotice/ShowLoiThaoTac";

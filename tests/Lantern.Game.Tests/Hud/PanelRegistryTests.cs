@@ -101,25 +101,6 @@ public sealed class PanelRegistryTests : IDisposable
         Assert.Equal(canMove, Hud.CanMove());
     }
 
-    private static readonly Dictionary<string, Action<HUDController>> Openers = new()
-    {
-        ["OpenDangKiGui"] = h => h.OpenDangKiGui(),
-        ["OpenTuiDoKiGui"] = h => h.OpenTuiDoKiGui(),
-    };
-
-    public static TheoryData<string> OpenerNames() => [.. Openers.Keys];
-
-    [Theory]
-    [MemberData(nameof(OpenerNames))]
-    public void An_opener_of_a_screen_not_in_the_client_says_so_and_makes_and_sends_nothing(string opener)
-    {
-        OnMap(1);
-        Openers[opener](Hud);
-        Assert.Equal(["ShowThongBao: " + HUDController.NotOpenText], _rig.Companion.Calls);
-        Assert.Empty(Made());
-        Assert.Empty(_rig.Sent());
-    }
-
     [Fact]
     public void Closing_every_panel_goes_in_the_registry_order_ends_a_trade_silently_and_leaves_the_chat()
     {

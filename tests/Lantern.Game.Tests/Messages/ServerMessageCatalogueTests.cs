@@ -139,7 +139,7 @@ public class ServerMessageCatalogueTests
     {
         using var net = new HeadlessNetwork();
         var peer = net.Connect();
-        peer.Push(CMDClient.SHOP_KY_GUI_ITEM_SUCCESS, new DataResponePB.ItemShopKyGuiPB { Id = 4 });
+        peer.Push(CMDClient.UPDATE_EQUIP, new DataResponePB.ItemBasePB { Id = 4 });
         peer.Push(CMDClient.NEW_DANH_HIEU, SampleFiller.Fill(typeof(DataResponePB.NewDanhHieuPB)));
         peer.Push(CMDClient.SKILL_INFOS, SampleFiller.Fill(typeof(DataResponePB.ListSkillDataPB))); // decoded, never delivered
         peer.Push(CMDClient.NGOC_DATA, new DataResponePB.TargetPB { idTarget = 1 });               // the body is not read
@@ -150,7 +150,7 @@ public class ServerMessageCatalogueTests
         lock (queue)
         {
             Assert.Equal(
-                [typeof(DataResponePB.ItemShopKyGuiPB), typeof(DataResponePB.NewDanhHieuPB), typeof(DataResponePB.ListSkillDataPB), null, null],
+                [typeof(DataResponePB.ItemBasePB), typeof(DataResponePB.NewDanhHieuPB), typeof(DataResponePB.ListSkillDataPB), null, null],
                 queue.Select(e => e.response?.GetType()));
         }
 
@@ -159,7 +159,7 @@ public class ServerMessageCatalogueTests
 
         Assert.Equal(0, net.QueuedCount);
         // 39 is handled (with no player state here it changes nothing); the stubs log their ids.
-        Assert.Equal(["server message 34", "server message 305"], log.Lines);
+        Assert.Equal(["server message 309", "server message 305"], log.Lines);
     }
 
     private static int[] Ids(Func<ServerMessageRow, bool> where) => Rows.Where(where).Select(r => r.Id).Order().ToArray();

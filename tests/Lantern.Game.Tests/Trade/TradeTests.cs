@@ -191,7 +191,7 @@ public sealed class TradeTests : IDisposable
     }
 
     [Fact]
-    public void The_partners_offer_shows_its_items_silver_and_gold_and_leaves_out_unknown_kinds_negative_amounts_and_third_players()
+    public void The_partners_offer_shows_its_items_silver_and_gold_and_leaves_out_unknown_kinds_rows_negative_amounts_and_third_players()
     {
         var trade = Open();
         var handler = GameSocketHandler.Instance;
@@ -201,12 +201,16 @@ public sealed class TradeTests : IDisposable
 
         var offer = Offer(PartnerId, 1000);
         offer.listItemBase1s.Add(new ItemBasePB { Id = 71, Type = 99 });
+        // Mount gear whose row the gear table lacks is left out; the rest of the offer still shows.
+        _rig.Data.ListEquipThuInfo[5011] = new EquipThuInfo { id = 5011, type = 1, name = "Yên" };
+        offer.listItemBase1s.Add(new ItemBasePB { Id = 72, Type = (int)ItemType.EQUIP_THU, infoId = 99999 });
+        offer.listItemBase1s.Add(new ItemBasePB { Id = 73, Type = (int)ItemType.EQUIP_THU, infoId = 5011 });
         offer.mapTieuThu1s[Potion] = -4;
         handler.PlayerLockItemTrade(offer);
         Assert.Equal(Side.KhoaDoDaDat, trade._trangThaiDoiPhuong);
         Assert.Equal(("1.000", "9"), (trade._bacOther.Text, trade._vangOther!.Text));
         Assert.Equal(PanelTrade.OfferColor, trade._bacOther.Color);
-        Assert.Equal([(70L, 0)], Held(trade._slotItemOther));
+        Assert.Equal([(70L, 0), (73L, 0)], Held(trade._slotItemOther));
     }
 
     private static TradeDataPB Offer(long player, long silver)
