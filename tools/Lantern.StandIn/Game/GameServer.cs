@@ -145,6 +145,7 @@ public sealed class GameServer : IDisposable
             Drops.Tick();
             if (EnemiesAct) Enemies.Tick();
             Battles.Tick();
+            _market?.Tick();
         }
         catch (Exception e) { Console.Error.WriteLine("stand-in: the combat tick failed: " + e.Message); }
     }

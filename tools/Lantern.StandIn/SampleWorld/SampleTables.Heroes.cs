@@ -23,7 +23,7 @@ public static partial class SampleTables
             ["tile_da_nhan_tach_trang_bi_11_18"] = Ints(SplitAbove10),
             ["listItemNhiemVu"] = Ints([442, 443, 444, 445, 446, 447, 448, 449, 451]),
             ["listItemSuKien"] = Ints(Range(600, 620)),
-            ["listItemCantKyGui"] = Ints([3, 7, 81, 464, 467]),
+            ["listItemCantKyGui"] = Ints(CantKyGui),
             ["listItemCantTrade"] = Ints(CantTrade),
             ["levels_trang_bi_tien_giai"] = Ints(StarLevels),
             ["maxNumberNgocEquip_1_3"] = GemsByQuality[0],

@@ -216,6 +216,27 @@ public static partial class SampleTables
     /// <summary>The kinds no trade carries (the config's <c>listItemCantTrade</c>).</summary>
     public static readonly int[] CantTrade = [3, 7, 81, 442, 443];
 
+    /// <summary>The kinds the consignment market refuses (the config's <c>listItemCantKyGui</c>).</summary>
+    public static readonly int[] CantKyGui = [3, 7, 81, 464, 467];
+
+    /// <summary>The refusals of the stand-in's consignment market (notices 299).</summary>
+    public const int MarketFeeSilverMessageId = 162;
+    public const int MarketFeeGoldMessageId = 163;
+    public const int MarketNotHeldMessageId = 164;
+    public const int MarketForbiddenMessageId = 165;
+    public const int MarketBadOfferMessageId = 166;
+    public const int MarketNoTakingsMessageId = 167;
+
+    public static readonly IReadOnlyDictionary<int, string> MarketTexts = new Dictionary<int, string>
+    {
+        [MarketFeeSilverMessageId] = "Không đủ bạc để trả phí rao bán.",
+        [MarketFeeGoldMessageId] = "Không đủ vàng để trả phí rao bán.",
+        [MarketNotHeldMessageId] = "Vật phẩm không ở trong túi đồ hoặc đang bị khóa.",
+        [MarketForbiddenMessageId] = "Vật phẩm này không thể ký gửi.",
+        [MarketBadOfferMessageId] = "Giá hoặc thời hạn ký gửi không hợp lệ.",
+        [MarketNoTakingsMessageId] = "Chưa có tiền bán được để nhận.",
+    };
+
     /// <summary>The refusals and endings of the stand-in's trades (notices 299); 189, 190 and 211 end a trade in the client.</summary>
     public const int TradeBusyMessageId = 160;
     public const int TradeOfferRefusedMessageId = 161;
@@ -297,7 +318,7 @@ public static partial class SampleTables
         [BeastDeadMessageId] = "Nhân vật đang kiệt sức nên không thể thực hiện thao tác này",
     };
 
-    private static JsonArray MessageData() => Rows(Range(1, 70).Concat(SocialTexts.Keys.Order()).Concat(MissionTexts.Keys.Order()).Concat(ForgeTexts.Keys.Order()).Concat(TradeTexts.Keys.Order()).Concat(BattleTexts.Keys.Order())
+    private static JsonArray MessageData() => Rows(Range(1, 70).Concat(SocialTexts.Keys.Order()).Concat(MissionTexts.Keys.Order()).Concat(ForgeTexts.Keys.Order()).Concat(TradeTexts.Keys.Order()).Concat(MarketTexts.Keys.Order()).Concat(BattleTexts.Keys.Order())
         .Concat(ProgressTexts.Keys.Order()).Concat(TitleTexts.Keys.Order())
         .Concat([LevelTooLowMessageId, ShopNoGuildMessageId]).Concat(GuildTexts.Keys.Where(k => k > 70).Order()).Concat(BeastTexts.Keys.Order()).Concat(ArenaTexts.Keys.Order()).Concat(EventTexts.Keys.Order()), id => new JsonObject
     {
@@ -329,6 +350,7 @@ public static partial class SampleTables
             _ when MissionTexts.TryGetValue(id, out var mission) => mission,
             _ when ForgeTexts.TryGetValue(id, out var forge) => forge,
             _ when TradeTexts.TryGetValue(id, out var trade) => trade,
+            _ when MarketTexts.TryGetValue(id, out var market) => market,
             _ when BattleTexts.TryGetValue(id, out var battle) => battle,
             _ when TitleTexts.TryGetValue(id, out var title) => title,
             _ when ProgressTexts.TryGetValue(id, out var progress) => progress,
