@@ -61,10 +61,13 @@ public sealed class ItemShopKyGui
         }
     }
 
-    // The row's texts, made once per listing (the time's again only when the time changed): rows scrolled over and
-    // bound again make no new strings.
-    private string? _costText, _iconKey, _rowName, _numberText, _timeText;
-    private long _timeTextFor = -1;
+    // The row's texts, made once per listing: rows scrolled over and bound again make no new strings.
+    private string? _costText, _iconKey, _rowName, _numberText;
+
+    // The time texts by whole minutes left, shared by every listing: after the countdown a row bound again finds the
+    // text its minute already made. Bounded to a week of minutes (then begun afresh). Main thread only.
+    private static readonly Dictionary<long, string> TimeTexts = [];
+    private const int MaxTimeTexts = 7 * 24 * 60;
 
     public string CostText => _costText ??= CodeUltimate.ConvertStringThousandsByDot(priceVAT);
     public string IconKey => _iconKey ??= infoId.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -76,12 +79,15 @@ public sealed class ItemShopKyGui
     {
         get
         {
-            if (_timeTextFor != timeRemain || _timeText is null)
+            if (!Buyable) return UIItemKiGui.ExpiredText;
+            // The text reads hours and minutes only: one per whole minute.
+            var minutes = timeRemain / 60;
+            if (!TimeTexts.TryGetValue(minutes, out var text))
             {
-                _timeText = Buyable ? Config.GetTimePerMinute(timeRemain) : UIItemKiGui.ExpiredText;
-                _timeTextFor = timeRemain;
+                if (TimeTexts.Count >= MaxTimeTexts) TimeTexts.Clear();
+                TimeTexts[minutes] = text = Config.GetTimePerMinute(timeRemain);
             }
-            return _timeText;
+            return text;
         }
     }
 
