@@ -53,7 +53,11 @@ public sealed class UIItemKiGui : Component
             _iconItem.Object.SetActive(true);
         }
         if (_nameItem is not null) _nameItem.Text = listing.RowNameText;
-        if (_iconPrice is not null) _iconPrice.Sprite = listing.priceType == 2 ? _iconGold : _iconSilver;
+        if (_iconPrice is not null)
+        {
+            _iconPrice.Sprite = listing.priceType == 2 ? _iconGold : _iconSilver;
+            _iconPrice.Object.SetActive(true);
+        }
         if (txtCost is not null) txtCost.Text = listing.CostText;
         ShowTime();
         var badge = txtNumber?.Transform.Parent?.Object;
@@ -104,6 +108,8 @@ public sealed class UIItemKiGui : Component
         txtNumber?.Transform.Parent?.Object.SetActive(false);
         if (txtTimeRemain is not null) txtTimeRemain.Text = EmptyTime;
         if (txtCost is not null) txtCost.Text = "";
+        // An empty row shows no currency (an image without its sprite draws a white square).
+        _iconPrice?.Object.SetActive(false);
         itemShopKyGui = null;
         _btnBuy?.Object.SetActive(false);
         isClear = true;

@@ -1,0 +1,85 @@
+using Lantern.Desktop.Tests.Imaging;
+using Lantern.Desktop.Tests.Window;
+using Lantern.Engine.Core;
+using Lantern.StandIn.Http;
+
+namespace Lantern.Desktop.Tests;
+
+/// <summary>
+/// The consignment market's seller side in the real window against the stand-in: the consignment bag over the sample
+/// bag, the posting popup for its first piece (three days, a price typed), the piece posted, the own listings with it,
+/// and the piece taken back.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public class MarketSellerWindowTests(WindowSession window)
+{
+    private Task WaitFor(Func<bool> condition, string what) => window.WaitFor(condition, what);
+
+    private Task Click(Func<Component> target) => window.Click(target);
+
+    private static T? Panel<T>(HudPanel row) where T : Component => HUDController.Instance?.Find(row) as T;
+
+    // What moves on its own clock: the companion's queued lines and bubble.
+    private Task Still() => window.OnWindow(_ =>
+    {
+        var companions = new List<ThoNgoc>();
+        Runtime.Current.FindAll(companions);
+        foreach (var companion in companions)
+        {
+            companion.messages.Clear();
+            companion.menuChat?.SetActive(false);
+        }
+    });
+
+    [WindowFact]
+    public async Task A_player_posts_a_piece_sees_it_among_the_own_listings_and_takes_it_back()
+    {
+        using var services = new StandInServices();
+        try
+        {
+            await window.EnterAsNewPlayer(services, "banhang2", "matkhau1", "BanHang");
+            await WaitFor(() => PopupThongBao.Instance?.ShowNoticeStart is { ActiveInHierarchy: true }, "the login notice");
+            await Click(() => PopupThongBao.Instance!.ShowNoticeStart!.GetComponentInChildren<Lantern.Engine.UI.Button>()!);
+            await WaitFor(() => PopupThongBao.Instance!.ShowNoticeStart is { ActiveInHierarchy: false }, "the notice to close");
+
+            await window.OnWindow(_ => HUDController.Instance!.OpenTuiDoKiGui());
+            await WaitFor(() => Panel<PanelTuiDoKiGui>(HudPanels.panelTuiDoKiGui) is { Object.ActiveInHierarchy: true, SlotInfoObj.Object.ActiveSelf: true }, "the consignment bag");
+            await Still();
+            ReferenceImages.AssertMatches("market-bag", await window.Frame(6));
+
+            var bag = Panel<PanelTuiDoKiGui>(HudPanels.panelTuiDoKiGui)!;
+            var piece = await window.OnWindow(_ => bag.poolUIItem[0].id);
+            await Click(() => bag.SlotInfoObj!._btnUse!);
+            await WaitFor(() => PopupThongBao.Instance?._popBan is { Object.ActiveInHierarchy: true }, "the posting popup");
+            var popup = PopupThongBao.Instance!._popBan!;
+            await Click(() => popup._btnsThoiHan[1]);
+            await window.OnWindow(_ =>
+            {
+                popup._inputGiaBan!._input!.Text = "999999";
+                popup._inputGiaBan.OnEndEditValue();
+            });
+            await Still();
+            ReferenceImages.AssertMatches("market-post", await window.Frame(6));
+            await Click(() => popup._buttonConfirm1!);
+            await WaitFor(() => !GameManager.Instance!.myBag.listEquipData.ContainsKey(piece), "the piece to be posted");
+            await Click(() => bag.btnClose!);
+
+            await window.OnWindow(_ => HUDController.Instance!.OpenDangKiGui());
+            await WaitFor(() => Panel<PanelDoDangKiGui>(HudPanels.panelDoDangKiGui) is { Object.ActiveInHierarchy: true, dataInfo.Count: 1 }, "the own listings");
+            var mine = Panel<PanelDoDangKiGui>(HudPanels.panelDoDangKiGui)!;
+            await Still();
+            ReferenceImages.AssertMatches("market-mine", await window.Frame(6));
+
+            await Click(() => mine.SlotInfoObj!._btnUse!);
+            await WaitFor(() => PopupThongBao.Instance?._showThaoTac is { Object.ActiveInHierarchy: true }, "the withdraw question");
+            await Click(() => PopupThongBao.Instance!._showThaoTac!._btnYesThaoTac!);
+            await WaitFor(() => GameManager.Instance!.myBag.listEquipData.ContainsKey(piece) && mine.dataInfo.Count == 0, "the piece back in the bag");
+            await Click(() => mine.btnClose!);
+            await WaitFor(() => mine is { Object.ActiveSelf: false }, "the own listings to close");
+        }
+        finally
+        {
+            await window.Leave();
+        }
+    }
+}
