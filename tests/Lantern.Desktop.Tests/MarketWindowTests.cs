@@ -6,8 +6,9 @@ using Lantern.StandIn.Http;
 namespace Lantern.Desktop.Tests;
 
 /// <summary>
-/// The consignment market in the real window against the stand-in's bot listings: opened on equipment, the
-/// resources tab chosen by its button, a page of rows with the first listing described, and one bought.
+/// The consignment market in the real window against the stand-in: the buyer's page of bot listings (opened on
+/// equipment, the resources tab chosen, one bought), and the seller's consignment bag, posting popup and own listings
+/// (a piece posted and taken back).
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class MarketWindowTests(WindowSession window)
@@ -18,32 +19,42 @@ public class MarketWindowTests(WindowSession window)
 
     private static PanelShopKiGui? Market => PanelShopKiGui.Instance;
 
+    private static T? Panel<T>(HudPanel row) where T : Component => HUDController.Instance?.Find(row) as T;
+
+    private async Task Enter(StandInServices services, string user, string name)
+    {
+        await window.EnterAsNewPlayer(services, user, "matkhau1", name);
+        await WaitFor(() => PopupThongBao.Instance?.ShowNoticeStart is { ActiveInHierarchy: true }, "the login notice");
+        await Click(() => PopupThongBao.Instance!.ShowNoticeStart!.GetComponentInChildren<Lantern.Engine.UI.Button>()!);
+        await WaitFor(() => PopupThongBao.Instance!.ShowNoticeStart is { ActiveInHierarchy: false }, "the notice to close");
+    }
+
+    // What moves on its own clock: the companion's queued lines and bubble.
+    private Task Still() => window.OnWindow(_ =>
+    {
+        var companions = new List<ThoNgoc>();
+        Runtime.Current.FindAll(companions);
+        foreach (var companion in companions)
+        {
+            companion.messages.Clear();
+            companion.menuChat?.SetActive(false);
+        }
+    });
+
     [WindowFact]
     public async Task A_player_browses_the_resources_and_buys_one()
     {
         using var services = new StandInServices();
         try
         {
-            await window.EnterAsNewPlayer(services, "chokygui1", "matkhau1", "ChoKyGui");
-            await WaitFor(() => PopupThongBao.Instance?.ShowNoticeStart is { ActiveInHierarchy: true }, "the login notice");
-            await Click(() => PopupThongBao.Instance!.ShowNoticeStart!.GetComponentInChildren<Lantern.Engine.UI.Button>()!);
-            await WaitFor(() => PopupThongBao.Instance!.ShowNoticeStart is { ActiveInHierarchy: false }, "the notice to close");
+            await Enter(services, "chokygui1", "ChoKyGui");
 
             await window.OnWindow(_ => HUDController.Instance!.OpenShopKiGui());
             await WaitFor(() => Market is { Object.ActiveInHierarchy: true, panelBuyKiGui.Shown.Count: > 0 }, "the market's first page");
             await window.Frame(6);
             await Click(() => Market!.panelBuyKiGui!.tabButton[3]);
             await WaitFor(() => Market!.panelBuyKiGui is { shopKyGuiType: ShopKyGuiType.RESOURCE, selected.kyGuiType: (int)ShopKyGuiType.RESOURCE }, "the resources page");
-            await window.OnWindow(_ =>
-            {
-                var companions = new List<ThoNgoc>();
-                Runtime.Current.FindAll(companions);
-                foreach (var companion in companions)
-                {
-                    companion.messages.Clear();
-                    companion.menuChat?.SetActive(false);
-                }
-            });
+            await Still();
             ReferenceImages.AssertMatches("market-page", await window.Frame(6));
 
             var silver = await window.OnWindow(_ => GameManager.Instance!.GetSilver());
@@ -55,6 +66,55 @@ public class MarketWindowTests(WindowSession window)
             await WaitFor(() => GameManager.Instance!.GetSilver() < silver, "the purchase to be paid");
             await Click(() => Market!.btnClose!);
             await WaitFor(() => Market is { Object.ActiveSelf: false }, "the market to close");
+        }
+        finally
+        {
+            await window.Leave();
+        }
+    }
+
+    [WindowFact]
+    public async Task A_player_posts_a_piece_sees_it_among_the_own_listings_and_takes_it_back()
+    {
+        using var services = new StandInServices();
+        try
+        {
+            await Enter(services, "banhang2", "BanHang");
+
+            await window.OnWindow(_ => HUDController.Instance!.OpenTuiDoKiGui());
+            await WaitFor(() => Panel<PanelTuiDoKiGui>(HudPanels.panelTuiDoKiGui) is { Object.ActiveInHierarchy: true, SlotInfoObj.Object.ActiveSelf: true }, "the consignment bag");
+            await Still();
+            ReferenceImages.AssertMatches("market-bag", await window.Frame(6));
+
+            var bag = Panel<PanelTuiDoKiGui>(HudPanels.panelTuiDoKiGui)!;
+            var piece = await window.OnWindow(_ => bag.poolUIItem[0].id);
+            await Click(() => bag.SlotInfoObj!._btnUse!);
+            await WaitFor(() => PopupThongBao.Instance?._popBan is { Object.ActiveInHierarchy: true }, "the posting popup");
+            var popup = PopupThongBao.Instance!._popBan!;
+            await Click(() => popup._btnsThoiHan[1]);
+            await window.OnWindow(_ =>
+            {
+                popup._inputGiaBan!._input!.Text = "999999";
+                popup._inputGiaBan.OnEndEditValue();
+            });
+            await Still();
+            ReferenceImages.AssertMatches("market-post", await window.Frame(6));
+            await Click(() => popup._buttonConfirm1!);
+            await WaitFor(() => !GameManager.Instance!.myBag.listEquipData.ContainsKey(piece), "the piece to be posted");
+            await Click(() => bag.btnClose!);
+
+            await window.OnWindow(_ => HUDController.Instance!.OpenDangKiGui());
+            await WaitFor(() => Panel<PanelDoDangKiGui>(HudPanels.panelDoDangKiGui) is { Object.ActiveInHierarchy: true, dataInfo.Count: 1 }, "the own listings");
+            var mine = Panel<PanelDoDangKiGui>(HudPanels.panelDoDangKiGui)!;
+            await Still();
+            ReferenceImages.AssertMatches("market-mine", await window.Frame(6));
+
+            await Click(() => mine.SlotInfoObj!._btnUse!);
+            await WaitFor(() => PopupThongBao.Instance?._showThaoTac is { Object.ActiveInHierarchy: true }, "the withdraw question");
+            await Click(() => PopupThongBao.Instance!._showThaoTac!._btnYesThaoTac!);
+            await WaitFor(() => GameManager.Instance!.myBag.listEquipData.ContainsKey(piece) && mine.dataInfo.Count == 0, "the piece back in the bag");
+            await Click(() => mine.btnClose!);
+            await WaitFor(() => mine is { Object.ActiveSelf: false }, "the own listings to close");
         }
         finally
         {
