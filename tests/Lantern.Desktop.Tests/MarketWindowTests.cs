@@ -32,14 +32,38 @@ public class MarketWindowTests(WindowSession window)
     // What moves on its own clock: the companion's queued lines and bubble.
     private Task Still() => window.OnWindow(_ =>
     {
-        var companions = new List<ThoNgoc>();
-        Runtime.Current.FindAll(companions);
-        foreach (var companion in companions)
+        foreach (var companion in Companions())
         {
             companion.messages.Clear();
             companion.menuChat?.SetActive(false);
         }
     });
+
+    private static List<ThoNgoc> Companions()
+    {
+        var companions = new List<ThoNgoc>();
+        Runtime.Current.FindAll(companions);
+        return companions;
+    }
+
+    // A frame of a screen over the middle of the window: the companion, drawn above the panels and following the
+    // hero's idle motion, is away while it is taken.
+    private async Task Shot(string reference)
+    {
+        await Still();
+        var shown = await window.OnWindow(_ =>
+        {
+            var away = Companions().Where(c => c.Object.ActiveSelf).ToList();
+            foreach (var companion in away) companion.Object.SetActive(false);
+            return away;
+        });
+        var frame = await window.Frame(6);
+        await window.OnWindow(_ =>
+        {
+            foreach (var companion in shown) companion.Object.SetActive(true);
+        });
+        ReferenceImages.AssertMatches(reference, frame);
+    }
 
     [WindowFact]
     public async Task A_player_browses_the_resources_and_buys_one()
@@ -83,8 +107,7 @@ public class MarketWindowTests(WindowSession window)
 
             await window.OnWindow(_ => HUDController.Instance!.OpenTuiDoKiGui());
             await WaitFor(() => Panel<PanelTuiDoKiGui>(HudPanels.panelTuiDoKiGui) is { Object.ActiveInHierarchy: true, SlotInfoObj.Object.ActiveSelf: true }, "the consignment bag");
-            await Still();
-            ReferenceImages.AssertMatches("market-bag", await window.Frame(6));
+            await Shot("market-bag");
 
             var bag = Panel<PanelTuiDoKiGui>(HudPanels.panelTuiDoKiGui)!;
             var piece = await window.OnWindow(_ => bag.poolUIItem[0].id);
@@ -97,8 +120,7 @@ public class MarketWindowTests(WindowSession window)
                 popup._inputGiaBan!._input!.Text = "999999";
                 popup._inputGiaBan.OnEndEditValue();
             });
-            await Still();
-            ReferenceImages.AssertMatches("market-post", await window.Frame(6));
+            await Shot("market-post");
             await Click(() => popup._buttonConfirm1!);
             await WaitFor(() => !GameManager.Instance!.myBag.listEquipData.ContainsKey(piece), "the piece to be posted");
             await Click(() => bag.btnClose!);
@@ -106,8 +128,7 @@ public class MarketWindowTests(WindowSession window)
             await window.OnWindow(_ => HUDController.Instance!.OpenDangKiGui());
             await WaitFor(() => Panel<PanelDoDangKiGui>(HudPanels.panelDoDangKiGui) is { Object.ActiveInHierarchy: true, dataInfo.Count: 1 }, "the own listings");
             var mine = Panel<PanelDoDangKiGui>(HudPanels.panelDoDangKiGui)!;
-            await Still();
-            ReferenceImages.AssertMatches("market-mine", await window.Frame(6));
+            await Shot("market-mine");
 
             await Click(() => mine.SlotInfoObj!._btnUse!);
             await WaitFor(() => PopupThongBao.Instance?._showThaoTac is { Object.ActiveInHierarchy: true }, "the withdraw question");

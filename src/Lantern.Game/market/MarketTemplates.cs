@@ -62,6 +62,12 @@ public static class MarketTemplates
         return (info, placeholder.Transform.Parent!.Object);
     }
 
+    // A list's backdrop without see-through: the world behind (the heroes' idle frames) must not show between the rows.
+    private static void Opaque(SceneObject view)
+    {
+        if (view.GetComponent<Image>() is { } backdrop) backdrop.Color = backdrop.Color with { A = 255 };
+    }
+
     private static SlotItem HiddenCell(EngineRuntime rt, Transform box)
     {
         var preview = rt.Templates.Instantiate(SlotTemplates.CellPath, box)!;
@@ -75,6 +81,7 @@ public static class MarketTemplates
         var panel = root.Object.AddComponent<PanelTuiDoKiGui>();
         (panel.btnClose, panel.txtSilver, panel.txtGold) = (close, silver, gold);
         panel.contentView = TradeTemplate.BagGrid(rt, box.Transform, "ContentView", new Vector2(-300, -70), BagColumns);
+        Opaque(panel.contentView.Parent!.Object);
         (panel.SlotInfoObj, panel.bgSlotInfo) = InfoColumn(rt, box.Transform);
         root.Object.SetActive(false);
         return root.Object;
@@ -86,6 +93,7 @@ public static class MarketTemplates
         var panel = root.Object.AddComponent<PanelDoDangKiGui>();
         (panel.btnClose, panel.txtSilver, panel.txtGold) = (close, silver, gold);
         panel.contentView = UiBuild.ScrollingList(rt, "ScrollView", box.Transform, new Vector2(-300, -60), new Vector2(RowWidth + 20, 640), RowHeight, 8, Row);
+        Opaque(panel.contentView.Object);
         (panel.SlotInfoObj, panel.bgSlotInfo) = InfoColumn(rt, box.Transform);
         panel.previewSlot = HiddenCell(rt, box.Transform);
 

@@ -43,8 +43,8 @@ public static class SellConfirmTemplate
         Caption(rt, kiGui.Transform, PriceCaption, 100);
         popup._inputGiaBan = UiBuild.NumberField(rt, "InputGiaBan", kiGui.Transform, new Vector2(60, 100), 330, 70, 180, 30, 130, 40);
         popup._inputGiaBan._maxCharInput = 10;
-        popup._coinGiaBan = [Coin(rt, kiGui.Transform, "CoinGiaBanBac", new Vector2(245, 100), 1), Coin(rt, kiGui.Transform, "CoinGiaBanVang", new Vector2(245, 100), 2)];
-        popup._btnChangeCoin = UiBuild.Button(rt, "BtnChangeCoin", kiGui.Transform, new Vector2(350, 100), CoinCaption, light: false, size: new Vector2(140, 64));
+        popup._coinGiaBan = [Coin(rt, kiGui.Transform, "CoinGiaBanBac", new Vector2(258, 100), 1), Coin(rt, kiGui.Transform, "CoinGiaBanVang", new Vector2(258, 100), 2)];
+        popup._btnChangeCoin = UiBuild.Button(rt, "BtnChangeCoin", kiGui.Transform, new Vector2(362, 100), CoinCaption, light: false, size: new Vector2(140, 64));
         popup._btnChangeCoin.GetComponentInChildren<Label>(includeInactive: true)!.FontSize = 26;
         popup._txtGiaBan = UiBuild.Text(rt, "TxtGiaBan", kiGui.Transform, new Vector2(60, 40), new Vector2(330, 44), 26, color: gold);
 
