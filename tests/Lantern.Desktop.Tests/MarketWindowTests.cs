@@ -24,20 +24,12 @@ public class MarketWindowTests(WindowSession window)
     private async Task Enter(StandInServices services, string user, string name)
     {
         await window.EnterAsNewPlayer(services, user, "matkhau1", name);
-        await WaitFor(() => PopupThongBao.Instance?.ShowNoticeStart is { ActiveInHierarchy: true }, "the login notice");
-        await Click(() => PopupThongBao.Instance!.ShowNoticeStart!.GetComponentInChildren<Lantern.Engine.UI.Button>()!);
+        await window.CloseLoginNotice();
         await WaitFor(() => PopupThongBao.Instance!.ShowNoticeStart is { ActiveInHierarchy: false }, "the notice to close");
     }
 
     // What moves on its own clock: the companion's queued lines and bubble.
-    private Task Still() => window.OnWindow(_ =>
-    {
-        foreach (var companion in Companions())
-        {
-            companion.messages.Clear();
-            companion.menuChat?.SetActive(false);
-        }
-    });
+    private Task Still() => window.OnWindow(_ => ClientDriving.SilenceCompanions(Runtime.Current));
 
     private static List<ThoNgoc> Companions()
     {
@@ -46,10 +38,11 @@ public class MarketWindowTests(WindowSession window)
         return companions;
     }
 
-    // A frame of a screen over the middle of the window: the companion, drawn above the panels and following the
-    // hero's idle motion, is away while it is taken.
+    // A frame of a screen over the middle of the window, taken once the login's curtain has opened (its fading
+    // lantern is drawn above the panels) and with the companion away (drawn above them too, following the hero).
     private async Task Shot(string reference)
     {
+        await WaitFor(() => HUDController.Instance?.panelSceneTransitions?.Transform.Find("Cover") is { Object.ActiveSelf: false }, "the curtain to open");
         await Still();
         var shown = await window.OnWindow(_ =>
         {
