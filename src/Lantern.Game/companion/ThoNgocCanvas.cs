@@ -10,6 +10,11 @@ public sealed class ThoNgocCanvas : Component, ICompanion
 {
     public const string TemplatePath = "GamePlay/ThoNgoc";
     public const int CanvasSortOrder = 60;
+    /// <summary>
+    /// The speech box's drawing order: above the windows and dialogs (a refusal said while a shop is open must be
+    /// seen), below the notification hub. The bird itself stays under the HUD.
+    /// </summary>
+    public const int SpeechSortOrder = PopupThongBao.CanvasSortOrder - 10;
 
     public ThoNgoc? _thoNgoc;
 
@@ -56,6 +61,8 @@ public sealed class ThoNgocCanvas : Component, ICompanion
         eye.Sprite = UiArt.White;
         eye.Color = new Lantern.Engine.Rendering.Color32(40, 30, 20);
         var menu = UiBuild.Panel(rt, "MenuChat", root.Transform, new Vector2(0, 150), new Vector2(520, 150));
+        var speech = menu.Object.AddComponent<Canvas>();
+        (speech.OverrideSorting, speech.SortOrder) = (true, SpeechSortOrder);
         // Light words: the box is the dark framed panel.
         var text = UiBuild.Text(rt, "TxtNotice", menu.Transform, Vector2.Zero, new Vector2(500, 130), 28);
         var thoNgoc = root.Object.AddComponent<ThoNgoc>();

@@ -100,6 +100,28 @@ public class CompanionTests
     }
 
     [Fact]
+    public void Its_words_draw_above_an_open_window_so_a_refusal_said_while_a_shop_is_open_is_seen()
+    {
+        using var w = new World();
+        // A window as the HUD's and the activities' panels draw them: a screen canvas above the HUD.
+        var window = new SceneObject(w.Rig.Host.Runtime, "Window");
+        window.AddComponent<Lantern.Engine.UI.Canvas>().SortOrder = ActivityPanels.CanvasSortOrder;
+        var cover = new SceneObject(w.Rig.Host.Runtime, "Cover");
+        cover.Transform.SetParent(window.Transform, false);
+        cover.AddComponent<Lantern.Engine.UI.RectTransform>().SizeDelta = new Vector2(1920, 1080);
+        var coverImage = cover.AddComponent<Lantern.Engine.UI.Image>();
+        (coverImage.Sprite, coverImage.Color) = (UiArt.White, new Color32(1, 2, 3));
+        w.AtHero();
+        w.Companion.ShowThongBao("Bạn không đủ bạc để thực hiện giao dịch");
+        w.Step(5);
+
+        var items = w.Rig.Host.Runtime.DrawList.Items.ToArray();
+        var words = items.First(d => d.Text?.StartsWith("Bạn không đủ bạc", StringComparison.Ordinal) == true);
+        var windowLayer = items.Single(d => d.Kind == DrawKind.Sprite && d.Tint == new Color32(1, 2, 3)).SortingLayer;
+        Assert.True(words.SortingLayer > windowLayer, $"words on layer {words.SortingLayer}, the window on {windowLayer}");
+    }
+
+    [Fact]
     public void A_text_queued_while_it_flies_off_turns_it_back_and_shows_within_100_units_of_the_anchor()
     {
         using var w = new World();
