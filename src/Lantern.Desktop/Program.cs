@@ -7,6 +7,8 @@ namespace Lantern.Desktop;
 public static class Program
 {
     public const string NoWindow = "Không mở được cửa sổ trò chơi: ";
+    public const string EndedByQuit = "client: ended, the game asked to quit";
+    public const string EndedByWindow = "client: ended, the window was closed";
 
     public static int Main(string[] args)
     {
@@ -31,6 +33,9 @@ public static class Program
             // The start scene creates the start-up objects itself (the gateway client starts at the next frame).
             using var host = new MonoGameHost(new HostOptions(), h => Client.CreateDesktop(h, folders, commandLine.StartupBundles));
             host.Run();
+            // Every end leaves a line: a quit the game asked for names its caller when asked; anything else is the
+            // window's own close (its close button, the desktop session, or the system asking the program to end).
+            Log.Info(Platform.Application.QuitRequested ? EndedByQuit : EndedByWindow);
             return 0;
         }
         catch (Exception e) when (e is WindowUnavailableException or Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException

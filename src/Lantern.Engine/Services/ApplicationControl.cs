@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Net.NetworkInformation;
+using System.Runtime.CompilerServices;
 using Lantern.Engine.Diagnostics;
 
 namespace Lantern.Engine.Services;
@@ -47,12 +48,26 @@ public sealed class ApplicationControl
         }
     }
 
-    /// <summary>Asks the host to end the application after the current frame; later calls do nothing.</summary>
-    public void Quit()
+    /// <summary>
+    /// Asks the host to end the application after the current frame; later calls do nothing. The log says where
+    /// it was asked: several screens end the game from a button or a dialog's confirm, and a window that simply
+    /// disappears with a clean exit is otherwise impossible to trace. The place is taken when compiling (a stack
+    /// trace of optimized code loses the callers that end in a tail call).
+    /// </summary>
+    public void Quit([CallerMemberName] string caller = "", [CallerFilePath] string file = "")
     {
         if (QuitRequested) return;
         QuitRequested = true;
+        Log.Info("application: quitting, asked by " + Place(caller, file));
         _quit();
+    }
+
+    /// <summary>"File.Member" of a call site; the file's name stands for its type.</summary>
+    public static string Place(string member, string file)
+    {
+        // The path is the compiling machine's; only its last part means something, in either separator.
+        var name = Path.GetFileNameWithoutExtension(file.Replace('\\', '/').Split('/')[^1]);
+        return name.Length == 0 ? member : name + "." + member;
     }
 
     /// <summary>

@@ -15,6 +15,26 @@ public class ApplicationControlTests
         Assert.Equal(1, quits);
     }
 
+    // A quit leaves one line naming where it was asked, also when the asker is a dialog's lambda; a repeated quit adds none.
+    [Fact]
+    public void Quit_logs_where_it_was_asked_once()
+    {
+        using var log = new RecordingLogSink();
+        var app = new ApplicationControl();
+        Action confirm = () => app.Quit();
+        confirm();
+        app.Quit();
+        var line = Assert.Single(log.Lines, l => l.Line.StartsWith("application: quitting", StringComparison.Ordinal)).Line;
+        Assert.EndsWith(" " + nameof(ApplicationControlTests) + "." + nameof(Quit_logs_where_it_was_asked_once), line);
+    }
+
+    [Theory]
+    [InlineData("OnStart", "/src/Game/world/MapManager.cs", "MapManager.OnStart")]
+    [InlineData("Quit", @"C:\build\ui\PopupThongBao.cs", "PopupThongBao.Quit")]
+    [InlineData("Run", "", "Run")]
+    public void The_place_is_the_files_name_and_the_member(string member, string file, string expected) =>
+        Assert.Equal(expected, ApplicationControl.Place(member, file));
+
     public static TheoryData<bool, bool, bool> Reachability => new()
     {
         // the platform says, forced offline, expected
