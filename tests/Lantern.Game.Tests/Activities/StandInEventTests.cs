@@ -131,3 +131,29 @@ public sealed class StandInEventTests : StandInActivityTests
         Assert.Equal(6, Held(615));
     }
 }
+
+/// <summary>The client's own requests for an exchange, over its socket to the stand-in and back into its bag.</summary>
+[Collection(ConfigStateCollection.Name)]
+public sealed class EventExchangeRouteTests : IDisposable
+{
+    private readonly Lantern.Game.Tests.Hud.HudRig _rig = new(answering: true);
+
+    public void Dispose() => _rig.Dispose();
+
+    private long Held(int kind) => _rig.Game.GetNumberVatpham(kind, ItemState.TUI_DO);
+
+    [Fact]
+    public void The_bags_exchange_of_an_event_item_and_the_npcs_exchange_come_back_as_the_servers_counts()
+    {
+        _rig.Server.Events.Start(1);
+        // The server's bag holds five of every event item; its answers carry the new counts.
+        Network.SendMsgUtils.EventSwapItem(1);
+        Assert.True(_rig.StepUntil(() => Held(602) == 6));
+        Assert.Equal((0, 0), (Held(600), Held(601)));
+
+        BagRequests.Exchange(602);
+        Assert.True(_rig.StepUntil(() => Held(602) == 3));
+        // A new character's three tickets and the one the exchange gave.
+        Assert.Equal(StandInGifts.StartTickets + 1, Held(StandInGifts.TicketKind));
+    }
+}
