@@ -185,6 +185,49 @@ public sealed class StandInCombatTests : IDisposable
         Assert.True(burn.listTargetCharacters[id].infoTypes[10] < 500);
     }
 
+    [Fact]
+    public void Two_areas_of_one_map_fight_their_own_enemies()
+    {
+        var (a, idA) = InMapWithEnemies("chiensi1", "ChienSi");
+        var (b, idB) = InMapWithEnemies("chiensi2", "PhapSu");
+        a.ReadUntil<OtherCharacterPB>(CMDClient.PLAYER_JOIN_ROOM);
+        int map = StandInWorld.Gates(StandInWorld.HomeMap)[0].Target;
+        b.Send(2, 2, new JoinRoomPB { Area = 2 });
+        Assert.Equal(2, b.ReadUntil<InfoMapToPlayerJoinPB>(CMDClient.INFOR_ROOM).dataMap!.idArea);
+        a.ReadUntil<RemovePlayerInMapPB>(CMDClient.PLAYER_QUIT_ROOM);
+        long full = Combat.Enemy(map, 1)!.Value.MaxHp;
+
+        // A fells enemy 1 of the first area; the second area's enemy 1 keeps its HP and B is told nothing.
+        for (var hit = 0; hit < 20 && Combat.Enemy(map, 1) is { Hp: > 0 }; hit++)
+        {
+            Combat.FixDraws(50, 50);
+            Assert.NotNull(Combat.PlayerAttacksEnemy(idA, 1101, 1));
+        }
+        Assert.Equal(0, Combat.Enemy(map, 1)!.Value.Hp);
+        Assert.Equal(1, a.ReadUntil<EnemyDiePB>(CMDClient.ENEMY_DIE).enemyId);
+        Assert.Equal(full, Combat.Enemy(StandInRooms.RoomKey(map, 2), 1)!.Value.Hp);
+
+        // B's hit lands on its own area's enemy, and only B's room hears it.
+        Combat.FixDraws(50, 50);
+        var hitB = Combat.PlayerAttacksEnemy(idB, 1101, 1);
+        Assert.NotNull(hitB);
+        long left = hitB!.listTargetEnemies[1].infoTypes[(int)AttackInfoType.HP_TARGET];
+        Assert.InRange(left, 1, full - 1);
+        Assert.Equal(left, Combat.Enemy(StandInRooms.RoomKey(map, 2), 1)!.Value.Hp);
+        Assert.Equal(idB, b.ReadUntil<AttackInfoPB>(CMDClient.PLAYER_ATTACK_ENEMY).idAttack);
+
+        // An enemy of one area strikes a player of the other only through that player's own area.
+        Assert.Null(Combat.EnemyAttacks(map, 2, idB));
+        Assert.NotNull(Combat.EnemyAttacks(StandInRooms.RoomKey(map, 2), 2, idB));
+        Assert.Equal(idB, b.ReadUntil<AttackInfoPB>(CMDClient.ENEMY_ATTACK_PLAYER).idTarget);
+
+        // Coming back, A's room lists the felled enemy at 0 HP; B's re-entry of the second area lists its own values.
+        a.Send(2, 2, new JoinRoomPB { Area = 1 });
+        Assert.Equal(0, a.ReadUntil<InfoMapToPlayerJoinPB>(CMDClient.INFOR_ROOM).enemyDatas.Single(e => e.idInMap == 1).currentHP);
+        b.Send(2, 2, new JoinRoomPB { Area = 2 });
+        Assert.Equal(left, b.ReadUntil<InfoMapToPlayerJoinPB>(CMDClient.INFOR_ROOM).enemyDatas.Single(e => e.idInMap == 1).currentHP);
+    }
+
     /// <summary>A new character's connection in the first map past the home city, where enemies stand.</summary>
     private (RawClient Client, long Id) InMapWithEnemies(string user, string name)
     {

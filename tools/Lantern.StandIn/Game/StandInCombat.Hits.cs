@@ -111,10 +111,10 @@ public sealed partial class StandInCombat
             SkillShape?.Invoke(result, p.Stats.Damage, p.MaxHp);
             Hold(map, p, skillRowId, result);
         }
-        _rooms.Broadcast(mapId, CMDClient.PLAYER_ATTACK_ENEMY, result);
+        _rooms.BroadcastRoom(mapId, CMDClient.PLAYER_ATTACK_ENEMY, result);
         foreach (var id in felled) SendEnemyDeath(mapId, id, killer: playerId);
         foreach (var id in dead) SendDeath(mapId, id);
-        if (exp > 0) HitExperience?.Invoke(mapId, playerId, exp);
+        if (exp > 0) HitExperience?.Invoke(StandInRooms.Place(mapId).MapId, playerId, exp);
         return result;
     }
 
@@ -151,7 +151,7 @@ public sealed partial class StandInCombat
             SkillShape?.Invoke(result, p.Stats.Damage, p.MaxHp);
             Hold(map, p, skillRowId, result);
         }
-        _rooms.Broadcast(mapId, CMDClient.PLAYER_ATTACK_ENEMY, result);
+        _rooms.BroadcastRoom(mapId, CMDClient.PLAYER_ATTACK_ENEMY, result);
         return result;
     }
 
@@ -217,9 +217,9 @@ public sealed partial class StandInCombat
     private void SendEnemyDeath(int mapId, int enemyInMap, long killer)
     {
         lock (_lock) _enemyStatuses.Remove((mapId, enemyInMap));
-        _rooms.Broadcast(mapId, CMDClient.ENEMY_DIE, new EnemyDiePB { enemyId = enemyInMap });
+        _rooms.BroadcastRoom(mapId, CMDClient.ENEMY_DIE, new EnemyDiePB { enemyId = enemyInMap });
         EnemyKilled?.Invoke(mapId, enemyInMap);
-        EnemyKilledBy?.Invoke(mapId, enemyInMap, killer);
+        EnemyKilledBy?.Invoke(StandInRooms.Place(mapId).MapId, enemyInMap, killer);
     }
 
     private bool Holds<TKey>(Dictionary<TKey, Dictionary<int, long>> statuses, TKey who, int kind) where TKey : notnull =>

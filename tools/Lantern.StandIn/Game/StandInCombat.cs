@@ -9,7 +9,10 @@ namespace Lantern.StandIn.Game;
 /// The stand-in's combat state: the HP and mana of every player and enemy of its rooms, the one damage rule
 /// (<see cref="CombatRule"/>), deaths, revivals, freezes and the regeneration out of combat. Every operation that
 /// changes a value sends the result to everyone in the room and returns it; a refused one returns null and logs why.
-/// Who attacks when is not decided here: the enemy world and the skill requests call in. Any thread: one lock.
+/// Who attacks when is not decided here: the enemy world and the skill requests call in. Each area of a map is a room
+/// of its own: the "map" this state is told and keeps is the room's key (<see cref="StandInRooms.RoomKey"/>, the map
+/// id itself for the first area), so two areas never share an enemy's HP and each area's results go to its players
+/// only. Any thread: one lock.
 /// </summary>
 public sealed partial class StandInCombat
 {
@@ -66,6 +69,7 @@ public sealed partial class StandInCombat
 
     /// <summary>Runs after an enemy's HP reached 0 and its death (100) was sent: the enemy world's respawn, say.</summary>
     public event Action<int, int>? EnemyKilled;
+    // (The enemy world hears it with the room's key; the events below name the map.)
 
     /// <summary>As <see cref="EnemyKilled"/>, with the player whose skill felled it (map, enemy, player).</summary>
     public event Action<int, int, long>? EnemyKilledBy;
@@ -195,7 +199,7 @@ public sealed partial class StandInCombat
             gain = new UpdateMpHpPB { Id = p.Id, addHp = (int)addHp, currentHp = p.Hp, addMp = (int)addMp, currentMana = p.Mana };
             mapId = map;
         }
-        _rooms.Broadcast(mapId, CMDClient.UPDATE_HP_MP, gain);
+        _rooms.BroadcastRoom(mapId, CMDClient.UPDATE_HP_MP, gain);
     }
 
     /// <summary>False for a dead player: its skills are refused.</summary>
@@ -257,7 +261,7 @@ public sealed partial class StandInCombat
             }
         }
         var message = new EnemyVayBangPB { Enemy = enemyInMap, listTargets = new PackedInt64List(frozen), Time = ms };
-        _rooms.Broadcast(mapId, CMDClient.ENEMY_VAY_BANG, message);
+        _rooms.BroadcastRoom(mapId, CMDClient.ENEMY_VAY_BANG, message);
         return message;
     }
 
@@ -278,7 +282,7 @@ public sealed partial class StandInCombat
     /// </summary>
     public void Revive(GamePeer peer)
     {
-        if (_rooms.Find(peer) is not { } at) return;
+        if (_rooms.Find(peer) is not { } at || _rooms.RoomKeyOf(at.Hero.Id) is not { } room) return;
         lock (_lock)
         {
             var p = PlayerOf(at.Hero.Id);
@@ -294,7 +298,7 @@ public sealed partial class StandInCombat
             p.FrozenUntilMs = long.MinValue;
             p.LastCombatMs = long.MinValue;
         }
-        _rooms.Broadcast(at.MapId, CMDClient.REVIVAL, new PlayerInfoPB { Id = at.Hero.Id, displayName = at.Hero.Name ?? "" });
+        _rooms.BroadcastRoom(room, CMDClient.REVIVAL, new PlayerInfoPB { Id = at.Hero.Id, displayName = at.Hero.Name ?? "" });
     }
 
     /// <summary>
@@ -327,7 +331,7 @@ public sealed partial class StandInCombat
                 gains.Add((map, new UpdateMpHpPB { Id = p.Id, addHp = addHp, currentHp = p.Hp, addMp = addMp, currentMana = p.Mana }));
             }
         }
-        foreach (var (map, gain) in gains) _rooms.Broadcast(map, CMDClient.UPDATE_HP_MP, gain);
+        foreach (var (map, gain) in gains) _rooms.BroadcastRoom(map, CMDClient.UPDATE_HP_MP, gain);
     }
 
     /// <summary>How often each boss with living players in its room acts: its ice on all of them and its burning attack on the first, in turn.</summary>
@@ -353,7 +357,7 @@ public sealed partial class StandInCombat
             foreach (var ((map, id), e) in _enemies)
             {
                 if (e.Dead || !SampleWorld.SampleWorld.BossIds.Contains(e.Kind)) continue;
-                long[] players = [.. _rooms.PlayersIn(map).Where(p => !_players.TryGetValue(p, out var f) || !f.Dead)];
+                long[] players = [.. _rooms.PlayersInRoom(map).Where(p => !_players.TryGetValue(p, out var f) || !f.Dead)];
                 if (players.Length > 0) plan.Add((map, id, players, ice));
             }
         }
@@ -391,7 +395,7 @@ public sealed partial class StandInCombat
             enemyFelled = ReflectOnto(e, p, hit.Damage, result);
             shape?.Invoke(result);
         }
-        _rooms.Broadcast(mapId, messageId, result);
+        _rooms.BroadcastRoom(mapId, messageId, result);
         if (killed) SendDeath(mapId, playerId);
         if (enemyFelled) SendEnemyDeath(mapId, enemyInMap, killer: playerId);
         return result;
@@ -409,8 +413,8 @@ public sealed partial class StandInCombat
 
     private void SendDeath(int mapId, long playerId)
     {
-        _rooms.Broadcast(mapId, CMDClient.PLAYER_DIE, new PlayerDiePB { idPlayer = playerId, numberRevival = 0, coinRevival = 0 });
-        PlayerDied?.Invoke(mapId, playerId);
+        _rooms.BroadcastRoom(mapId, CMDClient.PLAYER_DIE, new PlayerDiePB { idPlayer = playerId, numberRevival = 0, coinRevival = 0 });
+        PlayerDied?.Invoke(StandInRooms.Place(mapId).MapId, playerId);
     }
 
     /// <summary>A player fell (map, player id), after the room was told; outside the combat lock.</summary>
@@ -479,7 +483,8 @@ public sealed partial class StandInCombat
         return p;
     }
 
-    private int? RoomOf(long playerId) => _rooms.FindHero(playerId)?.MapId ?? BotMap?.Invoke(playerId);
+    // The key of the room a player fights in; bots fight in the first area of their map.
+    private int? RoomOf(long playerId) => _rooms.RoomKeyOf(playerId) ?? BotMap?.Invoke(playerId);
 
     /// <summary>The map a bot fighter stands in (bots have no connection, so the rooms do not know them); none for others.</summary>
     public Func<long, int?>? BotMap { get; set; }

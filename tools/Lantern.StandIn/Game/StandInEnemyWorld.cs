@@ -10,7 +10,8 @@ namespace Lantern.StandIn.Game;
 /// hero within <see cref="ChaseRange"/> (610 to the map) and back to its spawn when none is near; a patrolling one
 /// is where the wall-clock rule puts it; an enemy with a hero in reach attacks every 2 to 3 s (the combat state's
 /// hit, 51 to the map), a boss with its patterns in turn, speaking (72) when a fight starts; a felled enemy comes
-/// back at its spawn with fresh data (101) 10 s after its death. Any thread: one lock.
+/// back at its spawn with fresh data (101) 10 s after its death. Each area of a map runs its own enemies: "map" here
+/// is the room's key (<see cref="StandInRooms.RoomKey"/>), and what they do goes to that area's players. Any thread: one lock.
 /// </summary>
 public sealed class StandInEnemyWorld
 {
@@ -78,10 +79,10 @@ public sealed class StandInEnemyWorld
         lock (_lock)
         {
             var now = Now;
-            foreach (var map in _rooms.MapsWithHeroes())
+            foreach (var map in _rooms.RoomsWithHeroes())
             {
-                var heroes = _rooms.HeroesIn(map).Where(h => _combat.Player(h.Id) is { Dead: false }).ToList();
-                foreach (var def in StandInEnemies.Of(map))
+                var heroes = _rooms.HeroesInRoom(map).Where(h => _combat.Player(h.Id) is { Dead: false }).ToList();
+                foreach (var def in StandInEnemies.Of(StandInRooms.Place(map).MapId))
                 {
                     var enemy = RunnerOf(map, def);
                     if (enemy.DiedMs >= 0)
@@ -95,7 +96,7 @@ public sealed class StandInEnemyWorld
                 }
             }
         }
-        foreach (var (map, id, message) in outbox) _rooms.Broadcast(map, id, message);
+        foreach (var (map, id, message) in outbox) _rooms.BroadcastRoom(map, id, message);
         foreach (var (map, enemy, hero) in attacks) Attack(map, enemy, hero);
     }
 
@@ -174,7 +175,7 @@ public sealed class StandInEnemyWorld
         switch (pattern)
         {
             case IceTurn:
-                _combat.IceSkill(map, def.IdInMap, _rooms.PlayersIn(map), StandInCombat.BossIceMs);
+                _combat.IceSkill(map, def.IdInMap, _rooms.PlayersInRoom(map), StandInCombat.BossIceMs);
                 return;
             case BurnTurn:
                 _combat.Burn(map, def.IdInMap, hero);
@@ -186,7 +187,7 @@ public sealed class StandInEnemyWorld
         // The jump and the charge carry the boss onto its hero: the server tells where it now stands.
         if (_rooms.FindHero(hero) is not { } h) return;
         lock (_lock) enemy.X = h.Hero.Cx * StandInWorld.CellSize;
-        _rooms.Broadcast(map, CMDClient.ENEMY_DONG_BO_POSTION, new UpdatePosPB { idPlayer = def.IdInMap, Cx = h.Hero.Cx, Cy = def.SpawnCy, Right = true });
+        _rooms.BroadcastRoom(map, CMDClient.ENEMY_DONG_BO_POSTION, new UpdatePosPB { idPlayer = def.IdInMap, Cx = h.Hero.Cx, Cy = def.SpawnCy, Right = true });
     }
 
     // The pattern's values on a boss's hit.
@@ -225,7 +226,7 @@ public sealed class StandInEnemyWorld
         {
             if (!_runners.TryGetValue((map, idInMap), out var enemy))
             {
-                var def = StandInEnemies.Of(map).FirstOrDefault(e => e.IdInMap == idInMap);
+                var def = StandInEnemies.Of(StandInRooms.Place(map).MapId).FirstOrDefault(e => e.IdInMap == idInMap);
                 if (def is null) return;
                 enemy = RunnerOf(map, def);
             }
@@ -243,7 +244,7 @@ public sealed class StandInEnemyWorld
         enemy.Pattern = 0;
         if (!_combat.ReviveEnemy(map, def.IdInMap)) return;
         outbox.Add((map, CMDClient.SPAM_ENEMY, def.ToMessage(def.MaxHp)));
-        Log($"enemy {def.IdInMap} of map {map} back at its spawn");
+        Log($"enemy {def.IdInMap} of room {map} back at its spawn");
     }
 
     private static Dictionary<int, EnemyMoverment> ReadPatrols()

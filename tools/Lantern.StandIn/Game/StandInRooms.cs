@@ -23,6 +23,22 @@ public sealed class StandInRooms
         public bool In(int mapId, int area) => MapId == mapId && AreaId == area;
     }
 
+    /// <summary>Map ids stay below this; a room's key counts areas in steps of it.</summary>
+    public const int RoomKeyStride = 10_000;
+
+    /// <summary>
+    /// The key the combat state and the enemy world know a room (a map's area) by: the map id itself for the first
+    /// area, so that whatever names a map names its first area's fight.
+    /// </summary>
+    public static int RoomKey(int mapId, int area) => mapId + (area - Area) * RoomKeyStride;
+
+    /// <summary>The map and area of a room key.</summary>
+    public static (int MapId, int Area) Place(int roomKey)
+    {
+        int steps = (int)Math.Floor(roomKey / (double)RoomKeyStride);
+        return (roomKey - steps * RoomKeyStride, Area + steps);
+    }
+
     /// <summary>The combat state that takes each room's enemies as the room is entered.</summary>
     public StandInCombat? Combat { get; set; }
 
@@ -137,10 +153,12 @@ public sealed class StandInRooms
         room.listDrops.AddRange(Drops?.In(mapId) ?? []);
         foreach (var enemy in room.enemyDatas)
         {
-            Combat?.AddEnemy(mapId, enemy);
+            // Each area of a map fights its own enemies.
+            var key = RoomKey(mapId, area);
+            Combat?.AddEnemy(key, enemy);
             // The room shows each enemy with the HP the fight left it: a felled one lies hidden until it comes back.
-            if (Combat?.Enemy(mapId, enemy.idInMap) is { } now) enemy.currentHP = now.Hp;
-            Combat?.FillStatuses(mapId, enemy);
+            if (Combat?.Enemy(key, enemy.idInMap) is { } now) enemy.currentHP = now.Hp;
+            Combat?.FillStatuses(key, enemy);
         }
         // Late joiners see the statuses the fight left on everyone.
         foreach (var other in room.otherPlayers) Combat?.FillStatuses(other);
@@ -314,6 +332,46 @@ public sealed class StandInRooms
         GamePeer[] everyone;
         lock (_lock) everyone = [.. _members.Where(m => m.Value.MapId == mapId && !m.Key.IsClosed).Select(m => m.Key)];
         foreach (var peer in everyone) TryPush(peer, id, message);
+    }
+
+    /// <summary>Sends a message to every open connection in the room of a room key (one area of a map).</summary>
+    public void BroadcastRoom(int roomKey, int id, object message)
+    {
+        var (mapId, area) = Place(roomKey);
+        GamePeer[] everyone;
+        lock (_lock) everyone = [.. _members.Where(m => m.Value.In(mapId, area) && !m.Key.IsClosed).Select(m => m.Key)];
+        foreach (var peer in everyone) TryPush(peer, id, message);
+    }
+
+    /// <summary>The room key of the room a player's hero stands in; none outside every room.</summary>
+    public int? RoomKeyOf(long playerId)
+    {
+        lock (_lock)
+        {
+            foreach (var (peer, m) in _members)
+                if (m.Hero.Id == playerId && !peer.IsClosed) return RoomKey(m.MapId, m.AreaId);
+            return null;
+        }
+    }
+
+    /// <summary>The keys of the rooms a connection's hero stands in.</summary>
+    public int[] RoomsWithHeroes()
+    {
+        lock (_lock) return [.. _members.Where(m => !m.Key.IsClosed).Select(m => RoomKey(m.Value.MapId, m.Value.AreaId)).Distinct()];
+    }
+
+    /// <summary>The player ids of the open connections in the room of a room key.</summary>
+    public long[] PlayersInRoom(int roomKey)
+    {
+        var (mapId, area) = Place(roomKey);
+        lock (_lock) return [.. _members.Where(m => m.Value.In(mapId, area) && !m.Key.IsClosed).Select(m => m.Value.Hero.Id)];
+    }
+
+    /// <summary>The heroes of the connections in the room of a room key, with their cells.</summary>
+    public List<(long Id, int Cx, int Cy)> HeroesInRoom(int roomKey)
+    {
+        var (mapId, area) = Place(roomKey);
+        lock (_lock) return [.. _members.Where(m => m.Value.In(mapId, area) && !m.Key.IsClosed).Select(m => (m.Value.Hero.Id, m.Value.Hero.Cx, m.Value.Hero.Cy))];
     }
 
     /// <summary>The connection, hero and map of a player in a room; none outside every room.</summary>
