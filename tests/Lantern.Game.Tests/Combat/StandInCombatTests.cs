@@ -51,10 +51,7 @@ public sealed class StandInCombatTests : IDisposable
     [Fact]
     public void Hits_deaths_revivals_freezes_and_regeneration_reach_everyone_in_the_room()
     {
-        var (a, idA) = InMapWithEnemies("chiensi1", "ChienSi");
-        var (b, idB) = InMapWithEnemies("chiensi2", "PhapSu");
-        a.ReadUntil<OtherCharacterPB>(CMDClient.PLAYER_JOIN_ROOM);
-        int map = StandInWorld.Gates(StandInWorld.HomeMap)[0].Target;
+        var (a, idA, b, idB, map) = TwoInMapWithEnemies();
 
         // An enemy of level 1 hits 30 against armour 10: 29.
         Combat.FixDraws(50, 50);
@@ -188,10 +185,7 @@ public sealed class StandInCombatTests : IDisposable
     [Fact]
     public void Two_areas_of_one_map_fight_their_own_enemies()
     {
-        var (a, idA) = InMapWithEnemies("chiensi1", "ChienSi");
-        var (b, idB) = InMapWithEnemies("chiensi2", "PhapSu");
-        a.ReadUntil<OtherCharacterPB>(CMDClient.PLAYER_JOIN_ROOM);
-        int map = StandInWorld.Gates(StandInWorld.HomeMap)[0].Target;
+        var (a, idA, b, idB, map) = TwoInMapWithEnemies();
         b.Send(2, 2, new JoinRoomPB { Area = 2 });
         Assert.Equal(2, b.ReadUntil<InfoMapToPlayerJoinPB>(CMDClient.INFOR_ROOM).dataMap!.idArea);
         a.ReadUntil<RemovePlayerInMapPB>(CMDClient.PLAYER_QUIT_ROOM);
@@ -226,6 +220,15 @@ public sealed class StandInCombatTests : IDisposable
         Assert.Equal(0, a.ReadUntil<InfoMapToPlayerJoinPB>(CMDClient.INFOR_ROOM).enemyDatas.Single(e => e.idInMap == 1).currentHP);
         b.Send(2, 2, new JoinRoomPB { Area = 2 });
         Assert.Equal(left, b.ReadUntil<InfoMapToPlayerJoinPB>(CMDClient.INFOR_ROOM).enemyDatas.Single(e => e.idInMap == 1).currentHP);
+    }
+
+    /// <summary>Two new characters in the first field map, the first told of the second.</summary>
+    private (RawClient A, long IdA, RawClient B, long IdB, int Map) TwoInMapWithEnemies()
+    {
+        var (a, idA) = InMapWithEnemies("chiensi1", "ChienSi");
+        var (b, idB) = InMapWithEnemies("chiensi2", "PhapSu");
+        a.ReadUntil<OtherCharacterPB>(CMDClient.PLAYER_JOIN_ROOM);
+        return (a, idA, b, idB, StandInWorld.Gates(StandInWorld.HomeMap)[0].Target);
     }
 
     /// <summary>A new character's connection in the first map past the home city, where enemies stand.</summary>
