@@ -52,6 +52,9 @@ public sealed class StandInCombatTests : IDisposable
     public void Hits_deaths_revivals_freezes_and_regeneration_reach_everyone_in_the_room()
     {
         var (a, idA, b, idB, map) = TwoInMapWithEnemies();
+        // A new character comes in worn: below its maximums.
+        var held = Combat.Player(idA)!.Value;
+        Assert.Equal((StandInCombat.PlayerMaxHp * StandInCombat.LoginHpPercent / 100, StandInCombat.PlayerMaxMana * StandInCombat.LoginManaPercent / 100), (held.Hp, held.Mana));
 
         // An enemy of level 1 hits 30 against armour 10: 29.
         Combat.FixDraws(50, 50);
@@ -61,7 +64,7 @@ public sealed class StandInCombatTests : IDisposable
             var hit = c.ReadUntil<AttackInfoPB>(CMDClient.ENEMY_ATTACK_PLAYER);
             Assert.Equal(1, hit.idAttack);
             Assert.Equal(idA, hit.idTarget);
-            Assert.Equal(new Dictionary<int, long> { [1] = 29, [10] = 471, [11] = 200 }, hit.listTargetCharacters[idA].infoTypes);
+            Assert.Equal(new Dictionary<int, long> { [1] = 29, [10] = held.Hp - 29, [11] = held.Mana }, hit.listTargetCharacters[idA].infoTypes);
         }
         // A miss is a hit of 0.
         Combat.FixDraws(0);
@@ -83,7 +86,7 @@ public sealed class StandInCombatTests : IDisposable
         {
             var crit = c.ReadUntil<AttackInfoPB>(CMDClient.PLAYER_ATTACK_ENEMY);
             Assert.Equal(new Dictionary<int, long> { [9] = 58, [10] = 42 }, crit.listTargetEnemies[1].infoTypes);
-            Assert.Equal(200, crit.infoTypeAttacks[3]);
+            Assert.Equal(held.Mana, crit.infoTypeAttacks[3]);
             c.ReadUntil<AttackInfoPB>(CMDClient.PLAYER_ATTACK_ENEMY);
             Assert.Equal(0, c.ReadUntil<AttackInfoPB>(CMDClient.PLAYER_ATTACK_ENEMY).listTargetEnemies[1].infoTypes[10]);
             Assert.Equal(1, c.ReadUntil<EnemyDiePB>(CMDClient.ENEMY_DIE).enemyId);

@@ -80,6 +80,14 @@ public sealed class StandInSocketLoginTests : IDisposable
         Assert.Equal(9, items.Count(g => g.Type == 84));
         Assert.Equal(3, login.bagData.listThanThus.Count);
         Assert.Equal((250L, 10_000L), (login.resourcePlayer!.Resources[11], login.resourcePlayer.Resources[1]));
+
+        // What the HUD shows of a new hero: part-way through its level, below its maximums, two item buffs, HP and MP potions.
+        var main = login.Main;
+        Assert.InRange(main.Exp, StandInExperience.LevelStart(1)!.Value + 1, StandInExperience.LevelStart(2)!.Value - 1);
+        Assert.InRange(main.currentHp, 1, main.maxHp - 1);
+        Assert.InRange(main.currentMana, 1, main.maxMana - 1);
+        Assert.Equal(new Dictionary<int, int> { [452] = 90, [454] = 1800 }, main.buffByItems);
+        Assert.All(new[] { 51, 52, 61, 62 }, kind => Assert.True(login.resourcePlayer.Resources[kind] > 0));
         client.Send(1, 5, new LoginPacketPB.CreateCharacterPB { idChar = 1, nameChar = "another1" });
         Assert.Equal(StandInCharacters.HasCharacter, client.Read<CreateCharacterResponePB>(11).Message);
 
@@ -87,6 +95,7 @@ public sealed class StandInSocketLoginTests : IDisposable
         var room = client.Read<InfoMapToPlayerJoinPB>(6);
         Assert.Equal(StandInCharacters.FirstMap, room.dataMap!.mapId);
         Assert.Equal("SaTang01", Assert.Single(room.otherPlayers).Name);
+        Assert.Equal((main.currentHp, main.currentMana), (room.otherPlayers[0].currentHp, room.otherPlayers[0].currentMana));
 
         // The character is this server's only: the second live server has none for the account.
         Assert.Equal(1, _services.Gateway.Accounts.Login("nguoichoi", "matkhau123").Code); // token-2

@@ -19,13 +19,16 @@ public sealed class StandInExperienceTests : IDisposable
         var (client, login) = RawClient.NewCharacter(_services, "exp1", "KinhNghiem");
         long id = login.Main!.Id;
         var peer = _services.Game.Peers.Single(p => p.User == "exp1" && !p.IsClosed);
+        // A new character logs in part-way through its first level.
         var levelTwo = StandInExperience.LevelStart(2)!.Value;
-        int kills = (int)((levelTwo + StandInExperience.ExpPerKill - 1) / StandInExperience.ExpPerKill);
+        long start = login.Main.Exp;
+        Assert.Equal(levelTwo * StandInExperience.StartPercent / 100, start);
+        int kills = (int)((levelTwo - start + StandInExperience.ExpPerKill - 1) / StandInExperience.ExpPerKill);
         for (int k = 1; k < kills; k++)
         {
             _services.Game.Experience.OnKill(peer);
             var gain = client.ReadUntil<UpdateExpPB>(CMDClient.UPDATE_EXP);
-            Assert.Equal((k * StandInExperience.ExpPerKill, 1), (gain.currentExp, gain.currentLevel));
+            Assert.Equal((start + k * StandInExperience.ExpPerKill, 1), (gain.currentExp, gain.currentLevel));
         }
         _services.Game.Experience.OnKill(peer);
         client.ReadUntil<UpdateExpPB>(CMDClient.UPDATE_EXP);

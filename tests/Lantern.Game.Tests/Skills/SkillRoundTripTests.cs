@@ -60,8 +60,8 @@ public sealed class SkillRoundTripTests : IDisposable
         int skill2 = Lantern.StandIn.SampleWorld.SampleWorld.SkillId(1, 2, 1);
         float enemyX = Config.GetPostionFloat(standIn.spawnX, 0).X;
         var me = rig.Me(idA, 1, enemyX - 4f, [.. login.Main!.skillData!.mapSkillDatas!]);
-        me.mana!.MaxValue = 200;
-        me.mana.CurrentValue = 200;
+        me.mana!.MaxValue = login.Main.maxMana;
+        me.mana.CurrentValue = login.Main.currentMana;
         var requests = new StandInSkillRequests(a, me, standIn.spawnY);
         me.attack!.Requests = requests;
         rig.Steps(30);
@@ -82,7 +82,7 @@ public sealed class SkillRoundTripTests : IDisposable
         Assert.Equal(b.ReadUntil<AttackInfoPB>(CMDClient.PLAYER_ATTACK_ENEMY).idSkill, result.idSkill);
         GameSocketHandler.Instance.PlayerAttackEnemy(result);
 
-        Assert.Equal(200 - 22, me.mana.CurrentValue);
+        Assert.Equal(login.Main.currentMana - 22, me.mana.CurrentValue);
         Assert.Equal(result.infoTypeAttacks[(int)AttackInfoType.MANA_ATTACK], me.mana.CurrentValue);
         Assert.Equal([$"{skill2} 2.5 0.1"], rig.Buttons.Sweeps);
         Assert.True(me.attack.SkillSequence[skill2].CoolsDown);

@@ -22,7 +22,7 @@ public sealed class StandInSkillsTests : IDisposable
 
     private static int Row(int skill) => Lantern.StandIn.SampleWorld.SampleWorld.SkillId(1, skill, 1);
 
-    private (RawClient Client, long Id, InfoMapToPlayerJoinPB Room) InMap(string user, string name)
+    private (RawClient Client, long Id, InfoMapToPlayerJoinPB Room, long Mana) InMap(string user, string name)
     {
         var (client, login) = RawClient.NewCharacter(_services, user, name);
         Assert.Equal([Row(1), Row(2), Row(3), Row(4), Row(5)], login.Main!.skillData!.mapSkillDatas!);
@@ -30,7 +30,7 @@ public sealed class StandInSkillsTests : IDisposable
         client.ReadUntil<InfoMapToPlayerJoinPB>(CMDClient.INFOR_ROOM);
         client.Send(2, 3, new JoinRoomPB { idMap = 0 });
         var room = client.ReadUntil<InfoMapToPlayerJoinPB>(CMDClient.INFOR_ROOM);
-        return (client, login.Main.Id, room);
+        return (client, login.Main.Id, room, login.Main.currentMana);
     }
 
     // A find request is always answered while an enemy lives: its answer shows that nothing came before it.
@@ -45,8 +45,8 @@ public sealed class StandInSkillsTests : IDisposable
     [Fact]
     public void A_skill_is_found_used_seen_by_the_room_and_refused_for_cooldown_range_rows_mana_and_death()
     {
-        var (a, idA, room) = InMap("kynang1", "KyNangA");
-        var (b, _, _) = InMap("kynang2", "KyNangB");
+        var (a, idA, room, manaA) = InMap("kynang1", "KyNangA");
+        var (b, _, _, _) = InMap("kynang2", "KyNangB");
         a.ReadUntil<OtherCharacterPB>(CMDClient.PLAYER_JOIN_ROOM);
         var enemy = room.enemyDatas[1];
 
@@ -62,7 +62,7 @@ public sealed class StandInSkillsTests : IDisposable
         {
             var hit = c.ReadUntil<AttackInfoPB>(CMDClient.PLAYER_ATTACK_ENEMY);
             Assert.Equal((idA, Row(2), (long)enemy.idInMap), (hit.idAttack, hit.idSkill, hit.idTarget));
-            Assert.Equal(200 - 22, hit.infoTypeAttacks[(int)AttackInfoType.MANA_ATTACK]);
+            Assert.Equal(manaA - 22, hit.infoTypeAttacks[(int)AttackInfoType.MANA_ATTACK]);
             Assert.True(hit.listTargetEnemies[enemy.idInMap].infoTypes.ContainsKey((int)AttackInfoType.HP_TARGET));
         }
         // The hit's experience follows the result, to the attacker only.
@@ -81,15 +81,18 @@ public sealed class StandInSkillsTests : IDisposable
         Assert.Equal(new Dictionary<int, int> { [Row(2)] = 1500 }, again.mapSkillCooldowns);
         Interlocked.Add(ref _now, 2000);
 
-        // A skill without a target pays its mana; the mana runs short at the fifth use of skill 5 (37 of 178).
+        // A skill without a target pays its mana (37 a use of skill 5) until the mana runs short.
         // The clock moves 4.5 s a use: past the 4 s cooldown, short of the 5 s after which the mana comes back.
         a.Send(2, 12, new PlayerPosStaticPB { currentCx = enemy.spawnX, currentCy = enemy.spawnY });
-        for (int i = 0; i < 4; i++)
+        long left = manaA - 22;
+        int uses = (int)(left / 37);
+        Assert.True(uses >= 2, "the hero came in with too little mana for the test");
+        for (int i = 0; i < uses; i++)
         {
             a.Send(2, 21, new PlayerAttackEnemyPB { idSkill = Row(5), idTarget = -1 });
             var used = a.ReadUntil<AttackInfoPB>(CMDClient.PLAYER_ATTACK_ENEMY);
             Assert.Empty(used.listTargetEnemies);
-            Assert.Equal(178 - 37 * (i + 1), used.infoTypeAttacks[(int)AttackInfoType.MANA_ATTACK]);
+            Assert.Equal(left - 37 * (i + 1), used.infoTypeAttacks[(int)AttackInfoType.MANA_ATTACK]);
             Interlocked.Add(ref _now, 4500);
         }
         a.Send(2, 21, new PlayerAttackEnemyPB { idSkill = Row(5), idTarget = -1 });
@@ -107,8 +110,8 @@ public sealed class StandInSkillsTests : IDisposable
     [Fact]
     public void A_friendly_player_is_not_found_and_not_hit()
     {
-        var (a, idA, _) = InMap("kynang3", "KyNangC");
-        var (b, idB, _) = InMap("kynang4", "KyNangD");
+        var (a, idA, _, _) = InMap("kynang3", "KyNangC");
+        var (b, idB, _, _) = InMap("kynang4", "KyNangD");
         a.ReadUntil<OtherCharacterPB>(CMDClient.PLAYER_JOIN_ROOM);
         a.Send(2, 19, new ClientFindEnemyPB { idSkill = Row(1), idTarget = idB });
         a.Send(2, 22, new PlayerAttackPlayerPB { idSkill = Row(1), idTarget = idB });

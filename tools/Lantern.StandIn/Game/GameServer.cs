@@ -490,9 +490,12 @@ public sealed class GameServer : IDisposable
         Titles.Fill(main);
         // Cumulative: the HUD shows the progress within the level from it.
         main.Exp = Experience.ExpOf(character.Id, character.Level);
-        // The bars show what the fight holds: spent stat points raise the maxima, and a hurt hero stays hurt.
+        // The bars show what the fight holds: spent stat points raise the maxima, a hurt hero stays hurt, and a
+        // character the server meets for the first time arrives worn.
+        Combat.Login(character.Id);
         if (Combat.Living(character.Id) is { } held)
             (main.currentHp, main.maxHp, main.currentMana, main.maxMana) = (held.Hp, held.MaxHp, held.Mana, held.MaxMana);
+        foreach (var (kind, seconds) in StandInPlayer.LoginBuffs) main.buffByItems[kind] = seconds;
     }
 
     private void AcceptLoop()

@@ -101,6 +101,27 @@ public sealed partial class StandInCombat
             return _players.TryGetValue(id, out var p) ? new PlayerValues(p.Hp, p.MaxHp, p.Mana, p.MaxMana, p.Dead, FrozenNow(p)) : null;
     }
 
+    /// <summary>The shares of its maximums a character the server meets for the first time logs in with (percent).</summary>
+    public const int LoginHpPercent = 80, LoginManaPercent = 60;
+
+    /// <summary>
+    /// The values a character logs in with, as the server holds them: a character met for the first time arrives
+    /// worn from its travels (<see cref="LoginHpPercent"/>, <see cref="LoginManaPercent"/>), a known one as it left.
+    /// </summary>
+    public PlayerValues Login(long id)
+    {
+        lock (_lock)
+        {
+            if (!_players.TryGetValue(id, out var p))
+            {
+                _players[id] = p = new PlayerFighter(id);
+                p.Hp = p.MaxHp * LoginHpPercent / 100;
+                p.Mana = p.MaxMana * LoginManaPercent / 100;
+            }
+            return new PlayerValues(p.Hp, p.MaxHp, p.Mana, p.MaxMana, p.Dead, FrozenNow(p));
+        }
+    }
+
     /// <summary>An enemy's HP and maximum; none for an enemy not registered.</summary>
     public (long Hp, long MaxHp)? Enemy(int mapId, int idInMap)
     {

@@ -33,9 +33,19 @@ public sealed class StandInExperience(Func<StandInCharacters> characters, StandI
     /// <summary>The cumulative experience at which a level begins; none past the table.</summary>
     public static long? LevelStart(int level) => _levels.Value.TryGetValue(level, out var e) ? e : null;
 
+    /// <summary>How far into its level a character the server has not seen gain experience stands (percent of the level's span).</summary>
+    public const int StartPercent = 40;
+
+    /// <summary>The experience a character holds; one that has gained none yet stands <see cref="StartPercent"/> into its level.</summary>
     public long ExpOf(long playerId, int level)
     {
-        lock (_lock) return _exp.GetValueOrDefault(playerId, LevelStart(level) ?? 0);
+        lock (_lock) return _exp.GetValueOrDefault(playerId, StartOf(level));
+    }
+
+    private static long StartOf(int level)
+    {
+        long start = LevelStart(level) ?? 0;
+        return LevelStart(level + 1) is { } next ? start + (next - start) * StartPercent / 100 : start;
     }
 
     /// <summary>Runs after a player's experience changed (the play command saves its world then).</summary>
@@ -64,7 +74,7 @@ public sealed class StandInExperience(Func<StandInCharacters> characters, StandI
         bool up = false;
         lock (_lock)
         {
-            exp = _exp.GetValueOrDefault(character.Id, LevelStart(level) ?? 0) + amount;
+            exp = _exp.GetValueOrDefault(character.Id, StartOf(level)) + amount;
             _exp[character.Id] = exp;
             while (LevelStart(level + 1) is { } next && exp >= next)
             {

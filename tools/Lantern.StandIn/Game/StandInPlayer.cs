@@ -37,6 +37,9 @@ public static class StandInPlayer
         directionRight = true,
     };
 
+    /// <summary>The item buffs a character logs in with (kind → seconds left): one about to end, one for half an hour.</summary>
+    public static readonly IReadOnlyDictionary<int, int> LoginBuffs = new Dictionary<int, int> { [452] = 90, [454] = 1800 };
+
     /// <summary>The mission state of every character: the stand-in runs no missions, so all stand at mission 1's start.</summary>
     public static MissionDataPB LoginMission => new() { currentMissionId = 1 };
 
