@@ -44,6 +44,7 @@ public sealed partial class PlayerController : Component, IPlayerHero
     public Dictionary<int, int> hieuUngs = [];
     public float timeCantMove { get; set; } = -1f;
     public bool NkTangHinhCheck;
+    bool IPlayerHero.NkTangHinhCheck => NkTangHinhCheck;
     public bool BgHoaToCheck;
     /// <summary>The mount object's controller, once it has one.</summary>
     public IMountAnimator? TTAnim;

@@ -62,4 +62,18 @@ public sealed class BuffBarTests : IDisposable
         Assert.Equal(["457 1'"], Shown(Bar.listClone));
         Assert.Empty(Shown(Bar.listCloneSkillBuff));
     }
+
+    [Fact]
+    public void The_invisibility_icon_goes_when_the_hero_is_seen_again_and_the_other_skill_icons_keep_their_time()
+    {
+        var hero = new Lantern.Game.Tests.State.FakeHero(_rig.Game.characterInfo) { NkTangHinhCheck = true };
+        _rig.Game.myCharacter = hero;
+        Bar.AddOpenSKillBuff(7, 125_000);
+        Bar.AddOpenSKillBuff(27, 65_000);
+        _rig.Step();
+        Assert.Equal(["27 1'", "7 2'"], Shown(Bar.listCloneSkillBuff));
+        hero.NkTangHinhCheck = false;
+        _rig.Step();
+        Assert.Equal(["27 1'"], Shown(Bar.listCloneSkillBuff));
+    }
 }

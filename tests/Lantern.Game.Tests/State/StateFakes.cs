@@ -12,6 +12,7 @@ public sealed class FakeHero(MainCharacterData record, List<string>? done = null
     public bool denyInputKeyboard { get; set; }
     public float timeCantMove { get; set; }
     public float timeBlind { get; set; }
+    public bool NkTangHinhCheck { get; set; }
     public bool isTrade { get; set; }
     public bool cuuSat { get; set; }
     public void ActiveCuuSat()

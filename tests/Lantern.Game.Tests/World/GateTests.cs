@@ -151,6 +151,7 @@ public sealed class HeroFixture : Component, IPlayerHero
     public bool denyInputKeyboard { get; set; }
     public float timeCantMove { get; set; }
     public float timeBlind { get; set; }
+    public bool NkTangHinhCheck { get; set; }
     public bool isTrade { get; set; }
     public bool cuuSat => false;
     public void ActiveCuuSat() { }

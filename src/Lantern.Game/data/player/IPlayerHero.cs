@@ -35,6 +35,9 @@ public interface IPlayerHero
     /// <summary>The colour of the hero's name label (party members cyan, others white).</summary>
     void SetNameColor(Lantern.Engine.Rendering.Color32 color);
 
+    /// <summary>The hero is invisible (its stealth); the own hero's invisibility icon on the buff bar goes when this ends.</summary>
+    bool NkTangHinhCheck { get; }
+
     /// <summary>Seconds the hero stays blinded; while the own hero is, no speech bubble shows.</summary>
     float timeBlind { get; }
 

@@ -29,10 +29,16 @@ public sealed class IconBuffUI : Component
     protected override void OnPhysicsStep()
     {
         timeRemain -= Time.DeltaTime;
-        // A skill buff goes with the hero's death; item buffs keep counting.
-        if (timeRemain <= 0 || (idSkill.Length > 0 && GameManager.Instance?.myCharacter is { isDie: true })) { Object.SetActive(false); return; }
+        if (timeRemain <= 0 || SkillOver()) { Object.SetActive(false); return; }
         ShowText();
     }
+
+    /// <summary>The icon of hero 1's invisibility: it goes as soon as the hero is seen again, whatever time is left.</summary>
+    public const string InvisibilityIcon = "1_6";
+
+    // A skill buff goes with the own hero's death, the invisibility icon also with the invisibility; item buffs keep counting.
+    private bool SkillOver() => idSkill.Length > 0 && GameManager.Instance?.myCharacter is { } own
+        && (own.isDie || (idSkill == InvisibilityIcon && !own.NkTangHinhCheck));
 
     private void ShowText()
     {
