@@ -17,10 +17,11 @@ public partial class GameSocketHandler
         if (message is SkillResponsePB.AttackInfoPB pb) EnemyMap("an enemy's attack")?.SetEnemyAttackPlayer(new AttackInfo(pb));
     }
 
-    /// <summary>Message 72: a boss's words from the boss lines, in its bubble.</summary>
+    /// <summary>Message 72: a boss's words from the boss lines, in its bubble; a blinded own hero (or none yet) sees none.</summary>
     public void BossChat(object? message)
     {
-        if (message is not BossChatPB pb || EnemyMap("a boss's words") is not { } map) return;
+        if (message is not BossChatPB pb || GameManager.Instance?.myCharacter is not { timeBlind: <= 0 }) return;
+        if (EnemyMap("a boss's words") is not { } map) return;
         var text = DataManager.Instance?.GetMessageBoss(pb.idMessage) ?? "";
         if (map.enemyController.GetEnemy(pb.idInMap) is { } boss) boss.OpenBossChat(text);
         else Lantern.Engine.Diagnostics.Log.Info($"words of boss {pb.idInMap}, not in the room: ignored");

@@ -63,11 +63,13 @@ public sealed class EnemyTemplateTests
     }
 
     [Fact]
-    public void A_boss_line_shows_escaped_in_the_bosss_bubble_for_four_seconds_and_words_for_a_boss_not_in_the_room_change_nothing()
+    public void A_boss_line_shows_escaped_in_the_bosss_bubble_for_four_seconds_and_words_for_a_boss_not_in_the_room_or_a_blinded_hero_change_nothing()
     {
         using var host = new HeadlessHost(0.1);
         var game = new SceneObject(host.Runtime, "GameManager").AddComponent<GameManager>();
         game.IsConnected = () => true;
+        var me = new Lantern.Game.Tests.State.FakeHero(game.characterInfo);
+        game.myCharacter = me;
         var data = new SceneObject(host.Runtime, "Data").AddComponent<DataManager>();
         data.listChatBoss[3] = new MessageData { id = 3, message = "<#FF0000>Ta là chúa tể!" };
         var map = new SceneObject(host.Runtime, "Map").AddComponent<MapManager>();
@@ -92,5 +94,15 @@ public sealed class EnemyTemplateTests
         // A line the table lacks says so.
         GameSocketHandler.Instance.BossChat(new BossChatPB { idInMap = 100, idMessage = 9 });
         Assert.Equal("Thông báo thiếu data boss: 9", boss.bgChatControl.textString.Text);
+
+        // Blinded, the own hero hears nothing: the bubble stays closed and keeps its last words.
+        host.StepSeconds(4.1);
+        me.timeBlind = 2f;
+        GameSocketHandler.Instance.BossChat(new BossChatPB { idInMap = 100, idMessage = 3 });
+        Assert.False(boss.bgChatControl.Object.ActiveSelf);
+        Assert.Equal("Thông báo thiếu data boss: 9", boss.bgChatControl.textString.Text);
+        me.timeBlind = 0f;
+        GameSocketHandler.Instance.BossChat(new BossChatPB { idInMap = 100, idMessage = 3 });
+        Assert.True(boss.bgChatControl.Object.ActiveSelf);
     }
 }
