@@ -34,6 +34,50 @@ public sealed class JoystickTests : IDisposable
         Assert.Equal((dx, dy), index);
     }
 
+    // Pointer places as shares of the stick's drawn size from its centre (y up), and what they read in canvas units.
+    public static TheoryData<int, int> WindowSizes() => new() { { 1280, 720 }, { 1920, 1080 } };
+
+    [Theory]
+    [MemberData(nameof(WindowSizes))]
+    public void A_press_and_a_drag_through_the_window_read_the_same_in_canvas_units_at_any_window_size(int width, int height)
+    {
+        _rig.Game.typeRemote = TypeRemote.Joystick;
+        var ui = Lantern.Engine.UI.UISystem.Of(_rig.Runtime);
+        ui.ScreenSize = new Vector2(width, height);
+        var stick = _rig.Hud.GetJoystick()!;
+        _rig.Step();
+        var drawn = stick.BackGround!.GetComponent<Lantern.Engine.UI.RectTransform>()!.ScreenRect;
+        var centre = new Vector2(drawn.X + drawn.Width / 2, drawn.Y + drawn.Height / 2);
+        Vector2 At(float x, float y) => centre + new Vector2(x * drawn.Width, -y * drawn.Height);
+        Vector2 Handle() => new(stick.HandleButton!.Transform.LocalPosition.X, stick.HandleButton.Transform.LocalPosition.Y);
+
+        // Pressed at (50, 40) of the 250-unit stick: the handle under the finger, up and right.
+        ui.Input.FeedPointerDown(At(0.2f, 0.16f));
+        _rig.Step();
+        Assert.Equal(new Vector2(50, 40), Handle(), new Vector2Comparer(0.01f));
+        Assert.Equal((1, 1), stick.JoyStickDirectorInt);
+
+        // Dragged to (−100, 0): past the inner ring the handle sits on the rim, full left.
+        ui.Input.FeedPointerPosition(At(-0.4f, 0f));
+        _rig.Step();
+        _rig.Step();
+        Assert.Equal(new Vector2(-125, 0), Handle(), new Vector2Comparer(0.01f));
+        Assert.Equal(new Vector2(-1, 0), stick.JoyStickDirector, new Vector2Comparer(0.001f));
+        Assert.Equal((-1, 0), stick.JoyStickDirectorInt);
+
+        // Let go: centred, no direction.
+        ui.Input.FeedPointerUp(At(-0.4f, 0f));
+        _rig.Step();
+        Assert.Equal(Vector2.Zero, Handle());
+        Assert.Equal((0, 0), stick.JoyStickDirectorInt);
+    }
+
+    private sealed class Vector2Comparer(float tolerance) : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector2 v) => 0;
+    }
+
     [Theory]
     [InlineData(TypeRemote.PC, false, 1f)]
     [InlineData(TypeRemote.Joystick, true, 0f)]
