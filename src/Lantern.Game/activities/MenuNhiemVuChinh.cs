@@ -14,8 +14,8 @@ public sealed class MenuNhiemVuChinh : Component
 {
     public const string ClaimText = "Nhận";
     public const string ClaimedText = "Đã Nhận";
-    public const string StoryCompleteText = "Hành trình Thỉnh kinh của bạn đã hoàn thành... vui lòng chờ phần 2...";
-    public const string DeadText = "Nhân vật đang kiệt sức nên không thể thực hiện thao tác này";
+    public const string StoryCompleteText = StringManager.HoanThanhCotTruyen;
+    public const string DeadText = StringManager.ThaoTacNVChet;
     /// <summary>How far the rows' container moves up per finished step.</summary>
     public const float RowStep = 20f;
 

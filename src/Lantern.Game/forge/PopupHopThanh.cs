@@ -12,11 +12,11 @@ public sealed class PopupHopThanh : ForgeTab<PopupHopThanh>, IFusionTab, IFusion
 {
     public const int ListSize = 35;
     public const int StonesPerFusion = 3;
-    public const string TopLevelText = "Đã đạt cấp tối đa";
-    public const string TooFewText = "Không đủ số lượng vật phẩm";
+    public const string TopLevelText = StringManager.DaDatCapToiDa;
+    public const string TooFewText = StringManager.KoDuSoLuongVatPham;
     public const string NoStoneText = "Bạn chưa gắn đá, vui lòng thử lại!";
     public const string TooFewOnConfirmText = "Không đủ số đá yêu cầu!";
-    public const string FailText = "Luyện Đá Thất Bại";
+    public const string FailText = StringManager.LuyenDaThatBai;
 
     public SlotItem? _slotDaNhanDuoc;
     public List<SlotItem> _slotDaSuDung = [];

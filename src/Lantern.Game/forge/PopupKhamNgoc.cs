@@ -10,9 +10,9 @@ using Network;
 /// </summary>
 public sealed class PopupKhamNgoc : ForgeTab<PopupKhamNgoc>, ISocketResult
 {
-    public const string FullText = "Trang bị đã gắn tối đa số lượng ngọc";
-    public const string OutOfRangeText = "Yêu cầu cấp độ trang bị từ +2 trở lên và còn trống ô để gắn ngọc";
-    public const string DoneText = "Trang bị đã được khảm thành công";
+    public const string FullText = StringManager.OverGem;
+    public const string OutOfRangeText = StringManager.GemRequire;
+    public const string DoneText = StringManager.AttachGemSuccess;
 
     public SlotItem? _trangBiKham;
     public SlotItem? _ngocKham;

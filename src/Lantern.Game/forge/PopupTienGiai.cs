@@ -15,7 +15,7 @@ public sealed class PopupTienGiai : ForgeTab<PopupTienGiai>, IStarUpResult
     public const int MaxStar = 5;
     public const string MaxStarText = "Trang bị đã đạt cấp tối đa";
     public const string NothingChosenText = "Chưa chọn trang bị";
-    public const string DoneText = "Thăng sao cho trang bị thành công";
+    public const string DoneText = StringManager.UpStar;
     public const string FailText = "Thăng sao cho trang bị thất bại";
 
     public SlotItem? _slotItemUp;

@@ -36,12 +36,12 @@ public sealed class PopupUpgradeFinish : Component
     /// <summary>The stat names by buff type and whether the bonus is a decimal; types without a row write nothing.</summary>
     public static readonly IReadOnlyDictionary<int, (string Name, bool Decimal)> StatNames = new Dictionary<int, (string, bool)>
     {
-        [1] = ("Tấn Công ", false), [2] = ("Năng Lượng ", false), [3] = ("Sinh Lực ", false), [4] = ("Giáp ", false),
-        [5] = ("Tốc Độ Chạy ", false), [6] = ("Tốc Đánh ", false), [7] = ("Tầm Đánh ", false),
-        [8] = ("Bạo Kích ", true), [9] = ("Né Tránh ", true), [10] = ("Chí Mạng ", true),
-        [17] = ("Chính Xác ", true), [18] = ("Kháng Bạo Kích ", true), [19] = ("Kháng Chí Mạng ", true), [20] = ("Xuyên Giáp ", true),
-        [50] = ("Tấn Công ", true), [51] = ("Năng Lượng ", true), [52] = ("Sinh Lực ", true), [53] = ("Giáp ", true),
-        [54] = ("Tốc Độ Chạy ", true), [55] = ("Tốc Đánh ", true), [56] = ("Tầm Đánh ", true),
+        [1] = (StringManager.SubDamage, false), [2] = (StringManager.SubMana, false), [3] = (StringManager.SubHP, false), [4] = (StringManager.SubArmor, false),
+        [5] = (StringManager.SubRunSpeed, false), [6] = (StringManager.SubAtkSpeed, false), [7] = (StringManager.SubRange, false),
+        [8] = (StringManager.SubRateCrit, true), [9] = (StringManager.SubAvoid, true), [10] = (StringManager.SubCrit, true),
+        [17] = (StringManager.SubAccurate, true), [18] = (StringManager.KhangBaoKich, true), [19] = (StringManager.KhangCrit, true), [20] = (StringManager.SubPen, true),
+        [50] = (StringManager.SubDamage, true), [51] = (StringManager.SubMana, true), [52] = (StringManager.SubHP, true), [53] = (StringManager.SubArmor, true),
+        [54] = (StringManager.SubRunSpeed, true), [55] = (StringManager.SubAtkSpeed, true), [56] = (StringManager.SubRange, true),
     };
 
     protected override void OnEnabled()

@@ -11,9 +11,9 @@ public sealed class UIGuildThongTin : Component
 {
     public const string LevelTooLow = "Bạn không đủ cấp độ vào bang";
     public const string LeaveFirst = "Bạn cần rời bang hội hiện tại trước khi xin vào bang hội mới";
-    public const string LeaveQuestion = "Bạn có chắc cắn muốn rời bang hội không?";
+    public const string LeaveQuestion = StringManager.XacNhanRoiBang;
     public const string MasterCannotLeave = "Bạn đang là bang chủ, nên không thể rời khỏi bang hội";
-    public const string DisbandQuestion = "Bạn chắc chắn muốn giải tán bang hội không? Tất cả công nghệ, cống hiến sẽ mất";
+    public const string DisbandQuestion = StringManager.XacNhanGiaiTanBang;
     public const string Yes = "Xác Nhận", No = "Hủy";
 
     public int id;

@@ -10,7 +10,7 @@ using Network;
 /// </summary>
 public sealed class UIGuilldMember : Panel<UIGuilldMember>
 {
-    public const string KickQuestion = "Bạn muốn mời người chơi {0} ra khỏi bang hội không?";
+    public const string KickQuestion = StringManager.XoaThanhVienBang;
     public const string MasterQuestion = "Bạn có đưa <#7EF906>{0}</color> lên làm <#FC0524>Bang Chủ</color> của Bang Hội?";
     public const string ViceQuestion = "Bạn có muốn chọn <#7EF906>{0}</color> nâng lên làm <#00B4FC>Bang Phó</color> của Bang Hội?";
     public const string MemberQuestion = "Bạn có muốn chọn <#7EF906>{0}</color> làm <#7EF906>Thành Viên</color> của Bang Hội?";

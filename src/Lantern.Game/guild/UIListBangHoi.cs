@@ -214,7 +214,7 @@ public sealed class SellectGuildInfo : Component, IPointerEnterHandler, IPointer
 /// <summary>The create-guild popup: a name and one of the emblems.</summary>
 public sealed class PopupCreateGuild : Component
 {
-    public const string LevelLine = "Bạn cần đạt cấp độ {0} để có thể tạo bang hội mới!";
+    public const string LevelLine = StringManager.CapDoTaoBang;
     public const string GoldLine = "Không đủ vàng để thành lập Bang Hội";
     public const string LengthLine = "Tên Bang Hội không được vượt quá {0} ký tự";
     public const string EmptyLine = "Không để trống tên Bang Hội";

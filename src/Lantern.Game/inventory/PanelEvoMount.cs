@@ -8,8 +8,8 @@ using Lantern.Engine.UI;
 /// </summary>
 public sealed class PanelEvoMount : BeastUpgradePanel<PanelEvoMount>, IMountEvolutionPanel
 {
-    public const string RiddenText = "Thú đang được cưỡi không thể tiến hóa";
-    public const string NoBeast = "Bạn chưa có thú cưỡi để tiến hóa";
+    public const string RiddenText = StringManager.ThuKoTheTienHoa;
+    public const string NoBeast = StringManager.KoCoThuTienHoa;
     public const string TopText = "Đã Đạt Cấp Tối Đa";
     /// <summary>Kinds below this one evolve.</summary>
     public const int FirstKindThatCannotEvolve = 7;

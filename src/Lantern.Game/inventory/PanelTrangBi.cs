@@ -20,7 +20,7 @@ public enum InfoType
 public abstract class PanelTrangBi : Component, IItemInfoTab
 {
     public const string TakeOffCaption = "Lấy Ra";
-    public const string DeadText = "Nhân vật đang kiệt sức nên không thể thực hiện thao tác này";
+    public const string DeadText = StringManager.ThaoTacNVChet;
     public const int NoSet = 1000;
 
     public InfoType infoType = InfoType.ME;

@@ -7,9 +7,9 @@ using Lantern.Engine.Diagnostics;
 /// </summary>
 public sealed class PanelUpStarThu : BeastUpgradePanel<PanelUpStarThu>, IMountStarUpPanel
 {
-    public const string RiddenText = "Thú đang được cưỡi không thể nâng sao";
-    public const string NoBeast = "Bạn chưa có thú cưỡi để nâng sao";
-    public const string TopText = "Đã đạt sao tối đa";
+    public const string RiddenText = StringManager.ThuKoTheNangSao;
+    public const string NoBeast = StringManager.KoCoThuNangSao;
+    public const string TopText = StringManager.DaDatSaoToiDa;
 
     public SceneObject? _useAmulet, _useStone;
     public bool _useBua, _useDa;

@@ -11,7 +11,7 @@ using Image = Lantern.Engine.UI.Image;
 /// </summary>
 public static class MarketTemplates
 {
-    public const string Title = "Cửa Hàng Ký Gửi";
+    public const string Title = StringManager.TitleCuaHangKiGui;
     public static readonly string[] Tabs = ["Trang Bị", "Ngọc", "Trang Bị Thú", "Vật Phẩm"];
     public const float RowHeight = 70;
     public const float RowWidth = 960;

@@ -10,7 +10,7 @@ using Lantern.Engine.Services;
 /// </summary>
 public sealed class NetworkController : Component
 {
-    public const string NoNetworkNotice = "Thiết bị không có kết nối mạng, game sẽ tự động tắt sau ít giây!";
+    public const string NoNetworkNotice = StringManager.NoInternet;
 
     public static NetworkController? instance;
 

@@ -16,7 +16,7 @@ public sealed class PanelShopThuCuoi : PanelShop
 
     public override TypeShop Code => TypeShop.SHOP_THU;
 
-    protected override string? Title => "Cửa Hàng Thú Cưỡi";
+    protected override string? Title => StringManager.TitleCuaHangThuCuoi;
 
     protected override Dictionary<int, ItemShopBase> Cache(DataManager data) => data.listItemShopThanThu;
 

@@ -12,7 +12,7 @@ public sealed class PanelShopTieuThu : PanelShop
 
     public override TypeShop Code => TypeShop.SHOP_TIEU_THU;
 
-    protected override string? Title => "Cửa Hàng Hỗ Trợ";
+    protected override string? Title => StringManager.TitleCuaHangHoTro;
 
     protected override Dictionary<int, ItemShopBase> Cache(DataManager data) => data.listItemShopResources;
 

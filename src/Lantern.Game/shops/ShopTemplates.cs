@@ -25,12 +25,12 @@ public static class ShopTemplates
     public static void Register(EngineRuntime runtime)
     {
         Add(runtime, HudPanels._panelShopTieuThu, rt => Build<PanelShopTieuThu>(rt, "PanelShopTieuThu", "", ["Hồi Phục", "Hỗ Trợ"]));
-        Add(runtime, HudPanels._panelShopCuongHoa, rt => Build<PanelShopCuongHoa>(rt, "PanelShopCuongHoa", "Cửa Hàng Cường Hóa", ["Đá Cường Hóa", "Bùa"]));
+        Add(runtime, HudPanels._panelShopCuongHoa, rt => Build<PanelShopCuongHoa>(rt, "PanelShopCuongHoa", StringManager.TitleCuaHangCuongHoa, ["Đá Cường Hóa", "Bùa"]));
         Add(runtime, HudPanels._panelShopThuCuoi, rt => Build<PanelShopThuCuoi>(rt, "PanelShopThuCuoi", "", MountTabs));
-        Add(runtime, HudPanels.panelShopBangHoi, rt => Build<PanelShopBangHoi>(rt, "PanelShopBangHoi", "Cửa Hàng Bang Hội", [], guildCoin: true));
+        Add(runtime, HudPanels.panelShopBangHoi, rt => Build<PanelShopBangHoi>(rt, "PanelShopBangHoi", StringManager.TitleCuaHangBangHoi, [], guildCoin: true));
         Add(runtime, HudPanels._panelShopEquip, rt =>
         {
-            var made = Build<PanelShopEquip>(rt, "PanelShopEquip", "Cửa Hàng Trang Bị", EquipTabs);
+            var made = Build<PanelShopEquip>(rt, "PanelShopEquip", StringManager.TitleCuaHangTrangBi, EquipTabs);
             var shop = made.GetComponent<PanelShopEquip>()!;
             var box = made.Transform.Find("Box")!;
             // The hero filters' row: in the screen, shown by nothing.

@@ -15,7 +15,7 @@ using Image = Lantern.Engine.UI.Image;
 public sealed class PanelFriend : Panel<PanelFriend>
 {
     public const float RowHeight = 110f;
-    public const string RemoveQuestion = "Bạn muốn xóa người chơi {0} khỏi danh sách bạn bè?";
+    public const string RemoveQuestion = StringManager.XoaBanBe;
     public const int ShortName = 10;
 
     public Button? btnYeuCauKB;

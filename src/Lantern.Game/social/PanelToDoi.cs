@@ -13,8 +13,8 @@ using Image = Lantern.Engine.UI.Image;
 public sealed class PanelToDoi : Panel<PanelToDoi>
 {
     public const int PartySize = 5;
-    public const string FriendSent = "Đã Gửi Yêu Cầu Kết Bạn";
-    public const string BonusHelp = "NGŨ HỢP\nTổ đội của bạn khi đạt đủ 5 nhân vật Ngộ Không, Bát Giới, Sa Tăng, Natra, Hồng Hài Nhi trong cùng khu vực sẽ giúp nhận thêm 10% kinh nghiệm khi đánh quái.";
+    public const string FriendSent = StringManager.GuiYeuCauKetBanThanhCong;
+    public const string BonusHelp = StringManager.descNguHop;
     public static readonly Color32 Grey = new(128, 128, 128);
 
     public SlotToDoi? obj;

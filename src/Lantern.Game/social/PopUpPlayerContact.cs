@@ -12,7 +12,7 @@ using Image = Lantern.Engine.UI.Image;
 /// </summary>
 public sealed class PopUpPlayerContact : Component, IPlayerContactPanel
 {
-    public const string Exhausted = "Nhân vật đang kiệt sức nên không thể thực hiện thao tác này";
+    public const string Exhausted = StringManager.ThaoTacNVChet;
     public const string TargetExhausted = "Đối phương đã kiệt sức!!";
     public const string TargetInParty = "Đối phương đang trong tổ đội";
     public static readonly string[] Captions = ["Thông Tin", "Kết Bạn", "Tỷ Thí", "Tổ Đội", "Giao Dịch", "Nhắn Tin", "Mời Bang"];

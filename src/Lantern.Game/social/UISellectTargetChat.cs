@@ -5,7 +5,7 @@ using Lantern.Engine.UI;
 /// <summary>The tab of one private conversation: the partner's name, an unread counter that belongs to the tab object, and a delete button.</summary>
 public sealed class UISellectTargetChat : Component
 {
-    public const string DeleteQuestion = "Bạn có muốn xóa đoạn hội thoại này?";
+    public const string DeleteQuestion = StringManager.XoaChatPm;
 
     public long idTarget;
     public Button? btnChat;

@@ -13,7 +13,7 @@ public sealed class CreateCharacterController : Component, ICreateCharacter
 {
     public enum SelectCharacter { TonNgoKhong = 0, TruBatGioi = 1, SaTang = 2, Natra = 3, HongHaiNhi = 4 }
 
-    public const string BadName = "Tên nhân vật cần viết không dấu, không có ký tự đặc biệt và từ 5 - 10 ký tự";
+    public const string BadName = StringManager.FailCreateChar;
     public const string NoAnswer = "Máy chủ không phản hồi, vui lòng thử lại.";
     public const float AnswerBound = 10f;
 

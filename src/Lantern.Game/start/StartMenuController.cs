@@ -21,8 +21,8 @@ public sealed class StartMenuController : ManualSingleton<StartMenuController>, 
     public const string SelectServerPath = "Assets/Resources/TinhNang/SelectServer/PanelSelectServer.prefab";
     public const string CreateCharacterPath = "Assets/Resources/TinhNang/CreateCharacter/CreateCharacterController.prefab";
     public const string ContinueFormat = "Tiếp Tục: {0}";
-    public const string LoginText = "Đăng Nhập";
-    public const string ChangeAccountText = "Đổi Tài Khoản";
+    public const string LoginText = StringManager.BtnLogin1;
+    public const string ChangeAccountText = StringManager.BtnLogin2;
     public const int ContinueLabelMax = 22;
     public const float ContinueLock = 2f;
 

@@ -32,7 +32,7 @@ public sealed class PanelTrade : Component, ITradePanel
     public const string SuccessText = "Giao Dịch Thành Công";
     public const string CancelledText = "Bạn/Đối Phương Vừa Hủy Giao Dịch";
     public const string BagFullText = "Túi Đồ Của Bạn/Đối Phương Đã Đầy";
-    public const string CannotTradeText = "Hiện tại bạn không thể thực hiện giao dịch";
+    public const string CannotTradeText = StringManager.TradeBusy;
     public const int SilverKey = 1;
     public const int GoldKey = 2;
     public static readonly Color32 OfferColor = new(0, 255, 0);

@@ -7,9 +7,9 @@ using Lantern.Engine.UI;
 // the card's markup; ids and names come from the heroes' records when the card is made.
 public sealed partial class PopupThongBao
 {
-    public const string DuelText = "{0} muốn giao chiến với bạn";
-    public const string TradeText = "{0} muốn giao dịch với bạn";
-    public const string PartyBattleText = "Tổ đội {0} muốn giao chiến với tổ đội của bạn";
+    public const string DuelText = StringManager.LoiMoiPK;
+    public const string TradeText = StringManager.LoiMoiTrade;
+    public const string PartyBattleText = StringManager.LoiMoiPKToDoi;
     public const string PartyText = " muốn mời bạn vào tổ đội!";
     public const string GuildText = " mời bạn tham gia bang hội ";
 

@@ -62,7 +62,7 @@ public sealed class PanelSelectArea : ManualSingleton<PanelSelectArea>
 /// <summary>One area of the panel: its name, players of the maximum coloured by load, and the current area's highlight.</summary>
 public sealed class BtnSelectArea : Component
 {
-    public const string DeadText = "Nhân vật đang kiệt sức nên không thể thực hiện thao tác này";
+    public const string DeadText = StringManager.ThaoTacNVChet;
 
     public AreaInfoPB areaInfo = new();
     public Button? bntSelect;

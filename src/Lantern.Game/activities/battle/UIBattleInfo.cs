@@ -35,16 +35,16 @@ public sealed class UIBattleInfo : Component, IBattleOverlay
     /// <summary>The leave question of each battle kind; a kind missing here asks with an empty text.</summary>
     public static readonly IReadOnlyDictionary<TypeBattle, string> LeaveTexts = new Dictionary<TypeBattle, string>
     {
-        [TypeBattle.PHO_BAN_TO_DOI] = "Bạn sẽ không thể quay lại sau khi rời phó bản! Bạn có chắc chắn muốn rời?",
-        [TypeBattle.PHU_BAN] = "Rời phụ bản sẽ không thể quay lại! Bạn có muốn rời trận đấu?",
-        [TypeBattle.PHO_BAN] = "Rời phó bản sẽ không thể quay lại. Bạn có muốn rời trận đấu?",
-        [TypeBattle.DAI_VUONG_BANG_HOI] = "Bạn có chắc chắn muốn rời khỏi chế độ Bang Hội Đại Vương?",
-        [TypeBattle.BANG_HOI_CHIEN] = "Bạn đồng ý rời trận đấu và sẽ không thể quay lại?",
-        [TypeBattle.VO_DAI] = "Bạn đồng ý rời trận đấu và bị xử thua?",
-        [TypeBattle.SANH_VO_DAI] = "Bạn đồng ý rời trận đấu và bị xử thua?",
-        [TypeBattle.DAU_TAP] = "Bạn có muốn thoát khỏi khu vực tập luyện?",
-        [TypeBattle.DO_DE_UU_TU] = "Bạn có muốn thoát khỏi tỉ thí đồ đệ ưu tú?",
-        [TypeBattle.TO_DOI_THACH_DAU] = "Bạn có muốn thoát khỏi trận thách đấu tổ đội?",
+        [TypeBattle.PHO_BAN_TO_DOI] = StringManager.RoiPhoBanToDoi,
+        [TypeBattle.PHU_BAN] = StringManager.RoiPhuBan,
+        [TypeBattle.PHO_BAN] = StringManager.RoiPhoBan,
+        [TypeBattle.DAI_VUONG_BANG_HOI] = StringManager.RoiBangHoiDaiVuong,
+        [TypeBattle.BANG_HOI_CHIEN] = StringManager.RoiBangHoiChien,
+        [TypeBattle.VO_DAI] = StringManager.RoiVoDai,
+        [TypeBattle.SANH_VO_DAI] = StringManager.RoiVoDai,
+        [TypeBattle.DAU_TAP] = StringManager.RoiDauTap,
+        [TypeBattle.DO_DE_UU_TU] = StringManager.RoiDoDeUuTu,
+        [TypeBattle.TO_DOI_THACH_DAU] = StringManager.RoiToDoiPK,
     };
 
     protected override void OnStart() => btnOut?.OnClick.AddListener(OnClickOut);

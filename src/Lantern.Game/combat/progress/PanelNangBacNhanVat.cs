@@ -12,7 +12,7 @@ using Lantern.Engine.UI;
 public sealed class PanelNangBacNhanVat : Panel<PanelNangBacNhanVat>, IHeroRankUpPanel, IRankUpScreenReload
 {
     public const string MaxLevelText = "Đã đạt cấp <size=35><#FFFF00>Tối Đa</color></size>";
-    public const string LevelFormat = "Yêu cầu lv: <size=35><#FFFF00>{0}</color></size>";
+    public const string LevelFormat = StringManager.LevelRequire;
     public const string MaxRankName = "Cấp Bậc Tối Đa";
     public static readonly Color32 Red = new(255, 0, 0), White = new(255, 255, 255), Black = new(0, 0, 0);
     public static readonly int[] Materials = [(int)ItemType.DA_THIEN_MENH, (int)ItemType.DICH_CAN_HOAN, (int)ItemType.HON_DAN];

@@ -12,7 +12,7 @@ using Image = Lantern.Engine.UI.Image;
 /// </summary>
 public sealed class PanelKyNang : ManualSingleton<PanelKyNang>
 {
-    public const string DeadText = "Nhân vật đang kiệt sức nên không thể thực hiện thao tác này";
+    public const string DeadText = StringManager.ThaoTacNVChet;
     public const string MaxLevelText = "Kỹ năng đã đạt cấp cao nhất";
     public const string NoPointsText = "Vui lòng nhập số điểm kỹ năng cần nâng cấp";
     public const string UpgradeCaption = "Nâng Cấp", UnlockCaption = "Mở";

@@ -9,7 +9,7 @@ using Lantern.Engine.Diagnostics;
 /// </summary>
 public abstract class SkillBase
 {
-    public const string NotEnoughMana = "Bạn không đủ năng lượng";
+    public const string NotEnoughMana = StringManager.LowMana;
     /// <summary>Seconds added to the HUD sweep of a cooldown.</summary>
     public const float DefaultSweepDelay = 0.1f;
 

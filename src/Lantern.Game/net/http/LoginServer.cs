@@ -24,7 +24,7 @@ public sealed class LoginServer : ManualSingleton<LoginServer>, ILoginVersions
     public const string keyBundlesId = "bundlesId";
     public const string keyServer = "ID_SERVER";
 
-    public const string NoNetwork = "Thiết bị không có kết nối mạng, game sẽ tự động tắt sau ít giây!";
+    public const string NoNetwork = StringManager.NoInternet;
     public const string UpdateRequired = "Đăng nhập thất bại, yêu cầu cập nhật phiên bản mới nhất";
     /// <summary>Ends the notice of a step the user can try again with the dialog's button.</summary>
     public const string RetryButtonHint = " Nhấn nút để thử lại.";

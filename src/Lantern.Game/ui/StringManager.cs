@@ -1,0 +1,87 @@
+using Lantern.Engine.Services;
+
+/// <summary>
+/// The user texts several screens share, one constant each, so a text is written once. The home page and fan page
+/// addresses are settings (the operators set them), read when asked.
+/// </summary>
+public static class StringManager
+{
+    /// <summary>The settings that hold the operators' home page and fan page addresses.</summary>
+    public const string HomepageSetting = "HomepageUrl", FanpageSetting = "FanpageUrl";
+
+    public static string Homepage => Platform.Settings.GetString(HomepageSetting, "");
+    public static string Fanpage => Platform.Settings.GetString(FanpageSetting, "");
+
+    public const string NoInternet = "Thiết bị không có kết nối mạng, game sẽ tự động tắt sau ít giây!";
+    public const string FailCreateChar = "Tên nhân vật cần viết không dấu, không có ký tự đặc biệt và từ 5 - 10 ký tự";
+    public const string BtnLogin1 = "Đăng Nhập";
+    public const string BtnLogin2 = "Đổi Tài Khoản";
+    public const string KoCoEvent = "Không có sự kiện nào đang diễn ra";
+    public const string KoCoEventDes = "Hiện tại chưa có sự kiện nào đang diễn ra, hãy theo dõi trên trang chủ hoặc fanpage để không bỏ lỡ các sự kiện hấp dẫn\nTrang chủ: {0}\nFanpage: {1}";
+    public const string HoanThanhCotTruyen = "Hành trình Thỉnh kinh của bạn đã hoàn thành... vui lòng chờ phần 2...";
+    public const string LevelRequire = "Yêu cầu lv: <size=35><#FFFF00>{0}</color></size>";
+    public const string ItemLevelEnchant = "Ngọc cấp {0} yêu cầu trang bị nâng cấp từ +{1} trở lên";
+    public const string SubDamage = "Tấn Công ";
+    public const string SubMana = "Năng Lượng ";
+    public const string SubHP = "Sinh Lực ";
+    public const string SubArmor = "Giáp ";
+    public const string SubRunSpeed = "Tốc Độ Chạy ";
+    public const string SubAtkSpeed = "Tốc Đánh ";
+    public const string SubRange = "Tầm Đánh ";
+    public const string SubCrit = "Chí Mạng ";
+    public const string SubRateCrit = "Bạo Kích ";
+    public const string KhangCrit = "Kháng Chí Mạng ";
+    public const string KhangBaoKich = "Kháng Bạo Kích ";
+    public const string SubAvoid = "Né Tránh ";
+    public const string SubTrueDmg = "Tăng S.Thương Chuẩn ";
+    public const string SubSkipDmg = "Giảm S.Thương Chuẩn ";
+    public const string SubAccurate = "Chính Xác ";
+    public const string SubPen = "Xuyên Giáp ";
+    public const string GemRequire = "Yêu cầu cấp độ trang bị từ +2 trở lên và còn trống ô để gắn ngọc";
+    public const string OverGem = "Trang bị đã gắn tối đa số lượng ngọc";
+    public const string UpStar = "Thăng sao cho trang bị thành công";
+    public const string AttachGemSuccess = "Trang bị đã được khảm thành công";
+    public const string TradeBusy = "Hiện tại bạn không thể thực hiện giao dịch";
+    public const string LowMana = "Bạn không đủ năng lượng";
+    public const string ThuKoTheTienHoa = "Thú đang được cưỡi không thể tiến hóa";
+    public const string ThuKoTheNangSao = "Thú đang được cưỡi không thể nâng sao";
+    public const string KoCoThuNangSao = "Bạn chưa có thú cưỡi để nâng sao";
+    public const string DaDatCapToiDa = "Đã đạt cấp tối đa";
+    public const string DaDatSaoToiDa = "Đã đạt sao tối đa";
+    public const string KoDuSoLuongVatPham = "Không đủ số lượng vật phẩm";
+    public const string LuyenDaThatBai = "Luyện Đá Thất Bại";
+    public const string KoCoThuTienHoa = "Bạn chưa có thú cưỡi để tiến hóa";
+    public const string LoiMoiPK = "{0} muốn giao chiến với bạn";
+    public const string LoiMoiTrade = "{0} muốn giao dịch với bạn";
+    public const string GuiYeuCauKetBanThanhCong = "Đã Gửi Yêu Cầu Kết Bạn";
+    public const string XoaBanBe = "Bạn muốn xóa người chơi {0} khỏi danh sách bạn bè?";
+    public const string RoiPhoBan = "Rời phó bản sẽ không thể quay lại. Bạn có muốn rời trận đấu?";
+    public const string RoiPhoBanToDoi = "Bạn sẽ không thể quay lại sau khi rời phó bản! Bạn có chắc chắn muốn rời?";
+    public const string RoiBangHoiDaiVuong = "Bạn có chắc chắn muốn rời khỏi chế độ Bang Hội Đại Vương?";
+    public const string RoiBangHoiChien = "Bạn đồng ý rời trận đấu và sẽ không thể quay lại?";
+    public const string RoiPhuBan = "Rời phụ bản sẽ không thể quay lại! Bạn có muốn rời trận đấu?";
+    public const string RoiVoDai = "Bạn đồng ý rời trận đấu và bị xử thua?";
+    public const string RoiDauTap = "Bạn có muốn thoát khỏi khu vực tập luyện?";
+    public const string RoiDoDeUuTu = "Bạn có muốn thoát khỏi tỉ thí đồ đệ ưu tú?";
+    public const string RoiToDoiPK = "Bạn có muốn thoát khỏi trận thách đấu tổ đội?";
+    public const string XoaChatPm = "Bạn có muốn xóa đoạn hội thoại này?";
+    public const string ThaoTacNVChet = "Nhân vật đang kiệt sức nên không thể thực hiện thao tác này";
+    public const string CapDoTaoBang = "Bạn cần đạt cấp độ {0} để có thể tạo bang hội mới!";
+    public const string XacNhanRoiBang = "Bạn có chắc cắn muốn rời bang hội không?";
+    public const string XacNhanGiaiTanBang = "Bạn chắc chắn muốn giải tán bang hội không? Tất cả công nghệ, cống hiến sẽ mất";
+    public const string XoaThanhVienBang = "Bạn muốn mời người chơi {0} ra khỏi bang hội không?";
+    public const string KiGuiThanhCongSL = "Ký gửi thành công {0} số lượng {1}";
+    public const string KiGuiThanhCong = "Ký gửi thành công {0}";
+    public const string HuyKiGui = "Hủy ký gửi {0} trên cửa hàng?";
+    public const string HuyKiGuiSL = "Hủy ký gửi {0} (Số lượng: {1}) trên cửa hàng?";
+    public const string LoiMoiPKToDoi = "Tổ đội {0} muốn giao chiến với tổ đội của bạn";
+    public const string TitleCuaHangHoTro = "Cửa Hàng Hỗ Trợ";
+    public const string TitleCuaHangTrangBi = "Cửa Hàng Trang Bị";
+    public const string TitleCuaHangCuongHoa = "Cửa Hàng Cường Hóa";
+    public const string TitleCuaHangThuCuoi = "Cửa Hàng Thú Cưỡi";
+    public const string TitleCuaHangBangHoi = "Cửa Hàng Bang Hội";
+    public const string TitleCuaHangKiGui = "Cửa Hàng Ký Gửi";
+    public const string TitleTuiDoKiGui = "Túi Đồ Ký Gửi";
+    public const string TitleDoDangKiGui = "Đồ Đang Ký Gửi";
+    public const string descNguHop = "NGŨ HỢP\nTổ đội của bạn khi đạt đủ 5 nhân vật Ngộ Không, Bát Giới, Sa Tăng, Natra, Hồng Hài Nhi trong cùng khu vực sẽ giúp nhận thêm 10% kinh nghiệm khi đánh quái.";
+}
