@@ -8,7 +8,7 @@ using Lantern.StandIn.Http;
 
 namespace Lantern.Desktop.Tests;
 
-/// <summary>The stand-in's first field map in the real window: its enemies standing and patrolling on the ground.</summary>
+/// <summary>The stand-in's first field map in the real window: its enemies standing and patrolling on the ground, and a shooter's bolt in flight.</summary>
 [Collection(WindowCollection.Name)]
 public class EnemyWindowTests(WindowSession window)
 {
@@ -69,6 +69,36 @@ public class EnemyWindowTests(WindowSession window)
             await window.OnWindow(_ => HUDController.Instance!.Object.SetActive(false));
             await window.Frame(30);
             ReferenceImages.AssertMatches("enemy-field", await window.Frame());
+
+            // A shooter fires at the hero standing 4 units off (out of melee reach): the bolt is held half-way for the frame.
+            var shooter = enemies.First(e => Lantern.StandIn.SampleWorld.SampleWorld.EnemyLook(e.enemyData!.infoId).Length > 0);
+            var heroId = services.Game.HeroOf(peer)!.Id;
+            var (from, to) = await window.OnWindow(_ =>
+            {
+                var me = (PlayerController)GameManager.Instance!.myCharacter!;
+                me.GetComponent<Lantern.Engine.Physics.PhysicsBody>()!.IsDynamic = false;
+                me.Transform.Position = shooter.Transform.Position + new Vector3(4, 0, 0);
+                me.spinAnim!.State.ClearTracks();
+                me.spinAnim.Figure.SetToSetupPose();
+                me.spinAnim.Figure.TimeScale = 0;
+                var rig = Runtime.Current.FindFirst<Lantern.Engine.Rendering.FollowCamera>()!;
+                rig.Transform.Position = new Vector3(shooter.Transform.Position.X + 2, 3.5f, rig.Transform.Position.Z);
+                return (shooter.Transform.Find("Main/AttackPos")!, (me.Transform.Find("HitPos") ?? me.Transform));
+            });
+            services.Game.Combat.FixDraws(50, 50);
+            Assert.NotNull(services.Game.Combat.EnemyAttacks(FieldMap, shooter.enemyData!.idInMap, heroId));
+            await window.WaitFor(() => Runtime.Current.FindFirst<EnemyBullet>() is { Object.ActiveInHierarchy: true }, "the shooter's bolt");
+            await window.OnWindow(_ =>
+            {
+                var bolt = Runtime.Current.FindFirst<EnemyBullet>()!;
+                bolt.StopAllRoutines();
+                bolt.Enabled = false;
+                bolt.Transform.Position = (from.Position + to.Position) / 2;
+                shooter.spinAnim!.State.ClearTracks();
+                shooter.spinAnim.Figure.SetToSetupPose();
+            });
+            await window.Frame(5);
+            ReferenceImages.AssertMatches("enemy-projectile", await window.Frame());
         }
         finally
         {
