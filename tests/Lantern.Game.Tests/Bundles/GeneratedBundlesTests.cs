@@ -140,7 +140,8 @@ public sealed class GeneratedBundlesTests : IDisposable
             Assert.Equal("2", AgentOrbix.IconItem("2")?.Name);
             AgentOrbix.ForgetAtlases();
 
-            foreach (var enemy in SampleWorld.EnemyIds)
+            // The boss with a bundle of its own loads it at its spawn: the boss maps come after these bundles.
+            foreach (var enemy in SampleWorld.EnemyIds.Where(e => e != SampleWorld.OwnBundleBoss))
                 Assert.IsType<SkeletonDescriptor>(registry.GetEnemyAsset(registry.GetEnemyPrefabsData(enemy)!.skinPath!));
             Assert.NotNull(LoadPrefab.Instance.Load<SceneObject>(StandInBundles.EnemyTemplatePath));
         }
@@ -182,6 +183,20 @@ public sealed class GeneratedBundlesTests : IDisposable
         Assert.All(skins, skin => Assert.NotNull(data.FindSkin(skin)));
         Assert.All(clips, clip => Assert.True(data.HasAnimation(clip), clip));
         Assert.True(data.DurationOf(clips[0]) > 0);
+    }
+
+    [Fact]
+    public void The_bosss_own_bundle_holds_the_look_its_row_and_its_change_of_look_name()
+    {
+        var registry = SampleStore.Filled();
+        var row = registry.GetEnemyPrefabsData(SampleWorld.OwnBundleBoss)!;
+        Assert.Equal(BossAttack.LucNhiSkeletonPath, row.skinPath);
+        Assert.Null(LoadPrefab.Instance.Load<object>(BossAttack.LucNhiSkeletonPath));
+        // The spawn waits for the bundle the row's path names (its fifth part) and loads it.
+        Register([row.skinPath!.Split('/')[EnemyFactory.SkinBundlePart]]);
+        var look = Lantern.Engine.Animation.SkeletonData.FromAsset(LoadPrefab.Instance.Load<object>(BossAttack.LucNhiSkeletonPath));
+        Assert.NotNull(look);
+        Assert.True(look!.HasAnimation("idle") && look.HasAnimation("attack1"));
     }
 
     [Fact]

@@ -52,6 +52,7 @@ public static class StandInBundles
             Heroes(random), Icons(random), Npcs(random), Enemies(random), Beasts(random), Effects(random), DataJson(),
         };
         bundles.AddRange(SampleWorld.SampleWorld.EnemyIds.Select(id => EnemySkin(id, new Random(seed + id))));
+        bundles.Add(OwnBossSkin(new Random(seed + SampleWorld.SampleWorld.OwnBundleBoss)));
         var mapBundles = SampleWorld.SampleWorld.MapIds.Concat(MapBundleNumbers.Values.SelectMany(n => n)).Distinct().Order();
         // Each map bundle draws from its own random source, so adding a map changes no other bundle's bytes.
         bundles.AddRange(mapBundles.Select(n => MapBundle(n, new Random(seed ^ (n * 7919)))));
@@ -150,6 +151,12 @@ public static class StandInBundles
     private static BundleWriter EnemySkin(int id, Random random) =>
         new BundleWriter($"Enemy_{Decimal(id)}").AddJson(SampleWorld.SampleWorld.EnemySkeletonPath(id), AssetType.Skeleton,
             $"enemy_{id}.json", EnemyFigure(id, random));
+
+    // The boss's own look at the path its asset row and its change of look name; its spawn loads this bundle first
+    // (the fifth part of that path), and the figure is the one its kind's bundle holds.
+    private static BundleWriter OwnBossSkin(Random random) =>
+        new BundleWriter(SampleWorld.SampleWorld.OwnBossBundle).AddJson(SampleWorld.SampleWorld.OwnBossSkeletonPath, AssetType.Skeleton,
+            "lucnhimyhau.json", EnemyFigure(SampleWorld.SampleWorld.OwnBundleBoss, random));
 
     private static SkeletonDescriptor EnemyFigure(int id, Random random)
     {

@@ -394,7 +394,7 @@ public static partial class SampleTables
         return new JsonObject
         {
             ["id"] = id,
-            ["skinPath"] = SampleWorld.EnemySkeletonPath(id),
+            ["skinPath"] = SampleWorld.EnemySkinPath(id),
             ["skinName"] = "default",
             ["teleSmokeSkin"] = "smoke",
             ["isBossFly"] = id == 302 ? 1 : 0,

@@ -123,4 +123,12 @@ public static class SampleWorld
     /// <summary>Full asset path of an enemy kind's skeleton; the fifth part names its bundle.</summary>
     public static string EnemySkeletonPath(int enemy) =>
         $"Assets/AssetBundles/Resource/Enemy/Enemy_{enemy}/Enemy_{enemy}_SkeletonData.asset";
+
+    /// <summary>The boss whose own look lies in a bundle of its own, the one a boss's change of look (pattern 20) takes back.</summary>
+    public const int OwnBundleBoss = 302;
+    public const string OwnBossBundle = "_BossLucNhiMyHau";
+    public const string OwnBossSkeletonPath = "Assets/AssetBundles/Resource/MonstersResource/" + OwnBossBundle + "/lucnhimyhau_SkeletonData.asset";
+
+    /// <summary>The skeleton an enemy kind's asset row names: its own bundle's for <see cref="OwnBundleBoss"/>.</summary>
+    public static string EnemySkinPath(int enemy) => enemy == OwnBundleBoss ? OwnBossSkeletonPath : EnemySkeletonPath(enemy);
 }
