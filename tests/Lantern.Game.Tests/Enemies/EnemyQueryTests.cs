@@ -58,13 +58,18 @@ public class EnemyQueryTests
     }
 }
 
+[Collection(Lantern.Game.Tests.Data.ConfigStateCollection.Name)]
 public class EnemyRoomAllocationTests
 {
-    [Fact]
-    public void A_steady_frame_of_a_busy_room_with_the_queries_allocates_nothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_steady_frame_of_a_busy_room_with_the_queries_allocates_nothing(bool fromTemplate)
     {
         using var rig = new EnemyRig();
-        EnemyRoom.Fill(rig, 60);
+        EnemyRoom.Fill(rig, 60, fromTemplate);
+        if (fromTemplate)
+            Assert.All(rig.Controller.listEnemy, e => Assert.True(e.Transform.Find("Hp")!.Object.ActiveInHierarchy && e.shadowChar is { Object.ActiveInHierarchy: true }));
         var hero = new SceneObject(rig.Host.Runtime, "Hero").Transform;
         for (var i = 1; i < 120; i++) Step(i);
         var before = GC.GetAllocatedBytesForCurrentThread();

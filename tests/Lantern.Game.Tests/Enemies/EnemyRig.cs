@@ -70,6 +70,29 @@ public sealed class EnemyRig : IDisposable
         return enemy;
     }
 
+    private static readonly Lazy<AssetBundle> TemplateBundle =
+        new(() => AssetBundle.Open("Enemy", Lantern.StandIn.Bundles.StandInBundles.Default.GetBundle("Enemy")!));
+
+    /// <summary>
+    /// An enemy copied from the generated enemy template, set up as the map's factory sets it up (its record, its
+    /// sorting base), with its HP bar shown as a locked target's is; registered.
+    /// </summary>
+    public global::Enemy FromTemplate(int idInMap, int infoId, float x, float y, int layerBase)
+    {
+        if (!Lantern.Engine.Rendering.SortingLayers.Names.Contains("Enemy")) Lantern.Engine.Rendering.SortingLayers.Define(Lantern.Game.World.GamePlayScene.SortingLayerNames);
+        EnemyTemplates.Register();
+        var copy = Host.Runtime.Instantiate(TemplateBundle.Value.LoadAsset<SceneObject>(Lantern.StandIn.Bundles.StandInBundles.EnemyTemplatePath)!, null);
+        copy.Transform.Position = new Vector3(x, y, 0);
+        copy.SetActive(true);
+        var enemy = copy.GetComponent<global::Enemy>()!;
+        enemy.SetInfoEnemy(new EnemyInfo { id = infoId, type = EnemyType.NORMAL_ENEMY, moveSpeed = 25 },
+            new EnemyData { idInMap = idInMap, infoId = infoId, currentHP = 100, maxHP = 100, spawnCx = (int)(x / Config.SizeCell), spawnCy = (int)(y / Config.SizeCell) });
+        enemy.layerEnemy?.SetupLayer(layerBase);
+        copy.Transform.Find("Hp")?.Object.SetActive(true);
+        Controller.AddEnemy(enemy);
+        return enemy;
+    }
+
     /// <summary>Frames with the registry's step in each, as the map runs it.</summary>
     public void Frames(int n)
     {

@@ -12,11 +12,14 @@ public static class EnemyRoom
         matrixY = Enumerable.Range(0, 60).Select(_ => 0).ToList(),
     };
 
-    public static void Fill(EnemyRig rig, int count)
+    /// <param name="fromTemplate">Enemies from the generated template (skeletons, HP bars, shadows, each its sorting base) instead of bare ones.</param>
+    public static void Fill(EnemyRig rig, int count, bool fromTemplate = false)
     {
         for (var i = 0; i < count; i++)
         {
-            var enemy = rig.Enemy(i + 1, infoId: 10 + i % 3 * 400, x: i % 30 * 0.5f, y: i / 30 * 0.4f);
+            int kind = 10 + i % 3 * 400;
+            float x = i % 30 * 0.5f, y = i / 30 * 0.4f;
+            var enemy = fromTemplate ? rig.FromTemplate(i + 1, kind, x, y, layerBase: 300 + i * 10) : rig.Enemy(i + 1, infoId: kind, x: x, y: y);
             enemy.speed = 0.5f;
             if (i % 3 == 0)
             {
