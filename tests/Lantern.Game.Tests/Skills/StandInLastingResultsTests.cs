@@ -28,7 +28,8 @@ public sealed class StandInLastingResultsTests : IDisposable
 
     private static long V(AttackInfoPB result, AttackInfoType type) => result.infoTypeAttacks.TryGetValue((int)type, out var v) ? v : AttackInfo.MissingValue;
 
-    private sealed record Player(RawClient Client, long Id, int HeroClass, InfoMapToPlayerJoinPB Room)
+    /// <param name="Login">The character as its login answer gave it (a new character comes in below its maximums, part-way through its level).</param>
+    private sealed record Player(RawClient Client, long Id, int HeroClass, InfoMapToPlayerJoinPB Room, MainCharacterPB Login)
     {
         public int Row(int skill) => Sample.SkillId(HeroClass, skill, 1);
     }
@@ -42,7 +43,7 @@ public sealed class StandInLastingResultsTests : IDisposable
         client.Send(2, 3, new JoinRoomPB { idMap = -1 });
         client.ReadUntil<InfoMapToPlayerJoinPB>(CMDClient.INFOR_ROOM);
         client.Send(2, 3, new JoinRoomPB { idMap = 0 });
-        return new Player(client, id, heroClass, client.ReadUntil<InfoMapToPlayerJoinPB>(CMDClient.INFOR_ROOM));
+        return new Player(client, id, heroClass, client.ReadUntil<InfoMapToPlayerJoinPB>(CMDClient.INFOR_ROOM), login.Main);
     }
 
     private static void StandAt(Player p, int cx, int cy)
@@ -104,7 +105,7 @@ public sealed class StandInLastingResultsTests : IDisposable
         Assert.Equal(inReach.Select(e => e.idInMap).Order(), avatar.listTargetEnemies.Keys.Order());
         long exp = inReach.Count * StandInCombat.HitExpPerEnemy;
         Assert.Equal(exp, V(avatar, AttackInfoType.HIT_EXP));
-        Assert.Equal(exp, a.Client.ReadUntil<UpdateExpPB>(CMDClient.UPDATE_EXP).currentExp);
+        Assert.Equal(a.Login.Exp + exp, a.Client.ReadUntil<UpdateExpPB>(CMDClient.UPDATE_EXP).currentExp);
         foreach (var e in inReach) Assert.Equal(Combat.Enemy(map, e.idInMap)!.Value.Hp, V(avatar.listTargetEnemies[e.idInMap], AttackInfoType.HP_TARGET));
 
         // A hit that misses earns nothing.
@@ -146,8 +147,8 @@ public sealed class StandInLastingResultsTests : IDisposable
         {
             Assert.Equal(38, V(onGuarded, AttackInfoType.DAMAGE));
             Assert.Equal(19, V(hit, AttackInfoType.DAMAGE_PHAN));
-            Assert.Equal(StandInCombat.PlayerMaxHp - 19, V(hit, AttackInfoType.HP_ATTACK));
-            Assert.Equal(StandInCombat.PlayerMaxHp - 19, Combat.Player(foe.Id)!.Value.Hp);
+            Assert.Equal(foe.Login.currentHp - 19, V(hit, AttackInfoType.HP_ATTACK));
+            Assert.Equal(foe.Login.currentHp - 19, Combat.Player(foe.Id)!.Value.Hp);
         }
         else
         {
@@ -231,7 +232,7 @@ public sealed class StandInLastingResultsTests : IDisposable
         Assert.Equal((healer.Id, ally.Id), (revival.idAttack, revival.idTarget));
         Assert.Equal(hp, V(revival.listTargetCharacters[ally.Id], AttackInfoType.HP_TARGET));
         Assert.True(V(revival, AttackInfoType.DURING_TIME) >= StandInSkillResults.MinDuringMs);
-        Assert.Equal(StandInCombat.PlayerMaxMana - StandInSkills.Rows[healer.Row(2)].Mana, V(revival, AttackInfoType.MANA_ATTACK));
+        Assert.Equal(healer.Login.currentMana - StandInSkills.Rows[healer.Row(2)].Mana, V(revival, AttackInfoType.MANA_ATTACK));
         Assert.Equal(ally.Id, ally.Client.ResultOf(healer.Id, healer.Row(2)).idTarget);
         Assert.Equal((hp, false), (Combat.Player(ally.Id)!.Value.Hp, Combat.Player(ally.Id)!.Value.Dead));
         Assert.True(Combat.CanAct(ally.Id));

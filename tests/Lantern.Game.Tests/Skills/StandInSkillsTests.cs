@@ -22,7 +22,7 @@ public sealed class StandInSkillsTests : IDisposable
 
     private static int Row(int skill) => Lantern.StandIn.SampleWorld.SampleWorld.SkillId(1, skill, 1);
 
-    private (RawClient Client, long Id, InfoMapToPlayerJoinPB Room, long Mana) InMap(string user, string name)
+    private (RawClient Client, long Id, InfoMapToPlayerJoinPB Room, MainCharacterPB Login) InMap(string user, string name)
     {
         var (client, login) = RawClient.NewCharacter(_services, user, name);
         Assert.Equal([Row(1), Row(2), Row(3), Row(4), Row(5)], login.Main!.skillData!.mapSkillDatas!);
@@ -30,7 +30,7 @@ public sealed class StandInSkillsTests : IDisposable
         client.ReadUntil<InfoMapToPlayerJoinPB>(CMDClient.INFOR_ROOM);
         client.Send(2, 3, new JoinRoomPB { idMap = 0 });
         var room = client.ReadUntil<InfoMapToPlayerJoinPB>(CMDClient.INFOR_ROOM);
-        return (client, login.Main.Id, room, login.Main.currentMana);
+        return (client, login.Main.Id, room, login.Main);
     }
 
     // A find request is always answered while an enemy lives: its answer shows that nothing came before it.
@@ -45,7 +45,8 @@ public sealed class StandInSkillsTests : IDisposable
     [Fact]
     public void A_skill_is_found_used_seen_by_the_room_and_refused_for_cooldown_range_rows_mana_and_death()
     {
-        var (a, idA, room, manaA) = InMap("kynang1", "KyNangA");
+        var (a, idA, room, loginA) = InMap("kynang1", "KyNangA");
+        long manaA = loginA.currentMana;
         var (b, _, _, _) = InMap("kynang2", "KyNangB");
         a.ReadUntil<OtherCharacterPB>(CMDClient.PLAYER_JOIN_ROOM);
         var enemy = room.enemyDatas[1];
@@ -66,7 +67,7 @@ public sealed class StandInSkillsTests : IDisposable
             Assert.True(hit.listTargetEnemies[enemy.idInMap].infoTypes.ContainsKey((int)AttackInfoType.HP_TARGET));
         }
         // The hit's experience follows the result, to the attacker only.
-        Assert.Equal(StandInCombat.HitExpPerEnemy, a.Read<UpdateExpPB>(CMDClient.UPDATE_EXP).currentExp);
+        Assert.Equal(loginA.Exp + StandInCombat.HitExpPerEnemy, a.Read<UpdateExpPB>(CMDClient.UPDATE_EXP).currentExp);
 
         // Cooling down (2.5 s), then the row of another hero class, then a target out of reach: no answer.
         a.Send(2, 21, new PlayerAttackEnemyPB { idSkill = Row(2), idTarget = enemy.idInMap });
