@@ -13,7 +13,7 @@ using Image = Lantern.Engine.UI.Image;
 /// </summary>
 public sealed class PanelDanhHieu : Component
 {
-    public const string DeadText = "Nhân vật đang kiệt sức nên không thể thực hiện thao tác này";
+    public const string DeadText = StringManager.ThaoTacNVChet;
     public const string NameFormat = "Tên Danh Hiệu: <{0}>{1}</color>";
     public const string ValidityText = "Hạn Sử Dụng: <#FFFF00>Không thời hạn</color>";
     public const string BonusFormat = "Tăng Chỉ Số: <#FFFF00>{0}</color>";
