@@ -92,4 +92,27 @@ public sealed class EnemyRoomTests
         // The kind of exactly five animations and the kinds from 400 take their attack names from the kind.
         Assert.All(map.enemyController.listEnemy, e => Assert.Equal(e.enemyData!.infoId < Enemy.BigKindsFrom ? "attack" : "attack1", e.atk1String));
     }
+
+    [Fact]
+    public void The_boss_whose_look_lies_in_a_bundle_of_its_own_shows_with_that_look_once_the_bundle_has_come()
+    {
+        using var rig = new MapLoadRig(withData: true);
+        var data = DataManager.Instance!;
+        data.UseSettingsStore(SampleStore.With());
+        Assert.True(data.InitAllData().Success);
+        rig.Client.Manager.CheckInitAssetCache("Enemy");
+        Assert.True(rig.Client.StepUntil(() => rig.Client.Manager.CheckHaveAsset("Enemy")), "the enemy bundle did not load");
+        Assert.False(rig.Client.Manager.CheckHaveAsset(SampleWorld.OwnBossBundle));
+
+        var room = StandInRooms.Room(StandInEnemies.BossMap, []);
+        GameSocketHandler.Instance.InfoRoom(room);
+        rig.StepUntilIn(StandInEnemies.BossMap);
+        var map = rig.Map!;
+        Assert.True(rig.Client.StepUntil(() => map.enemyController.listEnemy.Count == room.enemyDatas.Count, 20),
+            $"{map.enemyController.listEnemy.Count} of {room.enemyDatas.Count} enemies shown");
+        Assert.True(rig.Client.Manager.CheckHaveAsset(SampleWorld.OwnBossBundle));
+        var boss = map.enemyController.GetEnemy(room.enemyDatas.Single(e => e.Id == SampleWorld.OwnBundleBoss).idInMap)!;
+        Assert.True(boss.Object.ActiveInHierarchy);
+        Assert.Equal($"Enemy_{SampleWorld.OwnBundleBoss}", boss.spinAnim!.Data!.Name);
+    }
 }
