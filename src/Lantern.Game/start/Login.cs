@@ -10,7 +10,7 @@ public sealed class Login : AccountForm
 {
     public const string EmptyInput = "Vui lòng nhập tên tài khoản và mật khẩu";
     /// <summary>The setting that holds the home page's address; without one the link opens nothing.</summary>
-    public const string HomepageSetting = StringManager.HomepageSetting;
+    public const string HomepageSetting = "HomepageUrl";
 
     public InputField? userLogin;
     public InputField? passLogin;
@@ -97,7 +97,7 @@ public sealed class Login : AccountForm
 
     public void OnClickHomepage()
     {
-        var address = StringManager.Homepage;
+        var address = Platform.Settings.GetString(HomepageSetting, "");
         if (address.Length > 0) Platform.Application.OpenUrl(address);
     }
 }
