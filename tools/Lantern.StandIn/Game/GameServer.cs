@@ -468,6 +468,8 @@ public sealed class GameServer : IDisposable
         answer.Events = new PackedInt32List(Events.Running);
         Social.LoginHistory(answer);
         FillOwnRecord(answer.Main!, character);
+        // The login's own item buffs; the opening story's record, which plays without the HUD's bars, has none.
+        foreach (var (kind, seconds) in StandInPlayer.LoginBuffs) answer.Main!.buffByItems[kind] = seconds;
         return answer;
     }
 
@@ -495,7 +497,6 @@ public sealed class GameServer : IDisposable
         Combat.Login(character.Id);
         if (Combat.Living(character.Id) is { } held)
             (main.currentHp, main.maxHp, main.currentMana, main.maxMana) = (held.Hp, held.MaxHp, held.Mana, held.MaxMana);
-        foreach (var (kind, seconds) in StandInPlayer.LoginBuffs) main.buffByItems[kind] = seconds;
     }
 
     private void AcceptLoop()
