@@ -103,7 +103,16 @@ public sealed class StandInChatTests : StandInSocialTest
         Assert.Contains(StandInSocial.SystemNotices[0], talking.listThongBaoHeThongs.Values);
         _services.Game.Social.BotsTalk = false;
         client = again;
+        // A player still making a character is not in the game yet: the notice does not reach the create screen.
+        var (code, _, token) = _services.Gateway.Accounts.Register("chuaco", RawClient.Password);
+        Assert.Equal(1, code);
+        var creating = new RawClient(_services.Game.Host, _services.Game.Port);
+        _clients.Add(creating);
+        creating.Login(token!);
+        Assert.Equal(ERROR_CODE.SUCCESS_NOT_CHAR, creating.Read<InfoLoginPB>(1).Code);
         _services.Game.Social.SendSystemNotice("Bảo trì sắp tới");
         Assert.Equal("Bảo trì sắp tới", SocialWire.Next<ThongBaoServerPB>(client, CMDClient.THONG_BAO_HE_THONG).Content);
+        creating.Send(1, 5, new LoginPacketPB.CreateCharacterPB { idChar = 1, nameChar = "ChuaCo" });
+        Assert.Equal(ERROR_CODE.SUCCESS, creating.Read<InfoLoginPB>(1).Code);
     }
 }

@@ -225,6 +225,12 @@ public sealed class GameServer : IDisposable
     }
 
     /// <summary>The hero a logged-in connection plays: its account's character, else one made from its user name.</summary>
+    /// <summary>
+    /// Whether the connection's player is in the game: logged in with a character. One still making its character
+    /// gets no notices, chat or event news (they would pop up over the create-character screen).
+    /// </summary>
+    public bool InGame(GamePeer peer) => !peer.IsClosed && peer.User is { } user && Characters.Get(user) is not null;
+
     public DataResponePB.OtherCharacterPB? HeroOf(GamePeer peer) => peer.User is not { } user ? null
         : Characters.Get(user) is { } character ? Riding(StandInPlayer.Hero(character), user) : StandInHeroes.For(user);
 

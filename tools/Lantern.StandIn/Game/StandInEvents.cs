@@ -96,7 +96,7 @@ public sealed class StandInEvents : IDisposable
     {
         var left = ends == DateTime.MaxValue ? 0 : Math.Max(0, (long)(ends - Clock()).TotalMilliseconds);
         var message = new EventPB { eventType = type, Name = SampleTables.EventNames[type], timeRemain = left };
-        foreach (var peer in _server.Peers.Where(p => p.User is not null && _server.HeroOf(p) is not null)) peer.Push(id, message);
+        foreach (var peer in _server.Peers.Where(_server.InGame)) peer.Push(id, message);
     }
 
     /// <summary>The Halloween timer of the console world, and the end of events that ran out.</summary>

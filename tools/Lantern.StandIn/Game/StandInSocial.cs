@@ -189,8 +189,8 @@ public sealed partial class StandInSocial : IDisposable
         foreach (var other in Online()) other.Push(id, message);
     }
 
-    /// <summary>The connections of logged-in players now.</summary>
-    private IEnumerable<GamePeer> Online() => _server.Peers.Where(p => !p.IsClosed && p.User is not null);
+    /// <summary>The connections of the players in the game now.</summary>
+    private IEnumerable<GamePeer> Online() => _server.Peers.Where(_server.InGame);
 
     /// <summary>The connection of the player with that hero id, none when offline.</summary>
     private GamePeer? PeerOf(long heroId) => Online().FirstOrDefault(p => _server.HeroOf(p)?.Id == heroId);
