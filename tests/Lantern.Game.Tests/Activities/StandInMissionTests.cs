@@ -156,6 +156,19 @@ public sealed class StandInMissionTests : IDisposable
     }
 
     [Fact]
+    public void Every_kill_step_is_fought_on_ordinary_enemies_its_map_holds()
+    {
+        // A step may ask more kills than the map holds (they come back), but never only bosses: a new hero cannot
+        // fell a boss twenty times.
+        foreach (var (mission, rules) in SampleTables.MissionRules)
+            foreach (var rule in rules.Where(r => r.Goal == MissionGoal.Kill))
+            {
+                var ordinary = StandInEnemies.Of(rule.Map).Count(e => !SampleWorld.BossIds.Contains(e.Kind));
+                Assert.True(ordinary > 0 && rule.Count <= ordinary * 4, $"mission {mission}: {rule.Count} kills in map {rule.Map}, {ordinary} ordinary enemies");
+            }
+    }
+
+    [Fact]
     public void Without_the_opening_story_the_saved_map_of_a_new_hero_is_a_room()
     {
         _client.Send(2, 3, new JoinRoomPB { idMap = -1 });

@@ -36,7 +36,9 @@ public static partial class SampleTables
         ]);
         for (var mission = 4; mission <= SampleWorld.Missions; mission++)
         {
-            var map = SampleWorld.MapIds[mission - 2];
+            // Mission 4 fights in the first field map again: the map after it in the chain is the bosses' arena,
+            // whose two bosses a hero of that level cannot fell twenty times.
+            var map = mission == 4 ? next : SampleWorld.MapIds[mission - 2];
             // NPCs of the home city that every mission shows.
             var npc = mission == 4 ? 7 : 25;
             yield return (mission,
