@@ -56,7 +56,7 @@ public sealed class StandInCombatTests : IDisposable
         var held = Combat.Player(idA)!.Value;
         Assert.Equal((StandInCombat.PlayerMaxHp * StandInCombat.LoginHpPercent / 100, StandInCombat.PlayerMaxMana * StandInCombat.LoginManaPercent / 100), (held.Hp, held.Mana));
 
-        // An enemy of level 1 hits 30 against armour 10: 29.
+        // An enemy of level 1 hits 25 against armour 10: 24.
         Combat.FixDraws(50, 50);
         Assert.NotNull(Combat.EnemyAttacks(map, 1, idA));
         foreach (var c in new[] { a, b })
@@ -64,7 +64,7 @@ public sealed class StandInCombatTests : IDisposable
             var hit = c.ReadUntil<AttackInfoPB>(CMDClient.ENEMY_ATTACK_PLAYER);
             Assert.Equal(1, hit.idAttack);
             Assert.Equal(idA, hit.idTarget);
-            Assert.Equal(new Dictionary<int, long> { [1] = 29, [10] = held.Hp - 29, [11] = held.Mana }, hit.listTargetCharacters[idA].infoTypes);
+            Assert.Equal(new Dictionary<int, long> { [1] = 24, [10] = held.Hp - 24, [11] = held.Mana }, hit.listTargetCharacters[idA].infoTypes);
         }
         // A miss is a hit of 0.
         Combat.FixDraws(0);
@@ -129,7 +129,7 @@ public sealed class StandInCombatTests : IDisposable
         foreach (var c in new[] { a, b })
         {
             var gain = c.ReadUntil<UpdateMpHpPB>(CMDClient.UPDATE_HP_MP);
-            Assert.Equal((idA, 25, 486L, 0), (gain.Id, gain.addHp, gain.currentHp, gain.addMp));
+            Assert.Equal((idA, 25, 496L, 0), (gain.Id, gain.addHp, gain.currentHp, gain.addMp));
         }
 
         // The boss's ice: both frozen (an id outside the room is left out); the moves echo Zero until it ends.
@@ -142,10 +142,10 @@ public sealed class StandInCombatTests : IDisposable
         Interlocked.Add(ref _now, 3001);
         Assert.Equal(2, Combat.MoveState(idB, 2));
 
-        // The burning attack: half a hit of the level-3 enemy (50 × 50 % − 1).
+        // The burning attack: half a hit of the level-3 enemy (35 × 50 % − 1).
         Combat.FixDraws(50, 50);
         Combat.Burn(map, 3, idB);
-        Assert.Equal(24, a.ReadUntil<AttackInfoPB>(CMDClient.CHARACTER_BURNING).listTargetCharacters[idB].infoTypes[1]);
+        Assert.Equal(16, a.ReadUntil<AttackInfoPB>(CMDClient.CHARACTER_BURNING).listTargetCharacters[idB].infoTypes[1]);
 
         // Dead and gone home: the room lists the player with full HP.
         Combat.SetHp(idB, 0);

@@ -6,13 +6,16 @@ public sealed record CombatStats(long Damage, long Armor, int Dodge, int Accurac
     /// <summary>Every player's: the stand-in's starting character.</summary>
     public static readonly CombatStats Player = new(Damage: 30, Armor: 10, Dodge: 5, Accuracy: 5, CritChance: 5, CritDamage: 150);
 
-    /// <summary>An enemy's from its kind and level: 20 + 10 per level attack, 5 per level armour; bosses hit three times as hard.</summary>
+    /// <summary>
+    /// An enemy's from its kind and level: 20 + 5 per level attack (a new hero's 500 HP outlast one or two of the
+    /// first maps' enemies), 5 per level armour; a boss hits three times 20 + 10 per level, so it stays a hard fight.
+    /// </summary>
     public static CombatStats Enemy(int kind, int level)
     {
         level = Math.Clamp(level, 1, 1000);
         bool boss = SampleWorld.SampleWorld.BossIds.Contains(kind);
-        long attack = 20 + 10L * level;
-        return new CombatStats(Damage: boss ? attack * 3 : attack, Armor: 5L * level, Dodge: boss ? 5 : 10, Accuracy: 0,
+        long attack = boss ? 3 * (20 + 10L * level) : 20 + 5L * level;
+        return new CombatStats(Damage: attack, Armor: 5L * level, Dodge: boss ? 5 : 10, Accuracy: 0,
             CritChance: boss ? 10 : 0, CritDamage: 150);
     }
 }
