@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Lantern.Engine.Templates;
 
 namespace Lantern.Engine.Assets;
@@ -7,6 +8,8 @@ namespace Lantern.Engine.Assets;
 /// an independent copy: fields are copied one by one, lists and arrays are copied so that changing the copy's never
 /// changes the source's, and <see cref="OnCopied"/> runs for deeper state (dictionaries, nested records).
 /// </summary>
+// Copying reads the fields of the asset's class; the annotation keeps them on every asset class of a trimmed program.
+[DynamicallyAccessedMembers(Cloner.ClonedMembers)]
 public abstract class DataAsset
 {
     public string Name { get; set; } = "";

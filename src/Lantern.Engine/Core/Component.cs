@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Lantern.Engine.Routines;
 
 namespace Lantern.Engine.Core;
@@ -14,6 +15,9 @@ namespace Lantern.Engine.Core;
 /// the frame in which it or its object was destroyed; <see cref="OnApplicationQuit"/> at quit.</para>
 /// A component class needs a parameterless constructor (add-component and cloning create it). Main thread only.
 /// </summary>
+// The loop reads which hooks a class overrides and cloning reads its fields; the annotation keeps both on every
+// component class of a trimmed program.
+[DynamicallyAccessedMembers(HookMasks.HookMembers | Templates.Cloner.ClonedMembers)]
 public abstract class Component
 {
     internal SceneObject? _object;

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Lantern.Engine.Core;
@@ -18,9 +19,13 @@ internal static class HookMasks
 {
     private static readonly ConcurrentDictionary<Type, HookMask> _cache = new();
 
-    public static HookMask Of(Type type) => _cache.GetOrAdd(type, Compute);
+    /// <summary>The hooks are protected methods; the annotation on Component keeps them on every component class.</summary>
+    internal const DynamicallyAccessedMemberTypes HookMembers = DynamicallyAccessedMemberTypes.NonPublicMethods;
 
-    private static HookMask Compute(Type type)
+    public static HookMask Of([DynamicallyAccessedMembers(HookMembers)] Type type) =>
+        _cache.TryGetValue(type, out var known) ? known : _cache.GetOrAdd(type, Compute(type));
+
+    private static HookMask Compute([DynamicallyAccessedMembers(HookMembers)] Type type)
     {
         var mask = HookMask.None;
         if (Overrides(type, "OnFrame")) mask |= HookMask.Frame;
@@ -32,7 +37,7 @@ internal static class HookMasks
 
     /// <summary>True when some class between <paramref name="type"/> and Component overrides the hook (a method that
     /// merely hides it with the same name does not count).</summary>
-    private static bool Overrides(Type type, string name)
+    private static bool Overrides([DynamicallyAccessedMembers(HookMembers)] Type type, string name)
     {
         foreach (var method in type.GetMethods(BindingFlags.Instance | BindingFlags.NonPublic))
         {

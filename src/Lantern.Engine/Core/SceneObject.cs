@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Lantern.Engine.Scenes;
 
@@ -104,7 +105,7 @@ public sealed class SceneObject
         return component;
     }
 
-    public Component AddComponent(Type type) =>
+    public Component AddComponent([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type) =>
         AddComponent((Component)(Activator.CreateInstance(type) ?? throw new ArgumentException($"cannot create {type}")));
 
     /// <summary>Components in the order they were added; destroyed ones stay until the end of the frame.</summary>

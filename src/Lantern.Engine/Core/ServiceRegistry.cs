@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using Lantern.Engine.Diagnostics;
 
 namespace Lantern.Engine.Core;
@@ -93,11 +94,13 @@ public sealed class ServiceRegistry
     }
 
     /// <summary>The service interfaces a class implements (every interface derived from <see cref="IService"/>).</summary>
-    public static Type[] ServicesOf(Type ownerClass) =>
-        _servicesByClass.GetOrAdd(ownerClass, static t => t.GetInterfaces()
-            .Where(i => i != typeof(IService) && typeof(IService).IsAssignableFrom(i))
-            .OrderBy(i => i.FullName, StringComparer.Ordinal)
-            .ToArray());
+    public static Type[] ServicesOf([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.Interfaces)] Type ownerClass) =>
+        _servicesByClass.TryGetValue(ownerClass, out var known)
+            ? known
+            : _servicesByClass.GetOrAdd(ownerClass, ownerClass.GetInterfaces()
+                .Where(i => i != typeof(IService) && typeof(IService).IsAssignableFrom(i))
+                .OrderBy(i => i.FullName, StringComparer.Ordinal)
+                .ToArray());
 
     internal void OfferAll(IService owner)
     {

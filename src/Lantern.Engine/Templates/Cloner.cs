@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using Lantern.Engine.Assets;
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 
@@ -22,7 +24,7 @@ internal static class Cloner
         var map = new CloneMap();
         var pairs = new List<(Component Original, Component Copy)>();
         var root = CopyTree(runtime, original, null, map, pairs);
-        foreach (var (source, copy) in pairs) RemapFields(copy, map);
+        foreach (var (source, copy) in pairs) RemapFields(copy, copy.GetType(), map);
         foreach (var (source, copy) in pairs)
         {
             try { copy.RunCopied(source, map); }
@@ -68,11 +70,11 @@ internal static class Cloner
     }
 
     /// <summary>Gives a shallow copy its own lists, arrays, dictionaries and sets (their elements stay the same).</summary>
-    internal static void CopyCollections(object copy) => RemapFields(copy, new CloneMap());
+    internal static void CopyCollections(DataAsset copy) => RemapFields(copy, copy.GetType(), new CloneMap());
 
-    private static void RemapFields(object copy, CloneMap map)
+    private static void RemapFields(object copy, [DynamicallyAccessedMembers(ClonedMembers)] Type type, CloneMap map)
     {
-        foreach (var field in FieldsOf(copy.GetType()))
+        foreach (var field in FieldsOf(type))
         {
             var value = field.GetValue(copy);
             if (value is null) continue;
@@ -90,7 +92,7 @@ internal static class Cloner
             case Array array when array.Rank == 1 && array.GetType().GetElementType() is { IsValueType: false } elementType
                                   && array.GetType() != typeof(string):
             {
-                var copy = Array.CreateInstance(elementType, array.Length);
+                var copy = Array.CreateInstanceFromArrayType(array.GetType(), array.Length);
                 for (var i = 0; i < array.Length; i++)
                 {
                     var e = array.GetValue(i);
@@ -102,20 +104,20 @@ internal static class Cloner
                 return array.Clone();
             case IList list when value.GetType() is { IsGenericType: true } t && t.GetGenericTypeDefinition() == typeof(List<>):
             {
-                var copy = (IList)Activator.CreateInstance(t, list.Count)!;
+                var copy = (IList)Make(t, list.Count);
                 foreach (var e in list) copy.Add(e is null ? null : map.Map(e));
                 return copy;
             }
             case IDictionary dictionary when value.GetType() is { IsGenericType: true } t && t.GetGenericTypeDefinition() == typeof(Dictionary<,>):
             {
-                var copy = (IDictionary)Activator.CreateInstance(t, dictionary.Count, ComparerOf(value))!;
+                var copy = (IDictionary)Make(t, dictionary.Count, ComparerOf(value));
                 foreach (DictionaryEntry e in dictionary) copy[map.Map(e.Key)] = e.Value is null ? null : map.Map(e.Value);
                 return copy;
             }
             case IEnumerable set when value.GetType() is { IsGenericType: true } t && t.GetGenericTypeDefinition() == typeof(HashSet<>):
             {
-                var copy = Activator.CreateInstance(t, ComparerOf(value))!;
-                var add = _setAdd.GetOrAdd(t, static type => type.GetMethod(nameof(HashSet<object>.Add))!);
+                var copy = Make(t, ComparerOf(value));
+                var add = _setAdd.GetOrAdd(t, static type => AddOf(type));
                 var element = new object?[1];
                 foreach (var e in set)
                 {
@@ -131,19 +133,44 @@ internal static class Cloner
 
     private static readonly ConcurrentDictionary<Type, MethodInfo> _setAdd = new();
 
+    // The collections are made and filled through members found at run time. The dependencies keep those members of
+    // every instantiation, and the instantiation itself exists because the collection being copied is one.
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<>))]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(Dictionary<,>))]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(HashSet<>))]
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "Only lists, dictionaries and sets come here; their constructors are kept above.")]
+    private static object Make(Type collection, params object?[] arguments) => Activator.CreateInstance(collection, arguments)!;
+
+    [DynamicDependency(nameof(HashSet<object>.Add), typeof(HashSet<>))]
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Only sets come here; their Add is kept by the dependency.")]
+    private static MethodInfo AddOf(Type set) => set.GetMethod(nameof(HashSet<object>.Add))!;
+
     // The copy keeps the comparer of the original (a dictionary keyed ignoring case stays so).
+    [DynamicDependency("get_Comparer", typeof(Dictionary<,>))]
+    [DynamicDependency("get_Comparer", typeof(HashSet<>))]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Only dictionaries and sets come here; their Comparer is kept by the dependencies.")]
     private static object? ComparerOf(object collection) => collection.GetType().GetProperty("Comparer")!.GetValue(collection);
 
-    private static FieldInfo[] FieldsOf(Type type) => _fields.GetOrAdd(type, static t =>
+    /// <summary>The fields a copy has its own of: public and private ones, of every class of the chain.</summary>
+    internal const DynamicallyAccessedMemberTypes ClonedMembers =
+        DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields;
+
+    private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(ClonedMembers)] Type type)
     {
+        if (_fields.TryGetValue(type, out var known)) return known;
         var result = new List<FieldInfo>();
-        for (var k = t; k is not null && k != typeof(Component) && k != typeof(object); k = k.BaseType)
+        for (var k = type; k is not null && k != typeof(Component) && k != typeof(object); k = BaseOf(k))
             foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 var ft = f.FieldType;
                 if (ft.IsValueType || ft == typeof(string) || typeof(Delegate).IsAssignableFrom(ft)) continue;
                 result.Add(f);
             }
-        return result.ToArray();
-    });
+        return _fields.GetOrAdd(type, result.ToArray());
+    }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2073", Justification =
+        "Every class between a cloned one and Component or DataAsset derives from that base, whose annotation keeps its fields.")]
+    [return: DynamicallyAccessedMembers(ClonedMembers)]
+    private static Type? BaseOf(Type type) => type.BaseType;
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Lantern.Engine.Core;
 
 /// <summary>
@@ -5,7 +6,8 @@ using Lantern.Engine.Core;
 /// object named "_SingleBehaviour_&lt;" + full type name + "&gt;". The object is not kept across scene loads unless the
 /// class keeps it. Main thread only.
 /// </summary>
-public abstract class Singleton<T> : Component where T : Component
+public abstract class Singleton<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] T> : Component
+    where T : Component
 {
     private static T? _instance;
 

@@ -14,6 +14,8 @@ public class TemplateTests
         public List<int> ItemIds = new();
         public Dictionary<string, Transform> SlotsByName = new(StringComparer.OrdinalIgnoreCase);
         public readonly HashSet<Transform> Marked = [];
+        public Transform[] Rows = [];
+        public int[] Counts = [];
         public Transform? Content;
         public InventoryPanel? Self;
         public Transform? Outside;
@@ -45,6 +47,8 @@ public class TemplateTests
             panel.ItemIds.Add(7);
             panel.SlotsByName["slot"] = slot.Transform;
             panel.Marked.Add(slot.Transform);
+            panel.Rows = [slot.Transform];
+            panel.Counts = [3];
             panel.Content = content.Transform;
             panel.Self = panel;
             panel.Outside = outside;
@@ -83,6 +87,13 @@ public class TemplateTests
         pa.Marked.Clear();
         Assert.Equal(["slot"], pb.SlotsByName.Keys);
         Assert.Single(pb.Marked);
+
+        // Arrays too, of tree references (pointed at the copies) and of plain values.
+        Assert.Same(b.Transform.Find("Content/Slot"), Assert.Single(pb.Rows));
+        pa.Rows[0] = outside;
+        pa.Counts[0] = 4;
+        Assert.Same(b.Transform.Find("Content/Slot"), Assert.Single(pb.Rows));
+        Assert.Equal([3], pb.Counts);
 
         pa.Capacity = 99;
         pa.ItemIds.Add(8);
