@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Lantern.Engine.Assets;
 using Lantern.Engine.Diagnostics;
 
 namespace Lantern.Engine.Services;
@@ -56,7 +57,7 @@ public sealed class FileCredentialStore : ICredentialStore
             if (!File.Exists(FilePath)) return;
             // Tighten a file that someone loosened, before reading the secret out of it.
             if (!OperatingSystem.IsWindows()) AtomicFile.RestrictToOwner(FilePath);
-            var map = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllBytes(FilePath));
+            var map = JsonSerializer.Deserialize(File.ReadAllBytes(FilePath), EngineJsonContext.Default.DictionaryStringString);
             if (map is null) return;
             foreach (var (key, value) in map) _secrets[key] = value ?? "";
         }
@@ -73,7 +74,7 @@ public sealed class FileCredentialStore : ICredentialStore
     {
         try
         {
-            AtomicFile.Write(FilePath, JsonSerializer.SerializeToUtf8Bytes(_secrets), ownerOnly: true);
+            AtomicFile.Write(FilePath, JsonSerializer.SerializeToUtf8Bytes(_secrets, EngineJsonContext.Default.DictionaryStringString), ownerOnly: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -7,8 +7,6 @@ using Lantern.Engine.Routines;
 // The table download and its count, and the login notice.
 public sealed partial class DataManager
 {
-    private static readonly JsonSerializerOptions _noticeJson = new() { IncludeFields = true, PropertyNameCaseInsensitive = true };
-
     /// <summary>Tables stored in the current download round.</summary>
     public int numberDownload;
     /// <summary>The login notice of this run, once fetched and parsed.</summary>
@@ -87,7 +85,7 @@ public sealed partial class DataManager
     {
         try
         {
-            noticeLogin = JsonSerializer.Deserialize<NoticeLogin>(txt, _noticeJson);
+            noticeLogin = JsonSerializer.Deserialize(txt, GameJsonContext.AnyCase.NoticeLogin);
         }
         catch (JsonException e)
         {

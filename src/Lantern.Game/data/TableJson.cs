@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Lantern.Engine.Services;
 
 /// <summary>
 /// How table texts are read: object keys map to the record's public fields by exact name, absent keys leave the
@@ -6,13 +7,8 @@ using System.Text.Json;
 /// </summary>
 public static class TableJson
 {
-    public static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        PropertyNameCaseInsensitive = false,
-    };
-
-    public static T? Parse<T>(string text) => JsonSerializer.Deserialize<T>(StripBom(text), Options);
+    /// <summary>Throws <see cref="JsonException"/> for text that is not a <typeparamref name="T"/>, <see cref="NotSupportedException"/> for a type not in the game's JSON context.</summary>
+    public static T? Parse<T>(string text) => JsonSerializer.Deserialize(StripBom(text), JsonTypes.Of<T>(GameJsonContext.Default));
 
     private static string StripBom(string text) => text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;
 }

@@ -49,7 +49,7 @@ public sealed class TestDiChuyen : Component
         if (LoadPrefab.Instance.Load<TextAsset>(PatrolTablePath) is not { } text) return;
         try
         {
-            foreach (var row in System.Text.Json.JsonSerializer.Deserialize<List<EnemyMoverment>>(text.Text, new System.Text.Json.JsonSerializerOptions { IncludeFields = true }) ?? [])
+            foreach (var row in System.Text.Json.JsonSerializer.Deserialize(text.Text, GameJsonContext.Default.ListEnemyMoverment) ?? [])
                 if (row is not null) listEnemyMoverment[row.id] = row;
         }
         catch (System.Text.Json.JsonException e) { Log.Error($"patrol preview: {PatrolTablePath} is not a patrol table: {e.Message}"); }

@@ -63,6 +63,20 @@ public sealed class CredentialStoreTests : IDisposable
     }
 
     [Fact]
+    public void The_credential_file_keeps_its_form_a_plain_object_of_texts()
+    {
+        using var folder = new TempFolder();
+        var path = Path.Combine(folder.Path, FileCredentialStore.FileName);
+        // A file as earlier builds wrote it, with a null value that reads as the empty text.
+        File.WriteAllText(path, "{\"Password\":\"p\\u00E4ss\",\"bot_token\":null}");
+        var store = new FileCredentialStore(folder.Path);
+        Assert.Equal(("päss", ""), (store.Get("Password"), store.Get("bot_token")));
+
+        store.Set("Other", "ö\"x");
+        Assert.Equal("{\"Password\":\"p\\u00E4ss\",\"bot_token\":\"\",\"Other\":\"\\u00F6\\u0022x\"}", File.ReadAllText(path));
+    }
+
+    [Fact]
     public void A_loosened_or_damaged_credential_file_is_handled_without_leaking_it()
     {
         using var folder = new TempFolder();

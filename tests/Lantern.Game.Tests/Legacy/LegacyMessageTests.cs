@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using DataResponePB;
 using Lantern.Engine.Diagnostics;
 using Lantern.Game.Net.Legacy;
@@ -8,6 +9,13 @@ using Lantern.Game.Net.Messages;
 using Lantern.Game.Tests.Net;
 
 namespace Lantern.Game.Tests.Legacy;
+
+/// <summary>The legacy tests' own model types, read by the toolkit's rules (public fields, names in any case).</summary>
+[JsonSourceGenerationOptions(IncludeFields = true, PropertyNameCaseInsensitive = true)]
+[JsonSerializable(typeof(LegacyMessageTests.Pet))]
+[JsonSerializable(typeof(LegacyMessageTests.Pet[]))]
+[JsonSerializable(typeof(List<LegacyMessageTests.Pet>))]
+internal sealed partial class PetJson : JsonSerializerContext;
 
 /// <summary>The legacy JSON messages: their reading, their getters, and what hostile texts do to them.</summary>
 public sealed class LegacyMessageTests
@@ -21,6 +29,8 @@ public sealed class LegacyMessageTests
     {
         public int Bones;
     }
+
+    private static readonly PetJson _pets = PetJson.Default;
 
     [Fact]
     public void A_message_read_from_JSON_takes_code_and_data_but_no_type()
@@ -150,7 +160,7 @@ public sealed class LegacyMessageTests
         Assert.Throws<InvalidCastException>(() => m.GetArrayObject("a"));
         Assert.Equal([1, -2], m.GetIntArray("ints"));
         Assert.Equal(["x", "ỹ"], m.GetStringArray("texts"));
-        Assert.Equal("Mi", m.GetClassList<Pet>("pets")[0].Name);
+        Assert.Equal("Mi", m.GetClassList<Pet>("pets", _pets)[0].Name);
         Assert.True(m.GetBool("yes"));
         Assert.True(m.ConstainsKey("ints"));
         Assert.False(m.ConstainsKey("missing"));
@@ -166,24 +176,24 @@ public sealed class LegacyMessageTests
               "grid":[[1,2],[3,4]], "ragged":[[1],[2,3]], "pets":[{"name":"A"},{"Name":"B"}], "json":"{\"Name\":\"in text\"}",
               "list":{"data":{"0":5}}, "inner":{"n":2}}}
             """);
-        var pet = m.GetClass<Pet>("pet");
+        var pet = m.GetClass<Pet>("pet", _pets);
         Assert.Equal(typeof(Pet), pet.GetType());
         Assert.Equal("Rex", pet.Name);
         Assert.IsType<JsonElement>(m.GetObject<object>("pet"));
-        Assert.Equal(typeof(Pet), m.GetObject<Pet>("pet").GetType());
+        Assert.Equal(typeof(Pet), m.GetObject<Pet>("pet", _pets).GetType());
 
         var grid = m.GetClassArrayMatrix<int>("grid");
         Assert.Equal((2, 2, 4), (grid.GetLength(0), grid.GetLength(1), grid[1, 1]));
         Assert.Throws<JsonException>(() => m.GetClassArrayMatrix<int>("ragged"));
         Assert.Equal([2, 3], m.GetClassArrayJagged<int>("ragged")[1]);
-        Assert.Equal(["A", "B"], m.GetClassArray<Pet>("pets").Select(p => p.Name));
-        Assert.Equal("in text", m.GetClass<Pet>("json").Name);
+        Assert.Equal(["A", "B"], m.GetClassArray<Pet>("pets", _pets).Select(p => p.Name));
+        Assert.Equal("in text", m.GetClass<Pet>("json", _pets).Name);
         Assert.Equal(5, m.GetArrayObject("list")!.GetInt());
         Assert.Equal(2, m.GetJObjectCustom("inner").GetInt("n"));
         Assert.Equal(2, m.GetJArray("grid").Count);
         Assert.Equal(JsonValueKind.Object, m.GetJToken("inner").ValueKind);
         Assert.Equal(2, m.GetClass<Dictionary<string, JsonElement>>().Count(p => p.Key is "grid" or "pets"));
-        Assert.Throws<InvalidOperationException>(() => new Message(1).GetClass<Pet>());
+        Assert.Throws<InvalidOperationException>(() => new Message(1).GetClass<Pet>(_pets));
     }
 
     [Fact]
@@ -195,7 +205,7 @@ public sealed class LegacyMessageTests
         Assert.Equal([1, 2], o.GetIntArray("ints"));
         Assert.Equal("a", o.GetArrayObject("list").GetString());
         Assert.Equal(1, o.GetJObjectCustom("o").GetInt("x"));
-        Assert.Equal("A", o.GetClassList<Pet>("pets")[0].Name);
+        Assert.Equal("A", o.GetClassList<Pet>("pets", _pets)[0].Name);
         Assert.Equal("", o.GetKeyNew());
         Assert.Throws<JsonException>(() => o.GetInt("s"));
         Assert.Throws<KeyNotFoundException>(() => o.GetInt("missing"));

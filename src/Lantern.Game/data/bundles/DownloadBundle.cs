@@ -109,7 +109,7 @@ public sealed class DownloadBundle : Component
             yield break;
         }
         Dictionary<string, string>? entries;
-        try { entries = JsonSerializer.Deserialize<Dictionary<string, string>>(request.Text); }
+        try { entries = JsonSerializer.Deserialize(request.Text, GameJsonContext.Default.DictionaryStringString); }
         catch (JsonException e)
         {
             Fail($"bundle catalogue {request.Request.Url} is not a JSON object of texts: {e.Message}");

@@ -15,7 +15,6 @@ using Lantern.Engine.Core;
 /// </summary>
 public static class ApiUtils
 {
-    private static readonly JsonSerializerOptions _read = new() { IncludeFields = true, PropertyNameCaseInsensitive = true };
     // Vietnamese messages stay readable in the log.
     private static readonly JsonSerializerOptions _logText = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
@@ -52,7 +51,8 @@ public static class ApiUtils
     /// <summary>Reads an answer text into a model, members matched without regard to case; null when it is not such a JSON text.</summary>
     public static T? ReadJson<T>(string text) where T : class
     {
-        try { return JsonSerializer.Deserialize<T>(text, _read); }
+        var type = JsonTypes.Of<T>(GameJsonContext.AnyCase);
+        try { return JsonSerializer.Deserialize(text, type); }
         catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
         {
             Log.Error($"not a valid {typeof(T).Name} answer: {e.Message}");
@@ -83,7 +83,7 @@ public static class ApiUtils
         var address = server_adress + url;
         var started = Platform.Clock.UtcMilliseconds;
         Log.Info("call post api url = " + WithoutPassword(address));
-        var op = Platform.Web.Send(HttpPost(address, JsonSerializer.Serialize(request)));
+        var op = Platform.Web.Send(HttpPost(address, JsonTypes.ToJson(request, GameJsonContext.Default)));
         yield return op;
         if (!op.Succeeded)
         {

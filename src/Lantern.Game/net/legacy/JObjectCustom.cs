@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
 
 namespace Lantern.Game.Net.Legacy;
 
@@ -30,12 +31,13 @@ public sealed class JObjectCustom
     public JsonArray GetJArray(string key) => LegacyJson.JArray(Text(key));
     public JObjectCustom GetJObjectCustom(string key) => From(Text(key));
 
-    public T GetClass<T>(string key) => LegacyJson.ObjectAs<T>(Text(key));
-    public T[] GetClassArray<T>(string key) => LegacyJson.ArrayOf<T>(Text(key));
-    public T[][] GetClassArrayJagged<T>(string key) => LegacyJson.JaggedOf<T>(Text(key));
-    public T[,] GetClassArrayMatrix<T>(string key) => LegacyJson.MatrixOf<T>(Text(key));
-    public List<T> GetClassList<T>(string key) => LegacyJson.ListOf<T>(Text(key));
-    public T GetObject<T>(string key) => LegacyJson.As<T>(M(key));
+    // The typed reads know the game's JSON types; a caller's own model types come with its JSON context (models).
+    public T GetClass<T>(string key, JsonSerializerContext? models = null) => LegacyJson.ObjectAs<T>(Text(key), models);
+    public T[] GetClassArray<T>(string key, JsonSerializerContext? models = null) => LegacyJson.ArrayOf<T>(Text(key), models);
+    public T[][] GetClassArrayJagged<T>(string key, JsonSerializerContext? models = null) => LegacyJson.JaggedOf<T>(Text(key), models);
+    public T[,] GetClassArrayMatrix<T>(string key, JsonSerializerContext? models = null) => LegacyJson.MatrixOf<T>(Text(key), models);
+    public List<T> GetClassList<T>(string key, JsonSerializerContext? models = null) => LegacyJson.ListOf<T>(Text(key), models);
+    public T GetObject<T>(string key, JsonSerializerContext? models = null) => LegacyJson.As<T>(M(key), models);
 
     public string GetKeyNew() => "";
 

@@ -1,17 +1,25 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
+using Lantern.Engine.Services;
 
 namespace Lantern.Game.Net.Legacy;
 
 /// <summary>
 /// The JSON reading shared by the legacy message classes. Typed reads go through System.Text.Json, which never
 /// takes a type named by the input ("$type" is an ordinary member to it); parsing keeps the reader's depth bound.
-/// A member given twice counts with its last value.
+/// A member given twice counts with its last value. Types come from the game's JSON context (public fields count,
+/// names match without regard to case) or, for a caller's own model types, from the caller's context
+/// (<c>models</c>), which should declare the same rules.
 /// </summary>
 internal static class LegacyJson
 {
-    public static readonly JsonSerializerOptions Options = new() { IncludeFields = true, PropertyNameCaseInsensitive = true };
+    public static JsonTypeInfo<T> Info<T>(JsonSerializerContext? models) => (JsonTypeInfo<T>)Info(typeof(T), models);
+
+    private static JsonTypeInfo Info(Type type, JsonSerializerContext? models) =>
+        models?.GetTypeInfo(type) ?? JsonTypes.Of(GameJsonContext.AnyCase, type);
 
     /// <summary>The failures a read of outside JSON can end in; anything else is a fault of the code.</summary>
     public static bool IsReadFailure(Exception e) =>
@@ -67,7 +75,7 @@ internal static class LegacyJson
     };
 
     /// <summary>A value's text: a text as it stands, JSON as its JSON text, numbers in the invariant form, other values as their JSON.</summary>
-    public static string? Text(object? value) => value switch
+    public static string? Text(object? value, JsonSerializerContext? models = null) => value switch
     {
         null => null,
         string s => s,
@@ -75,7 +83,9 @@ internal static class LegacyJson
         JsonNode n => n.ToJsonString(),
         bool b => b ? "true" : "false",
         IFormattable f and not Enum => f.ToString(null, CultureInfo.InvariantCulture),
-        _ => JsonSerializer.Serialize(value, value.GetType(), Options),
+        // Its number, as JSON writes an enum.
+        Enum e => Text(Convert.ChangeType(e, e.GetTypeCode(), CultureInfo.InvariantCulture)),
+        _ => JsonSerializer.Serialize(value, Info(value.GetType(), models)),
     };
 
     public static int ToInt(object? v) => Convert.ToInt32(v, CultureInfo.InvariantCulture);
@@ -84,16 +94,16 @@ internal static class LegacyJson
     public static bool ToBool(object? v) => Convert.ToBoolean(v, CultureInfo.InvariantCulture);
     public static float ParseFloat(object? v) => float.Parse(Text(v) ?? throw new FormatException("no value"), NumberStyles.Float, CultureInfo.InvariantCulture);
 
-    public static T As<T>(JsonElement e) => e.Deserialize<T>(Options)!;
-    public static T ObjectAs<T>(string? text) => As<T>(ParseObject(text));
-    public static T[] ArrayOf<T>(string? text) => As<T[]>(ParseArray(text));
-    public static T[][] JaggedOf<T>(string? text) => As<T[][]>(ParseArray(text));
-    public static List<T> ListOf<T>(string? text) => As<List<T>>(ParseArray(text));
+    public static T As<T>(JsonElement e, JsonSerializerContext? models = null) => e.Deserialize(Info<T>(models))!;
+    public static T ObjectAs<T>(string? text, JsonSerializerContext? models = null) => As<T>(ParseObject(text), models);
+    public static T[] ArrayOf<T>(string? text, JsonSerializerContext? models = null) => As<T[]>(ParseArray(text), models);
+    public static T[][] JaggedOf<T>(string? text, JsonSerializerContext? models = null) => As<T[][]>(ParseArray(text), models);
+    public static List<T> ListOf<T>(string? text, JsonSerializerContext? models = null) => As<List<T>>(ParseArray(text), models);
 
     /// <summary>A JSON array of equally long arrays as a two-dimensional array.</summary>
-    public static T[,] MatrixOf<T>(string? text)
+    public static T[,] MatrixOf<T>(string? text, JsonSerializerContext? models = null)
     {
-        var rows = JaggedOf<T>(text);
+        var rows = JaggedOf<T>(text, models);
         var width = rows.Length == 0 ? 0 : rows[0].Length;
         var matrix = new T[rows.Length, width];
         for (var r = 0; r < rows.Length; r++)

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
 using Lantern.Engine.Diagnostics;
 
 namespace Lantern.Game.Net.Legacy;
@@ -109,21 +110,23 @@ public sealed class Message
     public JsonArray GetJArray(string key) => LegacyJson.JArray(Text(key));
     public JObjectCustom GetJObjectCustom(string key) => JObjectCustom.From(Text(key));
 
+    // The typed reads know the game's JSON types; a caller's own model types come with its JSON context (models).
+
     /// <summary>Member "data" of the JSON the message was read from, as <typeparamref name="T"/>.</summary>
-    public T GetClass<T>() => LegacyJson.As<T>(Data());
-    public T GetClass<T>(string key) => LegacyJson.ObjectAs<T>(Text(key));
-    public T[] GetClassArray<T>(string key) => LegacyJson.ArrayOf<T>(Text(key));
-    public T[][] GetClassArrayJagged<T>(string key) => LegacyJson.JaggedOf<T>(Text(key));
-    public T[,] GetClassArrayMatrix<T>(string key) => LegacyJson.MatrixOf<T>(Text(key));
-    public List<T> GetClassList<T>(string key) => LegacyJson.ListOf<T>(Text(key));
+    public T GetClass<T>(JsonSerializerContext? models = null) => LegacyJson.As<T>(Data(), models);
+    public T GetClass<T>(string key, JsonSerializerContext? models = null) => LegacyJson.ObjectAs<T>(Text(key, models), models);
+    public T[] GetClassArray<T>(string key, JsonSerializerContext? models = null) => LegacyJson.ArrayOf<T>(Text(key, models), models);
+    public T[][] GetClassArrayJagged<T>(string key, JsonSerializerContext? models = null) => LegacyJson.JaggedOf<T>(Text(key, models), models);
+    public T[,] GetClassArrayMatrix<T>(string key, JsonSerializerContext? models = null) => LegacyJson.MatrixOf<T>(Text(key, models), models);
+    public List<T> GetClassList<T>(string key, JsonSerializerContext? models = null) => LegacyJson.ListOf<T>(Text(key, models), models);
 
     /// <summary>Member <paramref name="key"/> inside member "data" of the JSON the message was read from, as <typeparamref name="T"/>.</summary>
-    public T GetObject<T>(string key) => LegacyJson.As<T>(GetJToken(key));
+    public T GetObject<T>(string key, JsonSerializerContext? models = null) => LegacyJson.As<T>(GetJToken(key), models);
     public JsonElement GetJToken(string key) => LegacyJson.Member(Data(), key);
 
     public bool ConstainsKey(string key) => data.ContainsKey(key);
 
-    private string? Text(string key) => LegacyJson.Text(data[key]);
+    private string? Text(string key, JsonSerializerContext? models = null) => LegacyJson.Text(data[key], models);
 
     private JsonElement Data() =>
         LegacyJson.Member(_jo ?? throw new InvalidOperationException("the message was not read from JSON"), Key.DATA);
