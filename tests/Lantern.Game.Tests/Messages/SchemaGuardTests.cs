@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Xml.Linq;
 
 namespace Lantern.Game.Tests.Messages;
 
@@ -88,5 +89,23 @@ public class SchemaGuardTests
             Assert.True(MessageReflection.Namespaces.Contains(t.Namespace), $"{t.FullName} is outside the message namespaces");
         Assert.True(unlisted.Count == 0, "Classes in no table: " + string.Join(", ", unlisted));
         Assert.Equal(ProtocolClassCount, classes.Count);
+    }
+
+    /// <summary>
+    /// The codec reaches the classes by reflection; a trimmed or ahead-of-time compiled program keeps their members
+    /// only through the descriptor the game assembly carries, which lists whole namespaces.
+    /// </summary>
+    [Fact]
+    public void Every_class_of_the_code_is_kept_whole_by_the_trimming_descriptor()
+    {
+        Assembly game = typeof(Lantern.Game.Net.Messages.MessageCodec).Assembly;
+        using Stream? resource = game.GetManifestResourceStream("ILLink.Descriptors.xml");
+        Assert.True(resource is not null, "the game assembly carries no ILLink.Descriptors.xml");
+        var descriptor = XDocument.Load(resource);
+        var kept = descriptor.Root!.Elements("assembly")
+            .Where(a => (string?)a.Attribute("fullname") == game.GetName().Name)
+            .Elements("namespace").Select(n => (string?)n.Attribute("fullname")).ToHashSet();
+        var missing = MessageReflection.AllClasses.Where(t => !kept.Contains(t.Namespace)).Select(t => t.FullName).ToList();
+        Assert.True(kept.Count > 0 && missing.Count == 0, "Classes the descriptor does not keep: " + string.Join(", ", missing));
     }
 }

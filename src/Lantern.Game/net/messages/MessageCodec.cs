@@ -1,40 +1,36 @@
 using ProtoBuf;
-using ProtoBuf.Meta;
 
 namespace Lantern.Game.Net.Messages;
 
 /// <summary>
 /// Encodes and decodes the message classes with the wire rules of the game server. The one entry point for every
-/// payload and body: never call protobuf-net directly, it does not apply the fixes below.
+/// payload and body: never call protobuf-net directly, its wire is not ours (it leaves zeros out of map entries).
 /// Thread-safe: the receive thread decodes, the sending threads encode.
 /// </summary>
 /// <remarks>
-/// Encoding is protobuf-net's with the member patterns of the classes (see README.md next to this file); where it
-/// differs from our wire and cannot be configured, map entries are written again with both key and value
-/// (<see cref="MapEntryFix"/>). Decoding is our own single pass (<see cref="MessageReader"/>): it checks the wire
-/// kinds, lengths and number ranges while it reads, so no separate check walks the body first.
+/// Both directions are our own, built once per class from its <see cref="MessageLayout"/> with no code generated at
+/// run time (the desktop client is compiled ahead of time): encoding (<see cref="MessageWriter"/>) writes protobuf-net's
+/// wire for our member patterns, with both key and value in every map entry; decoding (<see cref="MessageReader"/>) is
+/// one pass that checks the wire kinds, lengths and number ranges while it reads.
 /// </remarks>
 public static class MessageCodec
 {
-    private static readonly RuntimeTypeModel Model = CreateModel();
+    // Encodings are built in a buffer kept per thread, then copied out; one that grew past this is not kept.
+    private const int KeptBufferLimit = 64 * 1024;
 
-    private static RuntimeTypeModel CreateModel()
-    {
-        // A model of our own, so that nothing else configuring protobuf-net's default model changes our wire.
-        var model = RuntimeTypeModel.Create("Lantern.Messages");
-        model.UseImplicitZeroDefaults = true; // 0 and false are not written
-        return model;
-    }
+    [ThreadStatic] private static WireOutput? t_output;
 
     /// <summary>The encoded members in ascending tag order, then the kept extension data; no prefix of any kind.</summary>
     public static byte[] Encode(object message)
     {
         ArgumentNullException.ThrowIfNull(message);
-        using var stream = new MemoryStream();
-        Model.Serialize(stream, message);
-        byte[] encoded = stream.ToArray();
-        MessageLayout layout = MessageLayout.For(message.GetType());
-        return layout.HasMaps && encoded.Length > 0 ? MapEntryFix.Apply(encoded, layout) : encoded;
+        WireOutput output = t_output ?? new WireOutput();
+        t_output = null; // an encoding that fails halfway, or one nested in another on this thread, gets its own buffer
+        output.Reset();
+        MessageWriter.For(message.GetType()).Write(message, output);
+        byte[] encoded = output.ToArray();
+        if (output.Capacity <= KeptBufferLimit) t_output = output;
+        return encoded;
     }
 
     /// <summary>

@@ -1,4 +1,6 @@
 using System.Collections.Concurrent;
+using System.ComponentModel;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using ProtoBuf;
 
@@ -33,6 +35,7 @@ internal sealed class FieldLayout
         NestedType = nestedType;
         MapKey = mapKey;
         MapValue = mapValue;
+        if (kind == FieldKind.String) TextDefault = property.GetCustomAttribute<DefaultValueAttribute>()?.Value as string;
     }
 
     public int Tag { get; }
@@ -48,11 +51,14 @@ internal sealed class FieldLayout
     /// <summary>Int32, Int64, String or Message; only for maps.</summary>
     public FieldKind MapValue { get; }
 
+    /// <summary>The text a string member leaves off the wire (its [DefaultValue], "" on our classes); null when every text is written.</summary>
+    public string? TextDefault { get; }
+
     public MessageLayout? Nested => NestedType is null ? null : _nested ??= MessageLayout.For(NestedType);
 }
 
 /// <summary>
-/// The declared members of one message class by tag. The decoder's member readers and the encoder's map-entry fix
+/// The declared members of one message class by tag. The decoder's member readers and the encoder's member writers
 /// are built from it; it is derived once per class from the same attributes protobuf-net reads.
 /// </summary>
 internal sealed class MessageLayout
@@ -60,8 +66,6 @@ internal sealed class MessageLayout
     private static readonly ConcurrentDictionary<Type, MessageLayout> Cache = new();
     // Tags of the protocol are small, so an array indexed by tag is the fastest lookup.
     private readonly FieldLayout?[] _byTag;
-    // 0 not yet known, 1 no, 2 yes: an int, so that threads racing to compute it never see half a value.
-    private int _hasMaps;
 
     private MessageLayout(Type type, List<FieldLayout> fields)
     {
@@ -86,30 +90,12 @@ internal sealed class MessageLayout
         return field is not null;
     }
 
-    /// <summary>True when this class or any message class reachable from it declares a map member.</summary>
-    public bool HasMaps => Known(ref _hasMaps, f => f.Kind == FieldKind.Map);
-
-    private bool Known(ref int cache, Func<FieldLayout, bool> match)
-    {
-        if (cache == 0) cache = Reaches(this, match, new HashSet<Type>()) ? 2 : 1;
-        return cache == 2;
-    }
-
-    private static bool Reaches(MessageLayout layout, Func<FieldLayout, bool> match, HashSet<Type> seen)
-    {
-        if (!seen.Add(layout.Type)) return false;
-        foreach (FieldLayout field in layout.Fields)
-        {
-            if (match(field)) return true;
-            if (field.Nested is { } nested && Reaches(nested, match, seen)) return true;
-        }
-        return false;
-    }
-
     /// <summary>A class with [ProtoContract] and no serializer of its own (the game's classes also derive from Extensible).</summary>
     public static bool IsMessageClass(Type type) =>
         type.IsClass && type.GetCustomAttribute<ProtoContractAttribute>() is { Serializer: null };
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification =
+        "The message classes are kept whole (ILLink.Descriptors.xml next to this file); a test holds every class to it.")]
     private static MessageLayout Build(Type type)
     {
         if (!IsMessageClass(type))

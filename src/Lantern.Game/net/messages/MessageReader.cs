@@ -16,7 +16,7 @@ namespace Lantern.Game.Net.Messages;
 /// The rules are protobuf-net's for our member patterns (last value wins, a nested message arriving twice is merged,
 /// number lists read packed, unpacked or mixed, a map entry's missing key or value reads as 0 or ""), except that a
 /// map entry without its message value reads as no object. Per class, the readers of its members are built once,
-/// from the same <see cref="MessageLayout"/> the encoder's fixes use, and call the properties through typed delegates.
+/// from the same <see cref="MessageLayout"/> the encoder uses, and call the properties through typed delegates.
 /// </remarks>
 internal abstract class MessageReader
 {
@@ -40,13 +40,7 @@ internal abstract class MessageReader
         return message;
     }
 
-    private static MessageReader Build(Type type)
-    {
-        MessageLayout layout = MessageLayout.For(type);
-        if (type.GetConstructor(Type.EmptyTypes) is null)
-            throw new NotSupportedException($"{type.FullName} has no parameterless constructor");
-        return (MessageReader)Activator.CreateInstance(typeof(MessageReader<>).MakeGenericType(type), layout)!;
-    }
+    private static MessageReader Build(Type type) => ClassGenerics.For(type).Reader(MessageLayout.For(type));
 }
 
 internal sealed class MessageReader<T> : MessageReader where T : class, new()
@@ -116,23 +110,26 @@ internal abstract class MemberReader<T> where T : class
             FieldKind.RepeatedString => new StringListMember<T>(field, Getter<List<string>>(p)),
             FieldKind.PackedInt32 => new PackedInt32Member<T>(field, Getter<PackedInt32List?>(p), Setter<PackedInt32List?>(p)),
             FieldKind.PackedInt64 => new PackedInt64Member<T>(field, Getter<PackedInt64List?>(p), Setter<PackedInt64List?>(p)),
-            FieldKind.Message => Make(typeof(MessageMember<,>), [typeof(T), field.NestedType!], field),
-            FieldKind.RepeatedMessage => Make(typeof(MessageListMember<,>), [typeof(T), field.NestedType!], field),
-            FieldKind.Map => Make(typeof(MapMember<,,>), [typeof(T), .. p.PropertyType.GetGenericArguments()], field),
+            FieldKind.Message or FieldKind.RepeatedMessage => ClassGenerics.For<T>(field.NestedType!).Reader(field),
+            FieldKind.Map => (field.MapKey, field.MapValue) switch
+            {
+                // The shapes with number values are written out: their native code exists only if named in code.
+                (FieldKind.Int32, FieldKind.Int32) => new MapMember<T, int, int>(field),
+                (FieldKind.Int32, FieldKind.Int64) => new MapMember<T, int, long>(field),
+                (FieldKind.Int32, FieldKind.String) => new MapMember<T, int, string>(field),
+                (FieldKind.Int64, FieldKind.Int32) => new MapMember<T, long, int>(field),
+                (FieldKind.Int64, FieldKind.Int64) => new MapMember<T, long, long>(field),
+                (FieldKind.Int64, FieldKind.String) => new MapMember<T, long, string>(field),
+                (_, FieldKind.Message) => ClassGenerics.For<T>(field.NestedType!).Reader(field),
+                _ => throw new NotSupportedException($"{p.Name}: no reader for a map of {field.MapKey} to {field.MapValue}"),
+            },
             _ => throw new NotSupportedException($"{p.Name}: no reader for {field.Kind}"),
         };
     }
 
-    private static MemberReader<T> Make(Type generic, Type[] arguments, FieldLayout field) =>
-        (MemberReader<T>)Activator.CreateInstance(generic.MakeGenericType(arguments), field)!;
+    protected static Func<T, TValue> Getter<TValue>(PropertyInfo property) => Accessors.Getter<T, TValue>(property);
 
-    protected static Func<T, TValue> Getter<TValue>(PropertyInfo property) =>
-        property.GetMethod?.CreateDelegate<Func<T, TValue>>()
-        ?? throw new NotSupportedException($"{property.DeclaringType!.FullName}.{property.Name} cannot be read");
-
-    protected static Action<T, TValue> Setter<TValue>(PropertyInfo property) =>
-        property.SetMethod?.CreateDelegate<Action<T, TValue>>()
-        ?? throw new NotSupportedException($"{property.DeclaringType!.FullName}.{property.Name} cannot be set");
+    protected static Action<T, TValue> Setter<TValue>(PropertyInfo property) => Accessors.Setter<T, TValue>(property);
 
     protected static string Text(ReadOnlySpan<byte> bytes) => bytes.IsEmpty ? "" : Encoding.UTF8.GetString(bytes);
 }

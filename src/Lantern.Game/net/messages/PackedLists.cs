@@ -11,6 +11,8 @@ namespace Lantern.Game.Net.Messages;
 /// </summary>
 // protobuf-net would write a one-element "packed" list unpacked and reads packed and unpacked only in some
 // combinations, so the list is not a protobuf-net list at all: it is a scalar of wire type 2 with its own serializer.
+// The codec writes and reads it itself; the serializers are for protobuf-net reading the classes (the tests'
+// reference decoder, the benchmark's baseline).
 [ProtoContract(Serializer = typeof(PackedInt32ListSerializer), IgnoreListHandling = true)]
 public sealed class PackedInt32List : List<int>
 {
