@@ -12,11 +12,13 @@ bash scripts/setup-display-deps >&2 || { echo "Xvfb and Mesa are needed (see scr
 for p in bench/Lantern.Bench.BareWindow bench/Lantern.Bench.Startup tools/Lantern.StandIn; do
   dotnet build "$p" -c Release -nologo -v quiet >&2
 done
-# The client as scripts/play runs it (published, ahead-of-time compiled); LANTERN_CLIENT=path/Lantern.dll measures
-# another build instead. Both programs are started through the dotnet host.
+# The client as scripts/play runs it (published as a native program); LANTERN_CLIENT=path measures another build
+# instead: a native program as it is, an assembly (.dll) through the dotnet host. The bare program, as its template
+# builds it, runs through the dotnet host.
 dotnet publish src/Lantern.Desktop -c Release -nologo -v quiet -o src/Lantern.Desktop/bin/Release/published >&2
 bare="$root/bench/Lantern.Bench.BareWindow/bin/Release/net10.0/Lantern.Bench.BareWindow.dll"
-client="${LANTERN_CLIENT:-$root/src/Lantern.Desktop/bin/Release/published/Lantern.dll}"
+client="${LANTERN_CLIENT:-$root/src/Lantern.Desktop/bin/Release/published/Lantern}"
+case "$client" in *.dll) client="dotnet $client" ;; esac
 
 work=$(mktemp -d)
 xvfb_pid=""
@@ -53,4 +55,4 @@ done
 [ -n "$options" ] || { echo "the stand-in did not open its ports" >&2; exit 1; }
 
 dotnet bench/Lantern.Bench.Startup/bin/Release/net10.0/Lantern.Bench.Startup.dll "$@" \
-  "bare=dotnet $bare" "client=dotnet $client $options"
+  "bare=dotnet $bare" "client=$client $options"
