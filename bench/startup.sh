@@ -15,6 +15,7 @@ done
 # The client as scripts/play runs it (published as a native program); LANTERN_CLIENT=path measures another build
 # instead: a native program as it is, an assembly (.dll) through the dotnet host. The bare program, as its template
 # builds it, runs through the dotnet host.
+bash scripts/setup-native-deps >&2 || { echo "a C compiler and linker are needed (see scripts/setup-native-deps)" >&2; exit 1; }
 dotnet publish src/Lantern.Desktop -c Release -nologo -v quiet -o src/Lantern.Desktop/bin/Release/published >&2
 bare="$root/bench/Lantern.Bench.BareWindow/bin/Release/net10.0/Lantern.Bench.BareWindow.dll"
 client="${LANTERN_CLIENT:-$root/src/Lantern.Desktop/bin/Release/published/Lantern}"
