@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Lantern.Engine.Diagnostics;
+using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using EngineTexture = Lantern.Engine.Rendering.Texture;
 
@@ -74,20 +75,32 @@ public sealed class GpuTextureCache : IDisposable
     }
 
     // The batch blends premultiplied colour (as the glyph atlas does), and decoded images carry straight alpha.
+    // Rows go up a band at a time, so the scratch copy stays small however large the atlas: a whole-texture copy
+    // would keep the largest texture's size in memory for the rest of the run.
+    private const int BandBytes = 256 * 1024;
+
     private void Upload(EngineTexture texture, Entry entry)
     {
         var src = texture.Pixels;
-        if (_premultiplied.Length < src.Length) _premultiplied = new byte[src.Length];
+        int rowBytes = texture.Width * 4;
+        int bandRows = Math.Clamp(BandBytes / Math.Max(rowBytes, 1), 1, Math.Max(texture.Height, 1));
+        int bandBytes = bandRows * rowBytes;
+        if (_premultiplied.Length < bandBytes) _premultiplied = new byte[bandBytes];
         var dst = _premultiplied;
-        for (var i = 0; i < src.Length; i += 4)
+        for (int top = 0; top < texture.Height; top += bandRows)
         {
-            int a = src[i + 3];
-            dst[i] = (byte)((src[i] * a + 127) / 255);
-            dst[i + 1] = (byte)((src[i + 1] * a + 127) / 255);
-            dst[i + 2] = (byte)((src[i + 2] * a + 127) / 255);
-            dst[i + 3] = (byte)a;
+            int rows = Math.Min(bandRows, texture.Height - top);
+            int start = top * rowBytes, count = rows * rowBytes;
+            for (int i = 0; i < count; i += 4)
+            {
+                int a = src[start + i + 3];
+                dst[i] = (byte)((src[start + i] * a + 127) / 255);
+                dst[i + 1] = (byte)((src[start + i + 1] * a + 127) / 255);
+                dst[i + 2] = (byte)((src[start + i + 2] * a + 127) / 255);
+                dst[i + 3] = (byte)a;
+            }
+            entry.Gpu!.SetData(0, new Rectangle(0, top, texture.Width, rows), dst, 0, count);
         }
-        entry.Gpu!.SetData(dst, 0, src.Length);
         entry.Version = texture.Version;
         UploadCount++;
     }
