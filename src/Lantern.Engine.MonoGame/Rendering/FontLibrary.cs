@@ -21,7 +21,9 @@ public sealed class FontLibrary : IDisposable
 
     public FontLibrary(byte[] fontData)
     {
-        _system = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, PremultiplyAlpha = true });
+        // Glyph atlases of 512 × 512 (1 MB each): the start screen's few sizes fit one, and another is added when one
+        // fills, so memory grows with the texts actually shown instead of starting at a 4 MB atlas.
+        _system = new FontSystem(new FontSystemSettings { TextureWidth = 512, TextureHeight = 512, PremultiplyAlpha = true });
         _system.AddFont(fontData);
     }
 
