@@ -33,6 +33,8 @@ public sealed class PlayerMoveOnline : Component
     public float giatoc = 1f;
     public int test = 20;
     public float speedDefault = 1000f;
+    /// <summary>The last movement step left the body alone: frozen, in an attack animation, dead or in teleport smoke.</summary>
+    public bool Held { get; private set; }
 
     private PlayerController Hero => playerController ??= GetComponent<PlayerController>()!;
 
@@ -86,6 +88,7 @@ public sealed class PlayerMoveOnline : Component
         var hero = Hero;
         var body = Body;
         if (body is null) return;
+        Held = true;
         if (hero.timeCantMove > 0 || hero.timeSpawnCantMove > 0)
         {
             body.Velocity = Vector2.Zero;
@@ -97,6 +100,7 @@ public sealed class PlayerMoveOnline : Component
             body.Velocity = Vector2.Zero;
             return;
         }
+        Held = false;
 
         var v = body.Velocity;
         if (keyBoard != KeyBoard.Zero)

@@ -182,6 +182,73 @@ public class DecisionTests
         Assert.Equal(["(9,10) 14"], rig.Sent.Sent);
         Assert.True(Vector2.Distance(new Vector2(me.Transform.Position.X, me.Transform.Position.Y), new Vector2(6, 0)) < 3.5f);
     }
+
+    public enum Way { LedgeAbove, WallBetween, OffAHighLedge, FrozenAWhile }
+
+    [Theory]
+    // how the hero stands to the NPC → whether the walk reaches him
+    [InlineData(Way.LedgeAbove, false)]      // the walk stops in the dead zone, just too far aside to drop
+    [InlineData(Way.WallBetween, false)]     // a partition wall the walk never jumps
+    [InlineData(Way.OffAHighLedge, true)]    // steps off, then falls straight down onto him for longer than the give-up time
+    [InlineData(Way.FrozenAWhile, true)]     // a second of freeze is not a walk that got stuck
+    public void A_walk_to_an_NPC_that_cannot_get_near_gives_up_and_sends_nothing(Way way, bool talks)
+    {
+        using var rig = new SkillRig();
+        var me = rig.Me(skills: [101]);
+        var npc = rig.Npc(14, x: 6);
+        switch (way)
+        {
+            case Way.LedgeAbove:
+                rig.Heroes.Box("Ledge", new Vector2(6, 3), new Vector2(4, 0.2f));
+                me.Transform.Position = new Vector3(6.12f, 3.5f, 0);
+                break;
+            case Way.WallBetween:
+                rig.Heroes.Box("Wall", new Vector2(3, 3), new Vector2(0.4f, 6), PlayerMoveOnline.PartitionWallTag);
+                break;
+            case Way.OffAHighLedge:
+                rig.Heroes.Box("Ledge", new Vector2(1, 6), new Vector2(8, 0.2f));
+                me.Transform.Position = new Vector3(0, 6.5f, 0);
+                break;
+        }
+        rig.Steps(30);
+        if (way == Way.FrozenAWhile) me.timeCantMove = 1f;
+        me.Target = npc.Object;
+        me.attack!.ActiveSkill();
+        Assert.True(me.attack.onMovingTarget);
+        rig.Heroes.Host.StepSeconds(4);
+        Assert.Equal(talks ? ["(9,10) 14"] : [], rig.Sent.Sent);
+        Assert.False(me.attack.onMovingTarget);
+        Assert.False(me.playerMove!.autoMove);
+        if (talks) return;
+
+        // The walk that gave up holds nothing: a tap on an NPC the hero can reach talks to him, once.
+        var near = rig.Npc(15, x: me.Transform.Position.X - 1.5f);
+        near.Transform.Position = near.Transform.Position with { Y = me.Transform.Position.Y };
+        me.Target = near.Object;
+        me.attack.ActiveSkill();
+        rig.Heroes.Host.StepSeconds(3);
+        Assert.Equal(["(9,10) 15"], rig.Sent.Sent);
+        Assert.False(me.attack.onMovingTarget);
+    }
+
+    [Fact]
+    public void Auto_attack_moves_on_to_an_enemy_when_the_walk_to_an_item_below_the_ledge_gives_up()
+    {
+        using var rig = new SkillRig();
+        var me = rig.Me(skills: [101]);
+        rig.Heroes.Box("Ledge", new Vector2(6, 3), new Vector2(4, 0.2f));
+        me.Transform.Position = new Vector3(6.12f, 3.5f, 0);
+        rig.Steps(30);
+        var item = rig.Item(5, x: 6);
+        var enemy = rig.Enemy(9, x: 5, y: me.Transform.Position.Y);
+        rig.Camera.Transform.Position = new Vector3(6, 3, -10);
+        me.Target = item.Object;
+        me.autoAttack = true;
+        me.attack!.PlayerMoveToItem(item.Transform);
+        rig.Heroes.Host.StepSeconds(2);
+        Assert.Same(enemy.Object, me.Target);
+        Assert.Equal(["(2,20) 101 9"], rig.Sent.Sent);
+    }
 }
 
 [Collection(Lantern.Game.Tests.Data.ConfigStateCollection.Name)]

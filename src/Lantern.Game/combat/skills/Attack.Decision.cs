@@ -254,24 +254,46 @@ public sealed partial class Attack
     /// <summary>Walks to an NPC and talks to it on arrival; nothing while a walk to a target runs.</summary>
     public void PlayerMoveToNpc(Transform npc, int NpcId) => StartRoutine(WalkToNpc(npc, NpcId));
 
-    private bool _walkedNear;
+    /// <summary>Seconds of game time a walk to an item or NPC may go without getting nearer before it gives up.</summary>
+    public const float WalkStall = 0.5f;
+    /// <summary>The least gain, sideways or straight, that counts as getting nearer (units).</summary>
+    public const float WalkGain = 0.01f;
 
-    // Sets _walkedNear when the eye point came within the distance; any other end leaves it clear.
+    private bool _walkEnded;
+
+    // Sets _walkEnded when the eye point came within the distance or the hero gave up getting nearer (a ledge it
+    // cannot leave, a wall it cannot climb: without giving up, the walk and its flag would hold the hero for good);
+    // any other end leaves it clear.
     private IEnumerator WalkNear(Transform to, float distance)
     {
-        _walkedNear = false;
+        _walkEnded = false;
         var hero = Hero!;
         while (hero.IsStateAttack()) yield return null;
         if (hero.Target is null || hero.CheckPlayerMoveRigid()) yield break;
         onMovingTarget = true;
+        float bestSide = float.MaxValue, bestStraight = float.MaxValue, stalled = 0;
         while (hero.Target is { } t && t.Exists() && Distance2D(EyePoint(hero), t.Transform.Position) > distance)
         {
             if (!t.ActiveInHierarchy || t.Transform != to || !onMovingTarget) yield break;
+            // Body to target, not the eye point: the eye point shifts when the hero turns.
+            var gap = t.Transform.Position - hero.Transform.Position;
+            float side = MathF.Abs(gap.X), straight = new Vector2(gap.X, gap.Y).Length();
+            if (side < bestSide - WalkGain || straight < bestStraight - WalkGain)
+            {
+                bestSide = MathF.Min(bestSide, side);
+                bestStraight = MathF.Min(bestStraight, straight);
+                stalled = 0;
+            }
+            else if (hero.playerMove is not { Held: true } && (stalled += Time.PhysicsStep) >= WalkStall)
+            {
+                onMovingTarget = false;
+                break;
+            }
             if (hero.playerMove is { oneWayDown: false } move) move.MoveToTarget(t.Transform);
             yield return Wait.PhysicsStep;
         }
         if (hero.playerMove is not null) hero.playerMove.autoMove = false;
-        _walkedNear = true;
+        _walkEnded = true;
     }
 
     private bool Reached(PlayerController hero) =>
@@ -281,7 +303,7 @@ public sealed partial class Attack
     {
         var hero = Hero!;
         yield return WalkNear(item, ItemReach);
-        if (!_walkedNear) yield break;
+        if (!_walkEnded) yield break;
         var t = hero.Target;
         if (Reached(hero))
         {
@@ -307,7 +329,7 @@ public sealed partial class Attack
         if (onMovingTarget) yield break;
         var hero = Hero!;
         yield return WalkNear(npc, NpcWalk);
-        if (!_walkedNear) yield break;
+        if (!_walkEnded) yield break;
         if (Reached(hero))
         {
             onMovingTarget = false;
