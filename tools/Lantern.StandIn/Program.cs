@@ -62,8 +62,9 @@ public static class Program
             services.Game.OpeningStory = true;
             // With the bots, a person trying the client alone hears them chat and sees the system notices.
             services.Game.Social.BotsTalk = bots;
-            services.Game.Trades.BotsAsk = bots;
-            // And the bot guilds invite him, ask to join his guild and open the guild war now and then.
+            // The bots ask him along (a party, a trade, a guild) once he has settled in, a few minutes apart.
+            services.Game.Invitations.Running = bots;
+            // And the bot guilds ask to join his guild and open the guild war now and then.
             services.Game.Guilds.BotsAct = bots;
             // The seasonal events run as on a live server: the New Year from the tables, Halloween on its timer,
             // and kills bring event items to exchange.

@@ -89,6 +89,11 @@ public sealed class GameServer : IDisposable
 
     private StandInTrades? _trades;
 
+    /// <summary>The bots' own invitations of the home city's players, on their calm schedule.</summary>
+    public StandInBotInvitations Invitations => _invitations ??= new StandInBotInvitations(this);
+
+    private StandInBotInvitations? _invitations;
+
     /// <summary>The consignment market's bot listings and purchases.</summary>
     public StandInMarket Market => _market ??= new StandInMarket(this) { Log = line => Rooms.Log(line) };
 
@@ -310,7 +315,7 @@ public sealed class GameServer : IDisposable
         _combatClock.Dispose();
         Events.Dispose();
         _social?.Dispose();
-        _trades?.Dispose();
+        _invitations?.Dispose();
         _guilds?.Dispose();
         _listener.Close();
         foreach (var peer in Peers) peer.Close();

@@ -7,8 +7,9 @@ namespace Lantern.StandIn.Game;
 /// <summary>
 /// The stand-in's guilds: four bot guilds (open and closed, levels 1 to 5, bot members of the three ranks, some
 /// offline, with warehouses and techs) and the guilds players found; joining, creating, the master's actions, join
-/// requests, invitations, donations, techs and level-up, with their refusals (notices 299). The bots' own moves (a
-/// bot master's invitation, bots asking to join) run only while <see cref="BotsAct"/> is on. Rules in
+/// requests, invitations, donations, techs and level-up, with their refusals (notices 299). The bots' own moves (bots
+/// asking to join, their guild lines, the guild war's openings) run only while <see cref="BotsAct"/> is on; a bot
+/// master's invitation goes out on the bots' calm schedule (<see cref="StandInBotInvitations"/>). Rules in
 /// docs/stand-in.md. Any thread: one lock; pushes go out after it.
 /// </summary>
 public sealed partial class StandInGuilds : IDisposable
@@ -16,7 +17,7 @@ public sealed partial class StandInGuilds : IDisposable
     // As the sample config: creation level and fee, the name's length.
     public const int CreateLevel = 20, CreateGold = 1000, MaxNameLength = 50, MaxSlogan = 200;
     public const int GoldKind = 2, CoinKind = 3;
-    public const int AcceptSeconds = 3, InviteSeconds = 15, AskSeconds = 40;
+    public const int AcceptSeconds = 3, AskSeconds = 40;
     public const long FirstBotMemberId = 8_000_000;
     public const int FirstGuildId = 1;
 
@@ -30,15 +31,13 @@ public sealed partial class StandInGuilds : IDisposable
     private readonly Dictionary<int, G> _guilds = [];
     private readonly List<(DateTime Due, Action Act)> _later = [];
     private readonly Dictionary<long, int> _invited = [];
-    private readonly HashSet<long> _inviteSent = [];
-    private readonly Dictionary<long, DateTime> _firstSeen = [];
     private readonly Timer _timer;
     private readonly Random _random;
     private int _nextGuildId;
     private DateTime _nextAsk;
     private DateTime _nextLine;
 
-    /// <summary>A bot master invites guildless players and bots ask to join players' guilds; off for tests.</summary>
+    /// <summary>Bots ask to join players' guilds, talk in guild chat and open the guild war now and then; off for tests.</summary>
     public volatile bool BotsAct;
 
     private sealed class G
@@ -198,7 +197,6 @@ public sealed partial class StandInGuilds : IDisposable
         var pushes = new List<(GamePeer Peer, int Id, object? Message)>();
         lock (_lock)
         {
-            _firstSeen.TryAdd(me.Id, DateTime.UtcNow);
             var own = GuildOfLocked(me.Id);
             switch (request.Type)
             {
@@ -564,19 +562,20 @@ public sealed partial class StandInGuilds : IDisposable
         foreach (var (to, id, message) in pushes) to.Push(id, message);
     }
 
-    /// <summary>The first bot guild's master invites a guildless player (351).</summary>
-    public void BotInvites(long playerId)
+    /// <summary>The first bot guild's master invites a guildless player (351): false, and nothing sent, for a player offline or in a guild.</summary>
+    public bool BotInvites(long playerId)
     {
         GamePeer? to;
         MasterInviteJoinGuildPBResponse card;
         lock (_lock)
         {
             var g = _guilds[FirstGuildId];
-            if (GuildOfLocked(playerId) is not null || (to = PeerOf(playerId)) is null) return;
+            if (GuildOfLocked(playerId) is not null || (to = PeerOf(playerId)) is null) return false;
             _invited[playerId] = g.Id;
             card = new MasterInviteJoinGuildPBResponse { guildId = g.Id, Message = g.Members[g.MasterId].Name, nameGuild = g.Name };
         }
         to.Push(CMDClient.MASTER_INVITE_JOIN_GUILD, card);
+        return true;
     }
 
     private void Tick()
@@ -591,7 +590,6 @@ public sealed partial class StandInGuilds : IDisposable
         foreach (var act in due) act();
         Battles.Tick();
         if (!BotsAct) return;
-        var invite = new List<long>();
         var ask = new List<long>();
         lock (_lock)
         {
@@ -599,15 +597,11 @@ public sealed partial class StandInGuilds : IDisposable
             foreach (var p in _server.Peers.Where(p => !p.IsClosed && p.User is not null))
             {
                 if (_server.HeroOf(p) is not { } hero) continue;
-                var since = _firstSeen.TryGetValue(hero.Id, out var seen) ? seen : _firstSeen[hero.Id] = now;
-                if (GuildOfLocked(hero.Id) is null && now - since >= TimeSpan.FromSeconds(InviteSeconds) && _server.Rooms.MapOf(p) == StandInCharacters.FirstMap && _inviteSent.Add(hero.Id))
-                    invite.Add(hero.Id);
                 if (now >= _nextAsk && GuildOfLocked(hero.Id) is { } g && g.MasterId == hero.Id) ask.Add(hero.Id);
             }
             if (now >= _nextAsk) _nextAsk = now.AddSeconds(AskSeconds);
         }
         Battles.OpenNowAndThen();
-        foreach (var id in invite) BotInvites(id);
         foreach (var id in ask) BotAsks(id);
         if (ask.Count > 0 || DateTime.UtcNow >= _nextLine)
         {

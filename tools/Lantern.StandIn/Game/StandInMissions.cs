@@ -34,6 +34,12 @@ public sealed class StandInMissions
         lock (_lock) return Of(user) is { Mission: 1, Rewarded: false };
     }
 
+    /// <summary>The account has claimed the first mission after the opening story (mission 2).</summary>
+    public bool PastFirstMission(string user)
+    {
+        lock (_lock) return Of(user) is { Mission: > 2 } or { Rewarded: true };
+    }
+
     private sealed class Account
     {
         public int Mission = 1;

@@ -15,8 +15,6 @@ public sealed partial class StandInSocial
     public const int PartySize = 5;
     public const int BotJoinMilliseconds = 2000;
     public const int InviteSeconds = 20;
-    /// <summary>Seconds a player stands in the home city before the inviting bot asks him into its party.</summary>
-    public const int BotInviteSeconds = 10;
     /// <summary>The bot that invites players into its party.</summary>
     public const long InvitingBotId = FirstBotId + 1;
     /// <summary>Flags and kill mode work only up to this map id.</summary>
@@ -33,8 +31,6 @@ public sealed partial class StandInSocial
     private readonly Dictionary<string, int> _freeFriends = new(StringComparer.Ordinal);
     private readonly List<Party> _parties = [];
     private readonly Dictionary<(long Target, long Inviter), DateTime> _invites = [];
-    private readonly Dictionary<GamePeer, DateTime> _inHome = [];
-    private readonly HashSet<long> _botInvited = [];
 
     private bool AnswerFriendsAndParty(GamePeer peer, OtherCharacterPB me, ReceivedRequest request, long target)
     {
@@ -245,16 +241,21 @@ public sealed partial class StandInSocial
         PeerOf(id)?.Push(CMDClient.INVITE_TO_DOI, new InviteToDoiPB { idTarget = me.Id, Name = me.Name });
     }
 
-    /// <summary>The inviting bot asks a player into its party (104); the console stand-in does it after a player stands in the home city a while.</summary>
-    public void InviteFromBot(long playerId)
+    /// <summary>
+    /// The inviting bot asks a player into its party (104): false, and nothing sent, for a player offline or in a
+    /// party, or a full party of the bot. The console's bots do it on their calm schedule.
+    /// </summary>
+    public bool InviteFromBot(long playerId)
     {
         var bot = BotOf(InvitingBotId)!.Hero;
+        if (PeerOf(playerId) is not { } to) return false;
         lock (_lock)
         {
-            if (PartyOf(playerId) is not null || PartyOf(bot.Id) is { Members.Count: >= PartySize }) return;
+            if (PartyOf(playerId) is not null || PartyOf(bot.Id) is { Members.Count: >= PartySize }) return false;
             _invites[(playerId, bot.Id)] = DateTime.UtcNow;
         }
-        PeerOf(playerId)?.Push(CMDClient.INVITE_TO_DOI, new InviteToDoiPB { idTarget = bot.Id, Name = bot.Name });
+        to.Push(CMDClient.INVITE_TO_DOI, new InviteToDoiPB { idTarget = bot.Id, Name = bot.Name });
+        return true;
     }
 
     private void Accept(GamePeer peer, OtherCharacterPB me, long inviter)
@@ -363,22 +364,6 @@ public sealed partial class StandInSocial
         }
         var relay = Relay(bot, TypeChat.TO_DOI, PartyLines[said % PartyLines.Length]);
         foreach (var member in members) PeerOf(member)?.Push(CMDClient.CHAT, relay);
-    }
-
-    /// <summary>The console stand-in's inviting bot: a player in the home city for a while, in no party, is asked once.</summary>
-    private void InviteNewcomers(DateTime now)
-    {
-        foreach (var peer in _server.Rooms.PeersIn(StandInWorld.HomeMap))
-        {
-            if (_server.HeroOf(peer) is not { } hero) continue;
-            bool ask;
-            lock (_lock)
-            {
-                if (!_inHome.TryGetValue(peer, out var since)) _inHome[peer] = since = now;
-                ask = now - since >= TimeSpan.FromSeconds(BotInviteSeconds) && _botInvited.Add(hero.Id);
-            }
-            if (ask) InviteFromBot(hero.Id);
-        }
     }
 
     // ---- flags and kill mode ----------------------------------------------------------------------------------

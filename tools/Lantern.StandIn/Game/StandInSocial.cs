@@ -221,7 +221,6 @@ public sealed partial class StandInSocial : IDisposable
             else ToEveryone(Relay(bot.Hero, TypeChat.CHAT_ALL, WorldLines[said / 2 % WorldLines.Length]));
             BotPartyLine(bot.Hero, said);
         }
-        InviteNewcomers(now);
         if (now >= _nextNotice)
         {
             _nextNotice = now.AddMinutes(NoticeMinutes);

@@ -12,7 +12,7 @@ namespace Lantern.StandIn.Game;
 /// (903 to both). The bot accepts after a moment, offers a potion and silver once the player has locked and
 /// confirms after the player. Rules in docs/stand-in.md. Any thread: one lock.
 /// </summary>
-public sealed class StandInTrades : IDisposable
+public sealed class StandInTrades
 {
     /// <summary>The bot that trades: it accepts, locks its offer and confirms after the player.</summary>
     public const long TradingBotId = StandInBots.FirstId + 2;
@@ -52,44 +52,7 @@ public sealed class StandInTrades : IDisposable
         public Side Own(long id) => A.Id == id ? A : B;
     }
 
-    /// <summary>Seconds a player stands in the home city before the trading bot asks him once (the console's bots).</summary>
-    public const int BotAskSeconds = 30;
-
-    private readonly Timer _timer;
-    private readonly Dictionary<long, DateTime> _inHome = [];
-    private readonly HashSet<long> _botAsked = [];
-
-    public StandInTrades(GameServer server)
-    {
-        _server = server;
-        _timer = new Timer(_ => AskNewcomers(), null, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(1));
-    }
-
-    /// <summary>Whether the trading bot asks players of the home city by itself (the console stand-in); off for tests.</summary>
-    public volatile bool BotsAsk;
-
-    public void Dispose() => _timer.Dispose();
-
-    private void AskNewcomers()
-    {
-        if (!BotsAsk || _server.Rooms.Bots is null) return;
-        try
-        {
-            var now = DateTime.UtcNow;
-            foreach (var peer in _server.Rooms.PeersIn(StandInWorld.HomeMap))
-            {
-                if (_server.HeroOf(peer) is not { } hero) continue;
-                bool ask;
-                lock (_lock)
-                {
-                    if (!_inHome.TryGetValue(hero.Id, out var since)) _inHome[hero.Id] = since = now;
-                    ask = now - since >= TimeSpan.FromSeconds(BotAskSeconds) && !_byPlayer.ContainsKey(hero.Id) && _botAsked.Add(hero.Id);
-                }
-                if (ask) AskFromBot(hero.Id);
-            }
-        }
-        catch (Exception e) { Console.Error.WriteLine("stand-in: the trading bot's ask failed: " + e.Message); }
-    }
+    public StandInTrades(GameServer server) => _server = server;
 
     public Action<string> Log { get; set; } = _ => { };
 
@@ -176,12 +139,20 @@ public sealed class StandInTrades : IDisposable
         other!.Push(CMDClient.ASK_TRADE, new TargetPB { idTarget = me });
     }
 
-    /// <summary>The trading bot asks a player of its room for a trade (900); the player's 12/21 opens it.</summary>
-    public void AskFromBot(long playerId)
+    /// <summary>
+    /// The trading bot asks a player of its room for a trade (900); the player's 12/21 opens it. False, and nothing
+    /// sent, when the bot is not in the player's room or the player is trading.
+    /// </summary>
+    public bool AskFromBot(long playerId)
     {
-        if (_server.Rooms.FindHero(playerId) is not { } found) return;
-        lock (_lock) _invites.Add((playerId, TradingBotId));
+        if (_server.Rooms.FindHero(playerId) is not { } found || !BotInRoom(found.Peer)) return false;
+        lock (_lock)
+        {
+            if (_byPlayer.ContainsKey(playerId)) return false;
+            _invites.Add((playerId, TradingBotId));
+        }
         found.Peer.Push(CMDClient.ASK_TRADE, new TargetPB { idTarget = TradingBotId });
+        return true;
     }
 
     private void Accept(GamePeer peer, long me, long asker)
