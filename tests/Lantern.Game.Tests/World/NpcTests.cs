@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Hosting;
 using Lantern.Game.Tests.Data;
@@ -77,6 +78,34 @@ public sealed class NpcTests
     [InlineData(11, 2, 112)]
     public void A_mission_steps_chat_key_joins_mission_and_step(int mission, int step, int key) =>
         Assert.Equal(key, NpcChatKey.Of(mission, step));
+
+    [Fact]
+    public void The_stand_in_home_city_stands_each_NPC_on_the_ground_under_it_and_none_inside_the_hill()
+    {
+        using var rig = new MapLoadRig(withData: true);
+        rig.Client.Manager.CheckInitAssetCache("Npc");
+        Assert.True(rig.Client.StepUntil(() => rig.Client.Manager.CheckHaveAsset("Npc")), "the NPC bundle did not load");
+        foreach (var id in StandInRooms.HomeNpcs) DataManager.Instance!.listNpcInfo[id] = new NpcInfo { id = id, name = "NPC " + id };
+        GameSocketHandler.Instance.InfoRoom(StandInRooms.Room(StandInWorld.HomeMap, []));
+        rig.StepUntilIn(StandInWorld.HomeMap);
+
+        // The map's ground as the client built it: the first solid surface (one-way platforms overhead aside) that a
+        // ray down from high above each NPC meets.
+        var world = Lantern.Engine.Physics.PhysicsWorld.Of(rig.Runtime);
+        int ground = world.Layers.GetMask(Lantern.Engine.Maps.MapScene.GroundLayer);
+        var npcs = rig.Map!.listNPCs.Values.ToList();
+        Assert.Equal(StandInRooms.HomeNpcs.Length, npcs.Count);
+        Assert.Contains(npcs, n => n.Transform.Position.Y > Lantern.StandIn.Bundles.StandInBundles.GroundTop + 1);   // the hill's own
+        foreach (var npc in npcs)
+        {
+            var p = npc.Transform.Position;
+            var hits = new List<Lantern.Engine.Physics.RaycastHit>();
+            world.RaycastAll(new Vector2(p.X, p.Y + 10), -Vector2.UnitY, 20, ground, hits);
+            var floor = hits.Where(h => h.Collider is not Lantern.Engine.Physics.BoxCollider { OneWay: true }).MinBy(h => h.Distance);
+            Assert.True(floor.Collider is not null, $"no ground under NPC {npc.id}");
+            Assert.InRange(p.Y - floor.Point.Y, -Config.SizeCell, 0.001f);
+        }
+    }
 
     [Fact]
     public void The_home_city_of_the_stand_in_shows_its_NPCs_with_escaped_names_hides_the_waiting_ones_and_moves_the_marker()

@@ -259,6 +259,23 @@ public static class StandInBundles
     /// <summary>World height of the generated maps' walkable ground.</summary>
     public const float GroundTop = 1.2f;
 
+    /// <summary>The generated maps' hill: its outline as x and height over the ground top (world units).</summary>
+    public static readonly (float X, float Rise)[] Hill = [(6, 0), (10, 1.5f), (14, 1.5f), (18, 0)];
+
+    /// <summary>Height of a map's walkable surface at x: the hill where it stands, else the ground top.</summary>
+    public static float SurfaceAt(int mapId, float x)
+    {
+        var top = Game.StandInWorld.GroundTop(mapId);
+        if (mapId == Game.StandInWorld.FirstMissionMap) return top;
+        for (var i = 1; i < Hill.Length; i++)
+        {
+            var (x0, r0) = Hill[i - 1];
+            var (x1, r1) = Hill[i];
+            if (x >= x0 && x <= x1) return top + r0 + (r1 - r0) * (x - x0) / (x1 - x0);
+        }
+        return top;
+    }
+
     /// <summary>The map whose gate of its own (a dungeon's "next map" gate) the generator shows.</summary>
     public const int DungeonGateMap = 9001;
     /// <summary>The map with a barrier the game can show and hide.</summary>
@@ -287,7 +304,7 @@ public static class StandInBundles
             {
                 // The ground's top is the tiles' (two rows of 1.6 below it), where heroes stand and the slope starts.
                 Boxes = [new MapBox { X = 0, Y = top - 1, W = width, H = 2 }],
-                Chains = [new MapChain { Points = [[6, top], [10, top + 1.5f], [14, top + 1.5f], [18, top]] }],
+                Chains = [new MapChain { Points = [.. Hill.Select(p => new[] { p.X, top + p.Rise })] }],
                 Tiles =
                 [
                     new TileGrid

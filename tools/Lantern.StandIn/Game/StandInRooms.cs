@@ -494,7 +494,9 @@ public sealed class StandInRooms
         var npcs = NpcsOf(mapId);
         for (var i = 0; i < npcs.Length; i++)
         {
-            var (cx, cy) = StandInWorld.Cell(NpcStreetStart + NpcStreetStep * i, top);
+            // On the hill where the street crosses it, not inside it, so the hero can come near enough to talk.
+            var x = NpcStreetStart + NpcStreetStep * i;
+            var (cx, cy) = StandInWorld.Cell(x, Bundles.StandInBundles.SurfaceAt(mapId, x));
             room.npcInfoes.Add(new NPCInfoPB { Id = i + 1, npcId = npcs[i], mapId = mapId, Cx = cx, Cy = cy });
         }
         if (mapId == StandInWorld.HomeMap)
