@@ -70,7 +70,7 @@ public sealed class GameServer : IDisposable
         {
             if (Rooms.FindHero(player) is { } at && at.MapId == map) Experience.Gain(at.Peer, exp);
         };
-        _combatClock = new Timer(_ => TickCombat(), null, CombatTickMs, CombatTickMs);
+        _combatClock = StandInClock.Every(CombatTickMs, "the combat tick", TickCombat);
     }
 
     /// <summary>How often the combat state's clock is looked at (its regeneration runs every 5 s of it).</summary>
@@ -142,17 +142,13 @@ public sealed class GameServer : IDisposable
 
     private void TickCombat()
     {
-        try
-        {
-            // The enemy world plays the bosses' ice and burn as their turns; without it the combat state does, on its clock.
-            Combat.BossTimer = !EnemiesAct;
-            Combat.Tick();
-            Drops.Tick();
-            if (EnemiesAct) Enemies.Tick();
-            Battles.Tick();
-            _market?.Tick();
-        }
-        catch (Exception e) { Console.Error.WriteLine("stand-in: the combat tick failed: " + e.Message); }
+        // The enemy world plays the bosses' ice and burn as their turns; without it the combat state does, on its clock.
+        Combat.BossTimer = !EnemiesAct;
+        Combat.Tick();
+        Drops.Tick();
+        if (EnemiesAct) Enemies.Tick();
+        Battles.Tick();
+        _market?.Tick();
     }
 
     /// <summary>The message id of the text a refused socket login shows (the message table of the sample data).</summary>

@@ -51,7 +51,7 @@ public sealed class StandInBotInvitations : IDisposable
             lock (_lock)
             {
                 if (value == (_timer is not null)) return;
-                if (value) _timer = new Timer(_ => TickLogged(), null, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(1));
+                if (value) _timer = StandInClock.Every(TimeSpan.FromSeconds(1), "a bot's invitation", Tick);
                 else
                 {
                     _timer!.Dispose();
@@ -62,12 +62,6 @@ public sealed class StandInBotInvitations : IDisposable
     }
 
     public void Dispose() => Running = false;
-
-    private void TickLogged()
-    {
-        try { Tick(); }
-        catch (Exception e) { Console.Error.WriteLine("stand-in: a bot's invitation failed: " + e.Message); }
-    }
 
     /// <summary>
     /// One look at the home city's players by the clock: a player whose turn has come gets the first of the kinds

@@ -44,7 +44,7 @@ public sealed class StandInBots : IDisposable
             hero.Cy = cy;
             _bots[i] = new Bot { Hero = hero, LeftCx = left, RightCx = right };
         }
-        _timer = new Timer(_ => Tick(), null, TimeSpan.FromSeconds(TickSeconds), TimeSpan.FromSeconds(TickSeconds));
+        _timer = StandInClock.Every(TimeSpan.FromSeconds(TickSeconds), "the bots' walk", Tick);
     }
 
     /// <summary>The hero of bot <paramref name="index"/> (0 first): the same id, name and class wherever the stand-in shows it.</summary>

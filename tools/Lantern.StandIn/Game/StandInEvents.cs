@@ -50,7 +50,7 @@ public sealed class StandInEvents : IDisposable
             }
             foreach (var type in SampleWorld.SampleWorld.EventTypes.Where(SampleTables.EventRunsByTable)) Start(type);
             lock (_lock) _nextHalloween = Clock() + HalloweenWaits;
-            _timer = new Timer(_ => Tick(), null, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(1));
+            _timer = StandInClock.Every(TimeSpan.FromSeconds(1), "the events' clock", Tick);
         }
     }
 

@@ -78,8 +78,9 @@ public sealed partial class StandInGuilds : IDisposable
         _random = new Random(seed);
         SeedBotGuilds();
         _nextAsk = DateTime.UtcNow.AddSeconds(AskSeconds);
-        _timer = new Timer(_ => Tick(), null, TimeSpan.FromMilliseconds(250), TimeSpan.FromMilliseconds(250));
+        // Everything the tick reads is made before the clock starts.
         Battles = new StandInGuildBattles(this);
+        _timer = StandInClock.Every(250, "the guilds' tick", Tick);
     }
 
     public void Dispose() => _timer.Dispose();

@@ -54,7 +54,7 @@ public sealed partial class StandInSocial : IDisposable
             _bots[i] = new Bot { Hero = hero, Schedule = schedule, Next = _start.AddSeconds(schedule.Next(MinBotSeconds, MaxBotSeconds + 1)) };
         }
         _nextNotice = _start.AddMinutes(NoticeMinutes);
-        _botTimer = new Timer(_ => Tick(), null, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(1));
+        _botTimer = StandInClock.Every(TimeSpan.FromSeconds(1), "the bots' chat", Tick);
     }
 
     /// <summary>Bots speak on their schedule and system notices go out every few minutes; off for tests.</summary>
