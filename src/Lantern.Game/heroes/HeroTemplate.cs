@@ -158,6 +158,7 @@ public static class HeroTemplate
         hero.playerMove = move;
         hero.colClickRange = tap;
         hero.collider2d = col;
+        hero.groundCheck = feet;
         hero.mana = mana;
         hero.health = health;
         hero.attack = root.AddComponent<Attack>();

@@ -20,6 +20,8 @@ public sealed partial class PlayerController : Component, IPlayerHero
     public Collider? colClickRange;
     /// <summary>The body collider; its x scale sign follows the facing.</summary>
     public Collider? collider2d;
+    /// <summary>The feet box under the body collider; solid too, so a drop through a one-way platform turns it off as well.</summary>
+    public Collider? groundCheck;
     public Mana? mana;
     public Health? health;
     public Attack? attack;
@@ -326,10 +328,11 @@ public sealed partial class PlayerController : Component, IPlayerHero
         Requests.UpdatePos(playerMove.targetPos.X, playerMove.targetPos.Y, Transform.Position.X < x);
     }
 
-    /// <summary>The end of a drop through a one-way platform: the collider comes back.</summary>
+    /// <summary>The end of a drop through a one-way platform: the collider and the feet box come back.</summary>
     internal void EndDropThrough()
     {
         if (collider2d is { Enabled: false } col) col.Enabled = true;
+        if (groundCheck is { Enabled: false } feet) feet.Enabled = true;
         if (playerMove is not null) playerMove.oneWayDown = false;
     }
 

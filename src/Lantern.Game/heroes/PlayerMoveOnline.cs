@@ -200,7 +200,11 @@ public sealed class PlayerMoveOnline : Component
     {
         var hero = Hero;
         oneWayDown = true;
+        // Both boxes let go: the feet box alone would keep the hero standing on the platform.
         if (hero.collider2d is { } col) col.Enabled = false;
+        if (hero.groundCheck is { } feet) feet.Enabled = false;
+        // Off the ground now; the landing below sets it again.
+        onGround = false;
         hero.SetAnimation(AnimationState.falling);
         hero.CallLater(0.3f, hero.EndDropThroughCall);
     }

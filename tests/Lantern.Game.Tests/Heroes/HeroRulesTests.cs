@@ -230,6 +230,44 @@ public class HeroRulesTests
         Assert.False(move.oneWayDown);
     }
 
+    [Fact]
+    public void A_drop_through_a_one_way_platform_lands_below_it_and_a_double_jump_stands_on_it_again()
+    {
+        using var rig = new HeroRig();
+        // Its top 2 units over the floor: too high for one jump, within reach of a double jump.
+        rig.Box("Platform", new Vector2(0, 1.9f), new Vector2(3, 0.2f), oneWay: true);
+        var hero = rig.Hero(isMe: false, y: 2.1f);
+        rig.Steps(60);
+        Assert.Equal(2f, hero.Transform.Position.Y, 1);
+
+        var below = new Lantern.Engine.Core.SceneObject(rig.Host.Runtime, "Below");
+        below.Transform.Position = new Vector3(hero.Transform.Position.X, 0, 0);
+        var marker = new Lantern.Engine.Core.SceneObject(rig.Host.Runtime, "Marker");
+        var move = hero.playerMove!;
+        move.target = marker.Transform;
+        hero.Target = below;
+        hero.attack!.onMovingTarget = true;
+        move.targetPos = Config.GetPostionInt(below.Transform.Position.X, below.Transform.Position.Y);
+        move.autoMove = true;
+        rig.Steps(1);
+        Assert.True(move.oneWayDown);
+        rig.Steps(80);
+
+        Assert.Equal(0f, hero.Transform.Position.Y, 1);
+        Assert.True(move.onGround);
+        Assert.False(move.oneWayDown);
+        Assert.True(hero.collider2d!.Enabled);
+        Assert.True(hero.groundCheck!.Enabled);
+
+        // Held up, the second jump comes on the way down; let go once over the top, the hero lands on it.
+        move.SetKeyBoard(KeyBoard.Top);
+        for (int i = 0; i < 100 && hero.Transform.Position.Y < 2.2f; i++) rig.Steps(1);
+        move.SetKeyBoard(KeyBoard.Zero);
+        rig.Steps(80);
+        Assert.Equal(2f, hero.Transform.Position.Y, 1);
+        Assert.True(move.onGround);
+    }
+
     [Theory]
     [InlineData("VachNgan", false)]
     [InlineData("Ground", true)]
