@@ -17,6 +17,8 @@ public static class StartArt
     private static readonly Lazy<Sprite> _good = new(() => Sprite.Whole(Dot("StartArt/Good", new Color32(86, 214, 96))));
     private static readonly Lazy<Sprite> _full = new(() => Sprite.Whole(Dot("StartArt/Full", new Color32(226, 62, 48))));
     private static readonly Lazy<Sprite> _maintenance = new(() => Sprite.Whole(Dot("StartArt/Maintenance", new Color32(150, 150, 150))));
+    private static readonly Lazy<Sprite> _eyeOpen = new(() => Sprite.Whole(Eye("StartArt/EyeOpen", open: true)));
+    private static readonly Lazy<Sprite> _eyeShut = new(() => Sprite.Whole(Eye("StartArt/EyeShut", open: false)));
     private static readonly Lazy<Sprite[]> _heroes = new(() => [.. Enumerable.Range(0, 5).Select(i => Sprite.Whole(PaintHero(i)))]);
 
     /// <summary>One screen-wide tile of hills; three side by side scroll forever.</summary>
@@ -27,6 +29,10 @@ public static class StartArt
     public static Sprite Good => _good.Value;
     public static Sprite Full => _full.Value;
     public static Sprite Maintenance => _maintenance.Value;
+    /// <summary>The show-password toggle while the password is shown: a bright open eye.</summary>
+    public static Sprite EyeOpen => _eyeOpen.Value;
+    /// <summary>The show-password toggle while the password is masked: a dim eye struck through.</summary>
+    public static Sprite EyeShut => _eyeShut.Value;
     /// <summary>The hero portrait of creation index 0 to 4.</summary>
     public static Sprite Hero(int index) => _heroes.Value[index];
 
@@ -104,6 +110,49 @@ public static class StartArt
             }
         return new Texture(name, s, s, px);
     }
+
+    /// <summary>
+    /// An eye 48 pixels wide: an almond (where two large discs overlap) with an iris and pupil. Open, it is cream with
+    /// a blue iris; shut, the same outline in grey with a slash across, so the two states read apart at a glance.
+    /// </summary>
+    private static Texture Eye(string name, bool open)
+    {
+        const int s = 48;
+        const float cx = 24, cy = 24, lidOffset = 12.7f, lidRadius = 23.7f;
+        var px = new byte[s * s * 4];
+        var edge = open ? new Color32(250, 236, 196) : new Color32(206, 212, 222);
+        var white = open ? new Color32(246, 244, 232) : new Color32(30, 36, 44);
+        var iris = open ? new Color32(70, 140, 214) : new Color32(206, 212, 222);
+        for (var y = 0; y < s; y++)
+            for (var x = 0; x < s; x++)
+            {
+                float fx = x + 0.5f, fy = y + 0.5f;
+                // Inside the almond by how far from both lids' discs.
+                var upper = lidRadius - MathF.Sqrt(Sq(fx - cx) + Sq(fy - (cy + lidOffset)));
+                var lower = lidRadius - MathF.Sqrt(Sq(fx - cx) + Sq(fy - (cy - lidOffset)));
+                var almond = MathF.Min(upper, lower);
+                var centre = MathF.Sqrt(Sq(fx - cx) + Sq(fy - cy));
+                Color32? c = null;
+                if (almond > 2.5f)
+                {
+                    c = white;
+                    if (centre < 8f) c = centre > 6f ? edge : iris;
+                    if (open && centre < 3.5f) c = new Color32(20, 24, 32);
+                }
+                else if (almond > -0.5f) c = edge;
+                // The slash, corner to corner, with a dark rim so it stands off the eye.
+                var slash = MathF.Abs(fx - fy) / MathF.Sqrt(2);
+                if (!open && fx is > 5 and < 43)
+                {
+                    if (slash < 2f) c = new Color32(226, 110, 96);
+                    else if (slash < 3.5f && c is not null) c = new Color32(30, 36, 44);
+                }
+                if (c is { } colour) Put(px, (y * s + x) * 4, colour);
+            }
+        return new Texture(name, s, s, px);
+    }
+
+    private static float Sq(float v) => v * v;
 
     /// <summary>A framed portrait: the hero's colour behind a simple figure (head, body, a weapon of its own shape).</summary>
     private static Texture PaintHero(int index)

@@ -164,9 +164,12 @@ public static class StartScreen
     private static Button ShowPassButton(EngineRuntime rt, Transform parent, string name, float y, out SceneObject marker)
     {
         var button = UiBuild.Button(rt, name, parent, new Vector2(400, y), "", light: false, size: new Vector2(70, 70));
-        var dot = UiBuild.Node(rt, "Shown", button.Transform, Vector2.Zero, new Vector2(30, 30)).Object.AddComponent<Image>();
-        dot.Sprite = StartArt.Good;
-        marker = dot.Object;
+        var shut = UiBuild.Node(rt, "Masked", button.Transform, Vector2.Zero, new Vector2(56, 56)).Object.AddComponent<Image>();
+        shut.Sprite = StartArt.EyeShut;
+        var open = UiBuild.Node(rt, "Shown", button.Transform, Vector2.Zero, new Vector2(56, 56)).Object.AddComponent<Image>();
+        open.Sprite = StartArt.EyeOpen;
+        open.Object.AddComponent<ShowPassLook>().masked = shut.Object;
+        marker = open.Object;
         return button;
     }
 

@@ -1,5 +1,6 @@
 using Lantern.Engine.Hosting;
 using Lantern.Engine.Services;
+using Lantern.Engine.UI;
 using Lantern.Game.Tests.Data;
 using Lantern.StandIn.Http;
 using Network;
@@ -146,6 +147,36 @@ public sealed class StartMenuTests : IDisposable
         Assert.False(StartRig.Shown(menu.introGame));
         _rig.Pump(() => _rig.Services.Gateway.Requests.Any(r => r.Path == StandInGateway.LoginPath), "the login after the countdown");
     }
+
+    [Fact]
+    public void Each_show_password_toggle_shows_the_eye_of_its_own_field_state_also_after_the_form_is_hidden_and_shown()
+    {
+        _rig.Launch();
+        var menu = _rig.Menu;
+        menu.btnRegister!.Press();
+        var form = menu.panelRigister!;
+        _rig.Frames(2);
+
+        // (toggle, its field, the other field) for both password fields.
+        foreach (var (toggle, field, other) in new[] { (form._hidePass1!, form.passReg!, form.passReg2!), (form._hidePass2!, form.passReg2!, form.passReg!) })
+        {
+            var open = toggle.Transform.Find("Shown")!.Object;
+            var shut = toggle.Transform.Find("Masked")!.Object;
+            Assert.Equal((false, true, ContentType.Password), (open.ActiveInHierarchy, shut.ActiveInHierarchy, field.ContentType));
+
+            toggle.Press();
+            Assert.Equal((true, false, ContentType.Standard), (open.ActiveInHierarchy, shut.ActiveInHierarchy, field.ContentType));
+            Assert.Equal(ContentType.Password, other.ContentType);
+
+            // Hiding and showing the form keeps the look the state says.
+            form.Object.SetActive(false);
+            form.Object.SetActive(true);
+            Assert.Equal((true, false), (open.ActiveInHierarchy, shut.ActiveInHierarchy));
+
+            toggle.Press();
+            Assert.Equal((false, true, ContentType.Password), (open.ActiveInHierarchy, shut.ActiveInHierarchy, field.ContentType));
+        }
+    }
 }
 
 internal static class StartArtSprites
@@ -178,4 +209,5 @@ public sealed class StartMenuAllocationTests
         Assert.Equal(0, best);
         Assert.True(strip.Transform.LocalPosition.X < x, "the background did not move");
     }
+
 }
