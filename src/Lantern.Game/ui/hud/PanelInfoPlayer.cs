@@ -126,6 +126,8 @@ public sealed partial class PanelInfoPlayer : Panel<PanelInfoPlayer>
         var fill = FillImage(runtime, box.Transform, "fill");
         fill.Color = color;
         var text = UiBuild.Text(runtime, name + "Text", box.Transform, Vector2.Zero, new Vector2(380, 36), 24);
+        // Light text over a red or blue fill and over the cream field of an empty bar alike.
+        TextRim.Add(runtime, text);
         return (fill, text);
     }
 
