@@ -24,6 +24,12 @@ public static class NoticeTemplates
     /// <summary>The ticker strip's drawing order: above the world and the companion, below the HUD and its windows.</summary>
     public const int TickerSortOrder = HUDController.CanvasSortOrder - 1;
 
+    /// <summary>
+    /// Where the ticker strip stands: under the HUD's target frame (top middle) while the HUD shows its blocks, which it
+    /// would otherwise cover; at the top edge, above the world's names and the top banner, while there is no HUD.
+    /// </summary>
+    public static readonly Vector2 TickerUnderHud = new(0, 225), TickerAtTop = new(0, 508);
+
     /// <summary>Registers the four templates with <paramref name="runtime"/>; a second call changes nothing.</summary>
     public static void Register(EngineRuntime runtime)
     {
@@ -58,10 +64,9 @@ public static class NoticeTemplates
         hub._posShowPK = Marker(rt, "PosShowPK", tr, new Vector2(640, 300));
         hub._posCenter = Marker(rt, "PosCenter", tr, Vector2.Zero);
 
-        // The ticker: a strip across the upper screen, the text scrolling inside its mask; under the HUD's target
-        // frame (top middle), which it would otherwise cover. It draws just below the HUD, not with the hub's
-        // dialogs: a window or menu opened over it stays readable and takes its own clicks.
-        var ticker = UiBuild.Node(rt, "NoticeEvent", tr, new Vector2(0, 225), new Vector2(1200, 60));
+        // The ticker: a strip across the upper screen, the text scrolling inside its mask. It draws just below the
+        // HUD, not with the hub's dialogs: a window or menu opened over it stays readable and takes its own clicks.
+        var ticker = UiBuild.Node(rt, "NoticeEvent", tr, TickerAtTop, new Vector2(1200, 60));
         var tickerLayer = ticker.Object.AddComponent<Canvas>();
         tickerLayer.OverrideSorting = true;
         tickerLayer.SortOrder = TickerSortOrder;

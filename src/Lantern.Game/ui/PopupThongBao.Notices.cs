@@ -6,6 +6,7 @@ using Lantern.Engine.Rendering;
 using Lantern.Engine.Routines;
 using Lantern.Engine.Services;
 using Lantern.Engine.Templates;
+using Lantern.Engine.UI;
 
 // The hub's non-blocking notices: the system ticker, the top banner, the login notices, the download popup, the
 // purchase banner and the duel-request counter. Positions and distances are canvas units.
@@ -41,6 +42,7 @@ public sealed partial class PopupThongBao
     /// <summary>One physics step of the ticker: the next text starts once the running one has finished.</summary>
     public void CheckNoticeEvent()
     {
+        PlaceTicker();
         if (ThongBaoEvent is not { } ticker || ticker.runState == RunState.running) return;
         if (stringEvent.Count > 0)
         {
@@ -53,6 +55,14 @@ public sealed partial class PopupThongBao
         {
             ticker.UnActiveSelf();
         }
+    }
+
+    // The strip follows the HUD showing or hiding its blocks, also in the middle of a run.
+    private void PlaceTicker()
+    {
+        if (noticeEvent?.GetComponent<RectTransform>() is not { } strip) return;
+        var at = HUDController.Instance is { InGameShown: true } ? NoticeTemplates.TickerUnderHud : NoticeTemplates.TickerAtTop;
+        if (strip.AnchoredPosition != at) strip.AnchoredPosition = at;
     }
 
     // Top banner.

@@ -70,6 +70,30 @@ public sealed class HubNoticeTests : IDisposable
     }
 
     [Fact]
+    public void The_strip_stands_under_the_HUD_while_it_shows_its_blocks_and_at_the_top_edge_without_them_also_mid_run()
+    {
+        var strip = Hub.noticeEvent!.GetComponent<RectTransform>()!;
+        Hub.AddNoticeEvent("Máy chủ sẽ bảo trì lúc 0 giờ, một thông báo dài chạy ngang");
+        _rig.Host.Step();
+        Assert.Equal(NoticeTemplates.TickerAtTop, strip.AnchoredPosition);
+
+        var hud = HUDController.Create(_rig.Host.Runtime);
+        _rig.Host.Step();
+        Assert.Equal(NoticeTemplates.TickerUnderHud, strip.AnchoredPosition);
+
+        // A map without the HUD's blocks (the opening story) puts the running strip back above the world's names.
+        hud.ActiveCanvasInGame(false);
+        _rig.Host.Step();
+        Assert.Equal((RunState.running, NoticeTemplates.TickerAtTop), (Ticker.runState, strip.AnchoredPosition));
+        hud.ActiveCanvasInGame(true);
+        _rig.Host.Step();
+        Assert.Equal(NoticeTemplates.TickerUnderHud, strip.AnchoredPosition);
+        hud.Object.SetActive(false);
+        _rig.Host.Step();
+        Assert.Equal(NoticeTemplates.TickerAtTop, strip.AnchoredPosition);
+    }
+
+    [Fact]
     public void A_new_list_drops_the_waiting_texts_while_the_running_one_finishes()
     {
         Hub.AddNoticeEvent(["một", "hai", "ba"]);

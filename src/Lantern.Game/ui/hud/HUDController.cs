@@ -86,6 +86,18 @@ public sealed partial class HUDController : ManualSingleton<HUDController>, IHud
         foreach (var row in HudPanels.RoomBound) Find(row)?.Object.SetActive(false);
     }
 
+    /// <summary>The HUD shows its permanent blocks (a room's map), so screen-wide strips keep clear of its top edge.</summary>
+    public bool InGameShown
+    {
+        get
+        {
+            if (!Object.ActiveInHierarchy) return false;
+            foreach (var block in inGameBlocks)
+                if (block.Exists() && block.ActiveSelf) return true;
+            return false;
+        }
+    }
+
     /// <summary>At a map change: the battle overlay hides (made first when its screen exists) and the features menu closes.</summary>
     public void Clean()
     {
