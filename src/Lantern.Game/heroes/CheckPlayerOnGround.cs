@@ -27,6 +27,7 @@ public sealed class CheckPlayerOnGround : Component, IContactBeginHandler, ICont
         if (hero.playerMove is { } move)
         {
             move.onGround = true;
+            move.onOneWay = contact.Other.OneWay;
             move.autoJump2 = false;
         }
         if (!hero.isDie && !hero.IsStateAttack()) hero.SetAnimation(AnimationState.fall_end);
@@ -38,6 +39,7 @@ public sealed class CheckPlayerOnGround : Component, IContactBeginHandler, ICont
         if (hero.Body is { } body && body.Velocity.LengthSquared() < 1e-10f && hero.playerMove is { } move)
         {
             move.onGround = true;
+            move.onOneWay = contact.Other.OneWay;
             move.autoJump2 = false;
         }
     }

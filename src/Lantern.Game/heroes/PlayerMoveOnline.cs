@@ -29,6 +29,8 @@ public sealed class PlayerMoveOnline : Component
     public bool autoJump2;
     /// <summary>Dropping through a one-way platform with the collider off.</summary>
     public bool oneWayDown;
+    /// <summary>What the hero last stood on is a one-way platform: only such ground can be dropped through.</summary>
+    public bool onOneWay;
     public float rateSpeed = 0.005f;
     public float giatoc = 1f;
     public int test = 20;
@@ -183,7 +185,7 @@ public sealed class PlayerMoveOnline : Component
         var heroPos = Transform.Position;
         var marker = target.Position;
         if (targetObject.ActiveInHierarchy && heroPos.Y - marker.Y >= 1.75f && MathF.Abs(heroPos.X - marker.X) < 0.1f
-            && hero.attack is { onMovingTarget: true } && onGround)
+            && hero.attack is { onMovingTarget: true } && onGround && onOneWay)
         {
             DropThrough();
             return new Vector2(0, v.Y - 1);

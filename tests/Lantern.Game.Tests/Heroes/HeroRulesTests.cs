@@ -197,11 +197,13 @@ public class HeroRulesTests
         if (!platform) Assert.False(hero.playerMove.autoMove);
     }
 
+    // Solid ground is never dropped through: with both boxes off the hero would sink into it, and through a thin one.
     [Theory]
-    [InlineData(true, true, true)]
-    [InlineData(false, true, false)]
-    [InlineData(true, false, false)]
-    public void The_drop_through_comes_only_while_walking_to_a_target_on_the_ground_and_lasts_0_3_s(bool walkingToTarget, bool grounded, bool drops)
+    [InlineData(true, true, true, true)]
+    [InlineData(false, true, true, false)]
+    [InlineData(true, false, true, false)]
+    [InlineData(true, true, false, false)]
+    public void The_drop_through_comes_only_while_walking_to_a_target_on_a_one_way_platform_and_lasts_0_3_s(bool walkingToTarget, bool grounded, bool oneWay, bool drops)
     {
         var (rig, hero) = Standing();
         using var _ = rig;
@@ -214,6 +216,7 @@ public class HeroRulesTests
         hero.Target = below;
         hero.attack!.onMovingTarget = walkingToTarget;
         move.onGround = grounded;
+        move.onOneWay = oneWay;
         move.autoMove = true;
         move.targetPos = Config.GetPostionInt(below.Transform.Position.X, below.Transform.Position.Y);
         var v = move.AutoMoveToTarget();
