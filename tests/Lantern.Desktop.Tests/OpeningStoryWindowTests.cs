@@ -107,9 +107,12 @@ public class OpeningStoryWindowTests(WindowSession window)
             {
                 hero.GetComponent<Lantern.Engine.Physics.PhysicsBody>()!.IsDynamic = false;
                 hero.Transform.Position = start;
-                // Both figures from the start of the clip they play now.
+                // Both figures from the start of the clip they play now, held there at once: a frame run before the
+                // still frame holds them would move them by however long that frame took.
                 scene.spinAnim!.State.SetAnimation(MissionOpenScene.IdleAnimation, true);
                 hero.spinAnim!.State.SetAnimation(MissionOpenScene.FallAnimation, true);
+                scene.spinAnim.Figure.TimeScale = 0;
+                hero.spinAnim.Figure.TimeScale = 0;
                 var companions = new List<ThoNgoc>();
                 Runtime.Current.FindAll(companions);
                 foreach (var companion in companions) companion.Object.SetActive(false);
