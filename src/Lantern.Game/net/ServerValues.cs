@@ -1,0 +1,92 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using Lantern.Engine.Diagnostics;
+
+/// <summary>
+/// Bounds for numbers that come from the server before they size anything: a capacity, a count of rows, a loop,
+/// an allocation, a timer or an index. A real server can be buggy, old or not ours, so each value is bounded where
+/// it is read, against a named bound of the reader's, and the first clamp of each (message, field) is logged with
+/// the value that came.
+/// </summary>
+public static class ServerValues
+{
+    /// <summary>The longest wait any server duration may ask for: one day, in milliseconds.</summary>
+    public const long MAX_DURATION_MS = 24L * 60 * 60 * 1000;
+
+    /// <summary>The longest wait any server duration may ask for: one day, in seconds.</summary>
+    public const float MAX_DURATION_SECONDS = MAX_DURATION_MS / 1000f;
+
+    private static readonly ConcurrentDictionary<(int MessageId, string Field), byte> _logged = new();
+
+    /// <summary>A capacity or count in [0, max]: a negative value counts as 0.</summary>
+    public static int Count(long value, int max, int messageId, string field)
+    {
+        if (value >= 0 && value <= max) return (int)value;
+        var bounded = value < 0 ? 0 : max;
+        Clamped(messageId, field, Invariant(value), Invariant(bounded));
+        return bounded;
+    }
+
+    /// <summary>A value in [min, max] (levels, stars, ranks, indices that must stay inside a table).</summary>
+    public static int Range(long value, int min, int max, int messageId, string field)
+    {
+        if (value >= min && value <= max) return (int)value;
+        var bounded = value < min ? min : max;
+        Clamped(messageId, field, Invariant(value), Invariant(bounded));
+        return bounded;
+    }
+
+    /// <summary>
+    /// The first <paramref name="max"/> rows of a server list; what is left out is logged, not dropped in silence.
+    /// Returns the list itself when it fits.
+    /// </summary>
+    public static IReadOnlyList<T> Rows<T>(IReadOnlyList<T>? rows, int max, int messageId, string field)
+    {
+        if (rows is null) return [];
+        if (rows.Count <= max) return rows;
+        Clamped(messageId, field, $"{rows.Count} rows", $"the first {max}");
+        var kept = new T[max];
+        for (var i = 0; i < max; i++) kept[i] = rows[i];
+        return kept;
+    }
+
+    /// <summary>A duration in milliseconds in [0, one day]: negative counts as 0 (over at once).</summary>
+    public static long Milliseconds(long value, int messageId, string field)
+    {
+        if (value >= 0 && value <= MAX_DURATION_MS) return value;
+        var bounded = value < 0 ? 0 : MAX_DURATION_MS;
+        Clamped(messageId, field, Invariant(value), Invariant(bounded));
+        return bounded;
+    }
+
+    /// <summary>A duration in seconds in [0, one day]: negative and NaN count as 0, infinity as a day.</summary>
+    public static float Seconds(double value, int messageId, string field)
+    {
+        if (value >= 0 && value <= MAX_DURATION_SECONDS) return (float)value;
+        var bounded = value > MAX_DURATION_SECONDS ? MAX_DURATION_SECONDS : 0f;
+        Clamped(messageId, field, Invariant(value), Invariant(bounded));
+        return bounded;
+    }
+
+    /// <summary>
+    /// A text cut to what a screen can show before it reaches layout, so a huge text costs no more than a long one.
+    /// The cut never splits a surrogate pair. Null reads as empty.
+    /// </summary>
+    public static string Text(string? value, int maxLength, int messageId, string field)
+    {
+        if (value is null) return "";
+        if (value.Length <= maxLength) return value;
+        var cut = maxLength;
+        if (cut > 0 && char.IsHighSurrogate(value[cut - 1])) cut--;
+        Clamped(messageId, field, $"{value.Length} characters", $"{cut}");
+        return value[..cut];
+    }
+
+    private static string Invariant(IFormattable value) => value.ToString(null, CultureInfo.InvariantCulture);
+
+    private static void Clamped(int messageId, string field, string came, string kept)
+    {
+        if (_logged.TryAdd((messageId, field), 0))
+            Log.Warning($"server message {messageId}: {field} {came} is out of bounds; {kept} is used");
+    }
+}
