@@ -141,7 +141,7 @@ public sealed class GamePeer : IDisposable
                     _requests.Add(request);
                     Monitor.PulseAll(_requests);
                 }
-                _server.Answer(this, request);
+                _server.Serve(this, request);
             }
         }
         catch (SocketException) { }

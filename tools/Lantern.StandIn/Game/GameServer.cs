@@ -28,8 +28,6 @@ public sealed class GameServer : IDisposable
         Forge = new StandInForge(Bags);
         Beasts = new StandInBeasts(Bags, Rooms, id => Combat?.CanAct(id) ?? true);
         Bags.ItemUsed = (user, kind, n) => StandInPotions.Drink(this, user, kind, n);
-        _acceptor = new Thread(AcceptLoop) { IsBackground = true, Name = "stand-in game server" };
-        _acceptor.Start();
         Combat = new StandInCombat(Rooms);
         Rooms.Combat = Combat;
         Drops = new StandInDrops(Rooms, () => Gifts);
@@ -71,6 +69,9 @@ public sealed class GameServer : IDisposable
             if (Rooms.FindHero(player) is { } at && at.MapId == map) Experience.Gain(at.Peer, exp);
         };
         _combatClock = StandInClock.Every(CombatTickMs, "the combat tick", TickCombat);
+        // Only now: a connection accepted earlier could be served by parts not yet made.
+        _acceptor = new Thread(AcceptLoop) { IsBackground = true, Name = "stand-in game server" };
+        _acceptor.Start();
     }
 
     /// <summary>How often the combat state's clock is looked at (its regeneration runs every 5 s of it).</summary>
@@ -326,6 +327,42 @@ public sealed class GameServer : IDisposable
         }
         try { return MessageCodec.Decode(messageClass, payload); }
         catch (Exception) { return null; }
+    }
+
+    /// <summary>Where a request that failed is reported (by default the standard error).</summary>
+    public Action<string> ErrorLog { get; set; } = line => Console.Error.WriteLine(line);
+
+    /// <summary>
+    /// Answers one request. A request whose serving throws (a save on a full disk, a fault) is logged and refused with
+    /// the answer a real server gives when it cannot serve one, so the connection, and every other, goes on.
+    /// </summary>
+    internal void Serve(GamePeer peer, ReceivedRequest request)
+    {
+        try { Answer(peer, request); }
+        catch (Exception e)
+        {
+            ErrorLog($"stand-in: request ({request.Group},{request.Type}) of {peer.User ?? "a connection not logged in"} failed and was refused: {e}");
+            Refuse(peer, request);
+        }
+    }
+
+    private static void Refuse(GamePeer peer, ReceivedRequest request)
+    {
+        switch ((request.Group, request.Type))
+        {
+            case (1, 4):
+                // A login that did not complete leaves the connection logged out, as it was refused.
+                peer.User = null;
+                peer.Push(CMDClient.LOGIN_SUCCESS, new DataResponePB.InfoLoginPB { Code = ERROR_CODE.FAIL, idMessage = SampleWorld.SampleTables.ServerBusyMessageId });
+                break;
+            case (1, 5):
+                peer.Push(CMDClient.CREATE_CHAR_SUCCESS, new DataResponePB.CreateCharacterResponePB
+                    { Code = ERROR_CODE.FAIL_CREATE_CHARACTER, Message = SampleWorld.SampleTables.ServerBusyText });
+                break;
+            default:
+                peer.Push(CMDClient.SERVER_NOTICE, new DataResponePB.MessagePB { messageId = SampleWorld.SampleTables.ServerBusyMessageId });
+                break;
+        }
     }
 
     /// <summary>

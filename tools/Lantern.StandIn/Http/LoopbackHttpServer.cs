@@ -74,7 +74,11 @@ public sealed class LoopbackHttpServer : IDisposable
                 {
                     lock (_requests) _requests.Add(request);
                     try { answer = _handle(request); }
-                    catch (Exception e) { answer = HttpAnswer.Text(500, e.Message); }
+                    catch (Exception e)
+                    {
+                        Console.Error.WriteLine($"stand-in: HTTP {request.Method} {request.Path} failed: {e}");
+                        answer = HttpAnswer.Text(500, SampleWorld.SampleTables.ServerBusyText);
+                    }
                 }
                 var head = $"HTTP/1.1 {answer.Status} {Reason(answer.Status)}\r\nContent-Type: {answer.ContentType}\r\n" +
                            $"Content-Length: {answer.Body.Length}\r\nConnection: close\r\n\r\n";

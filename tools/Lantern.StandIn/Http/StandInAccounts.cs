@@ -38,7 +38,13 @@ public sealed class StandInAccounts
         if (string.IsNullOrEmpty(name) || string.IsNullOrEmpty(password)) return (0, EmptyInput, null);
         var salt = RandomNumberGenerator.GetBytes(16);
         if (!_users.TryAdd(name, (salt, Hash(password, salt)))) return (0, NameTaken, null);
-        Changed?.Invoke();
+        try { Changed?.Invoke(); }
+        catch
+        {
+            // Not kept, so not made: the same name can register again once the save works.
+            _users.TryRemove(name, out _);
+            throw;
+        }
         return (1, "Đăng ký thành công", Issue(name));
     }
 

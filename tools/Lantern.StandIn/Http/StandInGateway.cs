@@ -79,7 +79,16 @@ public sealed class StandInGateway : IDisposable
     {
         request.Query.TryGetValue("username", out var name);
         request.Query.TryGetValue("password", out var password);
-        var (code, message, token) = operation(name ?? "", password ?? "");
+        int code;
+        string message;
+        string? token;
+        try { (code, message, token) = operation(name ?? "", password ?? ""); }
+        catch (Exception e)
+        {
+            // A registration whose save failed (a full disk) is refused as the gateway refuses any: code and text.
+            Console.Error.WriteLine($"stand-in: {request.Path} failed and was refused: {e}");
+            (code, message, token) = (0, SampleWorld.SampleTables.ServerBusyText, null);
+        }
         var answer = new JsonObject { ["code"] = code, ["message"] = message };
         if (token is not null) answer["token"] = token;
         return HttpAnswer.Json(answer.ToJsonString(_write));

@@ -109,6 +109,10 @@ public static partial class SampleTables
     public const int LoginOtherMessageId = 2;
     public const string LoginOtherText = "Tài khoản của bạn vừa đăng nhập ở nơi khác.";
 
+    /// <summary>The refusal of a request the server failed to serve (a full disk, a fault).</summary>
+    public const int ServerBusyMessageId = 3;
+    public const string ServerBusyText = "Máy chủ đang bận, vui lòng thử lại.";
+
     /// <summary>The refusals of the stand-in's gifts (notices 299).</summary>
     public const int GiftTakenMessageId = 41;
     public const string GiftTakenText = "Bạn đã nhận quà đăng nhập hôm nay rồi.";
@@ -327,6 +331,7 @@ public static partial class SampleTables
         {
             RefusedLoginMessageId => RefusedLoginText,
             LoginOtherMessageId => LoginOtherText,
+            ServerBusyMessageId => ServerBusyText,
             GiftTakenMessageId => GiftTakenText,
             BonusRefusedMessageId => BonusRefusedText,
             NoTicketMessageId => NoTicketText,
