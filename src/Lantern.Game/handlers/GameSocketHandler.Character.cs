@@ -6,7 +6,7 @@ using DataResponePB;
 public partial class GameSocketHandler
 {
     /// <summary>3: the account. The server's vip level is not taken.</summary>
-    public void PlayerInfo(object? message) => Guarded(nameof(PlayerInfo), () =>
+    public void PlayerInfo(object? message)
     {
         if (message is not PlayerInfoPB pb || GameManager.Instance is not { } state) return;
         state.myInfo = new PlayerInfo
@@ -18,7 +18,7 @@ public partial class GameSocketHandler
             gold = pb.Gold,
             diamond = pb.Diamond,
         };
-    });
+    }
 
     /// <summary>5: another player's detail panel opens, filled from the body.</summary>
     public void OtherPlayerInfo(object? message)
@@ -28,12 +28,12 @@ public partial class GameSocketHandler
     }
 
     /// <summary>11: only a refusal is shown; a created character is followed by a login answer.</summary>
-    public void CreateCharacter(object? message) => Guarded(nameof(CreateCharacter), () =>
+    public void CreateCharacter(object? message)
     {
         if (message is not CreateCharacterResponePB pb || pb.Code != (int)ERROR_CODE.FAIL_CREATE_CHARACTER) return;
         // The refusal's text comes from the server: shown as typed.
         Runtime.Services.Get<ICreateCharacter>()?.RegisterFail(Lantern.Engine.UI.Label.Escape(pb.Message));
-    });
+    }
 
     /// <summary>31: nothing reads the character sheet.</summary>
     public void InfoCharacterData(object? message)
@@ -76,25 +76,12 @@ public partial class GameSocketHandler
     public void SetFlagId(object? message)
     {
         if (message is not SetFlagIdPB pb || GameManager.Instance is not { } state) return;
-        state.ApplyRoomMessage(() => Guarded(nameof(SetFlagId), () =>
+        state.ApplyRoomMessage(() =>
         {
             if (state.mapManager?.GetPlayer(pb.idPlayer) is not { } hero) return;
             hero.setupflag(pb.flagId);
             if (state.myCharacter is { } own && own.characterInfo.id == pb.idPlayer)
                 Runtime.Services.Get<IHud>()?.SetFlagSelect(pb.flagId);
-        }));
-    }
-
-    /// <summary>Runs a guarded handler's steps: any failure ends it and is written to the error log.</summary>
-    private void Guarded(string handler, Action steps)
-    {
-        try
-        {
-            steps();
-        }
-        catch (Exception e)
-        {
-            Error(handler + ": " + e.Message);
-        }
+        });
     }
 }

@@ -7,18 +7,18 @@ public partial class GameSocketHandler
     private static IChatPanel? ChatPanel => Runtime.Services.Has<IChatPanel>() ? Runtime.Services.Get<IChatPanel>() : null;
 
     /// <summary>800: a chat line for the chat, when it exists.</summary>
-    public void ChatHandler(object? message) => Guarded(nameof(ChatHandler), () =>
+    public void ChatHandler(object? message)
     {
         if (message is ChatPB pb) ChatPanel?.AddNewChat(new ChatInfo(pb));
-    });
+    }
 
     /// <summary>802: a system notice runs on the ticker and files into the system channel.</summary>
-    public void AddNewThongBaoHeThong(object? message) => Guarded(nameof(AddNewThongBaoHeThong), () =>
+    public void AddNewThongBaoHeThong(object? message)
     {
         if (message is not ThongBaoServerPB pb) return;
         if (NoticeHub is { } hub) hub.AddNoticeEvent([pb.Content ?? ""]);
         ChatPanel?.AddNewChatHeThong(ChatInfo.System(pb.Content));
-    });
+    }
 
     /// <summary>803: nothing is removed on this side.</summary>
     public void RemoveThongBaoHeThong(object? message)

@@ -42,10 +42,10 @@ public partial class GameSocketHandler
     }
 
     /// <summary>67: a routine on the map waits for the enemy's death.</summary>
-    public void ServerGetPostionEnemy(object? message) => Guarded(nameof(ServerGetPostionEnemy), () =>
+    public void ServerGetPostionEnemy(object? message)
     {
         if (message is TargetPB pb) CurrentMap?.ServerGetPosEnemy(unchecked((int)pb.idTarget));
-    });
+    }
 
     /// <summary>56: an enemy's burn tick, played 0.3 s later on the map.</summary>
     public void EnemyBurning(object? message)
@@ -122,12 +122,12 @@ public partial class GameSocketHandler
     }
 
     /// <summary>61: a hero's mana, and its change.</summary>
-    public void UpdateMana(object? message) => Guarded(nameof(UpdateMana), () =>
+    public void UpdateMana(object? message)
     {
         if (message is not UpdateManaPB pb || RoomHero(pb.Id) is not { mana: { } mana }) return;
         mana.SetMana(pb.currentMana);
         if (pb.addMp != 0) mana.ChangeManaInTxtDown(pb.addMp);
-    });
+    }
 
     /// <summary>405: HP and mana gained; only positive amounts count.</summary>
     public void AddHpMpPlayer(object? message)
@@ -146,15 +146,15 @@ public partial class GameSocketHandler
     }
 
     /// <summary>62: the own experience.</summary>
-    public void UpdateExp(object? message) => Guarded(nameof(UpdateExp), () =>
+    public void UpdateExp(object? message)
     {
         if (message is not UpdateExpPB pb || GameManager.Instance is not { } game) return;
         game.characterInfo.currentExp = pb.currentExp;
         PanelInfoPlayer.Instance?.Update_EXPbar_User();
-    });
+    }
 
     /// <summary>63: the own level up.</summary>
-    public void PlayerLeveUp(object? message) => Guarded(nameof(PlayerLeveUp), () =>
+    public void PlayerLeveUp(object? message)
     {
         if (message is not UpdateExpPB pb || GameManager.Instance is not { } game) return;
         var own = game.characterInfo;
@@ -164,10 +164,10 @@ public partial class GameSocketHandler
         own.pointSkill = pb.currentPointSkill;
         PanelInfoPlayer.Instance?.Update_EXPbar_User();
         RoomHero(game.GetMyID())?.EnableLevelupFX();
-    });
+    }
 
     /// <summary>64: the own stat points.</summary>
-    public void PlayerUpdatePoint(object? message) => Guarded(nameof(PlayerUpdatePoint), () =>
+    public void PlayerUpdatePoint(object? message)
     {
         if (message is not UpdatePointLevelUpPB pb || GameManager.Instance is not { } game) return;
         var own = game.characterInfo;
@@ -177,10 +177,10 @@ public partial class GameSocketHandler
         own.pointHp = pb.pointHp;
         own.pointMana = pb.pointMana;
         StatPointTab?.LoadPoints();
-    });
+    }
 
     /// <summary>65: the own stat points reset; the body's HP member carries the reset items left.</summary>
-    public void PlayerResetPoint(object? message) => Guarded(nameof(PlayerResetPoint), () =>
+    public void PlayerResetPoint(object? message)
     {
         if (message is not UpdatePointLevelUpPB pb || GameManager.Instance is not { } game) return;
         var own = game.characterInfo;
@@ -189,7 +189,7 @@ public partial class GameSocketHandler
         game.myBag.SetNumberVatpham(ResetPointsItem, pb.pointHp);
         if (Runtime.Services.Has<IHud>()) Runtime.Services.Get<IHud>()?.ReloadHanhTrang();
         StatPointTab?.LoadPoints();
-    });
+    }
 
     private static IStatPointTab? StatPointTab => Runtime.Services.Has<IStatPointTab>() ? Runtime.Services.Get<IStatPointTab>() : null;
 
@@ -202,10 +202,10 @@ public partial class GameSocketHandler
     }
 
     /// <summary>90: a hero stands up with full HP and mana.</summary>
-    public void PlayerRevival(object? message) => Guarded(nameof(PlayerRevival), () =>
+    public void PlayerRevival(object? message)
     {
         if (message is PlayerInfoPB pb) RoomHero(pb.Id)?.Revival();
-    });
+    }
 
     /// <summary>136: a dead hero with HP again stands up with it.</summary>
     public void UpdateHpPlayerDie(object? message)

@@ -7,13 +7,13 @@ public partial class GameSocketHandler
 {
 
     /// <summary>45: a hero of the room challenges the own hero: his duel card (accepting answers (2,24)).</summary>
-    public void PlayerAskPK(object? message) => Guarded(nameof(PlayerAskPK), () =>
+    public void PlayerAskPK(object? message)
     {
         if (message is PlayerGetAskPkPB pb && RoomHero(pb.idTarget) is { } asker) NoticeHub?.ShowPopupPK(asker);
-    });
+    }
 
     /// <summary>46: a duel starts between two heroes of the room.</summary>
-    public void PlayerAcceptPK(object? message) => Guarded(nameof(PlayerAcceptPK), () =>
+    public void PlayerAcceptPK(object? message)
     {
         if (message is not PlayerGetAcceptPkPB { Accept: true } pb) return;
         if (RoomHero(pb.Player1) is not { } one || RoomHero(pb.Player2) is not { } two) return;
@@ -40,5 +40,5 @@ public partial class GameSocketHandler
             target.GetComponent<LockTarget>()?.Unclock();
             own.Target = null;
         }
-    });
+    }
 }

@@ -12,15 +12,12 @@ public partial class GameSocketHandler
     public void EquipUpgrade(object? message)
     {
         Answered(CMDClient.EQUIP_UPGRADE);
-        Guarded(nameof(EquipUpgrade), () =>
-        {
-            if (message is not UpgradeEquipResponsePB pb || GameManager.Instance is not { } state) return;
-            Log("Nâng cấp thành công hay thất bại thì server trả về đây");
-            if (HeldEquip(state.myBag, pb.Equip, "enhancing") is not { } item) return;
-            state.myBag.SaveEquipData(item);
-            state.UpdateItemAfterUpgrade(item, pb.Gold, pb.Diamond, pb.listDaNangCaps ?? [], pb.Success, pb.baoHiemType);
-            state.myBag.UpdateClientUI();
-        });
+        if (message is not UpgradeEquipResponsePB pb || GameManager.Instance is not { } state) return;
+        Log("Nâng cấp thành công hay thất bại thì server trả về đây");
+        if (HeldEquip(state.myBag, pb.Equip, "enhancing") is not { } item) return;
+        state.myBag.SaveEquipData(item);
+        state.UpdateItemAfterUpgrade(item, pb.Gold, pb.Diamond, pb.listDaNangCaps ?? [], pb.Success, pb.baoHiemType);
+        state.myBag.UpdateClientUI();
     }
 
     /// <summary>
@@ -30,65 +27,53 @@ public partial class GameSocketHandler
     public void EquipThuUpgradTotal(object? message)
     {
         Answered(CMDClient.EQUIP_THU_UPGRADE);
-        Guarded(nameof(EquipThuUpgradTotal), () =>
+        if (message is not UpgradeEquipResponsePB pb || GameManager.Instance is not { } state || pb.Equip is not { } record) return;
+        if (record.Type != (int)ItemType.EQUIP_THU || !state.myBag.listEquipThuData.ContainsKey(record.Id))
         {
-            if (message is not UpgradeEquipResponsePB pb || GameManager.Instance is not { } state || pb.Equip is not { } record) return;
-            if (record.Type != (int)ItemType.EQUIP_THU || !state.myBag.listEquipThuData.ContainsKey(record.Id))
-            {
-                Warning($"mount-gear enhancing: item {record.Id} of type {record.Type} is not gear of the bag; nothing changed");
-                return;
-            }
-            var gear = new EquipThu(record);
-            state.myBag.SaveEquipThu(gear);
-            if (pb.baoHiemType != 0) state.myBag.SubVatpham(pb.baoHiemType, 1);
-            state.SetRemainCons(pb.Gold, pb.Diamond, pb.listDaNangCaps ?? []);
-            state.myBag.UpdateClientUI();
-            Runtime.Services.Get<IMountEnhancingWindow>()?.UpgradeFinish(gear, pb.Success);
-        });
+            Warning($"mount-gear enhancing: item {record.Id} of type {record.Type} is not gear of the bag; nothing changed");
+            return;
+        }
+        var gear = new EquipThu(record);
+        state.myBag.SaveEquipThu(gear);
+        if (pb.baoHiemType != 0) state.myBag.SubVatpham(pb.baoHiemType, 1);
+        state.SetRemainCons(pb.Gold, pb.Diamond, pb.listDaNangCaps ?? []);
+        state.myBag.UpdateClientUI();
+        Runtime.Services.Get<IMountEnhancingWindow>()?.UpgradeFinish(gear, pb.Success);
     }
 
     /// <summary>302: the fusion's new counts; then the fusion window.</summary>
     public void UpgradeDaTrangBi(object? message)
     {
         Answered(CMDClient.DATRANGBI_UPGRADE);
-        Guarded(nameof(UpgradeDaTrangBi), () =>
-        {
-            if (message is not UpgradeDaTrangBiResponsePB pb || GameManager.Instance is not { } state) return;
-            state.myBag.UpdateVatPham(NonNegative(pb.Resources, "fusion"));
-            Runtime.Services.Get<IFusionResult>()?.NhanVeDaHopThanh(pb.Success);
-        });
+        if (message is not UpgradeDaTrangBiResponsePB pb || GameManager.Instance is not { } state) return;
+        state.myBag.UpdateVatPham(NonNegative(pb.Resources, "fusion"));
+        Runtime.Services.Get<IFusionResult>()?.NhanVeDaHopThanh(pb.Success);
     }
 
     /// <summary>303: the split item's record and the stones it gave back; then the split window.</summary>
     public void EquipSeparation(object? message)
     {
         Answered(CMDClient.EQUIP_SEPARATION);
-        Guarded(nameof(EquipSeparation), () =>
-        {
-            if (message is not EquipSeparationResponsePB pb || GameManager.Instance is not { } state) return;
-            if (HeldEquip(state.myBag, pb.itemBase, "split") is not { } item) return;
-            state.myBag.SaveDataItem(item);
-            var returned = NonNegative(pb.Resources, "split");
-            foreach (var (kind, n) in returned) state.myBag.AddNumberVatPham(kind, n);
-            state.myBag.UpdateClientUI();
-            Runtime.Services.Get<ISplitResult>()?.SetFinishTach(item, returned);
-        });
+        if (message is not EquipSeparationResponsePB pb || GameManager.Instance is not { } state) return;
+        if (HeldEquip(state.myBag, pb.itemBase, "split") is not { } item) return;
+        state.myBag.SaveDataItem(item);
+        var returned = NonNegative(pb.Resources, "split");
+        foreach (var (kind, n) in returned) state.myBag.AddNumberVatPham(kind, n);
+        state.myBag.UpdateClientUI();
+        Runtime.Services.Get<ISplitResult>()?.SetFinishTach(item, returned);
     }
 
     /// <summary>304: the starred item's record and the star stones left; then the star-up window.</summary>
     public void EquipUpStar(object? message)
     {
         Answered(CMDClient.EQUIP_UPSTAR);
-        Guarded(nameof(EquipUpStar), () =>
-        {
-            if (message is not EquipUpstarResponsePB pb || GameManager.Instance is not { } state) return;
-            if (HeldEquip(state.myBag, pb.Equip, "star-up") is not { } item) return;
-            state.myBag.SaveEquipData(item);
-            if (pb.saoTinhTu >= 0) state.myBag.SetNumberVatpham(ItemType.SAO_TINH_TU, pb.saoTinhTu);
-            else Warning($"star-up: a star stone count of {pb.saoTinhTu} ignored");
-            state.myBag.UpdateClientUI();
-            Runtime.Services.Get<IStarUpResult>()?.ReceivedUp(item.id, pb.Success);
-        });
+        if (message is not EquipUpstarResponsePB pb || GameManager.Instance is not { } state) return;
+        if (HeldEquip(state.myBag, pb.Equip, "star-up") is not { } item) return;
+        state.myBag.SaveEquipData(item);
+        if (pb.saoTinhTu >= 0) state.myBag.SetNumberVatpham(ItemType.SAO_TINH_TU, pb.saoTinhTu);
+        else Warning($"star-up: a star stone count of {pb.saoTinhTu} ignored");
+        state.myBag.UpdateClientUI();
+        Runtime.Services.Get<IStarUpResult>()?.ReceivedUp(item.id, pb.Success);
     }
 
     /// <summary>
@@ -98,51 +83,45 @@ public partial class GameSocketHandler
     public void AttachNgocToEquip(object? message)
     {
         Answered(CMDClient.ATTACH_NGOC_TO_EQUIP);
-        Guarded(nameof(AttachNgocToEquip), () =>
+        if (message is not AttachNgocToEquipResponsePB { Success: true } pb || GameManager.Instance is not { } state) return;
+        if (HeldEquip(state.myBag, pb.Equip, "socketing") is not { } item) return;
+        if (state.myBag.GetNgoc(pb.ngocId) is not { } gem)
         {
-            if (message is not AttachNgocToEquipResponsePB { Success: true } pb || GameManager.Instance is not { } state) return;
-            if (HeldEquip(state.myBag, pb.Equip, "socketing") is not { } item) return;
-            if (state.myBag.GetNgoc(pb.ngocId) is not { } gem)
-            {
-                Warning($"socketing: gem {pb.ngocId} is not a gem of the bag; nothing changed");
-                return;
-            }
-            state.myBag.SaveEquipData(item);
-            gem.SetState(ItemState.USED);
-            Runtime.Services.Get<ICharacterWindow>()?.DropDo(gem.id);
-            Runtime.Services.Get<IHud>()?.ReloadHanhTrang();
-            Runtime.Services.Get<ISocketResult>()?.ResultAttach(item, gem.id);
-        });
+            Warning($"socketing: gem {pb.ngocId} is not a gem of the bag; nothing changed");
+            return;
+        }
+        state.myBag.SaveEquipData(item);
+        gem.SetState(ItemState.USED);
+        Runtime.Services.Get<ICharacterWindow>()?.DropDo(gem.id);
+        Runtime.Services.Get<IHud>()?.ReloadHanhTrang();
+        Runtime.Services.Get<ISocketResult>()?.ResultAttach(item, gem.id);
     }
 
     /// <summary>308: the refined gem's level and experience (and it is bound now), the fed gems leave the bag; then the refining window.</summary>
     public void UpExpNgoc(object? message)
     {
         Answered(CMDClient.UP_EXP_NGOC);
-        Guarded(nameof(UpExpNgoc), () =>
+        if (message is not UpExpNgocResponsePB pb || GameManager.Instance is not { } state) return;
+        if (state.myBag.GetNgoc(pb.ngocUpId) is not { } gem)
         {
-            if (message is not UpExpNgocResponsePB pb || GameManager.Instance is not { } state) return;
-            if (state.myBag.GetNgoc(pb.ngocUpId) is not { } gem)
-            {
-                Warning($"refining: gem {pb.ngocUpId} is not a gem of the bag; nothing changed");
-                return;
-            }
-            if (pb.Level < 0 || pb.Exp < 0)
-            {
-                Warning($"refining: level {pb.Level} and experience {pb.Exp} ignored");
-                return;
-            }
-            (gem.level, gem.exp, gem.lockItem) = (pb.Level, pb.Exp, true);
-            var fed = new List<long>();
-            foreach (var id in pb.listNgocExpIds ?? [])
-            {
-                if (id == gem.id || state.myBag.GetNgoc(id) is null) continue;
-                state.myBag.RemoveItem(id);
-                fed.Add(id);
-            }
-            Runtime.Services.Get<IHud>()?.ReloadHanhTrang();
-            Runtime.Services.Get<IRefineResult>()?.ReceivedKham(gem.id, gem.level, gem.exp, fed);
-        });
+            Warning($"refining: gem {pb.ngocUpId} is not a gem of the bag; nothing changed");
+            return;
+        }
+        if (pb.Level < 0 || pb.Exp < 0)
+        {
+            Warning($"refining: level {pb.Level} and experience {pb.Exp} ignored");
+            return;
+        }
+        (gem.level, gem.exp, gem.lockItem) = (pb.Level, pb.Exp, true);
+        var fed = new List<long>();
+        foreach (var id in pb.listNgocExpIds ?? [])
+        {
+            if (id == gem.id || state.myBag.GetNgoc(id) is null) continue;
+            state.myBag.RemoveItem(id);
+            fed.Add(id);
+        }
+        Runtime.Services.Get<IHud>()?.ReloadHanhTrang();
+        Runtime.Services.Get<IRefineResult>()?.ReceivedKham(gem.id, gem.level, gem.exp, fed);
     }
 
     /// <summary>The result's equipment record when it names equipment the bag holds as such; else none, logged.</summary>

@@ -9,7 +9,7 @@ public partial class GameSocketHandler
     private static PanelFriend? ShownFriends => HUDController.Instance?.Find(HudPanels.panelFriend) is PanelFriend { Object.ActiveSelf: true } p ? p : null;
 
     /// <summary>380: the list replaces the one held (a repeated id keeps its last record), then the window shows.</summary>
-    public void ListFriend(object? message) => Guarded(nameof(ListFriend), () =>
+    public void ListFriend(object? message)
     {
         if (GameManager.Instance is not { } state) return;
         state.listFriends.Clear();
@@ -19,10 +19,10 @@ public partial class GameSocketHandler
             state.numberAddFriendFree = pb.numberAddFriend;
         }
         if (HUDController.Instance?.Show(HudPanels.panelFriend) is PanelFriend panel) panel.InitFriend();
-    });
+    }
 
     /// <summary>381: a new friend (replacing one of the same id), the free requests left and the bag's gold.</summary>
-    public void AddFriend(object? message) => Guarded(nameof(AddFriend), () =>
+    public void AddFriend(object? message)
     {
         if (message is not AddFriendPB { Friend: { } record } pb || GameManager.Instance is not { } state) return;
         var friend = new Friend(record);
@@ -31,19 +31,19 @@ public partial class GameSocketHandler
         ShownFriends?.InitFriend();
         state.myBag.SetNumberVatpham((int)ItemType.GOLD, pb.Gold);
         MyInfoMeHandler.gI().addInfoMe(FriendAddedFormat.Replace("{0}", ChatText.ShownName(friend.name), StringComparison.Ordinal));
-    });
+    }
 
     /// <summary>382: a friend leaves the list.</summary>
-    public void RemoveFriend(object? message) => Guarded(nameof(RemoveFriend), () =>
+    public void RemoveFriend(object? message)
     {
         if (message is not RemoveFriendPB pb || GameManager.Instance is not { } state) return;
         state.listFriends.Remove(pb.friendId);
         ShownFriends?.InitFriend();
-    });
+    }
 
     /// <summary>383: the player found by name; nothing without a record.</summary>
-    public void SearchPlayer(object? message) => Guarded(nameof(SearchPlayer), () =>
+    public void SearchPlayer(object? message)
     {
         if (message is FriendInviteInfoPB pb) (HUDController.Instance?.Find(HudPanels.panelFriend) as PanelFriend)?.InitInfoFind(pb);
-    });
+    }
 }

@@ -55,14 +55,14 @@ public partial class GameSocketHandler
         PanelInfoPlayer.Instance?.Init();
     }
 
-    /// <summary>21: the registration answer (guarded); the server's text is shown as typed.</summary>
-    public void Register(object? message) => Guarded(nameof(Register), () =>
+    /// <summary>21: the registration answer; the server's text is shown as typed.</summary>
+    public void Register(object? message)
     {
         if (message is not RegisterResponsePB pb) return;
         var text = Label.Escape(pb.Message);
         if (pb.Code == ERROR_CODE.SUCCESS) StartMenu?.MsgRegSuccess(text);
         else if (pb.Code == ERROR_CODE.FAIL) StartMenu?.MsgRegFail(text);
-    });
+    }
 
     /// <summary>15: the login waits in the server's queue; the seconds are the low 32 bits of the target id, 1 without a body.</summary>
     public void WaitForLogin(object? message)

@@ -12,13 +12,13 @@ public partial class GameSocketHandler
     private static void MarketAnswered(int id) => GameManager.Instance?.requestLock.OnAnswer(id);
 
     /// <summary>36: a page of the market (a category's or a seller's); the gems set in its pieces join the known gems.</summary>
-    public void InfoShopKiGui(object? message) => Guarded(nameof(InfoShopKiGui), () =>
+    public void InfoShopKiGui(object? message)
     {
         MarketAnswered(CMDClient.LIST_KY_GUI_BY_TYPE);
         if (GameManager.Instance is null) return;
         var pb = message as GetListItemShopKyGuiPlayerPB ?? new GetListItemShopKyGuiPlayerPB();
         Market?.InitPanelBuyKiGui(Listings(pb), pb.allPage, pb.currentPage);
-    });
+    }
 
     /// <summary>
     /// The sound listings of a page or of the own list, in order (a negative price or count, or a piece without its
@@ -48,7 +48,7 @@ public partial class GameSocketHandler
     }
 
     /// <summary>38: a purchase went through: the category reloads, a resource's count grows, the money takes its new balance.</summary>
-    public void BuySuccessItemKiGui(object? message) => Guarded(nameof(BuySuccessItemKiGui), () =>
+    public void BuySuccessItemKiGui(object? message)
     {
         MarketAnswered(CMDClient.BUY_ITEM_KY_GUI_SUCCESS);
         if (message is not BuyShopKyGuiSuccessPB pb || GameManager.Instance is not { } game) return;
@@ -58,30 +58,30 @@ public partial class GameSocketHandler
         game.myBag.SetNumberVatpham(pb.typeCoin, pb.Value);
         PopupThongBao.Instance?.ActiveMuaThanhCong();
         HUDController.Instance?.UpdateTextCoin();
-    });
+    }
 
     /// <summary>22: the listing asked for is gone.</summary>
-    public void VatPhamKiGuiKhongTonTai(object? message) => Guarded(nameof(VatPhamKiGuiKhongTonTai), () =>
+    public void VatPhamKiGuiKhongTonTai(object? message)
     {
         MarketAnswered(CMDClient.BUY_KI_GUI_FAIL);
         Runtime.Services.Get<ICompanion>()?.ShowThongBao(ListingGoneText);
         Market?.panelBuyKiGui?.RemoveItemKyGui((message as TargetPB)?.idTarget ?? 0);
-    });
+    }
 
     /// <summary>23: a listing to withdraw is gone: the line; then the category reloads while the market is open and the own listings drop it.</summary>
-    public void RemoveVatPhamKiGuiKhongCon(object? message) => Guarded(nameof(RemoveVatPhamKiGuiKhongCon), () =>
+    public void RemoveVatPhamKiGuiKhongCon(object? message)
     {
         MarketAnswered(CMDClient.REMOVE_KI_GUI_FAIL);
         Runtime.Services.Get<ICompanion>()?.ShowThongBao(ListingGoneText);
         if (message is TargetPB pb) ListingLeft(pb.idTarget);
-    });
+    }
 
     /// <summary>37: a listing was withdrawn: the category reloads while the market is open, and the own listings drop it.</summary>
-    public void RemoveItemShopKyGui(object? message) => Guarded(nameof(RemoveItemShopKyGui), () =>
+    public void RemoveItemShopKyGui(object? message)
     {
         MarketAnswered(CMDClient.CANCEL_KY_GUI);
         if (message is TargetPB pb) ListingLeft(pb.idTarget);
-    });
+    }
 
     private static void ListingLeft(long id)
     {

@@ -21,7 +21,7 @@ public partial class GameSocketHandler
         DataManager.Instance?.GetInfoItem(infoId)?.name is { Length: > 0 } name ? name : infoId.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>34: an offer is on the market: the line, and the posted piece or amount leaves the bag.</summary>
-    public void KiGuiSuccess(object? message) => Guarded(nameof(KiGuiSuccess), () =>
+    public void KiGuiSuccess(object? message)
     {
         MarketAnswered(CMDClient.SHOP_KY_GUI_ITEM_SUCCESS);
         if (message is not ItemShopKyGuiPB pb || GameManager.Instance is not { } game) return;
@@ -39,28 +39,28 @@ public partial class GameSocketHandler
         }
         ConsignmentBag?.Reload();
         HUDController.Instance?.UpdateTextCoin();
-    });
+    }
 
     /// <summary>35: the own listings and the takings waiting.</summary>
-    public void InfoMyShop(object? message) => Guarded(nameof(InfoMyShop), () =>
+    public void InfoMyShop(object? message)
     {
         var pb = message as GetListItemShopKyGuiPlayerPB ?? new GetListItemShopKyGuiPlayerPB();
         var listings = Listings(pb);
         (HUDController.Instance?.Find(HudPanels.panelDoDangKiGui) as PanelDoDangKiGui)?.InitPanelMyShop(listings, pb.Gold, pb.Silver);
-    });
+    }
 
     /// <summary>650: an own offer was sold: the market reloads while open; the own listings take the new takings and drop it.</summary>
-    public void BanKiGuiSuccess(object? message) => Guarded(nameof(BanKiGuiSuccess), () =>
+    public void BanKiGuiSuccess(object? message)
     {
         if (message is not banKiGuiSuccessPB pb) return;
         if (Market is { Object.ActiveSelf: true } market) market.panelBuyKiGui?.RemoveItemKyGui(pb.idKiGui);
         if (MyListings is not { } mine) return;
         mine.ReloadTienNhan(pb.typeCoin, pb.valueCoin);
         mine.RemoveItemKyGui(pb.idKiGui);
-    });
+    }
 
     /// <summary>651: the takings are in the bag; the own listings show none left and the companion says so.</summary>
-    public void NhanHetTienKiGui(object? message) => Guarded(nameof(NhanHetTienKiGui), () =>
+    public void NhanHetTienKiGui(object? message)
     {
         MarketAnswered(CMDClient.NHAN_HET_TIEN_KY_GUI);
         if (message is not UpdateResourcePB pb || GameManager.Instance is not { } game) return;
@@ -69,5 +69,5 @@ public partial class GameSocketHandler
         mine.RemoveReceve();
         mine.LoadMoney();
         Runtime.Services.Get<ICompanion>()?.ShowThongBao(CollectedText);
-    });
+    }
 }

@@ -5,39 +5,39 @@ using DataResponePB;
 public partial class GameSocketHandler
 {
     /// <summary>500: a hero's input state (the own hero's too: it runs on this echo).</summary>
-    public void PlayerMove(object? message) => Guarded(nameof(PlayerMove), () =>
+    public void PlayerMove(object? message)
     {
         if (message is not UpdateMovePB pb || GameManager.Instance is not { } game) return;
         game.ApplyRoomMessage(() =>
         {
             if (game.mapManager is { } map) RoomHeroMoves.UpdateInforStateMove(map, pb.idPlayer, pb.State);
         });
-    });
+    }
 
     /// <summary>600: a hero walks to a cell.</summary>
-    public void PlayerUpdatePosition(object? message) => Guarded(nameof(PlayerUpdatePosition), () =>
+    public void PlayerUpdatePosition(object? message)
     {
         if (message is not UpdatePosPB pb || GameManager.Instance is not { } game) return;
         game.ApplyRoomMessage(() =>
         {
             if (game.mapManager is { } map) RoomHeroMoves.UpdateInforPosition(map, pb.idPlayer, pb.Cx, pb.Cy, pb.Right);
         });
-    });
+    }
 
     /// <summary>601: a hero is put on a cell unless it already stands close to it.</summary>
-    public void SetStaticPosition(object? message) => Guarded(nameof(SetStaticPosition), () =>
+    public void SetStaticPosition(object? message)
     {
         if (message is not UpdatePosPB pb || GameManager.Instance is not { } game) return;
         game.ApplyRoomMessage(() =>
         {
             if (game.mapManager is { } map) RoomHeroMoves.SetStaticPosition(map, pb.idPlayer, pb.Cx, pb.Cy, pb.Right);
         });
-    });
+    }
 
     /// <summary>210: a hero's new name, level, HP and mana; the own player's go to its record, map or no map.</summary>
-    public void UpdateDataOtherCharacter(object? message) => Guarded(nameof(UpdateDataOtherCharacter), () =>
+    public void UpdateDataOtherCharacter(object? message)
     {
         if (message is not UpdateCharacterPB pb || GameManager.Instance is not { } game) return;
         RoomHeroMoves.UpdatePlayerData(game, pb);
-    });
+    }
 }

@@ -14,14 +14,14 @@ public partial class GameSocketHandler
     private static PanelToDoi? ShownParty => HUDController.Instance?.Find(HudPanels.panelToDoi) is PanelToDoi { Object.ActiveSelf: true } p ? p : null;
 
     /// <summary>104: the inviting hero's card, when the inviter stands on the map.</summary>
-    public void PlayerInviteToDoi(object? message) => Guarded(nameof(PlayerInviteToDoi), () =>
+    public void PlayerInviteToDoi(object? message)
     {
         if (message is not InviteToDoiPB pb || GameManager.Instance?.mapManager?.GetPlayer(pb.idTarget) is not { } inviter) return;
         NoticeHub?.ShowPopupToDoi(inviter);
-    });
+    }
 
     /// <summary>105: the party as the server lists it; the own record comes last, members on the map turn cyan.</summary>
-    public void UpdateInfoToDoi(object? message) => Guarded(nameof(UpdateInfoToDoi), () =>
+    public void UpdateInfoToDoi(object? message)
     {
         if (GameManager.Instance is not { } state) return;
         var own = state.myCharacter?.characterInfo ?? state.characterInfo;
@@ -49,10 +49,10 @@ public partial class GameSocketHandler
         else own.masterToDoi = 0;
         foreach (var member in own.listToDoi) map?.GetPlayer(member.id)?.SetNameColor(NameMember);
         if (HUDController.Instance?.Show(HudPanels.panelToDoi) is PanelToDoi panel) panel.SetSlot();
-    });
+    }
 
     /// <summary>99: a member left; the own id means the own hero left the party.</summary>
-    public void RemovePlayerInToDoi(object? message) => Guarded(nameof(RemovePlayerInToDoi), () =>
+    public void RemovePlayerInToDoi(object? message)
     {
         if (message is not TargetPB pb || GameManager.Instance is not { } state) return;
         var own = state.myCharacter?.characterInfo ?? state.characterInfo;
@@ -70,10 +70,10 @@ public partial class GameSocketHandler
         own.listToDoi.Clear();
         if (ShownParty is { } shown) shown.SetSlot();
         else ChatPanel?.KhiRoiToDoi();
-    });
+    }
 
     /// <summary>106: the party is dissolved.</summary>
-    public void RemoveToDoi(object? message) => Guarded(nameof(RemoveToDoi), () =>
+    public void RemoveToDoi(object? message)
     {
         if (GameManager.Instance is not { } state) return;
         WhiteLabels(state.mapManager);
@@ -81,7 +81,7 @@ public partial class GameSocketHandler
         HUDController.Instance?.Find(HudPanels.panelToDoi)?.Object.SetActive(false);
         ChatPanel?.KhiRoiToDoi();
         MyInfoMeHandler.gI().addInfoMe(PartyDissolved);
-    });
+    }
 
     /// <summary>109: nothing of it is used.</summary>
     public void ListDataToDoiInMap(object? message)

@@ -5,7 +5,7 @@ using DataResponePB;
 public partial class GameSocketHandler
 {
     /// <summary>59: the stats present in the message, each into its record member.</summary>
-    public void UpdateChiSoPlayer(object? message) => Guarded(nameof(UpdateChiSoPlayer), () =>
+    public void UpdateChiSoPlayer(object? message)
     {
         if (message is not UpdateChiSoPB pb || RoomHero(pb.Id) is not { } hero) return;
         var r = hero.characterInfo;
@@ -48,5 +48,5 @@ public partial class GameSocketHandler
             mana.MaxValue = r.maxMana;
             mana.CurrentValue = r.currentMana;
         }
-    });
+    }
 }

@@ -4,12 +4,12 @@ using DataResponePB;
 public partial class GameSocketHandler
 {
     /// <summary>14: success or failure with the rank the hero now has.</summary>
-    public void TotalUpgradeCharacter(object? message) => Guarded(nameof(TotalUpgradeCharacter), () =>
+    public void TotalUpgradeCharacter(object? message)
     {
         if (message is not UpgradeCapNhanVatPB pb) return;
         var panel = PanelNangBacNhanVat.Instance;
         panel ??= HUDController.Instance?.GetPanel(HudPanels._panelNangBacNhanVat) as PanelNangBacNhanVat;
         if (panel is not null) panel.OnUpgradeCharacter(pb.Success, pb.currentLevel);
         else Lantern.Engine.Diagnostics.Log.Warning($"rank-up result {pb.Success} {pb.currentLevel}: no rank-up panel to show it");
-    });
+    }
 }

@@ -10,7 +10,7 @@ public partial class GameSocketHandler
     private static PlayerController? OwnHero => GameManager.Instance?.myCharacter as PlayerController;
 
     /// <summary>321: the unlocked row joins the skill list.</summary>
-    public void UnlockSkillSuccess(object? message) => Guarded(nameof(UnlockSkillSuccess), () =>
+    public void UnlockSkillSuccess(object? message)
     {
         if (message is not UpgradeSkillSuccessPB pb || GameManager.Instance is not { } game) return;
         var own = game.characterInfo;
@@ -25,10 +25,10 @@ public partial class GameSocketHandler
         }
         var name = row is null ? "" : DataManager.Instance?.listDataCharacterSkillDescript.GetValueOrDefault(DataManager.Key(row.idCharacter, row.idSkill))?.name ?? "";
         MyInfoMeHandler.gI().addInfoMe(UnlockedText + name);
-    });
+    }
 
     /// <summary>320: points invested; a new row id is the skill's next level (its cooldown is kept).</summary>
-    public void UpgradeSkillSuccess(object? message) => Guarded(nameof(UpgradeSkillSuccess), () =>
+    public void UpgradeSkillSuccess(object? message)
     {
         if (message is not UpgradeSkillSuccessPB pb || GameManager.Instance is not { } game) return;
         var own = game.characterInfo;
@@ -43,10 +43,10 @@ public partial class GameSocketHandler
         panel.ShowInfoSkill();
         panel.UpdatePointSkillReady();
         if (changed) panel.PlayUpEffect();
-    });
+    }
 
     /// <summary>322: every skill reset to the server's list; the invested points are gone.</summary>
-    public void ResetAllSkill(object? message) => Guarded(nameof(ResetAllSkill), () =>
+    public void ResetAllSkill(object? message)
     {
         if (message is not ResetSkillSuccessPB pb || GameManager.Instance is not { } game) return;
         var own = game.characterInfo;
@@ -56,5 +56,5 @@ public partial class GameSocketHandler
         game.myBag.SetNumberVatpham((int)ItemType.RESET_DIEM_KY_NANG, pb.numberRs);
         OwnHero?.attack?.LoadSkill();
         MyInfoMeHandler.gI().addInfoMe(ResetSkillsText);
-    });
+    }
 }

@@ -10,7 +10,7 @@ public partial class GameSocketHandler
     private static void TradeAnswered(int id) => GameManager.Instance?.requestLock.OnAnswer(id);
 
     /// <summary>901: the trade with a player of the map opens, unless either side cannot trade now.</summary>
-    public void PlayerAcceptTrade(object? message) => Guarded(nameof(PlayerAcceptTrade), () =>
+    public void PlayerAcceptTrade(object? message)
     {
         if (message is not TargetPB pb || GameManager.Instance is not { } game || game.mapManager?.GetPlayer(pb.idTarget) is not { } partner) return;
         var own = game.myCharacter;
@@ -23,7 +23,7 @@ public partial class GameSocketHandler
         if (HUDController.Instance is not { } hud) return;
         hud.CloseAllPanel();
         (hud.Show(HudPanels.panelTrade) as PanelTrade)?.ActiveTrade(pb.idTarget);
-    });
+    }
 
     private static bool IsPk(IPlayerHero? hero) => (hero as PlayerController)?.attack is { IsPK: true };
 
@@ -33,14 +33,14 @@ public partial class GameSocketHandler
     public void PlayerHuyConfirmTrade(object? message) => Log("server message " + CMDClient.HUY_CONFIRM_TRADE);
 
     /// <summary>903: the trade was cancelled by either side.</summary>
-    public void PlayerCancelTrade(object? message) => Guarded(nameof(PlayerCancelTrade), () =>
+    public void PlayerCancelTrade(object? message)
     {
         TradeAnswered(CMDClient.CANCEL_TRADE);
         Trade?.HuyGiaoDich(false);
-    });
+    }
 
     /// <summary>904: a side of the trade confirmed.</summary>
-    public void PlayerConfirmTrade(object? message) => Guarded(nameof(PlayerConfirmTrade), () =>
+    public void PlayerConfirmTrade(object? message)
     {
         if (message is not TargetPB pb || Trade is not { } trade || !trade.Concerns(pb.idTarget, "confirmation")) return;
         if (pb.idTarget == GameManager.Instance?.GetMyID())
@@ -49,10 +49,10 @@ public partial class GameSocketHandler
             trade.ChuyenTrangThaiGiaoDich_BanThan(PanelTrade.TrangThaiGiaoDich.XacNhan);
         }
         else trade.ChuyenTrangThaiGiaoDich_DoiPhuong(PanelTrade.TrangThaiGiaoDich.XacNhan);
-    });
+    }
 
     /// <summary>905: a side's offer is locked: the own offer echoed, or the partner's offer shown.</summary>
-    public void PlayerLockItemTrade(object? message) => Guarded(nameof(PlayerLockItemTrade), () =>
+    public void PlayerLockItemTrade(object? message)
     {
         if (message is not TradeDataPB pb || HUDController.Instance?.GetPanel(HudPanels.panelTrade) is not PanelTrade trade || !trade.Concerns(pb.Player1, "offer")) return;
         if (pb.Player1 == GameManager.Instance?.GetMyID())
@@ -61,9 +61,9 @@ public partial class GameSocketHandler
             trade.ChuyenTrangThaiGiaoDich_BanThan(PanelTrade.TrangThaiGiaoDich.KhoaDoDaDat);
         }
         else trade.ReceiveItemTrade(pb.listItemBase1s, pb.mapTieuThu1s);
-    });
+    }
 
     /// <summary>906: the exchange is done; without a body it only ends the trade.</summary>
-    public void TradeSuccess(object? message) => Guarded(nameof(TradeSuccess), () =>
-        (HUDController.Instance?.GetPanel(HudPanels.panelTrade) as PanelTrade)?.ReceiveFinishTrade(message as TradeDataPB));
+    public void TradeSuccess(object? message) =>
+        (HUDController.Instance?.GetPanel(HudPanels.panelTrade) as PanelTrade)?.ReceiveFinishTrade(message as TradeDataPB);
 }

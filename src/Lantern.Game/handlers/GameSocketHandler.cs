@@ -1,6 +1,7 @@
 /// <summary>
 /// Holds one handler for each bound server message id; the message center calls them on the main thread, one at a
-/// time, in arrival order, with the decoded body or null. Holds no state between messages.
+/// time, in arrival order, with the decoded body or null. Holds no state between messages. A handler does not catch
+/// its own failures: the message center logs any exception with the message id and goes on with the next message.
 /// Each handler here only records that its message arrived; behaviour is added handler by handler.
 /// </summary>
 public partial class GameSocketHandler : BaseClassLog

@@ -15,6 +15,10 @@ public sealed class MessageCenter : ManualSingleton<MessageCenter>
     // pool or the send queue; never the other way round.
     private readonly Queue<NetResponse> _netMessageDataQueue = new();
 
+    // The envelopes of the frame being delivered, out of the queue and its lock; main thread only.
+    private readonly Queue<NetResponse> _frameMessages = new();
+    private bool _delivering;
+
     private Func<int, byte[]?, object?>? _ResponseParseDel;
 
     /// <summary>The queue the receive thread appends to.</summary>
@@ -68,11 +72,12 @@ public sealed class MessageCenter : ManualSingleton<MessageCenter>
 
     public bool HasHandler(int id) => _netMessage_EventList.ContainsKey(id);
 
-    /// <summary>Empties the registry and the envelope queue and unbinds the decoder.</summary>
+    /// <summary>Empties the registry, the envelope queue and the rest of a frame being delivered, and unbinds the decoder.</summary>
     public void Clear()
     {
         _netMessage_EventList.Clear();
         lock (_netMessageDataQueue) _netMessageDataQueue.Clear();
+        _frameMessages.Clear();
         _ResponseParseDel = null;
     }
 
@@ -112,36 +117,47 @@ public sealed class MessageCenter : ManualSingleton<MessageCenter>
     }
 
     /// <summary>
-    /// Delivers the queued envelopes, in order, to their handlers. Main thread, once per frame. An envelope without
-    /// a handler is dropped; a handler that throws ends this frame's delivery and loses only its own envelope.
+    /// Delivers the envelopes queued when the frame's delivery starts, in arrival order, to their handlers. Main
+    /// thread, once per frame. The frame's envelopes are taken out under the queue's lock and delivered after it is
+    /// released, so the receive thread keeps appending while a handler runs; what it appends waits for the next frame.
+    /// Every handler runs under the one error policy: a handler that throws is logged with its message id, loses only
+    /// its own envelope, and the next envelope is delivered in the same frame. An envelope without a handler is
+    /// dropped. A <see cref="Clear"/> from a handler drops the rest of the frame, as it empties the queue.
     /// </summary>
     public void DeliverQueued()
     {
-        while (true)
+        // A handler that steps the loop itself gets nothing: this frame's envelopes are already out.
+        if (_delivering) return;
+        lock (_netMessageDataQueue)
         {
-            Exception? failure = null;
-            NetResponse? failed = null;
-            lock (_netMessageDataQueue)
-            {
-                if (_netMessageDataQueue.Count == 0) return;
-                var envelope = _netMessageDataQueue.Dequeue();
-                if (!_netMessage_EventList.TryGetValue(envelope.id, out var chain)) continue;
-                try
-                {
-                    chain(envelope.response);
-                }
-                catch (Exception e)
-                {
-                    failure = e;
-                    failed = envelope;
-                }
-                if (failure is null) NetResponse.Despawn(envelope);
-            }
-            if (failure is not null)
-            {
-                Log.Error($"handler of server message {failed!.id} failed: {failure}");
-                return;
-            }
+            if (_netMessageDataQueue.Count == 0) return;
+            while (_netMessageDataQueue.TryDequeue(out var envelope)) _frameMessages.Enqueue(envelope);
         }
+        _delivering = true;
+        try
+        {
+            while (_frameMessages.TryDequeue(out var envelope)) Deliver(envelope);
+        }
+        finally
+        {
+            _delivering = false;
+        }
+    }
+
+    private void Deliver(NetResponse envelope)
+    {
+        // Looked up now, not when the frame started: a handler may add or remove others.
+        if (!_netMessage_EventList.TryGetValue(envelope.id, out var chain)) return;
+        try
+        {
+            chain(envelope.response);
+        }
+        catch (Exception e)
+        {
+            // Not pooled: only envelopes whose delivery ended go back.
+            Log.Error($"handler of server message {envelope.id} failed: {e}");
+            return;
+        }
+        NetResponse.Despawn(envelope);
     }
 }

@@ -8,7 +8,7 @@ namespace Lantern.Game.Tests.Net;
 public class DeliveryOverTheWireTests
 {
     [Fact]
-    public void Five_messages_with_a_throwing_second_handler_arrive_over_two_frames_in_order()
+    public void Five_messages_with_a_throwing_second_one_all_arrive_in_one_frame_in_order()
     {
         using var net = new HeadlessNetwork();
         var peer = net.Connect();
@@ -25,9 +25,8 @@ public class DeliveryOverTheWireTests
         Assert.Empty(seen); // decoded on the receive thread, delivered only by a frame
 
         net.Host.Step();
-        Assert.Equal(new long[] { 1, 2 }, seen);
-        net.Host.Step();
         Assert.Equal(new long[] { 1, 2, 3, 4, 5 }, seen);
+        Assert.Equal(0, net.QueuedCount);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Lantern.Engine.Diagnostics;
 using Lantern.Game.Net.Messages;
 
 namespace Lantern.Game.Tests.Net;
@@ -17,27 +18,74 @@ public class MessageCenterTests
     }
 
     [Fact]
-    public void A_throwing_handler_loses_only_its_envelope_and_delivery_resumes_next_frame()
+    public void A_throwing_handler_between_two_good_ones_is_logged_with_its_id_and_all_three_go_in_one_frame()
+    {
+        using var log = new LogRecorder();
+        var center = NewCenter();
+        var seen = new List<long>();
+        center.AddHandler(Login, m => seen.Add(((TestTarget)m!).idTarget));
+        center.AddHandler(Move, _ => throw new InvalidOperationException("handler fault"));
+        var good1 = Queue(center, Login, new TestTarget { idTarget = 1 });
+        var bad = Queue(center, Move);
+        var good2 = Queue(center, Login, new TestTarget { idTarget = 3 });
+
+        center.DeliverQueued();
+
+        Assert.Equal(new long[] { 1, 3 }, seen);
+        Assert.Empty(center.MessageQueue);
+        Assert.Contains(log.Lines(LogLevel.Error), l => l.Contains($"server message {Move} failed") && l.Contains("handler fault"));
+        Assert.Equal((-1, -1), (good1.id, good2.id)); // delivered: back in the pool
+        Assert.Equal(Move, bad.id);                   // the failing one is discarded, not pooled
+    }
+
+    [Fact]
+    public void A_handler_that_clears_the_center_drops_the_rest_of_the_frame_and_the_loop_goes_on()
     {
         var center = NewCenter();
         var seen = new List<long>();
         center.AddHandler(Move, m =>
         {
-            var target = (TestTarget)m!;
-            seen.Add(target.idTarget);
-            if (target.idTarget == 2) throw new InvalidOperationException("handler fault");
+            seen.Add(((TestTarget)m!).idTarget);
+            center.DeliverQueued(); // stepping the loop from inside a handler delivers nothing twice
+            if (seen.Count == 1) center.Clear();
         });
-        var envelopes = Enumerable.Range(1, 5).Select(i => Queue(center, Move, new TestTarget { idTarget = i })).ToArray();
+        Queue(center, Move, new TestTarget { idTarget = 1 });
+        Queue(center, Move, new TestTarget { idTarget = 2 });
 
         center.DeliverQueued();
+        Assert.Equal(new long[] { 1 }, seen);
+
+        center.AddHandler(Move, m => seen.Add(((TestTarget)m!).idTarget));
+        Queue(center, Move, new TestTarget { idTarget = 3 });
+        center.DeliverQueued();
+        Assert.Equal(new long[] { 1, 3 }, seen);
+    }
+
+    [Fact]
+    public void The_receive_thread_appends_while_a_handler_waits_for_it_and_its_message_comes_next_frame()
+    {
+        using var net = new HeadlessNetwork();
+        var peer = net.Connect();
+        var seen = new List<long>();
+        bool arrivedDuringHandler = false;
+        MessageCenter.Instance!.AddHandler(TestIds.Target, m =>
+        {
+            var id = ((TestTarget)m!).idTarget;
+            seen.Add(id);
+            if (id != 1) return;
+            // The receive thread needs the queue's lock to append: a handler run under it would wait out the bound.
+            peer.Push(TestIds.Target, new TestTarget { idTarget = 2 });
+            arrivedDuringHandler = Bounded.Until(() => net.QueuedCount == 1);
+        });
+        peer.Push(TestIds.Target, new TestTarget { idTarget = 1 });
+        Assert.True(Bounded.Until(() => net.QueuedCount == 1));
+
+        net.Host.Step();
+        Assert.True(arrivedDuringHandler, "the receive thread could not append while the handler ran");
+        Assert.Equal(new long[] { 1 }, seen);
+
+        net.Host.Step();
         Assert.Equal(new long[] { 1, 2 }, seen);
-        Assert.Equal(3, center.MessageQueue.Count);
-        Assert.Equal(-1, envelopes[0].id);   // delivered: back in the pool
-        Assert.Equal(Move, envelopes[1].id); // the failing one is discarded, not pooled
-
-        center.DeliverQueued();
-        Assert.Equal(new long[] { 1, 2, 3, 4, 5 }, seen);
-        Assert.Empty(center.MessageQueue);
     }
 
     [Fact]

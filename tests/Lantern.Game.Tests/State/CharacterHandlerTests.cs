@@ -112,14 +112,24 @@ public sealed class CharacterHandlerTests : IDisposable
     }
 
     [Fact]
-    public void A_failing_step_of_a_guarded_handler_is_logged_and_goes_no_further()
+    public void A_handler_that_fails_half_way_is_logged_with_its_id_and_the_next_message_still_lands()
     {
         Game._mapManager = new ThrowingMap();
         using var log = new Net.LogRecorder();
+        var center = new MessageCenter();
+        center.RegisterHandler(ServerMessageCatalogue.Handlers);
+        lock (center.MessageQueue)
+        {
+            // Built, not taken from the shared envelope pool: the pool's own tests run in another collection.
+            center.MessageQueue.Enqueue(new NetResponse { id = CMDClient.SET_FLAG_ID, response = new SetFlagIdPB { idPlayer = 1, flagId = 2 } });
+            center.MessageQueue.Enqueue(new NetResponse { id = CMDClient.PLAYER_INFO, response = new PlayerInfoPB { Id = 9, displayName = "An" } });
+        }
 
-        GameSocketHandler.Instance.SetFlagId(new SetFlagIdPB { idPlayer = 1, flagId = 2 });
+        center.DeliverQueued();
 
-        Assert.Contains(log.Lines(Lantern.Engine.Diagnostics.LogLevel.Error), l => l.Contains("SetFlagId") && l.Contains("map gone"));
+        Assert.Contains(log.Lines(Lantern.Engine.Diagnostics.LogLevel.Error),
+            l => l.Contains($"server message {CMDClient.SET_FLAG_ID} failed") && l.Contains("map gone"));
+        Assert.Equal("An", Game.myInfo.displayName);
     }
 
     private sealed class ThrowingMap : IMapManager
