@@ -8,7 +8,7 @@ public partial class GameSocketHandler
     public void GetInfoBag(object? message)
     {
         if (message is not BagPB pb || GameManager.Instance is not { } state) return;
-        var bag = new Bag(pb);
+        var bag = new Bag(pb, CMDClient.BAG);
         bag.KeepResourcesOf(state.myBag);
         state.myBag = bag;
     }
@@ -71,8 +71,9 @@ public partial class GameSocketHandler
     {
         Answered(CMDClient.MAX_TUI_DO);
         if (message is not ValueIntPB pb || GameManager.Instance is not { } state) return;
-        state.myBag.maxTuiDo = pb.Value;
-        Expanded(state.myBag, ItemType.MAX_TUI_DO, pb.Value2, "Mở rộng thành công túi đồ lên " + pb.Value + " ô");
+        var slots = Bag.Slots(pb.Value, CMDClient.MAX_TUI_DO, nameof(pb.Value));
+        state.myBag.maxTuiDo = slots;
+        Expanded(state.myBag, ItemType.MAX_TUI_DO, pb.Value2, "Mở rộng thành công túi đồ lên " + slots + " ô");
     }
 
     /// <summary>203: the storage box's capacity and its count of box expansions.</summary>
@@ -80,8 +81,9 @@ public partial class GameSocketHandler
     {
         Answered(CMDClient.MAX_RUONG_DO);
         if (message is not ValueIntPB pb || GameManager.Instance is not { } state) return;
-        state.myBag.maxHomDo = pb.Value;
-        Expanded(state.myBag, ItemType.MAX_RUONG_DO, pb.Value2, "Mở rộng thành công rương đồ lên " + pb.Value + " ô");
+        var slots = Bag.Slots(pb.Value, CMDClient.MAX_RUONG_DO, nameof(pb.Value));
+        state.myBag.maxHomDo = slots;
+        Expanded(state.myBag, ItemType.MAX_RUONG_DO, pb.Value2, "Mở rộng thành công rương đồ lên " + slots + " ô");
     }
 
     /// <summary>The answer ends the economy screens' wait for it, whatever its body.</summary>

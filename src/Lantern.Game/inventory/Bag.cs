@@ -23,12 +23,20 @@ public sealed class Bag
     private readonly Dictionary<int, long> _vatphamByTime = [];
     private readonly Dictionary<int, long> _vatphamBoxByTime = [];
 
+    /// <summary>
+    /// The most slots the client shows for the bag or for the storage box, whatever capacity the server sends. No
+    /// table sets a largest bag: the sample server starts a bag at 240 and a box at 180 slots and each expansion item
+    /// adds 6, so 600 (a hundred rows of the bag grid's six) leaves room for sixty expansions, while the trade panel,
+    /// which makes one slot widget per bag slot, stays a few hundred widgets.
+    /// </summary>
+    public const int MAX_SLOTS = 600;
+
     public long playerId;
     /// <summary>Owned divine beasts by beast id.</summary>
     public Dictionary<long, ThanThu> listThanThu = [];
-    /// <summary>Bag capacity in slots.</summary>
+    /// <summary>Bag capacity in slots, in [0, <see cref="MAX_SLOTS"/>] once read from a message.</summary>
     public int maxTuiDo;
-    /// <summary>Storage box capacity in slots.</summary>
+    /// <summary>Storage box capacity in slots, in [0, <see cref="MAX_SLOTS"/>] once read from a message.</summary>
     public int maxHomDo;
 
     /// <summary>An empty bag: every query answers 0 or none.</summary>
@@ -36,8 +44,11 @@ public sealed class Bag
     {
     }
 
-    /// <summary>The bag of a login or of the bag message; its resource counts start empty.</summary>
-    public Bag(BagPB pb)
+    /// <summary>
+    /// The bag of a login (<paramref name="messageId"/> 1) or of the bag message (200); its resource counts start
+    /// empty. An item whose row the tables lack is left out (logged), so one unknown item does not lose the bag.
+    /// </summary>
+    public Bag(BagPB pb, int messageId = CMDClient.BAG)
     {
         playerId = pb.playerId;
         foreach (var item in pb.listItems) AddNewItem(item);
@@ -45,9 +56,13 @@ public sealed class Bag
         var character = GameManager.Instance?.characterInfo;
         if (character is { activeThanThu: not 0 } && listThanThu.TryGetValue(character.activeThanThu, out var ridden))
             character.idThanThu = ridden.idThanThu;
-        maxTuiDo = pb.slotTuiDo;
-        maxHomDo = pb.slotHomDo;
+        maxTuiDo = Slots(pb.slotTuiDo, messageId, nameof(pb.slotTuiDo));
+        maxHomDo = Slots(pb.slotHomDo, messageId, nameof(pb.slotHomDo));
     }
+
+    /// <summary>A capacity from the server in [0, <see cref="MAX_SLOTS"/>].</summary>
+    public static int Slots(long capacity, int messageId, string field) =>
+        ServerValues.Count(capacity, MAX_SLOTS, messageId, field);
 
     /// <summary>Every unique item by item id, whatever its state.</summary>
     public IReadOnlyDictionary<long, ItemBase> listAllItem => _allItems;
@@ -330,13 +345,25 @@ public sealed class Bag
 
     // ---- the one writer of unique items ----
 
-    private static ItemBase? Build(ItemBasePB pb) => pb.Type switch
+    /// <summary>The record of a unique item; none for another type or for a gem or gear whose row the tables lack (logged).</summary>
+    private static ItemBase? Build(ItemBasePB pb)
     {
-        (int)ItemType.EQUIP => new EquipData(pb),
-        (int)ItemType.NGOC => new NgocData(pb),
-        (int)ItemType.EQUIP_THU => new EquipThu(pb),
-        _ => null,
-    };
+        try
+        {
+            return pb.Type switch
+            {
+                (int)ItemType.EQUIP => new EquipData(pb),
+                (int)ItemType.NGOC => new NgocData(pb),
+                (int)ItemType.EQUIP_THU => new EquipThu(pb),
+                _ => null,
+            };
+        }
+        catch (MissingStaticDataException e)
+        {
+            Log.Warning($"item {pb.Id} of type {pb.Type} left out of the bag: {e.Message}");
+            return null;
+        }
+    }
 
     private bool Holds(long id) =>
         _allItems.ContainsKey(id) || _equips.ContainsKey(id) || _ngocs.ContainsKey(id) || _equipThus.ContainsKey(id);

@@ -24,6 +24,9 @@ public sealed class HudRig : IDisposable
         {
             _net.Server.UserForToken = _ => User;
             _net.Server.Characters.Create(User, "Hudtester", 1);
+            // The login answer goes to a start menu, as from the start screen: in the game scene it would rejoin
+            // the saved map, whose bundles this rig does not have, and the failed map load would leave the game.
+            runtime.Services.Offer(new RecordingStartMenu());
         }
         Runtime.Services.Offer(Companion);
         var state = new SceneObject(runtime, "State");

@@ -395,7 +395,7 @@ public sealed partial class GameManager : ManualSingleton<GameManager>
     /// </summary>
     public void FillSession(InfoLoginPB pb)
     {
-        myBag = pb.bagData is { } bag ? new Bag(bag) : new Bag();
+        myBag = pb.bagData is { } bag ? new Bag(bag, CMDClient.LOGIN_SUCCESS) : new Bag();
         myBag.SetDataResources(pb.resourcePlayer ?? new ResourcePlayerPB());
         characterInfo = new MainCharacterData(pb.Main ?? new MainCharacterPB());
         setMissionData(pb.Mission is { } mission ? new MissionData(mission) : new MissionData());
