@@ -13,6 +13,13 @@ public partial class GameSocketHandler
     /// <summary>1001: the server goes down for maintenance; the client says so and returns to the start scene.</summary>
     public void BaoTriServer(object? message)
     {
+        if (GameManager.Instance is { } state && LoginServer.Instance is { } start)
+        {
+            // Leaving loads the start scene, whose menu closes every dialog as it starts: the dialog waits for it.
+            start.ShowOnStartMenu(MaintenanceText);
+            state.OutGame();
+            return;
+        }
         Runtime.Services.Get<INoticeHub>()?.ShowLoiThaoTac(MaintenanceText, null);
         GameManager.Instance?.OutGame();
     }

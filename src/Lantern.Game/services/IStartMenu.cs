@@ -35,7 +35,7 @@ public interface IStartMenu : IService
     /// <summary>The account has no character yet: character creation opens.</summary>
     void LoginSuccessNotChar();
 
-    /// <summary>The server answered a login: the continue button is usable again.</summary>
+    /// <summary>The server answered a login: the continue button is usable again and the wait for the answer ends.</summary>
     void ActiceButtonJoinGame();
 
     /// <summary>The server queued the login: the overlay counts down, then the client logs in again.</summary>

@@ -26,6 +26,13 @@ public sealed class StartMenuController : ManualSingleton<StartMenuController>, 
     public const int ContinueLabelMax = 22;
     public const float ContinueLock = 2f;
 
+    /// <summary>
+    /// Seconds of engine time (unscaled) the socket login waits for the server's answer. Past it the connection is
+    /// closed and the player told: a server that accepts the connection and never answers must not hold the menu.
+    /// </summary>
+    public const float LoginAnswerSeconds = 15f;
+    public const string LoginNoAnswer = "Máy chủ không phản hồi khi đăng nhập." + LoginServer.RetryButtonHint;
+
     public IntroGame? introGame;
     public Login? panelLogin;
     public Rigister? panelRigister;
@@ -53,6 +60,10 @@ public sealed class StartMenuController : ManualSingleton<StartMenuController>, 
     // connect-callback thread.
     private volatile string _connectToken = "";
     private Routine? _delayButton;
+    // From the socket login's send to its answer. A connection whose login is unanswered is never asked again: the
+    // next join opens a fresh one. Main thread.
+    private bool _loginUnanswered;
+    private Routine? _loginWatch;
     private static readonly SecondsWait LockWait = new(ContinueLock);
 
     protected override void OnWake()
@@ -81,6 +92,8 @@ public sealed class StartMenuController : ManualSingleton<StartMenuController>, 
                 if (button is not null) audio.AddClickUI(button);
         }
         PopupThongBao.Instance?.CloseAllPopLog();
+        // After the close: what sent the player back here (server maintenance) is said on this menu.
+        LoginServer.Instance?.ShowStartMenuNotices();
     }
 
     protected override void OnFrame() => updateActionExecutor();
@@ -153,6 +166,7 @@ public sealed class StartMenuController : ManualSingleton<StartMenuController>, 
     public void SellectServer(ServerInfo server)
     {
         if (server.id == _serverInfo.id) return;
+        EndLoginWait();
         SocketManager.Instance.Close();
         ShowServer(server);
     }
@@ -265,31 +279,101 @@ public sealed class StartMenuController : ManualSingleton<StartMenuController>, 
         waitTiepTuc = false;
     }
 
+    /// <summary>The server answered the login: the continue button is free and the answer's wait ends.</summary>
     public void ActiceButtonJoinGame()
     {
+        EndLoginWait();
         if (btnJoinGame is not null) btnJoinGame.Interactable = true;
         waitTiepTuc = false;
     }
 
+    /// <summary>
+    /// The socket login with the gateway's new token: on the open connection when it has answered before, else on a
+    /// fresh one (the connect sends it). Either way its answer is awaited for <see cref="LoginAnswerSeconds"/>.
+    /// </summary>
     public void JoinGame()
     {
         var token = LoginServer.Instance?.loginResponse.token ?? "";
         _connectToken = token;
-        if (SocketManager.Instance.IsConnceted) SendMsgUtils.Validate(token);
-        else if (NetworkController.instance is { } network) network.Connect();
+        var socket = SocketManager.Instance;
+        if (socket.IsConnceted && _loginUnanswered)
+        {
+            Log.Warning("start menu: the server has not answered this connection's login; logging in on a new one");
+            socket.Close();
+        }
+        EndLoginWait();
+        if (socket.IsConnceted)
+        {
+            _loginUnanswered = true;
+            SendMsgUtils.Validate(token);
+            StartLoginWatch();
+        }
+        else if (NetworkController.instance is { } network)
+        {
+            _loginUnanswered = true;
+            network.Connect();
+        }
         else Log.Warning("start menu: no network controller to connect to the game server");
     }
 
-    /// <summary>Connect-callback thread: sends the socket login with the token stored before the connect began.</summary>
-    public void ConnectServerSuccess() => SendMsgUtils.Validate(_connectToken);
+    /// <summary>
+    /// Connect-callback thread: sends the socket login with the token stored before the connect began; the wait for
+    /// its answer starts on the main thread.
+    /// </summary>
+    public void ConnectServerSuccess()
+    {
+        SendMsgUtils.Validate(_connectToken);
+        addAction(StartLoginWatch);
+    }
 
     /// <summary>Any thread: the notice waits in the queue for the main thread.</summary>
-    private void ConnectServerFailed(string notice) => addAction(() => MyPopupHandler.gI().startWithClose(notice));
+    private void ConnectServerFailed(string notice) => addAction(() =>
+    {
+        EndLoginWait();
+        MyPopupHandler.gI().startWithClose(notice);
+    });
+
+    private void StartLoginWatch()
+    {
+        if (!_loginUnanswered) return;
+        StopRoutine(_loginWatch);
+        _loginWatch = StartRoutine(WatchLoginAnswer());
+    }
+
+    /// <summary>
+    /// Waits for the login's answer while the connection lives (a connect that replaces it counts as alive). No
+    /// answer in time, or the connection gone first: the connection is closed, the button freed and the player told,
+    /// with a retry on the notice's button.
+    /// </summary>
+    private IEnumerator WatchLoginAnswer()
+    {
+        var socket = SocketManager.Instance;
+        var deadline = Time.UnscaledTime + LoginAnswerSeconds;
+        while (_loginUnanswered && Time.UnscaledTime < deadline && (socket.IsConnceted || socket.NetState == NetConnectionState.CONNECTING))
+            yield return null;
+        _loginWatch = null;
+        if (!_loginUnanswered) yield break;
+        Log.Warning(socket.IsConnceted
+            ? $"start menu: no answer to the socket login within {LoginAnswerSeconds} s; closing the connection"
+            : "start menu: the connection ended before the socket login was answered");
+        _loginUnanswered = false;
+        socket.Close();
+        ActiceButtonJoinGame();
+        Runtime.Services.Get<INoticeHub>()?.ShowLoiThaoTac(LoginNoAnswer, JoinLogin);
+    }
+
+    private void EndLoginWait()
+    {
+        _loginUnanswered = false;
+        StopRoutine(_loginWatch);
+        _loginWatch = null;
+    }
 
     public void LoginServerSuccess(InfoLoginPB info)
     {
         StopAllRoutines();
         _delayButton = null;
+        _loginWatch = null;
         BackToMain();
         if (GameManager.Instance is not { } state)
         {
@@ -315,6 +399,8 @@ public sealed class StartMenuController : ManualSingleton<StartMenuController>, 
 
     public void WaitLogin(int seconds)
     {
+        // A place in the server's queue is an answer: the later login goes out on this connection.
+        EndLoginWait();
         if (introGame is null) return;
         introGame.Object.SetActive(true);
         introGame.WaitLogin(seconds);

@@ -114,18 +114,21 @@ public sealed class GatewayLoginTests : IDisposable
         Assert.False(_rig.Settings.HasKey(LoginServer.keyUser));
     }
 
-    [Fact]
-    public void An_unreachable_gateway_hides_the_continue_button_and_logs_the_error_without_an_answer()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_unreachable_gateway_hides_the_continue_button_and_the_form_says_so_in_words(bool registration)
     {
         ApiUtils.Configure(new GatewayAddresses(GatewayRig.ClosedAddress(""), _rig.DataHost.BaseAddress));
-        _login.LoginAPI(Name, Pass);
+        if (registration) _login.RegisterAPI(Name, Pass);
+        else _login.LoginAPI(Name, Pass);
         PumpAnswer("AutoLoginFail");
         _rig.Host.StepFrames(3);
 
-        Assert.Equal(["AutoLoginFail"], _rig.Scene.Calls);
+        Assert.Equal(["AutoLoginFail", (registration ? "MsgRegFail: " : "LoginFail: ") + LoginServer.GatewayUnreachable], _rig.Scene.Calls);
         Assert.NotEmpty(_rig.Log.Lines(LogLevel.Error));
-        // The attempt is remembered even so.
-        Assert.Equal(Pass, Platform.Credentials.Get(LoginServer.keyPass));
+        // A login attempt is remembered even so; a registration only once it succeeds.
+        Assert.Equal(registration ? null : Pass, Platform.Credentials.Get(LoginServer.keyPass));
     }
 
     [Fact]

@@ -77,8 +77,11 @@ public static class ApiUtils
         callBackFunction(op.Text);
     }
 
-    /// <summary>POST of <paramref name="request"/> as JSON ("null" for none). The logged address leaves out the password, the logged answer the token.</summary>
-    public static IEnumerator CallPostApi(string url, object? request, Action<string> callBackFunction)
+    /// <summary>
+    /// POST of <paramref name="request"/> as JSON ("null" for none). The logged address leaves out the password, the
+    /// logged answer the token. A failed request runs <paramref name="onFailed"/>, when given, after hiding the continue button.
+    /// </summary>
+    public static IEnumerator CallPostApi(string url, object? request, Action<string> callBackFunction, Action? onFailed = null)
     {
         var address = server_adress + url;
         var started = Platform.Clock.UtcMilliseconds;
@@ -89,6 +92,7 @@ public static class ApiUtils
         {
             Runtime.Services.Get<IStartMenu>()?.AutoLoginFail();
             Log.Error(op.Error ?? "request failed");
+            onFailed?.Invoke();
             yield break;
         }
         var elapsed = Platform.Clock.UtcMilliseconds - started;

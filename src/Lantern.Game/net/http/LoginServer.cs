@@ -35,6 +35,8 @@ public sealed class LoginServer : ManualSingleton<LoginServer>, ILoginVersions
     /// <summary>A start-up bundle the data host's catalogue does not list: no retry can fetch it.</summary>
     public const string BundleMissing = "Máy chủ dữ liệu thiếu tài nguyên trò chơi cần thiết. Vui lòng liên hệ bộ phận hỗ trợ.";
     public const string BadLoginAnswer = "Máy chủ trả lời không hợp lệ, vui lòng thử lại sau.";
+    /// <summary>A login or registration request that got no answer from the gateway (no connection, an error status).</summary>
+    public const string GatewayUnreachable = "Không kết nối được máy chủ đăng nhập, vui lòng thử lại sau.";
 
     /// <summary>Seconds between the no-network notice and the quit.</summary>
     public const float QuitDelay = 5f;
@@ -67,6 +69,7 @@ public sealed class LoginServer : ManualSingleton<LoginServer>, ILoginVersions
     private bool _serverListAnswered;
     private StepFailure? _bundleFailure;
     private bool _halted;
+    private readonly List<string> _startMenuNotices = [];
 
     protected override void OnStart() => StartRoutine(StartUp());
 
@@ -310,7 +313,7 @@ public sealed class LoginServer : ManualSingleton<LoginServer>, ILoginVersions
             ShowPopup(NoNetwork);
             return;
         }
-        StartRoutine(ApiUtils.CallPostApi(ApiUtils.AccountPath("login", username, password), null, LoginResult));
+        StartRoutine(ApiUtils.CallPostApi(ApiUtils.AccountPath("login", username, password), null, LoginResult, () => AccountRequestFailed(registration: false)));
         RememberLogin();
     }
 
@@ -325,7 +328,7 @@ public sealed class LoginServer : ManualSingleton<LoginServer>, ILoginVersions
             Runtime.Services.Get<IStartMenu>()?.AutoLoginFail();
             return;
         }
-        StartRoutine(ApiUtils.CallPostApi(ApiUtils.AccountPath("register", username, password), null, RegisterResult));
+        StartRoutine(ApiUtils.CallPostApi(ApiUtils.AccountPath("register", username, password), null, RegisterResult, () => AccountRequestFailed(registration: true)));
     }
 
     public void LoginResult(string text) => AccountResult(text, registration: false);
@@ -361,6 +364,19 @@ public sealed class LoginServer : ManualSingleton<LoginServer>, ILoginVersions
         else menu.LoginFail(message);
     }
 
+    /// <summary>The gateway did not answer: the form that asked says so and takes input again (the continue button is already hidden).</summary>
+    private static void AccountRequestFailed(bool registration)
+    {
+        var menu = Runtime.Services.Get<IStartMenu>();
+        if (menu is null)
+        {
+            Log.Warning("gateway unreachable, no start menu to say so");
+            return;
+        }
+        if (registration) menu.MsgRegFail(GatewayUnreachable);
+        else menu.LoginFail(GatewayUnreachable);
+    }
+
     private void RememberLogin()
     {
         Platform.Settings.SetString(keyUser, username);
@@ -381,5 +397,21 @@ public sealed class LoginServer : ManualSingleton<LoginServer>, ILoginVersions
         while (!Runtime.Services.Has<INoticeHub>()) yield return Wait.Seconds(0.5f);
         yield return Wait.PhysicsStep;
         ShowPopup(txt);
+    }
+
+    /// <summary>
+    /// Shows <paramref name="txt"/> in the error dialog on the start menu that the coming scene load brings: that menu
+    /// closes every dialog as it starts, so a dialog shown before the load would be lost.
+    /// </summary>
+    public void ShowOnStartMenu(string txt)
+    {
+        if (!_startMenuNotices.Contains(txt)) _startMenuNotices.Add(txt);
+    }
+
+    /// <summary>The start menu has started: the notices kept for it are shown, in order, and forgotten.</summary>
+    public void ShowStartMenuNotices()
+    {
+        foreach (var txt in _startMenuNotices) ShowError(txt);
+        _startMenuNotices.Clear();
     }
 }
