@@ -54,7 +54,7 @@ public static class ObjectCommon
     /// <summary>The type's full name without a leading "UI", else without a leading engine namespace.</summary>
     public static string GetTypeName<T>()
     {
-        var name = typeof(T).FullName ?? typeof(T).Name;
+        var name = SystemTypeName.Of(typeof(T));
         if (name.StartsWith("UI", StringComparison.Ordinal)) return name[2..];
         const string engine = "Lantern.Engine.";
         if (name.StartsWith(engine, StringComparison.Ordinal)) return name[engine.Length..];

@@ -3,8 +3,8 @@ using Lantern.Engine.Core;
 
 /// <summary>
 /// A component found in the loaded scenes or, failing that, created on first use of <see cref="Instance"/> on a new
-/// object named "_SingleBehaviour_&lt;" + full type name + "&gt;". The object is not kept across scene loads unless the
-/// class keeps it. Main thread only.
+/// object named "_SingleBehaviour_&lt;" + full type name (<see cref="SystemTypeName"/>) + "&gt;". The object is not
+/// kept across scene loads unless the class keeps it. Main thread only.
 /// </summary>
 public abstract class Singleton<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] T> : Component
     where T : Component
@@ -18,7 +18,7 @@ public abstract class Singleton<[DynamicallyAccessedMembers(DynamicallyAccessedM
             if (_instance is null || !_instance.Exists()) _instance = Runtime.FindFirst<T>();
             if (_instance is null)
             {
-                var obj = new SceneObject("_SingleBehaviour_<" + (typeof(T).FullName ?? typeof(T).Name) + ">");
+                var obj = new SceneObject("_SingleBehaviour_<" + SystemTypeName.Of(typeof(T)) + ">");
                 _instance = (T)obj.AddComponent(typeof(T));
             }
             return _instance;

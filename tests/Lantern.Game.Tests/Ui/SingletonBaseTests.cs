@@ -167,6 +167,28 @@ public class SingletonBaseTests
         Assert.Single(all);
     }
 
+    /// <summary>
+    /// Object names carry the type name as the system gives it: the folder namespaces the game's code is kept in are
+    /// not part of it, the system's own namespaces and any other assembly's are.
+    /// </summary>
+    public static TheoryData<Type, string, string> TypeNames() => new()
+    {
+        { typeof(KeyPressedServiceManager), "KeyPressedServiceManager", "KeyPressedServiceManager" },
+        { typeof(UIChatInfo), "UIChatInfo", "ChatInfo" },
+        { typeof(Kestova.PopupManager), "Kestova.PopupManager", "Kestova.PopupManager" },
+        { typeof(Created), typeof(Created).FullName!, typeof(Created).FullName! },
+        { typeof(Lantern.Engine.UI.Image), "Lantern.Engine.UI.Image", "UI.Image" },
+    };
+
+    [Theory]
+    [MemberData(nameof(TypeNames))]
+    public void Object_names_use_the_system_type_name(Type type, string singletonName, string childName)
+    {
+        Assert.Equal(singletonName, SystemTypeName.Of(type));
+        var getTypeName = typeof(ObjectCommon).GetMethod(nameof(ObjectCommon.GetTypeName))!.MakeGenericMethod(type);
+        Assert.Equal(childName, getTypeName.Invoke(null, null));
+    }
+
     [Fact]
     public void Singleton_finds_a_placed_object_first_and_searches_again_after_it_is_destroyed()
     {
