@@ -16,6 +16,12 @@ public sealed class RankManager : ManualSingleton<RankManager>
     public List<InfoRank> listRankSilver = [];
     public List<GuildRankInfo> listRankGuild = [];
 
+    /// <summary>
+    /// The most rows one ranking keeps: the server ranks a top hundred; ten times that leaves room for a bigger
+    /// server while a list no player scrolls to the end of is never built.
+    /// </summary>
+    public const int MaxRows = 1000;
+
     /// <summary>The one store, made in the scene now shown when there is none; none without a running engine.</summary>
     public static RankManager? GetOrCreate() =>
         Instance ?? (Runtime.CurrentOrNull is { } runtime ? new SceneObject(runtime, nameof(RankManager)).AddComponent<RankManager>() : null);
@@ -25,25 +31,25 @@ public sealed class RankManager : ManualSingleton<RankManager>
     public List<InfoRank> GetListRankSilver() => listRankSilver;
     public List<GuildRankInfo> GetListRankGuild() => listRankGuild;
 
-    public void InitDataPower(ListInfoRankPB pb) => timeXepHangPower = Replace(listRankPower, pb, timeXepHangPower);
-    public void InitDataLevel(ListInfoRankPB pb) => timeXepHangLevel = Replace(listRankLevel, pb, timeXepHangLevel);
-    public void InitDataSilver(ListInfoRankPB pb) => timeXepHangSilver = Replace(listRankSilver, pb, timeXepHangSilver);
+    public void InitDataPower(ListInfoRankPB pb) => timeXepHangPower = Replace(listRankPower, pb, timeXepHangPower, CMDClient.RANK_POWER);
+    public void InitDataLevel(ListInfoRankPB pb) => timeXepHangLevel = Replace(listRankLevel, pb, timeXepHangLevel, CMDClient.RANK_LEVEL);
+    public void InitDataSilver(ListInfoRankPB pb) => timeXepHangSilver = Replace(listRankSilver, pb, timeXepHangSilver, CMDClient.RANK_GOLD);
 
     public void InitDataGuild(ListInfoRankGuildPB pb)
     {
         if (pb.listInfoes.Count == 0) return;
         timeXepHangGuild = pb.timeSort;
         listRankGuild.Clear();
-        foreach (var row in pb.listInfoes) listRankGuild.Add(new GuildRankInfo(row));
+        foreach (var row in ServerValues.Rows(pb.listInfoes, MaxRows, CMDClient.RANK_GUILD, "listInfoes")) listRankGuild.Add(new GuildRankInfo(row));
         if (pb.myGuild is { } own && own.Id == GameManager.Instance?.characterInfo.guildId) listRankGuild.Add(new GuildRankInfo(own));
     }
 
-    private static long Replace(List<InfoRank> list, ListInfoRankPB pb, long time)
+    private static long Replace(List<InfoRank> list, ListInfoRankPB pb, long time, int messageId)
     {
         if (pb.listInfoes.Count == 0) return time;
         list.Clear();
-        foreach (var row in pb.listInfoes) list.Add(new InfoRank(row));
-        if (pb.myInfo is { } own && GameManager.Instance is { } state && own.Id == state.GetMyID()) list.Add(new InfoRank(own));
+        foreach (var row in ServerValues.Rows(pb.listInfoes, MaxRows, messageId, "listInfoes")) list.Add(new InfoRank(row, messageId));
+        if (pb.myInfo is { } own && GameManager.Instance is { } state && own.Id == state.GetMyID()) list.Add(new InfoRank(own, messageId));
         return pb.timeSort;
     }
 }

@@ -15,11 +15,12 @@ public sealed class InfoRank
     /// <summary>The row's texts, made when it is first shown and kept, so scrolling back over it formats nothing.</summary>
     internal RankTexts? texts;
 
-    public InfoRank(InfoRankPB pb)
+    /// <param name="messageId">The ranking message it came in, for the log of a cut name.</param>
+    public InfoRank(InfoRankPB pb, int messageId)
     {
         id = pb.Id;
         rank = pb.Rank;
-        name = pb.Name ?? "";
+        name = ServerValues.Text(pb.Name, ServerValues.MAX_NAME_LENGTH, messageId, "Name");
         idCharacter = pb.idCharacter;
         idSkin = pb.idSkin;
         level = pb.Level;
@@ -48,11 +49,11 @@ public sealed class GuildRankInfo
     {
         id = pb.Id;
         rank = pb.Rank;
-        name = pb.Name ?? "";
+        name = ServerValues.Text(pb.Name, ServerValues.MAX_NAME_LENGTH, CMDClient.RANK_GUILD, "Name");
         flagId = pb.flagId;
         level = pb.Level;
-        nameMaster = pb.nameMaster ?? "";
-        congNghe = pb.congNghe ?? "";
+        nameMaster = ServerValues.Text(pb.nameMaster, ServerValues.MAX_NAME_LENGTH, CMDClient.RANK_GUILD, "nameMaster");
+        congNghe = ServerValues.Text(pb.congNghe, ServerValues.MAX_NAME_LENGTH, CMDClient.RANK_GUILD, "congNghe");
         number = pb.Number;
         maxNumber = pb.maxNumber;
         power = pb.Power;

@@ -58,6 +58,9 @@ public sealed class EnemySpawnChain
     public void SpawnEnemy(EnemyData data)
     {
         if (IsKnown(data.idInMap)) return;
+        // Spawns and clones one message at a time cannot fill the room past what a room list may hold; those still
+        // being made count.
+        if (!ServerValues.Fits(_registry.listEnemy.Count + _creating.Count, RoomLists.MaxEnemies, CMDClient.SPAM_ENEMY, "enemies in the room")) return;
         _host.StartRoutine(SpawnYeuQuai(data, continueChain: false));
     }
 

@@ -8,6 +8,15 @@ using Lantern.Engine.Diagnostics;
 /// </summary>
 public sealed class Guild
 {
+    /// <summary>The most members kept: well above the largest guild the level table allows; the members page draws a row each.</summary>
+    public const int MaxMembers = 200;
+    /// <summary>The most join requests kept: the requests page draws a row each.</summary>
+    public const int MaxJoinRequests = 100;
+    /// <summary>The most techs kept: the tech table has a few dozen rows.</summary>
+    public const int MaxTechs = 100;
+    /// <summary>The most guilds one search lists: the list shows seven rows at a time and scrolls.</summary>
+    public const int MaxSearchRows = 100;
+
     public int id;
     public string? name;
     public Dictionary<long, GuildMember> guildMemberMap = [];
@@ -34,16 +43,16 @@ public sealed class Guild
     public List<GuildTech> listGuildTech = [];
     public int flagId;
 
-    /// <summary>The full guild.</summary>
-    public Guild(GuildInfoPBResponse pb)
+    /// <summary>The full guild, from the message <paramref name="messageId"/> (for the log of what is cut).</summary>
+    public Guild(GuildInfoPBResponse pb, int messageId = CMDClient.GUILD_INFO)
     {
         id = pb.Id;
-        name = pb.Name;
+        name = ServerValues.Text(pb.Name, ServerValues.MAX_NAME_LENGTH, messageId, "Name");
         open = pb.Open;
         flagId = pb.flagId;
-        slogan = pb.Slogan;
+        slogan = ServerValues.Text(pb.Slogan, ServerValues.MAX_LINE_LENGTH, messageId, "Slogan");
         level = pb.Level;
-        masterName = pb.masterName;
+        masterName = ServerValues.Text(pb.masterName, ServerValues.MAX_NAME_LENGTH, messageId, "masterName");
         masterId = pb.masterId;
         power = pb.Power;
         currentMember = pb.currentMember;
@@ -52,26 +61,26 @@ public sealed class Guild
         levelRequire = pb.levelRequire;
         // A copy: the message's map is not the guild's to keep changing.
         listVatPhamCongHien = new Dictionary<int, long>(pb.mapDongGops);
-        foreach (var member in pb.listGuildMembers)
+        foreach (var member in ServerValues.Rows(pb.listGuildMembers, MaxMembers, messageId, "listGuildMembers"))
         {
             // A repeated id keeps the last record, as a later member message would.
             if (guildMemberMap.ContainsKey(member.Id)) Log.Warning($"guild {pb.Id}: member {member.Id} listed twice, the last record kept");
-            guildMemberMap[member.Id] = new GuildMember(member);
+            guildMemberMap[member.Id] = new GuildMember(member, messageId);
         }
-        foreach (var tech in pb.guildTechLists) listGuildTech.Add(new GuildTech(tech));
-        foreach (var wait in pb.listGuildMemberWaits) listMemberWait.Add(new GuildMemberWait(wait));
+        foreach (var tech in ServerValues.Rows(pb.guildTechLists, MaxTechs, messageId, "guildTechLists")) listGuildTech.Add(new GuildTech(tech));
+        foreach (var wait in ServerValues.Rows(pb.listGuildMemberWaits, MaxJoinRequests, messageId, "listGuildMemberWaits")) listMemberWait.Add(new GuildMemberWait(wait, messageId));
     }
 
     /// <summary>A row of the guild list.</summary>
     public Guild(GuildSearchPBResponse pb)
     {
         id = pb.Id;
-        name = pb.Name;
+        name = ServerValues.Text(pb.Name, ServerValues.MAX_NAME_LENGTH, CMDClient.SEARCH_GUILD, "Name");
         open = pb.Open;
         flagId = pb.flagId;
         level = pb.Level;
-        masterName = pb.masterName;
-        typeCongNghe = pb.congNghe;
+        masterName = ServerValues.Text(pb.masterName, ServerValues.MAX_NAME_LENGTH, CMDClient.SEARCH_GUILD, "masterName");
+        typeCongNghe = ServerValues.Text(pb.congNghe, ServerValues.MAX_NAME_LENGTH, CMDClient.SEARCH_GUILD, "congNghe");
         currentMember = pb.currentMember;
         maxPlayer = pb.maxMember;
         levelRequire = pb.levelRequire;
@@ -83,8 +92,8 @@ public sealed class Guild
     public Guild(GuildInfoBHDCPB pb)
     {
         id = pb.Id;
-        name = pb.Name;
-        slogan = pb.Slogan;
+        name = ServerValues.Text(pb.Name, ServerValues.MAX_NAME_LENGTH, CMDClient.INFO_BATTLE_BHDC, "Name");
+        slogan = ServerValues.Text(pb.Slogan, ServerValues.MAX_LINE_LENGTH, CMDClient.INFO_BATTLE_BHDC, "Slogan");
         currentMember = pb.currentMember;
         rank = pb.Rank;
         power = pb.Power;
@@ -128,12 +137,12 @@ public sealed class GuildMember
     public long lastTimeOnline;
     public int level;
 
-    public GuildMember(GuildMemberPB pb)
+    public GuildMember(GuildMemberPB pb, int messageId = CMDClient.GUILD_MEMBER_INFO)
     {
         id = pb.Id;
         idCharacter = pb.idCharacter;
         idSkin = pb.idSkin;
-        name = pb.Name;
+        name = ServerValues.Text(pb.Name, ServerValues.MAX_NAME_LENGTH, messageId, "Name");
         // Judged on the full 64 bits: 2^32 + 1 would cut to 1 and make anyone the master.
         if (pb.memberType is >= 1 and <= 3) memberType = (int)pb.memberType;
         else
@@ -167,12 +176,12 @@ public sealed class GuildMemberWait
     public long timeJoin;
     public int level;
 
-    public GuildMemberWait(GuildMemberWaitPB pb)
+    public GuildMemberWait(GuildMemberWaitPB pb, int messageId = CMDClient.REQUEST_JOIN_GUILD)
     {
         id = pb.Id;
         idCharacter = pb.idCharacter;
         idSkin = pb.idSkin;
-        name = pb.Name;
+        name = ServerValues.Text(pb.Name, ServerValues.MAX_NAME_LENGTH, messageId, "Name");
         power = pb.Power;
         timeJoin = pb.timeJoin;
         level = pb.Level;

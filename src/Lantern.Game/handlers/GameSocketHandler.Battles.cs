@@ -24,10 +24,11 @@ public partial class GameSocketHandler
         }
         PanelSceneTransitions.Instance?.StartScene();
         var data = new MapData(map);
+        const int id = CMDClient.INFO_BATTLE;
         var room = new RoomLists(data,
-            [.. pb.enemyDatas.Select(e => new EnemyData(e))],
-            [.. pb.otherPlayers.Select(p => new MainCharacterData(p))],
-            [], [.. pb.listItemDrops.Select(d => new BattleDropItem(d))], [], []);
+            [.. ServerValues.Rows(pb.enemyDatas, RoomLists.MaxEnemies, id, "enemyDatas").Select(e => new EnemyData(e, id))],
+            [.. ServerValues.Rows(pb.otherPlayers, RoomLists.MaxPlayers, id, "otherPlayers").Select(p => new MainCharacterData(p, id))],
+            [], [.. ServerValues.Rows(pb.listItemDrops, RoomLists.MaxDrops, id, "listItemDrops").Select(d => new BattleDropItem(d))], [], []);
         var name = DataManager.Instance?.GetNameMap(data.id) ?? "";
         EnterRoom(game, room, pb.mapSkillCooldowns,
             () => Hud?.ShowUIBattleInfo((TypeBattle)pb.battleType, pb.State, (int)pb.timeRemain, name, pb.animStart));

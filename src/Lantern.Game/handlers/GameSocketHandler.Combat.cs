@@ -233,7 +233,7 @@ public partial class GameSocketHandler
     {
         if (message is not EnemyPhanThanPB pb || CurrentMap is not { } map || map.enemyController.GetEnemy(pb.Enemy) is not { } enemy) return;
         enemy.SetAnimation(EnemyState.ATTACK, true);
-        var clones = pb.listClones.Select(c => new EnemyData(c)).ToArray();
+        var clones = ServerValues.Rows(pb.listClones, RoomLists.MaxEnemies, CMDClient.ENEMY_PHAN_THAN, "listClones").Select(c => new EnemyData(c, CMDClient.ENEMY_PHAN_THAN)).ToArray();
         enemy.CallLater(CloneDelaySeconds, () =>
         {
             foreach (var clone in clones) map.spawnChain?.SpawnEnemy(clone);

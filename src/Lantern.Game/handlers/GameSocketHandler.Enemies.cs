@@ -66,7 +66,7 @@ public partial class GameSocketHandler
     /// <summary>Message 101: an enemy comes back, or a new one appears, with this record.</summary>
     public void SpawnEnemy(object? message)
     {
-        if (message is EnemyDataPB pb) EnemyMap("an enemy's spawn")?.ReSpawnEnemy(new EnemyData(pb));
+        if (message is EnemyDataPB pb) EnemyMap("an enemy's spawn")?.ReSpawnEnemy(new EnemyData(pb, CMDClient.SPAM_ENEMY));
     }
 
     /// <summary>Message 102: the server's own walk of an enemy; the client moves nothing by it.</summary>

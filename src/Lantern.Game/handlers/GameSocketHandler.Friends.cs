@@ -15,7 +15,7 @@ public partial class GameSocketHandler
         state.listFriends.Clear();
         if (message is MyFriendPB pb)
         {
-            foreach (var friend in pb.Friends) state.listFriends[friend.playerId] = new Friend(friend);
+            foreach (var friend in ServerValues.Rows(pb.Friends, Friend.MaxFriends, CMDClient.FRIEND_LIST, "Friends")) state.listFriends[friend.playerId] = new Friend(friend);
             state.numberAddFriendFree = pb.numberAddFriend;
         }
         if (HUDController.Instance?.Show(HudPanels.panelFriend) is PanelFriend panel) panel.InitFriend();
@@ -26,10 +26,12 @@ public partial class GameSocketHandler
     {
         if (message is not AddFriendPB { Friend: { } record } pb || GameManager.Instance is not { } state) return;
         var friend = new Friend(record);
-        state.listFriends[friend.playerId] = friend;
         state.numberAddFriendFree = pb.numberAddFriend;
-        ShownFriends?.InitFriend();
         state.myBag.SetNumberVatpham((int)ItemType.GOLD, pb.Gold);
+        // Repeated additions cannot grow the list past what the window is built for.
+        if (!state.listFriends.ContainsKey(friend.playerId) && !ServerValues.Fits(state.listFriends.Count, Friend.MaxFriends, CMDClient.ADD_FRIEND, "Friend")) return;
+        state.listFriends[friend.playerId] = friend;
+        ShownFriends?.InitFriend();
         MyInfoMeHandler.gI().addInfoMe(FriendAddedFormat.Replace("{0}", ChatText.ShownName(friend.name), StringComparison.Ordinal));
     }
 

@@ -32,7 +32,8 @@ public partial class GameSocketHandler
     /// <summary>340: the guild list, empty without a body.</summary>
     public void ListGuildSearch(object? message)
     {
-        var guilds = (message as ListGuildRearchPBResponse)?.listGuildSearchs.Select(g => new Guild(g)).ToList() ?? [];
+        var sent = (message as ListGuildRearchPBResponse)?.listGuildSearchs;
+        var guilds = ServerValues.Rows(sent, Guild.MaxSearchRows, CMDClient.SEARCH_GUILD, "listGuildSearchs").Select(g => new Guild(g)).ToList();
         if (Hud?.Get<UIListBangHoi>(HudPanels.uiListBangHoi) is not { } list)
         {
             Lantern.Engine.Diagnostics.Log.Warning("guild list not in the client: 340 not shown");
@@ -53,7 +54,7 @@ public partial class GameSocketHandler
             Network.SendMsgUtils.GetMyGuild();
             return;
         }
-        state.myGuild = new Guild(pb.Guild);
+        state.myGuild = new Guild(pb.Guild, CMDClient.CREATE_GUILD);
         state.characterInfo.guildId = state.myGuild.id;
         state.myBag.SetNumberVatpham(ItemType.GOLD, pb.Gold);
         ShowGuildWindow()?.ShowThongTin(state.myGuild);
@@ -84,6 +85,7 @@ public partial class GameSocketHandler
         Say(RequestLine + Label.Escape(wait.name));
         if (GameManager.Instance?.myGuild is not { } guild) return;
         guild.listMemberWait.RemoveAll(w => w.id == wait.id);
+        if (!ServerValues.Fits(guild.listMemberWait.Count, Guild.MaxJoinRequests, CMDClient.REQUEST_JOIN_GUILD, "GuildMemberWaitPB")) return;
         guild.listMemberWait.Add(wait);
         guild.newRequest = true;
         RedrawGuild();
@@ -98,7 +100,7 @@ public partial class GameSocketHandler
     public void EditInfoGuild(object? message)
     {
         if (message is not EditInfoGuildResponsePB { Guild: { } record } || GameManager.Instance is not { } state) return;
-        state.myGuild = new Guild(record);
+        state.myGuild = new Guild(record, CMDClient.EDIT_INFO_GUILD);
         RedrawGuild();
     }
 
@@ -106,6 +108,7 @@ public partial class GameSocketHandler
     public void GuildMemberInfo(object? message)
     {
         if (message is not GuildMemberPB pb || GameManager.Instance?.myGuild is not { } guild) return;
+        if (!guild.guildMemberMap.ContainsKey(pb.Id) && !ServerValues.Fits(guild.guildMemberMap.Count, Guild.MaxMembers, CMDClient.GUILD_MEMBER_INFO, "GuildMemberPB")) return;
         guild.guildMemberMap[pb.Id] = new GuildMember(pb);
         RedrawGuild();
     }
@@ -187,6 +190,7 @@ public partial class GameSocketHandler
         var tech = guild.GetGuildTech(sent.Id);
         if (tech is null)
         {
+            if (!ServerValues.Fits(guild.listGuildTech.Count, Guild.MaxTechs, CMDClient.GUILD_TECH_UP, "guildTech")) return;
             tech = new GuildTech(sent);
             guild.listGuildTech.Add(tech);
         }
@@ -207,7 +211,7 @@ public partial class GameSocketHandler
     public void GuildInfoTarget(object? message)
     {
         if (message is not GuildInfoPBResponse pb) return;
-        ShowGuildWindow()?.ShowThongTin(new Guild(pb));
+        ShowGuildWindow()?.ShowThongTin(new Guild(pb, CMDClient.GUILD_INFO_TARGET));
     }
 
     /// <summary>Redraws the guild window's shown pages when it is up.</summary>

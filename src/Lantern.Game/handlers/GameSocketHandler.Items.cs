@@ -8,7 +8,7 @@ public partial class GameSocketHandler
     public void DropItem(object? message)
     {
         if (message is not ListBattleDropItemPB pb) return;
-        var drops = pb.listItemDrops.Select(d => new BattleDropItem(d)).ToList();
+        var drops = ServerValues.Rows(pb.listItemDrops, RoomLists.MaxDrops, CMDClient.DROP_ITEM, "listItemDrops").Select(d => new BattleDropItem(d)).ToList();
         OnRoom(() => { foreach (var drop in drops) ItemWorldController.Instance.DropItem(drop); });
     }
 

@@ -12,14 +12,15 @@ public partial class GameSocketHandler
             Lantern.Engine.Diagnostics.Log.Warning("room information without its map ignored");
             return;
         }
+        const int id = CMDClient.INFOR_ROOM;
         var room = new RoomLists(
             new MapData(map),
-            [.. pb.enemyDatas.Select(e => new EnemyData(e))],
-            [.. pb.otherPlayers.Select(p => new MainCharacterData(p))],
-            [.. pb.npcInfoes.Select(n => new NpcData(n))],
-            [.. pb.listDrops.Select(d => new BattleDropItem(d))],
-            [.. pb.listGateways.Select(g => new GatewayInfo(g))],
-            [.. pb.listNpcWays.Select(g => new GatewayInfo(g))]);
+            [.. ServerValues.Rows(pb.enemyDatas, RoomLists.MaxEnemies, id, "enemyDatas").Select(e => new EnemyData(e, id))],
+            [.. ServerValues.Rows(pb.otherPlayers, RoomLists.MaxPlayers, id, "otherPlayers").Select(p => new MainCharacterData(p, id))],
+            [.. ServerValues.Rows(pb.npcInfoes, RoomLists.MaxNpcs, id, "npcInfoes").Select(n => new NpcData(n))],
+            [.. ServerValues.Rows(pb.listDrops, RoomLists.MaxDrops, id, "listDrops").Select(d => new BattleDropItem(d))],
+            [.. ServerValues.Rows(pb.listGateways, RoomLists.MaxGates, id, "listGateways").Select(g => new GatewayInfo(g))],
+            [.. ServerValues.Rows(pb.listNpcWays, RoomLists.MaxGates, id, "listNpcWays").Select(g => new GatewayInfo(g))]);
         EnterRoom(game, room, pb.mapSkillCooldowns, null);
     }
 
@@ -40,7 +41,7 @@ public partial class GameSocketHandler
             Lantern.Engine.Diagnostics.Log.Error("training room without its map, enemy or player ignored");
             return;
         }
-        var room = new RoomLists(new MapData(map), [new EnemyData(enemy)], [new MainCharacterData(player)], [], [], [], []);
+        var room = new RoomLists(new MapData(map), [new EnemyData(enemy, CMDClient.INFO_PHONG_TAP)], [new MainCharacterData(player, CMDClient.INFO_PHONG_TAP)], [], [], [], []);
         var enemyId = enemy.Id;
         EnterRoom(game, room, pb.mapSkillCooldowns, () => HUDController.Instance?.ShowUIBattleInfoDauTap(enemyId));
     }

@@ -9,7 +9,8 @@ public partial class GameSocketHandler
     public void NewDanhHieu(object? message)
     {
         if (message is not NewDanhHieuPB pb || GameManager.Instance is not { } state) return;
-        state.characterInfo.listDanhHieuId.Add(pb.danhHieuId);
+        var owned = state.characterInfo.listDanhHieuId;
+        if (ServerValues.Fits(owned.Count, MainCharacterData.MaxTitles, CMDClient.NEW_DANH_HIEU, "danhHieuId")) owned.Add(pb.danhHieuId);
         state.ThoNgocChat(NewTitleText);
     }
 

@@ -16,6 +16,24 @@ public static class ServerValues
     /// <summary>The longest wait any server duration may ask for: one day, in seconds.</summary>
     public const float MAX_DURATION_SECONDS = MAX_DURATION_MS / 1000f;
 
+    /// <summary>
+    /// The longest name (player, guild, map, item) kept from the server: names typed in the client are at most 20
+    /// letters and rows cut them at that; the rest leaves room for another server's longer names.
+    /// </summary>
+    public const int MAX_NAME_LENGTH = 64;
+
+    /// <summary>
+    /// The longest one-line or short text kept (a title, a slogan, a guild notice, a ticker line): as long as the
+    /// longest chat line a player may type.
+    /// </summary>
+    public const int MAX_LINE_LENGTH = 200;
+
+    /// <summary>The longest notice or message text kept: more than a popup or a mail page shows in its lines.</summary>
+    public const int MAX_NOTICE_LENGTH = 1000;
+
+    /// <summary>One day in whole seconds, for times the server sends as whole seconds.</summary>
+    public const int DAY_SECONDS = 24 * 60 * 60;
+
     private static readonly ConcurrentDictionary<(int MessageId, string Field), byte> _logged = new();
 
     /// <summary>A capacity or count in [0, max]: a negative value counts as 0.</summary>
@@ -48,6 +66,54 @@ public static class ServerValues
         var kept = new T[max];
         for (var i = 0; i < max; i++) kept[i] = rows[i];
         return kept;
+    }
+
+    /// <summary>
+    /// The first <paramref name="max"/> entries of a server map, in its order; what is left out is logged. Returns
+    /// the map itself when it fits.
+    /// </summary>
+    public static Dictionary<TKey, TValue> Entries<TKey, TValue>(Dictionary<TKey, TValue>? entries, int max, int messageId, string field)
+        where TKey : notnull
+    {
+        if (entries is null) return [];
+        if (entries.Count <= max) return entries;
+        Clamped(messageId, field, $"{entries.Count} entries", $"the first {max}");
+        var kept = new Dictionary<TKey, TValue>(max);
+        foreach (var (key, value) in entries)
+        {
+            if (kept.Count == max) break;
+            kept[key] = value;
+        }
+        return kept;
+    }
+
+    /// <summary>
+    /// Kind to time left (statuses, buffs, cooldowns): at most <paramref name="maxKinds"/> kinds, each time in
+    /// [0, <paramref name="maxTime"/>], negative counting as 0. A new map when anything changes; the map itself when
+    /// all is in bounds.
+    /// </summary>
+    public static Dictionary<int, int> DurationsByKind(Dictionary<int, int>? times, int maxKinds, int maxTime, int messageId, string field)
+    {
+        var kept = Entries(times, maxKinds, messageId, field);
+        Dictionary<int, int>? bounded = null;
+        foreach (var (kind, time) in kept)
+        {
+            if (time >= 0 && time <= maxTime) continue;
+            bounded ??= new Dictionary<int, int>(kept);
+            bounded[kind] = Count(time, maxTime, messageId, field);
+        }
+        return bounded ?? kept;
+    }
+
+    /// <summary>
+    /// Whether one more entry fits a list that already holds <paramref name="held"/>, for lists the server grows one
+    /// message at a time: repeats cannot grow it past <paramref name="max"/>. The first refusal is logged.
+    /// </summary>
+    public static bool Fits(int held, int max, int messageId, string field)
+    {
+        if (held < max) return true;
+        Clamped(messageId, field, $"{held + 1} entries", $"the first {max}");
+        return false;
     }
 
     /// <summary>A duration in milliseconds in [0, one day]: negative counts as 0 (over at once).</summary>

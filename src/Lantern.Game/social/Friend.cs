@@ -3,6 +3,12 @@ using FriendPacketPB;
 /// <summary>One friend of the own player, or a player found by name.</summary>
 public sealed class Friend
 {
+    /// <summary>
+    /// The most friends kept: the friend window scrolls its rows over a list this long without a cost per friend;
+    /// a server sending more is cut there.
+    /// </summary>
+    public const int MaxFriends = 1000;
+
     /// <summary>Portrait key.</summary>
     public string avata = "";
     public long playerId;
@@ -16,19 +22,19 @@ public sealed class Friend
 
     public Friend(FriendPB pb)
     {
-        avata = pb.Avata ?? "";
+        avata = ServerValues.Text(pb.Avata, ServerValues.MAX_NAME_LENGTH, CMDClient.FRIEND_LIST, "Avata");
         playerId = pb.playerId;
         level = pb.Level;
-        name = pb.Name ?? "";
+        name = ServerValues.Text(pb.Name, ServerValues.MAX_NAME_LENGTH, CMDClient.FRIEND_LIST, "Name");
         power = pb.Power;
-        bangHoi = pb.bangHoi ?? "";
+        bangHoi = ServerValues.Text(pb.bangHoi, ServerValues.MAX_NAME_LENGTH, CMDClient.FRIEND_LIST, "bangHoi");
         online = pb.Online;
     }
 
     /// <summary>A player found by name: only name, id, level and power.</summary>
     public Friend(FriendInviteInfoPB pb)
     {
-        name = pb.Name ?? "";
+        name = ServerValues.Text(pb.Name, ServerValues.MAX_NAME_LENGTH, CMDClient.SEARCH_PLAYER_BY_NAME, "Name");
         playerId = pb.playerId;
         level = pb.Level;
         power = pb.Power;

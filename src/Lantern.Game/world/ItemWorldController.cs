@@ -22,7 +22,12 @@ public sealed class ItemWorldController : Singleton<ItemWorldController>
         AddItem(item);
     }
 
-    public void AddItem(BattleDropItem item) => _pending[item.id] = (item, Object.Runtime.Time.UnscaledTime + ShowDelaySeconds);
+    /// <summary>Queues the drop; drops one message at a time cannot cover the ground past what a room list may hold.</summary>
+    public void AddItem(BattleDropItem item)
+    {
+        if (!_pending.ContainsKey(item.id) && !ServerValues.Fits(_pending.Count + itemsInWorld.Count, RoomLists.MaxDrops, CMDClient.DROP_ITEM, "items on the ground")) return;
+        _pending[item.id] = (item, Object.Runtime.Time.UnscaledTime + ShowDelaySeconds);
+    }
 
     public void RemoveItem(long id)
     {

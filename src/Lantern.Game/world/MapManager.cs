@@ -145,6 +145,8 @@ public sealed partial class MapManager : Component, IMapManager
     {
         Log.Error("Spawn Other");
         if (listPlayer.Remove(character.id, out var old) && old is Component c && c.Exists()) c.Object.Destroy();
+        // Joins one message at a time cannot fill the room past what a room list may hold (the own hero besides).
+        else if (!ServerValues.Fits(listPlayer.Count, RoomLists.MaxPlayers + 1, CMDClient.PLAYER_JOIN_ROOM, "players in the room")) return;
         SpawnCharactor(character);
     }
 

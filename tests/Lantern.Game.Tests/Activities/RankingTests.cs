@@ -167,11 +167,11 @@ public sealed class RankingTests : IDisposable
     [Fact]
     public void A_shorter_reply_while_scrolled_to_the_end_reads_no_row_past_the_list()
     {
-        var many = Enumerable.Range(1, 10_000).Select(i => ((long)i, i)).ToArray();
+        var many = Enumerable.Range(1, RankManager.MaxRows).Select(i => ((long)i, i)).ToArray();
         var panel = Power(Players(1, many));
-        panel.scrollView_1!.ScrollTo(9_999);
+        panel.scrollView_1!.ScrollTo(RankManager.MaxRows - 1);
         _rig.Step();
-        Assert.Contains(PlayerRows(panel), r => r.id == 10_000);
+        Assert.Contains(PlayerRows(panel), r => r.id == RankManager.MaxRows);
 
         Power(Players(2, (1, 1), (2, 2), (2, 2)));
         _rig.Step();

@@ -14,7 +14,21 @@ public sealed record RoomLists(
     List<NpcData> Npcs,
     List<BattleDropItem> Drops,
     List<GatewayInfo> Gates,
-    List<GatewayInfo> NpcGates);
+    List<GatewayInfo> NpcGates)
+{
+    // Each entry becomes a figure with its routines on the map. The bounds are several times the busiest room
+    // a server fills (a dungeon wave, a crowded town) and keep a lying list from building thousands of them.
+    /// <summary>The most enemies one room holds.</summary>
+    public const int MaxEnemies = 200;
+    /// <summary>The most other players one room shows.</summary>
+    public const int MaxPlayers = 200;
+    /// <summary>The most NPCs one map places.</summary>
+    public const int MaxNpcs = 100;
+    /// <summary>The most items lying on the ground of one room.</summary>
+    public const int MaxDrops = 200;
+    /// <summary>The most gates (or NPC ways) one map has.</summary>
+    public const int MaxGates = 50;
+}
 
 // The map load sequence: the one way a map is entered. One load runs at a time: a new one stops the running one,
 // drops its completion action and destroys any map it made. Room messages that arrive while a load runs are held

@@ -18,7 +18,8 @@ public sealed class EnemyData
     {
     }
 
-    public EnemyData(EnemyDataPB pb)
+    /// <param name="messageId">The message the record came in, for the log of what is bounded.</param>
+    public EnemyData(EnemyDataPB pb, int messageId = CMDClient.SPAM_ENEMY)
     {
         infoId = pb.Id;
         idInMap = pb.idInMap;
@@ -28,6 +29,6 @@ public sealed class EnemyData
         maxHP = pb.maxHP;
         level = pb.Level;
         typeMove = pb.typeMove;
-        listHieuUng = pb.listHieuUngs;
+        listHieuUng = ServerValues.DurationsByKind(pb.listHieuUngs, MainCharacterData.MaxStatusKinds, (int)ServerValues.MAX_DURATION_MS, messageId, "listHieuUngs");
     }
 }

@@ -62,16 +62,25 @@ public sealed class MainCharacterData
     /// <summary>Where a party member is.</summary>
     public int mapId, area;
 
+    /// <summary>The most status kinds kept: the status kinds are numbered below 64.</summary>
+    public const int MaxStatusKinds = 64;
+    /// <summary>The most item-buff kinds kept: the buff bar shows one icon each, nine fit its width.</summary>
+    public const int MaxItemBuffs = 32;
+    /// <summary>The most skills kept: a hero has nine; each one makes a skill object and a button.</summary>
+    public const int MaxSkills = 32;
+    /// <summary>The most titles kept: the titles tab draws one row each, and the title table has a few dozen.</summary>
+    public const int MaxTitles = 200;
+
     public MainCharacterData()
     {
     }
 
     /// <summary>The own character. The ridden beast's row comes from the bag the player state holds now.</summary>
-    public MainCharacterData(MainCharacterPB pb)
+    public MainCharacterData(MainCharacterPB pb, int messageId = CMDClient.LOGIN_SUCCESS)
     {
         id = pb.Id;
         isMe = true;
-        name = pb.Name;
+        name = ServerValues.Text(pb.Name, ServerValues.MAX_NAME_LENGTH, messageId, "Name");
         damage = pb.Damage;
         maxHp = pb.maxHp;
         maxMana = pb.maxMana;
@@ -103,27 +112,28 @@ public sealed class MainCharacterData
         // The server always sends the skill block with the own character; without one the character has no skills.
         if (pb.skillData is { } skills)
         {
-            listDataSkill = skills.mapSkillDatas ?? listDataSkill;
-            mapPointSkillById = skills.mapPointSkillByIds;
+            if (skills.mapSkillDatas is { } rows) listDataSkill = [.. ServerValues.Rows(rows, MaxSkills, messageId, "mapSkillDatas")];
+            mapPointSkillById = ServerValues.Entries(skills.mapPointSkillByIds, MaxSkills, messageId, "mapPointSkillByIds");
         }
         activeThanThu = pb.activeThanThu;
         if (activeThanThu != 0
             && GameManager.Instance?.myBag.listThanThu.TryGetValue(activeThanThu, out var beast) == true)
             idThanThu = beast!.idThanThu;
-        if (pb.listDanhHieuIds is { } titles) listDanhHieuId = titles;
+        if (pb.listDanhHieuIds is { } titles) listDanhHieuId = [.. ServerValues.Rows(titles, MaxTitles, messageId, "listDanhHieuIds")];
         currentDanhHieuId = pb.currentDanhHieuId;
         flagId = pb.flagId;
-        listBuffItem = pb.buffByItems;
+        // Item buffs count down in whole seconds.
+        listBuffItem = ServerValues.DurationsByKind(pb.buffByItems, MaxItemBuffs, ServerValues.DAY_SECONDS, messageId, "buffByItems");
         cuuSat = pb.cuuSat;
         giftPhuBan = pb.hitPhuBan;
         diemBaoHiemNangCap = pb.baoHiemNangCap;
     }
 
     /// <summary>Another player as the map shows it; its name goes into the name cache.</summary>
-    public MainCharacterData(OtherCharacterPB pb)
+    public MainCharacterData(OtherCharacterPB pb, int messageId = CMDClient.PLAYER_JOIN_ROOM)
     {
         id = pb.Id;
-        name = pb.Name;
+        name = ServerValues.Text(pb.Name, ServerValues.MAX_NAME_LENGTH, messageId, "Name");
         cx = pb.Cx;
         cy = pb.Cy;
         maxHp = pb.maxHp;
@@ -138,7 +148,7 @@ public sealed class MainCharacterData
         forceJump = pb.forceJump;
         directionRight = pb.directionRight;
         idThanThu = pb.idThuInfo;
-        listHieuUng = pb.listHieuUngs;
+        listHieuUng = ServerValues.DurationsByKind(pb.listHieuUngs, MaxStatusKinds, (int)ServerValues.MAX_DURATION_MS, messageId, "listHieuUngs");
         currentDanhHieuId = pb.currentDanhHieuId;
         flagId = pb.flagId;
         cuuSat = pb.cuuSat;
@@ -149,7 +159,7 @@ public sealed class MainCharacterData
     public MainCharacterData(InfoOtherCharacterPB pb)
     {
         id = pb.Id;
-        name = pb.Name;
+        name = ServerValues.Text(pb.Name, ServerValues.MAX_NAME_LENGTH, CMDClient.OTHER_PLAYER_INFO, "Name");
         damage = pb.Damage;
         maxHp = pb.maxHp;
         maxMana = pb.maxMana;
@@ -166,7 +176,7 @@ public sealed class MainCharacterData
         chinhXac = pb.chinhXac;
         power = pb.Power;
         avoid = pb.Avoid;
-        if (pb.listDanhHieuIds is { } titles) listDanhHieuId = titles;
+        if (pb.listDanhHieuIds is { } titles) listDanhHieuId = [.. ServerValues.Rows(titles, MaxTitles, CMDClient.OTHER_PLAYER_INFO, "listDanhHieuIds")];
         currentDanhHieuId = pb.currentDanhHieuId;
         CacheName();
     }
@@ -175,7 +185,7 @@ public sealed class MainCharacterData
     public MainCharacterData(MemberToDoiPB pb)
     {
         id = pb.playerId;
-        name = pb.Name;
+        name = ServerValues.Text(pb.Name, ServerValues.MAX_NAME_LENGTH, CMDClient.INFO_TO_DOI, "Name");
         idSkin = pb.idSkin;
         levelCharacter = pb.Level;
         idCharater = pb.idChar;
