@@ -9,9 +9,12 @@ public sealed class MissionDailyPlayer
     {
     }
 
+    /// <summary>The most daily missions kept: the daily tab draws a row each, and a day has a dozen or so.</summary>
+    public const int MaxMissions = 100;
+
     public MissionDailyPlayer(MissionDailyPlayerPB pb)
     {
-        foreach (var data in pb.listDatas) datas[data.Id] = new MissionDailyData(data);
+        foreach (var data in ServerValues.Rows(pb.listDatas, MaxMissions, CMDClient.MISSION_DAILY_DATA, "listDatas")) datas[data.Id] = new MissionDailyData(data);
     }
 
     /// <summary>Copies a daily update into the daily mission of that id (nothing sends one).</summary>

@@ -19,10 +19,13 @@ public sealed class MissionData
     {
     }
 
+    /// <summary>The most steps kept: a mission of the mission table has a handful.</summary>
+    public const int MaxSteps = 50;
+
     public MissionData(MissionDataPB pb)
     {
         currentMissionId = pb.currentMissionId;
-        foreach (var child in pb.listChildMissions) childMissionDatas[child.childId] = new ChildMissionData(child);
+        foreach (var child in ServerValues.Rows(pb.listChildMissions, MaxSteps, CMDClient.MISSION_DATA, "listChildMissions")) childMissionDatas[child.childId] = new ChildMissionData(child);
         success = pb.Success;
         rewarded = pb.Rewarded;
     }

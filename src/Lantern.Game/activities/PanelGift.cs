@@ -14,6 +14,8 @@ using Lantern.Engine.UI;
 public sealed class PanelGift : Component, IGiftPanel
 {
     public const int CloseSeconds = 15;
+    /// <summary>The most gifts one popup takes: a cell shows each tenth of a second, and the popup closes after <see cref="CloseSeconds"/>.</summary>
+    public const int MaxCells = CloseSeconds * 10;
     public const string CountdownFormat = "Tự động đóng sau {0} giây";
     public const string HitPrefix = "Hit: ";
     public const string HitClip = "HitGiftPhuBan";

@@ -14,6 +14,9 @@ public partial class GameSocketHandler
 
     private static HUDController? Hud => HUDController.Instance;
 
+    // A countdown ticks once a second for as long as the server says: never below 0 or past a day.
+    private static int Countdown(long seconds, int messageId, string field) => ServerValues.Count(seconds, ServerValues.DAY_SECONDS, messageId, field);
+
     /// <summary>112: a dungeon or battle room; the overlay shows once its map exists.</summary>
     public void PlayerJoinPhoBanSuccess(object? message)
     {
@@ -31,25 +34,25 @@ public partial class GameSocketHandler
             [], [.. ServerValues.Rows(pb.listItemDrops, RoomLists.MaxDrops, id, "listItemDrops").Select(d => new BattleDropItem(d))], [], []);
         var name = DataManager.Instance?.GetNameMap(data.id) ?? "";
         EnterRoom(game, room, pb.mapSkillCooldowns,
-            () => Hud?.ShowUIBattleInfo((TypeBattle)pb.battleType, pb.State, (int)pb.timeRemain, name, pb.animStart));
+            () => Hud?.ShowUIBattleInfo((TypeBattle)pb.battleType, pb.State, Countdown(pb.timeRemain, id, "timeRemain"), name, pb.animStart));
     }
 
     /// <summary>240: the arena's waiting hall (its overlay hides the time).</summary>
     public void PlayerJoinVoDaiWait(object? message) =>
-        JoinArena(message, pb => Hud?.ShowUIBattleInfo(TypeBattle.SANH_VO_DAI, pb.State, pb.Time, ArenaHallName, false));
+        JoinArena(message, CMDClient.VO_DAI_WAIT, pb => Hud?.ShowUIBattleInfo(TypeBattle.SANH_VO_DAI, pb.State, Countdown(pb.Time, CMDClient.VO_DAI_WAIT, "Time"), ArenaHallName, false));
 
     /// <summary>241: an arena match.</summary>
     public void PlayerJoinMatchVoDai(object? message) =>
-        JoinArena(message, pb => Hud?.ShowUIBattleInfo(TypeBattle.VO_DAI, pb.State, pb.Time, ArenaName, false));
+        JoinArena(message, CMDClient.BATTLE_VO_DAI_START, pb => Hud?.ShowUIBattleInfo(TypeBattle.VO_DAI, pb.State, Countdown(pb.Time, CMDClient.BATTLE_VO_DAI_START, "Time"), ArenaName, false));
 
-    private void JoinArena(object? message, Action<InfoMapVoDaiPB> overlay)
+    private void JoinArena(object? message, int id, Action<InfoMapVoDaiPB> overlay)
     {
         if (message is not InfoMapVoDaiPB pb || pb.dataMap is not { } map || GameManager.Instance is not { } game)
         {
             Lantern.Engine.Diagnostics.Log.Warning("arena room without its map ignored");
             return;
         }
-        var room = new RoomLists(new MapData(map), [], [.. pb.otherPlayers.Select(p => new MainCharacterData(p))], [], [], [], []);
+        var room = new RoomLists(new MapData(map), [], [.. ServerValues.Rows(pb.otherPlayers, RoomLists.MaxPlayers, id, "otherPlayers").Select(p => new MainCharacterData(p, id))], [], [], [], []);
         EnterRoom(game, room, pb.mapSkillCooldowns, () => overlay(pb));
     }
 
@@ -57,14 +60,15 @@ public partial class GameSocketHandler
     public void UpdateBattleState(object? message)
     {
         if (message is not BattleStatePB pb) return;
-        Hud?.ShowUIBattleInfo((TypeBattle)pb.typeBattle, pb.State, pb.Time, pb.nameMap, false);
+        const int id = CMDClient.UPDATE_STATE_BATTLE;
+        Hud?.ShowUIBattleInfo((TypeBattle)pb.typeBattle, pb.State, Countdown(pb.Time, id, "Time"), ServerValues.Text(pb.nameMap, ServerValues.MAX_NAME_LENGTH, id, "nameMap"), false);
     }
 
     /// <summary>114: the guild dungeon is over: the win title over the time left, whatever the body's kind.</summary>
     public void KetQuaPhoBan(object? message)
     {
         if (message is not BattleResultPB pb) return;
-        Hud?.ShowUIBattleInfo(TypeBattle.PHO_BAN, 4, pb.Time, "", false);
+        Hud?.ShowUIBattleInfo(TypeBattle.PHO_BAN, 4, Countdown(pb.Time, CMDClient.RESULT_BATTLE_PHOBAN, "Time"), "", false);
     }
 
     /// <summary>115: a player left the battle room.</summary>
@@ -78,7 +82,7 @@ public partial class GameSocketHandler
     public void KetQuaBHDV(object? message)
     {
         if (message is not BattleResultPB pb) return;
-        var gifts = pb.listGifts.Select(g => new GeneralItem(g)).ToList();
+        var gifts = ServerValues.Rows(pb.listGifts, PanelGift.MaxCells, CMDClient.RESULT_BATTLE_BHDV, "listGifts").Select(g => new GeneralItem(g)).ToList();
         Lantern.Engine.Diagnostics.Log.Error(gifts.Count + " - phần thưởng");
         Hud?.GetPanelGift(gifts);
     }
@@ -87,14 +91,14 @@ public partial class GameSocketHandler
     public void PhoBanToDoiFinal(object? message)
     {
         if (message is not TargetPB pb) return;
-        Hud?.ShowUIWinPhoBan((int)pb.idTarget);
+        Hud?.ShowUIWinPhoBan(Countdown(pb.idTarget, CMDClient.PHO_BAN_TO_DOI_FINAL, "idTarget"));
     }
 
     /// <summary>124: the guild dungeon is won; its member rewards follow 5 s later unless the HUD has gone.</summary>
     public void PhoBanBangHoiFinal(object? message)
     {
         if (message is not ValueIntPB pb || Hud is not { } hud) return;
-        hud.ShowUIWinPhoBan(pb.Value2);
+        hud.ShowUIWinPhoBan(Countdown(pb.Value2, CMDClient.PHO_BAN_BANG_HOI_FINAL, "Value2"));
         var type = pb.Value;
         hud.CallLater(GuildDungeonRewardDelay, () =>
         {
@@ -107,7 +111,7 @@ public partial class GameSocketHandler
     {
         if (message is not TargetPB pb) return;
         (GameManager.Instance?.GetCurrentMap() as MapManager)?.OffVachNgan();
-        Hud?.ShowUIBattleInfo(TypeBattle.BANG_HOI_CHIEN, 3, (int)pb.idTarget, GuildWarName, true);
+        Hud?.ShowUIBattleInfo(TypeBattle.BANG_HOI_CHIEN, 3, Countdown(pb.idTarget, CMDClient.START_BATTLE_BHDC, "idTarget"), GuildWarName, true);
     }
 
     /// <summary>227: the guild war's result window.</summary>
@@ -123,7 +127,7 @@ public partial class GameSocketHandler
     public void GetInfoComboPhuBan(object? message)
     {
         if (message is not InfoComboPhuBanPB pb) return;
-        Hud?.Get<UIBattleInfo>(HudPanels.uiBattleInfo)?.SetTextComBo(pb.diemCurrent, pb.maxDiem, pb.timeCount);
+        Hud?.Get<UIBattleInfo>(HudPanels.uiBattleInfo)?.SetTextComBo(pb.diemCurrent, pb.maxDiem, Countdown(pb.timeCount, CMDClient.INFO_COMBO_PHU_BAN, "timeCount"));
     }
 
     /// <summary>243: the arena has its players: the line, then the hall's ten seconds.</summary>

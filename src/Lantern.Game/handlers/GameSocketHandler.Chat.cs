@@ -16,7 +16,7 @@ public partial class GameSocketHandler
     public void AddNewThongBaoHeThong(object? message)
     {
         if (message is not ThongBaoServerPB pb) return;
-        if (NoticeHub is { } hub) hub.AddNoticeEvent([pb.Content ?? ""]);
+        if (NoticeHub is { } hub) hub.AddNoticeEvent([ServerValues.Text(pb.Content, ServerValues.MAX_LINE_LENGTH, CMDClient.THONG_BAO_HE_THONG, "Content")]);
         ChatPanel?.AddNewChatHeThong(ChatInfo.System(pb.Content));
     }
 
@@ -29,7 +29,7 @@ public partial class GameSocketHandler
     public void AddNewNamePlayer(object? message)
     {
         if (message is not InfoNamePB pb) return;
-        GameManager.Instance?.AddNewName(pb.idPlayer, pb.Name ?? "");
+        GameManager.Instance?.AddNewName(pb.idPlayer, ServerValues.Text(pb.Name, ServerValues.MAX_NAME_LENGTH, CMDClient.INFO_NAME_PLAYER, "Name"));
         ChatPanel?.NameArrived(pb.idPlayer);
     }
 }

@@ -8,7 +8,7 @@ public partial class GameSocketHandler
     public void ListGiftItemDaily(object? message)
     {
         if (message is not ListGiftItemPB pb) return;
-        var gifts = pb.listGifts.Select(g => new GeneralItem(g)).ToList();
+        var gifts = ServerValues.Rows(pb.listGifts, PanelGift.MaxCells, CMDClient.GET_GIFT_DAILY, "listGifts").Select(g => new GeneralItem(g)).ToList();
         if (gifts.Count > 0) Runtime.Services.Get<IRewardPopup>()?.GetPanelGift(gifts);
         if (pb.loginDaily is null || GameManager.Instance is not { } state) return;
         state.loginDaily = new LoginDaily(pb.loginDaily);

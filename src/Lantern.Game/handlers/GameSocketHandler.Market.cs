@@ -6,6 +6,13 @@ using Lantern.Engine.Core;
 public partial class GameSocketHandler
 {
     public const string ListingGoneText = "Vật phẩm không còn trên cửa hàng";
+    /// <summary>
+    /// The most listings one market page or the own list holds: a page shows eight rows and the server sends one page
+    /// at a time; the own list is far shorter.
+    /// </summary>
+    public const int MaxPageListings = 100;
+    /// <summary>The most gems set in a page's pieces: a few sockets for each listing.</summary>
+    public const int MaxPageGems = 8 * MaxPageListings;
 
     private static PanelShopKiGui? Market => HUDController.Instance?.Find(HudPanels.panelShopKiGui) as PanelShopKiGui;
 
@@ -17,18 +24,18 @@ public partial class GameSocketHandler
         MarketAnswered(CMDClient.LIST_KY_GUI_BY_TYPE);
         if (GameManager.Instance is null) return;
         var pb = message as GetListItemShopKyGuiPlayerPB ?? new GetListItemShopKyGuiPlayerPB();
-        Market?.InitPanelBuyKiGui(Listings(pb), pb.allPage, pb.currentPage);
+        Market?.InitPanelBuyKiGui(Listings(pb, CMDClient.LIST_KY_GUI_BY_TYPE), pb.allPage, pb.currentPage);
     }
 
     /// <summary>
     /// The sound listings of a page or of the own list, in order (a negative price or count, or a piece without its
     /// record, is logged and left out); the gems set in its pieces join the known gems first.
     /// </summary>
-    private List<ItemShopKyGui> Listings(GetListItemShopKyGuiPlayerPB pb)
+    private List<ItemShopKyGui> Listings(GetListItemShopKyGuiPlayerPB pb, int messageId)
     {
-        foreach (var gem in pb.listNgocInEquips) GameManager.Instance?.AddNgocData(new NgocData(gem));
+        foreach (var gem in ServerValues.Rows(pb.listNgocInEquips, MaxPageGems, messageId, "listNgocInEquips")) GameManager.Instance?.AddNgocData(new NgocData(gem));
         var listings = new List<ItemShopKyGui>();
-        foreach (var item in pb.listItems)
+        foreach (var item in ServerValues.Rows(pb.listItems, MaxPageListings, messageId, "listItems"))
         {
             if (!ItemShopKyGui.Sound(item))
             {

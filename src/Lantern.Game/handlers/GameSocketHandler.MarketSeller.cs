@@ -45,7 +45,7 @@ public partial class GameSocketHandler
     public void InfoMyShop(object? message)
     {
         var pb = message as GetListItemShopKyGuiPlayerPB ?? new GetListItemShopKyGuiPlayerPB();
-        var listings = Listings(pb);
+        var listings = Listings(pb, CMDClient.LIST_KY_GUI_PLAYER);
         (HUDController.Instance?.Find(HudPanels.panelDoDangKiGui) as PanelDoDangKiGui)?.InitPanelMyShop(listings, pb.Gold, pb.Silver);
     }
 

@@ -40,7 +40,8 @@ public partial class GameSocketHandler
     public void ListGiftItem(object? message)
     {
         if (message is not ListGiftItemPB pb) return;
-        foreach (var gift in pb.listGifts)
+        // Each gift is a companion line; the companion keeps only its last few queued.
+        foreach (var gift in ServerValues.Rows(pb.listGifts, ThoNgoc.MaxQueued, CMDClient.LIST_GIFT_ITEM, "listGifts"))
         {
             if (DataManager.Instance?.GetInfoItem(gift.infoId) is not { } item) continue;
             MyInfoMeHandler.gI().addInfoMe("Bạn nhận được " + gift.Number + " " + item.name);
@@ -60,7 +61,7 @@ public partial class GameSocketHandler
     {
         if (message is not EventPB pb) return;
         GameManager.Instance?.AddNewEvent(pb.eventType);
-        Runtime.Services.Get<INoticeHub>()?.ShowLoiThaoTac("Sự kiện " + Lantern.Engine.UI.Label.Escape(pb.Name) + " đã bắt đầu, hãy cùng tham gia nhé!", null);
+        Runtime.Services.Get<INoticeHub>()?.ShowLoiThaoTac("Sự kiện " + Lantern.Engine.UI.Label.Escape(ServerValues.Text(pb.Name, ServerValues.MAX_NAME_LENGTH, CMDClient.ADD_NEW_EVENT, "Name")) + " đã bắt đầu, hãy cùng tham gia nhé!", null);
     }
 
     /// <summary>135: an event ends.</summary>
@@ -68,7 +69,7 @@ public partial class GameSocketHandler
     {
         if (message is not EventPB pb) return;
         GameManager.Instance?.CloseEvent(pb.eventType);
-        Runtime.Services.Get<INoticeHub>()?.ShowLoiThaoTac("Sự kiện " + Lantern.Engine.UI.Label.Escape(pb.Name) + " đã kết thúc!", null);
+        Runtime.Services.Get<INoticeHub>()?.ShowLoiThaoTac("Sự kiện " + Lantern.Engine.UI.Label.Escape(ServerValues.Text(pb.Name, ServerValues.MAX_NAME_LENGTH, CMDClient.EVENT_FINISH, "Name")) + " đã kết thúc!", null);
     }
 
     /// <summary>391: accepted, nothing to do.</summary>

@@ -12,13 +12,20 @@ public partial class GameSocketHandler
     private static INoticeHub? NoticeHub => Runtime.Services.Has<INoticeHub>() ? Runtime.Services.Get<INoticeHub>() : null;
 
     /// <summary>The message-table text of <paramref name="pb"/> with its subs filled in.</summary>
-    public static string BuildNoticeText(MessagePB pb) => NoticeText.Fill(GameManager.GetMessage(pb.messageId), pb.listSubs);
+    /// <remarks>Each sub is cut to a line's length first: the table's text decides how many there are, the server only what they say.</remarks>
+    public static string BuildNoticeText(MessagePB pb, int messageId)
+    {
+        var subs = pb.listSubs;
+        var cut = new string[Math.Min(subs.Count, NoticeText.MaxSubs)];
+        for (var i = 0; i < cut.Length; i++) cut[i] = ServerValues.Text(subs[i], ServerValues.MAX_LINE_LENGTH, messageId, "listSubs");
+        return NoticeText.Fill(GameManager.GetMessage(pb.messageId), cut);
+    }
 
     /// <summary>299: a companion line in the game, the "Đóng" popup before a character is in play.</summary>
     public void ServerNotice(object? message)
     {
         if (message is not MessagePB pb) return;
-        var text = BuildNoticeText(pb);
+        var text = BuildNoticeText(pb, CMDClient.SERVER_NOTICE);
         if (NoticeHub is { } hub && text.Length > 0)
         {
             if (pb.messageId == NoticeClosingOthers) hub.CloseAllPopLog();
@@ -33,7 +40,7 @@ public partial class GameSocketHandler
     public void ThoNgocThongBao(object? message)
     {
         if (message is not MessagePB pb) return;
-        GameManager.Instance?.ThoNgocChat(BuildNoticeText(pb));
+        GameManager.Instance?.ThoNgocChat(BuildNoticeText(pb, CMDClient.NOTICE_THO_NGOC));
         CheckNotice(pb.messageId);
     }
 
@@ -41,7 +48,7 @@ public partial class GameSocketHandler
     public void ThongBaoDialog(object? message)
     {
         if (message is not MessagePB pb) return;
-        var text = BuildNoticeText(pb);
+        var text = BuildNoticeText(pb, CMDClient.NOTICE_DIALOG);
         if (text.Length > 0) NoticeHub?.ShowLoiThaoTac(text, null);
         CheckNotice(pb.messageId);
     }

@@ -5,6 +5,12 @@ using Network;
 // sets the money it spent.
 public partial class GameSocketHandler
 {
+    /// <summary>
+    /// The most offers one shop list holds: the shops sort their offers into tabs of pooled rows, and a shop sells a
+    /// few dozen kinds.
+    /// </summary>
+    public const int MaxShopOffers = 500;
+
     /// <summary>Message 410: the equipment shop's list.</summary>
     public void PlayerGetInfoShopEquip(object? message) => RefillShop(message, d => d.listItemShopEquip, TypeShop.SHOP_TRANG_BI, h => h.OpenShop(fromAnswer: true));
 
@@ -28,7 +34,7 @@ public partial class GameSocketHandler
         if (message is not ListItemShopInfoPB pb || DataManager.Instance is not { } data) return;
         var offers = list(data);
         offers.Clear();
-        foreach (var offer in pb.listInfoes)
+        foreach (var offer in ServerValues.Rows(pb.listInfoes, MaxShopOffers, ShopRequests.ListOf(shop).Answer, "listInfoes"))
         {
             if (offer.Price < 0)
             {

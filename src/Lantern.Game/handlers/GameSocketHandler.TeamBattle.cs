@@ -8,13 +8,15 @@ public partial class GameSocketHandler
     public const string ChallengeCancelled = "Trận đấu đã bị hủy";
     public const string ChallengeTimedOut = "Hết thời gian chờ, trận thách đấu của tổ đội bạn đã bị hủy bỏ";
     public static readonly Color32 NameEnemy = new(255, 0, 0);
+    /// <summary>The most parties the challenge form lists, or matches the match list shows: rows of a short scroll list.</summary>
+    public const int MaxTeamRows = 50;
 
     /// <summary>129: the parties that can be challenged; none without a body.</summary>
     public void ListDataToDoiInMapBattle(object? message)
     {
         if (Hud?.Get<PanelCreatePKToDoi>(HudPanels.panelCreatePkToDoi) is not { } form) return;
         form.Object.SetActive(true);
-        form.Init(message is ListToDoiDataPB pb ? pb.listDatas : []);
+        form.Init(message is ListToDoiDataPB pb ? [.. ServerValues.Rows(pb.listDatas, MaxTeamRows, CMDClient.LIST_TO_DOI_IN_MAP_BATTLE, "listDatas")] : []);
     }
 
     /// <summary>126: one challenge's details.</summary>
@@ -55,7 +57,7 @@ public partial class GameSocketHandler
     {
         if (Hud?.Get<PanelMatchToDoiPK>(HudPanels.panelMatchToDoiPk) is not { } list) return;
         list.Object.SetActive(true);
-        if (message is ListMatchToDoiBattlePB pb) list.Init(pb.listMatchs);
+        if (message is ListMatchToDoiBattlePB pb) list.Init([.. ServerValues.Rows(pb.listMatchs, MaxTeamRows, CMDClient.LIST_MATCH_TODOI_BATTLE, "listMatchs")]);
         else list.Clean();
     }
 
@@ -68,12 +70,13 @@ public partial class GameSocketHandler
             Lantern.Engine.Diagnostics.Log.Warning($"team challenge on map {pb.nameMap}, which the map table lacks: not shown");
             return;
         }
-        Hud?.ShowUIBattleInfo(TypeBattle.TO_DOI_THACH_DAU, 3, pb.timeRemain, map.name ?? "", false);
+        Hud?.ShowUIBattleInfo(TypeBattle.TO_DOI_THACH_DAU, 3, ServerValues.Count(pb.timeRemain, ServerValues.DAY_SECONDS, CMDClient.START_TODOI_BATTLE, "timeRemain"), map.name ?? "", false);
         var me = GameManager.Instance?.GetMyID() ?? 0;
         var room = GameManager.Instance?.GetCurrentMap() as MapManager;
-        foreach (var side in new[] { pb.listToDoi1s, pb.listToDoi2s })
+        foreach (var sent in new[] { pb.listToDoi1s, pb.listToDoi2s })
         {
-            if (side is null) continue;
+            if (sent is null) continue;
+            var side = ServerValues.Rows(sent, PanelToDoi.PartySize, CMDClient.START_TODOI_BATTLE, "listToDoi");
             var colour = side.Contains(me) ? NameWhite : NameEnemy;
             foreach (var id in side) room?.GetPlayer(id)?.SetNameColor(colour);
         }

@@ -8,6 +8,9 @@ using Lantern.Engine.UI;
 /// </summary>
 public static class NoticeText
 {
+    /// <summary>The most subs read: a message-table text has a handful of placeholders, well under this.</summary>
+    public const int MaxSubs = 16;
+
     public static string Fill(string text, IReadOnlyList<string>? subs)
     {
         if (subs is null || subs.Count == 0 || text.IndexOf('{') < 0) return text;

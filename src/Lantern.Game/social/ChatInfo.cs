@@ -24,7 +24,7 @@ public sealed class ChatInfo
     public ChatInfo(ChatPB pb)
     {
         idChat = pb.playerId;
-        nameChat = pb.namePlayer ?? "";
+        nameChat = ServerValues.Text(pb.namePlayer, ServerValues.MAX_NAME_LENGTH, CMDClient.CHAT, "namePlayer");
         typeChat = pb.typeChat;
         content = ChatText.Content(pb.Content);
         target = pb.Target;

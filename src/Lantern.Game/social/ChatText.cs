@@ -13,13 +13,17 @@ public static class ChatText
     public const string Ellipsis = "...";
 
     /// <summary>The text as kept: line breaks become spaces, and past <see cref="MaxContent"/> UTF-16 units it is cut with "...".</summary>
-    public static string Content(string? text) => Cut(OneLine(text ?? ""), MaxContent);
+    public static string Content(string? text) => Cut(OneLine(Prefix(text ?? "", MaxContent)), MaxContent);
 
     /// <summary>A kept text ready for rich text.</summary>
     public static string ShownContent(string? text) => Label.Escape(text ?? "");
 
     /// <summary>A name ready for rich text: on one line, cut to <see cref="MaxName"/> with "...", escaped.</summary>
-    public static string ShownName(string? name) => Label.Escape(Cut(OneLine(name ?? ""), MaxName));
+    public static string ShownName(string? name) => Label.Escape(Cut(OneLine(Prefix(name ?? "", MaxName)), MaxName));
+
+    // A huge text costs no more than a long one: the line pass sees only what can survive the cut. It folds a line
+    // break pair into one space, so twice the kept length (and one more for the cut's test) is enough.
+    private static string Prefix(string text, int max) => text.Length <= 2 * max + 2 ? text : text[..(2 * max + 2)];
 
     private static string OneLine(string text)
     {

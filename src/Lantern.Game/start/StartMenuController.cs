@@ -24,6 +24,8 @@ public sealed class StartMenuController : ManualSingleton<StartMenuController>, 
     public const string LoginText = StringManager.BtnLogin1;
     public const string ChangeAccountText = StringManager.BtnLogin2;
     public const int ContinueLabelMax = 22;
+    /// <summary>The most login notices queued: the player closes them one by one before playing.</summary>
+    public const int MaxLoginNotices = 10;
     public const float ContinueLock = 2f;
 
     /// <summary>
@@ -383,7 +385,8 @@ public sealed class StartMenuController : ManualSingleton<StartMenuController>, 
         state.FillSession(info);
         try
         {
-            foreach (var text in info.listThongBaoLogins) PopupThongBao.Instance?.AddListThongBaoLogin(text, null);
+            foreach (var text in ServerValues.Rows(info.listThongBaoLogins, MaxLoginNotices, CMDClient.LOGIN_SUCCESS, "listThongBaoLogins"))
+                PopupThongBao.Instance?.AddListThongBaoLogin(ServerValues.Text(text, ServerValues.MAX_NOTICE_LENGTH, CMDClient.LOGIN_SUCCESS, "listThongBaoLogins"), null);
         }
         catch (Exception e)
         {

@@ -24,8 +24,8 @@ public sealed class PanelBHDCResult : Component
     {
         SetEmblem(icon1, pb.Icon1);
         SetEmblem(icon2, pb.Icon2);
-        if (txtName_1 is not null) txtName_1.Text = Label.Escape(pb.Guild1);
-        if (txtName_2 is not null) txtName_2.Text = Label.Escape(pb.Guild2);
+        if (txtName_1 is not null) txtName_1.Text = Label.Escape(ServerValues.Text(pb.Guild1, ServerValues.MAX_NAME_LENGTH, CMDClient.RESULT_BHDC, "Guild1"));
+        if (txtName_2 is not null) txtName_2.Text = Label.Escape(ServerValues.Text(pb.Guild2, ServerValues.MAX_NAME_LENGTH, CMDClient.RESULT_BHDC, "Guild2"));
         if (id_1 is not null) id_1.Text = "ID: " + pb.Id1.ToString(CultureInfo.InvariantCulture);
         if (id_2 is not null) id_2.Text = "ID: " + pb.Id2.ToString(CultureInfo.InvariantCulture);
         if (damage_1 is not null) damage_1.Text = "Tổng sát thương: " + pb.allDamge1.ToString(CultureInfo.InvariantCulture);
@@ -38,10 +38,13 @@ public sealed class PanelBHDCResult : Component
 
     public void Close() => Object.Destroy();
 
+    /// <summary>The most gift cells a side shows: one row under each guild's name.</summary>
+    public const int MaxGifts = 20;
+
     private void AddGifts(List<GeneralItemPB> gifts, Transform? content)
     {
         if (obj is null || content is null) return;
-        foreach (var gift in gifts)
+        foreach (var gift in ServerValues.Rows(gifts, MaxGifts, CMDClient.RESULT_BHDC, "gifts"))
         {
             var cell = Object.Runtime.Instantiate(obj, content);
             cell.Object.SetActive(true);

@@ -40,7 +40,7 @@ public sealed class PanelInfoToDoiBattle : ManualSingleton<PanelInfoToDoiBattle>
         toDoi1Ready?.SetActive(pb.doi1Accept);
         toDoi2Ready?.SetActive(pb.doi2Accept);
         UIToDoiInfo.SetText(txtSilver, pb.Gold.ToString(CultureInfo.InvariantCulture));
-        RestartCountdown(pb.timeRemain);
+        RestartCountdown(ServerValues.Count(pb.timeRemain, ServerValues.DAY_SECONDS, CMDClient.GET_INFO_TODOI_BATTLE, "timeRemain"));
         currentId = pb.Id;
         toDoi1Id = pb.toDoi1?.masterId ?? 0;
         toDoi2Id = pb.toDoi2?.masterId ?? 0;
@@ -73,7 +73,7 @@ public sealed class PanelInfoToDoiBattle : ManualSingleton<PanelInfoToDoiBattle>
     {
         if (side is null || content is null) return;
         var me = GameManager.Instance?.GetMyID() ?? 0;
-        foreach (var member in side.listMembers)
+        foreach (var member in ServerValues.Rows(side.listMembers, PanelToDoi.PartySize, CMDClient.GET_INFO_TODOI_BATTLE, "listMembers"))
         {
             if (!shown.Add(member.playerId))
             {

@@ -20,8 +20,8 @@ public sealed class UIMatchToDoi : Component
         id = pb.matchId;
         TeamBattlePortraits.Set(icon1, pb.Icon1);
         TeamBattlePortraits.Set(icon2, pb.Icon2);
-        UIToDoiInfo.SetText(name1, Label.Escape(pb.Name1));
-        UIToDoiInfo.SetText(name2, Label.Escape(pb.Name2));
+        UIToDoiInfo.SetText(name1, Label.Escape(ServerValues.Text(pb.Name1, ServerValues.MAX_NAME_LENGTH, CMDClient.LIST_MATCH_TODOI_BATTLE, "Name1")));
+        UIToDoiInfo.SetText(name2, Label.Escape(ServerValues.Text(pb.Name2, ServerValues.MAX_NAME_LENGTH, CMDClient.LIST_MATCH_TODOI_BATTLE, "Name2")));
         UIToDoiInfo.SetText(power1, pb.Power1.ToString(CultureInfo.InvariantCulture));
         UIToDoiInfo.SetText(power2, pb.Power2.ToString(CultureInfo.InvariantCulture));
         UIToDoiInfo.SetText(thanhVien1, pb.Number1.ToString(CultureInfo.InvariantCulture) + "/5");

@@ -23,9 +23,9 @@ public sealed class UIToDoiInfo : Component
         sellect?.SetActive(false);
         TeamBattlePortraits.Set(imgIcon, pb.idNhanVat);
         panelCreatePkToDoi = form;
-        namePlayer = pb.Name;
+        namePlayer = ServerValues.Text(pb.Name, ServerValues.MAX_NAME_LENGTH, CMDClient.LIST_TO_DOI_IN_MAP_BATTLE, "Name");
         id = pb.masterId;
-        SetText(txtName, Label.Escape(pb.Name) + " ( Cấp " + pb.Level.ToString(CultureInfo.InvariantCulture) + " )");
+        SetText(txtName, Label.Escape(namePlayer) + " ( Cấp " + pb.Level.ToString(CultureInfo.InvariantCulture) + " )");
         SetText(txtPower, pb.Power.ToString(CultureInfo.InvariantCulture));
         SetText(txtMap, "Thiên Đình");
         SetText(txtArea, "Khu Vực : " + pb.Area.ToString(CultureInfo.InvariantCulture));

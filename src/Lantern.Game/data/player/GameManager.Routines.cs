@@ -64,19 +64,31 @@ public sealed partial class GameManager
     {
         var poll = Wait.Seconds(0.5f);
         while (!Runtime.Services.Has<IHud>() || !Runtime.Services.Has<INoticeHub>()) yield return poll;
+        // The chat keeps a bounded number of lines: more than it keeps would be made and dropped at once.
+        const int id = CMDClient.LOGIN_SUCCESS;
         if (pb.messagePlayer is { } waiting)
         {
-            if (waiting.listFromHeThongs.Count > 0) Runtime.Services.Get<IChatPanel>()?.DataChatHeThong(waiting.listFromHeThongs, true);
-            if (waiting.listFromBangHois.Count > 0) Runtime.Services.Get<IChatPanel>()?.DataChatHeThongToBangHoi(waiting.listFromBangHois, true);
+            if (waiting.listFromHeThongs.Count > 0) Runtime.Services.Get<IChatPanel>()?.DataChatHeThong(ChatLines(waiting.listFromHeThongs, "listFromHeThongs"), true);
+            if (waiting.listFromBangHois.Count > 0) Runtime.Services.Get<IChatPanel>()?.DataChatHeThongToBangHoi(ChatLines(waiting.listFromBangHois, "listFromBangHois"), true);
         }
         // A list that arrives is handed on even when empty; the wire cannot tell absent from empty.
-        Runtime.Services.Get<IChatPanel>()?.DataChatHeThongToBangHoi(pb.listThongBaoGuilds, true);
+        Runtime.Services.Get<IChatPanel>()?.DataChatHeThongToBangHoi(ChatLines(pb.listThongBaoGuilds, "listThongBaoGuilds"), true);
         if (pb.listThongBaoHeThongs.Count > 0)
         {
-            var texts = pb.listThongBaoHeThongs.Values.ToList();
+            var texts = ServerValues.Entries(pb.listThongBaoHeThongs, MaxTickerTexts, id, "listThongBaoHeThongs").Values
+                .Select(t => ServerValues.Text(t, ServerValues.MAX_LINE_LENGTH, id, "listThongBaoHeThongs")).ToList();
             Runtime.Services.Get<INoticeHub>()?.AddNoticeEvent(texts);
             Runtime.Services.Get<IChatPanel>()?.DataChatHeThong(texts, false);
         }
+    }
+
+    /// <summary>The most ticker texts a login answer queues: each runs across the screen for several seconds.</summary>
+    public const int MaxTickerTexts = 20;
+
+    private static List<string> ChatLines(List<string> lines, string field)
+    {
+        var kept = ServerValues.Rows(lines, PanelChat.MaxKept, CMDClient.LOGIN_SUCCESS, field);
+        return kept as List<string> ?? [.. kept];
     }
 
     private IEnumerator WaitLoginChatThoNgoc(string text)

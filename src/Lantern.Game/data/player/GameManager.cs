@@ -227,10 +227,29 @@ public sealed partial class GameManager : ManualSingleton<GameManager>
     public string GetName(long id) => listName.GetValueOrDefault(id, "");
 
     /// <summary>Keeps the first name stored for an id.</summary>
-    public void AddNewName(long id, string name) => listName.TryAdd(id, name);
+    public void AddNewName(long id, string name)
+    {
+        // The cache grows with every name the server tells; past its bound a new name is not kept (it shows empty).
+        if (listName.ContainsKey(id) || !ServerValues.Fits(listName.Count, MaxNames, CMDClient.INFO_NAME_PLAYER, "names kept")) return;
+        listName[id] = name;
+    }
+
+    /// <summary>The most running events taken from a login answer: the event table has five kinds.</summary>
+    public const int MaxEvents = 16;
+
+    /// <summary>The most player names cached: far more players than a session meets in rooms, chat and lists.</summary>
+    public const int MaxNames = 10_000;
 
     /// <summary>Keeps the first gem stored for an id.</summary>
-    public void AddNgocData(NgocData gem) => listNgocDataOther.TryAdd(gem.id, gem);
+    public void AddNgocData(NgocData gem)
+    {
+        // Other players' gems arrive with every market page and detail sheet; the cache stops at its bound.
+        if (listNgocDataOther.ContainsKey(gem.id) || !ServerValues.Fits(listNgocDataOther.Count, MaxOtherGems, CMDClient.LIST_KY_GUI_BY_TYPE, "gems kept")) return;
+        listNgocDataOther[gem.id] = gem;
+    }
+
+    /// <summary>The most gems of other players cached: many market pages' worth.</summary>
+    public const int MaxOtherGems = 10_000;
 
     /// <summary>Another player's gem, else the own bag's, else none.</summary>
     public NgocData? GetNgocData(long id) =>
@@ -400,7 +419,7 @@ public sealed partial class GameManager : ManualSingleton<GameManager>
         characterInfo = new MainCharacterData(pb.Main ?? new MainCharacterPB());
         setMissionData(pb.Mission is { } mission ? new MissionData(mission) : new MissionData());
         loginDaily = new LoginDaily(pb.loginDaily ?? new LoginDailyPB());
-        if (pb.Events is { Count: > 0 } events) AddListEvent([.. events]);
+        if (pb.Events is { Count: > 0 } events) AddListEvent([.. ServerValues.Rows(events, MaxEvents, CMDClient.LOGIN_SUCCESS, "Events")]);
     }
 
     /// <summary>"Online" for 0 or less, else the offline time in whole days, hours or minutes (at least one minute).</summary>
