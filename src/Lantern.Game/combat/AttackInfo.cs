@@ -20,24 +20,44 @@ public sealed class AttackInfo
     /// <summary>Keyed by the enemy's 32-bit id in the room, widened with its sign.</summary>
     public readonly Dictionary<long, Dictionary<int, long>> listTargetEnemy;
 
-    public AttackInfo(AttackInfoPB pb)
+    /// <summary>
+    /// The most targets of one kind a result plays: no room holds more enemies or players (every target is a hit with
+    /// its floating numbers and effects).
+    /// </summary>
+    public const int MaxTargets = RoomLists.MaxEnemies;
+
+    /// <param name="messageId">The message it came in, for the log of what is left out.</param>
+    public AttackInfo(AttackInfoPB pb, int messageId = CMDClient.PLAYER_ATTACK_ENEMY)
     {
         idAttack = pb.idAttack;
         idTarget = pb.idTarget;
-        listTargetEnemy = new Dictionary<long, Dictionary<int, long>>(pb.listTargetEnemies.Count);
-        foreach (var (id, values) in pb.listTargetEnemies)
+        var enemies = ServerValues.Entries(pb.listTargetEnemies, MaxTargets, messageId, "listTargetEnemies");
+        listTargetEnemy = new Dictionary<long, Dictionary<int, long>>(enemies.Count);
+        foreach (var (id, values) in enemies)
         {
             listTargetEnemy[id] = values.infoTypes;
             if (idTarget == 0) idTarget = id;
         }
-        listTargetCharacter = new Dictionary<long, Dictionary<int, long>>(pb.listTargetCharacters.Count);
-        foreach (var (id, values) in pb.listTargetCharacters)
+        var heroes = ServerValues.Entries(pb.listTargetCharacters, MaxTargets, messageId, "listTargetCharacters");
+        listTargetCharacter = new Dictionary<long, Dictionary<int, long>>(heroes.Count);
+        foreach (var (id, values) in heroes)
         {
             listTargetCharacter[id] = values.infoTypes;
             if (idTarget == 0) idTarget = id;
         }
         idSkill = pb.idSkill;
         infoTypeAttack = pb.infoTypeAttacks;
+        BoundDuring(infoTypeAttack, messageId);
+        foreach (var values in listTargetEnemy.Values) BoundDuring(values, messageId);
+        foreach (var values in listTargetCharacter.Values) BoundDuring(values, messageId);
+    }
+
+    // A status lasts as long as the result says: within a day, never negative. A value left out stays left out.
+    private static void BoundDuring(Dictionary<int, long>? values, int messageId)
+    {
+        const int key = (int)AttackInfoType.DURING_TIME;
+        if (values is not null && values.TryGetValue(key, out var ms) && (ms < 0 || ms > ServerValues.MAX_DURATION_MS))
+            values[key] = ServerValues.Milliseconds(ms, messageId, "DURING_TIME");
     }
 
     /// <summary>

@@ -284,7 +284,7 @@ public sealed class PanelDVBH : Component
         menuSellect?.SetActive(false);
         menuLobby?.SetActive(true);
         if (txtLevel is not null) txtLevel.Text = "Level " + level.ToString(CultureInfo.InvariantCulture);
-        timeWaitLobby = Math.Max(seconds, 0);
+        timeWaitLobby = Math.Clamp(seconds, 0, ServerValues.DAY_SECONDS);
         if (_count is not null) StopRoutine(_count);
         _count = StartRoutine(Count());
     }
@@ -334,7 +334,7 @@ public sealed class PanelBHDC : Component
         }
         Card(uiGuildInfo2, pb.Guild2, shown: true);
         // A time left of 0 or less is 0: join at once, no countdown (a negative count never reached 0).
-        timeCount = Math.Max(pb.timeRemain, 0);
+        timeCount = ServerValues.Count(pb.timeRemain, ServerValues.DAY_SECONDS, CMDClient.INFO_BATTLE_BHDC, "timeRemain");
         if (btnThamGia is not null) btnThamGia.Interactable = timeCount == 0;
         if (timeCount == 0)
         {

@@ -33,7 +33,7 @@ public partial class GameSocketHandler
             [.. ServerValues.Rows(pb.otherPlayers, RoomLists.MaxPlayers, id, "otherPlayers").Select(p => new MainCharacterData(p, id))],
             [], [.. ServerValues.Rows(pb.listItemDrops, RoomLists.MaxDrops, id, "listItemDrops").Select(d => new BattleDropItem(d))], [], []);
         var name = DataManager.Instance?.GetNameMap(data.id) ?? "";
-        EnterRoom(game, room, pb.mapSkillCooldowns,
+        EnterRoom(game, room, pb.mapSkillCooldowns, id,
             () => Hud?.ShowUIBattleInfo((TypeBattle)pb.battleType, pb.State, Countdown(pb.timeRemain, id, "timeRemain"), name, pb.animStart));
     }
 
@@ -53,7 +53,7 @@ public partial class GameSocketHandler
             return;
         }
         var room = new RoomLists(new MapData(map), [], [.. ServerValues.Rows(pb.otherPlayers, RoomLists.MaxPlayers, id, "otherPlayers").Select(p => new MainCharacterData(p, id))], [], [], [], []);
-        EnterRoom(game, room, pb.mapSkillCooldowns, () => overlay(pb));
+        EnterRoom(game, room, pb.mapSkillCooldowns, id, () => overlay(pb));
     }
 
     /// <summary>113: the battle's new state and countdown.</summary>

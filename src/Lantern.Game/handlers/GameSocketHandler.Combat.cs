@@ -37,7 +37,7 @@ public partial class GameSocketHandler
     public void PlayerAttackPlayer(object? message)
     {
         if (message is not AttackInfoPB pb) return;
-        var info = new AttackInfo(pb);
+        var info = new AttackInfo(pb, CMDClient.PLAYER_ATTACK_PLAYER);
         if (CurrentMap is not null) Error("tra " + info.idSkill);
     }
 
@@ -51,7 +51,7 @@ public partial class GameSocketHandler
     public void EnemyBurning(object? message)
     {
         if (message is not AttackInfoPB pb || CurrentMap is not { } map) return;
-        var info = new AttackInfo(pb);
+        var info = new AttackInfo(pb, CMDClient.ENEMY_BURNING);
         map.CallLater(BurnDelaySeconds, () =>
         {
             if (map.enemyController.GetEnemy(info.idTarget) is not { health: { } health } enemy)
@@ -69,7 +69,7 @@ public partial class GameSocketHandler
     public void CharacterBurning(object? message)
     {
         if (message is not AttackInfoPB pb || CurrentMap is not { } map) return;
-        var info = new AttackInfo(pb);
+        var info = new AttackInfo(pb, CMDClient.CHARACTER_BURNING);
         map.CallLater(BurnDelaySeconds, () =>
         {
             if (map.listPlayer.GetValueOrDefault(info.idTarget) is not PlayerController { health: { } health } hero || !hero.Exists())
@@ -98,7 +98,8 @@ public partial class GameSocketHandler
     {
         if (message is not ExpInfoPB pb || GameManager.Instance is not { } game) return;
         var party = game.myCharacter is PlayerController me ? me.characterInfo.listToDoi : game.characterInfo.listToDoi;
-        foreach (var id in pb.listCharacters ?? [])
+        // Only the own party's members count; more ids than a party holds are a lying list.
+        foreach (var id in ServerValues.Rows(pb.listCharacters, PanelToDoi.PartySize, CMDClient.HIT_EXP, "listCharacters"))
         {
             if (party.Count == 0) return;
             bool listed = id == game.GetMyID() || party.Exists(m => m.id == id);
@@ -219,12 +220,13 @@ public partial class GameSocketHandler
         if (message is not EnemyVayBangPB pb || CurrentMap is not { } map || map.enemyController.GetEnemy(pb.Enemy) is not { } enemy) return;
         enemy.SetAnimation(EnemyState.ATTACK, true);
         if (pb.listTargets is not { Count: > 0 } targets) return;
-        long[] ids = [.. targets];
+        long[] ids = [.. ServerValues.Rows(targets, RoomLists.MaxPlayers, CMDClient.ENEMY_VAY_BANG, "listTargets")];
+        var frozen = ServerValues.Milliseconds(pb.Time, CMDClient.ENEMY_VAY_BANG, "Time");
         enemy.CallLater(IceDelaySeconds, () =>
         {
             foreach (var id in ids)
                 if (map.listPlayer.GetValueOrDefault(id) is PlayerController hero && hero.Exists())
-                    hero.OpenBuffAndDebuf((int)HieuUng.BANG, pb.Time, false, null, true);
+                    hero.OpenBuffAndDebuf((int)HieuUng.BANG, frozen, false, null, true);
         });
     }
 

@@ -21,14 +21,14 @@ public partial class GameSocketHandler
             [.. ServerValues.Rows(pb.listDrops, RoomLists.MaxDrops, id, "listDrops").Select(d => new BattleDropItem(d))],
             [.. ServerValues.Rows(pb.listGateways, RoomLists.MaxGates, id, "listGateways").Select(g => new GatewayInfo(g))],
             [.. ServerValues.Rows(pb.listNpcWays, RoomLists.MaxGates, id, "listNpcWays").Select(g => new GatewayInfo(g))]);
-        EnterRoom(game, room, pb.mapSkillCooldowns, null);
+        EnterRoom(game, room, pb.mapSkillCooldowns, id, null);
     }
 
     /// <summary>The new room's cooldowns replace the own ones whole, then the map load starts with its completion.</summary>
-    private static void EnterRoom(GameManager game, RoomLists room, Dictionary<int, int> cooldowns, Action? completion)
+    private static void EnterRoom(GameManager game, RoomLists room, Dictionary<int, int> cooldowns, int messageId, Action? completion)
     {
         game.characterInfo.listDataSkillCooldown.Clear();
-        game.characterInfo.listDataSkillCooldown = cooldowns;
+        game.characterInfo.listDataSkillCooldown = ServerValues.DurationsByKind(cooldowns, MainCharacterData.MaxSkills, (int)ServerValues.MAX_DURATION_MS, messageId, "mapSkillCooldowns");
         game.InitMap(room, completion);
     }
 
@@ -43,7 +43,7 @@ public partial class GameSocketHandler
         }
         var room = new RoomLists(new MapData(map), [new EnemyData(enemy, CMDClient.INFO_PHONG_TAP)], [new MainCharacterData(player, CMDClient.INFO_PHONG_TAP)], [], [], [], []);
         var enemyId = enemy.Id;
-        EnterRoom(game, room, pb.mapSkillCooldowns, () => HUDController.Instance?.ShowUIBattleInfoDauTap(enemyId));
+        EnterRoom(game, room, pb.mapSkillCooldowns, CMDClient.INFO_PHONG_TAP, () => HUDController.Instance?.ShowUIBattleInfoDauTap(enemyId));
     }
 
     /// <summary>Message 4: a player entered the room.</summary>

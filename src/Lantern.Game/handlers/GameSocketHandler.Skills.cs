@@ -14,7 +14,9 @@ public partial class GameSocketHandler
     {
         if (message is not UpgradeSkillSuccessPB pb || GameManager.Instance is not { } game) return;
         var own = game.characterInfo;
-        if (!own.listDataSkill.Contains(pb.idSkillNew)) own.listDataSkill.Add(pb.idSkillNew);
+        if (!own.listDataSkill.Contains(pb.idSkillNew)
+            && ServerValues.Fits(own.listDataSkill.Count, MainCharacterData.MaxSkills, CMDClient.UNLOCK_SKILL, "idSkillNew"))
+            own.listDataSkill.Add(pb.idSkillNew);
         OwnHero?.attack?.AddSkill(pb.idSkillNew);
         own.pointSkill = pb.pointSkill;
         var row = DataManager.Instance?.listSkillInfos.GetValueOrDefault(pb.idSkillNew);
@@ -50,7 +52,7 @@ public partial class GameSocketHandler
     {
         if (message is not ResetSkillSuccessPB pb || GameManager.Instance is not { } game) return;
         var own = game.characterInfo;
-        own.listDataSkill = [.. pb.listSkills ?? []];
+        own.listDataSkill = [.. ServerValues.Rows(pb.listSkills, MainCharacterData.MaxSkills, CMDClient.RESET_ALL_SKILL, "listSkills")];
         own.pointSkill = pb.pointSkill;
         own.mapPointSkillById.Clear();
         game.myBag.SetNumberVatpham((int)ItemType.RESET_DIEM_KY_NANG, pb.numberRs);

@@ -68,6 +68,10 @@ public static class ServerValues
         return kept;
     }
 
+    /// <summary>As <see cref="Rows{T}"/> for a list kept as a list: the list itself when it fits, else a new one.</summary>
+    public static List<T> RowList<T>(List<T> rows, int max, int messageId, string field) =>
+        rows.Count <= max ? rows : [.. Rows(rows, max, messageId, field)];
+
     /// <summary>
     /// The first <paramref name="max"/> entries of a server map, in its order; what is left out is logged. Returns
     /// the map itself when it fits.

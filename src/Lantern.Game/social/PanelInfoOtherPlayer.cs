@@ -13,6 +13,8 @@ public sealed class PanelInfoOtherPlayer : ManualSingleton<PanelInfoOtherPlayer>
 {
     public const string NoMount = "Người chơi không cưỡi thú";
     public const int TabTrangBi = 0, TabDanhHieu = 1, TabThuCuoi = 2, TabBangHoi = 3;
+    /// <summary>The most pieces, gems or mount gear read from a sheet: worn gear fills a dozen slots, gems a few each.</summary>
+    public const int MaxPieces = 64;
 
     public Button[] listTab = [];
     public PanelTrangBi? panelTrangBi;
@@ -54,12 +56,13 @@ public sealed class PanelInfoOtherPlayer : ManualSingleton<PanelInfoOtherPlayer>
         listNgoc.Clear();
         listEquipThu.Clear();
         characterData = pb.Character is { } c ? new MainCharacterData(c) : new MainCharacterData();
+        const int id = CMDClient.OTHER_PLAYER_INFO;
         if (_txtTenNhanVat is not null)
             _txtTenNhanVat.Text = $"{ChatText.ShownName(characterData.name)} (Lv{characterData.levelCharacter.ToString(CultureInfo.InvariantCulture)})";
         // One record the tables do not know is left out (logged); the rest of the player still shows.
-        foreach (var item in pb.listEquips) Take(() => listEquip.Add(new EquipData(item)), "equipment", item.infoId);
-        foreach (var item in pb.listNgocs) Take(() => listNgoc[item.Id] = new NgocData(item), "gem", item.infoId);
-        foreach (var item in pb.listEquipThus) Take(() => listEquipThu.Add(new EquipThu(item)), "mount gear", item.infoId);
+        foreach (var item in ServerValues.Rows(pb.listEquips, MaxPieces, id, "listEquips")) Take(() => listEquip.Add(new EquipData(item)), "equipment", item.infoId);
+        foreach (var item in ServerValues.Rows(pb.listNgocs, MaxPieces, id, "listNgocs")) Take(() => listNgoc[item.Id] = new NgocData(item), "gem", item.infoId);
+        foreach (var item in ServerValues.Rows(pb.listEquipThus, MaxPieces, id, "listEquipThus")) Take(() => listEquipThu.Add(new EquipThu(item)), "mount gear", item.infoId);
         // A mount of id 0 is no mount.
         if (pb.thuCuoi is { Id: not 0 } mount) Take(() => thanThu = new ThanThu(mount), "mount", mount.idThanThu);
         guildId = pb.guildId;

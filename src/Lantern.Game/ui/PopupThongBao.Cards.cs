@@ -16,6 +16,14 @@ public sealed partial class PopupThongBao
     /// <summary>The cards made so far; a hidden one is free.</summary>
     public List<PopupNoticeSlide> _cards = [];
 
+    /// <summary>
+    /// The most cards open at once: they stack at one spot, so more cannot be read, and a flood of invitations from
+    /// the server must not make a card each. Past it an invitation shows no card (logged once).
+    /// </summary>
+    public const int MaxCards = 8;
+
+    private bool _cardsFullLogged;
+
     private static ISocialRequests Requests => SocialRequests.Current;
 
     /// <summary>A free card at the card position, made when none is free; none while invitations are switched off.</summary>
@@ -25,6 +33,13 @@ public sealed partial class PopupThongBao
         var card = _cards.FirstOrDefault(c => c.Exists() && !c.IsOpen);
         if (card is null)
         {
+            _cards.RemoveAll(c => !c.Exists());
+            if (_cards.Count >= MaxCards)
+            {
+                if (!_cardsFullLogged) Log.Warning($"{MaxCards} invitation cards are open: a further invitation shows none");
+                _cardsFullLogged = true;
+                return null;
+            }
             var templates = Object.Runtime.Templates;
             if (!templates.IsRegistered(PopupNoticeSlide.TemplatePath)) templates.Register(PopupNoticeSlide.TemplatePath, PopupNoticeSlide.Build);
             card = templates.Instantiate(PopupNoticeSlide.TemplatePath, Transform)!.GetComponent<PopupNoticeSlide>()!;

@@ -13,6 +13,8 @@ using Image = Lantern.Engine.UI.Image;
 public sealed class PanelSelectArea : ManualSingleton<PanelSelectArea>
 {
     public const string AreaPrefix = "Khu Vực ";
+    /// <summary>The most areas listed: a map opens a handful, one button each.</summary>
+    public const int MaxAreas = 50;
 
     /// <summary>The row template; not a child of <see cref="content"/>, or it would be reused as a row.</summary>
     public SceneObject? objArea;
@@ -31,8 +33,9 @@ public sealed class PanelSelectArea : ManualSingleton<PanelSelectArea>
     private void Hide() => Object.SetActive(false);
 
     /// <summary>Fills the panel from the server's list, sorted in place by area.</summary>
-    public void Init(List<AreaInfoPB> listArea)
+    public void Init(List<AreaInfoPB> sent)
     {
+        var listArea = new List<AreaInfoPB>(ServerValues.Rows(sent, MaxAreas, CMDClient.PLAYER_GET_INFO_AREA, "listInfoes"));
         var map = GameManager.Instance?.GetCurrentMap();
         if (txtNameMap is not null) txtNameMap.Text = Label.Escape((map as MapManager)?.mapInfo?.name ?? "");
         if (txtArea is not null) txtArea.Text = AreaPrefix + (map?.mapData.idArea ?? 0).ToString(CultureInfo.InvariantCulture);

@@ -60,8 +60,8 @@ public sealed class PanelPhoBanToDoi : ManualSingleton<PanelPhoBanToDoi>
     {
         // The rows are placed by the layout at the draw step: measure after it.
         yield return null;
-        while (current is null) yield return null;
-        if (content is null) yield break;
+        // A level no option takes leaves none chosen: nothing to scroll to (a later list starts this again).
+        if (current is null || content is null) yield break;
         content.AnchoredPosition = new System.Numerics.Vector2(content.AnchoredPosition.X, -current.Transform.LocalPosition.Y);
     }
 }

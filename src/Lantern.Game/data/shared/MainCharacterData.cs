@@ -112,14 +112,14 @@ public sealed class MainCharacterData
         // The server always sends the skill block with the own character; without one the character has no skills.
         if (pb.skillData is { } skills)
         {
-            if (skills.mapSkillDatas is { } rows) listDataSkill = [.. ServerValues.Rows(rows, MaxSkills, messageId, "mapSkillDatas")];
+            if (skills.mapSkillDatas is { } rows) listDataSkill = ServerValues.RowList<int>(rows, MaxSkills, messageId, "mapSkillDatas");
             mapPointSkillById = ServerValues.Entries(skills.mapPointSkillByIds, MaxSkills, messageId, "mapPointSkillByIds");
         }
         activeThanThu = pb.activeThanThu;
         if (activeThanThu != 0
             && GameManager.Instance?.myBag.listThanThu.TryGetValue(activeThanThu, out var beast) == true)
             idThanThu = beast!.idThanThu;
-        if (pb.listDanhHieuIds is { } titles) listDanhHieuId = [.. ServerValues.Rows(titles, MaxTitles, messageId, "listDanhHieuIds")];
+        if (pb.listDanhHieuIds is { } titles) listDanhHieuId = ServerValues.RowList<int>(titles, MaxTitles, messageId, "listDanhHieuIds");
         currentDanhHieuId = pb.currentDanhHieuId;
         flagId = pb.flagId;
         // Item buffs count down in whole seconds.
@@ -176,7 +176,7 @@ public sealed class MainCharacterData
         chinhXac = pb.chinhXac;
         power = pb.Power;
         avoid = pb.Avoid;
-        if (pb.listDanhHieuIds is { } titles) listDanhHieuId = [.. ServerValues.Rows(titles, MaxTitles, CMDClient.OTHER_PLAYER_INFO, "listDanhHieuIds")];
+        if (pb.listDanhHieuIds is { } titles) listDanhHieuId = ServerValues.RowList<int>(titles, MaxTitles, CMDClient.OTHER_PLAYER_INFO, "listDanhHieuIds");
         currentDanhHieuId = pb.currentDanhHieuId;
         CacheName();
     }
