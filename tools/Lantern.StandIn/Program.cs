@@ -1,4 +1,5 @@
 using Lantern.StandIn.Http;
+using Lantern.StandIn.Saving;
 
 namespace Lantern.StandIn;
 
@@ -53,9 +54,15 @@ public static class Program
         }
         using (services)
         {
-            // Accounts and characters outlive the run, so the next launch can continue.
-            var world = StandInWorldFile.DefaultPath();
-            StandInWorldFile.Attach(services, world);
+            // Accounts, characters and all they own outlive the run, so the next launch can continue.
+            var folder = StandInSavedWorld.DefaultFolder();
+            try { StandInSavedWorld.Attach(services, folder); }
+            catch (Exception e) when (e is StandInStoreException or IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+            {
+                Console.Error.WriteLine($"Cannot open the saved world in {folder}: {e.Message}");
+                return 1;
+            }
+            var world = Path.Combine(folder, StandInSavedWorld.FileName);
             services.Game.BotsEnabled = bots;
             services.Game.EnemiesAct = true;
             // A new character begins with the opening story, as it would on a real server.

@@ -4,6 +4,7 @@ using DataResponePB;
 using Lantern.Game.Net.Messages;
 using Lantern.StandIn.Game;
 using Lantern.StandIn.Http;
+using Lantern.StandIn.Saving;
 using Lantern.StandIn.SampleWorld;
 
 namespace Lantern.Game.Tests.EndToEnd;
@@ -17,8 +18,13 @@ public sealed class StandInFaultTests : IDisposable
     private readonly StandInServices _services = new();
     private readonly List<string> _errors = [];
     private readonly List<RawClient> _clients = [];
+    private readonly FullDisk _disk = new();
 
-    public StandInFaultTests() => _services.Game.ErrorLog = line => { lock (_errors) _errors.Add(line); };
+    public StandInFaultTests()
+    {
+        StandInSavedWorld.Attach(_services, _disk);
+        _services.Game.ErrorLog = line => { lock (_errors) _errors.Add(line); };
+    }
 
     public void Dispose()
     {
@@ -26,7 +32,22 @@ public sealed class StandInFaultTests : IDisposable
         _services.Dispose();
     }
 
-    private static void DiskFull() => throw new IOException("No space left on device");
+    /// <summary>An in-memory saved world whose commits fail, as on a full disk, while <see cref="Full"/> is set.</summary>
+    private sealed class FullDisk : IWorldStore
+    {
+        private readonly SqliteWorldStore _inner = SqliteWorldStore.InMemory();
+        public volatile bool Full;
+
+        public IReadOnlyList<WorldRow> ReadAll() => _inner.ReadAll();
+
+        public void Commit(IReadOnlyList<RowChange> changes)
+        {
+            if (Full && changes.Count > 0) throw new StandInStoreException("No space left on device");
+            _inner.Commit(changes);
+        }
+
+        public void Dispose() => _inner.Dispose();
+    }
 
     private string[] Errors()
     {
@@ -38,7 +59,7 @@ public sealed class StandInFaultTests : IDisposable
     {
         var (client, _) = RawClient.NewCharacter(_services, "daydia1", "DayDia1");
         _clients.Add(client);
-        _services.Game.Bags.Changed = DiskFull;
+        _disk.Full = true;
         client.Send(12, 32);
         var potion = client.Read<ListItemShopInfoPB>(CMDClient.DATA_SHOP_TIEU_THU).listInfoes.Single(o => o.infoId == 52);
 
@@ -47,7 +68,7 @@ public sealed class StandInFaultTests : IDisposable
         Assert.Contains(Errors(), e => e.Contains("(12,2)", StringComparison.Ordinal) && e.Contains("No space left", StringComparison.Ordinal));
 
         // The same connection is served again once the disk has room, and so is a new one.
-        _services.Game.Bags.Changed = null;
+        _disk.Full = false;
         client.Send(12, 2, new BuyItemShopRequestPB { shopType = 3, Id = potion.Id, Number = 1 });
         client.Read<UpdateResourcePB>(CMDClient.UPDATE_RESOURCE);
         Assert.Equal(1, client.Read<BuyItemShopReponsePB>(CMDClient.BUY_ITEM_SHOP).typeCoin);
@@ -64,7 +85,7 @@ public sealed class StandInFaultTests : IDisposable
         _clients.Add(client);
         client.Login(token);
         Assert.Equal(ERROR_CODE.SUCCESS_NOT_CHAR, client.Read<InfoLoginPB>(CMDClient.LOGIN_SUCCESS).Code);
-        _services.Game.Characters.Changed = DiskFull;
+        _disk.Full = true;
 
         client.Send(1, 5, new LoginPacketPB.CreateCharacterPB { idChar = 1, nameChar = "DayDia3" });
         var refused = client.Read<CreateCharacterResponePB>(CMDClient.CREATE_CHAR_SUCCESS);
@@ -78,7 +99,7 @@ public sealed class StandInFaultTests : IDisposable
     [Fact]
     public void A_registration_whose_save_fails_answers_its_code_and_text_and_keeps_no_half_made_account()
     {
-        _services.Gateway.Accounts.Changed = DiskFull;
+        _disk.Full = true;
         using var http = new HttpClient();
 
         (int Status, int Code, string Message) Register()
@@ -90,7 +111,7 @@ public sealed class StandInFaultTests : IDisposable
 
         Assert.Equal((200, 0, SampleTables.ServerBusyText), Register());
         Assert.Equal(0, _services.Gateway.Accounts.Count);
-        _services.Gateway.Accounts.Changed = null;
+        _disk.Full = false;
         var (status, code, _) = Register();
         Assert.Equal((200, 1), (status, code));
     }

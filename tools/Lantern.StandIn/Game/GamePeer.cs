@@ -52,6 +52,8 @@ public sealed class GamePeer : IDisposable
     /// </summary>
     public void SendBytes(ReadOnlySpan<byte> bytes)
     {
+        // A change's answers wait until it is saved.
+        if (StandInOutbox.TryHold(this, bytes)) return;
         lock (_writeLock)
         {
             try
@@ -113,7 +115,7 @@ public sealed class GamePeer : IDisposable
     /// <summary>Closes the connection from the server's side (an orderly close: the client reads zero bytes).</summary>
     public void Close()
     {
-        if (_closed) return;
+        if (_closed || StandInOutbox.TryHoldClose(this)) return;
         _closed = true;
         try { _socket.Shutdown(SocketShutdown.Both); } catch (SocketException) { } catch (ObjectDisposedException) { }
         _socket.Close();

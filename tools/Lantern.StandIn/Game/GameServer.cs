@@ -68,7 +68,7 @@ public sealed class GameServer : IDisposable
         {
             if (Rooms.FindHero(player) is { } at && at.MapId == map) Experience.Gain(at.Peer, exp);
         };
-        _combatClock = StandInClock.Every(CombatTickMs, "the combat tick", TickCombat);
+        _combatClock = StandInClock.Every(CombatTickMs, "the combat tick", () => InTransaction(TickCombat));
         // Only now: a connection accepted earlier could be served by parts not yet made.
         _acceptor = new Thread(AcceptLoop) { IsBackground = true, Name = "stand-in game server" };
         _acceptor.Start();
@@ -371,6 +371,19 @@ public sealed class GameServer : IDisposable
     /// scripting it (a second login with a good token, say).
     /// </summary>
     internal void Answer(GamePeer peer, ReceivedRequest request)
+    {
+        // Moves change nothing that is saved: they pass the saving's lock by.
+        if (request is { Group: 2, Type: >= 9 and <= 13 }) AnswerRequest(peer, request);
+        else InTransaction(() => AnswerRequest(peer, request));
+    }
+
+    /// <summary>
+    /// Runs each request's answer and each clock's turn that may change what is saved. The saved world makes it one
+    /// transaction whose answers leave only once it is on disk; without one, the work just runs.
+    /// </summary>
+    public Action<Action> InTransaction { get; set; } = work => work();
+
+    private void AnswerRequest(GamePeer peer, ReceivedRequest request)
     {
         if (_userForToken is not { } userForToken) return;
         switch ((request.Group, request.Type))

@@ -27,8 +27,11 @@ public sealed class StandInBags
     /// <summary>Runs after a use the server allowed, with the user, the kind and how many (outside the lock).</summary>
     public Action<string, int, int>? ItemUsed { get; set; }
 
-    /// <summary>Runs after every change the server decided (the play command saves).</summary>
-    public Action? Changed { get; set; }
+    /// <summary>
+    /// Runs with the user of every account's possessions a change reached: any use of them counts (the saved world writes those rows), possibly inside this
+    /// class's lock: it must not block.
+    /// </summary>
+    public Action<string>? Touched { get; set; }
 
     /// <summary>Runs after a connection's player put an item on.</summary>
     public event Action<GamePeer>? Worn;
@@ -60,9 +63,6 @@ public sealed class StandInBags
     /// <summary>The account's possessions, made on first use (held under <see cref="Lock"/> by the caller).</summary>
     internal Possessions Held(string user) => Of(user);
 
-    /// <summary>Tells the listeners that the server changed something (the forge's answers; outside the lock).</summary>
-    internal void NotifyChanged() => Changed?.Invoke();
-
     /// <summary>The login answer's bag and resources of a character.</summary>
     public (BagPB Bag, ResourcePlayerPB Resources) LoginOf(StandInCharacter character)
     {
@@ -89,21 +89,21 @@ public sealed class StandInBags
 
     // ---- the saved file ----
 
-    /// <summary>Every account's possessions as (user, bag message, resources message, points).</summary>
-    public IReadOnlyList<(string User, byte[] Bag, byte[] Resources, int[] Points)> Export()
+    /// <summary>An account's possessions as (bag message, resources message, points); none before its character.</summary>
+    public (byte[] Bag, byte[] Resources, int[] Points)? Saved(string user)
     {
         lock (Lock)
         {
-            var rows = new List<(string, byte[], byte[], int[])>();
-            foreach (var (user, p) in _byUser)
-            {
-                var character = _characterOf(user);
-                if (character is null) continue;
-                var (bag, resources) = LoginOf(character);
-                rows.Add((user, MessageCodec.Encode(bag), MessageCodec.Encode(resources), [p.PointSkill, p.PointLevelUp, p.Growths]));
-            }
-            return rows;
+            if (!_byUser.TryGetValue(user, out var p) || _characterOf(user) is not { } character) return null;
+            var (bag, resources) = LoginOf(character);
+            return (MessageCodec.Encode(bag), MessageCodec.Encode(resources), [p.PointSkill, p.PointLevelUp, p.Growths]);
         }
+    }
+
+    /// <summary>Drops an account's possessions; the next use makes the sample ones again.</summary>
+    public void Forget(string user)
+    {
+        lock (Lock) _byUser.Remove(user);
     }
 
     /// <summary>Puts back saved possessions.</summary>
@@ -128,6 +128,7 @@ public sealed class StandInBags
             Fill(p.BoxTimes, r.resourcesBoxByTimes);
             _byUser[user] = p;
         }
+        Touched?.Invoke(user);
     }
 
     private static void Fill(Dictionary<int, long> to, IDictionary<int, long> from)
@@ -167,7 +168,6 @@ public sealed class StandInBags
         foreach (var (id, message) in answers) peer.Push(id, message);
         if (changed && request is { Group: 5 } && request.Decoded is UseItemResourcePB used)
             ItemUsed?.Invoke(user, used.equipId, request.Type == 10 ? 1 : used.Number);
-        if (changed) Changed?.Invoke();
         if (changed && (request.Group, request.Type) == (2, 48)) Worn?.Invoke(peer);
         return true;
     }
@@ -196,7 +196,6 @@ public sealed class StandInBags
             counts.Resources[coin] = p.Bag.GetValueOrDefault(coin);
             counts.Resources[kind] = p.Bag.GetValueOrDefault(kind);
         }
-        Changed?.Invoke();
         return (null, counts, left);
     }
 
@@ -232,7 +231,6 @@ public sealed class StandInBags
             counts = new UpdateResourcePB();
             counts.Resources[coin] = p.Bag.GetValueOrDefault(coin);
         }
-        Changed?.Invoke();
         return (null, counts, items, left);
     }
 
@@ -256,7 +254,6 @@ public sealed class StandInBags
                 counts.Resources[kind] = p.Bag.GetValueOrDefault(kind);
             }
         }
-        Changed?.Invoke();
         return (null, counts);
     }
 
@@ -429,6 +426,7 @@ public sealed class StandInBags
 
     private Possessions Of(string user)
     {
+        Touched?.Invoke(user);
         if (!_byUser.TryGetValue(user, out var p))
         {
             p = new Possessions();

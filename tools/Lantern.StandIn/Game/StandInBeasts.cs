@@ -93,7 +93,6 @@ public sealed class StandInBeasts
         }
         foreach (var (id, message) in answers) peer.Push(id, message);
         if (ridden is { } row) TellRoom(peer, playerId, row);
-        if (changed) _bags.NotifyChanged();
         return true;
     }
 

@@ -7,7 +7,7 @@ public sealed record StandInCharacter(string User, long Id, string Name, int Her
 
 /// <summary>
 /// The characters of one stand-in game server: one per account, names unique on the server (case-insensitive, a few
-/// taken from the start). Any thread. <see cref="Changed"/> runs after every new character (the play command saves).
+/// taken from the start). Any thread.
 /// </summary>
 public sealed partial class StandInCharacters
 {
@@ -25,7 +25,11 @@ public sealed partial class StandInCharacters
     private readonly HashSet<string> _names = new(SeededNames, StringComparer.OrdinalIgnoreCase);
     private long _nextId = 1000;
 
-    public Action? Changed { get; set; }
+    /// <summary>
+    /// Runs with the key of every record a change touched (the saved world writes those rows), possibly inside this
+    /// class's lock: it must not block.
+    /// </summary>
+    public Action<string>? Touched { get; set; }
 
     public StandInCharacter? Get(string user)
     {
@@ -46,6 +50,14 @@ public sealed partial class StandInCharacters
             _names.Add(character.Name);
             _nextId = Math.Max(_nextId, character.Id + 1);
         }
+        Touched?.Invoke(character.User);
+    }
+
+    /// <summary>Drops an account's character and frees its name (a change the saved world did not keep).</summary>
+    public void Forget(string user)
+    {
+        lock (_lock)
+            if (_byUser.Remove(user, out var character)) _names.Remove(character.Name);
     }
 
     /// <summary>The new character, or the refusal's text; <paramref name="user"/> null: no socket login yet.</summary>
@@ -62,7 +74,7 @@ public sealed partial class StandInCharacters
             created = new StandInCharacter(user, _nextId++, name!, heroId, FirstMap, 1);
             _byUser[user] = created;
         }
-        Changed?.Invoke();
+        Touched?.Invoke(user);
         return (created, null);
     }
 

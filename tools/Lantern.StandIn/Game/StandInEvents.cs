@@ -166,7 +166,6 @@ public sealed class StandInEvents : IDisposable
             foreach (var (kind, n) in recipe.Takes) changed.Resources[kind] = bag[kind] -= n;
             foreach (var (kind, n) in recipe.Gifts.Prepend(recipe.Gives)) changed.Resources[kind] = bag[kind] = bag.GetValueOrDefault(kind) + n;
         }
-        bags.NotifyChanged();
         _server.Rooms.Log($"event {type} exchange {(second ? 2 : 1)} by {user}");
         peer.Push(CMDClient.UPDATE_RESOURCE, changed);
         Notice(peer, SampleTables.EventExchangedMessageId);
@@ -187,7 +186,6 @@ public sealed class StandInEvents : IDisposable
             kind = kinds[_granted++ % kinds.Length];
         }
         peer.Push(CMDClient.UPDATE_RESOURCE, _server.Gifts.Grant(user, kind, 1));
-        _server.Bags.NotifyChanged();
         peer.Push(CMDClient.COLLECT_BATTLE_ITEM, new CollectBattleItemPB { itemId = kind, Number = 1 });
     }
 

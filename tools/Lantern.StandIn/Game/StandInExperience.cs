@@ -48,8 +48,23 @@ public sealed class StandInExperience(Func<StandInCharacters> characters, StandI
         return LevelStart(level + 1) is { } next ? start + (next - start) * StartPercent / 100 : start;
     }
 
-    /// <summary>Runs after a player's experience changed (the play command saves its world then).</summary>
-    public Action? Changed { get; set; }
+    /// <summary>
+    /// Runs with the player id of every record a change touched (the saved world writes those rows), possibly inside this
+    /// class's lock: it must not block.
+    /// </summary>
+    public Action<long>? Touched { get; set; }
+
+    /// <summary>A player's experience; null for one that has gained none.</summary>
+    public long? Saved(long playerId)
+    {
+        lock (_lock) return _exp.TryGetValue(playerId, out var exp) ? exp : null;
+    }
+
+    /// <summary>Drops a player's experience; it stands where a new character's does.</summary>
+    public void Forget(long playerId)
+    {
+        lock (_lock) _exp.Remove(playerId);
+    }
 
     /// <summary>Every player's experience gained so far.</summary>
     public List<(long Player, long Exp)> Export()
@@ -60,6 +75,7 @@ public sealed class StandInExperience(Func<StandInCharacters> characters, StandI
     public void Restore(long playerId, long exp)
     {
         lock (_lock) _exp[playerId] = exp;
+        Touched?.Invoke(playerId);
     }
 
     /// <summary>The killer's gain: 62, and 63 for each level it reaches.</summary>
@@ -76,6 +92,7 @@ public sealed class StandInExperience(Func<StandInCharacters> characters, StandI
         {
             exp = _exp.GetValueOrDefault(character.Id, StartOf(level)) + amount;
             _exp[character.Id] = exp;
+            Touched?.Invoke(character.Id);
             while (LevelStart(level + 1) is { } next && exp >= next)
             {
                 level++;
@@ -83,11 +100,7 @@ public sealed class StandInExperience(Func<StandInCharacters> characters, StandI
             }
         }
         peer.Push(CMDClient.UPDATE_EXP, new UpdateExpPB { currentExp = exp, currentLevel = level });
-        if (!up)
-        {
-            Changed?.Invoke();
-            return;
-        }
+        if (!up) return;
         int gained = level - character.Level;
         characters().Restore(character with { Level = level });
         book.SetPoints(character.Id, book.Points(character.Id) + gained * SkillPointsPerLevel);

@@ -75,7 +75,6 @@ public sealed class StandInForge
         lock (_bags.Lock)
             answers = decide(_bags.Held(user), request.Decoded);
         foreach (var (id, message) in answers.Messages) peer.Push(id, message);
-        if (answers.Changed) _bags.NotifyChanged();
         return true;
     }
 

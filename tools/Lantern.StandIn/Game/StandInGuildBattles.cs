@@ -152,7 +152,6 @@ public sealed partial class StandInGuilds
                     bag[FeeItem] -= Fee;
                     if (bag[FeeItem] == 0) bag.Remove(FeeItem);
                 }
-                guilds._server.Bags.NotifyChanged();
             }
             g.Playing = true;
             var lobby = new Lobby { Kind = DungeonKind, Level = g.Level, StartAt = DateTime.UtcNow + LobbyWait };

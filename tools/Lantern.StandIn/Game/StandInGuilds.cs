@@ -80,7 +80,7 @@ public sealed partial class StandInGuilds : IDisposable
         _nextAsk = DateTime.UtcNow.AddSeconds(AskSeconds);
         // Everything the tick reads is made before the clock starts.
         Battles = new StandInGuildBattles(this);
-        _timer = StandInClock.Every(250, "the guilds' tick", Tick);
+        _timer = StandInClock.Every(250, "the guilds' tick", () => server.InTransaction(Tick));
     }
 
     public void Dispose() => _timer.Dispose();
@@ -344,7 +344,6 @@ public sealed partial class StandInGuilds : IDisposable
         g.Members[me.Id] = Player(me, 1);
         _guilds[g.Id] = g;
         pushes.Add((peer, CMDClient.CREATE_GUILD, new ResponseCreateGuildPB { Success = true, Guild = Info(g), Gold = left }));
-        _server.Bags.NotifyChanged();
     }
 
     private void AcceptInvite(GamePeer peer, OtherCharacterPB me, G? own, MemberAcceptInviteJoinGuildPB? answer, List<(GamePeer, int, object?)> pushes)
@@ -390,7 +389,6 @@ public sealed partial class StandInGuilds : IDisposable
         own.Members[me.Id].Points += rate * gift.Number;
         var answer = new DongQuyBangHoiResponsePB { idItem = gift.idItem, numberMe = mine, numberGuild = own.Store[gift.idItem], diemCongHien = coins, playerId = me.Id };
         ToMembers(own, CMDClient.GUILD_XUNG_QUY, answer, pushes);
-        _server.Bags.NotifyChanged();
     }
 
     /// <summary>The master's (and for requests, the vice-master's) actions.</summary>

@@ -312,7 +312,6 @@ public sealed class StandInMarket
             _listings.Add(listing);
             shown = Shown(listing);
         }
-        _server.Bags.NotifyChanged();
         peer.Push(CMDClient.UPDATE_RESOURCE, counts);
         peer.Push(CMDClient.SHOP_KY_GUI_ITEM_SUCCESS, shown);
     }
@@ -374,7 +373,6 @@ public sealed class StandInMarket
                 }
             }
         }
-        _server.Bags.NotifyChanged();
         peer.Push(goods is UpdateBagPB ? CMDClient.UPDATE_BAG : CMDClient.UPDATE_RESOURCE, goods);
         peer.Push(CMDClient.CANCEL_KY_GUI, new TargetPB { idTarget = id });
     }
@@ -400,7 +398,6 @@ public sealed class StandInMarket
                 (counts.Resources[1], counts.Resources[2]) = (p.Bag.GetValueOrDefault(1), p.Bag.GetValueOrDefault(2));
             }
         }
-        _server.Bags.NotifyChanged();
         peer.Push(CMDClient.NHAN_HET_TIEN_KY_GUI, counts);
     }
 

@@ -25,8 +25,11 @@ public sealed class StandInMissions
     /// <summary>The opening story ended for this connection (after its 390 went out): the server brings the hero home.</summary>
     public event Action<GamePeer>? OpeningEnded;
 
-    /// <summary>Called after any change of an account's missions (the play command saves them).</summary>
-    public Action? Changed { get; set; }
+    /// <summary>
+    /// Runs with the user of every account whose missions a change reached: any use of them counts (the saved world writes those rows), possibly inside this
+    /// class's lock: it must not block.
+    /// </summary>
+    public Action<string>? Touched { get; set; }
 
     /// <summary>The account is still in its opening story (mission 1).</summary>
     public bool InOpening(string user)
@@ -86,7 +89,6 @@ public sealed class StandInMissions
             }
         }
         foreach (var (id, message) in answers) peer.Push(id, message);
-        if (request.Group == 9 && request.Type is not (1 or 2)) Changed?.Invoke();
         if (ended) OpeningEnded?.Invoke(peer);
         return true;
     }
@@ -106,7 +108,6 @@ public sealed class StandInMissions
         lock (_lock)
             foreach (var d in Of(user).Dailies)
                 if (!d.Cancelled && !d.Rewarded && !d.Success) d.Count++;
-        Changed?.Invoke();
     }
 
     // ---- main mission ----
@@ -128,8 +129,6 @@ public sealed class StandInMissions
             a.Done[step.Id] = Math.Min(now, step.Count);
             done = now < step.Count ? -1 : Steps(a.Mission).TakeWhile(s => a.Done.GetValueOrDefault(s.Id) >= s.Count).Count();
         }
-        // Outside the lock: the saver takes its own lock and then this one.
-        Changed?.Invoke();
         if (done < 0) return;
         peer.Push(CMDClient.CURRENT_CHILL_MISSION, new ChillCurrentMissionPB { Chill = done });
     }
@@ -256,9 +255,22 @@ public sealed class StandInMissions
 
     public List<Saved> Export()
     {
-        lock (_lock)
-            return [.. _byUser.Select(p => new Saved(p.Key, p.Value.Mission, p.Value.Rewarded, new Dictionary<int, int>(p.Value.Done),
-                [.. p.Value.Dailies.Select(d => new SavedDaily(d.Id, d.Count, d.Rewarded, d.Cancelled))]))];
+        lock (_lock) return [.. _byUser.Select(p => SavedOf(p.Key, p.Value))];
+    }
+
+    /// <summary>One account's missions; null for an account they have not reached.</summary>
+    public Saved? SavedOf(string user)
+    {
+        lock (_lock) return _byUser.TryGetValue(user, out var a) ? SavedOf(user, a) : null;
+    }
+
+    private static Saved SavedOf(string user, Account a) =>
+        new(user, a.Mission, a.Rewarded, new Dictionary<int, int>(a.Done), [.. a.Dailies.Select(d => new SavedDaily(d.Id, d.Count, d.Rewarded, d.Cancelled))]);
+
+    /// <summary>Drops an account's missions; it starts at mission 1 again.</summary>
+    public void Forget(string user)
+    {
+        lock (_lock) _byUser.Remove(user);
     }
 
     /// <summary>Restores a saved account; a mission the sample table lacks starts the account over at mission 1.</summary>
@@ -277,6 +289,7 @@ public sealed class StandInMissions
                 a.Dailies.Add(new Daily(d.Id) { Count = Math.Max(0, d.Count), Rewarded = d.Rewarded, Cancelled = d.Cancelled });
             _byUser[saved.User] = a;
         }
+        Touched?.Invoke(saved.User);
     }
 
     // ---- helpers ----
@@ -297,6 +310,7 @@ public sealed class StandInMissions
 
     private Account Of(string user)
     {
+        Touched?.Invoke(user);
         if (!_byUser.TryGetValue(user, out var a)) _byUser[user] = a = new Account();
         return a;
     }

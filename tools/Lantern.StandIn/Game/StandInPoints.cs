@@ -39,11 +39,25 @@ public sealed class StandInPoints(StandInRooms rooms, StandInCombat combat, Func
     public void SetFree(long playerId, long free)
     {
         lock (_lock) Known(playerId).Free = free;
-        Changed?.Invoke();
     }
 
-    /// <summary>Runs after a player's points changed (the play command saves its world then).</summary>
-    public Action? Changed { get; set; }
+    /// <summary>
+    /// Runs with the player id of every player whose points a change reached: any use of them counts (the saved world writes those rows), possibly inside this
+    /// class's lock: it must not block.
+    /// </summary>
+    public Action<long>? Touched { get; set; }
+
+    /// <summary>A player's points; null for a player whose points nothing has asked for yet.</summary>
+    public Spent? SavedOf(long playerId)
+    {
+        lock (_lock) return _byPlayer.ContainsKey(playerId) ? Of(playerId) : null;
+    }
+
+    /// <summary>Drops a player's points; the start points come back (the combat state keeps what it was given).</summary>
+    public void Forget(long playerId)
+    {
+        lock (_lock) _byPlayer.Remove(playerId);
+    }
 
     /// <summary>Every player's points so far.</summary>
     public List<(long Player, Spent Points)> Export()
@@ -55,11 +69,13 @@ public sealed class StandInPoints(StandInRooms rooms, StandInCombat combat, Func
     public void Restore(long playerId, Spent points)
     {
         lock (_lock) _byPlayer[playerId] = new Spent { Free = points.Free, Damage = points.Damage, Armor = points.Armor, Hp = points.Hp, Mana = points.Mana };
+        Touched?.Invoke(playerId);
         combat.Strengthen(playerId, points.Hp * HpPerPoint, points.Mana * ManaPerPoint, points.Armor * ArmorPerPoint, points.Damage * DamagePerPoint);
     }
 
     private Spent Known(long playerId)
     {
+        Touched?.Invoke(playerId);
         if (!_byPlayer.TryGetValue(playerId, out var s)) _byPlayer[playerId] = s = new Spent();
         return s;
     }
@@ -103,7 +119,6 @@ public sealed class StandInPoints(StandInRooms rooms, StandInCombat combat, Func
             points = new UpdatePointLevelUpPB { pointTotal = s.Free, pointDamage = s.Damage, pointAmor = s.Armor, pointHp = s.Hp, pointMana = s.Mana };
         }
         var sheet = combat.Strengthen(hero.Id, pb.pointHp * HpPerPoint, pb.pointMana * ManaPerPoint, pb.pointAmor * ArmorPerPoint, pb.pointDamage * DamagePerPoint);
-        Changed?.Invoke();
         peer.Push(CMDClient.UPDATE_POINT_UP, points);
         var stats = new UpdateChiSoPB { Id = hero.Id };
         foreach (var (key, value) in sheet) stats.listChiSoes[(int)key] = value;

@@ -60,11 +60,14 @@ public sealed class StandInSkillBook(StandInSkills skills, Func<GamePeer, OtherC
     public void SetPoints(long playerId, int points)
     {
         lock (_lock) _points[playerId] = points;
-        Changed?.Invoke();
+        Touched?.Invoke(playerId);
     }
 
-    /// <summary>Runs after a player's skill points or investments changed (the play command saves its world then).</summary>
-    public Action? Changed { get; set; }
+    /// <summary>
+    /// Runs with the player id of every record a change touched (the saved world writes those rows), possibly inside this
+    /// class's lock: it must not block.
+    /// </summary>
+    public Action<long>? Touched { get; set; }
 
     /// <summary>A player's free skill points and the points invested in each row, as kept between runs.</summary>
     public readonly record struct Saved(long Player, int Points, Dictionary<int, int> Invested);
@@ -82,6 +85,26 @@ public sealed class StandInSkillBook(StandInSkills skills, Func<GamePeer, OtherC
         {
             _points[saved.Player] = saved.Points;
             _invested[saved.Player] = new Dictionary<int, int>(saved.Invested);
+        }
+        Touched?.Invoke(saved.Player);
+    }
+
+    /// <summary>A player's points and investments; null for a player the book has not changed.</summary>
+    public Saved? SavedOf(long playerId)
+    {
+        lock (_lock)
+            return _points.ContainsKey(playerId) || _invested.ContainsKey(playerId)
+                ? new Saved(playerId, _points.GetValueOrDefault(playerId, StartPoints), new Dictionary<int, int>(_invested.GetValueOrDefault(playerId) ?? []))
+                : null;
+    }
+
+    /// <summary>Drops a player's points and investments; the start points come back.</summary>
+    public void Forget(long playerId)
+    {
+        lock (_lock)
+        {
+            _points.Remove(playerId);
+            _invested.Remove(playerId);
         }
     }
 
@@ -184,7 +207,7 @@ public sealed class StandInSkillBook(StandInSkills skills, Func<GamePeer, OtherC
         }
         // Outside the book's lock: the change is saved, and saving reads the book.
         if (newRow != rowId) skills.SetLearned(hero.Id, learned);
-        Changed?.Invoke();
+        Touched?.Invoke(hero.Id);
         peer.Push(CMDClient.UPDATE_SKILL, answer);
     }
 

@@ -63,11 +63,26 @@ public sealed class StandInSkills(StandInRooms rooms, StandInCombat combat)
     public void SetLearned(long playerId, IEnumerable<int> rows)
     {
         lock (_lock) _learned[playerId] = [.. rows];
-        Changed?.Invoke();
+        Touched?.Invoke(playerId);
     }
 
-    /// <summary>Runs after a player's learned rows changed (the play command saves its world then).</summary>
-    public Action? Changed { get; set; }
+    /// <summary>
+    /// Runs with the player id of every record a change touched (the saved world writes those rows), possibly inside this
+    /// class's lock: it must not block.
+    /// </summary>
+    public Action<long>? Touched { get; set; }
+
+    /// <summary>The player's learned rows as set so far; null before any.</summary>
+    public List<int>? LearnedSet(long playerId)
+    {
+        lock (_lock) return _learned.TryGetValue(playerId, out var rows) ? [.. rows] : null;
+    }
+
+    /// <summary>Drops a player's learned rows; the start rows come back.</summary>
+    public void Forget(long playerId)
+    {
+        lock (_lock) _learned.Remove(playerId);
+    }
 
     /// <summary>Every player's learned rows set so far, in slot order.</summary>
     public List<(long Player, List<int> Rows)> ExportLearned()

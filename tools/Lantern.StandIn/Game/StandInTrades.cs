@@ -133,7 +133,7 @@ public sealed class StandInTrades
         }
         if (bot)
         {
-            _ = Task.Delay(BotAnswerMilliseconds).ContinueWith(_ => Open(peer, me, null, TradingBotId), TaskScheduler.Default);
+            _ = Task.Delay(BotAnswerMilliseconds).ContinueWith(_ => _server.InTransaction(() => Open(peer, me, null, TradingBotId)), TaskScheduler.Default);
             return;
         }
         other!.Push(CMDClient.ASK_TRADE, new TargetPB { idTarget = me });
@@ -211,7 +211,7 @@ public sealed class StandInTrades
         Broadcast(trade, CMDClient.TRADE_DATA, Shown(peer.User!, me, offer!));
         var other = trade.Other(me);
         if (other.Peer is null && other.Id == TradingBotId)
-            _ = Task.Delay(BotAnswerMilliseconds).ContinueWith(_ => BotLocks(trade), TaskScheduler.Default);
+            _ = Task.Delay(BotAnswerMilliseconds).ContinueWith(_ => _server.InTransaction(() => BotLocks(trade)), TaskScheduler.Default);
     }
 
     private void BotLocks(Trade trade)
@@ -281,7 +281,7 @@ public sealed class StandInTrades
         var other = trade.Other(me);
         if (!both && other.Peer is null && other.Id == TradingBotId)
         {
-            _ = Task.Delay(BotAnswerMilliseconds).ContinueWith(_ => Confirm(TradingBotId), TaskScheduler.Default);
+            _ = Task.Delay(BotAnswerMilliseconds).ContinueWith(_ => _server.InTransaction(() => Confirm(TradingBotId)), TaskScheduler.Default);
             return;
         }
         if (both) Swap(trade);
@@ -312,7 +312,6 @@ public sealed class StandInTrades
         }
         trade.A.Peer?.Push(CMDClient.TRADE_SUCCESS, toA);
         trade.B.Peer?.Push(CMDClient.TRADE_SUCCESS, toB);
-        _server.Bags.NotifyChanged();
     }
 
     private sealed record Outcome(long? Full, TradeDataPB? A, TradeDataPB? B);

@@ -23,14 +23,24 @@ public sealed class StandInAccounts
 
     public int Count => _users.Count;
 
-    /// <summary>Runs after every new account (the play command saves).</summary>
-    public Action? Changed { get; set; }
+    /// <summary>
+    /// Runs with the name of every new or restored account, outside any lock, before the gateway answers (the saved
+    /// world commits the account then, and throws when it cannot: the registration is then undone).
+    /// </summary>
+    public Action<string>? Changed { get; set; }
 
-    /// <summary>Every account as (name, salt, hash): what a saved world keeps; never a password.</summary>
-    public IReadOnlyList<(string Name, byte[] Salt, byte[] Hash)> Export() => [.. _users.Select(u => (u.Key, u.Value.Salt, u.Value.Hash))];
+    /// <summary>An account's salt and hash, what a saved world keeps (never a password); null for no such account.</summary>
+    public (byte[] Salt, byte[] Hash)? Saved(string name) => _users.TryGetValue(name, out var user) ? user : null;
 
     /// <summary>Puts back a saved account.</summary>
-    public void Restore(string name, byte[] salt, byte[] hash) => _users[name] = (salt, hash);
+    public void Restore(string name, byte[] salt, byte[] hash)
+    {
+        _users[name] = (salt, hash);
+        Changed?.Invoke(name);
+    }
+
+    /// <summary>Drops an account the saved world does not hold (a registration whose save failed).</summary>
+    public void Forget(string name) => _users.TryRemove(name, out _);
 
     /// <summary>(code, message, token): code 1 with a new token, or 0 with the reason.</summary>
     public (int Code, string Message, string? Token) Register(string name, string password)
@@ -38,7 +48,7 @@ public sealed class StandInAccounts
         if (string.IsNullOrEmpty(name) || string.IsNullOrEmpty(password)) return (0, EmptyInput, null);
         var salt = RandomNumberGenerator.GetBytes(16);
         if (!_users.TryAdd(name, (salt, Hash(password, salt)))) return (0, NameTaken, null);
-        try { Changed?.Invoke(); }
+        try { Changed?.Invoke(name); }
         catch
         {
             // Not kept, so not made: the same name can register again once the save works.

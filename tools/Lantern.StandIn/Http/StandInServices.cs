@@ -47,6 +47,8 @@ public sealed class StandInServices : IDisposable
         // Socket logins carry the gateway's token: only one the gateway issued, and only once.
         Game.UserForToken = Gateway.Accounts.RedeemToken;
         FullGame.UserForToken = Gateway.Accounts.RedeemToken;
+        // Every change runs as a transaction of a saved world; until one is attached, an in-memory database keeps it.
+        Saving.StandInSavedWorld.Attach(this, Saving.SqliteWorldStore.InMemory());
     }
 
     public GameServer Game { get; }
@@ -60,6 +62,9 @@ public sealed class StandInServices : IDisposable
     public StandInGateway Gateway { get; }
     public StandInDataHost DataHost { get; }
 
+    /// <summary>The saved world attached to these services last (an in-memory one at first); closed with them, after their last change.</summary>
+    public Saving.StandInSavedWorld SavedWorld { get; internal set; } = null!;
+
     public void Dispose()
     {
         DataHost.Dispose();
@@ -67,6 +72,7 @@ public sealed class StandInServices : IDisposable
         _closedPort.Dispose();
         FullGame.Dispose();
         Game.Dispose();
+        SavedWorld.Dispose();
     }
 
     private static Socket BoundOnly(int port)

@@ -1,0 +1,247 @@
+using Lantern.StandIn.Game;
+using Lantern.StandIn.Http;
+using Lantern.StandIn.Saving;
+using Lantern.StandIn.SampleWorld;
+
+namespace Lantern.Game.Tests.EndToEnd;
+
+/// <summary>
+/// The play command's saved world: what a run keeps for the next, per-row commits, a full disk, damaged files and
+/// the import of the earlier world file.
+/// </summary>
+public sealed class StandInSavedWorldTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "lantern-world-" + Guid.NewGuid().ToString("N"));
+    // A named in-memory database lives while one store of its name is open: this one keeps it between the runs.
+    private readonly string _memory = "world-" + Guid.NewGuid().ToString("N");
+    private readonly SqliteWorldStore _keeper;
+
+    public StandInSavedWorldTests() => _keeper = SqliteWorldStore.InMemory(_memory);
+
+    public void Dispose()
+    {
+        _keeper.Dispose();
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+    }
+
+    /// <summary>A store over the test's in-memory database that records every commit and can be made full.</summary>
+    private sealed class TestStore(IWorldStore inner) : IWorldStore
+    {
+        public readonly List<IReadOnlyList<RowChange>> Commits = [];
+        public bool Full;
+
+        public IReadOnlyList<WorldRow> ReadAll() => inner.ReadAll();
+
+        public void Commit(IReadOnlyList<RowChange> changes)
+        {
+            if (Full && changes.Count > 0) throw new StandInStoreException("database or disk is full");
+            inner.Commit(changes);
+            if (changes.Count > 0) Commits.Add(changes);
+        }
+
+        public void Dispose() => inner.Dispose();
+    }
+
+    private TestStore Store() => new(SqliteWorldStore.InMemory(_memory));
+
+    private static StandInCharacter NewCharacter(StandInServices services, string user, string name)
+    {
+        Assert.Equal(1, services.Gateway.Accounts.Register(user, RawClient.Password).Code);
+        return services.Game.Characters.Create(user, name, 2).Character!;
+    }
+
+    [Fact]
+    public void The_play_commands_world_keeps_accounts_as_hashes_characters_missions_skills_points_and_experience_for_the_next_run()
+    {
+        using (var first = new StandInServices())
+        {
+            StandInSavedWorld.Attach(first, _folder);
+            Assert.Equal(1, first.Gateway.Accounts.Register("nguoichoi", "Mk-sentinel-77").Code);
+            Assert.NotNull(first.Game.Characters.Create("nguoichoi", "NaTra01", 4).Character);
+        }
+        var file = Path.Combine(_folder, StandInSavedWorld.FileName);
+        Assert.True(File.Exists(file));
+        Assert.DoesNotContain("Mk-sentinel-77", File.ReadAllText(file) + (File.Exists(file + "-wal") ? File.ReadAllText(file + "-wal") : ""));
+
+        long hero;
+        int row = SampleWorld.SkillId(4, 1, 2);
+        using (var second = new StandInServices())
+        {
+            StandInSavedWorld.Attach(second, _folder);
+            Assert.Equal(1, second.Gateway.Accounts.Login("nguoichoi", "Mk-sentinel-77").Code);
+            Assert.Equal(0, second.Gateway.Accounts.Login("nguoichoi", "wrong").Code);
+            Assert.Equal(("NaTra01", 4), (second.Game.Characters.Get("nguoichoi")!.Name, second.Game.Characters.Get("nguoichoi")!.HeroId));
+            Assert.Equal(StandInCharacters.NameTaken, second.Game.Characters.Create("other", "natra01", 1).Refusal);
+
+            hero = second.Game.Characters.Get("nguoichoi")!.Id;
+            second.Game.Missions.Restore(new StandInMissions.Saved("nguoichoi", 3, false, new Dictionary<int, int> { [0] = 1, [1] = 1 },
+                [new StandInMissions.SavedDaily(1, 4, false, false)]));
+            second.Game.Skills.SetLearned(hero, [SampleWorld.SkillId(4, 2, 1), row]);
+            second.Game.SkillBook.Restore(new StandInSkillBook.Saved(hero, 7, new Dictionary<int, int> { [row] = 12 }));
+            second.Game.Points.Restore(hero, new StandInPoints.Spent { Free = 3, Damage = 1, Armor = 2, Hp = 4, Mana = 5 });
+            second.Game.Experience.Restore(hero, 1234);
+        }
+
+        using var again = new StandInServices();
+        StandInSavedWorld.Attach(again, _folder);
+        var kept = again.Game.Missions.Export().Single(m => m.User == "nguoichoi");
+        Assert.Equal((3, false, 2), (kept.Mission, kept.Rewarded, kept.Done.Count));
+        Assert.Equal(new StandInMissions.SavedDaily(1, 4, false, false), Assert.Single(kept.Dailies));
+        Assert.Equal(3, again.Game.Missions.Record("nguoichoi").currentMissionId);
+        // Skill rows, skill points and stat points are kept, and the stats those points bought come back with them.
+        Assert.Equal([SampleWorld.SkillId(4, 2, 1), row], again.Game.Skills.Learned(hero, 4));
+        Assert.Equal(7, again.Game.SkillBook.Points(hero));
+        Assert.Equal(1234, again.Game.Experience.ExpOf(hero, 1));
+        Assert.Equal(new Dictionary<int, int> { [row] = 12 }, again.Game.SkillBook.Invested(hero));
+        var points = again.Game.Points.Of(hero);
+        Assert.Equal((3L, 1L, 2L, 4L, 5L), (points.Free, points.Damage, points.Armor, points.Hp, points.Mana));
+        var values = again.Game.Combat.Player(hero)!.Value;
+        Assert.Equal((StandInCombat.PlayerMaxHp + 4 * StandInPoints.HpPerPoint, StandInCombat.PlayerMaxMana + 5 * StandInPoints.ManaPerPoint), (values.MaxHp, values.MaxMana));
+        // The other server's players are its own.
+        Assert.Equal(StandInSkillBook.StartPoints, again.FullGame.SkillBook.Points(hero));
+    }
+
+    [Fact]
+    public void A_full_disk_refuses_the_change_it_could_not_save_puts_it_back_and_keeps_every_answered_one()
+    {
+        var store = Store();
+        long silver, stones;
+        using (var services = new StandInServices())
+        {
+            var world = StandInSavedWorld.Attach(services, store);
+            NewCharacter(services, "mua1", "MuaHang1");
+            var bags = services.Game.Bags;
+            world.Run(() => Assert.Null(bags.BuyStack("mua1", 1, 100, 11, 5).Refusal));
+            (silver, stones) = (bags.Peek("mua1")!.Bag[1], bags.Peek("mua1")!.Bag[11]);
+
+            store.Full = true;
+            // A purchase whose commit fails throws to the request's caller, and the bag is as the store holds it.
+            var failed = Assert.Throws<StandInStoreException>(() => world.Run(() => bags.BuyStack("mua1", 1, 100, 11, 5)));
+            Assert.Contains("full", failed.Message);
+            Assert.Equal((silver, stones), (bags.Peek("mua1")!.Bag[1], bags.Peek("mua1")!.Bag[11]));
+            // A registration that cannot be saved is undone: the name is free and nobody logs in with it.
+            Assert.Throws<StandInStoreException>(() => services.Gateway.Accounts.Register("mua2", RawClient.Password));
+            Assert.Equal(0, services.Gateway.Accounts.Login("mua2", RawClient.Password).Code);
+            // A character made in a failed change is gone again, its name free.
+            Assert.Throws<StandInStoreException>(() => world.Run(() => services.Game.Characters.Create("mua1x", "MuaHang2", 1)));
+            Assert.Null(services.Game.Characters.Get("mua1x"));
+
+            store.Full = false;
+            world.Run(() => Assert.Null(bags.BuyStack("mua1", 1, 100, 11, 5).Refusal));
+            Assert.Equal(1, services.Gateway.Accounts.Register("mua2", RawClient.Password).Code);
+            Assert.NotNull(services.Game.Characters.Create("mua1x", "MuaHang2", 1).Character);
+        }
+
+        // After a restart: the two answered purchases, the later registration and character, nothing of the failed ones.
+        using var again = new StandInServices();
+        StandInSavedWorld.Attach(again, Store());
+        var bag = again.Game.Bags.Peek("mua1")!;
+        Assert.Equal((silver - 100, stones + 5), (bag.Bag[1], bag.Bag[11]));
+        Assert.Equal(1, again.Gateway.Accounts.Login("mua2", RawClient.Password).Code);
+        Assert.Equal("MuaHang2", again.Game.Characters.Get("mua1x")!.Name);
+    }
+
+    [Fact]
+    public void A_registration_and_a_purchase_write_only_their_own_rows_however_many_accounts_there_are()
+    {
+        var store = Store();
+        using var services = new StandInServices();
+        var world = StandInSavedWorld.Attach(services, store);
+        for (var i = 0; i < 30; i++) world.Run(() => NewCharacter(services, $"dan{i:00}", $"DanCu{i:00}"));
+        store.Commits.Clear();
+
+        Assert.Equal(1, services.Gateway.Accounts.Register("moi1", RawClient.Password).Code);
+        var registered = Assert.Single(store.Commits);
+        Assert.Equal([(WorldKinds.Accounts, 0, "moi1")], registered.Select(c => (c.Table, c.Server, c.Key)));
+
+        world.Run(() => Assert.Null(services.Game.Bags.BuyStack("dan07", 1, 100, 11, 5).Refusal));
+        Assert.Equal([(WorldKinds.Possessions, 1, "dan07")], store.Commits[^1].Select(c => (c.Table, c.Server, c.Key)));
+        // A change that changed nothing saved writes nothing.
+        world.Run(() => services.Game.Bags.Peek("dan07"));
+        world.Run(() => services.Game.Bags.LoginOf(services.Game.Characters.Get("dan07")!));
+        Assert.Equal(2, store.Commits.Count);
+    }
+
+    [Fact]
+    public void A_damaged_database_is_kept_aside_under_a_name_of_its_own_each_time_and_the_world_starts_empty()
+    {
+        Directory.CreateDirectory(_folder);
+        var file = Path.Combine(_folder, StandInSavedWorld.FileName);
+        using (var first = new StandInServices())
+        {
+            StandInSavedWorld.Attach(first, _folder);
+            NewCharacter(first, "cu1", "NguoiCu1");
+        }
+        string[] damaged = ["SQLite format 3\0 but not really a database", "{ not a database at all"];
+        foreach (var bytes in damaged)
+        {
+            File.WriteAllText(file, bytes);
+            foreach (var log in new[] { "-wal", "-shm" }) File.Delete(file + log);
+            var said = new StringWriter();
+            using var services = new StandInServices();
+            StandInSavedWorld.Attach(services, _folder, said);
+            Assert.Equal(0, services.Gateway.Accounts.Count);
+            Assert.Contains("damaged", said.ToString());
+            // The fresh world saves as usual.
+            NewCharacter(services, "moi1", "NguoiMoi1");
+        }
+        var aside = Directory.GetFiles(_folder, StandInSavedWorld.FileName + ".damaged-*").Where(f => !f.EndsWith("-wal") && !f.EndsWith("-shm")).Order().ToList();
+        Assert.Equal(damaged.Order(), aside.Select(File.ReadAllText).Order());
+
+        // A damaged row counts as a damaged database: nothing of it is put back, and nothing is written over it.
+        using (var store = SqliteWorldStore.OpenFile(file))
+            store.Commit([new RowChange(WorldKinds.Possessions, 1, "moi1", "{\"bag\": 7}")]);
+        using (var services = new StandInServices())
+        {
+            StandInSavedWorld.Attach(services, _folder, TextWriter.Null);
+            Assert.Null(services.Game.Characters.Get("moi1"));
+        }
+        Assert.Equal(3, Directory.GetFiles(_folder, StandInSavedWorld.FileName + ".damaged-*").Count(f => !f.EndsWith("-wal") && !f.EndsWith("-shm")));
+    }
+
+    [Fact]
+    public void The_earlier_world_file_is_imported_once_and_kept_aside()
+    {
+        Directory.CreateDirectory(_folder);
+        string salt, hash;
+        using (var maker = new StandInServices())
+        {
+            maker.Gateway.Accounts.Register("cu1", RawClient.Password);
+            var (s, h) = maker.Gateway.Accounts.Saved("cu1")!.Value;
+            (salt, hash) = (Convert.ToBase64String(s), Convert.ToBase64String(h));
+        }
+        var old = Path.Combine(_folder, StandInSavedWorld.OldFileName);
+        string World(string user) => $$"""
+            {
+              "accounts": [ { "name": "{{user}}", "salt": "{{salt}}", "hash": "{{hash}}" } ],
+              "characters": { "1": [ { "user": "{{user}}", "id": 1200, "name": "Cu{{user}}", "hero": 3, "map": 1, "level": 4 } ] },
+              "missions": { "1": [ { "user": "{{user}}", "mission": 2, "rewarded": true, "done": { "0": 1 }, "dailies": [] } ] },
+              "stats": { "1": [ { "id": 1200, "free": 9, "damage": 1, "armor": 0, "hp": 0, "mana": 0 } ] },
+              "experience": { "1": [ { "id": 1200, "exp": 777 } ] }
+            }
+            """;
+        File.WriteAllText(old, World("cu1"));
+        var said = new StringWriter();
+        using (var services = new StandInServices())
+        {
+            StandInSavedWorld.Attach(services, _folder, said);
+            Assert.Equal(1, services.Gateway.Accounts.Login("cu1", RawClient.Password).Code);
+            Assert.Equal(("Cucu1", 4), (services.Game.Characters.Get("cu1")!.Name, services.Game.Characters.Get("cu1")!.Level));
+            Assert.Equal(777, services.Game.Experience.ExpOf(1200, 4));
+        }
+        Assert.Contains("imported", said.ToString());
+        Assert.False(File.Exists(old));
+        var kept = Assert.Single(Directory.GetFiles(_folder, StandInSavedWorld.OldFileName + ".imported-*"));
+        Assert.Equal(World("cu1"), File.ReadAllText(kept));
+
+        // Once the database is there, a world file is not imported again: the database's world is the one.
+        File.WriteAllText(old, World("cu2"));
+        using (var services = new StandInServices())
+        {
+            StandInSavedWorld.Attach(services, _folder, TextWriter.Null);
+            Assert.Equal((1, 0), (services.Gateway.Accounts.Login("cu1", RawClient.Password).Code, services.Gateway.Accounts.Login("cu2", RawClient.Password).Code));
+            Assert.Equal(2, services.Game.Missions.Record("cu1").currentMissionId);
+        }
+        Assert.True(File.Exists(old));
+    }
+}
