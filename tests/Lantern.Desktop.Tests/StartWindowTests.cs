@@ -81,6 +81,29 @@ public class StartWindowTests(WindowSession window)
     }
 
     [WindowFact]
+    public async Task A_game_server_that_never_answers_the_login_is_left_after_the_bound_with_a_notice()
+    {
+        using var services = new StandInServices();
+        services.Game.UserForToken = null; // takes the connection, answers nothing
+        var previousWeb = Platform.Web;
+        try
+        {
+            var menu = await window.LaunchClient(services);
+            var form = await window.TypeRegistration(menu, "chodoi01", "matkhau1");
+            await window.Click(() => form.btnReg!);
+            await window.WaitFor(() => PopupThongBao.Instance?._showLoiThaoTac is { IsShown: true }, "the notice of the unanswered login");
+            Assert.Equal(StartMenuController.LoginNoAnswer, await window.OnWindow(_ => PopupThongBao.Instance!._showLoiThaoTac!._textLoiThaoTac!.Text));
+            Assert.False(await window.OnWindow(_ => SocketManager.Instance.IsConnceted));
+            await Freeze();
+            ReferenceImages.AssertMatches("start-login-timeout", await Frame());
+        }
+        finally
+        {
+            await window.Leave(() => Platform.Web = previousWeb);
+        }
+    }
+
+    [WindowFact]
     public async Task A_relaunch_offers_to_continue_as_the_remembered_player_and_one_click_enters_the_saved_map()
     {
         using var services = new StandInServices();
