@@ -1,9 +1,14 @@
-using FriendPacketPB;
 using BenchmarkDotNet.Attributes;
 using DataResponePB;
+using FriendPacketPB;
 using Lantern.Engine.Core;
 using Lantern.Engine.Hosting;
 using Lantern.Engine.UI;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Handlers;
+using Lantern.Game.Net;
+using Lantern.Game.Social;
+using Lantern.Game.Ui.Hud;
 
 
 namespace Lantern.Bench;

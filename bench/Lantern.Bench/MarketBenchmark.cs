@@ -4,6 +4,12 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Hosting;
 using Lantern.Engine.Services;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Market;
+using Lantern.Game.Shops;
+using Lantern.Game.Ui.Hud;
 using Lantern.StandIn.SampleWorld;
 
 namespace Lantern.Bench;

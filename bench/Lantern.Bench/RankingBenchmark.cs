@@ -3,6 +3,9 @@ using DataResponePB;
 using Lantern.Engine.Core;
 using Lantern.Engine.Hosting;
 using Lantern.Engine.UI;
+using Lantern.Game.Activities;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Handlers;
 using Lantern.Game.Net.Messages;
 
 namespace Lantern.Bench;

@@ -1,6 +1,9 @@
 using BenchmarkDotNet.Attributes;
 using DataResponePB;
+using Lantern.Game.Handlers;
+using Lantern.Game.Net;
 using Lantern.Game.Net.Messages;
+using Lantern.Game.Net.Transport;
 using ProtoBuf;
 using ProtoBuf.Meta;
 

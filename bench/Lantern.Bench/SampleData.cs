@@ -1,5 +1,6 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.Services;
+using Lantern.Game.Data;
 using Lantern.StandIn.SampleWorld;
 
 namespace Lantern.Bench;

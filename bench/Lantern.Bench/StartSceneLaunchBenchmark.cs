@@ -5,7 +5,12 @@ using Lantern.Engine.Assets;
 using Lantern.Engine.Core;
 using Lantern.Engine.Hosting;
 using Lantern.Engine.Services;
+using Lantern.Game.Data;
 using Lantern.Game.Frontend;
+using Lantern.Game.Net;
+using Lantern.Game.Net.Http;
+using Lantern.Game.Net.Transport;
+using Lantern.Game.Ui;
 using Lantern.StandIn.Http;
 using Network;
 

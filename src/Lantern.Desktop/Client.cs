@@ -5,6 +5,8 @@ using Lantern.Engine.Services;
 using Lantern.Engine.Time;
 using Lantern.Engine.Web;
 using Lantern.Game.Frontend;
+using Lantern.Game.Services;
+using Lantern.Game.Ui;
 
 namespace Lantern.Desktop;
 

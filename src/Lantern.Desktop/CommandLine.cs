@@ -1,3 +1,6 @@
+using Lantern.Game.Data;
+using Lantern.Game.Net.Http;
+
 namespace Lantern.Desktop;
 
 /// <summary>

@@ -1,6 +1,8 @@
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.MonoGame;
 using Lantern.Engine.Services;
+using Lantern.Game.Data;
+using Lantern.Game.Net.Http;
 
 namespace Lantern.Desktop;
 

@@ -2,6 +2,11 @@ using System.Numerics;
 using Lantern.Desktop.Tests.Imaging;
 using Lantern.Desktop.Tests.Window;
 using Lantern.Engine.Core;
+using Lantern.Game.Combat;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Heroes;
+using Lantern.Game.Projectiles;
+using Lantern.Game.World;
 using Lantern.StandIn.Game;
 
 namespace Lantern.Desktop.Tests;

@@ -4,6 +4,11 @@ using Lantern.Desktop.Tests.Window;
 using Lantern.Engine.Core;
 using Lantern.Engine.Services;
 using Lantern.Engine.UI;
+using Lantern.Game.Activities.Battle;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Hud;
+using Lantern.Game.World;
 using Lantern.StandIn.SampleWorld;
 
 namespace Lantern.Desktop.Tests;

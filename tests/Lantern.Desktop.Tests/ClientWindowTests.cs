@@ -3,6 +3,7 @@ using Lantern.Desktop.Tests.Window;
 using Lantern.Engine.Services;
 using Lantern.Engine.Time;
 using Lantern.Engine.Web;
+using Lantern.Game.Net.Http;
 
 namespace Lantern.Desktop.Tests;
 

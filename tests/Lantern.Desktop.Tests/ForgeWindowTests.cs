@@ -3,7 +3,14 @@ using Lantern.Desktop.Tests.Imaging;
 using Lantern.Desktop.Tests.Window;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Forge;
+using Lantern.Game.Inventory;
 using Lantern.Game.Net.Messages;
+using Lantern.Game.Ui.Hud;
+using Lantern.Game.Ui.Slot;
 using Lantern.StandIn.Game;
 
 namespace Lantern.Desktop.Tests;

@@ -8,6 +8,9 @@ using Lantern.Engine.Services;
 using Lantern.Engine.Threading;
 using Lantern.Engine.Time;
 using Lantern.Engine.UI;
+using Lantern.Game.Activities;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Handlers;
 using Lantern.Game.Net.Messages;
 using Lantern.StandIn.SampleWorld;
 

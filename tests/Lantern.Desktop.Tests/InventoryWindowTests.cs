@@ -2,6 +2,11 @@ using Lantern.Desktop.Tests.Imaging;
 using Lantern.Desktop.Tests.Window;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Inventory;
+using Lantern.Game.Ui.Hud;
+using Lantern.Game.Ui.Slot;
 using Lantern.StandIn.Game;
 
 namespace Lantern.Desktop.Tests;

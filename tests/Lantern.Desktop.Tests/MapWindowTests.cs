@@ -5,6 +5,10 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.Services;
 using Lantern.Engine.UI;
+using Lantern.Game.Heroes;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Hud;
+using Lantern.Game.World;
 using Lantern.StandIn.Http;
 
 namespace Lantern.Desktop.Tests;

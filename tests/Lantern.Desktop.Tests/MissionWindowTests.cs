@@ -2,6 +2,10 @@ using DataResponePB;
 using Lantern.Desktop.Tests.Imaging;
 using Lantern.Desktop.Tests.Window;
 using Lantern.Engine.Core;
+using Lantern.Game.Activities;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Ui.Hud;
 
 namespace Lantern.Desktop.Tests;
 

@@ -3,6 +3,13 @@ using Lantern.Desktop.Tests.Window;
 using Lantern.Engine.Core;
 using Lantern.Engine.Services;
 using Lantern.Engine.UI;
+using Lantern.Game.Companion;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Npc;
+using Lantern.Game.Shops;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Hud;
+using Lantern.Game.World;
 using Lantern.StandIn.Http;
 
 namespace Lantern.Desktop.Tests;

@@ -3,6 +3,15 @@ using Lantern.Engine.Animation;
 using Lantern.Engine.Core;
 using Lantern.Engine.Services;
 using Lantern.Engine.UI;
+using Lantern.Game.Activities;
+using Lantern.Game.Companion;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Heroes;
+using Lantern.Game.Npc;
+using Lantern.Game.Start;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Hud;
+using Lantern.Game.World;
 using Lantern.StandIn.Http;
 using Lantern.StandIn.SampleWorld;
 

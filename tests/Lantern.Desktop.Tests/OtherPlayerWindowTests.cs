@@ -3,6 +3,10 @@ using Lantern.Desktop.Tests.Imaging;
 using Lantern.Desktop.Tests.Window;
 using Lantern.Engine.Animation;
 using Lantern.Engine.Core;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Social;
+using Lantern.Game.Ui.Hud;
 using Lantern.StandIn.Game;
 using Lantern.StandIn.SampleWorld;
 

@@ -2,6 +2,13 @@ using Lantern.Desktop.Tests.Imaging;
 using Lantern.Desktop.Tests.Window;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Combat.Progress;
+using Lantern.Game.Combat.Skills;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Inventory;
+using Lantern.Game.Ui.Hud;
 using Lantern.StandIn.Game;
 
 namespace Lantern.Desktop.Tests;

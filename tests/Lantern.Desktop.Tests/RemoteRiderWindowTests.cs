@@ -2,6 +2,8 @@ using DataResponePB;
 using Lantern.Desktop.Tests.Imaging;
 using Lantern.Desktop.Tests.Window;
 using Lantern.Engine.Core;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Heroes;
 using Lantern.StandIn.Http;
 
 namespace Lantern.Desktop.Tests;

@@ -10,7 +10,12 @@ using Lantern.Engine.Services;
 using Lantern.Engine.Threading;
 using Lantern.Engine.Time;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Shared;
 using Lantern.Game.Net.Messages;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Slot;
 using Lantern.StandIn.Bundles;
 using Lantern.StandIn.SampleWorld;
 

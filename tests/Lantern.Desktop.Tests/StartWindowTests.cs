@@ -4,6 +4,10 @@ using Lantern.Desktop.Tests.Window;
 using Lantern.Engine.Core;
 using Lantern.Engine.Services;
 using Lantern.Engine.UI;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Net.Transport;
+using Lantern.Game.Start;
+using Lantern.Game.Ui;
 using Lantern.StandIn.Http;
 
 namespace Lantern.Desktop.Tests;

@@ -6,6 +6,15 @@ using Lantern.Engine.Animation;
 using Lantern.Engine.Assets;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
+using Lantern.Game.Activities;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Handlers;
+using Lantern.Game.Heroes;
+using Lantern.Game.Inventory;
+using Lantern.Game.Ui.Hud;
+using Lantern.Game.World;
 using Lantern.StandIn.Bundles;
 using Lantern.StandIn.SampleWorld;
 

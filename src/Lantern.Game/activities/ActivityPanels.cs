@@ -1,6 +1,9 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.UI;
+using Lantern.Game.Ui.Hud;
+
+namespace Lantern.Game.Activities;
 
 /// <summary>
 /// Makes the activity windows from their templates on first use and finds them afterwards: through the HUD's

@@ -3,6 +3,8 @@ using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
 using Image = Lantern.Engine.UI.Image;
 
+namespace Lantern.Game.Activities;
+
 /// <summary>
 /// One title of the titles tab: its icon, a lock while not owned, the in-use label, a selection and a hover frame.
 /// A click shows its details in its tab. Main thread only.

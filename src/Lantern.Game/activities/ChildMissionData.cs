@@ -1,5 +1,7 @@
 using DataResponePB;
 
+namespace Lantern.Game.Activities;
+
 /// <summary>One step of the own main mission.</summary>
 public sealed class ChildMissionData
 {

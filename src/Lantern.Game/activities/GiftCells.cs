@@ -1,4 +1,8 @@
 using Lantern.Engine.Core;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Ui.Slot;
+
+namespace Lantern.Game.Activities;
 
 /// <summary>
 /// The gift cells under one container: item cells made from the cell template when more are needed, hidden and

@@ -1,6 +1,10 @@
-using Network;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Records;
+using Network;
+
+namespace Lantern.Game.Activities;
 
 /// <summary>One bonus row of the daily gift window: the day, its gifts and its claim button, lock or claimed mark.</summary>
 public sealed class GiftDailyUI : Component

@@ -2,7 +2,11 @@ using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Slot;
 using Image = Lantern.Engine.UI.Image;
+
+namespace Lantern.Game.Activities;
 
 /// <summary>
 /// The templates of the daily gift window and the lucky wheel, built by code under the HUD folder's paths, in canvas

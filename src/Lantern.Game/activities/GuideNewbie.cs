@@ -3,6 +3,12 @@ using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Routines;
 using Lantern.Engine.UI;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Services;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Hud;
+
+namespace Lantern.Game.Activities;
 
 /// <summary>
 /// The newbie pointer: during the first three main missions a blinking arrow on the HUD points at the missions

@@ -1,5 +1,7 @@
 using DataResponePB;
 
+namespace Lantern.Game.Activities;
+
 /// <summary>The daily-login gift state: the login day, whether today's gift is taken and the bonus days claimed.</summary>
 public sealed class LoginDaily
 {

@@ -1,10 +1,16 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Network;
 using Lantern.Engine.Core;
 using Lantern.Engine.Routines;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Services;
+using Network;
+
+namespace Lantern.Game.Activities;
 
 /// <summary>
 /// The main-mission page: the finished steps, the first unfinished one with its progress, "..." for the rest, the

@@ -3,6 +3,12 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Ui.Hud;
+
+namespace Lantern.Game.Activities;
 
 /// <summary>The daily-missions page: one row per daily mission of the player's record, in the record's order.</summary>
 public sealed class MenuNhiemVuNgay : Component

@@ -1,10 +1,16 @@
 using System.Collections;
-using Lantern.Engine.Animation;
 using System.Globalization;
+using Lantern.Engine.Animation;
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
-using Lantern.Engine.UI;
 using Lantern.Engine.Routines;
+using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Ui;
+
+namespace Lantern.Game.Activities;
 
 /// <summary>
 /// The events page of the missions window: the running events one at a time, each with its dates, description and

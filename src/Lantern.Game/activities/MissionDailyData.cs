@@ -1,5 +1,7 @@
 using DataResponePB;
 
+namespace Lantern.Game.Activities;
+
 /// <summary>One daily mission of the own player; its text, count and rewards come from the daily mission table.</summary>
 public sealed class MissionDailyData
 {

@@ -1,4 +1,9 @@
 using DataResponePB;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Net;
+
+namespace Lantern.Game.Activities;
 
 /// <summary>
 /// The own main-mission progress, as the server last sent it. A step's progress is kept under the step's id (the

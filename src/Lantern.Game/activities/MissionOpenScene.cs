@@ -3,6 +3,9 @@ using System.Numerics;
 using Lantern.Engine.Animation;
 using Lantern.Engine.Core;
 using Lantern.Engine.Routines;
+using Lantern.Game.Heroes;
+
+namespace Lantern.Game.Activities;
 
 /// <summary>
 /// The cut-scene of the very first mission, on the offline first map: a great figure comes down over the hero, the

@@ -3,7 +3,12 @@ using Lantern.Engine.Animation;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Hud;
+using Lantern.Game.Ui.Slot;
 using Image = Lantern.Engine.UI.Image;
+
+namespace Lantern.Game.Activities;
 
 /// <summary>
 /// The templates of the missions window, the quest drawer and the reward popup, built by code under the HUD's rows,

@@ -1,4 +1,7 @@
 using Lantern.Engine.Core;
+using Lantern.Game.Social;
+
+namespace Lantern.Game.Activities;
 
 /// <summary>The other-player window's titles page: the read-only titles tab, made under the page the first time it shows.</summary>
 public static class OtherPlayerTitles

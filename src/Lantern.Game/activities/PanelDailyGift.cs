@@ -1,8 +1,14 @@
-using Network;
 using System.Collections;
 using Lantern.Engine.Core;
 using Lantern.Engine.Routines;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Ui;
+using Network;
+
+namespace Lantern.Game.Activities;
 
 /// <summary>
 /// The daily login gift window: today's gift with its claim button, and the bonus rows of reached login days on a

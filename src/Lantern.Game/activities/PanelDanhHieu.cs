@@ -3,8 +3,17 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Inventory;
+using Lantern.Game.Services;
+using Lantern.Game.Ui;
 using Network;
 using Image = Lantern.Engine.UI.Image;
+
+namespace Lantern.Game.Activities;
 
 /// <summary>
 /// The titles tab: every title of the game as a button, the worn one first, then the other owned ones, then the

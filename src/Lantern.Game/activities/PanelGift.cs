@@ -5,6 +5,12 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Routines;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Ui.Hud;
+
+namespace Lantern.Game.Activities;
 
 /// <summary>
 /// The reward popup: a reward effect, then the item cells one after another, and a countdown that closes it after

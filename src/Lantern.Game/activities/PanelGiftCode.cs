@@ -1,7 +1,10 @@
 using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Ui;
 using Network;
+
+namespace Lantern.Game.Activities;
 
 /// <summary>
 /// The gift code window: a text field and a send button. The server checks the code and sends what it grants with

@@ -1,6 +1,10 @@
-using Network;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Hud;
+using Network;
+
+namespace Lantern.Game.Activities;
 
 /// <summary>
 /// The missions window: the main mission with its steps and reward (tab 0), the daily missions (tab 1) and the

@@ -1,5 +1,8 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Ui;
+
+namespace Lantern.Game.Activities;
 
 /// <summary>The HUD's quest drawer: its handle slides it open and shut.</summary>
 public sealed class PanelQuestParty : Panel<PanelQuestParty>

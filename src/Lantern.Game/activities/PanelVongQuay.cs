@@ -1,10 +1,17 @@
-using Network;
 using System.Collections;
 using System.Globalization;
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Routines;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Services;
+using Lantern.Game.Ui;
+using Network;
+
+namespace Lantern.Game.Activities;
 
 /// <summary>
 /// The lucky wheel: a ring of prize cells and a highlight that runs round it, slowing down until it stops on the

@@ -1,7 +1,11 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Ui;
 using Network;
+
+namespace Lantern.Game.Activities;
 
 /// <summary>
 /// The ranking window: four tabs (power, level, silver, guild), a recycling list of player rows and one of guild

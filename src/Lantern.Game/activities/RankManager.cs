@@ -1,5 +1,10 @@
 using DataResponePB;
 using Lantern.Engine.Core;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Net;
+using Lantern.Game.Ui;
+
+namespace Lantern.Game.Activities;
 
 /// <summary>
 /// The last list of each of the four rankings with the server's time value for it. A reply without rows keeps the

@@ -1,4 +1,8 @@
 using DataResponePB;
+using Lantern.Game.Net;
+using Lantern.Game.Ui;
+
+namespace Lantern.Game.Activities;
 
 /// <summary>One row of a player ranking.</summary>
 public sealed class InfoRank

@@ -2,7 +2,11 @@ using System.Globalization;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Ui;
 using Image = Lantern.Engine.UI.Image;
+
+namespace Lantern.Game.Activities;
 
 /// <summary>
 /// What the player and guild rows of the ranking window share: place or medal, background by position, selection

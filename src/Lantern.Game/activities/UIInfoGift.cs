@@ -3,6 +3,11 @@ using Lantern.Engine.Animation;
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Ui;
+
+namespace Lantern.Game.Activities;
 
 /// <summary>
 /// One reward cell: the item's icon, its count and a name tag shown while the pointer is on a cell with an icon.

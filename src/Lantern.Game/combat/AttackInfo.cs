@@ -1,4 +1,11 @@
+using Lantern.Game.Combat.Feedback;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Enemies;
+using Lantern.Game.Heroes;
+using Lantern.Game.Net;
 using SkillResponsePB;
+
+namespace Lantern.Game.Combat;
 
 /// <summary>
 /// One combat result as the server sent it, kept while it is played back. The value maps are the decoded message's

@@ -1,3 +1,5 @@
+namespace Lantern.Game.Combat;
+
 /// <summary>The keys of every value map of a combat result.</summary>
 public enum AttackInfoType
 {

@@ -4,6 +4,13 @@ using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.Routines;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Heroes;
+using Lantern.Game.Services;
+
+namespace Lantern.Game.Companion;
 
 /// <summary>
 /// The companion: a small figure on the screen canvas that flies to the own hero, opens a speech box beside it and

@@ -1,6 +1,10 @@
 using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Services;
+using Lantern.Game.Ui;
+
+namespace Lantern.Game.Companion;
 
 /// <summary>
 /// The game scene's screen canvas of the companion. It offers the companion to the other subsystems and makes the

@@ -1,6 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Lantern.Engine.Services;
+using Lantern.Game.Ui;
+
+namespace Lantern.Game.Data;
 
 /// <summary>
 /// The game-rule constants. Every field holds its built-in value from program start; <see cref="LoadData"/>

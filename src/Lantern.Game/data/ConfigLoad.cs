@@ -1,3 +1,5 @@
+namespace Lantern.Game.Data;
+
 /// <summary>
 /// The one object of "config_game.json". The field names are the file's keys; the initial values are what a
 /// key that the file lacks leaves (the five lists without such a value stay null).

@@ -1,3 +1,5 @@
+namespace Lantern.Game.Data;
+
 /// <summary>
 /// The outcome of filling the registry: success, or the step and file that failed with the reason (already
 /// logged) and the Vietnamese notice the start-up shows.

@@ -2,6 +2,10 @@ using System.Globalization;
 using Lantern.Engine.Core;
 // Skeletal-animation data comes with the world's skeleton runtime; until then its assets are plain objects.
 using SkeletonData = object;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Ui;
+
+namespace Lantern.Game.Data;
 
 // The asset getters. Skeleton data and bundle templates come from the loaded bundles; effect templates from the
 // client's own templates. A miss is never kept: an asset asked for before its bundle is loaded is looked for

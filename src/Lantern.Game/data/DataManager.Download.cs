@@ -3,6 +3,10 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.Routines;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Services;
+
+namespace Lantern.Game.Data;
 
 // The table download and its count, and the login notice.
 public sealed partial class DataManager

@@ -1,4 +1,7 @@
 using System.Text.Json;
+using Lantern.Game.Data.Records;
+
+namespace Lantern.Game.Data;
 
 // The loaders. Each keyed step empties the maps it fills, takes the rows in file order, runs the row's
 // preparation, and adds the row under its key or keys; a key already held fails the step at that row.

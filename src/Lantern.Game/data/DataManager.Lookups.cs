@@ -1,4 +1,7 @@
 using System.Globalization;
+using Lantern.Game.Data.Records;
+
+namespace Lantern.Game.Data;
 
 // The lookups. "Or none" lookups give null for a missing key; strict ones throw MissingStaticDataException and
 // change nothing.

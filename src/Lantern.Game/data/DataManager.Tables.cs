@@ -1,3 +1,7 @@
+using Lantern.Game.Data.Records;
+
+namespace Lantern.Game.Data;
+
 // Tables parsed anew at each miss: the hero skeleton paths and the enemy looks.
 public sealed partial class DataManager
 {

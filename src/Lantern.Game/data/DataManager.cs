@@ -2,6 +2,11 @@ using System.Globalization;
 using Kestova;
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Services;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Ui;
+
+namespace Lantern.Game.Data;
 
 /// <summary>
 /// The static data registry: turns the stored table texts into maps at start-up (<see cref="InitAllData"/>) or on

@@ -1,3 +1,5 @@
+namespace Lantern.Game.Data;
+
 /// <summary>The kind codes that enemy rows carry in their <c>type</c>.</summary>
 public static class EnemyType
 {

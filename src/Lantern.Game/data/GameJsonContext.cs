@@ -1,6 +1,12 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Net.Http;
 using Lantern.Game.Net.Legacy;
+using Lantern.Game.Start;
+using Version = Lantern.Game.Net.Http.Version;
+
+namespace Lantern.Game.Data;
 
 /// <summary>
 /// Every type the game reads or writes as JSON. Public fields count as members and names match exactly

@@ -1,6 +1,8 @@
 using System.Collections;
 using Lantern.Engine.Rendering;
 
+namespace Lantern.Game.Data;
+
 /// <summary>
 /// What the registry needs of the data host; the gateway client provides it. Each method gives a routine that the
 /// registry runs on its own object, so the requests end with it. Every continuation runs on the main thread, at most once.

@@ -1,3 +1,5 @@
+namespace Lantern.Game.Data;
+
 /// <summary>Where a unique item lies. Travels on the wire as a 32-bit integer.</summary>
 public enum ItemState
 {

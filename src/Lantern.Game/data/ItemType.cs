@@ -1,3 +1,5 @@
+namespace Lantern.Game.Data;
+
 /// <summary>
 /// The kind of an item. For a stackable resource the kind is also its item info id and the key of its bag
 /// count, so any 32-bit value is a valid kind: values without a name here are plain resources.

@@ -1,3 +1,5 @@
+namespace Lantern.Game.Data;
+
 /// <summary>
 /// The stat that an item's bonus raises. 50 to 56 are percentages (shown with "%"); the others are plain amounts.
 /// </summary>

@@ -1,5 +1,6 @@
-using Lantern.Engine.Services;
 using Lantern.Engine.Core;
+using Lantern.Engine.Services;
+using Lantern.Game.Data;
 
 namespace Kestova;
 

@@ -1,3 +1,5 @@
+namespace Lantern.Game.Data;
+
 /// <summary>
 /// A strict lookup asked for a key that its table lacks. The call gives no record and the registry is unchanged;
 /// the caller's step ends (callers pass only keys the server or another table named).

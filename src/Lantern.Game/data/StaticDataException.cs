@@ -1,3 +1,5 @@
+namespace Lantern.Game.Data;
+
 /// <summary>A table that breaks a rule of the registry: missing, not valid JSON for its rows, a duplicate key, a malformed piece.</summary>
 public sealed class StaticDataException : Exception
 {

@@ -1,3 +1,7 @@
+using Lantern.Game.Net.Http;
+
+namespace Lantern.Game.Data;
+
 /// <summary>
 /// Texts several screens share. The operators' home page and fan page addresses are settings: both default to the
 /// data host's address and the client's command line sets them ("--homepage=…", "--fanpage=…").

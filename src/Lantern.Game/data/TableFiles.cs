@@ -1,3 +1,5 @@
+namespace Lantern.Game.Data;
+
 /// <summary>The 51 static table files, in the order in which they are downloaded; each is stored under its name.</summary>
 public static class TableFiles
 {

@@ -1,6 +1,8 @@
 using System.Text.Json;
 using Lantern.Engine.Services;
 
+namespace Lantern.Game.Data;
+
 /// <summary>
 /// How table texts are read: object keys map to the record's public fields by exact name, absent keys leave the
 /// record's defaults, unknown keys are ignored, and a value of the wrong JSON kind fails the parse.

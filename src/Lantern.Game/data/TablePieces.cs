@@ -1,5 +1,7 @@
 using System.Globalization;
 
+namespace Lantern.Game.Data;
+
 /// <summary>
 /// The small text formats inside table rows: "a-b;c-d" pair lists and separated integer lists.
 /// A malformed piece throws <see cref="FormatException"/> naming it, so the loader can fail its step with a reason.

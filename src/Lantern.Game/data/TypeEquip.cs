@@ -1,3 +1,5 @@
+namespace Lantern.Game.Data;
+
 /// <summary>The equipment kind of an equipment row: which of the ten equipment slots the item goes in.</summary>
 public enum TypeEquip
 {

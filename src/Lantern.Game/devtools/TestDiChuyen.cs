@@ -6,6 +6,12 @@ using Lantern.Engine.Assets;
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Routines;
+using Lantern.Game.Combat.Feedback;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Enemies;
+
+namespace Lantern.Game.Devtools;
 
 /// <summary>
 /// A preview of a patrol row on an enemy object, for development: the object walks the row's cells by the wall clock

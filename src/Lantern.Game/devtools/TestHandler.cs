@@ -1,4 +1,7 @@
 using Lantern.Engine.Core;
+using Lantern.Game.Services;
+
+namespace Lantern.Game.Devtools;
 
 /// <summary>The development chat hook: the area chat hands it every text before sending; only "z" is its command.</summary>
 public sealed class TestHandler : Component, ITestHandler

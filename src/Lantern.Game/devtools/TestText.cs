@@ -2,6 +2,8 @@ using System.Text;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
 
+namespace Lantern.Game.Devtools;
+
 /// <summary>Keeps a text field to plain ASCII letters, digits and punctuation as it is typed.</summary>
 public sealed class TestText : Component
 {

@@ -3,6 +3,8 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
 
+namespace Lantern.Game.Enemies;
+
 /// <summary>The speech bubble over a boss: its body fits the text, and it hides 4 s after the last text.</summary>
 public sealed class BgChatControl : Component
 {

@@ -1,10 +1,19 @@
 using System.Collections;
 using System.Numerics;
+using Kestova;
 using Lantern.Engine.Animation;
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
-using Kestova;
 using Lantern.Engine.Routines;
+using Lantern.Game.Combat;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Heroes;
+using Lantern.Game.Net.Messages;
+using Lantern.Game.World;
+
+namespace Lantern.Game.Enemies;
 
 /// <summary>
 /// A boss's attack patterns: the server's result names the pattern (<c>SKILL_BOSS_ID</c>); each plays its animation,

@@ -1,5 +1,10 @@
 using System.Numerics;
 using Lantern.Engine.Animation;
+using Lantern.Game.Combat.Feedback;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Records;
+
+namespace Lantern.Game.Enemies;
 
 // The enemy's animation state machine: the one entry that changes what it shows.
 public sealed partial class Enemy

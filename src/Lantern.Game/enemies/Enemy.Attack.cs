@@ -1,6 +1,14 @@
 using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
+using Lantern.Game.Combat;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Pools;
+using Lantern.Game.Heroes;
+using Lantern.Game.World;
+
+namespace Lantern.Game.Enemies;
 
 // The attacks the server reports: the animation, the delayed hit or projectile, the heroes' values, the reflection,
 // the hand-over of bosses to their patterns and the hop before an attack.

@@ -1,5 +1,7 @@
 using Lantern.Engine.UI;
 
+namespace Lantern.Game.Enemies;
+
 // The boss's speech bubble.
 public sealed partial class Enemy
 {

@@ -1,5 +1,8 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
+using Lantern.Game.Net.Messages;
+
+namespace Lantern.Game.Enemies;
 
 // The statuses the enemy's record lists when it is made, and the two holds whose pictures hang under "Main".
 public sealed partial class Enemy

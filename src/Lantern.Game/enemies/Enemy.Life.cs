@@ -1,4 +1,9 @@
 using Lantern.Engine.Physics;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Heroes;
+
+namespace Lantern.Game.Enemies;
 
 // Death, respawn and revival: the same object comes back, so a pending death must not outlive a return.
 public sealed partial class Enemy

@@ -2,6 +2,11 @@ using System.Collections;
 using System.Numerics;
 using Lantern.Engine.Animation;
 using Lantern.Engine.Routines;
+using Lantern.Game.Combat.Feedback;
+using Lantern.Game.Heroes;
+using Lantern.Game.Net.Messages;
+
+namespace Lantern.Game.Enemies;
 
 // What the enemy does when it is shown, before its first frame and when it is hidden.
 public sealed partial class Enemy

@@ -2,6 +2,11 @@ using System.Collections;
 using System.Numerics;
 using Lantern.Engine.Animation;
 using Lantern.Engine.Routines;
+using Lantern.Game.Data;
+using Lantern.Game.Heroes;
+using Lantern.Game.Net.Messages;
+
+namespace Lantern.Game.Enemies;
 
 // The per-frame step: walking to the target, the idle fall-back, teleports and distance culling.
 public sealed partial class Enemy

@@ -1,7 +1,12 @@
-using Lantern.Engine.Animation;
 using System.Globalization;
 using System.Numerics;
+using Lantern.Engine.Animation;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Data.Shared;
+
+namespace Lantern.Game.Enemies;
 
 // First set-up from the kind and the server record, and the hit reaction of the one kind that shows its hits.
 public sealed partial class Enemy

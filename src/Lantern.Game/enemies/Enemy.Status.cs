@@ -1,5 +1,9 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
+using Lantern.Game.Combat.Feedback;
+using Lantern.Game.Net.Messages;
+
+namespace Lantern.Game.Enemies;
 
 // An enemy's status pictures by name: made from the kind's template on first use and kept, shown again and armed
 // with the time at every renewal; the holds stop its walk until a status it does not know (the end's "None") lets

@@ -1,5 +1,11 @@
 using System.Numerics;
 using Lantern.Engine.Core;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.World;
+
+namespace Lantern.Game.Enemies;
 
 /// <summary>
 /// A monster or boss standing in the map. The client decides nothing about it: it walks its wall-clock patrol or

@@ -3,6 +3,13 @@ using System.Numerics;
 using Lantern.Engine.Animation;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
+using Lantern.Game.Combat.Feedback;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Pools;
+using Lantern.Game.World;
+
+namespace Lantern.Game.Enemies;
 
 /// <summary>
 /// An enemy's projectile: it flies from the attacker's "Main"/"AttackPos" to the target's "HitPos" in a fixed time,

@@ -3,6 +3,9 @@ using Lantern.Engine.Animation;
 using Lantern.Engine.Assets;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
+using Lantern.Game.Ui;
+
+namespace Lantern.Game.Enemies;
 
 /// <summary>
 /// The enemy projectile's template, built by code under its resource path: the sprite look ("Look"), the trail

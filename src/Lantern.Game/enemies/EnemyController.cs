@@ -1,7 +1,14 @@
-using DataResponePB;
 using System.Numerics;
+using DataResponePB;
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
+using Lantern.Game.Combat.Feedback;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Heroes;
+using Lantern.Game.World;
+
+namespace Lantern.Game.Enemies;
 
 /// <summary>
 /// The current map's enemies in spawn order: found by their id in the room, stepped each frame, moved by the

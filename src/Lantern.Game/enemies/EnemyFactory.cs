@@ -1,6 +1,12 @@
 using Kestova;
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.World;
+
+namespace Lantern.Game.Enemies;
 
 /// <summary>
 /// Makes a map's enemies from the enemy template: the kind's row, the copy under the map's "Enemies" (else the map),

@@ -1,4 +1,7 @@
 using Lantern.Engine.Diagnostics;
+using Lantern.Game.Data.Records;
+
+namespace Lantern.Game.Enemies;
 
 /// <summary>
 /// The wall-clock patrol rule. Every client, and the game server, computes the same cell for the same second of

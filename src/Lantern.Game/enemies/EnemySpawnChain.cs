@@ -2,6 +2,11 @@ using System.Collections;
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Routines;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Net;
+
+namespace Lantern.Game.Enemies;
 
 /// <summary>What the spawn chain needs of the assets: each kind's skin bundle and the enemy object itself.</summary>
 public interface IEnemyFactory

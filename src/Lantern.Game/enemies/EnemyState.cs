@@ -1,3 +1,5 @@
+namespace Lantern.Game.Enemies;
+
 /// <summary>What an enemy shows. <see cref="NONE"/> is only a reset value: it equals no requested state.</summary>
 public enum EnemyState
 {

@@ -5,6 +5,11 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Physics;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Combat.Feedback;
+using Lantern.Game.Heroes;
+using Lantern.Game.Ui;
+
+namespace Lantern.Game.Enemies;
 
 /// <summary>
 /// The builder of "enemy" templates (the bundle "Enemy", "YeuQuai.prefab"): "Main" (the skeleton, with "EyePos" and

@@ -2,6 +2,8 @@ using Lantern.Engine.Animation;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 
+namespace Lantern.Game.Enemies;
+
 /// <summary>
 /// The sorting orders of one enemy's parts on the "Enemy" layer, below its base order, so an enemy spawned later
 /// draws over the earlier ones; its bubble's parts go to "EnemyChat".

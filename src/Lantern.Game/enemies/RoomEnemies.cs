@@ -1,4 +1,8 @@
 using Lantern.Engine.Core;
+using Lantern.Game.Services;
+using Lantern.Game.World;
+
+namespace Lantern.Game.Enemies;
 
 /// <summary>
 /// The game scene's owner of the room's enemies: each map it is asked for gets its spawn chain over the enemy

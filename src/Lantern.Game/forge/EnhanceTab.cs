@@ -1,5 +1,10 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Ui.Slot;
+
+namespace Lantern.Game.Forge;
 
 /// <summary>
 /// What the equipment and the mount-gear enhancing popups share: the payment mode and its coin marks, the rate and

@@ -1,3 +1,5 @@
+namespace Lantern.Game.Forge;
+
 /// <summary>The payment mode of enhancing and stone fusion.</summary>
 public enum EquipUpgradeType
 {

@@ -1,5 +1,13 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Services;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Slot;
+
+namespace Lantern.Game.Forge;
 
 /// <summary>
 /// What every forge popup shares: its lists of slots from the bag (a free slot reused or a new one made from the

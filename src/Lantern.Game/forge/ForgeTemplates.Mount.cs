@@ -1,6 +1,10 @@
 using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Slot;
+
+namespace Lantern.Game.Forge;
 
 // The mount-gear enhancing window: its money line, the gear list left, the zone in the middle, the stones right, and
 // its own result popup over them.

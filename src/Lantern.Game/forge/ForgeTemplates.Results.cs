@@ -2,6 +2,9 @@ using System.Numerics;
 using Lantern.Engine.Animation;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Ui;
+
+namespace Lantern.Game.Forge;
 
 // The full-screen result panel, and where the result effects' figures come from.
 public static partial class ForgeTemplates

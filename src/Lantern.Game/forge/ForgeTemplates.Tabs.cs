@@ -2,7 +2,11 @@ using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Slot;
 using Image = Lantern.Engine.UI.Image;
+
+namespace Lantern.Game.Forge;
 
 // The templates of the fusion, split, socketing, refining and star-up tabs: lists from the bag at the sides, the
 // working zone in the middle with its figures and buttons.

@@ -2,7 +2,12 @@ using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Hud;
+using Lantern.Game.Ui.Slot;
 using Image = Lantern.Engine.UI.Image;
+
+namespace Lantern.Game.Forge;
 
 /// <summary>
 /// The templates of the equipment enhancing window, its enhancing tab and its result popup, built by code in canvas

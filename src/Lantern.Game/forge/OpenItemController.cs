@@ -2,6 +2,15 @@ using System.Globalization;
 using Lantern.Engine.Animation;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Heroes;
+using Lantern.Game.Services;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Hud;
+
+namespace Lantern.Game.Forge;
 
 /// <summary>
 /// The full-screen result panel of a beast hatching, a hero rank-up and a beast star-up or evolution: it prepares the

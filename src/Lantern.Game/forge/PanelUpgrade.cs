@@ -1,6 +1,14 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Inventory;
+using Lantern.Game.Services;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Hud;
+
+namespace Lantern.Game.Forge;
 
 /// <summary>
 /// The equipment enhancing window: the player's silver and gold above six tab popups (enhancing, stone fusion, split,

@@ -1,3 +1,7 @@
+using Lantern.Game.Ui.Hud;
+
+namespace Lantern.Game.Forge;
+
 /// <summary>The HUD's getter of the enhancing window (its opener is the HUD's <c>ActiveUpgradeItem</c>).</summary>
 public static class PanelUpgradeAccess
 {

@@ -1,5 +1,9 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Services;
+using Lantern.Game.Ui;
+
+namespace Lantern.Game.Forge;
 
 /// <summary>
 /// The mount-gear enhancing window: the player's silver and gold above its one popup, and its own result popup.

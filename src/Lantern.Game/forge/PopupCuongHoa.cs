@@ -1,7 +1,15 @@
 using System.Globalization;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Net;
+using Lantern.Game.Services;
+using Lantern.Game.Ui.Slot;
 using Network;
+
+namespace Lantern.Game.Forge;
 
 /// <summary>
 /// The enhancing tab: one equipment item from the bag, up to four stones and one insurance in the working zone, the

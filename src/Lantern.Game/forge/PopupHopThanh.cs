@@ -1,7 +1,14 @@
 using System.Globalization;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Net;
+using Lantern.Game.Services;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Slot;
 using Network;
+
+namespace Lantern.Game.Forge;
 
 /// <summary>
 /// The stone fusion tab: tapping a stone kind in the list puts three of it into the zone and shows the stone of the

@@ -1,7 +1,16 @@
 using System.Globalization;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Net;
+using Lantern.Game.Services;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Slot;
 using Network;
+
+namespace Lantern.Game.Forge;
 
 /// <summary>
 /// The gem socketing tab: one equipment item and one gem from the bag in the zone; the gem's level is checked against

@@ -2,7 +2,15 @@ using System.Globalization;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Net;
+using Lantern.Game.Services;
+using Lantern.Game.Ui.Slot;
 using Network;
+
+namespace Lantern.Game.Forge;
 
 /// <summary>
 /// The star-up tab: an equipment item below five stars and the star stones its next star needs go into the zone (the

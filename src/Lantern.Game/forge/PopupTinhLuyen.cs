@@ -1,7 +1,16 @@
 using System.Globalization;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Net;
+using Lantern.Game.Services;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Slot;
 using Network;
+
+namespace Lantern.Game.Forge;
 
 /// <summary>
 /// The gem refining tab: a main gem, then feed gems from the bag; the progress within the main gem's level, the gain

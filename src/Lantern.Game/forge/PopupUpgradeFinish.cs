@@ -2,6 +2,11 @@ using System.Globalization;
 using Lantern.Engine.Animation;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Ui;
+
+namespace Lantern.Game.Forge;
 
 /// <summary>
 /// The outcome of an enhancement over the enhancing window: success or failure, the item's icon and name, the old

@@ -1,6 +1,9 @@
 using System.Globalization;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Ui;
+
+namespace Lantern.Game.Forge;
 
 /// <summary>A stat row with the current and the next value, as the star-up, evolution and rank-up screens show it. Main thread only.</summary>
 public sealed class StatsThu : Component

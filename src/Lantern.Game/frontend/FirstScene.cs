@@ -2,6 +2,18 @@ using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.Scenes;
+using Lantern.Game.Combat.Feedback;
+using Lantern.Game.Data.Audio;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Enemies;
+using Lantern.Game.Handlers;
+using Lantern.Game.Net;
+using Lantern.Game.Net.Http;
+using Lantern.Game.Npc;
+using Lantern.Game.Projectiles;
+using Lantern.Game.Start;
+using Lantern.Game.Ui;
+using Lantern.Game.World;
 
 namespace Lantern.Game.Frontend;
 

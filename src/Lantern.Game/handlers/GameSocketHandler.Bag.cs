@@ -1,5 +1,14 @@
-using Lantern.Engine.Core;
 using DataResponePB;
+using Lantern.Engine.Core;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Heroes;
+using Lantern.Game.Inventory;
+using Lantern.Game.Net;
+using Lantern.Game.Services;
+using Lantern.Game.Ui;
+
+namespace Lantern.Game.Handlers;
 
 // The bag messages: the whole bag, unique items and their states, resource counts, capacities and locks.
 public partial class GameSocketHandler

@@ -1,5 +1,17 @@
 using DataResponePB;
 using Lantern.Engine.Core;
+using Lantern.Game.Activities;
+using Lantern.Game.Activities.Battle;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Net;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Hud;
+using Lantern.Game.World;
+
+namespace Lantern.Game.Handlers;
 
 // Dungeons, guild battles and the arena: the room joins of the battle maps, the overlay's calls, the results and
 // rewards, and the party dungeon's window.

@@ -1,5 +1,16 @@
 using DataResponePB;
 using Lantern.Engine.Core;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Heroes;
+using Lantern.Game.Inventory;
+using Lantern.Game.Net;
+using Lantern.Game.Services;
+using Lantern.Game.Ui;
+
+namespace Lantern.Game.Handlers;
 
 // The divine beasts: riding (own and others), gear, beasts gained and lost, and two test commands. The bag's
 // beasts change here on the server's word; the mount tab and the result panel then show it.

@@ -1,5 +1,11 @@
-using Lantern.Engine.Core;
 using DataResponePB;
+using Lantern.Engine.Core;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Net;
+using Lantern.Game.Services;
+
+namespace Lantern.Game.Handlers;
 
 // The own account and character records, another player's detail panel, a refused character creation and the PK
 // flag a hero chose.

@@ -1,5 +1,11 @@
 using DataResponePB;
 using Lantern.Engine.Core;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Net;
+using Lantern.Game.Services;
+using Lantern.Game.Social;
+
+namespace Lantern.Game.Handlers;
 
 // Chat lines, system texts and the names of players.
 public partial class GameSocketHandler

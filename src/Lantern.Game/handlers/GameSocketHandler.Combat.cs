@@ -1,6 +1,21 @@
 using DataResponePB;
 using Lantern.Engine.Core;
+using Lantern.Game.Combat;
+using Lantern.Game.Combat.Feedback;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Pools;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Enemies;
+using Lantern.Game.Heroes;
+using Lantern.Game.Net;
+using Lantern.Game.Net.Messages;
+using Lantern.Game.Services;
+using Lantern.Game.Social;
+using Lantern.Game.Ui.Hud;
+using Lantern.Game.World;
 using SkillResponsePB;
+
+namespace Lantern.Game.Handlers;
 
 // Combat results, HP, mana, experience and points, deaths and revivals: each goes to the current map's heroes and
 // enemies (nothing while no map is shown, nothing for an id the room does not hold) or to the own record.

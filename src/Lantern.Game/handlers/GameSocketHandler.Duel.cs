@@ -1,6 +1,12 @@
 using Lantern.Engine.Core;
+using Lantern.Game.Combat.Feedback;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Heroes;
+using Lantern.Game.Ui.Hud;
 using Network;
 using SkillResponsePB;
+
+namespace Lantern.Game.Handlers;
 
 // The duel handshake between two heroes of the room.
 public partial class GameSocketHandler

@@ -1,4 +1,12 @@
 using DataResponePB;
+using Lantern.Game.Combat;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Net;
+using Lantern.Game.World;
+
+namespace Lantern.Game.Handlers;
 
 // The enemy handlers: deaths, removals, revivals and the server's moves, applied to the current map's enemies.
 // Without a map, or for an id the room does not hold, nothing happens.

@@ -2,6 +2,14 @@ using DataResponePB;
 using EquipPacketPB;
 using EquipResponsePB;
 using Lantern.Engine.Core;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Inventory;
+using Lantern.Game.Net;
+using Lantern.Game.Services;
+
+namespace Lantern.Game.Handlers;
 
 // The forge's results: enhancing, fusion, splitting, star-up, socketing and refining. Each applies its whole effect
 // on the bag itself, with or without its window; the window, when offered, plays the result. A result naming an item

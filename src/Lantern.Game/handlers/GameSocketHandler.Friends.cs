@@ -1,5 +1,13 @@
 using FriendPacketPB;
 using Lantern.Engine.Core;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Net;
+using Lantern.Game.Social;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Hud;
+
+namespace Lantern.Game.Handlers;
 
 // The friend list: the whole list, one friend added or removed, and a player found by name.
 public partial class GameSocketHandler

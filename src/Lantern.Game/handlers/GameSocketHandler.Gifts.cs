@@ -1,5 +1,13 @@
-using Lantern.Engine.Core;
 using DataResponePB;
+using Lantern.Engine.Core;
+using Lantern.Game.Activities;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Net;
+using Lantern.Game.Services;
+
+namespace Lantern.Game.Handlers;
 
 // What the server gives: the daily login gift, the lucky wheel's result and an item picked up in a battle.
 public partial class GameSocketHandler

@@ -1,5 +1,13 @@
 using DataResponePB;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Guilds;
+using Lantern.Game.Net;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Hud;
+
+namespace Lantern.Game.Handlers;
 
 // The guild: the list, the own guild and its changes, another guild shown, donations, level-up and techs.
 public partial class GameSocketHandler

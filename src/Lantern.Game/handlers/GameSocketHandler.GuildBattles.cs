@@ -1,4 +1,8 @@
 using DataResponePB;
+using Lantern.Game.Guilds;
+using Lantern.Game.Ui.Hud;
+
+namespace Lantern.Game.Handlers;
 
 // The guild battle lobby: the guild dungeon's levels, the waiting lobbies, the masters' creation and the guild war.
 public partial class GameSocketHandler

@@ -1,4 +1,7 @@
 using DataResponePB;
+using Lantern.Game.Data.Player;
+
+namespace Lantern.Game.Handlers;
 
 // Kill mode and the invitations that reach the player as cards: a trade, a party battle and a guild (the duel's is
 // with the duel).

@@ -1,4 +1,9 @@
 using DataResponePB;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Net;
+using Lantern.Game.World;
+
+namespace Lantern.Game.Handlers;
 
 // The ground-item handlers: drops, release for everyone and removal, applied to the room they were sent for
 // (held while a map loads, like the other room messages).

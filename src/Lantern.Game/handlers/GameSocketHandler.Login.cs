@@ -1,6 +1,13 @@
 using DataResponePB;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Net;
+using Lantern.Game.Net.Http;
+using Lantern.Game.Services;
+using Lantern.Game.Ui.Hud;
+
+namespace Lantern.Game.Handlers;
 
 // Server maintenance, the login answer, the registration answer and the login waiting queue.
 public partial class GameSocketHandler

@@ -1,5 +1,15 @@
 using DataResponePB;
 using Lantern.Engine.Core;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Market;
+using Lantern.Game.Net;
+using Lantern.Game.Services;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Hud;
+
+namespace Lantern.Game.Handlers;
 
 // The consignment market's buyer side: a page arrives, a purchase is done or finds its listing gone, a listing is
 // withdrawn. Every change to the bag comes from the server's answer.

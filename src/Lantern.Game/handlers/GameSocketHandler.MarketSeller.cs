@@ -1,6 +1,14 @@
 using System.Globalization;
 using DataResponePB;
 using Lantern.Engine.Core;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Market;
+using Lantern.Game.Net;
+using Lantern.Game.Services;
+using Lantern.Game.Ui.Hud;
+
+namespace Lantern.Game.Handlers;
 
 // The consignment market's seller side: an offer posted, the own listings, an offer sold, the takings collected.
 // The bag changes on these answers only.

@@ -1,6 +1,17 @@
 using DataResponePB;
-using Network;
 using Lantern.Engine.Core;
+using Lantern.Game.Activities;
+using Lantern.Game.Companion;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Net;
+using Lantern.Game.Services;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Hud;
+using Lantern.Game.World;
+using Network;
+
+namespace Lantern.Game.Handlers;
 
 // The main mission, the daily missions, what a claim gave, the dungeon's hit reward and the seasonal events.
 public partial class GameSocketHandler

@@ -1,4 +1,8 @@
 using DataResponePB;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Heroes;
+
+namespace Lantern.Game.Handlers;
 
 // The heroes' movement reports. Each goes to the current map; during a map load it waits with the room's other
 // messages and applies to the new room right after its set-up; with no map at all it does nothing.

@@ -1,6 +1,12 @@
 using DataResponePB;
 using Lantern.Engine.Core;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Net;
+using Lantern.Game.Services;
+using Lantern.Game.Ui;
 using Network;
+
+namespace Lantern.Game.Handlers;
 
 // Numbered notices: a text of the message table, filled with the server's subs, shown as a companion line, a popup or
 // a dialog; a few ids also carry a consequence.

@@ -1,4 +1,9 @@
 using DataResponePB;
+using Lantern.Game.Npc;
+using Lantern.Game.Ui.Hud;
+using Lantern.Game.World;
+
+namespace Lantern.Game.Handlers;
 
 // The NPC talk handler: the server says which NPC the player talks to and where the missions stand.
 public partial class GameSocketHandler

@@ -1,6 +1,13 @@
 using DataResponePB;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Social;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Hud;
+
+namespace Lantern.Game.Handlers;
 
 // The own party: invitations, the member list and its changes, and the name labels of its members on the map.
 public partial class GameSocketHandler

@@ -1,4 +1,8 @@
 using DataResponePB;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Net.Messages;
+
+namespace Lantern.Game.Handlers;
 
 // A hero's stat sheet (59): the server's stats written into the hero's record, in a fixed order, then the own
 // hero's bars from the record.

@@ -1,4 +1,8 @@
 using DataResponePB;
+using Lantern.Game.Combat.Progress;
+using Lantern.Game.Ui.Hud;
+
+namespace Lantern.Game.Handlers;
 
 // The rank-up's result (14), played by the HUD's rank-up panel (made when it is not there yet).
 public partial class GameSocketHandler

@@ -1,4 +1,8 @@
 using DataResponePB;
+using Lantern.Game.Activities;
+using Lantern.Game.Data.Player;
+
+namespace Lantern.Game.Handlers;
 
 // The four rankings: the last-online times go to the player state, the rows to the rank store, then the window opens on the kind's tab.
 public partial class GameSocketHandler

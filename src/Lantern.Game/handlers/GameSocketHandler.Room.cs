@@ -1,4 +1,11 @@
 using DataResponePB;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Net;
+using Lantern.Game.Ui.Hud;
+using Lantern.Game.World;
+
+namespace Lantern.Game.Handlers;
 
 // The map and room handlers: a room message builds the room's lists and starts the map load; players entering and
 // leaving the room change the current map, held while a map loads.

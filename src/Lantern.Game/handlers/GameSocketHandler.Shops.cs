@@ -1,5 +1,14 @@
 using DataResponePB;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Net;
+using Lantern.Game.Shops;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Hud;
 using Network;
+
+namespace Lantern.Game.Handlers;
 
 // The NPC shops: the server's price lists refill the registry's shop lists and open the shop asked for; a purchase
 // sets the money it spent.

@@ -1,4 +1,14 @@
 using DataResponePB;
+using Lantern.Game.Combat.Skills;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Heroes;
+using Lantern.Game.Net;
+using Lantern.Game.Ui;
+
+namespace Lantern.Game.Handlers;
 
 // The skill book's answers: a skill unlocked (321) or upgraded (320), all skills reset (322). The own record
 // changes first, then the own hero's skill set and the skills tab when they exist.

@@ -1,5 +1,15 @@
 using DataResponePB;
 using Lantern.Engine.Rendering;
+using Lantern.Game.Activities.Battle;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Net;
+using Lantern.Game.Social;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Hud;
+using Lantern.Game.World;
+
+namespace Lantern.Game.Handlers;
 
 // The team challenge: the challenge form's candidates, the details window, its ready marks and ends, the match list
 // and the start of the fight under the battle overlay.

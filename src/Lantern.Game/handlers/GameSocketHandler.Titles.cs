@@ -1,4 +1,10 @@
 using DataResponePB;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Inventory;
+using Lantern.Game.Net;
+
+namespace Lantern.Game.Handlers;
 
 // Titles: one gained, and the title a hero wears.
 public partial class GameSocketHandler

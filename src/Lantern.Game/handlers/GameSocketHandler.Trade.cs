@@ -1,5 +1,12 @@
 using DataResponePB;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Heroes;
+using Lantern.Game.Net;
+using Lantern.Game.Trade;
+using Lantern.Game.Ui.Hud;
 using Network;
+
+namespace Lantern.Game.Handlers;
 
 // The trade between two players of one map: the server opens it, moves each side's state and ends it. Every
 // message is checked against the trade's own two players before it moves anything.

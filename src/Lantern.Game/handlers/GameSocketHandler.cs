@@ -1,3 +1,7 @@
+using Lantern.Game.Net;
+
+namespace Lantern.Game.Handlers;
+
 /// <summary>
 /// Holds one handler for each bound server message id; the message center calls them on the main thread, one at a
 /// time, in arrival order, with the decoded body or null. Holds no state between messages. A handler does not catch

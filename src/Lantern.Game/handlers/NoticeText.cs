@@ -1,6 +1,8 @@
 using System.Text;
 using Lantern.Engine.UI;
 
+namespace Lantern.Game.Handlers;
+
 /// <summary>
 /// Fills a message-table text's placeholders {0}, {1} … with the server's subs. Tolerant where composite formatting
 /// throws: a placeholder without its sub, a format or alignment part, and any stray brace stay as written. The subs are

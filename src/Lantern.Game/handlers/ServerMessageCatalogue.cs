@@ -1,4 +1,8 @@
 using Lantern.Engine.Core;
+using Lantern.Game.Net;
+
+namespace Lantern.Game.Handlers;
+
 /// <summary>
 /// The one table of server messages. The body-class table of the receive thread and the handler registry of the
 /// message center are both derived from it, so the two cannot drift apart.

@@ -1,3 +1,5 @@
+namespace Lantern.Game.Handlers;
+
 /// <summary>
 /// One server message id: its <see cref="CMDClient"/> names, the message class its body decodes into (none: any body
 /// is ignored) and the <see cref="GameSocketHandler"/> method it is delivered to (none: the message is dropped after

@@ -4,6 +4,8 @@ using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.Services;
 
+namespace Lantern.Game.Heroes;
+
 /// <summary>
 /// On the game scene's camera rig: when the own hero spawns, bounds the camera by the map's shape and follows the
 /// hero, jumping to it first rather than sweeping across the map.

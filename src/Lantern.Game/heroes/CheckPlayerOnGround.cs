@@ -1,6 +1,8 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.Physics;
 
+namespace Lantern.Game.Heroes;
+
 /// <summary>
 /// On the ground-contact collider, a child of the hero's body collider: decides when the hero stands on ground, which the jump rules
 /// depend on, and shows the landing.

@@ -1,6 +1,8 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 
+namespace Lantern.Game.Heroes;
+
 /// <summary>
 /// On the title sprite over a hero: each time it shows, the title draws three orders under the hero's skeleton, so
 /// the hero's own parts cover it where they meet. Main thread only.

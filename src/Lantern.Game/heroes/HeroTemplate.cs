@@ -4,6 +4,12 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Physics;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Combat.Feedback;
+using Lantern.Game.Combat.Skills;
+using Lantern.Game.Social;
+using Lantern.Game.Ui;
+
+namespace Lantern.Game.Heroes;
 
 /// <summary>
 /// The hero object every hero of a room is copied from: the body and its collider "Collider2D" (tagged "Player")

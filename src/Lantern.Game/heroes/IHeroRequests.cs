@@ -1,5 +1,7 @@
 using Network;
 
+namespace Lantern.Game.Heroes;
+
 /// <summary>The movement reports the own hero sends. The default goes through <see cref="SendMsgUtils"/>; tests record them.</summary>
 public interface IHeroRequests
 {

@@ -1,3 +1,5 @@
+namespace Lantern.Game.Heroes;
+
 /// <summary>A hero's movement input state, as the own client reports it and the server relays it.</summary>
 public enum KeyBoard
 {

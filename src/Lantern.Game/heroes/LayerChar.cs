@@ -2,6 +2,8 @@ using Lantern.Engine.Animation;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 
+namespace Lantern.Game.Heroes;
+
 /// <summary>The sorting orders of a hero's parts, relative to the hero's base order.</summary>
 public sealed class LayerChar : Component
 {

@@ -1,6 +1,10 @@
 using System.Numerics;
 using Lantern.Engine.Animation;
 using Lantern.Engine.Core;
+using Lantern.Game.Data.Audio;
+using Lantern.Game.Data.Player;
+
+namespace Lantern.Game.Heroes;
 
 // The animation state machine: the one entry that changes what a hero shows.
 public sealed partial class PlayerController

@@ -2,6 +2,9 @@ using System.Collections;
 using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Routines;
+using Lantern.Game.Combat;
+
+namespace Lantern.Game.Heroes;
 
 // The skill leap: the hero flies along an arc to a point, placed at the end of every frame.
 public sealed partial class PlayerController

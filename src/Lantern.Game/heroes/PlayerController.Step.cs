@@ -2,6 +2,11 @@ using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Input;
 using Lantern.Engine.Services;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Audio;
+using Lantern.Game.Data.Player;
+
+namespace Lantern.Game.Heroes;
 
 // The per-step update, and the own hero's movement reports. Movement is the server's: local input only makes
 // requests, and the hero runs once the server's echo sets its state.

@@ -7,6 +7,16 @@ using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Physics;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Combat.Feedback;
+using Lantern.Game.Combat.Skills;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Audio;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Social;
+using Lantern.Game.Ui;
+
+namespace Lantern.Game.Heroes;
 
 /// <summary>
 /// The hero of one player standing in the current map, the own hero or another player's. It holds the hero's

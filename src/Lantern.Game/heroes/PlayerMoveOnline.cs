@@ -1,6 +1,10 @@
 using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Physics;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+
+namespace Lantern.Game.Heroes;
 
 /// <summary>
 /// Moves a hero's body on the cell grid: by the input state the server confirmed or relayed, or by walking to a

@@ -1,5 +1,10 @@
 using DataResponePB;
 using Lantern.Engine.Diagnostics;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Shared;
+
+namespace Lantern.Game.Heroes;
 
 /// <summary>
 /// The room's movement reports for its heroes: the input state (server message 500), a cell to walk to (600) and a

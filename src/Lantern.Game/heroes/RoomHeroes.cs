@@ -2,6 +2,14 @@ using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Rendering;
+using Lantern.Game.Companion;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Services;
+using Lantern.Game.World;
+
+namespace Lantern.Game.Heroes;
 
 /// <summary>
 /// The heroes of the room in the game scene: it makes each hero the room lists from the hero template, takes it out

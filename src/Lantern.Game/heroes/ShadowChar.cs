@@ -3,6 +3,8 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Physics;
 using Lantern.Engine.Rendering;
 
+namespace Lantern.Game.Heroes;
+
 /// <summary>On the shadow sprite of a hero or an enemy: keeps the shadow on the ground straight below its owner.</summary>
 public sealed class ShadowChar : Component
 {

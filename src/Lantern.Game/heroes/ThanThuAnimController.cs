@@ -1,6 +1,12 @@
 using System.Numerics;
 using Lantern.Engine.Animation;
 using Lantern.Engine.Core;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Audio;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Inventory;
+
+namespace Lantern.Game.Heroes;
 
 /// <summary>
 /// The ridden beast in the world, under a hero (own or remote). Each frame it holds the rider's skeleton on the

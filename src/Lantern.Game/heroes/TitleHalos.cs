@@ -1,6 +1,8 @@
 using System.Numerics;
 using Lantern.Engine.Rendering;
 
+namespace Lantern.Game.Heroes;
+
 /// <summary>
 /// The halos the higher titles put round a hero's feet, painted by code: a glowing ring lying flat, gold for titles
 /// 13 to 15, violet for 16 and crimson for 17. Main thread only.

@@ -1,4 +1,9 @@
 using Lantern.Engine.Diagnostics;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Data.Shared;
+
+namespace Lantern.Game.Inventory;
 
 /// <summary>
 /// The entries of one bag or storage grid: the unique items of the place, then the place's resources split into

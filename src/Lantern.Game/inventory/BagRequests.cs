@@ -1,5 +1,11 @@
 using Lantern.Engine.Core;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Net;
+using Lantern.Game.Services;
 using Network;
+
+namespace Lantern.Game.Inventory;
 
 /// <summary>
 /// The bag's requests, each through the economy screens' one lock: a request still waiting for its answer is not

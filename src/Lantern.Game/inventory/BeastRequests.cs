@@ -1,4 +1,11 @@
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Net;
+using Lantern.Game.Services;
+using Lantern.Game.Ui.Hud;
 using Network;
+
+namespace Lantern.Game.Inventory;
 
 /// <summary>
 /// The beast requests, each through the economy screens' one lock, so a double click sends one: riding and getting

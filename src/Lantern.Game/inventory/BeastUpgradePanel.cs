@@ -4,6 +4,15 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Forge;
+using Lantern.Game.Services;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Slot;
+
+namespace Lantern.Game.Inventory;
 
 /// <summary>
 /// What the beast star-up and evolution panels share: texts and material slots registered by object name, the two

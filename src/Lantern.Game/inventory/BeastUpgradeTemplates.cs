@@ -3,7 +3,14 @@ using Lantern.Engine.Animation;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Forge;
+using Lantern.Game.Services;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Hud;
+using Lantern.Game.Ui.Slot;
 using Image = Lantern.Engine.UI.Image;
+
+namespace Lantern.Game.Inventory;
 
 /// <summary>
 /// The star-up and evolution panels' templates, built by code under their HUD rows' paths: the beast now on the

@@ -1,3 +1,8 @@
+using Lantern.Game.Data;
+using Lantern.Game.Data.Shared;
+
+namespace Lantern.Game.Inventory;
+
 /// <summary>
 /// One entry of a bag or storage grid: an empty slot, a unique item, or one stack of a resource, with its sort key
 /// and its place after sorting. Main thread only.

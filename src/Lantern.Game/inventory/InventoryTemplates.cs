@@ -3,7 +3,14 @@ using Lantern.Engine.Animation;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Activities;
+using Lantern.Game.Data;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Hud;
+using Lantern.Game.Ui.Slot;
 using Image = Lantern.Engine.UI.Image;
+
+namespace Lantern.Game.Inventory;
 
 /// <summary>
 /// The templates of the character window, its bag and equipment tabs and the storage panel, built by code under

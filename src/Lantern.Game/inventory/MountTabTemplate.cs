@@ -3,7 +3,12 @@ using Lantern.Engine.Animation;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Slot;
 using Image = Lantern.Engine.UI.Image;
+
+namespace Lantern.Game.Inventory;
 
 /// <summary>
 /// The mount tab's template ("Prefabs/UI/Inventory/ThuCuoi"), built by code: the preview between the two columns of

@@ -1,6 +1,12 @@
 using System.Globalization;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Services;
+using Lantern.Game.Ui.Slot;
+
+namespace Lantern.Game.Inventory;
 
 /// <summary>
 /// Evolves a beast at its top star into the next kind at star 1 (kinds 1 to 6): fate pills, the optional stone (which

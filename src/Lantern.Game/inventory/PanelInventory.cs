@@ -1,7 +1,12 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Activities;
+using Lantern.Game.Services;
+using Lantern.Game.Ui;
 using Image = Lantern.Engine.UI.Image;
+
+namespace Lantern.Game.Inventory;
 
 /// <summary>
 /// The character window: six tabs (bag, equipment, skills, mount, potential points, titles), each made from its

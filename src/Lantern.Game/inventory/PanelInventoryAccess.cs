@@ -1,4 +1,9 @@
 
+using Lantern.Game.Ui.Hud;
+
+
+namespace Lantern.Game.Inventory;
+
 /// <summary>The HUD's ways into the character window: its getter and what the menu's bag and character buttons do.</summary>
 public static class PanelInventoryAccess
 {

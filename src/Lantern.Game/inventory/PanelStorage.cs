@@ -1,5 +1,13 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Services;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Slot;
+
+namespace Lantern.Game.Inventory;
 
 /// <summary>
 /// The storage chest's panel: the bag and the storage box side by side, each its unique items and its resources in

@@ -3,6 +3,16 @@ using System.Text;
 using Lantern.Engine.Animation;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Services;
+using Lantern.Game.Social;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Slot;
+
+namespace Lantern.Game.Inventory;
 
 /// <summary>Whose equipment an equipment tab shows.</summary>
 public enum InfoType

@@ -1,5 +1,11 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Services;
+using Lantern.Game.Ui.Slot;
+
+namespace Lantern.Game.Inventory;
 
 /// <summary>
 /// Raises a beast by one star: the beasts below their top star, the beast now and at the next star, star pills,

@@ -1,4 +1,8 @@
 using Lantern.Engine.Diagnostics;
+using Lantern.Game.Net;
+using Lantern.Game.Ui;
+
+namespace Lantern.Game.Inventory;
 
 /// <summary>
 /// The one lock of the economy screens: an action that sends a request is refused while the same request for the

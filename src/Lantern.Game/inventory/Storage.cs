@@ -1,5 +1,9 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Ui.Hud;
+
+namespace Lantern.Game.Inventory;
 
 /// <summary>
 /// The storage chest in the world. When the own hero has walked up to it, <see cref="Open"/> shows the storage

@@ -1,4 +1,9 @@
 using DataResponePB;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Ui;
+
+namespace Lantern.Game.Market;
 
 /// <summary>The market's categories; the category travels in the page request.</summary>
 public enum ShopKyGuiType

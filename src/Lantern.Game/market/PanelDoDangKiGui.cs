@@ -1,7 +1,18 @@
-using Network;
 using System.Globalization;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Inventory;
+using Lantern.Game.Net;
+using Lantern.Game.Services;
+using Lantern.Game.Shops;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Hud;
+using Lantern.Game.Ui.Slot;
+using Network;
+
+namespace Lantern.Game.Market;
 
 /// <summary>
 /// The own listings: every offer of the player with its time left (expired ones too), at least <see cref="Rows"/>

@@ -2,8 +2,19 @@ using System.Globalization;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Inventory;
+using Lantern.Game.Net;
+using Lantern.Game.Services;
+using Lantern.Game.Shops;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Hud;
+using Lantern.Game.Ui.Slot;
 using Network;
 using Image = Lantern.Engine.UI.Image;
+
+namespace Lantern.Game.Market;
 
 /// <summary>
 /// The consignment market's window: the player's silver and gold, the seller search, the chosen listing's

@@ -1,5 +1,15 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Inventory;
+using Lantern.Game.Services;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Hud;
+using Lantern.Game.Ui.Slot;
+
+namespace Lantern.Game.Market;
 
 /// <summary>
 /// The consignment bag: what may be put up for sale, in at least <see cref="MinSlots"/> cells — the free pieces of

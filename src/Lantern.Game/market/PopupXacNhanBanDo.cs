@@ -1,8 +1,17 @@
-using Network;
 using System.Globalization;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Net;
+using Lantern.Game.Services;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Slot;
+using Network;
 using Image = Lantern.Engine.UI.Image;
+
+namespace Lantern.Game.Market;
 
 /// <summary>
 /// The hub's posting popup for the consignment market: the chosen cell's item, the quantity (1 for a unique item, up

@@ -2,7 +2,11 @@ using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Slot;
 using Image = Lantern.Engine.UI.Image;
+
+namespace Lantern.Game.Market;
 
 /// <summary>
 /// The template of the hub's posting popup, built by code: the item's icon and name, then the consignment part

@@ -1,7 +1,11 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Shops;
+using Lantern.Game.Ui;
 using Image = Lantern.Engine.UI.Image;
+
+namespace Lantern.Game.Market;
 
 /// <summary>One listing row of the market: icon, name, price with the tax, time left and the quick-buy button; an empty row shows a bare frame.</summary>
 public sealed class UIItemKiGui : Component

@@ -1,3 +1,5 @@
+namespace Lantern.Game.Net;
+
 /// <summary>The small logging facility that the server message handlers inherit.</summary>
 public class BaseClassLog
 {

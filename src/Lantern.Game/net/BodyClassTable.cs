@@ -1,3 +1,5 @@
+namespace Lantern.Game.Net;
+
 /// <summary>
 /// Which message class the body of each <see cref="ServerMessageId"/> decodes into. The server message catalogue
 /// registers its rows here at start-up, before the first connect; ids without a row decode to no message.

@@ -1,3 +1,5 @@
+namespace Lantern.Game.Net;
+
 /// <summary>
 /// The names of the server message ids. A constant is only a name: what the client does with a message is
 /// decided by the server message catalogue of the handlers. 23 has two names.

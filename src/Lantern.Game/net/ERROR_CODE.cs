@@ -1,3 +1,5 @@
+namespace Lantern.Game.Net;
+
 /// <summary>Result codes of the login, registration and character-creation answers.</summary>
 public static class ERROR_CODE
 {

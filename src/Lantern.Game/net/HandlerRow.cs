@@ -1,4 +1,7 @@
 using Lantern.Engine.Core;
+
+namespace Lantern.Game.Net;
+
 /// <summary>One binding of the server message table: a message id and the name of the handler method bound to it.</summary>
 public readonly record struct HandlerRow(int Id, string HandlerName);
 

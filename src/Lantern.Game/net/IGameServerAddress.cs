@@ -1,3 +1,5 @@
+namespace Lantern.Game.Net;
+
 /// <summary>The address of a game server of the gateway's list (its <c>ip</c> and <c>port</c>).</summary>
 public interface IGameServerAddress
 {

@@ -1,5 +1,9 @@
 using Lantern.Engine.Diagnostics;
 using Lantern.Game.Net.Messages;
+using Lantern.Game.Net.Transport;
+using Lantern.Game.Ui;
+
+namespace Lantern.Game.Net;
 
 /// <summary>
 /// Carries every server message from the receive thread to the game: bodies are decoded on the receive thread

@@ -1,3 +1,5 @@
+namespace Lantern.Game.Net;
+
 /// <summary>
 /// The pooled envelope that carries one server message from the receive thread to the main thread.
 /// Only delivered envelopes go back to the pool; the pool never shrinks.

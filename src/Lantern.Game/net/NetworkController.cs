@@ -3,6 +3,12 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Routines;
 using Lantern.Engine.Services;
+using Lantern.Game.Data;
+using Lantern.Game.Net.Http;
+using Lantern.Game.Net.Transport;
+using Lantern.Game.Services;
+
+namespace Lantern.Game.Net;
 
 /// <summary>
 /// The entry the start menu calls to connect to the last chosen server. Reached through <see cref="instance"/>:

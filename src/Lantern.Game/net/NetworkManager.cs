@@ -1,6 +1,10 @@
 using System.Collections;
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Routines;
+using Lantern.Game.Net.Transport;
+using Lantern.Game.Ui;
+
+namespace Lantern.Game.Net;
 
 /// <summary>
 /// Frames and queues every request, and keeps the connection alive with the header-only request (1,1) every

@@ -1,5 +1,7 @@
 using Lantern.Engine.Core;
 
+namespace Lantern.Game.Net;
+
 /// <summary>
 /// Where the network components live: one root object "Network" carrying the <see cref="MessageCenter"/>, the
 /// <see cref="NetworkManager"/> and the <see cref="NetworkController"/>, kept across scene loads so that the

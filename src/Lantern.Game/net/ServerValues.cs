@@ -2,6 +2,8 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using Lantern.Engine.Diagnostics;
 
+namespace Lantern.Game.Net;
+
 /// <summary>
 /// Bounds for numbers that come from the server before they size anything: a capacity, a count of rows, a loop,
 /// an allocation, a timer or an index. A real server can be buggy, old or not ours, so each value is bounded where

@@ -2,6 +2,13 @@ using System.Numerics;
 using Lantern.Engine.Animation;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Activities;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Data.Shared;
+
+namespace Lantern.Game.Npc;
 
 /// <summary>
 /// An NPC standing in the map: its name, its figure at its cell and the mission marker over its head while the

@@ -1,5 +1,12 @@
 using DataResponePB;
 using Lantern.Engine.Diagnostics;
+using Lantern.Game.Activities;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Ui.Hud;
+
+namespace Lantern.Game.Npc;
 
 /// <summary>
 /// The NPC rules of the player state: which NPCs show now (some wait for a mission step or a running event), and

@@ -1,3 +1,5 @@
+namespace Lantern.Game.Npc;
+
 /// <summary>The NPC kinds; an NPC's id in a map, in requests and in the tables. Figures are filed under the value minus 1.</summary>
 public enum NPCType
 {

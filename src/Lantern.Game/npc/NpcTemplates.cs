@@ -5,6 +5,10 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Physics;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Combat.Feedback;
+using Lantern.Game.Ui;
+
+namespace Lantern.Game.Npc;
 
 /// <summary>
 /// The builder of "npc" templates: the NPC's figure on "Skeleton", its name on a world canvas at "NameTag", the

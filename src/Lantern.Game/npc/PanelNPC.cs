@@ -1,4 +1,3 @@
-using Network;
 using System.Collections;
 using Lantern.Engine.Animation;
 using Lantern.Engine.Core;
@@ -6,6 +5,18 @@ using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Input;
 using Lantern.Engine.Routines;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Audio;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Services;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Hud;
+using Lantern.Game.World;
+using Network;
+
+namespace Lantern.Game.Npc;
 
 /// <summary>
 /// One conversation with an NPC: its portrait and name, the pages of one chat of the NPC chat table one after

@@ -1,3 +1,7 @@
+using Lantern.Game.Ui.Hud;
+
+namespace Lantern.Game.Npc;
+
 /// <summary>The HUD's getter of the dialogue panel, made on first need from its registry row.</summary>
 public static class PanelNPCAccess
 {

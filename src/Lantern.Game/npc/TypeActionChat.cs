@@ -1,3 +1,5 @@
+namespace Lantern.Game.Npc;
+
 /// <summary>
 /// The button codes of a conversation's last page. Codes from 10001 are server menu entries and have no name here;
 /// the values 22, 301 to 305 and 1000 to 1005 have no button of their own in the dialogue.

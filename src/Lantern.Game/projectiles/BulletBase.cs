@@ -1,5 +1,16 @@
 using System.Numerics;
 using Lantern.Engine.Core;
+using Lantern.Game.Combat;
+using Lantern.Game.Combat.Feedback;
+using Lantern.Game.Combat.Skills;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Pools;
+using Lantern.Game.Enemies;
+using Lantern.Game.Heroes;
+using Lantern.Game.World;
+
+namespace Lantern.Game.Projectiles;
 
 /// <summary>
 /// A skill projectile or effect that plays back one combat result the server already decided: it flies or plays,

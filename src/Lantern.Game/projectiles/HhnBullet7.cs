@@ -3,6 +3,12 @@ using System.Numerics;
 using Lantern.Engine.Animation;
 using Lantern.Engine.Core;
 using Lantern.Engine.Routines;
+using Lantern.Game.Combat;
+using Lantern.Game.Enemies;
+using Lantern.Game.Heroes;
+using Lantern.Game.World;
+
+namespace Lantern.Game.Projectiles;
 
 /// <summary>
 /// Hero 5's hit pass on every target of a result, shared by its bolt and its on-target burst: a hit effect on each

@@ -1,6 +1,10 @@
+using System.Numerics;
 using Lantern.Engine.Animation;
 using Lantern.Engine.Core;
-using System.Numerics;
+using Lantern.Game.Combat;
+using Lantern.Game.Heroes;
+
+namespace Lantern.Game.Projectiles;
 
 /// <summary>
 /// Hero 5's fire companion, part of a status picture under the hero: 0.3 s after each result its hero plays it

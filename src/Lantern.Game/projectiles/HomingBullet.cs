@@ -3,6 +3,12 @@ using System.Numerics;
 using Lantern.Engine.Animation;
 using Lantern.Engine.Core;
 using Lantern.Engine.Routines;
+using Lantern.Game.Combat;
+using Lantern.Game.Enemies;
+using Lantern.Game.Heroes;
+using Lantern.Game.World;
+
+namespace Lantern.Game.Projectiles;
 
 /// <summary>
 /// How one homing member differs: where it aims, what it does when the aim is missing or the target is lost in

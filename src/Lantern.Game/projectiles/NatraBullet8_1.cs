@@ -1,6 +1,12 @@
 using System.Collections;
 using System.Numerics;
 using Lantern.Engine.Core;
+using Lantern.Game.Combat;
+using Lantern.Game.Combat.Feedback;
+using Lantern.Game.Combat.Skills;
+using Lantern.Game.Data.Pools;
+
+namespace Lantern.Game.Projectiles;
 
 /// <summary>
 /// The fire bullet shared by hero 4's burst and hero 5's companion: it flies in <c>speed</c> seconds to where its

@@ -1,4 +1,9 @@
 using Lantern.Engine.Core;
+using Lantern.Game.Enemies;
+using Lantern.Game.Heroes;
+using Lantern.Game.Net.Messages;
+
+namespace Lantern.Game.Projectiles;
 
 /// <summary>A status a hit can bring: its kind on heroes, its name on enemies, and where it hangs on a hero.</summary>
 public sealed record ProjectileStatus(HieuUng Kind, string EnemyName, ProjectileStatus.Attach At)

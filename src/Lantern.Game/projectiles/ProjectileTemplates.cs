@@ -4,6 +4,15 @@ using Lantern.Engine.Assets;
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Rendering;
+using Lantern.Game.Combat.Feedback;
+using Lantern.Game.Combat.Skills;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Pools;
+using Lantern.Game.Heroes;
+using Lantern.Game.Net.Messages;
+using Lantern.Game.Ui;
+
+namespace Lantern.Game.Projectiles;
 
 /// <summary>
 /// The skill projectiles' templates, built by code under the paths the skills load them by, with placeholder

@@ -3,6 +3,11 @@ using System.Numerics;
 using Lantern.Engine.Animation;
 using Lantern.Engine.Core;
 using Lantern.Engine.Routines;
+using Lantern.Game.Combat;
+using Lantern.Game.Enemies;
+using Lantern.Game.Heroes;
+
+namespace Lantern.Game.Projectiles;
 
 /// <summary>
 /// An effect that does not fly: it stands level with its target, plays once and after its first delay strikes every

@@ -2,6 +2,12 @@ using System.Collections;
 using System.Numerics;
 using Lantern.Engine.Animation;
 using Lantern.Engine.Core;
+using Lantern.Game.Combat;
+using Lantern.Game.Enemies;
+using Lantern.Game.Heroes;
+using Lantern.Game.World;
+
+namespace Lantern.Game.Projectiles;
 
 /// <summary>
 /// Hero 3's sweeping waves: a wave travels from the hero towards a target and strikes the result's targets one by

@@ -3,6 +3,11 @@ using System.Numerics;
 using Lantern.Engine.Animation;
 using Lantern.Engine.Core;
 using Lantern.Engine.Routines;
+using Lantern.Game.Combat;
+using Lantern.Game.Enemies;
+using Lantern.Game.Heroes;
+
+namespace Lantern.Game.Projectiles;
 
 /// <summary>
 /// One drop of the skill-8 avatar's strike: it appears on its target, hits 0.35 s later with that target's own

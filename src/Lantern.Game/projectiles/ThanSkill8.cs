@@ -2,6 +2,13 @@ using System.Collections;
 using Lantern.Engine.Animation;
 using Lantern.Engine.Core;
 using Lantern.Engine.Routines;
+using Lantern.Game.Combat;
+using Lantern.Game.Combat.Feedback;
+using Lantern.Game.Combat.Skills;
+using Lantern.Game.Data.Audio;
+using Lantern.Game.Heroes;
+
+namespace Lantern.Game.Projectiles;
 
 /// <summary>
 /// The skill-8 avatar: a large figure carried by the hero's skill-8 status picture (under the hero's "Main"). It

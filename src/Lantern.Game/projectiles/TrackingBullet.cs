@@ -1,6 +1,13 @@
 using System.Collections;
 using System.Numerics;
 using Lantern.Engine.Core;
+using Lantern.Game.Combat;
+using Lantern.Game.Combat.Feedback;
+using Lantern.Game.Enemies;
+using Lantern.Game.Heroes;
+using Lantern.Game.World;
+
+namespace Lantern.Game.Projectiles;
 
 /// <summary>
 /// Hero 4's tracking shots: one routine that follows the target's "HitPos" until the member's progress limit, then

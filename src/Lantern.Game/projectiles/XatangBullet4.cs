@@ -3,6 +3,11 @@ using System.Numerics;
 using Lantern.Engine.Animation;
 using Lantern.Engine.Core;
 using Lantern.Engine.Routines;
+using Lantern.Game.Combat;
+using Lantern.Game.Heroes;
+using Lantern.Game.World;
+
+namespace Lantern.Game.Projectiles;
 
 /// <summary>
 /// Hero 3's ice drop: it shows on the target and after half its time strikes every target of the result in one

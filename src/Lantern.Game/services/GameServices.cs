@@ -1,5 +1,10 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
+using Lantern.Game.Data;
+using Lantern.Game.Net;
+using Lantern.Game.Net.Http;
+
+namespace Lantern.Game.Services;
 
 /// <summary>
 /// Every service the subsystems offer each other through the runtime's registry (one row per service interface).

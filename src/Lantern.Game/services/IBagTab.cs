@@ -1,4 +1,8 @@
 using Lantern.Engine.Core;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Slot;
+
+namespace Lantern.Game.Services;
 
 /// <summary>The bag tab (<c>PopupHanhTrang</c>); it offers this while it exists. Main thread only.</summary>
 public interface IBagTab : IService

@@ -1,5 +1,7 @@
 using Lantern.Engine.Core;
 
+namespace Lantern.Game.Services;
+
 /// <summary>
 /// The character window (<c>PanelInventory</c>) with its equipment and bag tabs. It offers this while it exists and
 /// does nothing while hidden; without it the calls do nothing. Main thread only.

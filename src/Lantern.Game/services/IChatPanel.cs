@@ -1,4 +1,7 @@
 using Lantern.Engine.Core;
+using Lantern.Game.Social;
+
+namespace Lantern.Game.Services;
 
 /// <summary>The chat panel (<c>PanelChat</c>); it offers this while it exists. Main thread only.</summary>
 public interface IChatPanel : IService

@@ -1,5 +1,7 @@
 using Lantern.Engine.Core;
 
+namespace Lantern.Game.Services;
+
 /// <summary>
 /// The companion guide (<c>ThoNgoc</c>) that speaks near the own hero in the game scene; it offers this while its
 /// canvas and it exist. Whether it exists is <c>Runtime.Services.Has&lt;ICompanion&gt;()</c>; while it does not, the

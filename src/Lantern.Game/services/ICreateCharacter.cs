@@ -1,5 +1,7 @@
 using Lantern.Engine.Core;
 
+namespace Lantern.Game.Services;
+
 /// <summary>The start menu's character-creation panel (<c>CreateCharacterController</c>); it offers this while it exists. Main thread only.</summary>
 public interface ICreateCharacter : IService
 {

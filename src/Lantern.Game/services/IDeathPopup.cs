@@ -1,4 +1,7 @@
 using Lantern.Engine.Core;
+using Lantern.Game.Heroes;
+
+namespace Lantern.Game.Services;
 
 /// <summary>
 /// The HUD's death popup (<c>HUDController.OpenDiePopup</c>, <c>HidePanelDiePopup</c>): revival on the spot or the

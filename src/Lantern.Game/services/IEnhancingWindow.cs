@@ -1,4 +1,7 @@
 using Lantern.Engine.Core;
+using Lantern.Game.Data.Shared;
+
+namespace Lantern.Game.Services;
 
 /// <summary>
 /// An enhancing window's working zone: the stones placed in it and the stones it holds active. Not a service itself:

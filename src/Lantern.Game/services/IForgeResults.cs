@@ -1,4 +1,7 @@
 using Lantern.Engine.Core;
+using Lantern.Game.Data.Shared;
+
+namespace Lantern.Game.Services;
 
 // The forge windows' halves of their results. The handlers apply the whole bag effect themselves, with or without
 // a window; a window offers its interface while it exists and, while shown, plays the result (lines, reloads).

@@ -1,6 +1,8 @@
 using DataResponePB;
 using Lantern.Engine.Core;
 
+namespace Lantern.Game.Services;
+
 /// <summary>
 /// The in-game HUD (<c>HUDController</c>) with the parts it owns: its keyboard control's Enter and Escape slots, the
 /// bag tab, the money texts, the HP and MP quick slots, the item-buff bar, the other-player and flag panels and the

@@ -1,4 +1,9 @@
 using Lantern.Engine.Core;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Inventory;
+using Lantern.Game.Ui.Slot;
+
+namespace Lantern.Game.Services;
 
 /// <summary>
 /// A tab that shows worn items with its own item popup and a sheet the popup takes turns with (stats or stars).

@@ -1,4 +1,7 @@
 using Lantern.Engine.Core;
+using Lantern.Game.Ui.Slot;
+
+namespace Lantern.Game.Services;
 
 /// <summary>
 /// The HUD's single item-cell selection and its shared item-information popup (<c>HUDController</c>'s selection

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Lantern.Engine.Core;
 
+namespace Lantern.Game.Services;
+
 /// <summary>The HUD's on-screen joystick (<c>HUDController::GetJoystick</c>): its direction, which the gates read. None on the keyboard scheme.</summary>
 public interface IJoystick : IService
 {

@@ -1,4 +1,9 @@
 using Lantern.Engine.Core;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Inventory;
+using Lantern.Game.Ui.Slot;
+
+namespace Lantern.Game.Services;
 
 /// <summary>A panel with material cells and its own item popup (<c>_SlotInfo</c>). Not a service itself.</summary>
 public interface IMaterialPanel

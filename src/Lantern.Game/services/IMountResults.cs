@@ -1,3 +1,5 @@
+namespace Lantern.Game.Services;
+
 /// <summary>
 /// The beast entries of the full-screen result panel (<c>OpenItemController</c>): the panel the HUD's
 /// <c>ActiveOpenItem</c> shows implements it. The bag's beast has already taken the server's result when these run

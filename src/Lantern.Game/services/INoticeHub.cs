@@ -1,5 +1,8 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
+using Lantern.Game.Data.Player;
+
+namespace Lantern.Game.Services;
 
 /// <summary>
 /// The notification hub (<c>PopupThongBao</c>, kept across scene loads): its dialogs, the modal popup, the login

@@ -1,6 +1,8 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 
+namespace Lantern.Game.Services;
+
 /// <summary>
 /// The sprite atlases shipped with the client (not in the bundles), by resource path: "Images/IconNhanVat",
 /// "Images/danhhieu", "Guild/IconCongNghe", "Guild/IconBieuTuongBangHoi". While nobody offers them no such icon is

@@ -1,5 +1,7 @@
 using Lantern.Engine.Core;
 
+namespace Lantern.Game.Services;
+
 // The screens the full-screen result panel reloads when a result closes; each owner offers its interface while it exists.
 
 /// <summary>The hero rank-up screen (<c>PanelNangBacNhanVat</c>): cleaned and loaded again (<c>Clean</c>, <c>Load</c>).</summary>

@@ -1,4 +1,7 @@
 using Lantern.Engine.Core;
+using Lantern.Game.Data.Records;
+
+namespace Lantern.Game.Services;
 
 /// <summary>
 /// The reward popup (<c>PanelGift</c>, reached through the HUD's <c>GetPanelGift</c> with a list): shows what the

@@ -1,4 +1,7 @@
 using Lantern.Engine.Core;
+using Lantern.Game.World;
+
+namespace Lantern.Game.Services;
 
 /// <summary>The room's enemies (<c>EnemyController</c> and the spawn chain). Without it no enemy is shown. Main thread only.</summary>
 public interface IRoomEnemies : IService

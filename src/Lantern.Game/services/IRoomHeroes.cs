@@ -1,4 +1,8 @@
 using Lantern.Engine.Core;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.World;
+
+namespace Lantern.Game.Services;
 
 /// <summary>
 /// The heroes of the room (<c>MapManager::SpawnCharactor</c>, <c>PlayerQuitRoom</c>), which the hero subsystem

@@ -1,4 +1,8 @@
 using Lantern.Engine.Core;
+using Lantern.Game.Combat.Skills;
+using Lantern.Game.Data.Records;
+
+namespace Lantern.Game.Services;
 
 /// <summary>
 /// The HUD's attack and skill buttons as the skill set drives them (<c>PanelActions</c>). The HUD's action panel

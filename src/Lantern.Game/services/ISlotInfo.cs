@@ -1,4 +1,7 @@
 using Lantern.Engine.Core;
+using Lantern.Game.Data.Shared;
+
+namespace Lantern.Game.Services;
 
 /// <summary>The item-information popup of the bag (<c>SlotInfo</c>); it offers this while it exists. Main thread only.</summary>
 public interface ISlotInfo : IService

@@ -1,4 +1,7 @@
 using Lantern.Engine.Core;
+using Lantern.Game.Net.Http;
+
+namespace Lantern.Game.Services;
 
 /// <summary>
 /// The start menu (<c>StartMenuController</c>) with its login and registration panels, as the gateway client and the

@@ -1,5 +1,7 @@
 using Lantern.Engine.Core;
 
+namespace Lantern.Game.Services;
+
 /// <summary>The storage panel (<c>PanelStorage</c>); it offers this while it exists. Main thread only.</summary>
 public interface IStoragePanel : IService
 {

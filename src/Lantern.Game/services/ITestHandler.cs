@@ -1,5 +1,7 @@
 using Lantern.Engine.Core;
 
+namespace Lantern.Game.Services;
+
 /// <summary>
 /// The development chat hook (<c>TestHandler</c>): every zone chat text passes it before it is sent. While nobody
 /// offers it the text is only sent. Main thread only.

@@ -1,5 +1,7 @@
 using Lantern.Engine.Core;
 
+namespace Lantern.Game.Services;
+
 /// <summary>The trade panel (<c>PanelTrade</c>) while it exists: how a notice ends a running trade. Main thread only.</summary>
 public interface ITradePanel : IService
 {

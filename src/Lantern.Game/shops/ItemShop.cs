@@ -2,7 +2,12 @@ using System.Globalization;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Ui;
 using Image = Lantern.Engine.UI.Image;
+
+namespace Lantern.Game.Shops;
 
 /// <summary>One offer cell of a shop grid: the item's icon, the price of one and its currency; an empty offer is a bare frame that does not answer taps.</summary>
 public sealed class ItemShop : Component

@@ -1,8 +1,14 @@
-using Network;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Ui;
+using Network;
 using Image = Lantern.Engine.UI.Image;
+
+namespace Lantern.Game.Shops;
 
 /// <summary>
 /// The buy menu of a shop screen: the chosen offer's price of one, a quantity held within what the balance pays for

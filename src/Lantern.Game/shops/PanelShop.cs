@@ -3,7 +3,17 @@ using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Input;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Inventory;
+using Lantern.Game.Services;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Hud;
+using Lantern.Game.Ui.Slot;
 using Image = Lantern.Engine.UI.Image;
+
+namespace Lantern.Game.Shops;
 
 /// <summary>
 /// The base of the NPC shop screens: the player's money, the tabs, a grid of offer cells (<see cref="colum"/> a row,

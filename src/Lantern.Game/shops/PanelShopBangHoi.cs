@@ -1,3 +1,8 @@
+using Lantern.Game.Data;
+using Lantern.Game.Data.Records;
+
+namespace Lantern.Game.Shops;
+
 /// <summary>The guild shop: every offer in one grid, paid in guild contribution coin.</summary>
 public sealed class PanelShopBangHoi : PanelShop
 {

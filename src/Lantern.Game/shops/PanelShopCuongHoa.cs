@@ -1,3 +1,8 @@
+using Lantern.Game.Data;
+using Lantern.Game.Data.Records;
+
+namespace Lantern.Game.Shops;
+
 /// <summary>The enhancing shop: the equipment enhancing stones (kinds 11 to 18) and the other materials; items with a record of their own are not sold here.</summary>
 public sealed class PanelShopCuongHoa : PanelShop
 {

@@ -1,5 +1,10 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Records;
+
+namespace Lantern.Game.Shops;
 
 /// <summary>
 /// The equipment shop: one tab per equipment kind (1 to 10, tab i showing kind i + 1), opened on weapons. Armour,

@@ -1,3 +1,8 @@
+using Lantern.Game.Data;
+using Lantern.Game.Data.Records;
+
+namespace Lantern.Game.Shops;
+
 /// <summary>
 /// The mount shop: tabs 0 to 7 the mount gear of slots 11 to 18, tab 8 the other items, tab 9 the mount enhancing
 /// stones (kinds 71 to 78).

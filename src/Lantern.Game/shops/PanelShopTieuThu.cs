@@ -1,3 +1,9 @@
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Records;
+
+namespace Lantern.Game.Shops;
+
 /// <summary>The support shop: the recovery potions (kinds 51 to 66) and the other support items, item 609 only while event 2 runs.</summary>
 public sealed class PanelShopTieuThu : PanelShop
 {

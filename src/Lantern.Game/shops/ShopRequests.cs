@@ -1,4 +1,8 @@
+using Lantern.Game.Data.Player;
+using Lantern.Game.Net;
 using Network;
+
+namespace Lantern.Game.Shops;
 
 /// <summary>
 /// The NPC shops' requests through the economy screens' one lock: a price list is asked once until its list

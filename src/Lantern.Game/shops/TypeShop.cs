@@ -1,3 +1,5 @@
+namespace Lantern.Game.Shops;
+
 /// <summary>The shop codes; the code travels in the buy request.</summary>
 public enum TypeShop
 {

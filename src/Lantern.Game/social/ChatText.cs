@@ -1,6 +1,8 @@
 using System.Text;
 using Lantern.Engine.UI;
 
+namespace Lantern.Game.Social;
+
 /// <summary>
 /// How another player's chat text and name are made safe to show. The length limit is kept only by the sender's
 /// client, so an incoming line can be of any size and hold markup: it is cut, kept on one line and escaped before

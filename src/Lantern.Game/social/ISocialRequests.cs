@@ -1,5 +1,7 @@
 using Network;
 
+namespace Lantern.Game.Social;
+
 /// <summary>
 /// The requests the chat, friend, party, flag and contact screens send. The default goes through
 /// <see cref="SendMsgUtils"/>; tests put a recorder in <see cref="SocialRequests.Current"/>. Main thread only.

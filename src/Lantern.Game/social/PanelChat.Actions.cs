@@ -1,6 +1,10 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.Input;
 using Lantern.Engine.UI;
+using Lantern.Game.Net.Messages;
+using Lantern.Game.Ui;
+
+namespace Lantern.Game.Social;
 
 // Sending, the quick-chat box, private conversations, the option menu, the world-message popup and leaving the party.
 public sealed partial class PanelChat

@@ -1,8 +1,16 @@
 using System.Globalization;
 using Lantern.Engine.Core;
 using Lantern.Engine.Input;
-using Lantern.Engine.UI;
 using Lantern.Engine.Rendering;
+using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Net.Messages;
+using Lantern.Game.Services;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Hud;
+
+namespace Lantern.Game.Social;
 
 /// <summary>
 /// The game's chat: every message of the login in its channels, the chat window with its five channel tabs and one

@@ -2,6 +2,10 @@ using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Hud;
+
+namespace Lantern.Game.Social;
 
 /// <summary>
 /// Builds the chat panel by code, in canvas units (1920×1080): the window on the left with the five channel tabs

@@ -1,6 +1,11 @@
 using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Hud;
+
+namespace Lantern.Game.Social;
 
 /// <summary>
 /// The kill-mode panel: on and off. It follows the own hero's kill mode as the server last reported it, when shown

@@ -4,7 +4,14 @@ using FriendPacketPB;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Services;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Hud;
 using Image = Lantern.Engine.UI.Image;
+
+namespace Lantern.Game.Social;
 
 /// <summary>
 /// The friends window: the friend list the server sent (through the toolkit's recycling list, so a long list

@@ -3,6 +3,16 @@ using System.Numerics;
 using DataResponePB;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Activities;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Inventory;
+using Lantern.Game.Net;
+using Lantern.Game.Services;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Hud;
+
+namespace Lantern.Game.Social;
 
 /// <summary>
 /// Another player as the server describes him: title, his worn equipment and gems, titles, mount and guild, a

@@ -3,7 +3,15 @@ using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Services;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Hud;
 using Image = Lantern.Engine.UI.Image;
+
+namespace Lantern.Game.Social;
 
 /// <summary>
 /// The party window: one slot per member as the server last listed them (leader first, with its mark), the

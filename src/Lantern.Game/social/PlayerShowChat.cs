@@ -4,6 +4,10 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.Routines;
 using Lantern.Engine.UI;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Ui;
+
+namespace Lantern.Game.Social;
 
 /// <summary>
 /// The speech bubble over a hero: area chat and scripted lines. A new text replaces the one showing at once; the

@@ -3,7 +3,16 @@ using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Input;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Heroes;
+using Lantern.Game.Services;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Hud;
 using Image = Lantern.Engine.UI.Image;
+
+namespace Lantern.Game.Social;
 
 /// <summary>
 /// The menu on another player: information, add friend, PK, party, trade, message and guild invitation, with a

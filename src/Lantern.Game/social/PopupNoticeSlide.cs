@@ -3,7 +3,11 @@ using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Ui;
 using Image = Lantern.Engine.UI.Image;
+
+namespace Lantern.Game.Social;
 
 /// <summary>
 /// An invitation card: the invitation, accept and decline, and a 20-second countdown after which it goes away

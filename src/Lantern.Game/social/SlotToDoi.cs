@@ -2,6 +2,11 @@ using System.Globalization;
 using DataResponePB;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Ui;
+
+namespace Lantern.Game.Social;
 
 /// <summary>
 /// One party member's row: portrait, name and level, place, power and the leader mark. Inside the party window a

@@ -1,5 +1,8 @@
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Ui;
+
+namespace Lantern.Game.Social;
 
 /// <summary>The two looks of a tab button: the selected one (warm sprite, brown caption) and the normal one.</summary>
 public static class SocialLooks

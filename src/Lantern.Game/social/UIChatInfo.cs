@@ -2,6 +2,10 @@ using System.Globalization;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Ui;
+
+namespace Lantern.Game.Social;
 
 /// <summary>One message row of the chat window: portrait, sender's name and level, text; the name opens the chat's option menu.</summary>
 public sealed class UIChatInfo : Component

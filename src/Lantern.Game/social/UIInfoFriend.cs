@@ -2,7 +2,10 @@ using System.Globalization;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Ui;
 using Image = Lantern.Engine.UI.Image;
+
+namespace Lantern.Game.Social;
 
 /// <summary>One friend's row: portrait, name, level, power, guild and the online mark; a click opens the friend menu.</summary>
 public sealed class UIInfoFriend : Component, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler

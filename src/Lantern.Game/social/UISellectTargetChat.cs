@@ -1,6 +1,10 @@
 using System.Globalization;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Services;
+
+namespace Lantern.Game.Social;
 
 /// <summary>The tab of one private conversation: the partner's name, an unread counter that belongs to the tab object, and a delete button.</summary>
 public sealed class UISellectTargetChat : Component

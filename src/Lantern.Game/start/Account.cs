@@ -3,6 +3,9 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Services;
 using Lantern.Engine.UI;
 using Lantern.Engine.Web;
+using Lantern.Game.Net.Http;
+
+namespace Lantern.Game.Start;
 
 /// <summary>The create answer of the development account service.</summary>
 public sealed class CreateRespone

@@ -2,6 +2,9 @@ using System.Collections;
 using Lantern.Engine.Core;
 using Lantern.Engine.Routines;
 using Lantern.Engine.UI;
+using Lantern.Game.Ui;
+
+namespace Lantern.Game.Start;
 
 /// <summary>
 /// What the login and registration forms share: the submit button locks while a request runs and comes back after

@@ -2,6 +2,8 @@ using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
 
+namespace Lantern.Game.Start;
+
 /// <summary>
 /// The start scene's strip of three screen-wide background tiles, moving left forever: each time the strip has
 /// moved one more tile width, the tile that went out on the left is put right behind the last one. Widths are

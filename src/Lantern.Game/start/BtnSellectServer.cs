@@ -2,6 +2,12 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.Services;
 using Lantern.Engine.UI;
+using Lantern.Game.Data.Audio;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Net.Http;
+using Lantern.Game.Ui;
+
+namespace Lantern.Game.Start;
 
 /// <summary>One row of the server list: the server's name and load sprite; a tap makes it the server of the next login.</summary>
 public sealed class BtnSellectServer : Component, IPointerEnterHandler, IPointerExitHandler, IPointerClickHandler

@@ -4,6 +4,10 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Routines;
 using Lantern.Engine.Services;
 using Lantern.Engine.UI;
+using Lantern.Game.Data.Audio;
+using Lantern.Game.Ui;
+
+namespace Lantern.Game.Start;
 
 /// <summary>
 /// Wiping the client's data: every setting (the remembered account with it), the remembered password and the asset

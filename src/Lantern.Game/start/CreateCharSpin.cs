@@ -3,6 +3,8 @@ using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
 
+namespace Lantern.Game.Start;
+
 /// <summary>
 /// The hero wheel, the other picker a creation template may carry: five invisible buttons turn it; each move clip
 /// ends with the event "RotateDone", and until then the wheel takes no further move.

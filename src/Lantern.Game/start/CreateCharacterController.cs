@@ -2,7 +2,15 @@ using System.Collections;
 using Lantern.Engine.Core;
 using Lantern.Engine.Routines;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Net.Http;
+using Lantern.Game.Net.Transport;
+using Lantern.Game.Services;
+using Lantern.Game.Ui;
 using Network;
+
+namespace Lantern.Game.Start;
 
 /// <summary>
 /// Character creation: one of the five heroes and a name, sent as the creation request. Both buttons stay locked

@@ -2,6 +2,9 @@ using System.Collections;
 using Lantern.Engine.Core;
 using Lantern.Engine.Routines;
 using Lantern.Engine.UI;
+using Lantern.Game.Net.Http;
+
+namespace Lantern.Game.Start;
 
 /// <summary>
 /// The overlay over the start menu while the start-up downloads run, and again while the server keeps the login in

@@ -1,6 +1,11 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.Services;
 using Lantern.Engine.UI;
+using Lantern.Game.Data.Audio;
+using Lantern.Game.Net.Http;
+using Lantern.Game.Ui;
+
+namespace Lantern.Game.Start;
 
 /// <summary>
 /// The login form: user name and password for the gateway login. Its button locks while a request runs and comes

@@ -4,6 +4,8 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
 
+namespace Lantern.Game.Start;
+
 /// <summary>One hero card of the creation panel: grows while pointed at, and a click makes it the chosen hero.</summary>
 public sealed class LuaChonNhanVat : Component, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
 {

@@ -3,6 +3,10 @@ using Lantern.Engine.Animation;
 using Lantern.Engine.Core;
 using Lantern.Engine.Routines;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+
+namespace Lantern.Game.Start;
 
 /// <summary>A character-select panel with play and create buttons. The start menu never opens it.</summary>
 public sealed class PanelSelectCharacter : Component

@@ -1,5 +1,10 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Data.Audio;
+using Lantern.Game.Net.Http;
+using Lantern.Game.Ui;
+
+namespace Lantern.Game.Start;
 
 /// <summary>The server list: one row per server of the gateway's list, built once from the list held when it starts.</summary>
 public sealed class PanelSelectServer : ManualSingleton<PanelSelectServer>

@@ -2,6 +2,11 @@ using System.Globalization;
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.UI;
+using Lantern.Game.Data.Audio;
+using Lantern.Game.Net.Http;
+using Lantern.Game.Ui;
+
+namespace Lantern.Game.Start;
 
 /// <summary>
 /// The registration form: user name, password and the password again, checked here before the gateway

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Start;
+using Lantern.Game.Ui;
 
 // An early screen switcher for a login, lobby and game-menu flow. The client carries it; the start scene and the
 // HUD do this work, and nothing starts these classes.
@@ -148,94 +150,5 @@ namespace Kestova
         public void Init() { }
 
         public void ShowPopupThongBao() { }
-    }
-}
-
-/// <summary>Pushes one value to several labels at once.</summary>
-public sealed class ObserverText
-{
-    public readonly List<Label> _listText = [];
-
-    /// <summary>A label, every label inside an input field, or the first label inside a button.</summary>
-    public void Attach(Component target)
-    {
-        switch (target)
-        {
-            case Label label:
-                _listText.Add(label);
-                break;
-            case InputField field:
-                _listText.AddRange(field.Object.GetComponentsInChildren<Label>());
-                break;
-            case Button button when button.Object.GetComponentInChildren<Label>() is { } caption:
-                _listText.Add(caption);
-                break;
-        }
-    }
-
-    public void Deattach(Label txt) => _listText.Remove(txt);
-
-    /// <summary>Keeps only the last label attached; without labels nothing happens.</summary>
-    public void Clean()
-    {
-        if (_listText.Count > 1) _listText.RemoveRange(0, _listText.Count - 1);
-    }
-
-    public void UpdateNotify(string text)
-    {
-        foreach (var label in _listText) label.Text = text;
-    }
-
-    public void UpdateNotify(int value) => UpdateNotify(value.ToString(System.Globalization.CultureInfo.InvariantCulture));
-
-    public void UpdateNotify(long value) => UpdateNotify(value.ToString(System.Globalization.CultureInfo.InvariantCulture));
-
-    public void UpdateNotify(float value) => UpdateNotify(value.ToString(System.Globalization.CultureInfo.InvariantCulture));
-}
-
-/// <summary>The fifteen observers of the player's name, level, money and stats.</summary>
-public sealed class ObserverUI
-{
-    public readonly ObserverText TextNamePlayer = new();
-    public readonly ObserverText TextLevelPlayer = new();
-    public readonly ObserverText TextSilver = new();
-    public readonly ObserverText TextGold = new();
-    public readonly ObserverText TextAbility_AtkRange = new();
-    public readonly ObserverText TextAbility_Dmg = new();
-    public readonly ObserverText TextAbility_HP = new();
-    public readonly ObserverText TextAbility_Mana = new();
-    public readonly ObserverText TextAbility_Armor = new();
-    public readonly ObserverText TextAbility_RunSpeed = new();
-    public readonly ObserverText TextAbility_CritDmg = new();
-    public readonly ObserverText TextAbility_CritPercent = new();
-    public readonly ObserverText TextAbility_AtkSpeed = new();
-    public readonly ObserverText TextAbility_Atk = new();
-    public readonly ObserverText TextAbility_Avoid = new();
-}
-
-/// <summary>A canvas kept across scenes with a background and one text; the first one made stays.</summary>
-public sealed class CanvasSystem : Component
-{
-    public static CanvasSystem? _instance;
-
-    public Image? background;
-    public Label? textContent;
-
-    public static CanvasSystem? Instance => _instance is { } i && i.Exists() ? i : null;
-
-    protected override void OnWake()
-    {
-        if (Instance is { } first && first != this)
-        {
-            Object.Destroy();
-            return;
-        }
-        _instance = this;
-        Object.KeepAcrossSceneLoads();
-    }
-
-    public void SendMessage(string text)
-    {
-        if (textContent is not null) textContent.Text = text;
     }
 }

@@ -2,6 +2,11 @@ using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Audio;
+using Lantern.Game.Ui;
+
+namespace Lantern.Game.Start;
 
 /// <summary>One on/off switch: its background shows the state and its knob sits on the matching side.</summary>
 public sealed class OptionSetting : Component

@@ -1,5 +1,7 @@
 using Lantern.Engine.Rendering;
 
+namespace Lantern.Game.Start;
+
 /// <summary>
 /// The start scene's pictures, painted by code: the hills of the moving background, the cloud layer, the lantern of
 /// the logo, the two load dots of a server and the five hero portraits. Made once and shared.

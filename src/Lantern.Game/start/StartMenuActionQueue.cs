@@ -1,3 +1,5 @@
+namespace Lantern.Game.Start;
+
 /// <summary>
 /// Work handed to the main thread by code running elsewhere (the socket's connect callbacks): first in, first out.
 /// Any thread appends; the main thread takes one entry at a time and runs it after the lock is released, so an entry

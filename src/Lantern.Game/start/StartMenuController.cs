@@ -1,5 +1,5 @@
-using System.Globalization;
 using System.Collections;
+using System.Globalization;
 using DataResponePB;
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
@@ -7,7 +7,17 @@ using Lantern.Engine.Rendering;
 using Lantern.Engine.Routines;
 using Lantern.Engine.Services;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Audio;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Net;
+using Lantern.Game.Net.Http;
+using Lantern.Game.Net.Transport;
+using Lantern.Game.Services;
+using Lantern.Game.Ui;
 using Network;
+
+namespace Lantern.Game.Start;
 
 /// <summary>
 /// The start menu: the continue button (log in again as the remembered user), the login, registration and server

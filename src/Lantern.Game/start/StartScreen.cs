@@ -3,7 +3,11 @@ using Lantern.Engine.Animation;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Ui;
 using Image = Lantern.Engine.UI.Image;
+
+namespace Lantern.Game.Start;
 
 /// <summary>
 /// The start scene's screens, built by code: the menu with its moving background and the intro overlay in the scene,

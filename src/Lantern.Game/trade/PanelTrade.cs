@@ -6,8 +6,19 @@ using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.Routines;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Inventory;
+using Lantern.Game.Net;
+using Lantern.Game.Services;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Hud;
+using Lantern.Game.Ui.Slot;
 using Network;
 using Image = Lantern.Engine.UI.Image;
+
+namespace Lantern.Game.Trade;
 
 /// <summary>
 /// The trade between two players on one map: the own tradable bag, the own offer built from it (local bookkeeping

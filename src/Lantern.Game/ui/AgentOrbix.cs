@@ -10,6 +10,9 @@ using Lantern.Engine.Routines;
 using Lantern.Engine.Services;
 using Lantern.Engine.UI;
 using Lantern.Engine.Web;
+using Lantern.Game.Services;
+
+namespace Lantern.Game.Ui;
 
 /// <summary>
 /// Icons for every screen from shared sprite atlases (the item atlas from the asset bundles, the others from the

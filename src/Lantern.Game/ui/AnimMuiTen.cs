@@ -2,6 +2,8 @@ using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
 
+namespace Lantern.Game.Ui;
+
 /// <summary>
 /// A horizontal pager: pages side by side on a holder, slid one page at a time by two arrow buttons that bob towards
 /// and away from each other while idle. Distances are canvas units; <see cref="speed"/> is units per second for the

@@ -2,6 +2,8 @@ using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
 
+namespace Lantern.Game.Ui;
+
 /// <summary>
 /// The one-line mini chat line: shows a message for <see cref="timeRunMin"/> seconds; a message of more than 20
 /// characters waits 2 s and then scrolls left so that it crosses its own width in the time left. Runs in physics steps.

@@ -2,6 +2,8 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
 
+namespace Lantern.Game.Ui;
+
 /// <summary>
 /// Cycles a label's colour along one of its gradients, a tenth of the gradient every <see cref="timeDelay"/> seconds:
 /// the names of highly enchanted items and the hero's name in auto-attack mode.

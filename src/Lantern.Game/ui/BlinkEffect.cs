@@ -1,6 +1,9 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
+using Lantern.Game.Data.Player;
 using Image = Lantern.Engine.UI.Image;
+
+namespace Lantern.Game.Ui;
 
 /// <summary>
 /// A red flash on the mission button while the current main mission is completed and its reward waits: the alpha

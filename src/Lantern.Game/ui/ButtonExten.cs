@@ -4,6 +4,8 @@ using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Routines;
 using Lantern.Engine.UI;
 
+namespace Lantern.Game.Ui;
+
 /// <summary>
 /// A button that repeats its click every <see cref="clickRate"/> seconds while held (the release over it clicks
 /// once more, as any button) and runs action lists when the pointer enters or leaves it.

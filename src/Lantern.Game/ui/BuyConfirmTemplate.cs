@@ -2,7 +2,10 @@ using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Ui.Slot;
 using Image = Lantern.Engine.UI.Image;
+
+namespace Lantern.Game.Ui;
 
 /// <summary>The template of the hub's buy confirmation, built by code: a shade over the screen and a framed box.</summary>
 public static class BuyConfirmTemplate

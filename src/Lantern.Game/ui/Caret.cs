@@ -5,6 +5,8 @@ using Lantern.Engine.Input;
 using Lantern.Engine.Routines;
 using Lantern.Engine.UI;
 
+namespace Lantern.Game.Ui;
+
 /// <summary>
 /// A blinking "|" caret with a keyboard entry of its own for an input field: typed letters and digits (digits only
 /// when <see cref="onlyNumber"/>) are appended up to the limit; Backspace clears the whole entry. Enabled while the

@@ -2,6 +2,8 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Input;
 using Lantern.Engine.UI;
 
+namespace Lantern.Game.Ui;
+
 /// <summary>
 /// Keyboard order for a form: at start the first field takes the focus, and each Enter (or keypad Enter) moves it
 /// to the selectable below; on the last one the focus stays. Main thread only.

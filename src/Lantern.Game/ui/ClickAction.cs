@@ -3,6 +3,8 @@ using Lantern.Engine.Physics;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
 
+namespace Lantern.Game.Ui;
+
 /// <summary>
 /// Makes an object of the 2D world clickable: a click on it runs <see cref="call"/>, set on the template. The click
 /// reaches it through the main camera's world raycaster, which finds it by the trigger box it adds at start (the size

@@ -1,5 +1,10 @@
 using System.Globalization;
 using Lantern.Engine.Rendering;
+using Lantern.Game.Guilds;
+using Lantern.Game.Services;
+using Lantern.Game.Ui.Hud;
+
+namespace Lantern.Game.Ui;
 
 /// <summary>
 /// The icon atlases the client carries itself (not in the bundles), painted by code the first time each is asked
@@ -83,7 +88,7 @@ public sealed class ClientAtlases : IResourceAtlases
     {
         var atlas = new TextureAtlas(SkillIcons);
         foreach (var (key, hero, n) in ClassKeys(1, SkillsPerClass))
-            atlas.Add(key, global::SkillIcons.Size, global::SkillIcons.Size, global::SkillIcons.Pixels(hero, n));
+            atlas.Add(key, global::Lantern.Game.Combat.Skills.SkillIcons.Size, global::Lantern.Game.Combat.Skills.SkillIcons.Size, global::Lantern.Game.Combat.Skills.SkillIcons.Pixels(hero, n));
         return atlas;
     }
 

@@ -7,6 +7,10 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Services;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Services;
+
+namespace Lantern.Game.Ui;
 
 /// <summary>
 /// The texts the player reads (dot-grouped numbers, last-seen and age texts, stat lines), the name and password

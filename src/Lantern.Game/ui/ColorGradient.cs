@@ -1,5 +1,7 @@
 using Lantern.Engine.Rendering;
 
+namespace Lantern.Game.Ui;
+
 /// <summary>
 /// Colours along 0..1: keys at positions, linear blending between neighbours, the end colours held beyond the first
 /// and last key. Set on templates; an empty gradient is white.

@@ -1,5 +1,7 @@
 using Lantern.Engine.UI;
 
+namespace Lantern.Game.Ui;
+
 /// <summary>What the hub's yes/no and quantity dialogs share: their place in the key registry and their captions.</summary>
 internal static class DialogKeys
 {

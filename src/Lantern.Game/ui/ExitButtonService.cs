@@ -1,6 +1,8 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
 
+namespace Lantern.Game.Ui;
+
 /// <summary>Binds a button so that its click hides a given object (a settings panel's close button). Lives as long as its owner.</summary>
 public class ExitButtonService
 {

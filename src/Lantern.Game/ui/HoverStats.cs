@@ -3,6 +3,8 @@ using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
 using Image = Lantern.Engine.UI.Image;
 
+namespace Lantern.Game.Ui;
+
 /// <summary>
 /// A stat cell (value and label) that shows a border while the pointer is over it, only while enabled; a disabled
 /// cell is grey. Clicks do nothing. Main thread only.

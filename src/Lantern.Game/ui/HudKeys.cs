@@ -1,4 +1,7 @@
 using Lantern.Engine.Core;
+using Lantern.Game.Services;
+
+namespace Lantern.Game.Ui;
 
 /// <summary>
 /// The HUD keyboard's Enter and Escape slots and its start-game flag as the hub's dialogs use them. Without a HUD (the

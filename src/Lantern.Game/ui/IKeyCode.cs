@@ -1,3 +1,5 @@
+namespace Lantern.Game.Ui;
+
 /// <summary>The key slots of the key-press registry, in registry order.</summary>
 public class IKeyCode
 {

@@ -3,6 +3,8 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
 
+namespace Lantern.Game.Ui;
+
 /// <summary>
 /// A whole number between <see cref="MinValue"/> and <see cref="MaxValue"/>: a text field between a decrease and an
 /// increase button that repeat while held. The number shows dot-grouped. Owners set <see cref="MinValue"/>, then

@@ -1,3 +1,5 @@
+namespace Lantern.Game.Ui;
+
 // The ten key handler interfaces of the key-press registry, one per key slot of IKeyCode.
 
 /// <summary>Return or keypad Enter.</summary>

@@ -1,6 +1,8 @@
 using Lantern.Engine.Input;
 using Lantern.Engine.Services;
 
+namespace Lantern.Game.Ui;
+
 /// <summary>
 /// Enter for one panel: the owner polls <see cref="update"/> from its own frame step and has its Enter handler
 /// called in the frame in which Return or keypad Enter went down (not while it is held). Lives as long as its owner.

@@ -1,6 +1,8 @@
 using Lantern.Engine.Input;
 using Lantern.Engine.Services;
 
+namespace Lantern.Game.Ui;
+
 /// <summary>
 /// The registry of key handlers: for each of the ten key slots, the registered objects by class name, the most
 /// recently registered on top. It records only: its frame step is empty and nothing calls its dispatchers, so

@@ -1,5 +1,7 @@
 using Lantern.Engine.Core;
 
+namespace Lantern.Game.Ui;
+
 /// <summary>
 /// A component placed in a scene (or created from a template) that registers itself as the one instance of
 /// <typeparamref name="T"/> when it is created; a later duplicate destroys its whole object. A deriving class that

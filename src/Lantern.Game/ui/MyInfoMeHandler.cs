@@ -1,5 +1,8 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
+using Lantern.Game.Services;
+
+namespace Lantern.Game.Ui;
 
 /// <summary>
 /// The feedback line service: hands a short line to the companion guide, who speaks it near the own hero. While no

@@ -1,6 +1,8 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
 
+namespace Lantern.Game.Ui;
+
 /// <summary>
 /// The modal popup: a text and as many buttons as its template holds, each bound to an action target. It takes the
 /// first label among its children as its text and every button among them as its buttons when it is made. While

@@ -1,5 +1,7 @@
 using Lantern.Engine.UI;
 
+namespace Lantern.Game.Ui;
+
 /// <summary>One bound button of the modal popup: its action target, action id and data value.</summary>
 public sealed class MyPopupButton
 {

@@ -2,6 +2,8 @@ using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
 
+namespace Lantern.Game.Ui;
+
 /// <summary>
 /// The modal popup's maker in a scene that shows modal popups: it sits on a canvas above that scene's screens and
 /// below the notification hub, and makes each popup from its template as its own child. Main thread only.

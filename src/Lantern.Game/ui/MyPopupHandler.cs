@@ -1,6 +1,8 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 
+namespace Lantern.Game.Ui;
+
 /// <summary>
 /// The modal popup service: one handler for the whole run, whose popup is made from the current scene's
 /// <see cref="MyPopupFactory"/> and made again in the next scene once the old one has gone. A scene without a

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Lantern.Engine.Core;
 
+namespace Lantern.Game.Ui;
+
 /// <summary>Null-safe object operations: a missing object or name gives null instead of failing. Main thread only.</summary>
 public static class ObjectCommon
 {

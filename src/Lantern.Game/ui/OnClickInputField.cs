@@ -1,6 +1,8 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
 
+namespace Lantern.Game.Ui;
+
 /// <summary>Keeps the text cursor of the field on its object at the end of its text; without a field it disables itself.</summary>
 public sealed class OnClickInputField : Component
 {

@@ -1,4 +1,7 @@
 using Lantern.Engine.Core;
+using Lantern.Game.Services;
+
+namespace Lantern.Game.Ui;
 
 /// <summary>
 /// A screen panel: the one instance of <typeparamref name="T"/> (registered as by <see cref="ManualSingleton{T}"/>,

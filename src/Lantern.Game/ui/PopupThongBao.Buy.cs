@@ -1,3 +1,8 @@
+using Lantern.Game.Market;
+using Lantern.Game.Ui.Slot;
+
+namespace Lantern.Game.Ui;
+
 /// <summary>The hub's buy confirmation and the market's posting popup, each made at its path on first use and kept.</summary>
 public sealed partial class PopupThongBao
 {

@@ -2,6 +2,11 @@ using DataResponePB;
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Social;
+
+namespace Lantern.Game.Ui;
 
 // The invitation cards: a duel, a trade, a party battle, a party and a guild. Names are escaped before they reach
 // the card's markup; ids and names come from the heroes' records when the card is made.

@@ -7,6 +7,9 @@ using Lantern.Engine.Routines;
 using Lantern.Engine.Services;
 using Lantern.Engine.Templates;
 using Lantern.Engine.UI;
+using Lantern.Game.Ui.Hud;
+
+namespace Lantern.Game.Ui;
 
 // The hub's non-blocking notices: the system ticker, the top banner, the login notices, the download popup, the
 // purchase banner and the duel-request counter. Positions and distances are canvas units.

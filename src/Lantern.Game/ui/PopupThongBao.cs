@@ -3,7 +3,11 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.Services;
 using Lantern.Engine.UI;
+using Lantern.Game.Market;
+using Lantern.Game.Services;
 using Image = Lantern.Engine.UI.Image;
+
+namespace Lantern.Game.Ui;
 
 /// <summary>
 /// The notification hub: one component on a screen canvas drawn above every scene's canvases, made by the start scene

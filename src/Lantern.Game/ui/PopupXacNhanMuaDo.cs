@@ -4,6 +4,8 @@ using Lantern.Engine.Core;
 using Lantern.Engine.UI;
 using Image = Lantern.Engine.UI.Image;
 
+namespace Lantern.Game.Ui;
+
 /// <summary>
 /// The buy confirmation of the hub: item icon and name, quantity, total price with its coin, and a confirm button
 /// that runs the buyer's action. Enter confirms while it is shown. Prices are 64-bit: a shop total or a market

@@ -2,6 +2,8 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
 
+namespace Lantern.Game.Ui;
+
 /// <summary>A fill bar over 64-bit values: the HUD's experience bar (current, start of the level, start of the next).</summary>
 public sealed class ProcessBar : Component
 {

@@ -1,5 +1,7 @@
 using Lantern.Engine.Core;
 
+namespace Lantern.Game.Ui;
+
 /// <summary>Turns its object steadily about its own z axis, <see cref="speed"/> degrees per second.</summary>
 public sealed class Rotate : Component
 {

@@ -2,6 +2,8 @@ using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
 
+namespace Lantern.Game.Ui;
+
 /// <summary>
 /// The scrolling strip of the system ticker. A text of more than 25 characters enters from a screen width to the
 /// right and moves left one unit per physics step until it is two of its widths past the left edge; a shorter one

@@ -1,3 +1,5 @@
+namespace Lantern.Game.Ui;
+
 /// <summary>The ticker strip's state: the ticker starts the next text only while the strip is not running.</summary>
 public enum RunState
 {

@@ -1,3 +1,5 @@
+namespace Lantern.Game.Ui;
+
 /// <summary>Key/value pairs kept as two parallel lists: pair i is keys[i] with values[i].</summary>
 public class SerializableDictionary<TKey, TValue> where TKey : notnull
 {

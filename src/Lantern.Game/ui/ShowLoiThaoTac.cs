@@ -1,6 +1,8 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
 
+namespace Lantern.Game.Ui;
+
 /// <summary>
 /// The hub's one-button error and information dialog. Its root stays active; the panel inside is shown and hidden.
 /// Every show replaces the text, the OK binding and the HUD's Enter and Escape slots, so the button never runs an

@@ -1,6 +1,8 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
 
+namespace Lantern.Game.Ui;
+
 /// <summary>
 /// The hub's yes/no dialog. Every show replaces the text, the yes binding and both captions; the no button (bound in
 /// the template) only closes. The key handlers are registered with the key registry while the dialog's object is

@@ -1,6 +1,8 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
 
+namespace Lantern.Game.Ui;
+
 /// <summary>
 /// The hub's quantity dialog on an <see cref="InputNumber"/> from 1 to the caller's maximum. Yes calls back with the
 /// number shown, never with 0 or less; a maximum of 0 never calls back. Every show replaces the text, the yes binding

@@ -1,6 +1,8 @@
 using System.Diagnostics.CodeAnalysis;
 using Lantern.Engine.Core;
 
+namespace Lantern.Game.Ui;
+
 /// <summary>
 /// A component found in the loaded scenes or, failing that, created on first use of <see cref="Instance"/> on a new
 /// object named "_SingleBehaviour_&lt;" + full type name (<see cref="SystemTypeName"/>) + "&gt;". The object is not

@@ -1,6 +1,8 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
 
+namespace Lantern.Game.Ui;
+
 /// <summary>A whole number on a slider with decrease and increase buttons; lives on templates only. Main thread only.</summary>
 public class SliderNumber : Component
 {

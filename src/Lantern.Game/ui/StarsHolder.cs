@@ -1,6 +1,8 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
 
+namespace Lantern.Game.Ui;
+
 /// <summary>
 /// A row of stars (its children; a star is lit when its first child is active) that shows the attribute text
 /// panel under the pointer or after a click, provided the first star is lit.

@@ -1,3 +1,5 @@
+namespace Lantern.Game.Ui;
+
 /// <summary>
 /// A type's full name as the system names it in object names: the folder namespaces of this assembly
 /// (Lantern.Game and below) are where the code is kept, not part of the name, so a class of ours is named by its

@@ -1,6 +1,8 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
 
+namespace Lantern.Game.Ui;
+
 /// <summary>One tab of a <see cref="TabGroup"/>: it joins its group when it wakes and hands hover and clicks to it.</summary>
 public class TabButton : Component, IPointerEnterHandler, IPointerClickHandler, IPointerExitHandler
 {

@@ -1,6 +1,8 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 
+namespace Lantern.Game.Ui;
+
 /// <summary>
 /// A row of tabs of which one is selected: selecting recolours the tabs, runs the tabs' events and shows the
 /// content object at the selected tab's sibling position. Hover changes looks only, never the selection.

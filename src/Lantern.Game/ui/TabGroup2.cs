@@ -1,5 +1,7 @@
 using System.Numerics;
 
+namespace Lantern.Game.Ui;
+
 /// <summary>A tab group that also enlarges the hovered and the selected tab to 1.1.</summary>
 public class TabGroup2 : TabGroup
 {

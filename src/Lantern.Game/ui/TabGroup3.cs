@@ -1,6 +1,8 @@
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
 
+namespace Lantern.Game.Ui;
+
 /// <summary>A tab group that also colours each tab's caption: element 0 for the selected tab, element 1 for the others.</summary>
 public class TabGroup3 : TabGroup
 {

@@ -3,6 +3,8 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
 
+namespace Lantern.Game.Ui;
+
 /// <summary>
 /// A dark rim round a label, so light text reads over any background (a filled bar and the cream field alike): four
 /// copies of the label in the rim colour, drawn just before it and shifted one step diagonally each way. The copies

@@ -3,6 +3,8 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Routines;
 using Lantern.Engine.UI;
 
+namespace Lantern.Game.Ui;
+
 /// <summary>
 /// A marquee: a name longer than <see cref="maxString"/> characters scrolls left one character every
 /// <see cref="delayString"/> seconds through a window of that width, wrapping round after ten blanks.

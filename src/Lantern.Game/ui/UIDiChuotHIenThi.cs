@@ -1,6 +1,8 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
 
+namespace Lantern.Game.Ui;
+
 /// <summary>Shows its objects while the pointer is over it and hides them when it leaves.</summary>
 public sealed class UIDiChuotHIenThi : Component, IPointerEnterHandler, IPointerExitHandler
 {

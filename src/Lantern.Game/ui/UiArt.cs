@@ -1,5 +1,7 @@
 using Lantern.Engine.Rendering;
 
+namespace Lantern.Game.Ui;
+
 /// <summary>
 /// The pictures of the hub's dialogs and banners, painted by code: a framed panel, light and dark buttons, a bar and a
 /// strip whose ends fade out. Sliced pictures give their border in pixels (<see cref="SliceBorder"/>). Made once and

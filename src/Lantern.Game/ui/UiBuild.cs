@@ -3,6 +3,8 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
 
+namespace Lantern.Game.Ui;
+
 /// <summary>
 /// Small helpers for the template builders of the hub and the modal popup: rectangles, framed panels, labels that
 /// keep their text inside their box, and captioned buttons, all in canvas units (1920×1080 reference). Only for

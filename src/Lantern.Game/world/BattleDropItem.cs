@@ -1,5 +1,7 @@
 using DataResponePB;
 
+namespace Lantern.Game.World;
+
 /// <summary>One item lying on the ground of the current map, as the server reported it; the one record of a ground item.</summary>
 public sealed class BattleDropItem
 {

@@ -3,7 +3,12 @@ using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Physics;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Services;
 using Network;
+
+namespace Lantern.Game.World;
 
 /// <summary>
 /// A gate of the map through which the own hero asks to go to another map. While the own hero stands in it, the

@@ -2,6 +2,16 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Physics;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.Scenes;
+using Lantern.Game.Activities;
+using Lantern.Game.Combat.Hero;
+using Lantern.Game.Companion;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Pools;
+using Lantern.Game.Devtools;
+using Lantern.Game.Enemies;
+using Lantern.Game.Heroes;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Hud;
 
 namespace Lantern.Game.World;
 

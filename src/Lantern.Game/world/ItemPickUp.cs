@@ -2,6 +2,12 @@ using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Rendering;
+using Lantern.Game.Combat.Feedback;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Ui;
+
+namespace Lantern.Game.World;
 
 /// <summary>One item lying on the ground: its icon (the large one for the one kind drawn large) and who may take it.</summary>
 public sealed class ItemPickUp : Component

@@ -1,5 +1,12 @@
 using System.Numerics;
 using Lantern.Engine.Core;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Pools;
+using Lantern.Game.Net;
+using Lantern.Game.Ui;
+
+namespace Lantern.Game.World;
 
 /// <summary>
 /// The items lying in the current map, by id. A drop shows 500 ms after its message; a room set-up and a removal

@@ -1,5 +1,11 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
+using Lantern.Game.Combat;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Enemies;
+
+namespace Lantern.Game.World;
 
 // The room's enemies as the server reports their deaths, returns and removals.
 public sealed partial class MapManager

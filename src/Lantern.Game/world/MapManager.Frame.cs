@@ -1,6 +1,12 @@
 using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Net.Http;
+using Lantern.Game.Services;
+using Lantern.Game.Ui.Hud;
+
+namespace Lantern.Game.World;
 
 // The running half of the map: each frame the connection watch, the view target, drags and taps and the gates;
 // each physics step the heroes' movement; after each frame the background layers follow the camera.

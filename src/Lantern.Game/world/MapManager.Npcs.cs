@@ -1,5 +1,11 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Npc;
+using Lantern.Game.Services;
+
+namespace Lantern.Game.World;
 
 /// <summary>The NPC and ground-item half of the map: the room's NPCs, which of them show, the marker the guide moves between them, and the room's items.</summary>
 public sealed partial class MapManager : INpcActivation

@@ -2,6 +2,21 @@ using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Rendering;
+using Lantern.Game.Activities;
+using Lantern.Game.Combat.Feedback;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Audio;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Heroes;
+using Lantern.Game.Net;
+using Lantern.Game.Net.Http;
+using Lantern.Game.Services;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Hud;
+
+namespace Lantern.Game.World;
 
 /// <summary>
 /// The map the player stands in: owner of the room. The map load makes it from the map's template and sets it up

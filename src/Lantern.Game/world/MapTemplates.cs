@@ -7,6 +7,11 @@ using Lantern.Engine.Maps;
 using Lantern.Engine.Physics;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Activities;
+using Lantern.Game.Inventory;
+using Lantern.Game.Ui;
+
+namespace Lantern.Game.World;
 
 /// <summary>
 /// The builder of "map" templates: the map scene of the template's descriptor (ground, walls, confiner, parallax,

@@ -1,9 +1,16 @@
-using DataResponePB;
-using Lantern.Engine.Rendering;
 using System.Globalization;
+using DataResponePB;
 using Lantern.Engine.Core;
+using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Net;
+using Lantern.Game.Services;
+using Lantern.Game.Ui;
 using Image = Lantern.Engine.UI.Image;
+
+namespace Lantern.Game.World;
 
 /// <summary>
 /// The areas of the current map with their load, one row each in area order; choosing one asks the server to move

@@ -1,3 +1,5 @@
+namespace Lantern.Game.World;
+
 /// <summary>The battle kind of a room or gate.</summary>
 public enum TypeBattle
 {

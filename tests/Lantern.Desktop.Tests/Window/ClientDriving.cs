@@ -4,6 +4,15 @@ using Lantern.Engine.Services;
 using Lantern.Engine.Time;
 using Lantern.Engine.UI;
 using Lantern.Engine.Web;
+using Lantern.Game.Activities;
+using Lantern.Game.Companion;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Net;
+using Lantern.Game.Net.Http;
+using Lantern.Game.Net.Transport;
+using Lantern.Game.Start;
+using Lantern.Game.Ui;
+using Lantern.Game.World;
 using Lantern.StandIn.Http;
 using Network;
 

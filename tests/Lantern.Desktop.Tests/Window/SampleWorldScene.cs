@@ -5,6 +5,11 @@ using Lantern.Engine.Assets;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.Services;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Heroes;
+using Lantern.Game.Ui;
 using Lantern.StandIn.Bundles;
 using Lantern.StandIn.SampleWorld;
 

@@ -5,6 +5,7 @@ using Lantern.Engine.MonoGame;
 using Lantern.Engine.Threading;
 using Lantern.Engine.Time;
 using Lantern.Engine.UI;
+using Lantern.Game.Ui;
 
 namespace Lantern.Desktop.Tests.Window;
 

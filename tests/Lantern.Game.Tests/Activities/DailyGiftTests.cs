@@ -1,4 +1,7 @@
 using DataResponePB;
+using Lantern.Game.Activities;
+using Lantern.Game.Data;
+using Lantern.Game.Handlers;
 using Lantern.Game.Net.Messages;
 using Lantern.Game.Tests.Data;
 

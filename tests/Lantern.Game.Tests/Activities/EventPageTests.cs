@@ -1,6 +1,11 @@
 using DataResponePB;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Activities;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Net;
+using Lantern.Game.Net.Http;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.Hud;
 using static Lantern.Game.Tests.State.StateMessages;

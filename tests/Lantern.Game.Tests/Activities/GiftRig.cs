@@ -1,6 +1,11 @@
 using DataResponePB;
-using Lantern.Game.Net.Messages;
 using Lantern.Engine.Core;
+using Lantern.Game.Activities;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Handlers;
+using Lantern.Game.Net.Messages;
+using Lantern.Game.Services;
 using Lantern.Game.Tests.Slot;
 
 namespace Lantern.Game.Tests.Activities;

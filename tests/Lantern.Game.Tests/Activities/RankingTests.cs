@@ -1,5 +1,7 @@
 using DataResponePB;
 using Lantern.Engine.UI;
+using Lantern.Game.Activities;
+using Lantern.Game.Handlers;
 using Lantern.Game.Tests.Data;
 
 namespace Lantern.Game.Tests.Activities;

@@ -1,4 +1,7 @@
 using DataResponePB;
+using Lantern.Game.Data;
+using Lantern.Game.Inventory;
+using Lantern.Game.Net;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.EndToEnd;
 using Lantern.StandIn.Game;

@@ -1,9 +1,16 @@
 using System.Globalization;
 using DataResponePB;
+using Lantern.Game.Activities;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Handlers;
+using Lantern.Game.Inventory;
+using Lantern.Game.Net;
 using Lantern.Game.Net.Messages;
+using Lantern.Game.Social;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.Inventory;
 using Lantern.Game.Tests.State;
+using Lantern.Game.Ui.Hud;
 using static Lantern.Game.Tests.State.StateMessages;
 
 namespace Lantern.Game.Tests.Activities;

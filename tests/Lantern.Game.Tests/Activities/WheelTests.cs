@@ -1,4 +1,6 @@
 using DataResponePB;
+using Lantern.Game.Activities;
+using Lantern.Game.Handlers;
 using Lantern.Game.Tests.Data;
 
 namespace Lantern.Game.Tests.Activities;

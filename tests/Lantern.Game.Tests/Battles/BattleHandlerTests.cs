@@ -1,6 +1,14 @@
 using DataResponePB;
+using Lantern.Game.Activities;
+using Lantern.Game.Activities.Battle;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Handlers;
+using Lantern.Game.Net;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.Hud;
+using Lantern.Game.Ui.Hud;
+using Lantern.Game.World;
 
 namespace Lantern.Game.Tests.Battles;
 

@@ -1,6 +1,7 @@
 using Kestova;
 using Lantern.Engine.Assets;
 using Lantern.Engine.Core;
+using Lantern.Game.Data;
 using Lantern.Game.Tests.Data;
 using Lantern.StandIn.Bundles;
 

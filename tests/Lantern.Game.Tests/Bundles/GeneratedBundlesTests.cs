@@ -4,7 +4,12 @@ using Lantern.Engine.Assets;
 using Lantern.Engine.Core;
 using Lantern.Engine.Hosting;
 using Lantern.Engine.Rendering;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Enemies;
+using Lantern.Game.Forge;
 using Lantern.Game.Tests.Data;
+using Lantern.Game.Ui;
 using Lantern.StandIn.Bundles;
 using Lantern.StandIn.SampleWorld;
 

@@ -2,6 +2,8 @@ using Kestova;
 using Lantern.Engine.Assets;
 using Lantern.Engine.Core;
 using Lantern.Engine.Services;
+using Lantern.Game.Data;
+using Lantern.Game.Net.Http;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.Http;
 using Lantern.StandIn.Bundles;

@@ -1,3 +1,4 @@
+using Lantern.Game.Combat.Feedback;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.Heroes;
 

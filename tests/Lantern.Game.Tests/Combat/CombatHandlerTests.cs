@@ -1,5 +1,15 @@
 using DataResponePB;
 using Lantern.Engine.Core;
+using Lantern.Game.Combat;
+using Lantern.Game.Combat.Feedback;
+using Lantern.Game.Combat.Skills;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Pools;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Enemies;
+using Lantern.Game.Handlers;
+using Lantern.Game.Heroes;
+using Lantern.Game.Net;
 using Lantern.Game.Net.Messages;
 using Lantern.Game.Tests.Data;
 using SkillResponsePB;

@@ -3,6 +3,11 @@ using Lantern.Engine.Animation;
 using Lantern.Engine.Core;
 using Lantern.Engine.Hosting;
 using Lantern.Engine.Physics;
+using Lantern.Game.Combat.Feedback;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Pools;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Heroes;
 
 namespace Lantern.Game.Tests.Combat;
 

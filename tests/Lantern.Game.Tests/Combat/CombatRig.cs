@@ -1,8 +1,17 @@
 using System.Globalization;
 using Lantern.Engine.Core;
+using Lantern.Game.Combat.Feedback;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Pools;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Enemies;
+using Lantern.Game.Heroes;
+using Lantern.Game.Services;
 using Lantern.Game.Tests.Heroes;
 using Lantern.Game.Tests.Services;
 using Lantern.Game.Tests.State;
+using Lantern.Game.World;
 
 namespace Lantern.Game.Tests.Combat;
 

@@ -1,5 +1,10 @@
 using System.Numerics;
 using Lantern.Engine.Core;
+using Lantern.Game.Combat.Feedback;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Pools;
+using Lantern.Game.Enemies;
+using Lantern.Game.Heroes;
 using Lantern.Game.Tests.Data;
 
 namespace Lantern.Game.Tests.Combat;

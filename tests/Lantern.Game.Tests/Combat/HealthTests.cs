@@ -1,3 +1,6 @@
+using Lantern.Game.Combat.Feedback;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Heroes;
 using Lantern.Game.Tests.Data;
 
 namespace Lantern.Game.Tests.Combat;

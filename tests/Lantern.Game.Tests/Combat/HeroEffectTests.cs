@@ -1,5 +1,9 @@
 using System.Numerics;
 using Lantern.Engine.Core;
+using Lantern.Game.Combat.Feedback;
+using Lantern.Game.Enemies;
+using Lantern.Game.Heroes;
+using Lantern.Game.Net.Messages;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.Heroes;
 

@@ -1,3 +1,4 @@
+using Lantern.Game.Data;
 using Lantern.StandIn.SampleWorld;
 
 namespace Lantern.Game.Tests.Data;

@@ -1,11 +1,12 @@
 using System.Collections;
+using Kestova;
 using Lantern.Engine.Core;
 using Lantern.Engine.Hosting;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.Services;
-using Lantern.StandIn.SampleWorld;
-using Kestova;
+using Lantern.Game.Data;
 using Lantern.Game.Tests.Services;
+using Lantern.StandIn.SampleWorld;
 
 namespace Lantern.Game.Tests.Data;
 

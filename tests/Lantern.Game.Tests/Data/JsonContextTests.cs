@@ -1,4 +1,6 @@
 using Lantern.Engine.Assets;
+using Lantern.Game.Data;
+using Lantern.Game.Net.Http;
 using Lantern.Game.Net.Legacy;
 
 namespace Lantern.Game.Tests.Data;

@@ -1,3 +1,6 @@
+using Lantern.Game.Data;
+using Lantern.Game.Data.Records;
+
 namespace Lantern.Game.Tests.Data;
 
 public sealed class RecordParserTests

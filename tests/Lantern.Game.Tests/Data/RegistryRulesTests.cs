@@ -1,4 +1,7 @@
 using Lantern.Engine.Diagnostics;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Records;
 using Lantern.StandIn.SampleWorld;
 
 namespace Lantern.Game.Tests.Data;

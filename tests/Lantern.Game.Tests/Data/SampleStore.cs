@@ -1,4 +1,5 @@
 using Lantern.Engine.Services;
+using Lantern.Game.Data;
 using Lantern.StandIn.SampleWorld;
 
 namespace Lantern.Game.Tests.Data;

@@ -1,5 +1,7 @@
 using System.Collections;
 using System.Reflection;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Records;
 using Lantern.StandIn.SampleWorld;
 
 namespace Lantern.Game.Tests.Data;

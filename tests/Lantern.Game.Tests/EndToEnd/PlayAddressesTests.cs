@@ -1,3 +1,4 @@
+using Lantern.Game.Net.Http;
 using Lantern.StandIn.Http;
 
 namespace Lantern.Game.Tests.EndToEnd;

@@ -1,7 +1,9 @@
 using System.Buffers.Binary;
 using System.Net.Sockets;
 using DataResponePB;
+using Lantern.Game.Net;
 using Lantern.Game.Net.Messages;
+using Lantern.Game.Net.Transport;
 using Lantern.Game.Tests.Net;
 using Lantern.StandIn.Http;
 

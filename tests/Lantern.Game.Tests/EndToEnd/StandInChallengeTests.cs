@@ -1,4 +1,5 @@
 using DataResponePB;
+using Lantern.Game.Net;
 using Lantern.Game.Net.Messages;
 using Lantern.Game.Tests.Net;
 using Lantern.StandIn.Game;

@@ -1,11 +1,12 @@
 using System.Net.Http;
 using System.Text.Json.Nodes;
 using DataResponePB;
+using Lantern.Game.Net;
 using Lantern.Game.Net.Messages;
 using Lantern.StandIn.Game;
 using Lantern.StandIn.Http;
-using Lantern.StandIn.Saving;
 using Lantern.StandIn.SampleWorld;
+using Lantern.StandIn.Saving;
 
 namespace Lantern.Game.Tests.EndToEnd;
 

@@ -1,5 +1,7 @@
 using DataResponePB;
+using Lantern.Game.Net;
 using Lantern.Game.Net.Messages;
+using Lantern.Game.World;
 using Lantern.StandIn.Game;
 using Lantern.StandIn.Http;
 using Lantern.StandIn.SampleWorld;

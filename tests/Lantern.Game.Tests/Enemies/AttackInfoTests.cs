@@ -1,4 +1,8 @@
 using Lantern.Engine.Hosting;
+using Lantern.Game.Combat;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Enemies;
+using Lantern.Game.Heroes;
 using Lantern.Game.Tests.Heroes;
 using SkillResponsePB;
 

@@ -1,7 +1,14 @@
 using System.Numerics;
 using Lantern.Engine.Assets;
 using Lantern.Engine.Core;
+using Lantern.Game.Combat;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Enemies;
+using Lantern.Game.Heroes;
 using Lantern.Game.Tests.Heroes;
+using Lantern.Game.World;
 using Lantern.StandIn.Bundles;
 
 namespace Lantern.Game.Tests.Enemies;

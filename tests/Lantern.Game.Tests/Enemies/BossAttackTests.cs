@@ -1,3 +1,10 @@
+using Lantern.Game.Combat;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Enemies;
+using Lantern.Game.Heroes;
+using Lantern.Game.Net.Messages;
+
 namespace Lantern.Game.Tests.Enemies;
 
 /// <summary>The boss patterns on the test clock: which attack each plays, when its hit lands, its shields and looks.</summary>

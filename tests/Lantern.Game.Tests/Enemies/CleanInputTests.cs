@@ -1,3 +1,5 @@
+using Lantern.Game.Devtools;
+
 namespace Lantern.Game.Tests.Enemies;
 
 public class CleanInputTests

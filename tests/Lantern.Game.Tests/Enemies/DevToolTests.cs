@@ -2,6 +2,11 @@ using System.Numerics;
 using Lantern.Engine.Animation;
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Devtools;
+using Lantern.Game.Enemies;
+using Lantern.Game.Services;
 using Lantern.Game.Tests.Net;
 
 namespace Lantern.Game.Tests.Enemies;

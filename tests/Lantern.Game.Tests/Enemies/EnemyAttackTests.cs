@@ -1,4 +1,10 @@
 using System.Numerics;
+using Lantern.Game.Combat;
+using Lantern.Game.Data;
+using Lantern.Game.Enemies;
+using Lantern.Game.Handlers;
+using Lantern.Game.Heroes;
+using Lantern.Game.Net.Messages;
 
 namespace Lantern.Game.Tests.Enemies;
 

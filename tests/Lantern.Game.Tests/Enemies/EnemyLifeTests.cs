@@ -1,5 +1,8 @@
 using DataResponePB;
 using Lantern.Engine.Core;
+using Lantern.Game.Data;
+using Lantern.Game.Enemies;
+using Lantern.Game.World;
 
 namespace Lantern.Game.Tests.Enemies;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lantern.Engine.Core;
+using Lantern.Game.Enemies;
 
 namespace Lantern.Game.Tests.Enemies;
 

@@ -4,6 +4,11 @@ using Lantern.Engine.Assets;
 using Lantern.Engine.Core;
 using Lantern.Engine.Hosting;
 using Lantern.Engine.Time;
+using Lantern.Game.Combat.Feedback;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Enemies;
 
 namespace Lantern.Game.Tests.Enemies;
 
@@ -39,7 +44,7 @@ public sealed class EnemyRig : IDisposable
         }).ToList(),
     });
 
-    public global::Enemy Enemy(int idInMap, int infoId = 10, int type = EnemyType.NORMAL_ENEMY, long hp = 100, float x = 0, float y = 0,
+    public global::Lantern.Game.Enemies.Enemy Enemy(int idInMap, int infoId = 10, int type = EnemyType.NORMAL_ENEMY, long hp = 100, float x = 0, float y = 0,
         SkeletonData? skeleton = null, bool register = true)
     {
         // Wired while hidden, as a template copy is: its show then runs the enemy's set-up with everything in place.
@@ -54,12 +59,12 @@ public sealed class EnemyRig : IDisposable
         var health = o.AddComponent<Health>();
         health.MaxValue = Math.Max(hp, 1);
         health.CurrentValue = hp;
-        var enemy = o.AddComponent<global::Enemy>();
+        var enemy = o.AddComponent<global::Lantern.Game.Enemies.Enemy>();
         enemy.spinAnim = skin;
         enemy.health = health;
         enemy.enemyInfo = new EnemyInfo { id = infoId, type = type };
         enemy.enemyData = new EnemyData { idInMap = idInMap, infoId = infoId, currentHP = hp, maxHP = hp };
-        if (infoId >= global::Enemy.BigKindsFrom) enemy.atk1String = "attack1";
+        if (infoId >= global::Lantern.Game.Enemies.Enemy.BigKindsFrom) enemy.atk1String = "attack1";
         enemy.AddDelegate(false);
         enemy.isMoving = true;
         enemy.active = true;
@@ -77,14 +82,14 @@ public sealed class EnemyRig : IDisposable
     /// An enemy copied from the generated enemy template, set up as the map's factory sets it up (its record, its
     /// sorting base), with its HP bar shown as a locked target's is; registered.
     /// </summary>
-    public global::Enemy FromTemplate(int idInMap, int infoId, float x, float y, int layerBase)
+    public global::Lantern.Game.Enemies.Enemy FromTemplate(int idInMap, int infoId, float x, float y, int layerBase)
     {
         if (!Lantern.Engine.Rendering.SortingLayers.Names.Contains("Enemy")) Lantern.Engine.Rendering.SortingLayers.Define(Lantern.Game.World.GamePlayScene.SortingLayerNames);
         EnemyTemplates.Register();
         var copy = Host.Runtime.Instantiate(TemplateBundle.Value.LoadAsset<SceneObject>(Lantern.StandIn.Bundles.StandInBundles.EnemyTemplatePath)!, null);
         copy.Transform.Position = new Vector3(x, y, 0);
         copy.SetActive(true);
-        var enemy = copy.GetComponent<global::Enemy>()!;
+        var enemy = copy.GetComponent<global::Lantern.Game.Enemies.Enemy>()!;
         enemy.SetInfoEnemy(new EnemyInfo { id = infoId, type = EnemyType.NORMAL_ENEMY, moveSpeed = 25 },
             new EnemyData { idInMap = idInMap, infoId = infoId, currentHP = 100, maxHP = 100, spawnCx = (int)(x / Config.SizeCell), spawnCy = (int)(y / Config.SizeCell) });
         enemy.layerEnemy?.SetupLayer(layerBase);

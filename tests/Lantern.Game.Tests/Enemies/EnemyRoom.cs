@@ -1,4 +1,6 @@
 using System.Numerics;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Enemies;
 
 namespace Lantern.Game.Tests.Enemies;
 

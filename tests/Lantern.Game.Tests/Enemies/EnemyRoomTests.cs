@@ -1,6 +1,10 @@
 using Lantern.Engine.Animation;
+using Lantern.Game.Data;
+using Lantern.Game.Enemies;
+using Lantern.Game.Handlers;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.World;
+using Lantern.Game.World;
 using Lantern.StandIn.Game;
 using Lantern.StandIn.SampleWorld;
 

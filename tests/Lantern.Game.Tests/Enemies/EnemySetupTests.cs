@@ -1,4 +1,8 @@
 using System.Numerics;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Enemies;
 
 namespace Lantern.Game.Tests.Enemies;
 

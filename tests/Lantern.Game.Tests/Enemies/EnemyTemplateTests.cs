@@ -4,7 +4,15 @@ using Lantern.Engine.Assets;
 using Lantern.Engine.Core;
 using Lantern.Engine.Hosting;
 using Lantern.Engine.Rendering;
+using Lantern.Game.Combat.Feedback;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Enemies;
+using Lantern.Game.Handlers;
 using Lantern.Game.Tests.Data;
+using Lantern.Game.World;
 using Lantern.StandIn.Bundles;
 
 namespace Lantern.Game.Tests.Enemies;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using DataResponePB;
+using Lantern.Game.Data;
+using Lantern.Game.Enemies;
 
 namespace Lantern.Game.Tests.Enemies;
 

@@ -1,5 +1,9 @@
 using Lantern.Engine.Hosting;
 using Lantern.Engine.Time;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Enemies;
 
 namespace Lantern.Game.Tests.Enemies;
 

@@ -1,4 +1,8 @@
 using Lantern.Engine.Core;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Enemies;
+using Lantern.Game.World;
 
 namespace Lantern.Game.Tests.Enemies;
 

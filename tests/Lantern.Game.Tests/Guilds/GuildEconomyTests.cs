@@ -1,6 +1,8 @@
 using DataResponePB;
-using Lantern.Game.Tests.Data;
+using Lantern.Game.Guilds;
 using Lantern.Game.Net.Messages;
+using Lantern.Game.Tests.Data;
+using Lantern.Game.Ui;
 using static Lantern.Game.Tests.Guilds.GuildRig;
 
 namespace Lantern.Game.Tests.Guilds;

@@ -1,6 +1,12 @@
 using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
+using Lantern.Game.Activities;
+using Lantern.Game.Companion;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Heroes;
+using Lantern.Game.Services;
+using Lantern.Game.Ui;
 
 namespace Lantern.Game.Tests.Heroes;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Physics;
 using Lantern.Engine.Rendering;
+using Lantern.Game.Heroes;
 using Lantern.Game.Tests.Data;
 
 namespace Lantern.Game.Tests.Heroes;

@@ -1,3 +1,5 @@
+using Lantern.Game.Heroes;
+
 namespace Lantern.Game.Tests.Heroes;
 
 public class HeroAllocationTests

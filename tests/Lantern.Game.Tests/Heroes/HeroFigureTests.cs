@@ -1,8 +1,10 @@
 using Lantern.Engine.Animation;
 using Lantern.Engine.Assets;
 using Lantern.Engine.Core;
-using Lantern.Game.Tests.Data;
 using Lantern.Engine.Services;
+using Lantern.Game.Data;
+using Lantern.Game.Heroes;
+using Lantern.Game.Tests.Data;
 using Lantern.StandIn.Bundles;
 using Lantern.StandIn.SampleWorld;
 

@@ -4,6 +4,8 @@ using Lantern.Engine.Assets;
 using Lantern.Engine.Core;
 using Lantern.Engine.Hosting;
 using Lantern.Engine.Physics;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Heroes;
 using Lantern.Game.Tests.Services;
 using Lantern.StandIn.Bundles;
 using Lantern.StandIn.SampleWorld;

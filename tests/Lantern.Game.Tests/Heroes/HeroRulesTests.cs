@@ -1,4 +1,7 @@
 using System.Numerics;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Heroes;
 
 namespace Lantern.Game.Tests.Heroes;
 

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Hosting;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Heroes;
 using Lantern.Game.Tests.Data;
+using Lantern.Game.Ui;
 
 namespace Lantern.Game.Tests.Heroes;
 

@@ -1,5 +1,11 @@
 using DataResponePB;
 using Lantern.Engine.Diagnostics;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Handlers;
+using Lantern.Game.Heroes;
+using Lantern.Game.Net;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.Net;
 using Lantern.Game.Tests.State;

@@ -1,4 +1,6 @@
 using Lantern.Engine.Input;
+using Lantern.Game.Data;
+using Lantern.Game.Heroes;
 
 namespace Lantern.Game.Tests.Heroes;
 

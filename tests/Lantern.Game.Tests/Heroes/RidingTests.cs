@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lantern.Engine.Animation;
 using Lantern.Engine.Assets;
+using Lantern.Game.Heroes;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.State;
 using Lantern.StandIn.Bundles;

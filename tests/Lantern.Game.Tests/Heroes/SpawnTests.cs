@@ -1,6 +1,10 @@
 using Lantern.Engine.Rendering;
+using Lantern.Game.Companion;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Heroes;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.World;
+using Lantern.Game.World;
 
 namespace Lantern.Game.Tests.Heroes;
 

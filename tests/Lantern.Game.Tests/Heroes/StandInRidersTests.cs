@@ -1,4 +1,7 @@
 using DataResponePB;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Heroes;
+using Lantern.Game.Net;
 using Lantern.Game.Net.Messages;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.EndToEnd;

@@ -1,3 +1,6 @@
+using Lantern.Game.Net.Http;
+using Version = Lantern.Game.Net.Http.Version;
+
 namespace Lantern.Game.Tests.Http;
 
 /// <summary>The gateway's answers read into their models whatever the letter case; missing members keep their starting values.</summary>

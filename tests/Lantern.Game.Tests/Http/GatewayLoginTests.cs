@@ -1,6 +1,8 @@
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Services;
+using Lantern.Game.Net.Http;
 using Lantern.Game.Tests.Data;
+using Lantern.Game.Ui;
 using Lantern.StandIn.Http;
 
 namespace Lantern.Game.Tests.Http;

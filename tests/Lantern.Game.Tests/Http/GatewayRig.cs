@@ -4,8 +4,11 @@ using System.Net.Sockets;
 using Lantern.Engine.Core;
 using Lantern.Engine.Hosting;
 using Lantern.Engine.Services;
+using Lantern.Game.Data;
+using Lantern.Game.Net.Http;
 using Lantern.Game.Tests.Net;
 using Lantern.Game.Tests.Services;
+using Lantern.Game.Ui;
 using Lantern.StandIn.Http;
 using Lantern.StandIn.SampleWorld;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
+using Lantern.Game.Net.Http;
 using Lantern.Game.Tests.Data;
 using Lantern.StandIn.Http;
 

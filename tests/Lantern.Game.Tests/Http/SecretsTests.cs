@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Services;
+using Lantern.Game.Net.Http;
 using Lantern.Game.Tests.Data;
 
 namespace Lantern.Game.Tests.Http;

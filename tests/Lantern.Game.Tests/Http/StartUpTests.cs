@@ -1,5 +1,7 @@
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Services;
+using Lantern.Game.Data;
+using Lantern.Game.Net.Http;
 using Lantern.Game.Tests.Data;
 using Lantern.StandIn.Http;
 using Lantern.StandIn.SampleWorld;

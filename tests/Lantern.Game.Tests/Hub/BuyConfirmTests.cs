@@ -1,5 +1,6 @@
 using Lantern.Engine.Input;
 using Lantern.Game.Tests.Data;
+using Lantern.Game.Ui;
 
 namespace Lantern.Game.Tests.Hub;
 

@@ -1,4 +1,5 @@
 using Lantern.Game.Tests.Data;
+using Lantern.Game.Ui;
 
 namespace Lantern.Game.Tests.Hub;
 

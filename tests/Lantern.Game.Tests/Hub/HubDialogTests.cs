@@ -3,6 +3,7 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Input;
 using Lantern.Engine.UI;
 using Lantern.Game.Tests.Data;
+using Lantern.Game.Ui;
 
 namespace Lantern.Game.Tests.Hub;
 

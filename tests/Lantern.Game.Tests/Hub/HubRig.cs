@@ -3,6 +3,8 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Hosting;
 using Lantern.Engine.Input;
 using Lantern.Engine.UI;
+using Lantern.Game.Services;
+using Lantern.Game.Ui;
 
 namespace Lantern.Game.Tests.Hub;
 

@@ -3,8 +3,12 @@ using Kestova;
 using Lantern.Engine.Assets;
 using Lantern.Engine.Core;
 using Lantern.Engine.Services;
+using Lantern.Game.Data;
+using Lantern.Game.Net.Http;
+using Lantern.Game.Services;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.Http;
+using Lantern.Game.Ui;
 using Lantern.StandIn.SampleWorld;
 
 namespace Lantern.Game.Tests.Hub;

@@ -1,7 +1,9 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.UI;
+using Lantern.Game.Net.Transport;
 using Lantern.Game.Tests.Data;
+using Lantern.Game.Ui;
 
 namespace Lantern.Game.Tests.Hub;
 

@@ -1,6 +1,7 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.Hosting;
 using Lantern.Engine.UI;
+using Lantern.Game.Ui.Hud;
 
 namespace Lantern.Game.Tests.Hud;
 

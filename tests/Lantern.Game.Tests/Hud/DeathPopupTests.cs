@@ -1,4 +1,6 @@
+using Lantern.Game.Data;
 using Lantern.Game.Tests.Data;
+using Lantern.Game.Ui.Hud;
 
 namespace Lantern.Game.Tests.Hud;
 

@@ -1,3 +1,5 @@
+using Lantern.Game.Ui.Hud;
+
 namespace Lantern.Game.Tests.Hud;
 
 [Collection(Lantern.Game.Tests.Data.ConfigStateCollection.Name)]

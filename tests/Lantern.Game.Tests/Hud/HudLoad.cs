@@ -1,7 +1,11 @@
 using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Hosting;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Records;
 using Lantern.Game.Tests.State;
+using Lantern.Game.Ui.Hud;
 
 namespace Lantern.Game.Tests.Hud;
 

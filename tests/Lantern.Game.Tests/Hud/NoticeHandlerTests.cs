@@ -1,6 +1,11 @@
 using DataResponePB;
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Guilds;
+using Lantern.Game.Handlers;
+using Lantern.Game.Net;
+using Lantern.Game.Services;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.Net;
 using Lantern.Game.Tests.Services;

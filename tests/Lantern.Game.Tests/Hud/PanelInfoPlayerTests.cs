@@ -1,8 +1,11 @@
 using System.Globalization;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Data.Shared;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.State;
+using Lantern.Game.Ui.Hud;
 
 namespace Lantern.Game.Tests.Hud;
 

@@ -2,8 +2,13 @@ using System.Numerics;
 using DataResponePB;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Activities;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Services;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.State;
+using Lantern.Game.Ui.Hud;
 
 namespace Lantern.Game.Tests.Hud;
 
@@ -49,7 +54,7 @@ public sealed class PanelRegistryTests : IDisposable
         Assert.False(storage.Object.ActiveSelf);
         var chat = Hud.GetPanel(HudPanels.panelChat)!;
         Assert.Same(Hud.CanvasButtonActive, chat.Transform.Parent);
-        Assert.IsNotType<global::PanelChat>(chat);
+        Assert.IsNotType<global::Lantern.Game.Social.PanelChat>(chat);
         Assert.Equal(["PanelStorage(Clone)"], Made());
 
         _rig.LoadGameScene();

@@ -1,5 +1,8 @@
+using Lantern.Game.Inventory;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.Slot;
+using Lantern.Game.Ui.Hud;
+using Lantern.Game.Ui.Slot;
 using Lantern.StandIn.Game;
 
 namespace Lantern.Game.Tests.Inventory;

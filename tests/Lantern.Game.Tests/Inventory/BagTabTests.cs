@@ -1,5 +1,9 @@
 using DataResponePB;
+using Lantern.Game.Data;
+using Lantern.Game.Inventory;
+using Lantern.Game.Net;
 using Lantern.Game.Tests.Data;
+using Lantern.Game.Ui.Slot;
 using static Lantern.Game.Tests.State.StateMessages;
 
 namespace Lantern.Game.Tests.Inventory;

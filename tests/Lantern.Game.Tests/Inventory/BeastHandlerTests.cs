@@ -1,4 +1,9 @@
 using DataResponePB;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Handlers;
+using Lantern.Game.Inventory;
+using Lantern.Game.Services;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.Services;
 using Lantern.Game.Tests.State;

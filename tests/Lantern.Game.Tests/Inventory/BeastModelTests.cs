@@ -1,4 +1,7 @@
 using DataResponePB;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Inventory;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.State;
 using Lantern.StandIn.SampleWorld;

@@ -1,6 +1,12 @@
 using DataResponePB;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Inventory;
+using Lantern.Game.Net;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.State;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Slot;
 using static Lantern.Game.Tests.State.StateMessages;
 
 namespace Lantern.Game.Tests.Inventory;

@@ -1,11 +1,18 @@
 using DataResponePB;
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Inventory;
+using Lantern.Game.Net;
 using Lantern.Game.Net.Messages;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.Hud;
 using Lantern.Game.Tests.Net;
 using Lantern.Game.Tests.State;
+using Lantern.Game.Trade;
+using Lantern.Game.Ui.Hud;
+using Lantern.Game.Ui.Slot;
 using Lantern.StandIn.SampleWorld;
 using Network;
 using static Lantern.Game.Tests.State.StateMessages;

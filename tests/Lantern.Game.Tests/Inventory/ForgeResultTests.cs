@@ -1,7 +1,11 @@
 using DataResponePB;
 using EquipPacketPB;
 using EquipResponsePB;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Inventory;
+using Lantern.Game.Net;
 using Lantern.Game.Net.Messages;
+using Lantern.Game.Services;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.Services;
 using Lantern.Game.Tests.State;

@@ -2,9 +2,13 @@ using System.Globalization;
 using DataResponePB;
 using EquipPacketPB;
 using Lantern.Engine.Core;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Inventory;
 using Lantern.Game.Tests.Net;
 using Lantern.Game.Tests.Services;
 using Lantern.Game.Tests.Slot;
+using Lantern.Game.Ui.Slot;
 using Lantern.StandIn.Game;
 using Network;
 

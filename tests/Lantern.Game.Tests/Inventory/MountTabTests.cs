@@ -1,5 +1,9 @@
 using DataResponePB;
 using Lantern.Engine.Core;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Handlers;
+using Lantern.Game.Inventory;
 using Lantern.Game.Tests.Data;
 using Lantern.StandIn.SampleWorld;
 

@@ -1,3 +1,6 @@
+using Lantern.Game.Data;
+using Lantern.Game.Inventory;
+using Lantern.Game.Net;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.Services;
 using Lantern.Game.Tests.State;

@@ -1,4 +1,6 @@
 using DataResponePB;
+using Lantern.Game.Inventory;
+using Lantern.Game.Net;
 using Lantern.Game.Net.Messages;
 using Lantern.Game.Tests.Activities;
 using Lantern.Game.Tests.EndToEnd;

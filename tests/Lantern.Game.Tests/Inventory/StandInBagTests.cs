@@ -1,5 +1,8 @@
 using DataResponePB;
 using EquipPacketPB;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Net;
 using Lantern.Game.Net.Messages;
 using Lantern.Game.Tests.Activities;
 using Lantern.Game.Tests.Data;

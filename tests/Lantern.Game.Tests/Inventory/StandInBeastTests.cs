@@ -1,5 +1,9 @@
 using DataResponePB;
 using EquipPacketPB;
+using Lantern.Game.Data;
+using Lantern.Game.Handlers;
+using Lantern.Game.Inventory;
+using Lantern.Game.Net;
 using Lantern.Game.Net.Messages;
 using Lantern.Game.Tests.Activities;
 using Lantern.Game.Tests.Data;

@@ -1,6 +1,8 @@
 using DataResponePB;
 using EquipPacketPB;
 using EquipResponsePB;
+using Lantern.Game.Data;
+using Lantern.Game.Net;
 using Lantern.Game.Net.Messages;
 using Lantern.Game.Tests.Activities;
 using Lantern.Game.Tests.Data;

@@ -3,6 +3,7 @@ using System.Net;
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Hosting;
 using Lantern.Game.Net.Legacy;
+using Lantern.Game.Net.Transport;
 using Lantern.Game.Tests.Net;
 using Lantern.StandIn.Game;
 using Lantern.StandIn.Legacy;

@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Reflection;
 using Lantern.Engine.Diagnostics;
-using Lantern.Game.Tests.Net;
+using Lantern.Game.Handlers;
+using Lantern.Game.Net;
 using Lantern.Game.Net.Messages;
+using Lantern.Game.Tests.Net;
 using ProtoBuf;
 
 namespace Lantern.Game.Tests.Messages;

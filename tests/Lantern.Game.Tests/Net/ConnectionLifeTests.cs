@@ -1,5 +1,7 @@
-using Lantern.Engine.Services;
 using Lantern.Engine.Core;
+using Lantern.Engine.Services;
+using Lantern.Game.Net;
+using Lantern.Game.Net.Transport;
 using Lantern.StandIn.Game;
 
 namespace Lantern.Game.Tests.Net;

@@ -1,5 +1,6 @@
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Hosting;
+using Lantern.Game.Net;
 using Network;
 
 namespace Lantern.Game.Tests.Net;

@@ -1,5 +1,8 @@
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Hosting;
+using Lantern.Game.Handlers;
+using Lantern.Game.Net;
+using Lantern.Game.Net.Transport;
 using Lantern.Game.Tests.Services;
 using Lantern.StandIn.Game;
 using Network;

@@ -1,3 +1,5 @@
+using Lantern.Game.Net;
+using Lantern.Game.Net.Transport;
 using Lantern.StandIn.Game;
 
 namespace Lantern.Game.Tests.Net;

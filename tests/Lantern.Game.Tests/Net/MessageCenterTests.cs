@@ -1,4 +1,5 @@
 using Lantern.Engine.Diagnostics;
+using Lantern.Game.Net;
 using Lantern.Game.Net.Messages;
 
 namespace Lantern.Game.Tests.Net;

@@ -1,3 +1,4 @@
+using Lantern.Game.Net;
 using ProtoBuf;
 
 namespace Lantern.Game.Tests.Net;

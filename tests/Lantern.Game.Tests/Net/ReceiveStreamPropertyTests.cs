@@ -1,4 +1,6 @@
+using Lantern.Game.Net;
 using Lantern.Game.Net.Messages;
+using Lantern.Game.Net.Transport;
 using Lantern.StandIn.Game;
 
 namespace Lantern.Game.Tests.Net;

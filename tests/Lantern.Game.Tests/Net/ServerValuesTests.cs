@@ -1,3 +1,5 @@
+using Lantern.Game.Net;
+
 namespace Lantern.Game.Tests.Net;
 
 /// <summary>Numbers from the server are bounded before they size anything, whatever extreme the server sends.</summary>

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using Lantern.Game.Net.Messages;
+using Lantern.Game.Net.Transport;
 using Lantern.StandIn.Game;
 
 namespace Lantern.Game.Tests.Net;

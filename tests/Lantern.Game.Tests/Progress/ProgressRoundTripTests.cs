@@ -1,4 +1,12 @@
 using DataResponePB;
+using Lantern.Game.Combat.Progress;
+using Lantern.Game.Combat.Skills;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Handlers;
+using Lantern.Game.Heroes;
+using Lantern.Game.Net;
 using Lantern.Game.Net.Messages;
 using Lantern.Game.Tests.Combat;
 using Lantern.Game.Tests.EndToEnd;

@@ -1,6 +1,11 @@
 using DataResponePB;
+using Lantern.Game.Combat.Progress;
+using Lantern.Game.Handlers;
+using Lantern.Game.Heroes;
+using Lantern.Game.Net.Messages;
 using Lantern.Game.Tests.Combat;
 using Lantern.Game.Tests.Skills;
+using Lantern.Game.Ui;
 
 namespace Lantern.Game.Tests.Progress;
 

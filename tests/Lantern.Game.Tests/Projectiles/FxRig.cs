@@ -1,7 +1,15 @@
 using System.Globalization;
 using System.Numerics;
 using Lantern.Engine.Core;
+using Lantern.Game.Combat;
+using Lantern.Game.Combat.Feedback;
+using Lantern.Game.Data.Pools;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Enemies;
+using Lantern.Game.Heroes;
+using Lantern.Game.Projectiles;
 using Lantern.Game.Tests.Combat;
+using Lantern.Game.World;
 using SkillResponsePB;
 
 namespace Lantern.Game.Tests.Projectiles;

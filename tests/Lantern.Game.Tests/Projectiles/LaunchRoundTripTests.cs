@@ -1,7 +1,14 @@
 using System.Numerics;
 using DataResponePB;
 using Lantern.Engine.Core;
+using Lantern.Game.Combat;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Enemies;
+using Lantern.Game.Handlers;
+using Lantern.Game.Heroes;
+using Lantern.Game.Net;
 using Lantern.Game.Net.Messages;
+using Lantern.Game.Projectiles;
 using Lantern.Game.Tests.EndToEnd;
 using Lantern.StandIn.Game;
 using Lantern.StandIn.Http;

@@ -1,8 +1,13 @@
 using System.Numerics;
 using Lantern.Engine.Core;
+using Lantern.Game.Combat;
+using Lantern.Game.Data.Pools;
+using Lantern.Game.Enemies;
+using Lantern.Game.Heroes;
+using Lantern.Game.Projectiles;
 using Lantern.Game.Tests.Data;
 using static Lantern.Game.Tests.Projectiles.FxRig;
-using T = AttackInfoType;
+using T = Lantern.Game.Combat.AttackInfoType;
 
 namespace Lantern.Game.Tests.Projectiles;
 

@@ -3,8 +3,19 @@ using Lantern.Engine.Animation;
 using Lantern.Engine.Core;
 using Lantern.Engine.Hosting;
 using Lantern.Engine.Physics;
+using Lantern.Game.Combat;
+using Lantern.Game.Combat.Feedback;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Pools;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Enemies;
+using Lantern.Game.Heroes;
+using Lantern.Game.Projectiles;
+using Lantern.Game.World;
 using SkillResponsePB;
-using T = AttackInfoType;
+using T = Lantern.Game.Combat.AttackInfoType;
 
 namespace Lantern.Game.Tests.Projectiles;
 

@@ -1,8 +1,14 @@
 using System.Numerics;
 using Lantern.Engine.Core;
+using Lantern.Game.Combat;
+using Lantern.Game.Combat.Feedback;
+using Lantern.Game.Enemies;
+using Lantern.Game.Heroes;
+using Lantern.Game.Net.Messages;
+using Lantern.Game.Projectiles;
 using Lantern.Game.Tests.Data;
 using static Lantern.Game.Tests.Projectiles.FxRig;
-using T = AttackInfoType;
+using T = Lantern.Game.Combat.AttackInfoType;
 
 namespace Lantern.Game.Tests.Projectiles;
 

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Lantern.Engine.Diagnostics;
+using Lantern.Game.Net.Transport;
 using Lantern.Game.Tests.Net;
 using Network;
 

@@ -1,8 +1,12 @@
 using Lantern.Engine.Core;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Net.Http;
+using Lantern.Game.Net.Transport;
+using Lantern.Game.Services;
 using Lantern.Game.Tests.Net;
+using Lantern.Game.Tests.Services;
 using Lantern.StandIn.Game;
 using Network;
-using Lantern.Game.Tests.Services;
 
 namespace Lantern.Game.Tests.Requests;
 

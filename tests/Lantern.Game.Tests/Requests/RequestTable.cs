@@ -1,4 +1,7 @@
 using System.Linq.Expressions;
+using Lantern.Game.Data;
+using Lantern.Game.Net.Messages;
+using Lantern.Game.Net.Transport;
 using Network;
 
 namespace Lantern.Game.Tests.Requests;

@@ -1,6 +1,12 @@
 using System.Globalization;
 using DataResponePB;
 using Lantern.Engine.Rendering;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Net.Http;
+using Lantern.Game.Services;
+using Lantern.Game.Social;
+using Lantern.Game.Ui;
 
 namespace Lantern.Game.Tests.Services;
 

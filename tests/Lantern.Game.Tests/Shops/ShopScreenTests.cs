@@ -1,6 +1,10 @@
 using DataResponePB;
 using Lantern.Engine.Input;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Handlers;
 using Lantern.Game.Net.Messages;
+using Lantern.Game.Shops;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.Hud;
 

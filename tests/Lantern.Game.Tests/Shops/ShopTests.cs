@@ -1,5 +1,8 @@
 using DataResponePB;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Handlers;
 using Lantern.Game.Net.Messages;
+using Lantern.Game.Shops;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.Hud;
 

@@ -1,6 +1,15 @@
 using DataResponePB;
 using Lantern.Engine.Core;
+using Lantern.Game.Combat;
+using Lantern.Game.Combat.Skills;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Enemies;
+using Lantern.Game.Handlers;
+using Lantern.Game.Heroes;
+using Lantern.Game.Net;
 using Lantern.Game.Net.Messages;
+using Lantern.Game.Projectiles;
 using Lantern.Game.Tests.EndToEnd;
 using Lantern.Game.Tests.Projectiles;
 using Lantern.StandIn.Game;

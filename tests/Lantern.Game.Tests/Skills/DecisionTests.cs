@@ -1,4 +1,9 @@
 using System.Numerics;
+using Lantern.Game.Combat.Feedback;
+using Lantern.Game.Enemies;
+using Lantern.Game.Heroes;
+using Lantern.Game.Npc;
+using Lantern.Game.World;
 
 namespace Lantern.Game.Tests.Skills;
 

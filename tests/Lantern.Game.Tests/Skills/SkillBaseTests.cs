@@ -1,4 +1,8 @@
 using System.Numerics;
+using Lantern.Game.Combat;
+using Lantern.Game.Combat.Skills;
+using Lantern.Game.Enemies;
+using Lantern.Game.Heroes;
 using SkillResponsePB;
 
 namespace Lantern.Game.Tests.Skills;

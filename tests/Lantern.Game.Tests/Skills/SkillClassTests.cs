@@ -1,6 +1,14 @@
 using System.Globalization;
 using System.Numerics;
 using Lantern.Engine.Core;
+using Lantern.Game.Combat;
+using Lantern.Game.Combat.Feedback;
+using Lantern.Game.Combat.Skills;
+using Lantern.Game.Data.Pools;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Enemies;
+using Lantern.Game.Heroes;
+using Lantern.Game.Net.Messages;
 using Lantern.Game.Tests.Combat;
 using SkillResponsePB;
 

@@ -1,5 +1,13 @@
 using System.Numerics;
 using DataResponePB;
+using Lantern.Game.Combat;
+using Lantern.Game.Combat.Skills;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Enemies;
+using Lantern.Game.Handlers;
+using Lantern.Game.Heroes;
+using Lantern.Game.Net;
 using Lantern.Game.Net.Messages;
 using Lantern.Game.Tests.EndToEnd;
 using Lantern.StandIn.Game;

@@ -1,3 +1,9 @@
+using Lantern.Game.Combat;
+using Lantern.Game.Combat.Skills;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Heroes;
+
 namespace Lantern.Game.Tests.Skills;
 
 [Collection(Lantern.Game.Tests.Data.ConfigStateCollection.Name)]

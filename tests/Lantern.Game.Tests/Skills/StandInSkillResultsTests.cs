@@ -1,4 +1,5 @@
 using DataResponePB;
+using Lantern.Game.Combat;
 using Lantern.StandIn.Game;
 using Lantern.StandIn.SampleWorld;
 using SkillResponsePB;

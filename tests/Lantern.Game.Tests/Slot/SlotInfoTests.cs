@@ -2,7 +2,13 @@ using System.Globalization;
 using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Services;
 using Lantern.Game.Tests.Data;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Slot;
 
 namespace Lantern.Game.Tests.Slot;
 

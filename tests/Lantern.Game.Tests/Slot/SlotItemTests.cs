@@ -1,5 +1,10 @@
 using Lantern.Engine.Core;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Inventory;
+using Lantern.Game.Services;
 using Lantern.Game.Tests.Data;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Slot;
 
 namespace Lantern.Game.Tests.Slot;
 

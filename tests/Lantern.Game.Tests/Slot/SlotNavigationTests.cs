@@ -3,6 +3,8 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Input;
 using Lantern.Engine.UI;
 using Lantern.Game.Tests.Data;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Slot;
 
 namespace Lantern.Game.Tests.Slot;
 

@@ -2,8 +2,11 @@ using System.Numerics;
 using DataResponePB;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Data.Shared;
 using Lantern.Game.Net.Messages;
 using Lantern.Game.Tests.State;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Slot;
 
 namespace Lantern.Game.Tests.Slot;
 

@@ -1,6 +1,10 @@
 using DataResponePB;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Social;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.State;
+using Lantern.Game.Ui;
 
 namespace Lantern.Game.Tests.Social;
 

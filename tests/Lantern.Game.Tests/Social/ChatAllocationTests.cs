@@ -1,4 +1,7 @@
+using Lantern.Game.Handlers;
+using Lantern.Game.Social;
 using Lantern.Game.Tests.Data;
+using Lantern.Game.Ui.Hud;
 
 namespace Lantern.Game.Tests.Social;
 

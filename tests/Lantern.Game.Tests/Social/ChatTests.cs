@@ -1,3 +1,6 @@
+using Lantern.Game.Handlers;
+using Lantern.Game.Net.Messages;
+using Lantern.Game.Social;
 using Lantern.Game.Tests.Data;
 
 namespace Lantern.Game.Tests.Social;

@@ -1,8 +1,14 @@
 using System.Globalization;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Social;
 using Lantern.Game.Tests.Services;
 using Lantern.Game.Tests.State;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Hud;
 
 namespace Lantern.Game.Tests.Social;
 

@@ -1,4 +1,6 @@
 using DataResponePB;
+using Lantern.Game.Handlers;
+using Lantern.Game.Net;
 using Lantern.Game.Net.Messages;
 using Lantern.Game.Tests.EndToEnd;
 using Lantern.StandIn.Http;

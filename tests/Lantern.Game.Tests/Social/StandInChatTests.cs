@@ -1,5 +1,10 @@
 using DataResponePB;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Handlers;
+using Lantern.Game.Net;
 using Lantern.Game.Net.Messages;
+using Lantern.Game.Social;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.EndToEnd;
 using Lantern.Game.Tests.State;

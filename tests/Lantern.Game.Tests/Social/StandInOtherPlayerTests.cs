@@ -1,6 +1,12 @@
 using DataResponePB;
+using Lantern.Game.Data;
+using Lantern.Game.Inventory;
+using Lantern.Game.Net;
 using Lantern.Game.Net.Messages;
+using Lantern.Game.Social;
 using Lantern.Game.Tests.Data;
+using Lantern.Game.Ui.Hud;
+using Lantern.Game.Ui.Slot;
 using Lantern.StandIn.Game;
 
 namespace Lantern.Game.Tests.Social;

@@ -3,7 +3,13 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Hosting;
 using Lantern.Engine.Services;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Handlers;
+using Lantern.Game.Net;
+using Lantern.Game.Net.Http;
+using Lantern.Game.Start;
 using Lantern.Game.Tests.Data;
+using Lantern.Game.Ui;
 using Network;
 
 namespace Lantern.Game.Tests.Start;

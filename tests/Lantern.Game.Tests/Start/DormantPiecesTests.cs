@@ -6,6 +6,7 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Hosting;
 using Lantern.Engine.Services;
 using Lantern.Engine.UI;
+using Lantern.Game.Start;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.Net;
 using Lantern.Game.Tests.State;

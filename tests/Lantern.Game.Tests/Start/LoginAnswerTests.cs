@@ -1,5 +1,12 @@
+using Lantern.Game.Data.Player;
+using Lantern.Game.Handlers;
+using Lantern.Game.Net;
+using Lantern.Game.Net.Http;
+using Lantern.Game.Net.Transport;
+using Lantern.Game.Start;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.Net;
+using Lantern.Game.Ui;
 using Lantern.StandIn.Game;
 using Network;
 

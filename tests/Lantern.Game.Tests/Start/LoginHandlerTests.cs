@@ -1,4 +1,7 @@
 using DataResponePB;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Handlers;
+using Lantern.Game.Net;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.Services;
 using Lantern.Game.Tests.State;

@@ -1,6 +1,10 @@
 using DataResponePB;
 using Lantern.Engine.Services;
 using Lantern.Engine.UI;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Inventory;
+using Lantern.Game.Net.Http;
+using Lantern.Game.Start;
 using Lantern.Game.Tests.Data;
 using Lantern.StandIn.Game;
 using Lantern.StandIn.Http;

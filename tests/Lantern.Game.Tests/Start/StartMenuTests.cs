@@ -1,6 +1,9 @@
 using Lantern.Engine.Hosting;
 using Lantern.Engine.Services;
 using Lantern.Engine.UI;
+using Lantern.Game.Net.Http;
+using Lantern.Game.Net.Transport;
+using Lantern.Game.Start;
 using Lantern.Game.Tests.Data;
 using Lantern.StandIn.Http;
 using Network;

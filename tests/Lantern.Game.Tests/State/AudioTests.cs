@@ -3,6 +3,8 @@ using Lantern.Engine.Audio;
 using Lantern.Engine.Core;
 using Lantern.Engine.Services;
 using Lantern.Engine.UI;
+using Lantern.Game.Data.Audio;
+using Lantern.Game.Data.Shared;
 using Lantern.Game.Tests.Data;
 
 namespace Lantern.Game.Tests.State;

@@ -1,4 +1,8 @@
 using DataResponePB;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Inventory;
+using Lantern.Game.Net;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.Services;
 using static Lantern.Game.Tests.State.StateMessages;

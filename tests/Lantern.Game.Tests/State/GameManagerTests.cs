@@ -1,4 +1,8 @@
 using DataResponePB;
+using Lantern.Game.Activities;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Shared;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.Services;
 

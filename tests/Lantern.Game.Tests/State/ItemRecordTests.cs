@@ -1,4 +1,7 @@
 using DataResponePB;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Data.Shared;
 using Lantern.Game.Net.Messages;
 using Lantern.Game.Tests.Data;
 using static Lantern.Game.Tests.State.StateMessages;

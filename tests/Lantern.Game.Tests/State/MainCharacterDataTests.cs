@@ -1,5 +1,7 @@
 using System.Globalization;
 using DataResponePB;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Inventory;
 using Lantern.Game.Net.Messages;
 using Lantern.Game.Tests.Data;
 

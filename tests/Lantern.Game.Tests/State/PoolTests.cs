@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lantern.Engine.Core;
+using Lantern.Game.Data.Pools;
 using Lantern.Game.Tests.Data;
 
 namespace Lantern.Game.Tests.State;

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Lantern.Game.Data.Audio;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Shared;
 
 namespace Lantern.Game.Tests.State;
 

@@ -2,6 +2,9 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Hosting;
 using Lantern.Engine.Services;
 using Lantern.Engine.Time;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Inventory;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.Services;
 

@@ -2,7 +2,10 @@ using System.Numerics;
 using Kestova;
 using Lantern.Engine.Hosting;
 using Lantern.Engine.Rendering;
+using Lantern.Game.Data;
+using Lantern.Game.Services;
 using Lantern.Game.Tests.Data;
+using Lantern.Game.Ui;
 
 namespace Lantern.Game.Tests.Ui;
 

@@ -4,6 +4,7 @@ using Lantern.Engine.Hosting;
 using Lantern.Engine.Physics;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Ui;
 
 namespace Lantern.Game.Tests.Ui;
 

@@ -1,4 +1,6 @@
 using Lantern.Engine.Rendering;
+using Lantern.Game.Guilds;
+using Lantern.Game.Ui;
 
 namespace Lantern.Game.Tests.Ui;
 

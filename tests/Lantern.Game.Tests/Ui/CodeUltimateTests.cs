@@ -3,6 +3,7 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Hosting;
 using Lantern.Engine.UI;
 using Lantern.Game.Tests.Services;
+using Lantern.Game.Ui;
 
 namespace Lantern.Game.Tests.Ui;
 

@@ -1,6 +1,7 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.Hosting;
 using Lantern.Engine.Input;
+using Lantern.Game.Ui;
 
 namespace Lantern.Game.Tests.Ui;
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using Kestova;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Ui;
 
 namespace Lantern.Game.Tests.Ui;
 

@@ -9,6 +9,7 @@ using Lantern.Engine.Physics;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.Services;
 using Lantern.Game.Tests.Net;
+using Lantern.Game.Ui;
 
 namespace Lantern.Game.Tests.Ui;
 

@@ -1,6 +1,8 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.Hosting;
+using Lantern.Game.Social;
 using Lantern.Game.Tests.Services;
+using Lantern.Game.Ui;
 
 namespace Lantern.Game.Tests.Ui;
 

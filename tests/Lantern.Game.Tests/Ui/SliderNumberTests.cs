@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lantern.Engine.UI;
+using Lantern.Game.Ui;
 
 namespace Lantern.Game.Tests.Ui;
 

@@ -3,7 +3,9 @@ using Kestova;
 using Lantern.Engine.Assets;
 using Lantern.Engine.Core;
 using Lantern.Engine.Hosting;
+using Lantern.Game.Data;
 using Lantern.Game.Tests.Data;
+using Lantern.Game.Ui;
 using Lantern.StandIn.Bundles;
 using Lantern.StandIn.SampleWorld;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Ui;
 
 namespace Lantern.Game.Tests.Ui;
 

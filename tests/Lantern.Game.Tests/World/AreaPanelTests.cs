@@ -1,8 +1,11 @@
 using DataResponePB;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Handlers;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.State;
+using Lantern.Game.World;
 
 namespace Lantern.Game.Tests.World;
 

@@ -2,7 +2,9 @@ using System.Numerics;
 using DataResponePB;
 using Lantern.Engine.Core;
 using Lantern.Engine.Hosting;
+using Lantern.Game.Data;
 using Lantern.Game.Tests.Data;
+using Lantern.Game.World;
 
 namespace Lantern.Game.Tests.World;
 

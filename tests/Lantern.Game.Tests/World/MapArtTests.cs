@@ -1,3 +1,5 @@
+using Lantern.Game.World;
+
 namespace Lantern.Game.Tests.World;
 
 /// <summary>The pictures the map paints for the colliders its tiles do not draw.</summary>

@@ -1,5 +1,10 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.Scenes;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Enemies;
+using Lantern.Game.Npc;
 using Lantern.Game.Tests.Bundles;
 using Lantern.Game.Tests.Net;
 using Lantern.Game.World;

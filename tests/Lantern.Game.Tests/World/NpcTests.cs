@@ -1,7 +1,14 @@
 using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Hosting;
+using Lantern.Game.Activities;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Handlers;
+using Lantern.Game.Npc;
+using Lantern.Game.Services;
 using Lantern.Game.Tests.Data;
+using Lantern.Game.World;
 using Lantern.StandIn.Game;
 
 namespace Lantern.Game.Tests.World;

@@ -1,4 +1,5 @@
 using Lantern.Engine.Assets;
+using Lantern.Game.Forge;
 
 namespace Lantern.StandIn.Bundles;
 

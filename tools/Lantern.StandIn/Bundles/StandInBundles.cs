@@ -2,6 +2,9 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Lantern.Engine.Assets;
+using Lantern.Game.Activities;
+using Lantern.Game.Forge;
+using Lantern.Game.Heroes;
 using Lantern.StandIn.SampleWorld;
 
 namespace Lantern.StandIn.Bundles;

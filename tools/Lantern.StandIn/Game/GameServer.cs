@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using Lantern.Game.Net;
 using Lantern.Game.Net.Messages;
 
 namespace Lantern.StandIn.Game;

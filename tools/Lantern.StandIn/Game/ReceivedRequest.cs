@@ -1,3 +1,5 @@
+using Lantern.Game.Net.Transport;
+
 namespace Lantern.StandIn.Game;
 
 /// <summary>One request as the game server received it; <see cref="Decoded"/> is set when the stand-in knows the payload's class.</summary>

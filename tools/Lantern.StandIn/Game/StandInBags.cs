@@ -1,5 +1,7 @@
 using DataResponePB;
 using EquipPacketPB;
+using Lantern.Game.Data;
+using Lantern.Game.Net;
 using Lantern.Game.Net.Messages;
 using Lantern.StandIn.SampleWorld;
 

@@ -1,4 +1,5 @@
 using DataResponePB;
+using Lantern.Game.Net;
 using Lantern.StandIn.SampleWorld;
 using SkillResponsePB;
 

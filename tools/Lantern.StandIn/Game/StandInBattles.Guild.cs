@@ -1,4 +1,6 @@
 using DataResponePB;
+using Lantern.Game.Net;
+using Lantern.Game.World;
 using Lantern.StandIn.SampleWorld;
 
 namespace Lantern.StandIn.Game;

@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
 using DataResponePB;
+using Lantern.Game.Net;
 using Lantern.Game.Net.Messages;
+using Lantern.Game.World;
 using Lantern.StandIn.SampleWorld;
 
 namespace Lantern.StandIn.Game;

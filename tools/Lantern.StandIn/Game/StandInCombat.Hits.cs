@@ -1,4 +1,6 @@
 using DataResponePB;
+using Lantern.Game.Combat;
+using Lantern.Game.Net;
 using Lantern.Game.Net.Messages;
 using SkillResponsePB;
 

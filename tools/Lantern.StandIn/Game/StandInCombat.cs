@@ -1,5 +1,7 @@
 using System.Text.Json.Nodes;
 using DataResponePB;
+using Lantern.Game.Combat;
+using Lantern.Game.Net;
 using Lantern.Game.Net.Messages;
 using SkillResponsePB;
 

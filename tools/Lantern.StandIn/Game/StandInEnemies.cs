@@ -1,4 +1,5 @@
 using DataResponePB;
+using Lantern.Game.Net.Messages;
 
 namespace Lantern.StandIn.Game;
 

@@ -1,5 +1,9 @@
 using System.Text.Json.Nodes;
 using DataResponePB;
+using Lantern.Game.Combat;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Enemies;
+using Lantern.Game.Net;
 using Lantern.Game.Net.Messages;
 using SkillResponsePB;
 

@@ -1,6 +1,8 @@
-using EquipPacketPB;
 using DataResponePB;
+using EquipPacketPB;
 using EquipResponsePB;
+using Lantern.Game.Data;
+using Lantern.Game.Net;
 using Lantern.Game.Net.Messages;
 using Lantern.StandIn.SampleWorld;
 

@@ -1,4 +1,6 @@
 using DataResponePB;
+using Lantern.Game.Data;
+using Lantern.Game.Net;
 using Lantern.Game.Net.Messages;
 using Lantern.StandIn.SampleWorld;
 using World = Lantern.StandIn.SampleWorld.SampleWorld;

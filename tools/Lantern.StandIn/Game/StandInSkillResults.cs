@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using DataResponePB;
+using Lantern.Game.Combat;
 using Lantern.Game.Net.Messages;
 using SkillResponsePB;
 

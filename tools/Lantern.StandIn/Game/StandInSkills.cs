@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using DataResponePB;
+using Lantern.Game.Net;
 using Lantern.Game.Net.Messages;
 
 namespace Lantern.StandIn.Game;

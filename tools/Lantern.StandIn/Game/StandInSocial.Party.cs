@@ -1,5 +1,6 @@
 using DataResponePB;
 using FriendPacketPB;
+using Lantern.Game.Net;
 using Lantern.Game.Net.Messages;
 using Lantern.StandIn.SampleWorld;
 

@@ -4,7 +4,11 @@ using Lantern.Engine.Assets;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Hud;
 using Image = Lantern.Engine.UI.Image;
+
+namespace Lantern.Game.Activities.Battle;
 
 /// <summary>
 /// The templates of the battle overlay, the guild-war result, the party-dungeon window and the team challenge's windows, built by code under the

@@ -2,6 +2,11 @@ using System.Globalization;
 using DataResponePB;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Net;
+using Lantern.Game.Ui;
+
+namespace Lantern.Game.Activities.Battle;
 
 /// <summary>
 /// The guild war's result: both guilds, their total damage, the winner and each side's rewards. Closing destroys

@@ -2,7 +2,11 @@ using System.Globalization;
 using DataResponePB;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Ui;
 using Network;
+
+namespace Lantern.Game.Activities.Battle;
 
 /// <summary>
 /// The team challenge form: the parties that can be challenged, a stake in silver and one of the three arena maps.

@@ -4,7 +4,15 @@ using DataResponePB;
 using Lantern.Engine.Core;
 using Lantern.Engine.Routines;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Net;
+using Lantern.Game.Social;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Hud;
 using Network;
+
+namespace Lantern.Game.Activities.Battle;
 
 /// <summary>
 /// The details and ready window of one team challenge: both parties, the map, the stake, the ready marks and the

@@ -1,7 +1,10 @@
 using DataResponePB;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Ui;
 using Network;
+
+namespace Lantern.Game.Activities.Battle;
 
 /// <summary>The team matches running now, from which a player can watch one. Main thread only.</summary>
 public sealed class PanelMatchToDoiPK : ManualSingleton<PanelMatchToDoiPK>

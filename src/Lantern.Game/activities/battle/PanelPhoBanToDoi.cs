@@ -3,6 +3,11 @@ using DataResponePB;
 using Lantern.Engine.Core;
 using Lantern.Engine.Routines;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Ui;
+
+namespace Lantern.Game.Activities.Battle;
 
 /// <summary>
 /// The party-dungeon window: one option per table row, built once when the window is made, redrawn from each 810.

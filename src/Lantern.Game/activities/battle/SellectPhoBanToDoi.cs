@@ -2,7 +2,12 @@ using System.Globalization;
 using DataResponePB;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Records;
 using Network;
+
+namespace Lantern.Game.Activities.Battle;
 
 /// <summary>One option of the party-dungeon window: a level range, open or locked by the server's level. Main thread only.</summary>
 public sealed class SellectPhoBanToDoi : Component

@@ -1,5 +1,10 @@
 using System.Globalization;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Social;
+using Lantern.Game.Ui;
+
+namespace Lantern.Game.Activities.Battle;
 
 /// <summary>The portrait of a character data row (its hero and skin) in the team challenge's rows.</summary>
 public static class TeamBattlePortraits

@@ -3,7 +3,14 @@ using Lantern.Engine.Animation;
 using Lantern.Engine.Core;
 using Lantern.Engine.Routines;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Services;
+using Lantern.Game.Ui.Hud;
+using Lantern.Game.World;
 using Network;
+
+namespace Lantern.Game.Activities.Battle;
 
 /// <summary>
 /// The HUD's one battle overlay: the countdown, the solo dungeon's score and combo line, the "Start" and "Win"

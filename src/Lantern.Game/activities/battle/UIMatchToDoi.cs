@@ -2,6 +2,9 @@ using System.Globalization;
 using DataResponePB;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Net;
+
+namespace Lantern.Game.Activities.Battle;
 
 /// <summary>One running team match in the match list. Main thread only.</summary>
 public sealed class UIMatchToDoi : Component

@@ -2,6 +2,9 @@ using System.Globalization;
 using DataResponePB;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Net;
+
+namespace Lantern.Game.Activities.Battle;
 
 /// <summary>A party that can be challenged, in the challenge form's list. Main thread only.</summary>
 public sealed class UIToDoiInfo : Component

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Lantern.Engine.Animation;
 using Lantern.Engine.Core;
+using Lantern.Game.Heroes;
+
+namespace Lantern.Game.Combat.Feedback;
 
 /// <summary>
 /// A status picture on a character (a stun, a freeze, a burn, a shield...): restarted when the status is applied or

@@ -1,5 +1,7 @@
 using System.Globalization;
 
+namespace Lantern.Game.Combat.Feedback;
+
 /// <summary>
 /// The arithmetic and texts of combat numbers: 64-bit values from the server may be anything, so sums saturate
 /// instead of wrapping, and the floating numbers are whole numbers grouped the Vietnamese way ("1.234.567").

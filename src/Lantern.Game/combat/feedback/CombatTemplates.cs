@@ -5,6 +5,11 @@ using Lantern.Engine.Assets;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Heroes;
+using Lantern.Game.Projectiles;
+using Lantern.Game.Ui;
+
+namespace Lantern.Game.Combat.Feedback;
 
 /// <summary>
 /// The templates of combat's pictures, built by code under the paths the game loads them by: the floating text, the

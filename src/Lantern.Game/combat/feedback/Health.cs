@@ -1,5 +1,12 @@
 using System.Numerics;
 using Lantern.Engine.Core;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Enemies;
+using Lantern.Game.Heroes;
+using Lantern.Game.Ui.Hud;
+
+namespace Lantern.Game.Combat.Feedback;
 
 /// <summary>
 /// A character's HP as the server reports it, kept between 0 and its maximum: the bar over the character, the HUD's

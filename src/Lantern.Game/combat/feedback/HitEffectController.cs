@@ -2,6 +2,9 @@ using System.Numerics;
 using Lantern.Engine.Animation;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Data.Pools;
+
+namespace Lantern.Game.Combat.Feedback;
 
 /// <summary>
 /// A short animation on a struck character, chosen by a small effect id: a state of its animator, one of its effect

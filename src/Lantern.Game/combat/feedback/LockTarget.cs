@@ -1,6 +1,13 @@
 using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Enemies;
+using Lantern.Game.Heroes;
+using Lantern.Game.Ui.Hud;
+using Lantern.Game.World;
+
+namespace Lantern.Game.Combat.Feedback;
 
 public enum TypeUnit
 {

@@ -1,4 +1,10 @@
 using Lantern.Engine.Core;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Heroes;
+using Lantern.Game.Ui.Hud;
+
+namespace Lantern.Game.Combat.Feedback;
 
 /// <summary>
 /// A hero's mana as the server reports it, kept between 0 and its maximum; the own hero's is copied to the record and

@@ -2,6 +2,10 @@ using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Hud;
+
+namespace Lantern.Game.Combat.Feedback;
 
 /// <summary>
 /// The HUD widget of the locked target: its name, level, current HP (dot-grouped; the maximum is not shown) and a

@@ -1,6 +1,10 @@
 using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Data.Pools;
+using Lantern.Game.Heroes;
+
+namespace Lantern.Game.Combat.Feedback;
 
 /// <summary>
 /// A floating number or word over a character: damage, critical damage, heal, mana or experience, one label at a

@@ -3,6 +3,12 @@ using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Heroes;
+using Lantern.Game.Services;
+using Lantern.Game.Ui;
+
+namespace Lantern.Game.Combat.Hero;
 
 /// <summary>
 /// The scene's holder of the automatic-potion panel's template: it makes the panel on first need and asks the

@@ -1,6 +1,14 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Combat.Skills;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Heroes;
+using Lantern.Game.Services;
+using Lantern.Game.Ui;
+
+namespace Lantern.Game.Combat.Progress;
 
 /// <summary>
 /// The stat-point tab "Tiềm Năng": the free points and a row per stat (damage, armour, HP, mana) with the points

@@ -1,5 +1,7 @@
 using Network;
 
+namespace Lantern.Game.Combat.Progress;
+
 /// <summary>
 /// The requests of the skills tab, the stat-point tab and the rank-up panel. The default goes through
 /// <see cref="SendMsgUtils"/>; tests record them.

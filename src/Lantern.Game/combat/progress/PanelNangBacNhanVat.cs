@@ -3,6 +3,18 @@ using Lantern.Engine.Animation;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Forge;
+using Lantern.Game.Heroes;
+using Lantern.Game.Services;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Hud;
+using Lantern.Game.Ui.Slot;
+
+namespace Lantern.Game.Combat.Progress;
 
 /// <summary>
 /// The hero rank-up panel at the NPC's "Nâng Bậc": the current and the next rank side by side (names, previews,

@@ -1,5 +1,7 @@
 using Network;
 
+namespace Lantern.Game.Combat.Skills;
+
 /// <summary>The skill requests of the own hero. The default goes through <see cref="SendMsgUtils"/>; tests record them.</summary>
 public interface ISkillRequests
 {

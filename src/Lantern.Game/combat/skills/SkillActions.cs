@@ -1,3 +1,5 @@
+namespace Lantern.Game.Combat.Skills;
+
 /// <summary>The action column of the skill catalogue: what each member shows of the server's result.</summary>
 public static class SkillActions
 {

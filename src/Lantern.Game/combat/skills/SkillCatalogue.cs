@@ -1,3 +1,7 @@
+using Lantern.Game.Heroes;
+
+namespace Lantern.Game.Combat.Skills;
+
 /// <summary>
 /// One hero skill of the closed family: its skill number as the skill answers it (which for four skills is not
 /// the number in its name), its hero class, whether it aims at a target, the attack state it plays and the delay

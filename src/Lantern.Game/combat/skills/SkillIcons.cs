@@ -1,4 +1,7 @@
 using Lantern.Engine.Rendering;
+using Lantern.Game.Ui.Hud;
+
+namespace Lantern.Game.Combat.Skills;
 
 /// <summary>
 /// The skill icons "SkillIcons/SkilSellectIcons/{class}_{n}": the client's atlas picture when it has one, else a

@@ -1,5 +1,12 @@
 using Lantern.Engine.Core;
-using static SkillStrikes;
+using Lantern.Game.Enemies;
+using Lantern.Game.Heroes;
+using Lantern.Game.Net.Messages;
+using Lantern.Game.Services;
+using Lantern.Game.World;
+using static Lantern.Game.Combat.Skills.SkillStrikes;
+
+namespace Lantern.Game.Combat.Skills;
 
 /// <summary>
 /// The skills that put the server's statuses on their targets or their own hero, change its form or figures, or
@@ -24,9 +31,9 @@ public static class SkillStatuses
     public static void Skill_1_2(CatalogueSkill skill, AttackInfo info)
     {
         if (!AttackerHere(info, out var map)) return;
-        foreach (var hero in Heroes(map, info))
+        foreach (var hero in SkillStrikes.Heroes(map, info))
             hero.OpenBuffAndDebuf((int)HieuUng.BI_THOI_MIEN, info.GetValueType(AttackInfoType.DURING_TIME, hero), true, EyePos(hero), true);
-        foreach (var enemy in Enemies(map, info)) enemy.OpenBuffAndDebuf("ThoiMien", Wide(info, AttackInfoType.DURING_TIME));
+        foreach (var enemy in SkillStrikes.Enemies(map, info)) enemy.OpenBuffAndDebuf("ThoiMien", Wide(info, AttackInfoType.DURING_TIME));
         // The result's HP and mana too: a target must not keep an HP the server no longer holds.
         SkillBase.UpdateHpMpAll(info);
     }
@@ -35,13 +42,13 @@ public static class SkillStatuses
     public static void Skill_1_5(CatalogueSkill skill, AttackInfo info)
     {
         if (!AttackerHere(info, out var map)) return;
-        foreach (var hero in Heroes(map, info))
+        foreach (var hero in SkillStrikes.Heroes(map, info))
         {
             long ms = info.GetValueType(AttackInfoType.DURING_TIME, hero);
             hero.OpenBuffAndDebuf((int)HieuUng.BLIND_NK, ms, true, EyePos(hero), true);
             hero.OpenBuffAndDebuf((int)HieuUng.BLIND_NK_FullScreen, ms, false, null, true);
         }
-        foreach (var enemy in Enemies(map, info)) enemy.OpenBuffAndDebuf("Mu", info.GetValueType(AttackInfoType.DURING_TIME, enemy));
+        foreach (var enemy in SkillStrikes.Enemies(map, info)) enemy.OpenBuffAndDebuf("Mu", info.GetValueType(AttackInfoType.DURING_TIME, enemy));
         SkillBase.UpdateHpMpAll(info);
     }
 
@@ -151,7 +158,7 @@ public static class SkillStatuses
     public static void Skill_3_3(CatalogueSkill skill, AttackInfo info)
     {
         if (!AttackerHere(info, out var map)) return;
-        foreach (var hero in Heroes(map, info))
+        foreach (var hero in SkillStrikes.Heroes(map, info))
             hero.OpenBuffAndDebuf((int)HieuUng.ST_HO_THAN, Wide(info, AttackInfoType.DURING_TIME), true, null, true);
     }
 
@@ -161,7 +168,7 @@ public static class SkillStatuses
         long during = Wide(info, AttackInfoType.DURING_TIME);
         skill.character?.OpenBuffAndDebuf((int)HieuUng.ST_BUFF_HP_DAMAGE, during, false, null, true);
         if (!AttackerHere(info, out var map)) return;
-        foreach (var hero in Heroes(map, info))
+        foreach (var hero in SkillStrikes.Heroes(map, info))
         {
             hero.OpenBuffAndDebuf((int)HieuUng.ST_BUFF_HP_DAMAGE, during, false, null, true);
             long max = info.GetValueType(AttackInfoType.MAX_HP, hero);

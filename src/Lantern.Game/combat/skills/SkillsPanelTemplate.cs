@@ -2,7 +2,11 @@ using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Inventory;
+using Lantern.Game.Ui;
 using Image = Lantern.Engine.UI.Image;
+
+namespace Lantern.Game.Combat.Skills;
 
 /// <summary>
 /// The skills tab's template "KyNang" under the character window's path, built by code in canvas units: nine skill

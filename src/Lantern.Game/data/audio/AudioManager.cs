@@ -4,6 +4,9 @@ using Lantern.Engine.Audio;
 using Lantern.Engine.Core;
 using Lantern.Engine.Services;
 using Lantern.Engine.UI;
+using Lantern.Game.Data.Player;
+
+namespace Lantern.Game.Data.Audio;
 
 /// <summary>
 /// The map's background music and every sound effect. Two stored switches, "PlaySoundCheck" and "PlayMusicCheck"

@@ -1,5 +1,7 @@
 using Lantern.Engine.Core;
 
+namespace Lantern.Game.Data.Audio;
+
 /// <summary>
 /// The audio manager's object as the start scene carries it: child 0 the looping music source, child 1 the first
 /// effect voice; and the voice template "Audio/Efx" that further voices are copied from.

@@ -1,3 +1,5 @@
+namespace Lantern.Game.Data.Audio;
+
 /// <summary>The effect clips by id: the file "Audio/AmThanh/" + id.</summary>
 public static class SoundId
 {

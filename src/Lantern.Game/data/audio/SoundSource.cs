@@ -2,6 +2,8 @@ using Lantern.Engine.Audio;
 using Lantern.Engine.Core;
 using Lantern.Engine.Services;
 
+namespace Lantern.Game.Data.Audio;
+
 /// <summary>
 /// A sound emitter on a scene object: a clip, looping, volume and a spatial blend (0 flat, 1 positional at the
 /// object's world position). The engine source is made on first use and freed with the object; hiding the object

@@ -1,6 +1,9 @@
 using Lantern.Engine.Assets;
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
+using Lantern.Game.Data;
+using Lantern.Game.Net.Http;
+using Lantern.Game.Services;
 
 namespace Kestova;
 

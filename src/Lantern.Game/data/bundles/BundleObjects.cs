@@ -1,5 +1,6 @@
 using Lantern.Engine.Assets;
 using Lantern.Engine.Core;
+using Lantern.Game.Net.Http;
 
 namespace Kestova;
 

@@ -5,6 +5,7 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Services;
 using Lantern.Engine.Web;
+using Lantern.Game.Data;
 
 namespace Kestova;
 

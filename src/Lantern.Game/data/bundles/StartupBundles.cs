@@ -1,3 +1,5 @@
+using Lantern.Game.Net.Http;
+
 namespace Kestova;
 
 /// <summary>

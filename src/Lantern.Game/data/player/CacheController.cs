@@ -1,5 +1,8 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
+using Lantern.Game.Ui;
+
+namespace Lantern.Game.Data.Player;
 
 /// <summary>
 /// The store of deferred actions while a map changes: between <see cref="StartLoad"/> and <see cref="EndLoad"/>

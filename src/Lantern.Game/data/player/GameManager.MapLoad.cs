@@ -5,6 +5,12 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Routines;
 using Lantern.Engine.Scenes;
+using Lantern.Game.Data.Pools;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Ui.Hud;
+using Lantern.Game.World;
+
+namespace Lantern.Game.Data.Player;
 
 /// <summary>The lists of one room, as the room handlers build them for the map load.</summary>
 public sealed record RoomLists(

@@ -2,6 +2,11 @@ using System.Collections;
 using DataResponePB;
 using Lantern.Engine.Core;
 using Lantern.Engine.Routines;
+using Lantern.Game.Net;
+using Lantern.Game.Services;
+using Lantern.Game.Social;
+
+namespace Lantern.Game.Data.Player;
 
 // The timed routines of the player state. They belong to the GameManager object and end with it; their waits
 // have no limit, so a screen that never appears means nothing is shown.

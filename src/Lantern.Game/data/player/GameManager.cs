@@ -4,7 +4,19 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Scenes;
 using Lantern.Engine.Services;
+using Lantern.Game.Activities;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Guilds;
+using Lantern.Game.Inventory;
+using Lantern.Game.Net;
+using Lantern.Game.Net.Http;
+using Lantern.Game.Net.Transport;
+using Lantern.Game.Services;
+using Lantern.Game.Social;
+using Lantern.Game.Ui;
 using Network;
+
+namespace Lantern.Game.Data.Player;
 
 /// <summary>
 /// The player state: the client's copy of the logged-in player (its session: account, character, bag, missions,

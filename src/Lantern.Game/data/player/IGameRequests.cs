@@ -1,3 +1,5 @@
+namespace Lantern.Game.Data.Player;
+
 /// <summary>The requests the player state sends. The default sends them through <c>Network.SendMsgUtils</c>; tests record them.</summary>
 public interface IGameRequests
 {

@@ -1,3 +1,5 @@
+namespace Lantern.Game.Data.Player;
+
 /// <summary>One enhancement-glow layer on an item picture (a skeletal-animation graphic of the interface).</summary>
 public interface IGlowLayer
 {

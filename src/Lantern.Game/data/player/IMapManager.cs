@@ -1,3 +1,7 @@
+using Lantern.Game.Data.Shared;
+
+namespace Lantern.Game.Data.Player;
+
 /// <summary>What the player state and the handlers use of the current map. The map component implements it.</summary>
 public interface IMapManager
 {

@@ -1,3 +1,5 @@
+namespace Lantern.Game.Data.Player;
+
 /// <summary>What the audio uses of a hero's mount animator.</summary>
 public interface IMountAnimator
 {

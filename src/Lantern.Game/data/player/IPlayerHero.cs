@@ -1,4 +1,8 @@
 using System.Numerics;
+using Lantern.Game.Data.Audio;
+using Lantern.Game.Data.Shared;
+
+namespace Lantern.Game.Data.Player;
 
 /// <summary>
 /// What the player state and the character handlers use of a hero on the map. The hero component implements it;

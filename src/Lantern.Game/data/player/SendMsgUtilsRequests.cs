@@ -1,5 +1,7 @@
 using Network;
 
+namespace Lantern.Game.Data.Player;
+
 /// <summary>The player state's requests, sent for real; each sender lets the companion guide leave first.</summary>
 public sealed class SendMsgUtilsRequests : IGameRequests
 {

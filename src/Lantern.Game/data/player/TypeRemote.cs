@@ -1,3 +1,5 @@
+namespace Lantern.Game.Data.Player;
+
 /// <summary>The control scheme: keyboard on desktops, an on-screen joystick or taps elsewhere.</summary>
 public enum TypeRemote
 {

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Lantern.Engine.Core;
 
+namespace Lantern.Game.Data.Pools;
+
 /// <summary>
 /// The front of the template pool for hero bodies, floating numbers, hit effects and ground items. These are
 /// reused only when the scene's pool object registers their templates; otherwise each is created and destroyed.

@@ -1,5 +1,7 @@
 using Lantern.Engine.Core;
 
+namespace Lantern.Game.Data.Pools;
+
 /// <summary>
 /// The pool object the game scene carries: floating numbers, hit effects, ground items and hero bodies registered
 /// as start-up pools, made when it starts. The templates are taken when the object is made; one not available then

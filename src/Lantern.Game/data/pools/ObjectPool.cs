@@ -1,6 +1,8 @@
 using System.Numerics;
 using Lantern.Engine.Core;
 
+namespace Lantern.Game.Data.Pools;
+
 /// <summary>
 /// Reuses scene objects by template: parks inactive copies of each registered template under its own object and
 /// hands them out again. A template is registered by <see cref="CreatePool"/> only; an unregistered template is

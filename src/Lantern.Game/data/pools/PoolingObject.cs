@@ -1,4 +1,7 @@
 using Lantern.Engine.Core;
+using Lantern.Game.Ui;
+
+namespace Lantern.Game.Data.Pools;
 
 /// <summary>
 /// The type-name pool of projectiles, skill effects, enemies and notice slides: parked components by their class's

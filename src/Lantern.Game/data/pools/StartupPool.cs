@@ -1,5 +1,7 @@
 using Lantern.Engine.Core;
 
+namespace Lantern.Game.Data.Pools;
+
 /// <summary>A template the pool object registers at start-up, with the number of copies it makes.</summary>
 public sealed class StartupPool
 {

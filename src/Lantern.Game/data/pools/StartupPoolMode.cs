@@ -1,3 +1,5 @@
+namespace Lantern.Game.Data.Pools;
+
 /// <summary>When a pool object makes its start-up pools.</summary>
 public enum StartupPoolMode
 {

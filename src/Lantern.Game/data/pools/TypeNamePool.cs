@@ -1,5 +1,7 @@
 using Lantern.Engine.Core;
 
+namespace Lantern.Game.Data.Pools;
+
 /// <summary>
 /// Parked components by the short runtime name of their class. All templates whose root component has one class
 /// share one list: the skills rely on it (two ice-bolt templates feed one set of bolts). A list holds a component

@@ -1,3 +1,5 @@
+namespace Lantern.Game.Data.Records;
+
 /// <summary>One row of "character_data.json": a hero class at one rank, with the rank's base stats.</summary>
 public sealed class CharacterData
 {

@@ -1,3 +1,5 @@
+namespace Lantern.Game.Data.Records;
+
 /// <summary>One row of "CharacterSkeloPath.json" or "CharacterSkeloPathUi.json": where a hero class's skeleton lies.</summary>
 public sealed class CharacterSkeloPath
 {

@@ -1,3 +1,5 @@
+namespace Lantern.Game.Data.Records;
+
 /// <summary>One row of "SkillData.json": the name and description of a hero's skill.</summary>
 public sealed class CharacterSkillDescript
 {

@@ -1,3 +1,5 @@
+namespace Lantern.Game.Data.Records;
+
 /// <summary>One row of "danh_hieu_info.json": a title.</summary>
 public sealed class DanhHieuJson
 {

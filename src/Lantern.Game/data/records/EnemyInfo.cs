@@ -1,3 +1,5 @@
+namespace Lantern.Game.Data.Records;
+
 /// <summary>One row of "enemy_info.json": an enemy kind.</summary>
 public sealed class EnemyInfo
 {

@@ -1,3 +1,5 @@
+namespace Lantern.Game.Data.Records;
+
 /// <summary>One row of "enemy_moverment.json": a patrol pattern (id never 0).</summary>
 public sealed class EnemyMoverment
 {

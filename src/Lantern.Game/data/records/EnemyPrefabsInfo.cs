@@ -1,3 +1,5 @@
+namespace Lantern.Game.Data.Records;
+
 /// <summary>One row of "EnemyPrefabsData.json": where an enemy kind's skeleton lies and where its markers sit.</summary>
 public sealed class EnemyPrefabsInfo
 {

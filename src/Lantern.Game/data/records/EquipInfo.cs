@@ -1,3 +1,5 @@
+namespace Lantern.Game.Data.Records;
+
 /// <summary>One row of "equip_info.json": an equipment kind.</summary>
 public sealed class EquipInfo
 {

@@ -1,3 +1,5 @@
+namespace Lantern.Game.Data.Records;
+
 /// <summary>One row of "equipthu_info.json": a mount gear kind; its id is also its item info id.</summary>
 public sealed class EquipThuInfo
 {

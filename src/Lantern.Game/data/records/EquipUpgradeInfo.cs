@@ -1,5 +1,7 @@
 using System.Text.Json.Serialization;
 
+namespace Lantern.Game.Data.Records;
+
 /// <summary>
 /// One row of "equip_upgrade_info.json": rows 1 to 10 serve equipment by quality, rows 11 and up mount gear
 /// (gear quality + 10). A row without a list key has that list empty, never absent.

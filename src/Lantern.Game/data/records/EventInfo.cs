@@ -1,3 +1,5 @@
+namespace Lantern.Game.Data.Records;
+
 /// <summary>The one object of a seasonal event file (one file per <c>EventType</c>).</summary>
 public sealed class EventInfo
 {

@@ -1,5 +1,7 @@
 using DataResponePB;
 
+namespace Lantern.Game.Data.Records;
+
 /// <summary>An amount of one item kind: rewards, gift lists and the item lists inside several tables.</summary>
 public sealed class GeneralItem
 {

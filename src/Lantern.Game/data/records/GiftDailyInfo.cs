@@ -1,3 +1,5 @@
+namespace Lantern.Game.Data.Records;
+
 /// <summary>One row of "gift_daily_login.json": the gift of a login day.</summary>
 public sealed class GiftDailyInfo
 {

@@ -1,3 +1,5 @@
+namespace Lantern.Game.Data.Records;
+
 /// <summary>One row of "gift_vong_quay.json": a prize cell of the lucky wheel.</summary>
 public sealed class GiftVongQuay
 {

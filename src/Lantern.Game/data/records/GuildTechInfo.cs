@@ -1,3 +1,5 @@
+namespace Lantern.Game.Data.Records;
+
 /// <summary>One row of "guild_tech_info.json": a guild technology.</summary>
 public sealed class GuildTechInfo
 {

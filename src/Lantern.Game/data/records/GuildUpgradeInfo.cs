@@ -1,3 +1,5 @@
+namespace Lantern.Game.Data.Records;
+
 /// <summary>One row of "upgrade_guild_info.json": a guild level.</summary>
 public sealed class GuildUpgradeInfo
 {

@@ -1,3 +1,5 @@
+namespace Lantern.Game.Data.Records;
+
 /// <summary>One stat entry of an item: the stat kind and its amount.</summary>
 public sealed class ItemBuffInfo
 {

@@ -1,3 +1,5 @@
+namespace Lantern.Game.Data.Records;
+
 /// <summary>One row of "item_info.json": an item kind. For a resource the id is also its <see cref="ItemType"/>.</summary>
 public sealed class ItemInfo
 {

@@ -1,5 +1,7 @@
 using DataResponePB;
 
+namespace Lantern.Game.Data.Records;
+
 /// <summary>One offer of an NPC shop: a row of the five shop tables, later replaced by the server's lists.</summary>
 public sealed class ItemShopBase
 {

@@ -1,3 +1,5 @@
+namespace Lantern.Game.Data.Records;
+
 /// <summary>
 /// One row of "kich_cap_do_trang_bi_info.json" (equipment set bonus) or "kich_cap_trang_bi_thu_cuoi.json"
 /// (mount-gear set bonus): the bonus for an enhancement level.

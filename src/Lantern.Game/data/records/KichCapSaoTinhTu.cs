@@ -1,3 +1,5 @@
+namespace Lantern.Game.Data.Records;
+
 /// <summary>One row of "kich_cap_sao_tinh_tu.json": the star set bonus.</summary>
 public sealed class KichCapSaoTinhTu
 {

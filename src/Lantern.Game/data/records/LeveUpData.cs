@@ -1,3 +1,5 @@
+namespace Lantern.Game.Data.Records;
+
 /// <summary>One row of "level_up_info.json".</summary>
 public sealed class LeveUpData
 {

@@ -1,3 +1,5 @@
+namespace Lantern.Game.Data.Records;
+
 /// <summary>One row of "MapInfo.json".</summary>
 public sealed class MapInfo
 {

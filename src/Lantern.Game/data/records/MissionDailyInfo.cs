@@ -1,3 +1,5 @@
+namespace Lantern.Game.Data.Records;
+
 /// <summary>One row of "mission_daily_info.json": a daily mission.</summary>
 public sealed class MissionDailyInfo
 {

@@ -1,3 +1,5 @@
+namespace Lantern.Game.Data.Records;
+
 /// <summary>One row of "mission_info.json": a main mission (numbered 1, 2, 3, ...).</summary>
 public sealed class MissionInfo
 {

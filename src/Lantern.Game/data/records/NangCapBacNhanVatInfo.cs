@@ -1,3 +1,5 @@
+namespace Lantern.Game.Data.Records;
+
 /// <summary>One row of "upgrade_character_info.json": the rank-up step that reaches rank <see cref="capBac"/>.</summary>
 public sealed class NangCapBacNhanVatInfo
 {

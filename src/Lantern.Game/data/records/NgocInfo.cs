@@ -1,3 +1,5 @@
+namespace Lantern.Game.Data.Records;
+
 /// <summary>One row of "ngoc_info.json": a gem kind.</summary>
 public sealed class NgocInfo
 {

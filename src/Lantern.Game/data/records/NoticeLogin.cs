@@ -1,6 +1,8 @@
 using System.Text.Json.Serialization;
 using Lantern.Engine.Rendering;
 
+namespace Lantern.Game.Data.Records;
+
 /// <summary>The login notice file of the data host.</summary>
 public sealed class NoticeLogin
 {

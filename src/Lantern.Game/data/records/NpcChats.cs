@@ -1,3 +1,5 @@
+namespace Lantern.Game.Data.Records;
+
 /// <summary>One conversation of "NpcChat.json" or "ThoNgocChat.json".</summary>
 public sealed class NpcChats
 {

@@ -1,3 +1,5 @@
+namespace Lantern.Game.Data.Records;
+
 /// <summary>One row of "chuyensinhthanthu_info.json": the cost and chance of evolving a beast kind.</summary>
 public sealed class RateChuyenSinhThanThu
 {

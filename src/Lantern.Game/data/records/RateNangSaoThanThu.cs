@@ -1,3 +1,5 @@
+namespace Lantern.Game.Data.Records;
+
 /// <summary>One row of "nangsaothanthu_info.json": the cost and chance of raising a beast row's star.</summary>
 public sealed class RateNangSaoThanThu
 {

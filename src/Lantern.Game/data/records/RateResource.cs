@@ -1,3 +1,5 @@
+namespace Lantern.Game.Data.Records;
+
 /// <summary>One row of "resource_info.json": a buff item's full duration.</summary>
 public sealed class RateResource
 {

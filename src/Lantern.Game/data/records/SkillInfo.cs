@@ -1,3 +1,5 @@
+namespace Lantern.Game.Data.Records;
+
 /// <summary>One row of "skill_info.json": one skill of one hero class at one level.</summary>
 public sealed class SkillInfo
 {

@@ -1,3 +1,5 @@
+namespace Lantern.Game.Data.Records;
+
 /// <summary>One row of "thanthu_info.json": a beast kind at one star, with its base stats.</summary>
 public sealed class ThanThuInfo
 {

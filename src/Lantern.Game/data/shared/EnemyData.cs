@@ -1,4 +1,7 @@
 using DataResponePB;
+using Lantern.Game.Net;
+
+namespace Lantern.Game.Data.Shared;
 
 /// <summary>An enemy of the room; later messages name it by <see cref="idInMap"/>.</summary>
 public sealed class EnemyData

@@ -1,4 +1,7 @@
 using DataResponePB;
+using Lantern.Game.Data.Records;
+
+namespace Lantern.Game.Data.Shared;
 
 /// <summary>An equipment item (type 82): stars, its table row and the gems set in it.</summary>
 public sealed class EquipData : ItemBase

@@ -1,4 +1,7 @@
 using DataResponePB;
+using Lantern.Game.Data.Records;
+
+namespace Lantern.Game.Data.Shared;
 
 /// <summary>Mount gear (type 84): its gear row and its main bonus, the first of its bonus map.</summary>
 public sealed class EquipThu : ItemBase

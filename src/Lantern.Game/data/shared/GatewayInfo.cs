@@ -1,5 +1,7 @@
 using DataResponePB;
 
+namespace Lantern.Game.Data.Shared;
+
 /// <summary>A gate of the room and the map it leads to.</summary>
 public sealed class GatewayInfo
 {

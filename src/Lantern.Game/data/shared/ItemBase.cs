@@ -1,3 +1,5 @@
+namespace Lantern.Game.Data.Shared;
+
 /// <summary>
 /// A unique item of the own player (or one seen on another player): equipment, a gem or mount gear. Where it lies
 /// is its <see cref="state"/>; the bag keeps it in every state until it is removed.

@@ -1,4 +1,9 @@
 using DataResponePB;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Inventory;
+using Lantern.Game.Net;
+
+namespace Lantern.Game.Data.Shared;
 
 /// <summary>
 /// A character, the own one or another player's. Built from the server's messages before any panel or hero sees

@@ -1,5 +1,7 @@
 using DataResponePB;
 
+namespace Lantern.Game.Data.Shared;
+
 /// <summary>The room's identity: the map and its area (the channel of the map).</summary>
 public sealed class MapData
 {

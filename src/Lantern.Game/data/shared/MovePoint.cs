@@ -1,3 +1,5 @@
+namespace Lantern.Game.Data.Shared;
+
 /// <summary>A cell to move to and a movement state.</summary>
 public sealed class MovePoint
 {

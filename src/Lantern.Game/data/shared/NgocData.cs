@@ -1,4 +1,7 @@
 using DataResponePB;
+using Lantern.Game.Data.Records;
+
+namespace Lantern.Game.Data.Shared;
 
 /// <summary>A gem (type 83): experience, the equipment it is set in, its gem row and its main bonus.</summary>
 public sealed class NgocData : ItemBase

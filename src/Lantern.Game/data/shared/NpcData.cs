@@ -1,4 +1,7 @@
 using DataResponePB;
+using Lantern.Game.Data.Records;
+
+namespace Lantern.Game.Data.Shared;
 
 /// <summary>An NPC placed in the room.</summary>
 public sealed class NpcData

@@ -1,3 +1,5 @@
+namespace Lantern.Game.Data.Shared;
+
 /// <summary>The own account. Only the player-information message fills it; <see cref="vip"/> stays 0.</summary>
 public sealed class PlayerInfo
 {

@@ -1,11 +1,15 @@
 using System.Collections;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.Services;
 using Lantern.Engine.Web;
-using Lantern.Engine.Core;
+using Lantern.Game.Data;
+using Lantern.Game.Services;
+
+namespace Lantern.Game.Net.Http;
 
 /// <summary>
 /// All HTTP traffic of the client: the base addresses of the gateway and the data host, the request builders and

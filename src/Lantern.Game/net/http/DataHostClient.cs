@@ -1,5 +1,8 @@
 using System.Collections;
 using Lantern.Engine.Rendering;
+using Lantern.Game.Data;
+
+namespace Lantern.Game.Net.Http;
 
 /// <summary>The registry's way to the data host: the table files, the login notice and its picture, through <see cref="ApiUtils"/>.</summary>
 public sealed class DataHostClient : IDataHostClient

@@ -1,3 +1,5 @@
+namespace Lantern.Game.Net.Http;
+
 /// <summary>
 /// The base addresses of the gateway and the data host. The defaults are the loopback ports of the stand-in
 /// services; the client's command line overrides them ("--gateway=…", "--data-host=…"). https works as well as http.

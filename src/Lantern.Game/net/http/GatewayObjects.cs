@@ -1,4 +1,7 @@
 using Lantern.Engine.Core;
+using Lantern.Game.Data;
+
+namespace Lantern.Game.Net.Http;
 
 /// <summary>
 /// The start scene's start-up objects: "DataManager" (the static data registry) and "LoginServer" (the gateway

@@ -1,4 +1,7 @@
 using Lantern.Engine.Core;
+
+namespace Lantern.Game.Net.Http;
+
 /// <summary>
 /// The start-up's part of the asset bundles: the bundle catalogue ("Android.json") and then the start-up bundles.
 /// The bundle loader offers it as a service; while nobody does, there is nothing to load (<see cref="NoStartupBundles"/>). Each call ends in exactly one of its two

@@ -1,3 +1,5 @@
+namespace Lantern.Game.Net.Http;
+
 /// <summary>The gateway's server list.</summary>
 public sealed class ListServer
 {

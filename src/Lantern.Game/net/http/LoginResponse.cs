@@ -1,3 +1,5 @@
+namespace Lantern.Game.Net.Http;
+
 /// <summary>The gateway's answer to a login or a registration.</summary>
 public sealed class LoginResponse
 {

@@ -1,9 +1,14 @@
-using Lantern.Engine.Core;
 using System.Collections;
+using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Routines;
 using Lantern.Engine.Services;
+using Lantern.Game.Data;
+using Lantern.Game.Services;
+using Lantern.Game.Ui;
 using Network;
+
+namespace Lantern.Game.Net.Http;
 
 /// <summary>
 /// The gateway client of the start scene: takes the client from launch to the moment the user can log in (network

@@ -1,5 +1,7 @@
 using Lantern.Engine.Diagnostics;
 
+namespace Lantern.Game.Net.Http;
+
 /// <summary>
 /// The start-up's bundle load while the client has no bundle loader: there is nothing to fetch, so both steps
 /// complete at once. The start-up uses it while no bundle loader offers <see cref="IStartupBundles"/>.

@@ -1,3 +1,5 @@
+namespace Lantern.Game.Net.Http;
+
 /// <summary>One game server of the gateway's list.</summary>
 public sealed class ServerInfo : IGameServerAddress
 {

@@ -1,3 +1,5 @@
+namespace Lantern.Game.Net.Http;
+
 /// <summary>The gateway's version record (the member "data" of its answer).</summary>
 public sealed class Version
 {

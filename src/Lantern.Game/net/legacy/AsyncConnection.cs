@@ -3,6 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
+using Lantern.Game.Net.Transport;
 
 namespace Lantern.Game.Net.Legacy;
 

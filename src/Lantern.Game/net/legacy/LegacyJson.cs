@@ -4,6 +4,7 @@ using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 using Lantern.Engine.Services;
+using Lantern.Game.Data;
 
 namespace Lantern.Game.Net.Legacy;
 

@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Services;
+using Lantern.Game.Net.Http;
 
 namespace Lantern.Game.Net.Legacy;
 

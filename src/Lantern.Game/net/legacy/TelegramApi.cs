@@ -2,6 +2,7 @@ using System.Text.RegularExpressions;
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Services;
+using Lantern.Game.Net.Http;
 
 namespace Lantern.Game.Net.Legacy;
 

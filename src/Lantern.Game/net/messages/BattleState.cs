@@ -1,3 +1,5 @@
+namespace Lantern.Game.Net.Messages;
+
 /// <summary>The state of a dungeon or battle as the server reports it; the overlay plays the end title on ENDED.</summary>
 public enum BattleState
 {

@@ -1,3 +1,5 @@
+namespace Lantern.Game.Net.Messages;
+
 /// <summary>
 /// Stat kinds: the keys of a player's stat map as the server sends it. Value 3 is not used.
 /// </summary>

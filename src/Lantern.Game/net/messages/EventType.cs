@@ -1,3 +1,5 @@
+namespace Lantern.Game.Net.Messages;
+
 /// <summary>Seasonal events, as <c>EventPB.eventType</c> and the login answer's running events carry them.</summary>
 public enum EventType
 {

@@ -1,3 +1,5 @@
+namespace Lantern.Game.Net.Messages;
+
 /// <summary>Guild ranks. A member's rank arrives in 64 bits (<c>GuildMemberPB.memberType</c>); its low 32 bits are the code.</summary>
 public enum GuildMemberType
 {

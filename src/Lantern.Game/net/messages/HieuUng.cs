@@ -1,3 +1,5 @@
+namespace Lantern.Game.Net.Messages;
+
 /// <summary>The status-effect kinds: keys of the effect maps of heroes and enemies, valued by the time left.</summary>
 public enum HieuUng
 {

@@ -1,3 +1,5 @@
+namespace Lantern.Game.Net.Messages;
+
 /// <summary>Chat channels; the value travels in <c>ChatPB.typeChat</c>. NONE is the client's own "no channel".</summary>
 public enum TypeChat
 {

@@ -1,4 +1,5 @@
 using DataResponePB;
+using Lantern.Game.Data;
 
 namespace Network;
 

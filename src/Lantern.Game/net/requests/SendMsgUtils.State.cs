@@ -1,5 +1,8 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Net.Http;
+using Lantern.Game.Services;
 
 namespace Network;
 

@@ -1,3 +1,5 @@
+namespace Lantern.Game.Net.Transport;
+
 /// <summary>The first number of a <see cref="RequestAddress"/>: which feature a request belongs to.</summary>
 public enum CommandGroup
 {

@@ -1,5 +1,7 @@
 using System.Buffers.Binary;
 
+namespace Lantern.Game.Net.Transport;
+
 /// <summary>
 /// Reassembles server frames from socket reads. One per connection; only that connection's receive thread
 /// touches it. Bytes are handed out whole and in arrival order; an incomplete frame waits for the bytes

@@ -1,3 +1,5 @@
+namespace Lantern.Game.Net.Transport;
+
 /// <summary>
 /// A server frame announced a length below 4 or above <see cref="NetConstants.MAX_FRAME_LENGTH"/>: the stream
 /// cannot be trusted past it, so the connection closes.

@@ -1,3 +1,5 @@
+namespace Lantern.Game.Net.Transport;
+
 /// <summary>The connection's state. The connection itself only sets <c>NIL</c>, <c>CONNECTING</c>, <c>CONNECTED</c> and <c>CONNECTFAILED</c>.</summary>
 public enum NetConnectionState
 {

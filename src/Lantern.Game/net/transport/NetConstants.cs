@@ -1,3 +1,5 @@
+namespace Lantern.Game.Net.Transport;
+
 /// <summary>Widths and bounds of the game server's frames.</summary>
 public static class NetConstants
 {

@@ -1,5 +1,7 @@
 using Lantern.Engine.Diagnostics;
 
+namespace Lantern.Game.Net.Transport;
+
 /// <summary>
 /// The receive side of one connection after the socket read: reassembly, body decoding and the envelope.
 /// Receive-thread only. Nothing from a hostile stream escapes <see cref="Receive"/> except

@@ -1,5 +1,7 @@
 using Lantern.Game.Net.Messages;
 
+namespace Lantern.Game.Net.Transport;
+
 /// <summary>The payload bytes of a request: a message class through the codec, or a bare 64-bit integer.</summary>
 public static class RequestPayload
 {

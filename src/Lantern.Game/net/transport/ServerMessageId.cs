@@ -1,3 +1,5 @@
+namespace Lantern.Game.Net.Transport;
+
 /// <summary>
 /// Names one server message (a 32-bit signed integer); the named values are the constants of <c>CMDClient</c>.
 /// Converts freely to and from <see cref="int"/>, which is how tables and handlers key on it.

@@ -2,6 +2,8 @@ using System.Net;
 using System.Net.Sockets;
 using Lantern.Engine.Diagnostics;
 
+namespace Lantern.Game.Net.Transport;
+
 public sealed partial class SocketManager
 {
     /// <summary>

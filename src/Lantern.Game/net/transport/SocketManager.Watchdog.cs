@@ -1,6 +1,8 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 
+namespace Lantern.Game.Net.Transport;
+
 public sealed partial class SocketManager
 {
     private SocketTimeOutObj? timeoutObj;

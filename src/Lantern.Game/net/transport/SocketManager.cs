@@ -3,6 +3,8 @@ using System.Net.Sockets;
 using System.Text;
 using Lantern.Engine.Diagnostics;
 
+namespace Lantern.Game.Net.Transport;
+
 /// <summary>
 /// The client's one TCP connection to the game server. A connect attempt runs with a 5-second watchdog; a
 /// connection owns a receive thread (reassembly and decoding) and a send thread (writes queued frames every

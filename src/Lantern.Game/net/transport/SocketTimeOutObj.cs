@@ -1,5 +1,7 @@
 using Lantern.Engine.Core;
 
+namespace Lantern.Game.Net.Transport;
+
 /// <summary>
 /// The connect watchdog: a scene object of its own, made for each connect attempt. Counts scaled frame time while
 /// the attempt is pending and runs its callback once more than <see cref="TimeoutSec"/> seconds have passed; it

@@ -1,3 +1,5 @@
+namespace Lantern.Game.Net.Transport;
+
 /// <summary>One reassembled server frame as the receive loop sees it: the id followed by the body.</summary>
 public struct sSocketData
 {

@@ -5,6 +5,8 @@ using Lantern.Engine.Rendering;
 using Lantern.Engine.Routines;
 using Lantern.Engine.UI;
 
+namespace Lantern.Game.Ui.Hud;
+
 /// <summary>
 /// One skill button of the action block: its icon, the bound skill and the cooldown sweep, an overlay whose vertical
 /// scale is the share of the cooldown left (0 = ready). A tap selects the skill and, when it is ready, uses it.

@@ -4,6 +4,10 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Services;
+
+namespace Lantern.Game.Ui.Hud;
 
 /// <summary>
 /// The buff bar: one icon per item-buff kind and one per skill-buff effect, each counting down (<see cref="IconBuffUI"/>).

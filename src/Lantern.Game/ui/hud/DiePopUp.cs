@@ -5,7 +5,11 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.Routines;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
 using Network;
+
+namespace Lantern.Game.Ui.Hud;
 
 /// <summary>
 /// The death popup: revival on the spot for gold, or the way home to the first city. While it is up the action

@@ -3,7 +3,19 @@ using DataResponePB;
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.UI;
+using Lantern.Game.Activities;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Heroes;
+using Lantern.Game.Market;
+using Lantern.Game.Net.Http;
+using Lantern.Game.Services;
+using Lantern.Game.Shops;
+using Lantern.Game.World;
 using Network;
+
+namespace Lantern.Game.Ui.Hud;
 
 // The openers: show a panel, or send the request whose answer shows it. A feature whose screen is not in this
 // client says so (NotOpenText) and sends nothing.

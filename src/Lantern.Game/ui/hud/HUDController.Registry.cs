@@ -1,8 +1,11 @@
 using System.Numerics;
+using Kestova;
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.UI;
-using Kestova;
+using Lantern.Game.Activities;
+
+namespace Lantern.Game.Ui.Hud;
 
 // The panel registry: every feature panel is made from its row on first use and then kept.
 public sealed partial class HUDController

@@ -1,6 +1,8 @@
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
 
+namespace Lantern.Game.Ui.Hud;
+
 // The look of a tab button: the selected one on the second selection sprite with a brown label, the others on the
 // first with the gold one.
 public sealed partial class HUDController

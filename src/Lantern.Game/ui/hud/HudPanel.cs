@@ -1,3 +1,5 @@
+namespace Lantern.Game.Ui.Hud;
+
 /// <summary>Where a HUD panel is made: the layer it hangs under.</summary>
 public enum HudParent
 {

@@ -1,3 +1,5 @@
+namespace Lantern.Game.Ui.Hud;
+
 /// <summary>
 /// The HUD's panel registry: one row per panel the HUD makes on first use, in the HUD's field order, and the
 /// orders in which a map change closes them. Getters, probes, <c>CloseAllPanel</c> and <c>ActiveCanvasInGame</c>

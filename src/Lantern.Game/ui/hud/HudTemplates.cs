@@ -1,4 +1,19 @@
 using Lantern.Engine.Core;
+using Lantern.Game.Activities;
+using Lantern.Game.Activities.Battle;
+using Lantern.Game.Combat.Progress;
+using Lantern.Game.Combat.Skills;
+using Lantern.Game.Forge;
+using Lantern.Game.Guilds;
+using Lantern.Game.Inventory;
+using Lantern.Game.Market;
+using Lantern.Game.Npc;
+using Lantern.Game.Shops;
+using Lantern.Game.Social;
+using Lantern.Game.Trade;
+using Lantern.Game.World;
+
+namespace Lantern.Game.Ui.Hud;
 
 /// <summary>
 /// The templates of the screens that plug into the HUD's registry, registered when the HUD is made. A screen adds

@@ -1,3 +1,5 @@
+namespace Lantern.Game.Ui.Hud;
+
 /// <summary>
 /// What the skill buttons need of the own hero's skill runtime (<see cref="AttackCaster"/> over <c>Attack</c>; tests
 /// record). Skill ids are <c>SkillInfo.id</c>; times are seconds. Main thread only.

@@ -2,6 +2,10 @@ using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Services;
+
+namespace Lantern.Game.Ui.Hud;
 
 /// <summary>
 /// The on-screen stick of the touch scheme: the handle follows the pointer inside 0.65 of <see cref="range"/> and

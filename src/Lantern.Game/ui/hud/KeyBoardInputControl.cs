@@ -1,7 +1,11 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.Input;
 using Lantern.Engine.UI;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Inventory;
 using Lantern.Game.World;
+
+namespace Lantern.Game.Ui.Hud;
 
 /// <summary>
 /// The desktop player's keys in the game scene. While world input is allowed: 1 to 5 press the shown skill buttons,

@@ -7,7 +7,16 @@ using Lantern.Engine.Rendering;
 using Lantern.Engine.Routines;
 using Lantern.Engine.Services;
 using Lantern.Engine.UI;
+using Lantern.Game.Combat.Skills;
+using Lantern.Game.Data.Audio;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Heroes;
+using Lantern.Game.Services;
+using Lantern.Game.World;
 using Network;
+
+namespace Lantern.Game.Ui.Hud;
 
 /// <summary>
 /// The HUD's action block: the attack button, five skill buttons, the HP and MP potion slots and the change-target

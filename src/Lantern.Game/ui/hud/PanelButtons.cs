@@ -3,7 +3,14 @@ using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Audio;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Inventory;
+using Lantern.Game.Services;
 using Network;
+
+namespace Lantern.Game.Ui.Hud;
 
 /// <summary>
 /// The HUD's main menu: the character, bag, missions, chat and features buttons, and the features menu (messages,

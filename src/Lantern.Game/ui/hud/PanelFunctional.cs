@@ -1,7 +1,11 @@
 using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Activities;
+using Lantern.Game.Combat.Hero;
 using Network;
+
+namespace Lantern.Game.Ui.Hud;
 
 /// <summary>
 /// The function panel of the features menu: auto-attack settings, the friend list, the party and the power ranking

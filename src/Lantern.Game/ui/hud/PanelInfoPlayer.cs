@@ -3,6 +3,12 @@ using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Data.Shared;
+
+namespace Lantern.Game.Ui.Hud;
 
 /// <summary>
 /// The own hero's block in the HUD's top-left corner: portrait, name, level, the HP and mana bars with their numbers and

@@ -3,6 +3,8 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
 
+namespace Lantern.Game.Ui.Hud;
+
 /// <summary>
 /// The curtain that covers the screen while a map changes: a dark full-screen cover with the logo. Its animator has
 /// "LoadingScene" (the cover closes), "End Scene" (closed, held) and "Start Scene" (it opens and hides). Main thread only.

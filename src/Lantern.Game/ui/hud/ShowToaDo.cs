@@ -2,6 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Data.Player;
+
+namespace Lantern.Game.Ui.Hud;
 
 /// <summary>
 /// The own hero's position readout in cells (0.05 world units), x in light blue and y in orange, rewritten each

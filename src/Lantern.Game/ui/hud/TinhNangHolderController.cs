@@ -2,6 +2,8 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Input;
 using Lantern.Engine.UI;
 
+namespace Lantern.Game.Ui.Hud;
+
 /// <summary>
 /// The features menu's row of seven buttons: pointer hover and Left/Right (wrapping over the seven places) move the
 /// highlight, a held Return presses the highlighted button once, and any choice closes the menu. Each button's first

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Services;
+
+namespace Lantern.Game.Ui.Slot;
 
 /// <summary>
 /// The HUD's selection half: the one selected item cell of the whole interface and the shared item popup, made on

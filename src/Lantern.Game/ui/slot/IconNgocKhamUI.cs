@@ -1,7 +1,10 @@
 using System.Globalization;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Data.Shared;
 using Image = Lantern.Engine.UI.Image;
+
+namespace Lantern.Game.Ui.Slot;
 
 /// <summary>One gem socket of the item popup: the gem's icon and level, its stat text on hover or tap.</summary>
 public sealed class IconNgocKhamUI : Component, IPointerEnterHandler, IPointerClickHandler, IPointerExitHandler

@@ -4,6 +4,8 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Routines;
 using Lantern.Engine.UI;
 
+namespace Lantern.Game.Ui.Slot;
+
 /// <summary>
 /// Up and down arrows beside a vertical scroll view: they scroll it in steps and show only while there is
 /// something to scroll towards. Both hide while the content is shorter than 0.9 of the view.

@@ -2,7 +2,10 @@ using System.Globalization;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
 using Image = Lantern.Engine.UI.Image;
+
+namespace Lantern.Game.Ui.Slot;
 
 /// <summary>
 /// One stat line of the item popup: a white stat name, its value and, for an enhanced item, the bonus in brackets,

@@ -1,5 +1,7 @@
 using Lantern.Engine.Rendering;
 
+namespace Lantern.Game.Ui.Slot;
+
 /// <summary>
 /// The pictures of item cells and the item popup, painted by code: the empty and four quality backgrounds, the idle
 /// and selected frames, the amount badge, the disabled cover, a star, a gem socket, a lock and the ten stat icons.

@@ -7,7 +7,14 @@ using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.Routines;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Services;
 using Image = Lantern.Engine.UI.Image;
+
+namespace Lantern.Game.Ui.Slot;
 
 /// <summary>
 /// The item-information popup: picture, name with its enhancement level, requirements, stat lines, gem sockets,

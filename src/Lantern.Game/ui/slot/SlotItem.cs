@@ -3,7 +3,13 @@ using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Shared;
+using Lantern.Game.Services;
 using Image = Lantern.Engine.UI.Image;
+
+namespace Lantern.Game.Ui.Slot;
 
 /// <summary>
 /// One item cell: the icon on a quality background, an amount badge and an enhancement glow, for a unique item

@@ -2,6 +2,8 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Input;
 using Lantern.Engine.UI;
 
+namespace Lantern.Game.Ui.Slot;
+
 /// <summary>
 /// The ring of filled item cells that the arrow keys walk through: each listed cell's button leads left to the
 /// previous cell and right to the next, wrapping at both ends. Moving presses the next cell's button, exactly as

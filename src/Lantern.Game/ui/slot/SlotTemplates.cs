@@ -5,6 +5,8 @@ using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
 using Image = Lantern.Engine.UI.Image;
 
+namespace Lantern.Game.Ui.Slot;
+
 /// <summary>
 /// The templates of the item cell and the item popup, built by code under their resource paths, in canvas units.
 /// The popup holds enough star pictures and gem sockets for any item of the game constants; more are ignored.

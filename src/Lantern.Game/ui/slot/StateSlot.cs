@@ -1,3 +1,5 @@
+namespace Lantern.Game.Ui.Slot;
+
 /// <summary>The context an item cell lives in: it decides the glow size, where the item popup goes and what a tap opens.</summary>
 public enum StateSlot
 {

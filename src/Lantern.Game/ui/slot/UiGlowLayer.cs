@@ -1,6 +1,9 @@
 using Lantern.Engine.Animation;
 using Lantern.Engine.Assets;
 using Lantern.Engine.Core;
+using Lantern.Game.Data.Player;
+
+namespace Lantern.Game.Ui.Slot;
 
 /// <summary>
 /// One enhancement glow layer of an item cell: a UI skeleton figure whose skin ("1" to "6") gives the glow's colour.

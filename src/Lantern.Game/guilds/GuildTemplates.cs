@@ -2,7 +2,12 @@ using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Activities;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Hud;
 using Image = Lantern.Engine.UI.Image;
+
+namespace Lantern.Game.Guilds;
 
 /// <summary>
 /// The guild screens' templates, built by code under the HUD's guild rows, in canvas units (1920×1080): the guild

@@ -1,7 +1,14 @@
 using System.Globalization;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Activities;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Ui;
 using Network;
+
+namespace Lantern.Game.Guilds;
 
 /// <summary>Amounts from the server made safe for the 32-bit quantity fields and for showing.</summary>
 public static class GuildAmounts

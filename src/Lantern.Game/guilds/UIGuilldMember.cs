@@ -2,7 +2,14 @@ using System.Globalization;
 using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Net.Messages;
+using Lantern.Game.Services;
+using Lantern.Game.Ui;
 using Network;
+
+namespace Lantern.Game.Guilds;
 
 /// <summary>
 /// The members page: the master, the vice-masters, then everyone else by contribution; an option menu for the

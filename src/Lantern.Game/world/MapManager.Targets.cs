@@ -1,6 +1,17 @@
 using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Physics;
+using Lantern.Game.Combat.Feedback;
+using Lantern.Game.Combat.Skills;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Enemies;
+using Lantern.Game.Heroes;
+using Lantern.Game.Inventory;
+using Lantern.Game.Npc;
+using Lantern.Game.Ui.Hud;
+
+namespace Lantern.Game.World;
 
 // The targeting half of the map: the room's lock-target registry, the candidates in view and in range, the cycle
 // of targets, the nearest item, and a tap on the world. Choosing a target sends nothing by itself.

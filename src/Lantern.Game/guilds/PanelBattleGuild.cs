@@ -5,7 +5,12 @@ using DataResponePB;
 using Lantern.Engine.Core;
 using Lantern.Engine.Routines;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Net;
+using Lantern.Game.Ui;
 using Network;
+
+namespace Lantern.Game.Guilds;
 
 /// <summary>The guild battle constants; only <see cref="maxPhoBan"/> is read (the guild-dungeon levels listed).</summary>
 public static class PhoBanConfig

@@ -1,5 +1,8 @@
 using System.Globalization;
 using Lantern.Engine.Rendering;
+using Lantern.Game.Ui;
+
+namespace Lantern.Game.Guilds;
 
 /// <summary>
 /// The guild's client pictures, painted by code: the emblem atlas "Guild/IconBieuTuongBangHoi" (twelve emblems named

@@ -4,6 +4,18 @@ using Lantern.Engine.Animation;
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Routines;
+using Lantern.Game.Combat.Feedback;
+using Lantern.Game.Combat.Skills;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Audio;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Net.Messages;
+using Lantern.Game.Services;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Hud;
+using Lantern.Game.World;
+
+namespace Lantern.Game.Heroes;
 
 // Status effects, death, revival and the end of a duel, as the server reports them. Nothing here decides a
 // result: the server said the hero is frozen, dead or alive again, and the hero shows it.

@@ -1,7 +1,14 @@
 using System.Globalization;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Net.Messages;
+using Lantern.Game.Services;
+using Lantern.Game.Ui;
 using Network;
+
+namespace Lantern.Game.Guilds;
 
 /// <summary>
 /// The guild window's information page (also a guild-war card): emblem, name, master, level, members, slogan, power,

@@ -1,5 +1,9 @@
 using DataResponePB;
 using Lantern.Engine.Diagnostics;
+using Lantern.Game.Net;
+using Lantern.Game.Net.Messages;
+
+namespace Lantern.Game.Guilds;
 
 /// <summary>
 /// A guild as the client knows it: the own guild (<c>GameManager.myGuild</c>), a row of the guild search, another

@@ -1,4 +1,11 @@
 using Lantern.Engine.Core;
+using Lantern.Game.Combat.Feedback;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Enemies;
+using Lantern.Game.Ui.Hud;
+using Lantern.Game.World;
+
+namespace Lantern.Game.Heroes;
 
 // What the skill runtime asks of the hero: the auto-attack switch, the teleport smoke of a melee step, the
 // automatic target of the own hero and the per-step start of auto attack.

@@ -2,7 +2,12 @@ using System.Globalization;
 using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Ui;
 using Network;
+
+namespace Lantern.Game.Guilds;
 
 /// <summary>
 /// The guild list: at least seven rows (the spare ones blank), a search, a selected row's menu (information, join)

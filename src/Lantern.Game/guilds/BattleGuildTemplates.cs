@@ -2,7 +2,11 @@ using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Hud;
 using Image = Lantern.Engine.UI.Image;
+
+namespace Lantern.Game.Guilds;
 
 /// <summary>
 /// The guild battle lobby's templates, built by code under the HUD rows, in canvas units: the guild-dungeon levels

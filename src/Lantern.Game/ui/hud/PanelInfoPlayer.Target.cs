@@ -1,4 +1,8 @@
 using System.Numerics;
+using Lantern.Game.Combat.Feedback;
+using Lantern.Game.Heroes;
+
+namespace Lantern.Game.Ui.Hud;
 
 // The target half of the own hero's block: the widget of the locked target, made on first use beside the block.
 public sealed partial class PanelInfoPlayer

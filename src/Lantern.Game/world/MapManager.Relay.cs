@@ -3,6 +3,16 @@ using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Routines;
+using Lantern.Game.Combat;
+using Lantern.Game.Combat.Feedback;
+using Lantern.Game.Combat.Skills;
+using Lantern.Game.Data;
+using Lantern.Game.Data.Pools;
+using Lantern.Game.Data.Records;
+using Lantern.Game.Enemies;
+using Lantern.Game.Heroes;
+
+namespace Lantern.Game.World;
 
 // The combat relay: the server's find-target answers and skill results reach the heroes and enemies of the room,
 // and pooled hit effects go on struck characters. An id the room does not hold ends a step silently.

@@ -1,4 +1,5 @@
 using Lantern.Engine.Diagnostics;
+using Lantern.Game.Net;
 
 namespace Network;
 

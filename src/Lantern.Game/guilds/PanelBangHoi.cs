@@ -1,5 +1,12 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Data.Player;
+using Lantern.Game.Net.Messages;
+using Lantern.Game.Services;
+using Lantern.Game.Ui;
+using Lantern.Game.Ui.Hud;
+
+namespace Lantern.Game.Guilds;
 
 /// <summary>
 /// The guild window: five tabs over five pages (information, members, donations, techs, join requests). It shows

@@ -1,0 +1,94 @@
+using System.Text.RegularExpressions;
+
+namespace Lantern.Game.Tests.Architecture;
+
+/// <summary>
+/// Each folder of Lantern.Game is a namespace: a file declares its folder's, "Lantern.Game." followed by the folder
+/// path with each segment's first letter in upper case (net/transport: Lantern.Game.Net.Transport, ui/hud:
+/// Lantern.Game.Ui.Hud). The system's own namespaces (the message classes', the request senders', the bundle
+/// loaders') stay what the system calls them, each in the folders listed here.
+/// </summary>
+public partial class NamespaceRoomTests
+{
+    private static readonly Dictionary<string, string[]> SystemNamespaces = new(StringComparer.Ordinal)
+    {
+        ["DataResponePB"] = ["net/messages"],
+        ["LoginPacketPB"] = ["net/messages"],
+        ["FriendPacketPB"] = ["net/messages"],
+        ["EquipPacketPB"] = ["net/messages"],
+        ["EquipResponsePB"] = ["net/messages"],
+        ["SkillResponsePB"] = ["net/messages"],
+        ["Network"] = ["net", "net/requests"],
+        ["Kestova"] = ["data", "data/bundles", "start"],
+        ["Utils"] = ["data/shared"],
+    };
+
+    public static string FolderNamespace(string folder) =>
+        folder.Length == 0 ? "Lantern.Game"
+            : "Lantern.Game." + string.Join('.', folder.Split('/').Select(s => char.ToUpperInvariant(s[0]) + s[1..]));
+
+    [Theory]
+    [InlineData("net/transport", "Lantern.Game.Net.Transport")]
+    [InlineData("ui/hud", "Lantern.Game.Ui.Hud")]
+    [InlineData("inventory", "Lantern.Game.Inventory")]
+    public void A_folder_namespace_is_the_path_with_capitals(string folder, string expected) =>
+        Assert.Equal(expected, FolderNamespace(folder));
+
+    [Fact]
+    public void Every_file_declares_its_folder_namespace_or_a_namespace_of_the_system_kept_there()
+    {
+        var game = Path.Combine(RepositoryRoot(), "src", "Lantern.Game");
+        var faults = new List<string>();
+        var seen = 0;
+        foreach (var file in Sources(game))
+        {
+            seen++;
+            var folder = Path.GetRelativePath(game, Path.GetDirectoryName(file)!).Replace('\\', '/');
+            if (folder == ".") folder = "";
+            var text = Comments().Replace(File.ReadAllText(file), "");
+            var declared = Declaration().Matches(text).Select(m => m.Groups["name"].Value).Distinct().ToList();
+            var rel = Path.GetRelativePath(game, file);
+            if (declared.Count == 0)
+            {
+                faults.Add($"{rel}: no namespace (its folder's is {FolderNamespace(folder)})");
+                continue;
+            }
+            foreach (var ns in declared)
+            {
+                if (ns == FolderNamespace(folder)) continue;
+                if (SystemNamespaces.TryGetValue(ns, out var folders) && folders.Contains(folder)) continue;
+                faults.Add($"{rel}: namespace {ns}, its folder's is {FolderNamespace(folder)}");
+            }
+        }
+        Assert.True(seen > 100, "too few sources found under " + game);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [GeneratedRegex(@"^\s*namespace\s+(?<name>[A-Za-z_][A-Za-z0-9_.]*)\s*[;{]", RegexOptions.Multiline)]
+    private static partial Regex Declaration();
+
+    [GeneratedRegex(@"//[^\n]*|/\*.*?\*/", RegexOptions.Singleline)]
+    private static partial Regex Comments();
+
+    /// <summary>A type written after a namespace block's end lands in the global namespace; the compiled types show it.</summary>
+    [Fact]
+    public void No_type_of_the_game_is_in_the_global_namespace()
+    {
+        var global = typeof(Lantern.Game.Net.Messages.MessageCodec).Assembly.GetTypes()
+            .Where(t => !t.IsNested && t.Namespace is null && !t.Name.StartsWith('<'))
+            .Select(t => t.FullName).Order(StringComparer.Ordinal).ToList();
+        Assert.True(global.Count == 0, "In the global namespace: " + string.Join(", ", global));
+    }
+
+    private static IEnumerable<string> Sources(string folder) =>
+        Directory.EnumerateFiles(folder, "*.cs", SearchOption.AllDirectories)
+            .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal)
+                     && !f.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}", StringComparison.Ordinal));
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Lantern.slnx"))) return dir.FullName;
+        throw new InvalidOperationException("the repository root (Lantern.slnx) was not found above " + AppContext.BaseDirectory);
+    }
+}
