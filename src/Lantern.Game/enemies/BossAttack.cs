@@ -267,7 +267,9 @@ public sealed class BossAttack : Component
             enemy.SetAnimation(EnemyState.ATTACK, true);
             yield return Wait.Seconds(D * 0.75f);
             var record = DataManager.Instance?.GetCharacterData((int)look);
-            var data = record is null ? null : SkeletonData.FromAsset(DataManager.Instance!.GetPlayerAsset(record.idCharacter));
+            SkeletonData? data = null;
+            try { data = record is null ? null : SkeletonData.FromAsset(DataManager.Instance!.GetPlayerAsset(record.idCharacter)); }
+            catch (MissingStaticDataException) { }
             if (figure is null || record is null || data is null)
             {
                 Log.Warning($"boss {enemy.enemyData?.idInMap}: look {look} has no hero figure; it keeps its own");

@@ -41,7 +41,13 @@ public partial class GameSocketHandler
             Warning($"mount-gear enhancing: item {record.Id} of type {record.Type} is not gear of the bag; nothing changed");
             return;
         }
-        var gear = new EquipThu(record);
+        EquipThu gear;
+        try { gear = new EquipThu(record); }
+        catch (MissingStaticDataException e)
+        {
+            Warning($"mount-gear enhancing: item {record.Id} names a row the tables lack; nothing changed: {e.Message}");
+            return;
+        }
         state.myBag.SaveEquipThu(gear);
         if (pb.baoHiemType != 0) state.myBag.SubVatpham(pb.baoHiemType, 1);
         state.SetRemainCons(pb.Gold, pb.Diamond, pb.listDaNangCaps ?? []);

@@ -43,7 +43,11 @@ public partial class GameSocketHandler
     /// </summary>
     private List<ItemShopKyGui> Listings(GetListItemShopKyGuiPlayerPB pb, int messageId)
     {
-        foreach (var gem in ServerValues.Rows(pb.listNgocInEquips, MaxPageGems, messageId, "listNgocInEquips")) GameManager.Instance?.AddNgocData(new NgocData(gem));
+        foreach (var gem in ServerValues.Rows(pb.listNgocInEquips, MaxPageGems, messageId, "listNgocInEquips"))
+        {
+            try { GameManager.Instance?.AddNgocData(new NgocData(gem)); }
+            catch (MissingStaticDataException e) { Log($"market: gem {gem.Id} set in a listed piece left out: {e.Message}"); }
+        }
         var listings = new List<ItemShopKyGui>();
         foreach (var item in ServerValues.Rows(pb.listItems, MaxPageListings, messageId, "listItems"))
         {

@@ -52,7 +52,7 @@ public sealed class ExtremeServerValueTests : IDisposable
         _rig.Dispose();
     }
 
-    public enum Screen { Bag, BagItems, Storage, Trade, Equipment, Mount }
+    public enum Screen { Bag, BagItems, Storage, Trade, Equipment, Mount, Market }
 
     /// <summary>What the player sees of a screen: its slots (or rows) and whether it is shown.</summary>
     public sealed record Shown(bool Open, int Slots);
@@ -79,8 +79,12 @@ public sealed class ExtremeServerValueTests : IDisposable
         { "worn pieces of rows the tables lack", [(CMDClient.BAG, BagMessage(40, 20, Piece(1, NoRow, ItemState.TRANG_BI, 0), Piece(2, -1, ItemState.TRANG_BI, 0)))], Screen.Equipment, 0 },
         { "bag pieces, gems and gear at the extremes, tapped", [(CMDClient.BAG, BagMessage(40, 20, Extremes()))], Screen.BagItems, 7 },
         { "an update of pieces and gems the tables lack", [(CMDClient.BAG, BagMessage(40, 20)), (CMDClient.UPDATE_BAG, Update(Extremes()))], Screen.BagItems, 7 },
+        { "a gear enhancing result naming a row the tables lack", [(CMDClient.BAG, BagMessage(40, 20, Gear(5))),
+            (CMDClient.EQUIP_THU_UPGRADE, new UpgradeEquipResponsePB { Success = true, Equip = Piece(5, NoRow, ItemState.TUI_DO, 9, (int)ItemType.EQUIP_THU) })], Screen.BagItems, 1 },
         // Beasts: extreme stars, rates and gear slots; a beast whose row is missing is kept but not listed.
         { "beasts at the extremes and of rows the tables lack", [(CMDClient.BAG, Beasts())], Screen.Mount, 1 },
+        // A market page whose pieces carry gems the tables lack: the page shows, the gems are left out.
+        { "a market page with gems the tables lack", [(CMDClient.LIST_KY_GUI_BY_TYPE, MarketPage())], Screen.Market, 1 },
         // The own character's level, class and skin at the extremes and rows the tables lack.
         { "the own character at the 32-bit maximum", [(CMDClient.INFO_MAIN_CHARACTER, Character(int.MaxValue))], Screen.Equipment, 0 },
         { "the own character below zero", [(CMDClient.INFO_MAIN_CHARACTER, Character(-1))], Screen.Equipment, 0 },
@@ -89,6 +93,8 @@ public sealed class ExtremeServerValueTests : IDisposable
     [Theory, MemberData(nameof(Cases))]
     public void The_screen_a_value_feeds_opens_bounded(string name, (int Id, object Body)[] messages, Screen screen, int slots)
     {
+        // The market takes its pages only while open.
+        if (screen == Screen.Market) _rig.Hud.OpenShopKiGui();
         Receive(messages);
         var shown = Open(screen);
 
@@ -141,6 +147,19 @@ public sealed class ExtremeServerValueTests : IDisposable
         pb.listThanThus.Add(extreme);
         pb.listThanThus.Add(new ThanThuPB { Id = 2, idPlayer = Me, idThanThu = NoRow, rateThu = -1 });
         pb.listThanThus.Add(new ThanThuPB { Id = 3, idPlayer = Me, idThanThu = -1, maxStar = -1 });
+        return pb;
+    }
+
+    private static GetListItemShopKyGuiPlayerPB MarketPage()
+    {
+        var pb = new GetListItemShopKyGuiPlayerPB { allPage = 1 };
+        pb.listItems.Add(new ItemShopKyGuiPB
+        {
+            Id = 1, playerId = Partner, kyGuiType = (int)ShopKyGuiType.RESOURCE, priceType = 1, Price = 1000, priceVAT = 1050,
+            resourceType = 52, Number = 3, timeRemain = 7_200_000,
+        });
+        pb.listNgocInEquips.Add(Piece(9, NoRow, ItemState.TRANG_BI, 1, (int)ItemType.NGOC));
+        pb.listNgocInEquips.Add(Piece(10, int.MinValue, ItemState.TRANG_BI, 1, (int)ItemType.NGOC));
         return pb;
     }
 
@@ -216,6 +235,12 @@ public sealed class ExtremeServerValueTests : IDisposable
                 _rig.Press(KeyBoardInputControl.KeyThuCuoi);
                 var tab = Window()?.panelThuCuoi;
                 return new(tab is { Object.ActiveInHierarchy: true }, tab?.listThanThu.Count ?? -1);
+            }
+            case Screen.Market:
+            {
+                Step();
+                var market = _rig.Hud.Find(HudPanels.panelShopKiGui) as PanelShopKiGui;
+                return new(market is { Object.ActiveInHierarchy: true }, market?.panelBuyKiGui?.Shown.Count ?? -1);
             }
             default:
                 throw new ArgumentOutOfRangeException(nameof(screen));
