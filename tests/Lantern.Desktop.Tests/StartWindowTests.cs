@@ -110,7 +110,7 @@ public class StartWindowTests(WindowSession window)
     [WindowFact]
     public async Task A_relaunch_offers_to_continue_as_the_remembered_player_and_one_click_enters_the_saved_map()
     {
-        using var services = new StandInServices();
+        using var services = new StandInServices { KeepsRequestLogs = true };
         var previousWeb = Platform.Web;
         try
         {

@@ -30,7 +30,7 @@ public sealed class StartSceneEndToEndTests : IDisposable
     private static readonly TimeSpan Bound = TimeSpan.FromSeconds(20);
 
     private readonly string _cache = Path.Combine(Path.GetTempPath(), "lantern-e2e-cache-" + Guid.NewGuid().ToString("N"));
-    private readonly StandInServices _services = new();
+    private readonly StandInServices _services = new() { KeepsRequestLogs = true };
     private readonly HeadlessHost _host = new(0.02, installPlatform: true);
     private readonly JoiningStartMenu _menu = new();
 

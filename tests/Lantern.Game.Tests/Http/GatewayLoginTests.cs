@@ -41,7 +41,9 @@ public sealed class GatewayLoginTests : IDisposable
         var request = LastAccountRequest(StandInGateway.RegisterPath);
         Assert.Equal("POST", request.Method);
         Assert.Equal(Name, request.Query["username"]);
-        Assert.Equal(Pass, request.Query["password"]);
+        // The log never holds the password; the account it made takes exactly the one typed.
+        Assert.Equal(LoopbackHttpServer.Masked, request.Query["password"]);
+        Assert.Equal(1, _rig.Gateway.Accounts.Login(Name, Pass).Code);
         Assert.Equal(2, request.Query.Count);
         Assert.Equal("null", request.BodyText);
         Assert.Equal("application/json", request.Header("Content-Type"));

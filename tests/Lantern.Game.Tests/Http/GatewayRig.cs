@@ -50,7 +50,8 @@ public sealed class GatewayRig : IDisposable
     public static readonly TimeSpan Bound = TimeSpan.FromSeconds(10);
 
     public HeadlessHost Host { get; } = new(0.02, installPlatform: true);
-    public StandInServices Services { get; } = new();
+    // Its tests read what the client sent.
+    public StandInServices Services { get; } = new() { KeepsRequestLogs = true };
     public RecordingStartMenu Scene { get; } = new();
     private IDisposable _menuOffer;
     /// <summary>The hub in front of the real one, recording into the start menu's list so both read in one order.</summary>

@@ -40,7 +40,8 @@ public sealed class HeadlessNetwork : IDisposable
     public const float Frame = 0.02f;
 
     public HeadlessHost Host { get; } = new(Frame);
-    public GameServer Server { get; } = new();
+    // Its tests read what the client sent.
+    public GameServer Server { get; } = new() { KeepsRequestLog = true };
     public FakeStartMenu StartMenu { get; } = new();
     public RecordingNoticeHub Hub { get; } = new();
     public List<string> Popups => Hub.Popups;

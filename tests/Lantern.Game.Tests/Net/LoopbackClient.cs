@@ -70,7 +70,8 @@ public sealed class FakeStartMenu : IDisposable
 /// </summary>
 public sealed class LoopbackClient : IDisposable
 {
-    public GameServer Server { get; } = new();
+    // Its tests read what the client sent.
+    public GameServer Server { get; } = new() { KeepsRequestLog = true };
     public FakeStartMenu StartMenu { get; } = new();
     public Queue<NetResponse> Queue { get; } = new();
     public SocketManager Socket => SocketManager.Instance;

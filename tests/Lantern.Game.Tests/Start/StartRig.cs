@@ -37,7 +37,8 @@ public sealed class StartRig : IDisposable, ILogSink
 
     public StartRig()
     {
-        Services = new StandInServices();
+        // Its tests read what the client sent.
+        Services = new StandInServices { KeepsRequestLogs = true };
         ApiUtils.Configure(new GatewayAddresses(Services.Gateway.BaseAddress, Services.DataHost.BaseAddress));
         Log.AddSink(this);
     }

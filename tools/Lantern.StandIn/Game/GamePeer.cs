@@ -4,29 +4,40 @@ using Lantern.Game.Net.Messages;
 namespace Lantern.StandIn.Game;
 
 /// <summary>
-/// One client connection of the stand-in game server. Reads request frames on a thread of its own and records
-/// them in arrival order; tests push server messages (or any bytes) back, stall reading, or close.
+/// One client connection of the stand-in game server. Reads request frames asynchronously (no thread of its own
+/// while it waits) and serves them in arrival order; a frame begun and not finished within the server's read
+/// time-out closes the connection. When the server keeps a request log, the requests are recorded (up to a cap)
+/// for tests to read; tests push server messages (or any bytes) back, stall reading, or close.
 /// </summary>
 public sealed class GamePeer : IDisposable
 {
+    /// <summary>What a frame's payload reserves before its bytes arrive; it grows as they do, up to the announced length.</summary>
+    public const int FirstPayloadReserve = 4096;
+
     private readonly Socket _socket;
     private readonly GameServer _server;
-    private readonly List<ReceivedRequest> _requests = new();
-    private readonly ManualResetEventSlim _reading = new(true);
+    private readonly Queue<ReceivedRequest>? _log;
+    private readonly object _received = new();
     private readonly object _writeLock = new();
-    private readonly Thread _reader;
+    private readonly object _gateLock = new();
+    private readonly TaskCompletionSource _ended = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private TaskCompletionSource _reading = Open();
+    private int _receivedCount;
+    private long _loggedBytes;
+    private byte[]? _pending;
     private volatile bool _closed;
 
-    internal GamePeer(GameServer server, Socket socket)
+    internal GamePeer(GameServer server, Socket socket, bool keepsLog)
     {
         _server = server;
         _socket = socket;
         _socket.NoDelay = true;
-        _reader = new Thread(ReadLoop) { IsBackground = true, Name = "stand-in peer" };
+        _socket.SendTimeout = (int)server.SendTimeout.TotalMilliseconds;
+        if (keepsLog) _log = new Queue<ReceivedRequest>();
     }
 
     /// <summary>Starts reading requests; the server lists the connection first, so no answer can come before it is known.</summary>
-    internal void Start() => _reader.Start();
+    internal void Start() => _ = ReadLoop();
 
     /// <summary>The user of the last socket login whose token the gateway issued; null before one.</summary>
     public string? User { get; internal set; }
@@ -34,10 +45,17 @@ public sealed class GamePeer : IDisposable
     /// <summary>True once the client closed, the stand-in closed, or the client sent a broken frame.</summary>
     public bool IsClosed => _closed;
 
-    /// <summary>A snapshot of every request received so far, in order.</summary>
+    /// <summary>The bytes reserved for the payload of the frame being read now (0 between frames).</summary>
+    public int PendingPayloadCapacity => Volatile.Read(ref _pending)?.Length ?? 0;
+
+    /// <summary>The requests received so far, in order (the latest ones when more came than the log keeps).</summary>
     public IReadOnlyList<ReceivedRequest> Requests
     {
-        get { lock (_requests) return _requests.ToArray(); }
+        get
+        {
+            var log = Log();
+            lock (_received) return log.ToArray();
+        }
     }
 
     /// <summary>Sends a server message; a null message sends the id with no body.</summary>
@@ -48,12 +66,14 @@ public sealed class GamePeer : IDisposable
 
     /// <summary>
     /// Writes bytes as they are: several frames at once, a cut frame, or garbage. A peer that closed meanwhile (a
-    /// room broadcast racing its leave) drops them: another connection's read loop must not die of it.
+    /// room broadcast racing its leave) drops them: another connection's request must not fail of it. A client
+    /// that stops reading until the send time-out runs out is closed, so no sender waits on it for longer.
     /// </summary>
     public void SendBytes(ReadOnlySpan<byte> bytes)
     {
         // A change's answers wait until it is saved.
         if (StandInOutbox.TryHold(this, bytes)) return;
+        bool stuck = false;
         lock (_writeLock)
         {
             try
@@ -64,29 +84,47 @@ public sealed class GamePeer : IDisposable
                     bytes = bytes[written..];
                 }
             }
-            catch (Exception e) when (e is ObjectDisposedException or System.Net.Sockets.SocketException)
+            catch (SocketException e) when (e.SocketErrorCode is SocketError.TimedOut or SocketError.WouldBlock)
+            {
+                stuck = true;
+            }
+            catch (Exception e) when (e is ObjectDisposedException or SocketException)
             {
                 // Dropped, as the closed connection would never have read it.
             }
         }
+        if (stuck)
+        {
+            _server.ErrorLog($"stand-in: a connection of {User ?? "no user"} read nothing for {_server.SendTimeout.TotalSeconds:0.#} s: closed");
+            Close();
+        }
     }
 
-    /// <summary>Stops reading requests (the client's writes then back up in the socket buffers).</summary>
-    public void Stall() => _reading.Reset();
+    /// <summary>Stops reading requests after the one being read (the client's writes then back up in the socket buffers).</summary>
+    public void Stall()
+    {
+        lock (_gateLock)
+        {
+            if (_reading.Task.IsCompleted) _reading = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        }
+    }
 
-    public void Resume() => _reading.Set();
+    public void Resume()
+    {
+        lock (_gateLock) _reading.TrySetResult();
+    }
 
     /// <summary>Waits until at least <paramref name="count"/> requests have arrived; false when the time runs out.</summary>
     public bool WaitForRequests(int count, TimeSpan timeout)
     {
         var deadline = DateTime.UtcNow + timeout;
-        lock (_requests)
+        lock (_received)
         {
-            while (_requests.Count < count)
+            while (_receivedCount < count)
             {
                 var left = deadline - DateTime.UtcNow;
                 if (left <= TimeSpan.Zero) return false;
-                Monitor.Wait(_requests, left);
+                Monitor.Wait(_received, left);
             }
             return true;
         }
@@ -95,22 +133,23 @@ public sealed class GamePeer : IDisposable
     /// <summary>Waits for the first request matching <paramref name="match"/>; null when the time runs out.</summary>
     public ReceivedRequest? WaitForRequest(Func<ReceivedRequest, bool> match, TimeSpan timeout)
     {
+        var log = Log();
         var deadline = DateTime.UtcNow + timeout;
-        lock (_requests)
+        lock (_received)
         {
             while (true)
             {
-                var found = _requests.FirstOrDefault(match);
+                var found = log.FirstOrDefault(match);
                 if (found is not null) return found;
                 var left = deadline - DateTime.UtcNow;
                 if (left <= TimeSpan.Zero) return null;
-                Monitor.Wait(_requests, left);
+                Monitor.Wait(_received, left);
             }
         }
     }
 
     /// <summary>Waits until the connection is closed; false when the time runs out.</summary>
-    public bool WaitForClose(TimeSpan timeout) => _reader.Join(timeout);
+    public bool WaitForClose(TimeSpan timeout) => _ended.Task.Wait(timeout);
 
     /// <summary>Closes the connection from the server's side (an orderly close: the client reads zero bytes).</summary>
     public void Close()
@@ -119,53 +158,125 @@ public sealed class GamePeer : IDisposable
         _closed = true;
         try { _socket.Shutdown(SocketShutdown.Both); } catch (SocketException) { } catch (ObjectDisposedException) { }
         _socket.Close();
-        _reading.Set();
+        Resume();
     }
 
     public void Dispose() => Close();
 
-    private void ReadLoop()
+    private Queue<ReceivedRequest> Log() => _log ?? throw new InvalidOperationException(
+        "This game server keeps no request log: set KeepsRequestLog before the connection is made.");
+
+    private static TaskCompletionSource Open()
+    {
+        var open = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        open.SetResult();
+        return open;
+    }
+
+    private async Task ReadLoop()
     {
         var header = new byte[ServerFrames.RequestHeaderLength];
+        var frameTime = new CancellationTokenSource();
         try
         {
             while (!_closed)
             {
-                _reading.Wait();
-                if (!ReadExactly(header)) break;
+                Task reading;
+                lock (_gateLock) reading = _reading.Task;
+                await reading.ConfigureAwait(false);
+                if (_closed) break;
+                // Between frames a client may be silent as long as it likes; once a frame has begun, its bytes must
+                // keep coming within the read time-out.
+                int first = await _socket.ReceiveAsync(header.AsMemory(), SocketFlags.None).ConfigureAwait(false);
+                if (first == 0) break;
+                if (!await ReadExactly(header.AsMemory(first), frameTime).ConfigureAwait(false)) break;
                 var (length, group, type) = ServerFrames.ReadRequestHeader(header);
                 if (length < 0 || length > ServerFrames.MaxRequestPayload) break;
-                var payload = new byte[length];
-                if (!ReadExactly(payload)) break;
-                var request = new ReceivedRequest(group, type, payload, _server.TryDecodeRequest(group, type, payload));
-                lock (_requests)
+                var payload = await ReadPayload(length, frameTime).ConfigureAwait(false);
+                if (payload is null) break;
+                if (!frameTime.TryReset())
                 {
-                    _requests.Add(request);
-                    Monitor.PulseAll(_requests);
+                    // Its time ran out just as the frame completed: the next frame gets a fresh one.
+                    frameTime.Dispose();
+                    frameTime = new CancellationTokenSource();
                 }
+                var request = new ReceivedRequest(group, type, payload, _server.TryDecodeRequest(group, type, payload));
+                Record(request);
                 _server.Serve(this, request);
             }
         }
+        catch (OperationCanceledException)
+        {
+            _server.ErrorLog($"stand-in: a connection of {User ?? "no user"} left a frame unfinished for {_server.ReadTimeout.TotalSeconds:0.#} s: closed");
+        }
         catch (SocketException) { }
         catch (ObjectDisposedException) { }
+        catch (Exception e)
+        {
+            // Serving contains its own faults; anything else here must still end only this connection.
+            _server.ErrorLog("stand-in: a connection's reading failed: " + e);
+        }
         finally
         {
+            frameTime.Dispose();
             _closed = true;
+            Volatile.Write(ref _pending, null);
             try { _socket.Close(); } catch (ObjectDisposedException) { }
-            lock (_requests) Monitor.PulseAll(_requests);
+            lock (_received) Monitor.PulseAll(_received);
             try { _server.Rooms.Leave(this); }
-            catch (Exception e) { Console.Error.WriteLine("stand-in: leaving the room failed: " + e.Message); }
+            catch (Exception e) { _server.ErrorLog("stand-in: leaving the room failed: " + e.Message); }
+            _server.Forget(this);
+            _ended.TrySetResult();
         }
     }
 
-    private bool ReadExactly(byte[] buffer)
+    private void Record(ReceivedRequest request)
     {
-        int offset = 0;
-        while (offset < buffer.Length)
+        lock (_received)
         {
-            int read = _socket.Receive(buffer, offset, buffer.Length - offset, SocketFlags.None);
+            _receivedCount++;
+            if (_log is not null)
+            {
+                _log.Enqueue(request);
+                _loggedBytes += request.Payload.Length;
+                while (_log.Count > GameServer.RequestLogCap || _loggedBytes > GameServer.RequestLogBytesCap && _log.Count > 1)
+                    _loggedBytes -= _log.Dequeue().Payload.Length;
+            }
+            Monitor.PulseAll(_received);
+        }
+    }
+
+    /// <summary>The payload, reserved as its bytes arrive: a header announcing a megabyte that never comes costs what came.</summary>
+    private async Task<byte[]?> ReadPayload(int length, CancellationTokenSource frameTime)
+    {
+        if (length == 0) return [];
+        var buffer = new byte[Math.Min(length, FirstPayloadReserve)];
+        Volatile.Write(ref _pending, buffer);
+        int filled = 0;
+        while (filled < length)
+        {
+            if (filled == buffer.Length)
+            {
+                Array.Resize(ref buffer, (int)Math.Min(length, 2L * buffer.Length));
+                Volatile.Write(ref _pending, buffer);
+            }
+            frameTime.CancelAfter(_server.ReadTimeout);
+            int read = await _socket.ReceiveAsync(buffer.AsMemory(filled), SocketFlags.None, frameTime.Token).ConfigureAwait(false);
+            if (read == 0) return null;
+            filled += read;
+        }
+        Volatile.Write(ref _pending, null);
+        return buffer;
+    }
+
+    private async Task<bool> ReadExactly(Memory<byte> buffer, CancellationTokenSource frameTime)
+    {
+        while (!buffer.IsEmpty)
+        {
+            frameTime.CancelAfter(_server.ReadTimeout);
+            int read = await _socket.ReceiveAsync(buffer, SocketFlags.None, frameTime.Token).ConfigureAwait(false);
             if (read == 0) return false;
-            offset += read;
+            buffer = buffer[read..];
         }
         return true;
     }

@@ -7,12 +7,12 @@ namespace Lantern.StandIn.Game;
 
 /// <summary>
 /// The stand-in game server's core: a TCP listener on a loopback port (0 picks a free one) and one
-/// <see cref="GamePeer"/> per accepted connection. Requests are decoded where a class is registered for their address.
+/// <see cref="GamePeer"/> per open connection, all served asynchronously. Requests are decoded where a class is
+/// registered for their address.
 /// </summary>
 public sealed class GameServer : IDisposable
 {
     private readonly Socket _listener;
-    private readonly Thread _acceptor;
     private readonly List<GamePeer> _peers = new();
     private readonly Dictionary<(int Group, int Type), Type> _requestClasses = new();
     private volatile bool _stopped;
@@ -22,7 +22,8 @@ public sealed class GameServer : IDisposable
     {
         _listener = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
         _listener.Bind(new IPEndPoint(IPAddress.Loopback, port));
-        _listener.Listen(16);
+        // Room for a crowd connecting at once (the kernel caps it at its own limit).
+        _listener.Listen(1024);
         Port = ((IPEndPoint)_listener.LocalEndPoint!).Port;
         Bags = new StandInBags(user => Characters.Get(user));
         Gifts = new StandInGifts(Bags);
@@ -71,9 +72,31 @@ public sealed class GameServer : IDisposable
         };
         _combatClock = StandInClock.Every(CombatTickMs, "the combat tick", () => InTransaction(TickCombat));
         // Only now: a connection accepted earlier could be served by parts not yet made.
-        _acceptor = new Thread(AcceptLoop) { IsBackground = true, Name = "stand-in game server" };
-        _acceptor.Start();
+        _ = AcceptLoop();
     }
+
+    /// <summary>How long a frame begun may go without its next bytes before the connection is closed.</summary>
+    public TimeSpan ReadTimeout { get; set; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>How long a push may wait on a client that reads nothing before the connection is closed.</summary>
+    public TimeSpan SendTimeout { get; set; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>
+    /// Whether connections made from now on keep their requests for tests to read (<see cref="GamePeer.Requests"/>),
+    /// and closed connections stay listed among <see cref="Peers"/>; off, a connection keeps only a count and is
+    /// forgotten when it closes.
+    /// </summary>
+    public bool KeepsRequestLog { get; set; }
+
+    /// <summary>
+    /// The requests a connection's log keeps at most, and their payload bytes (room for a test's tens of megabytes):
+    /// the oldest go first.
+    /// </summary>
+    public const int RequestLogCap = 4096;
+    public const long RequestLogBytesCap = 64 * 1024 * 1024;
+
+    /// <summary>The connections listed at most while the log is kept: beyond it, closed ones are forgotten, oldest first.</summary>
+    public const int PeerLogCap = 1000;
 
     /// <summary>How often the combat state's clock is looked at (its regeneration runs every 5 s of it).</summary>
     public const int CombatTickMs = 250;
@@ -278,7 +301,7 @@ public sealed class GameServer : IDisposable
 
     private readonly HashSet<string> _queued = new(StringComparer.Ordinal);
 
-    /// <summary>Every connection accepted so far, in order.</summary>
+    /// <summary>The open connections in the order they were accepted (and the closed ones too while the request log is kept).</summary>
     public IReadOnlyList<GamePeer> Peers
     {
         get { lock (_peers) return _peers.ToArray(); }
@@ -557,24 +580,37 @@ public sealed class GameServer : IDisposable
             (main.currentHp, main.maxHp, main.currentMana, main.maxMana) = (held.Hp, held.MaxHp, held.Mana, held.MaxMana);
     }
 
-    private void AcceptLoop()
+    private async Task AcceptLoop()
     {
-        try
+        while (!_stopped)
         {
-            while (!_stopped)
+            Socket socket;
+            try { socket = await _listener.AcceptAsync().ConfigureAwait(false); }
+            catch (ObjectDisposedException) { return; }
+            catch (SocketException) when (_stopped) { return; }
+            catch (SocketException e)
             {
-                var socket = _listener.Accept();
-                var peer = new GamePeer(this, socket);
-                // Listed before it reads: a test that has its answers finds the connection among the peers.
-                lock (_peers)
-                {
-                    _peers.Add(peer);
-                    Monitor.PulseAll(_peers);
-                }
-                peer.Start();
+                // A connection reset before it was taken, or out of descriptors: the next one may do.
+                ErrorLog("stand-in: accepting a connection failed: " + e.Message);
+                await Task.Delay(100).ConfigureAwait(false);
+                continue;
             }
+            var peer = new GamePeer(this, socket, KeepsRequestLog);
+            // Listed before it reads: a test that has its answers finds the connection among the peers.
+            lock (_peers)
+            {
+                _peers.Add(peer);
+                if (_peers.Count > PeerLogCap) _peers.RemoveAll(p => p.IsClosed);
+                Monitor.PulseAll(_peers);
+            }
+            peer.Start();
         }
-        catch (SocketException) { }
-        catch (ObjectDisposedException) { }
+    }
+
+    /// <summary>A closed connection leaves the list, unless the request log keeps it for tests.</summary>
+    internal void Forget(GamePeer peer)
+    {
+        if (KeepsRequestLog) return;
+        lock (_peers) _peers.Remove(peer);
     }
 }

@@ -6,13 +6,20 @@ namespace Lantern.StandIn.Http;
 
 /// <summary>
 /// A small HTTP/1.1 server on a loopback port (0 picks a free one) for the stand-in's gateway and data host: one
-/// request per connection, answered with a length and "Connection: close". It records every request, so tests can
-/// check what the client sent byte for byte. Bodies must come with a Content-Length (the client never chunks).
+/// request per connection, answered with a length and "Connection: close". When asked (<see cref="KeepsRequests"/>)
+/// it records the latest requests, so tests can check what the client sent byte for byte, every password masked.
+/// Bodies must come with a Content-Length (the client never chunks).
 /// </summary>
 public sealed class LoopbackHttpServer : IDisposable
 {
     private const int MaxHead = 64 * 1024;
     private const int MaxBody = 4 * 1024 * 1024;
+
+    /// <summary>The requests the log keeps at most: the oldest go first.</summary>
+    public const int RequestLogCap = 1000;
+
+    /// <summary>What a password's value reads as in the log.</summary>
+    public const string Masked = "***";
 
     private readonly TcpListener _listener;
     private readonly Func<HttpRequestRecord, HttpAnswer> _handle;
@@ -30,10 +37,17 @@ public sealed class LoopbackHttpServer : IDisposable
 
     public int Port { get; }
 
-    /// <summary>Every request received so far, in the order they were read.</summary>
+    /// <summary>Whether requests are kept for <see cref="Requests"/>; off by default.</summary>
+    public bool KeepsRequests { get; set; }
+
+    /// <summary>The requests received while the log was kept, in the order they were read (the latest, up to the cap).</summary>
     public IReadOnlyList<HttpRequestRecord> Requests
     {
-        get { lock (_requests) return _requests.ToArray(); }
+        get
+        {
+            if (!KeepsRequests) throw new InvalidOperationException("This HTTP service keeps no request log: set KeepsRequests first.");
+            lock (_requests) return _requests.ToArray();
+        }
     }
 
     public void ClearRequests()
@@ -72,7 +86,15 @@ public sealed class LoopbackHttpServer : IDisposable
                 if (request is null) answer = HttpAnswer.Text(400, "bad request");
                 else
                 {
-                    lock (_requests) _requests.Add(request);
+                    if (KeepsRequests)
+                    {
+                        var kept = WithoutPasswords(request);
+                        lock (_requests)
+                        {
+                            _requests.Add(kept);
+                            if (_requests.Count > RequestLogCap) _requests.RemoveAt(0);
+                        }
+                    }
                     try { answer = _handle(request); }
                     catch (Exception e)
                     {
@@ -130,6 +152,30 @@ public sealed class LoopbackHttpServer : IDisposable
         var query = question < 0 ? new Dictionary<string, string>() : ParseQuery(target[(question + 1)..]);
         return new HttpRequestRecord(start[0], target, path, query, headers, body.Take(length).ToArray());
     }
+
+    /// <summary>
+    /// The request as the log keeps it: every query or form value whose name holds "password" masked, in the raw
+    /// target and body as in the decoded values.
+    /// </summary>
+    public static HttpRequestRecord WithoutPasswords(HttpRequestRecord request)
+    {
+        var target = request.Target;
+        var question = target.IndexOf('?');
+        if (question >= 0) target = target[..(question + 1)] + MaskPairs(target[(question + 1)..]);
+        var query = request.Query.ToDictionary(p => p.Key, p => IsPassword(p.Key) ? Masked : p.Value, StringComparer.Ordinal);
+        var body = request.Body;
+        if (request.Header("Content-Type") is { } type && type.StartsWith("application/x-www-form-urlencoded", StringComparison.OrdinalIgnoreCase))
+            body = Encoding.UTF8.GetBytes(MaskPairs(Encoding.UTF8.GetString(body)));
+        return request with { Target = target, Query = query, Body = body };
+    }
+
+    private static bool IsPassword(string key) => key.Contains("password", StringComparison.OrdinalIgnoreCase);
+
+    private static string MaskPairs(string pairs) => string.Join('&', pairs.Split('&').Select(pair =>
+    {
+        var eq = pair.IndexOf('=');
+        return eq >= 0 && IsPassword(Decode(pair[..eq])) ? pair[..(eq + 1)] + Masked : pair;
+    }));
 
     /// <summary>Query values decoded as a web server does: "%XX" escapes and "+" as a space; the first of a repeated key wins.</summary>
     public static Dictionary<string, string> ParseQuery(string query)

@@ -54,13 +54,23 @@ public sealed class StandInDataHost : IDisposable
     /// <summary>The base address of the bundle folder, ending in "bundles/".</summary>
     public string BundleAddress => BaseAddress + BundleFolder;
 
+    /// <summary>The requests received, while <see cref="KeepsRequests"/> is on (a test asks for them).</summary>
     public IReadOnlyList<HttpRequestRecord> Requests => _http.Requests;
 
+    public bool KeepsRequests
+    {
+        get => _http.KeepsRequests;
+        set => _http.KeepsRequests = value;
+    }
+
     /// <summary>How many requests asked for a bundle file (not the catalogue).</summary>
-    public int BundleRequests => Requests.Count(r => r.Path.StartsWith(Root + BundleFolder + StandInBundleSet.FilePrefix, StringComparison.OrdinalIgnoreCase));
+    public int BundleRequests => _bundleRequests;
 
     /// <summary>How many requests asked for one of the 51 tables.</summary>
-    public int TableRequests => Requests.Count(r => r.Path.StartsWith(Root, StringComparison.Ordinal) && SampleTables.Files.ContainsKey(r.Path[Root.Length..]));
+    public int TableRequests => _tableRequests;
+
+    private int _bundleRequests;
+    private int _tableRequests;
 
     public void Dispose() => _http.Dispose();
 
@@ -68,6 +78,8 @@ public sealed class StandInDataHost : IDisposable
     {
         if (request.Method != "GET" || !request.Path.StartsWith(Root, StringComparison.Ordinal)) return HttpAnswer.NotFound();
         var name = request.Path[Root.Length..];
+        if (request.Path.StartsWith(Root + BundleFolder + StandInBundleSet.FilePrefix, StringComparison.OrdinalIgnoreCase)) Interlocked.Increment(ref _bundleRequests);
+        if (SampleTables.Files.ContainsKey(name)) Interlocked.Increment(ref _tableRequests);
         if (FailingFiles.ContainsKey(name)) return HttpAnswer.NotFound();
         if (name == NoticeFile) return HttpAnswer.Json(NoticeAnswer ?? DefaultNotice());
         if (name == NoticePicture) return new HttpAnswer(200, "image/png", _picture);

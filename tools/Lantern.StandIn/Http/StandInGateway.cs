@@ -46,7 +46,14 @@ public sealed class StandInGateway : IDisposable
     /// <summary>When set, the server list path answers this text (status 200) instead of the list.</summary>
     public volatile string? ServerListAnswer;
 
+    /// <summary>The requests received, while <see cref="KeepsRequests"/> is on (a test asks for them); passwords masked.</summary>
     public IReadOnlyList<HttpRequestRecord> Requests => _http.Requests;
+
+    public bool KeepsRequests
+    {
+        get => _http.KeepsRequests;
+        set => _http.KeepsRequests = value;
+    }
 
     public void Dispose() => _http.Dispose();
 

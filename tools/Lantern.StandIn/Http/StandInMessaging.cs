@@ -24,7 +24,8 @@ public sealed class StandInMessaging : IDisposable
     {
         Token = token;
         ChatId = chatId;
-        _http = new LoopbackHttpServer(Handle, port);
+        // Only tests stand this service up, to read what reached it.
+        _http = new LoopbackHttpServer(Handle, port) { KeepsRequests = true };
     }
 
     public int Port => _http.Port;

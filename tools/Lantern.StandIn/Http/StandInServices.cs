@@ -65,6 +65,16 @@ public sealed class StandInServices : IDisposable
     /// <summary>The saved world attached to these services last (an in-memory one at first); closed with them, after their last change.</summary>
     public Saving.StandInSavedWorld SavedWorld { get; internal set; } = null!;
 
+    /// <summary>
+    /// Whether the game servers, the gateway and the data host keep what they receive for tests to read (each up to
+    /// its cap); off by default, so a long run holds nothing of its past requests. Set before connecting.
+    /// </summary>
+    public bool KeepsRequestLogs
+    {
+        get => Game.KeepsRequestLog;
+        set => Game.KeepsRequestLog = FullGame.KeepsRequestLog = Gateway.KeepsRequests = DataHost.KeepsRequests = value;
+    }
+
     public void Dispose()
     {
         DataHost.Dispose();
