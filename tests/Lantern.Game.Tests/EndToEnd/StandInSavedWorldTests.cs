@@ -1,3 +1,5 @@
+using DataResponePB;
+using Lantern.Game.Net.Messages;
 using Lantern.StandIn.Game;
 using Lantern.StandIn.Http;
 using Lantern.StandIn.Saving;
@@ -102,6 +104,86 @@ public sealed class StandInSavedWorldTests : IDisposable
     }
 
     [Fact]
+    public void Goods_put_on_the_market_stay_listed_across_a_restart_with_the_fee_paid_and_the_takings_waiting()
+    {
+        const int Kind = 11;
+        // Dearer than the bots pay: the listings wait for players.
+        const int Price = 150_000;
+        long silver, held, bought, listed, sold;
+        using (var services = new StandInServices())
+        {
+            StandInSavedWorld.Attach(services, Store());
+            var (seller, _) = RawClient.NewCharacter(services, "banhang1", "BanHang1");
+            var (buyer, _) = RawClient.NewCharacter(services, "muahang1", "MuaHang1");
+            using (seller)
+            using (buyer)
+            {
+                (silver, held) = (services.Game.Bags.Peek("banhang1")!.Bag[1], services.Game.Bags.Peek("banhang1")!.Bag[Kind]);
+                long Post(int count)
+                {
+                    seller.Send(12, 5, new KyGuiShopPB { kyGuiType = 1, timeKyGuiType = 0, itemType = Kind, Id = count, typePrice = 1, Price = Price });
+                    seller.ReadUntil<UpdateResourcePB>(CMDClient.UPDATE_RESOURCE);
+                    return seller.ReadUntil<ItemShopKyGuiPB>(CMDClient.SHOP_KY_GUI_ITEM_SUCCESS).Id;
+                }
+                (listed, sold) = (Post(5), Post(3));
+                services.Game.Bags.Peek("muahang1")!.Bag[1] = 1_000_000;
+                bought = services.Game.Bags.Peek("muahang1")!.Bag[Kind];
+                buyer.Send(12, 6, new BuyShopKyGuiPB { Id = sold });
+                Assert.Equal(3, buyer.ReadUntil<BuyShopKyGuiSuccessPB>(CMDClient.BUY_ITEM_KY_GUI_SUCCESS).Number);
+                Assert.Equal(Price, seller.ReadUntil<banKiGuiSuccessPB>(CMDClient.BAN_ITEM_KY_GUI_SUCCESS).valueCoin);
+            }
+        }
+
+        using var again = new StandInServices();
+        StandInSavedWorld.Attach(again, Store());
+        var fee = StandInMarket.SilverFees[0];
+        Assert.Equal((silver - 2 * fee, held - 8), (again.Game.Bags.Peek("banhang1")!.Bag[1], again.Game.Bags.Peek("banhang1")!.Bag[Kind]));
+        Assert.Equal((1_000_000 - StandInMarket.WithTax(Price), bought + 3), (again.Game.Bags.Peek("muahang1")!.Bag[1], again.Game.Bags.Peek("muahang1")!.Bag[Kind]));
+        var (client, _) = RawClient.Enter(again, "banhang1");
+        using (client)
+        {
+            client.Send(12, 3);
+            var mine = client.ReadUntil<GetListItemShopKyGuiPlayerPB>(CMDClient.LIST_KY_GUI_PLAYER);
+            Assert.Equal([(listed, Kind, 5)], mine.listItems.Select(l => (l.Id, l.resourceType, l.Number)));
+            Assert.InRange(mine.listItems[0].timeRemain, 1, (long)StandInMarket.Durations[0].TotalMilliseconds);
+            Assert.Equal((Price, 0L), (mine.Silver, mine.Gold));
+            // The listing is the market's as before: taken back, its goods return; a new one takes a number after the kept ones.
+            client.Send(12, 7, new TargetPB { idTarget = listed });
+            Assert.Equal(held - 3, client.ReadUntil<UpdateResourcePB>(CMDClient.UPDATE_RESOURCE).Resources[Kind]);
+            Assert.Equal(listed, client.ReadUntil<TargetPB>(CMDClient.CANCEL_KY_GUI).idTarget);
+            client.Send(12, 5, new KyGuiShopPB { kyGuiType = 1, timeKyGuiType = 0, itemType = Kind, Id = 1, typePrice = 1, Price = Price });
+            Assert.True(client.ReadUntil<ItemShopKyGuiPB>(CMDClient.SHOP_KY_GUI_ITEM_SUCCESS).Id > listed);
+        }
+    }
+
+    [Fact]
+    public void Guilds_titles_and_login_days_are_kept_for_the_next_run()
+    {
+        StandInCharacter hero;
+        int days;
+        using (var services = new StandInServices())
+        {
+            StandInSavedWorld.Attach(services, Store());
+            hero = NewCharacter(services, "hoivien1", "HoiVien1");
+            Assert.True(services.Game.Guilds.Enroll(StandInGuilds.FirstGuildId, StandInPlayer.Hero(hero)));
+            services.Game.Titles.Restore(hero.Id, [1, 2, StandInTitles.BossTitle], StandInTitles.BossTitle);
+            services.Game.Gifts.OnLogin("hoivien1");
+            days = services.Game.Gifts.LoginDaily("hoivien1").Day;
+        }
+
+        using var again = new StandInServices();
+        StandInSavedWorld.Attach(again, Store());
+        Assert.Equal(StandInGuilds.FirstGuildId, again.Game.Guilds.GuildOf(hero.Id));
+        Assert.Equal([1, 2, StandInTitles.BossTitle], again.Game.Titles.Owned(hero.Id));
+        Assert.Equal(StandInTitles.BossTitle, again.Game.Titles.Worn(hero.Id));
+        // The same day's login again counts no new day.
+        again.Game.Gifts.OnLogin("hoivien1");
+        Assert.Equal(days, again.Game.Gifts.LoginDaily("hoivien1").Day);
+        // The other bot guilds are as a fresh start makes them.
+        Assert.NotEqual(0, again.Game.Guilds.IdOf(StandInGuilds.BotGuildNames[1]));
+    }
+
+    [Fact]
     public void A_full_disk_refuses_the_change_it_could_not_save_puts_it_back_and_keeps_every_answered_one()
     {
         var store = Store();
@@ -197,6 +279,50 @@ public sealed class StandInSavedWorldTests : IDisposable
             Assert.Null(services.Game.Characters.Get("moi1"));
         }
         Assert.Equal(3, Directory.GetFiles(_folder, StandInSavedWorld.FileName + ".damaged-*").Count(f => !f.EndsWith("-wal") && !f.EndsWith("-shm")));
+    }
+
+    [Fact]
+    public void A_database_of_the_first_schema_is_migrated_at_start_with_its_rows_and_one_of_a_newer_schema_is_refused()
+    {
+        Directory.CreateDirectory(_folder);
+        var file = Path.Combine(_folder, StandInSavedWorld.FileName);
+        string salt, hash;
+        using (var maker = new StandInServices())
+        {
+            maker.Gateway.Accounts.Register("cu1", RawClient.Password);
+            var (s, h) = maker.Gateway.Accounts.Saved("cu1")!.Value;
+            (salt, hash) = (Convert.ToBase64String(s), Convert.ToBase64String(h));
+        }
+        void Run(string sql)
+        {
+            using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False");
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = sql;
+            command.ExecuteNonQuery();
+        }
+        // The first schema: the accounts' and characters' kinds, no market, titles, login days or guilds.
+        Run(string.Join(";", new[] { "accounts", "characters", "possessions", "missions", "skills", "stats", "experience" }
+            .Select(t => $"CREATE TABLE {t} (server INTEGER NOT NULL, key TEXT NOT NULL, data TEXT NOT NULL, PRIMARY KEY (server, key)) WITHOUT ROWID"))
+            + $";INSERT INTO accounts VALUES (0, 'cu1', '{{\"salt\":\"{salt}\",\"hash\":\"{hash}\"}}');PRAGMA user_version = 1");
+
+        using (var services = new StandInServices())
+        {
+            StandInSavedWorld.Attach(services, _folder, TextWriter.Null);
+            Assert.Equal(1, services.Gateway.Accounts.Login("cu1", RawClient.Password).Code);
+            NewCharacter(services, "cu2", "NguoiCu2");
+            services.Game.Market.RestoreTakings("cu2", 300, 0);
+        }
+        using (var services = new StandInServices())
+        {
+            StandInSavedWorld.Attach(services, _folder, TextWriter.Null);
+            Assert.Equal((300L, 0L), services.Game.Market.TakingsOf("cu2"));
+        }
+
+        Run($"PRAGMA user_version = {SqliteWorldStore.SchemaVersion + 1}");
+        using (var services = new StandInServices())
+            Assert.Contains("newer", Assert.Throws<StandInStoreException>(() => StandInSavedWorld.Attach(services, _folder, TextWriter.Null)).Message);
+        Assert.True(File.Exists(file));
     }
 
     [Fact]

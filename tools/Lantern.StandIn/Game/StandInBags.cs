@@ -424,7 +424,10 @@ public sealed class StandInBags
 
     private static ItemBasePB StateOf(ItemBasePB item) => new() { Id = item.Id, Type = item.Type, infoId = item.infoId, State = item.State };
 
-    internal static ItemBasePB Copy(ItemBasePB item) => MessageCodec.Decode<ItemBasePB>(MessageCodec.Encode(item));
+    internal static ItemBasePB Copy(ItemBasePB item) => CopyOf(item);
+
+    /// <summary>A deep copy of a message (through its encoding).</summary>
+    internal static T CopyOf<T>(T message) where T : notnull => MessageCodec.Decode<T>(MessageCodec.Encode(message));
 
     private Possessions Of(string user)
     {

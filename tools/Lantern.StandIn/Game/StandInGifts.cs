@@ -257,8 +257,43 @@ public sealed class StandInGifts
         listRecevedBonus = new PackedInt32List(a.Bonus),
     };
 
+    /// <summary>One account's login days, claimed bonus days and used codes, as a saved world keeps them.</summary>
+    public sealed record Saved(DateOnly LastLogin, int Day, bool Received, IReadOnlyList<int> Bonus, IReadOnlyList<string> Codes);
+
+    /// <summary>
+    /// Runs with the user of every account whose login days a change reached: any use of them counts (the saved world writes those rows), possibly inside this
+    /// class's lock: it must not block.
+    /// </summary>
+    public Action<string>? Touched { get; set; }
+
+    /// <summary>An account's login record; null for one that has none.</summary>
+    public Saved? SavedOf(string user)
+    {
+        lock (_lock)
+            return _accounts.TryGetValue(user, out var a) ? new Saved(a.LastLogin, a.Day, a.Received, [.. a.Bonus], [.. a.Codes.Order(StringComparer.Ordinal)]) : null;
+    }
+
+    public void Restore(string user, Saved saved)
+    {
+        lock (_lock)
+        {
+            var a = new Account { LastLogin = saved.LastLogin, Day = saved.Day, Received = saved.Received };
+            a.Bonus.UnionWith(saved.Bonus);
+            a.Codes.UnionWith(saved.Codes);
+            _accounts[user] = a;
+        }
+        Touched?.Invoke(user);
+    }
+
+    /// <summary>Drops an account's login record; its next login is its first.</summary>
+    public void Forget(string user)
+    {
+        lock (_lock) _accounts.Remove(user);
+    }
+
     private Account Of(string user)
     {
+        Touched?.Invoke(user);
         if (!_accounts.TryGetValue(user, out var a)) _accounts[user] = a = new Account();
         a.Resources = _bags.BagCounts(user);
         return a;

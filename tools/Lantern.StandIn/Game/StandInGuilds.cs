@@ -170,6 +170,7 @@ public sealed partial class StandInGuilds : IDisposable
         {
             if (_guilds.GetValueOrDefault(guildId) is not { } g || GuildOfLocked(player.Id) is not null) return false;
             g.Members[player.Id] = Player(player, 3);
+            Touched?.Invoke(g.Id);
             return true;
         }
     }
@@ -194,8 +195,15 @@ public sealed partial class StandInGuilds : IDisposable
     /// <summary>Answers group 8; false for any other request.</summary>
     public bool Answer(GamePeer peer, ReceivedRequest request)
     {
-        if (request.Group != 8) return Battles.Answer(peer, request);
+        if (request.Group != 8)
+        {
+            if (!Battles.Answer(peer, request)) return false;
+            TouchAll();
+            return true;
+        }
         if (peer.User is not { } user || _server.HeroOf(peer) is not { } me) return false;
+        // Before and after: a guild the request takes away is written as gone, a new one as made.
+        TouchAll();
         var pushes = new List<(GamePeer Peer, int Id, object? Message)>();
         lock (_lock)
         {
@@ -224,6 +232,7 @@ public sealed partial class StandInGuilds : IDisposable
                 default: Officer(peer, me, own, request, pushes); break;
             }
         }
+        TouchAll();
         foreach (var (to, id, message) in pushes) to.Push(id, message);
         return true;
     }
@@ -556,6 +565,7 @@ public sealed partial class StandInGuilds : IDisposable
             var n = g.Waits.Count + g.Members.Count;
             var wait = new GuildMemberWaitPB { Id = FirstBotMemberId + 90_000 + g.Id * 100 + n, Name = BotNames[(g.Id + n) % BotNames.Length] + n, idCharacter = 1 + n % 5, idSkin = 1 + n % 5, Level = 12 + n, Power = 40_000 + n * 1_000 };
             g.Waits.Add(wait);
+            Touched?.Invoke(g.Id);
             pushes.Add((to, CMDClient.REQUEST_JOIN_GUILD, wait));
             pushes.Add(Refuse(to, SampleTables.GuildRequestMessageId));
         }
@@ -589,6 +599,7 @@ public sealed partial class StandInGuilds : IDisposable
         }
         foreach (var act in due) act();
         Battles.Tick();
+        if (due.Count > 0) TouchAll();
         if (!BotsAct) return;
         var ask = new List<long>();
         lock (_lock)

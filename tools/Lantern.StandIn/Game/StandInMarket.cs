@@ -69,6 +69,62 @@ public sealed class StandInMarket
 
     public Action<string> Log { get; set; } = _ => { };
 
+    // ---- the saved world: the players' listings and takings (the bots' listings are stocked anew each start) ----
+
+    /// <summary>Runs with the id of every listing a change added or took away, possibly inside the market's lock: it must not block.</summary>
+    public Action<long>? ListingTouched { get; set; }
+
+    /// <summary>Runs with the user of every account whose takings a change touched, possibly inside the market's lock: it must not block.</summary>
+    public Action<string>? TakingsTouched { get; set; }
+
+    /// <summary>A player's listing as a saved world keeps it: the listing as shown (no time left in it), its end and its seller.</summary>
+    public sealed record SavedListing(ItemShopKyGuiPB Shown, DateTime Ends, string Seller, string SellerName, DateTime? BotBuys);
+
+    /// <summary>A player's listing still on the market (expired ones too, until taken back); null for none or a bot's.</summary>
+    public SavedListing? SavedListingOf(long id)
+    {
+        lock (_lock)
+            return _listings.FirstOrDefault(l => l.Shown.Id == id && l.Seller is not null) is { } l
+                ? new SavedListing(StandInBags.CopyOf(l.Shown), l.Ends, l.Seller!, l.SellerName, l.BotBuys)
+                : null;
+    }
+
+    /// <summary>Puts a player's listing back on the market, in place of one with its id.</summary>
+    public void Restore(SavedListing saved)
+    {
+        var id = saved.Shown.Id;
+        lock (_lock)
+        {
+            _listings.RemoveAll(l => l.Shown.Id == id);
+            _listings.Add(new Listing { Shown = StandInBags.CopyOf(saved.Shown), Ends = saved.Ends, SellerName = saved.SellerName, Seller = saved.Seller, BotBuys = saved.BotBuys });
+            _nextPlayerListing = Math.Max(_nextPlayerListing, id + 1);
+        }
+        ListingTouched?.Invoke(id);
+    }
+
+    /// <summary>Takes a player's listing off the market (one whose posting was not kept).</summary>
+    public void ForgetListing(long id)
+    {
+        lock (_lock) _listings.RemoveAll(l => l.Shown.Id == id && l.Seller is not null);
+    }
+
+    /// <summary>An account's takings waiting; null for none.</summary>
+    public (long Silver, long Gold)? SavedTakings(string user)
+    {
+        lock (_lock) return _takings.TryGetValue(user, out var t) ? t : null;
+    }
+
+    public void RestoreTakings(string user, long silver, long gold)
+    {
+        lock (_lock) _takings[user] = (silver, gold);
+        TakingsTouched?.Invoke(user);
+    }
+
+    public void ForgetTakings(string user)
+    {
+        lock (_lock) _takings.Remove(user);
+    }
+
     public static void Register(GameServer server)
     {
         server.RegisterRequestClass(12, 4, typeof(GetListItemShopKyGuiRequestPB));
@@ -189,7 +245,11 @@ public sealed class StandInMarket
         {
             listing = _listings.FirstOrDefault(l => l.Shown.Id == id && l.Ends - Now > TimeSpan.FromSeconds(60));
             if (listing is not null && _server.HeroOf(peer)?.Id == listing.Shown.playerId) listing = null;
-            if (listing is not null) _listings.Remove(listing);
+            if (listing is not null)
+            {
+                _listings.Remove(listing);
+                ListingTouched?.Invoke(id);
+            }
         }
         if (listing is null)
         {
@@ -312,6 +372,7 @@ public sealed class StandInMarket
                 BotBuys = affordable ? now.AddSeconds(_random.Next(BotBuyFrom, BotBuyTo + 1)) : null,
             };
             _listings.Add(listing);
+            ListingTouched?.Invoke(listing.Shown.Id);
             shown = Shown(listing);
         }
         peer.Push(CMDClient.UPDATE_RESOURCE, counts);
@@ -357,6 +418,7 @@ public sealed class StandInMarket
                     return;
                 }
                 _listings.Remove(listing);
+                ListingTouched?.Invoke(id);
                 if (shown.itemBase is { } piece)
                 {
                     var back = StandInBags.Copy(piece);
@@ -392,6 +454,7 @@ public sealed class StandInMarket
                 return;
             }
             _takings.Remove(user);
+            TakingsTouched?.Invoke(user);
             lock (_server.Bags.Lock)
             {
                 var p = _server.Bags.Held(user);
@@ -415,6 +478,7 @@ public sealed class StandInMarket
             if (listing.Shown.priceType == 2) gold += listing.Shown.Price;
             else silver += listing.Shown.Price;
             _takings[seller] = (silver, gold);
+            TakingsTouched?.Invoke(seller);
             total = listing.Shown.priceType == 2 ? gold : silver;
         }
         Log($"market: listing {listing.Shown.Id} of {seller} sold for {listing.Shown.Price} of kind {listing.Shown.priceType}");
@@ -441,7 +505,11 @@ public sealed class StandInMarket
                     Log($"market: listing {listing.Shown.Id} of {listing.Seller} expired; it waits to be taken back");
                 }
             }
-            foreach (var listing in sold) _listings.Remove(listing);
+            foreach (var listing in sold)
+            {
+                _listings.Remove(listing);
+                ListingTouched?.Invoke(listing.Shown.Id);
+            }
             _listings.RemoveAll(l => l.Seller is null && l.Ends <= now);
         }
         foreach (var listing in sold) Sold(listing);

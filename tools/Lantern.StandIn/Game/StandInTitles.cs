@@ -9,7 +9,7 @@ namespace Lantern.StandIn.Game;
 /// The characters' titles: every character owns titles 1 and 2; reaching level 10 grants 3 and the first boss it
 /// fells grants 4 (39 to it). (1,6) wears an owned title or, with 0, removes the worn one, answered with 40 to the
 /// whole room; a title not owned and a dead hero are refused with notices. Rules in docs/stand-in.md ("Titles").
-/// Kept in memory only. Any thread: one lock.
+/// Any thread: one lock.
 /// </summary>
 public sealed class StandInTitles(StandInRooms rooms, Func<GamePeer, OtherCharacterPB?> heroOf, Func<long, bool> canAct)
 {
@@ -27,6 +27,36 @@ public sealed class StandInTitles(StandInRooms rooms, Func<GamePeer, OtherCharac
     private readonly Dictionary<long, Record> _byPlayer = new();
 
     public Action<string> Log { get; set; } = _ => { };
+
+    /// <summary>
+    /// Runs with the player id of every character whose titles a change touched (the saved world writes those rows), possibly inside this
+    /// class's lock: it must not block.
+    /// </summary>
+    public Action<long>? Touched { get; set; }
+
+    /// <summary>A character's owned titles and the worn one; null for one whose titles never changed.</summary>
+    public (int[] Owned, int Worn)? SavedOf(long playerId)
+    {
+        lock (_lock) return _byPlayer.TryGetValue(playerId, out var r) ? ([.. r.Owned], r.Worn) : null;
+    }
+
+    public void Restore(long playerId, IEnumerable<int> owned, int worn)
+    {
+        lock (_lock)
+        {
+            var r = new Record { Worn = worn };
+            r.Owned.Clear();
+            r.Owned.AddRange(owned);
+            _byPlayer[playerId] = r;
+        }
+        Touched?.Invoke(playerId);
+    }
+
+    /// <summary>Drops a character's titles; it owns the start titles again.</summary>
+    public void Forget(long playerId)
+    {
+        lock (_lock) _byPlayer.Remove(playerId);
+    }
 
     public static void RegisterRequests(GameServer server) => server.RegisterRequestClass(1, 6, typeof(ChangeDanhHieuPB));
 
@@ -48,7 +78,11 @@ public sealed class StandInTitles(StandInRooms rooms, Func<GamePeer, OtherCharac
         lock (_lock)
         {
             var r = Of(main.Id);
-            if (main.levelCharacter >= LevelForTitle && !r.Owned.Contains(LevelTitle)) r.Owned.Add(LevelTitle);
+            if (main.levelCharacter >= LevelForTitle && !r.Owned.Contains(LevelTitle))
+            {
+                r.Owned.Add(LevelTitle);
+                Touched?.Invoke(main.Id);
+            }
             main.listDanhHieuIds = new PackedInt32List([.. r.Owned]);
             main.currentDanhHieuId = r.Worn;
         }
@@ -93,6 +127,7 @@ public sealed class StandInTitles(StandInRooms rooms, Func<GamePeer, OtherCharac
             if (r.Owned.Contains(title)) return;
             r.Owned.Add(title);
         }
+        Touched?.Invoke(playerId);
         Log($"title {title} granted to {playerId}");
         peer.Push(CMDClient.NEW_DANH_HIEU, new NewDanhHieuPB { danhHieuId = title });
     }
@@ -119,6 +154,7 @@ public sealed class StandInTitles(StandInRooms rooms, Func<GamePeer, OtherCharac
             }
             r.Worn = title;
         }
+        Touched?.Invoke(hero.Id);
         Wear(peer, hero.Id, title);
         return true;
     }

@@ -14,6 +14,8 @@ public sealed class SqliteWorldStore : IWorldStore
     private static readonly string[][] Migrations =
     [
         [.. new[] { "accounts", "characters", "possessions", "missions", "skills", "stats", "experience" }.Select(Table)],
+        // The market's players' listings and takings, titles, login days and guilds: kept only in memory before.
+        [.. new[] { "listings", "takings", "titles", "logins", "guilds" }.Select(Table)],
     ];
 
     public static int SchemaVersion => Migrations.Length;

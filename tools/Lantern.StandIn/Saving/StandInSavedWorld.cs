@@ -177,7 +177,7 @@ public sealed class StandInSavedWorld : IDisposable
     {
         Add(WorldKinds.AccountsKind(services.Gateway.Accounts));
         foreach (var (number, server) in WorldKinds.Servers(services))
-            foreach (var kind in WorldKinds.Of(number, server)) Add(kind);
+            foreach (var kind in WorldKinds.Of(number, server).Concat(WorldKinds.Later(number, server))) Add(kind);
     }
 
     private void Add(StoredKind kind) => _kinds[(kind.Table, kind.Server)] = kind;
@@ -200,6 +200,16 @@ public sealed class StandInSavedWorld : IDisposable
             server.SkillBook.Touched = id => Touch(skills, WorldKinds.Key(id));
             server.Points.Touched = id => Touch(stats, WorldKinds.Key(id));
             server.Experience.Touched = id => Touch(experience, WorldKinds.Key(id));
+            var (listings, takings, titles, logins, guilds) = (KindOf(WorldKinds.Listings, number), KindOf(WorldKinds.Takings, number),
+                KindOf(WorldKinds.Titles, number), KindOf(WorldKinds.Logins, number), KindOf(WorldKinds.Guilds, number));
+            server.Market.ListingTouched = id => Touch(listings, WorldKinds.Key(id));
+            server.Market.TakingsTouched = user => Touch(takings, user);
+            server.Titles.Touched = id => Touch(titles, WorldKinds.Key(id));
+            server.Gifts.Touched = user => Touch(logins, user);
+            server.Guilds.Touched = id => Touch(guilds, WorldKinds.Key(id));
+            // The bot guilds a fresh start makes count as saved: a change to one is written, a failed one puts the start's back.
+            foreach (var id in server.Guilds.Ids())
+                if (!_committed.ContainsKey((guilds, WorldKinds.Key(id))) && guilds.Save(WorldKinds.Key(id)) is { } seeded) _committed[(guilds, WorldKinds.Key(id))] = seeded;
             server.InTransaction = Run;
         }
         services.SavedWorld = this;

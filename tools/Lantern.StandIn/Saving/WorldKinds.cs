@@ -14,7 +14,8 @@ namespace Lantern.StandIn.Saving;
 public static class WorldKinds
 {
     public const string Accounts = "accounts", Characters = "characters", Possessions = "possessions", Missions = "missions",
-        Skills = "skills", Stats = "stats", Experience = "experience";
+        Skills = "skills", Stats = "stats", Experience = "experience",
+        Listings = "listings", Takings = "takings", Titles = "titles", Logins = "logins", Guilds = "guilds";
 
     /// <summary>The servers whose worlds are saved, by the number their rows carry.</summary>
     internal static IEnumerable<(int Number, GameServer Server)> Servers(StandInServices services) => [(1, services.Game), (2, services.FullGame)];
@@ -136,6 +137,74 @@ public static class WorldKinds
                 long exp = Long(row, "exp");
                 return () => experience.Restore(id, exp);
             });
+    }
+
+    /// <summary>The kinds kept from schema version 2 on: the market's, the titles, the login days and the guilds.</summary>
+    internal static IEnumerable<StoredKind> Later(int number, GameServer server)
+    {
+        var market = server.Market;
+        yield return new StoredKind(Listings, number, 2,
+            key => market.SavedListingOf(Id(key)) is { } l
+                ? new JsonObject
+                {
+                    ["shown"] = Convert.ToBase64String(MessageCodec.Encode(l.Shown)), ["ends"] = l.Ends.Ticks, ["seller"] = l.Seller, ["sellerName"] = l.SellerName,
+                    ["botBuys"] = l.BotBuys?.Ticks,
+                }.ToJsonString()
+                : null,
+            (key, row) =>
+            {
+                long id = Id(key);
+                if (row is null) return () => market.ForgetListing(id);
+                var shown = MessageCodec.Decode<ItemShopKyGuiPB>(Convert.FromBase64String(Text(row, "shown")));
+                if (shown.Id != id) throw new FormatException($"listing {key} holds listing {shown.Id}");
+                var saved = new StandInMarket.SavedListing(shown, new DateTime(Long(row, "ends"), DateTimeKind.Utc), Text(row, "seller"), Text(row, "sellerName"),
+                    row["botBuys"] is { } buys ? new DateTime((long)buys, DateTimeKind.Utc) : null);
+                return () => market.Restore(saved);
+            });
+        yield return new StoredKind(Takings, number, 2,
+            user => market.SavedTakings(user) is { } t ? new JsonObject { ["silver"] = t.Silver, ["gold"] = t.Gold }.ToJsonString() : null,
+            (user, row) =>
+            {
+                if (row is null) return () => market.ForgetTakings(user);
+                var (silver, gold) = (Long(row, "silver"), Long(row, "gold"));
+                return () => market.RestoreTakings(user, silver, gold);
+            });
+
+        var titles = server.Titles;
+        yield return new StoredKind(Titles, number, 2,
+            key => titles.SavedOf(Id(key)) is { } t
+                ? new JsonObject { ["owned"] = new JsonArray([.. t.Owned.Select(n => (JsonNode)n)]), ["worn"] = t.Worn }.ToJsonString()
+                : null,
+            (key, row) =>
+            {
+                long id = Id(key);
+                if (row is null) return () => titles.Forget(id);
+                int[] owned = [.. Array(row, "owned").Select(n => (int)n!)];
+                int worn = Int(row, "worn");
+                return () => titles.Restore(id, owned, worn);
+            });
+
+        var gifts = server.Gifts;
+        yield return new StoredKind(Logins, number, 2,
+            user => gifts.SavedOf(user) is { } g
+                ? new JsonObject
+                {
+                    ["lastLogin"] = g.LastLogin.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture), ["day"] = g.Day, ["received"] = g.Received,
+                    ["bonus"] = new JsonArray([.. g.Bonus.Select(n => (JsonNode)n)]), ["codes"] = new JsonArray([.. g.Codes.Select(c => (JsonNode)c)]),
+                }.ToJsonString()
+                : null,
+            (user, row) =>
+            {
+                if (row is null) return () => gifts.Forget(user);
+                var saved = new StandInGifts.Saved(DateOnly.ParseExact(Text(row, "lastLogin"), "yyyy-MM-dd", CultureInfo.InvariantCulture), Int(row, "day"), Bool(row, "received"),
+                    [.. Array(row, "bonus").Select(n => (int)n!)], [.. Array(row, "codes").Select(c => (string)c!)]);
+                return () => gifts.Restore(user, saved);
+            });
+
+        var guilds = server.Guilds;
+        yield return new StoredKind(Guilds, number, 2,
+            key => guilds.SavedOf((int)Id(key)),
+            (key, row) => guilds.Prepare((int)Id(key), row));
     }
 
     /// <summary>The key of a record kept by player id.</summary>
