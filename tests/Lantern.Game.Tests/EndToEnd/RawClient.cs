@@ -100,5 +100,8 @@ internal sealed class RawClient : IDisposable
         return (BinaryPrimitives.ReadInt32BigEndian(header.AsSpan(4)), body);
     }
 
+    /// <summary>The bytes the server has sent that are not read yet.</summary>
+    public int Available => _client.Available;
+
     public void Dispose() => _client.Dispose();
 }

@@ -4,6 +4,7 @@ using Lantern.StandIn.Game;
 using Lantern.StandIn.Http;
 using Lantern.StandIn.Saving;
 using Lantern.StandIn.SampleWorld;
+using Lantern.Game.Tests.Net;
 
 namespace Lantern.Game.Tests.EndToEnd;
 
@@ -31,11 +32,14 @@ public sealed class StandInSavedWorldTests : IDisposable
     {
         public readonly List<IReadOnlyList<RowChange>> Commits = [];
         public bool Full;
+        /// <summary>Runs at the start of each commit that writes rows.</summary>
+        public Action? Committing;
 
         public IReadOnlyList<WorldRow> ReadAll() => inner.ReadAll();
 
         public void Commit(IReadOnlyList<RowChange> changes)
         {
+            if (changes.Count > 0) Committing?.Invoke();
             if (Full && changes.Count > 0) throw new StandInStoreException("database or disk is full");
             inner.Commit(changes);
             if (changes.Count > 0) Commits.Add(changes);
@@ -221,6 +225,39 @@ public sealed class StandInSavedWorldTests : IDisposable
         Assert.Equal((silver - 100, stones + 5), (bag.Bag[1], bag.Bag[11]));
         Assert.Equal(1, again.Gateway.Accounts.Login("mua2", RawClient.Password).Code);
         Assert.Equal("MuaHang2", again.Game.Characters.Get("mua1x")!.Name);
+    }
+
+    [Fact]
+    public void A_purchases_answer_leaves_only_after_its_commit_and_not_at_all_when_the_commit_fails()
+    {
+        var store = Store();
+        using var services = new StandInServices();
+        StandInSavedWorld.Attach(services, store);
+        var (client, _) = RawClient.NewCharacter(services, "mua1", "MuaHang1");
+        using var _c = client;
+        client.Send(12, 32);
+        var potion = client.Read<ListItemShopInfoPB>(CMDClient.DATA_SHOP_TIEU_THU).listInfoes.Single(o => o.infoId == 52);
+        var unread = new List<int>();
+        using var committed = new ManualResetEventSlim();
+        store.Committing = () =>
+        {
+            unread.Add(client.Available);
+            committed.Set();
+        };
+
+        client.Send(12, 2, new BuyItemShopRequestPB { shopType = 3, Id = potion.Id, Number = 1 });
+        // Nothing is read before the commit, so whatever was sent before it would be waiting in the socket.
+        Assert.True(committed.Wait(Bounded.Socket));
+        var counts = client.Read<UpdateResourcePB>(CMDClient.UPDATE_RESOURCE);
+        client.Read<BuyItemShopReponsePB>(CMDClient.BUY_ITEM_SHOP);
+        // At its commit, nothing of the answer had reached the client.
+        Assert.Equal([0], unread);
+
+        store.Full = true;
+        client.Send(12, 2, new BuyItemShopRequestPB { shopType = 3, Id = potion.Id, Number = 1 });
+        // The refusal is the first thing it hears: the purchase's own answers were dropped with it.
+        Assert.Equal(SampleTables.ServerBusyMessageId, client.Read<MessagePB>(CMDClient.SERVER_NOTICE).messageId);
+        Assert.Equal(counts.Resources[52], services.Game.Bags.Peek("mua1")!.Bag[52]);
     }
 
     [Fact]

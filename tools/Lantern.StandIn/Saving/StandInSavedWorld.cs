@@ -187,30 +187,34 @@ public sealed class StandInSavedWorld : IDisposable
     // After the world is in: every later change touches its rows, and the servers run their work as changes.
     private void Install(StandInServices services)
     {
-        var accounts = KindOf(WorldKinds.Accounts, 0);
-        services.Gateway.Accounts.Changed = name => Run(() => Touch(accounts, name));
-        foreach (var (number, server) in WorldKinds.Servers(services))
+        // Under the lock: the servers' clocks may start changes as soon as their work runs through this world.
+        lock (_gate)
         {
-            var (characters, possessions, missions, skills, stats, experience) = (KindOf(WorldKinds.Characters, number), KindOf(WorldKinds.Possessions, number),
-                KindOf(WorldKinds.Missions, number), KindOf(WorldKinds.Skills, number), KindOf(WorldKinds.Stats, number), KindOf(WorldKinds.Experience, number));
-            server.Characters.Touched = user => Touch(characters, user);
-            server.Bags.Touched = user => Touch(possessions, user);
-            server.Missions.Touched = user => Touch(missions, user);
-            server.Skills.Touched = id => Touch(skills, WorldKinds.Key(id));
-            server.SkillBook.Touched = id => Touch(skills, WorldKinds.Key(id));
-            server.Points.Touched = id => Touch(stats, WorldKinds.Key(id));
-            server.Experience.Touched = id => Touch(experience, WorldKinds.Key(id));
-            var (listings, takings, titles, logins, guilds) = (KindOf(WorldKinds.Listings, number), KindOf(WorldKinds.Takings, number),
-                KindOf(WorldKinds.Titles, number), KindOf(WorldKinds.Logins, number), KindOf(WorldKinds.Guilds, number));
-            server.Market.ListingTouched = id => Touch(listings, WorldKinds.Key(id));
-            server.Market.TakingsTouched = user => Touch(takings, user);
-            server.Titles.Touched = id => Touch(titles, WorldKinds.Key(id));
-            server.Gifts.Touched = user => Touch(logins, user);
-            server.Guilds.Touched = id => Touch(guilds, WorldKinds.Key(id));
-            // The bot guilds a fresh start makes count as saved: a change to one is written, a failed one puts the start's back.
-            foreach (var id in server.Guilds.Ids())
-                if (!_committed.ContainsKey((guilds, WorldKinds.Key(id))) && guilds.Save(WorldKinds.Key(id)) is { } seeded) _committed[(guilds, WorldKinds.Key(id))] = seeded;
-            server.InTransaction = Run;
+            var accounts = KindOf(WorldKinds.Accounts, 0);
+            services.Gateway.Accounts.Changed = name => Run(() => Touch(accounts, name));
+            foreach (var (number, server) in WorldKinds.Servers(services))
+            {
+                var (characters, possessions, missions, skills, stats, experience) = (KindOf(WorldKinds.Characters, number), KindOf(WorldKinds.Possessions, number),
+                    KindOf(WorldKinds.Missions, number), KindOf(WorldKinds.Skills, number), KindOf(WorldKinds.Stats, number), KindOf(WorldKinds.Experience, number));
+                server.Characters.Touched = user => Touch(characters, user);
+                server.Bags.Touched = user => Touch(possessions, user);
+                server.Missions.Touched = user => Touch(missions, user);
+                server.Skills.Touched = id => Touch(skills, WorldKinds.Key(id));
+                server.SkillBook.Touched = id => Touch(skills, WorldKinds.Key(id));
+                server.Points.Touched = id => Touch(stats, WorldKinds.Key(id));
+                server.Experience.Touched = id => Touch(experience, WorldKinds.Key(id));
+                var (listings, takings, titles, logins, guilds) = (KindOf(WorldKinds.Listings, number), KindOf(WorldKinds.Takings, number),
+                    KindOf(WorldKinds.Titles, number), KindOf(WorldKinds.Logins, number), KindOf(WorldKinds.Guilds, number));
+                server.Market.ListingTouched = id => Touch(listings, WorldKinds.Key(id));
+                server.Market.TakingsTouched = user => Touch(takings, user);
+                server.Titles.Touched = id => Touch(titles, WorldKinds.Key(id));
+                server.Gifts.Touched = user => Touch(logins, user);
+                server.Guilds.Touched = id => Touch(guilds, WorldKinds.Key(id));
+                // The bot guilds a fresh start makes count as saved: a change to one is written, a failed one puts the start's back.
+                foreach (var id in server.Guilds.Ids())
+                    if (!_committed.ContainsKey((guilds, WorldKinds.Key(id))) && guilds.Save(WorldKinds.Key(id)) is { } seeded) _committed[(guilds, WorldKinds.Key(id))] = seeded;
+                server.InTransaction = Run;
+            }
         }
         services.SavedWorld = this;
     }
