@@ -116,6 +116,25 @@ public sealed class MapLoadTests : IDisposable
         Assert.Same(map, _rig.Map);
     }
 
+    [Fact]
+    public void A_room_whose_map_is_at_hand_still_loads_when_it_comes_after_the_old_map_went()
+    {
+        _rig.Enter(MapLoadRig.Room(1));
+        _rig.StepUntilIn(1);
+        _rig.Client.Server.Held.Add("apk-Map_50");
+        _rig.Enter(MapLoadRig.Room(50));
+        // The curtain has closed and map 1 has gone; map 50's bundle does not come.
+        Assert.True(_rig.Client.StepUntil(() => _rig.Map is null));
+
+        _rig.Enter(MapLoadRig.Room(1));
+        _rig.StepUntilIn(1);
+        _rig.Client.Server.Release();
+        _rig.Client.Host.StepSeconds(1);
+
+        Assert.Equal(1, Assert.Single(Maps(_rig)).mapData.id);
+        Assert.False(_rig.LoadRuns);
+    }
+
     private static List<MapManager> Maps(MapLoadRig rig)
     {
         var all = new List<MapManager>();

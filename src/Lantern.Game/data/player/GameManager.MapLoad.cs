@@ -51,6 +51,10 @@ public sealed partial class GameManager
     public const int FirstMissionMapId = 1000;
 
     private Routine? _mapLoad;
+    // Set from before a load's routine starts until the load ends or is stopped. A routine's first steps run inside
+    // the call that starts it: with the map's assets at hand they reach the making of the map before that call has
+    // returned the routine, so the routine's handle cannot tell whether a load runs.
+    private bool _mapLoadStarted;
     private Action? _mapLoadCompletion;
     private SceneObject? _mapLoadMade;
     private bool _holdRoomMessages;
@@ -61,7 +65,7 @@ public sealed partial class GameManager
     public bool IsLoadingMap => _holdRoomMessages;
 
     /// <summary>A map load's steps are still running (until the curtain has opened and the held actions ran).</summary>
-    public bool MapLoadRuns => _mapLoad is not null;
+    public bool MapLoadRuns => _mapLoadStarted;
 
     public static string MapName(int mapId) => "Map_" + mapId.ToString(CultureInfo.InvariantCulture);
 
@@ -80,7 +84,7 @@ public sealed partial class GameManager
         _heldRoomMessages.Clear();
         _holdRoomMessages = true;
         _mapLoadCompletion = completion;
-        _mapLoad = StartRoutine(WaitCacheMap(room));
+        StartMapLoad(WaitCacheMap(room));
     }
 
     /// <summary>
@@ -99,13 +103,22 @@ public sealed partial class GameManager
         HUDController.Instance?.Clean();
         StopMapLoad();
         DestroyCurrentMap();
-        _mapLoad = StartRoutine(WaitCacheMap_Mission());
+        StartMapLoad(WaitCacheMap_Mission());
+    }
+
+    private void StartMapLoad(IEnumerator steps)
+    {
+        _mapLoadStarted = true;
+        var routine = StartRoutine(steps);
+        // A load that ended, or was replaced, inside the call keeps no handle.
+        if (_mapLoadStarted && !routine.IsDone) _mapLoad = routine;
     }
 
     private void StopMapLoad()
     {
         if (_mapLoad is { } running) StopRoutine(running);
         _mapLoad = null;
+        _mapLoadStarted = false;
         _mapLoadCompletion = null;
         RemoveSceneHook();
         if (_mapLoadMade is { } made && made.Exists())
@@ -161,6 +174,7 @@ public sealed partial class GameManager
         yield return Wait.EndOfFrame;
         CacheController.Instance?.EndLoad();
         _mapLoad = null;
+        _mapLoadStarted = false;
         _mapLoadMade = null;
     }
 
@@ -181,6 +195,7 @@ public sealed partial class GameManager
         scenePlay = true;
         yield return WaitForGameScene();
         _mapLoad = null;
+        _mapLoadStarted = false;
         _mapLoadMade = null;
     }
 
@@ -242,7 +257,7 @@ public sealed partial class GameManager
         return true;
     }
 
-    private bool Failed() => _mapLoad is null;
+    private bool Failed() => !_mapLoadStarted;
 
     private IEnumerator WaitForGameScene()
     {
@@ -309,6 +324,7 @@ public sealed partial class GameManager
     {
         Log.Error("map load failed: " + why);
         _mapLoad = null;
+        _mapLoadStarted = false;
         _mapLoadCompletion = null;
         _heldRoomMessages.Clear();
         _holdRoomMessages = false;
