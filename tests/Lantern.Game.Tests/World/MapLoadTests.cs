@@ -135,6 +135,39 @@ public sealed class MapLoadTests : IDisposable
         Assert.False(_rig.LoadRuns);
     }
 
+    [Fact]
+    public void Room_messages_that_come_together_make_only_the_last_ones_map()
+    {
+        _rig.Enter(MapLoadRig.Room(1));
+        _rig.StepUntilIn(1);
+        _rig.Client.Server.Held.Add("apk-Map_50");
+        _rig.Enter(MapLoadRig.Room(50));
+        Assert.True(_rig.Client.StepUntil(() => _rig.Map is null));
+        var template = Kestova.LoadPrefab.Instance.Load<SceneObject>(GameManager.MapTemplatePath(1))!;
+        var made = template.AddComponent<MadeCounter>();
+
+        // Making a map costs a frame's worth of work: a burst of room messages must not make each one's.
+        for (var i = 0; i < 10; i++) _rig.Enter(MapLoadRig.Room(1));
+        _rig.StepUntilIn(1);
+        _rig.Client.Server.Release();
+
+        Assert.Equal(1, made.Woken);
+    }
+
+    /// <summary>Counts the maps made from the template it is put on: each copy wakes once.</summary>
+    private sealed class MadeCounter : Component
+    {
+        private MadeCounter? _template;
+        public int Woken;
+
+        protected override void OnCopied(Component source, CloneMap map) => _template = ((MadeCounter)source)._template ?? (MadeCounter)source;
+
+        protected override void OnWake()
+        {
+            if (_template is not null) _template.Woken++;
+        }
+    }
+
     private static List<MapManager> Maps(MapLoadRig rig)
     {
         var all = new List<MapManager>();

@@ -144,6 +144,11 @@ public sealed partial class GameManager
             yield return Wait.Seconds(0.5f);
             DestroyCurrentMap();
         }
+        else
+        {
+            // Made no earlier than the next frame: of room messages that come together, only the last makes its map.
+            yield return null;
+        }
 
         SceneObject? template = null;
         yield return LoadMapAssets(room.Map.id, 0.1f, found => template = found);
