@@ -1,4 +1,5 @@
 using DataResponePB;
+using Lantern.Game.Net;
 using Lantern.Game.Net.Messages;
 using Lantern.StandIn.Game;
 using Lantern.StandIn.Http;

@@ -4,6 +4,7 @@ using Lantern.Engine.Diagnostics;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Inventory;
+using Lantern.Game.Market;
 using Lantern.Game.Net;
 using Lantern.Game.Net.Messages;
 using Lantern.Game.Tests.Data;
