@@ -1,13 +1,10 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Lantern.Engine.Animation;
-using Lantern.Engine.Assets;
 using Lantern.Engine.Core;
 using Lantern.Engine.MonoGame;
 using Lantern.Engine.Rendering;
 using Lantern.Game.Tests.Projectiles;
-using Lantern.StandIn.Bundles;
-using Lantern.StandIn.SampleWorld;
+using Lantern.Game.World;
 using Microsoft.Xna.Framework.Graphics;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
@@ -25,6 +22,7 @@ namespace Lantern.Bench.Window;
 [MemoryDiagnoser]
 public class ProjectileWindowBenchmark
 {
+    private MissingAssetGuard _guard = null!;
     private MonoGameHost _host = null!;
     private ProjectileLoad _load = null!;
     private SpriteBatch _batch = null!;
@@ -41,15 +39,16 @@ public class ProjectileWindowBenchmark
     [GlobalSetup]
     public void Setup()
     {
+        _guard = new MissingAssetGuard(nameof(ProjectileWindowBenchmark));
+        // The room's sorting layers, as the play scene defines them (they are the process's).
+        SortingLayers.Define(GamePlayScene.SortingLayerNames);
         _host = new MonoGameHost(new HostOptions { Title = "Lantern (benchmark)" });
         _host.RunOneFrame();
         _batch = new SpriteBatch(_host.GraphicsDevice);
         _white = new Texture2D(_host.GraphicsDevice, 1, 1);
         _white.SetData([XnaColor.White]);
 
-        var bundle = AssetBundle.Open("_SkeloCharacter", StandInBundles.Default.GetBundle("_SkeloCharacter")!);
-        var skeleton = bundle.LoadAsset<SkeletonData>(bundle.AssetPaths.First(p => p.EndsWith(SampleWorld.HeroSkeletonPath(1), StringComparison.Ordinal)))!;
-        _load = new ProjectileLoad(skeleton);
+        _load = new ProjectileLoad();
         // The room's camera, so the world's labels (the floating numbers) are laid out and drawn as a player sees them.
         var camera = new SceneObject(_load.Host.Runtime, "Main Camera") { Tag = CameraComponent.MainCameraTag };
         camera.AddComponent<CameraComponent>();
@@ -65,6 +64,7 @@ public class ProjectileWindowBenchmark
         _raw = RawQuads();
         OurRenderer();
         RawSpriteBatch();
+        _guard.ThrowIfMissing("while it was set up");
     }
 
     private void Fill()
@@ -156,5 +156,6 @@ public class ProjectileWindowBenchmark
         _white.Dispose();
         _load.Dispose();
         _host.Dispose();
+        using (_guard) _guard.ThrowIfMissing("while it was measured");
     }
 }

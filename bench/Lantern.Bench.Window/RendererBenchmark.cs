@@ -30,6 +30,7 @@ public class RendererBenchmark
         "Kỹ năng chưa hồi xong", "Bạn có muốn rời tổ đội không?", "Trang bị đã được cường hoá +7", "Hết thời gian",
     ];
 
+    private MissingAssetGuard _guard = null!;
     private MonoGameHost _host = null!;
     private SpriteBatch _batch = null!;
     private DrawList _list = null!;
@@ -42,6 +43,7 @@ public class RendererBenchmark
     [GlobalSetup]
     public void Setup()
     {
+        _guard = new MissingAssetGuard(nameof(RendererBenchmark));
         _host = new MonoGameHost(new HostOptions { Title = "Lantern (benchmark)" });
         _host.RunOneFrame();
         var device = _host.GraphicsDevice;
@@ -74,6 +76,7 @@ public class RendererBenchmark
         // Warm the glyph atlas and the texture upload so both sides measure a steady frame.
         OurRenderer();
         RawSpriteBatch();
+        _guard.ThrowIfMissing("while it was set up");
     }
 
     [Benchmark(Baseline = true)]
@@ -127,5 +130,6 @@ public class RendererBenchmark
         _batch.Dispose();
         _rawAtlas.Dispose();
         _host.Dispose();
+        using (_guard) _guard.ThrowIfMissing("while it was measured");
     }
 }

@@ -1,9 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Lantern.Engine.Animation;
-using Lantern.Engine.Assets;
 using Lantern.Game.Tests.Projectiles;
-using Lantern.StandIn.Bundles;
-using Lantern.StandIn.SampleWorld;
 
 namespace Lantern.Bench;
 
@@ -20,9 +16,7 @@ public class ProjectileFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        var bundle = AssetBundle.Open("_SkeloCharacter", StandInBundles.Default.GetBundle("_SkeloCharacter")!);
-        var skeleton = bundle.LoadAsset<SkeletonData>(bundle.AssetPaths.First(p => p.EndsWith(SampleWorld.HeroSkeletonPath(1), StringComparison.Ordinal)))!;
-        _load = new ProjectileLoad(skeleton);
+        _load = new ProjectileLoad();
         for (var i = 0; i < 600; i++) _load.RunFrame(results: true);
     }
 

@@ -8,7 +8,7 @@ public class ProjectileAllocationTests
     [Fact]
     public void After_warm_up_the_big_fight_reuses_its_projectiles_and_a_frame_with_every_projectile_parked_allocates_nothing()
     {
-        using var load = new ProjectileLoad(Lantern.Game.Tests.Heroes.HeroRig.Skeleton);
+        using var load = new ProjectileLoad();
         // Warm-up: every member launched often enough for its pool to hold what a second of fighting needs.
         for (int i = 0; i < 600; i++) load.RunFrame(results: true);
         var made = load.Made();

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Lantern.Engine.Animation;
+using Kestova;
+using Lantern.Engine.Assets;
 using Lantern.Engine.Core;
 using Lantern.Engine.Hosting;
 using Lantern.Engine.Physics;
@@ -14,6 +15,9 @@ using Lantern.Game.Enemies;
 using Lantern.Game.Heroes;
 using Lantern.Game.Projectiles;
 using Lantern.Game.World;
+using Lantern.Engine.Services;
+using Lantern.StandIn.Bundles;
+using Lantern.StandIn.SampleWorld;
 using SkillResponsePB;
 using T = Lantern.Game.Combat.AttackInfoType;
 
@@ -22,8 +26,9 @@ namespace Lantern.Game.Tests.Projectiles;
 /// <summary>
 /// The big fight for the projectiles: 100 heroes from the hero template (the own one and 99 others) and 300 enemies
 /// in one room; in a frame with results one decoded skill result is played through a projectile (50 a second at 50
-/// frames, each member in turn) and ten floating numbers rise (500 a second). Shared by the allocation test and the
-/// benchmark, so the benchmark measures the room the test holds.
+/// frames, each member in turn) and ten floating numbers rise (500 a second). The heroes wear their classes' figures
+/// (five classes), found as the game finds them: the sample world's tables and its hero skeleton bundle. Shared by the
+/// allocation test and the benchmarks, so the benchmarks measure the room the test holds.
 /// </summary>
 public sealed class ProjectileLoad : IDisposable
 {
@@ -47,20 +52,30 @@ public sealed class ProjectileLoad : IDisposable
     /// <summary>Floating numbers a frame with results adds beside its skill result.</summary>
     public int Numbers = NumbersPerFrame;
 
-    public ProjectileLoad(SkeletonData heroSkeleton)
+    public ProjectileLoad()
     {
         Host = new HeadlessHost(0.02);
         var rt = Host.Runtime;
         HeroTemplate.DefineLayers(PhysicsWorld.Of(rt).Layers);
         CombatTemplates.Register(rt);
         ProjectileTemplates.Register(rt);
-        new SceneObject(rt, "DataManager").AddComponent<DataManager>();
+        // The classes' skeleton paths come from the tables, their skeletons from the bundle, as in play.
+        var tables = new MemorySettingsStore();
+        foreach (var (file, text) in SampleTables.Files) tables.SetString(file, text);
+        var data = new SceneObject(rt, "DataManager").AddComponent<DataManager>();
+        data.UseSettingsStore(tables);
+        if (!data.InitAllData().Success) throw new InvalidOperationException("the sample tables did not load");
+        const string figures = "_SkeloCharacter";
+        new SceneObject(rt, "BundleManager").AddComponent<BundleManager>()
+            .SetResource(figures, AssetBundle.Open(figures, StandInBundles.Default.GetBundle(figures)!));
         var game = new SceneObject(rt, "GameManager").AddComponent<GameManager>();
         game.IsConnected = () => true;
         var pool = new SceneObject(rt, "ObjectPool").AddComponent<ObjectPool>();
         pool.startupPools = [new StartupPool(DataManager.Instance!.hpUpPrefabs, GamePools.FloatingNumbers), new StartupPool(DataManager.Instance.hitPrefabs, GamePools.HitEffects)];
         Map = new SceneObject(rt, "Map").AddComponent<MapManager>();
         Map.checkEnd = true;
+        // Every map template has its walls; a map without them reports a broken map.
+        Child(rt, Map.Object, MapManager.WallsName);
         Host.Step();
         game._mapManager = Map;
 
@@ -70,7 +85,6 @@ public sealed class ProjectileLoad : IDisposable
             var o = rt.Instantiate(template, new Vector3(-20 + 0.4f * i, 0, 0), 0f, null);
             o.GetComponent<PhysicsBody>()!.IsDynamic = false;
             var hero = o.GetComponent<PlayerController>()!;
-            hero.spinAnim!.Data = heroSkeleton;
             hero.Init(new MainCharacterData { id = 1 + i, isMe = i == 0, idCharater = 1 + i % 5, name = "Bot" + i, maxHp = 1000, currentHp = 1000, maxMana = 1000, currentMana = 1000 });
             Map.RegisterPlayer(hero);
             Heroes[i] = hero;
