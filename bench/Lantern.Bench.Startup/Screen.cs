@@ -37,7 +37,22 @@ public sealed unsafe class Screen : IDisposable
 
     public bool IsBlack() => IsBlack(0, Height / 2, Width, 1) && IsBlack(Width / 2, 0, 1, Height);
 
-    private bool IsBlack(int x, int y, int w, int h)
+    /// <summary>A hash of the middle row and column: another value means another frame reached the screen.</summary>
+    public ulong Fingerprint()
+    {
+        var hash = 14695981039346656037UL;
+        Scan(0, Height / 2, Width, 1, p => { hash = (hash ^ *(uint*)p) * 1099511628211UL; return true; });
+        Scan(Width / 2, 0, 1, Height, p => { hash = (hash ^ *(uint*)p) * 1099511628211UL; return true; });
+        return hash;
+    }
+
+    private bool IsBlack(int x, int y, int w, int h) =>
+        Scan(x, y, w, h, p => p[0] <= BlackLimit && p[1] <= BlackLimit && p[2] <= BlackLimit);
+
+    private delegate bool PixelVisitor(byte* pixel);
+
+    /// <summary>Visits the pixels of a screen rectangle until the visitor answers false; false then.</summary>
+    private bool Scan(int x, int y, int w, int h, PixelVisitor visit)
     {
         var image = XGetImage(_display, _root, x, y, (uint)w, (uint)h, ulong.MaxValue, ZPixmap);
         if (image == IntPtr.Zero) throw new InvalidOperationException("XGetImage failed");
@@ -54,8 +69,7 @@ public sealed unsafe class Screen : IDisposable
                 var line = data + row * bytesPerLine;
                 for (var i = 0; i < w; i++)
                 {
-                    var p = line + i * 4;
-                    if (p[0] > BlackLimit || p[1] > BlackLimit || p[2] > BlackLimit) return false;
+                    if (!visit(line + i * 4)) return false;
                 }
             }
             return true;

@@ -1,5 +1,6 @@
 using System.Collections;
 using Lantern.Engine.Core;
+using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Routines;
 using Lantern.Engine.UI;
 using Lantern.Game.Net.Http;
@@ -15,6 +16,7 @@ public sealed class IntroGame : Component
     public const string ClipWaitLogin = "WaitLogin";
     public const string ClipLoadingStart = "LoadingStart";
     public const string LoggingInText = "Đang đăng nhập";
+    public const string MenuUsableLine = "start menu: the intro is gone, the menu takes input";
 
     public ClipAnimator? animator;
     public Label? txtMota;
@@ -37,6 +39,8 @@ public sealed class IntroGame : Component
         animator?.Play(ClipLoadingStart);
         yield return HalfSecond;
         Object.SetActive(false);
+        // The moment the start menu takes input; bench/startup.sh times the first frame after this line.
+        Log.Info(MenuUsableLine);
     }
 
     /// <summary>The server queued the login: counts down from <paramref name="seconds"/> + 1, then logs in again.</summary>
