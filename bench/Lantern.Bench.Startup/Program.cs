@@ -7,9 +7,8 @@ namespace Lantern.Bench.Startup;
 /// Launches a baseline program and a candidate in turn, round after round (the order swapped every round, so a
 /// busy neighbour hits both alike), and measures for each launch the time to the first non-black frame on the
 /// screen, the time to its first usable frame, and the resident memory a fixed time after launch. The usable frame
-/// is the first frame that reaches the screen after the program printed the line given by --usable-line (the
-/// client's start menu once its intro overlay is gone); a program that never prints it (the bare window) is usable
-/// at its first frame. Prints both sides' figures and the per-round ratios candidate ÷ baseline (the usable frame
+/// is the first frame that reaches the screen after the candidate printed the line given by --usable-line (the
+/// client's start menu once its intro overlay is gone); the baseline (the bare window) is usable at its first frame. Prints both sides' figures and the per-round ratios candidate ÷ baseline (the usable frame
 /// against the baseline's first frame): median and spread. --warmup N launches each program N times unmeasured
 /// first (default 1), so the measured launches find the stores and caches an earlier launch left, as a player's do.
 /// Usage: Lantern.Bench.Startup [--rounds N] [--rss-at SECONDS] [--warmup N] [--usable-line TEXT]
@@ -43,10 +42,13 @@ public static class Program
 
         using var screen = Screen.Open();
         Console.WriteLine($"screen {screen.Width}x{screen.Height}, {rounds} rounds, RSS read {rssAt:0.#} s after launch, load average {LoadAverage()}");
+        // Only the candidate says when it is usable; the baseline is usable at its first frame.
+        string? UsableLineOf(int p) => p == 1 ? usableLine : null;
         for (var w = 0; w < warmup; w++)
-            foreach (var (name, command) in programs)
+            for (var p = 0; p < 2; p++)
             {
-                var launch = Measure(screen, command, TimeSpan.Zero, usableLine);
+                var (name, command) = programs[p];
+                var launch = Measure(screen, command, TimeSpan.Zero, UsableLineOf(p));
                 Console.WriteLine($"warm-up  {name,-8} first frame {launch.FirstFrameMs,7:0.0} ms   usable {launch.UsableMs,7:0.0} ms");
             }
         var results = programs.Select(_ => new List<Launch>()).ToArray();
@@ -55,7 +57,7 @@ public static class Program
             var order = round % 2 == 0 ? new[] { 0, 1 } : new[] { 1, 0 };
             foreach (var p in order)
             {
-                var launch = Measure(screen, programs[p].Command, TimeSpan.FromSeconds(rssAt), usableLine);
+                var launch = Measure(screen, programs[p].Command, TimeSpan.FromSeconds(rssAt), UsableLineOf(p));
                 results[p].Add(launch);
                 Console.WriteLine($"round {round + 1,2} {programs[p].Name,-8} first frame {launch.FirstFrameMs,7:0.0} ms   usable {launch.UsableMs,7:0.0} ms   RSS {launch.RssMb,6:0.0} MB");
             }
@@ -128,8 +130,8 @@ public static class Program
             if (usableLine is not null)
             {
                 // The line is printed as the program switches to the usable screen: the next frame on the screen
-                // after it is the first one a player can use. A program that never prints it counts as usable at
-                // its first frame.
+                // after it is the first one a player can use. A candidate that never prints it counts as usable at
+                // its first frame (said so below).
                 var deadline = TimeSpan.FromSeconds(Math.Max(30, rssAt.TotalSeconds));
                 while (Interlocked.Read(ref usableSaid) < 0 && clock.Elapsed < deadline && !process.HasExited) Thread.Sleep(1);
                 if (Interlocked.Read(ref usableSaid) >= 0)
@@ -141,6 +143,7 @@ public static class Program
                     if (clock.Elapsed - said >= TimeSpan.FromSeconds(2)) Console.WriteLine($"  (no new frame after \"{usableLine}\": its moment is used)");
                     usable = clock.Elapsed - said >= TimeSpan.FromSeconds(2) ? said.TotalMilliseconds : clock.Elapsed.TotalMilliseconds;
                 }
+                else Console.WriteLine($"  (no \"{usableLine}\" line within {deadline.TotalSeconds:0} s: usable counts as the first frame)");
             }
             var wait = rssAt - clock.Elapsed;
             if (wait > TimeSpan.Zero) Thread.Sleep(wait);

@@ -58,6 +58,9 @@ public class MonoGameHost : Game
         Window.TextInput += (_, e) => InputTarget?.FeedText(e.Character);
         Deactivated += (_, _) => { if (InputTarget != null) _input.LoseFocus(InputTarget); };
         TargetFrameRate = options.TargetFrameRate;
+        // The first frame is drawn as soon as it is ready: a fixed step would first wait out a whole frame interval
+        // after the set-up. The pace starts once it is on screen (see EndDraw).
+        IsFixedTimeStep = false;
         IsMouseVisible = true;
     }
 
@@ -172,6 +175,7 @@ public class MonoGameHost : Game
     protected override void EndDraw()
     {
         base.EndDraw(); // presents the frame
+        if (DrawCount == 1) IsFixedTimeStep = _targetFrameRate > 0;
         if (_afterDraw.Count == 0) return;
         var due = _afterDraw.ToArray();
         _afterDraw.Clear();
