@@ -7,8 +7,8 @@ using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Records;
 using Lantern.Game.Data.Shared;
+using Lantern.Game.Hud;
 using Lantern.Game.Inventory;
-using Lantern.Game.Ui.Hud;
 
 namespace Lantern.Bench;
 

@@ -6,9 +6,9 @@ using Lantern.Engine.Hosting;
 using Lantern.Engine.UI;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Handlers;
+using Lantern.Game.Hud;
 using Lantern.Game.Net;
 using Lantern.Game.Social;
-using Lantern.Game.Ui.Hud;
 
 
 namespace Lantern.Bench;

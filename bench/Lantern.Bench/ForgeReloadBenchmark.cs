@@ -9,8 +9,8 @@ using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Records;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Forge;
+using Lantern.Game.Hud;
 using Lantern.Game.Inventory;
-using Lantern.Game.Ui.Hud;
 using Lantern.StandIn.SampleWorld;
 
 namespace Lantern.Bench;

@@ -7,9 +7,9 @@ using Lantern.Engine.UI;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Records;
+using Lantern.Game.Hud;
 using Lantern.Game.Market;
 using Lantern.Game.Shops;
-using Lantern.Game.Ui.Hud;
 using Lantern.StandIn.SampleWorld;
 
 namespace Lantern.Bench;

@@ -6,8 +6,8 @@ using Lantern.Engine.Services;
 using Lantern.Engine.UI;
 using Lantern.Game.Activities.Battle;
 using Lantern.Game.Data.Player;
+using Lantern.Game.Hud;
 using Lantern.Game.Ui;
-using Lantern.Game.Ui.Hud;
 using Lantern.Game.World;
 using Lantern.StandIn.SampleWorld;
 

@@ -8,8 +8,8 @@ using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Enemies;
 using Lantern.Game.Heroes;
+using Lantern.Game.Hud;
 using Lantern.Game.Ui;
-using Lantern.Game.Ui.Hud;
 using Lantern.Game.World;
 using Lantern.StandIn.Http;
 

@@ -7,9 +7,9 @@ using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Forge;
+using Lantern.Game.Hud;
 using Lantern.Game.Inventory;
 using Lantern.Game.Net.Messages;
-using Lantern.Game.Ui.Hud;
 using Lantern.Game.Ui.Slot;
 using Lantern.StandIn.Game;
 

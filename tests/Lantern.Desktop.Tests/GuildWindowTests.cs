@@ -5,7 +5,7 @@ using Lantern.Engine.Core;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Guilds;
-using Lantern.Game.Ui.Hud;
+using Lantern.Game.Hud;
 
 namespace Lantern.Desktop.Tests;
 

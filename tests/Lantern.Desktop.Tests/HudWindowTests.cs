@@ -2,8 +2,8 @@ using Lantern.Desktop.Tests.Imaging;
 using Lantern.Desktop.Tests.Window;
 using Lantern.Engine.Services;
 using Lantern.Engine.UI;
+using Lantern.Game.Hud;
 using Lantern.Game.Ui;
-using Lantern.Game.Ui.Hud;
 using Lantern.Game.World;
 using Lantern.StandIn.Http;
 

@@ -1,11 +1,12 @@
+using DataResponePB;
 using Lantern.Desktop.Tests.Imaging;
 using Lantern.Desktop.Tests.Window;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
+using Lantern.Game.Hud;
 using Lantern.Game.Inventory;
-using Lantern.Game.Ui.Hud;
 using Lantern.Game.Ui.Slot;
 using Lantern.StandIn.Game;
 

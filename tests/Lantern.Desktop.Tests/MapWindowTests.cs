@@ -6,8 +6,8 @@ using Lantern.Engine.Rendering;
 using Lantern.Engine.Services;
 using Lantern.Engine.UI;
 using Lantern.Game.Heroes;
+using Lantern.Game.Hud;
 using Lantern.Game.Ui;
-using Lantern.Game.Ui.Hud;
 using Lantern.Game.World;
 using Lantern.StandIn.Http;
 

@@ -3,9 +3,9 @@ using Lantern.Desktop.Tests.Window;
 using Lantern.Engine.Core;
 using Lantern.Game.Companion;
 using Lantern.Game.Data.Player;
+using Lantern.Game.Hud;
 using Lantern.Game.Market;
 using Lantern.Game.Ui;
-using Lantern.Game.Ui.Hud;
 using Lantern.StandIn.Http;
 
 namespace Lantern.Desktop.Tests;

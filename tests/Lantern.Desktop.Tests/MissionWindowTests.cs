@@ -5,7 +5,7 @@ using Lantern.Engine.Core;
 using Lantern.Game.Activities;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Records;
-using Lantern.Game.Ui.Hud;
+using Lantern.Game.Hud;
 
 namespace Lantern.Desktop.Tests;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DataResponePB;
 using Lantern.Desktop.Tests.Imaging;
 using Lantern.Desktop.Tests.Window;
 using Lantern.Engine.Animation;
@@ -10,8 +11,8 @@ using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Heroes;
+using Lantern.Game.Hud;
 using Lantern.Game.Inventory;
-using Lantern.Game.Ui.Hud;
 using Lantern.Game.Ui.Slot;
 using Lantern.StandIn.Bundles;
 using Lantern.StandIn.Game;

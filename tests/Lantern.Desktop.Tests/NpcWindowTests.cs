@@ -5,10 +5,10 @@ using Lantern.Engine.Services;
 using Lantern.Engine.UI;
 using Lantern.Game.Companion;
 using Lantern.Game.Data.Player;
+using Lantern.Game.Hud;
 using Lantern.Game.Npc;
 using Lantern.Game.Shops;
 using Lantern.Game.Ui;
-using Lantern.Game.Ui.Hud;
 using Lantern.Game.World;
 using Lantern.StandIn.Http;
 

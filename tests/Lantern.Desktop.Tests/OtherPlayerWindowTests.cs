@@ -5,8 +5,8 @@ using Lantern.Engine.Animation;
 using Lantern.Engine.Core;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
+using Lantern.Game.Hud;
 using Lantern.Game.Social;
-using Lantern.Game.Ui.Hud;
 using Lantern.StandIn.Game;
 using Lantern.StandIn.SampleWorld;
 

@@ -7,8 +7,8 @@ using Lantern.Game.Combat.Skills;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Shared;
+using Lantern.Game.Hud;
 using Lantern.Game.Inventory;
-using Lantern.Game.Ui.Hud;
 using Lantern.StandIn.Game;
 
 namespace Lantern.Desktop.Tests;

@@ -6,9 +6,9 @@ using Lantern.Engine.Services;
 using Lantern.Engine.UI;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Handlers;
+using Lantern.Game.Hud;
 using Lantern.Game.Social;
 using Lantern.Game.Ui;
-using Lantern.Game.Ui.Hud;
 using Lantern.StandIn.SampleWorld;
 
 namespace Lantern.Desktop.Tests;

@@ -4,12 +4,12 @@ using Lantern.Desktop.Tests.Window;
 using Lantern.Engine.Core;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Shared;
+using Lantern.Game.Hud;
 using Lantern.Game.Net;
 using Lantern.Game.Services;
 using Lantern.Game.Social;
 using Lantern.Game.Tests.EndToEnd;
 using Lantern.Game.Trade;
-using Lantern.Game.Ui.Hud;
 using Lantern.StandIn.Http;
 
 namespace Lantern.Desktop.Tests;

@@ -4,9 +4,9 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Routines;
 using Lantern.Engine.UI;
 using Lantern.Game.Data.Player;
+using Lantern.Game.Hud;
 using Lantern.Game.Services;
 using Lantern.Game.Ui;
-using Lantern.Game.Ui.Hud;
 
 namespace Lantern.Game.Activities;
 

@@ -1,7 +1,7 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Hud;
 using Lantern.Game.Ui;
-using Lantern.Game.Ui.Hud;
 using Network;
 
 namespace Lantern.Game.Activities;

@@ -1,8 +1,8 @@
 using DataResponePB;
 using Lantern.Engine.Core;
+using Lantern.Game.Common;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Net;
-using Lantern.Game.Ui;
 
 namespace Lantern.Game.Activities;
 

@@ -2,9 +2,9 @@ using System.Globalization;
 using Kestova;
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Services;
+using Lantern.Game.Common;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Records;
-using Lantern.Game.Ui;
 
 namespace Lantern.Game.Data;
 

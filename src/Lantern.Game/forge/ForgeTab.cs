@@ -1,5 +1,6 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Common;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Shared;

@@ -6,9 +6,9 @@ using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Records;
 using Lantern.Game.Heroes;
+using Lantern.Game.Hud;
 using Lantern.Game.Services;
 using Lantern.Game.Ui;
-using Lantern.Game.Ui.Hud;
 
 namespace Lantern.Game.Forge;
 

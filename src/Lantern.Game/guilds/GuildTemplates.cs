@@ -3,8 +3,8 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
 using Lantern.Game.Activities;
+using Lantern.Game.Hud;
 using Lantern.Game.Ui;
-using Lantern.Game.Ui.Hud;
 using Image = Lantern.Engine.UI.Image;
 
 namespace Lantern.Game.Guilds;

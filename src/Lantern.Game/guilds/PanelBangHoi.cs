@@ -1,10 +1,10 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Common;
 using Lantern.Game.Data.Player;
+using Lantern.Game.Hud;
 using Lantern.Game.Net.Messages;
 using Lantern.Game.Services;
-using Lantern.Game.Ui;
-using Lantern.Game.Ui.Hud;
 
 namespace Lantern.Game.Guilds;
 

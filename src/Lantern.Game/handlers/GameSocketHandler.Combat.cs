@@ -7,11 +7,11 @@ using Lantern.Game.Data.Pools;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Enemies;
 using Lantern.Game.Heroes;
+using Lantern.Game.Hud;
 using Lantern.Game.Net;
 using Lantern.Game.Net.Messages;
 using Lantern.Game.Services;
 using Lantern.Game.Social;
-using Lantern.Game.Ui.Hud;
 using Lantern.Game.World;
 using SkillResponsePB;
 

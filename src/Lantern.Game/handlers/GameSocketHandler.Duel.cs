@@ -2,7 +2,7 @@ using Lantern.Engine.Core;
 using Lantern.Game.Combat.Feedback;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Heroes;
-using Lantern.Game.Ui.Hud;
+using Lantern.Game.Hud;
 using Network;
 using SkillResponsePB;
 

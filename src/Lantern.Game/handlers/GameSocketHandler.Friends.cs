@@ -2,10 +2,10 @@ using FriendPacketPB;
 using Lantern.Engine.Core;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
+using Lantern.Game.Hud;
 using Lantern.Game.Net;
 using Lantern.Game.Social;
 using Lantern.Game.Ui;
-using Lantern.Game.Ui.Hud;
 
 namespace Lantern.Game.Handlers;
 

@@ -3,9 +3,9 @@ using Lantern.Engine.UI;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Guilds;
+using Lantern.Game.Hud;
 using Lantern.Game.Net;
 using Lantern.Game.Ui;
-using Lantern.Game.Ui.Hud;
 
 namespace Lantern.Game.Handlers;
 

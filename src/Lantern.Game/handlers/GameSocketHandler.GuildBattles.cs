@@ -1,6 +1,6 @@
 using DataResponePB;
 using Lantern.Game.Guilds;
-using Lantern.Game.Ui.Hud;
+using Lantern.Game.Hud;
 
 namespace Lantern.Game.Handlers;
 

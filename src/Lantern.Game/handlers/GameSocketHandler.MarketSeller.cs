@@ -3,10 +3,10 @@ using DataResponePB;
 using Lantern.Engine.Core;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
+using Lantern.Game.Hud;
 using Lantern.Game.Market;
 using Lantern.Game.Net;
 using Lantern.Game.Services;
-using Lantern.Game.Ui.Hud;
 
 namespace Lantern.Game.Handlers;
 

@@ -4,10 +4,10 @@ using Lantern.Game.Activities;
 using Lantern.Game.Companion;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
+using Lantern.Game.Hud;
 using Lantern.Game.Net;
 using Lantern.Game.Services;
 using Lantern.Game.Ui;
-using Lantern.Game.Ui.Hud;
 using Lantern.Game.World;
 using Network;
 

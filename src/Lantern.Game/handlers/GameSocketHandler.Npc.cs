@@ -1,6 +1,6 @@
 using DataResponePB;
+using Lantern.Game.Hud;
 using Lantern.Game.Npc;
-using Lantern.Game.Ui.Hud;
 using Lantern.Game.World;
 
 namespace Lantern.Game.Handlers;

@@ -3,9 +3,9 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Shared;
+using Lantern.Game.Hud;
 using Lantern.Game.Social;
 using Lantern.Game.Ui;
-using Lantern.Game.Ui.Hud;
 
 namespace Lantern.Game.Handlers;
 

@@ -1,6 +1,6 @@
 using DataResponePB;
 using Lantern.Game.Combat.Progress;
-using Lantern.Game.Ui.Hud;
+using Lantern.Game.Hud;
 
 namespace Lantern.Game.Handlers;
 

@@ -1,8 +1,8 @@
 using DataResponePB;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Shared;
+using Lantern.Game.Hud;
 using Lantern.Game.Net;
-using Lantern.Game.Ui.Hud;
 using Lantern.Game.World;
 
 namespace Lantern.Game.Handlers;

@@ -2,10 +2,10 @@ using DataResponePB;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Records;
+using Lantern.Game.Hud;
 using Lantern.Game.Net;
 using Lantern.Game.Shops;
 using Lantern.Game.Ui;
-using Lantern.Game.Ui.Hud;
 using Network;
 
 namespace Lantern.Game.Handlers;

@@ -3,10 +3,11 @@ using Lantern.Engine.Rendering;
 using Lantern.Game.Activities.Battle;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
+using Lantern.Game.Hud;
 using Lantern.Game.Net;
+using Lantern.Game.Net.Messages;
 using Lantern.Game.Social;
 using Lantern.Game.Ui;
-using Lantern.Game.Ui.Hud;
 using Lantern.Game.World;
 
 namespace Lantern.Game.Handlers;

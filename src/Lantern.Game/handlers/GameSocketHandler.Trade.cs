@@ -1,9 +1,9 @@
 using DataResponePB;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Heroes;
+using Lantern.Game.Hud;
 using Lantern.Game.Net;
 using Lantern.Game.Trade;
-using Lantern.Game.Ui.Hud;
 using Network;
 
 namespace Lantern.Game.Handlers;

@@ -9,10 +9,10 @@ using Lantern.Game.Combat.Skills;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Audio;
 using Lantern.Game.Data.Player;
+using Lantern.Game.Hud;
 using Lantern.Game.Net.Messages;
 using Lantern.Game.Services;
 using Lantern.Game.Ui;
-using Lantern.Game.Ui.Hud;
 using Lantern.Game.World;
 
 namespace Lantern.Game.Heroes;

@@ -2,7 +2,7 @@ using Lantern.Engine.Core;
 using Lantern.Game.Combat.Feedback;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Enemies;
-using Lantern.Game.Ui.Hud;
+using Lantern.Game.Hud;
 using Lantern.Game.World;
 
 namespace Lantern.Game.Heroes;

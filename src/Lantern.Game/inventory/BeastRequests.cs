@@ -1,8 +1,8 @@
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
+using Lantern.Game.Hud;
 using Lantern.Game.Net;
 using Lantern.Game.Services;
-using Lantern.Game.Ui.Hud;
 using Network;
 
 namespace Lantern.Game.Inventory;

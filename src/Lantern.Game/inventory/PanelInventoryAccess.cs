@@ -1,5 +1,5 @@
 
-using Lantern.Game.Ui.Hud;
+using Lantern.Game.Hud;
 
 
 namespace Lantern.Game.Inventory;

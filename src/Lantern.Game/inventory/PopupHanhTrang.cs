@@ -2,11 +2,12 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.UI;
 using Lantern.Game.Activities;
+using Lantern.Game.Common;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
+using Lantern.Game.Hud;
 using Lantern.Game.Services;
 using Lantern.Game.Ui;
-using Lantern.Game.Ui.Hud;
 using Lantern.Game.Ui.Slot;
 
 namespace Lantern.Game.Inventory;

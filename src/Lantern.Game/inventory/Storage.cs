@@ -1,7 +1,7 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Game.Data.Player;
-using Lantern.Game.Ui.Hud;
+using Lantern.Game.Hud;
 
 namespace Lantern.Game.Inventory;
 

@@ -3,12 +3,12 @@ using Lantern.Engine.Core;
 using Lantern.Engine.UI;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
+using Lantern.Game.Hud;
 using Lantern.Game.Inventory;
 using Lantern.Game.Net;
 using Lantern.Game.Services;
 using Lantern.Game.Shops;
 using Lantern.Game.Ui;
-using Lantern.Game.Ui.Hud;
 using Lantern.Game.Ui.Slot;
 using Network;
 

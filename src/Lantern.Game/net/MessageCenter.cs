@@ -1,7 +1,7 @@
 using Lantern.Engine.Diagnostics;
+using Lantern.Game.Common;
 using Lantern.Game.Net.Messages;
 using Lantern.Game.Net.Transport;
-using Lantern.Game.Ui;
 
 namespace Lantern.Game.Net;
 

@@ -1,8 +1,8 @@
 using System.Collections;
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Routines;
+using Lantern.Game.Common;
 using Lantern.Game.Net.Transport;
-using Lantern.Game.Ui;
 
 namespace Lantern.Game.Net;
 

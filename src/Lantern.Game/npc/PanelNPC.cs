@@ -10,9 +10,9 @@ using Lantern.Game.Data.Audio;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Records;
 using Lantern.Game.Data.Shared;
+using Lantern.Game.Hud;
 using Lantern.Game.Services;
 using Lantern.Game.Ui;
-using Lantern.Game.Ui.Hud;
 using Lantern.Game.World;
 using Network;
 

@@ -6,10 +6,10 @@ using Lantern.Engine.UI;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Records;
+using Lantern.Game.Hud;
 using Lantern.Game.Inventory;
 using Lantern.Game.Services;
 using Lantern.Game.Ui;
-using Lantern.Game.Ui.Hud;
 using Lantern.Game.Ui.Slot;
 using Image = Lantern.Engine.UI.Image;
 

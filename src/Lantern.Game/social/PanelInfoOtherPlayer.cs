@@ -4,13 +4,14 @@ using DataResponePB;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
 using Lantern.Game.Activities;
+using Lantern.Game.Common;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Shared;
+using Lantern.Game.Hud;
 using Lantern.Game.Inventory;
 using Lantern.Game.Net;
 using Lantern.Game.Services;
 using Lantern.Game.Ui;
-using Lantern.Game.Ui.Hud;
 
 namespace Lantern.Game.Social;
 

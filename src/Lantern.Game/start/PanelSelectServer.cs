@@ -1,8 +1,8 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Common;
 using Lantern.Game.Data.Audio;
 using Lantern.Game.Net.Http;
-using Lantern.Game.Ui;
 
 namespace Lantern.Game.Start;
 

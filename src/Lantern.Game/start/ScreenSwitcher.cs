@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Common;
 using Lantern.Game.Start;
 using Lantern.Game.Ui;
 

@@ -2,9 +2,9 @@ using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Common;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Audio;
-using Lantern.Game.Ui;
 
 namespace Lantern.Game.Start;
 

@@ -7,6 +7,7 @@ using Lantern.Engine.Rendering;
 using Lantern.Engine.Routines;
 using Lantern.Engine.Services;
 using Lantern.Engine.UI;
+using Lantern.Game.Common;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Audio;
 using Lantern.Game.Data.Player;

@@ -1,8 +1,8 @@
 using System.Globalization;
 using Lantern.Engine.Rendering;
 using Lantern.Game.Guilds;
+using Lantern.Game.Hud;
 using Lantern.Game.Services;
-using Lantern.Game.Ui.Hud;
 
 namespace Lantern.Game.Ui;
 

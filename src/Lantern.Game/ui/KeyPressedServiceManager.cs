@@ -1,5 +1,6 @@
 using Lantern.Engine.Input;
 using Lantern.Engine.Services;
+using Lantern.Game.Common;
 
 namespace Lantern.Game.Ui;
 

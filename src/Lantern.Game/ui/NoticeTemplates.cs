@@ -2,8 +2,8 @@ using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Hud;
 using Lantern.Game.Market;
-using Lantern.Game.Ui.Hud;
 using Image = Lantern.Engine.UI.Image;
 
 namespace Lantern.Game.Ui;

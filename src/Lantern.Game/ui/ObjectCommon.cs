@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lantern.Engine.Core;
+using Lantern.Game.Common;
 
 namespace Lantern.Game.Ui;
 

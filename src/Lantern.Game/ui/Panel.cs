@@ -1,4 +1,5 @@
 using Lantern.Engine.Core;
+using Lantern.Game.Common;
 using Lantern.Game.Services;
 
 namespace Lantern.Game.Ui;

@@ -7,7 +7,7 @@ using Lantern.Engine.Routines;
 using Lantern.Engine.Services;
 using Lantern.Engine.Templates;
 using Lantern.Engine.UI;
-using Lantern.Game.Ui.Hud;
+using Lantern.Game.Hud;
 
 namespace Lantern.Game.Ui;
 

@@ -3,6 +3,7 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.Services;
 using Lantern.Engine.UI;
+using Lantern.Game.Common;
 using Lantern.Game.Market;
 using Lantern.Game.Services;
 using Image = Lantern.Engine.UI.Image;

@@ -10,8 +10,8 @@ using Lantern.Game.Data.Pools;
 using Lantern.Game.Devtools;
 using Lantern.Game.Enemies;
 using Lantern.Game.Heroes;
+using Lantern.Game.Hud;
 using Lantern.Game.Ui;
-using Lantern.Game.Ui.Hud;
 
 namespace Lantern.Game.World;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Lantern.Engine.Core;
+using Lantern.Game.Common;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Pools;
 using Lantern.Game.Net;
-using Lantern.Game.Ui;
 
 namespace Lantern.Game.World;
 

@@ -2,9 +2,9 @@ using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
 using Lantern.Game.Data.Player;
+using Lantern.Game.Hud;
 using Lantern.Game.Net.Http;
 using Lantern.Game.Services;
-using Lantern.Game.Ui.Hud;
 
 namespace Lantern.Game.World;
 

@@ -10,11 +10,11 @@ using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Records;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Heroes;
+using Lantern.Game.Hud;
 using Lantern.Game.Net;
 using Lantern.Game.Net.Http;
 using Lantern.Game.Services;
 using Lantern.Game.Ui;
-using Lantern.Game.Ui.Hud;
 
 namespace Lantern.Game.World;
 

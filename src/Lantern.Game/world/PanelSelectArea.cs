@@ -3,11 +3,11 @@ using DataResponePB;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Common;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Net;
 using Lantern.Game.Services;
-using Lantern.Game.Ui;
 using Image = Lantern.Engine.UI.Image;
 
 namespace Lantern.Game.World;

@@ -5,9 +5,9 @@ using Lantern.Engine.UI;
 using Lantern.Game.Activities;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
+using Lantern.Game.Hud;
 using Lantern.Game.Services;
 using Lantern.Game.Ui;
-using Lantern.Game.Ui.Hud;
 
 namespace Lantern.Game.World;
 

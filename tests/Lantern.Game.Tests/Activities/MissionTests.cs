@@ -6,10 +6,10 @@ using Lantern.Game.Activities;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Records;
 using Lantern.Game.Data.Shared;
+using Lantern.Game.Hud;
 using Lantern.Game.Net;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.Hud;
-using Lantern.Game.Ui.Hud;
 using static Lantern.Game.Tests.State.StateMessages;
 
 namespace Lantern.Game.Tests.Activities;

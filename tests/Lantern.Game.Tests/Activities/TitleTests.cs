@@ -3,6 +3,7 @@ using DataResponePB;
 using Lantern.Game.Activities;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Handlers;
+using Lantern.Game.Hud;
 using Lantern.Game.Inventory;
 using Lantern.Game.Net;
 using Lantern.Game.Net.Messages;
@@ -10,7 +11,6 @@ using Lantern.Game.Social;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.Inventory;
 using Lantern.Game.Tests.State;
-using Lantern.Game.Ui.Hud;
 using static Lantern.Game.Tests.State.StateMessages;
 
 namespace Lantern.Game.Tests.Activities;

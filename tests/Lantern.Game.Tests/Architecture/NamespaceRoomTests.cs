@@ -4,8 +4,8 @@ namespace Lantern.Game.Tests.Architecture;
 
 /// <summary>
 /// Each folder of Lantern.Game is a namespace: a file declares its folder's, "Lantern.Game." followed by the folder
-/// path with each segment's first letter in upper case (net/transport: Lantern.Game.Net.Transport, ui/hud:
-/// Lantern.Game.Ui.Hud). The system's own namespaces (the message classes', the request senders', the bundle
+/// path with each segment's first letter in upper case (net/transport: Lantern.Game.Net.Transport, ui/slot:
+/// Lantern.Game.Ui.Slot). The system's own namespaces (the message classes', the request senders', the bundle
 /// loaders') stay what the system calls them, each in the folders listed here.
 /// </summary>
 public partial class NamespaceRoomTests
@@ -29,7 +29,7 @@ public partial class NamespaceRoomTests
 
     [Theory]
     [InlineData("net/transport", "Lantern.Game.Net.Transport")]
-    [InlineData("ui/hud", "Lantern.Game.Ui.Hud")]
+    [InlineData("ui/slot", "Lantern.Game.Ui.Slot")]
     [InlineData("inventory", "Lantern.Game.Inventory")]
     public void A_folder_namespace_is_the_path_with_capitals(string folder, string expected) =>
         Assert.Equal(expected, FolderNamespace(folder));

@@ -2,10 +2,10 @@ using DataResponePB;
 using Lantern.Engine.Diagnostics;
 using Lantern.Game.Activities.Battle;
 using Lantern.Game.Handlers;
+using Lantern.Game.Hud;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.Hud;
 using Lantern.Game.Tests.Net;
-using Lantern.Game.Ui.Hud;
 using Lantern.Game.World;
 
 namespace Lantern.Game.Tests.Battles;

@@ -2,12 +2,12 @@ using DataResponePB;
 using Lantern.Game.Activities.Battle;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Handlers;
+using Lantern.Game.Hud;
 using Lantern.Game.Net;
 using Lantern.Game.Services;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.State;
 using Lantern.Game.Tests.World;
-using Lantern.Game.Ui.Hud;
 using Lantern.Game.World;
 
 namespace Lantern.Game.Tests.Battles;

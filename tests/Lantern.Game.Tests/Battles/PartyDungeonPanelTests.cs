@@ -3,9 +3,9 @@ using Lantern.Game.Activities.Battle;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Records;
 using Lantern.Game.Handlers;
+using Lantern.Game.Hud;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.Hud;
-using Lantern.Game.Ui.Hud;
 
 namespace Lantern.Game.Tests.Battles;
 

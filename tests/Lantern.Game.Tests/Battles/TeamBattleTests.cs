@@ -5,12 +5,12 @@ using Lantern.Game.Data;
 using Lantern.Game.Data.Records;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Handlers;
+using Lantern.Game.Hud;
 using Lantern.Game.Net.Messages;
 using Lantern.Game.Social;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.Hud;
 using Lantern.Game.Tests.State;
-using Lantern.Game.Ui.Hud;
 using Lantern.Game.World;
 
 namespace Lantern.Game.Tests.Battles;

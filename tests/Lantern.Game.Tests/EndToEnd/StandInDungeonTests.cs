@@ -1,11 +1,11 @@
 using DataResponePB;
 using Lantern.Game.Activities.Battle;
 using Lantern.Game.Handlers;
+using Lantern.Game.Hud;
 using Lantern.Game.Net;
 using Lantern.Game.Net.Messages;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.Hud;
-using Lantern.Game.Ui.Hud;
 using Lantern.Game.World;
 using Lantern.StandIn.Game;
 using Lantern.StandIn.Http;

@@ -10,6 +10,7 @@ using Lantern.Game.Heroes;
 using Lantern.Game.Tests.Heroes;
 using Lantern.Game.World;
 using Lantern.StandIn.Bundles;
+using SkillResponsePB;
 
 namespace Lantern.Game.Tests.Enemies;
 

@@ -5,6 +5,7 @@ using Lantern.Game.Enemies;
 using Lantern.Game.Handlers;
 using Lantern.Game.Heroes;
 using Lantern.Game.Net.Messages;
+using SkillResponsePB;
 
 namespace Lantern.Game.Tests.Enemies;
 

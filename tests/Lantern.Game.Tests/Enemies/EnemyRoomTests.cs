@@ -1,3 +1,4 @@
+using DataResponePB;
 using Lantern.Engine.Animation;
 using Lantern.Game.Data;
 using Lantern.Game.Enemies;

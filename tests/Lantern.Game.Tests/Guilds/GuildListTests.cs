@@ -2,9 +2,9 @@ using DataResponePB;
 using Lantern.Game.Data;
 using Lantern.Game.Guilds;
 using Lantern.Game.Handlers;
+using Lantern.Game.Hud;
 using Lantern.Game.Net.Messages;
 using Lantern.Game.Tests.Data;
-using Lantern.Game.Ui.Hud;
 using static Lantern.Game.Tests.Guilds.GuildRig;
 
 namespace Lantern.Game.Tests.Guilds;

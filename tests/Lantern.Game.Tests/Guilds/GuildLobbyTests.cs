@@ -1,8 +1,8 @@
 using DataResponePB;
 using Lantern.Game.Guilds;
 using Lantern.Game.Handlers;
+using Lantern.Game.Hud;
 using Lantern.Game.Tests.Data;
-using Lantern.Game.Ui.Hud;
 
 namespace Lantern.Game.Tests.Guilds;
 

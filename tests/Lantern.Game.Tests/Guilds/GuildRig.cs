@@ -3,9 +3,9 @@ using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Guilds;
 using Lantern.Game.Handlers;
+using Lantern.Game.Hud;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.Hud;
-using Lantern.Game.Ui.Hud;
 
 namespace Lantern.Game.Tests.Guilds;
 

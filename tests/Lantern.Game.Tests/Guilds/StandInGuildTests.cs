@@ -1,12 +1,12 @@
 using DataResponePB;
 using Lantern.Game.Data;
 using Lantern.Game.Guilds;
+using Lantern.Game.Hud;
 using Lantern.Game.Net;
 using Lantern.Game.Net.Messages;
 using Lantern.Game.Tests.Activities;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.EndToEnd;
-using Lantern.Game.Ui.Hud;
 using Lantern.Game.World;
 using Lantern.StandIn.Game;
 using Lantern.StandIn.Http;

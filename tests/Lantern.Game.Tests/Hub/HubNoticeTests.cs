@@ -1,13 +1,14 @@
 using System.Collections;
 using System.Numerics;
+using DataResponePB;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.Routines;
 using Lantern.Engine.Services;
 using Lantern.Engine.UI;
 using Lantern.Game.Data.Player;
+using Lantern.Game.Hud;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Ui;
-using Lantern.Game.Ui.Hud;
 
 namespace Lantern.Game.Tests.Hub;
 

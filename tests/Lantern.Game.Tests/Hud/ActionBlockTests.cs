@@ -1,9 +1,9 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.Services;
 using Lantern.Game.Data.Records;
+using Lantern.Game.Hud;
 using Lantern.Game.Services;
 using Lantern.Game.Tests.Data;
-using Lantern.Game.Ui.Hud;
 
 namespace Lantern.Game.Tests.Hud;
 

@@ -1,7 +1,7 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.Hosting;
 using Lantern.Engine.UI;
-using Lantern.Game.Ui.Hud;
+using Lantern.Game.Hud;
 
 namespace Lantern.Game.Tests.Hud;
 

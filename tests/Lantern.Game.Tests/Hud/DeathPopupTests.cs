@@ -1,6 +1,6 @@
 using Lantern.Game.Data;
+using Lantern.Game.Hud;
 using Lantern.Game.Tests.Data;
-using Lantern.Game.Ui.Hud;
 
 namespace Lantern.Game.Tests.Hud;
 

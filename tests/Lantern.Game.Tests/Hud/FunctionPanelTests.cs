@@ -1,7 +1,7 @@
 using Lantern.Game.Data.Shared;
+using Lantern.Game.Hud;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.State;
-using Lantern.Game.Ui.Hud;
 
 namespace Lantern.Game.Tests.Hud;
 

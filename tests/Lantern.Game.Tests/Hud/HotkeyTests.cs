@@ -2,9 +2,9 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Input;
 using Lantern.Engine.UI;
 using Lantern.Game.Data;
+using Lantern.Game.Hud;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Ui;
-using Lantern.Game.Ui.Hud;
 
 namespace Lantern.Game.Tests.Hud;
 

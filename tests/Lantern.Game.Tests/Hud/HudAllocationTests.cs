@@ -1,4 +1,4 @@
-using Lantern.Game.Ui.Hud;
+using Lantern.Game.Hud;
 
 namespace Lantern.Game.Tests.Hud;
 

@@ -4,8 +4,8 @@ using Lantern.Engine.Hosting;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Records;
+using Lantern.Game.Hud;
 using Lantern.Game.Tests.State;
-using Lantern.Game.Ui.Hud;
 
 namespace Lantern.Game.Tests.Hud;
 

@@ -1,10 +1,10 @@
 using Lantern.Engine.Core;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
+using Lantern.Game.Hud;
 using Lantern.Game.Tests.Net;
 using Lantern.Game.Tests.Services;
 using Lantern.Game.Tests.State;
-using Lantern.Game.Ui.Hud;
 using Lantern.StandIn.Game;
 using Network;
 

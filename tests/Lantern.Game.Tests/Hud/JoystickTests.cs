@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lantern.Game.Data.Player;
+using Lantern.Game.Hud;
 using Lantern.Game.Tests.Data;
-using Lantern.Game.Ui.Hud;
 
 namespace Lantern.Game.Tests.Hud;
 

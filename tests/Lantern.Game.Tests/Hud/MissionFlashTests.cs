@@ -1,10 +1,9 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
 using Lantern.Game.Activities;
+using Lantern.Game.Hud;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.State;
-using Lantern.Game.Ui;
-using Lantern.Game.Ui.Hud;
 
 namespace Lantern.Game.Tests.Hud;
 

@@ -3,9 +3,9 @@ using Lantern.Engine.Core;
 using Lantern.Engine.UI;
 using Lantern.Game.Data.Records;
 using Lantern.Game.Data.Shared;
+using Lantern.Game.Hud;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.State;
-using Lantern.Game.Ui.Hud;
 
 namespace Lantern.Game.Tests.Hud;
 

@@ -1,7 +1,7 @@
+using Lantern.Game.Hud;
 using Lantern.Game.Inventory;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.Slot;
-using Lantern.Game.Ui.Hud;
 using Lantern.Game.Ui.Slot;
 using Lantern.StandIn.Game;
 

@@ -2,9 +2,9 @@ using DataResponePB;
 using Lantern.Engine.Core;
 using Lantern.Game.Data;
 using Lantern.Game.Handlers;
+using Lantern.Game.Hud;
 using Lantern.Game.Inventory;
 using Lantern.Game.Tests.Data;
-using Lantern.Game.Ui.Hud;
 using Lantern.StandIn.SampleWorld;
 
 namespace Lantern.Game.Tests.Inventory;

@@ -1,8 +1,8 @@
 using Lantern.Engine.Core;
+using Lantern.Game.Hud;
 using Lantern.Game.Inventory;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.Hud;
-using Lantern.Game.Ui.Hud;
 
 namespace Lantern.Game.Tests.Inventory;
 

@@ -4,10 +4,10 @@ using Lantern.Game.Data;
 using Lantern.Game.Data.Records;
 using Lantern.Game.Forge;
 using Lantern.Game.Handlers;
+using Lantern.Game.Hud;
 using Lantern.Game.Inventory;
 using Lantern.Game.Net.Messages;
 using Lantern.Game.Tests.Data;
-using Lantern.Game.Ui.Hud;
 using Lantern.Game.Ui.Slot;
 using static Lantern.Game.Tests.State.StateMessages;
 

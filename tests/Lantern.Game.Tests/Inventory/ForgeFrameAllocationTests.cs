@@ -1,9 +1,9 @@
 using Lantern.Game.Data;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Forge;
+using Lantern.Game.Hud;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.Slot;
-using Lantern.Game.Ui.Hud;
 using Lantern.Game.Ui.Slot;
 using Lantern.StandIn.Game;
 

@@ -6,11 +6,11 @@ using Lantern.Engine.UI;
 using Lantern.Game.Data;
 using Lantern.Game.Forge;
 using Lantern.Game.Handlers;
+using Lantern.Game.Hud;
 using Lantern.Game.Inventory;
 using Lantern.Game.Net.Messages;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Ui;
-using Lantern.Game.Ui.Hud;
 using Lantern.Game.Ui.Slot;
 using static Lantern.Game.Tests.State.StateMessages;
 

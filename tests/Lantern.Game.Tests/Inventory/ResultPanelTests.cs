@@ -1,9 +1,9 @@
 using Lantern.Engine.UI;
 using Lantern.Game.Forge;
+using Lantern.Game.Hud;
 using Lantern.Game.Services;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Ui;
-using Lantern.Game.Ui.Hud;
 
 namespace Lantern.Game.Tests.Inventory;
 

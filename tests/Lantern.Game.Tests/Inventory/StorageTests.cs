@@ -1,7 +1,8 @@
+using DataResponePB;
 using Lantern.Game.Data;
+using Lantern.Game.Hud;
 using Lantern.Game.Inventory;
 using Lantern.Game.Tests.Data;
-using Lantern.Game.Ui.Hud;
 using Lantern.Game.Ui.Slot;
 using static Lantern.Game.Tests.State.StateMessages;
 

@@ -2,6 +2,7 @@ using System.ComponentModel;
 using DataResponePB;
 using Lantern.Game.Net.Messages;
 using ProtoBuf;
+using SkillResponsePB;
 
 namespace Lantern.Game.Tests.Messages;
 

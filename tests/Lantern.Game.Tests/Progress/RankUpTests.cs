@@ -4,10 +4,10 @@ using Lantern.Game.Data;
 using Lantern.Game.Forge;
 using Lantern.Game.Handlers;
 using Lantern.Game.Heroes;
+using Lantern.Game.Hud;
 using Lantern.Game.Inventory;
 using Lantern.Game.Tests.Combat;
 using Lantern.Game.Tests.Skills;
-using Lantern.Game.Ui.Hud;
 
 namespace Lantern.Game.Tests.Progress;
 

@@ -2,13 +2,13 @@ using DataResponePB;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Records;
 using Lantern.Game.Handlers;
+using Lantern.Game.Hud;
 using Lantern.Game.Inventory;
 using Lantern.Game.Market;
 using Lantern.Game.Net.Messages;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.Hud;
 using Lantern.Game.Ui;
-using Lantern.Game.Ui.Hud;
 using Lantern.Game.Ui.Slot;
 
 namespace Lantern.Game.Tests.Shops;

@@ -1,8 +1,8 @@
 using Lantern.Engine.Core;
 using Lantern.Game.Combat.Hero;
 using Lantern.Game.Heroes;
+using Lantern.Game.Hud;
 using Lantern.Game.Services;
-using Lantern.Game.Ui.Hud;
 
 namespace Lantern.Game.Tests.Skills;
 

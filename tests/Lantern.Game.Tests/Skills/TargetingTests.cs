@@ -3,9 +3,9 @@ using Lantern.Game.Combat.Feedback;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Enemies;
 using Lantern.Game.Heroes;
+using Lantern.Game.Hud;
 using Lantern.Game.Npc;
 using Lantern.Game.Services;
-using Lantern.Game.Ui.Hud;
 using Lantern.Game.World;
 
 namespace Lantern.Game.Tests.Skills;

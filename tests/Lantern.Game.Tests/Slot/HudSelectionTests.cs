@@ -1,10 +1,10 @@
 using System.Numerics;
 using Lantern.Engine.Core;
+using Lantern.Game.Hud;
 using Lantern.Game.Services;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.State;
 using Lantern.Game.Ui;
-using Lantern.Game.Ui.Hud;
 using Lantern.Game.Ui.Slot;
 
 namespace Lantern.Game.Tests.Slot;

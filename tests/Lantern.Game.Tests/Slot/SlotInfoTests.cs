@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using DataResponePB;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
 using Lantern.Game.Data;

@@ -3,10 +3,10 @@ using Lantern.Engine.Input;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Handlers;
 using Lantern.Game.Heroes;
+using Lantern.Game.Hud;
 using Lantern.Game.Social;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.State;
-using Lantern.Game.Ui.Hud;
 
 namespace Lantern.Game.Tests.Social;
 

@@ -1,8 +1,8 @@
 using FriendPacketPB;
 using Lantern.Game.Handlers;
+using Lantern.Game.Hud;
 using Lantern.Game.Social;
 using Lantern.Game.Tests.Data;
-using Lantern.Game.Ui.Hud;
 
 namespace Lantern.Game.Tests.Social;
 

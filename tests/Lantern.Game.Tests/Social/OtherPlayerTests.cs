@@ -2,13 +2,13 @@ using DataResponePB;
 using Lantern.Engine.Diagnostics;
 using Lantern.Game.Data;
 using Lantern.Game.Handlers;
+using Lantern.Game.Hud;
 using Lantern.Game.Inventory;
 using Lantern.Game.Services;
 using Lantern.Game.Social;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.Net;
 using Lantern.Game.Ui;
-using Lantern.Game.Ui.Hud;
 using Lantern.Game.Ui.Slot;
 using Lantern.StandIn.SampleWorld;
 

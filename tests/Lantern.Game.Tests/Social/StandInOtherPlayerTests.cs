@@ -1,11 +1,11 @@
 using DataResponePB;
 using Lantern.Game.Data;
+using Lantern.Game.Hud;
 using Lantern.Game.Inventory;
 using Lantern.Game.Net;
 using Lantern.Game.Net.Messages;
 using Lantern.Game.Social;
 using Lantern.Game.Tests.Data;
-using Lantern.Game.Ui.Hud;
 using Lantern.Game.Ui.Slot;
 using Lantern.StandIn.Game;
 

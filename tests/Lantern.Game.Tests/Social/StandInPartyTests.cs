@@ -1,11 +1,11 @@
 using DataResponePB;
 using FriendPacketPB;
+using Lantern.Game.Hud;
 using Lantern.Game.Net;
 using Lantern.Game.Net.Messages;
 using Lantern.Game.Social;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.EndToEnd;
-using Lantern.Game.Ui.Hud;
 using Lantern.StandIn.Game;
 using Lantern.StandIn.Http;
 using Lantern.StandIn.SampleWorld;

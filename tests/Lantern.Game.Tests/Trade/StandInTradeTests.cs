@@ -1,13 +1,13 @@
 using DataResponePB;
 using Lantern.Game.Data;
 using Lantern.Game.Handlers;
+using Lantern.Game.Hud;
 using Lantern.Game.Net;
 using Lantern.Game.Net.Messages;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.EndToEnd;
 using Lantern.Game.Tests.Social;
 using Lantern.Game.Trade;
-using Lantern.Game.Ui.Hud;
 using Lantern.StandIn.Game;
 using Lantern.StandIn.SampleWorld;
 

@@ -3,13 +3,13 @@ using Lantern.Game.Data;
 using Lantern.Game.Data.Records;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Handlers;
+using Lantern.Game.Hud;
 using Lantern.Game.Inventory;
 using Lantern.Game.Net.Messages;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.Hud;
 using Lantern.Game.Tests.State;
 using Lantern.Game.Trade;
-using Lantern.Game.Ui.Hud;
 using Lantern.Game.Ui.Slot;
 using Side = Lantern.Game.Trade.PanelTrade.TrangThaiGiaoDich;
 

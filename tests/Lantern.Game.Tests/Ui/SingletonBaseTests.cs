@@ -1,5 +1,6 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.Hosting;
+using Lantern.Game.Common;
 using Lantern.Game.Social;
 using Lantern.Game.Tests.Services;
 using Lantern.Game.Ui;

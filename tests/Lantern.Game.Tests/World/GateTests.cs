@@ -4,10 +4,10 @@ using Lantern.Engine.Physics;
 using Lantern.Game.Data.Audio;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Shared;
+using Lantern.Game.Hud;
 using Lantern.Game.Services;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.State;
-using Lantern.Game.Ui.Hud;
 using Lantern.Game.World;
 using Lantern.StandIn.Game;
 

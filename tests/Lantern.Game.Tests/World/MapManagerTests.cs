@@ -4,9 +4,9 @@ using Lantern.Engine.Hosting;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
 using Lantern.Game.Data.Player;
+using Lantern.Game.Hud;
 using Lantern.Game.Net.Http;
 using Lantern.Game.Tests.Data;
-using Lantern.Game.Ui.Hud;
 using Lantern.Game.World;
 
 namespace Lantern.Game.Tests.World;

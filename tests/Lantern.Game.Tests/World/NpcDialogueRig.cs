@@ -5,12 +5,12 @@ using Lantern.Engine.UI;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Records;
+using Lantern.Game.Hud;
 using Lantern.Game.Npc;
 using Lantern.Game.Services;
 using Lantern.Game.Tests.Net;
 using Lantern.Game.Tests.Services;
 using Lantern.Game.Tests.State;
-using Lantern.Game.Ui.Hud;
 
 namespace Lantern.Game.Tests.World;
 

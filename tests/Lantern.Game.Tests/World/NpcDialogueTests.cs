@@ -3,12 +3,12 @@ using Lantern.Engine.Input;
 using Lantern.Game.Activities;
 using Lantern.Game.Data.Records;
 using Lantern.Game.Data.Shared;
+using Lantern.Game.Hud;
 using Lantern.Game.Net;
 using Lantern.Game.Npc;
 using Lantern.Game.Tests.Activities;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.EndToEnd;
-using Lantern.Game.Ui.Hud;
 using Lantern.Game.World;
 using Lantern.StandIn.Http;
 

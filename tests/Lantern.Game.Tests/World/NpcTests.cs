@@ -1,4 +1,5 @@
 using System.Numerics;
+using DataResponePB;
 using Lantern.Engine.Core;
 using Lantern.Engine.Hosting;
 using Lantern.Game.Activities;

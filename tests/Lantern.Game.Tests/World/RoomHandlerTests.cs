@@ -3,11 +3,11 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Handlers;
+using Lantern.Game.Hud;
 using Lantern.Game.Services;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.Net;
 using Lantern.Game.Tests.State;
-using Lantern.Game.Ui.Hud;
 using Lantern.Game.World;
 
 namespace Lantern.Game.Tests.World;

@@ -1,7 +1,9 @@
 using System.Net;
 using System.Net.Sockets;
+using DataResponePB;
 using Lantern.Game.Net;
 using Lantern.Game.Net.Messages;
+using LoginPacketPB;
 
 namespace Lantern.StandIn.Game;
 

@@ -4,12 +4,12 @@ using DataResponePB;
 using Lantern.Engine.Core;
 using Lantern.Engine.Routines;
 using Lantern.Engine.UI;
+using Lantern.Game.Common;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
+using Lantern.Game.Hud;
 using Lantern.Game.Net;
 using Lantern.Game.Social;
-using Lantern.Game.Ui;
-using Lantern.Game.Ui.Hud;
 using Network;
 
 namespace Lantern.Game.Activities.Battle;

@@ -1,7 +1,7 @@
 using DataResponePB;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
-using Lantern.Game.Ui;
+using Lantern.Game.Common;
 using Network;
 
 namespace Lantern.Game.Activities.Battle;

@@ -3,9 +3,9 @@ using DataResponePB;
 using Lantern.Engine.Core;
 using Lantern.Engine.Routines;
 using Lantern.Engine.UI;
+using Lantern.Game.Common;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Records;
-using Lantern.Game.Ui;
 
 namespace Lantern.Game.Activities.Battle;
 

@@ -4,7 +4,7 @@ using Lantern.Engine.Rendering;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Enemies;
 using Lantern.Game.Heroes;
-using Lantern.Game.Ui.Hud;
+using Lantern.Game.Hud;
 using Lantern.Game.World;
 
 namespace Lantern.Game.Combat.Feedback;

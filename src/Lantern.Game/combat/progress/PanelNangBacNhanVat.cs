@@ -9,9 +9,9 @@ using Lantern.Game.Data.Records;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Forge;
 using Lantern.Game.Heroes;
+using Lantern.Game.Hud;
 using Lantern.Game.Services;
 using Lantern.Game.Ui;
-using Lantern.Game.Ui.Hud;
 using Lantern.Game.Ui.Slot;
 
 namespace Lantern.Game.Combat.Progress;

@@ -1,5 +1,5 @@
 using Lantern.Engine.Rendering;
-using Lantern.Game.Ui.Hud;
+using Lantern.Game.Hud;
 
 namespace Lantern.Game.Combat.Skills;
 

@@ -1,6 +1,6 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
-using Lantern.Game.Ui;
+using Lantern.Game.Common;
 
 namespace Lantern.Game.Data.Player;
 

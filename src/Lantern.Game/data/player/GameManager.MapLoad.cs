@@ -7,7 +7,7 @@ using Lantern.Engine.Routines;
 using Lantern.Engine.Scenes;
 using Lantern.Game.Data.Pools;
 using Lantern.Game.Data.Shared;
-using Lantern.Game.Ui.Hud;
+using Lantern.Game.Hud;
 using Lantern.Game.World;
 
 namespace Lantern.Game.Data.Player;

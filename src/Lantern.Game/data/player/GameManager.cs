@@ -5,6 +5,7 @@ using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Scenes;
 using Lantern.Engine.Services;
 using Lantern.Game.Activities;
+using Lantern.Game.Common;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Guilds;
 using Lantern.Game.Inventory;
@@ -13,7 +14,6 @@ using Lantern.Game.Net.Http;
 using Lantern.Game.Net.Transport;
 using Lantern.Game.Services;
 using Lantern.Game.Social;
-using Lantern.Game.Ui;
 using Network;
 
 namespace Lantern.Game.Data.Player;

@@ -1,5 +1,5 @@
 using Lantern.Engine.Core;
-using Lantern.Game.Ui;
+using Lantern.Game.Common;
 
 namespace Lantern.Game.Data.Pools;
 

@@ -3,6 +3,7 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Routines;
 using Lantern.Engine.Services;
+using Lantern.Game.Common;
 using Lantern.Game.Data;
 using Lantern.Game.Services;
 using Lantern.Game.Ui;

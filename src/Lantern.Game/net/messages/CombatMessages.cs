@@ -1,7 +1,9 @@
 // Fighting and what it changes: target search, attacks, combat results, duels, health, mana, experience,
 // stats, deaths and the skill book. The server computes every result; these classes only carry it.
+using DataResponePB;
 using Lantern.Game.Net.Messages;
 using ProtoBuf;
+using SkillResponsePB;
 
 namespace DataResponePB
 {

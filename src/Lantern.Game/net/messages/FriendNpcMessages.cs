@@ -1,5 +1,6 @@
 // The friend list, the talk with an NPC and the mission step that the NPC talk depends on.
 using System.ComponentModel;
+using FriendPacketPB;
 using ProtoBuf;
 
 namespace FriendPacketPB

@@ -2,6 +2,8 @@
 // (counts by item kind, silver 1 and gold 2 included), the bag and the storage box, enhancing, fusion, splitting,
 // star-ups, gem socketing and refining, item use and gift lists.
 using System.ComponentModel;
+using DataResponePB;
+using EquipResponsePB;
 using Lantern.Game.Net.Messages;
 using ProtoBuf;
 

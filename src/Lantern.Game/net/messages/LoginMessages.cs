@@ -1,4 +1,5 @@
 using System.ComponentModel;
+using DataResponePB;
 using Lantern.Game.Net.Messages;
 using ProtoBuf;
 

@@ -2,8 +2,9 @@ using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Ui;
 
-namespace Lantern.Game.Ui.Hud;
+namespace Lantern.Game.Hud;
 
 /// <summary>
 /// The curtain that covers the screen while a map changes: a dark full-screen cover with the logo. Its animator has

@@ -5,7 +5,7 @@ using Lantern.Engine.Rendering;
 using Lantern.Engine.Routines;
 using Lantern.Engine.UI;
 
-namespace Lantern.Game.Ui.Hud;
+namespace Lantern.Game.Hud;
 
 /// <summary>
 /// One skill button of the action block: its icon, the bound skill and the cooldown sweep, an overlay whose vertical

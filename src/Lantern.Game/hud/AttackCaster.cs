@@ -1,6 +1,6 @@
 using Lantern.Game.Combat.Skills;
 
-namespace Lantern.Game.Ui.Hud;
+namespace Lantern.Game.Hud;
 
 /// <summary>The skill buttons' view of the own hero's skill set (<see cref="Attack"/>): full cooldowns from the rows, what is left from the skill objects.</summary>
 public sealed class AttackCaster(Attack attack) : ISkillCaster

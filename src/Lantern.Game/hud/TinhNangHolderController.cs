@@ -1,8 +1,9 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.Input;
 using Lantern.Engine.UI;
+using Lantern.Game.Ui;
 
-namespace Lantern.Game.Ui.Hud;
+namespace Lantern.Game.Hud;
 
 /// <summary>
 /// The features menu's row of seven buttons: pointer hover and Left/Right (wrapping over the seven places) move the

@@ -13,10 +13,11 @@ using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Records;
 using Lantern.Game.Heroes;
 using Lantern.Game.Services;
+using Lantern.Game.Ui;
 using Lantern.Game.World;
 using Network;
 
-namespace Lantern.Game.Ui.Hud;
+namespace Lantern.Game.Hud;
 
 /// <summary>
 /// The HUD's action block: the attack button, five skill buttons, the HP and MP potion slots and the change-target

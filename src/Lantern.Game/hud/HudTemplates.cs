@@ -13,7 +13,7 @@ using Lantern.Game.Social;
 using Lantern.Game.Trade;
 using Lantern.Game.World;
 
-namespace Lantern.Game.Ui.Hud;
+namespace Lantern.Game.Hud;
 
 /// <summary>
 /// The templates of the screens that plug into the HUD's registry, registered when the HUD is made. A screen adds

@@ -1,4 +1,4 @@
-namespace Lantern.Game.Ui.Hud;
+namespace Lantern.Game.Hud;
 
 /// <summary>
 /// The HUD's panel registry: one row per panel the HUD makes on first use, in the HUD's field order, and the

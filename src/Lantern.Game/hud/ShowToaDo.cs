@@ -3,8 +3,9 @@ using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
 using Lantern.Game.Data.Player;
+using Lantern.Game.Ui;
 
-namespace Lantern.Game.Ui.Hud;
+namespace Lantern.Game.Hud;
 
 /// <summary>
 /// The own hero's position readout in cells (0.05 world units), x in light blue and y in orange, rewritten each

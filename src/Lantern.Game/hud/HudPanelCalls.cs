@@ -4,7 +4,7 @@ using Lantern.Game.Data.Records;
 using Lantern.Game.Heroes;
 using Lantern.Game.World;
 
-namespace Lantern.Game.Ui.Hud;
+namespace Lantern.Game.Hud;
 
 // What the HUD asks of a panel it made. A screen's component implements the ones its row needs; a panel without
 // them is only shown and hidden. None of these is a service: the HUD reaches the panel through its own row.

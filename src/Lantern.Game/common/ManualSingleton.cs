@@ -1,6 +1,6 @@
 using Lantern.Engine.Core;
 
-namespace Lantern.Game.Ui;
+namespace Lantern.Game.Common;
 
 /// <summary>
 /// A component placed in a scene (or created from a template) that registers itself as the one instance of

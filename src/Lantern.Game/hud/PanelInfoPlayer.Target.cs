@@ -1,8 +1,9 @@
 using System.Numerics;
 using Lantern.Game.Combat.Feedback;
 using Lantern.Game.Heroes;
+using Lantern.Game.Ui;
 
-namespace Lantern.Game.Ui.Hud;
+namespace Lantern.Game.Hud;
 
 // The target half of the own hero's block: the widget of the locked target, made on first use beside the block.
 public sealed partial class PanelInfoPlayer

@@ -1,7 +1,8 @@
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Ui;
 
-namespace Lantern.Game.Ui.Hud;
+namespace Lantern.Game.Hud;
 
 // The look of a tab button: the selected one on the second selection sprite with a brown label, the others on the
 // first with the gold one.

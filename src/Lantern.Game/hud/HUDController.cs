@@ -4,11 +4,13 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Input;
 using Lantern.Engine.UI;
+using Lantern.Game.Common;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Services;
+using Lantern.Game.Ui;
 using Lantern.Game.Ui.Slot;
 
-namespace Lantern.Game.Ui.Hud;
+namespace Lantern.Game.Hud;
 
 /// <summary>
 /// The in-game HUD of the game scene: the canvas with the popup layer (any shown child there blocks world input),

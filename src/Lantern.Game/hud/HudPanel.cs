@@ -1,4 +1,4 @@
-namespace Lantern.Game.Ui.Hud;
+namespace Lantern.Game.Hud;
 
 /// <summary>Where a HUD panel is made: the layer it hangs under.</summary>
 public enum HudParent

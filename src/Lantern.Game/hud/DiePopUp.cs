@@ -7,9 +7,10 @@ using Lantern.Engine.Routines;
 using Lantern.Engine.UI;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
+using Lantern.Game.Ui;
 using Network;
 
-namespace Lantern.Game.Ui.Hud;
+namespace Lantern.Game.Hud;
 
 /// <summary>
 /// The death popup: revival on the spot for gold, or the way home to the first city. While it is up the action

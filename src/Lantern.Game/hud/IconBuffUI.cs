@@ -3,7 +3,7 @@ using Lantern.Engine.Core;
 using Lantern.Engine.UI;
 using Lantern.Game.Data.Player;
 
-namespace Lantern.Game.Ui.Hud;
+namespace Lantern.Game.Hud;
 
 /// <summary>
 /// One icon of the buff bar: its picture and a countdown that shows only the largest unit left. The countdown moves by

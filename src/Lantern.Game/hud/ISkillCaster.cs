@@ -1,4 +1,4 @@
-namespace Lantern.Game.Ui.Hud;
+namespace Lantern.Game.Hud;
 
 /// <summary>
 /// What the skill buttons need of the own hero's skill runtime (<see cref="AttackCaster"/> over <c>Attack</c>; tests

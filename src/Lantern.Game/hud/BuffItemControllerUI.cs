@@ -6,8 +6,9 @@ using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
 using Lantern.Game.Data;
 using Lantern.Game.Services;
+using Lantern.Game.Ui;
 
-namespace Lantern.Game.Ui.Hud;
+namespace Lantern.Game.Hud;
 
 /// <summary>
 /// The buff bar: one icon per item-buff kind and one per skill-buff effect, each counting down (<see cref="IconBuffUI"/>).

@@ -5,7 +5,7 @@ using Lantern.Game.Data.Player;
 using Lantern.Game.Inventory;
 using Lantern.Game.World;
 
-namespace Lantern.Game.Ui.Hud;
+namespace Lantern.Game.Hud;
 
 /// <summary>
 /// The desktop player's keys in the game scene. While world input is allowed: 1 to 5 press the shown skill buttons,

@@ -1,4 +1,4 @@
-namespace Lantern.Game.Ui;
+namespace Lantern.Game.Common;
 
 /// <summary>
 /// A type's full name as the system names it in object names: the folder namespaces of this assembly

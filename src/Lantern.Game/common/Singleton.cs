@@ -1,7 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using Lantern.Engine.Core;
 
-namespace Lantern.Game.Ui;
+namespace Lantern.Game.Common;
 
 /// <summary>
 /// A component found in the loaded scenes or, failing that, created on first use of <see cref="Instance"/> on a new

@@ -4,8 +4,9 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.UI;
 using Lantern.Game.Activities;
+using Lantern.Game.Ui;
 
-namespace Lantern.Game.Ui.Hud;
+namespace Lantern.Game.Hud;
 
 // The panel registry: every feature panel is made from its row on first use and then kept.
 public sealed partial class HUDController

@@ -4,8 +4,9 @@ using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Services;
+using Lantern.Game.Ui;
 
-namespace Lantern.Game.Ui.Hud;
+namespace Lantern.Game.Hud;
 
 /// <summary>
 /// The on-screen stick of the touch scheme: the handle follows the pointer inside 0.65 of <see cref="range"/> and

@@ -3,9 +3,10 @@ using Lantern.Engine.Core;
 using Lantern.Engine.UI;
 using Lantern.Game.Activities;
 using Lantern.Game.Combat.Hero;
+using Lantern.Game.Ui;
 using Network;
 
-namespace Lantern.Game.Ui.Hud;
+namespace Lantern.Game.Hud;
 
 /// <summary>
 /// The function panel of the features menu: auto-attack settings, the friend list, the party and the power ranking

@@ -15,7 +15,7 @@ using Lantern.Game.Shops;
 using Lantern.Game.World;
 using Network;
 
-namespace Lantern.Game.Ui.Hud;
+namespace Lantern.Game.Hud;
 
 // The openers: show a panel, or send the request whose answer shows it. A feature whose screen is not in this
 // client says so (NotOpenText) and sends nothing.

@@ -8,9 +8,10 @@ using Lantern.Game.Data.Audio;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Inventory;
 using Lantern.Game.Services;
+using Lantern.Game.Ui;
 using Network;
 
-namespace Lantern.Game.Ui.Hud;
+namespace Lantern.Game.Hud;
 
 /// <summary>
 /// The HUD's main menu: the character, bag, missions, chat and features buttons, and the features menu (messages,
