@@ -262,6 +262,65 @@ public sealed class StandInSavedWorldTests : IDisposable
     }
 
     [Fact]
+    public void A_trade_whose_commit_fails_moves_nothing_on_either_side_and_one_that_commits_moves_both_for_good()
+    {
+        var store = Store();
+        var clients = new List<RawClient>();
+        long aSilver, bPotions;
+        // The two sides of a trade commit together or not at all.
+        using (var services = new StandInServices())
+        {
+            StandInSavedWorld.Attach(services, store);
+            var (a, aId) = Social.SocialWire.Player(services, clients, "muaban1", "MuaBan1", 1);
+            var (b, bId) = Social.SocialWire.Player(services, clients, "muaban2", "MuaBan2", 2);
+            var bags = services.Game.Bags;
+            (aSilver, bPotions) = (bags.Peek("muaban1")!.Bag[1], bags.Peek("muaban2")!.Bag[52]);
+            // Each side hears both offers: wait for the other's.
+            static void OfferOf(RawClient client, long locker)
+            {
+                while (Social.SocialWire.Next<TradeDataPB>(client, CMDClient.TRADE_DATA).Player1 != locker) { }
+            }
+            void Trade()
+            {
+                a.Send(12, 20, new TargetPB { idTarget = bId });
+                Social.SocialWire.Next<TargetPB>(b, CMDClient.ASK_TRADE);
+                b.Send(12, 21, new TargetPB { idTarget = aId });
+                Social.SocialWire.Next<TargetPB>(a, CMDClient.ACCEPT_TRADE);
+                var silver = new LockTradeDataPB();
+                silver.mapTieuThus[1] = 500;
+                a.Send(12, 22, silver);
+                OfferOf(b, aId);
+                var potions = new LockTradeDataPB();
+                potions.mapTieuThus[52] = 2;
+                b.Send(12, 22, potions);
+                OfferOf(a, bId);
+                a.Send(12, 23);
+                Social.SocialWire.Next<TargetPB>(b, CMDClient.CONFIRM_TRADE);
+                b.Send(12, 23);
+            }
+
+            store.Full = true;
+            Trade();
+            // The confirming side is refused; neither bag moved.
+            Assert.Equal(SampleTables.ServerBusyMessageId, Social.SocialWire.Refusal(b));
+            Assert.Equal((aSilver, bPotions), (bags.Peek("muaban1")!.Bag[1], bags.Peek("muaban2")!.Bag[52]));
+
+            store.Full = false;
+            Trade();
+            Assert.Equal(aSilver - 500, Social.SocialWire.Next<TradeDataPB>(a, CMDClient.TRADE_SUCCESS).mapTieuThu1s[1]);
+            Assert.Equal(bPotions - 2, Social.SocialWire.Next<TradeDataPB>(b, CMDClient.TRADE_SUCCESS).mapTieuThu1s[52]);
+        }
+        foreach (var c in clients) c.Dispose();
+        clients.Clear();
+
+        using (var again = new StandInServices())
+        {
+            StandInSavedWorld.Attach(again, Store());
+            Assert.Equal((aSilver - 500, bPotions - 2), (again.Game.Bags.Peek("muaban1")!.Bag[1], again.Game.Bags.Peek("muaban2")!.Bag[52]));
+        }
+    }
+
+    [Fact]
     public void A_registration_and_a_purchase_write_only_their_own_rows_however_many_accounts_there_are()
     {
         var store = Store();
