@@ -106,6 +106,51 @@ public sealed class StandInConnectionBoundsTests : IDisposable
     }
 
     [Fact]
+    public void Pushes_to_a_client_that_reads_nothing_never_hold_the_pusher_and_arrive_whole_once_it_reads()
+    {
+        _server.SendTimeout = Bounded.Socket;
+        var slow = Connect();
+        var peer = PeerOf(0);
+        // 32 MB: far more than the socket buffers hold, so a push that waited for its write would not come back.
+        var body = new byte[100_000];
+        for (var i = 0; i < 320; i++)
+        {
+            BinaryPrimitives.WriteInt32BigEndian(body, i);
+            peer.PushRaw(77, body);
+        }
+        peer.Close();
+
+        slow.ReceiveTimeout = (int)Bounded.Socket.TotalMilliseconds;
+        using var stream = new NetworkStream(slow);
+        var frame = new byte[8 + body.Length];
+        for (var i = 0; i < 320; i++)
+        {
+            stream.ReadExactly(frame);
+            Assert.Equal((4 + body.Length, 77, i), (BinaryPrimitives.ReadInt32BigEndian(frame), BinaryPrimitives.ReadInt32BigEndian(frame.AsSpan(4)),
+                BinaryPrimitives.ReadInt32BigEndian(frame.AsSpan(8))));
+        }
+        // The close comes after everything pushed before it.
+        Assert.Equal(0, stream.Read(frame));
+    }
+
+    [Fact]
+    public void A_client_that_takes_nothing_for_the_send_time_out_is_closed_and_the_others_are_served()
+    {
+        _server.KeepsRequestLog = true;
+        _server.SendTimeout = TimeSpan.FromMilliseconds(300);
+        Connect();
+        var stuck = PeerOf(0);
+        var other = Connect();
+        var served = PeerOf(1);
+        for (var i = 0; i < 320; i++) stuck.PushRaw(77, new byte[100_000]);
+
+        Assert.True(stuck.WaitForClose(Bounded.Socket));
+        other.Send(Header(0, 1, 1));
+        Assert.True(served.WaitForRequests(1, Bounded.Socket));
+        Assert.False(served.IsClosed);
+    }
+
+    [Fact]
     public void Requests_are_logged_only_when_asked_for_up_to_the_cap_and_closed_connections_are_forgotten_unless_logged()
     {
         var unlogged = Connect();

@@ -19,6 +19,10 @@ public sealed class GamePeer : IDisposable
     private readonly Queue<ReceivedRequest>? _log;
     private readonly object _received = new();
     private readonly object _writeLock = new();
+    private readonly Queue<byte[]> _outgoing = new();
+    private long _queuedBytes;
+    private bool _sending;
+    private bool _closing;
     private readonly object _gateLock = new();
     private readonly TaskCompletionSource _ended = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private TaskCompletionSource _reading = Open();
@@ -32,7 +36,6 @@ public sealed class GamePeer : IDisposable
         _server = server;
         _socket = socket;
         _socket.NoDelay = true;
-        _socket.SendTimeout = (int)server.SendTimeout.TotalMilliseconds;
         if (keepsLog) _log = new Queue<ReceivedRequest>();
     }
 
@@ -65,40 +68,39 @@ public sealed class GamePeer : IDisposable
     public void PushRaw(int id, ReadOnlySpan<byte> body) => SendBytes(ServerFrames.EncodeMessage(id, body));
 
     /// <summary>
-    /// Writes bytes as they are: several frames at once, a cut frame, or garbage. A peer that closed meanwhile (a
-    /// room broadcast racing its leave) drops them: another connection's request must not fail of it. A client
-    /// that stops reading until the send time-out runs out is closed, so no sender waits on it for longer.
+    /// Writes bytes as they are: several frames at once, a cut frame, or garbage. They are queued and go out in order
+    /// without the caller waiting on the client: a client that reads nothing cannot hold a sender (a room's
+    /// broadcast, a change's answers). A peer that closed meanwhile (a broadcast racing its leave) drops them. A
+    /// client that takes nothing for the send time-out, or falls further behind than <see cref="MaxQueuedBytes"/>,
+    /// is closed.
     /// </summary>
     public void SendBytes(ReadOnlySpan<byte> bytes)
     {
         // A change's answers wait until it is saved.
         if (StandInOutbox.TryHold(this, bytes)) return;
-        bool stuck = false;
+        if (bytes.IsEmpty) return;
+        bool start = false, behind = false;
         lock (_writeLock)
         {
-            try
+            if (_closing) return;
+            if (_queuedBytes > 0 && _queuedBytes + bytes.Length > MaxQueuedBytes) behind = true;
+            else
             {
-                while (!bytes.IsEmpty)
-                {
-                    int written = _socket.Send(bytes);
-                    bytes = bytes[written..];
-                }
-            }
-            catch (SocketException e) when (e.SocketErrorCode is SocketError.TimedOut or SocketError.WouldBlock)
-            {
-                stuck = true;
-            }
-            catch (Exception e) when (e is ObjectDisposedException or SocketException)
-            {
-                // Dropped, as the closed connection would never have read it.
+                _outgoing.Enqueue(bytes.ToArray());
+                _queuedBytes += bytes.Length;
+                if (!_sending) start = _sending = true;
             }
         }
-        if (stuck)
+        if (behind)
         {
-            _server.ErrorLog($"stand-in: a connection of {User ?? "no user"} read nothing for {_server.SendTimeout.TotalSeconds:0.#} s: closed");
-            Close();
+            _server.ErrorLog($"stand-in: a connection of {User ?? "no user"} fell {MaxQueuedBytes / (1024 * 1024)} MB behind in reading: closed");
+            Abort();
         }
+        else if (start) _ = SendLoop();
     }
+
+    /// <summary>The bytes a connection may have waiting to go out before it counts as not reading.</summary>
+    public const int MaxQueuedBytes = 64 * 1024 * 1024;
 
     /// <summary>Stops reading requests after the one being read (the client's writes then back up in the socket buffers).</summary>
     public void Stall()
@@ -151,14 +153,101 @@ public sealed class GamePeer : IDisposable
     /// <summary>Waits until the connection is closed; false when the time runs out.</summary>
     public bool WaitForClose(TimeSpan timeout) => _ended.Task.Wait(timeout);
 
-    /// <summary>Closes the connection from the server's side (an orderly close: the client reads zero bytes).</summary>
+    /// <summary>
+    /// Closes the connection from the server's side: no request is read any more, what was pushed before still goes
+    /// out, and then the client reads zero bytes (an orderly close).
+    /// </summary>
     public void Close()
     {
         if (_closed || StandInOutbox.TryHoldClose(this)) return;
         _closed = true;
+        // The pending read ends with nothing, so the read loop serves no more requests.
+        try { _socket.Shutdown(SocketShutdown.Receive); } catch (SocketException) { } catch (ObjectDisposedException) { }
+        CloseWhenSent();
+        Resume();
+    }
+
+    // The socket closes once the queue is empty (now, when nothing is being sent).
+    private void CloseWhenSent()
+    {
+        lock (_writeLock)
+        {
+            _closing = true;
+            if (_sending) return;
+        }
+        ShutDown();
+    }
+
+    private void Abort()
+    {
+        _closed = true;
+        lock (_writeLock)
+        {
+            _closing = true;
+            _outgoing.Clear();
+            _queuedBytes = 0;
+        }
+        ShutDown();
+        Resume();
+    }
+
+    private void ShutDown()
+    {
         try { _socket.Shutdown(SocketShutdown.Both); } catch (SocketException) { } catch (ObjectDisposedException) { }
         _socket.Close();
-        Resume();
+    }
+
+    private async Task SendLoop()
+    {
+        var stuck = new CancellationTokenSource();
+        try
+        {
+            while (true)
+            {
+                byte[]? bytes = null;
+                bool closeNow = false;
+                lock (_writeLock)
+                {
+                    if (_outgoing.Count > 0)
+                    {
+                        bytes = _outgoing.Dequeue();
+                        _queuedBytes -= bytes.Length;
+                    }
+                    else (_sending, closeNow) = (false, _closing);
+                }
+                if (bytes is null)
+                {
+                    if (closeNow) ShutDown();
+                    return;
+                }
+                var left = bytes.AsMemory();
+                while (!left.IsEmpty)
+                {
+                    stuck.CancelAfter(_server.SendTimeout);
+                    int sent = await _socket.SendAsync(left, SocketFlags.None, stuck.Token).ConfigureAwait(false);
+                    left = left[sent..];
+                }
+                if (!stuck.TryReset())
+                {
+                    stuck.Dispose();
+                    stuck = new CancellationTokenSource();
+                }
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            _server.ErrorLog($"stand-in: a connection of {User ?? "no user"} read nothing for {_server.SendTimeout.TotalSeconds:0.#} s: closed");
+            Abort();
+        }
+        catch (Exception e) when (e is SocketException or ObjectDisposedException)
+        {
+            // The client went away: what was left for it is dropped.
+            Abort();
+        }
+        finally
+        {
+            stuck.Dispose();
+        }
     }
 
     public void Dispose() => Close();
@@ -221,7 +310,8 @@ public sealed class GamePeer : IDisposable
             frameTime.Dispose();
             _closed = true;
             Volatile.Write(ref _pending, null);
-            try { _socket.Close(); } catch (ObjectDisposedException) { }
+            // What was pushed before still goes out (a refusal, the notice of a login elsewhere).
+            CloseWhenSent();
             lock (_received) Monitor.PulseAll(_received);
             try { _server.Rooms.Leave(this); }
             catch (Exception e) { _server.ErrorLog("stand-in: leaving the room failed: " + e.Message); }

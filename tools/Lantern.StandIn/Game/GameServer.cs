@@ -80,7 +80,7 @@ public sealed class GameServer : IDisposable
     /// <summary>How long a frame begun may go without its next bytes before the connection is closed.</summary>
     public TimeSpan ReadTimeout { get; set; } = TimeSpan.FromSeconds(30);
 
-    /// <summary>How long a push may wait on a client that reads nothing before the connection is closed.</summary>
+    /// <summary>How long a connection's pushes may wait on a client that takes none of them before it is closed.</summary>
     public TimeSpan SendTimeout { get; set; } = TimeSpan.FromSeconds(10);
 
     /// <summary>
