@@ -54,7 +54,7 @@ public static class Program
         Console.WriteLine("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
         // Untimed: the process's first run loads the sample world, the codecs and the JIT's work, and fills the
         // runtime's own pools (threads, pooled buffers) to a crowd's size.
-        await RunOnce(300, 10, 2, timeout);
+        await RunOnce(Math.Min(players.Max(), 300), worlds[0], rounds, timeout);
         var results = new List<Run>();
         var pair = 0;
         for (var r = 0; r < repeats; r++)
@@ -75,17 +75,19 @@ public static class Program
         if (worlds.Length == 2)
         {
             Console.WriteLine();
-            Console.WriteLine($"| players | p99 with {worlds[1]:N0} ÷ with {worlds[0]:N0} accounts, median | per pair | heap after ÷ before, worst | every login | no time-out |");
-            Console.WriteLine("|---:|---:|---:|---:|---|---|");
+            Console.WriteLine($"| players | p99 with {worlds[1]:N0} ÷ with {worlds[0]:N0} accounts, all requests, median | per pair | in play (move, chat, buy), median | per pair | heap after ÷ before, worst | every login | no time-out |");
+            Console.WriteLine("|---:|---:|---:|---:|---:|---:|---|---|");
             foreach (var n in players.Distinct())
             {
                 var runs = results.Where(r => r.Players == n).ToList();
-                var ratios = Enumerable.Range(0, repeats).Select(r =>
-                    runs.Single(x => x.Repeat == r && x.Accounts == worlds[1]).All.P99 / runs.Single(x => x.Repeat == r && x.Accounts == worlds[0]).All.P99).ToArray();
-                var median = ratios.Order().ElementAt(ratios.Length / 2);
+                double[] Ratios(Func<Run, double> p99) => [.. Enumerable.Range(0, repeats).Select(r =>
+                    p99(runs.Single(x => x.Repeat == r && x.Accounts == worlds[1])) / p99(runs.Single(x => x.Repeat == r && x.Accounts == worlds[0])))];
+                string List(double[] ratios) => string.Join(", ", ratios.Select(x => x.ToString("0.00", CultureInfo.InvariantCulture)));
+                double Median(double[] ratios) => ratios.Order().ElementAt(ratios.Length / 2);
+                var (all, inPlay) = (Ratios(x => x.All.P99), Ratios(x => x.InPlay.P99));
                 var heap = runs.Max(x => x.HeapAfter / (double)x.HeapBefore);
                 Console.WriteLine(FormattableString.Invariant(
-                    $"| {n:N0} | **{median:0.00}** | {string.Join(", ", ratios.Select(x => x.ToString("0.00", CultureInfo.InvariantCulture)))} | {heap:0.00} | {Yes(runs.All(x => x.LoggedIn == n))} | {Yes(runs.Sum(x => x.TimedOut) == 0)} |"));
+                    $"| {n:N0} | **{Median(all):0.00}** | {List(all)} | **{Median(inPlay):0.00}** | {List(inPlay)} | {heap:0.00} | {Yes(runs.All(x => x.LoggedIn == n))} | {Yes(runs.Sum(x => x.TimedOut) == 0)} |"));
             }
         }
         return 0;
@@ -230,11 +232,11 @@ public static class Program
             }
         }
 
-        public Percentiles Of(string? request)
+        public Percentiles Of(params string[] requests)
         {
             lock (_ms)
             {
-                var all = (request is null ? _ms.Values.SelectMany(l => l) : _ms.GetValueOrDefault(request) ?? []).Order().ToArray();
+                var all = (requests.Length == 0 ? _ms.Values.SelectMany(l => l) : requests.SelectMany(r => _ms.GetValueOrDefault(r) ?? [])).Order().ToArray();
                 return new Percentiles(At(all, 0.5), At(all, 0.99), all.Length);
             }
         }
@@ -252,7 +254,10 @@ public static class Program
     {
         public int Repeat { get; init; }
 
-        public Percentiles All => Latency.Of(null);
+        public Percentiles All => Latency.Of();
+
+        /// <summary>The requests of the rounds, without the logins' burst at the start.</summary>
+        public Percentiles InPlay => Latency.Of("move", "chat", "buy");
 
         public string Row() => FormattableString.Invariant(
             $"| {Players:N0} | {Accounts:N0} | {LoggedIn:N0} | {TimedOut:N0} | {Latency.Of("login")} | {Latency.Of("move")} | {Latency.Of("chat")} | {Latency.Of("buy")} | {All} | {Mb(HeapBefore)} → {Mb(HeapAfter)} ({HeapAfter / (double)HeapBefore:0.00}×) | {Mb(RssBefore)} → {Mb(RssPeak)} → {Mb(RssAfter)} | {Wall.TotalSeconds:0.0} s |");
