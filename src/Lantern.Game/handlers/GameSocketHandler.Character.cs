@@ -50,7 +50,7 @@ public partial class GameSocketHandler
     public void InfoMainCharacter(object? message)
     {
         if (message is not MainCharacterPB pb || GameManager.Instance is not { } state) return;
-        state.characterInfo = new MainCharacterData(pb);
+        state.characterInfo = new MainCharacterData(pb, CMDClient.INFO_MAIN_CHARACTER);
     }
 
     /// <summary>211: new stats of the own character; health, mana, heroes and screens are left alone.</summary>

@@ -6,6 +6,7 @@ using Lantern.Engine.UI;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Hud;
+using Lantern.Game.Net;
 using Lantern.Game.Net.Messages;
 using Lantern.Game.Services;
 using Lantern.Game.Ui;
@@ -23,6 +24,8 @@ public sealed partial class PanelChat : Panel<PanelChat>, IChatPanel, IHudChat
 {
     public const int MaxKept = 1000;
     public const int MaxPopupQueue = 20;
+    /// <summary>The most private conversations kept: the private tab lists one line per partner.</summary>
+    public const int MaxConversations = 100;
     public const int MaxInput = 200;
     public const string TooLong = "Số kí tự không quá 200 chữ";
     public const string NoLoudspeaker = "Bạn không đủ vật phẩm để nhắn tin thế giới";
@@ -197,6 +200,8 @@ public sealed partial class PanelChat : Panel<PanelChat>, IChatPanel, IHudChat
         var partner = chat.idChat == MyId ? chat.target : chat.idChat;
         if (!listChatRieng.TryGetValue(partner, out var conversation))
         {
+            // Every sender opens a conversation: past the bound the oldest one makes room.
+            if (!ServerValues.Fits(listChatRieng.Count, MaxConversations, CMDClient.CHAT, "private conversations")) listChatRieng.RemoveAt(0);
             conversation = [];
             listChatRieng.Add(partner, conversation);
         }

@@ -67,4 +67,30 @@ public sealed class ServerValuesTests
         var emoji = "a" + char.ConvertFromUtf32(0x1F600) + "b";
         Assert.Equal("a", ServerValues.Text(emoji, 2, 7, "chat"));
     }
+
+    [Fact]
+    public void A_map_keeps_its_first_entries_and_its_times_within_a_day_and_is_kept_as_it_came_when_sound()
+    {
+        var sound = new Dictionary<int, int> { [1] = 5000, [2] = 0 };
+        Assert.Same(sound, ServerValues.DurationsByKind(sound, 4, (int)ServerValues.MAX_DURATION_MS, 30, "statuses"));
+
+        var wild = new Dictionary<int, int> { [1] = int.MaxValue, [2] = -1, [3] = 7 };
+        for (var kind = 4; kind < 10_000; kind++) wild[kind] = 1;
+        var kept = ServerValues.DurationsByKind(wild, 3, (int)ServerValues.MAX_DURATION_MS, 30, "statuses");
+        Assert.Equal([(1, (int)ServerValues.MAX_DURATION_MS), (2, 0), (3, 7)], kept.Select(e => (e.Key, e.Value)));
+        Assert.Equal(int.MaxValue, wild[1]);
+
+        Assert.Empty(ServerValues.Entries<long, long>(null, 3, 30, "map"));
+    }
+
+    [Fact]
+    public void A_list_grown_one_message_at_a_time_stops_at_its_bound_and_a_kept_list_is_the_same_list()
+    {
+        Assert.True(ServerValues.Fits(9, 10, 381, "friends"));
+        Assert.False(ServerValues.Fits(10, 10, 381, "friends"));
+
+        var small = new List<int> { 1, 2 };
+        Assert.Same(small, ServerValues.RowList(small, 2, 39, "titles"));
+        Assert.Equal([0, 1], ServerValues.RowList(Enumerable.Range(0, 50).ToList(), 2, 39, "titles"));
+    }
 }
