@@ -18,8 +18,8 @@ public partial class GameSocketHandler
         state.myInfo = new PlayerInfo
         {
             id = pb.Id,
-            displayName = pb.displayName,
-            userName = pb.userName,
+            displayName = ServerValues.Text(pb.displayName, ServerValues.MAX_NAME_LENGTH, CMDClient.PLAYER_INFO, "displayName"),
+            userName = ServerValues.Text(pb.userName, ServerValues.MAX_NAME_LENGTH, CMDClient.PLAYER_INFO, "userName"),
             tokenUDP = pb.tokenUDP,
             gold = pb.Gold,
             diamond = pb.Diamond,
@@ -38,7 +38,7 @@ public partial class GameSocketHandler
     {
         if (message is not CreateCharacterResponePB pb || pb.Code != (int)ERROR_CODE.FAIL_CREATE_CHARACTER) return;
         // The refusal's text comes from the server: shown as typed.
-        Runtime.Services.Get<ICreateCharacter>()?.RegisterFail(Lantern.Engine.UI.Label.Escape(pb.Message));
+        Runtime.Services.Get<ICreateCharacter>()?.RegisterFail(Lantern.Engine.UI.Label.Escape(ServerValues.Text(pb.Message, ServerValues.MAX_NOTICE_LENGTH, CMDClient.CREATE_CHAR_SUCCESS, "Message")));
     }
 
     /// <summary>31: nothing reads the character sheet.</summary>

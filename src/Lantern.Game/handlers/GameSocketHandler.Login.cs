@@ -73,7 +73,7 @@ public partial class GameSocketHandler
     public void Register(object? message)
     {
         if (message is not RegisterResponsePB pb) return;
-        var text = Label.Escape(pb.Message);
+        var text = Label.Escape(ServerValues.Text(pb.Message, ServerValues.MAX_NOTICE_LENGTH, CMDClient.REGISTER_SUCCESS, "Message"));
         if (pb.Code == ERROR_CODE.SUCCESS) StartMenu?.MsgRegSuccess(text);
         else if (pb.Code == ERROR_CODE.FAIL) StartMenu?.MsgRegFail(text);
     }

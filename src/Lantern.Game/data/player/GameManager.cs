@@ -215,7 +215,7 @@ public sealed partial class GameManager : ManualSingleton<GameManager>
     public void UpdateCharacterInfo(UpdateCharacterPB pb)
     {
         if (pb.Player is not { } player) return;
-        characterInfo.name = player.Name;
+        characterInfo.name = ServerValues.Text(player.Name, ServerValues.MAX_NAME_LENGTH, CMDClient.UPDATE_OTHER_CHAR, "Name");
         characterInfo.idSkin = player.idSkin;
         characterInfo.levelCharacter = player.levelCharacter;
         characterInfo.currentHp = player.currentHp;

@@ -253,11 +253,31 @@ public sealed class LoginServer : ManualSingleton<LoginServer>, ILoginVersions
         _serverList = StartRoutine(ApiUtils.CallGetApi("server/get-list-server", DataServerResult));
     }
 
+    /// <summary>The most game servers offered: the server screen makes a button each, and a gateway lists a handful.</summary>
+    public const int MaxServers = 50;
+
+    // The gateway is outside the client too: its list and names are bounded like a game server's.
+    private static List<ServerInfo> Offered(List<ServerInfo> servers)
+    {
+        if (servers.Count > MaxServers)
+        {
+            Log.Warning($"the gateway lists {servers.Count} servers: the first {MaxServers} are offered");
+            servers = servers[..MaxServers];
+        }
+        foreach (var server in servers)
+        {
+            if (server.name is not { Length: > ServerValues.MAX_NAME_LENGTH } name) continue;
+            var cut = char.IsHighSurrogate(name[ServerValues.MAX_NAME_LENGTH - 1]) ? ServerValues.MAX_NAME_LENGTH - 1 : ServerValues.MAX_NAME_LENGTH;
+            server.name = name[..cut];
+        }
+        return servers;
+    }
+
     private void DataServerResult(string text)
     {
         if (ApiUtils.ReadJson<ListServer>(text) is not { } list) return;
         _serverListAnswered = true;
-        list.serverInfos = list.serverInfos?.Where(s => s is not null).ToList() ?? [];
+        list.serverInfos = Offered(list.serverInfos?.Where(s => s is not null).ToList() ?? []);
         listInfo = list;
         var menu = Runtime.Services.Get<IStartMenu>();
         if (username.Length > 0) menu?.SetButtonJoinGame(username);
