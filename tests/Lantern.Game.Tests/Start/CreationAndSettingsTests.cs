@@ -44,11 +44,12 @@ public sealed class CreationAndSettingsTests : IDisposable
         Assert.True(create.createBtn.Interactable && create.back!.Interactable);
         StartRig.ClosePopup();
 
-        // A refusal of 10,000 characters holding markup: shown as typed, buttons back; other codes change nothing.
+        // A refusal of 10,000 characters holding markup: cut to a notice's length, shown as typed, buttons back; other
+        // codes change nothing.
         var text = "<color=red>" + new string('x', 10_000);
         create.createBtn.Press();
         GameSocketHandler.Instance.CreateCharacter(new CreateCharacterResponePB { Code = ERROR_CODE.FAIL_CREATE_CHARACTER, Message = text });
-        Assert.Equal(Label.Escape(text), StartRig.Popup());
+        Assert.Equal(Label.Escape(text[..ServerValues.MAX_NOTICE_LENGTH]), StartRig.Popup());
         Assert.True(create.createBtn.Interactable);
         StartRig.ClosePopup();
         create.createBtn.Press();
