@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lantern.Engine.Core;
+using Lantern.Engine.Diagnostics;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Records;
 using Lantern.Game.Data.Shared;
@@ -25,6 +26,8 @@ public sealed partial class Enemy : Component
     /// <summary>Where the enemy walks to, in world units.</summary>
     public Vector2 target;
 
+    private static readonly HashSet<int> ShortPatrolRowsLogged = [];
+
     /// <summary>Builds the patrol cells from the patrol table row named by the record.</summary>
     public void SetMoving()
     {
@@ -37,7 +40,13 @@ public sealed partial class Enemy : Component
         }
         EnemyMoverment? row = null;
         DataManager.Instance?.listEnemyMoverment.TryGetValue(data.typeMove, out row);
-        EnemyPatrol.Fill(MoovingPosList, row, data.spawnCx, data.spawnCy);
+        if (EnemyPatrol.Fill(MoovingPosList, row, data.spawnCx, data.spawnCy) || row is null) return;
+        lock (ShortPatrolRowsLogged)
+        {
+            // Once per row: every enemy on it would say the same.
+            if (ShortPatrolRowsLogged.Add(row.id))
+                Log.Warning($"patrol row {row.id} covers fewer than {EnemyPatrol.CellsPerRow} seconds; the others stand at the spawn cell");
+        }
     }
 
     /// <summary>The patrol cell of the current wall-clock second (the runtime's clock), or the spawn cell.</summary>

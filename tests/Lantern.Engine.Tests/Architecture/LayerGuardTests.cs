@@ -5,11 +5,17 @@ namespace Lantern.Engine.Tests.Architecture;
 
 public class LayerGuardTests
 {
-    /// <summary>Each logic assembly and the assemblies above it in the layering that it must never reference.</summary>
+    /// <summary>
+    /// Each logic assembly and the assemblies it must never reference. The protocol is what the client and the
+    /// stand-in game server share, so it knows neither of them nor the engine; the stand-in shares the protocol and
+    /// the engine's bundle writer, never the client.
+    /// </summary>
     public static TheoryData<string, string[]> Layers => new()
     {
-        { "Lantern.Engine", ["Lantern.Game", "Lantern.Engine.MonoGame", "Lantern.Desktop", "Lantern.StandIn", "MonoGame", "FontStashSharp"] },
-        { "Lantern.Game", ["Lantern.Engine.MonoGame", "Lantern.Desktop", "MonoGame", "FontStashSharp"] },
+        { "Lantern.Engine", ["Lantern.Game", "Lantern.Protocol", "Lantern.Engine.MonoGame", "Lantern.Desktop", "Lantern.StandIn", "MonoGame", "FontStashSharp"] },
+        { "Lantern.Protocol", ["Lantern.Game", "Lantern.Engine", "Lantern.Desktop", "Lantern.StandIn", "MonoGame", "FontStashSharp"] },
+        { "Lantern.Game", ["Lantern.Engine.MonoGame", "Lantern.Desktop", "Lantern.StandIn", "MonoGame", "FontStashSharp"] },
+        { "Lantern.StandIn", ["Lantern.Game", "Lantern.Engine.MonoGame", "Lantern.Desktop", "MonoGame", "FontStashSharp"] },
     };
 
     [Theory]
@@ -31,7 +37,9 @@ public class LayerGuardTests
     [MemberData(nameof(Layers))]
     public void Logic_projects_declare_no_reference_above_their_layer(string assemblyName, string[] forbidden)
     {
-        var project = XDocument.Load(Path.Combine(RepositoryRoot(), "src", assemblyName, assemblyName + ".csproj"));
+        var project = XDocument.Load(new[] { "src", "tools" }
+            .Select(folder => Path.Combine(RepositoryRoot(), folder, assemblyName, assemblyName + ".csproj"))
+            .First(File.Exists));
         var references = project.Descendants()
             .Where(e => e.Name.LocalName is "ProjectReference" or "PackageReference")
             .Select(e => Path.GetFileNameWithoutExtension((string?)e.Attribute("Include") ?? ""))

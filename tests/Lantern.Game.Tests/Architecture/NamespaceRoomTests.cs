@@ -5,22 +5,29 @@ namespace Lantern.Game.Tests.Architecture;
 /// <summary>
 /// Each folder of Lantern.Game is a namespace: a file declares its folder's, "Lantern.Game." followed by the folder
 /// path with each segment's first letter in upper case (net/transport: Lantern.Game.Net.Transport, ui/slot:
-/// Lantern.Game.Ui.Slot). The system's own namespaces (the message classes', the request senders', the bundle
-/// loaders') stay what the system calls them, each in the folders listed here.
+/// Lantern.Game.Ui.Slot). Lantern.Protocol, what the client shares with the game server, keeps the same rule and the
+/// same namespaces for the types it took over. The system's own namespaces (the message classes', the request
+/// senders', the bundle loaders') stay what the system calls them, each in the project and folders listed here.
 /// </summary>
 public partial class NamespaceRoomTests
 {
-    private static readonly Dictionary<string, string[]> SystemNamespaces = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, Dictionary<string, string[]>> SystemNamespaces = new(StringComparer.Ordinal)
     {
-        ["DataResponePB"] = ["net/messages"],
-        ["LoginPacketPB"] = ["net/messages"],
-        ["FriendPacketPB"] = ["net/messages"],
-        ["EquipPacketPB"] = ["net/messages"],
-        ["EquipResponsePB"] = ["net/messages"],
-        ["SkillResponsePB"] = ["net/messages"],
-        ["Network"] = ["net", "net/requests"],
-        ["Kestova"] = ["data", "data/bundles", "start"],
-        ["Utils"] = ["data/shared"],
+        ["Lantern.Game"] = new(StringComparer.Ordinal)
+        {
+            ["Network"] = ["net", "net/requests"],
+            ["Kestova"] = ["data", "data/bundles", "start"],
+            ["Utils"] = ["data/shared"],
+        },
+        ["Lantern.Protocol"] = new(StringComparer.Ordinal)
+        {
+            ["DataResponePB"] = ["net/messages"],
+            ["LoginPacketPB"] = ["net/messages"],
+            ["FriendPacketPB"] = ["net/messages"],
+            ["EquipPacketPB"] = ["net/messages"],
+            ["EquipResponsePB"] = ["net/messages"],
+            ["SkillResponsePB"] = ["net/messages"],
+        },
     };
 
     public static string FolderNamespace(string folder) =>
@@ -34,10 +41,13 @@ public partial class NamespaceRoomTests
     public void A_folder_namespace_is_the_path_with_capitals(string folder, string expected) =>
         Assert.Equal(expected, FolderNamespace(folder));
 
-    [Fact]
-    public void Every_file_declares_its_folder_namespace_or_a_namespace_of_the_system_kept_there()
+    [Theory]
+    [InlineData("Lantern.Game")]
+    [InlineData("Lantern.Protocol")]
+    public void Every_file_declares_its_folder_namespace_or_a_namespace_of_the_system_kept_there(string project)
     {
-        var game = Path.Combine(RepositoryRoot(), "src", "Lantern.Game");
+        var game = Path.Combine(RepositoryRoot(), "src", project);
+        var kept = SystemNamespaces[project];
         var faults = new List<string>();
         var seen = 0;
         foreach (var file in Sources(game))
@@ -56,11 +66,11 @@ public partial class NamespaceRoomTests
             foreach (var ns in declared)
             {
                 if (ns == FolderNamespace(folder)) continue;
-                if (SystemNamespaces.TryGetValue(ns, out var folders) && folders.Contains(folder)) continue;
+                if (kept.TryGetValue(ns, out var folders) && folders.Contains(folder)) continue;
                 faults.Add($"{rel}: namespace {ns}, its folder's is {FolderNamespace(folder)}");
             }
         }
-        Assert.True(seen > 100, "too few sources found under " + game);
+        Assert.True(seen > 10, "too few sources found under " + game);
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
@@ -71,10 +81,12 @@ public partial class NamespaceRoomTests
     private static partial Regex Comments();
 
     /// <summary>A type written after a namespace block's end lands in the global namespace; the compiled types show it.</summary>
-    [Fact]
-    public void No_type_of_the_game_is_in_the_global_namespace()
+    [Theory]
+    [InlineData(typeof(Lantern.Game.Ui.SystemTypeName))]
+    [InlineData(typeof(Lantern.Game.Net.Messages.MessageCodec))]
+    public void No_type_of_the_game_is_in_the_global_namespace(Type ofAssembly)
     {
-        var global = typeof(Lantern.Game.Net.Messages.MessageCodec).Assembly.GetTypes()
+        var global = ofAssembly.Assembly.GetTypes()
             .Where(t => !t.IsNested && t.Namespace is null && !t.Name.StartsWith('<'))
             .Select(t => t.FullName).Order(StringComparer.Ordinal).ToList();
         Assert.True(global.Count == 0, "In the global namespace: " + string.Join(", ", global));

@@ -16,31 +16,25 @@ public class PatrolTests
         matrixY = Enumerable.Range(0, yCount).Select(s => -(s + 1)).ToList(),
     };
 
-    private static Dictionary<int, (int cx, int cy)> Cells(EnemyMoverment? row, int spawnCx = 100, int spawnCy = 200)
+    public static TheoryData<string, EnemyMoverment?, int, int, int, bool> Rows => new()
     {
-        var cells = new Dictionary<int, (int cx, int cy)>();
-        EnemyPatrol.Fill(cells, row, spawnCx, spawnCy);
-        return cells;
-    }
-
-    public static TheoryData<string, EnemyMoverment?, int, int, int> Rows => new()
-    {
-        // name, row, second, expected cx, expected cy (spawn 100, 200)
-        { "full row", Row(1, 60, 60), 0, 101, 199 },
-        { "full row, last second", Row(1, 60, 60), 59, 160, 140 },
-        { "50 y offsets are not read", Row(2, 60, 50), 10, 111, 200 },
-        { "51 y offsets are read where they exist", Row(3, 60, 51), 50, 151, 149 },
-        { "51 y offsets: a missing second keeps the spawn row", Row(3, 60, 51), 55, 156, 200 },
-        { "a short x row: a missing second stands at the spawn cell", Row(4, 30, 0), 45, 100, 200 },
-        { "a short x row: a second it covers", Row(4, 30, 0), 29, 130, 200 },
-        { "no row: the spawn cell", null, 12, 100, 200 },
+        // name, row, second, expected cx, expected cy (spawn 100, 200), whether the row covers every second
+        { "full row", Row(1, 60, 60), 0, 101, 199, true },
+        { "full row, last second", Row(1, 60, 60), 59, 160, 140, true },
+        { "50 y offsets are not read", Row(2, 60, 50), 10, 111, 200, true },
+        { "51 y offsets are read where they exist", Row(3, 60, 51), 50, 151, 149, false },
+        { "51 y offsets: a missing second keeps the spawn row", Row(3, 60, 51), 55, 156, 200, false },
+        { "a short x row: a missing second stands at the spawn cell", Row(4, 30, 0), 45, 100, 200, false },
+        { "a short x row: a second it covers", Row(4, 30, 0), 29, 130, 200, false },
+        { "no row: the spawn cell", null, 12, 100, 200, true },
     };
 
     [Theory]
     [MemberData(nameof(Rows))]
-    public void The_cell_of_a_second(string _, EnemyMoverment? row, int second, int cx, int cy)
+    public void The_cell_of_a_second(string _, EnemyMoverment? row, int second, int cx, int cy, bool whole)
     {
-        var cells = Cells(row);
+        var cells = new Dictionary<int, (int cx, int cy)>();
+        Assert.Equal(whole, EnemyPatrol.Fill(cells, row, 100, 200));
         Assert.Equal((cx, cy), EnemyPatrol.CellAt(cells, second, 100, 200));
         if (row is not null) Assert.Equal(EnemyPatrol.CellsPerRow, cells.Count);
     }

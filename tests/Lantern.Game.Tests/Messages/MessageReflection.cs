@@ -11,7 +11,7 @@ internal static class MessageReflection
     public static readonly string[] Namespaces =
         ["DataResponePB", "LoginPacketPB", "FriendPacketPB", "EquipPacketPB", "EquipResponsePB", "SkillResponsePB"];
 
-    /// <summary>Every message class of the game assembly.</summary>
+    /// <summary>Every message class of the protocol assembly.</summary>
     public static IReadOnlyList<Type> AllClasses { get; } = typeof(MessageCodec).Assembly.GetTypes()
         .Where(IsMessageClass)
         .OrderBy(t => t.FullName, StringComparer.Ordinal)

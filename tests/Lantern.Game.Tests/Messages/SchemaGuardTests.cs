@@ -93,17 +93,22 @@ public class SchemaGuardTests
 
     /// <summary>
     /// The codec reaches the classes by reflection; a trimmed or ahead-of-time compiled program keeps their members
-    /// only through the descriptor the game assembly carries, which lists whole namespaces.
+    /// only through the descriptor the protocol assembly carries, which lists whole namespaces of that assembly. A
+    /// message class written into the client's own assembly would be kept by nothing.
     /// </summary>
     [Fact]
     public void Every_class_of_the_code_is_kept_whole_by_the_trimming_descriptor()
     {
-        Assembly game = typeof(Lantern.Game.Net.Messages.MessageCodec).Assembly;
-        using Stream? resource = game.GetManifestResourceStream("ILLink.Descriptors.xml");
-        Assert.True(resource is not null, "the game assembly carries no ILLink.Descriptors.xml");
+        Assembly protocol = typeof(Lantern.Game.Net.Messages.MessageCodec).Assembly;
+        Assert.Equal("Lantern.Protocol", protocol.GetName().Name);
+        var strays = typeof(Lantern.Game.Ui.SystemTypeName).Assembly.GetTypes().Where(MessageReflection.IsMessageClass)
+            .Select(t => t.FullName).ToList();
+        Assert.True(strays.Count == 0, "Message classes outside the protocol assembly: " + string.Join(", ", strays));
+        using Stream? resource = protocol.GetManifestResourceStream("ILLink.Descriptors.xml");
+        Assert.True(resource is not null, "the protocol assembly carries no ILLink.Descriptors.xml");
         var descriptor = XDocument.Load(resource);
         var kept = descriptor.Root!.Elements("assembly")
-            .Where(a => (string?)a.Attribute("fullname") == game.GetName().Name)
+            .Where(a => (string?)a.Attribute("fullname") == protocol.GetName().Name)
             .Elements("namespace").Select(n => (string?)n.Attribute("fullname")).ToHashSet();
         var missing = MessageReflection.AllClasses.Where(t => !kept.Contains(t.Namespace)).Select(t => t.FullName).ToList();
         Assert.True(kept.Count > 0 && missing.Count == 0, "Classes the descriptor does not keep: " + string.Join(", ", missing));

@@ -1,5 +1,4 @@
 using Lantern.Engine.Assets;
-using Lantern.Game.Forge;
 
 namespace Lantern.StandIn.Bundles;
 
@@ -200,7 +199,7 @@ internal static class PlaceholderFigures
     /// <summary>The burst behind a full-screen result: "animation" once, then "animation2" looping.</summary>
     public static SkeletonDescriptor ResultBurst() => new()
     {
-        Name = ResultArt.BurstName,
+        Name = FigureNames.ResultBurst,
         Width = 1f,
         Height = 1f,
         Parts =
@@ -210,24 +209,24 @@ internal static class PlaceholderFigures
         ],
         Animations =
         [
-            new SkeletonAnimation { Name = OpenItemController.EffectOnce, Duration = 1.2f, Loop = false, Pose = "appear" },
-            new SkeletonAnimation { Name = OpenItemController.EffectLoop, Duration = 2f, Loop = true, Pose = "idle" },
+            new SkeletonAnimation { Name = FigureNames.BurstOnce, Duration = 1.2f, Loop = false, Pose = "appear" },
+            new SkeletonAnimation { Name = FigureNames.BurstLoop, Duration = 2f, Loop = true, Pose = "idle" },
         ],
         Skins = [new SkeletonSkin { Name = "default", Colors = new() { ["rays"] = "#FFE08A50", ["glow"] = "#FFF6D060" } }],
     };
 
     /// <summary>The banner over a full-screen result: skins "success" and "fail", "open" once, then "running" looping.</summary>
-    public static SkeletonDescriptor ResultBanner() => OnePartFigure(ResultArt.BannerName, FigureShape.Box, 0.3f, "band", 1,
-        [(OpenItemController.BannerOpen, 0.5f, false), (OpenItemController.BannerRunning, 1.5f, true)],
-        [(OpenItemController.SuccessSkin, "#E8B840E0"), (OpenItemController.FailSkin, "#707080E0")]);
+    public static SkeletonDescriptor ResultBanner() => OnePartFigure(FigureNames.ResultBanner, FigureShape.Box, 0.3f, "band", 1,
+        [(FigureNames.BannerOpen, 0.5f, false), (FigureNames.BannerRunning, 1.5f, true)],
+        [(FigureNames.SuccessSkin, "#E8B840E0"), (FigureNames.FailSkin, "#707080E0")]);
 
     /// <summary>The enhancing result's ring: skins "success" and "fail", an opening clip and a running clip for each outcome.</summary>
-    public static SkeletonDescriptor UpgradeResult() => OnePartFigure(ResultArt.UpgradeName, FigureShape.Circle, 1f, "ring", 5,
+    public static SkeletonDescriptor UpgradeResult() => OnePartFigure(FigureNames.UpgradeResult, FigureShape.Circle, 1f, "ring", 5,
         [
-            (PopupUpgradeFinish.OpenSuccess, 0.8f, false), (PopupUpgradeFinish.OpenFail, 0.8f, false),
-            (PopupUpgradeFinish.RunningSuccess, 1.6f, true), (PopupUpgradeFinish.RunningFail, 1.6f, true),
+            (FigureNames.UpgradeOpenSuccess, 0.8f, false), (FigureNames.UpgradeOpenFail, 0.8f, false),
+            (FigureNames.UpgradeRunningSuccess, 1.6f, true), (FigureNames.UpgradeRunningFail, 1.6f, true),
         ],
-        [(PopupUpgradeFinish.SuccessSkin, "#FFD25A70"), (PopupUpgradeFinish.FailSkin, "#8080A070")]);
+        [(FigureNames.SuccessSkin, "#FFD25A70"), (FigureNames.FailSkin, "#8080A070")]);
 
     /// <summary>One part as wide as the figure, its clips (the looping ones idle, the others appearing), and its colour in each skin.</summary>
     private static SkeletonDescriptor OnePartFigure(string name, FigureShape shape, float height, string slot, int swing,

@@ -2,9 +2,6 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Lantern.Engine.Assets;
-using Lantern.Game.Activities;
-using Lantern.Game.Forge;
-using Lantern.Game.Heroes;
 using Lantern.StandIn.SampleWorld;
 
 namespace Lantern.StandIn.Bundles;
@@ -183,12 +180,12 @@ public static class StandInBundles
         for (var kind = 1; kind <= SampleWorld.SampleWorld.BeastKinds; kind++)
         {
             var id = Decimal(kind);
-            var bone = ThanThuAnimController.DefaultBoneNames[kind - 1];
+            var bone = FigureNames.BeastCarryBones[kind - 1];
             writer.AddJson($"{Root}ThanThu/ThanThuSprite/{id}/{id}.asset", AssetType.Skeleton, $"thanthu_{id}.json",
                 PlaceholderFigures.BeastKind($"ThanThu_{id}", kind, bone));
             writer.AddJson($"{Root}ThanThu/ThanThuUi/{id}/{id}.asset", AssetType.Skeleton, $"thanthu_ui_{id}.json",
                 PlaceholderFigures.BeastKind($"ThanThu_{id}", kind, bone, scale: 2f));
-            if (kind == ThanThuAnimController.TwoSkeletonKind)
+            if (kind == FigureNames.TwoSkeletonBeastKind)
                 writer.AddJson($"{Root}ThanThu/ThanThuSprite/{id}/{id}_2.asset", AssetType.Skeleton, $"thanthu_{id}_2.json",
                     PlaceholderFigures.BeastKind($"ThanThu_{id}_2", kind, bone, second: true));
         }
@@ -203,10 +200,10 @@ public static class StandInBundles
         // The result screens' figures, with the skins and clips the screens play.
         foreach (var (name, figure) in new[]
                  {
-                     (ResultArt.BurstName, PlaceholderFigures.ResultBurst()), (ResultArt.BannerName, PlaceholderFigures.ResultBanner()),
-                     (ResultArt.UpgradeName, PlaceholderFigures.UpgradeResult()),
+                     (FigureNames.ResultBurst, PlaceholderFigures.ResultBurst()), (FigureNames.ResultBanner, PlaceholderFigures.ResultBanner()),
+                     (FigureNames.UpgradeResult, PlaceholderFigures.UpgradeResult()),
                  })
-            writer.AddJson(ResultArt.PathOf(name), AssetType.Skeleton, $"{name.ToLowerInvariant()}.json", figure);
+            writer.AddJson(FigureNames.ResultFigurePath(name), AssetType.Skeleton, $"{name.ToLowerInvariant()}.json", figure);
         return writer;
     }
 
@@ -253,7 +250,7 @@ public static class StandInBundles
     }
 
     /// <summary>The first map's cut-scene figure: the template node the client makes the scene from.</summary>
-    public const string MissionOpenName = MissionOpenScene.FigureName;
+    public const string MissionOpenName = FigureNames.MissionOpen;
     public static string MissionOpenSkeletonPath => $"{Root}MapResource/Map_{Decimal(Game.StandInWorld.FirstMissionMap)}/{MissionOpenName}/{MissionOpenName}_SkeletonData.asset";
 
     /// <summary>Where the first map's NPCs stand: from the first one's x, evenly apart, all right of the hero's start.</summary>

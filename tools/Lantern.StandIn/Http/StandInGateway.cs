@@ -30,8 +30,11 @@ public sealed class StandInGateway : IDisposable
     /// <summary>The base address the client takes as its gateway, ending in "/".</summary>
     public string BaseAddress => $"http://127.0.0.1:{Port}/";
 
+    /// <summary>The client build this gateway serves as current; a contract test holds it to the client's own.</summary>
+    public const int CurrentClientBuild = 104;
+
     /// <summary>The build the gateway accepts: by default the one this client is.</summary>
-    public volatile int ClientId = Config.version;
+    public volatile int ClientId = CurrentClientBuild;
     public volatile int DataId = 1;
     public volatile int BundlesId = 1;
 
