@@ -113,12 +113,29 @@ public sealed class StandInEnemyWorld
         return enemy;
     }
 
+    /// <summary>
+    /// The cell where the wall-clock rule puts a patrolling enemy of room <paramref name="map"/> at the combat clock's
+    /// time; none for a standing enemy or one the room does not have. Every client computes the same cell.
+    /// </summary>
+    public (int Cx, int Cy)? PatrolCell(int map, int idInMap)
+    {
+        lock (_lock)
+        {
+            var def = StandInEnemies.Of(StandInRooms.Place(map).MapId).FirstOrDefault(e => e.IdInMap == idInMap);
+            if (def is not { Patrol: not 0 }) return null;
+            var (cx, cy) = PatrolCellAt(RunnerOf(map, def), Now);
+            return (cx, cy);
+        }
+    }
+
+    private static (int cx, int cy) PatrolCellAt(Runner enemy, long now) =>
+        EnemyPatrol.CellAt(enemy.Cells, EnemyPatrol.SecondOf(now), enemy.Def.SpawnCx, enemy.Def.SpawnCy);
+
     private void Step(int map, Runner enemy, List<(long Id, int Cx, int Cy)> heroes, long now,
         List<(int, int, object)> outbox, List<(int, Runner, long)> attacks)
     {
         var def = enemy.Def;
-        if (enemy.Cells.Count > 0)
-            enemy.X = EnemyPatrol.CellAt(enemy.Cells, EnemyPatrol.SecondOf(now), def.SpawnCx, def.SpawnCy).cx * StandInWorld.CellSize;
+        if (enemy.Cells.Count > 0) enemy.X = PatrolCellAt(enemy, now).cx * StandInWorld.CellSize;
         var nearest = heroes.Count == 0 ? ((long Id, int Cx, int Cy)?)null
             : heroes.MinBy(h => Math.Abs(h.Cx * StandInWorld.CellSize - enemy.X));
         var gap = nearest is { } n ? n.Cx * StandInWorld.CellSize - enemy.X : float.PositiveInfinity;
