@@ -82,7 +82,7 @@ public partial class NamespaceRoomTests
 
     /// <summary>A type written after a namespace block's end lands in the global namespace; the compiled types show it.</summary>
     [Theory]
-    [InlineData(typeof(Lantern.Game.Ui.SystemTypeName))]
+    [InlineData(typeof(Lantern.Game.Data.DataManager))]
     [InlineData(typeof(Lantern.Game.Net.Messages.MessageCodec))]
     public void No_type_of_the_game_is_in_the_global_namespace(Type ofAssembly)
     {

@@ -101,7 +101,7 @@ public class SchemaGuardTests
     {
         Assembly protocol = typeof(Lantern.Game.Net.Messages.MessageCodec).Assembly;
         Assert.Equal("Lantern.Protocol", protocol.GetName().Name);
-        var strays = typeof(Lantern.Game.Ui.SystemTypeName).Assembly.GetTypes().Where(MessageReflection.IsMessageClass)
+        var strays = typeof(Lantern.Game.Data.DataManager).Assembly.GetTypes().Where(MessageReflection.IsMessageClass)
             .Select(t => t.FullName).ToList();
         Assert.True(strays.Count == 0, "Message classes outside the protocol assembly: " + string.Join(", ", strays));
         using Stream? resource = protocol.GetManifestResourceStream("ILLink.Descriptors.xml");
