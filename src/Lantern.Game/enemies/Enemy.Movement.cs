@@ -110,7 +110,8 @@ public sealed partial class Enemy
     public void DichChuyenTucThoiNeuCan(int cx, int cy, bool right)
     {
         var now = Config.GetPostionInt(Transform.Position.X, Transform.Position.Y);
-        if (Math.Abs(now.X - cx) > TeleportCells || Math.Abs(now.Y - cy) > TeleportCells) StartRoutine(AnimDichChuyen(cx, cy, right));
+        // In 64 bits: a server cell near the 32-bit ends would overflow the difference.
+        if (Math.Abs((long)now.X - cx) > TeleportCells || Math.Abs((long)now.Y - cy) > TeleportCells) StartRoutine(AnimDichChuyen(cx, cy, right));
     }
 
     /// <summary>Teleports to a cell at once when the enemy is shown.</summary>

@@ -43,7 +43,8 @@ public static class RoomHeroMoves
         if (Hero(map, id) is not { } hero) return;
         var p = hero.Transform.Position;
         var c = Config.GetPostionInt(p.X, p.Y);
-        if (c.X == cx && Math.Abs(c.Y - cy) <= StaticTolerance) return;
+        // In 64 bits: a server cell near the 32-bit ends would overflow the difference.
+        if (c.X == cx && Math.Abs((long)c.Y - cy) <= StaticTolerance) return;
         var at = Config.GetPostionFloat(cx, cy);
         hero.SetStaticPos(at.X, at.Y);
         hero.SetDirection(right);

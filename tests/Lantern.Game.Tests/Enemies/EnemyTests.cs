@@ -135,6 +135,31 @@ public class EnemyTests
         Assert.Equal(Config.GetPostionFloat(40, 20), hidden.target);
     }
 
+    [Theory]
+    [InlineData(int.MinValue, int.MinValue)]
+    [InlineData(int.MaxValue, 0)]
+    public void A_teleport_to_a_cell_at_the_32_bit_ends_starts_without_overflowing(int cx, int cy)
+    {
+        using var rig = new EnemyRig();
+        var enemy = rig.Enemy(4);
+        var effectObject = WithTeleportEffect(rig, enemy);
+
+        enemy.DichChuyenTucThoiNeuCan(cx, cy, right: false);
+        Assert.True(effectObject.ActiveSelf);
+    }
+
+    private static Lantern.Engine.Core.SceneObject WithTeleportEffect(EnemyRig rig, Enemy enemy)
+    {
+        var effectObject = new Lantern.Engine.Core.SceneObject(rig.Host.Runtime, "DichChuyen");
+        effectObject.Transform.SetParent(enemy.Transform, keepWorldPosition: false);
+        var effect = effectObject.AddComponent<Lantern.Engine.Animation.SkeletonComponent>();
+        effect.Data = EnemyRig.SkeletonOf("animation", "animation2");
+        effect.Initialize(overwrite: true);
+        effectObject.SetActive(false);
+        enemy.hieuUngDichChuyen = effect;
+        return effectObject;
+    }
+
     [Fact]
     public void A_teleport_with_its_effect_hides_the_figure_and_lands_on_the_cell()
     {

@@ -8,6 +8,7 @@ using Lantern.Game.Inventory;
 using Lantern.Game.Market;
 using Lantern.Game.Net;
 using Lantern.Game.Net.Messages;
+using Lantern.Game.Social;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.Hud;
 using Lantern.Game.Tests.Net;
@@ -53,7 +54,7 @@ public sealed class ExtremeServerValueTests : IDisposable
         _rig.Dispose();
     }
 
-    public enum Screen { Bag, BagItems, Storage, Trade, Equipment, Mount, Market }
+    public enum Screen { Bag, BagItems, Storage, Trade, Equipment, Mount, Market, OtherPlayer }
 
     /// <summary>What the player sees of a screen: its slots (or rows) and whether it is shown.</summary>
     public sealed record Shown(bool Open, int Slots);
@@ -86,6 +87,8 @@ public sealed class ExtremeServerValueTests : IDisposable
         { "beasts at the extremes and of rows the tables lack", [(CMDClient.BAG, Beasts())], Screen.Mount, 1 },
         // A market page whose pieces carry gems the tables lack: the page shows, the gems are left out.
         { "a market page with gems the tables lack", [(CMDClient.LIST_KY_GUI_BY_TYPE, MarketPage())], Screen.Market, 1 },
+        // Another player's window: a hero, pieces and a mount the tables lack, at the extremes; each page opens.
+        { "another player of a hero the tables lack", [(CMDClient.OTHER_PLAYER_INFO, OtherPlayer())], Screen.OtherPlayer, 10 },
         // The own character's level, class and skin at the extremes and rows the tables lack.
         { "the own character at the 32-bit maximum", [(CMDClient.INFO_MAIN_CHARACTER, Character(int.MaxValue))], Screen.Equipment, 0 },
         { "the own character below zero", [(CMDClient.INFO_MAIN_CHARACTER, Character(-1))], Screen.Equipment, 0 },
@@ -164,6 +167,23 @@ public sealed class ExtremeServerValueTests : IDisposable
         return pb;
     }
 
+    private static InfoOtherPlayerPB OtherPlayer()
+    {
+        var pb = new InfoOtherPlayerPB
+        {
+            Character = new InfoOtherCharacterPB { Id = Partner, Name = "Ban", idCharater = NoRow, idSkin = int.MaxValue, levelCharacter = int.MaxValue, Power = long.MaxValue },
+            thuCuoi = new ThanThuPB { Id = long.MaxValue, idThanThu = NoRow, maxStar = int.MaxValue, rateThu = int.MaxValue },
+            guildId = int.MaxValue,
+        };
+        pb.thuCuoi.mapEquipThus[int.MaxValue] = long.MaxValue;
+        pb.listEquips.AddRange(Worn(int.MaxValue));
+        pb.listEquips.Add(Piece(11, NoRow, ItemState.TRANG_BI, -1));
+        pb.listNgocs.Add(Piece(12, NoRow, ItemState.TRANG_BI, 1, (int)ItemType.NGOC));
+        pb.listEquipThus.Add(Piece(13, NoRow, ItemState.TRANG_BI, 1, (int)ItemType.EQUIP_THU));
+        pb.listEquipThus.Add(Piece(14, SampleWorld.MountGearId(11, 1), ItemState.TRANG_BI, int.MaxValue, (int)ItemType.EQUIP_THU));
+        return pb;
+    }
+
     private static MainCharacterPB Character(int value) => new()
     {
         Id = Me, Name = "Toi", idCharater = value, idSkin = value, levelCharacter = value, maxHp = value, currentHp = value,
@@ -236,6 +256,18 @@ public sealed class ExtremeServerValueTests : IDisposable
                 _rig.Press(KeyBoardInputControl.KeyThuCuoi);
                 var tab = Window()?.panelThuCuoi;
                 return new(tab is { Object.ActiveInHierarchy: true }, tab?.listThanThu.Count ?? -1);
+            }
+            case Screen.OtherPlayer:
+            {
+                // The answer opens the window on the equipment page; the player then looks at the mount and the titles.
+                var window = _rig.Hud.Find(HudPanels.panelInfoOtherPlayer) as PanelInfoOtherPlayer;
+                window?.ShowThuCuoi();
+                Step();
+                window?.ShowDanhHieu();
+                Step();
+                window?.ShowTrangBi();
+                Step();
+                return new(window is { Object.ActiveInHierarchy: true }, window?.panelTrangBi?._listSlotsEquip.Values.Count(s => s.id != 0) ?? -1);
             }
             case Screen.Market:
             {
