@@ -12,7 +12,9 @@ namespace Lantern.Engine.MonoGame;
 
 /// <summary>
 /// The desktop window: a MonoGame DesktopGL game that runs the hosted app one frame per presented frame,
-/// paced to the target frame rate, and draws the frame's list with the sprite batch renderer.
+/// paced to the target frame rate, and draws the frame's list with the sprite batch renderer. A test's window runs
+/// frames only on request (<see cref="HostOptions.FramesOnRequest"/>), so what it shows never depends on how long
+/// the test took between two steps.
 /// MonoGame binds its graphics to the first thread that makes a window and cannot make a second window
 /// in one process, so a process has one host, created and run on one thread.
 /// </summary>
@@ -30,6 +32,7 @@ public class MonoGameHost : Game
     private int _targetFrameRate = -1;
     private string? _lastFailure;
     private long _lastFrameTicks;
+    private long _framesAskedUpTo;
     private readonly List<(long Frame, TaskCompletionSource<FrameCapture> Done)> _captures = [];
     private readonly List<Action<MonoGameHost>> _afterDraw = [];
 
@@ -85,6 +88,12 @@ public class MonoGameHost : Game
     /// <summary>Frames run so far (engine frames, one per presented frame).</summary>
     public long FrameCount { get; private set; }
 
+    /// <summary>
+    /// Lets <paramref name="frames"/> more engine frames run when the host runs frames only on request (a host that
+    /// paces itself runs them anyway). Window thread only.
+    /// </summary>
+    public void StepFrames(int frames) => _framesAskedUpTo = Math.Max(_framesAskedUpTo, FrameCount + Math.Max(0, frames));
+
     /// <summary>Frames drawn so far.</summary>
     internal long DrawCount { get; private set; }
 
@@ -121,7 +130,9 @@ public class MonoGameHost : Game
     public Task<FrameCapture> CaptureFrame(int framesFromNow = 1)
     {
         var tcs = new TaskCompletionSource<FrameCapture>(TaskCreationOptions.RunContinuationsAsynchronously);
-        _captures.Add((FrameCount + Math.Max(1, framesFromNow), tcs));
+        var frames = Math.Max(1, framesFromNow);
+        _captures.Add((FrameCount + frames, tcs));
+        StepFrames(frames);
         return tcs.Task;
     }
 
@@ -148,6 +159,7 @@ public class MonoGameHost : Game
         // for it.
         var now = Environment.TickCount64;
         if (!_drawnSinceFrame && (DrawCount == 0 || IsFixedTimeStep && now - _lastFrameTicks < TargetElapsedTime.TotalMilliseconds)) return;
+        if (Options.FramesOnRequest && FrameCount >= _framesAskedUpTo) return;
         _drawnSinceFrame = false;
         _lastFrameTicks = now;
         FrameCount++;
@@ -157,6 +169,9 @@ public class MonoGameHost : Game
         catch (Exception e) when (e is not OutOfMemoryException) { ReportOnce("frame failed", e); }
         base.Update(gameTime);
     }
+
+    // Run on request, a frame is drawn once: the software renderer need not draw it again while nothing is asked for.
+    protected override bool BeginDraw() => (!Options.FramesOnRequest || !_drawnSinceFrame) && base.BeginDraw();
 
     protected override void Draw(GameTime gameTime)
     {

@@ -45,7 +45,7 @@ public class ArenaWindowTests(WindowSession window)
         await window.Frame(2);
         await window.OnWindow(_ =>
         {
-            Runtime.Current.Time.TimeScale = 0f;
+            WindowDriving.SetWorldTimeScale(Runtime.Current, 0f);
             var spear = ProjectileTemplates.Take<NatraBullet2>(ProjectileTemplates.Template("Natra_Bullet2_Preabs"), "Natra_Bullet2_Preabs", _map.Transform, _sparring.attack)!;
             spear.Transform.Position = new Vector3(-0.75f, 0.6f, 0);
             spear.SetupInfo(_sparring, _me.Object, new AttackInfo(new SkillResponsePB.AttackInfoPB
@@ -58,7 +58,7 @@ public class ArenaWindowTests(WindowSession window)
         await window.OnWindow(_ => CombatWindowTests.Hold(Runtime.Current));
         var frame = await window.Frame(3);
         // The world's clock runs again for the window tests after this one.
-        await window.OnWindow(_ => Runtime.Current.Time.TimeScale = 1f);
+        await window.OnWindow(_ => WindowDriving.SetWorldTimeScale(Runtime.Current, 1f));
         ReferenceImages.AssertMatches("arena-sparring-shot", frame);
     }
 }

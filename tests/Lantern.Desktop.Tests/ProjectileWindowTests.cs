@@ -87,16 +87,13 @@ public class ProjectileWindowTests(WindowSession window)
     /// <summary>Launches with the world's time stopped and every clip held, from the middle of the way: the still frame of a flight.</summary>
     private async Task<T> LaunchHalfWay<T>(SceneObject? template, string name, float height) where T : BulletBase
     {
-        // Time stops a frame before the launch: the frame that stops it has already taken its wall-clock step, and
-        // a flight started in it would move by that step, which the machine's load decides.
-        await window.OnWindow(_ => Runtime.Current.Time.TimeScale = 0f);
-        await window.Frame(1);
         return await window.OnWindow(_ =>
         {
+            WindowDriving.SetWorldTimeScale(Runtime.Current, 0f);
             var shot = ProjectileTemplates.Take<T>(template, name, _map.Transform, _shooter.attack)!;
             shot.Transform.Position = new Vector3(0, height, 0);
             shot.SetupInfo(_shooter, _target.Object, Result());
-            // Clips and skeletons run on the wall clock: held at once, their pose does not depend on the frame rate.
+            // Clips on unscaled time would go on playing with the world stopped.
             Hold(Runtime.Current);
             return shot;
         });
@@ -109,17 +106,17 @@ public class ProjectileWindowTests(WindowSession window)
         TextUpController.Offsets = new Random(3);
         var bolt = await LaunchHalfWay<IceBullet>(ProjectileTemplates.IceTemplate(), "IceBullet", 0.6f);
         ReferenceImages.AssertMatches("projectile-ice-flight", await window.Frame(3));
-        await window.OnWindow(_ => Runtime.Current.Time.TimeScale = 1f);
+        await window.OnWindow(_ => WindowDriving.SetWorldTimeScale(Runtime.Current, 1f));
         await Until(() => !bolt.Object.ActiveSelf, 300);
         await window.OnWindow(_ =>
         {
-            // The hit played for as long as the frame it landed in took: every clip is put back to one moment.
+            // Every clip is put back to one moment of the hit, the one the stored frame shows.
             var clips = new List<ClipAnimator>();
             Runtime.Current.FindAll(clips);
             foreach (var c in clips)
                 if (c.CurrentClipName is { } clip) c.Play(clip, 0.25f);
             Hold(Runtime.Current);
-            // The number rises on the wall clock; the still frame shows the hit effect alone.
+            // The still frame shows the hit effect alone, without the rising number.
             var texts = new List<TextUpController>();
             Runtime.Current.FindAll(texts);
             foreach (var t in texts) ControlPool.Inst.Remove(t.Object);

@@ -8,6 +8,7 @@ using Lantern.Engine.Web;
 using Lantern.Game.Activities;
 using Lantern.Game.Companion;
 using Lantern.Game.Data.Player;
+using Lantern.Game.Hud;
 using Lantern.Game.Net;
 using Lantern.Game.Net.Http;
 using Lantern.Game.Net.Transport;
@@ -131,10 +132,14 @@ public static class ClientDriving
         return await window.CreateHeroAndEnter(cards, hero);
     }
 
-    /// <summary>Waits until the map load has ended in the home city; the newbie pointer then stops blinking, shown, for stored frames.</summary>
+    /// <summary>
+    /// Waits until the map load has ended in the home city and the curtain over it has opened (while it covers the
+    /// screen it also takes the clicks); the newbie pointer then stops blinking, shown, for stored frames.
+    /// </summary>
     public static async Task<MapManager> WaitForHomeCity(this WindowSession window)
     {
         await window.WaitFor(() => GameManager.Instance is { MapLoadRuns: false } game && game.GetCurrentMap() is MapManager { mapData.id: 1 }, "the home city");
+        await window.WaitFor(() => HUDController.Instance?.panelSceneTransitions?.Transform.Find("Cover") is not { Object.ActiveSelf: true }, "the curtain to open");
         await window.OnWindow(_ =>
         {
             if (ArrowController.gI() is not { } arrow) return;

@@ -5,6 +5,7 @@ using Lantern.Engine.MonoGame;
 using Lantern.Engine.Threading;
 using Lantern.Engine.Time;
 using Lantern.Engine.UI;
+using Lantern.Game.Data.Player;
 using Lantern.Game.Ui;
 
 namespace Lantern.Desktop.Tests.Window;
@@ -55,6 +56,17 @@ public static class WindowDriving
         runtime.Scenes.LoadNow(scene);
         h.App = app;
         return runtime;
+    }
+
+    /// <summary>
+    /// Stops (0) or restarts (1) the world's time: the game's own time scale, which the game manager writes into the
+    /// engine at every frame, and the engine's, for a scene without a game manager and for the very next frame.
+    /// Window thread.
+    /// </summary>
+    public static void SetWorldTimeScale(EngineRuntime runtime, float scale)
+    {
+        if (GameManager.Instance is { } game) game.timeScale = scale;
+        runtime.Time.TimeScale = scale;
     }
 
     /// <summary>

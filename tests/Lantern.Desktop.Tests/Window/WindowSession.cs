@@ -25,7 +25,7 @@ public sealed class WindowSession : IDisposable
     {
         try
         {
-            using var host = new MonoGameHost(new HostOptions { Title = "Lantern (tests)" });
+            using var host = new MonoGameHost(new HostOptions { Title = "Lantern (tests)", FramesOnRequest = true });
             host.Post(h => _started.TrySetResult(h));
             host.Run();
         }
