@@ -45,8 +45,9 @@ public class RemoteRiderWindowTests(WindowSession window)
                 Assert.Equal(3, mount.id);
                 Assert.Equal("5_sao", mount.TTAnim!.Figure.InitialSkinName);
                 Assert.Equal(PlayerController.RideAnimation, Copy().spinAnim!.State.Current?.Name);
-                // Only the two heroes move in the frame: their figures hold their poses, the companion says nothing.
-                MountWindowTests.Hold(Runtime.Current);
+                // Only the two heroes move in the frame: their figures hold the first pose of what they play, the
+                // companion says nothing.
+                WindowDriving.HoldFiguresAtStart(Runtime.Current);
                 ClientDriving.SilenceCompanions(Runtime.Current);
             });
             ReferenceImages.AssertMatches("remote-rider", await window.Frame(6));

@@ -70,6 +70,28 @@ public static class WindowDriving
     }
 
     /// <summary>
+    /// Every figure of the scene put back to the start of the animation it plays and held there: how far a loop has
+    /// come depends on the frame a server message arrived in, which the network decides. Window thread.
+    /// </summary>
+    public static void HoldFiguresAtStart(EngineRuntime runtime)
+    {
+        var skeletons = new List<Lantern.Engine.Animation.SkeletonComponent>();
+        runtime.FindAll(skeletons);
+        var graphics = new List<Lantern.Engine.Animation.SkeletonGraphic>();
+        runtime.FindAll(graphics);
+        foreach (var figure in skeletons.Select(s => (s.State, s.Figure)).Concat(graphics.Select(g => (g.State, g.Figure))))
+        {
+            if (figure.State.Current is { } playing)
+            {
+                var (name, loop) = (playing.Name, playing.Loop);
+                figure.State.ClearTracks();
+                figure.State.SetAnimation(name, loop);
+            }
+            figure.Figure.TimeScale = 0f;
+        }
+    }
+
+    /// <summary>
     /// The runtime of the test before goes as at a quit, so its singletons make way for the next scene's; called in the
     /// window step that replaces its app (which would close the window once it saw its runtime quit).
     /// </summary>
