@@ -1,5 +1,6 @@
 using DataResponePB;
 using Lantern.Game.Data.Player;
+using Lantern.Game.Handlers;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Social;
 using Lantern.Game.Tests.Data;
@@ -124,5 +125,22 @@ public sealed class CardTests : IDisposable
         Assert.Equal("Chi Tiết", Open[1].aceptButton!.Caption!.Text);
         Open[1].aceptButton!.Press();
         Assert.Equal(["11/75 9"], _rig.Requests.Sent);
+    }
+
+    [Fact]
+    public void A_flood_of_invitations_opens_no_more_cards_than_fit_and_a_card_comes_again_once_one_is_answered()
+    {
+        for (var i = 0; i < 10 * PopupThongBao.MaxCards; i++)
+            GameSocketHandler.Instance.PlayerInviteToDoiBattle(new InfoNamePB { idPlayer = 100 + i, Name = new string('n', 100_000) });
+        _rig.Step();
+        Assert.Equal(PopupThongBao.MaxCards, Open.Count);
+        Assert.Equal(PopupThongBao.MaxCards, Hub._cards.Count);
+        Assert.All(Open, c => Assert.True(c.content!.Text.Length < 1000));
+
+        Open[0].aceptButton!.Press();
+        _rig.Step();
+        GameSocketHandler.Instance.PlayerInviteToDoiBattle(new InfoNamePB { idPlayer = 7, Name = "Moi" });
+        Assert.Equal(PopupThongBao.MaxCards, Open.Count);
+        Assert.Equal(PopupThongBao.MaxCards, Hub._cards.Count);
     }
 }

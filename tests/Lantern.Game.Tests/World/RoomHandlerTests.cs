@@ -1,9 +1,12 @@
 using DataResponePB;
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
+using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Handlers;
 using Lantern.Game.Hud;
+using Lantern.Game.Net;
+using Lantern.Game.Net.Messages;
 using Lantern.Game.Services;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.Net;
@@ -204,5 +207,38 @@ public sealed class RoomHandlerTests : IDisposable
         public void PlayerQuitRoom(MapManager map, long playerId) => Calls.Add("quit " + playerId);
 
         public void PhysicsStep(MapManager map, bool canMove) { }
+    }
+
+    [Fact]
+    public void A_room_listing_thousands_of_players_with_wild_statuses_and_cooldowns_and_a_flood_of_joins_stays_bounded()
+    {
+        var own = _rig.Game.characterInfo;
+        own.id = 77;
+        var players = Enumerable.Range(0, 4 * RoomLists.MaxPlayers).Select(i =>
+        {
+            var p = new OtherCharacterPB { Id = 1000 + i };
+            if (i < 4)
+            {
+                p.Name = new string('n', 100_000);
+                p.listHieuUngs[(int)HieuUng.CHOANG] = int.MaxValue;
+                p.listHieuUngs[(int)HieuUng.BANG] = -1;
+            }
+            return p;
+        }).ToArray();
+        var body = Room(50, players);
+        body.mapSkillCooldowns[5] = int.MaxValue;
+        body.mapSkillCooldowns[6] = -1;
+        Handlers.InfoRoom(body);
+        _rig.StepUntilIn(50);
+
+        Assert.Equal(RoomLists.MaxPlayers, _heroes.Spawned.Count);
+        Assert.All(_heroes.Spawned, c => Assert.True(c.name is null || c.name.Length <= ServerValues.MAX_NAME_LENGTH));
+        Assert.All(_heroes.Spawned.SelectMany(c => c.listHieuUng.Values), ms => Assert.InRange(ms, 0, ServerValues.MAX_DURATION_MS));
+        Assert.Equal([(5, (int)ServerValues.MAX_DURATION_MS), (6, 0)], own.listDataSkillCooldown.Select(e => (e.Key, e.Value)).Order());
+
+        for (var i = 0; i < 100; i++) Handlers.PlayerJoinRoom(new OtherCharacterPB { Id = 90_000 + i });
+        _rig.Client.Host.Step();
+        // Joins one at a time stop at the bound too (one place more: the room's bound leaves out the own hero).
+        Assert.Equal(RoomLists.MaxPlayers + 1, _rig.Map!.listPlayer.Count);
     }
 }
