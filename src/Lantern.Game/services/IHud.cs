@@ -44,4 +44,19 @@ public interface IHud : IService
 
     /// <summary>Hides the shared item-information popup; closing any panel does this.</summary>
     void HideSharedItemInfo();
+
+    /// <summary>At a map change: the temporary panel and every made feature panel close (<c>HUDController::CloseAllPanel</c>).</summary>
+    void CloseAllPanel();
+
+    /// <summary>At a map change: the battle overlay hides and the features menu closes (<c>HUDController::Clean</c>).</summary>
+    void Clean();
+
+    /// <summary>The HUD shows its permanent blocks (a room's map), so screen-wide strips keep clear of its top edge.</summary>
+    bool InGameShown { get; }
+
+    /// <summary>The scene curtain opens on the new map (<c>PanelSceneTransitions::StartScene</c>).</summary>
+    void StartScene();
+
+    /// <summary>The scene curtain closes over the map being left (<c>PanelSceneTransitions::EndScene</c>).</summary>
+    void EndScene();
 }

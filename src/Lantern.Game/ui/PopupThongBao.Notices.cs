@@ -7,7 +7,7 @@ using Lantern.Engine.Routines;
 using Lantern.Engine.Services;
 using Lantern.Engine.Templates;
 using Lantern.Engine.UI;
-using Lantern.Game.Hud;
+using Lantern.Game.Services;
 
 namespace Lantern.Game.Ui;
 
@@ -64,7 +64,8 @@ public sealed partial class PopupThongBao
     private void PlaceTicker()
     {
         if (noticeEvent?.GetComponent<RectTransform>() is not { } strip) return;
-        var at = HUDController.Instance is { InGameShown: true } ? NoticeTemplates.TickerUnderHud : NoticeTemplates.TickerAtTop;
+        var shown = HudKeys.HudExists && Runtime.Services.Get<IHud>() is { InGameShown: true };
+        var at = shown ? NoticeTemplates.TickerUnderHud : NoticeTemplates.TickerAtTop;
         if (strip.AnchoredPosition != at) strip.AnchoredPosition = at;
     }
 

@@ -93,4 +93,9 @@ public sealed class FakeHud : IHud
     public void SetupHpMpText() { }
     public void AddOneBuff(int type, int seconds) { }
     public void HideSharedItemInfo() { }
+    public bool InGameShown => false;
+    public void CloseAllPanel() { }
+    public void Clean() { }
+    public void StartScene() { }
+    public void EndScene() { }
 }

@@ -202,6 +202,12 @@ public sealed class RecordingHud(List<string>? calls = null) : IHud
         Calls.Add(nameof(HideSharedItemInfo));
         OnHideSharedItemInfo?.Invoke();
     }
+
+    public bool InGameShown { get; set; }
+    public void CloseAllPanel() => Calls.Add(nameof(CloseAllPanel));
+    public void Clean() => Calls.Add(nameof(Clean));
+    public void StartScene() => Calls.Add(nameof(StartScene));
+    public void EndScene() => Calls.Add(nameof(EndScene));
 }
 
 /// <summary>A start menu without a screen: every call recorded as "Name: argument" in <see cref="Calls"/>.</summary>

@@ -7,7 +7,7 @@ using Lantern.Engine.Routines;
 using Lantern.Engine.Scenes;
 using Lantern.Game.Data.Pools;
 using Lantern.Game.Data.Shared;
-using Lantern.Game.Hud;
+using Lantern.Game.Services;
 using Lantern.Game.World;
 
 namespace Lantern.Game.Data.Player;
@@ -78,7 +78,7 @@ public sealed partial class GameManager
 
     public void InitMap(RoomLists room, Action? completion)
     {
-        HUDController.Instance?.CloseAllPanel();
+        Hud()?.CloseAllPanel();
         StopMapLoad();
         // Messages held for an earlier room are stale: the new room message lists the room as it is now.
         _heldRoomMessages.Clear();
@@ -100,7 +100,7 @@ public sealed partial class GameManager
     /// <summary>The offline first mission on map 1000: no curtain, no held actions, the game scene loaded anew.</summary>
     public void InitMapMission_1()
     {
-        HUDController.Instance?.Clean();
+        Hud()?.Clean();
         StopMapLoad();
         DestroyCurrentMap();
         StartMapLoad(WaitCacheMap_Mission());
@@ -113,6 +113,9 @@ public sealed partial class GameManager
         // A load that ended, or was replaced, inside the call keeps no handle.
         if (_mapLoadStarted && !routine.IsDone) _mapLoad = routine;
     }
+
+    // Asked first: the start scene has no HUD, and that is no missing service worth a warning.
+    private IHud? Hud() => Runtime.Services.Has<IHud>() ? Runtime.Services.Get<IHud>() : null;
 
     private void StopMapLoad()
     {
@@ -133,10 +136,10 @@ public sealed partial class GameManager
 
     private IEnumerator WaitCacheMap(RoomLists room)
     {
-        if (HUDController.Instance is { } hud)
+        if (Hud() is { } hud)
         {
             hud.Clean();
-            hud.panelSceneTransitions?.EndScene();
+            hud.EndScene();
         }
         CacheController.Instance?.StartLoad();
         if (_mapManager is not null)
@@ -175,7 +178,7 @@ public sealed partial class GameManager
         _mapLoadCompletion = null;
         try { completion?.Invoke(); }
         catch (Exception e) { Log.Error("the map's completion action failed: " + e); }
-        HUDController.Instance?.panelSceneTransitions?.StartScene();
+        Hud()?.StartScene();
         yield return Wait.EndOfFrame;
         CacheController.Instance?.EndLoad();
         _mapLoad = null;

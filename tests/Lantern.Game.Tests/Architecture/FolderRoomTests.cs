@@ -1,0 +1,88 @@
+namespace Lantern.Game.Tests.Architecture;
+
+/// <summary>
+/// The top folders of Lantern.Game stand in layers (src/Lantern.Game/ARCHITECTURE.md): common, net, data, services,
+/// ui, the feature folders, then hud, handlers and frontend. A folder uses only folders below it and the feature
+/// folders reach each other through the service registry. Each row lists the folders above a folder (and, for a
+/// feature folder, the other feature folders) that it does not name today, checked over the compiled types; a pair
+/// that still names each other is off its row until it is broken, and comes onto it then.
+/// </summary>
+public class FolderRoomTests
+{
+    private static readonly Lazy<FolderGraph> Graph = new(() =>
+        FolderGraph.Read(typeof(Lantern.Game.Data.DataManager).Assembly.Location, FolderOf));
+
+    /// <summary>The dormant screen switcher's classes: the system puts them in Kestova, the code keeps them in start/.</summary>
+    private static readonly HashSet<string> KestovaInStart = ["ScreenManager", "UIManager", "PopupManager", "SCREEN_CODE"];
+
+    /// <summary>The top folder of a top-level type: its namespace's, or the folder that keeps a namespace of the system.</summary>
+    public static string? FolderOf(string ns, string name)
+    {
+        if (name.StartsWith('<')) return null;
+        if (ns.StartsWith("Lantern.Game.", StringComparison.Ordinal)) return ns.Split('.')[2].ToLowerInvariant();
+        return ns switch
+        {
+            "DataResponePB" or "LoginPacketPB" or "FriendPacketPB" or "EquipPacketPB" or "EquipResponsePB" or "SkillResponsePB"
+                or "Network" => "net",
+            "Utils" => "data",
+            "Kestova" => KestovaInStart.Contains(name) ? "start" : "data",
+            "" => "(global)",
+            _ => null, // generated helpers of the compiler and the source generators
+        };
+    }
+
+    public static TheoryData<string, string[]> Rooms => new()
+    {
+        { "common", ["net", "data", "services", "ui", "start", "world", "heroes", "enemies", "combat", "projectiles", "inventory", "forge", "shops", "market", "trade", "social", "guilds", "activities", "npc", "companion", "devtools", "hud", "handlers", "frontend"] },
+        { "net", ["start", "world", "heroes", "enemies", "combat", "projectiles", "inventory", "forge", "shops", "market", "trade", "social", "guilds", "activities", "npc", "companion", "devtools", "hud", "handlers", "frontend"] },
+        { "data", ["heroes", "enemies", "combat", "projectiles", "forge", "shops", "market", "trade", "npc", "companion", "devtools", "hud", "handlers", "frontend"] },
+        { "services", ["start", "enemies", "projectiles", "forge", "shops", "market", "trade", "guilds", "activities", "npc", "companion", "devtools", "hud", "handlers", "frontend"] },
+        { "ui", ["start", "world", "heroes", "enemies", "projectiles", "forge", "shops", "trade", "npc", "companion", "devtools", "hud", "handlers", "frontend"] },
+        { "start", ["world", "heroes", "enemies", "combat", "projectiles", "inventory", "forge", "shops", "market", "trade", "social", "guilds", "activities", "npc", "companion", "devtools", "hud", "handlers"] },
+        { "world", ["start", "projectiles", "forge", "shops", "market", "trade", "social", "guilds", "handlers", "frontend"] },
+        { "heroes", ["start", "forge", "shops", "market", "trade", "guilds", "activities", "npc", "devtools", "handlers", "frontend"] },
+        { "enemies", ["start", "projectiles", "inventory", "forge", "shops", "market", "trade", "social", "guilds", "activities", "npc", "companion", "devtools", "hud", "handlers", "frontend"] },
+        { "combat", ["start", "shops", "market", "trade", "social", "guilds", "activities", "companion", "devtools", "handlers", "frontend"] },
+        { "projectiles", ["start", "inventory", "forge", "shops", "market", "trade", "social", "guilds", "activities", "npc", "companion", "devtools", "hud", "handlers", "frontend"] },
+        { "inventory", ["start", "world", "heroes", "enemies", "combat", "projectiles", "shops", "market", "trade", "guilds", "npc", "companion", "devtools", "handlers", "frontend"] },
+        { "forge", ["start", "world", "enemies", "combat", "projectiles", "shops", "market", "trade", "social", "guilds", "activities", "npc", "companion", "devtools", "handlers", "frontend"] },
+        { "shops", ["start", "world", "heroes", "enemies", "combat", "projectiles", "forge", "market", "trade", "social", "guilds", "activities", "npc", "companion", "devtools", "handlers", "frontend"] },
+        { "market", ["start", "world", "heroes", "enemies", "combat", "projectiles", "forge", "social", "guilds", "activities", "npc", "companion", "devtools", "handlers", "frontend"] },
+        { "trade", ["start", "world", "heroes", "enemies", "combat", "projectiles", "forge", "shops", "market", "social", "guilds", "activities", "npc", "companion", "devtools", "handlers", "frontend"] },
+        { "social", ["start", "world", "enemies", "combat", "projectiles", "forge", "shops", "market", "trade", "guilds", "npc", "companion", "devtools", "handlers", "frontend"] },
+        { "guilds", ["start", "world", "heroes", "enemies", "combat", "projectiles", "inventory", "forge", "shops", "market", "trade", "social", "npc", "companion", "devtools", "handlers", "frontend"] },
+        { "activities", ["start", "world", "enemies", "combat", "projectiles", "forge", "shops", "market", "trade", "npc", "companion", "devtools", "handlers", "frontend"] },
+        { "npc", ["start", "heroes", "enemies", "projectiles", "inventory", "forge", "shops", "market", "trade", "social", "guilds", "companion", "devtools", "handlers", "frontend"] },
+        { "companion", ["start", "world", "enemies", "combat", "projectiles", "inventory", "forge", "shops", "market", "trade", "social", "guilds", "activities", "npc", "devtools", "hud", "handlers", "frontend"] },
+        { "devtools", ["start", "world", "heroes", "projectiles", "inventory", "forge", "shops", "market", "trade", "social", "guilds", "activities", "npc", "companion", "hud", "handlers", "frontend"] },
+        { "hud", [] },
+        { "handlers", [] },
+        { "frontend", [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rooms))]
+    public void A_folder_names_none_of_the_folders_on_its_row(string folder, string[] mustNotName)
+    {
+        var named = mustNotName.Where(other => Graph.Value.Names(folder, other))
+            .Select(other => $"{folder} -> {other}: {string.Join(", ", Graph.Value.TypesNaming(folder, other).Order(StringComparer.Ordinal))}")
+            .ToList();
+        Assert.True(named.Count == 0, string.Join("\n", named));
+    }
+
+    [Fact]
+    public void Every_top_folder_has_a_row()
+    {
+        var rows = Rooms.Select(r => (string)r[0]).Order(StringComparer.Ordinal).ToList();
+        Assert.Equal(rows, Graph.Value.Folders.Order(StringComparer.Ordinal).ToList());
+    }
+
+    /// <summary>The reading itself: a few uses known to be there, each of a different kind.</summary>
+    [Theory]
+    [InlineData("hud", "services")]  // HUDController implements IHud
+    [InlineData("data", "common")]   // GameManager derives from ManualSingleton
+    [InlineData("data", "net")]      // the player state reads message classes
+    [InlineData("handlers", "hud")]  // the handlers call HUDController in method bodies
+    public void The_graph_sees_derivation_signatures_and_method_bodies(string from, string to) =>
+        Assert.True(Graph.Value.Names(from, to), $"{from} -> {to} not seen");
+}
