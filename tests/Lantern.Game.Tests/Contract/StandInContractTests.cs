@@ -7,6 +7,7 @@ using Lantern.Game.Data.Shared;
 using Lantern.Game.Enemies;
 using Lantern.Game.Forge;
 using Lantern.Game.Heroes;
+using Lantern.Game.Shops;
 using Lantern.Game.Tests.Data;
 using Lantern.StandIn.Bundles;
 using Lantern.StandIn.Game;
@@ -46,6 +47,7 @@ public sealed class StandInContractTests
         { "the beasts' carrying bones", string.Join(",", FigureNames.BeastCarryBones), string.Join(",", ThanThuAnimController.DefaultBoneNames) },
         { "the beast kind with two skeletons", FigureNames.TwoSkeletonBeastKind, ThanThuAnimController.TwoSkeletonKind },
         { "the client build the gateway serves as current", StandInGateway.CurrentClientBuild, Config.version },
+        { "the most one shop purchase buys", StandInShops.MaxNumber, MenuBuyShop.MaxQuantity },
     };
 
     [Theory]
