@@ -161,6 +161,48 @@ public sealed class StandInSavedWorldTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_listing_number_is_never_handed_out_again_after_a_restart_even_when_the_highest_was_sold_or_taken_back(bool sold)
+    {
+        const int Kind = 11, Price = 150_000;
+        var used = new List<long>();
+        long Post(RawClient seller)
+        {
+            seller.Send(12, 5, new KyGuiShopPB { kyGuiType = 1, timeKyGuiType = 0, itemType = Kind, Id = 1, typePrice = 1, Price = Price });
+            var id = seller.ReadUntil<ItemShopKyGuiPB>(CMDClient.SHOP_KY_GUI_ITEM_SUCCESS).Id;
+            Assert.DoesNotContain(id, used);
+            used.Add(id);
+            return id;
+        }
+        for (var run = 0; run < 3; run++)
+        {
+            using var services = new StandInServices();
+            StandInSavedWorld.Attach(services, Store());
+            var (seller, _) = run == 0 ? RawClient.NewCharacter(services, "sohieu1", "SoHieu1") : RawClient.Enter(services, "sohieu1");
+            var (buyer, _) = run == 0 ? RawClient.NewCharacter(services, "sohieu2", "SoHieu2") : RawClient.Enter(services, "sohieu2");
+            using (seller)
+            using (buyer)
+            {
+                Post(seller);
+                var highest = Post(seller);
+                if (sold)
+                {
+                    services.Game.Bags.Peek("sohieu2")!.Bag[1] = 1_000_000;
+                    buyer.Send(12, 6, new BuyShopKyGuiPB { Id = highest });
+                    buyer.ReadUntil<BuyShopKyGuiSuccessPB>(CMDClient.BUY_ITEM_KY_GUI_SUCCESS);
+                }
+                else
+                {
+                    seller.Send(12, 7, new TargetPB { idTarget = highest });
+                    Assert.Equal(highest, seller.ReadUntil<TargetPB>(CMDClient.CANCEL_KY_GUI).idTarget);
+                }
+            }
+        }
+        Assert.Equal(6, used.Count);
+    }
+
     [Fact]
     public void Guilds_titles_and_login_days_are_kept_for_the_next_run()
     {

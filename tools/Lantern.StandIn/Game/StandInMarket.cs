@@ -77,6 +77,28 @@ public sealed class StandInMarket
     /// <summary>Runs with the user of every account whose takings a change touched, possibly inside the market's lock: it must not block.</summary>
     public Action<string>? TakingsTouched { get; set; }
 
+    /// <summary>Runs when a posting took the next listing number, possibly inside the market's lock: it must not block.</summary>
+    public Action? NextListingTouched { get; set; }
+
+    /// <summary>
+    /// The number the next player's listing takes. Kept by the saved world: rebuilt from the listings still present,
+    /// a restart after the highest was sold or taken back would hand its number out again, and a client still
+    /// holding it would then act on another listing.
+    /// </summary>
+    public long NextListing
+    {
+        get { lock (_lock) return _nextPlayerListing; }
+    }
+
+    /// <summary>Sets the next listing number as saved (none: as the listings present imply); never below one on the market.</summary>
+    public void RestoreNextListing(long? next)
+    {
+        lock (_lock)
+            _nextPlayerListing = _listings.Where(l => l.Seller is not null).Select(l => l.Shown.Id + 1)
+                .Append(Math.Max(next ?? FirstPlayerListingId, FirstPlayerListingId)).Max();
+        NextListingTouched?.Invoke();
+    }
+
     /// <summary>A player's listing as a saved world keeps it: the listing as shown (no time left in it), its end and its seller.</summary>
     public sealed record SavedListing(ItemShopKyGuiPB Shown, DateTime Ends, string Seller, string SellerName, DateTime? BotBuys);
 
@@ -373,6 +395,7 @@ public sealed class StandInMarket
             };
             _listings.Add(listing);
             ListingTouched?.Invoke(listing.Shown.Id);
+            NextListingTouched?.Invoke();
             shown = Shown(listing);
         }
         peer.Push(CMDClient.UPDATE_RESOURCE, counts);

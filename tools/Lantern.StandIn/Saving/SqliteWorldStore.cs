@@ -16,6 +16,8 @@ public sealed class SqliteWorldStore : IWorldStore
         [.. new[] { "accounts", "characters", "possessions", "missions", "skills", "stats", "experience" }.Select(Table)],
         // The market's players' listings and takings, titles, login days and guilds: kept only in memory before.
         [.. new[] { "listings", "takings", "titles", "logins", "guilds" }.Select(Table)],
+        // Counters that must never go back, such as the market's next listing number.
+        [Table("counters")],
     ];
 
     public static int SchemaVersion => Migrations.Length;

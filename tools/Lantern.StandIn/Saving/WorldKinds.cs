@@ -15,7 +15,11 @@ public static class WorldKinds
 {
     public const string Accounts = "accounts", Characters = "characters", Possessions = "possessions", Missions = "missions",
         Skills = "skills", Stats = "stats", Experience = "experience",
-        Listings = "listings", Takings = "takings", Titles = "titles", Logins = "logins", Guilds = "guilds";
+        Listings = "listings", Takings = "takings", Titles = "titles", Logins = "logins", Guilds = "guilds",
+        Counters = "counters";
+
+    /// <summary>The counters table's key of the market's next listing number.</summary>
+    public const string NextListingKey = "market.nextListing";
 
     /// <summary>The servers whose worlds are saved, by the number their rows carry.</summary>
     internal static IEnumerable<(int Number, GameServer Server)> Servers(StandInServices services) => [(1, services.Game), (2, services.FullGame)];
@@ -205,6 +209,20 @@ public static class WorldKinds
         yield return new StoredKind(Guilds, number, 2,
             key => guilds.SavedOf((int)Id(key)),
             (key, row) => guilds.Prepare((int)Id(key), row));
+    }
+
+    /// <summary>The kinds kept from schema version 3 on: the counters (one row per counter; keys of no counter known are left alone).</summary>
+    internal static IEnumerable<StoredKind> Counted(int number, GameServer server)
+    {
+        var market = server.Market;
+        yield return new StoredKind(Counters, number, 3,
+            key => key == NextListingKey ? new JsonObject { ["next"] = market.NextListing }.ToJsonString() : null,
+            (key, row) =>
+            {
+                if (key != NextListingKey) return () => { };
+                long? next = row is null ? null : Long(row, "next");
+                return () => market.RestoreNextListing(next);
+            });
     }
 
     /// <summary>The key of a record kept by player id.</summary>
