@@ -289,6 +289,40 @@ public sealed class ChatTests : IDisposable
         Assert.Equal(markup, _rig.Game.GetName(SocialRig.SpeakerId));
     }
 
+    // Markup a player can type: a colour in both spellings, a size, an unclosed tag, and text that only looks like one.
+    public static TheoryData<string> Markup => new()
+    {
+        "<#FF0000>đỏ</color> thường",
+        "<color=#00FF00>xanh</color>",
+        "<size=90>to</size>",
+        "<#0000FF>không đóng",
+        "a <b> c << d </color>",
+    };
+
+    [Theory]
+    [MemberData(nameof(Markup))]
+    public void Markup_in_a_line_shows_as_typed_in_the_row_the_popup_and_the_bubble(string text)
+    {
+        // The speaker's bubble is a real one: a world canvas, laid out through the camera.
+        new Lantern.Engine.Core.SceneObject(_rig.Runtime, "Main Camera") { Tag = Lantern.Engine.Rendering.CameraComponent.MainCameraTag }
+            .AddComponent<Lantern.Engine.Rendering.CameraComponent>();
+        var bubble = PlayerShowChat.Build(_rig.Runtime, new Lantern.Engine.Core.SceneObject(_rig.Runtime, "Speaker"), "Default");
+        _rig.Speaker.Speaks = bubble.Show;
+
+        Show(1);
+        var world = SocialRig.Line(1, text);
+        Chat.AddNewChat(world);
+        Chat.AddNewChat(SocialRig.Line(2, text));
+        _rig.Step();
+
+        var row = Chat.content!.Rows.Where(r => r.ActiveSelf).Select(r => r.GetComponent<UIChatInfo>()!).Single(r => r.idChat == SocialRig.SpeakerId);
+        Assert.Equal(text, row._txtContent!.VisibleText);
+        Assert.True(Chat._miniChat!.ActiveSelf);
+        Assert.Equal(text, Chat._textPlayerChatMini!.thisTxt!.VisibleText);
+        Assert.True(bubble.bgChat!.ActiveSelf);
+        Assert.Equal(text, bubble.txtChat!.VisibleText);
+    }
+
     [Fact]
     public void A_flood_of_blank_names_asks_each_name_once_until_it_arrives()
     {

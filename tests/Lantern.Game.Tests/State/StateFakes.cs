@@ -25,7 +25,13 @@ public sealed class FakeHero(MainCharacterData record, List<string>? done = null
     }
     public void SetNameColor(Lantern.Engine.Rendering.Color32 color) => Done.Add("name " + color);
     public void StopMoving() => Done.Add("stop");
-    public void ShowChat(string text) => Done.Add("says " + text);
+    /// <summary>Where the hero's speech goes besides the record (a real bubble, when a test gives one).</summary>
+    public Action<string>? Speaks { get; set; }
+    public void ShowChat(string text)
+    {
+        Done.Add("says " + text);
+        Speaks?.Invoke(text);
+    }
     public void setupflag(int flagId) => Done.Add("flag " + flagId);
     public void SetupDanhHieu() => Done.Add("title");
     public void SetMana(long value) => Done.Add("mana " + value);
