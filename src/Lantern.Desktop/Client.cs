@@ -5,8 +5,6 @@ using Lantern.Engine.Services;
 using Lantern.Engine.Time;
 using Lantern.Engine.Web;
 using Lantern.Game.Frontend;
-using Lantern.Game.Services;
-using Lantern.Game.Ui;
 
 namespace Lantern.Desktop;
 
@@ -55,15 +53,9 @@ public static class Client
         var runtime = new EngineRuntime(clock);
         Runtime.Install(runtime);
         Platform.Application.TargetFrameRate = TargetFrameRate;
-        // The icons the client carries itself: painted the first time a screen asks for them.
-        runtime.Services.Offer(new ClientAtlases());
+        // The start scene offers the client's own icons and checks the services once the first map is up.
         FirstScene.Register(runtime, startupBundles, afterFirstFrame);
         runtime.Scenes.LoadNow(FirstScene.Name);
-        // The screens still to come show here: each service nobody offers yet, once, now that the start scene is up
-        // with its start-up objects (queued after them when they wait for the first frame).
-        void LogServices() => GameServices.LogNotOffered(runtime, FirstScene.Name);
-        if (afterFirstFrame is null) LogServices();
-        else afterFirstFrame(LogServices);
         return runtime;
     }
 

@@ -11,6 +11,7 @@ using Lantern.Game.Net;
 using Lantern.Game.Net.Http;
 using Lantern.Game.Npc;
 using Lantern.Game.Projectiles;
+using Lantern.Game.Services;
 using Lantern.Game.Start;
 using Lantern.Game.Ui;
 using Lantern.Game.World;
@@ -45,6 +46,8 @@ public static class FirstScene
     /// </summary>
     public static void Build(EngineRuntime runtime, Scene scene, string[]? startupBundles = null, Action<Action>? afterFirstFrame = null)
     {
+        // The icons the client carries itself, for the whole run: painted the first time a screen asks for them.
+        if (!runtime.Services.Has<IResourceAtlases>()) runtime.Services.Offer(new ClientAtlases());
         BuildView(runtime);
         MyPopupFactory.Create(runtime);
         if (afterFirstFrame is null) CreateStartUpObjects(runtime, startupBundles);
@@ -85,7 +88,8 @@ public static class FirstScene
         GatewayObjects.Create(runtime);
         // A fresh player state with every visit to the start scene (leaving the game destroys the old one), and the
         // audio: the first manager made lives for the whole run.
-        new SceneObject(runtime, "GameManager").AddComponent<GameManager>();
+        var game = new SceneObject(runtime, "GameManager").AddComponent<GameManager>();
+        MapServicesCheck.Watch(game);
         AudioObjects.Create(runtime);
     }
 

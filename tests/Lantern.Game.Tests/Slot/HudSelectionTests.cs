@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lantern.Engine.Core;
+using Lantern.Game.Handlers;
 using Lantern.Game.Hud;
 using Lantern.Game.Services;
 using Lantern.Game.Tests.Data;
@@ -42,5 +43,28 @@ public sealed class HudSelectionTests : IDisposable
         var panel = new SceneObject(_world.Host.Runtime, "Panel").AddComponent<Screen>();
         panel.Close();
         Assert.False(popup.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_lock_change_redraws_the_mark_of_the_popup_showing_that_item_and_no_other()
+    {
+        var hud = HUDController.Create(_world.Host.Runtime);
+        _world.Host.Step();
+        var shown = SlotRig.Equip(7, 1, 1, 0);
+        _world.Bag.SaveEquipData(shown);
+        _world.Bag.SaveEquipData(SlotRig.Equip(8, 1, 1, 0));
+        var cell = _world.Host.Runtime.Instantiate(hud.slotSelection!.PrefabSlotItem!, hud.Transform);
+        cell.SetData(shown, StateSlot.None);
+        _world.Host.Step();
+        cell.btnSellect!.Press();
+        var popup = hud.slotSelection.slotInfo;
+        Assert.True(popup.Object.ActiveSelf);
+        Assert.False(popup.lockItem!.ActiveSelf);
+
+        GameSocketHandler.Instance.UpdateStateLockItem(new DataResponePB.StateLockPB { idItem = 8, Lock = true });
+        Assert.False(popup.lockItem.ActiveSelf);
+        Assert.Same(shown, popup.GetData());
+        GameSocketHandler.Instance.UpdateStateLockItem(new DataResponePB.StateLockPB { idItem = 7, Lock = true });
+        Assert.True(popup.lockItem.ActiveSelf);
     }
 }

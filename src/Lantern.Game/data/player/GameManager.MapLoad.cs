@@ -67,6 +67,9 @@ public sealed partial class GameManager
     /// <summary>A map load's steps are still running (until the curtain has opened and the held actions ran).</summary>
     public bool MapLoadRuns => _mapLoadStarted;
 
+    /// <summary>Raised when a map load has ended with the map up: the scene, the HUD and the room are all there.</summary>
+    public event Action? MapUp;
+
     public static string MapName(int mapId) => "Map_" + mapId.ToString(CultureInfo.InvariantCulture);
 
     public static string MapTemplatePath(int mapId) => MapTemplateFolder + MapName(mapId) + "/" + MapName(mapId) + ".prefab";
@@ -184,6 +187,7 @@ public sealed partial class GameManager
         _mapLoad = null;
         _mapLoadStarted = false;
         _mapLoadMade = null;
+        RaiseMapUp();
     }
 
     private void DestroyCurrentMap()
@@ -202,9 +206,17 @@ public sealed partial class GameManager
         Object.Runtime.Scenes.Load(GameSceneName);
         scenePlay = true;
         yield return WaitForGameScene();
+        if (Failed()) yield break;
         _mapLoad = null;
         _mapLoadStarted = false;
         _mapLoadMade = null;
+        RaiseMapUp();
+    }
+
+    private void RaiseMapUp()
+    {
+        try { MapUp?.Invoke(); }
+        catch (Exception e) { Log.Error("a map-up listener failed: " + e); }
     }
 
     // Steps 4 to 6: the extra bundles one after another, then the map's own bundle and its template.

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Data.Shared;
 using Lantern.Game.Services;
 
 namespace Lantern.Game.Ui.Slot;
@@ -8,9 +9,10 @@ namespace Lantern.Game.Ui.Slot;
 /// <summary>
 /// The HUD's selection half: the one selected item cell of the whole interface and the shared item popup, made on
 /// first use from "Prefabs/UI/SlotInfo/PopupInfoSlot_1" under <see cref="ParentslotInfo"/>. It sits on the HUD's
-/// object and offers <see cref="IItemSelection"/> while it exists. Main thread only.
+/// object and offers <see cref="IItemSelection"/> and, for the popup it makes, <see cref="ISlotInfo"/> while it exists.
+/// Main thread only.
 /// </summary>
-public sealed class HudSlotSelection : Component, IItemSelection
+public sealed class HudSlotSelection : Component, IItemSelection, ISlotInfo
 {
     public const string SlotInfoPath = SlotTemplates.PopupPath;
 
@@ -30,6 +32,16 @@ public sealed class HudSlotSelection : Component, IItemSelection
     }
 
     public SlotInfo slotInfo => _slotInfo is { } s && s.Exists() ? s : _slotInfo = MakeSlotInfo();
+
+    /// <summary>
+    /// The popup, when it is made and shows <paramref name="item"/>, redraws the item's lock mark; a popup never made
+    /// or showing another item is left as it is (a lock change is no reason to make one).
+    /// </summary>
+    public void ShowLockItem(ItemBase item)
+    {
+        if (_slotInfo is { } popup && popup.Exists() && popup.Object.ActiveInHierarchy && popup.GetData()?.id == item.id)
+            popup.ShowLockItem(item);
+    }
 
     private SlotInfo MakeSlotInfo()
     {
