@@ -255,14 +255,13 @@ public sealed class StandInGuildTests : IDisposable
         var rows = ((PanelPhoBan)_rig.Hud.Hud.Find(HudPanels.panelPhoBan)!).listUIClone;
         Assert.Equal("Lượt chơi: " + StandInGuilds.StandInGuildBattles.RunsADay, rows.Single(r => r.level == 1).txtState!.Text);
         // Each run starts from its lobby and is left before the next one opens.
-        Guilds.Battles.LobbyWait = TimeSpan.Zero;
         for (var run = 0; run < StandInGuilds.StandInGuildBattles.RunsADay; run++)
         {
             Assert.Equal(CMDClient.MASTER_CAN_CREATE_PHOBAN, Lobby(2));
             Assert.Equal(CMDClient.WAIT_START_BATTLE, Play());
+            Server.Clock.Advance(Guilds.Battles.LobbyWait);
             LeaveRun();
         }
-        Guilds.Battles.LobbyWait = TimeSpan.FromMinutes(5);
         // No run left and no fee item; then one more run for the fee item.
         var bag = Server.Bags.Peek(User)!.Bag;
         bag.Remove(StandInGuilds.StandInGuildBattles.FeeItem);
@@ -299,12 +298,12 @@ public sealed class StandInGuildTests : IDisposable
     {
         Found();
         Assert.Equal(SampleTables.GuildNoRunOpenMessageId, NoticeOf(3));
-        Guilds.Battles.LobbyWait = TimeSpan.FromMilliseconds(400);
         Assert.Equal(CMDClient.MASTER_CAN_CREATE_PHOBAN, Lobby(2));
         Assert.Equal(CMDClient.WAIT_START_BATTLE, Play());
         Assert.Equal(CMDClient.WAIT_START_BATTLE, Lobby(3));
         Assert.Equal(SampleTables.GuildRunOpenMessageId, NoticeOf(2));
 
+        Server.Clock.Advance(Guilds.Battles.LobbyWait);
         var room = _client.ReadUntil<BattleBaseInfoPB>(CMDClient.INFO_BATTLE);
         Assert.Equal(((int)TypeBattle.PHO_BAN, StandInBattles.GuildDungeonMap, StandInBattles.GuildDungeonSeconds), (room.battleType, room.dataMap!.mapId, room.timeRemain));
         Assert.Equal([_me], room.otherPlayers.Select(h => h.Id));
@@ -321,12 +320,14 @@ public sealed class StandInGuildTests : IDisposable
     public void Dvbh_starts_with_who_waits_and_a_lobby_left_empty_starts_nothing()
     {
         Found();
-        Guilds.Battles.LobbyWait = TimeSpan.FromMilliseconds(400);
         Assert.Equal(CMDClient.MASTER_CAN_CREATE_DVBH, Lobby(13));
         _client.Send(11, 14);
-        Thread.Sleep(1000);
+        // Answered after the leave (a connection is served in order): the lobby is empty when its time comes.
+        Assert.Equal(CMDClient.GET_BATTLE, Lobby(1));
+        Server.Clock.Advance(Guilds.Battles.LobbyWait);
         // The empty lobby closed without a battle: the next 11/13 opens a new one, whose battle starts.
         Assert.Equal(CMDClient.MASTER_CAN_CREATE_DVBH, Lobby(13));
+        Server.Clock.Advance(Guilds.Battles.LobbyWait);
         var room = _client.ReadUntil<BattleBaseInfoPB>(CMDClient.INFO_BATTLE);
         Assert.Equal(((int)TypeBattle.DAI_VUONG_BANG_HOI, StandInBattles.DvbhMap, StandInBattles.DvbhEnemies), (room.battleType, room.dataMap!.mapId, room.enemyDatas.Count));
         Assert.Equal(SampleTables.GuildRunBegunMessageId, NoticeOf(13));
@@ -338,13 +339,14 @@ public sealed class StandInGuildTests : IDisposable
         Found();
         Assert.Equal(SampleTables.WarNotPairedMessageId, NoticeOf(23));
         var wars = Guilds.Battles;
-        (wars.PairDelay, wars.WarWait) = (TimeSpan.FromMilliseconds(800), 1);
+        wars.WarWait = 1;
         Assert.Equal(CMDClient.INFO_BATTLE_BHDC, Lobby(21));
         Assert.Equal(SampleTables.WarNotPairedMessageId, NoticeOf(23));
+        Server.Clock.Advance(wars.PairDelay);
         var paired = _client.ReadUntil<InfoBangHoiChienPB>(CMDClient.INFO_BATTLE_BHDC);
         Assert.Equal(1, paired.timeRemain);
         Assert.Equal(SampleTables.WarNotOpenMessageId, NoticeOf(23));
-        Thread.Sleep(1100);
+        Server.Clock.Advance(TimeSpan.FromSeconds(wars.WarWait));
 
         var battles = Server.Battles;
         (battles.WarCountdown, battles.WarSeconds, battles.GuildEnd) = (1, 1, 1);
@@ -368,9 +370,9 @@ public sealed class StandInGuildTests : IDisposable
         var lobby = (PanelBattleGuild)_rig.Hud.Hud.Find(HudPanels._panelBattleGuild)!;
         Assert.True(lobby.panelDvbh!.menuSellect!.ActiveSelf);
 
-        Guilds.Battles.PairDelay = TimeSpan.FromMilliseconds(300);
         Assert.Equal(CMDClient.INFO_BATTLE_BHDC, Lobby(21));
         Assert.Equal(PanelBHDC.Waiting, lobby.panelBhdc!.txtTimeRemain!.Text);
+        Server.Clock.Advance(Guilds.Battles.PairDelay);
         Assert.Equal(CMDClient.INFO_BATTLE_BHDC, Play());
         Assert.Equal(("00:01:30", false), (lobby.panelBhdc.txtTimeRemain.Text, lobby.panelBhdc.btnThamGia!.Interactable));
         Assert.True(lobby.panelBhdc.uiGuildInfo2!.Object.ActiveSelf);

@@ -78,16 +78,23 @@ public sealed class RequestFormTests : IDisposable
     public void A_routine_whose_owner_goes_away_ends_without_calling_back()
     {
         var called = false;
-        var r = _owner.StartRoutine(ApiUtils.CallGetApi("server/get-list-server", _ => called = true));
-        _owner.Object.Destroy();
-        _rig.Pump(() => _rig.Gateway.Requests.Count == 1, "the request at the gateway");
-        // Long enough for the answer to come back on loopback and be handed to the main thread.
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (watch.ElapsedMilliseconds < 200)
+        Lantern.Engine.Web.HttpOperation? sent = null;
+        IEnumerator Watched()
         {
-            _rig.Host.Step();
-            Thread.Sleep(2);
+            var inner = ApiUtils.CallGetApi("server/get-list-server", _ => called = true);
+            while (inner.MoveNext())
+            {
+                if (inner.Current is Lantern.Engine.Web.HttpOperation op) sent = op;
+                yield return inner.Current;
+            }
         }
+        // A routine's first step runs inside the call that starts it: the request is out before the owner goes.
+        var r = _owner.StartRoutine(Watched());
+        Assert.NotNull(sent);
+        _owner.Object.Destroy();
+        // The answer (or the end of the dropped request) has reached the main thread, and a frame has run after it.
+        _rig.Pump(() => sent!.IsDone && _rig.Gateway.Requests.Count == 1, "the end of the request");
+        _rig.Host.Step();
         Assert.True(r.IsDone);
         Assert.False(called);
     }

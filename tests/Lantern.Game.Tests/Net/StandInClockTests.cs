@@ -8,16 +8,34 @@ public class StandInClockTests
     [Fact]
     public void A_failing_tick_is_caught_and_the_next_one_still_runs()
     {
-        int calls = 0;
-        using var second = new ManualResetEventSlim();
-        using (StandInClock.Every(10, "a test tick", () =>
+        var clock = new StandInClock();
+        var calls = 0;
+        using (clock.Every(TimeSpan.FromHours(1), "a test tick", () =>
         {
             if (Interlocked.Increment(ref calls) == 1) throw new InvalidOperationException("first tick fails");
-            second.Set();
         }))
         {
-            Assert.True(second.Wait(TimeSpan.FromSeconds(30)), "no tick ran after the failing one");
+            clock.Advance(TimeSpan.FromHours(1));
+            clock.Advance(TimeSpan.FromHours(1));
         }
-        Assert.True(Volatile.Read(ref calls) >= 2);
+        Assert.Equal(2, calls);
+    }
+
+    [Fact]
+    public void A_step_moves_the_time_and_runs_the_ticks_before_it_returns_and_a_stopped_tick_runs_no_more()
+    {
+        var clock = new StandInClock();
+        var seen = new List<TimeSpan>();
+        var ticks = clock.Every(TimeSpan.FromHours(1), "a test tick", () => seen.Add(clock.Skew));
+        var start = clock.UtcNow;
+
+        clock.Advance(TimeSpan.FromMinutes(90));
+        Assert.Equal([TimeSpan.FromMinutes(90)], seen);
+        Assert.True(clock.UtcNow - start >= TimeSpan.FromMinutes(90));
+
+        ticks.Dispose();
+        clock.Advance(TimeSpan.FromHours(2));
+        Assert.Single(seen);
+        Assert.Throws<ArgumentOutOfRangeException>(() => clock.Advance(TimeSpan.FromSeconds(-1)));
     }
 }

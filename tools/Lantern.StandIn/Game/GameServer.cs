@@ -72,7 +72,7 @@ public sealed class GameServer : IDisposable
         {
             if (Rooms.FindHero(player) is { } at && at.MapId == map) Experience.Gain(at.Peer, exp);
         };
-        _combatClock = StandInClock.Every(CombatTickMs, "the combat tick", () => InTransaction(TickCombat));
+        _combatClock = Clock.Every(CombatTickMs, "the combat tick", () => InTransaction(TickCombat));
         // Only now: a connection accepted earlier could be served by parts not yet made.
         _ = AcceptLoop();
     }
@@ -103,7 +103,10 @@ public sealed class GameServer : IDisposable
     /// <summary>How often the combat state's clock is looked at (its regeneration runs every 5 s of it).</summary>
     public const int CombatTickMs = 250;
 
-    private readonly Timer _combatClock;
+    private readonly IDisposable _combatClock;
+
+    /// <summary>This server's time and periodic work (tests step it instead of waiting).</summary>
+    public StandInClock Clock { get; } = new();
 
     /// <summary>HP, mana, deaths and revivals of the rooms' players and enemies, and the damage rule.</summary>
     public StandInCombat Combat { get; }
@@ -243,7 +246,7 @@ public sealed class GameServer : IDisposable
         set
         {
             if (value == BotsEnabled) return;
-            if (value) Rooms.Bots = new StandInBots(Rooms);
+            if (value) Rooms.Bots = new StandInBots(Rooms, Clock);
             else
             {
                 Rooms.Bots!.Dispose();

@@ -24,7 +24,7 @@ public sealed class StandInBotInvitations : IDisposable
     private readonly object _lock = new();
     private readonly Random _random;
     private readonly Dictionary<long, Player> _players = [];
-    private Timer? _timer;
+    private IDisposable? _timer;
 
     private sealed class Player
     {
@@ -36,11 +36,12 @@ public sealed class StandInBotInvitations : IDisposable
     public StandInBotInvitations(GameServer server, int seed = DefaultSeed)
     {
         _server = server;
+        Clock = () => server.Clock.UtcNow;
         _random = new Random(seed);
     }
 
     /// <summary>The stand-in's clock (tests set their own).</summary>
-    public Func<DateTime> Clock { get; set; } = () => DateTime.UtcNow;
+    public Func<DateTime> Clock { get; set; }
 
     /// <summary>Whether the bots invite by themselves, looked at every second (the console stand-in); off for tests.</summary>
     public bool Running
@@ -51,7 +52,7 @@ public sealed class StandInBotInvitations : IDisposable
             lock (_lock)
             {
                 if (value == (_timer is not null)) return;
-                if (value) _timer = StandInClock.Every(TimeSpan.FromSeconds(1), "a bot's invitation", Tick);
+                if (value) _timer = _server.Clock.Every(TimeSpan.FromSeconds(1), "a bot's invitation", Tick);
                 else
                 {
                     _timer!.Dispose();

@@ -17,7 +17,7 @@ public sealed class StandInBots : IDisposable
     public const double TickSeconds = 0.1;
 
     private readonly StandInRooms _rooms;
-    private readonly Timer _timer;
+    private readonly IDisposable _timer;
     private readonly DateTime _start = DateTime.UtcNow;
     private readonly Bot[] _bots;
     private readonly object _lock = new();
@@ -30,7 +30,7 @@ public sealed class StandInBots : IDisposable
         public int Leg = -1;
     }
 
-    public StandInBots(StandInRooms rooms)
+    public StandInBots(StandInRooms rooms, StandInClock clock)
     {
         _rooms = rooms;
         var top = StandInWorld.GroundTop(StandInWorld.HomeMap);
@@ -44,7 +44,7 @@ public sealed class StandInBots : IDisposable
             hero.Cy = cy;
             _bots[i] = new Bot { Hero = hero, LeftCx = left, RightCx = right };
         }
-        _timer = StandInClock.Every(TimeSpan.FromSeconds(TickSeconds), "the bots' walk", Tick);
+        _timer = clock.Every(TimeSpan.FromSeconds(TickSeconds), "the bots' walk", Tick);
     }
 
     /// <summary>The hero of bot <paramref name="index"/> (0 first): the same id, name and class wherever the stand-in shows it.</summary>

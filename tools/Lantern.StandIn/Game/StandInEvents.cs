@@ -24,14 +24,18 @@ public sealed class StandInEvents : IDisposable
     private readonly object _lock = new();
     private readonly SortedDictionary<int, DateTime> _running = [];
     private readonly Dictionary<long, int> _kills = [];
-    private Timer? _timer;
+    private IDisposable? _timer;
     private DateTime _nextHalloween;
     private int _granted;
 
-    public StandInEvents(GameServer server) => _server = server;
+    public StandInEvents(GameServer server)
+    {
+        _server = server;
+        Clock = () => server.Clock.UtcNow;
+    }
 
     /// <summary>The stand-in's clock (tests set their own).</summary>
-    public Func<DateTime> Clock { get; set; } = () => DateTime.UtcNow;
+    public Func<DateTime> Clock { get; set; }
 
     /// <summary>
     /// The console world: the events the tables mark running start, Halloween comes and goes on its timer, and
@@ -51,7 +55,7 @@ public sealed class StandInEvents : IDisposable
             }
             foreach (var type in SampleWorld.SampleWorld.EventTypes.Where(SampleTables.EventRunsByTable)) Start(type);
             lock (_lock) _nextHalloween = Clock() + HalloweenWaits;
-            _timer = StandInClock.Every(TimeSpan.FromSeconds(1), "the events' clock", Tick);
+            _timer = _server.Clock.Every(TimeSpan.FromSeconds(1), "the events' clock", Tick);
         }
     }
 

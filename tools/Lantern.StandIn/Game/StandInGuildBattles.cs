@@ -47,7 +47,7 @@ public sealed partial class StandInGuilds
 
         /// <summary>How long a lobby waits before its battle starts (tests shorten it).</summary>
         public TimeSpan LobbyWait { get; set; } = TimeSpan.FromSeconds(LobbySeconds);
-        private DateTime _nextOpening = DateTime.UtcNow.AddMinutes(OpenMinutes / 2.0);
+        private DateTime _nextOpening = guilds.Now.AddMinutes(OpenMinutes / 2.0);
 
         /// <summary>How long an opened guild war waits for its opponent (tests shorten it).</summary>
         public TimeSpan PairDelay { get; set; } = TimeSpan.FromSeconds(PairSeconds);
@@ -117,7 +117,7 @@ public sealed partial class StandInGuilds
         private Pairing? WarToJoin(GamePeer peer, G g, List<(GamePeer, int, object?)> pushes)
         {
             if (_wars.GetValueOrDefault(g.Id) is not { } war) { pushes.Add(Refuse(peer, SampleTables.WarNotPairedMessageId)); return null; }
-            if (DateTime.UtcNow < war.JoinAt) { pushes.Add(Refuse(peer, SampleTables.WarNotOpenMessageId)); return null; }
+            if (guilds.Now < war.JoinAt) { pushes.Add(Refuse(peer, SampleTables.WarNotOpenMessageId)); return null; }
             if (guilds._server.Battles.InBattle(peer)) { pushes.Add(Refuse(peer, SampleTables.InBattleMessageId)); return null; }
             return war;
         }
@@ -155,7 +155,7 @@ public sealed partial class StandInGuilds
                 }
             }
             g.Playing = true;
-            var lobby = new Lobby { Kind = DungeonKind, Level = g.Level, StartAt = DateTime.UtcNow + LobbyWait };
+            var lobby = new Lobby { Kind = DungeonKind, Level = g.Level, StartAt = guilds.Now + LobbyWait };
             lobby.Players.Add(peer);
             _lobbies[(g.Id, DungeonKind)] = lobby;
             pushes.Add((peer, CMDClient.MASTER_CAN_CREATE_PHOBAN, null));
@@ -165,7 +165,7 @@ public sealed partial class StandInGuilds
         private void OpenDvbh(G g, List<(GamePeer, int, object?)> pushes)
         {
             if (_lobbies.ContainsKey((g.Id, DvbhKind))) return;
-            var lobby = new Lobby { Kind = DvbhKind, Level = g.Level, StartAt = DateTime.UtcNow + LobbyWait };
+            var lobby = new Lobby { Kind = DvbhKind, Level = g.Level, StartAt = guilds.Now + LobbyWait };
             _lobbies[(g.Id, DvbhKind)] = lobby;
             foreach (var m in g.Members.Values)
             {
@@ -198,7 +198,7 @@ public sealed partial class StandInGuilds
         {
             guilds.ToMembers(g, CMDClient.INFO_BATTLE_BHDC, new InfoBangHoiChienPB { typeBattle = 0, Guild1 = Card(g) }, pushes);
             _pairings.RemoveAll(p => p.GuildId == g.Id);
-            _pairings.Add((DateTime.UtcNow + PairDelay, g.Id));
+            _pairings.Add((guilds.Now + PairDelay, g.Id));
             _wars.Remove(g.Id);
         }
 
@@ -210,8 +210,8 @@ public sealed partial class StandInGuilds
         /// <summary>With the bots on, the guild war opens for every guild and DVBH for every guild with a player, now and then.</summary>
         internal void OpenNowAndThen()
         {
-            if (DateTime.UtcNow < _nextOpening) return;
-            _nextOpening = DateTime.UtcNow.AddMinutes(OpenMinutes);
+            if (guilds.Now < _nextOpening) return;
+            _nextOpening = guilds.Now.AddMinutes(OpenMinutes);
             OpenWar();
             int[] withPlayers;
             lock (guilds._lock) withPlayers = [.. guilds._guilds.Values.Where(g => g.Members.Values.Any(m => !m.Bot)).Select(g => g.Id)];
@@ -224,7 +224,7 @@ public sealed partial class StandInGuilds
             var starts = new List<Action>();
             lock (guilds._lock)
             {
-                var now = DateTime.UtcNow;
+                var now = guilds.Now;
                 foreach (var (_, id) in _pairings.Where(p => p.Due <= now).ToList())
                 {
                     if (guilds._guilds.GetValueOrDefault(id) is not { } g) continue;

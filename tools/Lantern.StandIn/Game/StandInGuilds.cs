@@ -32,7 +32,7 @@ public sealed partial class StandInGuilds : IDisposable
     private readonly Dictionary<int, G> _guilds = [];
     private readonly List<(DateTime Due, Action Act)> _later = [];
     private readonly Dictionary<long, int> _invited = [];
-    private readonly Timer _timer;
+    private readonly IDisposable _timer;
     private readonly Random _random;
     private int _nextGuildId;
     private DateTime _nextAsk;
@@ -78,13 +78,15 @@ public sealed partial class StandInGuilds : IDisposable
         _server = server;
         _random = new Random(seed);
         SeedBotGuilds();
-        _nextAsk = DateTime.UtcNow.AddSeconds(AskSeconds);
+        _nextAsk = Now.AddSeconds(AskSeconds);
         // Everything the tick reads is made before the clock starts.
         Battles = new StandInGuildBattles(this);
-        _timer = StandInClock.Every(250, "the guilds' tick", () => server.InTransaction(Tick));
+        _timer = server.Clock.Every(250, "the guilds' tick", () => server.InTransaction(Tick));
     }
 
     public void Dispose() => _timer.Dispose();
+
+    private DateTime Now => _server.Clock.UtcNow;
 
     /// <summary>The guild battle lobby's side.</summary>
     public StandInGuildBattles Battles { get; }
@@ -125,7 +127,7 @@ public sealed partial class StandInGuilds : IDisposable
                     Id = FirstBotMemberId + g.Id * 100 + k, Name = BotNames[name++ % BotNames.Length], Hero = 1 + k % 5, Bot = true,
                     Rank = k == 0 ? 1 : k <= 1 + i % 2 ? 2 : 3, Points = _random.Next(0, 50) * 10, Level = 20 + _random.Next(0, 40),
                     Power = 50_000 + _random.Next(0, 200) * 1_000, LastOnline = k % 3 == 2 ? (k + 1) * 3_600_000L : 0,
-                    Joined = DateTime.UtcNow.AddDays(-(count - k) * 3),
+                    Joined = Now.AddDays(-(count - k) * 3),
                 };
                 g.Members[m.Id] = m;
             }
@@ -274,7 +276,7 @@ public sealed partial class StandInGuilds : IDisposable
     private GuildMemberPB MemberPB(M m) => new()
     {
         Id = m.Id, idCharacter = m.Hero, idSkin = m.Hero, Name = m.Name, Power = m.Power, memberType = m.Rank, dedicationPoint = m.Points,
-        timeJoin = (long)(DateTime.UtcNow - m.Joined).TotalMilliseconds, lastTimeOnline = m.Bot ? m.LastOnline : PeerOf(m.Id) is null ? 60_000 : 0, Level = m.Level,
+        timeJoin = (long)(Now - m.Joined).TotalMilliseconds, lastTimeOnline = m.Bot ? m.LastOnline : PeerOf(m.Id) is null ? 60_000 : 0, Level = m.Level,
     };
 
     private GamePeer? PeerOf(long heroId) => _server.Peers.FirstOrDefault(p => !p.IsClosed && p.User is not null && _server.HeroOf(p)?.Id == heroId);
@@ -299,7 +301,7 @@ public sealed partial class StandInGuilds : IDisposable
         if (g.Open && g.Members.GetValueOrDefault(g.MasterId) is { Bot: true })
         {
             // The bot master says yes a moment later.
-            _later.Add((DateTime.UtcNow.AddSeconds(AcceptSeconds), () => Admit(g.Id, wait)));
+            _later.Add((Now.AddSeconds(AcceptSeconds), () => Admit(g.Id, wait)));
             return;
         }
         g.Waits.Add(wait);
@@ -593,7 +595,7 @@ public sealed partial class StandInGuilds : IDisposable
         List<Action> due;
         lock (_lock)
         {
-            var now = DateTime.UtcNow;
+            var now = Now;
             due = [.. _later.Where(l => l.Due <= now).Select(l => l.Act)];
             _later.RemoveAll(l => l.Due <= now);
         }
@@ -604,7 +606,7 @@ public sealed partial class StandInGuilds : IDisposable
         var ask = new List<long>();
         lock (_lock)
         {
-            var now = DateTime.UtcNow;
+            var now = Now;
             foreach (var p in _server.Peers.Where(p => !p.IsClosed && p.User is not null))
             {
                 if (_server.HeroOf(p) is not { } hero) continue;
@@ -614,9 +616,9 @@ public sealed partial class StandInGuilds : IDisposable
         }
         Battles.OpenNowAndThen();
         foreach (var id in ask) BotAsks(id);
-        if (ask.Count > 0 || DateTime.UtcNow >= _nextLine)
+        if (ask.Count > 0 || Now >= _nextLine)
         {
-            _nextLine = DateTime.UtcNow.AddSeconds(AskSeconds / 2);
+            _nextLine = Now.AddSeconds(AskSeconds / 2);
             BotGuildLines();
         }
     }

@@ -30,7 +30,7 @@ public sealed partial class StandInSocial : IDisposable
 
     private readonly GameServer _server;
     private readonly object _lock = new();
-    private readonly Timer _botTimer;
+    private readonly IDisposable _botTimer;
     private readonly DateTime _start = DateTime.UtcNow;
     private readonly Bot[] _bots;
     private int _notices;
@@ -55,7 +55,7 @@ public sealed partial class StandInSocial : IDisposable
             _bots[i] = new Bot { Hero = hero, Schedule = schedule, Next = _start.AddSeconds(schedule.Next(MinBotSeconds, MaxBotSeconds + 1)) };
         }
         _nextNotice = _start.AddMinutes(NoticeMinutes);
-        _botTimer = StandInClock.Every(TimeSpan.FromSeconds(1), "the bots' chat", Tick);
+        _botTimer = server.Clock.Every(TimeSpan.FromSeconds(1), "the bots' chat", Tick);
     }
 
     /// <summary>Bots speak on their schedule and system notices go out every few minutes; off for tests.</summary>
