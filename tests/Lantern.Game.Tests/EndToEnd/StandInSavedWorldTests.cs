@@ -1,4 +1,5 @@
 using DataResponePB;
+using EquipPacketPB;
 using Lantern.Game.Net;
 using Lantern.Game.Net.Messages;
 using Lantern.StandIn.Game;
@@ -301,6 +302,33 @@ public sealed class StandInSavedWorldTests : IDisposable
         // The refusal is the first thing it hears: the purchase's own answers were dropped with it.
         Assert.Equal(SampleTables.ServerBusyMessageId, client.Read<MessagePB>(CMDClient.SERVER_NOTICE).messageId);
         Assert.Equal(counts.Resources[52], services.Game.Bags.Peek("mua1")!.Bag[52]);
+    }
+
+    [Fact]
+    public void Points_a_skill_or_potential_book_adds_join_the_characters_total_and_stay_after_a_restart()
+    {
+        long skill, stat;
+        using (var services = new StandInServices())
+        {
+            StandInSavedWorld.Attach(services, Store());
+            var (client, login) = RawClient.NewCharacter(services, "sachkn", "DocSach1");
+            using var _c = client;
+            Assert.Equal((StandInSkillBook.StartPoints, StandInPoints.StartPoints), (login.Main!.pointSkill, login.Main.pointTotal));
+            client.Send(5, 10, new UseItemResourcePB { equipId = 33 });
+            var book = client.Read<UseResourcePB>(CMDClient.USE_RESOURCE);
+            client.Send(5, 11, new UseItemResourcePB { equipId = 38, Number = 2 });
+            var potential = client.Read<UseResourcePB>(CMDClient.USE_RESOURCE);
+            (skill, stat) = (book.Value, potential.Value);
+            Assert.Equal((StandInSkillBook.StartPoints + 1L, StandInPoints.StartPoints + 10L), (skill, stat));
+            Assert.Equal((4L, 3L), (book.Number, potential.Number));
+        }
+
+        using var again = new StandInServices();
+        StandInSavedWorld.Attach(again, Store());
+        var (next, relogin) = RawClient.Enter(again, "sachkn");
+        using var _n = next;
+        Assert.Equal((skill, stat), ((long)relogin.Main!.pointSkill, relogin.Main.pointTotal));
+        Assert.Equal((4L, 3L), (relogin.resourcePlayer!.Resources[33], relogin.resourcePlayer.Resources[38]));
     }
 
     [Fact]

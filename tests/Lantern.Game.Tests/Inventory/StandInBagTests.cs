@@ -82,9 +82,12 @@ public sealed class StandInBagTests : StandInBagFixture
         Assert.Equal(CMDClient.REMOVE_ITEM_BAG, Play());
         Assert.Null(Bag.GetItemData(loose));
 
+        // Books add to the free points the character already has, the ones skills and stats are bought from.
+        Assert.Equal(StandInSkillBook.StartPoints, World.Game.characterInfo.pointSkill);
         Client.Send(5, 11, new UseItemResourcePB { equipId = 34, Number = 3 });
         Assert.Equal(CMDClient.USE_RESOURCE, Play());
-        Assert.Equal((2L, 6), (Bag.GetSoluongVatPham(34), World.Game.characterInfo.pointSkill));
+        Assert.Equal((2L, StandInSkillBook.StartPoints + 6), (Bag.GetSoluongVatPham(34), World.Game.characterInfo.pointSkill));
+        Assert.Equal(StandInSkillBook.StartPoints + 6, Services.Game.SkillBook.Points(Login.Main!.Id));
         Client.Send(5, 10, new UseItemResourcePB { equipId = 465 });
         Assert.Equal(CMDClient.MAX_TUI_DO, Play());
         Assert.Equal((StandInPlayer.BagSlots + StandInBags.ExpansionSlots, 4L), (Bag.maxTuiDo, Bag.GetSoluongVatPham(465)));

@@ -65,6 +65,8 @@ public sealed class GameServer : IDisposable
         Battles = new StandInBattles(this);
         SkillBook = new StandInSkillBook(Skills, HeroOf) { Log = line => Rooms.Log(line) };
         Points = new StandInPoints(Rooms, Combat, HeroOf) { Log = line => Rooms.Log(line) };
+        Bags.SkillPointsAdded = (player, n) => SkillBook.AddPoints(player, n);
+        Bags.StatPointsAdded = (player, n) => Points.AddFree(player, n);
         RankUp = new StandInRankUp(Bags, HeroOf) { Log = line => Rooms.Log(line) };
         Experience = new StandInExperience(() => Characters, SkillBook, Points) { LevelReached = Titles.OnLevel };
         Combat.SkillShape = (result, damage, maxHp) => SkillResults.Shape(result, damage, maxHp, StandInHeroes.MoveSpeed);

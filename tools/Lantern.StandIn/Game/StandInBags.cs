@@ -26,6 +26,15 @@ public sealed class StandInBags
 
     public StandInBags(Func<string, StandInCharacter?> characterOf) => _characterOf = characterOf;
 
+    /// <summary>
+    /// Adds a skill book's points to the player's free skill points and gives the new total; the skill book keeps
+    /// that one counter (skills are raised from it), so a book counts where points are spent. Runs inside the lock.
+    /// </summary>
+    public Func<long, long, long>? SkillPointsAdded { get; set; }
+
+    /// <summary>The same for a potential book and the free stat points.</summary>
+    public Func<long, long, long>? StatPointsAdded { get; set; }
+
     /// <summary>Runs after a use the server allowed, with the user, the kind and how many (outside the lock).</summary>
     public Action<string, int, int>? ItemUsed { get; set; }
 
@@ -54,8 +63,6 @@ public sealed class StandInBags
         public long PlayerId;
         public int HeroId;
         public int Level;
-        public int PointSkill;
-        public int PointLevelUp;
         public int Growths;
     }
 
@@ -98,7 +105,7 @@ public sealed class StandInBags
         {
             if (!_byUser.TryGetValue(user, out var p) || _characterOf(user) is not { } character) return null;
             var (bag, resources) = LoginOf(character);
-            return (MessageCodec.Encode(bag), MessageCodec.Encode(resources), [p.PointSkill, p.PointLevelUp, p.Growths]);
+            return (MessageCodec.Encode(bag), MessageCodec.Encode(resources), [0, 0, p.Growths]);
         }
     }
 
@@ -120,7 +127,7 @@ public sealed class StandInBags
             {
                 PlayerId = b.playerId, SlotTuiDo = b.slotTuiDo, SlotHomDo = b.slotHomDo,
                 HeroId = character?.HeroId ?? 1, Level = character?.Level ?? 1,
-                PointSkill = points.ElementAtOrDefault(0), PointLevelUp = points.ElementAtOrDefault(1), Growths = points.ElementAtOrDefault(2),
+                Growths = points.ElementAtOrDefault(2),
             };
             foreach (var item in b.listItems) p.Items[item.Id] = item;
             p.Beasts.AddRange(b.listThanThus);
@@ -353,11 +360,13 @@ public sealed class StandInBags
         return true;
     }
 
-    private static bool Use(Possessions p, int kind, int n, List<(int, object)> answers)
+    private bool Use(Possessions p, int kind, int n, List<(int, object)> answers)
     {
         if (!SampleTables.IsStackable(kind) || kind is >= 1 and <= 3 || kind is (int)ItemType.LOA_CHAT_THE_GIOI or (int)ItemType.VE_QUAY_THUONG)
             return Refuse(answers, SampleTables.CannotUseMessageId);
         if (n <= 0 || p.Bag.GetValueOrDefault(kind) < n) return Refuse(answers, SampleTables.NotEnoughMessageId);
+        // A book's points go to the counter they are spent from; one that cannot reach it is not used up.
+        if (kind is >= 33 and <= 38 && (kind <= 36 ? SkillPointsAdded : StatPointsAdded) is null) return Refuse(answers, SampleTables.CannotUseMessageId);
         SetCount(p, kind, p.Bag[kind] - n, box: false);
         var left = p.Bag.GetValueOrDefault(kind);
         switch (kind)
@@ -378,8 +387,8 @@ public sealed class StandInBags
         }
         long value = kind switch
         {
-            >= 33 and <= 36 => p.PointSkill += (kind - 32) * n,
-            37 or 38 => p.PointLevelUp += (kind == 37 ? 1 : 5) * n,
+            >= 33 and <= 36 => SkillPointsAdded!(p.PlayerId, (kind - 32) * (long)n),
+            37 or 38 => StatPointsAdded!(p.PlayerId, (kind == 37 ? 1 : 5) * (long)n),
             31 => StandInPlayer.StartMana,
             32 => StandInPlayer.StartHp,
             452 => StandInPlayer.StartArmor + 50,

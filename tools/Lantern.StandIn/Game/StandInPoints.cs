@@ -42,6 +42,17 @@ public sealed class StandInPoints(StandInRooms rooms, StandInCombat combat, Func
         lock (_lock) Known(playerId).Free = free;
     }
 
+    /// <summary>Adds to the free points the stats are bought from (a potential book) and gives the new total.</summary>
+    public long AddFree(long playerId, long added)
+    {
+        lock (_lock)
+        {
+            var s = Known(playerId);
+            s.Free = added <= 0 ? s.Free : added > long.MaxValue - s.Free ? long.MaxValue : s.Free + added;
+            return s.Free;
+        }
+    }
+
     /// <summary>
     /// Runs with the player id of every player whose points a change reached: any use of them counts (the saved world writes those rows), possibly inside this
     /// class's lock: it must not block.

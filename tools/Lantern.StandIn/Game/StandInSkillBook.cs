@@ -64,6 +64,20 @@ public sealed class StandInSkillBook(StandInSkills skills, Func<GamePeer, OtherC
         Touched?.Invoke(playerId);
     }
 
+    /// <summary>Adds points to the free ones skills are raised from (a skill book) and gives the new total.</summary>
+    public int AddPoints(long playerId, long added)
+    {
+        int total;
+        lock (_lock)
+        {
+            var had = _points.GetValueOrDefault(playerId, StartPoints);
+            total = (int)Math.Clamp(had + Math.Max(added, 0), 0, int.MaxValue);
+            _points[playerId] = total;
+        }
+        Touched?.Invoke(playerId);
+        return total;
+    }
+
     /// <summary>
     /// Runs with the player id of every record a change touched (the saved world writes those rows), possibly inside this
     /// class's lock: it must not block.
