@@ -8,6 +8,7 @@ using Lantern.Game.Tests.EndToEnd;
 using Lantern.Game.Tests.Heroes;
 using Lantern.StandIn.Game;
 using Lantern.StandIn.Http;
+using Lantern.StandIn.SampleWorld;
 
 namespace Lantern.Game.Tests.Combat;
 
@@ -77,9 +78,15 @@ public sealed class DeathRoundTripTests : IDisposable
         // The other player is told as well.
         Assert.Equal(idA, b.ReadUntil<PlayerDiePB>(CMDClient.PLAYER_DIE).idPlayer);
 
-        // The popup's revival: (2,25) to the stand-in, 90 back to both.
+        // The popup's revival: (2,25) to the stand-in, which charges the price the popup shows; 90 back to both.
+        var shown = (int)System.Text.Json.Nodes.JsonNode.Parse(SampleTables.Get("config_game.json")!)!["revivalGold"]!;
+        const int gold = (int)Lantern.Game.Data.ItemType.GOLD;
+        var bag = _services.Game.Bags.Peek("nguoichoi1")!.Bag;
+        var had = bag[gold];
+        _rig.World.Bag.SetNumberVatpham(gold, had);
         a.Send(2, 25);
         Play(a, CMDClient.REVIVAL);
+        Assert.Equal((had - shown, had - shown), (bag[gold], _rig.World.Bag.GetSoluongVatPham(gold)));
         Assert.False(own.isDie);
         Assert.Equal(own.health.MaxValue, own.health.CurrentValue);
         Assert.Equal(1f, own.health.hpBar!.LocalScale.X, 3);
@@ -88,6 +95,16 @@ public sealed class DeathRoundTripTests : IDisposable
         Assert.Equal(idA, b.ReadUntil<PlayerInfoPB>(CMDClient.REVIVAL).Id);
         Assert.False(combat.Player(idA)!.Value.Dead);
         _ = (died, seenByA);
+
+        // Dead again with less gold than the price: refused with a notice, still dead, the gold untouched.
+        combat.SetHp(idA, 10);
+        Assert.NotNull(combat.EnemyAttacks(map, 2, idA));
+        Assert.True(combat.Player(idA)!.Value.Dead);
+        bag[gold] = shown - 1;
+        a.Send(2, 25);
+        Assert.Equal(SampleTables.RevivalNoGoldMessageId, a.ReadUntil<MessagePB>(CMDClient.SERVER_NOTICE).messageId);
+        Assert.Equal(shown - 1, bag[gold]);
+        Assert.True(combat.Player(idA)!.Value.Dead);
     }
     [Fact]
     public void A_sparring_hero_felled_by_the_own_hero_lies_dead_on_the_client_and_stands_up_again()

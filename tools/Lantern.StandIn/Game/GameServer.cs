@@ -436,7 +436,7 @@ public sealed class GameServer : IDisposable
                 Rooms.Move(peer, request);
                 break;
             case (2, 25):
-                Combat.Revive(peer);
+                Revive(peer);
                 break;
             case (2, 2) or (2, 4) or (2, 6):
                 Travel(peer, request);
@@ -559,6 +559,35 @@ public sealed class GameServer : IDisposable
         // The login's own item buffs; the opening story's record, which plays without the HUD's bars, has none.
         foreach (var (kind, seconds) in StandInPlayer.LoginBuffs) answer.Main!.buffByItems[kind] = seconds;
         return answer;
+    }
+
+    /// <summary>
+    /// A revival on the spot: the price the death popup shows (the game configuration's <c>revivalGold</c>) is taken
+    /// from the bag's gold, and the new count goes to the player with the revival.
+    /// </summary>
+    private void Revive(GamePeer peer)
+    {
+        if (peer.User is not { } user) return;
+        const int gold = (int)Lantern.Game.Data.ItemType.GOLD;
+        Combat.Revive(peer,
+            pay: () =>
+            {
+                var (shortKind, counts) = Bags.TakeStacks(user, new Dictionary<int, long>(), gold, SampleWorld.SampleTables.RevivalGold);
+                if (shortKind is not null || counts is null) return false;
+                peer.Push(CMDClient.UPDATE_RESOURCE, counts);
+                return true;
+            },
+            refund: () =>
+            {
+                var counts = new DataResponePB.UpdateResourcePB();
+                lock (Bags.Lock)
+                {
+                    var bag = Bags.BagCounts(user);
+                    StandInBags.SetBagCount(Bags.Held(user), gold, bag.GetValueOrDefault(gold) + SampleWorld.SampleTables.RevivalGold);
+                    counts.Resources[gold] = bag.GetValueOrDefault(gold);
+                }
+                peer.Push(CMDClient.UPDATE_RESOURCE, counts);
+            });
     }
 
     /// <summary>

@@ -300,10 +300,12 @@ public sealed partial class StandInCombat
         PlayerHits(playerId, skillRowId, targetId, [], [targetId], []);
 
     /// <summary>
-    /// The revival request (2,25): a dead player stands up with full HP and mana (90 to the room); a living one is
-    /// told it is not dead (notice 299).
+    /// The revival request (2,25): a dead player who pays its price stands up with full HP and mana (90 to the room);
+    /// a living one is told it is not dead (notice 299). <paramref name="pay"/> takes the price and tells whether it
+    /// could; it runs outside this class's lock (the bag's lock is taken before it elsewhere), and
+    /// <paramref name="refund"/> gives the price back to a player another hand revived in between.
     /// </summary>
-    public void Revive(GamePeer peer)
+    public void Revive(GamePeer peer, Func<bool>? pay = null, Action? refund = null)
     {
         if (_rooms.Find(peer) is not { } at || _rooms.RoomKeyOf(at.Hero.Id) is not { } room) return;
         lock (_lock)
@@ -313,6 +315,21 @@ public sealed partial class StandInCombat
             {
                 Log($"revival of living player {p.Id} refused");
                 peer.Push(CMDClient.SERVER_NOTICE, new MessagePB { messageId = SampleWorld.SampleTables.NotDeadMessageId });
+                return;
+            }
+        }
+        if (pay is not null && !pay())
+        {
+            Log($"revival of player {at.Hero.Id} refused: its price is not paid");
+            peer.Push(CMDClient.SERVER_NOTICE, new MessagePB { messageId = SampleWorld.SampleTables.RevivalNoGoldMessageId });
+            return;
+        }
+        lock (_lock)
+        {
+            var p = PlayerOf(at.Hero.Id);
+            if (!p.Dead)
+            {
+                refund?.Invoke();
                 return;
             }
             p.Dead = false;

@@ -5,6 +5,9 @@ namespace Lantern.StandIn.SampleWorld;
 // Game constants, heroes, ranks, skills and levels.
 public static partial class SampleTables
 {
+    /// <summary>The gold a revival on the spot costs: the death popup shows this price, and the server charges it.</summary>
+    public const int RevivalGold = 50;
+
     private static JsonObject ConfigGame()
     {
         var skillGrid = new JsonArray();
@@ -18,7 +21,7 @@ public static partial class SampleTables
             ["rateChiSoNhom_2"] = 15f,
             ["rateChiSoNhom_3"] = 15f,
             ["level_tach_trang_bi"] = SplitLevel,
-            ["revivalGold"] = 50,
+            ["revivalGold"] = RevivalGold,
             ["tile_da_nhan_tach_trang_bi_6_10"] = Ints(SplitUpTo10),
             ["tile_da_nhan_tach_trang_bi_11_18"] = Ints(SplitAbove10),
             ["listItemNhiemVu"] = Ints([442, 443, 444, 445, 446, 447, 448, 449, 451]),

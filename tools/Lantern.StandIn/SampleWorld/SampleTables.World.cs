@@ -133,6 +133,9 @@ public static partial class SampleTables
     /// <summary>The refusal of a revival request from a player who is not dead.</summary>
     public const int NotDeadMessageId = 55;
     public const string NotDeadText = "Bạn chưa bị hạ gục, không cần hồi sinh.";
+    /// <summary>The refusal of a revival on the spot its price in gold cannot pay.</summary>
+    public const int RevivalNoGoldMessageId = 56;
+    public const string RevivalNoGoldText = "Bạn không đủ vàng để hồi sinh tại chỗ.";
 
     /// <summary>The refusals of the stand-in's bag (notices 299).</summary>
     public const int BagFullMessageId = 61;
@@ -340,6 +343,7 @@ public static partial class SampleTables
             CodeExpiredMessageId => CodeExpiredText,
             CodeRedeemedMessageId => CodeRedeemedText,
             NotDeadMessageId => NotDeadText,
+            RevivalNoGoldMessageId => RevivalNoGoldText,
             BagFullMessageId => BagFullText,
             BoxFullMessageId => BoxFullText,
             NotEnoughMessageId => NotEnoughText,
