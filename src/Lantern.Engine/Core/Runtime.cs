@@ -7,9 +7,10 @@ namespace Lantern.Engine.Core;
 /// The game code's way to the running engine from anywhere, as it would reach a phone engine's statics:
 /// instantiate, find objects, load a scene, read the time, get a template. The host installs its runtime with
 /// <see cref="Install"/>; the installation flows with the installing code's execution context (so tests running
-/// side by side each see their own host); code whose flow has none (a thread started before the install, a fixture
-/// set up in another flow) sees the runtime installed last. Everything of the engine itself takes its runtime as a
-/// parameter instead.
+/// side by side each see their own host, and a thread started by that code, such as a socket's receive thread, sees
+/// it too); <see cref="Enter"/> makes a runtime current for a scope; code whose flow has none
+/// (a thread started before the install, a fixture set up in another flow) sees the runtime installed last.
+/// Everything of the engine itself takes its runtime as a parameter instead.
 /// </summary>
 public static class Runtime
 {
@@ -29,6 +30,38 @@ public static class Runtime
         _current.Value = runtime;
         if (runtime is not null) Volatile.Write(ref _last, runtime);
         else if (previous is not null) Interlocked.CompareExchange(ref _last, null, previous);
+    }
+
+    /// <summary>
+    /// Makes <paramref name="runtime"/> current for this flow until the scope is disposed, which restores what was
+    /// current before: a test driving two runtimes from one flow reads each one's state inside its scope. Entering the
+    /// runtime that is already current changes nothing and allocates nothing.
+    /// </summary>
+    public static Scope Enter(EngineRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var previous = _current.Value;
+        if (ReferenceEquals(previous, runtime)) return default;
+        _current.Value = runtime;
+        return new Scope(previous, runtime);
+    }
+
+    /// <summary>The scope of <see cref="Enter"/>: disposing it restores the runtime that was current before.</summary>
+    public readonly struct Scope : IDisposable
+    {
+        private readonly EngineRuntime? _previous;
+        private readonly EngineRuntime? _entered;
+
+        internal Scope(EngineRuntime? previous, EngineRuntime entered)
+        {
+            _previous = previous;
+            _entered = entered;
+        }
+
+        public void Dispose()
+        {
+            if (_entered is not null && ReferenceEquals(_current.Value, _entered)) _current.Value = _previous;
+        }
     }
 
     public static FrameTime Time => Current.Time;
