@@ -53,7 +53,7 @@ public partial class GameSocketHandler
     {
         if (message is not AttackInfoPB pb) return;
         var info = new AttackInfo(pb, CMDClient.PLAYER_ATTACK_PLAYER);
-        if (CurrentMap is not null) Error("tra " + info.idSkill);
+        if (CurrentMap is not null) Log("tra " + info.idSkill);
     }
 
     /// <summary>67: a routine on the map waits for the enemy's death.</summary>

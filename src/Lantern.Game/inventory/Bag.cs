@@ -343,7 +343,7 @@ public sealed class Bag
     /// <summary>Redraws the open panels that show the bag; hidden or absent panels are skipped.</summary>
     public void UpdateClientUI()
     {
-        Log.Error("Load lại info của phần UI liên quan đến bag tại đây");
+        Log.Info("Load lại info của phần UI liên quan đến bag tại đây");
         Runtime.Services.Get<IHud>()?.ReloadHanhTrang();
         Runtime.Services.Get<ICharacterWindow>()?.Reload();
         Runtime.Services.Get<IStoragePanel>()?.Init();

@@ -9,7 +9,8 @@ namespace Lantern.Game.Start;
 /// <summary>
 /// What the login and registration forms share: the submit button locks while a request runs and comes back after
 /// 2 s or at the answer, whichever is first; a failure shows its text in the closable popup. The form is an Enter
-/// receiver while shown.
+/// receiver while shown: it polls Enter itself, since the key registry dispatches nothing. Enter on a field above the
+/// last only moves the focus down (the form's focus order does that); anywhere else it submits, as the button would.
 /// </summary>
 public abstract class AccountForm : Component, IEnterKeyPressed
 {
@@ -21,6 +22,10 @@ public abstract class AccountForm : Component, IEnterKeyPressed
 
     public abstract void updateKeyEnterPressed();
 
+    private KeyPressedService? _enter;
+    // The focus as the last frame left it: this frame's Enter may already have moved it down.
+    private SceneObject? _focusBefore;
+
     protected override void OnEnabled()
     {
         if (KeyPressedServiceManager.HasInstance) KeyPressedServiceManager.Instance.add(this);
@@ -29,7 +34,24 @@ public abstract class AccountForm : Component, IEnterKeyPressed
     protected override void OnDisabled()
     {
         if (KeyPressedServiceManager.HasInstance) KeyPressedServiceManager.Instance.remove(this);
+        _focusBefore = null;
     }
+
+    protected override void OnFrame()
+    {
+        var ui = UISystem.Of(Object.Runtime);
+        _enter ??= new KeyPressedService(this, ui.Input);
+        // Not while a request runs, nor while a refusal's popup covers the form.
+        if (!_enter.isKeyEnter() || SubmitButton is { Interactable: false } || PopupShown()) return;
+        var fields = Fields.ToList();
+        for (var i = 0; i < fields.Count - 1; i++)
+            if (fields[i] is { } field && ReferenceEquals(field.Object, _focusBefore)) return;
+        updateKeyEnterPressed();
+    }
+
+    private static bool PopupShown() => MyPopupHandler.gI().popup is { } p && p.Exists() && p.Object.ActiveInHierarchy;
+
+    protected override void OnAfterFrame() => _focusBefore = UISystem.Of(Object.Runtime).Selected;
 
     public void DeactiveInput()
     {

@@ -116,7 +116,6 @@ public sealed class Rigister : AccountForm
     {
         var user = userReg?.Text ?? "";
         Log.Info("registration: user name " + user + " (" + user.Length + " characters)");
-        for (var i = 0; i < user.Length; i++) Log.Info("registration: user name [" + i + "] " + user[i]);
         if (code == 0)
         {
             DeactiveInput();

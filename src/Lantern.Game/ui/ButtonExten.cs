@@ -7,13 +7,16 @@ using Lantern.Engine.UI;
 namespace Lantern.Game.Ui;
 
 /// <summary>
-/// A button that repeats its click every <see cref="clickRate"/> seconds while held (the release over it clicks
-/// once more, as any button) and runs action lists when the pointer enters or leaves it.
+/// A button that, once held for <see cref="holdDelay"/> seconds, repeats its click every <see cref="clickRate"/>
+/// seconds (the release over it clicks once more, as any button), and runs action lists when the pointer enters or
+/// leaves it. The delay keeps an ordinary click a single click: repeats spend points that cannot be taken back.
 /// </summary>
 public class ButtonExten : Button
 {
     /// <summary>Holding repeats the click.</summary>
     public bool canHolder = true;
+    /// <summary>Seconds a press must last before the first repeat.</summary>
+    public float holdDelay = 0.4f;
     /// <summary>Seconds between repeats.</summary>
     public float clickRate = 0.1f;
     public List<Action> onMouseEnter = [];
@@ -45,14 +48,18 @@ public class ButtonExten : Button
         StopAllRoutines();
     }
 
-    /// <summary>The repeat: a click every <see cref="clickRate"/> seconds until stopped; none while the button is not interactable.</summary>
+    /// <summary>
+    /// The repeat: after <see cref="holdDelay"/> a click, then one every <see cref="clickRate"/> seconds until stopped;
+    /// none while the button is not interactable.
+    /// </summary>
     public IEnumerator HolderFunc()
     {
+        yield return Wait.Seconds(holdDelay);
         while (true)
         {
-            yield return Wait.Seconds(clickRate);
             // A disabled button must not act, held or not (a quantity at its bound disables its button).
             if (IsInteractable()) OnClick.Invoke();
+            yield return Wait.Seconds(clickRate);
         }
     }
 

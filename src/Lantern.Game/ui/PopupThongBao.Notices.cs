@@ -77,7 +77,7 @@ public sealed partial class PopupThongBao
     /// </summary>
     public void ShowNotice(string txt, float time)
     {
-        Log.Error("ThreadPriority " + txt);
+        Log.Info("ThreadPriority " + txt);
         _bannerRoutine?.Stop();
         notice?.SetActive(false);
         _bannerRoutine = StartRoutine(ShowPopup(txt ?? "", time));

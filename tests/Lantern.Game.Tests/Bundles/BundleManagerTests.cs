@@ -55,8 +55,8 @@ public sealed class BundleManagerTests : IDisposable
         Assert.Equal(names.Take(16).Select(n => "apk-" + n), _client.Server.BundleRequests);
         Assert.Equal(names.Take(16).Select(BundleKeyRule.Key).Order(), _client.Manager.Loaded.Keys.Order());
         Assert.Empty(_client.Popup.Calls);
-        // Each loaded name, as listed, is an error-level line of its own; the skipped ones are not named.
-        Assert.Equal(names.Take(16), log.Lines(Lantern.Engine.Diagnostics.LogLevel.Error).Where(names.Contains));
+        // Each loaded name, as listed, is a debug line of its own; the skipped ones are not named.
+        Assert.Equal(names.Take(16), log.Lines(Lantern.Engine.Diagnostics.LogLevel.Information).Where(names.Contains));
     }
 
     [Fact]

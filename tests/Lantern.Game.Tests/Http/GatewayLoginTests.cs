@@ -158,7 +158,8 @@ public sealed class GatewayLoginTests : IDisposable
         var sent = Assert.Single(info, l => l.StartsWith("call post api url = ", StringComparison.Ordinal));
         Assert.StartsWith("call post api url = " + ApiUtils.server_adress + "user/login?username=" + Uri.EscapeDataString(Name) + "&password=", sent);
         Assert.DoesNotContain(Uri.EscapeDataString(Pass), sent);
-        var answer = Assert.Single(_rig.Log.Lines(LogLevel.Error), l => l.StartsWith("response = ", StringComparison.Ordinal));
+        // The start-up's answers are information lines too; the login's is the one that is timed.
+        var answer = Assert.Single(_rig.Log.Lines(LogLevel.Information), l => l.StartsWith("response = ", StringComparison.Ordinal) && l.Contains(" time: ", StringComparison.Ordinal));
         Assert.Matches("""^response = \{"code":1,"message":"Đăng nhập thành công"\} time: \d+ms$""", answer);
         Assert.DoesNotContain(_rig.Log.Lines(LogLevel.Information).Concat(_rig.Log.Lines(LogLevel.Warning)).Concat(_rig.Log.Lines(LogLevel.Error)),
             l => l.Contains("SENTINEL", StringComparison.Ordinal));

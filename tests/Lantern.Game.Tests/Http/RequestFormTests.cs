@@ -56,7 +56,7 @@ public sealed class RequestFormTests : IDisposable
         Assert.Equal("POST", request.Method);
         Assert.Equal("POST", request.BodyText);
         Assert.Equal("application/x-www-form-urlencoded", request.Header("Content-Type"));
-        Assert.Contains(_rig.Log.Lines(LogLevel.Error), l => l.StartsWith("response {", StringComparison.Ordinal));
+        Assert.Contains(_rig.Log.Lines(LogLevel.Information), l => l.StartsWith("response {", StringComparison.Ordinal));
 
         Run(ApiUtils.CallPostApi2(GatewayRig.ClosedAddress("user/login")));
         Assert.Equal(["AutoLoginFail"], _rig.Scene.Calls);
@@ -70,8 +70,8 @@ public sealed class RequestFormTests : IDisposable
         _rig.Gateway.Accounts.Register("u", "p");
         Run(ApiUtils.CallPostApi2(_rig.Gateway.BaseAddress + "user/login?username=u&password=p"));
 
-        Assert.Contains(_rig.Log.Lines(LogLevel.Error), l => l.StartsWith("response {\"code\":1", StringComparison.Ordinal));
-        Assert.DoesNotContain(_rig.Log.Lines(LogLevel.Error), l => l.Contains(token, StringComparison.Ordinal));
+        Assert.Contains(_rig.Log.Lines(LogLevel.Information), l => l.StartsWith("response {\"code\":1", StringComparison.Ordinal));
+        Assert.DoesNotContain(_rig.Log.Lines(LogLevel.Information), l => l.Contains(token, StringComparison.Ordinal));
     }
 
     [Fact]

@@ -288,5 +288,5 @@ public sealed class ExtremeServerValueTests : IDisposable
     }
 
     /// <summary>Errors logged while the messages were handled and the screen opened (a handler's or a screen's failure).</summary>
-    private List<string> Failures() => [.. _log.Lines(LogLevel.Error).Where(l => !l.StartsWith("Load lại info", StringComparison.Ordinal))];
+    private List<string> Failures() => _log.Lines(LogLevel.Error);
 }

@@ -61,7 +61,7 @@ public sealed class ErrorReporterTests : IDisposable
     private void Pump(Func<bool> condition, string what) =>
         Assert.True(Bounded.Until(condition, _host.Step, TimeSpan.FromSeconds(10)), "timed out waiting for " + what);
 
-    private int Answers => _log.Lines(LogLevel.Error).Count(l => l.StartsWith("response ", StringComparison.Ordinal));
+    private int Answers => _log.Lines(LogLevel.Information).Count(l => l.StartsWith("response ", StringComparison.Ordinal));
 
     [Fact]
     public void A_report_is_a_form_post_of_sendMessage_and_its_text_arrives_unchanged()
@@ -81,7 +81,7 @@ public sealed class ErrorReporterTests : IDisposable
             Assert.Equal("POST", r.BodyText);
             Assert.StartsWith("application/x-www-form-urlencoded", r.Header("Content-Type"));
         });
-        var answer = _log.Lines(LogLevel.Error).First(l => l.StartsWith("response ", StringComparison.Ordinal));
+        var answer = _log.Lines(LogLevel.Information).First(l => l.StartsWith("response ", StringComparison.Ordinal));
         using var json = JsonDocument.Parse(answer["response ".Length..]);
         Assert.True(json.RootElement.GetProperty("ok").GetBoolean());
         Assert.DoesNotContain("AutoLoginFail", _menu.Calls);

@@ -1,4 +1,5 @@
 using Lantern.Engine.Hosting;
+using Lantern.Engine.Input;
 using Lantern.Engine.Services;
 using Lantern.Engine.UI;
 using Lantern.Game.Net.Http;
@@ -179,6 +180,64 @@ public sealed class StartMenuTests : IDisposable
             toggle.Press();
             Assert.Equal((false, true, ContentType.Password), (open.ActiveInHierarchy, shut.ActiveInHierarchy, field.ContentType));
         }
+    }
+
+    private void EnterOn(InputField field)
+    {
+        field.Select();
+        _rig.Frames(1);
+        _rig.Host.TapKey(Key.Enter);
+        _rig.Frames(2);
+    }
+
+    // The gateway's answer to a login or registration is the timed "response = " line.
+    private bool Answered => _rig.Lines.Any(l => l.StartsWith("response = ", StringComparison.Ordinal) && l.Contains(" time: ", StringComparison.Ordinal));
+
+    [Fact]
+    public void Enter_on_the_last_field_submits_the_registration_which_logs_the_user_name_once_and_no_error()
+    {
+        _rig.Launch();
+        var menu = _rig.Menu;
+        menu.btnRegister!.Press();
+        _rig.Frames(2);
+        var form = menu.panelRigister!;
+        form.userReg!.SetTextWithoutNotify("nguoichoi7");
+        form.passReg!.SetTextWithoutNotify("matkhau1");
+        form.passReg2!.SetTextWithoutNotify("matkhau1");
+        var errors = _rig.Errors.Count;
+
+        // Enter above the last field only walks the form.
+        EnterOn(form.userReg);
+        Assert.DoesNotContain(_rig.Services.Gateway.Requests, r => r.Path == StandInGateway.RegisterPath);
+        Assert.Null(StartRig.Popup());
+
+        EnterOn(form.passReg2);
+        _rig.Pump(() => Answered, "the registration answer");
+        Assert.Single(_rig.Services.Gateway.Requests, r => r.Path == StandInGateway.RegisterPath);
+        Assert.Equal(1, _rig.Services.Gateway.Accounts.Login("nguoichoi7", "matkhau1").Code);
+        Assert.Equal(["registration: user name nguoichoi7 (10 characters)"],
+            _rig.Lines.Where(l => l.StartsWith("registration: user name", StringComparison.Ordinal)));
+        Assert.Empty(_rig.Errors.Skip(errors));
+    }
+
+    [Fact]
+    public void Enter_in_the_password_submits_the_login_and_a_successful_login_logs_no_error()
+    {
+        _rig.Services.Gateway.Accounts.Register("nguoichoi8", "matkhau2");
+        _rig.Launch();
+        var menu = _rig.Menu;
+        menu.ActiveLoginPanel();
+        _rig.Frames(2);
+        var form = menu.panelLogin!;
+        form.userLogin!.SetTextWithoutNotify("nguoichoi8");
+        form.passLogin!.SetTextWithoutNotify("matkhau2");
+        var errors = _rig.Errors.Count;
+
+        EnterOn(form.passLogin);
+        _rig.Pump(() => Answered, "the login answer");
+        Assert.Single(_rig.Services.Gateway.Requests, r => r.Path == StandInGateway.LoginPath);
+        Assert.Contains(_rig.Lines, l => l.StartsWith("response = {\"code\":1", StringComparison.Ordinal));
+        Assert.Empty(_rig.Errors.Skip(errors));
     }
 }
 

@@ -101,12 +101,23 @@ public sealed class StartRig : IDisposable, ILogSink
     }
 
     private readonly List<string> _all = [];
+    private readonly List<string> _errors = [];
+
+    /// <summary>The error-level lines of the test's own thread.</summary>
+    public IReadOnlyList<string> Errors
+    {
+        get { lock (_lines) return [.. _errors]; }
+    }
 
     public void Write(LogLevel level, string line)
     {
         lock (_all) _all.Add(line);
         if (Environment.CurrentManagedThreadId != _thread) return;
-        lock (_lines) _lines.Add(line);
+        lock (_lines)
+        {
+            _lines.Add(line);
+            if (level == LogLevel.Error) _errors.Add(line);
+        }
     }
 
     private void Shutdown()

@@ -16,25 +16,43 @@ public class ButtonExtenTests
         return (ui, button, UiFixture.CentreOf(rect));
     }
 
+    // Held for the given seconds on the engine's stepped clock, then released over the button. The repeats begin
+    // only after the 0.4 s hold and come every 0.1 s; the release clicks once, so an ordinary click counts once.
+    [Theory]
+    [InlineData(0.15, 1)] // an ordinary click
+    [InlineData(0.35, 1)] // still short of the hold
+    [InlineData(0.45, 2)] // the first repeat at 0.4 s
+    [InlineData(1.05, 8)] // a second's hold: repeats at 0.4 … 1.0 s, then the release
+    public void A_press_clicks_once_and_repeats_only_after_a_hold(double held, int clicks)
+    {
+        var (ui, button, at) = Scene();
+        using var _ = ui;
+        var counted = 0;
+        button.OnClick.AddListener(() => counted++);
+
+        ui.MoveTo(at);
+        ui.Press(at);
+        ui.Host.StepSeconds(held);
+        ui.Release(at);
+        ui.Host.StepSeconds(1);
+        Assert.Equal(clicks, counted); // nothing more after the release
+    }
+
     [Fact]
-    public void A_hold_of_035_s_repeats_three_times_and_the_release_over_the_button_clicks_once_more()
+    public void The_repeat_follows_the_buttons_click_rate_after_the_hold()
     {
         var (ui, button, at) = Scene();
         using var _ = ui;
         var clicks = 0;
+        button.clickRate = 0.25f;
         button.OnClick.AddListener(() => clicks++);
 
         ui.MoveTo(at);
         ui.Press(at);
-        ui.Host.StepSeconds(0.33);
+        ui.Host.StepSeconds(0.95); // repeats at 0.4 and 0.65 and 0.9 s
         Assert.Equal(3, clicks);
         ui.Release(at);
         Assert.Equal(4, clicks);
-        ui.Host.StepSeconds(1);
-        Assert.Equal(4, clicks); // the repeat ended with the release
-
-        ui.Click(at); // a tap shorter than the rate
-        Assert.Equal(5, clicks);
     }
 
     [Fact]
@@ -48,7 +66,7 @@ public class ButtonExtenTests
         ui.MoveTo(at);
         ui.Press(at);
         ui.MoveTo(UiFixture.Away);
-        ui.Host.StepSeconds(0.31);
+        ui.Host.StepSeconds(0.63);
         Assert.Equal(3, clicks); // still held: repeats go on outside
         ui.Release(UiFixture.Away);
         ui.Host.StepSeconds(1);
@@ -93,7 +111,7 @@ public class ButtonExtenTests
 
         button.Interactable = true;
         ui.Press(at);
-        ui.Host.StepSeconds(0.13);
+        ui.Host.StepSeconds(0.43);
         Assert.Equal(1, clicks);
         button.Interactable = false; // e.g. the number reached its bound
         ui.Host.StepSeconds(0.5);

@@ -61,7 +61,7 @@ public class SceneAndAssetHelperTests
         Assert.NotNull(host.Runtime.FindObject("MapManager"));
         host.Step();
         Assert.True(mover.Finished);
-        Assert.Equal(["ProgressScene: 0"], log.Lines(LogLevel.Error).Where(l => l.StartsWith("ProgressScene", StringComparison.Ordinal)));
+        Assert.Equal(["ProgressScene: 0"], log.Lines(LogLevel.Information).Where(l => l.StartsWith("ProgressScene", StringComparison.Ordinal)));
 
         mover.Move("Nowhere"); // not a scene: nothing loads, the routine ends
         host.Step();

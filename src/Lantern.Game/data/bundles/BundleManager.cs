@@ -110,8 +110,7 @@ public sealed class BundleManager : Component, IAssetBundleLookup
             _initDownloadCount++;
             // Past the first 16 an up-to-date bundle comes when first needed.
             if (_initDownloadCount > StartupBundleList.UpToDateCount) continue;
-            // An error-level line by design: each start-up bundle of an up-to-date launch is named in the error log.
-            Log.Error(name);
+            Log.Info(name);
             LoadAssetBundle(name, 0);
             return;
         }

@@ -100,8 +100,7 @@ public static class ApiUtils
             yield break;
         }
         var elapsed = Platform.Clock.UtcMilliseconds - started;
-        // An error-level line by design: the answer of every login attempt stands out in the log.
-        Log.Error("response = " + WithoutToken(op.Text) + " time: " + elapsed + "ms");
+        Log.Info("response = " + WithoutToken(op.Text) + " time: " + elapsed + "ms");
         callBackFunction(op.Text);
     }
 
@@ -177,7 +176,7 @@ public static class ApiUtils
             Log.Error(op.Error ?? "request failed");
             yield break;
         }
-        Log.Error("response " + WithoutToken(op.Text));
+        Log.Info("response " + WithoutToken(op.Text));
     }
 
     // ---- gateway addresses and the log ----

@@ -9,7 +9,7 @@ public static partial class SendMsgUtils
 {
     public static void GetListFriend()
     {
-        Log.Error("get friend list");
+        Log.Info("get friend list");
         SendMessage(10, 1);
     }
 

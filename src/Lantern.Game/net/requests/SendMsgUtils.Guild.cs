@@ -33,7 +33,7 @@ public static partial class SendMsgUtils
     /// <summary>Answers a guild invitation. <paramref name="idPlayer"/> travels nowhere: the payload has no member for it.</summary>
     public static void AcceptInviteJoinGuild(int guildId, long idPlayer, bool accept)
     {
-        Log.Error("accept guild invitation: " + guildId);
+        Log.Info("accept guild invitation: " + guildId);
         SendMessage(new MemberAcceptInviteJoinGuildPB { guildId = guildId, Accept = accept }, 8, 10);
     }
 
