@@ -66,7 +66,7 @@ public class SceneAndAssetHelperTests
         mover.Move("Nowhere"); // not a scene: nothing loads, the routine ends
         host.Step();
         Assert.Equal("GamePlay", host.Runtime.Scenes.Active.Name);
-        Assert.Single(log.Lines(LogLevel.Error), l => l.StartsWith("ProgressScene", StringComparison.Ordinal));
+        Assert.Single(log.Lines(LogLevel.Information), l => l.StartsWith("ProgressScene", StringComparison.Ordinal));
     }
 
     [Fact]
