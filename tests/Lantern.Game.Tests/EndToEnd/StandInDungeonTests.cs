@@ -81,6 +81,45 @@ public sealed class StandInDungeonTests : IDisposable
         Assert.Equal((TypeBattle.PHO_BAN_TO_DOI, "CHIẾN THẮNG", true), (overlay.typeBattle, overlay.txtTitle!.Text, overlay.bgSkeloTitle!.ActiveSelf));
     }
 
+    [Theory]
+    [InlineData("home")]
+    [InlineData("map")]
+    [InlineData("disconnect")]
+    [InlineData("login elsewhere")]
+    public void A_player_who_leaves_a_run_without_the_leave_request_can_start_the_next_one(string how)
+    {
+        _client.Send(11, 31);
+        Assert.Equal(StandInBattles.SoloMap, _client.ReadUntil<BattleBaseInfoPB>(CMDClient.INFO_BATTLE).dataMap!.mapId);
+        Assert.True(Lantern.Game.Tests.Net.Bounded.Until(() => _services.Game.Rooms.FindHero(_me)?.MapId == StandInBattles.SoloMap));
+        var player = _client;
+        RawClient? again = null;
+        switch (how)
+        {
+            case "home":
+                // The death popup's "Về thành" asks to join the first city.
+                _client.Send(2, 1);
+                Assert.Equal(StandInWorld.HomeMap, _client.ReadUntil<InfoMapToPlayerJoinPB>(CMDClient.INFOR_ROOM).dataMap!.mapId);
+                break;
+            case "map":
+                _client.Send(2, 6, new JoinRoomPB { idMap = StandInWorld.HomeMap });
+                Assert.Equal(StandInWorld.HomeMap, _client.ReadUntil<InfoMapToPlayerJoinPB>(CMDClient.INFOR_ROOM).dataMap!.mapId);
+                break;
+            case "disconnect":
+                _client.Dispose();
+                Assert.True(Lantern.Game.Tests.Net.Bounded.Until(() => _services.Game.Rooms.FindHero(_me) is null));
+                (again, _) = RawClient.Enter(_services, "phoban1");
+                player = again;
+                break;
+            case "login elsewhere":
+                (again, _) = RawClient.Enter(_services, "phoban1");
+                player = again;
+                break;
+        }
+        using var _a = again;
+        player.Send(11, 31);
+        Assert.Equal(StandInBattles.SoloMap, player.ReadUntil<BattleBaseInfoPB>(CMDClient.INFO_BATTLE).dataMap!.mapId);
+    }
+
     [Fact]
     public void The_start_is_refused_without_a_party_to_a_member_and_once_runs_and_tickets_are_spent()
     {

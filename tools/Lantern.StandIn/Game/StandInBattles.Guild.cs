@@ -98,6 +98,7 @@ public sealed partial class StandInBattles
         };
         room.otherPlayers.AddRange(heroes);
         _server.Rooms.PlaceInBattle(peer, hero, GuildWarMap);
+        lock (_lock) run.Arrived.Add(peer);
         peer.Push(CMDClient.INFO_BATTLE, room);
         if (fighting) peer.Push(CMDClient.START_BATTLE_BHDC, new TargetPB { idTarget = seconds });
         foreach (var other in others) other.Push(CMDClient.PLAYER_JOIN_ROOM, hero);

@@ -67,6 +67,10 @@ public sealed partial class StandInBattles
         public DateTime Started = DateTime.UtcNow;
         public DateTime NextBotHit = DateTime.UtcNow;
         public DateTime? HomeAt;
+        /// <summary>When the run's time is up and everyone still in it goes home; none for runs that keep their own time.</summary>
+        public DateTime? EndsAt;
+        /// <summary>The players seen on the run's map: one of them seen elsewhere has left the run.</summary>
+        public readonly HashSet<GamePeer> Arrived = [];
         public int Stage;
         // The solo dungeon's combo.
         public int Combo, Points;
@@ -111,6 +115,18 @@ public sealed partial class StandInBattles
 
     private void Step(Run run, DateTime now, List<Action> actions)
     {
+        Prune(run);
+        if (run.Players.Count == 0)
+        {
+            // Everyone went home, took a gate or a trip, or lost the connection: the run is over, and its owner told.
+            _runs.Remove(run);
+            foreach (var bot in run.Bots) _botMaps.TryRemove(bot.Id, out _);
+            var emptied = run.MapId;
+            if (run.Ended is { } over) actions.Add(over);
+            actions.Add(() => { foreach (var enemy in StandInEnemies.Of(emptied)) _server.Combat.RemoveEnemy(emptied, enemy.IdInMap); });
+            return;
+        }
+        if (run.HomeAt is null && run.EndsAt is { } end && now >= end) run.HomeAt = now;
         if (run.HomeAt is { } home && now >= home)
         {
             _runs.Remove(run);
@@ -149,7 +165,31 @@ public sealed partial class StandInBattles
         _server.Rooms.Enter(peer, hero, StandInWorld.HomeMap, from: from);
     }
 
-    private Run? RunOf(GamePeer peer) => _runs.FirstOrDefault(r => r.Players.Contains(peer));
+    private Run? RunOf(GamePeer peer)
+    {
+        foreach (var run in _runs) Prune(run);
+        return _runs.FirstOrDefault(r => r.Players.Contains(peer));
+    }
+
+    /// <summary>
+    /// Drops the players who have left a run without the leave request: a closed connection (a disconnection, a login
+    /// elsewhere), or one seen on the run's map that now stands on another (going home dead, a gate, a world-map
+    /// trip). A player not yet on the map is still on the way in. Called under the lock.
+    /// </summary>
+    private void Prune(Run run)
+    {
+        foreach (var peer in run.Players.ToArray())
+        {
+            var map = peer.IsClosed ? null : _server.Rooms.MapOf(peer);
+            if (map == run.MapId) run.Arrived.Add(peer);
+            else if (peer.IsClosed || (map is not null && run.Arrived.Contains(peer)))
+            {
+                run.Players.Remove(peer);
+                run.Arrived.Remove(peer);
+                _server.Rooms.Log($"hero of {peer.User} left the battle run of map {run.MapId} without the leave request");
+            }
+        }
+    }
 
     private static void Notice(GamePeer peer, int messageId) => peer.Push(CMDClient.SERVER_NOTICE, new MessagePB { messageId = messageId });
 
@@ -297,6 +337,7 @@ public sealed partial class StandInBattles
             _server.Combat.AddEnemy(map, enemy.ToMessage(enemy.MaxHp));
             run.Alive.Add(enemy.IdInMap);
         }
+        if (run.Kind != RunKind.GuildWar) run.EndsAt = run.Started.AddSeconds(seconds);
         lock (_lock) _runs.Add(run);
         foreach (var peer in run.Players)
         {
@@ -309,6 +350,7 @@ public sealed partial class StandInBattles
             room.otherPlayers.AddRange(heroes);
             room.enemyDatas.AddRange(list.Select(e => e.ToMessage(e.MaxHp)));
             _server.Rooms.PlaceInBattle(peer, hero, map);
+            lock (_lock) run.Arrived.Add(peer);
             peer.Push(CMDClient.INFO_BATTLE, room);
         }
     }
@@ -393,6 +435,7 @@ public sealed partial class StandInBattles
         {
             run.Stage = 2;
             run.MapId = ArenaMap;
+            run.Arrived.Clear();
             run.HomeAt = now.AddSeconds(ArenaSeconds);
             actions.Add(() =>
             {
