@@ -8,6 +8,7 @@ using Lantern.Game.Common;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Records;
+using Lantern.Game.Net;
 using Lantern.Game.Services;
 using Lantern.Game.Ui;
 using Network;
@@ -22,6 +23,13 @@ namespace Lantern.Game.Activities;
 public sealed class PanelVongQuay : ManualSingleton<PanelVongQuay>
 {
     public const int TicketKind = (int)ItemType.VE_QUAY_THUONG;
+
+    /// <summary>
+    /// Answers kept to run after the current spin. The spin button is dead while a spin runs, so a player's own
+    /// presses queue one answer at most; more come from a server repeating itself, and each costs a spin of several
+    /// seconds. The ones beyond are logged and not spun (the server has already put their prizes in the bag).
+    /// </summary>
+    public const int MaxPendingSpins = 5;
 
     public List<Image> listImageGift = [];
     /// <summary>The count text of each cell, in cell order.</summary>
@@ -112,7 +120,8 @@ public sealed class PanelVongQuay : ManualSingleton<PanelVongQuay>
         }
         if (running)
         {
-            _pending.Enqueue(target);
+            if (ServerValues.Fits(_pending.Count, MaxPendingSpins, CMDClient.RUN_VONG_QUAY, "prize cells waiting for a spin"))
+                _pending.Enqueue(target);
             return;
         }
         // The player asked for this spin: a hidden wheel comes up to show it.

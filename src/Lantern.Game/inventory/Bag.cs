@@ -38,6 +38,13 @@ public sealed class Bag
     /// </summary>
     public const int MAX_SLOTS = 600;
 
+    /// <summary>
+    /// The most unique items (equipment, gems, mount gear) the client keeps, whatever a bag message lists: a full
+    /// bag and a full box of <see cref="MAX_SLOTS"/> each, and as many again for what is worn (far fewer). Items past
+    /// it are logged and left out, so a listing of millions sizes no maps and no views.
+    /// </summary>
+    public const int MAX_ITEMS = 3 * MAX_SLOTS;
+
     public long playerId;
     /// <summary>Owned divine beasts by beast id.</summary>
     public Dictionary<long, ThanThu> listThanThu = [];
@@ -58,7 +65,7 @@ public sealed class Bag
     public Bag(BagPB pb, int messageId = CMDClient.BAG)
     {
         playerId = pb.playerId;
-        foreach (var item in pb.listItems) AddNewItem(item);
+        foreach (var item in pb.listItems) AddNewItem(item, messageId);
         foreach (var beast in pb.listThanThus) listThanThu[beast.Id] = new ThanThu(beast);
         var character = GameManager.Instance?.characterInfo;
         if (character is { activeThanThu: not 0 } && listThanThu.TryGetValue(character.activeThanThu, out var ridden))
@@ -127,16 +134,16 @@ public sealed class Bag
     // ---- unique items ----
 
     /// <summary>Adds a unique item by its type (82 equipment, 83 gem, 84 mount gear; other types are ignored). An id already held is replaced.</summary>
-    public void AddNewItem(ItemBasePB pb)
+    public void AddNewItem(ItemBasePB pb, int messageId = CMDClient.BAG)
     {
-        if (Build(pb) is { } item) Put(item);
+        if (HasRoomFor(pb.Id, messageId) && Build(pb) is { } item) Put(item);
     }
 
     /// <summary>Adds or replaces each listed unique item (other types are skipped), then redraws.</summary>
     public void UpdateBag(UpdateBagPB pb)
     {
         foreach (var entry in pb.listItems)
-            if (Build(entry) is { } item) Put(item);
+            if (HasRoomFor(entry.Id, CMDClient.UPDATE_BAG) && Build(entry) is { } item) Put(item);
         UpdateClientUI();
     }
 
@@ -376,6 +383,10 @@ public sealed class Bag
         _allItems.ContainsKey(id) || _equips.ContainsKey(id) || _ngocs.ContainsKey(id) || _equipThus.ContainsKey(id);
 
     /// <summary>Stores the item under its id in the all-items map and in exactly one typed map, as one object.</summary>
+    // An id already held is replaced in place; a new one needs room under the bound.
+    private bool HasRoomFor(long id, int messageId) =>
+        _allItems.ContainsKey(id) || ServerValues.Fits(_allItems.Count, MAX_ITEMS, messageId, "unique items");
+
     private void Put(ItemBase item)
     {
         RemoveItem(item.id);

@@ -468,7 +468,7 @@ public sealed class PanelTrade : Component, ITradePanel
         }
         if (result is not null && GameManager.Instance?.myBag is { } bag)
         {
-            foreach (var item in result.listItemBase1s) bag.AddNewItem(item);
+            foreach (var item in result.listItemBase1s) bag.AddNewItem(item, CMDClient.TRADE_SUCCESS);
             foreach (var item in result.listItemBase2s) bag.RemoveItem(item.Id);
             foreach (var (kind, count) in result.mapTieuThu1s) bag.SetNumberVatpham(kind, count);
             HUDController.Instance?.UpdateTextCoin();

@@ -126,6 +126,19 @@ public sealed class WheelTests : IDisposable
     }
 
     [Fact]
+    public void A_flood_of_answers_during_a_spin_queues_a_bounded_number_of_spins()
+    {
+        Spin(4, 2);
+        for (var i = 0; i < 10_000; i++) Spin(9, 1);
+
+        RunOut(limit: 600);
+
+        // The spin under way and the bounded queue behind it; the rest were logged and not spun.
+        Assert.False(_wheel.running);
+        Assert.Equal(1 + PanelVongQuay.MaxPendingSpins, _rig.Popup.Shown.Count);
+    }
+
+    [Fact]
     public void The_last_ticket_leaves_the_button_dead_and_the_bag_without_tickets()
     {
         Spin(4, 0);

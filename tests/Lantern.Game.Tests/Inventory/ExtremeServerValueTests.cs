@@ -54,7 +54,7 @@ public sealed class ExtremeServerValueTests : IDisposable
         _rig.Dispose();
     }
 
-    public enum Screen { Bag, BagItems, Storage, Trade, Equipment, Mount, Market, OtherPlayer }
+    public enum Screen { Bag, BagItems, Held, Storage, Trade, Equipment, Mount, Market, OtherPlayer }
 
     /// <summary>What the player sees of a screen: its slots (or rows) and whether it is shown.</summary>
     public sealed record Shown(bool Open, int Slots);
@@ -73,6 +73,10 @@ public sealed class ExtremeServerValueTests : IDisposable
         { "box capacity below zero", [(CMDClient.MAX_RUONG_DO, new ValueIntPB { Value = -1 })], Screen.Storage, 0 },
         { "trade over a bag of the 32-bit maximum", [(CMDClient.MAX_TUI_DO, new ValueIntPB { Value = int.MaxValue }), (CMDClient.ACCEPT_TRADE, new TargetPB { idTarget = Partner })], Screen.Trade, Bag.MAX_SLOTS },
         { "login with the 32-bit maximum bag", [(CMDClient.LOGIN_SUCCESS, Login(BagMessage(int.MaxValue, int.MaxValue)))], Screen.Bag, Bag.MAX_SLOTS },
+        // Unique items past what a bag, a box and the worn slots hold: the rest are left out.
+        { "bag message listing more pieces than fit", [(CMDClient.BAG, BagMessage(int.MaxValue, int.MaxValue, Pieces(Bag.MAX_ITEMS + 500)))], Screen.Held, Bag.MAX_ITEMS },
+        { "bag updates listing more pieces than fit", [(CMDClient.BAG, BagMessage(40, 20)), (CMDClient.UPDATE_BAG, Update(Pieces(Bag.MAX_ITEMS + 500)))], Screen.Held, Bag.MAX_ITEMS },
+        { "login listing more pieces than fit", [(CMDClient.LOGIN_SUCCESS, Login(BagMessage(40, 20, Pieces(Bag.MAX_ITEMS + 500))))], Screen.Held, Bag.MAX_ITEMS },
         // Stacks: one kind at the 64-bit maximum fills the grid, never more.
         { "a resource count at the 64-bit maximum", [(CMDClient.BAG, BagMessage(30, 20)), (CMDClient.UPDATE_RESOURCE, Counts((11, long.MaxValue), (NoRow, long.MaxValue)))], Screen.Bag, 30 },
         // Levels, stars, qualities and rows of unique items: each piece shows, or a piece whose row is missing is left out.
@@ -118,6 +122,10 @@ public sealed class ExtremeServerValueTests : IDisposable
     {
         Id = id, infoId = infoId, Type = type, State = (int)state, Level = value, Star = value, Quality = value, timeCreate = value,
     };
+
+    /// <summary><paramref name="count"/> bag pieces of one row, ids from 1.</summary>
+    private static ItemBasePB[] Pieces(int count) =>
+        [.. Enumerable.Range(1, count).Select(id => Piece(id, SampleWorld.EquipId(1, 1), ItemState.TUI_DO, 1))];
 
     /// <summary>The ten worn pieces of hero 1, one a slot, with <paramref name="value"/> as level, star and quality.</summary>
     private static ItemBasePB[] Worn(int value) =>
@@ -231,6 +239,12 @@ public sealed class ExtremeServerValueTests : IDisposable
                     Step();
                 }
                 return new(tab is { Object.ActiveInHierarchy: true }, cells.Count);
+            }
+            case Screen.Held:
+            {
+                _rig.Press(KeyBoardInputControl.KeyHanhTrang);
+                var tab = Window()?.popupHanhTrang;
+                return new(tab is { Object.ActiveInHierarchy: true }, _rig.Game.myBag.listAllItem.Count);
             }
             case Screen.Storage:
             {
