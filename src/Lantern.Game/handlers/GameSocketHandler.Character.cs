@@ -82,7 +82,7 @@ public partial class GameSocketHandler
     public void SetFlagId(object? message)
     {
         if (message is not SetFlagIdPB pb || GameManager.Instance is not { } state) return;
-        state.ApplyRoomMessage(() =>
+        state.ApplyRoomMessage(CMDClient.SET_FLAG_ID, pb.idPlayer, () =>
         {
             if (state.mapManager?.GetPlayer(pb.idPlayer) is not { } hero) return;
             hero.setupflag(pb.flagId);

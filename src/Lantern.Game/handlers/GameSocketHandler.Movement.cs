@@ -1,6 +1,7 @@
 using DataResponePB;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Heroes;
+using Lantern.Game.Net;
 
 namespace Lantern.Game.Handlers;
 
@@ -12,7 +13,7 @@ public partial class GameSocketHandler
     public void PlayerMove(object? message)
     {
         if (message is not UpdateMovePB pb || GameManager.Instance is not { } game) return;
-        game.ApplyRoomMessage(() =>
+        game.ApplyRoomMessage(CMDClient.MOVE_STATE, pb.idPlayer, () =>
         {
             if (game.mapManager is { } map) RoomHeroMoves.UpdateInforStateMove(map, pb.idPlayer, pb.State);
         });
@@ -22,7 +23,7 @@ public partial class GameSocketHandler
     public void PlayerUpdatePosition(object? message)
     {
         if (message is not UpdatePosPB pb || GameManager.Instance is not { } game) return;
-        game.ApplyRoomMessage(() =>
+        game.ApplyRoomMessage(CMDClient.UPDATE_POSTION, pb.idPlayer, () =>
         {
             if (game.mapManager is { } map) RoomHeroMoves.UpdateInforPosition(map, pb.idPlayer, pb.Cx, pb.Cy, pb.Right);
         });
@@ -32,7 +33,7 @@ public partial class GameSocketHandler
     public void SetStaticPosition(object? message)
     {
         if (message is not UpdatePosPB pb || GameManager.Instance is not { } game) return;
-        game.ApplyRoomMessage(() =>
+        game.ApplyRoomMessage(CMDClient.SET_STATIC_POSTION, pb.idPlayer, () =>
         {
             if (game.mapManager is { } map) RoomHeroMoves.SetStaticPosition(map, pb.idPlayer, pb.Cx, pb.Cy, pb.Right);
         });

@@ -58,7 +58,7 @@ public partial class GameSocketHandler
     {
         if (message is not OtherCharacterPB pb || GameManager.Instance is not { } game) return;
         var character = new MainCharacterData(pb);
-        game.ApplyRoomMessage(() =>
+        game.ApplyRoomMessage(CMDClient.PLAYER_JOIN_ROOM, character.id, () =>
         {
             if (game.GetCurrentMap() is null) Lantern.Engine.Diagnostics.Log.Error("a player joined while no map exists");
             else game.OtherPlayerJoinMap(character);
@@ -70,7 +70,7 @@ public partial class GameSocketHandler
     {
         if (message is not RemovePlayerInMapPB pb || GameManager.Instance is not { } game) return;
         var id = pb.idPlayer;
-        game.ApplyRoomMessage(() =>
+        game.ApplyRoomMessage(CMDClient.PLAYER_QUIT_ROOM, id, () =>
         {
             if (game.GetCurrentMap() is MapManager map) map.PlayerQuitRoom(id);
             else Lantern.Engine.Diagnostics.Log.Error("a player left while no map exists");

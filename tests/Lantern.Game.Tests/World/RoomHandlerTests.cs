@@ -241,4 +241,23 @@ public sealed class RoomHandlerTests : IDisposable
         // Joins one at a time stop at the bound too (one place more: the room's bound leaves out the own hero).
         Assert.Equal(RoomLists.MaxPlayers + 1, _rig.Map!.listPlayer.Count);
     }
+
+    [Fact]
+    public void Room_messages_held_during_a_load_keep_the_newest_of_each_and_a_flood_stays_bounded()
+    {
+        _rig.Game.characterInfo.id = 77;
+        Handlers.InfoRoom(Room(50));
+        Assert.True(_rig.Game.IsLoadingMap);
+        Handlers.PlayerJoinRoom(new OtherCharacterPB { Id = 78, Name = "ban" });
+        for (var i = 0; i < 10_000; i++) Handlers.PlayerMove(new UpdateMovePB { idPlayer = 78, State = i % 4 });
+        // The join and the newest move of the hero.
+        Assert.Equal(2, _rig.Game.HeldRoomMessages);
+
+        for (var i = 0; i < 100_000; i++) Handlers.RemoveItemInMap(new TargetPB { idTarget = i });
+        Assert.Equal(GameManager.MaxHeldRoomMessages, _rig.Game.HeldRoomMessages);
+
+        _rig.StepUntilIn(50);
+        Assert.Equal(0, _rig.Game.HeldRoomMessages);
+        Assert.Contains(78L, _rig.Map!.listPlayer.Keys);
+    }
 }

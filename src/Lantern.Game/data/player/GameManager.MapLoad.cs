@@ -7,6 +7,7 @@ using Lantern.Engine.Routines;
 using Lantern.Engine.Scenes;
 using Lantern.Game.Data.Pools;
 using Lantern.Game.Data.Shared;
+using Lantern.Game.Net;
 using Lantern.Game.Services;
 using Lantern.Game.World;
 
@@ -57,9 +58,21 @@ public sealed partial class GameManager
     private bool _mapLoadStarted;
     private Action? _mapLoadCompletion;
     private SceneObject? _mapLoadMade;
+    /// <summary>
+    /// The most room messages held while a map loads. A later message of the same kind about the same hero or item
+    /// replaces the held one, so a room holds a few kinds of change for each of its players and drops at most; more
+    /// come from a server repeating itself and are logged and not applied.
+    /// </summary>
+    public const int MaxHeldRoomMessages = 4 * (RoomLists.MaxPlayers + RoomLists.MaxDrops);
+
     private bool _holdRoomMessages;
-    private readonly List<Action> _heldRoomMessages = [];
+    // In arrival order, and by (message, hero or item) for those that supersede.
+    private readonly LinkedList<Action> _heldRoomMessages = new();
+    private readonly Dictionary<(int MessageId, long Subject), LinkedListNode<Action>> _heldBySubject = [];
     private readonly HashSet<string> _failedBundles = new(StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>Room messages held for the room a load is making.</summary>
+    public int HeldRoomMessages => _heldRoomMessages.Count;
 
     /// <summary>A map load is running: room messages are held.</summary>
     public bool IsLoadingMap => _holdRoomMessages;
@@ -84,7 +97,7 @@ public sealed partial class GameManager
         Hud()?.CloseAllPanel();
         StopMapLoad();
         // Messages held for an earlier room are stale: the new room message lists the room as it is now.
-        _heldRoomMessages.Clear();
+        DropHeldRoomMessages();
         _holdRoomMessages = true;
         _mapLoadCompletion = completion;
         StartMapLoad(WaitCacheMap(room));
@@ -92,12 +105,27 @@ public sealed partial class GameManager
 
     /// <summary>
     /// Runs a message that changes the current room (a player joins or leaves, moves): at once, or, while a map
-    /// loads, after the new room has been set up.
+    /// loads, after the new room has been set up. A message that sets the state of one <paramref name="subject"/>
+    /// (a hero's move, an item's removal) replaces a held one of the same message about the same subject: the
+    /// newest says all the older one did. Messages without a subject (drops) are each kept.
     /// </summary>
-    public void ApplyRoomMessage(Action apply)
+    public void ApplyRoomMessage(int messageId, long? subject, Action apply)
     {
-        if (_holdRoomMessages) _heldRoomMessages.Add(apply);
-        else apply();
+        if (!_holdRoomMessages)
+        {
+            apply();
+            return;
+        }
+        if (subject is { } held && _heldBySubject.Remove((messageId, held), out var older)) _heldRoomMessages.Remove(older);
+        if (!ServerValues.Fits(_heldRoomMessages.Count, MaxHeldRoomMessages, messageId, "room messages held during a map load")) return;
+        var node = _heldRoomMessages.AddLast(apply);
+        if (subject is { } key) _heldBySubject[(messageId, key)] = node;
+    }
+
+    private void DropHeldRoomMessages()
+    {
+        _heldRoomMessages.Clear();
+        _heldBySubject.Clear();
     }
 
     /// <summary>The offline first mission on map 1000: no curtain, no held actions, the game scene loaded anew.</summary>
@@ -332,7 +360,7 @@ public sealed partial class GameManager
         catch (Exception e) { Log.Error("setting up the room failed: " + e); }
         _holdRoomMessages = false;
         var held = _heldRoomMessages.ToArray();
-        _heldRoomMessages.Clear();
+        DropHeldRoomMessages();
         foreach (var apply in held)
         {
             try { apply(); }
@@ -346,7 +374,7 @@ public sealed partial class GameManager
         _mapLoad = null;
         _mapLoadStarted = false;
         _mapLoadCompletion = null;
-        _heldRoomMessages.Clear();
+        DropHeldRoomMessages();
         _holdRoomMessages = false;
         RemoveSceneHook();
         UnwatchBundles();
