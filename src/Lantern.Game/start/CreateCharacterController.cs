@@ -14,16 +14,14 @@ namespace Lantern.Game.Start;
 
 /// <summary>
 /// Character creation: one of the five heroes and a name, sent as the creation request. Both buttons stay locked
-/// until the server refuses (message 11) or logs the player in (message 1); a server that answers neither within
-/// 10 s gives them back with a notice, so the screen never freezes.
+/// until the server refuses (message 11) or logs the player in (message 1); a server that answers neither is left
+/// by the start menu's bound on the answers of getting in, which closes the connection and offers to log in again.
 /// </summary>
 public sealed class CreateCharacterController : Component, ICreateCharacter
 {
     public enum SelectCharacter { TonNgoKhong = 0, TruBatGioi = 1, SaTang = 2, Natra = 3, HongHaiNhi = 4 }
 
     public const string BadName = StringManager.FailCreateChar;
-    public const string NoAnswer = "Máy chủ không phản hồi, vui lòng thử lại.";
-    public const float AnswerBound = 10f;
 
     public SelectCharacter select;
     public List<SceneObject> _listObj = [];
@@ -34,9 +32,6 @@ public sealed class CreateCharacterController : Component, ICreateCharacter
     public int lenghtMax = 10;
     public List<LuaChonNhanVat> _selectNhanVat = [];
     public VerticalLayoutGroup? _verticalLayoutGroup;
-
-    private Routine? _waitAnswer;
-    private static readonly SecondsWait AnswerWait = new(AnswerBound);
 
     public List<LuaChonNhanVat> SelectNhanVat => _selectNhanVat;
 
@@ -67,19 +62,10 @@ public sealed class CreateCharacterController : Component, ICreateCharacter
         if (CodeUltimate.CheckValidString(name, lenghtMin, lenghtMax))
         {
             SendMsgUtils.CreateCharacter(name, (int)select + 1);
-            _waitAnswer?.Stop();
-            _waitAnswer = StartRoutine(WaitForAnswer());
+            StartMenuController.Instance?.AwaitCreation();
             return;
         }
         MyPopupHandler.gI().startWithClose(BadName);
-        Clean();
-    }
-
-    private IEnumerator WaitForAnswer()
-    {
-        yield return AnswerWait;
-        _waitAnswer = null;
-        MyPopupHandler.gI().startWithClose(NoAnswer);
         Clean();
     }
 
@@ -93,8 +79,7 @@ public sealed class CreateCharacterController : Component, ICreateCharacter
     /// <summary>The server refused the creation: its text (markup) in the closable popup, the buttons back, the name kept.</summary>
     public void RegisterFail(string text)
     {
-        _waitAnswer?.Stop();
-        _waitAnswer = null;
+        StartMenuController.Instance?.CreationRefused();
         MyPopupHandler.gI().startWithClose(text);
         Clean();
     }

@@ -40,11 +40,23 @@ public sealed class StartMenuController : ManualSingleton<StartMenuController>, 
     public const float ContinueLock = 2f;
 
     /// <summary>
-    /// Seconds of engine time (unscaled) the socket login waits for the server's answer. Past it the connection is
-    /// closed and the player told: a server that accepts the connection and never answers must not hold the menu.
+    /// Seconds of engine time (unscaled) each step of getting in waits for the server's answer: the socket login, a
+    /// character's creation and the first map join. Past it the connection is closed and the player told: a server
+    /// that accepts the connection and never answers must not hold the menu.
     /// </summary>
     public const float LoginAnswerSeconds = 15f;
     public const string LoginNoAnswer = "Máy chủ không phản hồi khi đăng nhập." + LoginServer.RetryButtonHint;
+    public const string CreationNoAnswer = "Máy chủ không phản hồi khi tạo nhân vật." + LoginServer.RetryButtonHint;
+    public const string MapJoinNoAnswer = "Máy chủ không phản hồi khi vào bản đồ." + LoginServer.RetryButtonHint;
+
+    /// <summary>A request of getting in whose answer is awaited; <paramref name="Settled"/>, when set, tells its answer came.</summary>
+    private sealed record Awaited(string Request, string Notice, Func<bool>? Settled = null);
+
+    private static readonly Awaited SocketLogin = new("the socket login", LoginNoAnswer);
+    private static readonly Awaited Creation = new("the character's creation", CreationNoAnswer);
+    // The join's answer is the room it makes: its map load starts (and takes the player to the game scene).
+    private static readonly Awaited MapJoin = new("the map join", MapJoinNoAnswer,
+        () => GameManager.Instance is { } state && (state.MapLoadRuns || state.GetCurrentMap() is not null));
 
     public IntroGame? introGame;
     public Login? panelLogin;
@@ -73,9 +85,9 @@ public sealed class StartMenuController : ManualSingleton<StartMenuController>, 
     // connect-callback thread.
     private volatile string _connectToken = "";
     private Routine? _delayButton;
-    // From the socket login's send to its answer. A connection whose login is unanswered is never asked again: the
-    // next join opens a fresh one. Main thread.
-    private bool _loginUnanswered;
+    // From a request's send to its answer (the socket login, a creation, the map join). A connection with a request
+    // unanswered is never asked again: the next join opens a fresh one. Main thread.
+    private Awaited? _awaited;
     private Routine? _loginWatch;
     private static readonly SecondsWait LockWait = new(ContinueLock);
 
@@ -295,7 +307,8 @@ public sealed class StartMenuController : ManualSingleton<StartMenuController>, 
     /// <summary>The server answered the login: the continue button is free and the answer's wait ends.</summary>
     public void ActiceButtonJoinGame()
     {
-        EndLoginWait();
+        // The map join that a login answer sends waits for its room, not for this.
+        if (_awaited?.Settled is null) EndLoginWait();
         if (btnJoinGame is not null) btnJoinGame.Interactable = true;
         waitTiepTuc = false;
     }
@@ -309,21 +322,20 @@ public sealed class StartMenuController : ManualSingleton<StartMenuController>, 
         var token = LoginServer.Instance?.loginResponse.token ?? "";
         _connectToken = token;
         var socket = SocketManager.Instance;
-        if (socket.IsConnceted && _loginUnanswered)
+        if (socket.IsConnceted && _awaited is { } unanswered)
         {
-            Log.Warning("start menu: the server has not answered this connection's login; logging in on a new one");
+            Log.Warning($"start menu: the server has not answered {unanswered.Request} on this connection; logging in on a new one");
             socket.Close();
         }
         EndLoginWait();
         if (socket.IsConnceted)
         {
-            _loginUnanswered = true;
             SendMsgUtils.Validate(token);
-            StartLoginWatch();
+            AwaitAnswer(SocketLogin);
         }
         else if (NetworkController.instance is { } network)
         {
-            _loginUnanswered = true;
+            _awaited = SocketLogin;
             network.Connect();
         }
         else Log.Warning("start menu: no network controller to connect to the game server");
@@ -348,36 +360,60 @@ public sealed class StartMenuController : ManualSingleton<StartMenuController>, 
 
     private void StartLoginWatch()
     {
-        if (!_loginUnanswered) return;
+        if (_awaited is { } awaited) AwaitAnswer(awaited);
+    }
+
+    /// <summary>The creation request has gone out on this connection: its answer (a login, or a refusal) is awaited.</summary>
+    public void AwaitCreation() => AwaitAnswer(Creation);
+
+    /// <summary>The creation was refused: that is its answer.</summary>
+    public void CreationRefused()
+    {
+        if (_awaited == Creation) EndLoginWait();
+    }
+
+    private void AwaitAnswer(Awaited request)
+    {
+        _awaited = request;
         StopRoutine(_loginWatch);
-        _loginWatch = StartRoutine(WatchLoginAnswer());
+        _loginWatch = StartRoutine(WatchAnswer(request));
     }
 
     /// <summary>
-    /// Waits for the login's answer while the connection lives (a connect that replaces it counts as alive). No
+    /// Waits for a request's answer while the connection lives (a connect that replaces it counts as alive). No
     /// answer in time, or the connection gone first: the connection is closed, the button freed and the player told,
-    /// with a retry on the notice's button.
+    /// with a login again on the notice's button.
     /// </summary>
-    private IEnumerator WatchLoginAnswer()
+    private IEnumerator WatchAnswer(Awaited request)
     {
         var socket = SocketManager.Instance;
         var deadline = Time.UnscaledTime + LoginAnswerSeconds;
-        while (_loginUnanswered && Time.UnscaledTime < deadline && (socket.IsConnceted || socket.NetState == NetConnectionState.CONNECTING))
+        bool Settled() => _awaited != request || request.Settled?.Invoke() == true;
+        while (!Settled() && Time.UnscaledTime < deadline && (socket.IsConnceted || socket.NetState == NetConnectionState.CONNECTING))
             yield return null;
         _loginWatch = null;
-        if (!_loginUnanswered) yield break;
+        if (Settled())
+        {
+            if (_awaited == request) _awaited = null;
+            yield break;
+        }
         Log.Warning(socket.IsConnceted
-            ? $"start menu: no answer to the socket login within {LoginAnswerSeconds} s; closing the connection"
-            : "start menu: the connection ended before the socket login was answered");
-        _loginUnanswered = false;
+            ? $"start menu: no answer to {request.Request} within {LoginAnswerSeconds} s; closing the connection"
+            : $"start menu: the connection ended before {request.Request} was answered");
+        _awaited = null;
         socket.Close();
         ActiceButtonJoinGame();
-        Runtime.Services.Get<INoticeHub>()?.ShowLoiThaoTac(LoginNoAnswer, JoinLogin);
+        if (request == Creation)
+        {
+            panelCreateCharacter?.Clean();
+            BackToMain();
+        }
+        Runtime.Services.Get<INoticeHub>()?.ShowLoiThaoTac(request.Notice, JoinLogin);
     }
 
     private void EndLoginWait()
     {
-        _loginUnanswered = false;
+        _awaited = null;
         StopRoutine(_loginWatch);
         _loginWatch = null;
     }
@@ -407,6 +443,7 @@ public sealed class StartMenuController : ManualSingleton<StartMenuController>, 
         state.ShowNoticeLogin();
         state.SetThongBao(info);
         state.SendJoinRoomByIndex(-1);
+        AwaitAnswer(MapJoin);
     }
 
     public void LoginSuccessNotChar() => ActiveCreateCharacterPanel();

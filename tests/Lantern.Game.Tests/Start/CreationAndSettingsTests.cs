@@ -14,7 +14,7 @@ using Network;
 
 namespace Lantern.Game.Tests.Start;
 
-/// <summary>Character creation's bound and bad answers, the hero wheel, the settings switches, clearing the data and the moving background.</summary>
+/// <summary>The hero wheel of character creation, the settings switches, clearing the data and the moving background.</summary>
 [Collection(ConfigStateCollection.Name)]
 public sealed class CreationAndSettingsTests : IDisposable
 {
@@ -27,37 +27,6 @@ public sealed class CreationAndSettingsTests : IDisposable
         _rig.Menu.ActiveCreateCharacterPanel();
         _rig.Frames(2);
         return _rig.Menu.panelCreateCharacter!;
-    }
-
-    [Fact]
-    public void A_create_the_server_never_answers_frees_both_buttons_after_ten_seconds_and_odd_answers_are_shown_as_typed()
-    {
-        _rig.Launch();
-        var create = OpenCreation();
-        create.inputName!.Text = "abcde";
-        create.createBtn!.Press();
-        Assert.False(create.createBtn.Interactable || create.back!.Interactable);
-        _rig.Host.StepSeconds(9.9);
-        Assert.False(create.createBtn.Interactable);
-        _rig.Host.StepSeconds(0.2);
-        Assert.Equal(CreateCharacterController.NoAnswer, StartRig.Popup());
-        Assert.True(create.createBtn.Interactable && create.back!.Interactable);
-        StartRig.ClosePopup();
-
-        // A refusal of 10,000 characters holding markup: cut to a notice's length, shown as typed, buttons back; other
-        // codes change nothing.
-        var text = "<color=red>" + new string('x', 10_000);
-        create.createBtn.Press();
-        GameSocketHandler.Instance.CreateCharacter(new CreateCharacterResponePB { Code = ERROR_CODE.FAIL_CREATE_CHARACTER, Message = text });
-        Assert.Equal(Label.Escape(text[..ServerValues.MAX_NOTICE_LENGTH]), StartRig.Popup());
-        Assert.True(create.createBtn.Interactable);
-        StartRig.ClosePopup();
-        create.createBtn.Press();
-        GameSocketHandler.Instance.CreateCharacter(new CreateCharacterResponePB { Code = ERROR_CODE.SUCCESS, Message = "x" });
-        Assert.Null(StartRig.Popup());
-        Assert.False(create.createBtn.Interactable);
-        _rig.Host.StepSeconds(10.1);
-        Assert.True(create.createBtn.Interactable);
     }
 
     [Fact]

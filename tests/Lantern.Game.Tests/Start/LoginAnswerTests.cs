@@ -1,3 +1,5 @@
+using DataResponePB;
+using Lantern.Engine.UI;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Handlers;
 using Lantern.Game.Net;
@@ -108,6 +110,81 @@ public sealed class LoginAnswerTests : IDisposable
         Assert.Equal(3, Game.Peers.Count);
         Assert.True(SocketManager.Instance.IsConnceted);
         Assert.Null(Dialog());
+    }
+
+    [Fact]
+    public void A_creation_the_server_never_answers_is_left_after_the_bound_and_a_refusal_is_its_answer()
+    {
+        _rig.Launch();
+        var menu = _rig.Menu;
+        var answers = Game.UserForToken;
+        LogInWithTheForm();
+        Settle(() => StartRig.Shown(menu.panelCreateCharacter), "character creation");
+        var create = menu.panelCreateCharacter!;
+        Game.UserForToken = null;
+        create.inputName!.Text = "abcde";
+        _rig.Frames(2);
+        create.createBtn!.Press();
+        Assert.NotNull(Game.Peers[0].WaitForRequest(r => (r.Group, r.Type) == (1, 5), StartRig.Bound));
+
+        _rig.Host.StepSeconds(StartMenuController.LoginAnswerSeconds - 0.5);
+        Assert.Null(Dialog());
+        Assert.False(create.createBtn.Interactable || create.back!.Interactable);
+        _rig.Host.StepSeconds(0.6);
+        Assert.Equal(StartMenuController.CreationNoAnswer, Dialog());
+        Assert.False(SocketManager.Instance.IsConnceted);
+        Assert.True(Bounded.Until(() => Game.Peers[0].IsClosed), "the connection that never answered stays open");
+        Assert.False(StartRig.Shown(menu.panelCreateCharacter));
+
+        // Logging in again from the notice opens a new connection and comes back to creation, its buttons usable.
+        Game.UserForToken = answers;
+        PopupThongBao.Instance!._showLoiThaoTac!._btnYesLoiThaoTac!.Press();
+        Settle(() => StartRig.Shown(menu.panelCreateCharacter), "character creation on a new connection");
+        Assert.Equal(2, Game.Peers.Count);
+        Assert.True(create.createBtn.Interactable && create.back!.Interactable);
+
+        // A refusal of 10,000 characters holding markup is the answer: cut, shown as typed, buttons back, no time-out.
+        Game.UserForToken = null;
+        create.createBtn.Press();
+        Assert.NotNull(Game.Peers[1].WaitForRequest(r => (r.Group, r.Type) == (1, 5), StartRig.Bound));
+        var text = "<color=red>" + new string('x', 10_000);
+        Game.Peers[1].Push(CMDClient.CREATE_CHAR_SUCCESS, new CreateCharacterResponePB { Code = ERROR_CODE.FAIL_CREATE_CHARACTER, Message = text });
+        Settle(() => StartRig.Popup() is not null, "the refusal");
+        Assert.Equal(Label.Escape(text[..ServerValues.MAX_NOTICE_LENGTH]), StartRig.Popup());
+        Assert.True(create.createBtn.Interactable && create.back!.Interactable);
+        _rig.Host.StepSeconds(StartMenuController.LoginAnswerSeconds + 1);
+        Assert.Null(Dialog());
+        Assert.True(SocketManager.Instance.IsConnceted);
+    }
+
+    [Fact]
+    public void A_map_join_the_server_never_answers_is_left_after_the_bound_and_logging_in_again_gets_in()
+    {
+        Assert.NotNull(Game.Characters.Create(User, "Chodoi01", 1).Character);
+        var answers = Game.UserForToken!;
+        // The login is answered; what follows it (the map join) is not.
+        Game.UserForToken = token =>
+        {
+            Game.UserForToken = null;
+            return answers(token);
+        };
+        _rig.Launch();
+        LogInWithTheForm();
+        Settle(() => Game.Peers.Count > 0 && Game.Peers[0].Requests.Any(r => (r.Group, r.Type) == (2, 3)), "the map join sent");
+        _rig.Host.Step(0);
+
+        _rig.Host.StepSeconds(StartMenuController.LoginAnswerSeconds - 0.5);
+        Assert.Null(Dialog());
+        Assert.True(SocketManager.Instance.IsConnceted);
+        _rig.Host.StepSeconds(0.6);
+        Assert.Equal(StartMenuController.MapJoinNoAnswer, Dialog());
+        Assert.False(SocketManager.Instance.IsConnceted);
+        Assert.True(Bounded.Until(() => Game.Peers[0].IsClosed), "the connection that never answered stays open");
+
+        Game.UserForToken = answers;
+        PopupThongBao.Instance!._showLoiThaoTac!._btnYesLoiThaoTac!.Press();
+        _rig.Pump(() => GameManager.Instance?.GetCurrentMap() is { mapData.id: 1 } && !GameManager.Instance.MapLoadRuns, "the home city");
+        Assert.Equal(2, Game.Peers.Count);
     }
 
     [Fact]
