@@ -121,7 +121,7 @@ public partial class GameSocketHandler
         if (body.homThu >= 0) state.myBag.SetNumberVatpham(ItemType.TRUNG_LINH_THU, body.homThu);
         else Warning($"hatch: an egg count of {body.homThu} ignored");
         Runtime.Services.Get<IHud>()?.ReloadHanhTrang();
-        AddBeast(state.myBag, beast, "hatch");
+        AddBeast(state.myBag, beast, "hatch", CMDClient.USE_HOM_THU);
         if (beast.thanThuInfo is not { } row) return;
         // Without the result panel the companion names the new beast.
         if (MountResults() is { } results) results.RunPanelOpenThu(row.star);
@@ -135,14 +135,15 @@ public partial class GameSocketHandler
     {
         if (message is not OpenThanThuSuccessPB { Thanthu: { } pb } || GameManager.Instance is not { } state) return;
         var beast = new ThanThu(pb);
-        AddBeast(state.myBag, beast, "gift");
+        AddBeast(state.myBag, beast, "gift", CMDClient.NEW_THAN_THU);
         state.ThoNgocChat(NewBeastLine + (beast.thanThuInfo?.name ?? ""));
     }
 
     // An id the bag holds already is replaced by the server's record (a second add would fail half-way).
-    private void AddBeast(Bag bag, ThanThu beast, string what)
+    private void AddBeast(Bag bag, ThanThu beast, string what, int messageId)
     {
         if (bag.listThanThu.ContainsKey(beast.id)) Warning($"{what}: beast {beast.id} was in the bag already; its record is replaced");
+        else if (!bag.HasRoomForBeast(beast.id, messageId)) return;
         bag.listThanThu[beast.id] = beast;
     }
 

@@ -45,6 +45,12 @@ public sealed class Bag
     /// </summary>
     public const int MAX_ITEMS = 3 * MAX_SLOTS;
 
+    /// <summary>
+    /// The most divine beasts the client keeps, whatever a bag message lists: each comes out of an item of the bag,
+    /// so a full bag's worth; the mount window lists one row each. Beasts past it are logged and left out.
+    /// </summary>
+    public const int MAX_BEASTS = MAX_SLOTS;
+
     public long playerId;
     /// <summary>Owned divine beasts by beast id.</summary>
     public Dictionary<long, ThanThu> listThanThu = [];
@@ -66,7 +72,8 @@ public sealed class Bag
     {
         playerId = pb.playerId;
         foreach (var item in pb.listItems) AddNewItem(item, messageId);
-        foreach (var beast in pb.listThanThus) listThanThu[beast.Id] = new ThanThu(beast);
+        foreach (var beast in pb.listThanThus)
+            if (HasRoomForBeast(beast.Id, messageId)) listThanThu[beast.Id] = new ThanThu(beast);
         var character = GameManager.Instance?.characterInfo;
         if (character is { activeThanThu: not 0 } && listThanThu.TryGetValue(character.activeThanThu, out var ridden))
             character.idThanThu = ridden.idThanThu;
@@ -383,6 +390,10 @@ public sealed class Bag
         _allItems.ContainsKey(id) || _equips.ContainsKey(id) || _ngocs.ContainsKey(id) || _equipThus.ContainsKey(id);
 
     /// <summary>Stores the item under its id in the all-items map and in exactly one typed map, as one object.</summary>
+    /// <summary>Whether beast <paramref name="id"/> may be kept: it is held already, or there is room under <see cref="MAX_BEASTS"/>.</summary>
+    public bool HasRoomForBeast(long id, int messageId) =>
+        listThanThu.ContainsKey(id) || ServerValues.Fits(listThanThu.Count, MAX_BEASTS, messageId, "beasts");
+
     // An id already held is replaced in place; a new one needs room under the bound.
     private bool HasRoomFor(long id, int messageId) =>
         _allItems.ContainsKey(id) || ServerValues.Fits(_allItems.Count, MAX_ITEMS, messageId, "unique items");

@@ -54,7 +54,7 @@ public sealed class ExtremeServerValueTests : IDisposable
         _rig.Dispose();
     }
 
-    public enum Screen { Bag, BagItems, Held, Storage, Trade, Equipment, Mount, Market, OtherPlayer }
+    public enum Screen { Bag, BagItems, Held, Beasts, Storage, Trade, Equipment, Mount, Market, OtherPlayer }
 
     /// <summary>What the player sees of a screen: its slots (or rows) and whether it is shown.</summary>
     public sealed record Shown(bool Open, int Slots);
@@ -89,6 +89,7 @@ public sealed class ExtremeServerValueTests : IDisposable
             (CMDClient.EQUIP_THU_UPGRADE, new UpgradeEquipResponsePB { Success = true, Equip = Piece(5, NoRow, ItemState.TUI_DO, 9, (int)ItemType.EQUIP_THU) })], Screen.BagItems, 1 },
         // Beasts: extreme stars, rates and gear slots; a beast whose row is missing is kept but not listed.
         { "beasts at the extremes and of rows the tables lack", [(CMDClient.BAG, Beasts())], Screen.Mount, 1 },
+        { "a bag message listing more beasts than fit", [(CMDClient.BAG, ManyBeasts(Bag.MAX_BEASTS + 100))], Screen.Beasts, Bag.MAX_BEASTS },
         // A market page whose pieces carry gems the tables lack: the page shows, the gems are left out.
         { "a market page with gems the tables lack", [(CMDClient.LIST_KY_GUI_BY_TYPE, MarketPage())], Screen.Market, 1 },
         // Another player's window: a hero, pieces and a mount the tables lack, at the extremes; each page opens.
@@ -122,6 +123,14 @@ public sealed class ExtremeServerValueTests : IDisposable
     {
         Id = id, infoId = infoId, Type = type, State = (int)state, Level = value, Star = value, Quality = value, timeCreate = value,
     };
+
+    /// <summary>A bag of <paramref name="count"/> beasts of one row, ids from 1.</summary>
+    private static BagPB ManyBeasts(int count)
+    {
+        var pb = BagMessage(40, 20);
+        pb.listThanThus.AddRange(Enumerable.Range(1, count).Select(id => new ThanThuPB { Id = id, idPlayer = Me, idThanThu = SampleWorld.BeastRowId(1, 1), maxStar = 5 }));
+        return pb;
+    }
 
     /// <summary><paramref name="count"/> bag pieces of one row, ids from 1.</summary>
     private static ItemBasePB[] Pieces(int count) =>
@@ -245,6 +254,12 @@ public sealed class ExtremeServerValueTests : IDisposable
                 _rig.Press(KeyBoardInputControl.KeyHanhTrang);
                 var tab = Window()?.popupHanhTrang;
                 return new(tab is { Object.ActiveInHierarchy: true }, _rig.Game.myBag.listAllItem.Count);
+            }
+            case Screen.Beasts:
+            {
+                _rig.Press(KeyBoardInputControl.KeyThuCuoi);
+                var tab = Window()?.panelThuCuoi;
+                return new(tab is { Object.ActiveInHierarchy: true }, _rig.Game.myBag.listThanThu.Count);
             }
             case Screen.Storage:
             {
