@@ -222,6 +222,10 @@ public sealed class StandInSavedWorldTests : IDisposable
         using var again = new StandInServices();
         StandInSavedWorld.Attach(again, Store());
         Assert.Equal(StandInGuilds.FirstGuildId, again.Game.Guilds.GuildOf(hero.Id));
+        // And the login says so, as it does the worn title.
+        var (client, login) = RawClient.Enter(again, "hoivien1");
+        client.Dispose();
+        Assert.Equal((StandInGuilds.FirstGuildId, StandInTitles.BossTitle), (login.Main!.guildId, login.Main.currentDanhHieuId));
         Assert.Equal([1, 2, StandInTitles.BossTitle], again.Game.Titles.Owned(hero.Id));
         Assert.Equal(StandInTitles.BossTitle, again.Game.Titles.Worn(hero.Id));
         // The same day's login again counts no new day.

@@ -598,6 +598,8 @@ public sealed class GameServer : IDisposable
     private void FillOwnRecord(DataResponePB.MainCharacterPB main, StandInCharacter character)
     {
         main.activeThanThu = Beasts.RiddenId(character.User);
+        // The client keeps its guild from here: without it a member is shown none until he opens the guild panel.
+        main.guildId = Guilds.GuildOf(character.Id);
         main.skillData = new DataResponePB.SkillDataPB
         {
             playerId = character.Id,
