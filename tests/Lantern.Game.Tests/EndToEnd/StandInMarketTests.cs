@@ -11,6 +11,8 @@ namespace Lantern.Game.Tests.EndToEnd;
 /// <summary>The stand-in's consignment market over raw sockets: pages and searches, purchases into the bag, and each refusal leaving bag and market as they were.</summary>
 public sealed class StandInMarketTests : IDisposable
 {
+    // Started before the stand-in stocks its market, so it bounds how long the listings have been running.
+    private readonly System.Diagnostics.Stopwatch _sinceStocked = System.Diagnostics.Stopwatch.StartNew();
     private readonly StandInServices _services = new();
     private readonly RawClient _client;
 
@@ -41,8 +43,13 @@ public sealed class StandInMarketTests : IDisposable
             // A page past the last is the last.
             Assert.Equal(first.allPage - 1, Page(kind, 99).currentPage);
         }
-        // The equipment's first listings are about to expire: 59, 60 and 61 s.
-        Assert.Equal(StandInMarket.ExpiringSeconds, Page(2, 0).listItems.Take(3).Select(l => (int)Math.Round(l.timeRemain / 1000.0)));
+        // The equipment's first listings are about to expire: 59, 60 and 61 s after stocking, less the seconds the
+        // market has run since (a loaded machine takes a few); every other listing runs for hours.
+        var remaining = Page(2, 0).listItems.Take(3).Select(l => l.timeRemain / 1000.0).ToArray();
+        var ran = Math.Ceiling(_sinceStocked.Elapsed.TotalSeconds) + 1;
+        Assert.Equal(StandInMarket.ExpiringSeconds.Length, remaining.Length);
+        for (var i = 0; i < remaining.Length; i++)
+            Assert.InRange(remaining[i], StandInMarket.ExpiringSeconds[i] - ran, StandInMarket.ExpiringSeconds[i] + 0.5);
 
         var bot = StandInBots.Hero(1);
         _client.Send(12, 9, new TargetPB { idTarget = bot.Id });
