@@ -215,9 +215,9 @@ public sealed class FolderGraph
                     else member.DecodeFieldSignature(this, null);
                     break;
                 case HandleKind.MethodSpecification:
-                    var spec = md.GetMethodSpecification((MethodSpecificationHandle)h);
-                    Entity(spec.Method);
-                    spec.DecodeSignature(this, null);
+                    var instantiation = md.GetMethodSpecification((MethodSpecificationHandle)h);
+                    Entity(instantiation.Method);
+                    instantiation.DecodeSignature(this, null);
                     break;
             }
         }
