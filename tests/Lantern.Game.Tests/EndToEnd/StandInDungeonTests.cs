@@ -120,6 +120,57 @@ public sealed class StandInDungeonTests : IDisposable
         Assert.Equal(StandInBattles.SoloMap, player.ReadUntil<BattleBaseInfoPB>(CMDClient.INFO_BATTLE).dataMap!.mapId);
     }
 
+    private int? MapOfMe() => _services.Game.Rooms.FindHero(_me)?.MapId;
+
+    // The run's time is the one its start message shows; the server's clock is stepped past it, never waited for.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_run_whose_time_runs_out_sends_its_players_home_and_the_next_one_can_start(bool party)
+    {
+        Battles.BotsFight = false;
+        if (party) InviteBots();
+        var (start, map, seconds) = party ? (61, StandInBattles.DungeonMap, StandInBattles.DungeonSeconds) : (31, StandInBattles.SoloMap, StandInBattles.SoloSeconds);
+        _client.Send(11, start);
+        var entered = _client.ReadUntil<BattleBaseInfoPB>(CMDClient.INFO_BATTLE);
+        Assert.Equal((map, seconds), (entered.dataMap!.mapId, (int)entered.timeRemain));
+        Assert.True(Lantern.Game.Tests.Net.Bounded.Until(() => MapOfMe() == map));
+
+        // A minute short of the end (room for a slow machine's real seconds) the player still fights.
+        _services.Game.Clock.Advance(TimeSpan.FromSeconds(seconds - 60));
+        Assert.Equal(map, MapOfMe());
+        _services.Game.Clock.Advance(TimeSpan.FromSeconds(60));
+        Assert.Equal(StandInWorld.HomeMap, _client.ReadUntil<InfoMapToPlayerJoinPB>(CMDClient.INFOR_ROOM).dataMap!.mapId);
+        if (party) Assert.False(Options().toDoi);
+
+        _client.Send(11, start);
+        Assert.Equal(map, _client.ReadUntil<BattleBaseInfoPB>(CMDClient.INFO_BATTLE).dataMap!.mapId);
+    }
+
+    // Dead in the party dungeon, "Về thành": the very next check sees him out of the run, before any tick of the
+    // server's clock; the tick then ends the run he left, and its enemies with it.
+    [Fact]
+    public void After_going_home_dead_from_the_party_dungeon_the_next_run_starts()
+    {
+        Battles.BotsFight = false;
+        InviteBots();
+        _client.Send(11, 61);
+        _client.ReadUntil<BattleBaseInfoPB>(CMDClient.INFO_BATTLE);
+        Assert.True(Lantern.Game.Tests.Net.Bounded.Until(() => MapOfMe() == StandInBattles.DungeonMap));
+        _services.Game.Combat.SetHp(_me, 0);
+        Assert.Equal(_me, _client.ReadUntil<PlayerDiePB>(CMDClient.PLAYER_DIE).idPlayer);
+        _client.Send(2, 1);
+        Assert.Equal(StandInWorld.HomeMap, _client.ReadUntil<InfoMapToPlayerJoinPB>(CMDClient.INFOR_ROOM).dataMap!.mapId);
+
+        Assert.False(Options().toDoi);
+        _services.Game.Clock.Advance(TimeSpan.FromSeconds(1));
+        Assert.All(StandInEnemies.Of(StandInBattles.DungeonMap), e => Assert.Null(_services.Game.Combat.Enemy(StandInBattles.DungeonMap, e.IdInMap)));
+
+        _client.Send(11, 61);
+        var room = _client.ReadUntil<BattleBaseInfoPB>(CMDClient.INFO_BATTLE);
+        Assert.Equal((StandInBattles.DungeonMap, StandInBattles.DungeonEnemies), (room.dataMap!.mapId, room.enemyDatas.Count));
+    }
+
     [Fact]
     public void The_start_is_refused_without_a_party_to_a_member_and_once_runs_and_tickets_are_spent()
     {

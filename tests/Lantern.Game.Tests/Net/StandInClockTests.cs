@@ -38,4 +38,20 @@ public class StandInClockTests
         Assert.Single(seen);
         Assert.Throws<ArgumentOutOfRangeException>(() => clock.Advance(TimeSpan.FromSeconds(-1)));
     }
+
+    // A bot's delayed answer: a step short of its time leaves it waiting, the step past it runs it, and only once.
+    [Fact]
+    public void A_delayed_call_runs_once_in_the_step_that_passes_its_time()
+    {
+        var clock = new StandInClock();
+        var calls = 0;
+        clock.After(TimeSpan.FromHours(1), "a test answer", () => Interlocked.Increment(ref calls));
+
+        clock.Advance(TimeSpan.FromMinutes(30));
+        Assert.Equal(0, calls);
+        clock.Advance(TimeSpan.FromMinutes(30));
+        Assert.Equal(1, calls);
+        clock.Advance(TimeSpan.FromHours(2));
+        Assert.Equal(1, calls);
+    }
 }

@@ -176,9 +176,9 @@ public sealed partial class StandInBattles
             challenge = new Challenge
             {
                 Id = _nextChallenge++, Leader1 = me.Id, Leader2 = invite.toDoiId, Side1 = [.. party.Members], Side2 = opponent,
-                MapId = invite.mapId, Stake = invite.Gold, Expires = DateTime.UtcNow.AddSeconds(ChallengeSeconds),
+                MapId = invite.mapId, Stake = invite.Gold, Expires = Now.AddSeconds(ChallengeSeconds),
             };
-            if (BotPartyOf(invite.toDoiId) is not null) challenge.BotReadyAt = DateTime.UtcNow.AddMilliseconds(BotReadyMs);
+            if (BotPartyOf(invite.toDoiId) is not null) challenge.BotReadyAt = Now.AddMilliseconds(BotReadyMs);
             _challenges.Add(challenge);
         }
         if (challenge.BotReadyAt is not null) peer.Push(CMDClient.GET_INFO_TODOI_BATTLE, Info(challenge));
@@ -187,7 +187,7 @@ public sealed partial class StandInBattles
 
     private InfoToDoiBattlePB Info(Challenge c)
     {
-        var left = Math.Max(0, (int)Math.Ceiling((c.Expires - DateTime.UtcNow).TotalSeconds));
+        var left = Math.Max(0, (int)Math.Ceiling((c.Expires - Now).TotalSeconds));
         return new InfoToDoiBattlePB
         {
             Id = c.Id, toDoi1 = Side(c.Leader1, c.Side1), toDoi2 = Side(c.Leader2, c.Side2), timeRemain = left,
@@ -260,7 +260,7 @@ public sealed partial class StandInBattles
             if (c is null) return;
             if (c.Leader1 == me.Id) c.Ready1 = true;
             else c.Ready2 = true;
-            if (c.Ready1 && c.Ready2) c.StartAt = DateTime.UtcNow.AddSeconds(StartDelaySeconds);
+            if (c.Ready1 && c.Ready2) c.StartAt = Now.AddSeconds(StartDelaySeconds);
         }
         ToPlayers(c.Everyone, CMDClient.TODOI_BATTLE_READY, new TargetPB { idTarget = me.Id });
     }
@@ -335,7 +335,7 @@ public sealed partial class StandInBattles
         room.otherPlayers.AddRange(heroes);
         if (!heroes.Any(h => h.Id == hero.Id)) room.otherPlayers.Add(hero);
         peer.Push(CMDClient.INFOR_ROOM, room);
-        var left = Math.Max(0, (int)Math.Ceiling(((c.EndAt ?? DateTime.UtcNow) - DateTime.UtcNow).TotalSeconds));
+        var left = Math.Max(0, (int)Math.Ceiling(((c.EndAt ?? Now) - Now).TotalSeconds));
         peer.Push(CMDClient.START_TODOI_BATTLE, new StartToDoiThachDauPB
         {
             timeRemain = left, nameMap = c.MapId, listToDoi1s = new PackedInt64List(c.Side1), listToDoi2s = new PackedInt64List(c.Side2),
@@ -426,7 +426,7 @@ public sealed partial class StandInBattles
             show = new Challenge
             {
                 Id = _nextChallenge++, Leader1 = a[0].Id, Leader2 = b[0].Id, Side1 = [.. a.Select(h => h.Id)], Side2 = [.. b.Select(h => h.Id)],
-                MapId = WatchedMap, Stake = 0, Show = true, Running = true, EndAt = DateTime.UtcNow.AddSeconds(MatchSeconds),
+                MapId = WatchedMap, Stake = 0, Show = true, Running = true, EndAt = Now.AddSeconds(MatchSeconds),
             };
             _challenges.Add(show);
         }

@@ -64,7 +64,7 @@ public sealed partial class StandInBattles
     private void AskDuel(GamePeer peer, long me, int mapId, long target)
     {
         if (DuelPartner(peer, me, mapId, target) is not { } to) return;
-        lock (_lock) _duelAsks[(me, target)] = DateTime.UtcNow.AddSeconds(DuelAskSeconds);
+        lock (_lock) _duelAsks[(me, target)] = Now.AddSeconds(DuelAskSeconds);
         to.Push(CMDClient.PLAYER_ASK_PK, new PlayerGetAskPkPB { idTarget = me });
     }
 
@@ -77,7 +77,7 @@ public sealed partial class StandInBattles
     {
         var challenger = answer.Player2;
         bool open;
-        lock (_lock) open = _duelAsks.Remove((challenger, me), out var until) && DateTime.UtcNow < until;
+        lock (_lock) open = _duelAsks.Remove((challenger, me), out var until) && Now < until;
         if (!open) { Notice(peer, SampleTables.DuelGoneMessageId); return; }
         if (!answer.Accept)
         {

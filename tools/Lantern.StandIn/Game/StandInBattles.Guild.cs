@@ -30,7 +30,7 @@ public sealed partial class StandInBattles
     /// <summary>The guild lobby's start of a guild dungeon run of that level: the players enter its map (112, kind 4).</summary>
     public void StartGuildDungeon(IReadOnlyList<GamePeer> players, int level, Action? ended = null)
     {
-        var run = new Run { Kind = RunKind.GuildDungeon, MapId = GuildDungeonMap, Level = level, Ended = ended };
+        var run = new Run(Now) { Kind = RunKind.GuildDungeon, MapId = GuildDungeonMap, Level = level, Ended = ended };
         run.Players.AddRange(players);
         StartRun(run, TypeBattle.PHO_BAN, GuildDungeonSeconds, GuildDungeonEnemies);
     }
@@ -38,7 +38,7 @@ public sealed partial class StandInBattles
     /// <summary>The guild lobby's start of DVBH: the players enter its map (112, kind 5) against its guardians.</summary>
     public void StartDvbh(IReadOnlyList<GamePeer> players, Action? ended = null)
     {
-        var run = new Run { Kind = RunKind.Dvbh, MapId = DvbhMap, Ended = ended };
+        var run = new Run(Now) { Kind = RunKind.Dvbh, MapId = DvbhMap, Ended = ended };
         run.Players.AddRange(players);
         StartRun(run, TypeBattle.DAI_VUONG_BANG_HOI, DvbhSeconds, DvbhEnemies);
     }
@@ -46,7 +46,7 @@ public sealed partial class StandInBattles
     /// <summary>The guild lobby's start of a guild war between two guilds: the players enter its map (112, kind 6, its countdown).</summary>
     public void StartGuildWar(IReadOnlyList<GamePeer> players, GuildSide guild1, GuildSide guild2, Action? ended = null)
     {
-        var run = new Run { Kind = RunKind.GuildWar, MapId = GuildWarMap, Guild1 = guild1, Guild2 = guild2, Ended = ended };
+        var run = new Run(Now) { Kind = RunKind.GuildWar, MapId = GuildWarMap, Guild1 = guild1, Guild2 = guild2, Ended = ended };
         run.Players.AddRange(players);
         StartRun(run, TypeBattle.BANG_HOI_CHIEN, WarCountdown, 0);
     }
@@ -87,7 +87,7 @@ public sealed partial class StandInBattles
         var (cx, cy) = StandInWorld.Arrival(GuildWarMap, StandInWorld.HomeMap);
         _server.Combat.Enter(hero, home: false);
         (hero.Cx, hero.Cy) = (cx + (heroes.Length - 1) * 20, cy);
-        var age = DateTime.UtcNow - run.Started;
+        var age = Now - run.Started;
         var fighting = run.Stage == 1;
         var left = fighting ? WarCountdown + WarSeconds - age.TotalSeconds : WarCountdown - age.TotalSeconds;
         var seconds = Math.Max(0, (int)Math.Ceiling(left));
@@ -108,7 +108,7 @@ public sealed partial class StandInBattles
     // Called under the lock with the run's last enemy gone.
     private void GuildRunCleared(Run run, GamePeer[] players, List<Action> actions)
     {
-        run.HomeAt = DateTime.UtcNow.AddSeconds(GuildEnd);
+        run.HomeAt = Now.AddSeconds(GuildEnd);
         if (run.Kind == RunKind.GuildDungeon)
         {
             var result = new BattleResultPB { Type = (int)TypeBattle.PHO_BAN, Win = true, Time = GuildEnd };

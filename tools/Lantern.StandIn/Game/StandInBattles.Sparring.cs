@@ -67,7 +67,7 @@ public sealed partial class StandInBattles
                 hero.directionRight = false;
                 _botMaps[hero.Id] = SparringMap;
                 // They take turns: the second one's first skill comes half a round after the first one's.
-                made.Add(new Sparrer { Hero = hero, NextUse = DateTime.UtcNow.AddMilliseconds(i * SparringUseMs / 2.0) });
+                made.Add(new Sparrer { Hero = hero, NextUse = Now.AddMilliseconds(i * SparringUseMs / 2.0) });
             }
             _sparrers = made;
         }

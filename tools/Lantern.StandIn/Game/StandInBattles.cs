@@ -57,15 +57,18 @@ public sealed partial class StandInBattles
 
     private enum RunKind { PartyDungeon, SoloDungeon, Arena, GuildDungeon, Dvbh, GuildWar }
 
-    private sealed class Run
+    /// <summary>Now on this server's clock, which tests step.</summary>
+    private DateTime Now => _server.Clock.UtcNow;
+
+    private sealed class Run(DateTime started)
     {
         public required RunKind Kind;
         public required int MapId;
         public readonly List<GamePeer> Players = [];
         public readonly List<OtherCharacterPB> Bots = [];
         public readonly HashSet<int> Alive = [];
-        public DateTime Started = DateTime.UtcNow;
-        public DateTime NextBotHit = DateTime.UtcNow;
+        public readonly DateTime Started = started;
+        public DateTime NextBotHit = started;
         public DateTime? HomeAt;
         /// <summary>When the run's time is up and everyone still in it goes home; none for runs that keep their own time.</summary>
         public DateTime? EndsAt;
@@ -101,7 +104,7 @@ public sealed partial class StandInBattles
     /// <summary>The rooms' clock: bots strike, scripted steps run, finished runs send everyone home.</summary>
     public void Tick()
     {
-        var now = DateTime.UtcNow;
+        var now = Now;
         List<Action> actions = [];
         lock (_lock)
         {
@@ -165,10 +168,13 @@ public sealed partial class StandInBattles
         _server.Rooms.Enter(peer, hero, StandInWorld.HomeMap, from: from);
     }
 
-    private Run? RunOf(GamePeer peer)
+    private Run? RunOf(GamePeer peer) => LiveRuns().FirstOrDefault(r => r.Players.Contains(peer));
+
+    /// <summary>The runs with the players who have left them dropped: a check between ticks sees who is still in. Called under the lock.</summary>
+    private List<Run> LiveRuns()
     {
         foreach (var run in _runs) Prune(run);
-        return _runs.FirstOrDefault(r => r.Players.Contains(peer));
+        return _runs;
     }
 
     /// <summary>
@@ -250,7 +256,7 @@ public sealed partial class StandInBattles
         var party = _server.Social.PartyOfMember(me.Id);
         var leader = party is { } p ? _server.Social.HeroById(p.Leader) ?? me : me;
         bool running;
-        lock (_lock) running = _runs.Any(r => r.Kind == RunKind.PartyDungeon && party is { } q && r.Players.Any(x => q.Members.Contains(_server.HeroOf(x)?.Id ?? 0)));
+        lock (_lock) running = LiveRuns().Any(r => r.Kind == RunKind.PartyDungeon && party is { } q && r.Players.Any(x => q.Members.Contains(_server.HeroOf(x)?.Id ?? 0)));
         peer.Push(CMDClient.PHO_BAN_TO_DOI_DATA, new PhoBanToDoiPB
         {
             Type = leader.levelCharacter, freeDay = FreeLeft(user), toDoi = running, Master = leader.Id,
@@ -273,10 +279,10 @@ public sealed partial class StandInBattles
             .Select(m => _server.Social.PeerOfHero(m.Id)).OfType<GamePeer>().ToList();
         lock (_lock)
         {
-            if (_runs.Any(r => r.Players.Intersect(players).Any())) { Notice(peer, SampleTables.InBattleMessageId); return; }
+            if (LiveRuns().Any(r => r.Players.Intersect(players).Any())) { Notice(peer, SampleTables.InBattleMessageId); return; }
         }
         if (!PayRun(peer, user)) return;
-        var run = new Run { Kind = RunKind.PartyDungeon, MapId = DungeonMap };
+        var run = new Run(Now) { Kind = RunKind.PartyDungeon, MapId = DungeonMap };
         run.Players.AddRange(players);
         run.Bots.AddRange(members.Where(m => _server.Social.IsBot(m.Id)).Select(Copy));
         StartRun(run, TypeBattle.PHO_BAN_TO_DOI, DungeonSeconds, DungeonEnemies);
@@ -367,7 +373,7 @@ public sealed partial class StandInBattles
             var players = run.Players.ToArray();
             if (run.Kind == RunKind.SoloDungeon)
             {
-                var now = DateTime.UtcNow;
+                var now = Now;
                 run.Combo = now - run.LastKill <= TimeSpan.FromSeconds(ComboSeconds) ? run.Combo + 1 : 1;
                 run.LastKill = now;
                 run.Points += ComboPoints * run.Combo;
@@ -383,7 +389,7 @@ public sealed partial class StandInBattles
             else if (run.Kind is RunKind.GuildDungeon or RunKind.Dvbh && run.Alive.Count == 0) GuildRunCleared(run, players, actions);
             else if (run.Kind == RunKind.PartyDungeon && run.Alive.Count == 0)
             {
-                run.HomeAt = DateTime.UtcNow.AddSeconds(FinalSeconds);
+                run.HomeAt = Now.AddSeconds(FinalSeconds);
                 var final = new TargetPB { idTarget = FinalSeconds };
                 actions.Add(() => { foreach (var p in players) p.Push(CMDClient.PHO_BAN_TO_DOI_FINAL, final); });
             }
@@ -398,7 +404,7 @@ public sealed partial class StandInBattles
     {
         lock (_lock)
             if (RunOf(peer) is not null) { Notice(peer, SampleTables.InBattleMessageId); return; }
-        var run = new Run { Kind = RunKind.SoloDungeon, MapId = SoloMap };
+        var run = new Run(Now) { Kind = RunKind.SoloDungeon, MapId = SoloMap };
         run.Players.Add(peer);
         StartRun(run, TypeBattle.PHU_BAN, SoloSeconds, SoloEnemies);
     }
@@ -410,7 +416,7 @@ public sealed partial class StandInBattles
         lock (_lock)
         {
             if (RunOf(peer) is not null) { Notice(peer, SampleTables.InBattleMessageId); return; }
-            var run = new Run { Kind = RunKind.Arena, MapId = ArenaHallMap };
+            var run = new Run(Now) { Kind = RunKind.Arena, MapId = ArenaHallMap };
             run.Players.Add(peer);
             _runs.Add(run);
         }

@@ -18,7 +18,8 @@ public sealed class StandInBots : IDisposable
 
     private readonly StandInRooms _rooms;
     private readonly IDisposable _timer;
-    private readonly DateTime _start = DateTime.UtcNow;
+    private readonly StandInClock _clock;
+    private readonly DateTime _start;
     private readonly Bot[] _bots;
     private readonly object _lock = new();
 
@@ -33,6 +34,8 @@ public sealed class StandInBots : IDisposable
     public StandInBots(StandInRooms rooms, StandInClock clock)
     {
         _rooms = rooms;
+        _clock = clock;
+        _start = clock.UtcNow;
         var top = StandInWorld.GroundTop(StandInWorld.HomeMap);
         _bots = new Bot[Count];
         for (int i = 0; i < Count; i++)
@@ -69,7 +72,7 @@ public sealed class StandInBots : IDisposable
     // A leg: 1 s standing, the run (with a jump in its middle third), then the stop at the far point.
     private void Tick()
     {
-        double t = (DateTime.UtcNow - _start).TotalSeconds;
+        double t = (_clock.UtcNow - _start).TotalSeconds;
         foreach (var (bot, i) in _bots.Select((b, i) => (b, i)))
         {
             int width = bot.RightCx - bot.LeftCx;

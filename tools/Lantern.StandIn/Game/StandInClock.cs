@@ -32,6 +32,27 @@ public sealed class StandInClock
     public IDisposable Every(int periodMs, string what, Action tick) => Every(TimeSpan.FromMilliseconds(periodMs), what, tick);
 
     /// <summary>
+    /// Runs <paramref name="action"/> once, <paramref name="delay"/> from now: at that real time, or earlier in the
+    /// step of <see cref="Advance"/> that moves the clock past it, whichever comes first.
+    /// </summary>
+    public void After(TimeSpan delay, string what, Action action)
+    {
+        var due = UtcNow + delay;
+        Registration? registration = null;
+        registration = new Registration(this, what, () =>
+        {
+            // A timer a hair early waits the rest of the way again.
+            if (UtcNow < due) { registration!.Rearm(due - UtcNow); return; }
+            registration!.Dispose();
+            action();
+        });
+        lock (_lock) _ticks.Add(registration);
+        registration.Start(delay, Timeout.InfiniteTimeSpan);
+    }
+
+    public void After(int delayMs, string what, Action action) => After(TimeSpan.FromMilliseconds(delayMs), what, action);
+
+    /// <summary>
     /// Moves the clock on by <paramref name="by"/> and runs each periodic tick once, on this thread, in the order they
     /// were started: everything due by the new time is done on return.
     /// </summary>
@@ -51,7 +72,11 @@ public sealed class StandInClock
         private Timer? _timer;
         private volatile bool _disposed;
 
-        public void Start(TimeSpan period) => _timer = new Timer(_ => RunNow(), null, period, period);
+        public void Start(TimeSpan period) => Start(period, period);
+
+        public void Start(TimeSpan first, TimeSpan period) => _timer = new Timer(_ => RunNow(), null, first, period);
+
+        public void Rearm(TimeSpan first) => _timer?.Change(first, Timeout.InfiniteTimeSpan);
 
         public void RunNow()
         {

@@ -232,11 +232,11 @@ public sealed partial class StandInSocial
                 mine.Members.Add(me.Id);
                 _parties.Add(mine);
             }
-            if (BotOf(id) is null) _invites[(id, me.Id)] = DateTime.UtcNow;
+            if (BotOf(id) is null) _invites[(id, me.Id)] = _server.Clock.UtcNow;
         }
         if (BotOf(id) is not null)
         {
-            _ = Task.Delay(BotJoinMilliseconds).ContinueWith(_ => Join(id, me.Id), TaskScheduler.Default);
+            _server.Clock.After(BotJoinMilliseconds, "a bot's joining of a party", () => Join(id, me.Id));
             return;
         }
         PeerOf(id)?.Push(CMDClient.INVITE_TO_DOI, new InviteToDoiPB { idTarget = me.Id, Name = me.Name });
@@ -253,7 +253,7 @@ public sealed partial class StandInSocial
         lock (_lock)
         {
             if (PartyOf(playerId) is not null || PartyOf(bot.Id) is { Members.Count: >= PartySize }) return false;
-            _invites[(playerId, bot.Id)] = DateTime.UtcNow;
+            _invites[(playerId, bot.Id)] = _server.Clock.UtcNow;
         }
         to.Push(CMDClient.INVITE_TO_DOI, new InviteToDoiPB { idTarget = bot.Id, Name = bot.Name });
         return true;
@@ -263,7 +263,7 @@ public sealed partial class StandInSocial
     {
         lock (_lock)
         {
-            if (!_invites.Remove((me.Id, inviter), out var at) || DateTime.UtcNow - at > TimeSpan.FromSeconds(InviteSeconds))
+            if (!_invites.Remove((me.Id, inviter), out var at) || _server.Clock.UtcNow - at > TimeSpan.FromSeconds(InviteSeconds))
             {
                 Notice(peer, SampleTables.InviteExpiredMessageId);
                 return;

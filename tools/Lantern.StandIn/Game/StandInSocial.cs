@@ -31,7 +31,6 @@ public sealed partial class StandInSocial : IDisposable
     private readonly GameServer _server;
     private readonly object _lock = new();
     private readonly IDisposable _botTimer;
-    private readonly DateTime _start = DateTime.UtcNow;
     private readonly Bot[] _bots;
     private int _notices;
     private DateTime _nextNotice;
@@ -47,14 +46,15 @@ public sealed partial class StandInSocial : IDisposable
     public StandInSocial(GameServer server, int seed = 35)
     {
         _server = server;
+        var start = server.Clock.UtcNow;
         _bots = new Bot[BotCount];
         for (var i = 0; i < BotCount; i++)
         {
             var hero = StandInBots.Hero(i);
             var schedule = new Random(seed + i);
-            _bots[i] = new Bot { Hero = hero, Schedule = schedule, Next = _start.AddSeconds(schedule.Next(MinBotSeconds, MaxBotSeconds + 1)) };
+            _bots[i] = new Bot { Hero = hero, Schedule = schedule, Next = start.AddSeconds(schedule.Next(MinBotSeconds, MaxBotSeconds + 1)) };
         }
-        _nextNotice = _start.AddMinutes(NoticeMinutes);
+        _nextNotice = start.AddMinutes(NoticeMinutes);
         _botTimer = server.Clock.Every(TimeSpan.FromSeconds(1), "the bots' chat", Tick);
     }
 
@@ -203,7 +203,7 @@ public sealed partial class StandInSocial : IDisposable
     private void Tick()
     {
         if (!BotsTalk) return;
-        var now = DateTime.UtcNow;
+        var now = _server.Clock.UtcNow;
         foreach (var bot in _bots)
         {
             bool due;

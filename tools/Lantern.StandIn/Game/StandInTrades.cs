@@ -135,7 +135,7 @@ public sealed class StandInTrades
         }
         if (bot)
         {
-            _ = Task.Delay(BotAnswerMilliseconds).ContinueWith(_ => _server.InTransaction(() => Open(peer, me, null, TradingBotId)), TaskScheduler.Default);
+            _server.Clock.After(BotAnswerMilliseconds, "the trading bot's answer", () => _server.InTransaction(() => Open(peer, me, null, TradingBotId)));
             return;
         }
         other!.Push(CMDClient.ASK_TRADE, new TargetPB { idTarget = me });
@@ -213,7 +213,7 @@ public sealed class StandInTrades
         Broadcast(trade, CMDClient.TRADE_DATA, Shown(peer.User!, me, offer!));
         var other = trade.Other(me);
         if (other.Peer is null && other.Id == TradingBotId)
-            _ = Task.Delay(BotAnswerMilliseconds).ContinueWith(_ => _server.InTransaction(() => BotLocks(trade)), TaskScheduler.Default);
+            _server.Clock.After(BotAnswerMilliseconds, "the trading bot's offer", () => _server.InTransaction(() => BotLocks(trade)));
     }
 
     private void BotLocks(Trade trade)
@@ -283,7 +283,7 @@ public sealed class StandInTrades
         var other = trade.Other(me);
         if (!both && other.Peer is null && other.Id == TradingBotId)
         {
-            _ = Task.Delay(BotAnswerMilliseconds).ContinueWith(_ => _server.InTransaction(() => Confirm(TradingBotId)), TaskScheduler.Default);
+            _server.Clock.After(BotAnswerMilliseconds, "the trading bot's confirmation", () => _server.InTransaction(() => Confirm(TradingBotId)));
             return;
         }
         if (both) Swap(trade);
