@@ -5,6 +5,7 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Hosting;
 using Lantern.Engine.UI;
 using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Shared;
 using Lantern.Game.Handlers;
 using Lantern.Game.Hud;
 using Lantern.Game.Net;

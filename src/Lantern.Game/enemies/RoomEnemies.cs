@@ -1,4 +1,5 @@
 using Lantern.Engine.Core;
+using Lantern.Game.Data.Player;
 using Lantern.Game.Services;
 using Lantern.Game.World;
 
@@ -15,8 +16,9 @@ public sealed class RoomEnemies : Component, IRoomEnemies
     /// <summary>Puts the owner into the game scene.</summary>
     public static RoomEnemies Create(EngineRuntime runtime) => new SceneObject(runtime, ObjectName).AddComponent<RoomEnemies>();
 
-    public void SpawnListEnemy(MapManager map)
+    public void SpawnListEnemy(IMapManager room)
     {
+        if (room is not MapManager map) return;
         map.spawnChain ??= new EnemySpawnChain(map, map.enemyController, new EnemyFactory(map));
         map.spawnChain.SpawnListEnemy(map.listEnemyData);
     }

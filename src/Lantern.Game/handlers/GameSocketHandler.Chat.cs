@@ -1,6 +1,7 @@
 using DataResponePB;
 using Lantern.Engine.Core;
 using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Shared;
 using Lantern.Game.Net;
 using Lantern.Game.Services;
 using Lantern.Game.Social;

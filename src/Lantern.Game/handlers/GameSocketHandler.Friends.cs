@@ -1,5 +1,6 @@
 using FriendPacketPB;
 using Lantern.Engine.Core;
+using Lantern.Game.Data.Shared;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Hud;

@@ -22,8 +22,9 @@ public sealed class RoomHeroes : Component, IRoomHeroes
 
     public static RoomHeroes Create(EngineRuntime runtime) => new SceneObject(runtime, "RoomHeroes").AddComponent<RoomHeroes>();
 
-    public void SpawnCharactor(MapManager map, MainCharacterData d)
+    public void SpawnCharactor(IMapManager room, MainCharacterData d)
     {
+        if (room is not MapManager map) return;
         var runtime = Object.Runtime;
         var at = Config.GetPostionFloat(d.cx, d.cy);
         var o = runtime.Instantiate(HeroTemplate.Get(runtime), new Vector3(at.X, at.Y, 0), 0f, map.Transform);
@@ -81,9 +82,9 @@ public sealed class RoomHeroes : Component, IRoomHeroes
         }
     }
 
-    public void PlayerQuitRoom(MapManager map, long playerId)
+    public void PlayerQuitRoom(IMapManager room, long playerId)
     {
-        if (map.GetPlayer(playerId) is not PlayerController hero || !hero.Exists()) return;
+        if (room is not MapManager map || map.GetPlayer(playerId) is not PlayerController hero || !hero.Exists()) return;
         if (hero.GetIsMine())
         {
             if (CameraComponent.MainOf(Object.Runtime) is { } camera)
@@ -100,8 +101,9 @@ public sealed class RoomHeroes : Component, IRoomHeroes
         hero.Object.Destroy();
     }
 
-    public void PhysicsStep(MapManager map, bool canMove)
+    public void PhysicsStep(IMapManager room, bool canMove)
     {
+        if (room is not MapManager map) return;
         if (!canMove && map.myPlayer is PlayerController { playerMove: { } own }) own.SetKeyBoard(KeyBoard.Zero);
         foreach (var h in map.listPlayer.Values)
         {

@@ -143,6 +143,8 @@ public sealed partial class HUDController
         popup.Object.SetActive(true);
     }
 
+    void IDeathPopup.OpenDiePopup(IPlayerHero? player) => OpenDiePopup(player as PlayerController);
+
     /// <summary>Hides the death popup when it exists; never makes it.</summary>
     public void HidePanelDiePopup() => Find(HudPanels.diePopUp)?.Object.SetActive(false);
 

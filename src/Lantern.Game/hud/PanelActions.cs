@@ -111,8 +111,8 @@ public sealed class PanelActions : Panel<PanelActions>, ISkillButtons, IPotionBu
         button.SetupBtn(skill.id, SkillIcon(string.Format(CultureInfo.InvariantCulture, "{0}_{1}", hero, skill.idSkill)));
     }
 
-    /// <summary>The skill set's fill: the button of the skill object's row, its sweep read from the object.</summary>
-    public void SetInfoButtonSkill(int index, SkillInfo row, SkillBase skill) => SetInfoButtonSkill(index, row);
+    /// <summary>The skill set's fill: the button of the skill's row.</summary>
+    public void SetInfoButtonSkill(int index, SkillInfo row, float coolDownLeft) => SetInfoButtonSkill(index, row);
 
     /// <summary>The attack button runs exactly <paramref name="action"/> from now on.</summary>
     public void SetAttackAction(Action action)

@@ -1,5 +1,5 @@
 using Lantern.Engine.Core;
-using Lantern.Game.Social;
+using Lantern.Game.Data.Shared;
 
 namespace Lantern.Game.Services;
 

@@ -1,5 +1,5 @@
 using Lantern.Engine.Core;
-using Lantern.Game.Heroes;
+using Lantern.Game.Data.Player;
 
 namespace Lantern.Game.Services;
 
@@ -10,7 +10,7 @@ namespace Lantern.Game.Services;
 public interface IDeathPopup : IService
 {
     /// <summary>Hides and shows the popup again, so it starts afresh.</summary>
-    void OpenDiePopup(PlayerController? player);
+    void OpenDiePopup(IPlayerHero? player);
 
     void HidePanelDiePopup();
 }

@@ -1,11 +1,11 @@
 using Lantern.Engine.Core;
-using Lantern.Game.World;
+using Lantern.Game.Data.Player;
 
 namespace Lantern.Game.Services;
 
 /// <summary>The room's enemies (<c>EnemyController</c> and the spawn chain). Without it no enemy is shown. Main thread only.</summary>
 public interface IRoomEnemies : IService
 {
-    /// <summary>Starts the spawn chain over the map's listed enemies (<c>SpawnListEnemy</c>).</summary>
-    void SpawnListEnemy(MapManager map);
+    /// <summary>Starts the spawn chain over the map's listed enemies (<c>SpawnListEnemy</c>); a map other than the world's map component, nothing.</summary>
+    void SpawnListEnemy(IMapManager map);
 }

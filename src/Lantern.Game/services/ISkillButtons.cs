@@ -1,5 +1,4 @@
 using Lantern.Engine.Core;
-using Lantern.Game.Combat.Skills;
 using Lantern.Game.Data.Records;
 
 namespace Lantern.Game.Services;
@@ -14,11 +13,11 @@ public interface ISkillButtons : IService
     void ResetButton();
 
     /// <summary>
-    /// Shows skill button <paramref name="index"/> (0 to 4; a higher index does nothing) for the row of that skill
-    /// object: its icon, its press (<see cref="Attack.ActiveSkill(int)"/> through the button's own rules) and its
-    /// sweep started from the object's running cooldown.
+    /// Shows skill button <paramref name="index"/> (0 to 4; a higher index does nothing) for the row of a skill of
+    /// the set: its icon, its press (<c>Attack.ActiveSkill</c> through the button's own rules) and its sweep from the
+    /// skill's running cooldown, <paramref name="coolDownLeft"/> seconds.
     /// </summary>
-    void SetInfoButtonSkill(int index, SkillInfo row, SkillBase skill);
+    void SetInfoButtonSkill(int index, SkillInfo row, float coolDownLeft);
 
     /// <summary>Starts the sweep of the button of that skill row for <paramref name="time"/> + <paramref name="delay"/> seconds; nothing without such a button.</summary>
     void SetCooldown(int idSkillRow, float time, float delay);

@@ -1,6 +1,7 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.Input;
 using Lantern.Engine.UI;
+using Lantern.Game.Data.Shared;
 using Lantern.Game.Net.Messages;
 using Lantern.Game.Ui;
 

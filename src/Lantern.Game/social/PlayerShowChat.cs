@@ -5,6 +5,7 @@ using Lantern.Engine.Rendering;
 using Lantern.Engine.Routines;
 using Lantern.Engine.UI;
 using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Shared;
 using Lantern.Game.Ui;
 
 namespace Lantern.Game.Social;

@@ -3,6 +3,7 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
 using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Shared;
 using Lantern.Game.Ui;
 
 namespace Lantern.Game.Social;

@@ -2,6 +2,7 @@ using System.Globalization;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Data.Shared;
 using Lantern.Game.Ui;
 using Image = Lantern.Engine.UI.Image;
 

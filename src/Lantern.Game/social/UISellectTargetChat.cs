@@ -1,6 +1,7 @@
 using System.Globalization;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Data.Shared;
 using Lantern.Game.Data;
 using Lantern.Game.Services;
 

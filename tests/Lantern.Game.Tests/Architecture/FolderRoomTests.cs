@@ -36,7 +36,7 @@ public class FolderRoomTests
         { "common", ["net", "data", "services", "ui", "start", "world", "heroes", "enemies", "combat", "projectiles", "inventory", "forge", "shops", "market", "trade", "social", "guilds", "activities", "npc", "companion", "devtools", "hud", "handlers", "frontend"] },
         { "net", ["start", "world", "heroes", "enemies", "combat", "projectiles", "inventory", "forge", "shops", "market", "trade", "social", "guilds", "activities", "npc", "companion", "devtools", "hud", "handlers", "frontend"] },
         { "data", ["heroes", "enemies", "combat", "projectiles", "forge", "shops", "market", "trade", "npc", "companion", "devtools", "hud", "handlers", "frontend"] },
-        { "services", ["start", "enemies", "projectiles", "forge", "shops", "market", "trade", "guilds", "activities", "npc", "companion", "devtools", "hud", "handlers", "frontend"] },
+        { "services", ["start", "world", "heroes", "enemies", "combat", "projectiles", "forge", "shops", "market", "trade", "social", "guilds", "activities", "npc", "companion", "devtools", "hud", "handlers", "frontend"] },
         { "ui", ["start", "world", "heroes", "enemies", "projectiles", "forge", "shops", "trade", "npc", "companion", "devtools", "hud", "handlers", "frontend"] },
         { "start", ["world", "heroes", "enemies", "combat", "projectiles", "inventory", "forge", "shops", "market", "trade", "social", "guilds", "activities", "npc", "companion", "devtools", "hud", "handlers"] },
         { "world", ["start", "projectiles", "forge", "shops", "market", "trade", "social", "guilds", "handlers", "frontend"] },

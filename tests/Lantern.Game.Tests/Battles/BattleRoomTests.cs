@@ -1,5 +1,6 @@
 using DataResponePB;
 using Lantern.Game.Activities.Battle;
+using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Handlers;
 using Lantern.Game.Hud;
@@ -88,14 +89,14 @@ public sealed class BattleRoomTests : IDisposable
     {
         public List<MainCharacterData> Spawned { get; } = [];
 
-        public void SpawnCharactor(MapManager map, MainCharacterData character)
+        public void SpawnCharactor(IMapManager map, MainCharacterData character)
         {
             Spawned.Add(character);
-            map.RegisterPlayer(new FakeHero(character));
+            ((MapManager)map).RegisterPlayer(new FakeHero(character));
         }
 
-        public void PlayerQuitRoom(MapManager map, long playerId) { }
+        public void PlayerQuitRoom(IMapManager map, long playerId) { }
 
-        public void PhysicsStep(MapManager map, bool canMove) { }
+        public void PhysicsStep(IMapManager map, bool canMove) { }
     }
 }

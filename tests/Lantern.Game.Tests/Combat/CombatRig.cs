@@ -18,7 +18,7 @@ namespace Lantern.Game.Tests.Combat;
 /// <summary>A death popup that records its calls, as "OpenDiePopup: id" and "HidePanelDiePopup".</summary>
 public sealed class RecordingDeathPopup(List<string> calls) : IDeathPopup
 {
-    public void OpenDiePopup(PlayerController? player) => calls.Add("OpenDiePopup: " + player?.characterInfo.id.ToString(CultureInfo.InvariantCulture));
+    public void OpenDiePopup(IPlayerHero? player) => calls.Add("OpenDiePopup: " + player?.characterInfo.id.ToString(CultureInfo.InvariantCulture));
     public void HidePanelDiePopup() => calls.Add("HidePanelDiePopup");
 }
 

@@ -41,11 +41,11 @@ public sealed class RecordingSkillButtons : Component, ISkillButtons
         SweepOfButton.Clear();
     }
 
-    public void SetInfoButtonSkill(int index, SkillInfo row, SkillBase skill)
+    public void SetInfoButtonSkill(int index, SkillInfo row, float coolDownLeft)
     {
         if (index > 4) return;
         RowOfButton[index] = row.id;
-        SweepOfButton[index] = skill.coolDownCount;
+        SweepOfButton[index] = coolDownLeft;
     }
 
     public void SetCooldown(int idSkillRow, float time, float delay) => Sweeps.Add($"{idSkillRow} {time} {delay}");

@@ -1,3 +1,4 @@
+using Lantern.Game.Data.Shared;
 using Lantern.Game.Handlers;
 using Lantern.Game.Net.Messages;
 using Lantern.Game.Social;

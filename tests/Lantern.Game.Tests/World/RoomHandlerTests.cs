@@ -197,16 +197,16 @@ public sealed class RoomHandlerTests : IDisposable
         public List<string> Calls { get; } = [];
         public List<MainCharacterData> Spawned { get; } = [];
 
-        public void SpawnCharactor(MapManager map, MainCharacterData character)
+        public void SpawnCharactor(IMapManager map, MainCharacterData character)
         {
             Calls.Add("spawn " + character.name);
             Spawned.Add(character);
-            map.RegisterPlayer(new FakeHero(character));
+            ((MapManager)map).RegisterPlayer(new FakeHero(character));
         }
 
-        public void PlayerQuitRoom(MapManager map, long playerId) => Calls.Add("quit " + playerId);
+        public void PlayerQuitRoom(IMapManager map, long playerId) => Calls.Add("quit " + playerId);
 
-        public void PhysicsStep(MapManager map, bool canMove) { }
+        public void PhysicsStep(IMapManager map, bool canMove) { }
     }
 
     [Fact]

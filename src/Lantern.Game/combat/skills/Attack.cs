@@ -132,7 +132,7 @@ public sealed partial class Attack : Component
             skill.SetupData(row, hero, reload ? skill.coolDownCount : -1f);
             if (kept.TryGetValue(row.idSkill, out var left)) skill.coolDownCount = left;
             if (!reload && skill.coolDownCount > skillTime) skillTime = skill.coolDownCount;
-            if (index < ButtonCount) buttons?.SetInfoButtonSkill(index, row, skill);
+            if (index < ButtonCount) buttons?.SetInfoButtonSkill(index, row, skill.coolDownCount);
             buttons?.SetAttackAction(ActiveSkill);
             if (index == 0) currentSkillId = rowId;
             index++;

@@ -2,7 +2,7 @@ using DataResponePB;
 using Lantern.Game.Data;
 using Lantern.Game.Net;
 
-namespace Lantern.Game.Social;
+namespace Lantern.Game.Data.Shared;
 
 /// <summary>
 /// One chat message as the chat keeps it. The text is already cut to what a row may show (see

@@ -1,7 +1,7 @@
 using System.Text;
 using Lantern.Engine.UI;
 
-namespace Lantern.Game.Social;
+namespace Lantern.Game.Data.Shared;
 
 /// <summary>
 /// How another player's chat text and name are made safe to show. The length limit is kept only by the sender's
