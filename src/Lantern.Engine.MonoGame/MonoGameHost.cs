@@ -24,6 +24,7 @@ public class MonoGameHost : Game
     private readonly ConcurrentQueue<Action<MonoGameHost>> _posted = new();
     private readonly ListKeeper _keeper = new();
     private readonly WindowInput _input = new();
+    private WindowFocus? _focus;
     private Func<MonoGameHost, IHostedApp>? _appFactory;
     private IHostedApp? _app;
     private FontLibrary? _fonts;
@@ -58,7 +59,7 @@ public class MonoGameHost : Game
         Window.Title = options.Title;
         // MonoGame resizes the back buffer itself when the window is resized; the camera keeps the view's height.
         Window.AllowUserResizing = options.Resizable;
-        Window.TextInput += (_, e) => InputTarget?.FeedText(e.Character);
+        Window.TextInput += (_, e) => { if (IsActive) InputTarget?.FeedText(e.Character); };
         Deactivated += (_, _) => { if (InputTarget != null) _input.LoseFocus(InputTarget); };
         TargetFrameRate = options.TargetFrameRate;
         // The first frame is drawn as soon as it is ready: a fixed step would first wait out a whole frame interval
@@ -163,7 +164,12 @@ public class MonoGameHost : Game
         _drawnSinceFrame = false;
         _lastFrameTicks = now;
         FrameCount++;
-        if (InputTarget != null) _input.Sample(Keyboard.GetState(), Mouse.GetState(), InputTarget);
+        if (InputTarget != null)
+        {
+            _focus ??= WindowFocus.Create();
+            var mouse = Mouse.GetState();
+            _input.Sample(Keyboard.GetState(), mouse, InputTarget, _focus.HasKeyboard(this), _focus.PointerInside(this, mouse.X, mouse.Y));
+        }
         _keeper.Clear();
         try { _app?.RunFrame(_keeper); }
         catch (Exception e) when (e is not OutOfMemoryException) { ReportOnce("frame failed", e); }

@@ -59,6 +59,54 @@ public class WindowInputTests
         Assert.Equal(new Vector2(50, 60), input.PointerPosition);
     }
 
+    [Fact]
+    public void A_window_without_the_focus_takes_neither_keys_nor_clicks_and_lets_go_of_what_was_held()
+    {
+        var input = new InputState();
+        var window = new WindowInput();
+        window.Sample(new KeyboardState(Keys.Right), Mouse(10, 10, left: true), input);
+        input.BeginFrame();
+        Assert.True(input.KeyHeld(Key.Right) && input.PointerHeld);
+
+        // Another window took the focus: what was held ends, and nothing new arrives while it keeps it.
+        window.Sample(new KeyboardState(Keys.Right), Mouse(10, 10, left: true), input, focused: false);
+        input.BeginFrame();
+        Assert.False(input.KeyHeld(Key.Right) || input.PointerHeld);
+        window.Sample(new KeyboardState(Keys.B), Mouse(20, 20), input, focused: false);
+        window.Sample(new KeyboardState(), Mouse(20, 20, left: true), input, focused: false);
+        input.BeginFrame();
+        Assert.False(input.KeyPressed(Key.B) || input.PointerPressed || input.PointerHeld);
+    }
+
+    [Fact]
+    public void A_press_outside_the_window_never_becomes_a_touch_but_one_begun_inside_is_followed_out()
+    {
+        var input = new InputState();
+        var window = new WindowInput();
+        window.Sample(new KeyboardState(), Mouse(5, 5, wheel: 0), input);
+        input.BeginFrame();
+
+        // Pressed over another window, then dragged in with the button still down, then let go inside.
+        window.Sample(new KeyboardState(), Mouse(900, 5, left: true, wheel: 240), input, pointerInside: false);
+        input.BeginFrame();
+        Assert.False(input.PointerPressed);
+        Assert.Equal(0f, input.WheelDelta);
+        window.Sample(new KeyboardState(), Mouse(50, 5, left: true, wheel: 240), input);
+        input.BeginFrame();
+        Assert.False(input.PointerPressed || input.PointerHeld);
+        window.Sample(new KeyboardState(), Mouse(50, 5, wheel: 240), input);
+        input.BeginFrame();
+        Assert.False(input.PointerReleased);
+        Assert.Equal(0f, input.WheelDelta); // the wheel turned outside is not counted when the pointer comes back
+
+        window.Sample(new KeyboardState(), Mouse(60, 5, left: true, wheel: 240), input);
+        input.BeginFrame();
+        Assert.True(input.PointerPressed);
+        window.Sample(new KeyboardState(), Mouse(900, 5, wheel: 240), input, pointerInside: false);
+        input.BeginFrame();
+        Assert.True(input.PointerReleased);
+    }
+
     public static TheoryData<Keys, Key> Mapped => new()
     {
         { Keys.A, Key.A }, { Keys.Z, Key.Z }, { Keys.D0, Key.Digit0 }, { Keys.D9, Key.Digit9 }, { Keys.NumPad5, Key.Keypad5 },

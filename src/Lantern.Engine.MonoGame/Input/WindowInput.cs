@@ -7,7 +7,9 @@ namespace Lantern.Engine.MonoGame.Input;
 /// <summary>
 /// Turns the window's keyboard and mouse into the engine's input model: the differences between two samples
 /// become key and touch events (the left mouse button is the touch), the wheel's travel becomes notches.
-/// Typed characters arrive separately from the window's text event. Main thread only.
+/// Typed characters arrive separately from the window's text event. Input counts only while it is aimed at this
+/// window: keys and mouse while the window has the focus, and the mouse only while the pointer is inside it, so
+/// a click on another window (even one drawn over this) never acts here. Main thread only.
 /// </summary>
 public sealed class WindowInput
 {
@@ -19,10 +21,23 @@ public sealed class WindowInput
     private int _previousKeyCount;
     private MouseState _previousMouse;
     private bool _hasPrevious;
+    private bool _released = true;
+    private bool _pointerDown;
+    private bool _pressRefused;
 
-    /// <summary>Feeds what changed since the previous sample into <paramref name="target"/>.</summary>
-    public void Sample(KeyboardState keyboard, MouseState mouse, InputState target)
+    /// <summary>
+    /// Feeds what changed since the previous sample into <paramref name="target"/>. Without the focus nothing is fed
+    /// (whatever was held is released once); with the pointer outside the window a press does not start, though a
+    /// press begun inside is followed out to its release, and the wheel is not read.
+    /// </summary>
+    public void Sample(KeyboardState keyboard, MouseState mouse, InputState target, bool focused = true, bool pointerInside = true)
     {
+        if (!focused)
+        {
+            if (!_released) LoseFocus(target);
+            return;
+        }
+        _released = false;
         var count = Math.Min(keyboard.GetPressedKeyCount(), _currentKeys.Length);
         keyboard.GetPressedKeys(_currentKeys);
         for (var i = 0; i < count; i++)
@@ -35,12 +50,29 @@ public sealed class WindowInput
         _previousKeyCount = count;
 
         var position = new Vector2(mouse.X, mouse.Y);
-        var down = mouse.LeftButton == ButtonState.Pressed;
-        var wasDown = _hasPrevious && _previousMouse.LeftButton == ButtonState.Pressed;
-        if (down && !wasDown) target.FeedPointerDown(position);
-        else if (!down && wasDown) target.FeedPointerUp(position);
+        var held = mouse.LeftButton == ButtonState.Pressed;
+        if (held && !_pointerDown && !_pressRefused)
+        {
+            // A button that went down outside (over another window) stays refused until it is let go.
+            if (pointerInside)
+            {
+                _pointerDown = true;
+                target.FeedPointerDown(position);
+            }
+            else
+            {
+                _pressRefused = true;
+                target.FeedPointerPosition(position);
+            }
+        }
+        else if (!held && _pointerDown)
+        {
+            _pointerDown = false;
+            target.FeedPointerUp(position);
+        }
         else target.FeedPointerPosition(position);
-        if (_hasPrevious && mouse.ScrollWheelValue != _previousMouse.ScrollWheelValue)
+        if (!held) _pressRefused = false;
+        if (pointerInside && _hasPrevious && mouse.ScrollWheelValue != _previousMouse.ScrollWheelValue)
             target.FeedWheel((mouse.ScrollWheelValue - _previousMouse.ScrollWheelValue) / (float)WheelUnitsPerNotch);
         _previousMouse = mouse;
         _hasPrevious = true;
@@ -49,8 +81,11 @@ public sealed class WindowInput
     /// <summary>The window lost focus: everything held counts as released, and the next sample starts afresh.</summary>
     public void LoseFocus(InputState target)
     {
+        _released = true;
         target.FeedReleaseAll();
         _previousKeyCount = 0;
+        _pointerDown = false;
+        _pressRefused = false;
         _hasPrevious = false;
     }
 }

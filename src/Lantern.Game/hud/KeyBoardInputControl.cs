@@ -88,11 +88,14 @@ public sealed class KeyBoardInputControl : Component
         if (input.KeyPressed(KeyBangHoi)) MoBangHoi();
     }
 
-    /// <summary>A tab toggle: a second press closes what the first opened.</summary>
+    /// <summary>
+    /// A tab toggle: a second press closes what the first opened. A flag whose window was closed some other way
+    /// (its X, Escape) no longer counts, or the next press would only clear it and open nothing.
+    /// </summary>
     private void MoTab(InputState input, Key key, ref bool flag, Action<PanelInventory> open)
     {
         if (!input.KeyPressed(key)) return;
-        if (flag)
+        if (flag && Shown(HudPanels.panelInventory))
         {
             PanelAllClose();
             return;
@@ -104,7 +107,7 @@ public sealed class KeyBoardInputControl : Component
 
     public void MoNhiemVu()
     {
-        if (moNhiemVu)
+        if (moNhiemVu && Shown(HudPanels.panelNhiemVu))
         {
             moNhiemVu = false;
             Close(HudPanels.panelNhiemVu);
@@ -118,7 +121,7 @@ public sealed class KeyBoardInputControl : Component
 
     public void MoBangHoi()
     {
-        if (moBangHoi)
+        if (moBangHoi && Shown(HudPanels._panelBangHoi))
         {
             moBangHoi = false;
             Close(HudPanels._panelBangHoi);
@@ -155,6 +158,8 @@ public sealed class KeyBoardInputControl : Component
         _scrollViewTinhNang?.SetActive(false);
         _btnCloseTinhNang?.SetActive(false);
     }
+
+    private bool Shown(HudPanel row) => Hud?.Find(row) is { Object.ActiveSelf: true };
 
     private void Close(HudPanel row)
     {

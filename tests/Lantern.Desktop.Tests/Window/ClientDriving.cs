@@ -56,7 +56,11 @@ public static class ClientDriving
             if (now == at) break;
             at = now;
         }
-        Xdo.MoveTo(Xdo.WindowId(), at);
+        // The window takes clicks only while it has the focus, which a desktop's window manager gives on a click;
+        // the test display has none.
+        var id = Xdo.WindowId();
+        Xdo.Focus(id);
+        Xdo.MoveTo(id, at);
         await window.Frame(3);
         Xdo.ButtonDown();
         await window.Frame(3);

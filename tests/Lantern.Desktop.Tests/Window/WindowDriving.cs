@@ -29,7 +29,10 @@ public static class WindowDriving
             var r = target.GetComponent<RectTransform>()!.ScreenRect;
             return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
         });
+        // The window takes clicks only while it has the focus, which a desktop's window manager gives on a click;
+        // the test display has none.
         var id = Xdo.WindowId();
+        Xdo.Focus(id);
         Xdo.MoveTo(id, at);
         await window.Frame(3);
         Xdo.ButtonDown();

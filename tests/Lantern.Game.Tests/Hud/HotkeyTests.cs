@@ -3,6 +3,7 @@ using Lantern.Engine.Input;
 using Lantern.Engine.UI;
 using Lantern.Game.Data;
 using Lantern.Game.Hud;
+using Lantern.Game.Inventory;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Ui;
 
@@ -110,13 +111,24 @@ public sealed class HotkeyTests : IDisposable
     }
 
     [Fact]
+    public void After_the_window_is_closed_with_its_x_the_first_key_press_opens_it_again()
+    {
+        _rig.Press(KeyBoardInputControl.KeyHanhTrang);
+        var window = (PanelInventory)Hud.Find(HudPanels.panelInventory)!;
+        window.btnClose!.Press();
+        _rig.Step();
+        Assert.False(window.Object.ActiveSelf);
+        _rig.Press(KeyBoardInputControl.KeyHanhTrang);
+        Assert.True(window.Object.ActiveSelf);
+    }
+
+    [Fact]
     public void The_guild_key_gives_the_level_line_below_the_required_level_and_asks_for_the_own_guild_from_it()
     {
         _rig.Game.characterInfo.levelCharacter = Config.levelJoinGuildRequire - 1;
         _rig.Press(KeyBoardInputControl.KeyBangHoi);
         _rig.Game.characterInfo.levelCharacter = Config.levelJoinGuildRequire;
-        // The second press closes what the first opened; the third asks.
-        _rig.Press(KeyBoardInputControl.KeyBangHoi);
+        // The first press opened nothing, so the next one is not taken for a close: it asks.
         _rig.Press(KeyBoardInputControl.KeyBangHoi);
         Assert.Equal(["ShowThongBao: Bạn cần đạt cấp độ " + Config.levelJoinGuildRequire + " để mở khóa chức năng này!"], _rig.Companion.Calls);
         Assert.Equal(["(8,20)"], _rig.Sent().Where(r => r == "(8,20)"));
