@@ -139,6 +139,9 @@ public class OpeningStoryWindowTests(WindowSession window)
             await WaitFor(() => GameManager.Instance is { MapLoadRuns: false } && Map is { mapData.id: 1 }, "the home city");
             Assert.Equal(2, await window.OnWindow(_ => GameManager.Instance!.missionData.currentMissionId));
             Assert.Equal(2, services.Game.Missions.Record("cotruyen1").currentMissionId);
+            // Home from the story, the hero has put its look off: his window draws him in the skin the room shows the others.
+            var worn = await window.OnWindow(_ => ((PlayerController)Map!.myPlayer!).spinAnim!.Figure.Skin?.Name);
+            Assert.Equal("skin" + services.Game.HeroOf(services.Game.Peers[^1])!.idSkin, worn);
         }
         finally
         {

@@ -24,6 +24,7 @@ public sealed partial class PlayerController
     protected override void OnCopied(Component source, CloneMap map)
     {
         _playDeathPose = _setupDanhHieu = _endDropThrough = null;
+        _awaitedClass = null;
         hieuUngs = [];
         buffAndDebuff = [];
     }
@@ -33,6 +34,8 @@ public sealed partial class PlayerController
     public void SetAnimation(int state)
     {
         if (denyInputKeyboard) return;
+        // A hero still waiting for his figure's data has nothing to pose: the set-up plays his state once it comes.
+        if (spinAnim is { Data: null }) return;
         if (Target is { } t && t.Exists() && t.ActiveInHierarchy && (int)animState >= 11)
         {
             bool right = Transform.Position.X < t.Transform.Position.X;

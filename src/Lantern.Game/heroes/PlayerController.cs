@@ -166,23 +166,64 @@ public sealed partial class PlayerController : Component, IPlayerHero
         health?.SetHp(info.currentHp);
     }
 
-    /// <summary>The hero class's skeleton from the static data; a class without one keeps the picture it has.</summary>
+    /// <summary>
+    /// The hero class's skeleton from the static data. While its bundle is not loaded the hero waits for it (a hero
+    /// without a picture yet shows nothing of himself) and takes it, with his record's skin, on the first frame it is
+    /// there; a class missing from the tables keeps the picture it has.
+    /// </summary>
     public void ChangeDataAsset(int index)
     {
         if (spinAnim is null || DataManager.Instance is not { } data) return;
         try
         {
             // The registry hands the bundle's asset as it is, in the real client a skeleton descriptor.
-            if (SkeletonData.FromAsset(data.GetPlayerAsset(index)) is not { } skeleton) return;
+            if (SkeletonData.FromAsset(data.GetPlayerAsset(index)) is not { } skeleton)
+            {
+                AwaitFigure(index);
+                return;
+            }
+            _awaitedClass = null;
             spinAnim.State.ClearTracks();
             spinAnim.Data = skeleton;
             spinAnim.Initialize(overwrite: true);
+            ShowSelf(true);
         }
         catch (Exception e)
         {
             // A class missing from the tables or its bundle: the hero keeps the picture it has.
+            _awaitedClass = null;
             Log.Error($"hero {characterInfo.id}: no skeleton for class {index}: {e.Message}");
         }
+    }
+
+    /// <summary>The class whose figure the hero waits for (its bundle not loaded yet); none when he has his.</summary>
+    public int? AwaitedClass => _awaitedClass;
+
+    private int? _awaitedClass;
+
+    private void AwaitFigure(int index)
+    {
+        if (_awaitedClass is null) Log.Info($"hero {characterInfo.id}: the figure of class {index} is not loaded yet; the hero waits for it");
+        _awaitedClass = index;
+        // A hero who has a picture keeps it meanwhile; one who has none yet shows neither name nor bars over nothing.
+        if (spinAnim is { Data: null }) ShowSelf(false);
+    }
+
+    private void ShowSelf(bool shown)
+    {
+        DisplayInfoObj?.SetActive(shown);
+        shadowChar?.Object.SetActive(shown);
+    }
+
+    private void TakeAwaitedFigure()
+    {
+        if (_awaitedClass is not { } index || DataManager.Instance is not { } data) return;
+        object? asset;
+        try { asset = data.GetPlayerAsset(index); }
+        catch (Exception) { asset = null; }
+        if (asset is null) return;
+        ChangeDataAsset(index);
+        SetupSkin(characterInfo.idSkin);
     }
 
     /// <summary>Applies skin "skin" + id when the skeleton has it, else "skin1".</summary>
@@ -373,6 +414,7 @@ public sealed partial class PlayerController : Component, IPlayerHero
 
     protected override void OnFrame()
     {
+        if (_awaitedClass is not null) TakeAwaitedFigure();
         if (shadowChar is { Object.ActiveInHierarchy: true }) shadowChar.UpdateShadowChar();
         if (attack is { onMovingTarget: true } && (Target is null || !Target.Exists() || !Target.ActiveInHierarchy))
             attack.onMovingTarget = false;

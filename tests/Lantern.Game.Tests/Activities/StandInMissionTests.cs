@@ -148,7 +148,12 @@ public sealed class StandInMissionTests : IDisposable
         Assert.Equal((_login.Main.Id, 3), (echo.idPlayer, echo.State));
 
         _client.Send(9, 3);
-        Assert.Equal([CMDClient.MISSION_DATA, CMDClient.INFOR_ROOM], _client.FramesUntil(CMDClient.INFOR_ROOM));
+        Assert.Equal([CMDClient.MISSION_DATA], _client.FramesUntil(CMDClient.MISSION_DATA));
+        // The story's look (the client dresses its record in the story's skin) gives way to the hero's own before
+        // the home city's room, so his own window draws him as the others do.
+        var own = _client.Read<UpdateCharacterPB>(CMDClient.UPDATE_OTHER_CHAR);
+        Assert.Equal((_login.Main.Id, _login.Main.idCharater, _login.Main.idSkin), (own.playerId, own.Player!.idCharater, own.Player.idSkin));
+        Assert.Equal([CMDClient.INFOR_ROOM], _client.FramesUntil(CMDClient.INFOR_ROOM));
         Assert.Equal(StandInWorld.HomeMap, _services.Game.Rooms.MapOf(Peer));
 
         // Past the story, the saved map is a room again (the home city).

@@ -49,4 +49,56 @@ public sealed class HeroFigureTests
             rig.Host.Step();
         }
     }
+
+    /// <summary>
+    /// A hero set up in a runtime of his own, with the character bundle there before him or offered only after his
+    /// set-up; the colours of everything drawn of him once his figure has come, and what was drawn before.
+    /// </summary>
+    private static (List<string> Looks, int DrawnBefore, string? SkinName, string? Playing) Spawn(bool bundleFirst, int idCharater, int idSkin)
+    {
+        using var rig = new HeroRig(floor: false);
+        var runtime = rig.Host.Runtime;
+        var store = new MemorySettingsStore();
+        foreach (var (file, text) in SampleTables.Files) store.SetString(file, text);
+        var registry = new SceneObject(runtime, "DataManager").AddComponent<DataManager>();
+        registry.UseSettingsStore(store);
+        var bundle = new CharacterBundle();
+        if (bundleFirst) runtime.Services.Offer(bundle);
+
+        var hero = rig.Hero(isMe: false, idCharater: idCharater, presetFigure: false, idSkin: idSkin);
+        rig.Steps(3);
+        var drawnBefore = bundleFirst ? 0 : rig.Host.Renderer.LastFrame.Count;
+        if (!bundleFirst)
+        {
+            Assert.Null(hero.spinAnim!.Data);
+            Assert.Equal(idCharater, hero.AwaitedClass);
+            runtime.Services.Offer(bundle);
+        }
+        rig.Steps(3);
+        Assert.Null(hero.AwaitedClass);
+        // Held still, so that both runtimes draw the same pose of the same look.
+        hero.spinAnim!.Figure.TimeScale = 0;
+        hero.spinAnim.State.SetAnimation("idle", true);
+        rig.Steps(1);
+        var looks = rig.Host.Renderer.LastFrame.Select(d => $"{d.Kind} {d.Tint} {d.Size} {d.Text}").Order(StringComparer.Ordinal).ToList();
+        var result = (looks, drawnBefore, hero.spinAnim.Figure.Skin?.Name, hero.spinAnim.State.Current?.Name);
+        registry.Object.Destroy();
+        rig.Host.Step();
+        return result;
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(4, 4)]
+    public void A_hero_whose_figure_comes_after_him_draws_nothing_until_it_does_and_then_looks_as_one_whose_figure_was_there(int idCharater, int idSkin)
+    {
+        var early = Spawn(bundleFirst: true, idCharater, idSkin);
+        var late = Spawn(bundleFirst: false, idCharater, idSkin);
+        // Waiting, not even his name and bars are drawn over the place his figure will stand.
+        Assert.Equal(0, late.DrawnBefore);
+        Assert.Equal(("skin" + idSkin, "idle"), (early.SkinName, early.Playing));
+        Assert.Equal((early.SkinName, early.Playing), (late.SkinName, late.Playing));
+        Assert.NotEmpty(early.Looks);
+        Assert.Equal(early.Looks, late.Looks);
+    }
 }

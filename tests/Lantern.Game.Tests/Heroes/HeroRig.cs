@@ -103,16 +103,18 @@ public sealed class HeroRig : IDisposable
         return box;
     }
 
-    public PlayerController Hero(long id = 1, bool isMe = true, float x = 0, float y = 0, float moveSpeed = 1000, int idCharater = 1)
+    /// <param name="presetFigure">The class-1 figure put on before the set-up; without it the figure is the registry's to give.</param>
+    public PlayerController Hero(long id = 1, bool isMe = true, float x = 0, float y = 0, float moveSpeed = 1000, int idCharater = 1,
+        bool presetFigure = true, int idSkin = 0)
     {
         var o = Host.Runtime.Instantiate(HeroTemplate.Get(Host.Runtime), new Vector3(x, y, 0), 0f, null);
         o.Name = "Hero" + id;
         var hero = o.GetComponent<PlayerController>()!;
-        hero.spinAnim!.Data = Skeleton;
+        if (presetFigure) hero.spinAnim!.Data = Skeleton;
         hero.Input = Host.Input;
         var requests = new RecordingHeroRequests { Step = () => PhysicsSteps };
         hero.Requests = requests;
-        hero.Init(new MainCharacterData { id = id, isMe = isMe, name = "Hero" + id, moveSpeed = moveSpeed, idCharater = idCharater, maxHp = 100, currentHp = 100, maxMana = 50, currentMana = 50 });
+        hero.Init(new MainCharacterData { id = id, isMe = isMe, name = "Hero" + id, moveSpeed = moveSpeed, idCharater = idCharater, idSkin = idSkin, maxHp = 100, currentHp = 100, maxMana = 50, currentMana = 50 });
         Heroes.Add(hero);
         return hero;
     }

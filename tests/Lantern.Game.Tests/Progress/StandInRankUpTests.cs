@@ -55,5 +55,11 @@ public sealed class StandInRankUpTests : IDisposable
         var won = client.ReadUntil<UpgradeCapNhanVatPB>(CMDClient.UPGRADE_CHARACRER);
         Assert.Equal((true, rank + 1), (won.Success, won.currentLevel));
         Assert.True(client.ReadUntil<UpdateChiSoPB>(CMDClient.UPDATE_CHI_SO).listChiSoes.ContainsKey((int)ChiSo.MAX_HP));
+
+        // The new rank is the hero's skin wherever he is shown: the record others see and his own next login.
+        Assert.Equal(rank + 1, _services.Game.HeroOf(_services.Game.Peers[^1])!.idSkin);
+        client.Dispose();
+        var (again, relogin) = RawClient.Enter(_services, "bac1");
+        using (again) Assert.Equal(rank + 1, relogin.Main!.idSkin);
     }
 }

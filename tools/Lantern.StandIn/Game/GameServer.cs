@@ -59,6 +59,8 @@ public sealed class GameServer : IDisposable
         {
             if (HeroOf(peer) is not { } hero) return;
             Combat.Enter(hero, home: true);
+            // The story dressed the hero in its own look; home again, he wears the one every other player sees.
+            peer.Push(CMDClient.UPDATE_OTHER_CHAR, new DataResponePB.UpdateCharacterPB { playerId = hero.Id, Player = hero });
             Rooms.Enter(peer, hero, StandInWorld.HomeMap, from: Rooms.MapOf(peer));
         };
         Rooms.Skills = Skills;
@@ -269,6 +271,8 @@ public sealed class GameServer : IDisposable
 
     private DataResponePB.OtherCharacterPB Riding(DataResponePB.OtherCharacterPB hero, string user)
     {
+        // The skin is the rank: after a rank-up the room shows the hero as his own window does.
+        hero.idSkin = RankUp.RankOf(hero.Id, hero.idSkin);
         hero.idThuInfo = Beasts.RiddenRow(user);
         hero.currentDanhHieuId = Titles.Worn(hero.Id);
         return hero;
@@ -598,6 +602,7 @@ public sealed class GameServer : IDisposable
     private void FillOwnRecord(DataResponePB.MainCharacterPB main, StandInCharacter character)
     {
         main.activeThanThu = Beasts.RiddenId(character.User);
+        main.idSkin = RankUp.RankOf(character.Id, main.idSkin);
         // The client keeps its guild from here: without it a member is shown none until he opens the guild panel.
         main.guildId = Guilds.GuildOf(character.Id);
         main.skillData = new DataResponePB.SkillDataPB

@@ -58,9 +58,12 @@ public sealed class StandInRankUp(StandInBags bags, Func<GamePeer, OtherCharacte
     }
 
     /// <summary>A player's rank: the login's skin until a rank-up changes it.</summary>
-    public int RankOf(OtherCharacterPB hero)
+    public int RankOf(OtherCharacterPB hero) => RankOf(hero.Id, hero.idSkin);
+
+    /// <summary>The rank of player <paramref name="id"/>, <paramref name="loginSkin"/> until a rank-up changes it.</summary>
+    public int RankOf(long id, int loginSkin)
     {
-        lock (_lock) return _rank.GetValueOrDefault(hero.Id, hero.idSkin);
+        lock (_lock) return _rank.GetValueOrDefault(id, loginSkin);
     }
 
     /// <summary>Answers (2,35); false for any other request.</summary>
