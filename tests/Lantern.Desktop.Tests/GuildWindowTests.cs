@@ -85,7 +85,7 @@ public class GuildWindowTests(WindowSession window)
                 guild = Runtime.Current.Templates.Instantiate(HudPanels._panelBangHoi.Template, _canvas)!.GetComponent<PanelBangHoi>()!;
                 // Wherever the pointer rests, nothing takes it: the frames show no hover.
                 guild.Object.AddComponent<Lantern.Engine.UI.CanvasGroup>().BlocksRaycasts = false;
-                GameManager.Instance!.myGuild = new global::Lantern.Game.Guilds.Guild(Own());
+                GameManager.Instance!.myGuild = new global::Lantern.Game.Data.Player.Guild(Own());
                 GameManager.Instance.characterInfo.guildId = 3;
                 guild.Object.SetActive(true);
                 guild.ShowThongTin(GameManager.Instance.myGuild);
@@ -118,7 +118,7 @@ public class GuildWindowTests(WindowSession window)
                 list.Object.AddComponent<Lantern.Engine.UI.CanvasGroup>().BlocksRaycasts = false;
                 list.Object.SetActive(true);
                 string[] names = ["Thiên Long Môn", "Hắc Phong Trại", "<#FF0000>Bạch</color> Vân Các", "Tử Kim Đường Của Những Người Bạn"];
-                list.Init([.. names.Select((n, i) => new global::Lantern.Game.Guilds.Guild(new GuildSearchPBResponse
+                list.Init([.. names.Select((n, i) => new global::Lantern.Game.Data.Player.Guild(new GuildSearchPBResponse
                 {
                     Id = i + 1, Name = n, Open = i % 2 == 0, flagId = i * 3, Level = 1 + i, masterName = "BangChu" + i, congNghe = i + " công nghệ",
                     currentMember = 5 + i, maxMember = 25 + 5 * i, Power = 1_000_000 * (i + 1), lastTimeOnline = i == 1 ? 2 * 3_600_000L : 0,

@@ -1,9 +1,9 @@
+using Lantern.Game.Data.Shared;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Lantern.Game.Data.Records;
 using Lantern.Game.Net.Http;
 using Lantern.Game.Net.Legacy;
-using Lantern.Game.Start;
 using Version = Lantern.Game.Net.Http.Version;
 
 namespace Lantern.Game.Data;

@@ -1,3 +1,4 @@
+using Lantern.Game.Data.Player;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;

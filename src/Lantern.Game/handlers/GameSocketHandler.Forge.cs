@@ -5,7 +5,6 @@ using Lantern.Engine.Core;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Shared;
-using Lantern.Game.Inventory;
 using Lantern.Game.Net;
 using Lantern.Game.Services;
 

@@ -4,7 +4,6 @@ using Lantern.Engine.Core;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Audio;
 using Lantern.Game.Data.Player;
-using Lantern.Game.Inventory;
 
 namespace Lantern.Game.Heroes;
 

@@ -1,5 +1,6 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
+using Lantern.Game.Data.Player;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Records;
 using Lantern.Game.Services;

@@ -5,7 +5,6 @@ using Lantern.Engine.UI;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Records;
 using Lantern.Game.Hud;
-using Lantern.Game.Inventory;
 using Lantern.Game.Net;
 using Lantern.Game.Services;
 using Lantern.Game.Shops;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Lantern.Engine.Animation;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
-using Lantern.Game.Activities;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Records;

@@ -1,6 +1,5 @@
 using DataResponePB;
 using Lantern.Engine.Diagnostics;
-using Lantern.Game.Activities;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Records;

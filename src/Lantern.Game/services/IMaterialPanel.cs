@@ -1,6 +1,6 @@
 using Lantern.Engine.Core;
+using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Records;
-using Lantern.Game.Inventory;
 using Lantern.Game.Ui.Slot;
 
 namespace Lantern.Game.Services;

@@ -7,7 +7,6 @@ using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Records;
 using Lantern.Game.Hud;
-using Lantern.Game.Inventory;
 using Lantern.Game.Services;
 using Lantern.Game.Ui;
 using Lantern.Game.Ui.Slot;

@@ -1,3 +1,4 @@
+using Lantern.Game.Data.Player;
 using System.Globalization;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;

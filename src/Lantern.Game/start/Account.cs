@@ -1,3 +1,4 @@
+using Lantern.Game.Data.Shared;
 using System.Collections;
 using Lantern.Engine.Core;
 using Lantern.Engine.Services;
@@ -6,21 +7,6 @@ using Lantern.Engine.Web;
 using Lantern.Game.Net.Http;
 
 namespace Lantern.Game.Start;
-
-/// <summary>The create answer of the development account service.</summary>
-public sealed class CreateRespone
-{
-    public int code;
-    public string? msg;
-    public GameAccount? data;
-}
-
-public sealed class GameAccount
-{
-    public string? username;
-    public int adminFlag;
-    public string? accessToken;
-}
 
 /// <summary>
 /// A login and create-account form for a development account service (its address is a setting). Part of the

@@ -24,7 +24,7 @@ namespace Lantern.Game.World;
 /// reach the world through. Heroes, NPCs, ground items, enemies and targeting are other subsystems' parts, which
 /// it hands the room's records to through their services. Main thread only.
 /// </summary>
-public sealed partial class MapManager : Component, IMapManager
+public sealed partial class MapManager : Component, IMapSetUp
 {
     public const string WallsName = "Walls";
     public const string WallsTag = "VachNgan";

@@ -3,6 +3,7 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Hosting;
 using Lantern.Engine.UI;
 using Lantern.Game.Activities;
+using Lantern.Game.Data.Player;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Records;
 using Lantern.Game.Data.Shared;

@@ -1,5 +1,6 @@
 using DataResponePB;
 using Lantern.Game.Activities;
+using Lantern.Game.Data.Player;
 using Lantern.Game.Net;
 using Lantern.Game.Net.Messages;
 using Lantern.Game.Tests.Data;

@@ -1,4 +1,5 @@
 using DataResponePB;
+using Lantern.Game.Data.Player;
 using Lantern.Game.Data;
 using Lantern.Game.Guilds;
 using Lantern.Game.Handlers;
@@ -28,7 +29,7 @@ public sealed class GuildModelTests : IDisposable
     [InlineData(-1L, GuildMemberType.MEMBER)]
     public void A_member_rank_outside_the_three_ranks_counts_as_a_plain_member(long sent, GuildMemberType rank)
     {
-        var guild = new global::Lantern.Game.Guilds.Guild(Record(1, Member(5, sent)));
+        var guild = new global::Lantern.Game.Data.Player.Guild(Record(1, Member(5, sent)));
         Assert.Equal(rank, guild.guildMemberMap[5].Rank);
         Assert.Equal(rank == GuildMemberType.BANG_CHU, guild.CheckVaiTro(5, GuildMemberType.BANG_CHU));
         Assert.Equal(rank switch { GuildMemberType.BANG_CHU => "Bang Chủ", GuildMemberType.PHO_BANG => "Phó Bang", _ => "Thành Viên" }, UIInfoGuildMember.RankText(guild.guildMemberMap[5].Rank));
@@ -41,17 +42,17 @@ public sealed class GuildModelTests : IDisposable
         record.mapDongGops[502] = 40;
         record.guildTechLists.Add(new GuildTechPB { Id = 3, Level = 2, currentPointTech = 50 });
         record.listGuildMemberWaits.Add(Wait(8));
-        var full = new global::Lantern.Game.Guilds.Guild(record);
+        var full = new global::Lantern.Game.Data.Player.Guild(record);
         Assert.Equal((9, 2, 2, 1, 1, 8), (full.id, full.guildMemberMap.Count, full.level, full.listGuildTech.Count, full.listMemberWait.Count, (int)full.listMemberWait[0].id));
         Assert.Equal((3, 2, 50), (full.listGuildTech[0].id, full.listGuildTech[0].level, full.listGuildTech[0].currentPoint));
         full.SetNumberVatPham(502, 1);
         Assert.Equal(40, record.mapDongGops[502]);
 
-        var row = new global::Lantern.Game.Guilds.Guild(new GuildSearchPBResponse { Id = 4, Name = "G", congNghe = "Công nghệ 3", maxMember = 25, lastTimeOnline = 60_000, levelRequire = 12 });
+        var row = new global::Lantern.Game.Data.Player.Guild(new GuildSearchPBResponse { Id = 4, Name = "G", congNghe = "Công nghệ 3", maxMember = 25, lastTimeOnline = 60_000, levelRequire = 12 });
         Assert.Equal((4, "Công nghệ 3", 25, 60_000L, 12), (row.id, row.typeCongNghe, row.maxPlayer, row.lastTimeOnline, row.levelRequire));
         Assert.Empty(row.guildMemberMap);
 
-        var card = new global::Lantern.Game.Guilds.Guild(new GuildInfoBHDCPB { Id = 6, Name = "Đối Thủ", Rank = 3, currentMember = 11, flagId = 5 });
+        var card = new global::Lantern.Game.Data.Player.Guild(new GuildInfoBHDCPB { Id = 6, Name = "Đối Thủ", Rank = 3, currentMember = 11, flagId = 5 });
         Assert.Equal((6, 3, 11, 5), (card.id, card.rank, card.currentMember, card.flagId));
     }
 
@@ -61,7 +62,7 @@ public sealed class GuildModelTests : IDisposable
         var record = Record(1, Member(1, 1), Member(2, 2));
         record.listGuildMemberWaits.Add(Wait(8));
         record.listGuildMemberWaits.Add(Wait(9));
-        var guild = new global::Lantern.Game.Guilds.Guild(record) { newRequest = true };
+        var guild = new global::Lantern.Game.Data.Player.Guild(record) { newRequest = true };
 
         guild.RemoveDonXin(77);
         Assert.True(guild.newRequest);
@@ -80,7 +81,7 @@ public sealed class GuildModelTests : IDisposable
     [Fact]
     public void A_repeated_member_id_keeps_one_member()
     {
-        var guild = new global::Lantern.Game.Guilds.Guild(Record(1, Member(4, 3, points: 1), Member(4, 2, points: 2)));
+        var guild = new global::Lantern.Game.Data.Player.Guild(Record(1, Member(4, 3, points: 1), Member(4, 2, points: 2)));
         Assert.Single(guild.guildMemberMap);
         Assert.Equal(2, guild.guildMemberMap[4].dedicationPoint);
     }
@@ -104,7 +105,7 @@ public sealed class GuildModelTests : IDisposable
     [MemberData(nameof(Bodies))]
     public void A_missing_body_or_one_of_another_class_changes_nothing(string handler, object? body)
     {
-        var own = new global::Lantern.Game.Guilds.Guild(Record(Me, Member(Me, 1), Member(2, 3)));
+        var own = new global::Lantern.Game.Data.Player.Guild(Record(Me, Member(Me, 1), Member(2, 3)));
         _rig.Game.myGuild = own;
         _rig.Game.characterInfo.guildId = 9;
         var gold = _rig.Game.GetGold();

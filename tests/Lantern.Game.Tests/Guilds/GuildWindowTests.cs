@@ -1,4 +1,5 @@
 using DataResponePB;
+using Lantern.Game.Data.Player;
 using Lantern.Game.Data;
 using Lantern.Game.Guilds;
 using Lantern.Game.Handlers;
@@ -76,7 +77,7 @@ public sealed class GuildWindowTests : IDisposable
         _rig.Game.characterInfo.levelCharacter = 31;
         var own = Record(Me, Member(Me, 1));
         own.Id = 3;
-        _rig.Game.myGuild = new global::Lantern.Game.Guilds.Guild(own);
+        _rig.Game.myGuild = new global::Lantern.Game.Data.Player.Guild(own);
         info.btnJoin.Press();
         Assert.Equal(UIGuildThongTin.LeaveFirst, _rig.Lines[^1]);
 

@@ -1,6 +1,7 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
 using Lantern.Game.Activities;
+using Lantern.Game.Data.Player;
 using Lantern.Game.Hud;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.State;

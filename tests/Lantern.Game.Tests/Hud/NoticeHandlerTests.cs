@@ -1,6 +1,7 @@
 using DataResponePB;
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
+using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Records;
 using Lantern.Game.Guilds;
 using Lantern.Game.Handlers;

@@ -1,4 +1,5 @@
 using DataResponePB;
+using Lantern.Game.Data.Player;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Records;
 using Lantern.Game.Inventory;

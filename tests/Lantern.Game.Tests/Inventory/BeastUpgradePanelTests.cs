@@ -1,5 +1,6 @@
 using DataResponePB;
 using Lantern.Engine.Core;
+using Lantern.Game.Data.Player;
 using Lantern.Game.Data;
 using Lantern.Game.Handlers;
 using Lantern.Game.Hud;

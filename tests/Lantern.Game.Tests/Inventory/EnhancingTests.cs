@@ -1,5 +1,6 @@
 using DataResponePB;
 using Lantern.Engine.UI;
+using Lantern.Game.Data.Player;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Records;
 using Lantern.Game.Forge;

@@ -1,4 +1,5 @@
 using DataResponePB;
+using Lantern.Game.Data.Player;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Inventory;

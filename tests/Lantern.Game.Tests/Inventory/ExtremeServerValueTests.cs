@@ -1,6 +1,7 @@
 using DataResponePB;
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
+using Lantern.Game.Data.Player;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Hud;

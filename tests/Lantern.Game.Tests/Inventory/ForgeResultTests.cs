@@ -1,6 +1,7 @@
 using DataResponePB;
 using EquipPacketPB;
 using EquipResponsePB;
+using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Inventory;
 using Lantern.Game.Net;

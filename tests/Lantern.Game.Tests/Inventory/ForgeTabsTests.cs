@@ -3,6 +3,7 @@ using EquipPacketPB;
 using EquipResponsePB;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Data.Player;
 using Lantern.Game.Data;
 using Lantern.Game.Forge;
 using Lantern.Game.Handlers;

@@ -1,3 +1,4 @@
+using Lantern.Game.Data.Player;
 using Lantern.Game.Data;
 using Lantern.Game.Inventory;
 using Lantern.Game.Net;

@@ -3,6 +3,7 @@ using FriendPacketPB;
 using Lantern.Engine.Diagnostics;
 using Lantern.Game.Activities;
 using Lantern.Game.Activities.Battle;
+using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Guilds;
 using Lantern.Game.Handlers;

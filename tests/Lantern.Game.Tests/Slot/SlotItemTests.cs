@@ -1,4 +1,5 @@
 using Lantern.Engine.Core;
+using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Inventory;
 using Lantern.Game.Services;

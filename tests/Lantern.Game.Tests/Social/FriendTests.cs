@@ -1,4 +1,5 @@
 using FriendPacketPB;
+using Lantern.Game.Data.Player;
 using Lantern.Game.Handlers;
 using Lantern.Game.Hud;
 using Lantern.Game.Social;

@@ -1,5 +1,6 @@
 using DataResponePB;
 using Lantern.Engine.Rendering;
+using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Handlers;
 using Lantern.Game.Hud;

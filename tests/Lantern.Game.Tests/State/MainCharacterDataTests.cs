@@ -1,3 +1,4 @@
+using Lantern.Game.Data.Player;
 using System.Globalization;
 using DataResponePB;
 using Lantern.Game.Data.Shared;

@@ -1,6 +1,7 @@
 using DataResponePB;
 using Lantern.Engine.Input;
 using Lantern.Game.Activities;
+using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Records;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Hud;

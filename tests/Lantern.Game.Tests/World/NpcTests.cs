@@ -1,3 +1,4 @@
+using Lantern.Game.Data.Player;
 using System.Numerics;
 using DataResponePB;
 using Lantern.Engine.Core;

@@ -1,3 +1,4 @@
+using Lantern.Game.Data.Player;
 using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Game.Activities;

@@ -9,7 +9,6 @@ using Lantern.Game.Data.Pools;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Net;
 using Lantern.Game.Services;
-using Lantern.Game.World;
 
 namespace Lantern.Game.Data.Player;
 
@@ -322,7 +321,7 @@ public sealed partial class GameManager
         }
     }
 
-    private void HookSceneLoad(SceneObject template, Action<MapManager> setUp)
+    private void HookSceneLoad(SceneObject template, Action<IMapSetUp> setUp)
     {
         RemoveSceneHook();
         Action<Scene>? hook = null;
@@ -345,11 +344,11 @@ public sealed partial class GameManager
     }
 
     // Step 7: the map object at the origin, its manager set up with the room, then the held room messages.
-    private void MakeMap(SceneObject template, Action<MapManager> setUp)
+    private void MakeMap(SceneObject template, Action<IMapSetUp> setUp)
     {
         var made = Object.Runtime.Instantiate(template, System.Numerics.Vector3.Zero, 0f);
         _mapLoadMade = made;
-        if (made.GetComponent<MapManager>() is not { } manager)
+        if (made.GetComponent<IMapSetUp>() is not { } manager)
         {
             made.Destroy();
             FailMapLoad($"the template {template.Name} carries no map manager");

@@ -4,16 +4,13 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Scenes;
 using Lantern.Engine.Services;
-using Lantern.Game.Activities;
 using Lantern.Game.Common;
 using Lantern.Game.Data.Shared;
-using Lantern.Game.Guilds;
 using Lantern.Game.Inventory;
 using Lantern.Game.Net;
 using Lantern.Game.Net.Http;
 using Lantern.Game.Net.Transport;
 using Lantern.Game.Services;
-using Lantern.Game.Social;
 using Network;
 
 namespace Lantern.Game.Data.Player;
@@ -84,14 +81,17 @@ public sealed partial class GameManager : ManualSingleton<GameManager>
 
     public IMapManager? mapManager => _mapManager;
 
-    /// <summary>The economy screens' one request lock (bag, equipment, storage, forge); it counts unscaled time.</summary>
-    public RequestLock requestLock { get; private set; } = new(() => 0);
+    /// <summary>
+    /// The economy screens' one request lock (bag, equipment, storage, forge); it counts unscaled time and tells a
+    /// wait that ran out on the companion's feedback line.
+    /// </summary>
+    public RequestLock requestLock { get; private set; } = new(() => 0, static _ => { });
 
     protected override void OnWake()
     {
         base.OnWake();
         if (!ReferenceEquals(Instance, this)) return;
-        requestLock = new RequestLock(() => Object.Runtime.Time.UnscaledTime);
+        requestLock = new RequestLock(() => Object.Runtime.Time.UnscaledTime, ThoNgocChat);
         Object.KeepAcrossSceneLoads();
         Platform.Application.TargetFrameRate = TargetFrameRate;
         // A desktop client: every desktop operating system gets the keyboard scheme.

@@ -1,6 +1,5 @@
 using DataResponePB;
 using Lantern.Game.Data.Player;
-using Lantern.Game.Inventory;
 using Lantern.Game.Net;
 
 namespace Lantern.Game.Data.Shared;

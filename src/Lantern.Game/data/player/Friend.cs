@@ -1,7 +1,7 @@
 using FriendPacketPB;
 using Lantern.Game.Net;
 
-namespace Lantern.Game.Social;
+namespace Lantern.Game.Data.Player;
 
 /// <summary>One friend of the own player, or a player found by name.</summary>
 public sealed class Friend

@@ -1,11 +1,10 @@
 using DataResponePB;
 using Lantern.Engine.Diagnostics;
-using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Records;
 using Lantern.Game.Data.Shared;
 
-namespace Lantern.Game.Inventory;
+namespace Lantern.Game.Data.Player;
 
 /// <summary>
 /// One owned divine beast. Its computed bonuses stay 0 until <see cref="CalculateChiSo"/> (an own beast, gear from

@@ -1,7 +1,7 @@
 using DataResponePB;
 using Lantern.Game.Net;
 
-namespace Lantern.Game.Activities;
+namespace Lantern.Game.Data.Player;
 
 /// <summary>The own daily missions by daily-mission id, in the order of the server's message.</summary>
 public sealed class MissionDailyPlayer

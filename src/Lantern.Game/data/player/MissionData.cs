@@ -1,9 +1,8 @@
 using DataResponePB;
-using Lantern.Game.Data;
 using Lantern.Game.Data.Records;
 using Lantern.Game.Net;
 
-namespace Lantern.Game.Activities;
+namespace Lantern.Game.Data.Player;
 
 /// <summary>
 /// The own main-mission progress, as the server last sent it. A step's progress is kept under the step's id (the

@@ -1,6 +1,6 @@
 using DataResponePB;
 
-namespace Lantern.Game.World;
+namespace Lantern.Game.Data.Player;
 
 /// <summary>One item lying on the ground of the current map, as the server reported it; the one record of a ground item.</summary>
 public sealed class BattleDropItem

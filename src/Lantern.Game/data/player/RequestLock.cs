@@ -1,8 +1,7 @@
 using Lantern.Engine.Diagnostics;
 using Lantern.Game.Net;
-using Lantern.Game.Ui;
 
-namespace Lantern.Game.Inventory;
+namespace Lantern.Game.Data.Player;
 
 /// <summary>
 /// The one lock of the economy screens: an action that sends a request is refused while the same request for the
@@ -33,9 +32,15 @@ public sealed class RequestLock
 
     private readonly List<Pending> _pending = [];
     private readonly Func<double> _now;
+    private readonly Action<string> _tell;
 
     /// <param name="now">Unscaled seconds of the game's clock.</param>
-    public RequestLock(Func<double> now) => _now = now;
+    /// <param name="tell">The feedback line that reads <see cref="NoAnswerText"/> when a wait runs out.</param>
+    public RequestLock(Func<double> now, Action<string> tell)
+    {
+        _now = now;
+        _tell = tell;
+    }
 
     /// <summary>The requests now waiting.</summary>
     public int PendingCount => _pending.Count;
@@ -76,6 +81,6 @@ public sealed class RequestLock
 
     private void Expire(double now)
     {
-        if (_pending.RemoveAll(p => now - p.Since >= TimeoutSeconds) > 0) MyInfoMeHandler.gI().addInfoMe(NoAnswerText);
+        if (_pending.RemoveAll(p => now - p.Since >= TimeoutSeconds) > 0) _tell(NoAnswerText);
     }
 }

@@ -1,6 +1,6 @@
 using DataResponePB;
 
-namespace Lantern.Game.Activities;
+namespace Lantern.Game.Data.Player;
 
 /// <summary>One step of the own main mission.</summary>
 public sealed class ChildMissionData

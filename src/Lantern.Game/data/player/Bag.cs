@@ -1,13 +1,12 @@
 using DataResponePB;
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
-using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Net;
 using Lantern.Game.Services;
 
-namespace Lantern.Game.Inventory;
+namespace Lantern.Game.Data.Player;
 
 /// <summary>
 /// The client's one copy of the own player's possessions: unique items in every state, stackable resources (money

@@ -3,7 +3,7 @@ using Lantern.Engine.Diagnostics;
 using Lantern.Game.Net;
 using Lantern.Game.Net.Messages;
 
-namespace Lantern.Game.Guilds;
+namespace Lantern.Game.Data.Player;
 
 /// <summary>
 /// A guild as the client knows it: the own guild (<c>GameManager.myGuild</c>), a row of the guild search, another

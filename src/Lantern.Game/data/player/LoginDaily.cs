@@ -1,6 +1,6 @@
 using DataResponePB;
 
-namespace Lantern.Game.Activities;
+namespace Lantern.Game.Data.Player;
 
 /// <summary>The daily-login gift state: the login day, whether today's gift is taken and the bonus days claimed.</summary>
 public sealed class LoginDaily

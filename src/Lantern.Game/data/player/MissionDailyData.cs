@@ -1,6 +1,6 @@
 using DataResponePB;
 
-namespace Lantern.Game.Activities;
+namespace Lantern.Game.Data.Player;
 
 /// <summary>One daily mission of the own player; its text, count and rewards come from the daily mission table.</summary>
 public sealed class MissionDailyData
