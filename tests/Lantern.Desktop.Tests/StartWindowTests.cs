@@ -63,6 +63,18 @@ public class StartWindowTests(WindowSession window)
             await window.OnWindow(_ => create._listObj.ForEach(o => o.GetComponent<HeroFigure>()?.graphic?.State.ClearTracks()));
             await Frame(2);
             ReferenceImages.AssertMatches("start-creation", await Frame(), FigureSlack);
+            // Each card shows its class as the world does: its own robe, mark and weapon, in the card's colour.
+            for (var card = 1; card < 5; card++)
+            {
+                var index = card;
+                await window.Click(() => create.SelectNhanVat[index]);
+                await Frame(30);
+                await window.OnWindow(_ => create._listObj.ForEach(o => o.GetComponent<HeroFigure>()?.graphic?.State.ClearTracks()));
+                Assert.Equal(index, await window.OnWindow(_ => (int)create.select));
+                ReferenceImages.AssertMatches("start-creation-" + index, await Frame(), FigureSlack);
+            }
+            await window.Click(() => create.SelectNhanVat[0]);
+            await Frame(30);
 
             // The display's typing of Vietnamese letters (keysym remapping) is not reliable on the test display: the
             // name goes into the field as the field's text; the pointer does the rest.

@@ -36,6 +36,14 @@ public sealed partial class DataManager
     /// <summary>A hero class's interface skeleton; as <see cref="GetPlayerAsset"/>.</summary>
     public SkeletonData? GetPlayerAssetUI(int id) => HeroSkeleton(dataclassPrefabsZoom, TableFiles.CharacterSkeloPathUi, id);
 
+    /// <summary>Where the character bundle keeps the faction flag's skeleton (skins "skin1" to "skin7").</summary>
+    public const string FlagSkeletonPath = SkeloCharacterRoot + "Flag/Flag_SkeletonData.asset";
+
+    private SkeletonData? _flagAsset;
+
+    /// <summary>The faction flag's skeleton; null while the character bundle is not loaded.</summary>
+    public SkeletonData? GetFlagAsset() => _flagAsset ??= Tables.Load<SkeletonData>(FlagSkeletonPath);
+
     public SkeletonData? GetTTAsset(int id) =>
         Cached(dataThanThuSkin, id, () => $"Assets/AssetBundles/Resource/ThanThu/ThanThuSprite/{Decimal(id)}/{Decimal(id)}.asset");
 

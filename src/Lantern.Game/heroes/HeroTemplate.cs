@@ -138,7 +138,8 @@ public static class HeroTemplate
         pk.SetActive(false);
         var cuuSat = Child(runtime, root, "CuuSat", new Vector3(0.45f, 2.3f, 0));
         cuuSat.SetActive(false);
-        var flag = Child(runtime, root, "Flag", new Vector3(-0.35f, 0.9f, 0));
+        // The flag on the hero's back, its point at about the top of his head, below his name and bars.
+        var flag = Child(runtime, root, "Flag", new Vector3(-0.3f, 0.35f, 0));
         var flagAnim = flag.AddComponent<SkeletonComponent>();
         flagAnim.SortingLayerName = SortingLayerName;
         flag.SetActive(false);

@@ -224,6 +224,7 @@ public sealed partial class PlayerController : Component, IPlayerHero
         if (asset is null) return;
         ChangeDataAsset(index);
         SetupSkin(characterInfo.idSkin);
+        if (flagObj is { ActiveSelf: true } && flagAnim is { Data: null }) ShowFlag(characterInfo.flagId);
     }
 
     /// <summary>Applies skin "skin" + id when the skeleton has it, else "skin1".</summary>
@@ -327,13 +328,27 @@ public sealed partial class PlayerController : Component, IPlayerHero
         if (flagId is >= 1 and <= 7)
         {
             flagObj.SetActive(true);
-            if (flagAnim is not null)
-            {
-                flagAnim.Figure.InitialSkinName = "skin" + flagId;
-                flagAnim.Initialize(overwrite: true);
-            }
+            ShowFlag(flagId);
         }
         else flagObj.SetActive(false);
+    }
+
+    /// <summary>The flag figure's clip, looping while the flag is shown.</summary>
+    public const string FlagWave = "idle";
+
+    // The flag's figure lives in the character bundle beside the heroes': a hero who waited for his figure takes
+    // the flag's with it.
+    private void ShowFlag(int flagId)
+    {
+        if (flagAnim is null) return;
+        if (flagAnim.Data is null)
+        {
+            try { flagAnim.Data = SkeletonData.FromAsset(DataManager.Instance?.GetFlagAsset()); }
+            catch (Exception e) { Log.Error($"hero {characterInfo.id}: the flag's figure cannot be read: {e.Message}"); }
+        }
+        flagAnim.Figure.InitialSkinName = "skin" + flagId.ToString(CultureInfo.InvariantCulture);
+        flagAnim.Initialize(overwrite: true);
+        if (flagAnim.Data is not null) flagAnim.State.SetAnimation(FlagWave, true);
     }
 
     /// <summary>Kill mode hides the flag and clears the record's flag; its mark shows exactly while it is on.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Hud;
 using Lantern.Game.Ui;
@@ -16,11 +17,8 @@ namespace Lantern.Game.Social;
 public sealed class PanelFlag : Panel<PanelFlag>, IFlagPanel
 {
     public const int Flags = 8;
-    public static readonly Color32[] FlagColours =
-    [
-        new(200, 200, 200), new(220, 60, 60), new(60, 120, 230), new(60, 190, 90), new(240, 200, 60),
-        new(170, 80, 220), new(240, 140, 40), new(40, 200, 210),
-    ];
+    /// <summary>Each button's swatch, by flag id: the cloth of the flag a hero carries under it.</summary>
+    public static readonly Color32[] FlagColours = [.. Enumerable.Range(0, Flags).Select(i => FlagLooks.Cloth(i)).Select(c => new Color32(c.R, c.G, c.B))];
 
     public Button[] ListBtnFlag = [];
     public Button? btnClose;

@@ -1,4 +1,5 @@
 using Lantern.Engine.Rendering;
+using Lantern.Game.Data;
 
 namespace Lantern.Game.Start;
 
@@ -8,10 +9,10 @@ namespace Lantern.Game.Start;
 /// </summary>
 public static class StartArt
 {
-    public static readonly Color32[] HeroColours =
-    [
-        new(222, 164, 60), new(196, 118, 150), new(92, 148, 206), new(214, 82, 70), new(236, 120, 40),
-    ];
+    /// <summary>Each card's colour, by creation index: the class's robe, as its figure and portraits wear it.</summary>
+    public static readonly Color32[] HeroColours = [.. Enumerable.Range(1, HeroLooks.Classes).Select(c => Rgb(HeroLooks.Of(c).Robe))];
+
+    private static Color32 Rgb(HeroLooks.Rgb c) => new(c.R, c.G, c.B);
 
     private static readonly Lazy<Sprite> _hills = new(() => Sprite.Whole(Hills()));
     private static readonly Lazy<Texture> _clouds = new(Clouds);
@@ -172,7 +173,7 @@ public static class StartArt
                 float hx = x - 48, hy = y - 36;
                 if (hx * hx + hy * hy < 15 * 15) Put(px, i, new Color32(240, 210, 170));
                 else if (y > 54 && y < 118 && MathF.Abs(x - 48) < 10 + (y - 54) * 0.3f) Put(px, i, c);
-                else if (Weapon(index, x, y)) Put(px, i, new Color32(230, 230, 240));
+                else if (Weapon(index, x, y)) Put(px, i, Rgb(HeroLooks.Of(index + 1).WeaponColour));
             }
         return new Texture("StartArt/Hero" + index, w, h, px);
     }

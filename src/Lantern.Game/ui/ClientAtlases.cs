@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lantern.Engine.Rendering;
+using Lantern.Game.Data;
 using Lantern.Game.Guilds;
 using Lantern.Game.Hud;
 using Lantern.Game.Services;
@@ -108,23 +109,39 @@ public sealed class ClientAtlases : IResourceAtlases
 
     // ---- painting ----
 
-    // A hero's colour: five well-apart hues.
-    private static float Hue(int hero) => (hero - 1) * 72f + 20f;
-
     // Numbered icons step round the colour wheel by the golden angle, so neighbours never look alike.
     private static float Spread(int n) => n * 137.5f % 360f;
 
-    /// <summary>A head and shoulders on a disc of the class's colour; the skin gives the hair and the clothes.</summary>
+    /// <summary>
+    /// A head and shoulders in the class's robe on a disc of the class's colour, as the class's figure wears them; the
+    /// skin (the rank) gives only the trim at the collar.
+    /// </summary>
     private static Canvas Portrait(int size, int hero, int skin)
     {
         var c = new Canvas(size, size);
         var s = size / 64f;
-        c.Disc(32 * s, 32 * s, 31 * s, Colour.FromHue(Hue(hero), 0.45f, 0.35f));
-        c.Disc(32 * s, 32 * s, 28 * s, Colour.FromHue(Hue(hero), 0.35f, 0.55f));
-        var clothes = Colour.FromHue(Hue(hero) + skin * 29f, 0.6f, 0.45f);
-        c.Ellipse(32 * s, 58 * s, 20 * s, 14 * s, clothes);
+        var look = HeroLooks.Of(hero);
+        c.Disc(32 * s, 32 * s, 31 * s, Of(look.Robe.Scaled(0.4f)));
+        c.Disc(32 * s, 32 * s, 28 * s, Of(look.Robe.Scaled(0.7f)));
+        c.Ellipse(32 * s, 58 * s, 20 * s, 14 * s, Of(look.Robe));
+        c.Ellipse(32 * s, 46 * s, 9 * s, 3 * s, Of(HeroLooks.Trim(skin)));
         c.Disc(32 * s, 30 * s, 13 * s, new Colour(240, 200, 160));
-        c.Ellipse(32 * s, 20 * s, 14 * s, 7 * s, Colour.FromHue(skin * 47f, 0.5f, 0.25f));
+        c.Ellipse(32 * s, 20 * s, 14 * s, 7 * s, new Colour(52, 40, 36));
+        // The class's mark, as its figure wears it: a golden band, a pig's ears, a beard, two buns, a tuft.
+        switch (hero)
+        {
+            case 1: c.Box(19 * s, 22 * s, 26 * s, 3 * s, 1 * s, new Colour(250, 210, 70)); break;
+            case 2:
+                c.Disc(20 * s, 18 * s, 5 * s, Of(look.Robe.Scaled(1.15f)));
+                c.Disc(44 * s, 18 * s, 5 * s, Of(look.Robe.Scaled(1.15f)));
+                break;
+            case 3: c.Ellipse(32 * s, 42 * s, 7 * s, 4 * s, new Colour(70, 58, 62)); break;
+            case 4:
+                c.Disc(24 * s, 13 * s, 4 * s, new Colour(42, 32, 32));
+                c.Disc(40 * s, 13 * s, 4 * s, new Colour(42, 32, 32));
+                break;
+            default: c.Ellipse(32 * s, 12 * s, 3 * s, 5 * s, new Colour(42, 32, 32)); break;
+        }
         c.Disc(27 * s, 31 * s, 1.6f * s, new Colour(40, 30, 30));
         c.Disc(37 * s, 31 * s, 1.6f * s, new Colour(40, 30, 30));
         c.Ring(32 * s, 32 * s, 31 * s, 2 * s, new Colour(230, 190, 100));
@@ -156,6 +173,8 @@ public sealed class ClientAtlases : IResourceAtlases
         }
         return c;
     }
+
+    private static Colour Of(HeroLooks.Rgb c) => new(c.R, c.G, c.B);
 
     private readonly record struct Colour(byte R, byte G, byte B)
     {

@@ -45,14 +45,16 @@ public sealed class GeneratedBundlesTests : IDisposable
     }
 
     [Fact]
-    public void The_same_seed_gives_the_same_bytes_and_another_seed_other_art()
+    public void The_same_seed_gives_the_same_bytes_and_another_seed_other_art_but_the_same_heroes()
     {
         var again = StandInBundles.Generate(StandInBundles.DefaultSeed);
         Assert.Equal(StandInBundles.Default.Catalogue, again.Catalogue);
         foreach (var (file, bytes) in StandInBundles.Default.Files) Assert.Equal(bytes, again.Files[file]);
 
         var other = StandInBundles.Generate(StandInBundles.DefaultSeed + 1);
-        Assert.NotEqual(StandInBundles.Default.Files["apk-_skelocharacter"], other.Files["apk-_skelocharacter"]);
+        Assert.NotEqual(StandInBundles.Default.Files["apk-npc"], other.Files["apk-npc"]);
+        // A hero class's look is the class's own, whatever the seed: the same in every window of every session.
+        Assert.Equal(StandInBundles.Default.Files["apk-_skelocharacter"], other.Files["apk-_skelocharacter"]);
     }
 
     [Fact]

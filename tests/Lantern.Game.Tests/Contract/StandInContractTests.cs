@@ -45,6 +45,8 @@ public sealed class StandInContractTests
         { "the ring running on failure", FigureNames.UpgradeRunningFail, PopupUpgradeFinish.RunningFail },
         { "the opening cut-scene figure", FigureNames.MissionOpen, MissionOpenScene.FigureName },
         { "the beasts' carrying bones", string.Join(",", FigureNames.BeastCarryBones), string.Join(",", ThanThuAnimController.DefaultBoneNames) },
+        { "the faction flag's figure", FigureNames.FlagPath, DataManager.FlagSkeletonPath },
+        { "the faction flag's clip", FigureNames.FlagWave, PlayerController.FlagWave },
         { "the beast kind with two skeletons", FigureNames.TwoSkeletonBeastKind, ThanThuAnimController.TwoSkeletonKind },
         { "the client build the gateway serves as current", StandInGateway.CurrentClientBuild, Config.version },
         { "the most one shop purchase buys", StandInShops.MaxNumber, MenuBuyShop.MaxQuantity },

@@ -101,4 +101,45 @@ public sealed class HeroFigureTests
         Assert.NotEmpty(early.Looks);
         Assert.Equal(early.Looks, late.Looks);
     }
+
+    [Theory]
+    [InlineData(3, true)]
+    [InlineData(7, false)]
+    [InlineData(8, true)]
+    [InlineData(0, true)]
+    public void A_flag_id_of_1_to_7_shows_the_bundles_flag_in_that_skin_waving_and_any_other_hides_it(int flagId, bool bundleFirst)
+    {
+        using var rig = new HeroRig(floor: false);
+        var runtime = rig.Host.Runtime;
+        var store = new MemorySettingsStore();
+        foreach (var (file, text) in SampleTables.Files) store.SetString(file, text);
+        var registry = new SceneObject(runtime, "DataManager").AddComponent<DataManager>();
+        registry.UseSettingsStore(store);
+        var bundle = new CharacterBundle();
+        try
+        {
+            if (bundleFirst) runtime.Services.Offer(bundle);
+            var hero = rig.Hero(isMe: false, idCharater: 2, presetFigure: false, idSkin: 2);
+            hero.setupflag(flagId);
+            rig.Steps(2);
+            // A hero waiting for his figure takes the flag's with it: both are in the character bundle.
+            if (!bundleFirst) runtime.Services.Offer(bundle);
+            rig.Steps(2);
+            var flag = hero.flagAnim!;
+            if (flagId is < 1 or > 7)
+            {
+                Assert.False(hero.flagObj!.ActiveSelf);
+                return;
+            }
+            Assert.True(flag.Object.ActiveInHierarchy);
+            Assert.Equal(("Flag", "skin" + flagId, PlayerController.FlagWave), (flag.Data?.Name, flag.Figure.Skin?.Name, flag.State.Current?.Name));
+            Assert.True(flag.State.Current!.Loop);
+            Assert.Equal(FlagLooks.Cloth(flagId).Hex, flag.Figure.Skin!.Colors["cloth"]);
+        }
+        finally
+        {
+            registry.Object.Destroy();
+            rig.Host.Step();
+        }
+    }
 }

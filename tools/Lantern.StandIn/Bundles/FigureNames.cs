@@ -28,6 +28,9 @@ public static class FigureNames
     public static readonly IReadOnlyList<string> BeastCarryBones =
         ["yen_ngua", "lung_ky_lan", "vay_rong", "bom_su", "lung_ho", "canh_hac", "mai_rua", "canh_tuoc", "co_xa", "lung_soi"];
 
+    /// <summary>The faction flag a hero carries: in the character bundle, skins "skin1" to "skin7" (one per flag id), one looping clip.</summary>
+    public const string FlagPath = "Assets/AssetBundles/Resource/_SkeloCharacter/Flag/Flag_SkeletonData.asset", FlagWave = "idle";
+
     /// <summary>The beast kind that has a second world skeleton.</summary>
     public const int TwoSkeletonBeastKind = 9;
 }

@@ -1,4 +1,5 @@
 using Lantern.Engine.Assets;
+using Lantern.Game.Data;
 
 namespace Lantern.StandIn.Bundles;
 
@@ -28,18 +29,80 @@ internal static class PlaceholderFigures
     public static readonly string[] BeastAnimations = ["idle", "run", "jump_up", "jump_idle", "jump_down"];
     private static readonly string[] EffectAnimations = ["animation", "animation1", "animation2"];
 
-    /// <summary>A hero class: skins "skin0" to "skin8", one per rank (8 is the first mission's look).</summary>
-    public static SkeletonDescriptor Hero(string name, Random random, float scale = 1f)
+    /// <summary>
+    /// A hero class: its own robe colour, weapon and mark, as every picture of the class shows them; skins "skin0" to
+    /// "skin8", one per rank (8 is the first mission's look), differ only in the trim round the waist.
+    /// </summary>
+    public static SkeletonDescriptor Hero(string name, int heroClass, float scale = 1f)
     {
-        var hue = random.Next(360);
-        var skins = Enumerable.Range(0, 9).Select(rank => Skin("skin" + rank,
-            ("body", Rgba.FromHue((hue + rank * 40) % 360)),
+        var look = HeroLooks.Of(heroClass);
+        var robe = Colour(look.Robe);
+        var skins = Enumerable.Range(0, HeroLooks.Skins).Select(rank => Skin("skin" + rank,
+            ("body", robe),
             ("head", new Rgba(240, 205, 170)),
-            ("arms", Rgba.FromHue((hue + rank * 40) % 360).Darker(0.2f)),
-            ("legs", Rgba.FromHue((hue + 180) % 360, 0.4, 0.5)),
-            ("weapon", Rgba.FromHue((hue + 90 + rank * 30) % 360, 0.3, 0.95)))).ToList();
-        return Humanoid(name, scale, skins, HeroAnimations, weapon: true);
+            ("arms", robe.Darker(0.2f)),
+            ("legs", Colour(look.Robe.Scaled(0.45f))),
+            ("weapon", Colour(look.WeaponColour)),
+            ("glow", Colour(look.WeaponColour) with { A = 90 }),
+            ("mark", MarkColour(heroClass, look)),
+            ("trim", Colour(HeroLooks.Trim(rank))))).ToList();
+        var figure = Humanoid(name, scale, skins, HeroAnimations, weapon: false, bodyWidth: heroClass == 2 ? 0.7f : 0.55f);
+        figure.Parts.Add(Part("trim", FigureShape.Box, 0, 0.82f, heroClass == 2 ? 0.72f : 0.57f, 0.09f, "trim", 0, scale));
+        figure.Parts.AddRange(Mark(heroClass, scale));
+        figure.Parts.AddRange(Weapon(look.Weapon, scale));
+        return figure;
     }
+
+    private static Rgba Colour(HeroLooks.Rgb c) => new(c.R, c.G, c.B);
+
+    private static Rgba MarkColour(int heroClass, HeroLooks.Look look) => heroClass switch
+    {
+        1 => new Rgba(250, 210, 70),
+        2 => Colour(look.Robe.Scaled(1.15f)),
+        3 => new Rgba(70, 58, 62),
+        _ => new Rgba(42, 32, 32),
+    };
+
+    // What tells the classes apart at a head's glance: a golden band, a pig's ears, a beard, two buns, a tuft.
+    private static IEnumerable<FigurePart> Mark(int heroClass, float scale) => heroClass switch
+    {
+        1 => [Part("band", FigureShape.Box, 0, 1.66f, 0.44f, 0.06f, "mark", 0, scale)],
+        2 => [Part("earLeft", FigureShape.Triangle, -0.2f, 1.74f, 0.16f, 0.16f, "mark", 0, scale),
+              Part("earRight", FigureShape.Triangle, 0.2f, 1.74f, 0.16f, 0.16f, "mark", 0, scale)],
+        3 => [Part("beard", FigureShape.Circle, 0, 1.37f, 0.2f, 0.14f, "mark", 0, scale)],
+        4 => [Part("bunLeft", FigureShape.Circle, -0.14f, 1.78f, 0.14f, 0.14f, "mark", 0, scale),
+              Part("bunRight", FigureShape.Circle, 0.14f, 1.78f, 0.14f, 0.14f, "mark", 0, scale)],
+        _ => [Part("tuft", FigureShape.Triangle, 0, 1.82f, 0.16f, 0.18f, "mark", 0, scale)],
+    };
+
+    // The weapon in the right hand: a shaft that swings from the grip (a box with a swing hangs from its top) with
+    // its head kept at that top, or a ball of fire over the palm.
+    private static IEnumerable<FigurePart> Weapon(HeroLooks.Weapon weapon, float scale) => weapon switch
+    {
+        HeroLooks.Weapon.Staff => [Part("weapon", FigureShape.Box, 0.5f, 1.05f, 0.08f, 1.3f, "weapon", 60, scale)],
+        HeroLooks.Weapon.Rake =>
+        [
+            Part("weapon", FigureShape.Box, 0.5f, 1.1f, 0.07f, 1.0f, "weapon", 60, scale),
+            Part("rakeHead", FigureShape.Box, 0.5f, 1.62f, 0.34f, 0.08f, "weapon", 0, scale),
+            Part("rakeTeeth", FigureShape.Box, 0.5f, 1.55f, 0.3f, 0.06f, "arms", 0, scale),
+        ],
+        HeroLooks.Weapon.SpadeStaff =>
+        [
+            Part("weapon", FigureShape.Box, 0.5f, 1.1f, 0.07f, 1.1f, "weapon", 60, scale),
+            Part("blade", FigureShape.Circle, 0.5f, 1.7f, 0.26f, 0.16f, "weapon", 0, scale),
+        ],
+        HeroLooks.Weapon.Spear =>
+        [
+            Part("weapon", FigureShape.Box, 0.5f, 1.15f, 0.06f, 1.2f, "weapon", 60, scale),
+            Part("tip", FigureShape.Triangle, 0.5f, 1.84f, 0.14f, 0.22f, "weapon", 0, scale),
+            Part("tassel", FigureShape.Circle, 0.5f, 1.66f, 0.12f, 0.08f, "trim", 0, scale),
+        ],
+        _ =>
+        [
+            Part("glow", FigureShape.Circle, 0.52f, 1.25f, 0.42f, 0.42f, "glow", 0, scale),
+            Part("weapon", FigureShape.Circle, 0.52f, 1.25f, 0.24f, 0.24f, "weapon", 0, scale),
+        ],
+    };
 
     public static SkeletonDescriptor Npc(string name, Random random, float scale = 1f)
     {
@@ -196,6 +259,31 @@ internal static class PlaceholderFigures
         };
     }
 
+    // The emblem on each faction's cloth, light on the dark cloths and dark on the light ones.
+    private static readonly Rgba[] FlagEmblems =
+        [new(255, 226, 120), new(240, 240, 255), new(250, 240, 150), new(150, 40, 30), new(250, 220, 250), new(70, 30, 10), new(20, 60, 70)];
+
+    /// <summary>
+    /// A faction flag on a pole, its feet at the pole's foot: a cloth that waves from the pole's top towards the left
+    /// (behind a hero facing right), an emblem on it and a point on the pole; skins "skin1" to "skin7".
+    /// </summary>
+    public static SkeletonDescriptor Flag() => new()
+    {
+        Name = "Flag",
+        Width = 0.5f,
+        Height = 1.4f,
+        Parts =
+        [
+            Part("pole", FigureShape.Box, 0, 0.65f, 0.05f, 1.3f, "pole", 0, 1),
+            Part("point", FigureShape.Triangle, 0, 1.36f, 0.1f, 0.12f, "point", 0, 1),
+            Part("cloth", FigureShape.Box, -0.2f, 1.15f, 0.38f, 0.28f, "cloth", 8, 1),
+            Part("emblem", FigureShape.Circle, -0.2f, 1.15f, 0.13f, 0.13f, "emblem", 0, 1),
+        ],
+        Skins = [.. FlagEmblems.Select((emblem, i) => Skin("skin" + (i + 1), ("pole", new Rgba(120, 84, 50)), ("point", new Rgba(230, 200, 90)),
+            ("cloth", Colour(FlagLooks.Cloth(i + 1))), ("emblem", emblem)))],
+        Animations = [new SkeletonAnimation { Name = FigureNames.FlagWave, Duration = 1.4f, Loop = true, Pose = "walk" }],
+    };
+
     /// <summary>The burst behind a full-screen result: "animation" once, then "animation2" looping.</summary>
     public static SkeletonDescriptor ResultBurst() => new()
     {
@@ -258,13 +346,13 @@ internal static class PlaceholderFigures
         };
     }
 
-    private static SkeletonDescriptor Humanoid(string name, float scale, List<SkeletonSkin> skins, string[] animations, bool weapon, bool hat = false)
+    private static SkeletonDescriptor Humanoid(string name, float scale, List<SkeletonSkin> skins, string[] animations, bool weapon, bool hat = false, float bodyWidth = 0.55f)
     {
         var parts = new List<FigurePart>
         {
             Part("legLeft", FigureShape.Box, -0.13f, 0.35f, 0.18f, 0.7f, "legs", 25, scale),
             Part("legRight", FigureShape.Box, 0.13f, 0.35f, 0.18f, 0.7f, "legs", 25, scale),
-            Part("body", FigureShape.Box, 0, 1.0f, 0.55f, 0.65f, "body", 0, scale),
+            Part("body", FigureShape.Box, 0, 1.0f, bodyWidth, 0.65f, "body", 0, scale),
             Part("armLeft", FigureShape.Box, -0.36f, 1.0f, 0.14f, 0.55f, "arms", 35, scale),
             Part("armRight", FigureShape.Box, 0.36f, 1.0f, 0.14f, 0.55f, "arms", 35, scale),
             Part("head", FigureShape.Circle, 0, 1.55f, 0.42f, 0.42f, "head", 5, scale),

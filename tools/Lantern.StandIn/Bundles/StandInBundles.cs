@@ -75,14 +75,15 @@ public static class StandInBundles
         var writer = new BundleWriter("_SkeloCharacter");
         writer.AddJson(HeroTemplatePath, AssetType.Template, "player_new.prefab.json", Template("hero", "Player New",
             Node("Skeleton"), Node("NameTag", y: 2.2f), Node("HpBar", y: 2.45f), Node("EyePos", x: 0.08f, y: 1.6f), Node("Shadow")));
+        writer.AddJson(FigureNames.FlagPath, AssetType.Skeleton, "flag.json", PlaceholderFigures.Flag());
         foreach (var hero in SampleWorld.SampleWorld.HeroClasses)
         {
-            var look = new Random(random.Next());
-            var world = PlaceholderFigures.Hero($"Hero_{hero}", look);
+            // The class alone gives its look; the draw keeps the generators after this one where they were.
+            random.Next();
+            var world = PlaceholderFigures.Hero($"Hero_{hero}", hero);
             writer.AddJson(Root + "_SkeloCharacter/" + SampleWorld.SampleWorld.HeroSkeletonPath(hero), AssetType.Skeleton, $"hero_{hero}.json", world);
             // The interface figure is the same look drawn larger (character choice and creation screens).
-            var ui = PlaceholderFigures.Hero($"HeroUi_{hero}", new Random(look.Next()), scale: 2f);
-            ui.Skins = world.Skins;
+            var ui = PlaceholderFigures.Hero($"HeroUi_{hero}", hero, scale: 2f);
             writer.AddJson(Root + "_SkeloCharacter/" + SampleWorld.SampleWorld.HeroUiSkeletonPath(hero), AssetType.Skeleton, $"hero_ui_{hero}.json", ui);
         }
         return writer;
