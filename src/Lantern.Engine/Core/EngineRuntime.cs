@@ -147,6 +147,8 @@ public sealed class EngineRuntime
         if (double.IsNaN(unscaledDeltaSeconds) || unscaledDeltaSeconds < 0) unscaledDeltaSeconds = 0;
         _lastClockSeconds = _clock.Seconds;
         InFrame = true;
+        // The game's static accessors read the runtime that runs the frame, even when another one was installed last.
+        using var current = Core.Runtime.Enter(this);
         try
         {
             Time.BeginFrame(unscaledDeltaSeconds);

@@ -8,7 +8,7 @@ namespace Lantern.Engine.Core;
 /// instantiate, find objects, load a scene, read the time, get a template. The host installs its runtime with
 /// <see cref="Install"/>; the installation flows with the installing code's execution context (so tests running
 /// side by side each see their own host, and a thread started by that code, such as a socket's receive thread, sees
-/// it too); <see cref="Enter"/> makes a runtime current for a scope; code whose flow has none
+/// it too); while a runtime runs a frame it is current on its thread (<see cref="Enter"/>); code whose flow has none
 /// (a thread started before the install, a fixture set up in another flow) sees the runtime installed last.
 /// Everything of the engine itself takes its runtime as a parameter instead.
 /// </summary>

@@ -6,7 +6,7 @@ namespace Lantern.Engine.Core;
 /// A static slot that holds one value per engine runtime: the game's singletons and settings live here, so two
 /// runtimes in one process (two headless tests side by side) never see each other's player, tables or connection.
 /// <see cref="Value"/> reads and writes the slot of <see cref="Runtime.CurrentOrNull"/>, the runtime installed for the
-/// caller's flow or entered for a scope; code with no runtime at all shares one unhosted slot. A slot's value
+/// caller's flow or running the current frame; code with no runtime at all shares one unhosted slot. A slot's value
 /// is dropped with its runtime. Reads and writes are safe from any thread; the value itself keeps its own contract.
 /// </summary>
 public sealed class RuntimeLocal<T>

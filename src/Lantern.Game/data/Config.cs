@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Lantern.Engine.Core;
 using Lantern.Engine.Services;
 using Lantern.Game.Ui;
 
@@ -8,7 +9,8 @@ namespace Lantern.Game.Data;
 /// <summary>
 /// The game-rule constants. Every field holds its built-in value from program start; <see cref="LoadData"/>
 /// copies "config_game.json" over most of them once, during the registry fill, before any game screen.
-/// Panels read the fields directly; nothing else writes them. Main thread only.
+/// Panels read the fields directly; nothing else writes them. Each engine runtime has its own set: a field reads and
+/// writes the current runtime's. Main thread only.
 /// </summary>
 public static class Config
 {
@@ -22,67 +24,132 @@ public static class Config
     /// <summary>Seconds between two checks of the own hero's cell for reporting.</summary>
     public const float timeUpdatePos = 0.3f;
 
-    public static int setShopBangHoi = 20;
-    public static int setShopEquip = 20;
-    public static int setShopTieuThu = 20;
-    public static int setShopThuCuoi = 20;
-    public static int setShopCuongHoa = 20;
-    public static int maxLevelEquip = 18;
-    public static int maxLevelEquipThu = 18;
-    public static List<ItemType> listInfoDa =
+    public static int setShopBangHoi { get => Current.setShopBangHoi; set => Current.setShopBangHoi = value; }
+    public static int setShopEquip { get => Current.setShopEquip; set => Current.setShopEquip = value; }
+    public static int setShopTieuThu { get => Current.setShopTieuThu; set => Current.setShopTieuThu = value; }
+    public static int setShopThuCuoi { get => Current.setShopThuCuoi; set => Current.setShopThuCuoi = value; }
+    public static int setShopCuongHoa { get => Current.setShopCuongHoa; set => Current.setShopCuongHoa = value; }
+    public static int maxLevelEquip { get => Current.maxLevelEquip; set => Current.maxLevelEquip = value; }
+    public static int maxLevelEquipThu { get => Current.maxLevelEquipThu; set => Current.maxLevelEquipThu = value; }
+    public static List<ItemType> listInfoDa { get => Current.listInfoDa; set => Current.listInfoDa = value; }
+    public static int maxInputChat { get => Current.maxInputChat; set => Current.maxInputChat = value; }
+    /// <summary>Percent (the file's fraction × 100).</summary>
+    public static int maxArmor { get => Current.maxArmor; set => Current.maxArmor = value; }
+    public static float rateChiSoNhom_1 { get => Current.rateChiSoNhom_1; set => Current.rateChiSoNhom_1 = value; }
+    public static float rateChiSoNhom_2 { get => Current.rateChiSoNhom_2; set => Current.rateChiSoNhom_2 = value; }
+    public static float rateChiSoNhom_3 { get => Current.rateChiSoNhom_3; set => Current.rateChiSoNhom_3 = value; }
+    public static int rate_bao_hiem_nang_cap_nhan_vat { get => Current.rate_bao_hiem_nang_cap_nhan_vat; set => Current.rate_bao_hiem_nang_cap_nhan_vat = value; }
+    public static List<int> slotEquipThanThu { get => Current.slotEquipThanThu; set => Current.slotEquipThanThu = value; }
+    public static int level_tach_trang_bi { get => Current.level_tach_trang_bi; set => Current.level_tach_trang_bi = value; }
+    public static int revivalGold { get => Current.revivalGold; set => Current.revivalGold = value; }
+    public static List<int> tile_da_nhan_tach_trang_bi_6_10 { get => Current.tile_da_nhan_tach_trang_bi_6_10; set => Current.tile_da_nhan_tach_trang_bi_6_10 = value; }
+    public static List<int> tile_da_nhan_tach_trang_bi_11_18 { get => Current.tile_da_nhan_tach_trang_bi_11_18; set => Current.tile_da_nhan_tach_trang_bi_11_18 = value; }
+    public static List<int> listItemNhiemVu { get => Current.listItemNhiemVu; set => Current.listItemNhiemVu = value; }
+    public static List<int> listItemSuKien { get => Current.listItemSuKien; set => Current.listItemSuKien = value; }
+    public static List<int> listItemCantKyGui { get => Current.listItemCantKyGui; set => Current.listItemCantKyGui = value; }
+    public static List<int> listItemCantTrade { get => Current.listItemCantTrade; set => Current.listItemCantTrade = value; }
+    public static List<int> levels_trang_bi_tien_giai { get => Current.levels_trang_bi_tien_giai; set => Current.levels_trang_bi_tien_giai = value; }
+    public static int maxNumberNgocEquip_1_3 { get => Current.maxNumberNgocEquip_1_3; set => Current.maxNumberNgocEquip_1_3 = value; }
+    public static int maxNumberNgocEquip_4_6 { get => Current.maxNumberNgocEquip_4_6; set => Current.maxNumberNgocEquip_4_6 = value; }
+    public static int maxNumberNgocEquip_7_8 { get => Current.maxNumberNgocEquip_7_8; set => Current.maxNumberNgocEquip_7_8 = value; }
+    public static int maxNumberNgocEquip_9_10 { get => Current.maxNumberNgocEquip_9_10; set => Current.maxNumberNgocEquip_9_10 = value; }
+    public static List<int> valueIncreaseNgocUpLevel { get => Current.valueIncreaseNgocUpLevel; set => Current.valueIncreaseNgocUpLevel = value; }
+    public static List<int> ngocExpByLevel { get => Current.ngocExpByLevel; set => Current.ngocExpByLevel = value; }
+    public static List<int> expNgocUpLevel { get => Current.expNgocUpLevel; set => Current.expNgocUpLevel = value; }
+    public static List<int> levelEquipCanAttachNgoc { get => Current.levelEquipCanAttachNgoc; set => Current.levelEquipCanAttachNgoc = value; }
+    public static int silverKhamNgoc { get => Current.silverKhamNgoc; set => Current.silverKhamNgoc = value; }
+    public static int silverLuyenNgoc { get => Current.silverLuyenNgoc; set => Current.silverLuyenNgoc = value; }
+    public static List<int> rate_silver_cuong_hoa_da { get => Current.rate_silver_cuong_hoa_da; set => Current.rate_silver_cuong_hoa_da = value; }
+    public static List<int> rate_gold_cuong_hoa_da { get => Current.rate_gold_cuong_hoa_da; set => Current.rate_gold_cuong_hoa_da = value; }
+    public static List<int> silver_cuong_hoa_da { get => Current.silver_cuong_hoa_da; set => Current.silver_cuong_hoa_da = value; }
+    public static List<int> gold_cuong_hoa_da { get => Current.gold_cuong_hoa_da; set => Current.gold_cuong_hoa_da = value; }
+    /// <summary>Skill points to raise a skill: [skill number − 1][current level].</summary>
+    public static List<List<int>> valueLevelUpSkill { get => Current.valueLevelUpSkill; set => Current.valueLevelUpSkill = value; }
+    public static int rateDaThienCong { get => Current.rateDaThienCong; set => Current.rateDaThienCong = value; }
+    public static int rateBuffNangSaoThu { get => Current.rateBuffNangSaoThu; set => Current.rateBuffNangSaoThu = value; }
+    public static int goldAddFriend { get => Current.goldAddFriend; set => Current.goldAddFriend = value; }
+    /// <summary>Consignment durations in milliseconds.</summary>
+    public static List<long> arrTimeKyGui { get => Current.arrTimeKyGui; set => Current.arrTimeKyGui = value; }
+    public static List<int> arrSilverKyGui { get => Current.arrSilverKyGui; set => Current.arrSilverKyGui = value; }
+    public static List<int> arrGoldKyGui { get => Current.arrGoldKyGui; set => Current.arrGoldKyGui = value; }
+    public static int levelCreateGuildRequire { get => Current.levelCreateGuildRequire; set => Current.levelCreateGuildRequire = value; }
+    public static int levelJoinGuildRequire { get => Current.levelJoinGuildRequire; set => Current.levelJoinGuildRequire = value; }
+    public static int maxLengthGuildName { get => Current.maxLengthGuildName; set => Current.maxLengthGuildName = value; }
+    public static int maxLengthSlogan { get => Current.maxLengthSlogan; set => Current.maxLengthSlogan = value; }
+    public static int goldCreateGuild { get => Current.goldCreateGuild; set => Current.goldCreateGuild = value; }
+    public static int vatPhamPhoBanBangHoi { get => Current.vatPhamPhoBanBangHoi; set => Current.vatPhamPhoBanBangHoi = value; }
+    public static List<int> sao_tinh_tu_tien_giai_trang_bi { get => Current.sao_tinh_tu_tien_giai_trang_bi; set => Current.sao_tinh_tu_tien_giai_trang_bi = value; }
+
+    /// <summary>
+    /// The values of one engine runtime, each starting at its built-in value: two runtimes in a process (two tests
+    /// side by side) fill and read their own.
+    /// </summary>
+    private sealed class Values
+    {
+        public int setShopBangHoi = 20;
+        public int setShopEquip = 20;
+        public int setShopTieuThu = 20;
+        public int setShopThuCuoi = 20;
+        public int setShopCuongHoa = 20;
+        public int maxLevelEquip = 18;
+        public int maxLevelEquipThu = 18;
+        public List<ItemType> listInfoDa =
     [
         ItemType.DA_TRANG_BI_1, ItemType.DA_TRANG_BI_2, ItemType.DA_TRANG_BI_3, ItemType.DA_TRANG_BI_4,
         ItemType.DA_TRANG_BI_5, ItemType.DA_TRANG_BI_6, ItemType.DA_TRANG_BI_7, ItemType.DA_TRANG_BI_8,
         ItemType.DA_TRANG_BI_1_LOCK, ItemType.DA_TRANG_BI_2_LOCK, ItemType.DA_TRANG_BI_3_LOCK, ItemType.DA_TRANG_BI_4_LOCK,
         ItemType.DA_TRANG_BI_5_LOCK, ItemType.DA_TRANG_BI_6_LOCK, ItemType.DA_TRANG_BI_7_LOCK, ItemType.DA_TRANG_BI_8_LOCK,
     ];
-    public static int maxInputChat;
-    /// <summary>Percent (the file's fraction × 100).</summary>
-    public static int maxArmor;
-    public static float rateChiSoNhom_1;
-    public static float rateChiSoNhom_2;
-    public static float rateChiSoNhom_3;
-    public static int rate_bao_hiem_nang_cap_nhan_vat;
-    public static List<int> slotEquipThanThu = [11, 12, 13, 14, 15, 16, 17, 18];
-    public static int level_tach_trang_bi;
-    public static int revivalGold;
-    public static List<int> tile_da_nhan_tach_trang_bi_6_10 = [5, 2, 2, 1, 0, 0, 0, 0];
-    public static List<int> tile_da_nhan_tach_trang_bi_11_18 = [3, 2, 2, 1, 1, 1, 0, 0];
-    public static List<int> listItemNhiemVu = [];
-    public static List<int> listItemSuKien = [];
-    public static List<int> listItemCantKyGui = [];
-    public static List<int> listItemCantTrade = [];
-    public static List<int> levels_trang_bi_tien_giai = [6, 9, 12, 15, 18];
-    public static int maxNumberNgocEquip_1_3;
-    public static int maxNumberNgocEquip_4_6;
-    public static int maxNumberNgocEquip_7_8;
-    public static int maxNumberNgocEquip_9_10;
-    public static List<int> valueIncreaseNgocUpLevel = [100, 150, 200, 250, 300, 350, 400, 500, 600, 700, 800];
-    public static List<int> ngocExpByLevel = [3, 5, 8, 12, 17, 23, 30, 38, 47, 57, 68];
-    public static List<int> expNgocUpLevel = [0, 50, 100, 200, 400, 800, 1600, 3200, 6400, 7680, 9216];
-    public static List<int> levelEquipCanAttachNgoc = [2, 2, 2, 4, 6, 8, 10, 12, 14, 16, 18];
-    public static int silverKhamNgoc;
-    public static int silverLuyenNgoc;
-    public static List<int> rate_silver_cuong_hoa_da = [100, 80, 60, 40, 20, 10, 5, 0];
-    public static List<int> rate_gold_cuong_hoa_da = [100, 100, 100, 80, 40, 20, 10, 0];
-    public static List<int> silver_cuong_hoa_da = [1000, 2000, 3000, 4000, 5000, 6000, 7000, 10000];
-    public static List<int> gold_cuong_hoa_da = [10, 20, 30, 40, 50, 60, 70, 100];
-    /// <summary>Skill points to raise a skill: [skill number − 1][current level].</summary>
-    public static List<List<int>> valueLevelUpSkill = new ConfigLoad().valueLevelUpSkill!;
-    public static int rateDaThienCong = 2;
-    public static int rateBuffNangSaoThu = 2;
-    public static int goldAddFriend = 50;
-    /// <summary>Consignment durations in milliseconds.</summary>
-    public static List<long> arrTimeKyGui = [86400000, 259200000, 604800000];
-    public static List<int> arrSilverKyGui = [200, 500, 1000];
-    public static List<int> arrGoldKyGui = [2, 5, 10];
-    public static int levelCreateGuildRequire = 20;
-    public static int levelJoinGuildRequire = 10;
-    public static int maxLengthGuildName = 50;
-    public static int maxLengthSlogan = 200;
-    public static int goldCreateGuild = 1000;
-    public static int vatPhamPhoBanBangHoi = 507;
-    public static List<int> sao_tinh_tu_tien_giai_trang_bi = [1, 1, 1, 1, 1];
+        public int maxInputChat;
+        public int maxArmor;
+        public float rateChiSoNhom_1;
+        public float rateChiSoNhom_2;
+        public float rateChiSoNhom_3;
+        public int rate_bao_hiem_nang_cap_nhan_vat;
+        public List<int> slotEquipThanThu = [11, 12, 13, 14, 15, 16, 17, 18];
+        public int level_tach_trang_bi;
+        public int revivalGold;
+        public List<int> tile_da_nhan_tach_trang_bi_6_10 = [5, 2, 2, 1, 0, 0, 0, 0];
+        public List<int> tile_da_nhan_tach_trang_bi_11_18 = [3, 2, 2, 1, 1, 1, 0, 0];
+        public List<int> listItemNhiemVu = [];
+        public List<int> listItemSuKien = [];
+        public List<int> listItemCantKyGui = [];
+        public List<int> listItemCantTrade = [];
+        public List<int> levels_trang_bi_tien_giai = [6, 9, 12, 15, 18];
+        public int maxNumberNgocEquip_1_3;
+        public int maxNumberNgocEquip_4_6;
+        public int maxNumberNgocEquip_7_8;
+        public int maxNumberNgocEquip_9_10;
+        public List<int> valueIncreaseNgocUpLevel = [100, 150, 200, 250, 300, 350, 400, 500, 600, 700, 800];
+        public List<int> ngocExpByLevel = [3, 5, 8, 12, 17, 23, 30, 38, 47, 57, 68];
+        public List<int> expNgocUpLevel = [0, 50, 100, 200, 400, 800, 1600, 3200, 6400, 7680, 9216];
+        public List<int> levelEquipCanAttachNgoc = [2, 2, 2, 4, 6, 8, 10, 12, 14, 16, 18];
+        public int silverKhamNgoc;
+        public int silverLuyenNgoc;
+        public List<int> rate_silver_cuong_hoa_da = [100, 80, 60, 40, 20, 10, 5, 0];
+        public List<int> rate_gold_cuong_hoa_da = [100, 100, 100, 80, 40, 20, 10, 0];
+        public List<int> silver_cuong_hoa_da = [1000, 2000, 3000, 4000, 5000, 6000, 7000, 10000];
+        public List<int> gold_cuong_hoa_da = [10, 20, 30, 40, 50, 60, 70, 100];
+        public List<List<int>> valueLevelUpSkill = new ConfigLoad().valueLevelUpSkill!;
+        public int rateDaThienCong = 2;
+        public int rateBuffNangSaoThu = 2;
+        public int goldAddFriend = 50;
+        public List<long> arrTimeKyGui = [86400000, 259200000, 604800000];
+        public List<int> arrSilverKyGui = [200, 500, 1000];
+        public List<int> arrGoldKyGui = [2, 5, 10];
+        public int levelCreateGuildRequire = 20;
+        public int levelJoinGuildRequire = 10;
+        public int maxLengthGuildName = 50;
+        public int maxLengthSlogan = 200;
+        public int goldCreateGuild = 1000;
+        public int vatPhamPhoBanBangHoi = 507;
+        public List<int> sao_tinh_tu_tien_giai_trang_bi = [1, 1, 1, 1, 1];
+    }
+
+    private static readonly RuntimeLocal<Values> _values = new(() => new Values());
+
+    // The current runtime's values; with no runtime installed, the one unhosted set.
+    private static Values Current => _values.Value!;
 
     private static readonly long _epochTicks = new DateTime(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc).Ticks;
 

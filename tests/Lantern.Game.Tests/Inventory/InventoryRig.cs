@@ -21,13 +21,14 @@ namespace Lantern.Game.Tests.Inventory;
 /// </summary>
 public sealed class InventoryRig : IDisposable
 {
-    private readonly HeadlessNetwork _net = new();
+    private readonly HeadlessNetwork _net;
     private readonly GamePeer _peer;
     private int _seen;
 
     public InventoryRig()
     {
         Slots = new SlotRig();
+        _net = new HeadlessNetwork(host: Slots.World.Host);
         InventoryTemplates.Register(Runtime);
         Hub = Slots.Offer(new RecordingNoticeHub());
         Companion = Slots.Offer(new RecordingCompanion());

@@ -39,17 +39,24 @@ public sealed class HeadlessNetwork : IDisposable
 {
     public const float Frame = 0.02f;
 
-    public HeadlessHost Host { get; } = new(Frame);
+    private readonly bool _ownsHost;
+
+    public HeadlessHost Host { get; }
     // Its tests read what the client sent.
     public GameServer Server { get; } = new() { KeepsRequestLog = true };
-    public FakeStartMenu StartMenu { get; } = new();
+    // Made once the host is installed: it listens to that runtime's connection.
+    public FakeStartMenu StartMenu { get; }
     public RecordingNoticeHub Hub { get; } = new();
     public List<string> Popups => Hub.Popups;
     public SocketManager Socket => SocketManager.Instance;
     public IGameServerAddress LastServer { get; set; }
 
-    public HeadlessNetwork(bool createNetworkObject = true)
+    /// <summary>A client on its own host, or on <paramref name="host"/> (a rig's), whose runtime then owns the connection.</summary>
+    public HeadlessNetwork(bool createNetworkObject = true, HeadlessHost? host = null)
     {
+        _ownsHost = host is null;
+        Host = host ?? new HeadlessHost(Frame);
+        StartMenu = new FakeStartMenu();
         Socket.Close();
         Assert.True(Bounded.Until(() => !Socket.HasRunningThreads), "threads of an earlier test still run");
         Socket.ResponseParseDel = TestIds.Parse;
@@ -88,11 +95,12 @@ public sealed class HeadlessNetwork : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
-        Socket.Close();
-        Bounded.Until(() => !Socket.HasRunningThreads);
-        Socket.ResponseParseDel = MessageCenter.Parse;
-        Socket.Connector = static (socket, endPoint) => socket.ConnectAsync(endPoint);
+        var socket = Socket;
+        socket.Close();
+        if (_ownsHost) Host.Dispose();
+        Bounded.Until(() => !socket.HasRunningThreads);
+        socket.ResponseParseDel = MessageCenter.Parse;
+        socket.Connector = static (socket, endPoint) => socket.ConnectAsync(endPoint);
         StartMenu.Dispose();
         Server.Dispose();
     }

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 
 namespace Lantern.Game.Net.Transport;
@@ -17,8 +18,9 @@ public sealed partial class SocketManager
 {
     private const string MaintenanceNotice = "Server đang bảo trì!";
 
+    // One connection per engine runtime: two runtimes in a process never share a connection.
     private static readonly object _instanceLock = new();
-    private static SocketManager? _instance;
+    private static readonly RuntimeLocal<SocketManager> _instance = new();
 
     /// <summary>Settings key of the scrambler's 16-character key; nothing calls the scrambler, frames travel unscrambled.</summary>
     public const string XorKeySetting = "SocketXorKey";
@@ -44,19 +46,21 @@ public sealed partial class SocketManager
     {
     }
 
-    /// <summary>The single connection, created on first use with its decoder bound to <see cref="MessageCenter.Parse"/>.</summary>
+    /// <summary>
+    /// The current runtime's single connection, created on first use with its decoder bound to
+    /// <see cref="MessageCenter.Parse"/>. Its threads start in the flow of the runtime that connects, so what they
+    /// read through the game's accessors is that runtime's.
+    /// </summary>
     public static SocketManager Instance
     {
         get
         {
             lock (_instanceLock)
             {
-                if (_instance is null)
-                {
-                    _instance = new SocketManager();
-                    _instance._ResponseParseDel = MessageCenter.Parse;
-                }
-                return _instance;
+                if (_instance.Value is { } instance) return instance;
+                instance = new SocketManager { _ResponseParseDel = MessageCenter.Parse };
+                _instance.Value = instance;
+                return instance;
             }
         }
     }
