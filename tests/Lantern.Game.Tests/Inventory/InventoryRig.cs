@@ -30,7 +30,8 @@ public sealed class InventoryRig : IDisposable
         Slots = new SlotRig();
         _net = new HeadlessNetwork(host: Slots.World.Host);
         InventoryTemplates.Register(Runtime);
-        Hub = Slots.Offer(new RecordingNoticeHub());
+        // The connection's hub is the one this runtime offers: a second owner would be refused.
+        Hub = _net.Hub;
         Companion = Slots.Offer(new RecordingCompanion());
         Slots.Offer(new EffectBundle());
         StandInBags.RegisterRequests(_net.Server);
@@ -84,7 +85,9 @@ public sealed class InventoryRig : IDisposable
     {
         SendMsgUtils.SendMessage(9, 99);
         Assert.True(Bounded.Until(() => _peer.Requests.Skip(_seen).Any(r => (r.Group, r.Type) == (9, 99))), "the marker request did not arrive");
-        var got = _peer.Requests.Skip(_seen).TakeWhile(r => (r.Group, r.Type) != (9, 99)).Select(Describe).ToList();
+        // The network manager's keep-alives run on the same frames; they are not the screens' requests.
+        var got = _peer.Requests.Skip(_seen).TakeWhile(r => (r.Group, r.Type) != (9, 99))
+            .Where(r => (r.Group, r.Type) != (1, 1)).Select(Describe).ToList();
         _seen = _peer.Requests.Count;
         return got;
     }

@@ -113,7 +113,7 @@ public sealed class BagTests : IDisposable
     public void Bag_messages_from_the_stand_in_over_loopback_keep_one_object_per_item()
     {
         _world.Game.myBag = new Bag(BagOf(Equip(1)));
-        using var net = new Net.HeadlessNetwork();
+        using var net = new Net.HeadlessNetwork(host: _world.Host);
         var peer = net.Connect();
 
         peer.Push(CMDClient.UPDATE_BAG, Update(Equip(1, level: 5), GemItem(2, 1, (2, 30))));

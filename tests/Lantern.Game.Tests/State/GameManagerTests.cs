@@ -113,7 +113,7 @@ public sealed class GameManagerTests : IDisposable
     [Fact]
     public void Over_loopback_the_stand_in_receives_the_joins_of_a_living_hero_only()
     {
-        using var net = new Net.HeadlessNetwork();
+        using var net = new Net.HeadlessNetwork(host: _world.Host);
         net.Server.RegisterRequestClass(2, 6, typeof(JoinRoomPB));
         net.Server.RegisterRequestClass(2, 3, typeof(JoinRoomPB));
         var peer = net.Connect();
