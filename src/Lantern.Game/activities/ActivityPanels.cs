@@ -21,9 +21,11 @@ public static class ActivityPanels
     public const int CanvasSortOrder = 500;
 
     /// <summary>Where the windows are made; set by the screen that hosts them.</summary>
-    public static Transform? Parent { get; set; }
+    private static readonly RuntimeLocal<Transform> _parentSlot = new();
+    public static Transform? Parent { get => _parentSlot.Value; set => _parentSlot.Value = value; }
 
-    private static RectTransform? _ownCanvas;
+    private static readonly RuntimeLocal<RectTransform> _ownCanvasSlot = new();
+    private static RectTransform? _ownCanvas { get => _ownCanvasSlot.Value; set => _ownCanvasSlot.Value = value; }
 
     /// <summary>The window of type <typeparamref name="T"/>: the one already made, else a new one from <paramref name="path"/>; null when the template is not registered.</summary>
     public static T? Get<T>(T? existing, string path) where T : Component

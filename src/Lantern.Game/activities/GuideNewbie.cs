@@ -106,7 +106,8 @@ public sealed class ArrowController : Component
 {
     public const float BlinkSeconds = 0.5f;
     private static readonly SecondsWait Blink = Wait.Seconds(BlinkSeconds);
-    private static ArrowController? _instance;
+    private static readonly RuntimeLocal<ArrowController> _instanceSlot = new();
+    private static ArrowController? _instance { get => _instanceSlot.Value; set => _instanceSlot.Value = value; }
 
     public Image? image;
     public bool hasRotated;

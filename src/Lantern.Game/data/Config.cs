@@ -235,8 +235,9 @@ public static class Config
     /// <summary>Milliseconds from 1970-01-01 00:00 to the clock reading of <paramref name="d"/>, with no time-zone conversion.</summary>
     public static long GetUnixTimstamp(DateTime d) => (d.Ticks - _epochTicks) / TimeSpan.TicksPerMillisecond;
 
-    /// <summary>The engine clock's current UTC time in milliseconds since 1970.</summary>
-    public static long GetCurrentMilisecond() => Platform.Clock.UtcMilliseconds;
+    /// <summary>The engine clock's current UTC time in milliseconds since 1970: the current runtime's clock, the
+    /// platform's when no runtime is installed.</summary>
+    public static long GetCurrentMilisecond() => (Runtime.CurrentOrNull?.Clock ?? Platform.Clock).UtcMilliseconds;
 
     private static int ToCell(float v) => (int)(float)(v / SizeCell);
 }

@@ -10,7 +10,8 @@ namespace Kestova;
 /// </summary>
 public sealed class LoadPrefab
 {
-    private static LoadPrefab? _instance;
+    private static readonly RuntimeLocal<LoadPrefab> _instanceSlot = new();
+    private static LoadPrefab? _instance { get => _instanceSlot.Value; set => _instanceSlot.Value = value; }
     private readonly ISettingsStore? _store;
 
     /// <summary>Reads from <paramref name="store"/>, or from the platform's settings store when none is given.</summary>

@@ -29,7 +29,8 @@ public sealed partial class Enemy : IEnemyStatus
         ["KhienBatTu"] = new(HieuUng.CHAN_SAT_THUONG_SKILL_18, false, false),
     };
 
-    private static readonly HashSet<int> _kindsWithoutPicture = [];
+    private static readonly RuntimeLocal<HashSet<int>> _kindsWithoutPictureSlot = new(() => []);
+    private static HashSet<int> _kindsWithoutPicture => _kindsWithoutPictureSlot.Value!;
 
     /// <summary>A named status for <paramref name="time"/> milliseconds; a name it does not know shows none and lets it walk.</summary>
     public void OpenBuffAndDebuf(string name, float time)

@@ -26,7 +26,8 @@ public sealed partial class Enemy : Component
     /// <summary>Where the enemy walks to, in world units.</summary>
     public Vector2 target;
 
-    private static readonly HashSet<int> ShortPatrolRowsLogged = [];
+    private static readonly RuntimeLocal<HashSet<int>> _shortPatrolRowsLoggedSlot = new(() => []);
+    private static HashSet<int> ShortPatrolRowsLogged => _shortPatrolRowsLoggedSlot.Value!;
 
     /// <summary>Builds the patrol cells from the patrol table row named by the record.</summary>
     public void SetMoving()

@@ -1,3 +1,4 @@
+using Lantern.Engine.Core;
 using Lantern.Game.Net;
 
 namespace Lantern.Game.Handlers;
@@ -10,7 +11,8 @@ namespace Lantern.Game.Handlers;
 /// </summary>
 public partial class GameSocketHandler : BaseClassLog
 {
-    private static GameSocketHandler? instance;
+    private static readonly RuntimeLocal<GameSocketHandler> _instanceSlot = new();
+    private static GameSocketHandler? instance { get => _instanceSlot.Value; set => _instanceSlot.Value = value; }
 
     /// <summary>The single handler object, created on first use. Main thread only.</summary>
     public static GameSocketHandler Instance => instance ??= new GameSocketHandler();

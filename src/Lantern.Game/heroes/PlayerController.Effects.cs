@@ -42,7 +42,8 @@ public sealed partial class PlayerController
     /// <summary>The skill-8 avatar while it is out (it registers itself when shown).</summary>
     public ISkillAvatar? thanSkill8;
 
-    private static readonly HashSet<int> _kindsWithoutPicture = [];
+    private static readonly RuntimeLocal<HashSet<int>> _kindsWithoutPictureSlot = new(() => []);
+    private static HashSet<int> _kindsWithoutPicture => _kindsWithoutPictureSlot.Value!;
 
     private static IDeathPopup? DeathPopup => Runtime.Services.Has<IDeathPopup>() ? Runtime.Services.Get<IDeathPopup>() : null;
 

@@ -1,6 +1,7 @@
 using DataResponePB;
-using Lantern.Game.Data;
+using Lantern.Engine.Core;
 using Lantern.Game.Data.Shared;
+using Lantern.Game.Data;
 using Lantern.Game.Ui;
 
 namespace Lantern.Game.Market;
@@ -71,7 +72,8 @@ public sealed class ItemShopKyGui
 
     // The time texts by whole minutes left, shared by every listing: after the countdown a row bound again finds the
     // text its minute already made. Bounded to a week of minutes (then begun afresh). Main thread only.
-    private static readonly Dictionary<long, string> TimeTexts = [];
+    private static readonly RuntimeLocal<Dictionary<long, string>> _timeTextsSlot = new(() => []);
+    private static Dictionary<long, string> TimeTexts => _timeTextsSlot.Value!;
     private const int MaxTimeTexts = 7 * 24 * 60;
 
     public string CostText => _costText ??= CodeUltimate.ConvertStringThousandsByDot(priceVAT);

@@ -41,7 +41,8 @@ public sealed class PanelShopKiGui : Component, IConsignmentMarket, IMoneyPanel
     public SlotItem? previewSlot;
     public Sprite?[] spritesBtn = new Sprite?[2];
 
-    private static PanelShopKiGui? _instance;
+    private static readonly RuntimeLocal<PanelShopKiGui> _instanceSlot = new();
+    private static PanelShopKiGui? _instance { get => _instanceSlot.Value; set => _instanceSlot.Value = value; }
 
     /// <summary>The window once made, while it lives.</summary>
     public static PanelShopKiGui? Instance => _instance is { } made && made.Exists() ? made : null;

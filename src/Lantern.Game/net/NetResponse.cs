@@ -1,3 +1,5 @@
+using Lantern.Engine.Core;
+
 namespace Lantern.Game.Net;
 
 /// <summary>
@@ -7,7 +9,8 @@ namespace Lantern.Game.Net;
 public sealed class NetResponse
 {
     // The list is also the lock that guards it. Lock order: the message queue may be held while this is taken.
-    private static readonly List<NetResponse> pools = new();
+    private static readonly RuntimeLocal<List<NetResponse>> _poolsSlot = new(() => new());
+    private static List<NetResponse> pools => _poolsSlot.Value!;
 
     /// <summary>The <see cref="ServerMessageId"/>; −1 while the envelope is in the pool.</summary>
     public int id = -1;

@@ -18,10 +18,12 @@ public sealed class NetworkController : Component
 {
     public const string NoNetworkNotice = StringManager.NoInternet;
 
-    public static NetworkController? instance;
+    private static readonly RuntimeLocal<NetworkController> _instanceSlot = new();
+    public static NetworkController? instance { get => _instanceSlot.Value; set => _instanceSlot.Value = value; }
 
     /// <summary>The server of the last connect (its <c>ip</c> and <c>port</c>).</summary>
-    public static IGameServerAddress? currentServer;
+    private static readonly RuntimeLocal<IGameServerAddress> _currentServerSlot = new();
+    public static IGameServerAddress? currentServer { get => _currentServerSlot.Value; set => _currentServerSlot.Value = value; }
 
     private Routine? _connectRoutine;
 

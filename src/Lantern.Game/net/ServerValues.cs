@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Globalization;
+using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 
 namespace Lantern.Game.Net;
@@ -36,7 +37,8 @@ public static class ServerValues
     /// <summary>One day in whole seconds, for times the server sends as whole seconds.</summary>
     public const int DAY_SECONDS = 24 * 60 * 60;
 
-    private static readonly ConcurrentDictionary<(int MessageId, string Field), byte> _logged = new();
+    private static readonly RuntimeLocal<ConcurrentDictionary<(int MessageId, string Field), byte>> _loggedSlot = new(() => new());
+    private static ConcurrentDictionary<(int MessageId, string Field), byte> _logged => _loggedSlot.Value!;
 
     /// <summary>A capacity or count in [0, max]: a negative value counts as 0.</summary>
     public static int Count(long value, int max, int messageId, string field)

@@ -90,7 +90,8 @@ public static class ProjectileTemplates
         return runtime.Templates.Get(IceResource);
     }
 
-    private static readonly HashSet<string> _missing = [];
+    private static readonly RuntimeLocal<HashSet<string>> _missingSlot = new(() => []);
+    private static HashSet<string> _missing => _missingSlot.Value!;
 
     /// <summary>
     /// A parked instance of the template's class, or a new copy under <paramref name="parent"/> (through the hero's

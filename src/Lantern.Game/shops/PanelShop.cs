@@ -1,16 +1,16 @@
+using Image = Lantern.Engine.UI.Image;
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Input;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
-using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Records;
+using Lantern.Game.Data;
 using Lantern.Game.Hud;
 using Lantern.Game.Services;
-using Lantern.Game.Ui;
 using Lantern.Game.Ui.Slot;
-using Image = Lantern.Engine.UI.Image;
+using Lantern.Game.Ui;
 
 namespace Lantern.Game.Shops;
 
@@ -47,7 +47,8 @@ public abstract class PanelShop : Component, IMoneyPanel
     public static readonly Color32 TabIdle = new(150, 150, 160);
 
     // The screens made, by shop: the handlers refill them and the HUD refreshes their money.
-    private static readonly Dictionary<TypeShop, PanelShop> _made = [];
+    private static readonly RuntimeLocal<Dictionary<TypeShop, PanelShop>> _madeSlot = new(() => []);
+    private static Dictionary<TypeShop, PanelShop> _made => _madeSlot.Value!;
 
     /// <summary>The screen of a shop once made, while it lives.</summary>
     public static PanelShop? Made(TypeShop code) => _made.GetValueOrDefault(code) is { } made && made.Exists() ? made : null;

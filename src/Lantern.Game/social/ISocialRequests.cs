@@ -1,3 +1,4 @@
+using Lantern.Engine.Core;
 using Network;
 
 namespace Lantern.Game.Social;
@@ -42,7 +43,8 @@ public interface ISocialRequests
 public static class SocialRequests
 {
     /// <summary>Where the social screens' requests go.</summary>
-    public static ISocialRequests Current { get; set; } = SendMsgUtilsSocialRequests.Instance;
+    private static readonly RuntimeLocal<ISocialRequests> _currentSlot = new(() => SendMsgUtilsSocialRequests.Instance);
+    public static ISocialRequests Current { get => _currentSlot.Value!; set => _currentSlot.Value = value; }
 }
 
 public sealed class SendMsgUtilsSocialRequests : ISocialRequests

@@ -19,7 +19,8 @@ public sealed class Account : Component
     public const float AnswerBound = 10f;
     public const string NoServer = "Unable to connect the server...";
 
-    public static Account? Instance;
+    private static readonly RuntimeLocal<Account> _instanceSlot = new();
+    public static Account? Instance { get => _instanceSlot.Value; set => _instanceSlot.Value = value; }
 
     public InputField? usernameInput;
     public InputField? passwordInput;

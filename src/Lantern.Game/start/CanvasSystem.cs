@@ -7,7 +7,8 @@ namespace Lantern.Game.Start;
 /// <summary>A canvas kept across scenes with a background and one text; the first one made stays.</summary>
 public sealed class CanvasSystem : Component
 {
-    public static CanvasSystem? _instance;
+    private static readonly RuntimeLocal<CanvasSystem> _instanceSlot = new();
+    public static CanvasSystem? _instance { get => _instanceSlot.Value; set => _instanceSlot.Value = value; }
 
     public Image? background;
     public Label? textContent;

@@ -14,7 +14,8 @@ namespace Kestova
     /// <summary>Remembers the screen shown and asks the UI manager for it.</summary>
     public sealed class ScreenManager : Component
     {
-        private static ScreenManager? _instance;
+        private static readonly RuntimeLocal<ScreenManager> _instanceSlot = new();
+        private static ScreenManager? _instance { get => _instanceSlot.Value; set => _instanceSlot.Value = value; }
 
         public SCREEN_CODE currentScreen;
 

@@ -24,11 +24,16 @@ public static class AgentOrbix
 {
     public const string ItemIconAtlas = "Assets/AssetBundles/Resource/IconVatPham/IconItems.spriteatlas";
 
-    private static TextureAtlas? _imageTrangBi;
-    private static TextureAtlas? _imageCongNghe;
-    private static TextureAtlas? _imageBieuTuongBangHoi;
-    private static TextureAtlas? _imageIconNhanVat;
-    private static TextureAtlas? _imageIconItems;
+    private static readonly RuntimeLocal<TextureAtlas> _imageTrangBiSlot = new();
+    private static TextureAtlas? _imageTrangBi { get => _imageTrangBiSlot.Value; set => _imageTrangBiSlot.Value = value; }
+    private static readonly RuntimeLocal<TextureAtlas> _imageCongNgheSlot = new();
+    private static TextureAtlas? _imageCongNghe { get => _imageCongNgheSlot.Value; set => _imageCongNgheSlot.Value = value; }
+    private static readonly RuntimeLocal<TextureAtlas> _imageBieuTuongBangHoiSlot = new();
+    private static TextureAtlas? _imageBieuTuongBangHoi { get => _imageBieuTuongBangHoiSlot.Value; set => _imageBieuTuongBangHoiSlot.Value = value; }
+    private static readonly RuntimeLocal<TextureAtlas> _imageIconNhanVatSlot = new();
+    private static TextureAtlas? _imageIconNhanVat { get => _imageIconNhanVatSlot.Value; set => _imageIconNhanVatSlot.Value = value; }
+    private static readonly RuntimeLocal<TextureAtlas> _imageIconItemsSlot = new();
+    private static TextureAtlas? _imageIconItems { get => _imageIconItemsSlot.Value; set => _imageIconItemsSlot.Value = value; }
 
     /// <summary>A built-in atlas of the client's resources; none while nobody offers them or the resource is missing.</summary>
     private static TextureAtlas? ResourceAtlases(string path) => Runtime.Services.Get<IResourceAtlases>()?.LoadAtlas(path);

@@ -1,7 +1,7 @@
+using Image = Lantern.Engine.UI.Image;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Game.Data.Player;
-using Image = Lantern.Engine.UI.Image;
 
 namespace Lantern.Game.Ui;
 
@@ -12,7 +12,8 @@ namespace Lantern.Game.Ui;
 /// </summary>
 public sealed class BlinkEffect : Component
 {
-    private static BlinkEffect? _instance;
+    private static readonly RuntimeLocal<BlinkEffect> _instanceSlot = new();
+    private static BlinkEffect? _instance { get => _instanceSlot.Value; set => _instanceSlot.Value = value; }
 
     public Color32 endColor = new(255, 0, 0, 255);
     public float step = 0.025f;

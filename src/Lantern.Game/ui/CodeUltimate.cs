@@ -24,7 +24,8 @@ public static class CodeUltimate
     private const char CombiningLowLine = '\u0332';
 
     /// <summary>Inactive behaviours kept for reuse, by type name; only <see cref="CreatePooling{T}"/> and <see cref="DestroyPooling{T}"/> touch it.</summary>
-    public static readonly Dictionary<string, List<Component>> pooling = new(StringComparer.Ordinal);
+    private static readonly RuntimeLocal<Dictionary<string, List<Component>>> _poolingSlot = new(() => new(StringComparer.Ordinal));
+    public static Dictionary<string, List<Component>> pooling => _poolingSlot.Value!;
 
     /// <summary>A missing screen element: the hub's error dialog shows its code, and the log keeps it too.</summary>
     private static void ShowLoiThaoTac(string text)

@@ -10,7 +10,8 @@ namespace Lantern.Game.Ui;
 /// </summary>
 public sealed class MyInfoMeHandler
 {
-    public static MyInfoMeHandler? instance;
+    private static readonly RuntimeLocal<MyInfoMeHandler> _instanceSlot = new();
+    public static MyInfoMeHandler? instance { get => _instanceSlot.Value; set => _instanceSlot.Value = value; }
 
     public static MyInfoMeHandler gI() => instance ??= new MyInfoMeHandler();
 

@@ -14,7 +14,8 @@ public sealed class MyPopupFactory : Component
     /// <summary>Above the scene's own canvases, below the hub's.</summary>
     public const int CanvasSortOrder = 900;
 
-    private static MyPopupFactory? _instance;
+    private static readonly RuntimeLocal<MyPopupFactory> _instanceSlot = new();
+    private static MyPopupFactory? _instance { get => _instanceSlot.Value; set => _instanceSlot.Value = value; }
     public SceneObject? popupTemplate;
 
     /// <summary>The factory of the current scene, or none.</summary>

@@ -16,7 +16,8 @@ public sealed class MyPopupHandler : IActionPerform
     public const string CloseText = "Đóng";
     public const string ConfirmText = "Xác nhận";
 
-    public static MyPopupHandler? instance;
+    private static readonly RuntimeLocal<MyPopupHandler> _instanceSlot = new();
+    public static MyPopupHandler? instance { get => _instanceSlot.Value; set => _instanceSlot.Value = value; }
     public SceneObject? perfabCurr;
     public MyPopup? popup;
 

@@ -21,7 +21,8 @@ public sealed partial class PopupThongBao
     private const int PurchaseStepMilliseconds = 20;
     private const int PurchaseHoldMilliseconds = 1000;
 
-    private static CancellationTokenSource? _cancelAnimMuaThanhCong;
+    private static readonly RuntimeLocal<CancellationTokenSource> _cancelAnimMuaThanhCongSlot = new();
+    private static CancellationTokenSource? _cancelAnimMuaThanhCong { get => _cancelAnimMuaThanhCongSlot.Value; set => _cancelAnimMuaThanhCongSlot.Value = value; }
     private Routine? _bannerRoutine;
 
     protected override void OnCopied(Component source, CloneMap map)

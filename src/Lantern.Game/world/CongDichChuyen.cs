@@ -3,8 +3,8 @@ using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Physics;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
-using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
+using Lantern.Game.Data;
 using Lantern.Game.Services;
 using Network;
 
@@ -36,7 +36,8 @@ public sealed class CongDichChuyen : Component, ITriggerEnterHandler, ITriggerEx
     public int _indxToServer;
     public bool canActiveTeleport;
 
-    private static readonly HashSet<int> _unnamedTargets = [];
+    private static readonly RuntimeLocal<HashSet<int>> _unnamedTargetsSlot = new(() => []);
+    private static HashSet<int> _unnamedTargets => _unnamedTargetsSlot.Value!;
 
     /// <summary>The requests a pass sends; tests record them.</summary>
     public IGateRequests Requests { get; set; } = GateRequests.Instance;

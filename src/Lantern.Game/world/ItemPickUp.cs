@@ -17,7 +17,8 @@ public sealed class ItemPickUp : Component
     public static readonly Vector2 IconSize = new(0.5f, 0.5f);
     public static readonly Vector2 LargeIconSize = new(1f, 1f);
 
-    private static readonly HashSet<int> _unknownKinds = [];
+    private static readonly RuntimeLocal<HashSet<int>> _unknownKindsSlot = new(() => []);
+    private static HashSet<int> _unknownKinds => _unknownKindsSlot.Value!;
 
     public SpriteComponent? _sprite;
     public SpriteComponent? _spriteTo;

@@ -12,8 +12,13 @@ public sealed class RegistryRulesTests
     private sealed class LogRecorder : ILogSink, IDisposable
     {
         public readonly List<(LogLevel Level, string Line)> Lines = [];
+        private readonly object _flow = Services.TestFlow.Token;
         public LogRecorder() => Log.AddSink(this);
-        public void Write(LogLevel level, string line) { lock (Lines) Lines.Add((level, line)); }
+        public void Write(LogLevel level, string line)
+        {
+            if (!Services.TestFlow.IsIn(_flow)) return;
+            lock (Lines) Lines.Add((level, line));
+        }
         public void Dispose() => Log.RemoveSink(this);
     }
 

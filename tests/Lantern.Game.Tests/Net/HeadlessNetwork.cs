@@ -11,15 +11,17 @@ namespace Lantern.Game.Tests.Net;
 
 public sealed record ServerAddress(string ip, int port) : IGameServerAddress;
 
-/// <summary>Records what is written to the log while a test runs.</summary>
+/// <summary>Records what the running test's own flow writes to the log (see <see cref="TestFlow"/>).</summary>
 public sealed class LogRecorder : ILogSink, IDisposable
 {
     private readonly List<(LogLevel Level, string Line)> _lines = new();
+    private readonly object _flow = TestFlow.Token;
 
     public LogRecorder() => Log.AddSink(this);
 
     public void Write(LogLevel level, string line)
     {
+        if (!TestFlow.IsIn(_flow)) return;
         lock (_lines) _lines.Add((level, line));
     }
 

@@ -12,13 +12,10 @@ namespace Lantern.Game.Tests.State;
 
 /// <summary>
 /// A headless client with the sample world's static data in the registry, a start scene carrying the player state
-/// and a manual wall clock. The registry, the player state and the clock are process-wide: tests that use this
-/// world run in the game-constants collection.
+/// and a manual wall clock, all its host's runtime's own.
 /// </summary>
 public sealed class StateWorld : IDisposable
 {
-    private readonly IClock _previousClock;
-
     public HeadlessHost Host { get; }
     public ManualClock Clock { get; } = new();
     public DataManager Data { get; }
@@ -28,8 +25,6 @@ public sealed class StateWorld : IDisposable
 
     public StateWorld()
     {
-        _previousClock = Platform.Clock;
-        Platform.Clock = Clock;
         Host = new HeadlessHost(clock: Clock);
         var dataObject = new SceneObject(Host.Runtime, "DataManager");
         dataObject.KeepAcrossSceneLoads();
@@ -68,7 +63,6 @@ public sealed class StateWorld : IDisposable
         Data.Object.Destroy();
         Host.Step();
         Host.Dispose();
-        Platform.Clock = _previousClock;
     }
 }
 

@@ -29,7 +29,8 @@ public sealed class TextUpController : Component, IAnimationEventReceiver
     /// <summary>
     /// The source of the offsets; the engine's ranges exclude their upper bound. Tests seed it. Main thread only.
     /// </summary>
-    public static Random Offsets { get; set; } = new();
+    private static readonly RuntimeLocal<Random> _offsetsSlot = new(() => new());
+    public static Random Offsets { get => _offsetsSlot.Value!; set => _offsetsSlot.Value = value; }
 
     /// <summary>
     /// A pooled floating text placed at the character's "HitPos" (or the character itself). None on another

@@ -17,7 +17,8 @@ namespace Lantern.Game.Combat.Hero;
 public sealed class AutoAttackFactory : Component
 {
     public const string ObjectName = "AutoAttackFactory";
-    public static AutoAttackFactory? instance;
+    private static readonly RuntimeLocal<AutoAttackFactory> _instanceSlot = new();
+    public static AutoAttackFactory? instance { get => _instanceSlot.Value; set => _instanceSlot.Value = value; }
 
     public SceneObject? template;
 
@@ -57,7 +58,8 @@ public sealed class AutoAttackHandler
 {
     public const int DefaultPercent = 50;
 
-    public static AutoAttackHandler? instance;
+    private static readonly RuntimeLocal<AutoAttackHandler> _instanceSlot = new();
+    public static AutoAttackHandler? instance { get => _instanceSlot.Value; set => _instanceSlot.Value = value; }
 
     public SceneObject? perfabCurr;
     public AutoAttackPrefab? autoAttackPrefab;

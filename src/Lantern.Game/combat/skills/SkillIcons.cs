@@ -1,3 +1,4 @@
+using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Game.Hud;
 
@@ -10,7 +11,8 @@ namespace Lantern.Game.Combat.Skills;
 public static class SkillIcons
 {
     public const int Size = 64;
-    private static readonly Dictionary<string, Sprite> _painted = [];
+    private static readonly RuntimeLocal<Dictionary<string, Sprite>> _paintedSlot = new(() => []);
+    private static Dictionary<string, Sprite> _painted => _paintedSlot.Value!;
 
     private static readonly Color32[] ClassColours =
     [

@@ -79,7 +79,8 @@ public static class SkillLaunches
 
     public static LaunchRow? Find(string member) => ByMember.GetValueOrDefault(member);
 
-    private static readonly HashSet<string> _missing = [];
+    private static readonly RuntimeLocal<HashSet<string>> _missingSlot = new(() => []);
+    private static HashSet<string> _missing => _missingSlot.Value!;
 
     /// <summary>The template of a row: through the template cache, or (the ice bolt of heroes 2–5) by its path at every launch.</summary>
     public static SceneObject? Template(LaunchRow row) =>

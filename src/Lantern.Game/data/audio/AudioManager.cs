@@ -21,7 +21,8 @@ public sealed class AudioManager : Component
     public const string EfxTemplate = "Audio/Efx";
 
     /// <summary>The first manager made; a later one plays no part.</summary>
-    public static AudioManager? Instance;
+    private static readonly RuntimeLocal<AudioManager> _instanceSlot = new();
+    public static AudioManager? Instance { get => _instanceSlot.Value; set => _instanceSlot.Value = value; }
 
     public bool MusicIsOn;
     public bool SoundIsOn;

@@ -15,7 +15,8 @@ namespace Kestova;
 /// </summary>
 public sealed class BundleManager : Component, IAssetBundleLookup
 {
-    private static BundleManager? _instance;
+    private static readonly RuntimeLocal<BundleManager> _instanceSlot = new();
+    private static BundleManager? _instance { get => _instanceSlot.Value; set => _instanceSlot.Value = value; }
 
     /// <summary>The start-up bundle list, set on the scene object.</summary>
     public string[] _assetName = StartupBundleList.Default;

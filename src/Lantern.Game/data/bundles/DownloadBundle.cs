@@ -18,7 +18,8 @@ public sealed class DownloadBundle : Component
 {
     public const string CatalogueFile = "Android.json";
 
-    private static DownloadBundle? _instance;
+    private static readonly RuntimeLocal<DownloadBundle> _instanceSlot = new();
+    private static DownloadBundle? _instance { get => _instanceSlot.Value; set => _instanceSlot.Value = value; }
 
     /// <summary>Base address of the bundle folder on the data host, ending in "/".</summary>
     public string url = "";

@@ -32,7 +32,8 @@ public sealed partial class GameManager : ManualSingleton<GameManager>
     public static readonly string keyStartGame = "startgame";
 
     /// <summary>The map load sequence's pending scene-loaded hook.</summary>
-    public static Action<Scene>? LoadObjectsAfterSceneLoad;
+    private static readonly RuntimeLocal<Action<Scene>> _loadObjectsAfterSceneLoadSlot = new();
+    public static Action<Scene>? LoadObjectsAfterSceneLoad { get => _loadObjectsAfterSceneLoadSlot.Value; set => _loadObjectsAfterSceneLoadSlot.Value = value; }
 
     /// <summary>The own hero on the current map; none outside a map and after <see cref="ResetServer"/>.</summary>
     public IPlayerHero? myCharacter;

@@ -1,8 +1,10 @@
 using DataResponePB;
+using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Records;
 using Lantern.Game.Data.Shared;
+using Lantern.Game.Data;
 
 namespace Lantern.Game.Data.Player;
 
@@ -30,7 +32,8 @@ public sealed class ThanThu
     public int maxStar;
     public int khangBaoKich, khangChiMang, xuyenGiap;
 
-    private static readonly HashSet<int> LoggedMissingRows = [];
+    private static readonly RuntimeLocal<HashSet<int>> _loggedMissingRowsSlot = new(() => []);
+    private static HashSet<int> LoggedMissingRows => _loggedMissingRowsSlot.Value!;
 
     public ThanThu(ThanThuPB pb)
     {

@@ -9,7 +9,8 @@ namespace Lantern.Game.Data.Pools;
 /// </summary>
 public sealed class ControlPool
 {
-    private static ControlPool? _inst;
+    private static readonly RuntimeLocal<ControlPool> _instSlot = new();
+    private static ControlPool? _inst { get => _instSlot.Value; set => _instSlot.Value = value; }
 
     /// <summary>Never read.</summary>
     public static readonly Vector3 DEFAULT_POSITION_CREATE = new(-9999, -9999, -9999);

@@ -15,8 +15,10 @@ namespace Lantern.Game.Data.Pools;
 public sealed class ObjectPool : Component
 {
     /// <summary>Scratch list used while recycling many.</summary>
-    private static readonly List<SceneObject> tempList = [];
-    private static ObjectPool? _instance;
+    private static readonly RuntimeLocal<List<SceneObject>> _tempListSlot = new(() => []);
+    private static List<SceneObject> tempList => _tempListSlot.Value!;
+    private static readonly RuntimeLocal<ObjectPool> _instanceSlot = new();
+    private static ObjectPool? _instance { get => _instanceSlot.Value; set => _instanceSlot.Value = value; }
 
     private Dictionary<SceneObject, List<SceneObject>> pooledObjects = [];
     private Dictionary<SceneObject, SceneObject> spawnedObjects = [];

@@ -12,7 +12,8 @@ namespace Lantern.Game.Data.Pools;
 public sealed class PoolingObject : Singleton<PoolingObject>
 {
     public static readonly TypeNamePool dic_PoolingObject = new();
-    private static PoolingObject? _owner;
+    private static readonly RuntimeLocal<PoolingObject> _ownerSlot = new();
+    private static PoolingObject? _owner { get => _ownerSlot.Value; set => _ownerSlot.Value = value; }
 
     /// <summary>
     /// A parked component of the template's class, activated; none when the class has no list yet (one is made),

@@ -52,7 +52,8 @@ public sealed class LoginServer : ManualSingleton<LoginServer>, ILoginVersions
     public LoginResponse loginResponse = new();
     public ListServer listInfo = new();
     /// <summary>The gateway's version record, one for the whole process; none until it has arrived.</summary>
-    public static Version? versionNew;
+    private static readonly RuntimeLocal<Version> _versionNewSlot = new();
+    public static Version? versionNew { get => _versionNewSlot.Value; set => _versionNewSlot.Value = value; }
     public int dataId;
     public int bundlesId;
     public string username = "";

@@ -58,11 +58,14 @@ public sealed class SlotInfo : Component
     public ItemBase? itemBase;
 
     /// <summary>The world x of the cell last given to <see cref="OnPopup(SlotItem, StateSlot)"/>, shared by every popup.</summary>
-    public static float posXSlot;
+    private static readonly RuntimeLocal<float> _posXSlotSlot = new();
+    public static float posXSlot { get => _posXSlotSlot.Value; set => _posXSlotSlot.Value = value; }
     /// <summary>A quarter of that cell's width.</summary>
-    public static float sizeSlotItem;
+    private static readonly RuntimeLocal<float> _sizeSlotItemSlot = new();
+    public static float sizeSlotItem { get => _sizeSlotItemSlot.Value; set => _sizeSlotItemSlot.Value = value; }
 
-    private static readonly HashSet<(string Table, int Id)> _missingLogged = [];
+    private static readonly RuntimeLocal<HashSet<(string Table, int Id)>> _missingLoggedSlot = new(() => []);
+    private static HashSet<(string Table, int Id)> _missingLogged => _missingLoggedSlot.Value!;
 
     private BlinkBlinkText? Blink => _textName?.GetComponent<BlinkBlinkText>();
 

@@ -11,7 +11,8 @@ namespace Lantern.Game.Ui.Slot;
 /// </summary>
 public static class SlotRing
 {
-    private static readonly List<SlotItem> _found = [];
+    private static readonly RuntimeLocal<List<SlotItem>> _foundSlot = new(() => []);
+    private static List<SlotItem> _found => _foundSlot.Value!;
 
     /// <summary>Lists the active filled cells under <paramref name="roots"/> in order and links their buttons.</summary>
     public static void Build(List<SlotItem> ring, IEnumerable<Transform?> roots)
