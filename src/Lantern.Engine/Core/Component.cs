@@ -92,6 +92,9 @@ public abstract class Component
 
     public bool IsActiveAndEnabled => _enabledDelivered && !_destroyed;
 
+    /// <summary>Its start hook has run: between wake and the first frame it is active, it has woken but not started.</summary>
+    public bool HasStarted => _started;
+
     /// <summary>The one test for "still there": false once the component or its object has been destroyed.</summary>
     public bool Exists() => !_destroyed && _object is not null && _object.Exists();
 

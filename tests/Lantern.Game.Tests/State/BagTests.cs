@@ -10,7 +10,6 @@ using static Lantern.Game.Tests.State.StateMessages;
 
 namespace Lantern.Game.Tests.State;
 
-[Collection(ConfigStateCollection.Name)]
 public sealed class BagTests : IDisposable
 {
     private readonly StateWorld _world = new();
@@ -258,5 +257,41 @@ public sealed class BagTests : IDisposable
         Assert.Equal(record, $"skill={me.pointSkill} points={me.pointLevelUp} mp={me.currentMana} hp={me.currentHp} armor={me.armor} dmg={me.damage}");
         Assert.Equal(["ReloadHanhTrang", "SetupHpMpText"], _views.Take(2));
         Assert.Equal(effect, string.Join("|", _views.Skip(2)));
+    }
+}
+
+/// <summary>The bag reaches a panel through its service only once the panel has started, and only while it is shown.</summary>
+public sealed class BagRefreshTests : IDisposable
+{
+    private sealed class StorageProbe : Lantern.Engine.Core.Component, Lantern.Game.Services.IStoragePanel
+    {
+        public int Inits;
+
+        public void Init() => Inits++;
+    }
+
+    private readonly StateWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    [Fact]
+    public void A_panel_is_refreshed_once_started_and_while_shown_and_an_absent_one_is_no_miss()
+    {
+        using var log = new Net.LogRecorder();
+        _world.Bag.UpdateClientUI();
+        Assert.DoesNotContain(log.Lines(Lantern.Engine.Diagnostics.LogLevel.Warning), l => l.Contains("is not offered", StringComparison.Ordinal));
+
+        // Made in this frame: woken and offered, its start waits for the next frame.
+        var probe = new Lantern.Engine.Core.SceneObject(_world.Host.Runtime, "PanelStorage").AddComponent<StorageProbe>();
+        _world.Bag.UpdateClientUI();
+        Assert.Equal(0, probe.Inits);
+
+        _world.Host.Step();
+        _world.Bag.UpdateClientUI();
+        Assert.Equal(1, probe.Inits);
+
+        probe.Object.SetActive(false);
+        _world.Bag.UpdateClientUI();
+        Assert.Equal(1, probe.Inits);
     }
 }

@@ -353,15 +353,26 @@ public sealed class Bag
         }
     }
 
-    /// <summary>Redraws the open panels that show the bag; hidden or absent panels are skipped.</summary>
+    /// <summary>
+    /// Redraws the open panels that show the bag, in this order: the bag tab (the HUD reloads it when shown), the
+    /// character window, the storage panel, the chat panel. A panel is reached through its service only once its
+    /// owner has started, and only while shown; an absent one is no miss (nothing warns) and is never made.
+    /// </summary>
     public void UpdateClientUI()
     {
         Log.Info("Load lại info của phần UI liên quan đến bag tại đây");
-        Runtime.Services.Get<IHud>()?.ReloadHanhTrang();
-        Runtime.Services.Get<ICharacterWindow>()?.Reload();
-        Runtime.Services.Get<IStoragePanel>()?.Init();
-        Runtime.Services.Get<IChatPanel>()?.ReloadText();
+        Started<IHud>()?.ReloadHanhTrang();
+        Shown<ICharacterWindow>()?.Reload();
+        Shown<IStoragePanel>()?.Init();
+        Shown<IChatPanel>()?.ReloadText();
     }
+
+    // A panel's service is offered from its wake; its fields are set up by its start, which waits for its first frame.
+    private static T? Started<T>() where T : class, IService =>
+        Runtime.Services.Has<T>() && Runtime.Services.Get<T>() is { } owner && (owner is not Component c || c.HasStarted) ? owner : null;
+
+    private static T? Shown<T>() where T : class, IService =>
+        Started<T>() is { } owner && (owner is not Component c || c.Object.ActiveInHierarchy) ? owner : null;
 
     // ---- the one writer of unique items ----
 
