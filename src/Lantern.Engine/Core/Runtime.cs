@@ -21,7 +21,14 @@ public static class Runtime
     public static EngineRuntime Current =>
         CurrentOrNull ?? throw new InvalidOperationException("no engine runtime is installed (create a host first)");
 
-    public static EngineRuntime? CurrentOrNull => _current.Value ?? Volatile.Read(ref _last);
+    public static EngineRuntime? CurrentOrNull => _current.Value ?? (FallsBackToLastInstalled ? Volatile.Read(ref _last) : null);
+
+    /// <summary>
+    /// Whether a flow with no runtime of its own sees the runtime installed last (the default, for the one client of
+    /// a process). A process that runs clients side by side (a test run) turns it off, so code without a host of its
+    /// own never reads or changes another client's state: it sees no runtime.
+    /// </summary>
+    public static bool FallsBackToLastInstalled { get; set; } = true;
 
     /// <summary>Installs <paramref name="runtime"/> for this flow (none: uninstalls whatever this flow had).</summary>
     public static void Install(EngineRuntime? runtime)

@@ -8,7 +8,8 @@ namespace Lantern.Game.Net;
 /// </summary>
 public sealed class NetResponse
 {
-    // The list is also the lock that guards it. Lock order: the message queue may be held while this is taken.
+    // One list per engine runtime, read once per call; the list is also the lock that guards it. Lock order: the
+    // message queue may be held while this is taken.
     private static readonly RuntimeLocal<List<NetResponse>> _poolsSlot = new(() => new());
     private static List<NetResponse> pools => _poolsSlot.Value!;
 
@@ -21,19 +22,24 @@ public sealed class NetResponse
     /// <summary>Free envelopes in the pool.</summary>
     public static int PoolCount
     {
-        get { lock (pools) return pools.Count; }
+        get
+        {
+            var pool = pools;
+            lock (pool) return pool.Count;
+        }
     }
 
     public static NetResponse Spawn(int id, object? message)
     {
         NetResponse envelope;
-        lock (pools)
+        var pool = pools;
+        lock (pool)
         {
-            int last = pools.Count - 1;
+            int last = pool.Count - 1;
             if (last >= 0)
             {
-                envelope = pools[last];
-                pools.RemoveAt(last);
+                envelope = pool[last];
+                pool.RemoveAt(last);
             }
             else
             {
@@ -49,11 +55,12 @@ public sealed class NetResponse
     public static void Despawn(NetResponse? envelope)
     {
         if (envelope is null) return;
-        lock (pools)
+        var pool = pools;
+        lock (pool)
         {
             envelope.response = null;
             envelope.id = -1;
-            pools.Add(envelope);
+            pool.Add(envelope);
         }
     }
 }

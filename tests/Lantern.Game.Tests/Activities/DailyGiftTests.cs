@@ -8,7 +8,6 @@ using Lantern.Game.Tests.Data;
 namespace Lantern.Game.Tests.Activities;
 
 /// <summary>The daily gift window: today's cells and claim button, the bonus rows, and message 920.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class DailyGiftTests : IDisposable
 {
     private readonly GiftRig _rig = new();
@@ -121,7 +120,6 @@ public sealed class DailyGiftTests : IDisposable
 }
 
 /// <summary>The pick-up line and the messages bound without effect.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class GiftHandlerTests : IDisposable
 {
     private readonly GiftRig _rig = new();

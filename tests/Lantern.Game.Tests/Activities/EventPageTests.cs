@@ -13,7 +13,7 @@ using static Lantern.Game.Tests.State.StateMessages;
 namespace Lantern.Game.Tests.Activities;
 
 /// <summary>The events page of the missions window: what it shows of the running events, its wipe and its buttons.</summary>
-[Collection(ConfigStateCollection.Name)]
+[Collection(PlatformSlotsCollection.Name)] // the home and fan pages are the command line's, one per process
 public sealed class EventPageTests : IDisposable
 {
     private readonly HudRig _rig = new();

@@ -12,7 +12,6 @@ using Lantern.StandIn.SampleWorld;
 namespace Lantern.Game.Tests.Activities;
 
 /// <summary>The gift code window's send, and the stand-in's codes over a socket.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class GiftCodeTests : IDisposable
 {
     private readonly GiftRig _rig = new();

@@ -20,7 +20,7 @@ public sealed class RecordingRewardPopup : IRewardPopup
 
 /// <summary>
 /// The sample world's player state on a screen canvas with the activity windows' templates; the windows are made
-/// under the canvas, and a recording reward popup is offered. Joins the game-constants collection.
+/// under the canvas, and a recording reward popup is offered.
 /// </summary>
 public sealed class GiftRig : IDisposable
 {

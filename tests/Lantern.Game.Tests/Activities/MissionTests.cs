@@ -16,7 +16,6 @@ using static Lantern.Game.Tests.State.StateMessages;
 namespace Lantern.Game.Tests.Activities;
 
 /// <summary>The mission records, the mission handlers, the missions window and the reward popup.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class MissionTests : IDisposable
 {
     private readonly HudRig _rig = new();

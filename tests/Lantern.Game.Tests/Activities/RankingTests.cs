@@ -7,7 +7,6 @@ using Lantern.Game.Tests.Data;
 namespace Lantern.Game.Tests.Activities;
 
 /// <summary>The rank store and the ranking window: replies kept or replaced, rows, medals, selection and the info button.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class RankingTests : IDisposable
 {
     private const long Me = 4242;

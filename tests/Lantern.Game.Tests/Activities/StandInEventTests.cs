@@ -10,7 +10,6 @@ using Lantern.StandIn.SampleWorld;
 namespace Lantern.Game.Tests.Activities;
 
 /// <summary>The stand-in's seasonal events over a socket: starts and ends, the exchanges and their refusals, the answers played through the client's handlers.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class StandInEventTests : StandInActivityTests
 {
     private StandInEvents Events => Game.Events;
@@ -136,7 +135,6 @@ public sealed class StandInEventTests : StandInActivityTests
 }
 
 /// <summary>The client's own requests for an exchange, over its socket to the stand-in and back into its bag.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class EventExchangeRouteTests : IDisposable
 {
     private readonly Lantern.Game.Tests.Hud.HudRig _rig = new(answering: true);

@@ -43,7 +43,6 @@ public abstract class StandInActivityTests : IDisposable
 }
 
 /// <summary>The stand-in's login days, daily and bonus gifts and wheel over a socket, the answers played through the client's handlers.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class StandInGiftTests : StandInActivityTests
 {
     /// <summary>A new connection logged in; the account and its character are made on the first.</summary>
@@ -137,7 +136,6 @@ public sealed class StandInGiftTests : StandInActivityTests
 }
 
 /// <summary>The stand-in's rankings over a socket, played through the client's handlers into the ranking window.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class StandInRankingTests : IDisposable
 {
     private readonly StandInServices _services = new();

@@ -10,7 +10,6 @@ using Lantern.StandIn.SampleWorld;
 namespace Lantern.Game.Tests.Activities;
 
 /// <summary>The stand-in's missions over a socket: steps counted from what the server sees, claims, the story's end, daily missions and the refusals.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class StandInMissionTests : IDisposable
 {
     private readonly StandInServices _services = new();

@@ -19,7 +19,6 @@ namespace Lantern.Game.Tests.Activities;
 /// The own titles tab in the character window over the sample title table (titles 1 to 17, colour class
 /// (id − 1) mod 5, no bonus for multiples of 3), and the title messages that change it.
 /// </summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class TitleTests : IDisposable
 {
     private const long MyId = 501;
@@ -228,7 +227,6 @@ public sealed class TitleTests : IDisposable
 }
 
 /// <summary>The other-player window's titles page: his titles, read-only.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class OtherPlayerTitleTests : IDisposable
 {
     private readonly Lantern.Game.Tests.Social.SocialRig _rig = new();

@@ -6,7 +6,6 @@ using Lantern.Game.Tests.Data;
 namespace Lantern.Game.Tests.Activities;
 
 /// <summary>The lucky wheel on the host's clock with a given step count: the run's pace, its end, refusals and tickets.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class WheelTests : IDisposable
 {
     private const double Frame = 0.001;

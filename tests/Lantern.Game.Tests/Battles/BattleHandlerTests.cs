@@ -13,7 +13,6 @@ using Lantern.Game.World;
 namespace Lantern.Game.Tests.Battles;
 
 /// <summary>The battle messages as they come off the wire into the HUD: results, rewards, the arena's lines, the guild-war window.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class BattleHandlerTests : IDisposable
 {
     private const int Marker = 1;

@@ -11,7 +11,6 @@ using Lantern.Game.World;
 namespace Lantern.Game.Tests.Battles;
 
 /// <summary>The battle overlay as the HUD makes it, driven on the host's clock as the server's messages drive it.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class BattleOverlayTests : IDisposable
 {
     private readonly HudRig _rig = new();

@@ -14,7 +14,6 @@ using Lantern.Game.World;
 namespace Lantern.Game.Tests.Battles;
 
 /// <summary>The three battle-room joins into the map load, and the overlay they show once the room exists.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class BattleRoomTests : IDisposable
 {
     private readonly MapLoadRig _rig = new(withData: true);

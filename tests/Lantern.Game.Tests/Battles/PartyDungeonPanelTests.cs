@@ -10,7 +10,6 @@ using Lantern.Game.Tests.Hud;
 namespace Lantern.Game.Tests.Battles;
 
 /// <summary>The party-dungeon window: its options built from the table, their states from the server, the scroll and the start.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class PartyDungeonPanelTests : IDisposable
 {
     private readonly HudRig _rig = new();

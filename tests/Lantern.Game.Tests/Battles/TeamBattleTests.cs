@@ -16,7 +16,6 @@ using Lantern.Game.World;
 namespace Lantern.Game.Tests.Battles;
 
 /// <summary>The team challenge's windows as the server's messages open them: the form's checks, the details, the match list, the start.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class TeamBattleTests : IDisposable
 {
     private const long Me = 7, Opponent = 910_001;

@@ -8,7 +8,6 @@ using Lantern.StandIn.Bundles;
 namespace Lantern.Game.Tests.Bundles;
 
 /// <summary>The start-up list, on-demand loads and the key rule, against the generated bundles.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class BundleManagerTests : IDisposable
 {
     private readonly string _cache = Path.Combine(Path.GetTempPath(), "lantern-bundle-cache-" + Guid.NewGuid().ToString("N"));

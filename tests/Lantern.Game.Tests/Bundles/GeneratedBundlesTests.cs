@@ -16,7 +16,6 @@ using Lantern.StandIn.SampleWorld;
 namespace Lantern.Game.Tests.Bundles;
 
 /// <summary>The stand-in's generated bundles: reproducible, consistent with the catalogue and complete for the client.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class GeneratedBundlesTests : IDisposable
 {
     private readonly HeadlessHost _host = new();

@@ -7,7 +7,6 @@ using Lantern.StandIn.Bundles;
 namespace Lantern.Game.Tests.Bundles;
 
 /// <summary>Two launches sharing one cache folder: the second fetches the catalogue and no bundle.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class SecondLaunchTests : IDisposable
 {
     private readonly string _cache = Path.Combine(Path.GetTempPath(), "lantern-bundle-cache-" + Guid.NewGuid().ToString("N"));

@@ -4,7 +4,6 @@ using Lantern.Game.Tests.Heroes;
 
 namespace Lantern.Game.Tests.Combat;
 
-[Collection(ConfigStateCollection.Name)]
 public class CombatAllocationTests
 {
     [Fact]

@@ -27,7 +27,6 @@ public sealed class RecordingSkill(int number, bool aims, List<string> played) :
 }
 
 /// <summary>The combat, death and value messages as they come off the wire, applied to the map's heroes and enemies.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class CombatHandlerTests : IDisposable
 {
     private readonly CombatRig _rig = new();

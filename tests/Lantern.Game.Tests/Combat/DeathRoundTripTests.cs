@@ -17,7 +17,6 @@ namespace Lantern.Game.Tests.Combat;
 /// the room are handed to the client's handlers as the receive thread hands them on, and the client's requests go
 /// back to the stand-in.
 /// </summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class DeathRoundTripTests : IDisposable
 {
     private readonly StandInServices _services = new();

@@ -10,7 +10,6 @@ using Lantern.Game.Tests.Data;
 namespace Lantern.Game.Tests.Combat;
 
 /// <summary>Floating numbers and hit effects over a hero and an enemy of the map, taken from and returned to the pool.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class FeedbackTests : IDisposable
 {
     private readonly CombatRig _rig = new();

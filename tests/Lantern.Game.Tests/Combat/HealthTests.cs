@@ -9,7 +9,6 @@ namespace Lantern.Game.Tests.Combat;
 /// HP and mana writes on the own hero (60 of 100 HP, 30 of 50 mana): what the component keeps, what the own record
 /// gets, how full the bar over the hero is, and how often the hero died.
 /// </summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class HealthTests : IDisposable
 {
     private readonly CombatRig _rig = new();

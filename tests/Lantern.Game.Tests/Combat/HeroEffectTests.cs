@@ -10,7 +10,6 @@ using Lantern.Game.Tests.Heroes;
 namespace Lantern.Game.Tests.Combat;
 
 /// <summary>Status pictures, freezes, invisibility, the giant form, deaths, duels and revivals of heroes in the map.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class HeroEffectTests : IDisposable
 {
     private readonly CombatRig _rig = new();

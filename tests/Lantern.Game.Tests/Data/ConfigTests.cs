@@ -1,11 +1,16 @@
+using Lantern.Engine.Hosting;
 using Lantern.Game.Data;
 using Lantern.StandIn.SampleWorld;
 
 namespace Lantern.Game.Tests.Data;
 
-[Collection(ConfigStateCollection.Name)]
-public sealed class ConfigTests
+public sealed class ConfigTests : IDisposable
 {
+    // The game constants and the registry filled here are this runtime's own.
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
     public static TheoryData<float, float, int, int> Cells => new()
     {
         { 0.1f, 0.2f, 2, 4 },

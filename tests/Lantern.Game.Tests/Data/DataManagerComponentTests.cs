@@ -11,7 +11,6 @@ using Lantern.StandIn.SampleWorld;
 namespace Lantern.Game.Tests.Data;
 
 /// <summary>The registry as a scene component: table downloads, the login notice and the asset getters.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class DataManagerComponentTests : IDisposable
 {
     private readonly HeadlessHost _host = new();

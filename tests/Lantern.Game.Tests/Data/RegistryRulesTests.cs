@@ -6,7 +6,6 @@ using Lantern.StandIn.SampleWorld;
 
 namespace Lantern.Game.Tests.Data;
 
-[Collection(ConfigStateCollection.Name)]
 public sealed class RegistryRulesTests
 {
     private sealed class LogRecorder : ILogSink, IDisposable

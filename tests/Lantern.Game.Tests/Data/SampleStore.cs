@@ -35,15 +35,3 @@ internal static class SampleStore
         return registry;
     }
 }
-
-/// <summary>
-/// Tests that share what is process-wide by the system's design run one at a time, in the network collection: the
-/// game constants the registry fills, the singletons (registry, player state, gateway client, bundle manager, message
-/// center, audio, handlers) that the server message handlers read while the catalogue tests deliver to every
-/// handler, the icon atlases kept for the life of the process, and the platform slots. The services subsystems offer
-/// each other are per runtime and need no collection.
-/// </summary>
-public sealed class ConfigStateCollection
-{
-    public const string Name = "Network";
-}

@@ -1,3 +1,4 @@
+using Lantern.Engine.Hosting;
 using System.Collections;
 using System.Reflection;
 using Lantern.Game.Data;
@@ -6,9 +7,13 @@ using Lantern.StandIn.SampleWorld;
 
 namespace Lantern.Game.Tests.Data;
 
-[Collection(ConfigStateCollection.Name)]
-public sealed class SampleWorldTests
+public sealed class SampleWorldTests : IDisposable
 {
+    // The game constants and the registry filled here are this runtime's own.
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
     /// <summary>Caches that grow with asset requests, not with tables.</summary>
     private static readonly HashSet<string> _assetCaches =
     [

@@ -14,7 +14,6 @@ using Lantern.StandIn.SampleWorld;
 namespace Lantern.Game.Tests.EndToEnd;
 
 /// <summary>The stand-in's party dungeon over raw sockets: the options, the refusals, a run with two bots to its end, and the client's overlay for its frames.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class StandInDungeonTests : IDisposable
 {
     private readonly StandInServices _services = new();

@@ -24,7 +24,7 @@ namespace Lantern.Game.Tests.EndToEnd;
 /// with the stand-in's server list, a gateway login with an account of the stand-in follows, and the connect to the
 /// listed game server sends the socket login first, with the gateway's token and the versions the start-up stored.
 /// </summary>
-[Collection(ConfigStateCollection.Name)]
+[Collection(PlatformSlotsCollection.Name)]
 public sealed class StartSceneEndToEndTests : IDisposable
 {
     private static readonly TimeSpan Bound = TimeSpan.FromSeconds(20);

@@ -8,7 +8,6 @@ using Lantern.Game.Net.Messages;
 namespace Lantern.Game.Tests.Enemies;
 
 /// <summary>The boss patterns on the test clock: which attack each plays, when its hit lands, its shields and looks.</summary>
-[Collection(Lantern.Game.Tests.Data.ConfigStateCollection.Name)]
 public sealed class BossAttackTests
 {
     private const int Boss = 302;

@@ -12,7 +12,6 @@ using Lantern.Game.Tests.Net;
 namespace Lantern.Game.Tests.Enemies;
 
 /// <summary>The development pieces: the chat test hook the game scene offers and the patrol preview.</summary>
-[Collection(Lantern.Game.Tests.Data.ConfigStateCollection.Name)]
 public sealed class DevToolTests
 {
     [Theory]

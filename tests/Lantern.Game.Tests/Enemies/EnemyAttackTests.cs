@@ -10,7 +10,6 @@ using SkillResponsePB;
 namespace Lantern.Game.Tests.Enemies;
 
 /// <summary>Server results of enemy attacks played back: melee, projectiles, the in-place kinds, bosses, the hop.</summary>
-[Collection(Lantern.Game.Tests.Data.ConfigStateCollection.Name)]
 public sealed class EnemyAttackTests
 {
     public static TheoryData<string, int, int, float[], bool, int> Dispatch => new()

@@ -59,7 +59,6 @@ public class EnemyQueryTests
     }
 }
 
-[Collection(Lantern.Game.Tests.Data.ConfigStateCollection.Name)]
 public class EnemyRoomAllocationTests
 {
     [Theory]

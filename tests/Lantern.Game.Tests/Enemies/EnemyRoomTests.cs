@@ -12,7 +12,6 @@ using Lantern.StandIn.SampleWorld;
 namespace Lantern.Game.Tests.Enemies;
 
 /// <summary>The stand-in's rooms list their enemies, and the client makes each of them from the enemy template.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class EnemyRoomTests
 {
     [Fact]

@@ -18,7 +18,6 @@ using Lantern.StandIn.Bundles;
 namespace Lantern.Game.Tests.Enemies;
 
 /// <summary>An enemy made from the generated enemy template: its drawing orders, its bubble and the boss's words.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class EnemyTemplateTests
 {
     private static readonly Lazy<AssetBundle> Bundle = new(() => AssetBundle.Open("Enemy", StandInBundles.Default.GetBundle("Enemy")!));

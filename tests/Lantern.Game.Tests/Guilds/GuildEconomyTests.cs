@@ -8,7 +8,6 @@ using static Lantern.Game.Tests.Guilds.GuildRig;
 namespace Lantern.Game.Tests.Guilds;
 
 /// <summary>Donations, techs and the level-up popup, drawn from the own guild and the sample tables.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class GuildEconomyTests : IDisposable
 {
     private readonly GuildRig _rig = new();

@@ -10,7 +10,6 @@ using static Lantern.Game.Tests.Guilds.GuildRig;
 namespace Lantern.Game.Tests.Guilds;
 
 /// <summary>The guild list with its rows and menu, and the create-guild popup's checks.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class GuildListTests : IDisposable
 {
     private readonly GuildRig _rig = new();

@@ -7,7 +7,6 @@ using Lantern.Game.Tests.Data;
 namespace Lantern.Game.Tests.Guilds;
 
 /// <summary>The guild battle lobby: the guild dungeon's level rows, the waiting lobbies and the guild war's countdown.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class GuildLobbyTests : IDisposable
 {
     private readonly GuildRig _rig = new();

@@ -10,7 +10,6 @@ using static Lantern.Game.Tests.Guilds.GuildRig;
 namespace Lantern.Game.Tests.Guilds;
 
 /// <summary>The guild record and the guild message handlers, against the window when it is made and when it is not.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class GuildModelTests : IDisposable
 {
     private readonly GuildRig _rig = new();

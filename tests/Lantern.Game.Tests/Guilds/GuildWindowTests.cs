@@ -9,7 +9,6 @@ using static Lantern.Game.Tests.Guilds.GuildRig;
 namespace Lantern.Game.Tests.Guilds;
 
 /// <summary>The guild window: tabs and actions by rank, the info page, settings, members, requests.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class GuildWindowTests : IDisposable
 {
     private readonly GuildRig _rig = new();

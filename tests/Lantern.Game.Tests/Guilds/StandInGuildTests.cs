@@ -15,7 +15,6 @@ using Lantern.StandIn.SampleWorld;
 namespace Lantern.Game.Tests.Guilds;
 
 /// <summary>The stand-in's guilds over a socket, the answers played through the client's guild handlers and windows.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class StandInGuildTests : IDisposable
 {
     private const string User = "banghoi";

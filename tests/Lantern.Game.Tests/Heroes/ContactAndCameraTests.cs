@@ -90,7 +90,7 @@ public class ContactTests
     }
 }
 
-[Collection(ConfigStateCollection.Name)]
+[Collection(PlatformSlotsCollection.Name)]
 public class CameraFollowTests
 {
     [Fact]

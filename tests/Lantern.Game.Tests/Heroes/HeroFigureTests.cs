@@ -11,7 +11,6 @@ using Lantern.StandIn.SampleWorld;
 namespace Lantern.Game.Tests.Heroes;
 
 /// <summary>A hero's figure comes from its class's skeleton in the bundles, as the registry hands it.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class HeroFigureTests
 {
     /// <summary>The generated character bundle, answering the registry with its assets as they are stored.</summary>

@@ -10,7 +10,6 @@ using Lantern.Game.Ui;
 namespace Lantern.Game.Tests.Heroes;
 
 /// <summary>The worn title over a hero made from the hero template: its icon, its drawing order and the higher titles' halo.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class HeroTitleTests : IDisposable
 {
     private readonly HeadlessHost _host = new(0.02);

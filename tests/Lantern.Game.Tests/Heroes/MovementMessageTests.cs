@@ -32,7 +32,6 @@ public sealed class HeroMap(HeroRig rig) : IMapManager
     }
 }
 
-[Collection(ConfigStateCollection.Name)]
 public sealed class MovementMessageTests : IDisposable
 {
     private readonly StateWorld _world = new();

@@ -14,7 +14,6 @@ namespace Lantern.Game.Tests.Heroes;
 /// kind's seat offset, collider and speed, the beast state from the rider's movement, the jump delay, and what
 /// gets the rider off.
 /// </summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class RidingTests : IDisposable
 {
     private readonly StateWorld _world = new();

@@ -8,7 +8,6 @@ using Lantern.Game.World;
 
 namespace Lantern.Game.Tests.Heroes;
 
-[Collection(ConfigStateCollection.Name)]
 public sealed class SpawnTests : IDisposable
 {
     private readonly MapLoadRig _rig = new();

@@ -16,7 +16,6 @@ namespace Lantern.Game.Tests.Heroes;
 /// Two players of the stand-in in one room: one rides, runs and gets off; the other's client plays what the server
 /// tells it into its copy of the rider, on the headless host with physics.
 /// </summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class StandInRidersTests : IDisposable
 {
     private readonly StandInServices _services = new();

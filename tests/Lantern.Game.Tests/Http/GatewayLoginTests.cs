@@ -8,7 +8,7 @@ using Lantern.StandIn.Http;
 namespace Lantern.Game.Tests.Http;
 
 /// <summary>Gateway login and registration after the start-up, against the stand-in gateway's accounts.</summary>
-[Collection(ConfigStateCollection.Name)]
+[Collection(PlatformSlotsCollection.Name)]
 public sealed class GatewayLoginTests : IDisposable
 {
     private const string Name = "người chơi 1";

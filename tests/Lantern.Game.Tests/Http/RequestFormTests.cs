@@ -8,7 +8,7 @@ using Lantern.StandIn.Http;
 namespace Lantern.Game.Tests.Http;
 
 /// <summary>What the request routines put on the wire and what they log, seen by the stand-in.</summary>
-[Collection(ConfigStateCollection.Name)]
+[Collection(PlatformSlotsCollection.Name)]
 public sealed class RequestFormTests : IDisposable
 {
     private readonly GatewayRig _rig = new();

@@ -7,7 +7,7 @@ using Lantern.Game.Tests.Data;
 namespace Lantern.Game.Tests.Http;
 
 /// <summary>The remembered password and the login token never reach a file the client writes, except the credential store.</summary>
-[Collection(ConfigStateCollection.Name)]
+[Collection(PlatformSlotsCollection.Name)]
 public sealed class SecretsTests : IDisposable
 {
     private const string Name = "sentinel-user";

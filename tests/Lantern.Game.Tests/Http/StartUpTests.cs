@@ -9,7 +9,7 @@ using Lantern.StandIn.SampleWorld;
 namespace Lantern.Game.Tests.Http;
 
 /// <summary>The start-up from launch to "the user can log in", against the stand-in gateway and data host over loopback HTTP.</summary>
-[Collection(ConfigStateCollection.Name)]
+[Collection(PlatformSlotsCollection.Name)]
 public sealed class StartUpTests : IDisposable
 {
     private readonly GatewayRig _rig = new();

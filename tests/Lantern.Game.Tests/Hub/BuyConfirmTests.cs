@@ -5,7 +5,6 @@ using Lantern.Game.Ui;
 namespace Lantern.Game.Tests.Hub;
 
 /// <summary>The hub's buy confirmation: what it shows, which action its confirm runs, and Enter.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class BuyConfirmTests : IDisposable
 {
     private readonly HubRig _rig = new();

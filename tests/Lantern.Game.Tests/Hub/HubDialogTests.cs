@@ -8,7 +8,6 @@ using Lantern.Game.Ui;
 namespace Lantern.Game.Tests.Hub;
 
 /// <summary>The hub's error, yes/no and quantity dialogs: made once, rebound by every show, closed before their action runs.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class HubDialogTests : IDisposable
 {
     private readonly HubRig _rig = new();

@@ -14,7 +14,7 @@ using Lantern.StandIn.SampleWorld;
 namespace Lantern.Game.Tests.Hub;
 
 /// <summary>The start-up, the bundle download and the login data reaching the real hub, against the stand-in services.</summary>
-[Collection(ConfigStateCollection.Name)]
+[Collection(PlatformSlotsCollection.Name)]
 public sealed class HubSeamTests : IDisposable
 {
     private readonly string _cache = Path.Combine(Path.GetTempPath(), "lantern-hub-cache-" + Guid.NewGuid().ToString("N"));
@@ -168,7 +168,7 @@ public sealed class HubSeamTests : IDisposable
 }
 
 /// <summary>A start scene whose hub is missing: a failed step is tried again by itself, so the start-up never stalls.</summary>
-[Collection(ConfigStateCollection.Name)]
+[Collection(PlatformSlotsCollection.Name)]
 public sealed class StartUpWithoutHubTests : IDisposable
 {
     private readonly GatewayRig _rig = new();

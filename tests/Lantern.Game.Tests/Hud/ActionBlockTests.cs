@@ -8,7 +8,6 @@ using Lantern.Game.Tests.Data;
 namespace Lantern.Game.Tests.Hud;
 
 /// <summary>The HUD's potion slots against the stand-in, and its skill buttons over a recording skill runtime.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class ActionBlockTests : IDisposable
 {
     private readonly HudRig _rig = new(answering: true);

@@ -7,7 +7,6 @@ using Lantern.Game.Tests.Data;
 namespace Lantern.Game.Tests.Hud;
 
 /// <summary>The HUD's buff bar: item buffs from the character and the bag, skill buffs by effect id.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class BuffBarTests : IDisposable
 {
     private readonly HudRig _rig = new();

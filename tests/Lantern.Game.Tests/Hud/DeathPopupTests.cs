@@ -5,7 +5,6 @@ using Lantern.Game.Tests.Data;
 namespace Lantern.Game.Tests.Hud;
 
 /// <summary>The death popup of the HUD against a recording stand-in (no answers: a lost revival answer): its label, what it hides, one paid revival per tap burst.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class DeathPopupTests : IDisposable
 {
     private readonly HudRig _rig = new();

@@ -6,7 +6,6 @@ using Lantern.Game.Tests.State;
 namespace Lantern.Game.Tests.Hud;
 
 /// <summary>The function panel's party, PK flag and kill-mode buttons over the HUD of a game scene.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class FunctionPanelTests : IDisposable
 {
     private readonly HudRig _rig = new();

@@ -10,7 +10,6 @@ using Lantern.Game.Ui;
 namespace Lantern.Game.Tests.Hud;
 
 /// <summary>The desktop player's keys over the HUD of a game scene, with recording buttons and slots.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class HotkeyTests : IDisposable
 {
     private readonly HudRig _rig = new();

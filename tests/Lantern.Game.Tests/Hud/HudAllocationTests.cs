@@ -2,7 +2,6 @@ using Lantern.Game.Hud;
 
 namespace Lantern.Game.Tests.Hud;
 
-[Collection(Lantern.Game.Tests.Data.ConfigStateCollection.Name)]
 public class HudAllocationTests
 {
     [Fact]

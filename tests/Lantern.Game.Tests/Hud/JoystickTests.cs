@@ -6,7 +6,6 @@ using Lantern.Game.Tests.Data;
 namespace Lantern.Game.Tests.Hud;
 
 /// <summary>The on-screen joystick: its direction rules in canvas units, and its state under the two schemes.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class JoystickTests : IDisposable
 {
     private readonly HudRig _rig = new();

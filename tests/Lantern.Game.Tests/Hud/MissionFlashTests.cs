@@ -9,7 +9,6 @@ using Lantern.Game.Tests.State;
 namespace Lantern.Game.Tests.Hud;
 
 /// <summary>The missions button's red flash follows the mission records the player state receives, and leaves the button its clicks.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class MissionFlashTests : IDisposable
 {
     private readonly StateWorld _world = new();

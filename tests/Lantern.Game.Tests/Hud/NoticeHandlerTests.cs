@@ -16,7 +16,6 @@ using static Lantern.Game.Tests.State.StateMessages;
 namespace Lantern.Game.Tests.Hud;
 
 /// <summary>The numbered notices 299, 804, 805 and 806 as they come off the wire, and the consequences of their ids.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class NoticeHandlerTests : IDisposable
 {
     private const int Plain = 90_001, TwoSubs = 90_002, Empty = 90_003, Missing = 90_099;

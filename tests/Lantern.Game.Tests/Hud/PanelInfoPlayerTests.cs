@@ -10,7 +10,6 @@ using Lantern.Game.Tests.State;
 namespace Lantern.Game.Tests.Hud;
 
 /// <summary>The own hero's bars and experience text, under cultures whose separators differ from the shown ones.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class PanelInfoPlayerTests : IDisposable
 {
     private readonly StateWorld _world = new();

@@ -16,7 +16,6 @@ namespace Lantern.Game.Tests.Hud;
 /// The HUD's panel registry with fixture screens the tests register under their rows' paths (the fixtures carry
 /// the rows' component names), against a stand-in server recording what the client sends.
 /// </summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class PanelRegistryTests : IDisposable
 {
     private static readonly List<string> Events = [];

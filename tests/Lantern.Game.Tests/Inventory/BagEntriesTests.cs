@@ -10,7 +10,6 @@ using static Lantern.Game.Tests.State.StateMessages;
 namespace Lantern.Game.Tests.Inventory;
 
 /// <summary>The grid entries the bag tab and the storage panel build from the bag.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class BagEntriesTests : IDisposable
 {
     private const int Kind = 427;

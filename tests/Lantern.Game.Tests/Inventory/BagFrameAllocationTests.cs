@@ -8,7 +8,6 @@ using Lantern.StandIn.Game;
 namespace Lantern.Game.Tests.Inventory;
 
 /// <summary>A steady frame with the bag tab and the storage panel open on the full sample bag allocates nothing.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class BagFrameAllocationTests : IDisposable
 {
     private readonly SlotRig _rig = new();

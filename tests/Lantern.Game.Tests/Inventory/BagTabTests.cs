@@ -10,7 +10,6 @@ using static Lantern.Game.Tests.State.StateMessages;
 namespace Lantern.Game.Tests.Inventory;
 
 /// <summary>The bag tab's actions, each tapped through its cell and popup, and what reaches the stand-in.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class BagTabTests : IDisposable
 {
     private const int MissionAndEvent = 436, EventOnly = 437;

@@ -13,7 +13,6 @@ using Lantern.StandIn.SampleWorld;
 namespace Lantern.Game.Tests.Inventory;
 
 /// <summary>The beast handlers' edges over the sample registry: answers naming what the bag lacks, repeated ids, counts below 0.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class BeastHandlerTests : IDisposable
 {
     private readonly StateWorld _world = new();

@@ -13,7 +13,6 @@ namespace Lantern.Game.Tests.Inventory;
 /// The beast's computed stats over a fixture row, fixture gear in the bag and a fixture set-bonus table: the base
 /// stats by the beast's rate, what each gear bonus and set key adds, and the set level of the eight worn pieces.
 /// </summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class BeastModelTests : IDisposable
 {
     private const int Row = 9001;

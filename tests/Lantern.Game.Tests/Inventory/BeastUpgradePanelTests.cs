@@ -11,7 +11,6 @@ using Lantern.StandIn.SampleWorld;
 namespace Lantern.Game.Tests.Inventory;
 
 /// <summary>The star-up and evolution panels from their templates over a bag of sample beasts: the rate, the gates of confirm, insurance, and answers.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class BeastUpgradePanelTests : IDisposable
 {
     private readonly InventoryRig _rig = new();

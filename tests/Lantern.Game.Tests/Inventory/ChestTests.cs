@@ -7,7 +7,6 @@ using Lantern.Game.Tests.Hud;
 namespace Lantern.Game.Tests.Inventory;
 
 /// <summary>The storage chest opens its panel through the HUD, unless something already holds world input.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class ChestTests : IDisposable
 {
     private readonly HudRig _rig = new();

@@ -15,7 +15,6 @@ using static Lantern.Game.Tests.State.StateMessages;
 namespace Lantern.Game.Tests.Inventory;
 
 /// <summary>The enhancing window's tab: the lists, the zone, rate and cost, the checks, the request and the result.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class EnhancingTests : IDisposable
 {
     private readonly InventoryRig _rig = new();

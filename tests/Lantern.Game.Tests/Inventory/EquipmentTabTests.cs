@@ -13,7 +13,6 @@ using static Lantern.Game.Tests.State.StateMessages;
 namespace Lantern.Game.Tests.Inventory;
 
 /// <summary>The equipment tab: worn slots, take-off, the stats sheet and the set bonus over the sample tables.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class EquipmentTabTests : IDisposable
 {
     private readonly InventoryRig _rig = new();

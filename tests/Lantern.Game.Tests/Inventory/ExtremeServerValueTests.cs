@@ -27,7 +27,6 @@ namespace Lantern.Game.Tests.Inventory;
 /// the socket; the player then opens the screen they feed. Each screen opens within a few frames with a bounded
 /// number of slots, and no handler or screen fails.
 /// </summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class ExtremeServerValueTests : IDisposable
 {
     private const long Me = 501, Partner = 777;

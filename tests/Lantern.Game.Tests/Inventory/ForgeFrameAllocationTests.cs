@@ -10,7 +10,6 @@ using Lantern.StandIn.Game;
 namespace Lantern.Game.Tests.Inventory;
 
 /// <summary>Steady frames with the enhancing window open, and with its result effect playing, allocate nothing; reopening makes no cell.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class ForgeFrameAllocationTests : IDisposable
 {
     private readonly SlotRig _rig = new();

@@ -15,7 +15,6 @@ using static Lantern.Game.Tests.State.StateMessages;
 namespace Lantern.Game.Tests.Inventory;
 
 /// <summary>The forge's results as they come off the wire: what they do to the bag, with and without their windows.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class ForgeResultTests : IDisposable
 {
     private const long Piece = 10, Socketed = 11, Loose = 20, Fed1 = 21, Fed2 = 22;

@@ -18,7 +18,6 @@ using static Lantern.Game.Tests.State.StateMessages;
 namespace Lantern.Game.Tests.Inventory;
 
 /// <summary>The enhancing window's tabs other than enhancing: switching, the shared lists, each tab's rules, requests and results.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class ForgeTabsTests : IDisposable
 {
     private const long AtSix = 1, AtTen = 2, AtEleven = 3, AtFive = 4, TwoStars = 5, FiveStars = 6;

@@ -17,7 +17,7 @@ namespace Lantern.Game.Tests.Inventory;
 /// <summary>
 /// The character window's tabs and the storage panel made from their templates on a screen canvas with the HUD's
 /// selection half, a recording hub and companion, and a connection to a stand-in game server that records every
-/// request the screens send. Joins the game-constants collection.
+/// request the screens send.
 /// </summary>
 public sealed class InventoryRig : IDisposable
 {

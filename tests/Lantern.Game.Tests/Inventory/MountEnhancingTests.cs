@@ -14,7 +14,6 @@ using static Lantern.Game.Tests.State.StateMessages;
 namespace Lantern.Game.Tests.Inventory;
 
 /// <summary>The mount-gear enhancing window: its lists, zone, rate and cost, the request and the 313 answer.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class MountEnhancingTests : IDisposable
 {
     private const long Low = 30, Top = 31, High = 32;

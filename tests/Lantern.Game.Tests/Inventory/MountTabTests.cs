@@ -11,7 +11,6 @@ using Lantern.StandIn.SampleWorld;
 namespace Lantern.Game.Tests.Inventory;
 
 /// <summary>The mount tab from its template over a bag of sample beasts: which buttons show, paging, gear and the set, and what it sends.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class MountTabTests : IDisposable
 {
     private readonly InventoryRig _rig = new();

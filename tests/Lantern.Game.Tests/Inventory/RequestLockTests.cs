@@ -10,7 +10,6 @@ using static Lantern.Game.Tests.State.StateMessages;
 namespace Lantern.Game.Tests.Inventory;
 
 /// <summary>The economy screens' one request lock, on the player state's clock and its handlers.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class RequestLockTests : IDisposable
 {
     private readonly StateWorld _world = new();

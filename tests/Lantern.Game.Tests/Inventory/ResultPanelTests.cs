@@ -8,7 +8,6 @@ using Lantern.Game.Ui;
 namespace Lantern.Game.Tests.Inventory;
 
 /// <summary>The full-screen result panel on the engine's clock: its previews, banner, close actions and auto-close; and the stat row.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class ResultPanelTests : IDisposable
 {
     private readonly InventoryRig _rig = new();

@@ -16,7 +16,6 @@ using Lantern.StandIn.SampleWorld;
 namespace Lantern.Game.Tests.Inventory;
 
 /// <summary>The stand-in's bag decisions over a socket, each answer played through the client's handlers into the client's bag.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class StandInBagTests : StandInBagFixture
 {
     private const string User = "tuido";

@@ -20,7 +20,6 @@ namespace Lantern.Game.Tests.Inventory;
 /// The stand-in's beast decisions over a socket, each answer played through the client's handlers into the client's
 /// bag: riding (and the room told), gear on and off, release, star-up, evolution, eggs, and the refusals.
 /// </summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class StandInBeastTests : StandInBagFixture
 {
     private const string User = "kyma";

@@ -10,7 +10,6 @@ using static Lantern.Game.Tests.State.StateMessages;
 namespace Lantern.Game.Tests.Inventory;
 
 /// <summary>The storage panel's two sides and their moves, as the stand-in receives them.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class StorageTests : IDisposable
 {
     private readonly InventoryRig _rig = new();

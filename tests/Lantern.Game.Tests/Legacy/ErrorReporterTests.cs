@@ -14,7 +14,7 @@ using Lantern.StandIn.Http;
 namespace Lantern.Game.Tests.Legacy;
 
 /// <summary>The error reporter on a test scene against the stand-in's messaging service over loopback.</summary>
-[Collection(ConfigStateCollection.Name)]
+[Collection(PlatformSlotsCollection.Name)]
 public sealed class ErrorReporterTests : IDisposable
 {
     private const string Secret = "SENTINEL_bot-9f3c2a1b7d6e5f4a3b2c1d";

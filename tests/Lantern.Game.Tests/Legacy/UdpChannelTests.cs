@@ -13,7 +13,7 @@ using Lantern.StandIn.Legacy;
 namespace Lantern.Game.Tests.Legacy;
 
 /// <summary>The side channel on a test scene against the stand-in's UDP peer over loopback.</summary>
-[Collection(ConfigStateCollection.Name)]
+[Collection(PlatformSlotsCollection.Name)]
 public sealed class UdpChannelTests : IDisposable
 {
     private const string Good = "1;still here";

@@ -1,3 +1,4 @@
+using Lantern.Engine.Hosting;
 using System.Collections;
 using System.Reflection;
 using Lantern.Engine.Diagnostics;
@@ -9,9 +10,13 @@ using ProtoBuf;
 
 namespace Lantern.Game.Tests.Messages;
 
-[Collection("Network")] // queues envelopes of the shared pool
-public class ServerMessageCatalogueTests
+public class ServerMessageCatalogueTests : IDisposable
 {
+    // What these tests reach of the client (handlers, envelopes, the log-once sets) is this runtime's own.
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
     private static readonly IReadOnlyList<ServerMessageRow> Rows = ServerMessageCatalogue.Rows;
 
     // Where decoding and delivery part ways, as the catalogue lists it.

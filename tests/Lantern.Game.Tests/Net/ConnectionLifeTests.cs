@@ -6,7 +6,7 @@ using Lantern.StandIn.Game;
 
 namespace Lantern.Game.Tests.Net;
 
-[Collection("Network")]
+[Collection(PlatformSlotsCollection.Name)]
 public sealed class ConnectionLifeTests : IDisposable
 {
     private readonly ApplicationControl _applicationBefore = Platform.Application;

@@ -5,7 +5,6 @@ using Network;
 
 namespace Lantern.Game.Tests.Net;
 
-[Collection("Network")]
 public class DeliveryOverTheWireTests
 {
     [Fact]

@@ -24,7 +24,6 @@ namespace Lantern.Game.Tests.Net;
 /// 2^63−1, a text of a million letters) over the wire; the screen it feeds opens, a bounded number of frames run, and
 /// it shows a bounded number of rows with nothing failing on the way.
 /// </summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class ExtremeValueTests : IDisposable
 {
     private const long Me = 7;

@@ -1,10 +1,16 @@
+using Lantern.Engine.Hosting;
 using Lantern.Game.Net.Messages;
 using Lantern.Game.Net.Transport;
 
 namespace Lantern.Game.Tests.Net;
 
-public class FrameTests
+public class FrameTests : IDisposable
 {
+    // What these tests reach of the client (handlers, envelopes, the log-once sets) is this runtime's own.
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
     public static TheoryData<string, int, int, byte[]?, byte[]> Requests => new()
     {
         { "keep-alive", 1, 1, null, [0, 0, 0, 0, 0, 0, 0, 1, 0, 0, 0, 1] },

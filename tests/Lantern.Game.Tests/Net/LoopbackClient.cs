@@ -1,14 +1,9 @@
+using Lantern.Engine.Hosting;
 using Lantern.Game.Net;
 using Lantern.Game.Net.Transport;
 using Lantern.StandIn.Game;
 
 namespace Lantern.Game.Tests.Net;
-
-[CollectionDefinition("Network", DisableParallelization = true)]
-public sealed class NetworkCollection
-{
-    // The connection and the network seams are single instances: tests that use them run one at a time.
-}
 
 /// <summary>
 /// A recording start menu: it hears the connection's outcomes as the start menu does, through the socket's events,
@@ -70,6 +65,9 @@ public sealed class FakeStartMenu : IDisposable
 /// </summary>
 public sealed class LoopbackClient : IDisposable
 {
+    // Made first: the connection below is this runtime's, never another test's.
+    private readonly HeadlessHost _host = new();
+
     // Its tests read what the client sent.
     public GameServer Server { get; } = new() { KeepsRequestLog = true };
     public FakeStartMenu StartMenu { get; } = new();
@@ -116,5 +114,6 @@ public sealed class LoopbackClient : IDisposable
         Socket.ResponseParseDel = MessageCenter.Parse;
         StartMenu.Dispose();
         Server.Dispose();
+        _host.Dispose();
     }
 }

@@ -1,12 +1,17 @@
+using Lantern.Engine.Hosting;
 using Lantern.Engine.Diagnostics;
 using Lantern.Game.Net;
 using Lantern.Game.Net.Messages;
 
 namespace Lantern.Game.Tests.Net;
 
-[Collection("Network")] // the envelope pool is shared: its checks need no other test spawning at the same time
-public class MessageCenterTests
+public class MessageCenterTests : IDisposable
 {
+    // What these tests reach of the client (handlers, envelopes, the log-once sets) is this runtime's own.
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
     private const int Login = 1, Move = 2, Unhandled = 8;
 
     private static MessageCenter NewCenter() => new();

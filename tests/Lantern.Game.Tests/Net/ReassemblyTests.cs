@@ -4,7 +4,6 @@ using Lantern.Game.Net.Transport;
 
 namespace Lantern.Game.Tests.Net;
 
-[Collection("Network")]
 public class ReassemblyTests
 {
     public static TheoryData<string> Cases => ReassemblyCases.Names();
@@ -51,7 +50,6 @@ public class ReassemblyTests
         message is null ? "none" : message.GetType().Name + ":" + Convert.ToHexString(MessageCodec.Encode(message));
 }
 
-[Collection("Network")]
 public class LoopbackReassemblyTests
 {
     public static TheoryData<string> Cases => ReassemblyCases.Names();

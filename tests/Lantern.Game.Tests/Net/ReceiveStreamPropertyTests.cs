@@ -1,3 +1,4 @@
+using Lantern.Engine.Hosting;
 using Lantern.Game.Net;
 using Lantern.Game.Net.Messages;
 using Lantern.Game.Net.Transport;
@@ -5,9 +6,13 @@ using Lantern.StandIn.Game;
 
 namespace Lantern.Game.Tests.Net;
 
-[Collection("Network")]
-public class ReceiveStreamPropertyTests
+public class ReceiveStreamPropertyTests : IDisposable
 {
+    // What these tests reach of the client (handlers, envelopes, the log-once sets) is this runtime's own.
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
     private const int Streams = 100_000;
 
     private static readonly int[] Ids = [TestIds.Position, TestIds.Target, TestIds.Roster, TestIds.NoClass, 1, 600];

@@ -1,10 +1,16 @@
+using Lantern.Engine.Hosting;
 using Lantern.Game.Net;
 
 namespace Lantern.Game.Tests.Net;
 
 /// <summary>Numbers from the server are bounded before they size anything, whatever extreme the server sends.</summary>
-public sealed class ServerValuesTests
+public sealed class ServerValuesTests : IDisposable
 {
+    // What these tests reach of the client (handlers, envelopes, the log-once sets) is this runtime's own.
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
     public static TheoryData<long, int, int> Counts => new()
     {
         { 5, 100, 5 },

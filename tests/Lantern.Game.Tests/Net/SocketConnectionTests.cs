@@ -6,7 +6,6 @@ using Lantern.StandIn.Game;
 
 namespace Lantern.Game.Tests.Net;
 
-[Collection("Network")]
 public class SocketConnectionTests
 {
     private const string Maintenance = "Server đang bảo trì!";

@@ -29,7 +29,6 @@ internal sealed class StandInProgressRequests(RawClient client) : IProgressReque
 }
 
 /// <summary>The skills tab, the stat tab and the rank-up panel against the stand-in: its answers played by the client's handlers.</summary>
-[Collection(Lantern.Game.Tests.Data.ConfigStateCollection.Name)]
 public sealed class ProgressRoundTripTests : IDisposable
 {
     private readonly StandInServices _services = new();

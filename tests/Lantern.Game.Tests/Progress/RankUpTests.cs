@@ -11,7 +11,6 @@ using Lantern.Game.Tests.Skills;
 
 namespace Lantern.Game.Tests.Progress;
 
-[Collection(Lantern.Game.Tests.Data.ConfigStateCollection.Name)]
 public sealed class RankUpTests : IDisposable
 {
     private readonly CombatRig _rig = new();

@@ -9,7 +9,6 @@ using Lantern.Game.Ui;
 
 namespace Lantern.Game.Tests.Progress;
 
-[Collection(Lantern.Game.Tests.Data.ConfigStateCollection.Name)]
 public sealed class StatPointsTests : IDisposable
 {
     private readonly CombatRig _rig = new();

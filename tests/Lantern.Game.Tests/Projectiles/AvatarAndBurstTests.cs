@@ -13,7 +13,6 @@ using T = Lantern.Game.Combat.AttackInfoType;
 namespace Lantern.Game.Tests.Projectiles;
 
 /// <summary>The skill-8 avatar and its drops, hero 4's fire burst and hero 5's fire companion.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class AvatarAndBurstTests : IDisposable
 {
     private readonly FxRig _rig = new();

@@ -11,7 +11,6 @@ using T = Lantern.Game.Combat.AttackInfoType;
 namespace Lantern.Game.Tests.Projectiles;
 
 /// <summary>What every projectile shares: the hit rule, the duel rule, the dead-hero rule, statuses, experience, reflection, the return.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class BaseRuleTests : IDisposable
 {
     private readonly FxRig _rig = new();

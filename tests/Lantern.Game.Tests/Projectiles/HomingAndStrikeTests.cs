@@ -11,7 +11,6 @@ using T = Lantern.Game.Combat.AttackInfoType;
 namespace Lantern.Game.Tests.Projectiles;
 
 /// <summary>The homing shots, the strike effects and the bolts of hero 5, as a player sees them fly and land.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class HomingAndStrikeTests : IDisposable
 {
     private readonly FxRig _rig = new();

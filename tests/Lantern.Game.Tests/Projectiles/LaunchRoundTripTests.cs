@@ -20,7 +20,6 @@ namespace Lantern.Game.Tests.Projectiles;
 /// Every launching skill against the stand-in: the server decides the hit, its result comes back on the player's
 /// socket, and the client's handler plays it through the skill and its projectile onto the enemy.
 /// </summary>
-[Collection(Lantern.Game.Tests.Data.ConfigStateCollection.Name)]
 public sealed class LaunchRoundTripTests : IDisposable
 {
     private readonly StandInServices _services = new();

@@ -12,7 +12,6 @@ using T = Lantern.Game.Combat.AttackInfoType;
 namespace Lantern.Game.Tests.Projectiles;
 
 /// <summary>Every launch goes back to its pool once, whatever ends it, and nothing misbehaves when the room changes under it.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class LifecycleTests : IDisposable
 {
     private readonly FxRig _rig = new();

@@ -2,7 +2,6 @@ using Lantern.Game.Tests.Data;
 
 namespace Lantern.Game.Tests.Projectiles;
 
-[Collection(ConfigStateCollection.Name)]
 public class ProjectileAllocationTests
 {
     [Fact]

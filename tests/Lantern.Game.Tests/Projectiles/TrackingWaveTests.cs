@@ -13,7 +13,6 @@ using T = Lantern.Game.Combat.AttackInfoType;
 namespace Lantern.Game.Tests.Projectiles;
 
 /// <summary>Hero 4's tracking shots, hero 1's stun shots and blind overlay, hero 3's waves and ice drop.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class TrackingWaveTests : IDisposable
 {
     private readonly FxRig _rig = new();

@@ -6,7 +6,6 @@ using Network;
 
 namespace Lantern.Game.Tests.Requests;
 
-[Collection("Network")]
 public class RequestCatalogueTests : IClassFixture<RequestLogFixture>
 {
     private readonly RequestLogFixture _log;
@@ -62,7 +61,6 @@ public class RequestCatalogueTests : IClassFixture<RequestLogFixture>
     }
 }
 
-[Collection("Network")]
 public class DisconnectedRequestTests
 {
     [Fact]

@@ -18,7 +18,6 @@ namespace Lantern.Game.Tests.Shops;
 /// popup's bounds, fee and payloads, the posted answer's bag change, the own listings with their withdrawal, sales
 /// and takings.
 /// </summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class MarketSellerTests : IDisposable
 {
     private const int Potion = 52, Forbidden = 7, EquipKind = 10101, GearKind = 5011, GemKind = 4001;

@@ -13,7 +13,6 @@ namespace Lantern.Game.Tests.Shops;
 /// The consignment market's buyer side over the HUD on a manual clock: a page's rows and countdown, the page
 /// controls, the seller search, the purchase and its answers, and hostile pages.
 /// </summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class MarketTests : IDisposable
 {
     private const int Potion = 52;

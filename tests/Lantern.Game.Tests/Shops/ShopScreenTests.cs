@@ -14,7 +14,6 @@ namespace Lantern.Game.Tests.Shops;
 /// The five shop screens over the HUD with a small item table: how each sorts its offers into tabs, the arrow keys,
 /// the shop code a purchase carries, one request for a double confirmation, and the balance in every screen.
 /// </summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class ShopScreenTests : IDisposable
 {
     private const int OwnHero = 2;

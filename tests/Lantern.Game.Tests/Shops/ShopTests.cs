@@ -9,7 +9,6 @@ using Lantern.Game.Tests.Hud;
 namespace Lantern.Game.Tests.Shops;
 
 /// <summary>The support shop over the HUD: its tabs, the grid's filling up, the buy menu's bounds and total, the purchase request and the server's answers.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class ShopTests : IDisposable
 {
     private readonly HudRig _rig = new();

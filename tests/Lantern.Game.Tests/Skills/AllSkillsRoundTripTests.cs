@@ -24,7 +24,6 @@ namespace Lantern.Game.Tests.Skills;
 /// socket, the stand-in decides the result, and the client's handler plays it: the member's attack state, the
 /// attacker's mana, each shown target's HP and the statuses the member opens, all as the server sent them.
 /// </summary>
-[Collection(Lantern.Game.Tests.Data.ConfigStateCollection.Name)]
 public sealed class AllSkillsRoundTripTests : IDisposable
 {
     private readonly StandInServices _services = new();

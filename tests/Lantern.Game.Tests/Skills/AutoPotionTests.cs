@@ -14,7 +14,6 @@ public sealed class RecordingPotionButtons : Component, IPotionButtons
     public void clickUseItemMP() => Presses.Add("mp");
 }
 
-[Collection(Lantern.Game.Tests.Data.ConfigStateCollection.Name)]
 public class AutoPotionTests
 {
     private static (SkillRig rig, PlayerController me, RecordingPotionButtons potions, AutoAttackHandler settings) Room()
@@ -116,7 +115,6 @@ public class AutoPotionTests
     }
 }
 
-[Collection(Lantern.Game.Tests.Data.ConfigStateCollection.Name)]
 public class AutoPotionPanelTests
 {
     [Fact]

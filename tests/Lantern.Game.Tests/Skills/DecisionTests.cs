@@ -7,7 +7,6 @@ using Lantern.Game.World;
 
 namespace Lantern.Game.Tests.Skills;
 
-[Collection(Lantern.Game.Tests.Data.ConfigStateCollection.Name)]
 public class DecisionTests
 {
     public enum Kind { Nothing, Enemy, Npc, Item, Friend, FriendRevive, OwnSkillless }
@@ -256,7 +255,6 @@ public class DecisionTests
     }
 }
 
-[Collection(Lantern.Game.Tests.Data.ConfigStateCollection.Name)]
 public class FindTimeoutTests
 {
     [Theory]

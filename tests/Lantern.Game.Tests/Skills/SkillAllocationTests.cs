@@ -1,6 +1,5 @@
 namespace Lantern.Game.Tests.Skills;
 
-[Collection(Lantern.Game.Tests.Data.ConfigStateCollection.Name)]
 public class SkillAllocationTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using SkillResponsePB;
 
 namespace Lantern.Game.Tests.Skills;
 
-[Collection(Lantern.Game.Tests.Data.ConfigStateCollection.Name)]
 public class SkillBaseTests
 {
     [Fact]

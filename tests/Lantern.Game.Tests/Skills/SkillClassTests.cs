@@ -37,7 +37,6 @@ public sealed class RecordingAvatar : Component, ISkillAvatar
     public void Attack(AttackInfo info) => Attacks.Add(info.idSkill);
 }
 
-[Collection(Lantern.Game.Tests.Data.ConfigStateCollection.Name)]
 public sealed class SkillClassTests : IDisposable
 {
     private readonly CombatRig _rig = new();

@@ -38,7 +38,6 @@ internal sealed class StandInSkillRequests(RawClient client, PlayerController he
 }
 
 /// <summary>A skill from the button to the result: the stand-in decides, the client's handlers play its answers.</summary>
-[Collection(Lantern.Game.Tests.Data.ConfigStateCollection.Name)]
 public sealed class SkillRoundTripTests : IDisposable
 {
     private readonly StandInServices _services = new();

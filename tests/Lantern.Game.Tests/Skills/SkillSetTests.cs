@@ -6,7 +6,6 @@ using Lantern.Game.Heroes;
 
 namespace Lantern.Game.Tests.Skills;
 
-[Collection(Lantern.Game.Tests.Data.ConfigStateCollection.Name)]
 public class SkillSetTests
 {
     public static TheoryData<int[], int[], int[]> Lists => new()

@@ -30,7 +30,6 @@ public sealed class RecordingProgressRequests : IProgressRequests
     public void SendUpgradeNhanVat() => Add("(2,35)");
 }
 
-[Collection(Lantern.Game.Tests.Data.ConfigStateCollection.Name)]
 public sealed class SkillsPanelTests : IDisposable
 {
     private readonly CombatRig _rig = new();

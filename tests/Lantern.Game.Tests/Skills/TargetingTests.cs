@@ -10,7 +10,6 @@ using Lantern.Game.World;
 
 namespace Lantern.Game.Tests.Skills;
 
-[Collection(Lantern.Game.Tests.Data.ConfigStateCollection.Name)]
 public class TargetingTests
 {
     private static bool Locked(Lantern.Engine.Core.Component c) => c.GetComponent<LockTarget>()!.IsLocked;
@@ -189,7 +188,6 @@ public class TargetingTests
     }
 }
 
-[Collection(Lantern.Game.Tests.Data.ConfigStateCollection.Name)]
 public class ActionBlockTargetingTests
 {
     [Fact]

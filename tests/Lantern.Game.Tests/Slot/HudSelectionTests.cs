@@ -11,7 +11,6 @@ using Lantern.Game.Ui.Slot;
 namespace Lantern.Game.Tests.Slot;
 
 /// <summary>The HUD carries the selection half: a tap on a cell opens the shared popup where the HUD puts it, and closing a panel hides it.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class HudSelectionTests : IDisposable
 {
     private readonly StateWorld _world = new();

@@ -14,7 +14,6 @@ using Lantern.Game.Ui.Slot;
 namespace Lantern.Game.Tests.Slot;
 
 /// <summary>The item popup: the views of every item kind, stat lines, sockets, stars, placing, the bag's quantity field and hostile data.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class SlotInfoTests : IDisposable
 {
     private readonly SlotRig _rig = new();

@@ -10,7 +10,6 @@ using Lantern.Game.Ui.Slot;
 namespace Lantern.Game.Tests.Slot;
 
 /// <summary>The item cell: fills, amounts, frames, glow, getters and the HUD's single selection.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class SlotItemTests : IDisposable
 {
     private readonly SlotRig _rig = new();

@@ -9,7 +9,6 @@ using Lantern.Game.Ui.Slot;
 namespace Lantern.Game.Tests.Slot;
 
 /// <summary>The arrow keys through a ring of cells, and the scroll arrows' visibility.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class SlotNavigationTests : IDisposable
 {
     private readonly SlotRig _rig = new();

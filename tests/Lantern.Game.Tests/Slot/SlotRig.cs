@@ -12,7 +12,7 @@ namespace Lantern.Game.Tests.Slot;
 
 /// <summary>
 /// The sample world's registry and player state with a screen canvas carrying the HUD's selection half, and item
-/// cells made from their template. Process-wide state: tests using it join the game-constants collection.
+/// cells made from their template.
 /// </summary>
 public sealed class SlotRig : IDisposable
 {

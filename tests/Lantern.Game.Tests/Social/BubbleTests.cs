@@ -6,7 +6,6 @@ using Lantern.Game.Tests.Data;
 namespace Lantern.Game.Tests.Social;
 
 /// <summary>The speech bubble over a hero: its size and time by line count, replacement, blindness and drawing order.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class BubbleTests : IDisposable
 {
     private readonly SocialRig _rig = new();

@@ -10,7 +10,6 @@ using Lantern.Game.Ui;
 namespace Lantern.Game.Tests.Social;
 
 /// <summary>Invitation cards on the manual clock: countdown, expiry, the open-card badge, reuse and the switch.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class CardTests : IDisposable
 {
     private readonly SocialRig _rig = new(withHub: true);

@@ -7,7 +7,6 @@ using Lantern.Game.Tests.Data;
 namespace Lantern.Game.Tests.Social;
 
 /// <summary>The chat window open on a full world channel: a steady frame allocates nothing.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class ChatAllocationTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using Lantern.Game.Tests.Data;
 namespace Lantern.Game.Tests.Social;
 
 /// <summary>The chat panel files, draws, counts and sends as a player sees it.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class ChatTests : IDisposable
 {
     private readonly SocialRig _rig = new();

@@ -11,7 +11,6 @@ using Lantern.Game.Tests.State;
 namespace Lantern.Game.Tests.Social;
 
 /// <summary>The PK flag panel, the kill-mode panel and the contact menu on another player.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class FlagAndContactTests : IDisposable
 {
     private readonly SocialRig _rig = new();

@@ -8,7 +8,6 @@ using Lantern.Game.Tests.Data;
 namespace Lantern.Game.Tests.Social;
 
 /// <summary>The friend window and the friend messages, with the HUD's registry.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class FriendTests : IDisposable
 {
     private readonly SocialRig _rig = new();

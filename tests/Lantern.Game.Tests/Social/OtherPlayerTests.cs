@@ -16,7 +16,6 @@ using Lantern.StandIn.SampleWorld;
 namespace Lantern.Game.Tests.Social;
 
 /// <summary>The other-player window through the HUD's opener, as the answer to an information request fills it.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class OtherPlayerTests : IDisposable
 {
     private readonly SocialRig _rig = new();

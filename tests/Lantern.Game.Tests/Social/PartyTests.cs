@@ -11,7 +11,6 @@ using Lantern.Game.Tests.State;
 namespace Lantern.Game.Tests.Social;
 
 /// <summary>The party window, its member menu, the five-hero bonus and the party messages, with the HUD's registry.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class PartyTests : IDisposable
 {
     private readonly SocialRig _rig = new();

@@ -54,7 +54,7 @@ public sealed class RecordingSocialRequests : ISocialRequests
 /// <summary>
 /// The sample world's player state with the own character (id <see cref="MyId"/>), a screen canvas carrying the
 /// chat panel, a recording companion and hub, and the social requests recorded. A map holds the own hero and a
-/// speaker (id <see cref="SpeakerId"/>). Process-wide state: tests join the game-constants collection.
+/// speaker (id <see cref="SpeakerId"/>).
 /// </summary>
 public sealed class SocialRig : IDisposable
 {

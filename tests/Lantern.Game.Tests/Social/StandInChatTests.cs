@@ -15,7 +15,6 @@ using Lantern.StandIn.SampleWorld;
 namespace Lantern.Game.Tests.Social;
 
 /// <summary>Two players on the stand-in: its chat relay, played through the client's handlers where a player would see it.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class StandInChatTests : StandInSocialTest
 {
     [Fact]

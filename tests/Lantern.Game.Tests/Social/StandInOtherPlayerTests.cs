@@ -15,7 +15,6 @@ namespace Lantern.Game.Tests.Social;
 /// Looking at another player over a socket: the stand-in describes his worn equipment, its gems, the beast he rides
 /// and its gear; the answer played into the other-player window fills its equipment and mount pages.
 /// </summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class StandInOtherPlayerTests : StandInSocialTest
 {
     private PanelInfoOtherPlayer Look(Lantern.Game.Tests.EndToEnd.RawClient asker, long id)

@@ -13,7 +13,6 @@ using Lantern.StandIn.SampleWorld;
 namespace Lantern.Game.Tests.Social;
 
 /// <summary>The stand-in's parties, friends and flags over a socket, the answers played through the client's handlers.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class StandInPartyTests : StandInSocialTest
 {
     [Fact]

@@ -19,7 +19,7 @@ namespace Lantern.Game.Tests.Start;
 /// connection and never answers the socket login, one that drops it, a gateway that cannot be reached, and the
 /// maintenance message that sends the player back to the start menu.
 /// </summary>
-[Collection(ConfigStateCollection.Name)]
+[Collection(PlatformSlotsCollection.Name)]
 public sealed class LoginAnswerTests : IDisposable
 {
     private const string User = "chodoi01";

@@ -10,7 +10,6 @@ using static Lantern.Game.Tests.State.StateMessages;
 namespace Lantern.Game.Tests.Start;
 
 /// <summary>Server maintenance, the login answer, the registration answer and the waiting queue, at the start menu and in the game scene.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class LoginHandlerTests : IDisposable
 {
     private readonly StateWorld _world = new();

@@ -10,7 +10,7 @@ using Lantern.Game.Tests.Data;
 namespace Lantern.Game.Tests.State;
 
 /// <summary>The audio manager on the null device of a machine without sound: voices play for their clips' length on the test clock.</summary>
-[Collection(ConfigStateCollection.Name)]
+[Collection(PlatformSlotsCollection.Name)]
 public sealed class AudioTests : IDisposable
 {
     private readonly StateWorld _world = new();

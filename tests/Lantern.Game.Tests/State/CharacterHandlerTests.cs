@@ -9,7 +9,6 @@ using static Lantern.Game.Tests.State.StateMessages;
 
 namespace Lantern.Game.Tests.State;
 
-[Collection(ConfigStateCollection.Name)]
 public sealed class CharacterHandlerTests : IDisposable
 {
     private readonly StateWorld _world = new();

@@ -8,7 +8,7 @@ using Lantern.Game.Tests.Services;
 
 namespace Lantern.Game.Tests.State;
 
-[Collection(ConfigStateCollection.Name)]
+[Collection(PlatformSlotsCollection.Name)]
 public sealed class GameManagerTests : IDisposable
 {
     private readonly StateWorld _world = new();

@@ -8,7 +8,6 @@ using static Lantern.Game.Tests.State.StateMessages;
 
 namespace Lantern.Game.Tests.State;
 
-[Collection(ConfigStateCollection.Name)]
 public sealed class ItemRecordTests : IDisposable
 {
     private readonly StateWorld _world = new();

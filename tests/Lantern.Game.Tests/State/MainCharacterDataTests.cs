@@ -8,7 +8,6 @@ using Lantern.Game.Tests.Data;
 
 namespace Lantern.Game.Tests.State;
 
-[Collection(ConfigStateCollection.Name)]
 public sealed class MainCharacterDataTests : IDisposable
 {
     private readonly StateWorld _world = new();

@@ -10,7 +10,6 @@ public sealed class Bolt : Component
 {
 }
 
-[Collection(ConfigStateCollection.Name)]
 public sealed class PoolTests : IDisposable
 {
     private readonly StateWorld _world = new();

@@ -17,7 +17,6 @@ namespace Lantern.Game.Tests.Trade;
 /// The stand-in's trades over sockets between two players of the home city, and with the trading bot; the first
 /// player's messages are played through the client's handlers and its trade panel.
 /// </summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class StandInTradeTests : StandInSocialTest
 {
     private (RawClient A, long AId, RawClient B, long BId) TwoPlayers()

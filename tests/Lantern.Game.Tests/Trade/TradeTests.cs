@@ -19,7 +19,6 @@ namespace Lantern.Game.Tests.Trade;
 /// The trade panel over the HUD with a small bag: what the bag area lists, the offer's bookkeeping, the lock's
 /// payload, the states the server's messages set (and the ones from players outside the trade), and the endings.
 /// </summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class TradeTests : IDisposable
 {
     private const long MyId = 501, PartnerId = 777, ThirdId = 999;

@@ -10,7 +10,6 @@ using Lantern.Game.Ui;
 namespace Lantern.Game.Tests.Ui;
 
 /// <summary>Icon atlases (kept once loaded, asked again after a failure) and the NPC skeleton name table. The atlases are kept process-wide.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class AgentOrbixTests : IDisposable
 {
     private readonly HeadlessHost _host = new();

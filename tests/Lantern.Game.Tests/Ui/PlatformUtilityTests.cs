@@ -6,7 +6,7 @@ using Lantern.Game.Ui;
 namespace Lantern.Game.Tests.Ui;
 
 /// <summary>Utilities on the platform's async scheduler and settings store, which are process-wide.</summary>
-[Collection("Network")]
+[Collection(PlatformSlotsCollection.Name)]
 public sealed class PlatformUtilityTests
 {
     [Fact]

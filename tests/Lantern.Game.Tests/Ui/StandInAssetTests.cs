@@ -12,7 +12,6 @@ using Lantern.StandIn.SampleWorld;
 namespace Lantern.Game.Tests.Ui;
 
 /// <summary>Icons and NPC skeletons found in the stand-in's generated bundles by the client's own paths and names.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class StandInAssetTests : IDisposable
 {
     private readonly HeadlessHost _host = new();

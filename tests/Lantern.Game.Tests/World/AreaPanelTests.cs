@@ -10,7 +10,6 @@ using Lantern.Game.World;
 namespace Lantern.Game.Tests.World;
 
 /// <summary>The area panel: its rows in area order, their load, the current area's highlight, and the move.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class AreaPanelTests : IDisposable
 {
     private readonly NpcDialogueRig _rig = new();
@@ -96,7 +95,6 @@ public sealed class AreaPanelTests : IDisposable
 }
 
 /// <summary>The HUD's area button now that the area panel is in the client.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class AreaButtonTests
 {
     [Fact]

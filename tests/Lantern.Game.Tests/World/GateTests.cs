@@ -14,7 +14,6 @@ using Lantern.StandIn.Game;
 namespace Lantern.Game.Tests.World;
 
 /// <summary>The gates of an entered map with a fixture hero: prompt, the pass by button and joystick, the kinds, the lock.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class GateTests : IDisposable
 {
     private readonly MapLoadRig _rig = new();

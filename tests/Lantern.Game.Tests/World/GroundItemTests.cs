@@ -10,7 +10,6 @@ using Lantern.Game.World;
 namespace Lantern.Game.Tests.World;
 
 /// <summary>The ground items of the map: the wait before a drop shows, replacement, removal, release and the nearest item.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class GroundItemTests : IDisposable
 {
     private readonly HeadlessHost _host = new(frameSeconds: 0.05);

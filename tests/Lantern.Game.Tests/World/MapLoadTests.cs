@@ -11,7 +11,6 @@ using Lantern.StandIn.SampleWorld;
 namespace Lantern.Game.Tests.World;
 
 /// <summary>The map load against the generated bundles: bundle order, the game scene, deferred actions, bounds, overlaps.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class MapLoadTests : IDisposable
 {
     private readonly MapLoadRig _rig = new();

@@ -12,7 +12,6 @@ using Lantern.Game.World;
 namespace Lantern.Game.Tests.World;
 
 /// <summary>The HUD's input gate, the curtain, and the entered map's frame work: connection watch, width by aspect, parallax.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class MapManagerTests
 {
     [Theory]

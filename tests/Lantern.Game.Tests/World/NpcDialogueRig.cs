@@ -25,7 +25,6 @@ public sealed class RecordingNpcActivation : INpcActivation
 /// <summary>
 /// The sample world's registry and player state with the game scene's HUD (its popup layer and keyboard slots), a
 /// recording companion, notice hub and NPC activation. Requests that reach no server are read back from the log.
-/// Process-wide state: tests using it join the game-constants collection.
 /// </summary>
 public sealed class NpcDialogueRig : IDisposable
 {

@@ -16,7 +16,6 @@ using Lantern.StandIn.Http;
 namespace Lantern.Game.Tests.World;
 
 /// <summary>Which conversation a talk opens, and the dialogue panel's pages, buttons, keys and tutorial chain.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class NpcDialogueTests : IDisposable
 {
     private readonly NpcDialogueRig _rig = new();

@@ -16,7 +16,6 @@ using Lantern.StandIn.Game;
 namespace Lantern.Game.Tests.World;
 
 /// <summary>The room's NPCs: which show, their marks, their names, and the stand-in's home city.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class NpcTests
 {
     private static MissionInfo Mission(int id, params (int id, int npc, bool back)[] steps) => new()

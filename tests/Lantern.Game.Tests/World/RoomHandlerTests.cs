@@ -16,7 +16,6 @@ using Lantern.Game.World;
 namespace Lantern.Game.Tests.World;
 
 /// <summary>The room handlers into the map load and the map's room set-up, with the heroes' part recorded.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class RoomHandlerTests : IDisposable
 {
     private readonly MapLoadRig _rig = new();

@@ -12,7 +12,6 @@ using Lantern.Game.World;
 namespace Lantern.Game.Tests.World;
 
 /// <summary>The world map over the sample world: locked and open locations, the teleport question, the mission mark and the zoom.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class WorldMapTests : IDisposable
 {
     private readonly NpcDialogueRig _rig = new();

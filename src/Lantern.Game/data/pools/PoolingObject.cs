@@ -11,7 +11,8 @@ namespace Lantern.Game.Data.Pools;
 /// <remarks>A component returned while it is already parked is ignored, so one launch never gets an object another holds.</remarks>
 public sealed class PoolingObject : Singleton<PoolingObject>
 {
-    public static readonly TypeNamePool dic_PoolingObject = new();
+    private static readonly RuntimeLocal<TypeNamePool> _dic_PoolingObjectSlot = new(() => new());
+    public static TypeNamePool dic_PoolingObject => _dic_PoolingObjectSlot.Value!;
     private static readonly RuntimeLocal<PoolingObject> _ownerSlot = new();
     private static PoolingObject? _owner { get => _ownerSlot.Value; set => _ownerSlot.Value = value; }
 
