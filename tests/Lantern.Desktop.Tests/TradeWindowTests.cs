@@ -10,6 +10,7 @@ using Lantern.Game.Services;
 using Lantern.Game.Social;
 using Lantern.Game.Tests.EndToEnd;
 using Lantern.Game.Trade;
+using Lantern.Game.Ui.Slot;
 using Lantern.StandIn.Http;
 
 namespace Lantern.Desktop.Tests;

@@ -5,6 +5,7 @@ using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Hud;
 using Lantern.Game.Services;
+using Lantern.Game.Ui.Slot;
 using Lantern.Game.Ui;
 
 namespace Lantern.Game.Forge;

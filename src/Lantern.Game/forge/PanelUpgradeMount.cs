@@ -1,6 +1,7 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
 using Lantern.Game.Services;
+using Lantern.Game.Ui.Slot;
 using Lantern.Game.Ui;
 
 namespace Lantern.Game.Forge;

@@ -8,6 +8,7 @@ using Lantern.Game.Heroes;
 using Lantern.Game.Inventory;
 using Lantern.Game.Net;
 using Lantern.Game.Services;
+using Lantern.Game.Ui.Slot;
 using Lantern.Game.Ui;
 
 namespace Lantern.Game.Handlers;

@@ -1,5 +1,7 @@
 using Lantern.Engine.Core;
+using Lantern.Game.Frontend;
 using Lantern.Game.Services;
+using Lantern.Game.Ui.Slot;
 
 namespace Lantern.Game.Tests.Services;
 

@@ -1,7 +1,6 @@
 using Lantern.Engine.Core;
-using Lantern.Game.Ui.Slot;
 
-namespace Lantern.Game.Services;
+namespace Lantern.Game.Ui.Slot;
 
 /// <summary>
 /// The HUD's single item-cell selection and its shared item-information popup (<c>HUDController</c>'s selection

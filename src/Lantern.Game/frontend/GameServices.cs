@@ -3,8 +3,10 @@ using Lantern.Engine.Diagnostics;
 using Lantern.Game.Data;
 using Lantern.Game.Net;
 using Lantern.Game.Net.Http;
+using Lantern.Game.Services;
+using Lantern.Game.Ui.Slot;
 
-namespace Lantern.Game.Services;
+namespace Lantern.Game.Frontend;
 
 /// <summary>
 /// Every service the subsystems offer each other through the runtime's registry (one row per service interface).

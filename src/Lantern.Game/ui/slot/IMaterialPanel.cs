@@ -1,9 +1,7 @@
 using Lantern.Engine.Core;
-using Lantern.Game.Data.Player;
-using Lantern.Game.Data.Records;
-using Lantern.Game.Ui.Slot;
+using Lantern.Game.Services;
 
-namespace Lantern.Game.Services;
+namespace Lantern.Game.Ui.Slot;
 
 /// <summary>A panel with material cells and its own item popup (<c>_SlotInfo</c>). Not a service itself.</summary>
 public interface IMaterialPanel
@@ -19,15 +17,6 @@ public interface IMountEvolutionPanel : IMaterialPanel, IBeastUpgradeResult, ISe
 
 /// <summary>The mount star-up panel (<c>PanelUpStarThu</c>); offered while it exists.</summary>
 public interface IMountStarUpPanel : IMaterialPanel, IBeastUpgradeResult, IService;
-
-/// <summary>
-/// A beast star-up or evolution answer for the open panel: the handler has applied it to the bag (the beast named,
-/// its row before the answer in <paramref name="before"/>); the panel plays it on the result panel and redraws.
-/// </summary>
-public interface IBeastUpgradeResult
-{
-    void EvoFinish(ThanThu beast, ThanThuInfo? before, bool success, int newRow);
-}
 
 /// <summary>The consignment bag (<c>PanelTuiDoKiGui</c>) with its item popup (<c>SlotInfoObj</c>); offered while it exists.</summary>
 public interface IConsignmentBag : IService

@@ -1,8 +1,7 @@
 using Lantern.Engine.Core;
 using Lantern.Game.Ui;
-using Lantern.Game.Ui.Slot;
 
-namespace Lantern.Game.Services;
+namespace Lantern.Game.Ui.Slot;
 
 /// <summary>The bag tab (<c>PopupHanhTrang</c>); it offers this while it exists. Main thread only.</summary>
 public interface IBagTab : IService

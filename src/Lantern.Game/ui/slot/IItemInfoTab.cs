@@ -1,9 +1,8 @@
 using Lantern.Engine.Core;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Shared;
-using Lantern.Game.Ui.Slot;
 
-namespace Lantern.Game.Services;
+namespace Lantern.Game.Ui.Slot;
 
 /// <summary>
 /// A tab that shows worn items with its own item popup and a sheet the popup takes turns with (stats or stars).
