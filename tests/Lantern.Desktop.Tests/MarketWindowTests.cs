@@ -3,6 +3,7 @@ using Lantern.Desktop.Tests.Window;
 using Lantern.Engine.Core;
 using Lantern.Game.Companion;
 using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Shared;
 using Lantern.Game.Hud;
 using Lantern.Game.Market;
 using Lantern.Game.Ui;

@@ -229,7 +229,7 @@ public static class Config
     {
         if (t <= 0) return "";
         var minutes = t % 3600 / 60;
-        return CodeUltimate.ConvertStringThousandsByDot(t / 3600) + "h:" + minutes.ToString("00", CultureInfo.InvariantCulture) + "'";
+        return NumberText.ThousandsByDot(t / 3600) + "h:" + minutes.ToString("00", CultureInfo.InvariantCulture) + "'";
     }
 
     /// <summary>Milliseconds from 1970-01-01 00:00 to the clock reading of <paramref name="d"/>, with no time-zone conversion.</summary>

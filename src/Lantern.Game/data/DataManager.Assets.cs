@@ -55,10 +55,10 @@ public sealed partial class DataManager
         Cached(dataThanThuSkinUi, id, () => $"Assets/AssetBundles/Resource/ThanThu/ThanThuUi/{Decimal(id)}/{Decimal(id)}.asset");
 
     public SkeletonData? GetNPCasset(int id) =>
-        Cached(dicsNPCasset, id, () => $"Assets/AssetBundles/Resource/Npc/NPCs/{Decimal(id)}/{AgentOrbix.GetNameNpcSpin(id)}.asset");
+        Cached(dicsNPCasset, id, () => $"Assets/AssetBundles/Resource/Npc/NPCs/{Decimal(id)}/{NpcSkeletons.NameOf(id)}.asset");
 
     public SkeletonData? GetNPCassetUi(int id) =>
-        Cached(dicsNPCassetUi, id, () => $"Assets/AssetBundles/Resource/Npc/NPCsUi/{Decimal(id)}/{AgentOrbix.GetNameNpcSpin(id)}.asset");
+        Cached(dicsNPCassetUi, id, () => $"Assets/AssetBundles/Resource/Npc/NPCsUi/{Decimal(id)}/{NpcSkeletons.NameOf(id)}.asset");
 
     public SkeletonData? GetEnemyAsset(string path) => Cached(dicsEnemyasset, path, () => path);
 

@@ -47,7 +47,7 @@ public static class FirstScene
     public static void Build(EngineRuntime runtime, Scene scene, string[]? startupBundles = null, Action<Action>? afterFirstFrame = null)
     {
         // The icons the client carries itself, for the whole run: painted the first time a screen asks for them.
-        if (!runtime.Services.Has<IResourceAtlases>()) runtime.Services.Offer(new ClientAtlases());
+        if (!runtime.Services.Has<IResourceAtlases>()) runtime.Services.Offer(GameAtlases.Create());
         BuildView(runtime);
         MyPopupFactory.Create(runtime);
         if (afterFirstFrame is null) CreateStartUpObjects(runtime, startupBundles);

@@ -4,6 +4,7 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.UI;
 using Lantern.Game.Activities;
+using Lantern.Game.Data.Shared;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Records;

@@ -3,6 +3,7 @@ using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Activities;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Audio;
 using Lantern.Game.Data.Player;

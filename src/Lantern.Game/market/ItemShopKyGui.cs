@@ -6,15 +6,6 @@ using Lantern.Game.Ui;
 
 namespace Lantern.Game.Market;
 
-/// <summary>The market's categories; the category travels in the page request.</summary>
-public enum ShopKyGuiType
-{
-    RESOURCE = 1,
-    EQUIP = 2,
-    EQUIP_THU = 3,
-    NGOC = 4,
-}
-
 /// <summary>
 /// One listing of the consignment market: the seller, the offered thing (a unique item's record, or a resource kind
 /// and its count), the price with the market's tax, and the seconds left (below 60 counted as none).

@@ -4,6 +4,7 @@ using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Records;
+using Lantern.Game.Data.Shared;
 using Lantern.Game.Hud;
 using Lantern.Game.Net;
 using Lantern.Game.Services;

@@ -1,6 +1,7 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Data.Shared;
 using Lantern.Game.Shops;
 using Lantern.Game.Ui;
 using Image = Lantern.Engine.UI.Image;

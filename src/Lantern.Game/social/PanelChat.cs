@@ -7,6 +7,7 @@ using Lantern.Game.Data.Shared;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Hud;
+using Lantern.Game.Net.Requests;
 using Lantern.Game.Net;
 using Lantern.Game.Net.Messages;
 using Lantern.Game.Services;

@@ -18,7 +18,7 @@ public static class PanelChatTemplate
     public static readonly string[] TabCaptions = ["Hệ Thống", "Thế Giới", "Bang Hội", "Khu Vực", "Tổ Đội"];
     public const float RowHeight = 50f;
     public static readonly Color32 Gold = new(255, 226, 140);
-    public static readonly Color32 BadgeRed = new(210, 40, 40);
+    public static readonly Color32 BadgeRed = UiArt.BadgeRed;
 
     /// <summary>Registers the chat's template under its row of the HUD's registry.</summary>
     public static void Register(EngineRuntime runtime)

@@ -3,6 +3,7 @@ using Lantern.Engine.Core;
 using Lantern.Engine.UI;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Hud;
+using Lantern.Game.Net.Requests;
 using Lantern.Game.Ui;
 
 namespace Lantern.Game.Social;

@@ -5,6 +5,7 @@ using Lantern.Engine.UI;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Hud;
+using Lantern.Game.Net.Requests;
 using Lantern.Game.Ui;
 using Image = Lantern.Engine.UI.Image;
 

@@ -10,6 +10,7 @@ using Lantern.Engine.Routines;
 using Lantern.Engine.Services;
 using Lantern.Engine.UI;
 using Lantern.Engine.Web;
+using Lantern.Game.Data;
 using Lantern.Game.Services;
 
 namespace Lantern.Game.Ui;
@@ -37,18 +38,6 @@ public static class AgentOrbix
 
     /// <summary>A built-in atlas of the client's resources; none while nobody offers them or the resource is missing.</summary>
     private static TextureAtlas? ResourceAtlases(string path) => Runtime.Services.Get<IResourceAtlases>()?.LoadAtlas(path);
-
-    private static readonly string[] NpcSkeletonNames =
-    [
-        "duong tang_SkeletonData", "tieuphu _SkeletonData", "bodetosu _SkeletonData", "long vuong_SkeletonData",
-        "thaibachkimtinh_SkeletonData", "6_SkeletonData", "7_SkeletonData", "8_SkeletonData", "9_SkeletonData",
-        "botat_SkeletonData", "11_SkeletonData", "12_SkeletonData", "13_SkeletonData", "14_SkeletonData",
-        "15_SkeletonData", "16_SkeletonData", "17_SkeletonData", "18_SkeletonData", "19_SkeletonData",
-        "20_SkeletonData", "21_SkeletonData", "22_SkeletonData", "23_SkeletonData", "botattylam_SkeletonData",
-        "25_SkeletonData", "21_SkeletonData", "culinhthan_SkeletonData", "dodeuutu_SkeletonData",
-        "vua nuoc o ke_SkeletonData", "NPC quy lao_SkeletonData", "skeleton_SkeletonData", "skeleton_SkeletonData",
-        "vua hung_SkeletonData", "snowman_SkeletonData", "humaboy_SkeletonData",
-    ];
 
     // ---- icons: the sprite named by the key, or none (also while the atlas cannot be loaded) ----
 
@@ -81,7 +70,7 @@ public static class AgentOrbix
     // ---- NPC skeleton names ----
 
     /// <summary>The skeleton data asset name of index <paramref name="id"/> (NPC id − 1 for map NPCs); the empty text outside 0 to 34.</summary>
-    public static string GetNameNpcSpin(int id) => id >= 0 && id < NpcSkeletonNames.Length ? NpcSkeletonNames[id] : "";
+    public static string GetNameNpcSpin(int id) => NpcSkeletons.NameOf(id);
 
     // ---- scene and object operations ----
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Lantern.Engine.Rendering;
 using Lantern.Game.Data;
-using Lantern.Game.Guilds;
 using Lantern.Game.Hud;
 using Lantern.Game.Services;
 
@@ -9,11 +8,12 @@ namespace Lantern.Game.Ui;
 
 /// <summary>
 /// The icon atlases the client carries itself (not in the bundles), painted by code the first time each is asked
-/// for: hero portraits ("{class}_{skin}", and "…l" for the large one) and titles here; skill icons, guild techs and
-/// guild emblems from the screens that paint them. Every icon of one atlas has its own colour and mark, so two are
-/// never alike. An unknown path has no atlas. Main thread only.
+/// for: hero portraits ("{class}_{skin}", and "…l" for the large one) and titles here; the others (skill icons, guild
+/// techs and guild emblems) from the screens that paint them, handed in by path as <paramref name="painted"/>. Every
+/// icon of one atlas has its own colour and mark, so two are never alike. An unknown path has no atlas. Main thread
+/// only.
 /// </summary>
-public sealed class ClientAtlases : IResourceAtlases
+public sealed class ClientAtlases(IReadOnlyDictionary<string, Func<TextureAtlas>>? painted = null) : IResourceAtlases
 {
     public const string Portraits = "Images/IconNhanVat";
     public const string Titles = "Images/danhhieu";
@@ -34,12 +34,8 @@ public sealed class ClientAtlases : IResourceAtlases
         atlas = path switch
         {
             Portraits => PortraitAtlas(),
-            SkillIcons => SkillIconAtlas(),
             Titles => Paint(path, TitleKeys(), (_, n, large) => Banner(n, large == 1)),
-            // The guild's pictures are the guild screens' own painted ones.
-            GuildTechs => GuildArt.TechAtlas,
-            GuildEmblems => GuildArt.EmblemAtlas,
-            _ => null,
+            _ => painted?.GetValueOrDefault(path)?.Invoke(),
         };
         if (atlas is null) return null;
         atlas.Build();
@@ -48,13 +44,6 @@ public sealed class ClientAtlases : IResourceAtlases
     }
 
     // ---- keys ----
-
-    private static IEnumerable<(string Key, int A, int B)> ClassKeys(int from, int count)
-    {
-        for (var hero = 1; hero <= Classes; hero++)
-            for (var n = from; n < from + count; n++)
-                yield return (Key(hero, n), hero, n);
-    }
 
     private static IEnumerable<(string Key, int A, int B)> Numbers(int from, int count)
     {
@@ -81,15 +70,6 @@ public sealed class ClientAtlases : IResourceAtlases
             var canvas = paint(key, a, b);
             atlas.Add(key, canvas.Width, canvas.Height, canvas.Pixels);
         }
-        return atlas;
-    }
-
-    // The skill icons are the skills tab's painted ones: the class's colour with the skill's number as a ring of marks.
-    private static TextureAtlas SkillIconAtlas()
-    {
-        var atlas = new TextureAtlas(SkillIcons);
-        foreach (var (key, hero, n) in ClassKeys(1, SkillsPerClass))
-            atlas.Add(key, global::Lantern.Game.Combat.Skills.SkillIcons.Size, global::Lantern.Game.Combat.Skills.SkillIcons.Size, global::Lantern.Game.Combat.Skills.SkillIcons.Pixels(hero, n));
         return atlas;
     }
 

@@ -7,6 +7,7 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Services;
 using Lantern.Engine.UI;
+using Lantern.Game.Common;
 using Lantern.Game.Data;
 using Lantern.Game.Services;
 
@@ -35,7 +36,7 @@ public static class CodeUltimate
     }
 
     /// <summary>The settings keys under which the window host remembers its placement; <see cref="AlignCenterWindow"/> forgets them.</summary>
-    public static readonly string[] WindowSettingKeys = ["Window.Monitor", "Window.X", "Window.Y", "Window.Width", "Window.Height"];
+    public static readonly string[] WindowSettingKeys = WindowPlacement.SettingKeys;
 
     // ---- checks and text cleaning ----
 
@@ -98,11 +99,7 @@ public static class CodeUltimate
 
     public static string ConvertStringThousandsByDot(int number, bool percent = false) => ConvertStringThousandsByDot((long)number, percent);
 
-    public static string ConvertStringThousandsByDot(long number, bool percent = false)
-    {
-        var text = number.ToString("N0", CultureInfo.InvariantCulture).Replace(',', '.');
-        return percent ? text + "%" : text;
-    }
+    public static string ConvertStringThousandsByDot(long number, bool percent = false) => NumberText.ThousandsByDot(number, percent);
 
     /// <summary>At most two decimals, trailing zeros and point dropped, "." as the point, no group separators.</summary>
     public static string ConvertStringThousandsByDot(float number, bool percent = false)
@@ -316,10 +313,7 @@ public static class CodeUltimate
     };
 
     /// <summary>Forgets the window's remembered monitor, position and size so that the next start opens with the default placement.</summary>
-    public static void AlignCenterWindow()
-    {
-        foreach (var key in WindowSettingKeys) Platform.Settings.DeleteKey(key);
-    }
+    public static void AlignCenterWindow() => WindowPlacement.Forget();
 
     /// <summary>Plays <paramref name="nameAnim"/> on the interface skeleton's track, looping when asked; a name the
     /// skeleton lacks leaves the current animation playing (and is logged once).</summary>

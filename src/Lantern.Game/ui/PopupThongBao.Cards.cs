@@ -5,6 +5,7 @@ using Lantern.Engine.UI;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
+using Lantern.Game.Net.Requests;
 using Lantern.Game.Social;
 
 namespace Lantern.Game.Ui;

@@ -10,6 +10,10 @@ namespace Lantern.Game.Ui;
 public static class UiArt
 {
     public const int SliceBorder = 12;
+
+    /// <summary>The red of the counters and badges drawn over buttons and cards.</summary>
+    public static readonly Color32 BadgeRed = new(210, 40, 40);
+
     private const int Size = 40;
 
     private static readonly Lazy<Sprite> _frame = new(() => Rounded("UiArt/Frame", new Color32(222, 184, 96), new Color32(38, 30, 52), new Color32(62, 50, 82), 3));

@@ -6,6 +6,7 @@ using Lantern.Engine.Threading;
 using Lantern.Engine.Time;
 using Lantern.Engine.UI;
 using Lantern.Game.Data.Player;
+using Lantern.Game.Frontend;
 using Lantern.Game.Ui;
 
 namespace Lantern.Desktop.Tests.Window;
@@ -54,7 +55,7 @@ public static class WindowDriving
         var app = new EngineApp(h, runtime, new InputState(), clock, 1.0 / 61);
         UISystem.Of(runtime).Input = app.Input;
         // The icons the client carries, as the client offers them: a scene draws the same whatever ran before it.
-        runtime.Services.Offer(new ClientAtlases());
+        runtime.Services.Offer(GameAtlases.Create());
         runtime.Scenes.Register(scene, 0, _ => build(runtime));
         runtime.Scenes.LoadNow(scene);
         h.App = app;

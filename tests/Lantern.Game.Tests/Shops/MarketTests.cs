@@ -1,5 +1,6 @@
 using DataResponePB;
 using Lantern.Game.Data.Records;
+using Lantern.Game.Data.Shared;
 using Lantern.Game.Handlers;
 using Lantern.Game.Market;
 using Lantern.Game.Net.Messages;

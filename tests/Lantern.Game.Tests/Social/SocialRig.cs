@@ -5,6 +5,7 @@ using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Hud;
+using Lantern.Game.Net.Requests;
 using Lantern.Game.Social;
 using Lantern.Game.Tests.Services;
 using Lantern.Game.Tests.State;

@@ -1,4 +1,5 @@
 using Lantern.Engine.Rendering;
+using Lantern.Game.Frontend;
 using Lantern.Game.Guilds;
 using Lantern.Game.Ui;
 
@@ -7,7 +8,7 @@ namespace Lantern.Game.Tests.Ui;
 /// <summary>The icons the client paints itself: every key the screens ask for is there, each one its own, and an atlas is painted once.</summary>
 public sealed class ClientAtlasesTests
 {
-    private readonly ClientAtlases _atlases = new();
+    private readonly ClientAtlases _atlases = GameAtlases.Create();
 
     public static TheoryData<string, string, string, int> Keys => new()
     {

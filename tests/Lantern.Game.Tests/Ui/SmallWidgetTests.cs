@@ -2,6 +2,7 @@ using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Input;
 using Lantern.Engine.UI;
+using Lantern.Game.Activities;
 using Lantern.Game.Ui;
 using Image = Lantern.Engine.UI.Image;
 

@@ -1,6 +1,7 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Game.Hud;
+using Lantern.Game.Ui;
 
 namespace Lantern.Game.Combat.Skills;
 
@@ -33,6 +34,16 @@ public static class SkillIcons
             _painted[key] = made;
             return made;
         }
+    }
+
+    /// <summary>The client's own skill-icon atlas: every class's skills painted, under their keys.</summary>
+    public static TextureAtlas Atlas()
+    {
+        var atlas = new TextureAtlas(PanelActions.SkillIconAtlas);
+        for (var idClass = 1; idClass <= ClientAtlases.Classes; idClass++)
+            for (var n = 1; n <= ClientAtlases.SkillsPerClass; n++)
+                atlas.Add(Key(idClass, n), Size, Size, Pixels(idClass, n));
+        return atlas;
     }
 
     /// <summary>The painted icon's RGBA pixels (the client's own skill-icon atlas is painted from them too).</summary>

@@ -81,7 +81,7 @@ public sealed class LoginServer : ManualSingleton<LoginServer>, ILoginVersions
     protected override void OnStart() => StartRoutine(StartUp());
 
     /// <summary>The next launch opens a centred window: the remembered window placement is dropped at quit.</summary>
-    protected override void OnApplicationQuit() => CodeUltimate.AlignCenterWindow();
+    protected override void OnApplicationQuit() => WindowPlacement.Forget();
 
     // The socket login reads these on the connect-callback thread while the main thread may store a new round's
     // version: a volatile read of a whole int is all it needs.

@@ -6,7 +6,7 @@ using Lantern.Game.Ui;
 using Lantern.Game.Ui.Slot;
 using Image = Lantern.Engine.UI.Image;
 
-namespace Lantern.Game.Market;
+namespace Lantern.Game.Ui;
 
 /// <summary>
 /// The template of the hub's posting popup, built by code: the item's icon and name, then the consignment part

@@ -7,7 +7,7 @@ using Lantern.Game.Data.Player;
 using Lantern.Game.Ui;
 using Image = Lantern.Engine.UI.Image;
 
-namespace Lantern.Game.Social;
+namespace Lantern.Game.Ui;
 
 /// <summary>
 /// An invitation card: the invitation, accept and decline, and a 20-second countdown after which it goes away
@@ -130,7 +130,7 @@ public sealed class PopupNoticeSlide : Component
         var badge = UiBuild.Node(rt, "Badge", box.Transform, new Vector2(290, 130), new Vector2(50, 50));
         var image = badge.Object.AddComponent<Image>();
         image.Sprite = UiArt.White;
-        image.Color = PanelChatTemplate.BadgeRed;
+        image.Color = UiArt.BadgeRed;
         card.noticeCount = UiBuild.Text(rt, "NoticeCount", badge.Transform, Vector2.Zero, new Vector2(50, 50), 26);
         card.badge = badge.Object;
         badge.Object.SetActive(false);

@@ -11,7 +11,7 @@ using Lantern.Game.Ui.Slot;
 using Network;
 using Image = Lantern.Engine.UI.Image;
 
-namespace Lantern.Game.Market;
+namespace Lantern.Game.Ui;
 
 /// <summary>
 /// The hub's posting popup for the consignment market: the chosen cell's item, the quantity (1 for a unique item, up

@@ -3,7 +3,7 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Game.Data.Player;
 
-namespace Lantern.Game.Ui;
+namespace Lantern.Game.Activities;
 
 /// <summary>
 /// A red flash on the mission button while the current main mission is completed and its reward waits: the alpha

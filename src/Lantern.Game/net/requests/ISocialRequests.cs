@@ -1,7 +1,7 @@
 using Lantern.Engine.Core;
 using Network;
 
-namespace Lantern.Game.Social;
+namespace Lantern.Game.Net.Requests;
 
 /// <summary>
 /// The requests the chat, friend, party, flag and contact screens send. The default goes through
