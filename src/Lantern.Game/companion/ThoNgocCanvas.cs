@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Net.Requests;
 using Lantern.Game.Services;
 using Lantern.Game.Ui;
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Services;
-using Lantern.Game.Ui;
 
 namespace Lantern.Game.Data;
 

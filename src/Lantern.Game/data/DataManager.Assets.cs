@@ -3,7 +3,6 @@ using Lantern.Engine.Core;
 // Skeletal-animation data comes with the world's skeleton runtime; until then its assets are plain objects.
 using SkeletonData = object;
 using Lantern.Game.Data.Records;
-using Lantern.Game.Ui;
 
 namespace Lantern.Game.Data;
 

@@ -4,7 +4,6 @@ using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.Routines;
 using Lantern.Game.Data.Records;
-using Lantern.Game.Services;
 
 namespace Lantern.Game.Data;
 
@@ -105,6 +104,6 @@ public sealed partial class DataManager
     {
         if (noticeLogin is not { } notice) return;
         notice.sprite = sprite;
-        Runtime.Services.Get<INoticeHub>()?.AddListThongBaoLogin(notice.notice ?? "", sprite);
+        Runtime.Services.Get<IStartupNotices>()?.AddListThongBaoLogin(notice.notice ?? "", sprite);
     }
 }

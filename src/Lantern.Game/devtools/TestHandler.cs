@@ -1,4 +1,5 @@
 using Lantern.Engine.Core;
+using Lantern.Game.Net.Requests;
 using Lantern.Game.Services;
 
 namespace Lantern.Game.Devtools;

@@ -1,6 +1,8 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
+using Lantern.Game.Data.Player;
 using Lantern.Game.Data;
+using Lantern.Game.Net.Requests;
 using Lantern.Game.Net;
 using Lantern.Game.Net.Http;
 using Lantern.Game.Services;
@@ -21,8 +23,11 @@ public static class GameServices
         typeof(IStartupBundles),
         typeof(IResourceAtlases),
         typeof(INoticeHub),
+        typeof(IConnectionNotices),
+        typeof(IStartupNotices),
         typeof(IStartMenu),
         typeof(IHud),
+        typeof(IPlayerHud),
         typeof(ICompanion),
         typeof(ITestHandler),
         typeof(ICharacterWindow),

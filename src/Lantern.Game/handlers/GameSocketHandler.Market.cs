@@ -5,6 +5,7 @@ using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Hud;
 using Lantern.Game.Market;
+using Lantern.Game.Net.Requests;
 using Lantern.Game.Net;
 using Lantern.Game.Services;
 using Lantern.Game.Ui;

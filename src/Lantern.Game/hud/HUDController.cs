@@ -114,9 +114,9 @@ public sealed partial class HUDController : ManualSingleton<HUDController>, IHud
             if (block.Exists() && block.GetComponent<IFeatureMenu>() is { } menu) menu.CloseMenuTinhNang();
     }
 
-    void IHud.StartScene() => panelSceneTransitions?.StartScene();
+    void IPlayerHud.StartScene() => panelSceneTransitions?.StartScene();
 
-    void IHud.EndScene() => panelSceneTransitions?.EndScene();
+    void IPlayerHud.EndScene() => panelSceneTransitions?.EndScene();
 
     /// <summary>What Enter runs (the dialogs' confirm); none clears it.</summary>
     public void SetBtnEnterCallback(Action? callback)

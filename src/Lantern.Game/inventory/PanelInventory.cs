@@ -2,6 +2,7 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
 using Lantern.Game.Activities;
+using Lantern.Game.Data.Player;
 using Lantern.Game.Services;
 using Lantern.Game.Ui;
 using Image = Lantern.Engine.UI.Image;

@@ -6,7 +6,6 @@ using Lantern.Engine.Services;
 using Lantern.Game.Data;
 using Lantern.Game.Net.Http;
 using Lantern.Game.Net.Transport;
-using Lantern.Game.Services;
 
 namespace Lantern.Game.Net;
 
@@ -47,7 +46,7 @@ public sealed class NetworkController : Component
         _connectRoutine = null;
         if (!Platform.Application.IsNetworkAvailable)
         {
-            Runtime.Services.Get<INoticeHub>()?.startWithClose(NoNetworkNotice);
+            Runtime.Services.Get<IConnectionNotices>()?.startWithClose(NoNetworkNotice);
             return;
         }
         if (server is null)

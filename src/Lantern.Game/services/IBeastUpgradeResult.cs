@@ -1,5 +1,5 @@
-using Lantern.Game.Data.Records;
 using Lantern.Game.Data.Player;
+using Lantern.Game.Data.Records;
 
 namespace Lantern.Game.Services;
 

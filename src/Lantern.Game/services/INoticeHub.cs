@@ -1,6 +1,8 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Game.Data.Player;
+using Lantern.Game.Data;
+using Lantern.Game.Net;
 
 namespace Lantern.Game.Services;
 
@@ -10,14 +12,8 @@ namespace Lantern.Game.Services;
 /// it from its wake. While nobody offers it every call does nothing (after the registry's one warning); whether it
 /// exists is <c>Runtime.Services.Has&lt;INoticeHub&gt;()</c>. Main thread only.
 /// </summary>
-public interface INoticeHub : IService
+public interface INoticeHub : IConnectionNotices, IStartupNotices
 {
-    /// <summary>The modal popup with the text and one button "Đóng" that only closes it (<c>MyPopupHandler::startWithClose</c>).</summary>
-    void startWithClose(string text);
-
-    /// <summary>The one-button error dialog; its button closes the dialog, then runs <paramref name="onConfirm"/> when given.</summary>
-    void ShowLoiThaoTac(string text, Action? onConfirm);
-
     /// <summary>The yes/no dialog with these captions; yes closes it and runs <paramref name="onYes"/>.</summary>
     void ShowThaoTac(string text, Action? onYes, string btnYes, string btnNo);
 
@@ -42,21 +38,4 @@ public interface INoticeHub : IService
     /// <summary>Closes every notice of the hub: the login notices, the ticker queue and every open dialog.</summary>
     void CloseAllPopLog();
 
-    /// <summary>Shows the download-progress popup for <paramref name="total"/> files (the bundle load).</summary>
-    void ShowPopupDownload(float total);
-
-    /// <summary>One more file of the download has arrived: the bar and the percentage move on.</summary>
-    void LoadOneAssetSuccess();
-
-    /// <summary>Hides the download-progress popup.</summary>
-    void LoadAllAssetSuccess();
-
-    /// <summary>Queues a login notice with its picture (none: no picture); an empty text is ignored, a queued one gets the new picture.</summary>
-    void AddListThongBaoLogin(string txt, Sprite? img);
-
-    /// <summary>Shows the first queued login notice and removes it; with none left, closes the notice panel.</summary>
-    void ShowNoticeLogin();
-
-    /// <summary>Replaces the system ticker's queue with these texts in order (a text already running finishes); none is an empty list.</summary>
-    void AddNoticeEvent(List<string>? listString);
 }

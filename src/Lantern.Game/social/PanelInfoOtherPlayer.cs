@@ -1,4 +1,3 @@
-using Lantern.Game.Data.Player;
 using System.Globalization;
 using System.Numerics;
 using DataResponePB;
@@ -6,6 +5,7 @@ using Lantern.Engine.Core;
 using Lantern.Engine.UI;
 using Lantern.Game.Activities;
 using Lantern.Game.Common;
+using Lantern.Game.Data.Player;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Hud;

@@ -1,5 +1,6 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
+using Lantern.Game.Net.Requests;
 using Lantern.Game.Services;
 
 namespace Lantern.Game.Ui;

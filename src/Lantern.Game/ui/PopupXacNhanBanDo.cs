@@ -4,6 +4,7 @@ using Lantern.Engine.UI;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Shared;
+using Lantern.Game.Net.Requests;
 using Lantern.Game.Net;
 using Lantern.Game.Services;
 using Lantern.Game.Ui;

@@ -34,10 +34,10 @@ public class FolderRoomTests
     public static TheoryData<string, string[]> Rooms => new()
     {
         { "common", ["net", "data", "services", "ui", "start", "world", "heroes", "enemies", "combat", "projectiles", "inventory", "forge", "shops", "market", "trade", "social", "guilds", "activities", "npc", "companion", "devtools", "hud", "handlers", "frontend"] },
-        { "net", ["start", "world", "heroes", "enemies", "combat", "projectiles", "inventory", "forge", "shops", "market", "trade", "social", "guilds", "activities", "npc", "companion", "devtools", "hud", "handlers", "frontend"] },
-        { "data", ["start", "world", "heroes", "enemies", "combat", "projectiles", "inventory", "forge", "shops", "market", "trade", "social", "guilds", "activities", "npc", "companion", "devtools", "hud", "handlers", "frontend"] },
-        { "services", ["start", "world", "heroes", "enemies", "combat", "projectiles", "inventory", "forge", "shops", "market", "trade", "social", "guilds", "activities", "npc", "companion", "devtools", "hud", "handlers", "frontend"] },
-        { "ui", ["start", "world", "heroes", "enemies", "projectiles", "inventory", "forge", "shops", "trade", "activities", "npc", "companion", "devtools", "hud", "handlers", "frontend"] },
+        { "net", ["services", "ui", "start", "world", "heroes", "enemies", "combat", "projectiles", "inventory", "forge", "shops", "market", "trade", "social", "guilds", "activities", "npc", "companion", "devtools", "hud", "handlers", "frontend"] },
+        { "data", ["services", "ui", "start", "world", "heroes", "enemies", "combat", "projectiles", "inventory", "forge", "shops", "market", "trade", "social", "guilds", "activities", "npc", "companion", "devtools", "hud", "handlers", "frontend"] },
+        { "services", ["ui", "start", "world", "heroes", "enemies", "combat", "projectiles", "inventory", "forge", "shops", "market", "trade", "social", "guilds", "activities", "npc", "companion", "devtools", "hud", "handlers", "frontend"] },
+        { "ui", ["start", "world", "heroes", "enemies", "combat", "projectiles", "inventory", "forge", "shops", "market", "trade", "social", "guilds", "activities", "npc", "companion", "devtools", "hud", "handlers", "frontend"] },
         { "start", ["world", "heroes", "enemies", "combat", "projectiles", "inventory", "forge", "shops", "market", "trade", "social", "guilds", "activities", "npc", "companion", "devtools", "hud", "handlers"] },
         { "world", ["start", "projectiles", "forge", "shops", "market", "trade", "social", "guilds", "handlers", "frontend"] },
         { "heroes", ["start", "inventory", "forge", "shops", "market", "trade", "guilds", "activities", "npc", "devtools", "handlers", "frontend"] },

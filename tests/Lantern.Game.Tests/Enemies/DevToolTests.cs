@@ -6,6 +6,7 @@ using Lantern.Game.Data;
 using Lantern.Game.Data.Records;
 using Lantern.Game.Devtools;
 using Lantern.Game.Enemies;
+using Lantern.Game.Net.Requests;
 using Lantern.Game.Services;
 using Lantern.Game.Tests.Net;
 

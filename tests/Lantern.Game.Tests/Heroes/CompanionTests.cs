@@ -5,6 +5,7 @@ using Lantern.Game.Activities;
 using Lantern.Game.Companion;
 using Lantern.Game.Data.Records;
 using Lantern.Game.Heroes;
+using Lantern.Game.Net.Requests;
 using Lantern.Game.Services;
 using Lantern.Game.Ui;
 

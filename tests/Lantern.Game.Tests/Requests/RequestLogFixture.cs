@@ -1,6 +1,7 @@
 using Lantern.Engine.Core;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Net.Http;
+using Lantern.Game.Net.Requests;
 using Lantern.Game.Net.Transport;
 using Lantern.Game.Services;
 using Lantern.Game.Tests.Net;

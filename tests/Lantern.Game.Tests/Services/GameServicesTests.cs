@@ -22,12 +22,13 @@ public class GameServicesTests
     {
         using var log = new Lantern.Game.Tests.Net.LogRecorder();
         using var host = new Lantern.Engine.Hosting.HeadlessHost();
-        host.Runtime.Services.Offer(new RecordingNoticeHub());
-        host.Runtime.Services.Offer(new RecordingHud());
+        var (hub, hud) = (new RecordingNoticeHub(), new RecordingHud());
+        host.Runtime.Services.Offer(hub);
+        host.Runtime.Services.Offer(hud);
 
         GameServices.LogNotOffered(host.Runtime, "test scene");
 
-        var expected = GameServices.All.Where(t => t != typeof(INoticeHub) && t != typeof(IHud)).Select(t => t.Name);
+        var expected = GameServices.All.Where(t => !t.IsInstanceOfType(hub) && !t.IsInstanceOfType(hud)).Select(t => t.Name);
         var line = Assert.Single(log.Lines(Lantern.Engine.Diagnostics.LogLevel.Warning), l => l.StartsWith("services not offered at test scene", StringComparison.Ordinal));
         Assert.EndsWith(": " + string.Join(", ", expected), line);
     }

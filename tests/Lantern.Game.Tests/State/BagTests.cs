@@ -263,7 +263,7 @@ public sealed class BagTests : IDisposable
 /// <summary>The bag reaches a panel through its service only once the panel has started, and only while it is shown.</summary>
 public sealed class BagRefreshTests : IDisposable
 {
-    private sealed class StorageProbe : Lantern.Engine.Core.Component, Lantern.Game.Services.IStoragePanel
+    private sealed class StorageProbe : Lantern.Engine.Core.Component, Lantern.Game.Data.Player.IStoragePanel
     {
         public int Inits;
 

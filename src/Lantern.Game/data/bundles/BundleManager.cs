@@ -3,7 +3,6 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 using Lantern.Game.Data;
 using Lantern.Game.Net.Http;
-using Lantern.Game.Services;
 
 namespace Kestova;
 
@@ -89,11 +88,11 @@ public sealed class BundleManager : Component, IAssetBundleLookup
         var upToDate = BundlesUpToDate();
         while (true)
         {
-            if (!upToDate) Runtime.Services.Get<INoticeHub>()?.ShowPopupDownload(_assetName.Length);
+            if (!upToDate) Runtime.Services.Get<IStartupNotices>()?.ShowPopupDownload(_assetName.Length);
             _initDownloadAssetCompleteHandler ??= completion;
             if (_initDownloadCount >= _assetName.Length)
             {
-                if (!upToDate) Runtime.Services.Get<INoticeHub>()?.LoadAllAssetSuccess();
+                if (!upToDate) Runtime.Services.Get<IStartupNotices>()?.LoadAllAssetSuccess();
                 _initDownloadAssetCompleteHandler?.Invoke();
                 return;
             }
@@ -104,7 +103,7 @@ public sealed class BundleManager : Component, IAssetBundleLookup
                 _initDownloadCount++;
                 LoadAssetBundle(name, 0);
                 // Without the hub's popup the progress goes to the log.
-                if (Runtime.Services.Get<INoticeHub>() is { } hub) hub.LoadOneAssetSuccess();
+                if (Runtime.Services.Get<IStartupNotices>() is { } hub) hub.LoadOneAssetSuccess();
                 else Log.Info($"bundles: {_initDownloadCount} of {_assetName.Length}");
                 return;
             }

@@ -4,7 +4,6 @@ using Lantern.Engine.Diagnostics;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Net;
-using Lantern.Game.Services;
 
 namespace Lantern.Game.Data.Player;
 
@@ -245,7 +244,7 @@ public sealed class Bag
             if (count > 0) _vatphamBox[id] = count;
         foreach (var (id, time) in pb.resourcesByTimes) _vatphamByTime[id] = time;
         foreach (var (id, time) in pb.resourcesBoxByTimes) _vatphamBoxByTime[id] = time;
-        Runtime.Services.Get<IHud>()?.UpdateTextCoin();
+        Runtime.Services.Get<IPlayerHud>()?.UpdateTextCoin();
     }
 
     /// <summary>New bag and box counts (0 or below removes), then the bag views, the money texts and the potion counts redraw.</summary>
@@ -254,15 +253,15 @@ public sealed class Bag
         foreach (var (id, count) in pb.Resources) SetNumberVatpham(id, count);
         foreach (var (id, count) in pb.resourcesBoxs) SetNumberVatphamBox(id, count);
         UpdateClientUI();
-        Runtime.Services.Get<IHud>()?.UpdateTextCoin();
-        Runtime.Services.Get<IHud>()?.SetupHpMpText();
+        Runtime.Services.Get<IPlayerHud>()?.UpdateTextCoin();
+        Runtime.Services.Get<IPlayerHud>()?.SetupHpMpText();
     }
 
     /// <summary>New bag counts (0 or below removes), then the money texts and the bag views redraw.</summary>
     public void UpdateVatPham(IReadOnlyDictionary<int, long> counts)
     {
         foreach (var (id, count) in counts) SetNumberVatpham(id, count);
-        Runtime.Services.Get<IHud>()?.UpdateTextCoin();
+        Runtime.Services.Get<IPlayerHud>()?.UpdateTextCoin();
         UpdateClientUI();
     }
 
@@ -308,8 +307,8 @@ public sealed class Bag
     public void PlayerUseItem(UseResourcePB pb)
     {
         SetNumberVatpham(pb.Type, pb.Number);
-        Runtime.Services.Get<IHud>()?.ReloadHanhTrang();
-        Runtime.Services.Get<IHud>()?.SetupHpMpText();
+        Runtime.Services.Get<IPlayerHud>()?.ReloadHanhTrang();
+        Runtime.Services.Get<IPlayerHud>()?.SetupHpMpText();
         var v = (int)pb.Value;
         var character = GameManager.Instance?.characterInfo;
         switch (pb.Type)
@@ -330,24 +329,24 @@ public sealed class Bag
                 break;
             case 452 or 453:
                 if (character != null) character.armor = v;
-                Runtime.Services.Get<IHud>()?.AddOneBuff(pb.Type, -1);
+                Runtime.Services.Get<IPlayerHud>()?.AddOneBuff(pb.Type, -1);
                 break;
             case 456 or 457:
                 if (character != null) character.damage = v;
-                Runtime.Services.Get<IHud>()?.AddOneBuff(pb.Type, -1);
+                Runtime.Services.Get<IPlayerHud>()?.AddOneBuff(pb.Type, -1);
                 break;
             case 462 or 463:
-                Runtime.Services.Get<IHud>()?.AddOneBuff(pb.Type, -1);
+                Runtime.Services.Get<IPlayerHud>()?.AddOneBuff(pb.Type, -1);
                 break;
             case 488:
                 // The value is milliseconds.
-                Runtime.Services.Get<IHud>()?.AddOneBuff(pb.Type, v / 1000);
+                Runtime.Services.Get<IPlayerHud>()?.AddOneBuff(pb.Type, v / 1000);
                 break;
             default:
                 if (DataManager.Instance?.GetInfoItem(pb.Type) is { category: > 0 } info)
                 {
                     Log.Info("category = " + info.category);
-                    Runtime.Services.Get<IHud>()?.AddOneBuff(pb.Type, -1);
+                    Runtime.Services.Get<IPlayerHud>()?.AddOneBuff(pb.Type, -1);
                 }
                 break;
         }
@@ -361,7 +360,7 @@ public sealed class Bag
     public void UpdateClientUI()
     {
         Log.Info("Load lại info của phần UI liên quan đến bag tại đây");
-        Started<IHud>()?.ReloadHanhTrang();
+        Started<IPlayerHud>()?.ReloadHanhTrang();
         Shown<ICharacterWindow>()?.Reload();
         Shown<IStoragePanel>()?.Init();
         Shown<IChatPanel>()?.ReloadText();

@@ -8,7 +8,6 @@ using Lantern.Engine.Scenes;
 using Lantern.Game.Data.Pools;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Net;
-using Lantern.Game.Services;
 
 namespace Lantern.Game.Data.Player;
 
@@ -145,7 +144,7 @@ public sealed partial class GameManager
     }
 
     // Asked first: the start scene has no HUD, and that is no missing service worth a warning.
-    private IHud? Hud() => Runtime.Services.Has<IHud>() ? Runtime.Services.Get<IHud>() : null;
+    private IPlayerHud? Hud() => Runtime.Services.Has<IPlayerHud>() ? Runtime.Services.Get<IPlayerHud>() : null;
 
     private void StopMapLoad()
     {

@@ -2,8 +2,9 @@ using System.Collections;
 using DataResponePB;
 using Lantern.Engine.Core;
 using Lantern.Engine.Routines;
+using Lantern.Game.Data;
+using Lantern.Game.Net.Requests;
 using Lantern.Game.Net;
-using Lantern.Game.Services;
 using Lantern.Game.Social;
 
 namespace Lantern.Game.Data.Player;
@@ -60,15 +61,15 @@ public sealed partial class GameManager
         var poll = Wait.Seconds(0.2f);
         while (_mapManager is null) yield return poll;
         ShowNextLoginNotice();
-        Runtime.Services.Get<IHud>()?.SetBtnEnterCallback(ShowNextLoginNotice);
+        Runtime.Services.Get<IPlayerHud>()?.SetBtnEnterCallback(ShowNextLoginNotice);
     }
 
-    private static void ShowNextLoginNotice() => Runtime.Services.Get<INoticeHub>()?.ShowNoticeLogin();
+    private static void ShowNextLoginNotice() => Runtime.Services.Get<IStartupNotices>()?.ShowNoticeLogin();
 
     private static IEnumerator WaitData(InfoLoginPB pb)
     {
         var poll = Wait.Seconds(0.5f);
-        while (!Runtime.Services.Has<IHud>() || !Runtime.Services.Has<INoticeHub>()) yield return poll;
+        while (!Runtime.Services.Has<IPlayerHud>() || !Runtime.Services.Has<IStartupNotices>()) yield return poll;
         // The chat keeps a bounded number of lines: more than it keeps would be made and dropped at once.
         const int id = CMDClient.LOGIN_SUCCESS;
         if (pb.messagePlayer is { } waiting)
@@ -82,7 +83,7 @@ public sealed partial class GameManager
         {
             var texts = ServerValues.Entries(pb.listThongBaoHeThongs, MaxTickerTexts, id, "listThongBaoHeThongs").Values
                 .Select(t => ServerValues.Text(t, ServerValues.MAX_LINE_LENGTH, id, "listThongBaoHeThongs")).ToList();
-            Runtime.Services.Get<INoticeHub>()?.AddNoticeEvent(texts);
+            Runtime.Services.Get<IStartupNotices>()?.AddNoticeEvent(texts);
             Runtime.Services.Get<IChatPanel>()?.DataChatHeThong(texts, false);
         }
     }

@@ -10,7 +10,6 @@ using Lantern.Game.Inventory;
 using Lantern.Game.Net;
 using Lantern.Game.Net.Http;
 using Lantern.Game.Net.Transport;
-using Lantern.Game.Services;
 using Network;
 
 namespace Lantern.Game.Data.Player;
@@ -301,7 +300,7 @@ public sealed partial class GameManager : ManualSingleton<GameManager>
                 Log.Error("running event without a table row: " + e.Message);
                 continue;
             }
-            if (!string.IsNullOrWhiteSpace(notice)) Runtime.Services.Get<INoticeHub>()?.AddListThongBaoLogin(notice, null);
+            if (!string.IsNullOrWhiteSpace(notice)) Runtime.Services.Get<IStartupNotices>()?.AddListThongBaoLogin(notice, null);
         }
     }
 
@@ -374,7 +373,7 @@ public sealed partial class GameManager : ManualSingleton<GameManager>
     }
 
     /// <summary>False without a HUD, which holds the companion's lines back until the HUD allows input.</summary>
-    public static bool CanMove() => Runtime.Services.Get<IHud>()?.CanMove() ?? false;
+    public static bool CanMove() => Runtime.Services.Get<IPlayerHud>()?.CanMove() ?? false;
 
     /// <summary>A text of the message table; the empty text without a registry.</summary>
     public static string GetMessage(int id) => DataManager.Instance?.GetMessage(id) ?? "";

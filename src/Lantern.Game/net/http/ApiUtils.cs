@@ -7,7 +7,6 @@ using Lantern.Engine.Rendering;
 using Lantern.Engine.Services;
 using Lantern.Engine.Web;
 using Lantern.Game.Data;
-using Lantern.Game.Services;
 
 namespace Lantern.Game.Net.Http;
 

@@ -5,8 +5,7 @@ using Lantern.Engine.Routines;
 using Lantern.Engine.Services;
 using Lantern.Game.Common;
 using Lantern.Game.Data;
-using Lantern.Game.Services;
-using Lantern.Game.Ui;
+using Lantern.Game.Net;
 using Network;
 
 namespace Lantern.Game.Net.Http;
@@ -227,7 +226,7 @@ public sealed class LoginServer : ManualSingleton<LoginServer>, ILoginVersions
     private IEnumerator AskRetry(string text)
     {
         Log.Warning("start-up: " + text);
-        if (!Runtime.Services.Has<INoticeHub>())
+        if (!Runtime.Services.Has<IConnectionNotices>())
         {
             yield return Wait.RealSeconds(RetryWithoutHub);
             yield break;
@@ -410,9 +409,9 @@ public sealed class LoginServer : ManualSingleton<LoginServer>, ILoginVersions
         Platform.Credentials.Set(keyPass, password);
     }
 
-    private static void ShowPopup(string text) => Runtime.Services.Get<INoticeHub>()?.startWithClose(text);
+    private static void ShowPopup(string text) => Runtime.Services.Get<IConnectionNotices>()?.startWithClose(text);
 
-    private static void ShowError(string text, Action? onConfirm = null) => Runtime.Services.Get<INoticeHub>()?.ShowLoiThaoTac(text, onConfirm);
+    private static void ShowError(string text, Action? onConfirm = null) => Runtime.Services.Get<IConnectionNotices>()?.ShowLoiThaoTac(text, onConfirm);
 
     // ---- notices after returning to the start scene ----
 
@@ -421,7 +420,7 @@ public sealed class LoginServer : ManualSingleton<LoginServer>, ILoginVersions
 
     private static IEnumerator ShowNoticeWhenHubExists(string txt)
     {
-        while (!Runtime.Services.Has<INoticeHub>()) yield return Wait.Seconds(0.5f);
+        while (!Runtime.Services.Has<IConnectionNotices>()) yield return Wait.Seconds(0.5f);
         yield return Wait.PhysicsStep;
         ShowPopup(txt);
     }

@@ -2,7 +2,7 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Net.Http;
-using Lantern.Game.Services;
+using Lantern.Game.Net.Requests;
 
 namespace Network;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Services;
 

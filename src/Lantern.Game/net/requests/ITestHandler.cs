@@ -1,6 +1,6 @@
 using Lantern.Engine.Core;
 
-namespace Lantern.Game.Services;
+namespace Lantern.Game.Net.Requests;
 
 /// <summary>
 /// The development chat hook (<c>TestHandler</c>): every zone chat text passes it before it is sent. While nobody

@@ -1,7 +1,6 @@
 using Lantern.Engine.Core;
-using Lantern.Game.Net.Http;
 
-namespace Lantern.Game.Services;
+namespace Lantern.Game.Net.Http;
 
 /// <summary>
 /// The start menu (<c>StartMenuController</c>) with its login and registration panels, as the gateway client and the

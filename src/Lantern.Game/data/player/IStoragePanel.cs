@@ -1,6 +1,6 @@
 using Lantern.Engine.Core;
 
-namespace Lantern.Game.Services;
+namespace Lantern.Game.Data.Player;
 
 /// <summary>The storage panel (<c>PanelStorage</c>); it offers this while it exists. Main thread only.</summary>
 public interface IStoragePanel : IService

@@ -1,7 +1,7 @@
 using Lantern.Engine.Core;
 using Lantern.Game.Data.Shared;
 
-namespace Lantern.Game.Services;
+namespace Lantern.Game.Data.Player;
 
 /// <summary>The chat panel (<c>PanelChat</c>); it offers this while it exists. Main thread only.</summary>
 public interface IChatPanel : IService

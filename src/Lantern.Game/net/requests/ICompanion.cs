@@ -1,6 +1,6 @@
 using Lantern.Engine.Core;
 
-namespace Lantern.Game.Services;
+namespace Lantern.Game.Net.Requests;
 
 /// <summary>
 /// The companion guide (<c>ThoNgoc</c>) that speaks near the own hero in the game scene; it offers this while its

@@ -1,6 +1,6 @@
 using Lantern.Engine.Core;
 
-namespace Lantern.Game.Services;
+namespace Lantern.Game.Data.Player;
 
 /// <summary>The HUD's mission button with its blink highlight (<c>BlinkEffect</c>); it offers this while it exists. Main thread only.</summary>
 public interface IMissionButton : IService

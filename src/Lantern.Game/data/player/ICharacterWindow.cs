@@ -1,6 +1,6 @@
 using Lantern.Engine.Core;
 
-namespace Lantern.Game.Services;
+namespace Lantern.Game.Data.Player;
 
 /// <summary>
 /// The character window (<c>PanelInventory</c>) with its equipment and bag tabs. It offers this while it exists and

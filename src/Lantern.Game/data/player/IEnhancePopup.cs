@@ -1,7 +1,7 @@
 using Lantern.Engine.Core;
 using Lantern.Game.Data.Shared;
 
-namespace Lantern.Game.Services;
+namespace Lantern.Game.Data.Player;
 
 /// <summary>The enhancing popup (<c>PopupCuongHoa</c>); it offers this while it exists and acts only while shown. Main thread only.</summary>
 public interface IEnhancePopup : IService
