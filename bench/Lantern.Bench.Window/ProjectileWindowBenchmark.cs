@@ -1,3 +1,4 @@
+using Lantern.Game.Frontend;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Lantern.Engine.Core;

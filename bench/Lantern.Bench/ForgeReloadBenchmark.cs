@@ -11,6 +11,7 @@ using Lantern.Game.Data.Shared;
 using Lantern.Game.Forge;
 using Lantern.Game.Hud;
 using Lantern.Game.Inventory;
+using Lantern.Game.Services;
 using Lantern.StandIn.SampleWorld;
 
 namespace Lantern.Bench;

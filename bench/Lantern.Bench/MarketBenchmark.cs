@@ -9,6 +9,7 @@ using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Records;
 using Lantern.Game.Hud;
 using Lantern.Game.Market;
+using Lantern.Game.Services;
 using Lantern.Game.Shops;
 using Lantern.StandIn.SampleWorld;
 

@@ -7,6 +7,7 @@ using Lantern.Engine.UI;
 using Lantern.Game.Activities.Battle;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Hud;
+using Lantern.Game.Services;
 using Lantern.Game.Ui;
 using Lantern.Game.World;
 using Lantern.StandIn.SampleWorld;

@@ -10,6 +10,7 @@ using Lantern.Game.Forge;
 using Lantern.Game.Hud;
 using Lantern.Game.Inventory;
 using Lantern.Game.Net.Messages;
+using Lantern.Game.Services;
 using Lantern.Game.Ui.Slot;
 using Lantern.StandIn.Game;
 

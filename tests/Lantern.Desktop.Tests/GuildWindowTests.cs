@@ -6,6 +6,7 @@ using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Guilds;
 using Lantern.Game.Hud;
+using Lantern.Game.Services;
 
 namespace Lantern.Desktop.Tests;
 

@@ -7,6 +7,7 @@ using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Hud;
 using Lantern.Game.Inventory;
+using Lantern.Game.Services;
 using Lantern.Game.Ui.Slot;
 using Lantern.StandIn.Game;
 

@@ -6,6 +6,7 @@ using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Hud;
 using Lantern.Game.Market;
+using Lantern.Game.Services;
 using Lantern.Game.Ui;
 using Lantern.StandIn.Http;
 

@@ -6,6 +6,7 @@ using Lantern.Game.Activities;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Records;
 using Lantern.Game.Hud;
+using Lantern.Game.Services;
 
 namespace Lantern.Desktop.Tests;
 

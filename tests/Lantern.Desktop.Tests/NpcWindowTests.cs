@@ -7,6 +7,7 @@ using Lantern.Game.Companion;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Hud;
 using Lantern.Game.Npc;
+using Lantern.Game.Services;
 using Lantern.Game.Shops;
 using Lantern.Game.Ui;
 using Lantern.Game.World;

@@ -6,6 +6,7 @@ using Lantern.Engine.Core;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Hud;
+using Lantern.Game.Services;
 using Lantern.Game.Social;
 using Lantern.StandIn.Game;
 using Lantern.StandIn.SampleWorld;

@@ -9,6 +9,7 @@ using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Hud;
 using Lantern.Game.Inventory;
+using Lantern.Game.Services;
 using Lantern.StandIn.Game;
 
 namespace Lantern.Desktop.Tests;

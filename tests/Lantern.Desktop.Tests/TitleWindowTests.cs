@@ -1,3 +1,4 @@
+using Lantern.Game.Services;
 using System.Numerics;
 using DataResponePB;
 using Lantern.Desktop.Tests.Imaging;
@@ -75,7 +76,7 @@ public class TitleWindowTests(WindowSession window)
         {
             ForgetSingletons();
             SampleWorldScene.Data(runtime);
-            SortingLayers.Define(Lantern.Game.World.GamePlayScene.SortingLayerNames);
+            SortingLayers.Define(Lantern.Game.Frontend.GamePlayScene.SortingLayerNames);
             var camera = new SceneObject(runtime, "Main Camera") { Tag = CameraComponent.MainCameraTag };
             camera.AddComponent<CameraComponent>().BackgroundColor = new Color32(40, 48, 70);
             camera.Transform.Position = new Vector3(0.5f, 1.2f, -10);

@@ -2,6 +2,7 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.UI;
 using Lantern.Game.Hud;
+using Lantern.Game.Services;
 
 namespace Lantern.Game.Activities;
 
@@ -33,8 +34,8 @@ public static class ActivityPanels
         if (existing is not null && existing.Exists()) return existing;
         if (Runtime.CurrentOrNull is not { } runtime) return null;
         // In the game scene the HUD's registry makes and keeps the windows it has a row for.
-        if (HUDController.Instance is { } hud && hud.Object.Runtime == runtime && HudPanels.ByTemplate(path) is { } row)
-            return hud.Get<T>(row);
+        if (runtime.Services.Has<IHudPanels>() && HudPanels.ByTemplate(path) is { } row)
+            return runtime.Services.Get<IHudPanels>()?.Get<T>(row);
         GiftTemplates.Register(runtime);
         var made = runtime.Templates.Instantiate(path, ParentIn(runtime));
         if (made?.GetComponent<T>() is { } panel) return panel;

@@ -4,7 +4,6 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Routines;
 using Lantern.Engine.UI;
 using Lantern.Game.Data.Player;
-using Lantern.Game.Hud;
 using Lantern.Game.Services;
 using Lantern.Game.Ui;
 
@@ -28,9 +27,9 @@ public sealed class GuideNewbie : Component
     {
         var canvas = new SceneObject(runtime, "GuideArrow");
         canvas.AddComponent<RectTransform>();
-        canvas.AddComponent<Canvas>().SortOrder = HUDController.CanvasSortOrder + 1;
+        canvas.AddComponent<Canvas>().SortOrder = HudPanels.CanvasSortOrder + 1;
         // Part of the HUD: hidden with it.
-        if (HUDController.Instance is { } hud) canvas.Transform.SetParent(hud.Transform, keepWorldPosition: false);
+        if (runtime.Services.Has<IHudPanels>() && runtime.Services.Get<IHudPanels>() is { } hud) canvas.Transform.SetParent(hud.Transform, keepWorldPosition: false);
         var arrow = UiBuild.Node(runtime, "Arrow", canvas.Transform, Vector2.Zero, new Vector2(ArrowController.ArrowSize, ArrowController.ArrowSize));
         var image = arrow.Object.AddComponent<Image>();
         image.Sprite = ArrowController.Art;
@@ -194,11 +193,11 @@ public sealed class ArrowController : Component
 
     private static Button? ButtonOf(GuideNewbie.Hint hint)
     {
-        var buttons = HUDController.Instance?.panelButtons;
+        var hud = Runtime.Services.Get<IHudPanels>();
         return hint switch
         {
-            GuideNewbie.Hint.Missions => buttons?.btnNhiemVu,
-            GuideNewbie.Hint.Bag => buttons?.btnTuiDo,
+            GuideNewbie.Hint.Missions => hud?.btnNhiemVu,
+            GuideNewbie.Hint.Bag => hud?.btnTuiDo,
             _ => null,
         };
     }

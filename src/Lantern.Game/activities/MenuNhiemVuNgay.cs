@@ -1,3 +1,4 @@
+using Lantern.Game.Services;
 using System.Globalization;
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
@@ -81,7 +82,7 @@ public sealed class UIDailyMissionChill : Component
     /// <summary>Opens the world map (only on the world's maps) and hides the missions window.</summary>
     public void OnClickSellect()
     {
-        HUDController.Instance?.OpenWorldMap();
+        Runtime.Services.Get<IHudOpeners>()?.OpenWorldMap();
         PanelNhiemVu.Instance?.Close();
     }
 }

@@ -1,3 +1,4 @@
+using Lantern.Game.Services;
 using System.Numerics;
 using Lantern.Engine.Animation;
 using Lantern.Engine.Core;
@@ -133,7 +134,7 @@ public static class MissionTemplates
         child.txtMoTa = UiBuild.Text(rt, "TxtMoTa", row.Transform, new Vector2(-180, 0), new Vector2(620, StepRowHeight), 28, TextAnchor.MiddleLeft);
         var bar = UiBuild.Node(rt, "Load", row.Transform, new Vector2(300, 0), new Vector2(300, 30));
         UiBuild.Sliced(bar.Object, UiArt.Field);
-        child.imgLoad = PanelInfoPlayer.FillImage(rt, bar.Transform, "Fill");
+        child.imgLoad = UiBuild.FillImage(rt, bar.Transform, "Fill");
         child.imgLoad.Color = BarFill;
         child.load = bar.Object;
         // Dark on the bar's light ground, which the fill leaves showing.
@@ -167,7 +168,7 @@ public static class MissionTemplates
         daily.txtTitle = UiBuild.Text(rt, "TxtTitle", title.Transform, Vector2.Zero, new Vector2(420, 86), 26);
         var bar = UiBuild.Node(rt, "Load", row.Transform, new Vector2(-440, -45), new Vector2(420, 28));
         UiBuild.Sliced(bar.Object, UiArt.Field);
-        daily.imgLoad = PanelInfoPlayer.FillImage(rt, bar.Transform, "Fill");
+        daily.imgLoad = UiBuild.FillImage(rt, bar.Transform, "Fill");
         daily.imgLoad.Color = BarFill;
         daily.txtTienDo = UiBuild.Text(rt, "TxtTienDo", bar.Transform, Vector2.Zero, new Vector2(420, 28), 22, color: UiBuild.TextDark);
         var gifts = Row(rt, "Gifts", row.Transform, new Vector2(140, 0), new Vector2(3 * CellSize + 40, CellSize), 16);
@@ -313,5 +314,5 @@ public static class MissionTemplates
 public static class MissionPanelsAccess
 {
     /// <summary>The missions window, made when needed and shown.</summary>
-    public static PanelNhiemVu? GetPanelNhiemVu(this HUDController hud) => hud.Show(HudPanels.panelNhiemVu) as PanelNhiemVu;
+    public static PanelNhiemVu? GetPanelNhiemVu(this IHudPanels hud) => hud.Show(HudPanels.panelNhiemVu) as PanelNhiemVu;
 }

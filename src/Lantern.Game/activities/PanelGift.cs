@@ -1,3 +1,4 @@
+using Lantern.Game.Services;
 using System.Collections;
 using System.Globalization;
 using Lantern.Engine.Animation;

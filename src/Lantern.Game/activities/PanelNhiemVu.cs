@@ -71,8 +71,8 @@ public sealed class PanelNhiemVu : Panel<PanelNhiemVu>
         menuSuKien?.Object.SetActive(false);
         for (var i = 0; i < listButtonTab.Length; i++)
         {
-            if (i == tab) HUDController.SetBtnImgSelect(listButtonTab[i]);
-            else HUDController.ResetStatusButton(listButtonTab[i]);
+            if (i == tab) TabLook.Select(listButtonTab[i]);
+            else TabLook.Reset(listButtonTab[i]);
         }
         (tab switch
         {

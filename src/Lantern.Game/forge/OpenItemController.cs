@@ -95,7 +95,7 @@ public sealed class OpenItemController : Panel<OpenItemController>, IMountResult
                 (state.myCharacter as PlayerController)?.SetupSkin(currentLevel);
                 state.characterInfo.idSkin = currentLevel;
             }
-            PanelInfoPlayer.Instance?.LoadName();
+            Runtime.Services.Get<IPlayerInfoPanel>()?.LoadName();
             ReloadRankUp();
             ResetFx();
         });

@@ -62,7 +62,7 @@ public static class FirstScene
     public static void PrepareGameScene(EngineRuntime runtime)
     {
         CacheController.Create(runtime);
-        if (!runtime.Scenes.IsRegistered(GameManager.GameSceneName)) World.GamePlayScene.Register(runtime);
+        if (!runtime.Scenes.IsRegistered(GameManager.GameSceneName)) GamePlayScene.Register(runtime);
         MapTemplates.Register();
         NpcTemplates.Register();
         EnemyTemplates.Register();

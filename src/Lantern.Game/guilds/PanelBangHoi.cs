@@ -5,6 +5,7 @@ using Lantern.Game.Data.Player;
 using Lantern.Game.Hud;
 using Lantern.Game.Net.Messages;
 using Lantern.Game.Services;
+using Lantern.Game.Ui;
 
 namespace Lantern.Game.Guilds;
 
@@ -120,11 +121,11 @@ public sealed class PanelBangHoi : ManualSingleton<PanelBangHoi>, IGuildPanel
     private void CloseAll()
     {
         foreach (var page in Pages) page?.SetActive(false);
-        foreach (var tab in btnSellectMenu) HUDController.ResetStatusButton(tab);
+        foreach (var tab in btnSellectMenu) TabLook.Reset(tab);
     }
 
     private void Select(int tab)
     {
-        if (tab < btnSellectMenu.Count) HUDController.SetBtnImgSelect(btnSellectMenu[tab]);
+        if (tab < btnSellectMenu.Count) TabLook.Select(btnSellectMenu[tab]);
     }
 }

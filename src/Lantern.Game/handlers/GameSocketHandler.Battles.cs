@@ -8,6 +8,7 @@ using Lantern.Game.Data.Records;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Hud;
 using Lantern.Game.Net;
+using Lantern.Game.Services;
 using Lantern.Game.Ui;
 using Lantern.Game.World;
 

@@ -5,6 +5,7 @@ using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Hud;
 using Lantern.Game.Net;
+using Lantern.Game.Services;
 using Lantern.Game.Social;
 using Lantern.Game.Ui;
 

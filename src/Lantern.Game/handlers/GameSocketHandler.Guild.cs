@@ -5,6 +5,7 @@ using Lantern.Game.Data.Player;
 using Lantern.Game.Guilds;
 using Lantern.Game.Hud;
 using Lantern.Game.Net;
+using Lantern.Game.Services;
 using Lantern.Game.Ui;
 
 namespace Lantern.Game.Handlers;

@@ -1,6 +1,7 @@
 using DataResponePB;
 using Lantern.Game.Hud;
 using Lantern.Game.Npc;
+using Lantern.Game.Services;
 using Lantern.Game.World;
 
 namespace Lantern.Game.Handlers;

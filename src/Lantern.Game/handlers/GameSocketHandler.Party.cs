@@ -4,6 +4,7 @@ using Lantern.Engine.Rendering;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Hud;
+using Lantern.Game.Services;
 using Lantern.Game.Social;
 using Lantern.Game.Ui;
 

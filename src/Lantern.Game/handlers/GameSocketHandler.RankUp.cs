@@ -1,6 +1,7 @@
 using DataResponePB;
 using Lantern.Game.Combat.Progress;
 using Lantern.Game.Hud;
+using Lantern.Game.Services;
 
 namespace Lantern.Game.Handlers;
 

@@ -6,6 +6,7 @@ using Lantern.Game.Data.Player;
 using Lantern.Game.Hud;
 using Lantern.Game.Net;
 using Lantern.Game.Net.Messages;
+using Lantern.Game.Services;
 using Lantern.Game.Social;
 using Lantern.Game.Ui;
 using Lantern.Game.World;

@@ -3,6 +3,7 @@ using Lantern.Game.Data.Player;
 using Lantern.Game.Heroes;
 using Lantern.Game.Hud;
 using Lantern.Game.Net;
+using Lantern.Game.Services;
 using Lantern.Game.Trade;
 using Network;
 

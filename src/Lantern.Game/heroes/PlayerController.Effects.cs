@@ -265,11 +265,11 @@ public sealed partial class PlayerController
             }
             PKHint?.SetActive(false);
             ReleaseTarget(targetHero);
-            PanelInfoPlayer.Instance?.Update_HPbar_User(0, health?.MaxValue ?? 0);
+            Runtime.Services.Get<IPlayerInfoPanel>()?.Update_HPbar_User(0, health?.MaxValue ?? 0);
             if (attack is not null) attack.IsPK = false;
             GetComponent<LockTarget>()?.Unclock();
             Target = null;
-            PanelSceneTransitions.Instance?.StartScene2();
+            Runtime.Services.Get<ISceneCurtain>()?.StartScene2();
             var c = Config.GetPostionInt(Transform.Position.X, Transform.Position.Y);
             Requests.UpdatePosDie(c.X, c.Y);
         }

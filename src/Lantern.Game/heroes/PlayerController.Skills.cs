@@ -3,6 +3,7 @@ using Lantern.Game.Combat.Feedback;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Enemies;
 using Lantern.Game.Hud;
+using Lantern.Game.Services;
 using Lantern.Game.World;
 
 namespace Lantern.Game.Heroes;
@@ -80,7 +81,7 @@ public sealed partial class PlayerController
 
     private static bool PanelInfoTargetNotAcitve(SceneObject target)
     {
-        if (PanelInfoPlayer.Instance is not { } panel) return true;
+        if (Runtime.Services.Get<IPlayerInfoPanel>() is not { } panel) return true;
         if (panel.Actived()) return false;
         return target.GetComponent<PlayerController>() is not null || target.GetComponent<Enemy>() is not null;
     }

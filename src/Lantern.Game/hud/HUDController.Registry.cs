@@ -1,3 +1,4 @@
+using Lantern.Game.Services;
 using System.Numerics;
 using Kestova;
 using Lantern.Engine.Core;

@@ -19,9 +19,9 @@ namespace Lantern.Game.Hud;
 /// in the other parts of this class), decides whether world input is allowed (<see cref="CanMove"/>) and closes and
 /// cleans its parts at a map change. Main thread only.
 /// </summary>
-public sealed partial class HUDController : ManualSingleton<HUDController>, IHud, IRewardPopup, IDeathPopup
+public sealed partial class HUDController : ManualSingleton<HUDController>, IHud, IHudPanels, IHudOpeners, IRewardPopup, IDeathPopup
 {
-    public const int CanvasSortOrder = 100;
+    public const int CanvasSortOrder = HudPanels.CanvasSortOrder;
 
     /// <summary>Parent of the feature panels and popups.</summary>
     public Transform? canvasPopup;
@@ -110,9 +110,23 @@ public sealed partial class HUDController : ManualSingleton<HUDController>, IHud
     {
         Find(HudPanels._panelBattleGuild)?.Object.SetActive(false);
         GetPanel(HudPanels.uiBattleInfo)?.Object.SetActive(false);
+        CloseMenuTinhNang();
+    }
+
+    /// <summary>The features menu of the menu row closes.</summary>
+    public void CloseMenuTinhNang()
+    {
         foreach (var block in inGameBlocks)
             if (block.Exists() && block.GetComponent<IFeatureMenu>() is { } menu) menu.CloseMenuTinhNang();
     }
+
+    SceneObject? IHudPanels.panelTemp => panelTemp;
+
+    Button? IHudPanels.btnNhiemVu => panelButtons?.btnNhiemVu;
+
+    Button? IHudPanels.btnTuiDo => panelButtons?.btnTuiDo;
+
+    void IHudPanels.ActiveBtnTinNhanThongBao(bool active) => PanelButtons.Instance?.ActiveBtnTinNhanThongBao(active);
 
     void IPlayerHud.StartScene() => panelSceneTransitions?.StartScene();
 

@@ -3,6 +3,7 @@ using Lantern.Engine.Input;
 using Lantern.Engine.UI;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Inventory;
+using Lantern.Game.Services;
 using Lantern.Game.World;
 
 namespace Lantern.Game.Hud;

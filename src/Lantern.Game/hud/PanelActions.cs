@@ -35,7 +35,7 @@ public sealed class PanelActions : Panel<PanelActions>, ISkillButtons, IPotionBu
     /// <summary>HP potion kinds, best first; the last is the fallback when none is held.</summary>
     public static readonly int[] HpKinds = [56, 55, 54, 53, 52, 51];
     public static readonly int[] MpKinds = [66, 65, 64, 63, 62, 61];
-    public const string SkillIconAtlas = "SkillIcons/SkilSellectIcons";
+    public const string SkillIconAtlas = SkillIcons.SkillIconAtlas;
 
     public SceneObject? btnsPC;
     public Button? btnHpPC, btnMpPC;
@@ -133,8 +133,7 @@ public sealed class PanelActions : Panel<PanelActions>, ISkillButtons, IPotionBu
     }
 
     /// <summary>A skill icon ("{hero}_{n}") of the client's skill-icon atlas; none while it is missing.</summary>
-    public static Sprite? SkillIcon(string key) =>
-        Runtime.Services.Get<IResourceAtlases>()?.LoadAtlas(SkillIconAtlas) is { } atlas && atlas.TryGet(key, out var sprite) ? sprite : null;
+    public static Sprite? SkillIcon(string key) => SkillIcons.SkillIcon(key);
 
     /// <summary>The change-target button: the map's next target in view.</summary>
     public void ChangeTarget() => (GameManager.Instance?.GetCurrentMap() as MapManager)?.ChangeTarget();

@@ -1,3 +1,4 @@
+using Lantern.Game.Services;
 using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;

@@ -1,3 +1,5 @@
+using Lantern.Game.Data.Player;
+using Lantern.Game.Services;
 using System.Numerics;
 using Lantern.Game.Combat.Feedback;
 using Lantern.Game.Heroes;
@@ -24,6 +26,9 @@ public sealed partial class PanelInfoPlayer
         Action? tap = player is null ? null : () => HUDController.Instance?.OpenPopupContact(player);
         Widget.SetInfo(name, CodeUltimate.ConvertStringThousandsByDot(level), curHP, maxHP, tap);
     }
+
+    void IPlayerInfoPanel.ShowInfoTarget(string name, int level, long curHP, long maxHP, IPlayerHero? player) =>
+        ShowInfoTarget(name, level, curHP, maxHP, player as PlayerController);
 
     public void ShowInfoTarget(long curHP, long maxHP) => targetInfo?.UpdateHpMucTieu(curHP, maxHP);
 

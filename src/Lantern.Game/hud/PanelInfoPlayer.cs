@@ -1,3 +1,4 @@
+using Lantern.Game.Services;
 using System.Globalization;
 using System.Numerics;
 using Lantern.Engine.Core;
@@ -16,7 +17,7 @@ namespace Lantern.Game.Hud;
 /// the experience bar inside the current level. Health, mana and experience code push values into it; texts are
 /// rebuilt only when the shown value changes. Main thread only.
 /// </summary>
-public sealed partial class PanelInfoPlayer : Panel<PanelInfoPlayer>
+public sealed partial class PanelInfoPlayer : Panel<PanelInfoPlayer>, IPlayerInfoPanel
 {
     public const string formatExp = "Exp: {0} / {1} ({2}%)";
     public const string LevelPrefix = "Lv: ";
@@ -83,8 +84,7 @@ public sealed partial class PanelInfoPlayer : Panel<PanelInfoPlayer>
     public void Update_Manabar_User(long current, long maximum) => SetBar(manaBar, manaText, ref _shownMana, current, maximum);
 
     /// <summary>The share of a bar, 0 … 1: a maximum of 0 gives an empty bar, a current above it a full one.</summary>
-    public static float Share(long current, long maximum) =>
-        maximum <= 0 ? 0f : (float)Math.Clamp((double)current / maximum, 0d, 1d);
+    public static float Share(long current, long maximum) => UiBuild.Share(current, maximum);
 
     private static void SetBar(Image? bar, Label? text, ref long shown, long current, long maximum)
     {
@@ -138,16 +138,5 @@ public sealed partial class PanelInfoPlayer : Panel<PanelInfoPlayer>
         return (fill, text);
     }
 
-    internal static Image FillImage(EngineRuntime runtime, Transform parent, string name)
-    {
-        var rt = UiBuild.Fill(runtime, name, parent);
-        rt.OffsetMin = new Vector2(4, 4);
-        rt.OffsetMax = new Vector2(-4, -4);
-        var image = rt.Object.AddComponent<Image>();
-        image.Sprite = UiArt.White;
-        image.Type = ImageType.Filled;
-        image.FillMethod = FillMethod.Horizontal;
-        image.FillAmount = 0f;
-        return image;
-    }
+    internal static Image FillImage(EngineRuntime runtime, Transform parent, string name) => UiBuild.FillImage(runtime, parent, name);
 }

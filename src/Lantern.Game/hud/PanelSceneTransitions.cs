@@ -1,3 +1,4 @@
+using Lantern.Game.Services;
 using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
@@ -10,7 +11,7 @@ namespace Lantern.Game.Hud;
 /// The curtain that covers the screen while a map changes: a dark full-screen cover with the logo. Its animator has
 /// "LoadingScene" (the cover closes), "End Scene" (closed, held) and "Start Scene" (it opens and hides). Main thread only.
 /// </summary>
-public sealed class PanelSceneTransitions : Panel<PanelSceneTransitions>, IAnimationEventReceiver
+public sealed class PanelSceneTransitions : Panel<PanelSceneTransitions>, IAnimationEventReceiver, ISceneCurtain
 {
     public const string LoadingScene = "LoadingScene";
     public const string StartSceneState = "Start Scene";
@@ -22,6 +23,8 @@ public sealed class PanelSceneTransitions : Panel<PanelSceneTransitions>, IAnima
     public ClipAnimator? animator;
     /// <summary>The logo; only the curtain's clips touch it.</summary>
     public SceneObject? Logo;
+
+    SceneObject? ISceneCurtain.Logo => Logo;
 
     /// <summary>Closes the curtain; the seconds of the closing clip.</summary>
     public float EndScene()

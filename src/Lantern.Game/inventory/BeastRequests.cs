@@ -1,3 +1,4 @@
+using Lantern.Engine.Core;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Hud;
@@ -39,8 +40,8 @@ public static class BeastResults
 {
     /// <summary>The result panel shown (made on first use), or none when the client has none: nothing is said then.</summary>
     public static IMountResults? Open() =>
-        HUDController.Instance is { } hud && hud.IsOpen(HudPanels.panelOpenItem) ? hud.ActiveOpenItem() as IMountResults : null;
+        Runtime.Services.Get<IHudPanels>() is { } hud && hud.IsOpen(HudPanels.panelOpenItem) ? Runtime.Services.Get<IHudOpeners>()?.ActiveOpenItem() as IMountResults : null;
 
     /// <summary>Whether the client has the result panel.</summary>
-    public static bool Exists => HUDController.Instance is { } hud && hud.IsOpen(HudPanels.panelOpenItem);
+    public static bool Exists => Runtime.Services.Get<IHudPanels>()?.IsOpen(HudPanels.panelOpenItem) == true;
 }

@@ -1,5 +1,6 @@
 
 using Lantern.Game.Hud;
+using Lantern.Game.Services;
 
 
 namespace Lantern.Game.Inventory;
@@ -10,11 +11,11 @@ public static class PanelInventoryAccess
     public const string BagButton = "Hành Trang";
     public const string CharacterButton = "Nhân Vật";
 
-    public static PanelInventory? GetPanelInventory(this HUDController hud) => hud.Get<PanelInventory>(HudPanels.panelInventory);
+    public static PanelInventory? GetPanelInventory(this IHudPanels hud) => hud.Get<PanelInventory>(HudPanels.panelInventory);
 
     /// <summary>The bag button: the character window on its bag tab.</summary>
-    public static void OnClickTuiDo(this HUDController hud) => (hud.Show(HudPanels.panelInventory) as PanelInventory)?.OpenPopupHanhTrang();
+    public static void OnClickTuiDo(this IHudPanels hud) => (hud.Show(HudPanels.panelInventory) as PanelInventory)?.OpenPopupHanhTrang();
 
     /// <summary>The character button: the character window on its equipment tab.</summary>
-    public static void OnClickNhanVat(this HUDController hud) => (hud.Show(HudPanels.panelInventory) as PanelInventory)?.OpenPanelTrangBi();
+    public static void OnClickNhanVat(this IHudPanels hud) => (hud.Show(HudPanels.panelInventory) as PanelInventory)?.OpenPanelTrangBi();
 }

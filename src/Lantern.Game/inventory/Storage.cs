@@ -2,6 +2,7 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Hud;
+using Lantern.Game.Services;
 
 namespace Lantern.Game.Inventory;
 
@@ -19,6 +20,6 @@ public sealed class Storage : Component
     public void Open()
     {
         if (!GameManager.CanMove()) return;
-        if (HUDController.Instance?.Show(HudPanels.panelStorage) is { } panel) panel.GetComponent<PanelStorage>()?.Init();
+        if (Runtime.Services.Get<IHudPanels>()?.Show(HudPanels.panelStorage) is { } panel) panel.GetComponent<PanelStorage>()?.Init();
     }
 }

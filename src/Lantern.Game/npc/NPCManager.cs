@@ -1,9 +1,11 @@
 using DataResponePB;
+using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Records;
 using Lantern.Game.Hud;
+using Lantern.Game.Services;
 
 namespace Lantern.Game.Npc;
 
@@ -88,7 +90,7 @@ public static class NPCManager
             Log.Warning($"NPC {idNpc}: chat {idChat} is not in the chat table; nothing opens");
             return;
         }
-        if (HUDController.Instance?.GetPanelNPC() is not { } panel) return;
+        if (Runtime.Services.Get<IHudPanels>()?.GetPanelNPC() is not { } panel) return;
         panel.Active();
         panel.InitInfo(idNpc, idChat);
     }

@@ -323,7 +323,7 @@ public sealed class PanelNPC : Panel<PanelNPC>, IEnterKeyPressed
     /// <summary>The label and the effect of a pooled button's code; none for a code that only closes with its old label.</summary>
     public static (string Label, Action? Effect)? ButtonOf(int code)
     {
-        var hud = HUDController.Instance;
+        var hud = Runtime.Services.Get<IHudOpeners>();
         return code switch
         {
             (int)TypeActionChat.CuaHang1 => ((string, Action?)?)(StringManager.TitleCuaHangTrangBi, () => hud?.OpenShop()),

@@ -285,7 +285,7 @@ public sealed partial class PanelChat : Panel<PanelChat>, IChatPanel, IHudChat
     {
         var lit = valueNewTheGioi > 0 || valueNewBangHoi > 0 || valueNewKhuVuc > 0 || valueNewHeThong > 0 || valueNewToDoi > 0;
         foreach (var tab in listUISellectTargetChats) lit |= tab.GetValueChat() > 0;
-        PanelButtons.Instance?.ActiveBtnTinNhanThongBao(lit);
+        Runtime.Services.Get<IHudPanels>()?.ActiveBtnTinNhanThongBao(lit);
     }
 
     // ---- drawing ----------------------------------------------------------------------------------------------

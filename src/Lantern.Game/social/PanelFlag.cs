@@ -1,3 +1,4 @@
+using Lantern.Game.Services;
 using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
@@ -57,8 +58,7 @@ public sealed class PanelFlag : Panel<PanelFlag>, IFlagPanel
     protected override void OnDisabled()
     {
         base.OnDisabled();
-        foreach (var block in HUDController.Instance?.inGameBlocks ?? [])
-            if (block.Exists() && block.GetComponent<IFeatureMenu>() is { } menu) menu.CloseMenuTinhNang();
+        Runtime.Services.Get<IHudPanels>()?.CloseMenuTinhNang();
     }
 
     /// <summary>The server's flag for the own hero: that button selected, every other not.</summary>

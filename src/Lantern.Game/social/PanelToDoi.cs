@@ -64,7 +64,7 @@ public sealed class PanelToDoi : Panel<PanelToDoi>
     protected override void OnEnabled()
     {
         base.OnEnabled();
-        HUDController.Instance?.panelTemp?.SetActive(false);
+        Runtime.Services.Get<IHudPanels>()?.panelTemp?.SetActive(false);
     }
 
     protected override void OnDisabled()

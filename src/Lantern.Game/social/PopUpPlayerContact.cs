@@ -55,8 +55,6 @@ public sealed class PopUpPlayerContact : Component, IPlayerContactPanel
         disableButton?.OnClick.AddListener(Hide);
     }
 
-    void IPlayerContactPanel.SetupData(PlayerController player) => SetupData(player);
-
     /// <summary>Fills the menu for a player.</summary>
     public void SetupData(IPlayerHero player)
     {

@@ -91,7 +91,7 @@ public sealed class PanelTrade : Component, ITradePanel
     protected override void OnEnabled()
     {
         if (BacTong is not null) BacTong.Text = CodeUltimate.ConvertStringThousandsByDot(GameManager.Instance?.GetSilver() ?? 0);
-        if (Runtime.Services.Has<ICharacterWindow>() && HUDController.Instance?.Find(HudPanels.panelInventory) is { } window) window.Object.SetActive(false);
+        if (Runtime.Services.Has<ICharacterWindow>() && Runtime.Services.Get<IHudPanels>()?.Find(HudPanels.panelInventory) is { } window) window.Object.SetActive(false);
         ChuyenTrangThaiGiaoDich_BanThan(TrangThaiGiaoDich.TuDoDatDo);
         ChuyenTrangThaiGiaoDich_DoiPhuong(TrangThaiGiaoDich.TuDoDatDo);
         LoadHolderBag();
@@ -471,7 +471,7 @@ public sealed class PanelTrade : Component, ITradePanel
             foreach (var item in result.listItemBase1s) bag.AddNewItem(item, CMDClient.TRADE_SUCCESS);
             foreach (var item in result.listItemBase2s) bag.RemoveItem(item.Id);
             foreach (var (kind, count) in result.mapTieuThu1s) bag.SetNumberVatpham(kind, count);
-            HUDController.Instance?.UpdateTextCoin();
+            Runtime.Services.Get<IHud>()?.UpdateTextCoin();
         }
         ChuyenTrangThaiGiaoDich_BanThan(TrangThaiGiaoDich.HoanTat);
         ChuyenTrangThaiGiaoDich_DoiPhuong(TrangThaiGiaoDich.HoanTat);

@@ -183,4 +183,22 @@ public static class UiBuild
         list.RowTemplate = row(runtime, content.Transform);
         return list;
     }
+
+    /// <summary>A horizontal fill bar inset 4 units in <paramref name="parent"/>, white and empty: the caller tints and fills it.</summary>
+    public static Image FillImage(EngineRuntime runtime, Transform parent, string name)
+    {
+        var rt = Fill(runtime, name, parent);
+        rt.OffsetMin = new Vector2(4, 4);
+        rt.OffsetMax = new Vector2(-4, -4);
+        var image = rt.Object.AddComponent<Image>();
+        image.Sprite = UiArt.White;
+        image.Type = ImageType.Filled;
+        image.FillMethod = FillMethod.Horizontal;
+        image.FillAmount = 0f;
+        return image;
+    }
+
+    /// <summary>The share of a bar, 0 … 1: a maximum of 0 gives an empty bar, a current above it a full one.</summary>
+    public static float Share(long current, long maximum) =>
+        maximum <= 0 ? 0f : (float)Math.Clamp((double)current / maximum, 0d, 1d);
 }

@@ -91,7 +91,7 @@ public sealed partial class MapManager
         var camera = _camera ??= Lantern.Engine.Rendering.CameraComponent.MainOf(Object.Runtime);
         var target = targetMouse!;
         var hero = me.WorldPosition;
-        if (held && HUDController.Instance?.CanMove() == true && touchOver)
+        if (held && Runtime.Services.Get<IHud>()?.CanMove() == true && touchOver)
         {
             timeDrag += dt;
             if (timeDrag > DragDelay && !drag && camera is not null)

@@ -1,3 +1,4 @@
+using Lantern.Game.Services;
 using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Physics;
@@ -175,7 +176,7 @@ public sealed partial class MapManager
     /// <summary>A tap on the world at a screen point in pixels.</summary>
     public void LockTargetEnemy(Vector2 screen)
     {
-        if (PanelSceneTransitions.Instance?.Logo is { ActiveInHierarchy: true }) return;
+        if (Runtime.Services.Get<ISceneCurtain>()?.Logo is { ActiveInHierarchy: true }) return;
         if (!GameManager.CanMove() || Me is not { } me || me.attack is not { } attack || me.denyInputKeyboard) return;
         var camera = _camera ??= Lantern.Engine.Rendering.CameraComponent.MainOf(Object.Runtime);
         if (camera is null) return;

@@ -81,7 +81,7 @@ public sealed partial class MapManager : Component, IMapSetUp
     /// <summary>The room set-up from the room message's lists.</summary>
     public void InitInforRoom(RoomLists room)
     {
-        HUDController.Instance?.ActiveCanvasInGame(true);
+        Runtime.Services.Get<IHudPanels>()?.ActiveCanvasInGame(true);
         mapData = room.Map;
         if (DataManager.Instance?.GetMapInfo(room.Map.id) is { } info) mapInfo = info;
         listNpcGateway = room.NpcGates;
@@ -133,7 +133,7 @@ public sealed partial class MapManager : Component, IMapSetUp
         AudioManager.Instance?.PlayBgMusic();
         LoadDefaultTargetInMap();
         RegisterTemplateNpcs();
-        HUDController.Instance?.ActiveCanvasInGame(false);
+        Runtime.Services.Get<IHudPanels>()?.ActiveCanvasInGame(false);
         GameManager.Instance?.ThoNgocChat(1, 1.0f);
         PlaceViewAtOwnRecord();
     }

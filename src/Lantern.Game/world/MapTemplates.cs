@@ -26,9 +26,12 @@ public static class MapTemplates
     public const string ChestName = "Chest";
     public const string BarrierName = "VachNgan";
 
+    /// <summary>The sorting layers of the world, back to front.</summary>
+    public static readonly string[] SortingLayerNames = ["Default", "Background", "Ground", "Gate", "Npc", "Enemy", "EnemyChat", "Player", "PlayerChat", "Effect"];
+
     public static void Register()
     {
-        SortingLayers.Define(Lantern.Game.World.GamePlayScene.SortingLayerNames);
+        SortingLayers.Define(SortingLayerNames);
         BundleTemplates.Register(Kind, Build);
     }
 

@@ -252,7 +252,7 @@ public sealed class LocationWorldMap : Component
         Runtime.Services.Get<INoticeHub>()?.ShowThaoTac(tenMap, () =>
         {
             _parent?.Object.SetActive(false);
-            HUDController.Instance?.ChuyenMap(idMap);
+            Runtime.Services.Get<IHudOpeners>()?.ChuyenMap(idMap);
         }, YesText, NoText);
     }
 

@@ -45,7 +45,7 @@ public static class SampleWorldScene
     /// <summary>The world's sorting layers and a main camera looking at the stage from (x, y).</summary>
     public static void Stage(EngineRuntime runtime, float x = 0, float y = 1.2f)
     {
-        SortingLayers.Define(Lantern.Game.World.GamePlayScene.SortingLayerNames);
+        SortingLayers.Define(Lantern.Game.Frontend.GamePlayScene.SortingLayerNames);
         var camera = new SceneObject(runtime, "Main Camera") { Tag = CameraComponent.MainCameraTag };
         camera.AddComponent<CameraComponent>().BackgroundColor = new Color32(40, 48, 70);
         camera.Transform.Position = new Vector3(x, y, -10);

@@ -9,6 +9,7 @@ using Lantern.Game.Data.Records;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Hud;
 using Lantern.Game.Net;
+using Lantern.Game.Services;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.Hud;
 using static Lantern.Game.Tests.State.StateMessages;

@@ -1,3 +1,4 @@
+using Lantern.Game.Services;
 using System.Globalization;
 using DataResponePB;
 using Lantern.Game.Activities;

@@ -3,6 +3,7 @@ using Lantern.Engine.Diagnostics;
 using Lantern.Game.Activities.Battle;
 using Lantern.Game.Handlers;
 using Lantern.Game.Hud;
+using Lantern.Game.Services;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.Hud;
 using Lantern.Game.Tests.Net;

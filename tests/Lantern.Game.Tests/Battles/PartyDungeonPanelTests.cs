@@ -4,6 +4,7 @@ using Lantern.Game.Data;
 using Lantern.Game.Data.Records;
 using Lantern.Game.Handlers;
 using Lantern.Game.Hud;
+using Lantern.Game.Services;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.Hud;
 

@@ -7,6 +7,7 @@ using Lantern.Game.Data.Shared;
 using Lantern.Game.Handlers;
 using Lantern.Game.Hud;
 using Lantern.Game.Net.Messages;
+using Lantern.Game.Services;
 using Lantern.Game.Social;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.Hud;

@@ -4,6 +4,7 @@ using Lantern.Game.Handlers;
 using Lantern.Game.Hud;
 using Lantern.Game.Net;
 using Lantern.Game.Net.Messages;
+using Lantern.Game.Services;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.Hud;
 using Lantern.Game.World;

@@ -24,7 +24,7 @@ public sealed class DevToolTests
     public void The_game_scenes_chat_hook_takes_only_z_as_its_command(string text, bool command)
     {
         using var host = new Lantern.Engine.Hosting.HeadlessHost();
-        Lantern.Game.World.GamePlayScene.Build(host.Runtime, null!);
+        Lantern.Game.Frontend.GamePlayScene.Build(host.Runtime, null!);
         Assert.Equal(command, host.Runtime.Services.Get<ITestHandler>()!.execute(text));
     }
 

@@ -84,7 +84,7 @@ public sealed class EnemyRig : IDisposable
     /// </summary>
     public global::Lantern.Game.Enemies.Enemy FromTemplate(int idInMap, int infoId, float x, float y, int layerBase)
     {
-        if (!Lantern.Engine.Rendering.SortingLayers.Names.Contains("Enemy")) Lantern.Engine.Rendering.SortingLayers.Define(Lantern.Game.World.GamePlayScene.SortingLayerNames);
+        if (!Lantern.Engine.Rendering.SortingLayers.Names.Contains("Enemy")) Lantern.Engine.Rendering.SortingLayers.Define(Lantern.Game.Frontend.GamePlayScene.SortingLayerNames);
         EnemyTemplates.Register();
         var copy = Host.Runtime.Instantiate(TemplateBundle.Value.LoadAsset<SceneObject>(Lantern.StandIn.Bundles.StandInBundles.EnemyTemplatePath)!, null);
         copy.Transform.Position = new Vector3(x, y, 0);

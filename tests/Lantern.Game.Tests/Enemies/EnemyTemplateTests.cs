@@ -42,7 +42,7 @@ public sealed class EnemyTemplateTests
     public void An_enemy_set_up_at_base_300_draws_each_part_at_its_place_below_the_base_and_its_bubble_on_the_chat_layer()
     {
         using var host = new HeadlessHost();
-        SortingLayers.Define(Lantern.Game.World.GamePlayScene.SortingLayerNames);
+        SortingLayers.Define(Lantern.Game.Frontend.GamePlayScene.SortingLayerNames);
         var enemy = FromTemplate(host);
         enemy.layerEnemy!.SetupLayer(300);
         var expected = new (string Path, string Layer, int Order)[]

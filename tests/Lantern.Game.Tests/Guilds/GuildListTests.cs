@@ -4,6 +4,7 @@ using Lantern.Game.Guilds;
 using Lantern.Game.Handlers;
 using Lantern.Game.Hud;
 using Lantern.Game.Net.Messages;
+using Lantern.Game.Services;
 using Lantern.Game.Tests.Data;
 using static Lantern.Game.Tests.Guilds.GuildRig;
 

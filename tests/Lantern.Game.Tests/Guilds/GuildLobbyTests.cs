@@ -2,6 +2,7 @@ using DataResponePB;
 using Lantern.Game.Guilds;
 using Lantern.Game.Handlers;
 using Lantern.Game.Hud;
+using Lantern.Game.Services;
 using Lantern.Game.Tests.Data;
 
 namespace Lantern.Game.Tests.Guilds;

@@ -1,5 +1,6 @@
 using Lantern.Game.Data;
 using Lantern.Game.Hud;
+using Lantern.Game.Services;
 using Lantern.Game.Tests.Data;
 
 namespace Lantern.Game.Tests.Hud;

@@ -1,5 +1,6 @@
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Hud;
+using Lantern.Game.Services;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.State;
 

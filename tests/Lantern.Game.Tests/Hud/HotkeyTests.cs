@@ -4,6 +4,7 @@ using Lantern.Engine.UI;
 using Lantern.Game.Data;
 using Lantern.Game.Hud;
 using Lantern.Game.Inventory;
+using Lantern.Game.Services;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Ui;
 

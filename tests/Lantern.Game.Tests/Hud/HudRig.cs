@@ -2,6 +2,7 @@ using Lantern.Engine.Core;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Hud;
+using Lantern.Game.Services;
 using Lantern.Game.Tests.Net;
 using Lantern.Game.Tests.Services;
 using Lantern.Game.Tests.State;

@@ -1,5 +1,6 @@
 using Lantern.Game.Hud;
 using Lantern.Game.Inventory;
+using Lantern.Game.Services;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.Slot;
 using Lantern.Game.Ui.Slot;

@@ -5,6 +5,7 @@ using Lantern.Game.Data;
 using Lantern.Game.Handlers;
 using Lantern.Game.Hud;
 using Lantern.Game.Inventory;
+using Lantern.Game.Services;
 using Lantern.Game.Tests.Data;
 using Lantern.StandIn.SampleWorld;
 

@@ -1,6 +1,7 @@
 using Lantern.Engine.Core;
 using Lantern.Game.Hud;
 using Lantern.Game.Inventory;
+using Lantern.Game.Services;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.Hud;
 

@@ -9,6 +9,7 @@ using Lantern.Game.Inventory;
 using Lantern.Game.Market;
 using Lantern.Game.Net;
 using Lantern.Game.Net.Messages;
+using Lantern.Game.Services;
 using Lantern.Game.Social;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.Hud;

@@ -2,6 +2,7 @@ using Lantern.Game.Data;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Forge;
 using Lantern.Game.Hud;
+using Lantern.Game.Services;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.Slot;
 using Lantern.Game.Ui.Slot;

@@ -10,6 +10,7 @@ using Lantern.Game.Handlers;
 using Lantern.Game.Hud;
 using Lantern.Game.Inventory;
 using Lantern.Game.Net.Messages;
+using Lantern.Game.Services;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Ui;
 using Lantern.Game.Ui.Slot;

@@ -3,6 +3,7 @@ using Lantern.Game.Data.Player;
 using Lantern.Game.Data;
 using Lantern.Game.Hud;
 using Lantern.Game.Inventory;
+using Lantern.Game.Services;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Ui.Slot;
 using static Lantern.Game.Tests.State.StateMessages;

@@ -2,6 +2,7 @@ using FriendPacketPB;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Handlers;
 using Lantern.Game.Hud;
+using Lantern.Game.Services;
 using Lantern.Game.Social;
 using Lantern.Game.Tests.Data;
 

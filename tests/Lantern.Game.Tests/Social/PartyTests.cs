@@ -4,6 +4,7 @@ using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Handlers;
 using Lantern.Game.Hud;
+using Lantern.Game.Services;
 using Lantern.Game.Social;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.State;

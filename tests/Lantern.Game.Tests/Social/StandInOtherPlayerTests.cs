@@ -4,6 +4,7 @@ using Lantern.Game.Hud;
 using Lantern.Game.Inventory;
 using Lantern.Game.Net;
 using Lantern.Game.Net.Messages;
+using Lantern.Game.Services;
 using Lantern.Game.Social;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Ui.Slot;

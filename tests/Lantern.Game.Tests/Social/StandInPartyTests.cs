@@ -3,6 +3,7 @@ using FriendPacketPB;
 using Lantern.Game.Hud;
 using Lantern.Game.Net;
 using Lantern.Game.Net.Messages;
+using Lantern.Game.Services;
 using Lantern.Game.Social;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.EndToEnd;

@@ -6,6 +6,7 @@ using Lantern.Game.Handlers;
 using Lantern.Game.Hud;
 using Lantern.Game.Inventory;
 using Lantern.Game.Net.Messages;
+using Lantern.Game.Services;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.Hud;
 using Lantern.Game.Tests.State;

@@ -4,6 +4,7 @@ using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Enemies;
+using Lantern.Game.Frontend;
 using Lantern.Game.Npc;
 using Lantern.Game.Tests.Bundles;
 using Lantern.Game.Tests.Net;

@@ -7,6 +7,7 @@ using Lantern.Game.Data.Shared;
 using Lantern.Game.Hud;
 using Lantern.Game.Net;
 using Lantern.Game.Npc;
+using Lantern.Game.Services;
 using Lantern.Game.Tests.Activities;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.EndToEnd;

@@ -1,4 +1,5 @@
 using Lantern.Game.Data.Player;
+using Lantern.Game.Services;
 using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Game.Activities;

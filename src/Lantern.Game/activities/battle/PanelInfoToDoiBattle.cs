@@ -1,3 +1,4 @@
+using Lantern.Game.Services;
 using System.Collections;
 using System.Globalization;
 using DataResponePB;
@@ -41,7 +42,7 @@ public sealed class PanelInfoToDoiBattle : ManualSingleton<PanelInfoToDoiBattle>
 
     public void Init(InfoToDoiBattlePB pb)
     {
-        HUDController.Instance?.Find(HudPanels.panelCreatePkToDoi)?.Object.SetActive(false);
+        Runtime.Services.Get<IHudPanels>()?.Find(HudPanels.panelCreatePkToDoi)?.Object.SetActive(false);
         foreach (var slot in listSlotToDoi) slot.Object.SetActive(false);
         var mapName = DataManager.Instance?.GetNameMap(pb.mapId) ?? "";
         UIToDoiInfo.SetText(txtTenMap, "Bản Đồ : " + Label.Escape(mapName));

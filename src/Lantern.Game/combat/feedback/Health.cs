@@ -1,3 +1,4 @@
+using Lantern.Game.Services;
 using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Game.Data.Player;
@@ -118,7 +119,7 @@ public sealed class Health : Component
     {
         if (hpBar is null) return;
         hpBar.LocalScale = new Vector3(CombatNumbers.Share(currentValue, maxValue), 1f, 1f);
-        if (OwnRecord is not null) PanelInfoPlayer.Instance?.Update_HPbar_User(currentValue, maxValue);
+        if (OwnRecord is not null) Runtime.Services.Get<IPlayerInfoPanel>()?.Update_HPbar_User(currentValue, maxValue);
         if (GetComponent<LockTarget>() is { _openTargetInfo: true } shown) shown.SetHPCurrentUI();
     }
 }

@@ -1,3 +1,4 @@
+using Lantern.Game.Services;
 using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
@@ -72,7 +73,7 @@ public sealed class LockTarget : Component
         lockObj?.SetActive(false);
         hpObj?.SetActive(false);
         menuInfoBtn?.SetActive(false);
-        if (PanelInfoPlayer.Instance is { } panel && Me is { } me && me.Target == Object) panel.OffInfoTarget();
+        if (Runtime.Services.Get<IPlayerInfoPanel>() is { } panel && Me is { } me && me.Target == Object) panel.OffInfoTarget();
         _openTargetInfo = false;
     }
 
@@ -121,7 +122,7 @@ public sealed class LockTarget : Component
     public void SetHPCurrentUI()
     {
         TakeParts();
-        var panel = PanelInfoPlayer.Instance;
+        var panel = Runtime.Services.Get<IPlayerInfoPanel>();
         if (_health is not { } health || _playerController is null && _enemy is null)
         {
             panel?.OffInfoTarget();

@@ -3,6 +3,7 @@ using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Heroes;
 using Lantern.Game.Hud;
+using Lantern.Game.Services;
 
 namespace Lantern.Game.Combat.Feedback;
 
@@ -79,6 +80,6 @@ public sealed class Mana : Component
 
     public void UpdateOnUI()
     {
-        if (OwnRecord is not null) PanelInfoPlayer.Instance?.Update_Manabar_User(currentValue, maxValue);
+        if (OwnRecord is not null) Runtime.Services.Get<IPlayerInfoPanel>()?.Update_Manabar_User(currentValue, maxValue);
     }
 }

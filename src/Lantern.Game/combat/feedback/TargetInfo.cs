@@ -40,7 +40,7 @@ public sealed class TargetInfo : Component
     public void UpdateHpMucTieu(long curHp, long maxHp)
     {
         if (_hpMucTieu is not null) _hpMucTieu.Text = CodeUltimate.ConvertStringThousandsByDot(curHp);
-        if (_imgHpBar is not null) _imgHpBar.FillAmount = PanelInfoPlayer.Share(curHp, maxHp);
+        if (_imgHpBar is not null) _imgHpBar.FillAmount = UiBuild.Share(curHp, maxHp);
     }
 
     public void OffInfoTarget()
@@ -65,7 +65,7 @@ public sealed class TargetInfo : Component
         info._tenMucTieu = UiBuild.Text(runtime, "ten", root.Transform, new Vector2(70, 28), new Vector2(280, 36), 26, TextAnchor.MiddleLeft);
         var box = UiBuild.Node(runtime, "hpBar", root.Transform, new Vector2(0, -20), new Vector2(400, 34));
         UiBuild.Sliced(box.Object, UiArt.Field);
-        var image = PanelInfoPlayer.FillImage(runtime, box.Transform, "fill");
+        var image = UiBuild.FillImage(runtime, box.Transform, "fill");
         image.Color = new Color32(206, 42, 42);
         info._imgHpBar = image;
         info._hpMucTieu = UiBuild.Text(runtime, "hp", box.Transform, Vector2.Zero, new Vector2(400, 34), 22, TextAnchor.MiddleCenter, UiBuild.TextDark);

@@ -202,7 +202,7 @@ public sealed class PanelNangBacNhanVat : Panel<PanelNangBacNhanVat>, IHeroRankU
     /// </summary>
     public void OnUpgradeCharacter(bool success, int currentLevel)
     {
-        var result = HUDController.Instance?.ActiveOpenItem() as OpenItemController;
+        var result = Runtime.Services.Get<IHudOpeners>()?.ActiveOpenItem() as OpenItemController;
         if (success)
         {
             if (Own is { } own) own.diemBaoHiemNangCap = 0;
@@ -213,7 +213,7 @@ public sealed class PanelNangBacNhanVat : Panel<PanelNangBacNhanVat>, IHeroRankU
             }
             if (GameManager.Instance?.myCharacter is PlayerController me) me.SetupSkin(currentLevel);
             if (Own is { } record) record.idSkin = currentLevel;
-            PanelInfoPlayer.Instance?.LoadName();
+            Runtime.Services.Get<IPlayerInfoPanel>()?.LoadName();
             ReloadRankUp();
             return;
         }

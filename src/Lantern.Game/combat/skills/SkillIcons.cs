@@ -1,6 +1,6 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
-using Lantern.Game.Hud;
+using Lantern.Game.Services;
 using Lantern.Game.Ui;
 
 namespace Lantern.Game.Combat.Skills;
@@ -12,6 +12,8 @@ namespace Lantern.Game.Combat.Skills;
 public static class SkillIcons
 {
     public const int Size = 64;
+    /// <summary>The client's skill-icon atlas.</summary>
+    public const string SkillIconAtlas = "SkillIcons/SkilSellectIcons";
     private static readonly RuntimeLocal<Dictionary<string, Sprite>> _paintedSlot = new(() => []);
     private static Dictionary<string, Sprite> _painted => _paintedSlot.Value!;
 
@@ -22,7 +24,11 @@ public static class SkillIcons
 
     public static string Key(int idClass, int n) => $"{idClass}_{n}";
 
-    public static Sprite Get(int idClass, int n) => PanelActions.SkillIcon(Key(idClass, n)) ?? Painted(idClass, n);
+    public static Sprite Get(int idClass, int n) => SkillIcon(Key(idClass, n)) ?? Painted(idClass, n);
+
+    /// <summary>A skill icon ("{hero}_{n}") of the client's skill-icon atlas; none while it is missing.</summary>
+    public static Sprite? SkillIcon(string key) =>
+        Runtime.Services.Get<IResourceAtlases>()?.LoadAtlas(SkillIconAtlas) is { } atlas && atlas.TryGet(key, out var sprite) ? sprite : null;
 
     public static Sprite Painted(int idClass, int n)
     {
@@ -30,7 +36,7 @@ public static class SkillIcons
         lock (_painted)
         {
             if (_painted.TryGetValue(key, out var known)) return known;
-            var made = Sprite.Whole(new Texture(PanelActions.SkillIconAtlas + "/" + key, Size, Size, Pixels(idClass, n)));
+            var made = Sprite.Whole(new Texture(SkillIconAtlas + "/" + key, Size, Size, Pixels(idClass, n)));
             _painted[key] = made;
             return made;
         }
@@ -39,7 +45,7 @@ public static class SkillIcons
     /// <summary>The client's own skill-icon atlas: every class's skills painted, under their keys.</summary>
     public static TextureAtlas Atlas()
     {
-        var atlas = new TextureAtlas(PanelActions.SkillIconAtlas);
+        var atlas = new TextureAtlas(SkillIconAtlas);
         for (var idClass = 1; idClass <= ClientAtlases.Classes; idClass++)
             for (var n = 1; n <= ClientAtlases.SkillsPerClass; n++)
                 atlas.Add(Key(idClass, n), Size, Size, Pixels(idClass, n));

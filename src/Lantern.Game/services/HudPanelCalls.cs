@@ -1,10 +1,10 @@
 using DataResponePB;
 using Lantern.Engine.Core;
 using Lantern.Game.Data.Records;
-using Lantern.Game.Heroes;
+using Lantern.Game.Data.Player;
 using Lantern.Game.World;
 
-namespace Lantern.Game.Hud;
+namespace Lantern.Game.Services;
 
 // What the HUD asks of a panel it made. A screen's component implements the ones its row needs; a panel without
 // them is only shown and hidden. None of these is a service: the HUD reaches the panel through its own row.
@@ -44,7 +44,7 @@ public interface IOtherPlayerPanel
 /// <summary>The contact menu of a tapped player (<c>PopUpPlayerContact::SetupData</c>).</summary>
 public interface IPlayerContactPanel
 {
-    void SetupData(PlayerController player);
+    void SetupData(IPlayerHero player);
 }
 
 /// <summary>The reward popup (<c>PanelGift::Init</c>).</summary>

@@ -12,13 +12,16 @@ using Lantern.Game.Enemies;
 using Lantern.Game.Heroes;
 using Lantern.Game.Hud;
 using Lantern.Game.Ui;
+using Lantern.Game.World;
 
-namespace Lantern.Game.World;
+namespace Lantern.Game.Frontend;
 
 /// <summary>
 /// The game scene "GamePlay", built by code: the main camera (which also answers taps on the world) driven by the
 /// camera rig at the game's view size and bounded by the current map, the HUD with the curtain, the store of
-/// deferred actions, the room's heroes, the companion's canvas, the object pools and the scene's modal popup maker. Maps are made into it by the map load.
+/// deferred actions, the room's heroes, the companion's canvas, the object pools and the scene's modal popup maker.
+/// Maps are made into it by the map load. It puts the HUD and the features together, so it stands on top with the
+/// start scene.
 /// </summary>
 public static class GamePlayScene
 {
@@ -26,8 +29,8 @@ public static class GamePlayScene
     public const string CameraName = "Main Camera";
     public const string RigName = "CameraRig";
 
-    /// <summary>The sorting layers of the world, back to front.</summary>
-    public static readonly string[] SortingLayerNames = ["Default", "Background", "Ground", "Gate", "Npc", "Enemy", "EnemyChat", "Player", "PlayerChat", "Effect"];
+    /// <summary>The sorting layers of the world, back to front (the map templates define them).</summary>
+    public static readonly string[] SortingLayerNames = MapTemplates.SortingLayerNames;
 
     public static void Register(EngineRuntime runtime) =>
         runtime.Scenes.Register(GameManager.GameSceneName, BuildIndex, scene => Build(runtime, scene));

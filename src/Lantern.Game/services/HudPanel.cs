@@ -1,4 +1,4 @@
-namespace Lantern.Game.Hud;
+namespace Lantern.Game.Services;
 
 /// <summary>Where a HUD panel is made: the layer it hangs under.</summary>
 public enum HudParent

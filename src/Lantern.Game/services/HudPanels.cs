@@ -1,4 +1,4 @@
-namespace Lantern.Game.Hud;
+namespace Lantern.Game.Services;
 
 /// <summary>
 /// The HUD's panel registry: one row per panel the HUD makes on first use, in the HUD's field order, and the
@@ -7,6 +7,9 @@ namespace Lantern.Game.Hud;
 /// </summary>
 public static class HudPanels
 {
+    /// <summary>The HUD's canvas order; a canvas meant to stand over the HUD takes a higher one.</summary>
+    public const int CanvasSortOrder = 100;
+
     /// <summary>The folder of the ordinary HUD panels (<c>HUDController.path</c>).</summary>
     public const string Folder = "Prefabs/UI/ScenePlay/";
     private const string Shop = "Prefabs/UI/Shop/";
