@@ -57,6 +57,7 @@ public static class GameServices
         typeof(IMountEnhancingWindow),
         typeof(IFusionTab),
         typeof(INpcActivation),
+        typeof(IMapNpcs),
         typeof(IRoomHeroes),
         typeof(IRoomEnemies),
         typeof(ISkillButtons),

@@ -2,6 +2,7 @@ using System.Numerics;
 using Lantern.Engine.Animation;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
+using Lantern.Game.Combat.Feedback;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Records;
@@ -13,13 +14,16 @@ namespace Lantern.Game.Npc;
 /// An NPC standing in the map: its name, its figure at its cell and the mission marker over its head while the
 /// current main mission waits for it. The map's manager makes it and decides whether it shows. Main thread only.
 /// </summary>
-public sealed class NPCController : Component
+public sealed class NPCController : Component, INpcUnit
 {
     public const string MarkerReturn = "excla1";
     public const string MarkerQuest = "quest1";
     public const float FigureTimeScale = 0.5f;
 
     public int id;
+
+    int INpcUnit.id => id;
+
     public NpcData npcData = new();
     public Label? textName;
     public SkeletonComponent? graphic;

@@ -77,7 +77,7 @@ public sealed class PanelNPC : Panel<PanelNPC>, IEnterKeyPressed
         btnNextChat?.OnClick.AddListener(NextChat);
     }
 
-    private static MapManager? Map => GameManager.Instance?.GetCurrentMap() as MapManager;
+    private static IMapNpcs? Map => Runtime.Services.Get<IMapNpcs>();
 
     protected override void OnEnabled()
     {
@@ -111,7 +111,7 @@ public sealed class PanelNPC : Panel<PanelNPC>, IEnterKeyPressed
             _txtName.Text = Label.Escape(DataManager.Instance?.listNpcInfo.GetValueOrDefault(idNpc)?.name ?? "");
         if (Pages == 1) CompleteChat(npcId);
         LoadTextChat();
-        if (Map?.listNPCs.TryGetValue(idNpc, out var standing) == true) standing.ActiveMission(false);
+        Map?.ActiveMission(idNpc, false);
     }
 
     private void ShowPortrait(int idNpc)
@@ -420,7 +420,7 @@ public sealed class PanelNPC : Panel<PanelNPC>, IEnterKeyPressed
             return;
         }
         if (currentChat.chatId != LastTutorialChat) return;
-        if (Map?.listNPCs.TryGetValue((int)NPCType.PHAT_TO, out var last) == true) last.ActiveMission(false);
+        Map?.ActiveMission((int)NPCType.PHAT_TO, false);
         GameManager.Instance?.BiPhatToDanh();
     }
 

@@ -89,7 +89,7 @@ public static class StartScreen
     private static void BuildBackground(EngineRuntime rt, Transform parent)
     {
         var sky = UiBuild.Fill(rt, "Sky", parent).Object.AddComponent<Image>();
-        sky.Sprite = Sprite.Whole(Lantern.Game.Frontend.Backdrop.Create(4, 128));
+        sky.Sprite = Sprite.Whole(Backdrop.Create(4, 128));
         var clouds = UiBuild.Node(rt, "Clouds", parent, new Vector2(0, 300), new Vector2(1920, 300));
         var scrolling = clouds.Object.AddComponent<ScrollingImage>();
         scrolling.Texture = StartArt.CloudTexture;

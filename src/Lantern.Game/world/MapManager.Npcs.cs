@@ -9,9 +9,16 @@ using Lantern.Game.Services;
 namespace Lantern.Game.World;
 
 /// <summary>The NPC and ground-item half of the map: the room's NPCs, which of them show, the marker the guide moves between them, and the room's items.</summary>
-public sealed partial class MapManager : INpcActivation
+public sealed partial class MapManager : INpcActivation, IMapNpcs
 {
     public Dictionary<int, NPCController> listNPCs = [];
+
+    IReadOnlyList<GatewayInfo> IMapNpcs.listNpcGateway => listNpcGateway;
+
+    void IMapNpcs.ActiveMission(int npcId, bool active)
+    {
+        if (listNPCs.TryGetValue(npcId, out var npc)) npc.ActiveMission(active);
+    }
 
     /// <summary>An NPC of the room from the NPC template, shown when its mission step or event allows it.</summary>
     public void SpawnNPC(NpcData npc)

@@ -58,7 +58,7 @@ public sealed partial class Attack
             return;
         }
         var here = hero.Transform.Position;
-        if (Live(t) && t!.GetComponent<NPCController>() is { } npc)
+        if (Live(t) && t!.GetComponent<INpcUnit>() is { } npc)
         {
             onMovingTarget = false;
             hero.SetAutoAttack(false);

@@ -1,6 +1,6 @@
 using Lantern.Engine.Rendering;
 
-namespace Lantern.Game.Frontend;
+namespace Lantern.Game.Start;
 
 /// <summary>The start scene's backdrop, painted by code: a night sky fading to a warm horizon.</summary>
 public static class Backdrop
