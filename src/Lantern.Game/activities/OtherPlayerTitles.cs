@@ -1,15 +1,15 @@
 using Lantern.Engine.Core;
-using Lantern.Game.Social;
+using Lantern.Game.Data.Shared;
 
 namespace Lantern.Game.Activities;
 
 /// <summary>The other-player window's titles page: the read-only titles tab, made under the page the first time it shows.</summary>
 public static class OtherPlayerTitles
 {
-    /// <summary>Shows the window's player's titles on its titles page; none without the page or its template.</summary>
-    public static PanelDanhHieu? Open(PanelInfoOtherPlayer window)
+    /// <summary>Shows the other player's titles on the other-player window's titles page; none without the page or its template.</summary>
+    public static PanelDanhHieu? Open(SceneObject? page, MainCharacterData characterData)
     {
-        if (window.panelDanhHieu is not { } page) return null;
+        if (page is null) return null;
         var titles = page.GetComponentInChildren<PanelDanhHieu>(includeInactive: true);
         if (titles is null)
         {
@@ -19,7 +19,7 @@ public static class OtherPlayerTitles
         }
         page.SetActive(true);
         titles.Object.SetActive(true);
-        titles.LoadOtherData(window.characterData);
+        titles.LoadOtherData(characterData);
         return titles;
     }
 }

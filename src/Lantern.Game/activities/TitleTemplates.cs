@@ -1,3 +1,4 @@
+using Lantern.Game.Data.Shared;
 using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;

@@ -43,6 +43,8 @@ public sealed class ThoNgocCanvas : Component, ICompanion
 
     public void Leave() => ThoNgoc.Leave();
 
+    public void SetTarget(Transform hero) => ThoNgoc.SetTarget(hero);
+
     /// <summary>Puts the companion's canvas into the game scene being built.</summary>
     public static ThoNgocCanvas Create(EngineRuntime runtime)
     {

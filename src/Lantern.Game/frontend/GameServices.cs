@@ -48,6 +48,7 @@ public static class GameServices
         typeof(IEquipmentTab),
         typeof(IMountTab),
         typeof(IOtherPlayerEquipTab),
+        typeof(IOtherPlayerWindow),
         typeof(IOtherPlayerMountTab),
         typeof(IHeroRankUpPanel),
         typeof(IMountEvolutionPanel),
@@ -90,7 +91,8 @@ public static class GameServices
     [
         typeof(ICharacterWindow), typeof(IStoragePanel), typeof(ITradePanel), typeof(IGuildPanel), typeof(IEnhancePopup),
         typeof(IBagTab), typeof(IEquipmentTab), typeof(IMountTab), typeof(IOtherPlayerEquipTab), typeof(IOtherPlayerMountTab),
-        typeof(IHeroRankUpPanel), typeof(IMountEvolutionPanel), typeof(IMountStarUpPanel), typeof(IConsignmentBag),
+        typeof(IOtherPlayerWindow), typeof(IHeroRankUpPanel), typeof(IMountEvolutionPanel), typeof(IMountStarUpPanel),
+        typeof(IConsignmentBag),
         typeof(IEnhancingWindow), typeof(IMountEnhancingWindow), typeof(IFusionTab), typeof(IFusionResult), typeof(ISplitResult),
         typeof(IStarUpResult), typeof(ISocketResult), typeof(IRefineResult), typeof(IRankUpScreenReload), typeof(IStatPointTab),
     ];

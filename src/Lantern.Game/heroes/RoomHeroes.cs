@@ -39,7 +39,7 @@ public sealed class RoomHeroes : Component, IRoomHeroes
             if (runtime.FindFirst<CameraFollow>() is { } follow) follow.SetBoundingMap(map._camConfiner, hero.Transform);
             try
             {
-                runtime.FindFirst<ThoNgocCanvas>()?.ThoNgoc.SetTarget(hero.Transform);
+                if (runtime.Services.Has<ICompanion>()) runtime.Services.Get<ICompanion>()?.SetTarget(hero.Transform);
             }
             catch (Exception e)
             {

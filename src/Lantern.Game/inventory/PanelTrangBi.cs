@@ -14,13 +14,6 @@ using Lantern.Game.Ui.Slot;
 
 namespace Lantern.Game.Inventory;
 
-/// <summary>Whose equipment an equipment tab shows.</summary>
-public enum InfoType
-{
-    ME = 0,
-    OTHER = 1,
-}
-
 /// <summary>
 /// The equipment tab: the ten worn items in slots by kind with the take-off action, the character's stats sheet,
 /// the hero's preview and the set bonus by the smallest level and star of a full set. In the other-player mode it
@@ -205,5 +198,5 @@ public sealed class OtherPlayerEquipmentTab : PanelTrangBi, IOtherPlayerEquipTab
 {
     public OtherPlayerEquipmentTab() => infoType = InfoType.OTHER;
 
-    public NgocData? GetNgocData(long id) => PanelInfoOtherPlayer.Instance?.GetNgocData(id);
+    public NgocData? GetNgocData(long id) => Runtime.Services.Get<IOtherPlayerWindow>()?.GetNgocData(id);
 }

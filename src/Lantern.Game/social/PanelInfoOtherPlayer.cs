@@ -22,7 +22,7 @@ namespace Lantern.Game.Social;
 /// friend request and a private chat. A read-only copy refilled by each answer; the pages are the equipment,
 /// title and mount screens', which show him when they are in the client. Main thread only.
 /// </summary>
-public sealed class PanelInfoOtherPlayer : ManualSingleton<PanelInfoOtherPlayer>, IOtherPlayerPanel
+public sealed class PanelInfoOtherPlayer : ManualSingleton<PanelInfoOtherPlayer>, IOtherPlayerPanel, IOtherPlayerWindow
 {
     public const string NoMount = "Người chơi không cưỡi thú";
     public const int TabTrangBi = 0, TabDanhHieu = 1, TabThuCuoi = 2, TabBangHoi = 3;
@@ -127,7 +127,7 @@ public sealed class PanelInfoOtherPlayer : ManualSingleton<PanelInfoOtherPlayer>
         {
             case TabTrangBi: Shown(panelTrangBi)?.InitOther(characterData, listEquip); break;
             case TabThuCuoi: Shown(panelThuCuoi)?.LoadOtherData(thanThu!, listEquipThu); break;
-            default: OtherPlayerTitles.Open(this); break;
+            default: OtherPlayerTitles.Open(panelDanhHieu, characterData); break;
         }
     }
 

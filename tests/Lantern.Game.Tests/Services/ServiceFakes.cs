@@ -1,3 +1,4 @@
+using Lantern.Engine.Core;
 using System.Globalization;
 using DataResponePB;
 using Lantern.Engine.Rendering;
@@ -169,6 +170,11 @@ public sealed class RecordingCompanion(List<string>? calls = null) : ICompanion
         Calls.Add("Leave");
         OnLeave?.Invoke();
     }
+
+    /// <summary>The figure it was last told to follow.</summary>
+    public Transform? Target { get; private set; }
+
+    public void SetTarget(Transform hero) => Target = hero;
 }
 
 /// <summary>A HUD that records its calls, as "Name: argument"; <see cref="Movable"/> is its answer to <c>CanMove</c>.</summary>

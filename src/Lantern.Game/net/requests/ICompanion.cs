@@ -17,4 +17,7 @@ public interface ICompanion : IService
 
     /// <summary>Goes away before the own hero changes map (<c>ThoNgoc::Leave</c>).</summary>
     void Leave();
+
+    /// <summary>Follows the own hero's figure once it stands on the map (<c>ThoNgoc::SetTarget</c>).</summary>
+    void SetTarget(Transform hero);
 }
