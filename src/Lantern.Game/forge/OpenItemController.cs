@@ -92,7 +92,7 @@ public sealed class OpenItemController : Panel<OpenItemController>, IMountResult
         {
             if (state is not null)
             {
-                (state.myCharacter as PlayerController)?.SetupSkin(currentLevel);
+                state.myCharacter?.SetupSkin(currentLevel);
                 state.characterInfo.idSkin = currentLevel;
             }
             Runtime.Services.Get<IPlayerInfoPanel>()?.LoadName();

@@ -9,6 +9,7 @@ using Lantern.Game.Forge;
 using Lantern.Game.Heroes;
 using Lantern.Game.Shops;
 using Lantern.Game.Tests.Data;
+using Lantern.Game.World;
 using Lantern.StandIn.Bundles;
 using Lantern.StandIn.Game;
 using Lantern.StandIn.Http;

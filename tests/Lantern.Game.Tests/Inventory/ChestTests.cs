@@ -4,6 +4,7 @@ using Lantern.Game.Inventory;
 using Lantern.Game.Services;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.Hud;
+using Lantern.Game.World;
 
 namespace Lantern.Game.Tests.Inventory;
 

@@ -17,6 +17,7 @@ using Lantern.Game.Tests.Net;
 using Lantern.Game.Tests.State;
 using Lantern.Game.Trade;
 using Lantern.Game.Ui.Slot;
+using Lantern.Game.World;
 using Lantern.StandIn.SampleWorld;
 using Network;
 using static Lantern.Game.Tests.State.StateMessages;

@@ -1,5 +1,6 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
+using Lantern.Game.Heroes;
 using Lantern.Game.Social;
 using Lantern.Game.Tests.Data;
 

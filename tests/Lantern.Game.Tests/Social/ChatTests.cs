@@ -1,5 +1,6 @@
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Handlers;
+using Lantern.Game.Heroes;
 using Lantern.Game.Net.Messages;
 using Lantern.Game.Social;
 using Lantern.Game.Tests.Data;

@@ -33,6 +33,7 @@ public sealed class FakeHero(MainCharacterData record, List<string>? done = null
         Speaks?.Invoke(text);
     }
     public void setupflag(int flagId) => Done.Add("flag " + flagId);
+    public void SetupSkin(int id) => Done.Add("skin " + id);
     public void SetupDanhHieu() => Done.Add("title");
     public void SetMana(long value) => Done.Add("mana " + value);
     public void AddSetHpToCache(long value) => Done.Add("health " + value);

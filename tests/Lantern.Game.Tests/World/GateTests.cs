@@ -169,4 +169,5 @@ public sealed class HeroFixture : Component, IPlayerHero
     public void AddSetHpToCache(long value) { }
     public void SetupDanhHieu() { }
     public void setupflag(int flagId) { }
+    public void SetupSkin(int id) { }
 }

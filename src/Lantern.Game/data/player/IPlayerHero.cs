@@ -65,4 +65,7 @@ public interface IPlayerHero
 
     /// <summary>Takes the PK flag: record and attack flag, kill mode off, flags 1 to 7 shown with skin "skin" + id, others hidden.</summary>
     void setupflag(int flagId);
+
+    /// <summary>Applies skin "skin" + id when the figure has it, else "skin1" (a rank-up changes the look).</summary>
+    void SetupSkin(int id);
 }

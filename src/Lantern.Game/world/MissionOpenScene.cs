@@ -5,7 +5,7 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Routines;
 using Lantern.Game.Heroes;
 
-namespace Lantern.Game.Activities;
+namespace Lantern.Game.World;
 
 /// <summary>
 /// The cut-scene of the very first mission, on the offline first map: a great figure comes down over the hero, the

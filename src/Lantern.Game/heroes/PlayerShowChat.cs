@@ -8,7 +8,7 @@ using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Ui;
 
-namespace Lantern.Game.Social;
+namespace Lantern.Game.Heroes;
 
 /// <summary>
 /// The speech bubble over a hero: area chat and scripted lines. A new text replaces the one showing at once; the

@@ -1,10 +1,9 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Game.Data.Player;
-using Lantern.Game.Hud;
 using Lantern.Game.Services;
 
-namespace Lantern.Game.Inventory;
+namespace Lantern.Game.World;
 
 /// <summary>
 /// The storage chest in the world. When the own hero has walked up to it, <see cref="Open"/> shows the storage
@@ -20,6 +19,6 @@ public sealed class Storage : Component
     public void Open()
     {
         if (!GameManager.CanMove()) return;
-        if (Runtime.Services.Get<IHudPanels>()?.Show(HudPanels.panelStorage) is { } panel) panel.GetComponent<PanelStorage>()?.Init();
+        if (Runtime.Services.Get<IHudPanels>()?.Show(HudPanels.panelStorage) is { } panel) panel.GetComponent<IStoragePanel>()?.Init();
     }
 }
