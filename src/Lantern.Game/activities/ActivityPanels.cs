@@ -1,7 +1,6 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.UI;
-using Lantern.Game.Hud;
 using Lantern.Game.Services;
 
 namespace Lantern.Game.Activities;

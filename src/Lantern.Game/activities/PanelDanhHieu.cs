@@ -7,7 +7,6 @@ using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Records;
 using Lantern.Game.Data.Shared;
-using Lantern.Game.Inventory;
 using Lantern.Game.Services;
 using Lantern.Game.Ui;
 using Network;

@@ -9,7 +9,6 @@ using Lantern.Engine.UI;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Records;
-using Lantern.Game.Hud;
 
 namespace Lantern.Game.Activities;
 

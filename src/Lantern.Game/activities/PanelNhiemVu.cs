@@ -1,6 +1,5 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
-using Lantern.Game.Hud;
 using Lantern.Game.Ui;
 using Network;
 

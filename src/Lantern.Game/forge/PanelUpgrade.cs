@@ -3,7 +3,6 @@ using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
-using Lantern.Game.Hud;
 using Lantern.Game.Services;
 using Lantern.Game.Ui.Slot;
 using Lantern.Game.Ui;

@@ -1,4 +1,3 @@
-using Lantern.Game.Hud;
 using Lantern.Game.Services;
 
 namespace Lantern.Game.Forge;

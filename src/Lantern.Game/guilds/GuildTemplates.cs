@@ -4,7 +4,6 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
 using Lantern.Game.Activities;
-using Lantern.Game.Hud;
 using Lantern.Game.Ui;
 using Image = Lantern.Engine.UI.Image;
 

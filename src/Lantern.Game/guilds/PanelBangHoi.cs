@@ -2,7 +2,6 @@ using Lantern.Engine.Core;
 using Lantern.Engine.UI;
 using Lantern.Game.Common;
 using Lantern.Game.Data.Player;
-using Lantern.Game.Hud;
 using Lantern.Game.Net.Messages;
 using Lantern.Game.Services;
 using Lantern.Game.Ui;

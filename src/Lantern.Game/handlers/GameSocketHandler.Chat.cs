@@ -4,7 +4,6 @@ using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Net;
 using Lantern.Game.Services;
-using Lantern.Game.Social;
 
 namespace Lantern.Game.Handlers;
 

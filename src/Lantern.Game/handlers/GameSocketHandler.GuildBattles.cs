@@ -1,6 +1,5 @@
 using DataResponePB;
 using Lantern.Game.Guilds;
-using Lantern.Game.Hud;
 using Lantern.Game.Services;
 
 namespace Lantern.Game.Handlers;

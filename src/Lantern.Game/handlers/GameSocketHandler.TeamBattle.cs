@@ -3,7 +3,6 @@ using Lantern.Engine.Rendering;
 using Lantern.Game.Activities.Battle;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
-using Lantern.Game.Hud;
 using Lantern.Game.Net;
 using Lantern.Game.Net.Messages;
 using Lantern.Game.Services;

@@ -6,7 +6,6 @@ using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
 using Lantern.Game.Combat.Feedback;
 using Lantern.Game.Combat.Skills;
-using Lantern.Game.Social;
 using Lantern.Game.Ui;
 
 namespace Lantern.Game.Heroes;

@@ -9,7 +9,6 @@ using Lantern.Game.Combat.Skills;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Audio;
 using Lantern.Game.Data.Player;
-using Lantern.Game.Hud;
 using Lantern.Game.Net.Messages;
 using Lantern.Game.Services;
 using Lantern.Game.Ui;

@@ -2,7 +2,6 @@ using Lantern.Engine.Core;
 using Lantern.Game.Combat.Feedback;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Enemies;
-using Lantern.Game.Hud;
 using Lantern.Game.Services;
 using Lantern.Game.World;
 

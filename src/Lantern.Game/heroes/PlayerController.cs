@@ -13,7 +13,6 @@ using Lantern.Game.Data;
 using Lantern.Game.Data.Audio;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Shared;
-using Lantern.Game.Social;
 using Lantern.Game.Ui;
 
 namespace Lantern.Game.Heroes;

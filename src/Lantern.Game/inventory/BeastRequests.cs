@@ -1,7 +1,6 @@
 using Lantern.Engine.Core;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
-using Lantern.Game.Hud;
 using Lantern.Game.Net;
 using Lantern.Game.Services;
 using Network;

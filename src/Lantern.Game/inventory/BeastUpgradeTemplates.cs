@@ -4,7 +4,6 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
 using Lantern.Game.Forge;
-using Lantern.Game.Hud;
 using Lantern.Game.Services;
 using Lantern.Game.Ui;
 using Lantern.Game.Ui.Slot;

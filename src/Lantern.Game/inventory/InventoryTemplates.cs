@@ -6,7 +6,6 @@ using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
 using Lantern.Game.Activities;
 using Lantern.Game.Data;
-using Lantern.Game.Hud;
 using Lantern.Game.Ui;
 using Lantern.Game.Ui.Slot;
 using Image = Lantern.Engine.UI.Image;

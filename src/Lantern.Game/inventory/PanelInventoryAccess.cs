@@ -1,5 +1,4 @@
 
-using Lantern.Game.Hud;
 using Lantern.Game.Services;
 
 

@@ -8,7 +8,6 @@ using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Records;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Services;
-using Lantern.Game.Social;
 using Lantern.Game.Ui;
 using Lantern.Game.Ui.Slot;
 

@@ -5,7 +5,6 @@ using Lantern.Game.Activities;
 using Lantern.Game.Common;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
-using Lantern.Game.Hud;
 using Lantern.Game.Services;
 using Lantern.Game.Ui;
 using Lantern.Game.Ui.Slot;

@@ -4,7 +4,6 @@ using Lantern.Engine.Diagnostics;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Records;
-using Lantern.Game.Hud;
 using Lantern.Game.Services;
 
 namespace Lantern.Game.Npc;

@@ -10,10 +10,8 @@ using Lantern.Game.Data.Audio;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Records;
 using Lantern.Game.Data.Shared;
-using Lantern.Game.Hud;
 using Lantern.Game.Services;
 using Lantern.Game.Ui;
-using Lantern.Game.World;
 using Network;
 
 namespace Lantern.Game.Npc;

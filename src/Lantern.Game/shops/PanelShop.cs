@@ -7,7 +7,6 @@ using Lantern.Engine.UI;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Records;
 using Lantern.Game.Data;
-using Lantern.Game.Hud;
 using Lantern.Game.Services;
 using Lantern.Game.Ui.Slot;
 using Lantern.Game.Ui;

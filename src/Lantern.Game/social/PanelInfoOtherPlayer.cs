@@ -8,7 +8,6 @@ using Lantern.Game.Common;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Shared;
-using Lantern.Game.Hud;
 using Lantern.Game.Inventory;
 using Lantern.Game.Net.Requests;
 using Lantern.Game.Net;

@@ -6,7 +6,6 @@ using Lantern.Engine.UI;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Shared;
-using Lantern.Game.Heroes;
 using Lantern.Game.Hud;
 using Lantern.Game.Net.Requests;
 using Lantern.Game.Services;

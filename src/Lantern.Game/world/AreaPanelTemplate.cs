@@ -3,7 +3,6 @@ using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
-using Lantern.Game.Hud;
 using Lantern.Game.Ui;
 using Lantern.Game.Ui.Slot;
 using Image = Lantern.Engine.UI.Image;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
 using Lantern.Game.Data.Player;
-using Lantern.Game.Hud;
 using Lantern.Game.Net.Http;
 using Lantern.Game.Services;
 

@@ -8,7 +8,6 @@ using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Enemies;
 using Lantern.Game.Heroes;
-using Lantern.Game.Hud;
 using Lantern.Game.Inventory;
 using Lantern.Game.Npc;
 

@@ -7,7 +7,6 @@ using Lantern.Engine.Maps;
 using Lantern.Engine.Physics;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
-using Lantern.Game.Activities;
 using Lantern.Game.Inventory;
 using Lantern.Game.Ui;
 

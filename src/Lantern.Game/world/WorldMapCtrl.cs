@@ -4,7 +4,6 @@ using Lantern.Engine.Diagnostics;
 using Lantern.Engine.UI;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
-using Lantern.Game.Hud;
 using Lantern.Game.Services;
 using Lantern.Game.Ui;
 

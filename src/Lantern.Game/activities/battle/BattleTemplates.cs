@@ -5,7 +5,6 @@ using Lantern.Engine.Assets;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
-using Lantern.Game.Hud;
 using Lantern.Game.Ui;
 using Image = Lantern.Engine.UI.Image;
 

@@ -8,7 +8,6 @@ using Lantern.Engine.UI;
 using Lantern.Game.Common;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
-using Lantern.Game.Hud;
 using Lantern.Game.Net;
 using Lantern.Game.Social;
 using Network;

@@ -5,7 +5,6 @@ using Lantern.Engine.Routines;
 using Lantern.Engine.UI;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
-using Lantern.Game.Hud;
 using Lantern.Game.Services;
 using Lantern.Game.World;
 using Network;

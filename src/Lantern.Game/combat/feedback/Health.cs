@@ -5,7 +5,6 @@ using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Enemies;
 using Lantern.Game.Heroes;
-using Lantern.Game.Hud;
 
 namespace Lantern.Game.Combat.Feedback;
 

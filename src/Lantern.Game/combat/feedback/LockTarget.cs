@@ -5,7 +5,6 @@ using Lantern.Engine.Rendering;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Enemies;
 using Lantern.Game.Heroes;
-using Lantern.Game.Hud;
 using Lantern.Game.World;
 
 namespace Lantern.Game.Combat.Feedback;

@@ -2,7 +2,6 @@ using Lantern.Engine.Core;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Heroes;
-using Lantern.Game.Hud;
 using Lantern.Game.Services;
 
 namespace Lantern.Game.Combat.Feedback;

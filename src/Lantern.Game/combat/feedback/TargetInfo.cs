@@ -2,7 +2,6 @@ using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
-using Lantern.Game.Hud;
 using Lantern.Game.Ui;
 
 namespace Lantern.Game.Combat.Feedback;

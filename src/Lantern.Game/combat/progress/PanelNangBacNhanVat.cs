@@ -9,7 +9,6 @@ using Lantern.Game.Data.Records;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Forge;
 using Lantern.Game.Heroes;
-using Lantern.Game.Hud;
 using Lantern.Game.Services;
 using Lantern.Game.Ui;
 using Lantern.Game.Ui.Slot;

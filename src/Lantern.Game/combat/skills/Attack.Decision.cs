@@ -8,7 +8,6 @@ using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Records;
 using Lantern.Game.Enemies;
 using Lantern.Game.Heroes;
-using Lantern.Game.Inventory;
 using Lantern.Game.Npc;
 using Lantern.Game.Ui;
 using Lantern.Game.World;

@@ -6,7 +6,6 @@ using Lantern.Engine.Scenes;
 using Lantern.Engine.Services;
 using Lantern.Game.Common;
 using Lantern.Game.Data.Shared;
-using Lantern.Game.Inventory;
 using Lantern.Game.Net;
 using Lantern.Game.Net.Http;
 using Lantern.Game.Net.Transport;
