@@ -2,10 +2,10 @@ using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Rendering;
-using Lantern.Game.Companion;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Shared;
+using Lantern.Game.Net.Requests;
 using Lantern.Game.Services;
 using Lantern.Game.World;
 
