@@ -269,6 +269,14 @@ public sealed partial class PlayerController : Component, IPlayerHero
     {
         facingRight = right;
         if (spinAnim is not null) spinAnim.Transform.LocalScale = new Vector3(right ? 1 : -1, 1, 1);
+        // The flag stays on the hero's back, its cloth behind him, whichever way he faces.
+        if (flagObj is not null)
+        {
+            var t = flagObj.Transform;
+            var at = t.LocalPosition;
+            t.LocalPosition = new Vector3(right ? -MathF.Abs(at.X) : MathF.Abs(at.X), at.Y, at.Z);
+            t.LocalScale = new Vector3(right ? 1 : -1, 1, 1);
+        }
         // A collider centred on the hero looks the same mirrored, and mirroring would rebuild its shapes on every
         // turn; only an off-centre one follows the facing.
         if (collider2d is { Offset.X: not 0f })

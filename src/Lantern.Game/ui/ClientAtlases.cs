@@ -21,7 +21,7 @@ public sealed class ClientAtlases(IReadOnlyDictionary<string, Func<TextureAtlas>
     public const string GuildEmblems = "Guild/IconBieuTuongBangHoi";
     public const string SkillIcons = PanelActions.SkillIconAtlas;
 
-    /// <summary>The classes and skins with a portrait, the skills per class, and how many titles, techs and emblems there are.</summary>
+    /// <summary>The classes with a portrait and their last skin (from 0), the skills per class, and how many titles, techs and emblems there are.</summary>
     public const int Classes = 5, Skins = 10, SkillsPerClass = 9, TitleCount = 40;
 
     private const int Icon = 64, Large = 128;
@@ -77,7 +77,8 @@ public sealed class ClientAtlases(IReadOnlyDictionary<string, Func<TextureAtlas>
     {
         var atlas = new TextureAtlas(Portraits);
         for (var hero = 1; hero <= Classes; hero++)
-            for (var skin = 1; skin <= Skins; skin++)
+            // From rank 0: a new class's first rank has its portrait too.
+            for (var skin = 0; skin <= Skins; skin++)
             {
                 var small = Portrait(Icon, hero, skin);
                 atlas.Add(Key(hero, skin), small.Width, small.Height, small.Pixels);

@@ -40,7 +40,7 @@ public sealed class ClassLookTests
         var card = StartArt.HeroColours[heroClass - 1];
         Assert.Equal((robe.R, robe.G, robe.B), (card.R, card.G, card.B));
         var portraits = new ClientAtlases().LoadAtlas(ClientAtlases.Portraits)!;
-        foreach (var key in new[] { $"{heroClass}_1", $"{heroClass}_5l" })
+        foreach (var key in new[] { $"{heroClass}_0", $"{heroClass}_1", $"{heroClass}_5l" })
         {
             var sprite = portraits[key];
             var scale = sprite.Region.Width / 64;

@@ -134,6 +134,12 @@ public sealed class HeroFigureTests
             Assert.Equal(("Flag", "skin" + flagId, PlayerController.FlagWave), (flag.Data?.Name, flag.Figure.Skin?.Name, flag.State.Current?.Name));
             Assert.True(flag.State.Current!.Loop);
             Assert.Equal(FlagLooks.Cloth(flagId).Hex, flag.Figure.Skin!.Colors["cloth"]);
+            // On his back whichever way he faces: behind him and its cloth trailing.
+            foreach (var right in new[] { false, true })
+            {
+                hero.SetDirection(right);
+                Assert.Equal((right, right), (flag.Transform.Position.X < hero.Transform.Position.X, flag.Transform.LossyScale.X > 0));
+            }
         }
         finally
         {
