@@ -219,6 +219,39 @@ public sealed class StandInGuildTests : IDisposable
         Assert.Equal([SampleTables.GuildRankMessageId], _notices);
     }
 
+    // Below the guild feature's level the client opens no guild window: a member there could not read his guild,
+    // chat in it or leave it, so no way in lets him join, even a guild that takes joiners from level 1.
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(SampleTables.GuildFeatureLevel - 1, false)]
+    [InlineData(SampleTables.GuildFeatureLevel, true)]
+    public void No_way_into_a_guild_opens_below_the_guild_features_level(int level, bool joins)
+    {
+        _clients.ForEach(c => c.Dispose());
+        Enter(level, gold: 0);
+        Assert.Equal(joins, Guilds.BotInvites(_me));
+        if (joins)
+        {
+            Assert.Equal(CMDClient.MASTER_INVITE_JOIN_GUILD, Play());
+            _client.Send(8, 10, new MemberAcceptInviteJoinGuildPB { guildId = StandInGuilds.FirstGuildId, Accept = true });
+            Assert.Equal(CMDClient.GUILD_INFO, Play());
+            Assert.Equal(StandInGuilds.FirstGuildId, _rig.Game.characterInfo.guildId);
+            Assert.Equal(CMDClient.EXIT_GUILD, Ask(21));
+            Assert.Equal(0, Guilds.GuildOf(_me));
+            return;
+        }
+        // An invitation sent while his level sufficed, answered below it; a request to a guild open from level 1.
+        var character = Server.Characters.Get(User)!;
+        Server.Characters.Restore(character with { Level = SampleTables.GuildFeatureLevel });
+        Assert.True(Guilds.BotInvites(_me));
+        Assert.Equal(CMDClient.MASTER_INVITE_JOIN_GUILD, Play());
+        Server.Characters.Restore(character with { Level = level });
+        Assert.Equal(CMDClient.SERVER_NOTICE, Ask(10, new MemberAcceptInviteJoinGuildPB { guildId = StandInGuilds.FirstGuildId, Accept = true }));
+        Assert.Equal(CMDClient.SERVER_NOTICE, Ask(5, new RequestJoinGuildPB { guildId = Guilds.IdOf(StandInGuilds.BotGuildNames[2]) }));
+        Assert.Equal([SampleTables.GuildLevelMessageId, SampleTables.GuildLevelMessageId], _notices);
+        Assert.Equal(0, Guilds.GuildOf(_me));
+    }
+
     [Fact]
     public void Guild_chat_reaches_the_guilds_players_and_its_bots_speak_in_it()
     {

@@ -33,6 +33,15 @@ public sealed class StandInBotInvitationTests : IDisposable
 
     private StandInBotInvitations Invitations => _services.Game.Invitations;
 
+    /// <summary>A player in the home city at the guild feature's level, so that every kind of invitation can apply to him.</summary>
+    private RawClient Player(string user, string name, int hero)
+    {
+        var (client, _) = SocialWire.Player(_services, _clients, user, name, hero);
+        var character = _services.Game.Characters.Get(user)!;
+        _services.Game.Characters.Restore(character with { Level = Lantern.StandIn.SampleWorld.SampleTables.GuildFeatureLevel });
+        return client;
+    }
+
     /// <summary>The invitations the player got from one look of the bots at <paramref name="at"/> after the start.</summary>
     private List<int> TickAt(RawClient client, TimeSpan at)
     {
@@ -46,7 +55,7 @@ public sealed class StandInBotInvitationTests : IDisposable
     [Fact]
     public void A_newcomer_is_asked_nothing_in_his_first_minutes_then_once_at_a_time_a_few_minutes_apart()
     {
-        var (client, _) = SocialWire.Player(_services, _clients, "nguoimoi", "NguoiMoi", 1);
+        var client = Player("nguoimoi", "NguoiMoi", 1);
         var seen = new List<int>();
         var at = TimeSpan.Zero;
         Assert.Empty(TickAt(client, at));
@@ -69,7 +78,7 @@ public sealed class StandInBotInvitationTests : IDisposable
     [Fact]
     public void The_first_missions_claim_brings_the_first_invitation_forward_and_a_kind_that_does_not_apply_is_passed_over()
     {
-        var (client, _) = SocialWire.Player(_services, _clients, "dalam", "DaLam", 2);
+        var client = Player("dalam", "DaLam", 2);
         // In his own party, the inviting bot's party is no invitation for him.
         client.Send(2, 63);
         client.FramesUntil(CMDClient.INFO_TO_DOI);

@@ -190,6 +190,12 @@ public sealed partial class StandInGuilds : IDisposable
             if (_guilds.GetValueOrDefault(guildId) is { } g) g.Store[item] = amount;
     }
 
+    /// <summary>
+    /// The level a player needs to join: the guild's own, and never below the guild feature's, since a member below
+    /// it could not open the guild window (to read it, chat in it or leave it).
+    /// </summary>
+    private static int JoinLevel(G g) => Math.Max(g.LevelRequire, SampleTables.GuildFeatureLevel);
+
     private G? GuildOfLocked(long memberId) => _guilds.Values.FirstOrDefault(g => g.Members.ContainsKey(memberId));
 
     // ---- requests ----
@@ -294,7 +300,7 @@ public sealed partial class StandInGuilds : IDisposable
     {
         if (own is not null) { pushes.Add(Refuse(peer, SampleTables.GuildAlreadyMessageId)); return; }
         if (_guilds.GetValueOrDefault(guildId) is not { } g) { pushes.Add(Refuse(peer, SampleTables.GuildUnknownMessageId)); return; }
-        if (me.levelCharacter < g.LevelRequire) { pushes.Add(Refuse(peer, SampleTables.GuildLevelMessageId)); return; }
+        if (me.levelCharacter < JoinLevel(g)) { pushes.Add(Refuse(peer, SampleTables.GuildLevelMessageId)); return; }
         if (g.Members.Count >= MaxMembers(g)) { pushes.Add(Refuse(peer, SampleTables.GuildFullMessageId)); return; }
         var wait = new GuildMemberWaitPB { Id = me.Id, idCharacter = me.idCharater, idSkin = me.idSkin, Name = me.Name, Power = StandInSocial.HeroPower, Level = me.levelCharacter };
         g.Waits.RemoveAll(w => w.Id == me.Id);
@@ -369,6 +375,8 @@ public sealed partial class StandInGuilds : IDisposable
         if (!answer.Accept) return;
         if (own is not null) { pushes.Add(Refuse(peer, SampleTables.GuildAlreadyMessageId)); return; }
         if (_guilds.GetValueOrDefault(guildId) is not { } g) { pushes.Add(Refuse(peer, SampleTables.GuildUnknownMessageId)); return; }
+        if (me.levelCharacter < JoinLevel(g)) { pushes.Add(Refuse(peer, SampleTables.GuildLevelMessageId)); return; }
+        if (g.Members.Count >= MaxMembers(g)) { pushes.Add(Refuse(peer, SampleTables.GuildFullMessageId)); return; }
         AdmitLocked(g, new GuildMemberWaitPB { Id = me.Id, Name = me.Name, idCharacter = me.idCharater, idSkin = me.idSkin, Level = me.levelCharacter, Power = StandInSocial.HeroPower }, bot: false, pushes);
     }
 
@@ -461,7 +469,8 @@ public sealed partial class StandInGuilds : IDisposable
             AdmitLocked(g, new GuildMemberWaitPB { Id = bot.Id, Name = bot.Name, idCharacter = bot.idCharater, idSkin = bot.idSkin, Level = bot.levelCharacter, Power = StandInSocial.HeroPower }, bot: true, pushes);
             return;
         }
-        if (PeerOf(target) is not { } to) { pushes.Add(Refuse(peer, SampleTables.TargetOfflineMessageId)); return; }
+        if (PeerOf(target) is not { } to || _server.HeroOf(to) is not { } invited) { pushes.Add(Refuse(peer, SampleTables.TargetOfflineMessageId)); return; }
+        if (invited.levelCharacter < JoinLevel(g)) { pushes.Add(Refuse(peer, SampleTables.GuildLevelMessageId)); return; }
         _invited[target] = g.Id;
         pushes.Add((to, CMDClient.MASTER_INVITE_JOIN_GUILD, new MasterInviteJoinGuildPBResponse { guildId = g.Id, Message = me.Name, nameGuild = g.Name }));
     }
@@ -574,7 +583,7 @@ public sealed partial class StandInGuilds : IDisposable
         foreach (var (to, id, message) in pushes) to.Push(id, message);
     }
 
-    /// <summary>The first bot guild's master invites a guildless player (351): false, and nothing sent, for a player offline or in a guild.</summary>
+    /// <summary>The first bot guild's master invites a guildless player (351): false, and nothing sent, for a player offline, in a guild or below its joining level.</summary>
     public bool BotInvites(long playerId)
     {
         GamePeer? to;
@@ -583,6 +592,7 @@ public sealed partial class StandInGuilds : IDisposable
         {
             var g = _guilds[FirstGuildId];
             if (GuildOfLocked(playerId) is not null || (to = PeerOf(playerId)) is null) return false;
+            if (_server.HeroOf(to) is not { } hero || hero.levelCharacter < JoinLevel(g)) return false;
             _invited[playerId] = g.Id;
             card = new MasterInviteJoinGuildPBResponse { guildId = g.Id, Message = g.Members[g.MasterId].Name, nameGuild = g.Name };
         }

@@ -3,6 +3,9 @@ namespace Lantern.StandIn.SampleWorld;
 // The guild tables' rules as the stand-in's guilds read them, and the guilds' refusals (notices 299).
 public static partial class SampleTables
 {
+    /// <summary>The game configuration's `levelJoinGuildRequire`: below it the client opens no guild window at all.</summary>
+    public const int GuildFeatureLevel = 10;
+
     /// <summary>The notice of a new join request (the client marks the guild's requests).</summary>
     public const int GuildRequestMessageId = 66;
     /// <summary>The notice of a change made elsewhere (the client asks for its guild again).</summary>

@@ -51,7 +51,7 @@ public static partial class SampleTables
             ["arrSilverKyGui"] = Ints([200, 500, 1000]),
             ["arrGoldKyGui"] = Ints([2, 5, 10]),
             ["levelCreateGuildRequire"] = 20,
-            ["levelJoinGuildRequire"] = 10,
+            ["levelJoinGuildRequire"] = GuildFeatureLevel,
             ["maxLengthGuildName"] = 50,
             ["maxLengthSlogan"] = 200,
             ["goldCreateGuild"] = 1000,
