@@ -63,6 +63,8 @@ public static class Program
                 return 1;
             }
             var world = Path.Combine(folder, StandInSavedWorld.FileName);
+            // The sample accounts the README lists, made once in a world that lacks them.
+            foreach (var line in SampleAccounts.Seed(services)) Console.WriteLine("  " + line);
             services.Game.BotsEnabled = bots;
             services.Game.EnemiesAct = true;
             // A new character begins with the opening story, as it would on a real server.

@@ -600,6 +600,18 @@ public sealed partial class StandInGuilds : IDisposable
         return true;
     }
 
+    /// <summary>Seats a player's hero in a guild at a rank (the saved world's sample accounts); false when he is in one already or there is no such guild.</summary>
+    public bool Seat(OtherCharacterPB hero, int guildId, int rank)
+    {
+        lock (_lock)
+        {
+            if (GuildOfLocked(hero.Id) is not null || !_guilds.TryGetValue(guildId, out var g)) return false;
+            g.Members[hero.Id] = Player(hero, Math.Clamp(rank, 2, 3));
+        }
+        TouchAll();
+        return true;
+    }
+
     private void Tick()
     {
         List<Action> due;
