@@ -11,7 +11,8 @@ using Lantern.Game.Social;
 namespace Lantern.Game.Ui;
 
 // The invitation cards: a duel, a trade, a party battle, a party and a guild. Names are escaped before they reach
-// the card's markup; ids and names come from the heroes' records when the card is made.
+// the card's markup; ids and names come from the heroes' records when the card is made. A card never lands on an
+// open panel: it waits until the player has closed them (a click meant for the panel is not taken by the card).
 public sealed partial class PopupThongBao
 {
     public const string DuelText = StringManager.LoiMoiPK;
@@ -30,6 +31,44 @@ public sealed partial class PopupThongBao
     public const int MaxCards = 8;
 
     private bool _cardsFullLogged;
+
+    /// <summary>
+    /// Invitations that came while the player was busy, oldest first, at most <see cref="MaxCards"/>: each shows once
+    /// his panels are closed. The server keeps the invitation open meanwhile (an answer after its time is refused).
+    /// </summary>
+    private readonly Queue<Action> _heldCards = new();
+
+    private bool _heldFullLogged;
+
+    /// <summary>
+    /// Whether a card would land on what the player is doing: a panel or dialog of the HUD's popup layer (the bag, an
+    /// NPC's dialogue, a shop), the chat window, the login notice, or a map on its way in.
+    /// </summary>
+    private bool PlayerBusy() =>
+        GameManager.Instance is { MapLoadRuns: true } || (Object.Runtime.Services.Get<Services.IHud>() is { } hud && !hud.CanMove());
+
+    /// <summary>Shows an invitation's card now, or holds it until the player is no longer busy.</summary>
+    private void ShowCard(Action show)
+    {
+        if (_heldCards.Count == 0 && !PlayerBusy())
+        {
+            show();
+            return;
+        }
+        if (_heldCards.Count >= MaxCards)
+        {
+            if (!_heldFullLogged) Log.Warning($"{MaxCards} invitations wait for the panels to close: a further one shows no card");
+            _heldFullLogged = true;
+            return;
+        }
+        _heldCards.Enqueue(show);
+    }
+
+    // One held card a frame, in the order they came, once nothing is open.
+    protected override void OnFrame()
+    {
+        if (_heldCards.Count > 0 && !PlayerBusy()) _heldCards.Dequeue()();
+    }
 
     private static ISocialRequests Requests => SocialRequests.Current;
 
@@ -63,7 +102,9 @@ public sealed partial class PopupThongBao
 
     private static long MyId => GameManager.Instance?.GetMyID() ?? 0;
 
-    public void ShowPopupPK(IPlayerHero challenger)
+    public void ShowPopupPK(IPlayerHero challenger) => ShowCard(() => DuelCard(challenger));
+
+    private void DuelCard(IPlayerHero challenger)
     {
         var id = challenger.characterInfo.id;
         PoolingSlidePopup()?.SetupData(
@@ -78,13 +119,17 @@ public sealed partial class PopupThongBao
             Format(DuelText, challenger.characterInfo.name));
     }
 
-    public void ShowPopupTrade(IPlayerHero asker)
+    public void ShowPopupTrade(IPlayerHero asker) => ShowCard(() => TradeCard(asker));
+
+    private void TradeCard(IPlayerHero asker)
     {
         var id = asker.characterInfo.id;
         PoolingSlidePopup()?.SetupData(() => Requests.AcceptTradeItem(id), () => Log.Info("trade refused"), Format(TradeText, asker.characterInfo.name));
     }
 
-    public void ShowPopupPKToDoi(InfoNamePB info)
+    public void ShowPopupPKToDoi(InfoNamePB info) => ShowCard(() => PartyBattleCard(info));
+
+    private void PartyBattleCard(InfoNamePB info)
     {
         var id = info.idPlayer;
         var card = PoolingSlidePopup();
@@ -92,7 +137,9 @@ public sealed partial class PopupThongBao
         card?.SetTextButton("Chi Tiết", PopupNoticeSlide.Decline);
     }
 
-    public void ShowPopupToDoi(IPlayerHero inviter)
+    public void ShowPopupToDoi(IPlayerHero inviter) => ShowCard(() => PartyCard(inviter));
+
+    private void PartyCard(IPlayerHero inviter)
     {
         var id = inviter.characterInfo.id;
         PoolingSlidePopup()?.SetupData(
@@ -104,7 +151,9 @@ public sealed partial class PopupThongBao
             ChatText.ShownName(inviter.characterInfo.name) + PartyText);
     }
 
-    public void ShowPopupInviteGuild(int guildId, string master, string nameGuild)
+    public void ShowPopupInviteGuild(int guildId, string master, string nameGuild) => ShowCard(() => GuildCard(guildId, master, nameGuild));
+
+    private void GuildCard(int guildId, string master, string nameGuild)
     {
         Log.Info("guild invitation " + guildId.ToString(System.Globalization.CultureInfo.InvariantCulture));
         PoolingSlidePopup()?.SetupData(() => Requests.AcceptInviteJoinGuild(guildId, MyId, true), null,

@@ -94,7 +94,7 @@ public sealed class StandInEventTests : StandInActivityTests
     }
 
     [Fact]
-    public void The_console_world_runs_the_tables_events_and_halloween_on_its_timer()
+    public void The_console_world_runs_the_tables_events_and_halloween_once_on_its_timer()
     {
         var now = new DateTime(2027, 1, 1, 12, 0, 0, DateTimeKind.Utc);
         Events.Clock = () => now;
@@ -109,9 +109,10 @@ public sealed class StandInEventTests : StandInActivityTests
         now += StandInEvents.HalloweenRuns;
         Events.Tick();
         Assert.Equal([1], Events.Running);
-        now += StandInEvents.HalloweenWaits;
+        // Once a run: the players are told of its start and end one time each.
+        now += StandInEvents.HalloweenWaits + TimeSpan.FromHours(1);
         Events.Tick();
-        Assert.Equal([1, 4], Events.Running);
+        Assert.Equal([1], Events.Running);
         Events.Seasonal = false;
     }
 

@@ -28,6 +28,26 @@ public sealed class CardTests : IDisposable
 
     private List<PopupNoticeSlide> Open => [.. Hub._cards.Where(c => c.IsOpen)];
 
+    // An invitation over the bag or an NPC's dialogue took the click meant for it: the card waits for the panels.
+    [Fact]
+    public void An_invitation_while_a_panel_is_open_waits_and_its_card_shows_once_the_panels_close()
+    {
+        var hud = new Lantern.Game.Tests.Services.RecordingHud { Movable = false };
+        _rig.World.Offer<Lantern.Game.Services.IHud>(hud);
+        Hub.ShowPopupToDoi(_rig.Speaker);
+        Hub.ShowPopupTrade(_rig.Speaker);
+        _rig.Steps(1);
+        Assert.Empty(Open);
+
+        hud.Movable = true;
+        _rig.Step();
+        _rig.Step();
+        Assert.Equal(["Ban" + PopupThongBao.PartyText, PopupThongBao.TradeText.Replace("{0}", "Ban", StringComparison.Ordinal)], Open.Select(c => c.note));
+        _rig.Step();
+        Open[1].aceptButton!.Press();
+        Assert.Equal(["12/21 777"], _rig.Requests.Sent);
+    }
+
     [Fact]
     public void A_card_counts_down_in_whole_seconds_and_goes_unanswered_after_twenty()
     {

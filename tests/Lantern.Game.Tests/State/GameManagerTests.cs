@@ -187,6 +187,9 @@ public sealed class GameManagerTests : IDisposable
 
         Game.AddListEvent([1, 2, 99]);
         Assert.Equal([("Sự kiện Tết Nguyên Đán đang diễn ra, hãy tham gia ngay!", (Lantern.Engine.Rendering.Sprite?)null)], hub.LoginNotices);
+        // A later login of the same run (a reconnection) lists the event again: its notice was read already.
+        Game.AddListEvent([1, 2, 99]);
+        Assert.Single(hub.LoginNotices);
 
         Game.AddNewEvent(3);
         Game.AddNewEvent(3);

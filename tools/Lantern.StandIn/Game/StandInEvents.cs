@@ -14,7 +14,10 @@ namespace Lantern.StandIn.Game;
 public sealed class StandInEvents : IDisposable
 {
     public const int Halloween = 4;
-    /// <summary>In the console world Halloween starts this long after the server, runs <see cref="HalloweenRuns"/>, rests as long as it waited, and so on.</summary>
+    /// <summary>
+    /// In the console world Halloween starts this long after the server and runs <see cref="HalloweenRuns"/>, once: a
+    /// session hears of its start and its end one time each, not every few minutes over whatever it is doing.
+    /// </summary>
     public static readonly TimeSpan HalloweenWaits = TimeSpan.FromMinutes(3);
     public static readonly TimeSpan HalloweenRuns = TimeSpan.FromMinutes(5);
     /// <summary>Every this many kills a player's kill brings one event item while an event runs.</summary>
@@ -104,7 +107,7 @@ public sealed class StandInEvents : IDisposable
         foreach (var peer in _server.Peers.Where(_server.InGame)) peer.Push(id, message);
     }
 
-    /// <summary>The Halloween timer of the console world, and the end of events that ran out.</summary>
+    /// <summary>The Halloween start of the console world, and the end of events that ran out.</summary>
     public void Tick()
     {
         var now = Clock();
@@ -114,7 +117,7 @@ public sealed class StandInEvents : IDisposable
         {
             due = [.. _running.Where(e => e.Value <= now).Select(e => e.Key)];
             halloween = _timer is not null && !_running.ContainsKey(Halloween) && now >= _nextHalloween;
-            if (halloween) _nextHalloween = now + HalloweenRuns + HalloweenWaits;
+            if (halloween) _nextHalloween = DateTime.MaxValue;
         }
         foreach (var type in due) End(type);
         if (halloween) Start(Halloween, HalloweenRuns);

@@ -280,9 +280,12 @@ public sealed partial class GameManager : ManualSingleton<GameManager>
 
     public string GetLastTimeGuildOnline(int id) => ConvertTimeOnline(lastTimeGuildOnline.GetValueOrDefault(id));
 
+    // The event login notices queued in this client run: a later login of the run (a reconnection) has read them.
+    private readonly HashSet<string> _eventNoticesQueued = new(StringComparer.Ordinal);
+
     /// <summary>
-    /// Replaces the running events; each event whose table row has a login notice queues it. An event type without
-    /// a row is logged and skipped, so one unknown type does not hold back the others.
+    /// Replaces the running events; each event whose table row has a login notice queues it, once a client run. An
+    /// event type without a row is logged and skipped, so one unknown type does not hold back the others.
     /// </summary>
     public void AddListEvent(List<int> events)
     {
@@ -299,7 +302,7 @@ public sealed partial class GameManager : ManualSingleton<GameManager>
                 Log.Error("running event without a table row: " + e.Message);
                 continue;
             }
-            if (!string.IsNullOrWhiteSpace(notice)) Runtime.Services.Get<IStartupNotices>()?.AddListThongBaoLogin(notice, null);
+            if (!string.IsNullOrWhiteSpace(notice) && _eventNoticesQueued.Add(notice)) Runtime.Services.Get<IStartupNotices>()?.AddListThongBaoLogin(notice, null);
         }
     }
 
