@@ -1,5 +1,5 @@
 using DataResponePB;
-using Lantern.Game.Activities;
+using Lantern.Game.Data.Player;
 using Lantern.Game.Net;
 using Lantern.Game.Npc;
 using Lantern.StandIn.Game;

@@ -26,7 +26,7 @@ namespace Lantern.Game.Tests.Journeys;
 [Collection(ConfigStateCollection.Name)]
 public sealed class EconomyJourneyTests : IDisposable
 {
-    private const string User = "kinhte1", Password = "matkhau1", Name = "KinhTe1";
+    private const string User = "kinhte1", Name = "KinhTe1";
     private const int Silver = (int)ItemType.SIVLER, Potion = 52;
     private readonly string _memory = "economy-" + Guid.NewGuid().ToString("N");
     private readonly Lantern.StandIn.Saving.SqliteWorldStore _keeper;
@@ -68,44 +68,12 @@ public sealed class EconomyJourneyTests : IDisposable
             $"{when}: the saved world holds {saved.Bag.GetValueOrDefault(Silver)} silver and {saved.Bag.GetValueOrDefault(Potion)} potions, the client shows {client}");
     }
 
-    private void EnterAsNewPlayer()
-    {
-        _j.Step("registration and a hero", () =>
-        {
-            _j.Click(_j.Menu.btnRegister!);
-            var form = _j.Menu.panelRigister!;
-            _j.Frames(2);
-            _j.Type(form.userReg!, User);
-            _j.Type(form.passReg!, Password);
-            _j.Type(form.passReg2!, Password);
-            _j.Click(form.btnReg!);
-            _j.Until(() => Journey.Shown(_j.Menu.panelCreateCharacter), "the hero cards");
-            var cards = _j.Menu.panelCreateCharacter!;
-            _j.Frames(3);
-            _j.Click(cards.SelectNhanVat[0]);
-            _j.Type(cards.inputName!, Name);
-            _j.Click(cards.createBtn!);
-        });
-        InHomeCity("the home city");
-    }
-
-    /// <summary>The home city reached, and its login notices read to the last ("Tiếp" on each), as a player would.</summary>
-    private void InHomeCity(string step) => _j.Step(step, () =>
-    {
-        _j.Until(() => Journey.Map is { mapData.id: StandInWorld.HomeMap } && GameManager.Instance is { MapLoadRuns: false } && Journey.Hero is not null, "the home city");
-        // The curtain opens over the first half second; what lies under it takes no click before.
-        var cover = HUDController.Instance!.panelSceneTransitions!.Logo!.Transform.Parent!.Object;
-        _j.Until(() => !cover.ActiveInHierarchy, "the curtain open");
-        var notices = PopupThongBao.Instance!.ShowNoticeStart!;
-        for (var read = 0; read < 10 && notices.ActiveInHierarchy; read++) _j.Click(notices.GetComponentInChildren<Lantern.Engine.UI.Button>()!);
-        Assert.False(notices.ActiveInHierarchy, "the login notices still show after ten of them");
-    });
-
     [Fact]
     public void Wear_trade_with_a_second_player_and_relaunch_with_every_count_as_the_saved_world_holds_it()
     {
         _j.Launch();
-        EnterAsNewPlayer();
+        JourneyPlayer.EnterAsNewPlayer(_j, User, Name);
+        JourneyPlayer.InHomeCity(_j, "the home city");
         _j.Step("the first counts", () => CountsAgree("after the login"));
 
         long piece = 0;
@@ -182,7 +150,7 @@ public sealed class EconomyJourneyTests : IDisposable
             _j.Until(() => Journey.Shown(_j.Menu.btnJoinGame), "the continue button");
             _j.Click(_j.Menu.btnJoinGame!);
         });
-        InHomeCity("the home city again");
+        JourneyPlayer.InHomeCity(_j, "the home city again");
         _j.Step("the counts after the relaunch", () =>
         {
             CountsAgree("after the relaunch");

@@ -1,0 +1,45 @@
+using Lantern.Game.Data.Player;
+using Lantern.Game.Hud;
+using Lantern.Game.Ui;
+using Lantern.Game.World;
+using Lantern.StandIn.Game;
+
+namespace Lantern.Game.Tests.Journeys;
+
+/// <summary>The steps every journey's player takes first: registration, a hero, and the home city ready to play.</summary>
+public static class JourneyPlayer
+{
+    public const string Password = "matkhau1";
+
+    /// <summary>Registers <paramref name="user"/> on the start menu's form and creates a hero of the first card.</summary>
+    public static void EnterAsNewPlayer(Journey j, string user, string name) => j.Step("registration and a hero", () =>
+    {
+        j.Click(j.Menu.btnRegister!);
+        var form = j.Menu.panelRigister!;
+        j.Frames(2);
+        j.Type(form.userReg!, user);
+        j.Type(form.passReg!, Password);
+        j.Type(form.passReg2!, Password);
+        j.Click(form.btnReg!);
+        j.Until(() => Journey.Shown(j.Menu.panelCreateCharacter), "the hero cards");
+        var cards = j.Menu.panelCreateCharacter!;
+        j.Frames(3);
+        j.Click(cards.SelectNhanVat[0]);
+        j.Type(cards.inputName!, name);
+        j.Click(cards.createBtn!);
+    });
+
+    /// <summary>
+    /// The home city reached, its curtain open and its login notices read to the last ("Tiếp" on each), as a player
+    /// would before touching anything: until then they lie over the screen and take its clicks.
+    /// </summary>
+    public static void InHomeCity(Journey j, string step) => j.Step(step, () =>
+    {
+        j.Until(() => Journey.Map is { mapData.id: StandInWorld.HomeMap } && GameManager.Instance is { MapLoadRuns: false } && Journey.Hero is not null, "the home city");
+        var cover = HUDController.Instance!.panelSceneTransitions!.Logo!.Transform.Parent!.Object;
+        j.Until(() => !cover.ActiveInHierarchy, "the curtain open");
+        var notices = PopupThongBao.Instance!.ShowNoticeStart!;
+        for (var read = 0; read < 10 && notices.ActiveInHierarchy; read++) j.Click(notices.GetComponentInChildren<Lantern.Engine.UI.Button>()!);
+        Assert.False(notices.ActiveInHierarchy, "the login notices still show after ten of them");
+    });
+}
