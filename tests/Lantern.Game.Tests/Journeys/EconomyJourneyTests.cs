@@ -5,6 +5,7 @@ using Lantern.Game.Data.Player;
 using Lantern.Game.Hud;
 using Lantern.Game.Inventory;
 using Lantern.Game.Net;
+using Lantern.Game.Services;
 using Lantern.Game.Net.Messages;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.EndToEnd;
