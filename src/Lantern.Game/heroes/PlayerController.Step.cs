@@ -107,6 +107,7 @@ public sealed partial class PlayerController
             var snapped = Config.GetPostionFloat(c);
             Transform.Position = new Vector3(snapped.X, Transform.Position.Y, 0);
             Requests.UpdatePos(c.X, c.Y, Facing);
+            _serverCell = c;
             timeIdle = 2f;
             needUpdatePosStatic = true;
             return;
@@ -117,6 +118,7 @@ public sealed partial class PlayerController
             needUpdatePosStatic = false;
             var c = CurrentCell;
             Requests.UpdatePosIdle(c.X, c.Y, Facing);
+            _serverCell = c;
         }
         if (!BodyStill)
         {
@@ -141,6 +143,26 @@ public sealed partial class PlayerController
         characterInfo.cx = cell.X;
         characterInfo.cy = cell.Y;
         Requests.UpdateMove((int)input, cell.X, cell.Y);
+        _serverCell = cell;
+    }
+
+    // The cell the server last heard for the own hero; none after a report of another cell (a walk's target).
+    private WorldCell? _serverCell;
+
+    /// <summary>A report of a cell other than the hero's own (the target a walk heads for): the server's idea of it is unknown.</summary>
+    public void ReportedOtherCell() => _serverCell = null;
+
+    /// <summary>
+    /// Right before a skill goes out at a target: the hero's cell, when the server has not heard it. The server
+    /// measures the skill's reach from the last cell it heard, and the drift report lags a running hero by up to
+    /// 0.3 s of its run; an attack the client sees in reach must be one the server sees in reach.
+    /// </summary>
+    public void ReportCellForSkill()
+    {
+        var c = CurrentCell;
+        if (_serverCell == c) return;
+        Requests.UpdatePosStatic(c.X, c.Y);
+        _serverCell = c;
     }
 
     /// <summary>The own hero's input state: the keyboard's on a desktop, nothing while the HUD or an effect holds it.</summary>
@@ -186,6 +208,7 @@ public sealed partial class PlayerController
             _cxInSever = c.X;
             _cyInSever = c.Y;
             Requests.UpdatePosStatic(c.X, c.Y);
+            _serverCell = c;
         }
     }
 }

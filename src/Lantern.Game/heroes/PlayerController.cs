@@ -399,6 +399,7 @@ public sealed partial class PlayerController : Component, IPlayerHero
         if (playerMove.target is { } marker) marker.Position = new Vector3(x, y, 0);
         playerMove.autoMove = true;
         Requests.UpdatePos(playerMove.targetPos.X, playerMove.targetPos.Y, Transform.Position.X < x);
+        ReportedOtherCell();
     }
 
     /// <summary>The end of a drop through a one-way platform: the collider and the feet box come back.</summary>

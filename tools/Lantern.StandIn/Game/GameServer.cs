@@ -38,7 +38,7 @@ public sealed class GameServer : IDisposable
         Rooms.Drops = Drops;
         Combat.EnemyKilledBy += Drops.OnEnemyKilled;
         Enemies = new StandInEnemyWorld(Rooms, Combat);
-        Skills = new StandInSkills(Rooms, Combat) { Log = line => Rooms.Log(line) };
+        Skills = new StandInSkills(Rooms, Combat) { Log = line => Rooms.Log(line), EnemyCell = Enemies.CellOf };
         Missions = new StandInMissions(Gifts);
         Events = new StandInEvents(this);
         Combat.EnemyKilledBy += (map, _, killer) =>

@@ -128,6 +128,23 @@ public sealed class StandInEnemyWorld
         }
     }
 
+    /// <summary>
+    /// Where an enemy of room <paramref name="map"/> stands now: a patrolling one at its patrol cell of the combat
+    /// clock's second, a standing one where its walk to a hero or back has brought it (its spawn before it ever moved).
+    /// None for an enemy the room does not have.
+    /// </summary>
+    public (int Cx, int Cy)? CellOf(int map, int idInMap)
+    {
+        lock (_lock)
+        {
+            var def = StandInEnemies.Of(StandInRooms.Place(map).MapId).FirstOrDefault(e => e.IdInMap == idInMap);
+            if (def is null) return null;
+            var enemy = RunnerOf(map, def);
+            if (enemy.Cells.Count > 0) return PatrolCellAt(enemy, Now);
+            return ((int)MathF.Round(enemy.X / StandInWorld.CellSize), def.SpawnCy);
+        }
+    }
+
     private static (int cx, int cy) PatrolCellAt(Runner enemy, long now) =>
         EnemyPatrol.CellAt(enemy.Cells, EnemyPatrol.SecondOf(now), enemy.Def.SpawnCx, enemy.Def.SpawnCy);
 

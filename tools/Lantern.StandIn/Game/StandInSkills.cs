@@ -150,11 +150,17 @@ public sealed class StandInSkills(StandInRooms rooms, StandInCombat combat)
         return row;
     }
 
-    /// <summary>The living enemies of the map's room with their cells.</summary>
+    /// <summary>
+    /// Where an enemy of a room stands now (room key, id in the map), as the clients see it: a patrolling one where the
+    /// wall-clock rule puts it, a chasing one where its walk has brought it. None: it stands at its spawn.
+    /// </summary>
+    public Func<int, int, (int Cx, int Cy)?>? EnemyCell { get; set; }
+
+    /// <summary>The living enemies of the map's room with the cells they stand in now (not their spawns: they walk).</summary>
     private List<(int Id, int Cx, int Cy)> LivingEnemies(int mapId) =>
         [.. StandInRooms.Room(mapId, []).enemyDatas
             .Where(e => combat.Enemy(mapId, e.idInMap) is { Hp: > 0 })
-            .Select(e => (e.idInMap, e.spawnX, e.spawnY))];
+            .Select(e => EnemyCell?.Invoke(mapId, e.idInMap) is { } at ? (e.idInMap, at.Cx, at.Cy) : (e.idInMap, e.spawnX, e.spawnY))];
 
     private static double Cells(int ax, int ay, int bx, int by) => Math.Sqrt((double)(ax - bx) * (ax - bx) + (double)(ay - by) * (ay - by));
 

@@ -172,6 +172,7 @@ public sealed partial class Attack
         var at = t.Transform.Position;
         var cell = Config.GetPostionInt(at.X, at.Y);
         hero.Requests.UpdatePos(cell.X, cell.Y, at.X > hero.Transform.Position.X);
+        hero.ReportedOtherCell();
     }
 
     /// <summary>The server answered the find request: walk into the row's range and use the current skill there.</summary>
@@ -202,11 +203,10 @@ public sealed partial class Attack
         if (hero.Target?.GetComponent<Enemy>() is not { } enemy || HealthOf(enemy.Object) <= 0) yield break;
         idEnemy = EnemyId(enemy);
         if (hero.TeleSmoke is { ActiveInHierarchy: true }) yield break;
-        float reach = info.range * Config.SizeCell;
-        if (Distance2D(hero.Transform.Position, enemy.Transform.Position) > reach)
+        if (!InReach(hero.Transform.Position, enemy.Transform.Position, info))
         {
             onMovingTarget = true;
-            while (hero.Target is { } t && t.Exists() && Distance2D(hero.Transform.Position, t.Transform.Position) > reach)
+            while (hero.Target is { } t && t.Exists() && !InReach(hero.Transform.Position, t.Transform.Position, info))
             {
                 FlipToTarGet();
                 if (!onMovingTarget)
@@ -224,6 +224,12 @@ public sealed partial class Attack
         idEnemy = EnemyId(e);
         if (CurrentSkill is { CoolsDown: false } s) s.UseSkill();
     }
+
+    /// <summary>
+    /// Whether a target stands within the row's reach of the hero (2D, the row's range in cells of 0.05 units): where
+    /// the walk to an enemy stops and the skill goes out, so the server's range check must take what this takes.
+    /// </summary>
+    public static bool InReach(Vector3 hero, Vector3 target, SkillInfo row) => Distance2D(hero, target) <= row.range * Config.SizeCell;
 
     private IEnumerator WalkToHero(SkillInfo info)
     {

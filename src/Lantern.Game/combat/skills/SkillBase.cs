@@ -125,6 +125,7 @@ public abstract class SkillBase
             Requests.SendInfoAttack(row.id, -1);
             return;
         }
+        if (me.GetIsMine()) me.ReportCellForSkill();
         if (me.Target?.GetComponent<PlayerController>() is { } hero
             && (IsRevive && me.characterInfo.idCharater == 3 || a.IsPK || me.characterInfo.flagId > 0 || me.cuuSat || hero.cuuSat))
         {
