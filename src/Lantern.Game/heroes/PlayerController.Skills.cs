@@ -65,7 +65,9 @@ public sealed partial class PlayerController
             isPlayerSetLockTarget = false;
             return;
         }
-        if (System.Numerics.Vector3.Distance(t.Transform.Position, Transform.Position) <= AutoTargetKeep && !PanelInfoTargetNotAcitve(t)) return;
+        // An automatic target that is no fighter (an NPC, an item) gives way to a living enemy in range.
+        bool yields = !MapManager.Fights(t) && map.EnemyInRange(AutoTargetRange) is not null;
+        if (!yields && System.Numerics.Vector3.Distance(t.Transform.Position, Transform.Position) <= AutoTargetKeep && !PanelInfoTargetNotAcitve(t)) return;
         if (map.AllTargetInRange(AutoTargetRange, map.IsTeamArena) is { } next)
         {
             Target = next.Object;

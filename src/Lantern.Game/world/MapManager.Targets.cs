@@ -84,7 +84,11 @@ public sealed partial class MapManager
         return list;
     }
 
-    /// <summary>The nearest candidate within <paramref name="range"/> cells (3D distance; the earlier entry wins a tie), or none.</summary>
+    /// <summary>
+    /// The nearest candidate within <paramref name="range"/> cells (3D distance; the earlier entry wins a tie), or none.
+    /// A fighter (a living enemy, a hero) within the range wins over anything else there (an NPC, an item, a chest,
+    /// an enemy already felled): after a kill the next Enter must strike the next enemy, not walk to the NPC beside it.
+    /// </summary>
     public Transform? AllTargetInRange(float range, bool isVoDaiToDoi)
     {
         if (Me is not { } me) return null;
@@ -92,6 +96,7 @@ public sealed partial class MapManager
         var here = me.Transform.Position;
         Transform? best = null;
         float bestDistance = 0;
+        bool bestFights = false;
         for (int i = 0; i < listLockTarget.Count; i++)
         {
             var entry = listLockTarget[i];
@@ -103,14 +108,25 @@ public sealed partial class MapManager
             float d = Vector3.Distance(entry.Transform.Position, here);
             if (d >= limit || !entry.Object.ActiveInHierarchy || entry.Object == me.Object) continue;
             if (isVoDaiToDoi && !IsFlaggedHero(entry)) continue;
-            if (best is null || d < bestDistance)
+            bool fights = Fights(entry.Object);
+            if (best is null || fights && !bestFights || fights == bestFights && d < bestDistance)
             {
                 best = entry.Transform;
                 bestDistance = d;
+                bestFights = fights;
             }
         }
         return best;
     }
+
+    /// <summary>A living enemy or a hero: what the attack key strikes rather than walks to.</summary>
+    public static bool Fights(SceneObject target) =>
+        target.GetComponent<PlayerController>() is not null
+        || target.GetComponent<Enemy>() is { } enemy && (enemy.health?.CurrentValue ?? 1) > 0;
+
+    /// <summary>A living enemy within <paramref name="range"/> cells of the own hero, the nearest; none when there is none.</summary>
+    public Transform? EnemyInRange(float range) =>
+        AllTargetInRange(range, isVoDaiToDoi: false) is { } t && t.Object.GetComponent<Enemy>() is not null && Fights(t.Object) ? t : null;
 
     /// <summary>The cycle-target button and key: the next candidate in view after the current target.</summary>
     public void ChangeTarget()

@@ -91,16 +91,19 @@ public sealed class StandInLastingResultsTests : IDisposable
         var a = InMap("lan2", 1);
         int map = a.Room.dataMap!.mapId;
         var centre = a.Room.enemyDatas[a.Room.enemyDatas.Count / 2];
-        StandAt(a, centre.spawnX, centre.spawnY);
-        int reach = StandInSkills.Rows[a.Row(8)].Range + StandInSkills.RangeTolerance;
-        var inReach = a.Room.enemyDatas.Where(e => Math.Sqrt(Math.Pow(e.spawnX - centre.spawnX, 2) + Math.Pow(e.spawnY - centre.spawnY, 2)) <= reach).ToList();
-        Assert.True(inReach.Count > 1);
+        // Where the enemies stand now (a patrolling one walks its row), as the server measures.
+        (int X, int Y) At(EnemyDataPB e) => _services.Game.Enemies.CellOf(map, e.idInMap)!.Value;
+        StandAt(a, At(centre).X, At(centre).Y);
 
         // The first use brings the avatar and hits nobody; a use while it is out strikes the room.
         var summon = Use(a, 8);
         Assert.Empty(summon.listTargetEnemies);
         Assert.True(V(summon, AttackInfoType.DURING_TIME) > StandInSkills.Rows[a.Row(8)].CooldownMs);
         Interlocked.Add(ref _now, StandInSkills.Rows[a.Row(8)].CooldownMs);
+        StandAt(a, At(centre).X, At(centre).Y);
+        int reach = StandInSkills.Rows[a.Row(8)].Range + StandInSkills.RangeTolerance;
+        var inReach = a.Room.enemyDatas.Where(e => Math.Sqrt(Math.Pow(At(e).X - At(centre).X, 2) + Math.Pow(At(e).Y - At(centre).Y, 2)) <= reach).ToList();
+        Assert.True(inReach.Count > 1);
         // Every draw a hit but none critical: each enemy is hit.
         Combat.FixDraws([.. Enumerable.Repeat(50, 2 * inReach.Count)]);
         var avatar = Use(a, 8);

@@ -139,6 +139,32 @@ public class TargetingTests
         Assert.DoesNotContain(rig.Map.listLockTarget, e => e.Object == me.Object);
     }
 
+    public static TheoryData<string, float, float, long, string> NpcOrEnemy => new()
+    {
+        // what, the NPC's x, the enemy's x, the enemy's HP → what the automatic target becomes
+        { "an NPC nearer than a living enemy", 1f, 3f, 100, "enemy" },
+        { "an NPC and no living enemy in range, one felled beside it", 1f, 2f, 0, "npc" },
+        { "an NPC in range, the enemy beyond it", 1f, 5f, 100, "npc" },
+    };
+
+    /// <summary>After a kill the automatic target is the next enemy in range, never the NPC beside the hero.</summary>
+    [Theory]
+    [MemberData(nameof(NpcOrEnemy))]
+    public void A_living_enemy_in_range_wins_the_automatic_target_over_a_nearer_npc(string what, float npcX, float enemyX, long hp, string expected)
+    {
+        using var rig = new SkillRig();
+        var me = rig.Me(skills: [101]);
+        var npc = rig.Npc(14, x: npcX);
+        var enemy = rig.Enemy(1, x: enemyX, hp: hp);
+        rig.Steps(2);
+        Assert.True((expected == "enemy" ? enemy.Object : npc.Object) == me.Target, $"{what}: the target is {me.Target?.Name}");
+        // An NPC that became the target on its own gives way once an enemy comes into range.
+        if (expected != "npc" || hp == 0) return;
+        enemy.Transform.Position = new Vector3(2.5f, 0, 0);
+        rig.Steps(2);
+        Assert.Same(enemy.Object, me.Target);
+    }
+
     [Fact]
     public void One_marker_at_a_time_and_the_widget_shows_the_locked_target()
     {

@@ -57,6 +57,14 @@ public sealed partial class Attack
             return;
         }
         var here = hero.Transform.Position;
+        // An NPC the hero did not choose by hand never wins over a living enemy within the search range: the
+        // attack key strikes the enemy instead of walking off to talk in the middle of a fight.
+        if (Live(t) && t!.GetComponent<INpcUnit>() is not null && !hero.isPlayerSetLockTarget
+            && Map?.EnemyInRange(PlayerController.AutoTargetRange) is { } enemyNear)
+        {
+            hero.Target = t = enemyNear.Object;
+            enemyNear.Object.GetComponent<LockTarget>()?.LockPlayer();
+        }
         if (Live(t) && t!.GetComponent<INpcUnit>() is { } npc)
         {
             onMovingTarget = false;
