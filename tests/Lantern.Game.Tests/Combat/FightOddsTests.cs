@@ -33,13 +33,12 @@ public sealed class FightOddsTests : IDisposable
     public static TheoryData<int, int?, bool> Fights => new()
     {
         // map, how many of its strongest enemies fight at once (none: all of them), whether the hero wins
+        // The first maps hold few enemies, each left alone until struck: a whole map never comes at once.
         { SampleWorld.MapIds[1], 1, true },
         { SampleWorld.MapIds[1], 2, true },
-        { SampleWorld.MapIds[1], null, false },
         // The world map's first field map is open to a new hero.
         { SampleWorld.FieldMapIds[0], 1, true },
         { SampleWorld.FieldMapIds[0], 2, true },
-        { SampleWorld.FieldMapIds[0], null, false },
         // The map the last main mission sends the hero to.
         { SampleWorld.MapIds[SampleWorld.Missions - 2], 1, true },
         { SampleWorld.MapIds[SampleWorld.Missions - 2], 2, true },

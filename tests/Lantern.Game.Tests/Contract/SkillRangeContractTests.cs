@@ -39,9 +39,9 @@ public sealed class SkillRangeContractTests : IDisposable
     public static TheoryData<string, int, int> Cases => new()
     {
         // what, which enemy (0 the patrolling one farthest out, 1 a standing one), the hero's distance left of it in cells
-        { "a patrolling enemy far out on its row, hero at the edge of reach", 0, 30 },
+        { "a patrolling enemy far out on its row, hero at the edge of reach", 0, 29 },
         { "a patrolling enemy far out on its row, hero beside it", 0, 2 },
-        { "a standing enemy, hero at the edge of reach", 1, 30 },
+        { "a standing enemy, hero at the edge of reach", 1, 29 },
         { "a patrolling enemy, hero at twice the reach", 0, 60 },
         { "a standing enemy, hero at twice the reach", 1, 60 },
     };
@@ -72,6 +72,9 @@ public sealed class SkillRangeContractTests : IDisposable
         var def = StandInEnemies.Of(Map).First(e => e.Patrol == 0);
         var spawn = Config.GetPostionFloat(def.SpawnCx, def.SpawnCy);
         // The hero stops 3 units left of the enemy's spawn: within its chase, out of the skill's reach from the spawn.
+        // A first map's enemy comes for a hero only once struck: the hero strikes it first, from beside it.
+        Assert.True(UseFrom(client, id, new Vector3(spawn.X - 1f, spawn.Y, 0), def.IdInMap, hit: true));
+        Interlocked.Add(ref _now, StandInSkills.Rows[BasicRow].CooldownMs);
         var heroAt = new Vector3(spawn.X - 3f, spawn.Y, 0);
         var cell = Config.GetPostionInt(heroAt.X, heroAt.Y);
         client.Send(2, 12, new PlayerPosStaticPB { currentCx = cell.X, currentCy = cell.Y });
@@ -137,11 +140,12 @@ public sealed class SkillRangeContractTests : IDisposable
     }
 
     // The hero reports its cell (as the client does right before a use) and uses the basic skill: accepted or not.
-    private bool UseFrom(RawClient client, long id, Vector3 heroAt, int enemy)
+    private bool UseFrom(RawClient client, long id, Vector3 heroAt, int enemy, bool hit = false)
     {
         var cell = Config.GetPostionInt(heroAt.X, heroAt.Y);
         client.Send(2, 12, new PlayerPosStaticPB { currentCx = cell.X, currentCy = cell.Y });
-        _services.Game.Combat.FixDraws(0, 99); // a miss: the enemy keeps its HP for the next case
+        // A miss keeps the enemy's HP for the next case.
+        _services.Game.Combat.FixDraws(hit ? 50 : 0, 99);
         client.Send(2, 21, new PlayerAttackEnemyPB { idSkill = BasicRow, idTarget = enemy });
         return NextAnswer(client).Contains(CMDClient.PLAYER_ATTACK_ENEMY);
     }

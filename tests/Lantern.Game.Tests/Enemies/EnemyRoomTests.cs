@@ -33,13 +33,18 @@ public sealed class EnemyRoomTests
                 Assert.Empty(field);
                 continue;
             }
-            Assert.InRange(field.Count, StandInEnemies.MinPerMap, StandInEnemies.MaxPerMap);
+            var first = StandInEnemies.IsFirstMap(mapId);
+            if (first) Assert.InRange(field.Count, StandInEnemies.FirstMapMin, StandInEnemies.FirstMapMax);
+            else Assert.InRange(field.Count, StandInEnemies.MinPerMap, StandInEnemies.MaxPerMap);
             Assert.Equal(listed.Count, listed.Select(e => e.idInMap).Distinct().Count());
-            var ground = StandInWorld.Cell(0, StandInWorld.GroundTop(mapId)).Cy;
             var gates = StandInWorld.Gates(mapId).Select(g => StandInWorld.Cell(g.X, g.Y).Cx).ToList();
+            var arrivals = StandInWorld.Gates(mapId).Select(g => StandInWorld.Arrival(mapId, g.Target).Cx).Append(StandInWorld.Arrival(mapId, null).Cx).ToList();
             foreach (var enemy in listed)
             {
-                Assert.Equal(ground, enemy.spawnY);
+                // On the walkable surface at its x: the ground, or the hill where it rises.
+                Assert.Equal(StandInWorld.Standing(mapId, enemy.spawnX).Cy, enemy.spawnY);
+                // A new hero's first maps leave every arrival point clear by 5 units.
+                if (first) Assert.All(arrivals, a => Assert.True(Math.Abs(a - enemy.spawnX) >= 100, $"map {mapId}: enemy {enemy.idInMap} stands by an arrival point"));
                 Assert.All(gates, gate => Assert.True(Math.Abs(gate - enemy.spawnX) >= 40, $"map {mapId}: enemy {enemy.idInMap} stands in a gate"));
                 Assert.Contains(enemy.Id, SampleWorld.EnemyIds);
                 Assert.True(enemy.typeMove == 0 || SampleWorld.PatrolIds.Contains(enemy.typeMove));

@@ -27,7 +27,10 @@ public sealed class StandInEnemyWorldTests : IDisposable
 
     private void Advance(long ms) => Interlocked.Add(ref _now, ms);
 
-    private const int FieldMap = 50;
+    // A map past the first ones, whose enemies come for a hero near them.
+    private static readonly int FieldMap = Lantern.StandIn.SampleWorld.SampleWorld.MapIds
+        .First(m => StandInEnemies.HasEnemies(m) && !StandInEnemies.IsFirstMap(m) && m != StandInEnemies.BossMap);
+    private const int FirstMap = 50;
 
     private (RawClient Client, long Id) InMap(string user, int mapId)
     {
@@ -49,6 +52,51 @@ public sealed class StandInEnemyWorldTests : IDisposable
     }
 
     private static int Cells(float units) => (int)(units / StandInWorld.CellSize);
+
+    [Fact]
+    public void On_a_first_map_an_enemy_keeps_to_itself_until_struck_and_then_comes_for_the_hero_and_strikes_at_a_slower_pace()
+    {
+        Assert.True(StandInEnemies.IsFirstMap(FirstMap));
+        var (client, id) = InMap("tuong003", FirstMap);
+        var enemies = StandInEnemies.Of(FirstMap);
+        Assert.InRange(enemies.Count, StandInEnemies.FirstMapMin, StandInEnemies.FirstMapMax);
+        var enemy = enemies.First(e => e.Patrol == 0);
+        var combat = _services.Game.Combat;
+
+        // Unstruck, three units away: it neither comes nor strikes.
+        StandAt(client, id, enemy.SpawnCx + Cells(3));
+        for (var i = 0; i < 12; i++)
+        {
+            World.Tick();
+            Advance(GameServer.CombatTickMs);
+        }
+        client.Send(2, 20, new ClientFindEnemyPB { idSkill = 1101, idTarget = enemy.IdInMap });
+        while (client.Next() is var (got, body) && got != CMDClient.PLAYER_FIND_ENEMY)
+        {
+            if (got == CMDClient.ENEMY_MOVE_TO_TARGET) Assert.NotEqual(enemy.IdInMap, MessageCodec.Decode<UpdatePosPB>(body).idPlayer);
+            if (got == CMDClient.ENEMY_ATTACK_PLAYER) Assert.NotEqual(enemy.IdInMap, MessageCodec.Decode<AttackInfoPB>(body).idAttack);
+        }
+
+        // Struck, it walks up to the hero and strikes every 3 to 4 s.
+        // Every draw a plain hit, none missed, none critical.
+        combat.FixDraws([.. Enumerable.Repeat(50, 100)]);
+        Assert.NotNull(combat.PlayerAttacksEnemy(id, 1101, enemy.IdInMap));
+        World.Tick();
+        var walk = client.ReadUntil<UpdatePosPB>(CMDClient.ENEMY_MOVE_TO_TARGET);
+        Assert.Equal(enemy.IdInMap, walk.idPlayer);
+        StandAt(client, id, enemy.SpawnCx + Cells(1));
+        for (var t = 0; t < 12_000; t += GameServer.CombatTickMs)
+        {
+            World.Tick();
+            Advance(GameServer.CombatTickMs);
+        }
+        // The first strike 1 s after the hero came into reach, then one every 3 to 4 s: 3 or 4 in 12 s (2 to 3 s: 5 or 6).
+        var hits = 0;
+        client.Send(2, 20, new ClientFindEnemyPB { idSkill = 1101, idTarget = enemy.IdInMap });
+        while (client.Next() is var (got, body) && got != CMDClient.PLAYER_FIND_ENEMY)
+            if (got == CMDClient.ENEMY_ATTACK_PLAYER && MessageCodec.Decode<AttackInfoPB>(body).idAttack == enemy.IdInMap) hits++;
+        Assert.InRange(hits, 3, 4);
+    }
 
     [Fact]
     public void A_standing_enemy_walks_up_to_a_hero_near_it_attacks_in_reach_goes_back_and_returns_after_its_death()

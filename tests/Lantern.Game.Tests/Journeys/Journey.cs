@@ -157,6 +157,19 @@ public sealed class Journey : IDisposable
         Frame();
     }
 
+    /// <summary>A left click (a tap) on the world at a world point, where the main camera shows it.</summary>
+    public void ClickWorld(Vector3 world)
+    {
+        var camera = Lantern.Engine.Rendering.CameraComponent.MainOf(Host.Runtime) ?? throw new InvalidOperationException("no camera");
+        var at = camera.WorldToScreen(world);
+        Host.Input.FeedPointerPosition(at);
+        Frame();
+        Host.Input.FeedPointerDown(at);
+        Frame();
+        Host.Input.FeedPointerUp(at);
+        Frame();
+    }
+
     /// <summary>Clicks into an input field and types the text into it (its content rules apply, as to a player's keys).</summary>
     public void Type(InputField field, string text)
     {

@@ -319,7 +319,7 @@ public sealed partial class StandInBattles
                 var hero = IsBotFighter(id) ? AnyHero(id) : _server.Social.PeerOfHero(id) is { } p ? _server.HeroOf(p) : null;
                 if (hero is null) continue;
                 _server.Combat.Enter(hero, home: true);
-                (hero.Cx, hero.Cy) = (cx + x + heroes.Count * 10, cy);
+                (hero.Cx, hero.Cy) = StandInWorld.Standing(c.MapId, cx + x + heroes.Count * 10);
                 if (IsBotFighter(id)) _botMaps[id] = c.MapId;
                 heroes.Add(hero);
             }

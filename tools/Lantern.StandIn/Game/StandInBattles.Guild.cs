@@ -86,7 +86,7 @@ public sealed partial class StandInBattles
         }
         var (cx, cy) = StandInWorld.Arrival(GuildWarMap, StandInWorld.HomeMap);
         _server.Combat.Enter(hero, home: false);
-        (hero.Cx, hero.Cy) = (cx + (heroes.Length - 1) * 20, cy);
+        (hero.Cx, hero.Cy) = StandInWorld.Standing(GuildWarMap, cx + (heroes.Length - 1) * 20);
         var age = Now - run.Started;
         var fighting = run.Stage == 1;
         var left = fighting ? WarCountdown + WarSeconds - age.TotalSeconds : WarCountdown - age.TotalSeconds;

@@ -63,7 +63,7 @@ public sealed partial class StandInBattles
                 hero.Id = FirstSparringId + i;
                 hero.Name = SparringNames[i];
                 (hero.idCharater, hero.idSkin, hero.levelCharacter, hero.flagId) = (SparringClasses[i], SparringClasses[i], SparringLevel, SparringFlag);
-                (hero.Cx, hero.Cy) = StandInWorld.Cell(-8f + 6f * i, top);
+                (hero.Cx, hero.Cy) = StandInWorld.Standing(SparringMap, -8f + 6f * i);
                 hero.directionRight = false;
                 _botMaps[hero.Id] = SparringMap;
                 // They take turns: the second one's first skill comes half a round after the first one's.

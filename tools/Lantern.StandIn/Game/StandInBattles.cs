@@ -324,16 +324,14 @@ public sealed partial class StandInBattles
             if (_server.HeroOf(peer) is { } hero)
             {
                 _server.Combat.Enter(hero, home: false);
-                hero.Cx = cx + heroes.Count * 20;
-                hero.Cy = cy;
+                (hero.Cx, hero.Cy) = StandInWorld.Standing(map, cx + heroes.Count * 20);
                 heroes.Add(hero);
             }
         foreach (var bot in run.Bots)
         {
             _botMaps[bot.Id] = map;
             _server.Combat.Enter(bot, home: false);
-            bot.Cx = cx + heroes.Count * 20;
-            bot.Cy = cy;
+            (bot.Cx, bot.Cy) = StandInWorld.Standing(map, cx + heroes.Count * 20);
             heroes.Add(bot);
         }
         var list = StandInEnemies.Of(map).Take(enemies).ToList();

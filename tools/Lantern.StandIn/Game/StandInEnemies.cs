@@ -54,26 +54,38 @@ public static class StandInEnemies
     public static int FieldLevel(int mapId, int index) =>
         Math.Max(1, SampleWorld.SampleTables.LevelRequire(mapId) / 3) + index % 3;
 
+    /// <summary>
+    /// A new hero's first maps: those whose enemies are of levels 1 to 3 (the first map past the home city, the world
+    /// map's first field maps). A new hero must win one or two of their enemies at a time: fewer of them, none near
+    /// where a hero arrives, and slower to come and to strike (<see cref="StandInEnemyWorld"/>).
+    /// </summary>
+    public static bool IsFirstMap(int mapId) => HasEnemies(mapId) && SampleWorld.SampleTables.LevelRequire(mapId) / 3 <= 1;
+
+    public const int FirstMapMin = 4, FirstMapMax = 5;
+    /// <summary>On a first map, spawns and patrols keep this far inside the map's ends (world units): clear of every arrival point.</summary>
+    public const float FirstMapMargin = 10f;
+
     public static IReadOnlyList<StandInEnemy> Of(int mapId)
     {
         if (!HasEnemies(mapId)) return [];
         var random = new Random(mapId * 7919 + 17);
         var chainPlace = Array.IndexOf(SampleWorld.SampleWorld.MapIds, mapId);
-        var top = StandInWorld.GroundTop(mapId);
+        var first = IsFirstMap(mapId);
         // The boss map is the bosses' arena: nothing else stands in it.
-        var count = mapId == BossMap ? 0 : random.Next(MinPerMap, MaxPerMap + 1);
+        var count = mapId == BossMap ? 0 : first ? random.Next(FirstMapMin, FirstMapMax + 1) : random.Next(MinPerMap, MaxPerMap + 1);
         var list = new List<StandInEnemy>(count + SampleWorld.SampleWorld.BossIds.Length);
-        var span = 2 * (StandInWorld.HalfWidth - SpawnMargin);
+        var margin = first ? FirstMapMargin : SpawnMargin;
+        var span = 2 * (StandInWorld.HalfWidth - margin);
         for (var i = 0; i < count; i++)
         {
             // Spread along the map, a little jitter each, so no two stand on one another.
             var x = -span / 2 + span * (i + 0.5f) / count + (float)(random.NextDouble() - 0.5);
-            var (cx, cy) = StandInWorld.Cell(x, top);
+            var (cx, cy) = StandInWorld.Standing(mapId, x);
             var kind = FieldKinds[random.Next(FieldKinds.Length)];
             var level = FieldLevel(mapId, i);
             // A patrol goes right of the spawn: only as far a row as keeps it clear of the gate.
             var rows = Math.Min(SampleWorld.SampleWorld.PatrolIds.Length,
-                (int)((StandInWorld.HalfWidth - SpawnMargin - x) / (SampleWorld.SampleWorld.PatrolReachCells * StandInWorld.CellSize)));
+                (int)((StandInWorld.HalfWidth - margin - x) / (SampleWorld.SampleWorld.PatrolReachCells * StandInWorld.CellSize)));
             var patrol = i % 2 == 0 && rows > 0 ? SampleWorld.SampleWorld.PatrolIds[random.Next(rows)] : 0;
             var effects = new Dictionary<int, int>();
             if (i == 1) effects[(int)HieuUng.DOC_GIAC_GIAP_PHAN_SKILL_8] = 8000;
@@ -84,7 +96,7 @@ public static class StandInEnemies
             var bosses = SampleWorld.SampleWorld.BossIds;
             for (var b = 0; b < bosses.Length; b++)
             {
-                var (cx, cy) = StandInWorld.Cell(-6f + 12f * b, top);
+                var (cx, cy) = StandInWorld.Standing(mapId, -6f + 12f * b);
                 list.Add(new StandInEnemy(100 + b, bosses[b], 10 + chainPlace, cx, cy, 0, BossHp));
             }
         }

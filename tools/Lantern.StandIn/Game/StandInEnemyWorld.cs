@@ -141,12 +141,15 @@ public sealed class StandInEnemyWorld
             if (def is null) return null;
             var enemy = RunnerOf(map, def);
             if (enemy.Cells.Count > 0) return PatrolCellAt(enemy, Now);
-            return ((int)MathF.Round(enemy.X / StandInWorld.CellSize), def.SpawnCy);
+            return StandInWorld.Standing(StandInRooms.Place(map).MapId, (int)MathF.Round(enemy.X / StandInWorld.CellSize));
         }
     }
 
     private static (int cx, int cy) PatrolCellAt(Runner enemy, long now) =>
         EnemyPatrol.CellAt(enemy.Cells, EnemyPatrol.SecondOf(now), enemy.Def.SpawnCx, enemy.Def.SpawnCy);
+
+    /// <summary>On a new hero's first maps, an enemy strikes every 3 to 4 s.</summary>
+    public const long FirstMapAttackMinMs = 3000, FirstMapAttackMaxMs = 4000;
 
     private void Step(int map, Runner enemy, List<(long Id, int Cx, int Cy)> heroes, long now,
         List<(int, int, object)> outbox, List<(int, Runner, long)> attacks)
@@ -156,9 +159,13 @@ public sealed class StandInEnemyWorld
         var nearest = heroes.Count == 0 ? ((long Id, int Cx, int Cy)?)null
             : heroes.MinBy(h => Math.Abs(h.Cx * StandInWorld.CellSize - enemy.X));
         var gap = nearest is { } n ? n.Cx * StandInWorld.CellSize - enemy.X : float.PositiveInfinity;
-        if (def.Patrol == 0) Chase(map, enemy, nearest, gap, outbox);
+        // A first map's enemy keeps to itself until a hero strikes it: it neither comes for him nor shoots from afar,
+        // and strikes back only one who stands within melee reach. Struck, it fights as any other.
+        var first = StandInEnemies.IsFirstMap(StandInRooms.Place(map).MapId);
+        var calm = first && _combat.Enemy(map, def.IdInMap) is { } hp && hp.Hp >= hp.MaxHp;
+        if (def.Patrol == 0) Chase(map, enemy, calm ? null : nearest, gap, outbox);
 
-        var reach = SampleWorld.SampleWorld.EnemyLook(def.Kind).Length > 0 || IsBoss(def) ? ShotReach : MeleeReach;
+        var reach = !calm && (SampleWorld.SampleWorld.EnemyLook(def.Kind).Length > 0 || IsBoss(def)) ? ShotReach : MeleeReach;
         if (nearest is not { } hero || Math.Abs(gap) > reach)
         {
             enemy.Fighting = false;
@@ -171,7 +178,8 @@ public sealed class StandInEnemyWorld
             if (IsBoss(def)) outbox.Add((map, CMDClient.BOSS_CHAT, new BossChatPB { idInMap = def.IdInMap, idMessage = 1 + _random.Next(10) }));
         }
         if (now < enemy.NextAttackMs) return;
-        enemy.NextAttackMs = now + AttackMinMs + _random.NextInt64(AttackMaxMs - AttackMinMs + 1);
+        var (least, most) = first ? (FirstMapAttackMinMs, FirstMapAttackMaxMs) : (AttackMinMs, AttackMaxMs);
+        enemy.NextAttackMs = now + least + _random.NextInt64(most - least + 1);
         attacks.Add((map, enemy, hero.Id));
     }
 
@@ -183,7 +191,8 @@ public sealed class StandInEnemyWorld
         if (hero is { } h && Math.Abs(gap) <= ChaseRange)
         {
             var stop = h.Cx * StandInWorld.CellSize - Math.Sign(gap) * ChaseStop;
-            goal = ((int)(stop / StandInWorld.CellSize), def.SpawnCy);
+            // On the surface where it stops: up the hill, not through it.
+            goal = StandInWorld.Standing(StandInRooms.Place(map).MapId, (int)(stop / StandInWorld.CellSize));
         }
         if (Math.Abs(goal.Cx - enemy.Target.Cx) >= TargetSlackCells || goal == (def.SpawnCx, def.SpawnCy) && enemy.Target != goal)
         {

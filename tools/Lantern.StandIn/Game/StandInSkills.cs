@@ -14,8 +14,11 @@ public sealed class StandInSkills(StandInRooms rooms, StandInCombat combat)
 {
     /// <summary>Skills 1 to this one, at level 1, are what a character knows (the sample world learns none).</summary>
     public const int StartSkills = 5;
-    /// <summary>Cells beyond a row's range a target may stand: the client's position reports lag its walk.</summary>
-    public const int RangeTolerance = 8;
+    /// <summary>
+    /// Cells beyond a row's range a target may stand: a client shows a walking enemy up to a second's walk behind the
+    /// cell the server holds (a patrol row moves up to 12 cells a second), and a hero's reports lag its walk.
+    /// </summary>
+    public const int RangeTolerance = 24;
     /// <summary>The class-3 skill that revives a hero of the own side.</summary>
     public const int ReviveClass = 3, ReviveSkill = 2;
 
@@ -242,7 +245,7 @@ public sealed class StandInSkills(StandInRooms rooms, StandInCombat combat)
     {
         var d = Cells(hero.Cx, hero.Cy, cx, cy);
         if (d <= row.Range + RangeTolerance) return true;
-        Log($"{what} of hero {hero.Id} refused: the target is {d:0} cells away, the skill reaches {row.Range}");
+        Log($"{what} of hero {hero.Id} refused: the target is {d:0} cells away, the skill reaches {row.Range} (hero at ({hero.Cx}, {hero.Cy}), target at ({cx}, {cy}))");
         return false;
     }
 

@@ -56,12 +56,21 @@ public static class StandInWorld
     public static (int Cx, int Cy) Arrival(int mapId, int? from)
     {
         if (mapId == FirstMissionMap && from is null) return FirstMissionCell;
-        var top = GroundTop(mapId);
         var back = from is { } f ? Gates(mapId).FirstOrDefault(g => g.Target == f) : null;
-        if (back is null) return Cell(-HalfWidth + GateInset + ArrivalOffset, top);
+        if (back is null) return Standing(mapId, -HalfWidth + GateInset + ArrivalOffset);
         var x = back.X < 0 ? back.X + ArrivalOffset : back.X - ArrivalOffset;
-        return Cell(x, top);
+        return Standing(mapId, x);
     }
+
+    /// <summary>
+    /// The cell of one standing on the map's walkable surface at <paramref name="x"/> (world units): on the hill where
+    /// it rises, not inside it. Its y is rounded up, so the feet are never below the surface.
+    /// </summary>
+    public static (int Cx, int Cy) Standing(int mapId, float x) => Standing(mapId, (int)(x / CellSize));
+
+    /// <summary>The cell of one standing on the surface at the x of cell <paramref name="cx"/>.</summary>
+    public static (int Cx, int Cy) Standing(int mapId, int cx) =>
+        (cx, (int)MathF.Ceiling(Bundles.StandInBundles.SurfaceAt(mapId, cx * CellSize) / CellSize - 1e-3f));
 
     private static StandInGate[] GatesOf(int mapId)
     {

@@ -57,10 +57,10 @@ public sealed partial class Attack
             return;
         }
         var here = hero.Transform.Position;
-        // An NPC the hero did not choose by hand never wins over a living enemy within the search range: the
-        // attack key strikes the enemy instead of walking off to talk in the middle of a fight.
-        if (Live(t) && t!.GetComponent<INpcUnit>() is not null && !hero.isPlayerSetLockTarget
-            && Map?.EnemyInRange(PlayerController.AutoTargetRange) is { } enemyNear)
+        // An NPC the hero did not choose by hand never wins over a living enemy the attack key would pick (the
+        // picker's search covers the screen): the key strikes the enemy instead of walking off to talk mid-fight.
+        if (Live(t) && t!.GetComponent<INpcUnit>() is not null && !hero.isPlayerSetLockTarget && s.needTarget
+            && Map?.enemyController.EnemyNearbyInScreen(hero.Transform) is { } enemyNear && enemyNear.Position.Y - here.Y < PickHeight)
         {
             hero.Target = t = enemyNear.Object;
             enemyNear.Object.GetComponent<LockTarget>()?.LockPlayer();
