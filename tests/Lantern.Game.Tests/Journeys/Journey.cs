@@ -145,8 +145,10 @@ public sealed class Journey : IDisposable
     public void Click(Component widget)
     {
         Assert.True(Shown(widget), $"{widget.Object.Name} is not on screen");
-        Frame();
-        var r = widget.GetComponent<RectTransform>()?.ScreenRect ?? throw new InvalidOperationException($"{widget.Object.Name} has no rect");
+        var rect = widget.GetComponent<RectTransform>() ?? throw new InvalidOperationException($"{widget.Object.Name} has no rect");
+        // A widget just shown is laid out by the next frame it is drawn in.
+        for (var i = 0; i < 10 && (i == 0 || rect.ScreenRect.Width <= 0 || rect.ScreenRect.Height <= 0); i++) Frame();
+        var r = rect.ScreenRect;
         Assert.True(r.Width > 0 && r.Height > 0, $"{widget.Object.Name} has no size on screen");
         var at = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
         Host.Input.FeedPointerPosition(at);

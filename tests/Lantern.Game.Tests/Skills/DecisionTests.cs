@@ -9,13 +9,15 @@ namespace Lantern.Game.Tests.Skills;
 
 public class DecisionTests
 {
-    public enum Kind { Nothing, Enemy, Npc, Item, Friend, FriendRevive, OwnSkillless }
+    public enum Kind { Nothing, Enemy, Npc, NpcByItself, Item, Friend, FriendRevive, OwnSkillless }
 
     public static TheoryData<Kind, string, string, bool> Presses => new()
     {
         // target → skill requests, movement reports, walking to the target afterwards
         { Kind.Enemy, "(2,20) 101 9", "", true },
         { Kind.Npc, "", "(2,11) 60 0 True", true },
+        // An NPC the player did not choose gives way to the enemy on screen.
+        { Kind.NpcByItself, "(2,20) 101 9", "", true },
         { Kind.Item, "", "(2,11) 40 0 True", false },
         { Kind.Friend, "", "(2,11) 20 0 True", false },
         { Kind.FriendRevive, "(2,22) 302 7", "", false },
@@ -39,11 +41,12 @@ public class DecisionTests
         me.Target = kind switch
         {
             Kind.Enemy => enemy.Object,
-            Kind.Npc => rig.Npc(14, x: 3).Object,
+            Kind.Npc or Kind.NpcByItself => rig.Npc(14, x: 3).Object,
             Kind.Item => rig.Item(5, x: 2).Object,
             Kind.Friend or Kind.FriendRevive => friend.Object,
             _ => null,
         };
+        me.isPlayerSetLockTarget = kind == Kind.Npc;
         SkillRig.Moves(me).Clear();
         me.attack!.ActiveSkill();
         Assert.Equal(requests, string.Join(" | ", rig.Sent.Sent));

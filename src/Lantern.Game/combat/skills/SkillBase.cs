@@ -126,6 +126,14 @@ public abstract class SkillBase
             return;
         }
         if (me.GetIsMine()) me.ReportCellForSkill();
+        // An enemy the hero no longer reaches (it walked off, the hero was moved while the request was on its way) is
+        // not attacked: the server would refuse the use without a word.
+        if (me.GetIsMine() && me.Target?.GetComponent<PlayerController>() is null && Map?.enemyController.GetEnemy(unchecked((int)a.idEnemy)) is { } enemy
+            && !Attack.InReach(me.Transform.Position, enemy.Transform.Position, row))
+        {
+            a.onMovingTarget = false;
+            return;
+        }
         if (me.Target?.GetComponent<PlayerController>() is { } hero
             && (IsRevive && me.characterInfo.idCharater == 3 || a.IsPK || me.characterInfo.flagId > 0 || me.cuuSat || hero.cuuSat))
         {
