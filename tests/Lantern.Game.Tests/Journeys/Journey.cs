@@ -19,8 +19,9 @@ namespace Lantern.Game.Tests.Journeys;
 /// (<see cref="Click"/>, <see cref="Type"/>). The stand-in is read for the checks, and scripted only where a test of a
 /// server may be (its clock, a draw, an HP value).
 /// <para>Time is the client's frame clock: the stand-in's combat clock reads it, and with <see cref="EnemiesAct"/> the
-/// enemies of the stand-in walk and strike every 250 ms of it, on the journey's thread, so a fight plays the same on a
-/// loaded machine. Answers come over real sockets: wait for them with <see cref="Until"/>, never a count of frames.</para>
+/// enemies of the stand-in walk and strike every 250 ms of it, on the journey's thread, the clock then kept from
+/// running ahead of real time. Answers come over real sockets: wait for them with <see cref="Until"/>, never a count
+/// of frames.</para>
 /// <para>A journey is a story of <see cref="Step"/>s; a failing step names itself, with the client's last log lines
 /// and the stand-in's, so a broken link between client and server reads as the step it breaks. One journey per
 /// test class; a second client is a second <see cref="Journey"/> on the same <see cref="Services"/> (not yet needed).</para>
@@ -44,8 +45,25 @@ public sealed class Journey : IDisposable
     public StandInServices Services => _rig.Services;
     public Lantern.Engine.Hosting.HeadlessHost Host => _rig.Host;
 
-    /// <summary>Whether the stand-in's enemies walk and strike, on the client's clock (off: they stand still and never strike).</summary>
-    public bool EnemiesAct { get; set; }
+    /// <summary>
+    /// Whether the stand-in's enemies walk and strike, on the client's clock (off: they stand still and never strike).
+    /// While they act, the client's clock never runs ahead of real time: a fight plays as in a window, where the
+    /// answers to the hero's requests come back within the frames that pass meanwhile, however loaded the machine.
+    /// </summary>
+    public bool EnemiesAct
+    {
+        get => _enemiesAct;
+        set
+        {
+            _enemiesAct = value;
+            _paced = System.Diagnostics.Stopwatch.StartNew();
+            _pacedFrom = Host.Clock.UtcMilliseconds;
+        }
+    }
+
+    private bool _enemiesAct;
+    private System.Diagnostics.Stopwatch _paced = new();
+    private long _pacedFrom;
 
     /// <summary>The stand-in's log lines so far (refusals, moves it ignored).</summary>
     public IReadOnlyList<string> ServerLines
@@ -83,6 +101,8 @@ public sealed class Journey : IDisposable
     /// <summary>One frame of the client, and the enemies' turns that fall due in it.</summary>
     public void Frame()
     {
+        if (EnemiesAct && Host.Clock.UtcMilliseconds - _pacedFrom - _paced.ElapsedMilliseconds is var ahead and > 0)
+            Thread.Sleep((int)Math.Min(ahead, 1000));
         Host.Step();
         if (!EnemiesAct) return;
         var now = Host.Clock.UtcMilliseconds;
