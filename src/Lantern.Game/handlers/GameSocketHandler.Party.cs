@@ -3,6 +3,7 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Shared;
+using Lantern.Game.Heroes;
 using Lantern.Game.Hud;
 using Lantern.Game.Services;
 using Lantern.Game.Social;
@@ -17,7 +18,7 @@ public partial class GameSocketHandler
     public const int MaxOtherMembers = PanelToDoi.PartySize - 1;
     public const string PartyDissolved = "Tổ đội đã giải tán";
     public static readonly Color32 NameWhite = new(255, 255, 255);
-    public static readonly Color32 NameMember = new(0, 255, 255);
+    public static readonly Color32 NameMember = RoomHeroes.PartyNameColour;
 
     private static PanelToDoi? ShownParty => HUDController.Instance?.Find(HudPanels.panelToDoi) is PanelToDoi { Object.ActiveSelf: true } p ? p : null;
 

@@ -19,6 +19,8 @@ public sealed class RoomHeroes : Component, IRoomHeroes
 {
     public const int OwnSortingBase = 400;
     public const float DeadPoseDelay = 0.01f;
+    /// <summary>The name colour of the own party's members, the own hero included.</summary>
+    public static readonly Color32 PartyNameColour = new(0, 255, 255);
 
     public static RoomHeroes Create(EngineRuntime runtime) => new SceneObject(runtime, "RoomHeroes").AddComponent<RoomHeroes>();
 
@@ -80,6 +82,10 @@ public sealed class RoomHeroes : Component, IRoomHeroes
             hero.SetDirection(d.directionRight);
             move.keyBoard = KeyBoard.Zero;
         }
+        // Every room a member enters shows him in the party's colour: the party message comes only when the party
+        // changes, not with each map.
+        if (GameManager.Instance is { } game && (game.myCharacter?.characterInfo ?? game.characterInfo).listToDoi.Exists(m => m.id == d.id))
+            hero.SetNameColor(PartyNameColour);
     }
 
     public void PlayerQuitRoom(IMapManager room, long playerId)
