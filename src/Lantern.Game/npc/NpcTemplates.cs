@@ -21,6 +21,8 @@ public static class NpcTemplates
     public const string SortingLayer = "Npc";
     public const string MarkerName = "Mission";
     public const string TapName = "ClickRange";
+    /// <summary>Canvas units from the name's middle to the marker's: the 60-unit marker clears the 40-unit name.</summary>
+    public const float MarkerAboveName = 60f;
     public static readonly Vector2 TapSize = new(1.2f, 2f);
 
     public static void Register() => BundleTemplates.Register(Kind, Build);
@@ -48,8 +50,11 @@ public static class NpcTemplates
 
         // The marker: its skeleton takes the step's skin; the mark drawn under it shows until a marker figure is given.
         var marker = Child(runtime, canvasObject, MarkerName, Vector3.Zero);
-        marker.AddComponent<RectTransform>().SizeDelta = new Vector2(60, 60);
-        marker.Transform.LocalPosition = new Vector3(0, 60, 0);
+        // Above the name, by the rectangle's own position: a move of the transform made before the first layout
+        // (the marker starts hidden) would be laid over by the rectangle's, on the name.
+        var markerRect = marker.AddComponent<RectTransform>();
+        markerRect.SizeDelta = new Vector2(60, 60);
+        markerRect.AnchoredPosition = new Vector2(0, MarkerAboveName);
         npc.mission = marker.AddComponent<SkeletonComponent>();
         npc.mission.SortingLayerName = SortingLayer;
         UiBuild.Text(runtime, "Mark", marker.Transform, Vector2.Zero, new Vector2(60, 60), 48, color: new Color32(255, 210, 40)).Text = "!";

@@ -151,6 +151,10 @@ public sealed class NpcTests
         Assert.True(map.listNPCs[2].Object.ActiveSelf);
         Assert.True(travel.mission!.Object.ActiveSelf);
         Assert.False(map.listNPCs[2].mission!.Object.ActiveSelf);
+        // The mark stands clear above the name (half the name's 40 units and half its own 60, at the tag's scale).
+        rig.Client.Host.Step();
+        var markAbove = travel.mission.Transform.Position.Y - travel.textName.Transform.Position.Y;
+        Assert.True(markAbove >= 0.5f * 100 * travel.textName.Transform.LossyScale.Y, $"the mark stands {markAbove} world units above the name's middle");
 
         // The step moves on: the mark goes to the return step's NPC with its skin.
         rig.Game.missionData = Progress(1, 1);
