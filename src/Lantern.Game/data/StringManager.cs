@@ -3,25 +3,52 @@ using Lantern.Game.Net.Http;
 namespace Lantern.Game.Data;
 
 /// <summary>
-/// Texts several screens share. The operators' home page and fan page addresses are settings: both default to the
-/// data host's address and the client's command line sets them ("--homepage=…", "--fanpage=…").
+/// Texts several screens share, in one list so that a text reads the same wherever it shows. The operators' home
+/// page and fan page addresses are settings: both default to the data host's address and the client's command line
+/// sets them ("--homepage=…", "--fanpage=…"). Some texts belong to pieces the client carries without opening.
 /// </summary>
 public static class StringManager
 {
     public const string HomepageOption = "--homepage=";
     public const string FanpageOption = "--fanpage=";
 
-    public const string KoCoEvent = "Không có sự kiện nào đang diễn ra";
-    public const string KoCoEventDes =
-        "Hiện tại chưa có sự kiện nào đang diễn ra, hãy theo dõi trên trang chủ hoặc fanpage để không bỏ lỡ các sự kiện hấp dẫn\nTrang chủ: {0}\nFanpage: {1}";
-
     public const string NoInternet = "Thiết bị không có kết nối mạng, game sẽ tự động tắt sau ít giây!";
+    public static string Homepage { get; set; } = GatewayAddresses.DefaultDataHost;
+    public static string Fanpage { get; set; } = GatewayAddresses.DefaultDataHost;
+    public const string RegFormat = "Vui lòng nhập tên tài khoản và mật khẩu";
+    public const string RegFormat1 = "Tên tài khoản phải từ {0} đến {1} ký tự, không chứa ký tự đặc biệt và dấu cách. Vui lòng thử lại";
+    public const string RegFormat2 = "Mật khẩu không khớp nhau. Vui lòng nhập lại...";
+    public const string RegFormat3 = "Mật khẩu phải từ {0} dến {1} ký tự, không chứa ký tự đặc biệt và dấu cách. Vui lòng thử lại";
     public const string FailCreateChar = "Tên nhân vật cần viết không dấu, không có ký tự đặc biệt và từ 5 - 10 ký tự";
     public const string BtnLogin1 = "Đăng Nhập";
     public const string BtnLogin2 = "Đổi Tài Khoản";
+    public const string KoCoEvent = "Không có sự kiện nào đang diễn ra";
+    public const string KoCoEventDes = "Hiện tại chưa có sự kiện nào đang diễn ra, hãy theo dõi trên trang chủ hoặc fanpage để không bỏ lỡ các sự kiện hấp dẫn\nTrang chủ: {0}\nFanpage: {1}";
     public const string HoanThanhCotTruyen = "Hành trình Thỉnh kinh của bạn đã hoàn thành... vui lòng chờ phần 2...";
+    public const string RateNormal = "Tỉ lệ thường: {0}%";
+    public const string RateVIP = "Tỉ lệ VIP: {0}%";
     public const string LevelRequire = "Yêu cầu lv: <size=35><#FFFF00>{0}</color></size>";
     public const string ItemLevelEnchant = "Ngọc cấp {0} yêu cầu trang bị nâng cấp từ +{1} trở lên";
+    public const string DescriptDaNangCap = "Trang bị đã được nâng cấp lên +{0}";
+    public const string TypeNgocKham = "Ngọc Khảm";
+    public const string TypeArmor = "Áo";
+    public const string TypePants = "Quần";
+    public const string TypeGlove = "Găng Tay";
+    public const string TypeBelt = "Đai Lưng";
+    public const string TypeShoes = "Giày";
+    public const string TypeWeapon = "Vũ Khí";
+    public const string TypeGem = "Ngọc";
+    public const string TypeNecklace = "Dây Chuyền";
+    public const string TypeRing = "Nhẫn";
+    public const string TypeAmulet = "Hộ Phù";
+    public const string TypeYenThu = "Yên Thú";
+    public const string TypeDayCuongThu = "Dây Cương Thú";
+    public const string TypeRoiThu = "Roi Thú";
+    public const string TypeGiapThu = "Giáp Thú";
+    public const string TypeVongThu = "Vòng Thú";
+    public const string TypeBanDapThu = "Bàn Đạp Thú";
+    public const string TypeDauKhoiThu = "Đầu Khôi Thú";
+    public const string TypeMongThu = "Móng Thú";
     public const string SubDamage = "Tấn Công ";
     public const string SubMana = "Năng Lượng ";
     public const string SubHP = "Sinh Lực ";
@@ -34,14 +61,23 @@ public static class StringManager
     public const string KhangCrit = "Kháng Chí Mạng ";
     public const string KhangBaoKich = "Kháng Bạo Kích ";
     public const string SubAvoid = "Né Tránh ";
+    public const string SubRegenHP = "Hồi Sinh Lực ";
+    public const string SubRegenMN = "Hồi Năng Lượng ";
+    public const string SubRegenHP10 = "Hồi Sinh Lực Mỗi 10 Giây ";
+    public const string SubRegenMN10 = "Hồi Năng Lượng Mỗi 10 Giây ";
     public const string SubTrueDmg = "Tăng S.Thương Chuẩn ";
     public const string SubSkipDmg = "Giảm S.Thương Chuẩn ";
     public const string SubAccurate = "Chính Xác ";
     public const string SubPen = "Xuyên Giáp ";
+    public const string Lvlup = "Chúc mừng bạn đã lên cấp {0}!";
+    public const string EarnEXP = "Nhận được {0} kinh nghiệm";
+    public const string RequirePvP = "Bạn cần đạt cấp độ {0} để có thể giao chiến với người chơi khác";
+    public const string CantAttachGem = "Không thể khảm ngọc vào trang bị này";
     public const string GemRequire = "Yêu cầu cấp độ trang bị từ +2 trở lên và còn trống ô để gắn ngọc";
     public const string OverGem = "Trang bị đã gắn tối đa số lượng ngọc";
     public const string UpStar = "Thăng sao cho trang bị thành công";
     public const string AttachGemSuccess = "Trang bị đã được khảm thành công";
+    public const string TradeEmpty = "Bạn chưa đặt vật phẩm nào để giao dịch";
     public const string TradeBusy = "Hiện tại bạn không thể thực hiện giao dịch";
     public const string LowMana = "Bạn không đủ năng lượng";
     public const string ThuKoTheTienHoa = "Thú đang được cưỡi không thể tiến hóa";
@@ -51,6 +87,7 @@ public static class StringManager
     public const string DaDatSaoToiDa = "Đã đạt sao tối đa";
     public const string KoDuSoLuongVatPham = "Không đủ số lượng vật phẩm";
     public const string LuyenDaThatBai = "Luyện Đá Thất Bại";
+    public const string BanDaBiKick = "Bạn đã bị mời ra khỏi trò chơi";
     public const string KoCoThuTienHoa = "Bạn chưa có thú cưỡi để tiến hóa";
     public const string LoiMoiPK = "{0} muốn giao chiến với bạn";
     public const string LoiMoiTrade = "{0} muốn giao dịch với bạn";
@@ -68,6 +105,7 @@ public static class StringManager
     public const string XoaChatPm = "Bạn có muốn xóa đoạn hội thoại này?";
     public const string ThaoTacNVChet = "Nhân vật đang kiệt sức nên không thể thực hiện thao tác này";
     public const string CapDoTaoBang = "Bạn cần đạt cấp độ {0} để có thể tạo bang hội mới!";
+    public const string InputSearchEmpty = "Vui lòng nhập tên cần tìm kiếm";
     public const string XacNhanRoiBang = "Bạn có chắc cắn muốn rời bang hội không?";
     public const string XacNhanGiaiTanBang = "Bạn chắc chắn muốn giải tán bang hội không? Tất cả công nghệ, cống hiến sẽ mất";
     public const string XoaThanhVienBang = "Bạn muốn mời người chơi {0} ra khỏi bang hội không?";
@@ -75,6 +113,11 @@ public static class StringManager
     public const string KiGuiThanhCong = "Ký gửi thành công {0}";
     public const string HuyKiGui = "Hủy ký gửi {0} trên cửa hàng?";
     public const string HuyKiGuiSL = "Hủy ký gửi {0} (Số lượng: {1}) trên cửa hàng?";
+    public const string cayDaoDescrition = "Cây đào tiên cấp {0}: mỗi {1} cho ra một quả đào";
+    public const string cayDaoDescritionFull = "Cây đào tiên cấp {0}: mỗi {1} cho ra một quả đào, tối đa {2} quả";
+    public const string TimeLenCapDao = "Thời gian lên cấp: {0}";
+    public const string SpeedUpCayDaoText = "Dùng {0} vàng để tăng tốc cây đào tiên?";
+    public const string CayDaoTitle = "Cây Đào Tiên";
     public const string LoiMoiPKToDoi = "Tổ đội {0} muốn giao chiến với tổ đội của bạn";
     public const string TitleCuaHangHoTro = "Cửa Hàng Hỗ Trợ";
     public const string TitleCuaHangTrangBi = "Cửa Hàng Trang Bị";
@@ -85,9 +128,6 @@ public static class StringManager
     public const string TitleTuiDoKiGui = "Túi Đồ Ký Gửi";
     public const string TitleDoDangKiGui = "Đồ Đang Ký Gửi";
     public const string descNguHop = "NGŨ HỢP\nTổ đội của bạn khi đạt đủ 5 nhân vật Ngộ Không, Bát Giới, Sa Tăng, Natra, Hồng Hài Nhi trong cùng khu vực sẽ giúp nhận thêm 10% kinh nghiệm khi đánh quái.";
-
-    public static string Homepage { get; set; } = GatewayAddresses.DefaultDataHost;
-    public static string Fanpage { get; set; } = GatewayAddresses.DefaultDataHost;
 
     /// <summary>
     /// The two addresses for a launch: both the data host's unless the command line names one. A value that is not

@@ -47,7 +47,8 @@ public sealed class PopupKhamNgoc : ForgeTab<PopupKhamNgoc>, ISocketResult
         var needed = LevelNeeded[gem];
         return item >= needed
             ? new(true, OutOfRangeText)
-            : new(false, "Ngọc cấp " + gem.ToString(CultureInfo.InvariantCulture) + " yêu cầu trang bị nâng cấp từ +" + needed.ToString(CultureInfo.InvariantCulture) + " trở lên");
+            : new(false, StringManager.ItemLevelEnchant.Replace("{0}", gem.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal)
+                .Replace("{1}", needed.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal));
     }
 
     /// <summary>The most gems an item of <paramref name="quality"/> holds.</summary>

@@ -15,8 +15,8 @@ namespace Lantern.Game.Handlers;
 // The bag changes on these answers only.
 public partial class GameSocketHandler
 {
-    public const string PostedText = "Ký gửi thành công {0}";
-    public const string PostedManyText = "Ký gửi thành công {0} số lượng {1}";
+    public const string PostedText = StringManager.KiGuiThanhCong;
+    public const string PostedManyText = StringManager.KiGuiThanhCongSL;
     public const string CollectedText = "Nhận thành công vàng bạc từ cửa hàng ký gửi";
 
     private static PanelDoDangKiGui? MyListings =>

@@ -22,8 +22,8 @@ public sealed class PanelDoDangKiGui : Component, IMyConsignments, IMoneyPanel
 {
     public const int Rows = 6;
     public const string WithdrawText = "Lấy về";
-    public const string WithdrawManyQuestion = "Hủy ký gửi {0} (Số lượng: {1}) trên cửa hàng?";
-    public const string WithdrawQuestion = "Hủy ký gửi {0} trên cửa hàng?";
+    public const string WithdrawManyQuestion = StringManager.HuyKiGuiSL;
+    public const string WithdrawQuestion = StringManager.HuyKiGui;
 
     public Label? txtGold;
     public Label? txtSilver;

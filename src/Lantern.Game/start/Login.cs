@@ -4,6 +4,7 @@ using Lantern.Engine.UI;
 using Lantern.Game.Data.Audio;
 using Lantern.Game.Net.Http;
 using Lantern.Game.Ui;
+using Lantern.Game.Data;
 
 namespace Lantern.Game.Start;
 
@@ -13,7 +14,7 @@ namespace Lantern.Game.Start;
 /// </summary>
 public sealed class Login : AccountForm
 {
-    public const string EmptyInput = "Vui lòng nhập tên tài khoản và mật khẩu";
+    public const string EmptyInput = StringManager.RegFormat;
     /// <summary>The setting that holds the home page's address; without one the link opens nothing.</summary>
     public const string HomepageSetting = "HomepageUrl";
 

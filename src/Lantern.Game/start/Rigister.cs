@@ -5,6 +5,7 @@ using Lantern.Engine.UI;
 using Lantern.Game.Data.Audio;
 using Lantern.Game.Net.Http;
 using Lantern.Game.Ui;
+using Lantern.Game.Data;
 
 namespace Lantern.Game.Start;
 
@@ -14,10 +15,10 @@ namespace Lantern.Game.Start;
 /// </summary>
 public sealed class Rigister : AccountForm
 {
-    public const string EmptyInput = "Vui lòng nhập tên tài khoản và mật khẩu";
-    public const string BadUserFormat = "Tên tài khoản phải từ {0} đến {1} ký tự, không chứa ký tự đặc biệt và dấu cách. Vui lòng thử lại";
-    public const string PasswordsDiffer = "Mật khẩu không khớp nhau. Vui lòng nhập lại...";
-    public const string BadPasswordFormat = "Mật khẩu phải từ {0} dến {1} ký tự, không chứa ký tự đặc biệt và dấu cách. Vui lòng thử lại";
+    public const string EmptyInput = StringManager.RegFormat;
+    public const string BadUserFormat = StringManager.RegFormat1;
+    public const string PasswordsDiffer = StringManager.RegFormat2;
+    public const string BadPasswordFormat = StringManager.RegFormat3;
     public const float SuccessBanner = 2.5f;
 
     public InputField? userReg;
