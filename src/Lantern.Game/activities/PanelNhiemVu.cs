@@ -68,11 +68,8 @@ public sealed class PanelNhiemVu : Panel<PanelNhiemVu>
         menuNhiemVuChinh?.Object.SetActive(false);
         menuNhiemVuNgay?.Object.SetActive(false);
         menuSuKien?.Object.SetActive(false);
-        for (var i = 0; i < listButtonTab.Length; i++)
-        {
-            if (i == tab) TabLook.Select(listButtonTab[i]);
-            else TabLook.Reset(listButtonTab[i]);
-        }
+        TabLook.Reset(listButtonTab);
+        if (tab >= 0 && tab < listButtonTab.Length) TabLook.Select(listButtonTab[tab]);
         (tab switch
         {
             TabMain => menuNhiemVuChinh?.Object,

@@ -120,7 +120,7 @@ public sealed class PanelBangHoi : ManualSingleton<PanelBangHoi>, IGuildPanel
     private void CloseAll()
     {
         foreach (var page in Pages) page?.SetActive(false);
-        foreach (var tab in btnSellectMenu) TabLook.Reset(tab);
+        TabLook.Reset(btnSellectMenu);
     }
 
     private void Select(int tab)
