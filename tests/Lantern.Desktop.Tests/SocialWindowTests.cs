@@ -88,4 +88,38 @@ public class SocialWindowTests(WindowSession window)
         });
         ReferenceImages.AssertMatches("party-three", await Frame(6));
     }
+
+    [WindowFact]
+    public async Task A_friend_row_takes_the_pointer_its_border_shows_and_a_click_opens_the_menu_that_starts_a_private_chat()
+    {
+        await Start();
+        var panel = await window.OnWindow(_ =>
+        {
+            _hud!.ActiveCanvasInGame(false);
+            var pb = new FriendPacketPB.MyFriendPB { numberAddFriend = 3 };
+            pb.Friends.Add(new FriendPacketPB.FriendPB { playerId = 11, Name = "Hằng Nga", Level = 14, Online = true, Avata = "2_2" });
+            pb.Friends.Add(new FriendPacketPB.FriendPB { playerId = 12, Name = "Trư Bát Giới", Level = 9, Avata = "3_3" });
+            GameSocketHandler.Instance.ListFriend(pb);
+            return (PanelFriend)_hud.GetPanel(HudPanels.panelFriend)!;
+        });
+        await Frame(4);
+        var second = await window.OnWindow(_ => panel.content!.Rows.Where(r => r.ActiveSelf).Select(r => r.GetComponent<UIInfoFriend>()!)
+            .First(r => r.friend?.playerId == 12));
+        var at = await window.OnWindow(_ =>
+        {
+            var r = second.GetComponent<RectTransform>()!.ScreenRect;
+            return new System.Numerics.Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        });
+        var id = Xdo.WindowId();
+        Xdo.Focus(id);
+        Xdo.MoveTo(id, at);
+        await window.WaitFor(() => second._imgBorder!.ActiveSelf, "the hovered row's border");
+
+        await window.Click(second);
+        await window.WaitFor(() => panel.menuTuyChon!.Parent!.Object.ActiveSelf, "the friend menu");
+        Assert.Equal(12, await window.OnWindow(_ => panel.currentFriend!.playerId));
+        await window.Click(panel.btnNhanTin!);
+        await window.WaitFor(() => PanelChat.Instance is { idTarget: 12, panelChat.ActiveSelf: true }, "the private chat with the friend");
+        Assert.False(await window.OnWindow(_ => panel.Object.ActiveSelf));
+    }
 }

@@ -257,8 +257,11 @@ public sealed class UISystem
             return;
         }
         var pressed = Bubble<IPointerDownHandler>(hit, static (h, e) => h.OnPointerDown(e));
-        // An object that only handles clicks still takes the press, so the release can click it.
-        pressed ??= FindHandler<IPointerClickHandler>(hit);
+        // An object that only handles clicks still takes the press, so the release can click it, also when an
+        // object above it handles presses of its own (a scroll view that stops gliding on a press must not take the
+        // click from the row under the pointer).
+        var clicked = FindHandler<IPointerClickHandler>(hit);
+        if (clicked is not null && (pressed is null || IsBelow(clicked, pressed))) pressed = clicked;
         _pointer.PointerPress = pressed;
         var selectable = FindHandler<Selectable>(hit);
         SetSelected(selectable);
@@ -333,6 +336,14 @@ public sealed class UISystem
         var list = o.Components;
         for (var i = 0; i < list.Count; i++)
             if (list[i] is T && list[i].Exists() && list[i].IsActiveAndEnabled) return true;
+        return false;
+    }
+
+    /// <summary><paramref name="o"/> lies under <paramref name="above"/> in the hierarchy (and is not it).</summary>
+    private static bool IsBelow(SceneObject o, SceneObject above)
+    {
+        for (var t = o.Transform.Parent; t is not null; t = t.Parent)
+            if (ReferenceEquals(t.Object, above)) return true;
         return false;
     }
 

@@ -26,6 +26,35 @@ public class ScrollTests
         return scroll;
     }
 
+    /// <summary>A list row that handles only clicks (no press of its own), as a friend row does.</summary>
+    private sealed class ClickRow : Component, IPointerClickHandler
+    {
+        public int Clicks;
+        public void OnPointerClick(PointerEventData e) => Clicks++;
+    }
+
+    [Fact]
+    public void A_row_that_only_takes_clicks_is_clicked_inside_a_scroll_view_and_a_drag_over_it_scrolls_without_a_click()
+    {
+        using var ui = new UiScene();
+        var scroll = MakeScroll(ui, 3000);
+        var rowRect = ui.Add("Row", new Vector2(0, -50), new Vector2(400, 100), scroll.Content!.Object);
+        (rowRect.AnchorMin, rowRect.AnchorMax) = (new Vector2(0.5f, 1), new Vector2(0.5f, 1));
+        rowRect.Object.AddComponent<Image>();
+        var row = rowRect.Object.AddComponent<ClickRow>();
+        ui.Host.Step();
+
+        ui.Click(ui.ScreenOf(rowRect));
+        Assert.Equal(1, row.Clicks);
+
+        var at = ui.ScreenOf(rowRect);
+        ui.Press(at);
+        for (var i = 1; i <= 5; i++) ui.MoveTo(at - new Vector2(0, 20 * i));
+        ui.Release(at - new Vector2(0, 100));
+        Assert.Equal(1, row.Clicks);
+        Assert.True(scroll.Content.AnchoredPosition.Y > 50f, $"content at {scroll.Content.AnchoredPosition.Y}");
+    }
+
     [Fact]
     public void A_drag_scrolls_and_a_fling_coasts_with_deceleration_to_a_stop()
     {
