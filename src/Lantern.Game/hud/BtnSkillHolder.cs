@@ -29,6 +29,14 @@ public sealed class BtnSkillHolder : Component
 
     protected override void OnStart() => SetOverlay(0f);
 
+    // Hiding the button (a panel over the action block, a map change) ended its sweep where it stood, and a sweep
+    // left standing marks the button busy for good: shown again, it sweeps what the hero's cooldown has left.
+    protected override void OnEnabled()
+    {
+        if (idSkill1 == 0) return;
+        StartRoutine(RunCooldown(Caster()?.coolDownCount(idSkill1) ?? 0f));
+    }
+
     /// <summary>Binds the skill: icon, tap, cooldown; a sweep still running on the hero carries on here.</summary>
     public void SetupBtn(int skillId, Sprite? icon)
     {

@@ -143,6 +143,33 @@ public sealed class ActionBlockTests : IDisposable
         Assert.True(Actions.btns[0].IsReady);
     }
 
+    [Fact]
+    public void A_button_hidden_during_its_sweep_shows_again_with_what_the_cooldown_has_left()
+    {
+        var caster = new RecordingCaster { Full = { [101] = 8 } };
+        Actions.Caster = () => caster;
+        Actions.SetInfoButtonSkill(0, Skill(101));
+        _rig.Step();
+        caster.Left[101] = 8;
+        Actions.SetCooldown(101, 8, 0);
+        _rig.StepSeconds(1);
+        var button = Actions.btns[0];
+        button.Object.SetActive(false);
+        _rig.StepSeconds(3);
+        caster.Left[101] = 4;
+        button.Object.SetActive(true);
+        _rig.Step();
+        Assert.InRange(button.cooldownImg!.Transform.LocalScale.Y, 0.45f, 0.5f);
+
+        button.Object.SetActive(false);
+        caster.Left[101] = 0;
+        button.Object.SetActive(true);
+        _rig.Step();
+        Assert.True(button.IsReady);
+        button.button!.Press();
+        Assert.Equal([101], caster.Used);
+    }
+
     private sealed class RecordingCaster : ISkillCaster
     {
         public Dictionary<int, float> Full { get; } = [];
