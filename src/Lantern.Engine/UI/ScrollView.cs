@@ -269,6 +269,21 @@ public sealed class ScrollView : UIBehaviour, IBeginDragHandler, IDragHandler, I
         if (bar is not null) bar.OnValueChanged.AddListener(horizontal ? OnHorizontalBar : OnVerticalBar);
     }
 
+    // A copied tree copies a bar after its view, and the bar's copy starts from the original's listeners, dropping
+    // the link the view's copy made: the links are made again once the whole copy is in place.
+    protected override void OnStart()
+    {
+        Relink(_hBar, OnHorizontalBar);
+        Relink(_vBar, OnVerticalBar);
+    }
+
+    private static void Relink(Scrollbar? bar, Action<float> listener)
+    {
+        if (bar is null) return;
+        bar.OnValueChanged.RemoveListener(listener);
+        bar.OnValueChanged.AddListener(listener);
+    }
+
     private void OnHorizontalBar(float value) => HorizontalNormalizedPosition = value;
     private void OnVerticalBar(float value) => VerticalNormalizedPosition = value;
 

@@ -11,6 +11,7 @@ using Lantern.Game.Hud;
 using Lantern.Game.Net.Requests;
 using Lantern.Game.Services;
 using Lantern.Game.Ui;
+using Lantern.Game.Ui.Slot;
 using Image = Lantern.Engine.UI.Image;
 
 namespace Lantern.Game.Social;
@@ -175,6 +176,7 @@ public sealed class PanelFriend : Panel<PanelFriend>
         var panel = root.Object.AddComponent<PanelFriend>();
         panel.btnClose = UiBuild.Button(rt, "BtnClose", box.Transform, new Vector2(600, 370), "X", light: false, size: new Vector2(70, 70));
         panel.content = UiBuild.ScrollingList(rt, "Content", box.Transform, new Vector2(-180, -40), new Vector2(880, 680), RowHeight, 8, Row);
+        ScrollViewController.Attach(rt, panel.content.GetComponent<ScrollView>()!);
 
         // Search: the field, its button, and the result box with the request button and the cost notice.
         var field = UiBuild.Node(rt, "InputTimKiem", box.Transform, new Vector2(420, 250), new Vector2(380, 76));

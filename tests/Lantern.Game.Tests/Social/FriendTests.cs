@@ -123,4 +123,26 @@ public sealed class FriendTests : IDisposable
         Assert.Equal(11, _rig.Chat.idTarget);
         Assert.True(_rig.Chat.panelChat!.ActiveSelf);
     }
+
+    [Fact]
+    public void A_long_friend_list_shows_the_down_arrow_at_the_top_and_only_the_up_arrow_at_the_bottom()
+    {
+        GameSocketHandler.Instance.ListFriend(List(3, [.. Enumerable.Range(1, 12).Select(i => Record(100 + i, "Ban " + i))]));
+        _rig.Steps(0.2);
+        var arrows = Panel.content!.GetComponent<Lantern.Game.Ui.Slot.ScrollViewController>()!;
+        Assert.Equal((false, true), (arrows._arrowTop!.ActiveSelf, arrows._arrowBtm!.ActiveSelf));
+
+        for (var i = 0; i < 40 && arrows._arrowBtm.ActiveSelf; i++)
+        {
+            arrows._arrowBtm.GetComponent<Lantern.Engine.UI.Button>()!.Press();
+            _rig.Step();
+        }
+        Assert.InRange(arrows.scrollbar!.Value, 0f, 0.15f);
+        Assert.Equal((true, false), (arrows._arrowTop.ActiveSelf, arrows._arrowBtm.ActiveSelf));
+        Assert.True(Rows.Any(r => r.friend?.playerId == 112), "the last friend is scrolled into view");
+
+        GameSocketHandler.Instance.ListFriend(List(3, Record(11, "Ban")));
+        _rig.Steps(0.2);
+        Assert.Equal((false, false), (arrows._arrowTop.ActiveSelf, arrows._arrowBtm.ActiveSelf));
+    }
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Routines;
 using Lantern.Engine.UI;
+using Lantern.Game.Ui;
 
 namespace Lantern.Game.Ui.Slot;
 
@@ -54,6 +55,12 @@ public sealed class ScrollViewController : Component
         if (scrollbar is not null) scrollbar.Value = 1f;
     }
 
+    // The list's owner refills it without moving it (no value change to hear): the arrows follow its length too.
+    protected override void OnFrame()
+    {
+        if (scrollRect is not null) OnScrollValueChanged(scrollRect.NormalizedPosition);
+    }
+
     public void ScrollUp(float factor)
     {
         if (scrollbar is not null) scrollbar.Value = Math.Min(1f, scrollbar.Value + speedScroll * factor);
@@ -82,6 +89,38 @@ public sealed class ScrollViewController : Component
     {
         _arrowTop?.SetActive(false);
         _arrowBtm?.SetActive(false);
+    }
+
+    public const float ArrowSize = 48f;
+
+    /// <summary>
+    /// Arrows at the right edge of a vertical scroll view (up at the top, down at the bottom) with the bar they move,
+    /// which carries no picture: the list is dragged or wheeled as before, the arrows step it.
+    /// </summary>
+    public static ScrollViewController Attach(EngineRuntime runtime, ScrollView view)
+    {
+        var rt = view.GetComponent<RectTransform>()!;
+        var size = rt.SizeDelta;
+        var barNode = UiBuild.Node(runtime, "Scrollbar", view.Transform, new Vector2(size.X / 2 - 4, 0), new Vector2(8, size.Y));
+        var bar = barNode.Object.AddComponent<Scrollbar>();
+        bar.Direction = ScrollbarDirection.BottomToTop;
+        bar.Interactable = false;
+        view.VerticalScrollbar = bar;
+        var edge = new Vector2(size.X / 2 - ArrowSize / 2 - 6, size.Y / 2 - ArrowSize / 2 - 6);
+        var controller = view.Object.AddComponent<ScrollViewController>();
+        controller.scrollRect = view;
+        controller.scrollbar = bar;
+        controller._arrowTop = Arrow(runtime, "ArrowTop", view.Transform, new Vector2(edge.X, edge.Y), "▲");
+        controller._arrowBtm = Arrow(runtime, "ArrowBtm", view.Transform, new Vector2(edge.X, -edge.Y), "▼");
+        return controller;
+    }
+
+    private static SceneObject Arrow(EngineRuntime runtime, string name, Transform parent, Vector2 at, string glyph)
+    {
+        var button = UiBuild.Button(runtime, name, parent, at, glyph, light: false, size: new Vector2(ArrowSize, ArrowSize));
+        if (button.Caption is { } caption) caption.FontSize = 26;
+        button.Object.SetActive(false);
+        return button.Object;
     }
 
     // The laid-out height, or the set size before the first layout.
