@@ -9,7 +9,6 @@ using Lantern.Game.Ui.Slot;
 namespace Lantern.Game.Tests.Inventory;
 
 /// <summary>The bag and storage cell lists, carried without being placed: listed and emptied when first active.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class BagCharacterTests : IDisposable
 {
     private readonly HudRig _rig = new();

@@ -9,7 +9,6 @@ using Lantern.Game.Tests.Hud;
 namespace Lantern.Game.Tests.Inventory;
 
 /// <summary>The second beast evolution overlay, carried without being opened: its two stages and their outcome.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class EvoMountFNTests : IDisposable
 {
     private readonly HudRig _rig = new();

@@ -11,7 +11,6 @@ using Image = Lantern.Engine.UI.Image;
 namespace Lantern.Game.Tests.Progress;
 
 /// <summary>The second rank-up result popup, carried without being opened: its stages, the failure mark and the reset.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class PopupEvoCharacterFnTests : IDisposable
 {
     private readonly HudRig _rig = new();

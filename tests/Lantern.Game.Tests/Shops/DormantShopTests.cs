@@ -13,7 +13,6 @@ using Image = Lantern.Engine.UI.Image;
 namespace Lantern.Game.Tests.Shops;
 
 /// <summary>The older shop pieces the client carries without opening: the standalone buy confirmation and the shop screen's cells and tabs.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class DormantShopTests : IDisposable
 {
     private readonly HudRig _rig = new();

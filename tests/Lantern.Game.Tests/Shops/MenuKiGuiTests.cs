@@ -10,7 +10,6 @@ using Lantern.Game.Ui.Slot;
 namespace Lantern.Game.Tests.Shops;
 
 /// <summary>The older posting menu the client carries without opening: its fee, its refusals and the posting it sends.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class MenuKiGuiTests : IDisposable
 {
     private readonly HudRig _rig = new();

@@ -8,7 +8,6 @@ using Lantern.Game.Tests.World;
 namespace Lantern.Game.Tests.Social;
 
 /// <summary>The own party's names in a room the player enters, as the room spawns its heroes.</summary>
-[Collection(ConfigStateCollection.Name)]
 public sealed class PartyNameColourTests
 {
     [Fact]
