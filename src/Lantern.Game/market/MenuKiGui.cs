@@ -6,6 +6,7 @@ using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Net;
 using Lantern.Game.Services;
+using Lantern.Game.Net.Requests;
 using Lantern.Game.Ui;
 using Lantern.Game.Ui.Slot;
 using Network;
