@@ -7,6 +7,7 @@ using Lantern.Engine.UI;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Handlers;
 using Lantern.Game.Hud;
+using Lantern.Game.Services;
 using Lantern.Game.Social;
 using Lantern.Game.Ui;
 using Lantern.StandIn.SampleWorld;
