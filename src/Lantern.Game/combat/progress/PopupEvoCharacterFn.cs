@@ -7,7 +7,7 @@ using Lantern.Engine.UI;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Heroes;
-using Lantern.Game.Hud;
+using Lantern.Game.Services;
 using Lantern.Game.Ui;
 using Image = Lantern.Engine.UI.Image;
 
@@ -120,8 +120,8 @@ public sealed class PopupEvoCharacterFn : Component
         if (GameManager.Instance is { } state) state.characterInfo.idSkin = currentLevel;
         hero.SetupSkin(currentLevel);
         SetMainSkelo(hero.characterInfo.idCharater, currentLevel);
-        var portrait = AgentOrbix.IconNhanVat(hero.characterInfo.idCharater.ToString(CultureInfo.InvariantCulture) + "_" + currentLevel.ToString(CultureInfo.InvariantCulture));
-        if (PanelInfoPlayer.Instance?.IconAvatar is { } avatar && portrait is not null) avatar.Sprite = portrait;
+        // The HUD's portrait follows the player state's skin, set above.
+        if (Runtime.Services.Has<IPlayerInfoPanel>()) Runtime.Services.Get<IPlayerInfoPanel>()?.LoadName();
     }
 
     /// <summary>The second stage's end: the looping stage, the outcome, and five seconds later the reset.</summary>
