@@ -36,7 +36,10 @@ public static class ShopTemplates
         Add(runtime, HudPanels.panelShopBangHoi, rt => Build<PanelShopBangHoi>(rt, "PanelShopBangHoi", StringManager.TitleCuaHangBangHoi, [], guildCoin: true));
         Add(runtime, HudPanels._panelShopEquip, rt =>
         {
-            var made = Build<PanelShopEquip>(rt, "PanelShopEquip", StringManager.TitleCuaHangTrangBi, EquipTabs);
+            // The screen opens on weapons, so their tab leads the row (the other kinds follow in their order): a
+            // screen that opened on its last tab read as if it had kept an earlier visit's choice.
+            var made = Build<PanelShopEquip>(rt, "PanelShopEquip", StringManager.TitleCuaHangTrangBi, EquipTabs,
+                slotOf: tab => tab == (int)TypeEquip.VU_KHI - 1 ? 0 : tab + 1);
             var shop = made.GetComponent<PanelShopEquip>()!;
             var box = made.Transform.Find("Box")!;
             // The hero filters' row: in the screen, shown by nothing.
@@ -57,7 +60,8 @@ public static class ShopTemplates
     private static Sprite? Coin(int kind) => AgentOrbix.IconItem(kind.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     // A title left empty is the screen's own (written when it is made).
-    private static SceneObject Build<T>(EngineRuntime rt, string name, string title, string[] tabs, bool guildCoin = false) where T : PanelShop, new()
+    private static SceneObject Build<T>(EngineRuntime rt, string name, string title, string[] tabs, bool guildCoin = false,
+        Func<int, int>? slotOf = null) where T : PanelShop, new()
     {
         var root = UiBuild.Node(rt, name, null, Vector2.Zero, Vector2.Zero);
         root.Stretch();
@@ -76,7 +80,8 @@ public static class ShopTemplates
         var step = Math.Min(250f, 1740f / Math.Max(1, tabs.Length));
         for (var i = 0; i < tabs.Length; i++)
         {
-            var tab = UiBuild.Button(rt, "Tab" + i, box.Transform, new Vector2(-870 + step * (i + 0.5f), 250), tabs[i], size: new Vector2(step - 12, 70));
+            var slot = slotOf?.Invoke(i) ?? i;
+            var tab = UiBuild.Button(rt, "Tab" + i, box.Transform, new Vector2(-870 + step * (slot + 0.5f), 250), tabs[i], size: new Vector2(step - 12, 70));
             // Many tabs, or a long caption, take a smaller font so that a caption stays on its button.
             var font = tabs.Length > 4 ? 25f : tabs.Any(t => t.Length > 10) ? 29f : 0f;
             if (font > 0 && tab.GetComponentInChildren<Label>(includeInactive: true) is { } caption) caption.FontSize = font;

@@ -29,10 +29,11 @@ public static class NoticeTemplates
     public const int TickerSortOrder = HUDController.CanvasSortOrder - 1;
 
     /// <summary>
-    /// Where the ticker strip stands: under the HUD's target frame (top middle) while the HUD shows its blocks, which it
-    /// would otherwise cover; at the top edge, above the world's names and the top banner, while there is no HUD.
+    /// Where the ticker strip stands: while the HUD shows its blocks, in the gap between its row of menu buttons and the
+    /// target frame (top middle), covering neither, and above the heroes' and NPCs' names; at the top edge, above the
+    /// world's names and the top banner, while there is no HUD.
     /// </summary>
-    public static readonly Vector2 TickerUnderHud = new(0, 225), TickerAtTop = new(0, 508);
+    public static readonly Vector2 TickerUnderHud = new(0, 410), TickerAtTop = new(0, 508);
 
     /// <summary>Registers the four templates with <paramref name="runtime"/>; a second call changes nothing.</summary>
     public static void Register(EngineRuntime runtime)
@@ -92,6 +93,7 @@ public static class NoticeTemplates
         run.rectTransform = tickerText;
         run.setWitdh = true;
         run._objSetOff = ticker.Object;
+        run.backdrop = strip;
         hub.noticeEvent = ticker.Object;
         hub.ThongBaoEvent = run;
 

@@ -28,6 +28,11 @@ public sealed class RunEventText : Component
     public int sizeText;
     /// <summary>Seconds a short text still stands.</summary>
     public float timeShow;
+    /// <summary>
+    /// The strip's dark backdrop: drawn only while some of the text is inside the strip's mask, so a text still on
+    /// its way in, or already gone out, leaves no empty band over the screen.
+    /// </summary>
+    public Graphic? backdrop;
 
     protected override void OnWake()
     {
@@ -58,6 +63,7 @@ public sealed class RunEventText : Component
             width = rt.SizeDelta.X;
         }
         timeShow = (width + posXstart) * 0.02f;
+        ShowBackdropWhileSeen();
         return timeShow;
     }
 
@@ -82,5 +88,19 @@ public sealed class RunEventText : Component
         position.X -= speed;
         rt.AnchoredPosition = position;
         if (position.X < -2f * rt.SizeDelta.X) runState = RunState.runFinish;
+        ShowBackdropWhileSeen();
+    }
+
+    // The text's rectangle against its parent's masked inside (canvas units, both centred on the parent).
+    private void ShowBackdropWhileSeen()
+    {
+        if (backdrop is null || rectTransform is not { } rt || rt.Transform.Parent?.Object.GetComponent<RectTransform>() is not { } strip) return;
+        var padding = strip.Object.GetComponent<RectMask>()?.Padding ?? Vector4.Zero;
+        var left = -strip.SizeDelta.X / 2 + padding.X;
+        var right = strip.SizeDelta.X / 2 - padding.Z;
+        var x = rt.AnchoredPosition.X;
+        var half = rt.SizeDelta.X / 2;
+        var seen = x + half > left && x - half < right;
+        if (backdrop.Enabled != seen) backdrop.Enabled = seen;
     }
 }

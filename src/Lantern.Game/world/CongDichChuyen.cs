@@ -19,6 +19,8 @@ namespace Lantern.Game.World;
 public sealed class CongDichChuyen : Component, ITriggerEnterHandler, ITriggerExitHandler
 {
     public const string Guideline = "Trượt xuống để qua map";
+    /// <summary>The hint under the desktop scheme, which has no joystick to push: the pass button is the way.</summary>
+    public const string GuidelinePc = "Bấm \"Qua map\" để qua map";
     public const string IdleAnimation = "idle";
     public const string InteractAnimation = "intereact";
     public const float LockSeconds = 1f;
@@ -112,7 +114,7 @@ public sealed class CongDichChuyen : Component, ITriggerEnterHandler, ITriggerEx
         canActiveTeleport = true;
         ShowPrompt(true);
         ChangeAnimation(InteractAnimation);
-        if (guideline is not null) guideline.Text = Guideline;
+        if (guideline is not null) guideline.Text = GuidelineOf(GameManager.Instance?.typeRemote ?? TypeRemote.PC);
     }
 
     public void OnTriggerExit(Collider other)
@@ -122,6 +124,9 @@ public sealed class CongDichChuyen : Component, ITriggerEnterHandler, ITriggerEx
         ShowPrompt(false);
         ChangeAnimation(IdleAnimation);
     }
+
+    /// <summary>The hint for a control scheme: a swipe only where there is a joystick to swipe.</summary>
+    public static string GuidelineOf(TypeRemote scheme) => scheme == TypeRemote.PC ? GuidelinePc : Guideline;
 
     private static bool IsOwnHero(Collider other) =>
         other.Object.CompareTag("Player") && other.Object.GetComponentInParent<IPlayerHero>() is { characterInfo.isMe: true };

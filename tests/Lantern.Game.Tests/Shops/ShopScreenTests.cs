@@ -1,5 +1,6 @@
 using DataResponePB;
 using Lantern.Engine.Input;
+using Lantern.Engine.UI;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Records;
 using Lantern.Game.Handlers;
@@ -129,10 +130,12 @@ public sealed class ShopScreenTests : IDisposable
         Assert.Equal(PanelShop.MinCells, shop.listItemInfo.Count);
         Assert.False(shop.menuNhanVat!.ActiveSelf);
 
-        // Shown again, the shop starts on weapons whatever it showed.
+        // Shown again, the shop starts on weapons whatever it showed, and weapons lead the row of tabs.
         shop.Close();
         Open(TypeShop.SHOP_TRANG_BI, EquipOffers);
         Assert.Equal([105], Shown(shop));
+        var weapons = shop.tabButton[shop.currentTab - 1].GetComponent<RectTransform>()!.AnchoredPosition.X;
+        Assert.All(shop.tabButton, tab => Assert.True(tab.GetComponent<RectTransform>()!.AnchoredPosition.X >= weapons));
     }
 
     [Fact]

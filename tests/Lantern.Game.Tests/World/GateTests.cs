@@ -65,7 +65,8 @@ public sealed class GateTests : IDisposable
         me.Transform.Position = InGate;
         _rig.Client.Host.StepFrames(3);
         Assert.True(PromptShown && _gate.canActiveTeleport);
-        Assert.Equal(CongDichChuyen.Guideline, _gate.guideline!.Text);
+        // The desktop scheme has no joystick to swipe: its hint names the button.
+        Assert.Equal(CongDichChuyen.GuidelinePc, _gate.guideline!.Text);
         Assert.Equal(CongDichChuyen.InteractAnimation, _gate._graphicFX!.CurrentClipName);
 
         other.Object.Destroy();
@@ -75,6 +76,10 @@ public sealed class GateTests : IDisposable
         _rig.Client.Host.StepFrames(3);
         Assert.False(PromptShown || _gate.canActiveTeleport);
         Assert.Equal(CongDichChuyen.IdleAnimation, _gate._graphicFX.CurrentClipName);
+        _rig.Game.typeRemote = TypeRemote.Joystick;
+        me.Transform.Position = InGate;
+        _rig.Client.Host.StepFrames(3);
+        Assert.Equal(CongDichChuyen.Guideline, _gate.guideline.Text);
         Assert.Empty(_requests.Sent);
     }
 
