@@ -44,6 +44,11 @@ public class HudWindowTests(WindowSession window)
             });
             Assert.Equal(["59s", "29'"], await window.OnWindow(_ => new[] { buffs[452].TimeText!.Text, buffs[454].TimeText!.Text }));
             ReferenceImages.AssertMatches("hud-buffs-later", await window.Frame());
+
+            // The features menu opens with its first row highlighted: its caption reads on the highlight.
+            await window.Click(() => hud.panelButtons!.btnTinhNang!);
+            await window.WaitFor(() => hud.panelButtons!.featureButtonsPanel!.ActiveInHierarchy, "the features menu");
+            ReferenceImages.AssertMatches("hud-features", await window.Frame(4));
         }
         finally
         {

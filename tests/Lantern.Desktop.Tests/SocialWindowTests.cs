@@ -63,7 +63,9 @@ public class SocialWindowTests(WindowSession window)
             var chat = PanelChat.Instance!;
             chat.OpenMenuChat();
             chat.ShowChatTheGioi();
-            GameSocketHandler.Instance.ChatHandler(Line(11, "Hằng Nga", 1, "Ai đi săn boss ở Hỏa Diệm Sơn không? Cần thêm hai người!"));
+            // A message of the longest kind shows whole: its row grows to hold every line.
+            GameSocketHandler.Instance.ChatHandler(Line(11, "Hằng Nga", 1, "Ai đi săn boss ở Hỏa Diệm Sơn không? Cần thêm hai người! Đã có "
+                + "một Sa Tăng và một Na Tra, còn thiếu người đánh xa và người hồi máu. Hẹn ở cổng thành phía đông lúc tám giờ tối nay nhé!"));
             GameSocketHandler.Instance.ChatHandler(Line(12, "<#FF0000>Đỏ</color>", 1, "Tên tôi có thẻ màu nhưng hiện đúng như đã gõ."));
             GameSocketHandler.Instance.ChatHandler(Line(MyId, "Toi", 1, "Mình đi với, chờ mình ở cổng thành nhé."));
             GameSocketHandler.Instance.ChatHandler(Line(13, "Bang Chủ", 4, "Tối nay bang hội họp lúc 8 giờ."));

@@ -62,6 +62,13 @@ public sealed class Label : Graphic
         }
     }
 
+    /// <summary>The height of the text laid out at <paramref name="width"/>: sizes a box before any layout has placed it.</summary>
+    public float PreferredHeightAt(float width)
+    {
+        Refresh(Wrap ? width : 0f);
+        return _layout.Height;
+    }
+
     public override Vector2 PreferredSize => new(PreferredWidth, PreferredHeight);
 
     /// <summary>Lines at the current width.</summary>

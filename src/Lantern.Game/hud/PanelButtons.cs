@@ -150,6 +150,9 @@ public sealed class PanelButtons : Panel<PanelButtons>, IFeatureMenu, IMissionBu
 
     // ---- built by code ----
 
+    /// <summary>The highlighted feature row's face, under its dark caption.</summary>
+    public static readonly Color32 HighlightTint = new(255, 226, 130);
+
     public static readonly string[] FeatureNames = ["Tin nhắn", "Bang hội", "Khu vực", "Bản đồ", "Quà hằng ngày", "Chức năng", "Đăng xuất"];
 
     /// <summary>The menu row at the top-right of <paramref name="parent"/>, the features menu below it and the function panel.</summary>
@@ -192,9 +195,10 @@ public sealed class PanelButtons : Panel<PanelButtons>, IFeatureMenu, IMissionBu
     private static ButtonExten FeatureButton(EngineRuntime runtime, Transform menu, int i)
     {
         var node = UiBuild.Node(runtime, "feature" + i.ToString(CultureInfo.InvariantCulture), menu, new Vector2(0, 165 - i * 55), new Vector2(250, 48));
-        // The first child is the highlight the row switches.
+        // The first child is the highlight the row switches (the first row's as the menu opens). It lies over the
+        // button under its dark caption, so it is a light gold face: a dark frame there hid the caption.
         var glow = UiBuild.Fill(runtime, "highlight", node.Transform);
-        UiBuild.Sliced(glow.Object, UiArt.Frame, new Color32(255, 226, 115));
+        UiBuild.Sliced(glow.Object, UiArt.Field, HighlightTint);
         glow.Object.SetActive(false);
         UiBuild.Sliced(node.Object, UiArt.Button);
         var button = node.Object.AddComponent<ButtonExten>();

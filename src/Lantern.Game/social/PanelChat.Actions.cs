@@ -50,6 +50,8 @@ public sealed partial class PanelChat
     public void OpenChatNhanh()
     {
         Active();
+        // The box opens over the middle of the screen, where the window's counter and send button are.
+        if (IsWindowShown) CloseMenuChat();
         chatNhanh?.SetActive(false);
         chatNhanh?.SetActive(true);
         if (inputChatNhanh is { } input)

@@ -300,6 +300,7 @@ public sealed partial class PanelChat : Panel<PanelChat>, IChatPanel, IHudChat
         _shown = list;
         foreach (var chat in list) chat.newChat = false;
         if (content is null) return;
+        content.RowHeightOf = RowHeightOf;
         content.SetItemCount(list.Count);
         ScrollToEnd();
     }
@@ -319,8 +320,24 @@ public sealed partial class PanelChat : Panel<PanelChat>, IChatPanel, IHudChat
         chat.newChat = false;
         if (!ReferenceEquals(_shown, list)) _shown = list;
         if (content is null) return;
+        content.RowHeightOf = RowHeightOf;
         content.SetItemCount(list.Count);
         ScrollToEnd();
+    }
+
+    /// <summary>The tallest message row: a message longer than this shows its first lines.</summary>
+    public const float MaxRowHeight = 600f;
+
+    // A row is as tall as its whole message, laid out by the row template's own text at its width, and never
+    // shorter than the template's row: a long message is read in full, not cut after two lines.
+    private float RowHeightOf(int index)
+    {
+        var least = PanelChatTemplate.RowHeight * (objInfo?.GetSize() ?? 2);
+        if (index >= _shown.Count || objInfo?._txtContent is not { } measure) return least;
+        measure.Text = ChatText.ShownContent(_shown[index].content);
+        var text = measure.PreferredHeightAt(PanelChatTemplate.ContentWidth - 2 * UiBuild.TextInset);
+        var height = PanelChatTemplate.ContentTop + text + PanelChatTemplate.ContentBottom;
+        return Math.Clamp(MathF.Ceiling(height), least, MaxRowHeight);
     }
 
     private void BindRow(SceneObject row, int index)
@@ -340,6 +357,8 @@ public sealed partial class PanelChat : Panel<PanelChat>, IChatPanel, IHudChat
     public void OpenMenuChat()
     {
         Active();
+        // One place to type at a time: the quick box left open would lie over the window's counter and send button.
+        chatNhanh?.SetActive(false);
         panelChat?.SetActive(true);
         ShowChatHeThong();
     }

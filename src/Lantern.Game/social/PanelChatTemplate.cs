@@ -17,6 +17,8 @@ public static class PanelChatTemplate
 {
     public static readonly string[] TabCaptions = ["Hệ Thống", "Thế Giới", "Bang Hội", "Khu Vực", "Tổ Đội"];
     public const float RowHeight = 50f;
+    /// <summary>A message row's text: its width, and its distance from the row's top (under the name) and bottom.</summary>
+    public const float ContentWidth = 540f, ContentTop = 39f, ContentBottom = 7f;
     public static readonly Color32 Gold = new(255, 226, 140);
     public static readonly Color32 BadgeRed = UiArt.BadgeRed;
 
@@ -189,13 +191,23 @@ public static class PanelChatTemplate
     {
         var row = UiBuild.Node(rt, "UIChatInfo", parent, Vector2.Zero, new Vector2(640, RowHeight * 2 - 6));
         var bg = UiBuild.Sliced(row.Object, UiArt.ButtonDark);
-        var icon = UiBuild.Node(rt, "IconPlayer", row.Transform, new Vector2(-280, 0), new Vector2(76, 76)).Object.AddComponent<Image>();
-        var nameButton = UiBuild.Node(rt, "BtnName", row.Transform, new Vector2(-30, 24), new Vector2(400, 40));
+        // Rows grow with their message (see ContentTop): the portrait and the name keep to the row's top, the text
+        // fills the rest.
+        var iconNode = UiBuild.Node(rt, "IconPlayer", row.Transform, new Vector2(-280, -50), new Vector2(76, 76));
+        AtTop(iconNode);
+        var icon = iconNode.Object.AddComponent<Image>();
+        var nameButton = UiBuild.Node(rt, "BtnName", row.Transform, new Vector2(-30, -26), new Vector2(400, 40));
+        AtTop(nameButton);
         nameButton.Object.AddComponent<Image>().Color = new Color32(0, 0, 0, 0);
         var button = nameButton.Object.AddComponent<Button>();
         var name = UiBuild.Text(rt, "TxtNamePlayer", nameButton.Transform, Vector2.Zero, new Vector2(400, 40), 26, TextAnchor.MiddleLeft, Gold);
-        var level = UiBuild.Text(rt, "TxtLevelPlayer", row.Transform, new Vector2(-280, -34), new Vector2(76, 26), 20, color: UiBuild.TextLight);
-        var text = UiBuild.Text(rt, "TxtContent", row.Transform, new Vector2(45, -16), new Vector2(540, 54), 24, TextAnchor.UpperLeft);
+        var level = UiBuild.Text(rt, "TxtLevelPlayer", row.Transform, new Vector2(-280, -84), new Vector2(76, 26), 20, color: UiBuild.TextLight);
+        AtTop(BoxOf(level));
+        var text = UiBuild.Text(rt, "TxtContent", row.Transform, new Vector2(45, -ContentTop), new Vector2(ContentWidth, -ContentTop - ContentBottom), 24, TextAnchor.UpperLeft);
+        var textBox = BoxOf(text);
+        textBox.AnchorMin = new Vector2(0.5f, 0);
+        textBox.AnchorMax = new Vector2(0.5f, 1);
+        textBox.Pivot = new Vector2(0.5f, 1);
         var menuAt = UiBuild.Node(rt, "PosShowButton", row.Transform, new Vector2(0, 0), Vector2.Zero);
         var ui = row.Object.AddComponent<UIChatInfo>();
         ui.btnName = button;
@@ -210,6 +222,11 @@ public static class PanelChatTemplate
         row.Object.SetActive(false);
         return row.Object;
     }
+
+    // A label's box: the mask it is made in.
+    private static RectTransform BoxOf(Label label) => label.Transform.Parent!.Object.GetComponent<RectTransform>()!;
+
+    private static void AtTop(RectTransform node) => node.AnchorMin = node.AnchorMax = new Vector2(0.5f, 1);
 
     private static SceneObject TargetTab(EngineRuntime rt, Transform parent)
     {

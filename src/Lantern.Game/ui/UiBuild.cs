@@ -16,7 +16,8 @@ public static class UiBuild
     public static readonly Color32 TextDark = new(44, 30, 16);
     public static readonly Color32 Shade = new(0, 0, 0, 150);
     public static readonly Color32 TitleGold = new(255, 226, 140);
-    private const float TextInset = 8f;
+    /// <summary>How far a label made by <see cref="Text"/> stands inside its box on each side.</summary>
+    public const float TextInset = 8f;
 
     /// <summary>A child of <paramref name="parent"/> with a rectangle of <paramref name="size"/> centred at <paramref name="position"/>.</summary>
     public static RectTransform Node(EngineRuntime runtime, string name, Transform? parent, Vector2 position, Vector2 size)

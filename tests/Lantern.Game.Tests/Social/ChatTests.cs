@@ -212,6 +212,16 @@ public sealed class ChatTests : IDisposable
     }
 
     [Fact]
+    public void The_quick_chat_box_and_the_window_never_lie_over_each_other()
+    {
+        Chat.OpenChatNhanh();
+        Chat.OpenMenuChat();
+        Assert.Equal((false, true), (Chat.chatNhanh!.ActiveSelf, Chat.panelChat!.ActiveSelf));
+        Chat.OpenChatNhanh();
+        Assert.Equal((true, false), (Chat.chatNhanh.ActiveSelf, Chat.panelChat.ActiveSelf));
+    }
+
+    [Fact]
     public void The_option_menu_opens_only_for_another_player_outside_the_system_tab()
     {
         var holder = Chat.tuychon!.Parent!.Object;
@@ -267,6 +277,25 @@ public sealed class ChatTests : IDisposable
         Assert.Empty(Chat.listChatToDoi);
         Assert.Equal(TypeChat.CHAT_ALL, Chat.typeChat);
         Assert.False(Chat.Badge(PanelChat.TabToDoi)!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_long_message_gets_a_row_tall_enough_for_all_of_it_and_a_short_one_the_usual_row()
+    {
+        Show(1);
+        var story = string.Concat(Enumerable.Repeat("Ai đi săn boss ở Hỏa Diệm Sơn không? ", 5)).Trim();
+        Chat.AddNewChat(SocialRig.Line(1, story, from: -5, name: "Am"));
+        Chat.AddNewChat(SocialRig.Line(1, "xin chào"));
+        _rig.Step();
+
+        var list = Chat.content!;
+        Assert.True(list.OffsetOf(1) - list.OffsetOf(0) > PanelChatTemplate.RowHeight * 2);
+        Assert.Equal(PanelChatTemplate.RowHeight * 2, list.OffsetOf(2) - list.OffsetOf(1));
+        var longRow = list.Rows.Select(r => r.GetComponent<UIChatInfo>()!).Single(r => r.Object.ActiveSelf && r.idChat == -5);
+        var text = longRow._txtContent!;
+        Assert.True(text.LineCount > 2, $"{text.LineCount} lines");
+        // Every line of the message inside the row's text box: none cut at its bottom.
+        Assert.True(text.PreferredHeight <= text.RectTransform.Rect.Height + 0.5f, $"{text.PreferredHeight} of text in {text.RectTransform.Rect.Height}");
     }
 
     [Fact]
