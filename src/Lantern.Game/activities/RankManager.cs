@@ -46,7 +46,9 @@ public sealed class RankManager : ManualSingleton<RankManager>
         timeXepHangGuild = pb.timeSort;
         listRankGuild.Clear();
         foreach (var row in ServerValues.Rows(pb.listInfoes, MaxRows, CMDClient.RANK_GUILD, "listInfoes")) listRankGuild.Add(new GuildRankInfo(row));
-        if (pb.myGuild is { } own && own.Id == GameManager.Instance?.characterInfo.guildId) listRankGuild.Add(new GuildRankInfo(own));
+        // The own row joins the list only when the list lacks it: a guild in the shown places came twice.
+        if (pb.myGuild is { } own && own.Id == GameManager.Instance?.characterInfo.guildId && !listRankGuild.Exists(r => r.id == own.Id))
+            listRankGuild.Add(new GuildRankInfo(own));
     }
 
     private static long Replace(List<InfoRank> list, ListInfoRankPB pb, long time, int messageId)
@@ -54,7 +56,8 @@ public sealed class RankManager : ManualSingleton<RankManager>
         if (pb.listInfoes.Count == 0) return time;
         list.Clear();
         foreach (var row in ServerValues.Rows(pb.listInfoes, MaxRows, messageId, "listInfoes")) list.Add(new InfoRank(row, messageId));
-        if (pb.myInfo is { } own && GameManager.Instance is { } state && own.Id == state.GetMyID()) list.Add(new InfoRank(own, messageId));
+        if (pb.myInfo is { } own && GameManager.Instance is { } state && own.Id == state.GetMyID() && !list.Exists(r => r.id == own.Id))
+            list.Add(new InfoRank(own, messageId));
         return pb.timeSort;
     }
 }

@@ -92,6 +92,20 @@ public sealed class RankingTests : IDisposable
     }
 
     [Fact]
+    public void An_own_row_already_among_the_places_shows_once_on_the_guild_and_the_player_tabs()
+    {
+        _rig.Game.characterInfo.guildId = 6;
+        var guilds = Guilds(3, (5, 1), (6, 2));
+        guilds.myGuild = new GuildRankInfoPB { Id = 6, Rank = 2, Name = "G6" };
+        GameSocketHandler.Instance.GetDataRankGuild(guilds);
+        Assert.Equal([5, 6], RankManager.Instance!.listRankGuild.Select(r => r.id));
+
+        var players = Players(4, (1, 1), (Me, 2));
+        players.myInfo = new InfoRankPB { Id = Me, Rank = 2, Name = "Tôi" };
+        Assert.Equal([1L, Me], Power(players).listRankInfo.Select(r => r.id));
+    }
+
+    [Fact]
     public void Rows_show_medals_places_grouped_values_and_the_online_column()
     {
         var pb = Players(1, (1, 1), (2, 2), (3, 3), (4, 4), (5, 0), (6, -1));

@@ -203,11 +203,11 @@ public sealed class StandInRankingTests : IDisposable
         var row = pb.listInfoes.Single(g => g.Id == id);
         Assert.Equal((id, row.Rank, row.Number), (pb.myGuild!.Id, pb.myGuild.Rank, pb.myGuild.Number));
 
-        // The client adds the own guild's row to the list when it is its guild (the window then sorts it by place).
+        // The own guild's row, already among the places the server listed, is not added a second time.
         _rig.Game.characterInfo.guildId = id;
         _client.Send(2, 73, new TargetPB { idTarget = 0 });
         Play(CMDClient.RANK_GUILD);
-        Assert.Equal(pb.listInfoes.Count + 1, RankManager.Instance!.listRankGuild.Count);
-        Assert.Equal(2, RankManager.Instance.listRankGuild.Count(g => g.id == id));
+        Assert.Equal(pb.listInfoes.Count, RankManager.Instance!.listRankGuild.Count);
+        Assert.Equal(1, RankManager.Instance.listRankGuild.Count(g => g.id == id));
     }
 }

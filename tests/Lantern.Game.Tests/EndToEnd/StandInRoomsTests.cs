@@ -48,7 +48,10 @@ public sealed class StandInRoomsTests : IDisposable
         Join(b, -1);
         var roomB = Read<InfoMapToPlayerJoinPB>(b, CMDClient.INFOR_ROOM);
         Assert.Equal(["nguoichoi1", "nguoichoi2"], roomB.otherPlayers.Select(p => p.Name).Order());
-        Assert.Equal("nguoichoi2", Read<OtherCharacterPB>(a, CMDClient.PLAYER_JOIN_ROOM).Name);
+        var joined = Read<OtherCharacterPB>(a, CMDClient.PLAYER_JOIN_ROOM);
+        // The contact menu shows the power of this record: the one the player's own and info windows show.
+        Assert.Equal(("nguoichoi2", StandInSocial.HeroPower), (joined.Name, joined.Power));
+        Assert.All(roomB.otherPlayers, p => Assert.Equal(StandInSocial.HeroPower, p.Power));
 
         // Through the home city's one gate: into its target, beside the gate back, with enemies as data.
         Join(b, 0);

@@ -558,7 +558,7 @@ public sealed partial class StandInGuilds : IDisposable
                 var bots = g.Members.Values.Where(m => m.Bot && m.LastOnline == 0).ToList();
                 if (bots.Count == 0) continue;
                 var bot = bots[_random.Next(bots.Count)];
-                var hero = new OtherCharacterPB { Id = bot.Id, Name = bot.Name, idCharater = bot.Hero, idSkin = bot.Hero, levelCharacter = bot.Level };
+                var hero = new OtherCharacterPB { Id = bot.Id, Name = bot.Name, idCharater = bot.Hero, idSkin = bot.Hero, levelCharacter = bot.Level, Power = StandInSocial.HeroPower };
                 lines.Add((bot.Id, StandInSocial.Relay(hero, TypeChat.BANG_HOI, GuildLines[_random.Next(GuildLines.Length)])));
             }
         foreach (var (speaker, line) in lines) ToGuild(speaker, line);

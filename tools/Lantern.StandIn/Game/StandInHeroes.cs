@@ -23,7 +23,7 @@ public static class StandInHeroes
         {
             Id = id, Name = user, idCharater = heroClass, idSkin = heroClass, levelCharacter = 1,
             maxHp = 500, currentHp = 500, maxMana = 200, currentMana = 200, moveSpeed = MoveSpeed, forceJump = ForceJump,
-            directionRight = true,
+            Power = StandInSocial.HeroPower, directionRight = true,
         };
     }
 }

@@ -34,7 +34,7 @@ public static class StandInPlayer
         levelCharacter = c.Level,
         maxHp = StartHp, currentHp = StartHp,
         maxMana = StartMana, currentMana = StartMana,
-        Damage = StartDamage, Amor = StartArmor, Power = 100,
+        Damage = StartDamage, Amor = StartArmor, Power = StandInSocial.HeroPower,
         moveSpeed = StandInHeroes.MoveSpeed, forceJump = StandInHeroes.ForceJump, percentCrit = StartCrit, critDamage = StartCritDamage,
         directionRight = true,
     };
@@ -157,6 +157,6 @@ public static class StandInPlayer
     {
         Id = c.Id, Name = c.Name, idCharater = c.HeroId, idSkin = c.HeroId, levelCharacter = c.Level,
         maxHp = 500, currentHp = 500, maxMana = 200, currentMana = 200, moveSpeed = StandInHeroes.MoveSpeed, forceJump = StandInHeroes.ForceJump,
-        directionRight = true,
+        Power = StandInSocial.HeroPower, directionRight = true,
     };
 }
