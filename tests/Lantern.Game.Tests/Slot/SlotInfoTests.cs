@@ -70,6 +70,20 @@ public sealed class SlotInfoTests : IDisposable
     }
 
     [Fact]
+    public void A_low_quality_piece_holding_more_gems_than_its_sockets_shows_every_gem()
+    {
+        long[] gems = [71, 72, 73];
+        foreach (var id in gems) _rig.World.Game.AddNgocData(SlotRig.Gem(id, 2003, 4));
+        var popup = Show(SlotRig.Equip(1, 10108, 1, 0, 0, gems));
+
+        Assert.True(Config.maxNumberNgocEquip_1_3 < gems.Length);
+        Assert.True(popup._contenNgocKham!.ActiveSelf);
+        var shown = popup._listIconNgocKham.Where(s => s.Object.ActiveSelf).ToList();
+        Assert.Equal(gems.Length, shown.Count);
+        Assert.All(shown, socket => Assert.Equal("4", socket.txtLevel!.Text));
+    }
+
+    [Fact]
     public void Equipment_shows_requirements_stars_sockets_and_its_socketed_gems()
     {
         var gem = SlotRig.Gem(77, 2003, 4);
@@ -112,12 +126,15 @@ public sealed class SlotInfoTests : IDisposable
     [InlineData(-1)]
     [InlineData(0)]
     [InlineData(11)]
-    public void A_quality_outside_1_to_10_has_no_sockets_and_no_bonus(int quality)
+    public void A_quality_outside_1_to_10_has_no_sockets_of_its_own_and_no_bonus(int quality)
     {
-        var popup = Show(SlotRig.Equip(1, 10108, quality, 12, 0, 5, 6));
+        var popup = Show(SlotRig.Equip(1, 10108, quality, 12));
         Assert.False(popup._contenNgocKham!.ActiveSelf);
         Assert.DoesNotContain(popup._listIconNgocKham, s => s.Object.ActiveSelf);
         Assert.Equal(["<#FFFFFF>Sinh Lực </color>1.250"], Lines(popup));
+        // Gems it holds (unknown here) still show their sockets.
+        popup = Show(SlotRig.Equip(1, 10108, quality, 12, 0, 5, 6));
+        Assert.Equal(2, popup._listIconNgocKham.Count(s => s.Object.ActiveSelf));
     }
 
     [Fact]
@@ -128,7 +145,8 @@ public sealed class SlotInfoTests : IDisposable
         foreach (var g in gems) _rig.World.Game.AddNgocData(SlotRig.Gem(g, 2001, 1));
         var popup = Show(SlotRig.Equip(1, 10103, 3, 40, -3, gems));
         Assert.Equal(["<#FFFFFF>Sinh Lực </color>1.250"], Lines(popup));
-        Assert.Equal(Config.maxNumberNgocEquip_1_3, popup._listIconNgocKham.Count(s => s.Object.ActiveSelf));
+        // Every socket the popup has, for more gems than that.
+        Assert.Equal(SlotTemplates.SocketCount, popup._listIconNgocKham.Count(s => s.Object.ActiveSelf));
         Assert.DoesNotContain(popup._listStars, s => s.ActiveSelf);
 
         // An equipment id the table lacks: the icon only.

@@ -174,6 +174,7 @@ public sealed class SlotInfo : Component
         }
         Content_Star(item.star);
         ActiveSlotGem(item.quality);
+        ShowHeldGems(item.listNgoc.Count);
         if (row is not null) Content_MoTa(Description(item.infoId));
         var other = state == StateSlot.Equip_Other ? Runtime.Services.Get<IOtherPlayerEquipTab>() : null;
         for (var i = 0; i < item.listNgoc.Count && i < _listIconNgocKham.Count; i++)
@@ -395,6 +396,18 @@ public sealed class SlotInfo : Component
         _contenNgocKham?.SetActive(count > 0);
         for (var i = 0; i < _listIconNgocKham.Count; i++)
             _listIconNgocKham[i].Object.SetActive(i < count);
+    }
+
+    /// <summary>
+    /// Shows a socket for each gem the piece holds, beyond its quality's count too (a piece can hold more, and its gems
+    /// go with it in a trade, so each must show); at most the popup's sockets.
+    /// </summary>
+    private void ShowHeldGems(int held)
+    {
+        var shown = Math.Min(held, _listIconNgocKham.Count);
+        if (shown == 0) return;
+        _contenNgocKham?.SetActive(true);
+        for (var i = 0; i < shown; i++) _listIconNgocKham[i].Object.SetActive(true);
     }
 
     // ---- stat lines ----
