@@ -158,6 +158,9 @@ public sealed class LocationWorldMap : Component
     public const string Question = "Bạn có muốn sử dụng {0} để dịch chuyển đến địa điểm {1} không?";
     public const string YesText = "Xác Nhận";
     public const string NoText = "Hủy";
+    /// <summary>A locked location's reason: the level it needs and its name.</summary>
+    public const string LockedLine = "Cần đạt cấp độ {0} để đến {1}.";
+    public const string UnknownLine = "Chưa thể đến nơi này.";
     /// <summary>The item whose name the question gives: the cloud that carries the hero.</summary>
     public const int CloudItem = 6;
 
@@ -240,6 +243,16 @@ public sealed class LocationWorldMap : Component
         if (_thisBtn is null) return;
         var need = DataManager.Instance?.dicMapInfos.GetValueOrDefault(idMap)?.levelRequire;
         _thisBtn.Interactable = need is { } level && (GameManager.Instance?.characterInfo.levelCharacter ?? 0) >= level;
+    }
+
+    /// <summary>A press on a locked location: says why it cannot be entered (a locked button runs nothing).</summary>
+    public void SayLocked()
+    {
+        if (_thisBtn is null || _thisBtn.Interactable) return;
+        var row = DataManager.Instance?.dicMapInfos.GetValueOrDefault(idMap);
+        MyInfoMeHandler.gI().addInfoMe(row is null
+            ? UnknownLine
+            : string.Format(System.Globalization.CultureInfo.InvariantCulture, LockedLine, row.levelRequire, Label.Escape(row.name ?? "")));
     }
 
     public void SetParent(WorldMapCtrl parent) => _parent = parent;

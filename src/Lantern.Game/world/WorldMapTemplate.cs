@@ -88,6 +88,7 @@ public static class WorldMapTemplate
         image.Sprite = SlotArt.Socket;
         location._thisBtn = dot.Object.AddComponent<Button>();
         location._thisBtn.TargetGraphic = image;
+        dot.Object.AddComponent<LockedLocationClick>().location = location;
         var name = UiBuild.Text(rt, "NameMap", node.Transform, new Vector2(0, -85), new Vector2(300, 50), 30, color: Gold);
         location._nameMap = name.Transform.Parent!.Object;
         var arrow = UiBuild.Text(rt, "ArrowHere", node.Transform, new Vector2(0, 110), new Vector2(80, 70), 56, color: new Color32(255, 90, 70));

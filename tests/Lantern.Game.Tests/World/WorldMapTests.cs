@@ -58,6 +58,25 @@ public sealed class WorldMapTests : IDisposable
     }
 
     [Fact]
+    public void A_click_on_a_locked_location_says_the_level_it_needs_and_an_open_one_says_nothing_of_it()
+    {
+        _rig.Data.dicMapInfos[14].levelRequire = 9;
+        _rig.Game.characterInfo.levelCharacter = 8;
+        var map = Open();
+        var locked = map._listLocation[14]._thisBtn!;
+        var r = locked.GetComponent<Lantern.Engine.UI.RectTransform>()!.ScreenRect;
+        Lantern.Game.Tests.Ui.UiFixture.Click(_rig.World.Host, new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
+        var line = string.Format(System.Globalization.CultureInfo.InvariantCulture, LocationWorldMap.LockedLine, 9, _rig.Data.dicMapInfos[14].name);
+        Assert.Equal(["ShowThongBao: " + line], _rig.Companion.Calls);
+        Assert.Empty(Asked());
+
+        _rig.Game.characterInfo.levelCharacter = 9;
+        Reopen(map);
+        map._listLocation[14].SayLocked();
+        Assert.Single(_rig.Companion.Calls);
+    }
+
+    [Fact]
     public void Locations_stand_at_their_map_ids_and_only_the_worlds_maps_are_main_ones()
     {
         var map = Open();
