@@ -17,6 +17,10 @@ public sealed class MenuNhiemVuNgay : Component
     public UIDailyMissionChill? objNV;
     public Transform? content;
     public List<UIDailyMissionChill> listUINhiemVuInfo = [];
+    /// <summary>Shown while the player holds no daily mission: where to take one, instead of an empty page.</summary>
+    public SceneObject? emptyHint;
+
+    public const string EmptyHintText = "Bạn chưa nhận nhiệm vụ ngày nào.\nHãy nói chuyện với NPC trong thành để nhận nhiệm vụ ngày.";
 
     private bool _ready;
 
@@ -35,8 +39,9 @@ public sealed class MenuNhiemVuNgay : Component
     {
         Ready();
         foreach (var row in listUINhiemVuInfo) row.Object.SetActive(false);
-        foreach (var data in (GameManager.Instance?.missionDailyPlayer ?? new MissionDailyPlayer()).datas.Values)
-            RowPool.Take(listUINhiemVuInfo, objNV, content)?.Init(data);
+        var datas = (GameManager.Instance?.missionDailyPlayer ?? new MissionDailyPlayer()).datas.Values;
+        foreach (var data in datas) RowPool.Take(listUINhiemVuInfo, objNV, content)?.Init(data);
+        emptyHint?.SetActive(datas.Count == 0);
     }
 }
 

@@ -152,6 +152,10 @@ public static class MissionTemplates
         column.ChildAlignment = TextAnchor.UpperCenter;
         menu.content = content.Transform;
         menu.objNV = DailyRow(rt, content.Transform);
+        var hint = UiBuild.Text(rt, "EmptyHint", page.Transform, new Vector2(0, 120), new Vector2(1200, 140), 34);
+        hint.Text = MenuNhiemVuNgay.EmptyHintText;
+        menu.emptyHint = hint.Transform.Parent!.Object;
+        menu.emptyHint.SetActive(false);
         page.Object.SetActive(false);
         return menu;
     }

@@ -274,7 +274,11 @@ public sealed class MissionTests : IDisposable
         _rig.Step();
         var window = PanelNhiemVu.Instance!;
         window.listButtonTab[PanelNhiemVu.TabDaily].Press();
+        // No daily mission yet: the page says where to take one rather than standing empty.
+        Deliver(CMDClient.MISSION_DAILY_DATA, Daily());
+        Assert.True(window.menuNhiemVuNgay!.emptyHint!.ActiveInHierarchy);
         Deliver(CMDClient.MISSION_DAILY_DATA, Daily((1, 4, false, false, false), (1, 0, false, false, false), (2, 0, false, false, false)));
+        Assert.False(window.menuNhiemVuNgay.emptyHint.ActiveSelf);
         Deliver(CMDClient.MISSION_DAILY_DATA, Daily((1, 4, false, false, false), (2, 1, true, true, true), (3, 0, true, true, false)));
         window.listButtonTab[PanelNhiemVu.TabDaily].Press();
         // The first visit asked; the second showed what the window held.
