@@ -13,7 +13,7 @@ using Network;
 namespace Lantern.Game.Activities;
 
 /// <summary>
-/// The main-mission page: the finished steps, the first unfinished one with its progress, "..." for the rest, the
+/// The main-mission page: the finished steps, the first unfinished one with its progress, the rest dimmed, the
 /// mission's note and its rewards for the own hero class, and the claim button. Rows and cells are made once and reused.
 /// </summary>
 public sealed class MenuNhiemVuChinh : Component
@@ -22,8 +22,8 @@ public sealed class MenuNhiemVuChinh : Component
     public const string ClaimedText = "Đã Nhận";
     public const string StoryCompleteText = StringManager.HoanThanhCotTruyen;
     public const string DeadText = StringManager.ThaoTacNVChet;
-    /// <summary>How far the rows' container moves up per finished step.</summary>
-    public const float RowStep = 20f;
+    /// <summary>A step row's height with the space under it, and the list's padding above and below (canvas units).</summary>
+    public const float RowStep = MissionTemplates.StepRowHeight + RowSpacing, RowSpacing = 4f, ListPadding = 8f;
 
     private static readonly SecondsWait FitterDelay = Wait.Seconds(0.2f);
 
@@ -66,19 +66,23 @@ public sealed class MenuNhiemVuChinh : Component
         if (txtTitle is not null) txtTitle.Text = Label.Escape(info?.des ?? "");
         var steps = info?.listChildMission ?? [];
         var finished = 0;
+        // Every step is listed, the ones after the current step in their own dim look: a list that stopped at the
+        // current step hid how much of the mission is left.
+        var current = -1;
+        var rows = 0;
         for (var i = 0; i < steps.Count; i++)
         {
             if (steps[i] is not { } step) continue;
-            var progress = data.Completed(step.id);
             var row = TakeRow();
             if (row is null) break;
-            if (row.Init(step, progress))
+            rows++;
+            if (current >= 0)
             {
-                finished++;
+                row.InitLater(step, data.Completed(step.id));
                 continue;
             }
-            if (i + 1 < steps.Count) TakeRow()?.SetDotDot();
-            break;
+            if (row.Init(step, data.Completed(step.id))) finished++;
+            else current = rows - 1;
         }
         isCompleted = finished == steps.Count;
         if (btnNhan is not null) btnNhan.Interactable = data.success;
@@ -90,7 +94,18 @@ public sealed class MenuNhiemVuChinh : Component
         }
         ShowRewards(info?.rewards);
         ShowClaim(data, isLast: DataManager.Instance is { } table && data.currentMissionId == table.missionInfos.Count);
-        if (content is not null) content.AnchoredPosition = new Vector2(0, RowStep * finished);
+        if (content is not null) content.AnchoredPosition = new Vector2(0, ScrollFor(current < 0 ? rows - 1 : current));
+    }
+
+    /// <summary>
+    /// How far the list moves up so that row <paramref name="row"/> is whole in the view: not at all while it fits,
+    /// so the first steps are never pushed out of a view that has room for them.
+    /// </summary>
+    public float ScrollFor(int row)
+    {
+        if (row < 0 || content?.Transform.Parent?.Object.GetComponent<RectTransform>() is not { } view) return 0;
+        var bottom = ListPadding + (row + 1) * RowStep - RowSpacing + ListPadding;
+        return MathF.Max(0, bottom - view.SizeDelta.Y);
     }
 
     /// <summary>The claim: refused for a dead hero; otherwise sent, and the window closes.</summary>
@@ -172,7 +187,7 @@ public sealed class UIMissionChild : Component
     public Label? txtSoluong;
     public SceneObject? load;
     public Image? imgLoad;
-    /// <summary>Two looks: 0 for a finished step and the ellipsis row, 1 for the unfinished step.</summary>
+    /// <summary>The looks: 0 for a finished step and the ellipsis row, 1 for the current step, 2 for the steps after it.</summary>
     public MissionFont[] txvFontAssets = [];
 
     /// <summary>The look in use.</summary>
@@ -191,6 +206,15 @@ public sealed class UIMissionChild : Component
         SetFont(finished ? FontFinished : FontCurrent);
         if (Object.ActiveInHierarchy) StartRoutine(Relayout());
         return finished;
+    }
+
+    public const int FontLater = 2;
+
+    /// <summary>A step after the current one: its progress so far, in the dim look of steps not yet reached.</summary>
+    public void InitLater(ChildMissionInfo step, int progress)
+    {
+        Init(step, progress);
+        SetFont(FontLater);
     }
 
     /// <summary>The ellipsis row for the steps after the current one.</summary>

@@ -28,6 +28,7 @@ public static class MissionTemplates
     private static readonly Color32 Gold = UiBuild.TitleGold;
     private static readonly Color32 Current = new(255, 250, 235);
     private static readonly Color32 Finished = new(170, 200, 160);
+    private static readonly Color32 Later = new(150, 146, 160);
     private static readonly Color32 BarFill = new(90, 200, 110);
 
     public static void Register(EngineRuntime runtime)
@@ -103,8 +104,8 @@ public static class MissionTemplates
         content.AnchorMax = new Vector2(0.5f, 1);
         content.Pivot = new Vector2(0.5f, 1);
         var column = content.Object.AddComponent<VerticalLayoutGroup>();
-        column.Spacing = 4;
-        column.Padding = new Padding(10, 10, 8, 8);
+        column.Spacing = MenuNhiemVuChinh.RowSpacing;
+        column.Padding = new Padding(10, 10, MenuNhiemVuChinh.ListPadding, MenuNhiemVuChinh.ListPadding);
         var fitter = content.Object.AddComponent<ContentSizeFitter>();
         fitter.VerticalFit = FitMode.PreferredSize;
         menu.content = content;
@@ -138,7 +139,7 @@ public static class MissionTemplates
         child.load = bar.Object;
         // Dark on the bar's light ground, which the fill leaves showing.
         child.txtSoluong = UiBuild.Text(rt, "TxtSoluong", bar.Transform, Vector2.Zero, new Vector2(300, 30), 22, color: UiBuild.TextDark);
-        child.txvFontAssets = [new MissionFont(28, Finished), new MissionFont(30, Current)];
+        child.txvFontAssets = [new MissionFont(28, Finished), new MissionFont(30, Current), new MissionFont(28, Later)];
         return child;
     }
 

@@ -198,12 +198,17 @@ public sealed class MissionTests : IDisposable
         [.. page.listUIMissionChild.Where(r => r.Object.ActiveSelf).Select(r => (r.txtMoTa!.Text.TrimEnd(), r.txtSoluong!.Text, r.load!.ActiveSelf, r.Font))];
 
     [Fact]
-    public void The_main_page_shows_the_finished_steps_the_current_one_with_its_bar_and_dots_for_the_rest()
+    public void The_main_page_lists_every_step_the_current_one_with_its_bar_and_keeps_the_first_ones_in_view()
     {
         var page = OpenMain(Record(3, steps: [(0, 1, true), (1, 1, true), (2, 1, false)]));
-        Assert.Equal([(" - Bước 0", "1/1", true, 0), (" - Bước 1", "1/1", true, 0), (" - Bước 2", "1/5", true, 1), ("...", "", false, 0)], Rows(page));
+        Assert.Equal([(" - Bước 0", "1/1", true, 0), (" - Bước 1", "1/1", true, 0), (" - Bước 2", "1/5", true, 1), (" - Bước 3", "0/1", true, UIMissionChild.FontLater)],
+            Rows(page));
         Assert.Equal(0.2f, page.listUIMissionChild[2].imgLoad!.FillAmount, 3);
-        Assert.Equal(new System.Numerics.Vector2(0, 40), page.content!.AnchoredPosition);
+        // Four rows fit the view: nothing is scrolled out of it. A current step further down comes just into view.
+        Assert.Equal(System.Numerics.Vector2.Zero, page.content!.AnchoredPosition);
+        var view = page.content.Transform.Parent!.Object.GetComponent<Lantern.Engine.UI.RectTransform>()!.SizeDelta.Y;
+        var sixth = page.ScrollFor(5);
+        Assert.Equal(6 * MenuNhiemVuChinh.RowStep - MenuNhiemVuChinh.RowSpacing + 2 * MenuNhiemVuChinh.ListPadding, sixth + view, 3);
         Assert.Equal(("Nhiệm vụ 3", "Ghi chú 3"), (page.txtTitle!.Text, page.txtMoTa!.Text));
         // Equipment for another hero class is left out.
         Assert.Equal([(1, "500"), (90, "")], Cells(page.listUIInfoGift));
@@ -224,7 +229,6 @@ public sealed class MissionTests : IDisposable
         var shown = Rows(page);
         Assert.Equal(4, shown.Count);
         Assert.Equal(allDone ? 0 : 1, shown[3].Font);
-        Assert.DoesNotContain(shown, r => r.Text == "...");
         Assert.Equal(allDone, page.isCompleted);
         Assert.False(page.btnNhan!.Interactable);
     }
