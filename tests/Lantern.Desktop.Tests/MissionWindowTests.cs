@@ -85,11 +85,13 @@ public class MissionWindowTests(WindowSession window)
             // Three of five of the first item (red), all five of the second (green), none of the result.
             game.myBag.SetNumberVatpham(600, 3);
             game.myBag.SetNumberVatpham(601, 5);
+            // A count far over the need takes a smaller font inside its label.
+            game.myBag.SetNumberVatpham(602, 10_000);
             missions = Make<PanelNhiemVu>(HudPanels.panelNhiemVu);
             missions.InitSuKien();
         });
-        // The wipe covers the page for a second and uncovers it in another: 61 frames a second.
-        await Frame(140);
+        // The page shows filled at once (the wipe is for moving between events).
+        await Frame(20);
         var page = await window.OnWindow(_ => (missions!.menuSuKien!.Wiping, missions.menuSuKien.txtTitle!.Text,
             missions.menuSuKien.listMenuDoiThuong.Count(b => b.Object.ActiveSelf)));
         Assert.Equal((false, "Tết Nguyên Đán", 2), page);

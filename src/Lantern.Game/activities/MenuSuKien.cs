@@ -57,11 +57,15 @@ public sealed class MenuSuKien : Component
         btnNext?.OnClick.AddListener(OnclickNext);
     }
 
+    // Shown, the page fills at once: the wipe is for moving between events, and on a page that had nothing to
+    // cover it stood as a large empty dark box for a second.
     protected override void OnEnabled()
     {
         Ready();
         currentIndex = 0;
-        InitWithEffect();
+        StopAllRoutines();
+        Init();
+        if (contentSizeFitter is not null) contentSizeFitter.Enabled = true;
     }
 
     protected override void OnDisabled()
@@ -234,6 +238,18 @@ public sealed class UIItemSuKien : Component, IPointerEnterHandler, IPointerExit
     public SceneObject? name;
     public Label? txtName;
     public SkeletonGraphic? phanthuong;
+    /// <summary>The count's own font size, and the width it must fit in (canvas units; 0: no limit).</summary>
+    public float numberFontSize = 26f, numberWidth;
+
+    // A long count ("10000/100") takes a smaller font rather than being cut at its label's edges.
+    private void FitNumber(Label label)
+    {
+        label.FontSize = numberFontSize;
+        var width = label.PreferredWidth;
+        if (numberWidth > 0 && width > numberWidth) label.FontSize = MathF.Max(MinNumberFont, numberFontSize * numberWidth / width);
+    }
+
+    public const float MinNumberFont = 12f;
 
     public void Init(GeneralItem g)
     {
@@ -242,6 +258,7 @@ public sealed class UIItemSuKien : Component, IPointerEnterHandler, IPointerExit
         {
             txtNumber.Text = have.ToString(CultureInfo.InvariantCulture) + "/" + g.number.ToString(CultureInfo.InvariantCulture);
             txtNumber.Color = have < g.number ? Short : Enough;
+            FitNumber(txtNumber);
         }
         var id = g.infoId.ToString(CultureInfo.InvariantCulture);
         var info = DataManager.Instance?.GetInfoItem(g.infoId);

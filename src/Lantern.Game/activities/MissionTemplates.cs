@@ -257,6 +257,7 @@ public static class MissionTemplates
         cell.imgGift = icon.Object.AddComponent<Image>();
         cell.imgGift.PreserveAspect = true;
         cell.txtNumber = UiBuild.Text(rt, "TxtNumber", root.Transform, new Vector2(0, -(CellSize / 2) + 2), new Vector2(CellSize + 30, 36), 26);
+        cell.numberWidth = CellSize + 30 - 2 * UiBuild.TextInset;
         var tag = UiBuild.Panel(rt, "Name", root.Transform, new Vector2(0, CellSize / 2 + 50), new Vector2(260, 54));
         cell.txtName = UiBuild.Text(rt, "TxtName", tag.Transform, Vector2.Zero, new Vector2(240, 48), 24);
         cell.name = tag.Object;

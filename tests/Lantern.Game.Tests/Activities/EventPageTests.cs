@@ -186,6 +186,27 @@ public sealed class EventPageTests : IDisposable
     }
 
     [Fact]
+    public void The_page_shows_filled_at_once_and_a_long_count_fits_its_label()
+    {
+        _rig.Game.myBag.SetNumberVatpham(600, 1_000_000_000);
+        _rig.Game.listEventRunning = [1];
+        _rig.Hud.OpenPanelNhiemVu();
+        _rig.Step();
+        var panel = PanelNhiemVu.Instance!;
+        panel.listButtonTab[PanelNhiemVu.TabEvents].Press();
+        var page = panel.menuSuKien!;
+        // No cover over an empty page on the first showing.
+        Assert.Equal((false, 0f, "Tết Nguyên Đán"), (page.Wiping, page._imageEffect!.FillAmount, page.txtTitle!.Text));
+
+        var count = page.listMenuDoiThuong[0].listItem[0];
+        var label = count.txtNumber!;
+        Assert.Equal("1000000000/5", label.Text);
+        Assert.True(label.FontSize < count.numberFontSize);
+        Assert.True(label.PreferredWidth <= count.numberWidth + 0.5f, $"{label.PreferredWidth} wide in {count.numberWidth}");
+        Assert.Equal(count.numberFontSize, page.listMenuDoiThuong[0].listItem[1].txtNumber!.FontSize);
+    }
+
+    [Fact]
     public void Hiding_the_page_mid_wipe_leaves_it_uncovered_with_live_buttons()
     {
         var page = Open(1, 2);
