@@ -115,12 +115,18 @@ public class MarketWindowTests(WindowSession window)
             await WaitFor(() => PopupThongBao.Instance?._popBan is { Object.ActiveInHierarchy: true }, "the posting popup");
             var popup = PopupThongBao.Instance!._popBan!;
             await Click(() => popup._btnsThoiHan[1]);
+            // The longest price the field takes fits it.
+            await window.OnWindow(_ =>
+            {
+                popup._inputGiaBan!._input!.Text = "9999999999";
+                popup._inputGiaBan.OnEndEditValue();
+            });
+            await Shot("market-post");
             await window.OnWindow(_ =>
             {
                 popup._inputGiaBan!._input!.Text = "999999";
                 popup._inputGiaBan.OnEndEditValue();
             });
-            await Shot("market-post");
             await Click(() => popup._buttonConfirm1!);
             await WaitFor(() => !GameManager.Instance!.myBag.listEquipData.ContainsKey(piece), "the piece to be posted");
             await Click(() => bag.btnClose!);

@@ -541,6 +541,8 @@ public static class GuildTemplates
         ui._txtSLTrongKho = Text(rt, "TxtSLTrongKho", t, 60, -36, 160, 40, 24, TextAnchor.MiddleLeft);
         ui._input = UiBuild.NumberField(rt, "InputNumber", t, new Vector2(340, 0), 340, 70, 190, 30, 135, 34);
         ui.btnAction = UiBuild.Button(rt, "BtnAction", t, new Vector2(625, 0), "Tăng Điểm", size: new Vector2(190, 64));
+        // At the buttons' usual size the caption wrapped to two lines, and only "Tăng" showed, on the top edge.
+        if (ui.btnAction.Caption is { } caption) caption.FontSize = 28;
         return row.Object;
     }
 }

@@ -75,7 +75,8 @@ public sealed class UIGuildThongTin : Component
 
         var standing = guild.guildMemberMap.GetValueOrDefault(State?.GetMyID() ?? 0)?.Rank;
         btnJoin?.Object.SetActive(standing is null);
-        btnNangCap?.Object.SetActive(standing is not null);
+        // Only the master may level the guild up (the server refuses anyone else): the others are not offered it.
+        btnNangCap?.Object.SetActive(standing is GuildMemberType.BANG_CHU);
         btnOutBang?.Object.SetActive(standing is GuildMemberType.PHO_BANG or GuildMemberType.MEMBER);
         btnGiaiTan?.Object.SetActive(standing is GuildMemberType.BANG_CHU);
         btnSetting?.Object.SetActive(standing is GuildMemberType.BANG_CHU);

@@ -47,10 +47,21 @@ public sealed class PanelDoDangKiGui : Component, IMyConsignments, IMoneyPanel
 
     protected override void OnWake()
     {
-        btnShowMenuReceve?.OnClick.AddListener(() => menuReceve?.SetActive(true));
+        btnShowMenuReceve?.OnClick.AddListener(ShowTakings);
         btnNhan?.OnClick.AddListener(NhanTien);
         btnClose?.OnClick.AddListener(() => Object.SetActive(false));
         if (contentView is not null) contentView.BindRow = BindRow;
+    }
+
+    /// <summary>
+    /// Shows the takings menu in front: the item information puts itself last among its siblings when it shows, and
+    /// the menu opened before it was drawn under it.
+    /// </summary>
+    public void ShowTakings()
+    {
+        if (menuReceve is null) return;
+        menuReceve.SetActive(true);
+        menuReceve.Transform.SetAsLastSibling();
     }
 
     public void LoadMoney()
@@ -124,6 +135,7 @@ public sealed class PanelDoDangKiGui : Component, IMyConsignments, IMoneyPanel
         }
         bgSlotInfo?.SetActive(false);
         PanelShopKiGui.ShowListing(info, previewSlot, listing);
+        if (menuReceve is { ActiveSelf: true } menu) menu.Transform.SetAsLastSibling();
         info.AddEventUse(() => HuyBan(listing));
         info.SetStringButton(WithdrawText, "", "");
     }

@@ -80,7 +80,8 @@ public sealed class PanelToDoi : Panel<PanelToDoi>
         var own = Own ?? new MainCharacterData();
         var leader = own.masterToDoi != 0 && own.id == own.masterToDoi;
         btnGiaiTan?.Object.SetActive(leader);
-        btnRoiDoi?.Object.SetActive(!leader);
+        // Leaving is offered only to a member who is not the leader: with no party there is nothing to leave.
+        btnRoiDoi?.Object.SetActive(!leader && own.listToDoi.Count > 0);
         if (own.listToDoi.Count == 0)
         {
             btnTaoToDoi?.Object.SetActive(true);

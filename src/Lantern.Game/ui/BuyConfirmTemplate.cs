@@ -30,7 +30,14 @@ public static class BuyConfirmTemplate
         popup._iconItem.PreserveAspect = true;
         UiBuild.Fill(rt, "Frame", icon.Transform).Object.AddComponent<Image>().Sprite = SlotArt.BorderSelect;
 
-        popup._valueItem = UiBuild.Text(rt, "ValueItem", box.Transform, new Vector2(0, -109), new Vector2(640, 50), 30);
+        // The quantity line is a label of its own under the box, not one inside a masked text box: the popup moves
+        // it by its own position, which inside such a box took it out of its mask and so out of sight.
+        var value = UiBuild.Node(rt, "ValueItem", box.Transform, new Vector2(0, -109), new Vector2(640, 50));
+        popup._valueItem = value.Object.AddComponent<Label>();
+        popup._valueItem.FontSize = 30;
+        popup._valueItem.Alignment = TextAnchor.MiddleCenter;
+        popup._valueItem.Wrap = false;
+        popup._valueItem.Color = UiBuild.TextLight;
         var price = UiBuild.Node(rt, "Price", box.Transform, new Vector2(0, -170), new Vector2(420, 56));
         popup._coinSilver = Coin(rt, price.Transform, "CoinSilver");
         popup._coinGold = Coin(rt, price.Transform, "CoinGold");

@@ -20,6 +20,7 @@ public static class SellConfirmTemplate
     public const string CloseText = "Hủy";
     public const string QuantityCaption = "Số lượng";
     public const string PriceCaption = "Giá bán";
+    public const float PriceFontSize = 22f;
     public const string CoinCaption = "Đổi Tiền";
     public const string FeeCaption = "Phí rao bán:";
     public static readonly string[] TimeCaptions = ["1 Ngày", "3 Ngày", "7 Ngày"];
@@ -45,7 +46,8 @@ public static class SellConfirmTemplate
         popup._inputSoLuong = UiBuild.NumberField(rt, "InputSoLuong", kiGui.Transform, new Vector2(60, 200), 330, 70, 180, 30, 130, 40);
         popup._txtSoLuong = UiBuild.Text(rt, "TxtSoLuong", kiGui.Transform, new Vector2(330, 200), new Vector2(200, 56), 26, TextAnchor.MiddleLeft);
         Caption(rt, kiGui.Transform, PriceCaption, 100);
-        popup._inputGiaBan = UiBuild.NumberField(rt, "InputGiaBan", kiGui.Transform, new Vector2(60, 100), 330, 70, 180, 30, 130, 40);
+        // Ten digits (the most a price takes) fit the field at this size; at the quantity's they ran out of it.
+        popup._inputGiaBan = UiBuild.NumberField(rt, "InputGiaBan", kiGui.Transform, new Vector2(60, 100), 330, 70, 180, PriceFontSize, 130, 40);
         popup._inputGiaBan._maxCharInput = 10;
         popup._coinGiaBan = [Coin(rt, kiGui.Transform, "CoinGiaBanBac", new Vector2(258, 100), 1), Coin(rt, kiGui.Transform, "CoinGiaBanVang", new Vector2(258, 100), 2)];
         popup._btnChangeCoin = UiBuild.Button(rt, "BtnChangeCoin", kiGui.Transform, new Vector2(362, 100), CoinCaption, light: false, size: new Vector2(140, 64));

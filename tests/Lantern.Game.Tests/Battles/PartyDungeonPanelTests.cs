@@ -71,7 +71,22 @@ public sealed class PartyDungeonPanelTests : IDisposable
         var fifth = panel.listOption[5];
         Assert.Same(fifth, panel.current);
         Assert.True(panel.content.AnchoredPosition.Y > 0);
-        Assert.Equal(-fifth.Transform.LocalPosition.Y, panel.content.AnchoredPosition.Y, 0.01f);
+        AssertWhollyShown(panel, fifth);
+
+        // The first option open: the list stays at its top, the first row whole (not cut at its middle).
+        Show(new PhoBanToDoiPB { Type = _rig.Data.listPhuBanToDoiInfo[0].levelRequire, freeDay = 1 });
+        _rig.StepSeconds(0.5);
+        Assert.Same(panel.listOption[_rig.Data.listPhuBanToDoiInfo[0].type], panel.current);
+        Assert.Equal(0, panel.content.AnchoredPosition.Y);
+        AssertWhollyShown(panel, panel.current!);
+    }
+
+    private static void AssertWhollyShown(PanelPhoBanToDoi panel, SellectPhoBanToDoi row)
+    {
+        var height = row.GetComponent<Lantern.Engine.UI.RectTransform>()!.Rect.Height;
+        var top = -row.Transform.LocalPosition.Y - height / 2 - panel.content!.AnchoredPosition.Y;
+        var view = panel.scrollRect!.GetComponent<Lantern.Engine.UI.RectTransform>()!.Rect.Height;
+        Assert.True(top >= -0.01f && top + height <= view + 0.01f, $"row from {top} to {top + height} in a view of {view}");
     }
 
     [Fact]

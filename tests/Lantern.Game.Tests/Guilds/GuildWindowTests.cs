@@ -21,8 +21,8 @@ public sealed class GuildWindowTests : IDisposable
     // rank of the own player (0: not a member) → visible tabs; join, level-up, leave, disband, settings.
     [InlineData(0, "0", "10000")]
     [InlineData(1, "01234", "01011")]
-    [InlineData(2, "01234", "01100")]
-    [InlineData(3, "0123", "01100")]
+    [InlineData(2, "01234", "00100")]
+    [InlineData(3, "0123", "00100")]
     public void The_own_standing_decides_the_tabs_and_the_actions(int rank, string tabs, string actions)
     {
         var members = rank == 0 ? [Member(50, 1)] : new[] { Member(Me, rank), Member(50, rank == 1 ? 3 : 1) };

@@ -29,6 +29,15 @@ public sealed class BuyConfirmTests : IDisposable
         Assert.Equal([coin == 1, coin == 2, coin == 3], new[] { Popup._coinSilver!, Popup._coinGold!, Popup._coinGuild! }.Select(c => c.ActiveSelf));
         Assert.Equal(28, Popup._iconItem!.Transform.LocalPosition.Y);
         Assert.Equal(-109, Popup._valueItem.Transform.LocalPosition.Y);
+        // The line stands inside the popup's box and inside every mask above it, where it can be seen.
+        _rig.Host.Step();
+        var line = Popup._valueItem.RectTransform.ScreenRect;
+        for (var t = Popup._valueItem.Transform; t is not null && t != Popup.Transform; t = t.Parent)
+        {
+            if (t.Object.GetComponent<Lantern.Engine.UI.RectMask>() is null && t.Object.Name != "Box") continue;
+            var clip = t.Object.GetComponent<Lantern.Engine.UI.RectTransform>()!.ScreenRect;
+            Assert.True(line.Height > 0 && line.Y >= clip.Y - 0.5f && line.Y + line.Height <= clip.Y + clip.Height + 0.5f, $"quantity at {line} in {t.Object.Name} at {clip}");
+        }
     }
 
     [Fact]

@@ -277,6 +277,12 @@ public sealed class MarketSellerTests : IDisposable
 
         mine.btnShowMenuReceve.Press();
         Assert.True(mine.menuReceve!.ActiveSelf);
+        // In front of the item information, which puts itself last when it shows; also after another offer is chosen.
+        var siblings = mine.menuReceve.Transform.Parent!;
+        Assert.Equal(siblings.ChildCount - 1, mine.menuReceve.Transform.SiblingIndex);
+        mine.Select(mine.dataInfo[0]);
+        Assert.True(mine.SlotInfoObj!.Object.ActiveSelf);
+        Assert.Equal(siblings.ChildCount - 1, mine.menuReceve.Transform.SiblingIndex);
         mine.btnNhan!.Press();
         mine.btnNhan.Press();
         Assert.Equal(["(12,12)"], NewSent());

@@ -37,11 +37,11 @@ public sealed class PartyTests : IDisposable
         _rig.Game._mapManager = new FakeMap([_rig.Own, _rig.Speaker, .. ids.Select(id => new FakeHero(new MainCharacterData { id = id }))]);
 
     [Fact]
-    public void Without_a_party_the_window_offers_create_and_leave_and_counts_nothing()
+    public void Without_a_party_the_window_offers_create_only_and_counts_nothing()
     {
         Party(0);
         Assert.Empty(Shown);
-        Assert.Equal((true, true, false, false), (Panel.btnTaoToDoi!.Object.ActiveSelf, Panel.btnRoiDoi!.Object.ActiveSelf, Panel.btnGiaiTan!.Object.ActiveSelf, Panel.btnKick!.Object.ActiveSelf));
+        Assert.Equal((true, false, false, false), (Panel.btnTaoToDoi!.Object.ActiveSelf, Panel.btnRoiDoi!.Object.ActiveSelf, Panel.btnGiaiTan!.Object.ActiveSelf, Panel.btnKick!.Object.ActiveSelf));
         Assert.Equal("0/5", Panel.txtSoLuong!.Text);
         Assert.Same(Panel.sprites[1], Panel.iconNguHop!.Sprite);
         Assert.True(Panel.Object.ActiveSelf);

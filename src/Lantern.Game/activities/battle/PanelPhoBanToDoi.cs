@@ -67,6 +67,20 @@ public sealed class PanelPhoBanToDoi : ManualSingleton<PanelPhoBanToDoi>
         yield return null;
         // A level no option takes leaves none chosen: nothing to scroll to (a later list starts this again).
         if (current is null || content is null) yield break;
-        content.AnchoredPosition = new System.Numerics.Vector2(content.AnchoredPosition.X, -current.Transform.LocalPosition.Y);
+        content.AnchoredPosition = new System.Numerics.Vector2(content.AnchoredPosition.X, ScrollTo(current));
+    }
+
+    /// <summary>
+    /// The list's scroll that brings <paramref name="row"/>'s top to the view's top, as far as the list reaches: the
+    /// row's own position is its middle, and scrolling to that cut the upper half of the first row away.
+    /// </summary>
+    public float ScrollTo(SellectPhoBanToDoi row)
+    {
+        if (content is null || row.GetComponent<RectTransform>() is not { } rect) return 0;
+        // Sizes as set, not as last laid out: the rows were placed a frame ago, the sizes may not have been.
+        var top = -row.Transform.LocalPosition.Y - rect.SizeDelta.Y * (1 - rect.Pivot.Y);
+        var view = scrollRect?.GetComponent<RectTransform>()?.SizeDelta.Y ?? 0;
+        var most = MathF.Max(0, content.SizeDelta.Y - view);
+        return Math.Clamp(top, 0, most);
     }
 }
