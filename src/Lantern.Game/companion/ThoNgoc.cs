@@ -136,12 +136,28 @@ public sealed class ThoNgoc : Component
         return new Vector2(x, p.Y + 50f);
     }
 
-    private Vector2 HeroCanvasPoint()
+    /// <summary>Canvas units between the hero's name and level and the speech box's lower edge.</summary>
+    public const float SpeechClearance = 20f;
+    /// <summary>The speech box's lowest place over the companion (canvas units).</summary>
+    public const float SpeechLeast = 150f;
+
+    // The speech box stands over the hero's name and level, however near the camera: beside the companion it
+    // covered the hero it talks to.
+    private void PlaceSpeech(PlayerController hero)
     {
-        var hero = OwnHero();
+        if (menuChat?.GetComponent<RectTransform>() is not { } box) return;
+        var top = HeroCanvasPoint(hero.Transform.Position + new Vector3(0, HeroTemplate.LabelsTop, 0)).Y;
+        var rise = MathF.Max(SpeechLeast, top + SpeechClearance + box.SizeDelta.Y / 2 - Position.Y);
+        if (box.AnchoredPosition.Y != rise) box.AnchoredPosition = new Vector2(box.AnchoredPosition.X, rise);
+    }
+
+    private Vector2 HeroCanvasPoint() => OwnHero() is { } hero ? HeroCanvasPoint(hero.Transform.Position) : Position;
+
+    private Vector2 HeroCanvasPoint(Vector3 world)
+    {
         var camera = CameraComponent.MainOf(Object.Runtime);
-        if (hero is null || camera is null) return Position;
-        var screen = camera.WorldToScreen(hero.Transform.Position);
+        if (camera is null) return Position;
+        var screen = camera.WorldToScreen(world);
         var ui = UISystem.Of(Object.Runtime);
         float scale = GetComponentInParent<Canvas>()?.RootCanvas.ScaleFactor ?? 1f;
         if (scale <= 0) scale = 1f;
@@ -173,6 +189,7 @@ public sealed class ThoNgoc : Component
                 lastTime = Now - TextMilliseconds - 1;
             }
             Position = StepTowards(pos, anchor, speedShowOn);
+            PlaceSpeech(hero);
             if (isStartShowMessage && Now - lastTime > TextMilliseconds)
             {
                 if (messages.Count > 0)

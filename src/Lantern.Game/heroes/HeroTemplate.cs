@@ -18,6 +18,8 @@ namespace Lantern.Game.Heroes;
 public static class HeroTemplate
 {
     public const string TemplatePath = "GamePlay/Hero";
+    /// <summary>The name, level and life bar stand this far over the feet; the level line's top this far (world units).</summary>
+    public const float InfoHeight = 2.0f, LabelsTop = InfoHeight + 0.65f;
     public const string PlayerLayer = "Player";
     /// <summary>The drawing layer of every part of a hero (the game scene's "Player").</summary>
     public const string SortingLayerName = "Player";
@@ -91,7 +93,7 @@ public static class HeroTemplate
         tap.Size = new Vector2(1f, 1.6f);
         tap.Offset = new Vector2(0, 0.8f);
 
-        var info = Child(runtime, root, "DisplayInfo", new Vector3(0, 2.0f, 0));
+        var info = Child(runtime, root, "DisplayInfo", new Vector3(0, InfoHeight, 0));
         info.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1);
         var canvas = info.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;

@@ -8,15 +8,28 @@ namespace Lantern.Game.Inventory;
 
 /// <summary>
 /// The entries of one bag or storage grid: the unique items of the place, then the place's resources split into
-/// stacks (money never), sorted oldest first, padded with empty slots to the capacity and numbered. The entry
-/// objects are kept and reused from one build to the next, so a rebuild makes no garbage once the list has grown.
+/// stacks (money never), sorted oldest first in an order that holds while the keys do, padded with empty slots to
+/// the capacity and numbered. The entry objects are kept and reused from one build to the next, so a rebuild makes
+/// no garbage once the list has grown.
 /// Main thread only.
 /// </summary>
 public sealed class BagEntries
 {
     private readonly List<DefaultScrollItemData> _entries = [];
     private readonly List<DefaultScrollItemData> _spare = [];
-    private static readonly Comparison<DefaultScrollItemData> ByKey = static (a, b) => a.sapxep.CompareTo(b.sapxep);
+    // Oldest first; equal keys (the server may send no times, so every piece has 0) by what does not change: pieces
+    // before stacks, a piece by its id, stacks in the bag's order of kinds. The bag's order of pieces changes with
+    // every removal and re-adding, and an unstable sort of equal keys moved the whole grid after each change, a piece
+    // taken off to anywhere at all.
+    private static readonly Comparison<DefaultScrollItemData> ByKey = static (a, b) =>
+    {
+        var c = a.sapxep.CompareTo(b.sapxep);
+        if (c != 0) return c;
+        c = a.IsUnique.CompareTo(b.IsUnique);
+        if (c != 0) return -c;
+        c = a.IsUnique ? a.id.CompareTo(b.id) : 0;
+        return c != 0 ? c : a.built.CompareTo(b.built);
+    };
 
     public IReadOnlyList<DefaultScrollItemData> Entries => _entries;
 
@@ -44,6 +57,7 @@ public sealed class BagEntries
             if (DataManager.Instance?.GetInfoItem(infoId) is not { } info) continue;
             AddStacks(bag, infoId, n, info, capacity, bagSide);
         }
+        for (var i = 0; i < _entries.Count; i++) _entries[i].built = i;
         _entries.Sort(ByKey);
         while (_entries.Count < capacity) Take().SetEmpty();
         for (var i = 0; i < _entries.Count; i++) _entries[i].index = i;

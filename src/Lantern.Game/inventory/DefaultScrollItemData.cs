@@ -20,6 +20,8 @@ public sealed class DefaultScrollItemData
     public long number = 1;
     /// <summary>Sort key: the item's <c>timeCreate</c> or the resource's first-acquired time.</summary>
     public long sapxep;
+    /// <summary>Place in the build before sorting: orders a kind's stacks among themselves.</summary>
+    internal int built;
 
     /// <summary>An empty slot.</summary>
     public DefaultScrollItemData()

@@ -82,6 +82,23 @@ public class CompanionTests
     }
 
     [Fact]
+    public void The_speech_box_by_the_hero_stands_over_his_name_and_level()
+    {
+        using var w = new World();
+        w.AtHero();
+        w.Companion.ShowThongBao("một lời khuyên");
+        w.Step(3);
+        Assert.True(w.Companion.menuChat!.ActiveInHierarchy);
+        var box = w.Companion.menuChat.GetComponent<Lantern.Engine.UI.RectTransform>()!.ScreenRect;
+        var level = w.Hero!.Transform.Find("DisplayInfo/Level")!.Object.GetComponent<Lantern.Engine.UI.RectTransform>()!;
+        var info = w.Hero.Transform.Find("DisplayInfo")!;
+        var top = info.Position + new Vector3(0, (level.AnchoredPosition.Y + level.SizeDelta.Y / 2) * info.LocalScale.Y, 0);
+        var camera = CameraComponent.MainOf(w.Rig.Host.Runtime)!;
+        // Screen y grows downwards: the box's bottom edge is above the top of the level line.
+        Assert.True(box.Y + box.Height <= camera.WorldToScreen(top).Y, $"box bottom {box.Y + box.Height}, level top {camera.WorldToScreen(top).Y}");
+    }
+
+    [Fact]
     public void Three_texts_at_the_hero_show_at_once_after_2_s_and_after_4_s_and_it_leaves_about_6_s_after_the_first()
     {
         using var w = new World();

@@ -2,6 +2,7 @@ using DataResponePB;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Records;
+using Lantern.Game.Data.Shared;
 using Lantern.Game.Inventory;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Tests.State;
@@ -56,6 +57,27 @@ public sealed class BagEntriesTests : IDisposable
         Assert.Equal(Enumerable.Range(0, entries.Count), entries.Entries.Select(e => e.index));
         Assert.All(entries.Entries.Where(e => e.IsUnique), e => Assert.Equal(1, e.number));
         _ = name;
+    }
+
+    [Fact]
+    public void Pieces_without_a_time_keep_their_places_by_id_whatever_order_the_bag_holds_them_in()
+    {
+        // The server sends no creation times: every piece has the same key. The bag holds its pieces in another order
+        // after each change (a piece taken off comes back as its last entry): the grid keeps one order.
+        long[] ids = [14, 3, 9, 21, 5, 17];
+        _world.Game.myBag = new Bag(BagOf([.. ids.Select(id => Equip(id))]));
+        var entries = new BagEntries();
+        entries.Build(_world.Bag, _world.Bag.listAllItem.Values, ItemState.TUI_DO, 8);
+        var order = entries.Entries.Where(e => e.IsUnique).Select(e => e.id).ToList();
+        Assert.Equal(ids.Order(), order);
+
+        var items = _world.Bag.listAllItem.Values.ToList();
+        List<ItemBase>[] orders = [[.. items.Where(i => i.id != 9), items.Single(i => i.id == 9)], [.. Enumerable.Reverse(items)], [.. items.Skip(2), .. items.Take(2)]];
+        foreach (var held in orders)
+        {
+            entries.Build(_world.Bag, held, ItemState.TUI_DO, 8);
+            Assert.Equal(order, entries.Entries.Where(e => e.IsUnique).Select(e => e.id));
+        }
     }
 
     [Fact]
