@@ -26,12 +26,15 @@ public sealed class StandInLifetimeTests
         }
         Assert.NotNull(services.Game.Characters.Create("congu1", "ConGu1", 1).Character);
         var (client, _) = RawClient.Enter(services, "congu1");
+        WeakReference peer;
         using (client)
         {
             client.Send(12, 4, new GetListItemShopKyGuiRequestPB { kyGuiType = 1, Page = 0 });
             client.ReadUntil<GetListItemShopKyGuiPlayerPB>(CMDClient.LIST_KY_GUI_BY_TYPE);
+            // Taken while the client is connected: once it closes, the server may drop its peer at any moment.
+            peer = new WeakReference(Assert.Single(services.Game.Peers));
         }
-        WeakReference[] refs = [new(services), new(services.Game), new(services.Game.Peers[0]), new(services.SavedWorld), new(services.Gateway)];
+        WeakReference[] refs = [new(services), new(services.Game), peer, new(services.SavedWorld), new(services.Gateway)];
         services.Dispose();
         return refs;
     }
