@@ -30,10 +30,11 @@ public static class NoticeTemplates
 
     /// <summary>
     /// Where the ticker strip stands: while the HUD shows its blocks, in the gap between its row of menu buttons and the
-    /// target frame (top middle), covering neither, and above the heroes' and NPCs' names; at the top edge, above the
-    /// world's names and the top banner, while there is no HUD.
+    /// target frame, covering neither, and above the heroes' and NPCs' names; shifted right of the middle so that its
+    /// left end clears the hero's bars (top left), under which the scrolling text would pass; at the top edge, above
+    /// the world's names and the top banner, while there is no HUD.
     /// </summary>
-    public static readonly Vector2 TickerUnderHud = new(0, 410), TickerAtTop = new(0, 508);
+    public static readonly Vector2 TickerUnderHud = new(240, 410), TickerAtTop = new(0, 508);
 
     /// <summary>Registers the four templates with <paramref name="runtime"/>; a second call changes nothing.</summary>
     public static void Register(EngineRuntime runtime)
