@@ -1,5 +1,5 @@
 using Lantern.Engine.Rendering;
-using Lantern.Game.Combat.Skills;
+using Lantern.Game.Heroes.Skills;
 using Lantern.Game.Guilds;
 using Lantern.Game.Ui;
 

@@ -5,7 +5,7 @@ using Lantern.Engine.Physics;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
 using Lantern.Game.Combat.Feedback;
-using Lantern.Game.Combat.Skills;
+using Lantern.Game.Heroes.Skills;
 using Lantern.Game.Ui;
 
 namespace Lantern.Game.Heroes;

@@ -1,4 +1,4 @@
-using Lantern.Game.Combat.Skills;
+using Lantern.Game.Heroes.Skills;
 
 namespace Lantern.Game.Hud;
 

@@ -2,7 +2,7 @@ using Lantern.Engine.Core;
 using Lantern.Game.Activities;
 using Lantern.Game.Activities.Battle;
 using Lantern.Game.Combat.Progress;
-using Lantern.Game.Combat.Skills;
+using Lantern.Game.Heroes.Skills;
 using Lantern.Game.Forge;
 using Lantern.Game.Guilds;
 using Lantern.Game.Inventory;

@@ -5,7 +5,7 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Rendering;
 using Lantern.Game.Combat.Feedback;
-using Lantern.Game.Combat.Skills;
+using Lantern.Game.Heroes.Skills;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Pools;
 using Lantern.Game.Heroes;

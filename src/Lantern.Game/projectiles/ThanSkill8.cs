@@ -4,7 +4,7 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Routines;
 using Lantern.Game.Combat;
 using Lantern.Game.Combat.Feedback;
-using Lantern.Game.Combat.Skills;
+using Lantern.Game.Heroes.Skills;
 using Lantern.Game.Data.Audio;
 using Lantern.Game.Heroes;
 

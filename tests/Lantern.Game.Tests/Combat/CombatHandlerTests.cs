@@ -2,7 +2,7 @@ using DataResponePB;
 using Lantern.Engine.Core;
 using Lantern.Game.Combat;
 using Lantern.Game.Combat.Feedback;
-using Lantern.Game.Combat.Skills;
+using Lantern.Game.Heroes.Skills;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Pools;
 using Lantern.Game.Data.Shared;

@@ -1,6 +1,6 @@
 using DataResponePB;
 using Lantern.Game.Combat.Progress;
-using Lantern.Game.Combat.Skills;
+using Lantern.Game.Heroes.Skills;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Shared;

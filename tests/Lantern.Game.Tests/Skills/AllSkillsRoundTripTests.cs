@@ -1,7 +1,7 @@
 using DataResponePB;
 using Lantern.Engine.Core;
 using Lantern.Game.Combat;
-using Lantern.Game.Combat.Skills;
+using Lantern.Game.Heroes.Skills;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Records;
 using Lantern.Game.Enemies;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Lantern.Game.Combat;
-using Lantern.Game.Combat.Skills;
+using Lantern.Game.Heroes.Skills;
 using Lantern.Game.Enemies;
 using Lantern.Game.Heroes;
 using SkillResponsePB;

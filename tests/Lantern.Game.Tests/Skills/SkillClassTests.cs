@@ -3,7 +3,7 @@ using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Game.Combat;
 using Lantern.Game.Combat.Feedback;
-using Lantern.Game.Combat.Skills;
+using Lantern.Game.Heroes.Skills;
 using Lantern.Game.Data.Pools;
 using Lantern.Game.Data.Records;
 using Lantern.Game.Enemies;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Game.Combat.Feedback;
-using Lantern.Game.Combat.Skills;
+using Lantern.Game.Heroes.Skills;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Records;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using DataResponePB;
 using Lantern.Game.Combat;
-using Lantern.Game.Combat.Skills;
+using Lantern.Game.Heroes.Skills;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Records;
 using Lantern.Game.Enemies;

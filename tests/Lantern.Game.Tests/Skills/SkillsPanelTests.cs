@@ -2,7 +2,7 @@ using System.Globalization;
 using DataResponePB;
 using Lantern.Engine.UI;
 using Lantern.Game.Combat.Progress;
-using Lantern.Game.Combat.Skills;
+using Lantern.Game.Heroes.Skills;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Records;

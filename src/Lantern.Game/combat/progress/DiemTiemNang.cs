@@ -1,7 +1,7 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
-using Lantern.Game.Combat.Skills;
+using Lantern.Game.Heroes.Skills;
 using Lantern.Game.Common;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Shared;

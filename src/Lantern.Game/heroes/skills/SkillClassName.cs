@@ -1,7 +1,7 @@
 using System.Globalization;
 using Lantern.Game.Data.Records;
 
-namespace Lantern.Game.Combat.Skills;
+namespace Lantern.Game.Heroes.Skills;
 
 /// <summary>The name of a skill object's class: "Skill_", the hero class, "_", the skill number.</summary>
 public static class SkillClassName

@@ -8,12 +8,11 @@ using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Records;
 using Lantern.Game.Data.Shared;
-using Lantern.Game.Heroes;
 using Lantern.Game.Services;
 using Lantern.Game.Ui;
 using Image = Lantern.Engine.UI.Image;
 
-namespace Lantern.Game.Combat.Skills;
+namespace Lantern.Game.Heroes.Skills;
 
 /// <summary>
 /// The skills tab of the character window: a button per skill of the own hero's class, the chosen skill's pane

@@ -1,4 +1,4 @@
-namespace Lantern.Game.Combat.Skills;
+namespace Lantern.Game.Heroes.Skills;
 
 /// <summary>The action column of the skill catalogue: what each member shows of the server's result.</summary>
 public static class SkillActions

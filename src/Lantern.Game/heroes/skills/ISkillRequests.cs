@@ -1,6 +1,6 @@
 using Network;
 
-namespace Lantern.Game.Combat.Skills;
+namespace Lantern.Game.Heroes.Skills;
 
 /// <summary>The skill requests of the own hero. The default goes through <see cref="SendMsgUtils"/>; tests record them.</summary>
 public interface ISkillRequests

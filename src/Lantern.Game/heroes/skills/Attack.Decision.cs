@@ -7,12 +7,11 @@ using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Records;
 using Lantern.Game.Enemies;
-using Lantern.Game.Heroes;
 using Lantern.Game.Npc;
 using Lantern.Game.Ui;
 using Lantern.Game.World;
 
-namespace Lantern.Game.Combat.Skills;
+namespace Lantern.Game.Heroes.Skills;
 
 // The own hero's skill-use decision and its walks: what a press of the attack button, a skill button or auto
 // attack does, and the walk into range once the server has answered the find request. All of it only prepares

@@ -3,7 +3,7 @@ using Lantern.Engine.Rendering;
 using Lantern.Game.Services;
 using Lantern.Game.Ui;
 
-namespace Lantern.Game.Combat.Skills;
+namespace Lantern.Game.Heroes.Skills;
 
 /// <summary>
 /// The skill icons "SkillIcons/SkilSellectIcons/{class}_{n}": the client's atlas picture when it has one, else a

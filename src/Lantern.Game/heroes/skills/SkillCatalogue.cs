@@ -1,6 +1,6 @@
-using Lantern.Game.Heroes;
+using Lantern.Game.Combat;
 
-namespace Lantern.Game.Combat.Skills;
+namespace Lantern.Game.Heroes.Skills;
 
 /// <summary>
 /// One hero skill of the closed family: its skill number as the skill answers it (which for four skills is not

@@ -2,19 +2,19 @@ using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 using Lantern.Game.Combat.Feedback;
+using Lantern.Game.Combat;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Audio;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Pools;
 using Lantern.Game.Data.Records;
 using Lantern.Game.Enemies;
-using Lantern.Game.Heroes;
 using Lantern.Game.Projectiles;
 using Lantern.Game.Services;
 using Lantern.Game.Ui;
 using Lantern.Game.World;
 
-namespace Lantern.Game.Combat.Skills;
+namespace Lantern.Game.Heroes.Skills;
 
 /// <summary>
 /// One skill of one hero: its table row and cooldown, the own hero's two requests (ask for a target, use the skill

@@ -6,7 +6,7 @@ using Lantern.Game.Inventory;
 using Lantern.Game.Ui;
 using Image = Lantern.Engine.UI.Image;
 
-namespace Lantern.Game.Combat.Skills;
+namespace Lantern.Game.Heroes.Skills;
 
 /// <summary>
 /// The skills tab's template "KyNang" under the character window's path, built by code in canvas units: nine skill

@@ -1,12 +1,12 @@
 using Lantern.Engine.Core;
+using Lantern.Game.Combat;
 using Lantern.Game.Enemies;
-using Lantern.Game.Heroes;
 using Lantern.Game.Net.Messages;
 using Lantern.Game.Services;
 using Lantern.Game.World;
-using static Lantern.Game.Combat.Skills.SkillStrikes;
+using static Lantern.Game.Heroes.Skills.SkillStrikes;
 
-namespace Lantern.Game.Combat.Skills;
+namespace Lantern.Game.Heroes.Skills;
 
 /// <summary>
 /// The skills that put the server's statuses on their targets or their own hero, change its form or figures, or

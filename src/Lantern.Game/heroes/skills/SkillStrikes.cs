@@ -1,13 +1,13 @@
 using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Game.Combat.Feedback;
+using Lantern.Game.Combat;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Enemies;
-using Lantern.Game.Heroes;
 using Lantern.Game.Net.Messages;
 using Lantern.Game.World;
 
-namespace Lantern.Game.Combat.Skills;
+namespace Lantern.Game.Heroes.Skills;
 
 /// <summary>
 /// The skills that show their result on the targets themselves: hit effects, floating numbers, the server's HP and

@@ -1,10 +1,10 @@
 using System.Collections;
 using Lantern.Engine.Routines;
 using Lantern.Game.Combat.Feedback;
+using Lantern.Game.Combat;
 using Lantern.Game.Enemies;
-using Lantern.Game.Heroes;
 
-namespace Lantern.Game.Combat.Skills;
+namespace Lantern.Game.Heroes.Skills;
 
 // Timed skill effects that run as routines on the hero: three hits on one target, and the end of the giant form.
 public sealed partial class Attack

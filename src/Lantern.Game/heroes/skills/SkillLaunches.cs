@@ -1,11 +1,11 @@
 using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
+using Lantern.Game.Combat;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Pools;
-using Lantern.Game.Heroes;
 
-namespace Lantern.Game.Combat.Skills;
+namespace Lantern.Game.Heroes.Skills;
 
 /// <summary>
 /// A skill projectile's component on its template. The launch puts a pooled instance at its start point and hands

@@ -3,12 +3,12 @@ using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Routines;
+using Lantern.Game.Combat;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Records;
-using Lantern.Game.Heroes;
 using Lantern.Game.Services;
 
-namespace Lantern.Game.Combat.Skills;
+namespace Lantern.Game.Heroes.Skills;
 
 /// <summary>
 /// The skill runtime of one hero, own or remote: its skill objects by skill row id, their cooldowns, the HUD's
