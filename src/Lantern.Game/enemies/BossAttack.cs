@@ -11,7 +11,6 @@ using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Records;
 using Lantern.Game.Heroes;
 using Lantern.Game.Net.Messages;
-using Lantern.Game.World;
 
 namespace Lantern.Game.Enemies;
 
@@ -33,7 +32,7 @@ public sealed class BossAttack : Component
     /// <summary>The boss's own look, loaded on its first return.</summary>
     public SkeletonData? LucNhiDefSkin;
 
-    private static MapManager? Map => GameManager.Instance?.GetCurrentMap() as MapManager;
+    private static IEnemyMap? Map => Runtime.Services.Has<IEnemyMap>() ? Runtime.Services.Get<IEnemyMap>() : null;
 
     private static PlayerController? Hero(long id) => Map?.GetPlayer(id) as PlayerController;
 

@@ -6,7 +6,6 @@ using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Pools;
 using Lantern.Game.Heroes;
-using Lantern.Game.World;
 
 namespace Lantern.Game.Enemies;
 
@@ -26,7 +25,7 @@ public sealed partial class Enemy
     public float attackSkeloTimeDelay = 0.5f;
     public BossAttack? bossAttack;
 
-    private static MapManager? CurrentMap => GameManager.Instance?.GetCurrentMap() as MapManager;
+    private static IEnemyMap? CurrentMap => Runtime.Services.Has<IEnemyMap>() ? Runtime.Services.Get<IEnemyMap>() : null;
 
     private static PlayerController? HeroOf(long id) => CurrentMap?.GetPlayer(id) as PlayerController;
 

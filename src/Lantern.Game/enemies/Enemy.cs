@@ -4,7 +4,6 @@ using Lantern.Engine.Diagnostics;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Records;
 using Lantern.Game.Data.Shared;
-using Lantern.Game.World;
 
 namespace Lantern.Game.Enemies;
 
@@ -77,7 +76,7 @@ public sealed partial class Enemy : Component
     /// <summary>A cell the server sends.</summary>
     public void SetTarget(int cx, int cy) => target = CellInMap(cx, cy);
 
-    private MapManager? _map;
+    private IEnemyMap? _map;
     private bool _outsideLogged;
 
     /// <summary>
@@ -87,7 +86,7 @@ public sealed partial class Enemy : Component
     private Vector2 CellInMap(int cx, int cy)
     {
         var at = Config.GetPostionFloat(cx, cy);
-        if ((_map ??= Object.GetComponentInParent<MapManager>(includeInactive: true))?._camConfiner is not { } bounds) return at;
+        if ((_map ??= Object.GetComponentInParent<IEnemyMap>(includeInactive: true))?._camConfiner is not { } bounds) return at;
         var r = bounds.WorldRect;
         var inside = new Vector2(Math.Clamp(at.X, r.X, r.X + r.Width), Math.Clamp(at.Y, r.Y, r.Y + r.Height));
         if (inside != at && !_outsideLogged)

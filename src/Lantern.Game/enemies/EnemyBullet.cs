@@ -7,7 +7,6 @@ using Lantern.Game.Combat.Feedback;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Pools;
-using Lantern.Game.World;
 
 namespace Lantern.Game.Enemies;
 
@@ -229,7 +228,7 @@ public sealed class EnemyBullet : Component
         health.AddSetHpToCache(hpAttack);
     }
 
-    private static MapManager? Map => GameManager.Instance?.GetCurrentMap() as MapManager;
+    private static IEnemyMap? Map => Runtime.Services.Has<IEnemyMap>() ? Runtime.Services.Get<IEnemyMap>() : null;
 
     private bool Gone()
     {

@@ -2,11 +2,11 @@ using System.Numerics;
 using DataResponePB;
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
+using Lantern.Game.Combat;
 using Lantern.Game.Combat.Feedback;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Heroes;
-using Lantern.Game.World;
 
 namespace Lantern.Game.Enemies;
 
@@ -28,10 +28,12 @@ public sealed class EnemyController
     /// <param name="inCameraView">Whether a transform is inside the camera's view (the on-screen query).</param>
     public EnemyController(Func<Transform, bool> inCameraView) => _inCameraView = inCameraView;
 
+    private static ICombatMap? Map => Runtime.Services.Has<ICombatMap>() ? Runtime.Services.Get<ICombatMap>() : null;
+
     public List<Enemy> AddEnemy(Enemy enemy)
     {
         listEnemy.Add(enemy);
-        (GameManager.Instance?.GetCurrentMap() as MapManager)?.AddLockTarget(LockTarget.Ensure(enemy.Object, TypeUnit.Monster, LockTarget.EnemyMarker));
+        Map?.AddLockTarget(LockTarget.Ensure(enemy.Object, TypeUnit.Monster, LockTarget.EnemyMarker));
         return listEnemy;
     }
 

@@ -4,7 +4,6 @@ using Lantern.Engine.Diagnostics;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Records;
 using Lantern.Game.Data.Shared;
-using Lantern.Game.World;
 
 namespace Lantern.Game.Enemies;
 
@@ -19,9 +18,9 @@ public sealed class EnemyFactory : IEnemyFactory
     /// <summary>The '/'-separated part of an asset row's skin path that names its bundle.</summary>
     public const int SkinBundlePart = 4;
 
-    private readonly MapManager _map;
+    private readonly IEnemyMap _map;
 
-    public EnemyFactory(MapManager map) => _map = map;
+    public EnemyFactory(IEnemyMap map) => _map = map;
 
     public string? SkinBundle(EnemyData data)
     {
@@ -51,7 +50,7 @@ public sealed class EnemyFactory : IEnemyFactory
             return null;
         }
         var parent = _map.Transform.Find(EnemiesChild) ?? _map.Transform;
-        var copy = _map.Object.Runtime.Instantiate(template, parent);
+        var copy = _map.Transform.Object.Runtime.Instantiate(template, parent);
         copy.SetActive(true);
         if (copy.GetComponent<Enemy>() is not { } enemy)
         {

@@ -1,7 +1,6 @@
 using Lantern.Engine.Core;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Services;
-using Lantern.Game.World;
 
 namespace Lantern.Game.Enemies;
 
@@ -18,8 +17,8 @@ public sealed class RoomEnemies : Component, IRoomEnemies
 
     public void SpawnListEnemy(IMapManager room)
     {
-        if (room is not MapManager map) return;
-        map.spawnChain ??= new EnemySpawnChain(map, map.enemyController, new EnemyFactory(map));
+        if (room is not IEnemyMap map || room is not Component host) return;
+        map.spawnChain ??= new EnemySpawnChain(host, map.enemyController, new EnemyFactory(map));
         map.spawnChain.SpawnListEnemy(map.listEnemyData);
     }
 }

@@ -1,7 +1,10 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
+using Lantern.Game.Combat;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data;
+using Lantern.Game.Enemies;
+using Lantern.Game.Heroes;
 using Lantern.Game.Net.Requests;
 using Lantern.Game.Net;
 using Lantern.Game.Net.Http;
@@ -61,6 +64,9 @@ public static class GameServices
         typeof(IMapNpcs),
         typeof(IRoomHeroes),
         typeof(IRoomEnemies),
+        typeof(ICombatMap),
+        typeof(IEnemyMap),
+        typeof(IHeroMap),
         typeof(ISkillButtons),
         typeof(IPotionButtons),
         typeof(IJoystick),

@@ -12,7 +12,6 @@ using Lantern.Game.Data.Player;
 using Lantern.Game.Net.Messages;
 using Lantern.Game.Services;
 using Lantern.Game.Ui;
-using Lantern.Game.World;
 
 namespace Lantern.Game.Heroes;
 
@@ -147,8 +146,8 @@ public sealed partial class PlayerController
     private void FullScreenBlind(float time)
     {
         timeBlind = time / 1000f;
-        if (GameManager.Instance?.mapManager is not MapManager map) return;
-        foreach (var hero in map.listPlayer.Values)
+        if (Map is not { } map) return;
+        foreach (var hero in map.Players)
             if (hero is PlayerController p) p.OffChat();
     }
 

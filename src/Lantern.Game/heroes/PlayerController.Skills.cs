@@ -3,7 +3,6 @@ using Lantern.Game.Combat.Feedback;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Enemies;
 using Lantern.Game.Services;
-using Lantern.Game.World;
 
 namespace Lantern.Game.Heroes;
 
@@ -45,7 +44,7 @@ public sealed partial class PlayerController
     public void AutoChangeTarget()
     {
         if (isDie || IsStateAttack() || attack is { IsPK: true } || autoAttack) return;
-        if (GameManager.Instance?.GetCurrentMap() is not MapManager map) return;
+        if (Map is not { } map) return;
         if (Target is not { } t || !t.Exists() || !t.ActiveInHierarchy)
         {
             Target = null;
@@ -66,7 +65,7 @@ public sealed partial class PlayerController
             return;
         }
         // An automatic target that is no fighter (an NPC, an item) gives way to a living enemy in range.
-        bool yields = !MapManager.Fights(t) && map.EnemyInRange(AutoTargetRange) is not null;
+        bool yields = !map.Fights(t) && map.EnemyInRange(AutoTargetRange) is not null;
         if (!yields && System.Numerics.Vector3.Distance(t.Transform.Position, Transform.Position) <= AutoTargetKeep && !PanelInfoTargetNotAcitve(t)) return;
         if (map.AllTargetInRange(AutoTargetRange, map.IsTeamArena) is { } next)
         {

@@ -117,6 +117,9 @@ public sealed partial class PlayerController : Component, IPlayerHero
 
     private static readonly IMountAnimator NoMount = new HiddenMount();
 
+    /// <summary>The current map; none while no map is up.</summary>
+    private static IHeroMap? Map => Runtime.Services.Has<IHeroMap>() ? Runtime.Services.Get<IHeroMap>() : null;
+
     /// <summary>The mount object's controller, the mount object made (hidden, under the hero) on first need; a
     /// template without a controller gives a mount that is never shown.</summary>
     public IMountAnimator getTTAnim()

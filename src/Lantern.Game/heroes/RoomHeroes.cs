@@ -7,7 +7,6 @@ using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Net.Requests;
 using Lantern.Game.Services;
-using Lantern.Game.World;
 
 namespace Lantern.Game.Heroes;
 
@@ -19,6 +18,7 @@ public sealed class RoomHeroes : Component, IRoomHeroes
 {
     public const int OwnSortingBase = 400;
     public const float DeadPoseDelay = 0.01f;
+    public const string CompanionError = "Lỗi Thông Báo Thỏ Ngọc";
     /// <summary>The name colour of the own party's members, the own hero included.</summary>
     public static readonly Color32 PartyNameColour = new(0, 255, 255);
 
@@ -26,7 +26,7 @@ public sealed class RoomHeroes : Component, IRoomHeroes
 
     public void SpawnCharactor(IMapManager room, MainCharacterData d)
     {
-        if (room is not MapManager map) return;
+        if (room is not IHeroMap map) return;
         var runtime = Object.Runtime;
         var at = Config.GetPostionFloat(d.cx, d.cy);
         var o = runtime.Instantiate(HeroTemplate.Get(runtime), new Vector3(at.X, at.Y, 0), 0f, map.Transform);
@@ -46,7 +46,7 @@ public sealed class RoomHeroes : Component, IRoomHeroes
             catch (Exception e)
             {
                 Log.Error($"companion could not take the own hero: {e.Message}");
-                Runtime.Services.Get<INoticeHub>()?.ShowLoiThaoTac(MapManager.CompanionError, null);
+                Runtime.Services.Get<INoticeHub>()?.ShowLoiThaoTac(CompanionError, null);
             }
         }
         hero.layerAll?.SetupLayer(d.isMe ? OwnSortingBase : map.GetLayerPlayer());
@@ -90,7 +90,7 @@ public sealed class RoomHeroes : Component, IRoomHeroes
 
     public void PlayerQuitRoom(IMapManager room, long playerId)
     {
-        if (room is not MapManager map || map.GetPlayer(playerId) is not PlayerController hero || !hero.Exists()) return;
+        if (room is not IHeroMap map || map.GetPlayer(playerId) is not PlayerController hero || !hero.Exists()) return;
         if (hero.GetIsMine())
         {
             if (CameraComponent.MainOf(Object.Runtime) is { } camera)
@@ -109,9 +109,9 @@ public sealed class RoomHeroes : Component, IRoomHeroes
 
     public void PhysicsStep(IMapManager room, bool canMove)
     {
-        if (room is not MapManager map) return;
+        if (room is not IHeroMap map) return;
         if (!canMove && map.myPlayer is PlayerController { playerMove: { } own }) own.SetKeyBoard(KeyBoard.Zero);
-        foreach (var h in map.listPlayer.Values)
+        foreach (var h in map.Players)
         {
             if (h is not PlayerController hero || !hero.Exists()) continue;
             hero.playerMove?.UpdateMovement();

@@ -8,7 +8,6 @@ using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Pools;
 using Lantern.Game.Enemies;
 using Lantern.Game.Heroes;
-using Lantern.Game.World;
 
 namespace Lantern.Game.Projectiles;
 
@@ -39,13 +38,13 @@ public abstract class BulletBase : Component, ISkillProjectile
     private bool _returning;
 
     /// <summary>The current map; none while no map is shown.</summary>
-    public static MapManager? Map => GameManager.Instance?.mapManager as MapManager;
+    public static IEnemyMap? Map => Runtime.Services.Has<IEnemyMap>() ? Runtime.Services.Get<IEnemyMap>() : null;
 
     /// <summary>The hero of that player id in the room, none when it left.</summary>
-    public static PlayerController? Hero(MapManager map, long id) =>
-        map.listPlayer.GetValueOrDefault(id) is PlayerController { } p && p.Exists() ? p : null;
+    public static PlayerController? Hero(IEnemyMap map, long id) =>
+        map.GetPlayer(id) is PlayerController { } p && p.Exists() ? p : null;
 
-    public static Enemy? EnemyOf(MapManager map, long id) => map.enemyController.GetEnemy(id);
+    public static Enemy? EnemyOf(IEnemyMap map, long id) => map.enemyController.GetEnemy(id);
 
     /// <summary>True while a duel holds the shooter: homing shots then leave enemies alone.</summary>
     public static bool InDuel(PlayerController? shooter) => shooter?.attack is { IsPK: true };
@@ -221,7 +220,7 @@ public abstract class BulletBase : Component, ISkillProjectile
     /// <summary>The target's "HitPos" child, none when it has none.</summary>
     public static Transform? HitPos(SceneObject target) => target.Transform.Find("HitPos");
 
-    protected void ShowHitOn(MapManager map, SceneObject target, int id) => map.ShowHit(target.Transform, id, map.Transform, Transform);
+    protected void ShowHitOn(IEnemyMap map, SceneObject target, int id) => map.ShowHit(target.Transform, id, map.Transform, Transform);
 
     /// <summary>The hit on one hero target, for the members that strike every target of a result.</summary>
     public virtual void DameAndHit(PlayerController? shooter, PlayerController target1, AttackInfo info) { }
@@ -229,7 +228,7 @@ public abstract class BulletBase : Component, ISkillProjectile
     public virtual void DameAndHit(PlayerController? shooter, Enemy target1, AttackInfo info) { }
 
     /// <summary>Every target of the result still in the room, heroes first, each in the server's order: its hit effect (when given) and its hit.</summary>
-    protected void HitEveryTarget(MapManager map, AttackInfo info, int? hitId, PlayerController? shooter)
+    protected void HitEveryTarget(IEnemyMap map, AttackInfo info, int? hitId, PlayerController? shooter)
     {
         foreach (var (id, _) in info.listTargetCharacter)
         {

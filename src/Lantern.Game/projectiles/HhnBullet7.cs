@@ -6,7 +6,6 @@ using Lantern.Engine.Routines;
 using Lantern.Game.Combat;
 using Lantern.Game.Enemies;
 using Lantern.Game.Heroes;
-using Lantern.Game.World;
 
 namespace Lantern.Game.Projectiles;
 
@@ -18,7 +17,7 @@ public abstract class HhnHitPass : BulletBase
 {
     protected abstract int HitId { get; }
 
-    protected void HitAll(MapManager map, AttackInfo info) => HitEveryTarget(map, info, HitId, Hero(map, info.idAttack));
+    protected void HitAll(IEnemyMap map, AttackInfo info) => HitEveryTarget(map, info, HitId, Hero(map, info.idAttack));
 
     public override void DameAndHit(PlayerController? shooter, Enemy target1, AttackInfo info)
     {

@@ -6,7 +6,6 @@ using Lantern.Engine.Routines;
 using Lantern.Game.Combat;
 using Lantern.Game.Enemies;
 using Lantern.Game.Heroes;
-using Lantern.Game.World;
 
 namespace Lantern.Game.Projectiles;
 
@@ -60,7 +59,7 @@ public abstract class HomingBullet : BulletBase
     protected virtual void Prepare(SceneObject target) { }
 
     /// <summary>The shooter at impact, looked up anew (it may have left the map meanwhile).</summary>
-    protected virtual PlayerController? Shooter(MapManager map, AttackInfo info) => Hero(map, info.idAttack);
+    protected virtual PlayerController? Shooter(IEnemyMap map, AttackInfo info) => Hero(map, info.idAttack);
 
     /// <summary>Faces the flight; only the fire-orb member mirrors itself.</summary>
     protected virtual void Face(Vector3 own, Vector3 aim, bool fixedPoint) { }
@@ -212,7 +211,7 @@ public sealed class NatraBullet2 : HomingBullet
     public float animspeedMain = 1f;
     private bool _taken;
 
-    protected override PlayerController? Shooter(MapManager map, AttackInfo info) => launchShooter is { } s && s.Exists() ? s : null;
+    protected override PlayerController? Shooter(IEnemyMap map, AttackInfo info) => launchShooter is { } s && s.Exists() ? s : null;
 
     protected override void Prepare(SceneObject target)
     {

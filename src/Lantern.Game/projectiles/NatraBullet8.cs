@@ -4,8 +4,8 @@ using Lantern.Engine.Animation;
 using Lantern.Engine.Core;
 using Lantern.Engine.Routines;
 using Lantern.Game.Combat;
+using Lantern.Game.Enemies;
 using Lantern.Game.Heroes;
-using Lantern.Game.World;
 
 namespace Lantern.Game.Projectiles;
 
@@ -59,7 +59,7 @@ public sealed class NatraBullet8 : BulletBase
         BackToPool();
     }
 
-    private void Burst(MapManager map, AttackInfo info)
+    private void Burst(IEnemyMap map, AttackInfo info)
     {
         var at = Transform.Position;
         long burnMs = info.GetValueType(AttackInfoType.DURING_TIME);

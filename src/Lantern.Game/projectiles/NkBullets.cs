@@ -7,7 +7,6 @@ using Lantern.Engine.Routines;
 using Lantern.Game.Combat;
 using Lantern.Game.Enemies;
 using Lantern.Game.Heroes;
-using Lantern.Game.World;
 
 namespace Lantern.Game.Projectiles;
 
@@ -33,7 +32,7 @@ public abstract class NkStunBullet : BulletBase
             transform.GetChild(1).LocalScale = new Vector3(0.75f, aimPoint.X > transform.Position.X ? 0.75f : -0.75f, 0.75f);
     }
 
-    protected void HitAll(MapManager map, AttackInfo info) => HitEveryTarget(map, info, HitId, Hero(map, info.idAttack));
+    protected void HitAll(IEnemyMap map, AttackInfo info) => HitEveryTarget(map, info, HitId, Hero(map, info.idAttack));
 
     public override void DameAndHit(PlayerController? shooter, Enemy target1, AttackInfo info)
     {

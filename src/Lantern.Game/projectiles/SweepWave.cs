@@ -5,7 +5,6 @@ using Lantern.Engine.Core;
 using Lantern.Game.Combat;
 using Lantern.Game.Enemies;
 using Lantern.Game.Heroes;
-using Lantern.Game.World;
 
 namespace Lantern.Game.Projectiles;
 
@@ -106,7 +105,7 @@ public abstract class SweepWave : BulletBase
     }
 
     /// <summary>Strikes the first listed hero and the first listed enemy in reach (or at any distance), removing them.</summary>
-    protected void StrikeNearest(MapManager map, AttackInfo info, bool anyDistance)
+    protected void StrikeNearest(IEnemyMap map, AttackInfo info, bool anyDistance)
     {
         var at = Transform.Position;
         foreach (var (id, _) in info.listTargetCharacter)

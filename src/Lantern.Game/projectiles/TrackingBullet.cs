@@ -5,7 +5,6 @@ using Lantern.Game.Combat;
 using Lantern.Game.Combat.Feedback;
 using Lantern.Game.Enemies;
 using Lantern.Game.Heroes;
-using Lantern.Game.World;
 
 namespace Lantern.Game.Projectiles;
 
@@ -69,7 +68,7 @@ public abstract class TrackingBullet : BulletBase
     protected virtual float HopFactor => 1f;
 
     /// <summary>The member's arrival; a next target to hop on to, or none to end.</summary>
-    protected abstract SceneObject? Arrive(MapManager map, AttackInfo info, SceneObject target);
+    protected abstract SceneObject? Arrive(IEnemyMap map, AttackInfo info, SceneObject target);
 
     public IEnumerator moveToPosition(Transform transform, Vector3 point, float timeToMove)
     {
@@ -93,7 +92,7 @@ public sealed class NatraBullet3 : TrackingBullet
     public override float Limit => 0.5f;
     protected override int FixedPointHit => 0;
 
-    protected override SceneObject? Arrive(MapManager map, AttackInfo info, SceneObject target)
+    protected override SceneObject? Arrive(IEnemyMap map, AttackInfo info, SceneObject target)
     {
         var shooter = Hero(map, info.idAttack);
         long ms = info.GetValueType(AttackInfoType.DURING_TIME);
@@ -122,7 +121,7 @@ public sealed class NatraBullet5 : TrackingBullet
     public override float Limit => 1f;
     protected override int FixedPointHit => 6;
 
-    protected override SceneObject? Arrive(MapManager map, AttackInfo info, SceneObject target)
+    protected override SceneObject? Arrive(IEnemyMap map, AttackInfo info, SceneObject target)
     {
         ShowHitOn(map, target, 6);
         var shooter = Hero(map, info.idAttack);
@@ -176,7 +175,7 @@ public sealed class NatraBullet7 : TrackingBullet
     protected override void Face(Vector3 own, Vector3 target) =>
         Transform.LocalScale = new Vector3(1, target.X > own.X ? 1 : -1, 1);
 
-    protected override SceneObject? Arrive(MapManager map, AttackInfo info, SceneObject target)
+    protected override SceneObject? Arrive(IEnemyMap map, AttackInfo info, SceneObject target)
     {
         if (target.GetComponent<PlayerController>() is { } hero) DameAndHit(player, hero, info);
         else if (target.GetComponent<Enemy>() is { } enemy) DameAndHit(player, enemy, info);

@@ -4,8 +4,8 @@ using Lantern.Engine.Animation;
 using Lantern.Engine.Core;
 using Lantern.Engine.Routines;
 using Lantern.Game.Combat;
+using Lantern.Game.Enemies;
 using Lantern.Game.Heroes;
-using Lantern.Game.World;
 
 namespace Lantern.Game.Projectiles;
 
@@ -59,7 +59,7 @@ public sealed class XatangBullet4 : BulletBase
         BackToPool();
     }
 
-    private void Strike(MapManager map, AttackInfo info)
+    private void Strike(IEnemyMap map, AttackInfo info)
     {
         var attacker = Hero(map, info.idAttack);
         foreach (var (id, _) in info.listTargetCharacter)

@@ -7,7 +7,7 @@ namespace Lantern.Game.Services;
 /// <summary>
 /// The heroes of the room (<c>MapManager::SpawnCharactor</c>, <c>PlayerQuitRoom</c>), which the hero subsystem
 /// offers. Without it a room's heroes are not shown and a leaving player changes nothing. The map is the world's map
-/// component; another implementation of the map's view changes nothing. Main thread only.
+/// component (its <c>IHeroMap</c>); another implementation of the map's view changes nothing. Main thread only.
 /// </summary>
 public interface IRoomHeroes : IService
 {

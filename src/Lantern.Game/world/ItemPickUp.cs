@@ -10,7 +10,7 @@ using Lantern.Game.Ui;
 namespace Lantern.Game.World;
 
 /// <summary>One item lying on the ground: its icon (the large one for the one kind drawn large) and who may take it.</summary>
-public sealed class ItemPickUp : Component
+public sealed class ItemPickUp : Component, IItemUnit
 {
     public const int LargeIconKind = 437;
     public const string TemplatePath = "EfxNhanVat/_PrefabsEfx/ItemPickUp";

@@ -8,6 +8,7 @@ using Lantern.Game.Data.Audio;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Records;
 using Lantern.Game.Data.Shared;
+using Lantern.Game.Enemies;
 using Lantern.Game.Heroes;
 using Lantern.Game.Net;
 using Lantern.Game.Net.Http;
@@ -22,13 +23,12 @@ namespace Lantern.Game.World;
 /// reach the world through. Heroes, NPCs, ground items, enemies and targeting are other subsystems' parts, which
 /// it hands the room's records to through their services. Main thread only.
 /// </summary>
-public sealed partial class MapManager : Component, IMapSetUp
+public sealed partial class MapManager : Component, IMapSetUp, IHeroMap
 {
     public const string WallsName = "Walls";
     public const string WallsTag = "VachNgan";
     public const string GroundLayerName = "Ground";
     public const string WallsError = "Mã Lỗi: Walls ";
-    public const string CompanionError = "Lỗi Thông Báo Thỏ Ngọc";
     public const int OwnHeroSortingBase = 400;
 
     // Set by the map's template.
@@ -56,6 +56,13 @@ public sealed partial class MapManager : Component, IMapSetUp
     public int indexEnemy;
 
     public IEnumerable<IPlayerHero> Players => listPlayer.Values;
+
+    // The fields the system names, as the figures' views of the map read them.
+    List<EnemyData> IEnemyMap.listEnemyData => listEnemyData;
+    EnemySpawnChain? IEnemyMap.spawnChain { get => spawnChain; set => spawnChain = value; }
+    CameraBounds? IEnemyMap._camConfiner => _camConfiner;
+    IPlayerHero? IHeroMap.myPlayer { get => myPlayer; set => myPlayer = value; }
+    bool IHeroMap.Fights(SceneObject target) => Fights(target);
 
     public IPlayerHero? GetPlayer(long playerId) => listPlayer.GetValueOrDefault(playerId);
 

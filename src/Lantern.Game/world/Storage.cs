@@ -1,5 +1,6 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
+using Lantern.Game.Combat.Feedback;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Services;
 
@@ -9,7 +10,7 @@ namespace Lantern.Game.World;
 /// The storage chest in the world. When the own hero has walked up to it, <see cref="Open"/> shows the storage
 /// panel, unless something already holds world input. Main thread only.
 /// </summary>
-public sealed class Storage : Component
+public sealed class Storage : Component, IChestUnit
 {
     public SpriteComponent? _graphic;
 

@@ -5,7 +5,6 @@ using Lantern.Engine.Rendering;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Enemies;
 using Lantern.Game.Heroes;
-using Lantern.Game.World;
 
 namespace Lantern.Game.Combat.Feedback;
 
@@ -41,7 +40,7 @@ public sealed class LockTarget : Component
     public TypeUnit typeUnit;
     public bool _openTargetInfo;
 
-    private static MapManager? Map => GameManager.Instance?.GetCurrentMap() as MapManager;
+    private static ICombatMap? Map => Runtime.Services.Has<ICombatMap>() ? Runtime.Services.Get<ICombatMap>() : null;
 
     private PlayerController? Me => GameManager.Instance?.myCharacter as PlayerController;
 

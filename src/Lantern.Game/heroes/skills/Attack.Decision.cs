@@ -9,7 +9,6 @@ using Lantern.Game.Data.Records;
 using Lantern.Game.Enemies;
 using Lantern.Game.Npc;
 using Lantern.Game.Ui;
-using Lantern.Game.World;
 
 namespace Lantern.Game.Heroes.Skills;
 
@@ -32,7 +31,7 @@ public sealed partial class Attack
 
     private static readonly SecondsWait ShortWait = Wait.Seconds(0.001f);
 
-    private static MapManager? Map => GameManager.Instance?.GetCurrentMap() as MapManager;
+    private static IEnemyMap? Map => Runtime.Services.Has<IEnemyMap>() ? Runtime.Services.Get<IEnemyMap>() : null;
 
     private static bool Live(SceneObject? o) => o is not null && o.Exists() && o.ActiveInHierarchy;
 
@@ -73,7 +72,7 @@ public sealed partial class Attack
             hero.isPlayerSetLockTarget = true;
             return;
         }
-        if (Live(t) && t!.GetComponent<ItemPickUp>() is not null)
+        if (Live(t) && t!.GetComponent<IItemUnit>() is not null)
         {
             var at = t.Transform.Position;
             if (Math.Abs(at.Y - here.Y) > ItemHeight)
@@ -332,8 +331,8 @@ public sealed partial class Attack
         if (Reached(hero))
         {
             onMovingTarget = false;
-            t!.GetComponent<ItemPickUp>()?.CollectItem(hero);
-            t.GetComponent<Storage>()?.Open();
+            t!.GetComponent<IItemUnit>()?.CollectItem(hero);
+            t.GetComponent<IChestUnit>()?.Open();
         }
         if (!hero.autoAttack) yield break;
         if (Map?.enemyController.EnemyNearbyInScreen(hero.Transform) is { } near)

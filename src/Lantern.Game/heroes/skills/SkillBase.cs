@@ -12,7 +12,6 @@ using Lantern.Game.Enemies;
 using Lantern.Game.Projectiles;
 using Lantern.Game.Services;
 using Lantern.Game.Ui;
-using Lantern.Game.World;
 
 namespace Lantern.Game.Heroes.Skills;
 
@@ -78,7 +77,7 @@ public abstract class SkillBase
         attack = null;
     }
 
-    internal static MapManager? Map => GameManager.Instance?.GetCurrentMap() as MapManager;
+    internal static IEnemyMap? Map => Runtime.Services.Has<IEnemyMap>() ? Runtime.Services.Get<IEnemyMap>() : null;
 
     private ISkillRequests Requests => attack?.Requests ?? SendMsgUtilsSkillRequests.Instance;
 

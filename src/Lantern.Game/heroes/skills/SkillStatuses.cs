@@ -3,7 +3,6 @@ using Lantern.Game.Combat;
 using Lantern.Game.Enemies;
 using Lantern.Game.Net.Messages;
 using Lantern.Game.Services;
-using Lantern.Game.World;
 using static Lantern.Game.Heroes.Skills.SkillStrikes;
 
 namespace Lantern.Game.Heroes.Skills;
@@ -21,7 +20,7 @@ public static class SkillStatuses
     /// <summary>Whole seconds of a millisecond duration, the remainder dropped (5999 → 5).</summary>
     public static float WholeSeconds(long ms) => ms / 1000;
 
-    private static bool AttackerHere(AttackInfo info, out MapManager map)
+    private static bool AttackerHere(AttackInfo info, out IEnemyMap map)
     {
         map = Map!;
         return map is not null && map.GetPlayer(info.idAttack) is PlayerController;

@@ -5,7 +5,6 @@ using Lantern.Game.Combat;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Enemies;
 using Lantern.Game.Net.Messages;
-using Lantern.Game.World;
 
 namespace Lantern.Game.Heroes.Skills;
 
@@ -15,7 +14,7 @@ namespace Lantern.Game.Heroes.Skills;
 /// </summary>
 public static class SkillStrikes
 {
-    internal static MapManager? Map => GameManager.Instance?.GetCurrentMap() as MapManager;
+    internal static IEnemyMap? Map => Runtime.Services.Has<IEnemyMap>() ? Runtime.Services.Get<IEnemyMap>() : null;
 
     internal static bool Exists(SceneObject? o) => o is not null && o.Exists();
 
@@ -48,7 +47,7 @@ public static class SkillStrikes
     /// The strike step on a hero: the hit effect and numbers while it is shown, then the defeat rule in any case.
     /// Values per target when <paramref name="perTarget"/>, else attack-wide.
     /// </summary>
-    public static void StrikeHero(MapManager map, PlayerController attacker, PlayerController target, int effect, Transform facing, AttackInfo info, bool perTarget)
+    public static void StrikeHero(ICombatMap map, PlayerController attacker, PlayerController target, int effect, Transform facing, AttackInfo info, bool perTarget)
     {
         if (target.Object.ActiveInHierarchy)
         {
@@ -60,7 +59,7 @@ public static class SkillStrikes
     }
 
     /// <summary>The strike step on an enemy: hit effect and numbers while it is shown.</summary>
-    public static void StrikeEnemy(MapManager map, Enemy target, int effect, Transform facing, AttackInfo info, bool perTarget)
+    public static void StrikeEnemy(ICombatMap map, Enemy target, int effect, Transform facing, AttackInfo info, bool perTarget)
     {
         if (!target.Object.ActiveInHierarchy) return;
         map.ShowHit(target.Transform, effect, map.Transform, facing);
@@ -69,14 +68,14 @@ public static class SkillStrikes
     }
 
     /// <summary>The listed heroes the room still holds, in the record's order.</summary>
-    internal static IEnumerable<PlayerController> Heroes(MapManager map, AttackInfo info)
+    internal static IEnumerable<PlayerController> Heroes(ICombatMap map, AttackInfo info)
     {
         foreach (var id in info.listTargetCharacter.Keys)
             if (map.GetPlayer(id) is PlayerController hero) yield return hero;
     }
 
     /// <summary>The listed enemies the room still holds, in the record's order.</summary>
-    internal static IEnumerable<Enemy> Enemies(MapManager map, AttackInfo info)
+    internal static IEnumerable<Enemy> Enemies(IEnemyMap map, AttackInfo info)
     {
         foreach (var id in info.listTargetEnemy.Keys)
             if (map.enemyController.GetEnemy(id) is { } enemy) yield return enemy;
