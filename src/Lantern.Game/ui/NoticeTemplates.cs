@@ -36,6 +36,13 @@ public static class NoticeTemplates
     /// </summary>
     public static readonly Vector2 TickerUnderHud = new(240, 410), TickerAtTop = new(0, 508);
 
+    /// <summary>
+    /// The login notice's text: under its picture, or, for a notice without one, over the whole body between the title
+    /// and the button, so that no empty frame stands above a few words.
+    /// </summary>
+    public static readonly (Vector2 At, Vector2 Size) NoticeTextUnderPicture = (new(0, -150), new(960, 220)),
+        NoticeTextAlone = (new(0, 10), new(960, 520));
+
     /// <summary>Registers the four templates with <paramref name="runtime"/>; a second call changes nothing.</summary>
     public static void Register(EngineRuntime runtime)
     {
@@ -112,7 +119,7 @@ public static class NoticeTemplates
         var picture = UiBuild.Node(rt, "ImgNoticeStart", startBox.Transform, new Vector2(0, 120), new Vector2(960, 320)).Object.AddComponent<Image>();
         picture.PreserveAspect = true;
         hub.imgNoticeStart = picture;
-        hub.txtShowNoticeStart = UiBuild.Text(rt, "TxtShowNoticeStart", startBox.Transform, new Vector2(0, -150), new Vector2(960, 220), 32);
+        hub.txtShowNoticeStart = UiBuild.Text(rt, "TxtShowNoticeStart", startBox.Transform, NoticeTextUnderPicture.At, NoticeTextUnderPicture.Size, 32);
         UiBuild.Button(rt, "BtnNext", startBox.Transform, new Vector2(0, -310), NextNoticeText).OnClick.AddBuildListener(hub.ShowNoticeLogin);
         start.Object.SetActive(false);
         hub.ShowNoticeStart = start.Object;

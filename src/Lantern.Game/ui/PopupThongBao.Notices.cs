@@ -120,7 +120,17 @@ public sealed partial class PopupThongBao
             return;
         }
         var (text, picture) = listThongBaoLogin.GetAt(0);
-        if (txtShowNoticeStart is not null) txtShowNoticeStart.Text = text;
+        if (txtShowNoticeStart is not null)
+        {
+            txtShowNoticeStart.Text = text;
+            var (at, size) = picture is null ? NoticeTemplates.NoticeTextAlone : NoticeTemplates.NoticeTextUnderPicture;
+            // The label fills its masked box; the box is what stands in the panel.
+            if (txtShowNoticeStart.Transform.Parent?.Object.GetComponent<RectTransform>() is { } box)
+            {
+                box.AnchoredPosition = at;
+                box.SizeDelta = size;
+            }
+        }
         OpenPopStart();
         if (imgNoticeStart is { } image)
         {

@@ -178,18 +178,34 @@ public sealed class HubNoticeTests : IDisposable
         Assert.Same(later, Hub.imgNoticeStart!.Sprite);
         Assert.True(Hub.imgNoticeStart.Object.ActiveSelf);
         Assert.False(hud.PopStartGame);
+        _rig.Host.Step();
+        var text = Hub.txtShowNoticeStart.RectTransform;
+        Assert.True(InsideItsBox(text), $"the text {text.ScreenRect} leaves its box");
+        var pictureRect = Hub.imgNoticeStart.RectTransform.ScreenRect;
+        Assert.True(text.ScreenRect.Y >= pictureRect.Y + pictureRect.Height, "the text stands under the picture");
 
-        // The panel's own button shows the next one; that one has no picture.
+        // The panel's own button shows the next one; that one has no picture, and its text takes the picture's room.
         _rig.Click(Hub.ShowNoticeStart.Transform.FindDescendant("BtnNext")!.Object.GetComponent<Button>()!);
         Assert.Equal("Bảo trì", Hub.txtShowNoticeStart.Text);
         Assert.False(Hub.imgNoticeStart.Object.ActiveSelf);
         Assert.False(hud.PopStartGame);
+        _rig.Host.Step();
+        var middle = pictureRect.Y + pictureRect.Height;
+        Assert.True(text.ScreenRect.Y < middle && text.ScreenRect.Y + text.ScreenRect.Height > middle,
+            $"the text {text.ScreenRect} is not in the body's middle ({middle})");
+        Assert.True(InsideItsBox(text), $"the text {text.ScreenRect} leaves its box");
 
         hud.Enter = () => { };
         Hub.ShowNoticeLogin();
         Assert.False(Hub.ShowNoticeStart.ActiveSelf);
         Assert.True(hud.PopStartGame);
         Assert.Null(hud.Enter);
+    }
+
+    private static bool InsideItsBox(RectTransform text)
+    {
+        var (r, box) = (text.ScreenRect, text.Transform.Parent!.Object.GetComponent<RectTransform>()!.ScreenRect);
+        return r.X >= box.X - 0.01f && r.Y >= box.Y - 0.01f && r.X + r.Width <= box.X + box.Width + 0.01f && r.Y + r.Height <= box.Y + box.Height + 0.01f;
     }
 
     private static Sprite Picture(string name) => Sprite.Whole(new Texture(name, 2, 2, new byte[16]));
