@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Services;
+using Lantern.Game.Net;
+using Lantern.Game.Net.Http;
 
 namespace Lantern.Game.Data;
 
@@ -14,10 +16,10 @@ namespace Lantern.Game.Data;
 public static class Config
 {
     /// <summary>
-    /// The client build number: the version record is checked against it and the socket login sends it. The one
-    /// place it is written; everything else names this constant.
+    /// The client build number: the version record is checked against it and the socket login sends it. Written
+    /// once, with the gateway client that checks it (below the tables).
     /// </summary>
-    public const int version = 104;
+    public const int version = LoginServer.ClientBuildNumber;
     /// <summary>World units per cell.</summary>
     public const float SizeCell = 0.05f;
     /// <summary>Seconds between two checks of the own hero's cell for reporting.</summary>

@@ -4,14 +4,17 @@ using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.Routines;
 using Lantern.Game.Data.Records;
+using Lantern.Game.Net.Http;
 
 namespace Lantern.Game.Data;
 
-// The table download and its count, and the login notice.
-public sealed partial class DataManager
+// The table download and its count, and the login notice. The start-up drives the download through IStartupTables.
+public sealed partial class DataManager : IStartupTables
 {
     /// <summary>Tables stored in the current download round.</summary>
     public int numberDownload;
+    int IStartupTables.numberDownload => numberDownload;
+    int IStartupTables.TableCount => TableFiles.All.Count;
     /// <summary>The login notice of this run, once fetched and parsed.</summary>
     public NoticeLogin? noticeLogin;
 

@@ -5,6 +5,7 @@ using Lantern.Engine.Services;
 using Lantern.Game.Common;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Records;
+using Lantern.Game.Net.Http;
 
 namespace Lantern.Game.Data;
 

@@ -2,17 +2,15 @@ using Lantern.Game.Data.Shared;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Lantern.Game.Data.Records;
-using Lantern.Game.Net.Http;
-using Lantern.Game.Net.Legacy;
-using Version = Lantern.Game.Net.Http.Version;
 
 namespace Lantern.Game.Data;
 
 /// <summary>
-/// Every type the game reads or writes as JSON. Public fields count as members and names match exactly
-/// (<see cref="Default"/>: the tables, the bundle catalogue); <see cref="AnyCase"/> matches member names without
-/// regard to case (the gateway's answers, the login notice, the legacy messages). A type read or written anywhere
-/// must be listed here: nothing falls back to reflection.
+/// The types the tables and records of data/ are read from as JSON (each folder that reads JSON lists its own in a
+/// context of its own: the gateway's answers in net/http, the legacy messages' values in net/legacy). Public fields
+/// count as members and names match exactly (<see cref="Default"/>: the tables, the bundle catalogue);
+/// <see cref="AnyCase"/> matches member names without regard to case (the login notice, the account service's
+/// answer). A type read or written must be listed: nothing falls back to reflection.
 /// </summary>
 [JsonSourceGenerationOptions(IncludeFields = true)]
 // Table files: each table is an array of rows, the config and event files one object.
@@ -55,33 +53,10 @@ namespace Lantern.Game.Data;
 [JsonSerializable(typeof(List<ThanThuInfo>))]
 [JsonSerializable(typeof(ConfigLoad))]
 [JsonSerializable(typeof(EventInfo))]
-// The data host's bundle catalogue and login notice; the gateway's answers.
+// The data host's bundle catalogue and login notice; the development account service's create answer.
 [JsonSerializable(typeof(Dictionary<string, string>))]
 [JsonSerializable(typeof(NoticeLogin))]
-[JsonSerializable(typeof(ListServer))]
-[JsonSerializable(typeof(Version))]
-[JsonSerializable(typeof(LoginResponse))]
 [JsonSerializable(typeof(CreateRespone))]
-// The legacy messages' typed getters and the values their puts hold.
-[JsonSerializable(typeof(object))]
-[JsonSerializable(typeof(JsonElement))]
-[JsonSerializable(typeof(int))]
-[JsonSerializable(typeof(long))]
-[JsonSerializable(typeof(float))]
-[JsonSerializable(typeof(double))]
-[JsonSerializable(typeof(bool))]
-[JsonSerializable(typeof(string))]
-[JsonSerializable(typeof(int[]))]
-[JsonSerializable(typeof(long[]))]
-[JsonSerializable(typeof(float[]))]
-[JsonSerializable(typeof(double[]))]
-[JsonSerializable(typeof(string[]))]
-[JsonSerializable(typeof(bool[]))]
-[JsonSerializable(typeof(object[]))]
-[JsonSerializable(typeof(int[][]))]
-[JsonSerializable(typeof(Dictionary<string, object>))]
-[JsonSerializable(typeof(Dictionary<string, JsonElement>))]
-[JsonSerializable(typeof(ArrayObject))]
 internal sealed partial class GameJsonContext : JsonSerializerContext
 {
     /// <summary>The same types with member names matched without regard to case.</summary>

@@ -1,3 +1,4 @@
+using Lantern.Game.Net;
 using Lantern.Game.Net.Http;
 
 namespace Lantern.Game.Data;
@@ -12,7 +13,8 @@ public static class StringManager
     public const string HomepageOption = "--homepage=";
     public const string FanpageOption = "--fanpage=";
 
-    public const string NoInternet = "Thiết bị không có kết nối mạng, game sẽ tự động tắt sau ít giây!";
+    /// <summary>Written where the connection shows it, below the tables.</summary>
+    public const string NoInternet = NetworkController.NoNetworkNotice;
     public static string Homepage { get; set; } = GatewayAddresses.DefaultDataHost;
     public static string Fanpage { get; set; } = GatewayAddresses.DefaultDataHost;
     public const string RegFormat = "Vui lòng nhập tên tài khoản và mật khẩu";

@@ -1,3 +1,4 @@
+using Lantern.Game.Net;
 using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Input;

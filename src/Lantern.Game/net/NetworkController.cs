@@ -3,7 +3,6 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Routines;
 using Lantern.Engine.Services;
-using Lantern.Game.Data;
 using Lantern.Game.Net.Http;
 using Lantern.Game.Net.Transport;
 
@@ -15,7 +14,8 @@ namespace Lantern.Game.Net;
 /// </summary>
 public sealed class NetworkController : Component
 {
-    public const string NoNetworkNotice = StringManager.NoInternet;
+    /// <summary>The device has no network: the start-up quits after it, a connect does nothing (<c>StringManager.NoInternet</c>).</summary>
+    public const string NoNetworkNotice = "Thiết bị không có kết nối mạng, game sẽ tự động tắt sau ít giây!";
 
     private static readonly RuntimeLocal<NetworkController> _instanceSlot = new();
     public static NetworkController? instance { get => _instanceSlot.Value; set => _instanceSlot.Value = value; }

@@ -1,3 +1,4 @@
+using Lantern.Game.Data;
 using Lantern.Game.Data.Shared;
 using System.Collections;
 using Lantern.Engine.Core;
@@ -71,7 +72,7 @@ public sealed class Account : Component
         if (!InBounds(pass)) { Finish("Invalid password"); yield break; }
         string? answer = null;
         yield return Post(createEndpoint, user, pass, text => answer = text);
-        if (answer is null || ApiUtils.ReadJson<CreateRespone>(answer) is not { } created) { Finish(NoServer); yield break; }
+        if (answer is null || ApiUtils.ReadJson<CreateRespone>(answer, GameJsonContext.AnyCase) is not { } created) { Finish(NoServer); yield break; }
         if (created.code == 0) accessToken = created.data?.accessToken ?? "";
         Finish(created.code switch { 0 => "Register success", 1 => "Invalid credentials", 2 => "Username is already taken", _ => "Corruption detected" });
     }

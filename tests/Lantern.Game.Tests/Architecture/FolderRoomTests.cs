@@ -34,7 +34,7 @@ public class FolderRoomTests
     public static TheoryData<string, string[]> Rooms => new()
     {
         { "common", ["net", "data", "services", "ui", "start", "world", "heroes", "enemies", "combat", "projectiles", "inventory", "forge", "shops", "market", "trade", "social", "guilds", "activities", "npc", "companion", "devtools", "hud", "handlers", "frontend"] },
-        { "net", ["services", "ui", "start", "world", "heroes", "enemies", "combat", "projectiles", "inventory", "forge", "shops", "market", "trade", "social", "guilds", "activities", "npc", "companion", "devtools", "hud", "handlers", "frontend"] },
+        { "net", ["data", "services", "ui", "start", "world", "heroes", "enemies", "combat", "projectiles", "inventory", "forge", "shops", "market", "trade", "social", "guilds", "activities", "npc", "companion", "devtools", "hud", "handlers", "frontend"] },
         { "data", ["services", "ui", "start", "world", "heroes", "enemies", "combat", "projectiles", "inventory", "forge", "shops", "market", "trade", "social", "guilds", "activities", "npc", "companion", "devtools", "hud", "handlers", "frontend"] },
         { "services", ["ui", "start", "world", "heroes", "enemies", "combat", "projectiles", "inventory", "forge", "shops", "market", "trade", "social", "guilds", "activities", "npc", "companion", "devtools", "hud", "handlers", "frontend"] },
         { "ui", ["start", "world", "heroes", "enemies", "combat", "projectiles", "inventory", "forge", "shops", "market", "trade", "social", "guilds", "activities", "npc", "companion", "devtools", "hud", "handlers", "frontend"] },
@@ -81,7 +81,7 @@ public class FolderRoomTests
     [Theory]
     [InlineData("hud", "services")]  // HUDController implements IHud
     [InlineData("data", "common")]   // GameManager derives from ManualSingleton
-    [InlineData("data", "net")]      // the player state reads message classes
+    [InlineData("data", "net")]      // the player state reads the connection and the server values' bounds
     [InlineData("handlers", "hud")]  // the handlers call HUDController in method bodies
     public void The_graph_sees_derivation_signatures_and_method_bodies(string from, string to) =>
         Assert.True(Graph.Value.Names(from, to), $"{from} -> {to} not seen");

@@ -1,5 +1,6 @@
 using Lantern.Engine.Hosting;
 using Lantern.Game.Data;
+using Lantern.Game.Net;
 using Lantern.StandIn.SampleWorld;
 
 namespace Lantern.Game.Tests.Data;

@@ -5,6 +5,7 @@ using Lantern.Engine.Hosting;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.Services;
 using Lantern.Game.Data;
+using Lantern.Game.Net.Http;
 using Lantern.Game.Tests.Services;
 using Lantern.StandIn.SampleWorld;
 

@@ -1,6 +1,7 @@
 using Lantern.Engine.Input;
 using Lantern.Game.Data;
 using Lantern.Game.Heroes;
+using Lantern.Game.Net;
 
 namespace Lantern.Game.Tests.Heroes;
 

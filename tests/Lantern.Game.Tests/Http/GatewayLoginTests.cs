@@ -1,5 +1,6 @@
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Services;
+using Lantern.Game.Frontend;
 using Lantern.Game.Net.Http;
 using Lantern.Game.Tests.Data;
 using Lantern.Game.Ui;

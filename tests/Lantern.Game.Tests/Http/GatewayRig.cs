@@ -5,6 +5,7 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Hosting;
 using Lantern.Engine.Services;
 using Lantern.Game.Data;
+using Lantern.Game.Frontend;
 using Lantern.Game.Net.Http;
 using Lantern.Game.Tests.Net;
 using Lantern.Game.Tests.Services;

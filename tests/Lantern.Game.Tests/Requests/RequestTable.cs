@@ -1,3 +1,4 @@
+using Lantern.Game.Net;
 using System.Linq.Expressions;
 using Lantern.Game.Data;
 using Lantern.Game.Net.Messages;

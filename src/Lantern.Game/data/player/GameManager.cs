@@ -8,6 +8,7 @@ using Lantern.Game.Common;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Net;
 using Lantern.Game.Net.Http;
+using Lantern.Game.Net.Requests;
 using Lantern.Game.Net.Transport;
 using Network;
 
@@ -19,7 +20,7 @@ namespace Lantern.Game.Data.Player;
 /// across scene loads until the player leaves the game; the next start scene brings a fresh one, so nothing of a
 /// session survives <see cref="OutGame"/>. Handlers write into it, panels and the world read from it. Main thread only.
 /// </summary>
-public sealed partial class GameManager : ManualSingleton<GameManager>
+public sealed partial class GameManager : ManualSingleton<GameManager>, IOwnSkillBar
 {
     public const string StartSceneName = "FirstScene";
     public const string GameSceneName = "GamePlay";
@@ -65,6 +66,9 @@ public sealed partial class GameManager : ManualSingleton<GameManager>
     public Dictionary<int, List<int>> listAssetByMapId = [];
     /// <summary>One of the two tutorial hints was given by this object.</summary>
     public bool check;
+
+    /// <summary>What the skill-bar request sends: the own character's bar, in slot order.</summary>
+    IReadOnlyList<int> IOwnSkillBar.OwnSkillBar => characterInfo.listDataSkill;
 
     /// <summary>The requests this object sends; tests record them.</summary>
     public IGameRequests Requests { get; set; } = SendMsgUtilsRequests.Instance;

@@ -1,3 +1,5 @@
+using Lantern.Game.Net;
+
 namespace Lantern.Game.Data.Shared;
 
 /// <summary>A cell to move to and a movement state.</summary>

@@ -1,12 +1,12 @@
 using System.Collections;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.Services;
 using Lantern.Engine.Web;
-using Lantern.Game.Data;
 
 namespace Lantern.Game.Net.Http;
 
@@ -51,10 +51,14 @@ public static class ApiUtils
     /// <summary>Keeps a text under a key of the settings store.</summary>
     public static void SaveJson(string nameFile, string data) => Platform.Settings.SetString(nameFile, data);
 
-    /// <summary>Reads an answer text into a model, members matched without regard to case; null when it is not such a JSON text.</summary>
-    public static T? ReadJson<T>(string text) where T : class
+    /// <summary>
+    /// Reads an answer text into a model, members matched without regard to case; null when it is not such a JSON
+    /// text. The gateway's models come from its context; a caller's own from <paramref name="models"/>, which should
+    /// match names the same way.
+    /// </summary>
+    public static T? ReadJson<T>(string text, JsonSerializerContext? models = null) where T : class
     {
-        var type = JsonTypes.Of<T>(GameJsonContext.AnyCase);
+        var type = JsonTypes.Of<T>(models ?? GatewayJsonContext.Default);
         try { return JsonSerializer.Deserialize(text, type); }
         catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
         {
@@ -89,7 +93,7 @@ public static class ApiUtils
         var address = server_adress + url;
         var started = Platform.Clock.UtcMilliseconds;
         Log.Info("call post api url = " + WithoutPassword(address));
-        var op = Platform.Web.Send(HttpPost(address, JsonTypes.ToJson(request, GameJsonContext.Default)));
+        var op = Platform.Web.Send(HttpPost(address, JsonTypes.ToJson(request, GatewayJsonContext.Default)));
         yield return op;
         if (!op.Succeeded)
         {

@@ -1,6 +1,5 @@
 using System.Collections;
 using Lantern.Engine.Rendering;
-using Lantern.Game.Data;
 
 namespace Lantern.Game.Net.Http;
 

@@ -4,7 +4,6 @@ using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Routines;
 using Lantern.Engine.Services;
 using Lantern.Game.Common;
-using Lantern.Game.Data;
 using Lantern.Game.Net;
 using Network;
 
@@ -19,8 +18,11 @@ namespace Lantern.Game.Net.Http;
 /// </summary>
 public sealed class LoginServer : ManualSingleton<LoginServer>, ILoginVersions
 {
-    /// <summary>The client build; the gateway's <c>clientId</c> must equal it. The same number as the socket login's.</summary>
-    public const int ClientBuildNumber = Config.version;
+    /// <summary>
+    /// The client build number: the gateway's <c>clientId</c> must equal it and the socket login sends it. The one
+    /// place it is written; the game rules give it on as <c>Config.version</c>.
+    /// </summary>
+    public const int ClientBuildNumber = 104;
 
     public const string keyUser = "Username";
     /// <summary>Key of the remembered password in the platform's credential store (never the settings file).</summary>
@@ -29,7 +31,7 @@ public sealed class LoginServer : ManualSingleton<LoginServer>, ILoginVersions
     public const string keyBundlesId = "bundlesId";
     public const string keyServer = "ID_SERVER";
 
-    public const string NoNetwork = StringManager.NoInternet;
+    public const string NoNetwork = NetworkController.NoNetworkNotice;
     public const string UpdateRequired = "Đăng nhập thất bại, yêu cầu cập nhật phiên bản mới nhất";
     /// <summary>Ends the notice of a step the user can try again with the dialog's button.</summary>
     public const string RetryButtonHint = " Nhấn nút để thử lại.";
@@ -70,7 +72,7 @@ public sealed class LoginServer : ManualSingleton<LoginServer>, ILoginVersions
     /// <summary>The start-up bundle load the bundle loader offers; nothing to load without one.</summary>
     private IStartupBundles Bundles => Object.Runtime.Services.Get<IStartupBundles>() ?? NothingToLoad;
 
-    private DataManager? _data;
+    private IStartupTables? _data;
     private Routine? _serverList;
     private bool _serverListAnswered;
     private StepFailure? _bundleFailure;
@@ -128,7 +130,7 @@ public sealed class LoginServer : ManualSingleton<LoginServer>, ILoginVersions
             yield break;
         }
 
-        while ((_data = DataManager.Instance) is null)
+        while ((_data = Object.Runtime.Services.Get<IStartupTables>()) is null)
         {
             Log.Error("start-up: no static data registry in the scene");
             yield return AskRetry(new DataLoadResult(false, "DataManager").Notice);
@@ -197,7 +199,7 @@ public sealed class LoginServer : ManualSingleton<LoginServer>, ILoginVersions
         while (!(loadedDataJson && loadedDataAsset))
         {
             // Every table request of the round has ended and some failed: the round cannot complete.
-            if (!loadedDataJson && data.DownloadsFailed > 0 && data.numberDownload + data.DownloadsFailed >= TableFiles.All.Count)
+            if (!loadedDataJson && data.DownloadsFailed > 0 && data.numberDownload + data.DownloadsFailed >= data.TableCount)
             {
                 yield return AskRetry($"Tải dữ liệu trò chơi thất bại ({data.DownloadsFailed} tệp)." + RetryButtonHint);
                 data.DownloadDataNew();

@@ -4,15 +4,14 @@ using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 using Lantern.Engine.Services;
-using Lantern.Game.Data;
 
 namespace Lantern.Game.Net.Legacy;
 
 /// <summary>
 /// The JSON reading shared by the legacy message classes. Typed reads go through System.Text.Json, which never
 /// takes a type named by the input ("$type" is an ordinary member to it); parsing keeps the reader's depth bound.
-/// A member given twice counts with its last value. Types come from the game's JSON context (public fields count,
-/// names match without regard to case) or, for a caller's own model types, from the caller's context
+/// A member given twice counts with its last value. Types come from the legacy tools' JSON context (public fields
+/// count, names match without regard to case) or, for a caller's own model types, from the caller's context
 /// (<c>models</c>), which should declare the same rules.
 /// </summary>
 internal static class LegacyJson
@@ -20,7 +19,7 @@ internal static class LegacyJson
     public static JsonTypeInfo<T> Info<T>(JsonSerializerContext? models) => (JsonTypeInfo<T>)Info(typeof(T), models);
 
     private static JsonTypeInfo Info(Type type, JsonSerializerContext? models) =>
-        models?.GetTypeInfo(type) ?? JsonTypes.Of(GameJsonContext.AnyCase, type);
+        models?.GetTypeInfo(type) ?? JsonTypes.Of(LegacyJsonContext.Default, type);
 
     /// <summary>The failures a read of outside JSON can end in; anything else is a fault of the code.</summary>
     public static bool IsReadFailure(Exception e) =>

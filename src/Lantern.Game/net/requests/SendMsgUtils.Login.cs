@@ -1,5 +1,5 @@
 using DataResponePB;
-using Lantern.Game.Data;
+using Lantern.Game.Net.Http;
 
 namespace Network;
 
@@ -22,7 +22,7 @@ public static partial class SendMsgUtils
         SendMessage(new DataResponePB.LoginTokenPB
         {
             Token = token,
-            Version = Config.version,
+            Version = LoginServer.ClientBuildNumber,
             verBundle = bundlesId,
             verData = dataId,
         }, 1, 4);

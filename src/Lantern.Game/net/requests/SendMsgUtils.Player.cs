@@ -1,5 +1,5 @@
 using DataResponePB;
-using Lantern.Game.Data;
+using Lantern.Game.Net;
 
 namespace Network;
 

@@ -1,6 +1,5 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
-using Lantern.Game.Data.Player;
 using Lantern.Game.Net.Http;
 using Lantern.Game.Net.Requests;
 
@@ -24,12 +23,12 @@ public static partial class SendMsgUtils
     /// <summary>The own character's skill bar in slot order; empty without a player state. Main thread.</summary>
     private static IReadOnlyList<int> OwnSkillBar()
     {
-        if (GameManager.Instance is not { } state)
+        if (Runtime.Services.Get<IOwnSkillBar>() is not { } bar)
         {
             Log.Warning("skill bar request without the own character: an empty bar is sent");
             return [];
         }
-        return state.characterInfo.listDataSkill;
+        return bar.OwnSkillBar;
     }
 
     /// <summary>The companion guide goes away before a map-changing request. Main thread.</summary>

@@ -1,12 +1,13 @@
 using Lantern.Engine.Core;
 using Lantern.Game.Data;
+using Lantern.Game.Net.Http;
 
-namespace Lantern.Game.Net.Http;
+namespace Lantern.Game.Frontend;
 
 /// <summary>
 /// The start scene's start-up objects: "DataManager" (the static data registry) and "LoginServer" (the gateway
-/// client, whose start routine begins at the next frame). Both are kept across scene loads; when they already exist,
-/// the new objects' singletons remove themselves.
+/// client, whose start routine begins at the next frame and finds the registry through the service registry). Both
+/// are kept across scene loads; when they already exist, the new objects' singletons remove themselves.
 /// </summary>
 public static class GatewayObjects
 {

@@ -1,11 +1,12 @@
 using System.Collections;
 using Lantern.Engine.Rendering;
 
-namespace Lantern.Game.Data;
+namespace Lantern.Game.Net.Http;
 
 /// <summary>
-/// What the registry needs of the data host; the gateway client provides it. Each method gives a routine that the
-/// registry runs on its own object, so the requests end with it. Every continuation runs on the main thread, at most once.
+/// What the static data registry needs of the data host; the gateway client installs one
+/// (<see cref="IStartupTables.DataHost"/>). Each method gives a routine that the registry runs on its own object, so
+/// the requests end with it. Every continuation runs on the main thread, at most once.
 /// </summary>
 public interface IDataHostClient
 {

@@ -1,8 +1,8 @@
-namespace Lantern.Game.Data;
+namespace Lantern.Game.Net.Http;
 
 /// <summary>
-/// The outcome of filling the registry: success, or the step and file that failed with the reason (already
-/// logged) and the Vietnamese notice the start-up shows.
+/// The outcome of filling the static data registry (<see cref="IStartupTables.InitAllData"/>): success, or the step
+/// and file that failed with the reason (already logged) and the Vietnamese notice the start-up shows.
 /// </summary>
 public sealed record DataLoadResult(bool Success, string? FailedStep = null, string? FileName = null, string? Reason = null)
 {
