@@ -1,6 +1,6 @@
 using Lantern.Engine.Rendering;
-using Lantern.Game.Heroes.Skills;
 using Lantern.Game.Guilds;
+using Lantern.Game.Heroes.Skills;
 using Lantern.Game.Ui;
 
 namespace Lantern.Game.Frontend;

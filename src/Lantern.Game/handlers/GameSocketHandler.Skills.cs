@@ -1,10 +1,10 @@
 using DataResponePB;
-using Lantern.Game.Heroes.Skills;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Records;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Heroes;
+using Lantern.Game.Heroes.Skills;
 using Lantern.Game.Net;
 using Lantern.Game.Ui;
 

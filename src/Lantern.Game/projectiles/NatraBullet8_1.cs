@@ -3,8 +3,8 @@ using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Game.Combat;
 using Lantern.Game.Combat.Feedback;
-using Lantern.Game.Heroes.Skills;
 using Lantern.Game.Data.Pools;
+using Lantern.Game.Heroes.Skills;
 
 namespace Lantern.Game.Projectiles;
 

@@ -4,9 +4,9 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Routines;
 using Lantern.Game.Combat;
 using Lantern.Game.Combat.Feedback;
-using Lantern.Game.Heroes.Skills;
 using Lantern.Game.Data.Audio;
 using Lantern.Game.Heroes;
+using Lantern.Game.Heroes.Skills;
 
 namespace Lantern.Game.Projectiles;
 

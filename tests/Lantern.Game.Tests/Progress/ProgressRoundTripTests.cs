@@ -1,11 +1,11 @@
 using DataResponePB;
 using Lantern.Game.Combat.Progress;
-using Lantern.Game.Heroes.Skills;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Handlers;
 using Lantern.Game.Heroes;
+using Lantern.Game.Heroes.Skills;
 using Lantern.Game.Net;
 using Lantern.Game.Net.Messages;
 using Lantern.Game.Tests.Combat;

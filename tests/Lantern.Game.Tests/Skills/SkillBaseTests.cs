@@ -1,8 +1,8 @@
 using System.Numerics;
 using Lantern.Game.Combat;
-using Lantern.Game.Heroes.Skills;
 using Lantern.Game.Enemies;
 using Lantern.Game.Heroes;
+using Lantern.Game.Heroes.Skills;
 using SkillResponsePB;
 
 namespace Lantern.Game.Tests.Skills;

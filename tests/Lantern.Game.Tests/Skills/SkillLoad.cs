@@ -2,12 +2,12 @@ using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Hosting;
 using Lantern.Game.Combat.Feedback;
-using Lantern.Game.Heroes.Skills;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Records;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Heroes;
+using Lantern.Game.Heroes.Skills;
 using Lantern.Game.World;
 
 namespace Lantern.Game.Tests.Skills;

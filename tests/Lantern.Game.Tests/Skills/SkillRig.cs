@@ -1,13 +1,13 @@
 using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Game.Combat.Feedback;
-using Lantern.Game.Heroes.Skills;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Records;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Enemies;
 using Lantern.Game.Heroes;
+using Lantern.Game.Heroes.Skills;
 using Lantern.Game.Npc;
 using Lantern.Game.Services;
 using Lantern.Game.Tests.Heroes;

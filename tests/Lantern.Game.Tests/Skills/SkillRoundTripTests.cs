@@ -1,12 +1,12 @@
 using System.Numerics;
 using DataResponePB;
 using Lantern.Game.Combat;
-using Lantern.Game.Heroes.Skills;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Records;
 using Lantern.Game.Enemies;
 using Lantern.Game.Handlers;
 using Lantern.Game.Heroes;
+using Lantern.Game.Heroes.Skills;
 using Lantern.Game.Net;
 using Lantern.Game.Net.Messages;
 using Lantern.Game.Tests.EndToEnd;

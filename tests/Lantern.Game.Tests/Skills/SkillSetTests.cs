@@ -1,8 +1,8 @@
 using Lantern.Game.Combat;
-using Lantern.Game.Heroes.Skills;
 using Lantern.Game.Data.Records;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Heroes;
+using Lantern.Game.Heroes.Skills;
 
 namespace Lantern.Game.Tests.Skills;
 

@@ -2,13 +2,13 @@ using System.Globalization;
 using DataResponePB;
 using Lantern.Engine.UI;
 using Lantern.Game.Combat.Progress;
-using Lantern.Game.Heroes.Skills;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Records;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Handlers;
 using Lantern.Game.Heroes;
+using Lantern.Game.Heroes.Skills;
 using Lantern.Game.Tests.Combat;
 
 namespace Lantern.Game.Tests.Skills;
