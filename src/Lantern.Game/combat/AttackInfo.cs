@@ -1,7 +1,5 @@
 using Lantern.Game.Combat.Feedback;
 using Lantern.Game.Data.Player;
-using Lantern.Game.Enemies;
-using Lantern.Game.Heroes;
 using Lantern.Game.Net;
 using SkillResponsePB;
 
@@ -80,10 +78,10 @@ public sealed class AttackInfo
         return MissingValue;
     }
 
-    public long GetValueType(AttackInfoType type, PlayerController? character) =>
+    public long GetValueType(AttackInfoType type, IPlayerHero? character) =>
         character is null ? MissingValue : Lookup(listTargetCharacter, character.characterInfo.id, type);
 
-    public long GetValueType(AttackInfoType type, Enemy? enemy) =>
+    public long GetValueType(AttackInfoType type, ICombatEnemy? enemy) =>
         enemy?.enemyData is { } data ? Lookup(listTargetEnemy, data.idInMap, type) : MissingValue;
 
     private static long Lookup(Dictionary<long, Dictionary<int, long>> targets, long id, AttackInfoType type) =>

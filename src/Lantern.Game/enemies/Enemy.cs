@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
+using Lantern.Game.Combat.Feedback;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Records;
 using Lantern.Game.Data.Shared;
@@ -11,10 +12,13 @@ namespace Lantern.Game.Enemies;
 /// A monster or boss standing in the map. The client decides nothing about it: it walks its wall-clock patrol or
 /// to the cells the server sends, and plays what the server reports.
 /// </summary>
-public sealed partial class Enemy : Component
+public sealed partial class Enemy : Component, ICombatEnemy
 {
     /// <summary>This enemy's server record; later messages name it by its <c>idInMap</c>.</summary>
     public EnemyData? enemyData;
+
+    EnemyData? ICombatEnemy.enemyData => enemyData;
+    EnemyInfo? ICombatEnemy.enemyInfo => enemyInfo;
 
     /// <summary>Patrol cells by wall-clock second 0..59; empty when the enemy does not patrol.</summary>
     public Dictionary<int, (int cx, int cy)> MoovingPosList { get; private set; } = [];

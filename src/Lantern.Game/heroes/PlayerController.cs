@@ -8,11 +8,11 @@ using Lantern.Engine.Physics;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
 using Lantern.Game.Combat.Feedback;
-using Lantern.Game.Heroes.Skills;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Audio;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Shared;
+using Lantern.Game.Heroes.Skills;
 using Lantern.Game.Ui;
 
 namespace Lantern.Game.Heroes;
@@ -22,7 +22,7 @@ namespace Lantern.Game.Heroes;
 /// record and picture, its animation state and its per-step update, and for the own hero it reports movement to the
 /// server. It never decides a result: it plays back what the server reports.
 /// </summary>
-public sealed partial class PlayerController : Component, IPlayerHero
+public sealed partial class PlayerController : Component, IPlayerHero, ICombatHero
 {
     public PlayerMoveOnline? playerMove;
     /// <summary>Tap area that selects this hero; removed from the own hero.</summary>
@@ -106,6 +106,14 @@ public sealed partial class PlayerController : Component, IPlayerHero
     public bool IsStateAttack() => (int)animState > 10;
 
     public SceneObject? target { get => Target; set => Target = value; }
+
+    Health? ICombatHero.health => health;
+    Mana? ICombatHero.mana => mana;
+    bool ICombatHero.isPlayerSetLockTarget { get => isPlayerSetLockTarget; set => isPlayerSetLockTarget = value; }
+    bool ICombatHero.NatraKhienCheck => NatraKhienCheck;
+    bool ICombatHero.InDuel => attack is { IsPK: true };
+    bool ICombatHero.AirborneAfoot =>
+        ttInstance is not { ActiveSelf: true } && animState is AnimationState.jumping or AnimationState.falling or AnimationState.jumping2;
 
     internal PhysicsBody? Body => playerMove?.rig2D ?? GetComponent<PhysicsBody>();
 

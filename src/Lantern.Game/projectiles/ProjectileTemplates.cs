@@ -5,10 +5,10 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Rendering;
 using Lantern.Game.Combat.Feedback;
-using Lantern.Game.Heroes.Skills;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Pools;
 using Lantern.Game.Heroes;
+using Lantern.Game.Heroes.Skills;
 using Lantern.Game.Net.Messages;
 using Lantern.Game.Ui;
 
@@ -71,6 +71,9 @@ public static class ProjectileTemplates
         if (templates.IsRegistered(IceResource)) return;
         foreach (var entry in Entries)
             if (!templates.IsRegistered(BulletPrefix + entry.Name)) templates.Register(BulletPrefix + entry.Name, rt => Build(rt, entry));
+        // A status picture that carries a piece of this folder is combat's picture with the piece on it, in place of
+        // combat's plain one under the same path.
+        foreach (var kind in DecoratedStatuses) templates.Register(CombatTemplates.BuffPath(kind), rt => DecoratedStatus(rt, kind));
         if (!templates.IsRegistered(IceResource)) templates.Register(IceResource, rt => Build(rt, Entries[0]));
     }
 
@@ -145,6 +148,20 @@ public static class ProjectileTemplates
             case NatraBullet8 burst: burst.EffectChild = look; break;
             case HhnBullet8 hhn8: hhn8.EffectChild = look; break;
         }
+        return root;
+    }
+
+    /// <summary>The status kinds whose picture carries a piece of this folder (<see cref="DecorateStatus"/>).</summary>
+    public static readonly int[] DecoratedStatuses =
+    [
+        .. Enumerable.Range((int)HieuUng.SKILL_NK_8, HieuUng.SKILL_HHN_8 - HieuUng.SKILL_NK_8 + 1),
+        (int)HieuUng.HHN_HOA_TINH, (int)HieuUng.BLIND_NK_FullScreen,
+    ];
+
+    private static SceneObject DecoratedStatus(EngineRuntime runtime, int kind)
+    {
+        var root = CombatTemplates.BuildBuff(runtime, kind);
+        DecorateStatus(runtime, root, kind);
         return root;
     }
 

@@ -42,7 +42,7 @@ public class FolderRoomTests
         { "world", ["start", "projectiles", "inventory", "forge", "shops", "market", "trade", "social", "guilds", "activities", "companion", "devtools", "hud", "handlers", "frontend"] },
         { "heroes", ["start", "world", "inventory", "forge", "shops", "market", "trade", "social", "guilds", "activities", "npc", "companion", "devtools", "hud", "handlers", "frontend"] },
         { "enemies", ["start", "world", "projectiles", "inventory", "forge", "shops", "market", "trade", "social", "guilds", "activities", "npc", "companion", "devtools", "hud", "handlers", "frontend"] },
-        { "combat", ["start", "world", "inventory", "shops", "market", "trade", "social", "guilds", "activities", "npc", "companion", "devtools", "hud", "handlers", "frontend"] },
+        { "combat", ["start", "world", "heroes", "enemies", "projectiles", "inventory", "shops", "market", "trade", "social", "guilds", "activities", "npc", "companion", "devtools", "hud", "handlers", "frontend"] },
         { "projectiles", ["start", "world", "inventory", "forge", "shops", "market", "trade", "social", "guilds", "activities", "npc", "companion", "devtools", "hud", "handlers", "frontend"] },
         { "inventory", ["start", "world", "heroes", "enemies", "combat", "projectiles", "shops", "market", "trade", "social", "guilds", "npc", "companion", "devtools", "hud", "handlers", "frontend"] },
         { "forge", ["start", "world", "heroes", "enemies", "combat", "projectiles", "inventory", "shops", "market", "trade", "social", "guilds", "activities", "npc", "companion", "devtools", "hud", "handlers", "frontend"] },

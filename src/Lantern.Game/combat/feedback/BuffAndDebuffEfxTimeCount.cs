@@ -1,7 +1,6 @@
 using System.Numerics;
 using Lantern.Engine.Animation;
 using Lantern.Engine.Core;
-using Lantern.Game.Heroes;
 
 namespace Lantern.Game.Combat.Feedback;
 
@@ -22,7 +21,7 @@ public sealed class BuffAndDebuffEfxTimeCount : Component
     /// <summary>Seconds still to run; <see cref="Health.MissingValue"/> while switched off.</summary>
     public float timecount = Health.MissingValue;
     public SkeletonComponent? Efx;
-    public PlayerController? player1;
+    public ICombatHero? player1;
     /// <summary>A three-animation picture whose end animation is still to play at this expiry.</summary>
     public bool loop = true;
 
@@ -31,13 +30,13 @@ public sealed class BuffAndDebuffEfxTimeCount : Component
 
     private bool HasThreeAnimations => Efx?.Data is { AnimationCount: 3 } d && d.HasAnimation(End);
 
-    private PlayerController? FindCarrier()
+    private ICombatHero? FindCarrier()
     {
         var parent = Transform.Parent;
-        return parent?.Object.GetComponent<PlayerController>() ?? parent?.Parent?.Object.GetComponent<PlayerController>();
+        return parent?.Object.GetComponent<ICombatHero>() ?? parent?.Parent?.Object.GetComponent<ICombatHero>();
     }
 
-    private bool ParentIsHero => Transform.Parent?.Object.GetComponent<PlayerController>() is not null;
+    private bool ParentIsHero => Transform.Parent?.Object.GetComponent<ICombatHero>() is not null;
 
     /// <summary>Applies or renews: the time never shortens a running picture; a class-5 hero's is not restarted.</summary>
     public void Active(float TimeInput)
@@ -135,9 +134,7 @@ public sealed class BuffAndDebuffEfxTimeCount : Component
         var carrier = FindCarrier();
         if (carrier is { isDie: true }) timecount = 0;
         if (Transform.Children.Count == 0 || carrier is null) return;
-        bool riding = carrier.ttInstance is { ActiveSelf: true };
-        bool airborne = carrier.animState is AnimationState.jumping or AnimationState.falling or AnimationState.jumping2;
-        Transform.Children[0].LocalPosition = !riding && airborne ? new Vector3(0, RiseHeight, 0) : Vector3.Zero;
+        Transform.Children[0].LocalPosition = carrier.AirborneAfoot ? new Vector3(0, RiseHeight, 0) : Vector3.Zero;
     }
 
     protected override void OnCopied(Component source, CloneMap map) => _onEndComplete = null;

@@ -5,8 +5,6 @@ using Lantern.Engine.Assets;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
-using Lantern.Game.Heroes;
-using Lantern.Game.Projectiles;
 using Lantern.Game.Ui;
 
 namespace Lantern.Game.Combat.Feedback;
@@ -22,6 +20,8 @@ public static class CombatTemplates
     public const string HitEffectPath = "EfxNhanVat/_PrefabsEfx/SkillEffect/HitAnim/HitEffect";
     public const string BuffPathPrefix = "EfxNhanVat/_PrefabsEfx/BuffAndDebuff/";
     public const string EffectLayer = "Effect";
+    /// <summary>The sorting layer of the figures, which the status pictures on them share.</summary>
+    public const string FigureLayer = "Player";
     public const int EffectSkeletons = 25;
     public const float TextSeconds = 0.9f, HitSeconds = 0.45f;
 
@@ -116,17 +116,20 @@ public static class CombatTemplates
         return root;
     }
 
-    /// <summary>A status picture: the timer component on the root, its skeleton on the first child.</summary>
+    /// <summary>
+    /// A status picture: the timer component on the root, its skeleton on the first child. The kinds that carry a
+    /// skill's piece (the avatar, the fire companion, the blind overlay) get it from the projectiles' templates, which
+    /// register this picture with the piece on it under the same path.
+    /// </summary>
     public static SceneObject BuildBuff(EngineRuntime runtime, int kind)
     {
         var root = new SceneObject(runtime, kind switch { 15 => "NtSkill6", 30 => "NtSkill61", _ => "Buff" + kind.ToString(CultureInfo.InvariantCulture) });
         var efx = Child(runtime, root, "Efx", Vector3.Zero).AddComponent<SkeletonComponent>();
-        efx.SortingLayerName = HeroTemplate.SortingLayerName;
+        efx.SortingLayerName = FigureLayer;
         efx.Data = SkeletonData.Of(BuffSkeleton(kind));
         efx.Initialize(overwrite: true);
         var timer = root.AddComponent<BuffAndDebuffEfxTimeCount>();
         timer.Efx = efx;
-        ProjectileTemplates.DecorateStatus(runtime, root, kind);
         return root;
     }
 

@@ -3,8 +3,6 @@ using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Shared;
-using Lantern.Game.Enemies;
-using Lantern.Game.Heroes;
 
 namespace Lantern.Game.Combat.Feedback;
 
@@ -20,7 +18,7 @@ public sealed class Health : Component
 
     /// <summary>The HP bar's fill over the character; its x scale is the filled share. May be absent.</summary>
     public Transform? hpBar;
-    public PlayerController? playerController;
+    public ICombatHero? playerController;
     private long currentValue;
     private long maxValue;
 
@@ -68,7 +66,7 @@ public sealed class Health : Component
     private void StartDeath()
     {
         if (playerController is { } hero) hero.Die();
-        else GetComponent<Enemy>()?.Die();
+        else GetComponent<ICombatEnemy>()?.Die();
     }
 
     /// <summary>

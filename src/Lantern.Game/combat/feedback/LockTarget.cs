@@ -3,8 +3,6 @@ using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Game.Data.Player;
-using Lantern.Game.Enemies;
-using Lantern.Game.Heroes;
 
 namespace Lantern.Game.Combat.Feedback;
 
@@ -32,8 +30,8 @@ public sealed class LockTarget : Component
     public SceneObject? lockObj;
     public SceneObject? hpObj;
     public SceneObject? menuInfoBtn;
-    public Enemy? _enemy;
-    public PlayerController? _playerController;
+    public ICombatEnemy? _enemy;
+    public ICombatHero? _playerController;
     public Health? _health;
     /// <summary>On the own hero, which is never locked.</summary>
     public bool isMe;
@@ -42,7 +40,7 @@ public sealed class LockTarget : Component
 
     private static ICombatMap? Map => Runtime.Services.Has<ICombatMap>() ? Runtime.Services.Get<ICombatMap>() : null;
 
-    private PlayerController? Me => GameManager.Instance?.myCharacter as PlayerController;
+    private ICombatHero? Me => GameManager.Instance?.myCharacter as ICombatHero;
 
     /// <summary>Shown, locked or duel-locked: whether the marker is visible.</summary>
     public bool IsLocked => lockObj is { ActiveSelf: true };
@@ -61,8 +59,8 @@ public sealed class LockTarget : Component
 
     private void TakeParts()
     {
-        _enemy ??= GetComponent<Enemy>();
-        _playerController ??= GetComponent<PlayerController>();
+        _enemy ??= GetComponent<ICombatEnemy>();
+        _playerController ??= GetComponent<ICombatHero>();
         _health ??= GetComponent<Health>();
     }
 
@@ -71,7 +69,7 @@ public sealed class LockTarget : Component
         lockObj?.SetActive(false);
         hpObj?.SetActive(false);
         menuInfoBtn?.SetActive(false);
-        if (Runtime.Services.Get<IPlayerInfoPanel>() is { } panel && Me is { } me && me.Target == Object) panel.OffInfoTarget();
+        if (Runtime.Services.Get<IPlayerInfoPanel>() is { } panel && Me is { } me && me.target == Object) panel.OffInfoTarget();
         _openTargetInfo = false;
     }
 
@@ -84,12 +82,12 @@ public sealed class LockTarget : Component
             map.CleanListTarget(this);
             if (Me is { } me)
             {
-                me.Target = null;
+                me.target = null;
                 me.isPlayerSetLockTarget = false;
             }
             return;
         }
-        if (_playerController?.attack is { IsPK: true })
+        if (_playerController is { InDuel: true })
         {
             LockPlayerPK();
             return;

@@ -1,7 +1,6 @@
 using Lantern.Engine.Core;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Shared;
-using Lantern.Game.Heroes;
 using Lantern.Game.Services;
 
 namespace Lantern.Game.Combat.Feedback;
@@ -12,7 +11,7 @@ namespace Lantern.Game.Combat.Feedback;
 /// </summary>
 public sealed class Mana : Component
 {
-    public PlayerController? player;
+    public ICombatHero? player;
     private long currentValue;
     private long maxValue;
 
@@ -40,7 +39,7 @@ public sealed class Mana : Component
         }
     }
 
-    private PlayerController? Hero => player ??= GetComponent<PlayerController>();
+    private ICombatHero? Hero => player ??= GetComponent<ICombatHero>();
 
     private MainCharacterData? OwnRecord => Hero is { characterInfo.isMe: true } ? GameManager.Instance?.characterInfo : null;
 

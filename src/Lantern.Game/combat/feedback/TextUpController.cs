@@ -2,7 +2,6 @@ using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
 using Lantern.Game.Data.Pools;
-using Lantern.Game.Heroes;
 
 namespace Lantern.Game.Combat.Feedback;
 
@@ -36,7 +35,7 @@ public sealed class TextUpController : Component, IAnimationEventReceiver
     /// A pooled floating text placed at the character's "HitPos" (or the character itself). None on another
     /// player's invisible hero, for a character that is gone, or while the template is not available.
     /// </summary>
-    public static TextUpController? Take(SceneObject character, PlayerController? hero)
+    public static TextUpController? Take(SceneObject character, ICombatHero? hero)
     {
         if (!character.Exists()) return null;
         if (hero is { NkTangHinhCheck: true } && !hero.GetIsMine()) return null;
@@ -47,9 +46,9 @@ public sealed class TextUpController : Component, IAnimationEventReceiver
     }
 
     /// <summary>Damage, shown without its sign; 0 is the block word on a shielded hero, else the dodge word.</summary>
-    public void setupDame(long dame, PlayerController? character) => Show(textDame, DamageText(dame, character));
+    public void setupDame(long dame, ICombatHero? character) => Show(textDame, DamageText(dame, character));
 
-    public void setupDameCrit(long dame, PlayerController? character) => Show(textDameCrit, DamageText(dame, character));
+    public void setupDameCrit(long dame, ICombatHero? character) => Show(textDameCrit, DamageText(dame, character));
 
     public void setupHp(float hp) => Show(textHp, Signed(hp));
 
@@ -61,7 +60,7 @@ public sealed class TextUpController : Component, IAnimationEventReceiver
     /// <summary>Experience; -10000 exactly and 0 leave the label empty.</summary>
     public void setupExp(float Exp) => Show(textExp, Exp is -10000f or 0f ? "" : "+" + CombatNumbers.Whole(Exp));
 
-    public static string DamageText(long dame, PlayerController? character) =>
+    public static string DamageText(long dame, ICombatHero? character) =>
         dame != 0 ? CombatNumbers.Magnitude(dame) : character is { NatraKhienCheck: true } ? BlockWord : DodgeWord;
 
     private static string Signed(float value)

@@ -3,8 +3,8 @@ using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Combat.Feedback;
 using Lantern.Game.Data.Player;
-using Lantern.Game.Heroes;
 using Lantern.Game.Services;
 using Lantern.Game.Ui;
 
@@ -104,7 +104,7 @@ public sealed class AutoAttackHandler
     /// <summary>The potion check, each frame.</summary>
     public void update()
     {
-        if (!isEnable || GameManager.Instance?.myCharacter is not PlayerController me || me.isDie) return;
+        if (!isEnable || GameManager.Instance?.myCharacter is not ICombatHero me || me.isDie) return;
         long now = Now();
         if (now - lastUpdate < delayUpdate) return;
         lastUpdate = now;

@@ -1,11 +1,11 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
-using Lantern.Game.Heroes.Skills;
+using Lantern.Game.Combat.Feedback;
 using Lantern.Game.Common;
+using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Shared;
-using Lantern.Game.Heroes;
 using Lantern.Game.Services;
 using Lantern.Game.Ui;
 
@@ -18,7 +18,7 @@ namespace Lantern.Game.Combat.Progress;
 /// </summary>
 public sealed class DiemTiemNang : ManualSingleton<DiemTiemNang>, IStatPointTab
 {
-    public const string DeadText = PanelKyNang.DeadText;
+    public const string DeadText = StringManager.ThaoTacNVChet;
     public const int RowMaximum = 9999;
 
     public MainCharacterData? player;
@@ -60,7 +60,7 @@ public sealed class DiemTiemNang : ManualSingleton<DiemTiemNang>, IStatPointTab
         base.OnDestroyed();
     }
 
-    private static MainCharacterData? Own => (GameManager.Instance?.myCharacter as PlayerController)?.characterInfo ?? GameManager.Instance?.characterInfo;
+    private static MainCharacterData? Own => (GameManager.Instance?.myCharacter as ICombatHero)?.characterInfo ?? GameManager.Instance?.characterInfo;
 
     /// <summary>The tab from the own record: free points, each row's spent points, every input at 0, no buttons.</summary>
     public void LoadPoints()
@@ -103,7 +103,7 @@ public sealed class DiemTiemNang : ManualSingleton<DiemTiemNang>, IStatPointTab
     /// <summary>Confirm: the four rows' values (HP, armour, damage, mana); nothing for a dead hero.</summary>
     public void SendToServer()
     {
-        if (GameManager.Instance?.myCharacter is PlayerController { isDie: true })
+        if (GameManager.Instance?.myCharacter is ICombatHero { isDie: true })
         {
             Runtime.Services.Get<INoticeHub>()?.ShowLoiThaoTac(DeadText, null);
             return;

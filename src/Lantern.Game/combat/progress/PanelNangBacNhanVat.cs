@@ -3,12 +3,12 @@ using Lantern.Engine.Animation;
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
+using Lantern.Game.Combat.Feedback;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Records;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Forge;
-using Lantern.Game.Heroes;
 using Lantern.Game.Services;
 using Lantern.Game.Ui;
 using Lantern.Game.Ui.Slot;
@@ -116,7 +116,7 @@ public sealed class PanelNangBacNhanVat : Panel<PanelNangBacNhanVat>, IHeroRankU
                 _yeuCauLvlNext.Color = own.levelCharacter >= after.levelRequire ? White : Red;
             }
         }
-        CheckCanUpgrade(GameManager.Instance.myCharacter as PlayerController);
+        CheckCanUpgrade(GameManager.Instance.myCharacter as ICombatHero);
     }
 
     // The hero at its rank, and at the next one: that skin in white when the skeleton has it, else a black silhouette.
@@ -161,7 +161,7 @@ public sealed class PanelNangBacNhanVat : Panel<PanelNangBacNhanVat>, IHeroRankU
     }
 
     /// <summary>Each requirement against what the player owns, marked; confirm only when all are met.</summary>
-    public void CheckCanUpgrade(PlayerController? hero)
+    public void CheckCanUpgrade(ICombatHero? hero)
     {
         if (_infoNext is not { } next || GameManager.Instance is not { } game)
         {
@@ -210,7 +210,7 @@ public sealed class PanelNangBacNhanVat : Panel<PanelNangBacNhanVat>, IHeroRankU
                 result.ChayTienHoaNhanVatThanhCong(currentLevel);
                 return;
             }
-            if (GameManager.Instance?.myCharacter is PlayerController me) me.SetupSkin(currentLevel);
+            if (GameManager.Instance?.myCharacter is ICombatHero me) me.SetupSkin(currentLevel);
             if (Own is { } record) record.idSkin = currentLevel;
             Runtime.Services.Get<IPlayerInfoPanel>()?.LoadName();
             ReloadRankUp();

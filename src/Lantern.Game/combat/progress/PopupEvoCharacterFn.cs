@@ -4,9 +4,9 @@ using Lantern.Engine.Animation;
 using Lantern.Engine.Core;
 using Lantern.Engine.Routines;
 using Lantern.Engine.UI;
+using Lantern.Game.Combat.Feedback;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
-using Lantern.Game.Heroes;
 using Lantern.Game.Services;
 using Lantern.Game.Ui;
 using Image = Lantern.Engine.UI.Image;
@@ -25,7 +25,7 @@ public sealed class PopupEvoCharacterFn : Component
     public const string SecondEffect = "animation1";
     public const string LoopEffect = "animation2";
 
-    public PlayerController? myCharacter;
+    public ICombatHero? myCharacter;
     public SkeletonGraphic? _character;
     public SkeletonGraphic? _fx, _fx1, _fx2;
     public Image? _fail;
@@ -42,7 +42,7 @@ public sealed class PopupEvoCharacterFn : Component
     protected override void OnEnabled()
     {
         _fail?.Object.SetActive(false);
-        myCharacter = GameManager.Instance?.myCharacter as PlayerController;
+        myCharacter = GameManager.Instance?.myCharacter as ICombatHero;
         if (myCharacter is { } hero) SetMainSkelo(hero.characterInfo.idCharater, hero.characterInfo.idSkin);
     }
 
