@@ -41,5 +41,7 @@ public static class JourneyPlayer
         var notices = PopupThongBao.Instance!.ShowNoticeStart!;
         for (var read = 0; read < 10 && notices.ActiveInHierarchy; read++) j.Click(notices.GetComponentInChildren<Lantern.Engine.UI.Button>()!);
         Assert.False(notices.ActiveInHierarchy, "the login notices still show after ten of them");
+        // Login calls what the HUD and the companion offer before either exists; that is expected, not a missing owner.
+        Assert.DoesNotContain(j.ClientLines, l => l.Contains("is not offered", StringComparison.Ordinal));
     });
 }

@@ -99,7 +99,8 @@ public class DisconnectedRequestTests
         var warnings = log.Lines(LogLevel.Warning);
         Assert.Contains(warnings, l => l.Contains("gateway client"));
         Assert.Contains(warnings, l => l.Contains("skill bar"));
-        Assert.Contains(warnings, l => l.Contains("service ICompanion is not offered"));
+        // No companion before a map-changing request is the login's ordinary case (no map yet), not a missing seam.
+        Assert.DoesNotContain(warnings, l => l.Contains("service ICompanion is not offered"));
         Assert.Contains(warnings, l => l.Contains("service ITestHandler is not offered"));
     }
 }

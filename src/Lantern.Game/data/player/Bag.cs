@@ -244,7 +244,8 @@ public sealed class Bag
             if (count > 0) _vatphamBox[id] = count;
         foreach (var (id, time) in pb.resourcesByTimes) _vatphamByTime[id] = time;
         foreach (var (id, time) in pb.resourcesBoxByTimes) _vatphamBoxByTime[id] = time;
-        Runtime.Services.Get<IPlayerHud>()?.UpdateTextCoin();
+        // The login fills the bag while the start scene is up and no HUD exists: nothing to redraw yet.
+        if (Runtime.Services.Has<IPlayerHud>()) Runtime.Services.Get<IPlayerHud>()!.UpdateTextCoin();
     }
 
     /// <summary>New bag and box counts (0 or below removes), then the bag views, the money texts and the potion counts redraw.</summary>

@@ -175,7 +175,8 @@ public sealed partial class GameManager : ManualSingleton<GameManager>, IOwnSkil
     public void setMissionData(MissionData data)
     {
         missionData = data;
-        Runtime.Services.Get<IMissionButton>()?.active(data.success);
+        // At login the HUD that carries the button is not made yet.
+        if (Runtime.Services.Has<IMissionButton>()) Runtime.Services.Get<IMissionButton>()!.active(data.success);
     }
 
     public long GetMyID() => characterInfo.id;

@@ -36,7 +36,8 @@ public static partial class SendMsgUtils
     {
         try
         {
-            Runtime.Services.Get<ICompanion>()?.Leave();
+            // The login's first room request comes before any map, so before any companion.
+            if (Runtime.Services.Has<ICompanion>()) Runtime.Services.Get<ICompanion>()!.Leave();
         }
         catch (Exception e)
         {
