@@ -69,7 +69,11 @@ public sealed class GameServer : IDisposable
         Points = new StandInPoints(Rooms, Combat, HeroOf) { Log = line => Rooms.Log(line) };
         Bags.SkillPointsAdded = (player, n) => SkillBook.AddPoints(player, n);
         Bags.StatPointsAdded = (player, n) => Points.AddFree(player, n);
-        RankUp = new StandInRankUp(Bags, HeroOf) { Log = line => Rooms.Log(line) };
+        RankUp = new StandInRankUp(Bags, HeroOf)
+        {
+            Log = line => Rooms.Log(line),
+            RoomOf = (peer, id) => ([.. Rooms.RoomOf(peer).Where(p => p != peer)], Rooms.FindHero(id) is { } at && at.Peer == peer ? at.Hero : null),
+        };
         Experience = new StandInExperience(() => Characters, SkillBook, Points) { LevelReached = Titles.OnLevel };
         Combat.SkillShape = (result, damage, maxHp) => SkillResults.Shape(result, damage, maxHp, StandInHeroes.MoveSpeed);
         Combat.HitExperience += (map, player, exp) =>

@@ -18,6 +18,8 @@ public sealed class SqliteWorldStore : IWorldStore
         [.. new[] { "listings", "takings", "titles", "logins", "guilds" }.Select(Table)],
         // Counters that must never go back, such as the market's next listing number.
         [Table("counters")],
+        // The heroes' ranks a rank-up gave.
+        [Table("ranks")],
     ];
 
     public static int SchemaVersion => Migrations.Length;

@@ -16,7 +16,7 @@ public static class WorldKinds
     public const string Accounts = "accounts", Characters = "characters", Possessions = "possessions", Missions = "missions",
         Skills = "skills", Stats = "stats", Experience = "experience",
         Listings = "listings", Takings = "takings", Titles = "titles", Logins = "logins", Guilds = "guilds",
-        Counters = "counters";
+        Counters = "counters", Ranks = "ranks";
 
     /// <summary>The counters table's key of the market's next listing number.</summary>
     public const string NextListingKey = "market.nextListing";
@@ -222,6 +222,21 @@ public static class WorldKinds
                 if (key != NextListingKey) return () => { };
                 long? next = row is null ? null : Long(row, "next");
                 return () => market.RestoreNextListing(next);
+            });
+    }
+
+    /// <summary>The kinds kept from schema version 4 on: the heroes' ranks, by player id.</summary>
+    internal static IEnumerable<StoredKind> Ranked(int number, GameServer server)
+    {
+        var ranks = server.RankUp;
+        yield return new StoredKind(Ranks, number, 2,
+            key => ranks.SavedOf(Id(key)) is { } rank ? new JsonObject { ["rank"] = rank }.ToJsonString() : null,
+            (key, row) =>
+            {
+                long id = Id(key);
+                if (row is null) return () => ranks.Forget(id);
+                int rank = Int(row, "rank");
+                return () => ranks.Restore(id, rank);
             });
     }
 
