@@ -70,6 +70,7 @@ public static class GiftTemplates
         UiBuild.Text(rt, "TxtBonus", box.Transform, new Vector2(-330, 80), new Vector2(420, 50), 30, TextAnchor.MiddleLeft, Gold).Text = "Quà mốc ngày đăng nhập";
         panel.scrollView_1 = UiBuild.ScrollingList(rt, "ScrollView", box.Transform, new Vector2(0, -175), new Vector2(1120, 460),
             BonusRowHeight, 8, BonusRow);
+        ScrollViewController.Attach(rt, panel.scrollView_1.GetComponent<ScrollView>()!);
         root.SetActive(false);
         return root;
     }

@@ -4,6 +4,7 @@ using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
 using Lantern.Game.Ui;
 using Image = Lantern.Engine.UI.Image;
+using Lantern.Game.Ui.Slot;
 
 namespace Lantern.Game.Activities;
 
@@ -76,8 +77,12 @@ public static class RankTemplates
         return header.Object;
     }
 
-    private static RecyclingList List(EngineRuntime rt, string name, Transform parent, Func<EngineRuntime, Transform, SceneObject> row) =>
-        UiBuild.ScrollingList(rt, name, parent, new Vector2(0, -120), new Vector2(RowWidth, 690), RowHeight, 4, row);
+    private static RecyclingList List(EngineRuntime rt, string name, Transform parent, Func<EngineRuntime, Transform, SceneObject> row)
+    {
+        var list = UiBuild.ScrollingList(rt, name, parent, new Vector2(0, -120), new Vector2(RowWidth, 690), RowHeight, 4, row);
+        ScrollViewController.Attach(rt, list.GetComponent<ScrollView>()!);
+        return list;
+    }
 
     private static RectTransform RowBase(EngineRuntime rt, RankRowUI ui)
     {

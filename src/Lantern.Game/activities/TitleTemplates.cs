@@ -6,6 +6,7 @@ using Lantern.Engine.UI;
 using Lantern.Game.Inventory;
 using Lantern.Game.Ui;
 using Image = Lantern.Engine.UI.Image;
+using Lantern.Game.Ui.Slot;
 
 namespace Lantern.Game.Activities;
 
@@ -41,6 +42,7 @@ public static class TitleTemplates
 
         // The grid scrolls when the titles outnumber its rows.
         var content = UiBuild.ScrollingContent(rt, "ScrollView", root.Transform, new Vector2(-340, 0), new Vector2(1020, 800));
+        ScrollViewController.Attach(rt, content.Transform.Parent!.Object.GetComponent<ScrollView>()!);
         var grid = content.Object.AddComponent<GridLayoutGroup>();
         grid.CellSize = ButtonSize;
         grid.Spacing = new Vector2(24, 20);

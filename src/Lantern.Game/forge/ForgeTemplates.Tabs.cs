@@ -27,13 +27,29 @@ public static partial class ForgeTemplates
         return (root, zone);
     }
 
-    /// <summary>A side list: its panel with a caption, and the holder its slots go under.</summary>
+    /// <summary>A side list: its panel with a caption, and the holder its slots go under, which scrolls.</summary>
     private static Transform ListPanel(EngineRuntime rt, Transform root, string name, float x, string caption, float width = 520)
     {
         UiBuild.Panel(rt, "Bg" + name, root, new Vector2(x, 0), new Vector2(width, 780));
         UiBuild.Text(rt, "Txt" + name, root, new Vector2(x, 360), new Vector2(width - 40, 40), 24, color: Dim).Text = caption;
-        return UiBuild.Node(rt, name, root, new Vector2(x, -20), new Vector2(width - 20, 740)).Transform;
+        return ScrollHolder(rt, root, name, new Vector2(x, -20), new Vector2(width - 8, 740));
     }
+
+    /// <summary>
+    /// A list holder inside a vertical scroll view with its arrows: a bag of many pieces scrolls instead of spilling
+    /// over the window. The holder (named <paramref name="name"/>) grows as its slots are placed (<see cref="PlaceIn"/>).
+    /// </summary>
+    private static Transform ScrollHolder(EngineRuntime rt, Transform root, string name, Vector2 at, Vector2 size)
+    {
+        var content = UiBuild.ScrollingContent(rt, "Scroll" + name, root, at, size);
+        content.Object.Name = name;
+        content.Transform.Parent!.Object.GetComponent<Image>()!.Color = new Color32(0, 0, 0, 0);
+        ScrollViewController.Attach(rt, content.Transform.Parent!.Object.GetComponent<ScrollView>()!, ListArrowSize, 4);
+        return content.Transform;
+    }
+
+    /// <summary>The arrows of the forge's lists: small enough to clear the grid's right column.</summary>
+    public const float ListArrowSize = 40f;
 
     private static (Button Cancel, Button Confirm) ZoneButtons(EngineRuntime rt, Transform zone, string confirm)
     {
@@ -58,6 +74,9 @@ public static partial class ForgeTemplates
         return keys;
     }
 
+    /// <summary>The arrow keys over a tab's one list: on the list's scroll view, which it walks.</summary>
+    private static SlotRingKeys Keys(Transform holder) => holder.Parent!.Object.AddComponent<SelectSlotItem>();
+
     private static void Caption(EngineRuntime rt, Transform zone, string name, Vector2 at, string text) =>
         UiBuild.Text(rt, name, zone, at, new Vector2(300, 36), 22, color: Dim).Text = text;
 
@@ -66,7 +85,7 @@ public static partial class ForgeTemplates
         var (root, zone) = TabFrame(rt, "PopupHopThanh", 450, 760);
         var tab = root.Object.AddComponent<PopupHopThanh>();
         tab._holderSlotDaTrongTui = ListPanel(rt, root.Transform, "StoneHolder", -430, "Đá Trong Túi", 860);
-        tab.PlaceSlot = (slot, i) => PlaceIn(slot, i, 7, 115, 300);
+        tab.PlaceSlot = (slot, i) => PlaceIn(slot, i, 7, 115);
         tab._slotDaNhanDuoc = Cell(rt, zone, "DaNhanDuoc", new Vector2(0, 250));
         Caption(rt, zone, "TxtNhanDuoc", new Vector2(0, 170), "Nhận Được");
         for (var i = 0; i < PopupHopThanh.StonesPerFusion; i++) tab._slotDaSuDung.Add(Cell(rt, zone, "DaSuDung" + i, new Vector2(-150 + i * 150, 60)));
@@ -87,7 +106,7 @@ public static partial class ForgeTemplates
         var tab = root.Object.AddComponent<PopupTachTrangBi>();
         tab.content = ListPanel(rt, root.Transform, "BagHolder", -600, "Trang Bị Trong Túi");
         tab.PlaceSlot = PlaceInGrid;
-        tab.selectSlotItem = Keys(root, tab.content);
+        tab.selectSlotItem = Keys(tab.content);
         tab._slotItemTach = Cell(rt, zone, "ItemTach", new Vector2(0, 240));
         tab._slotItemTach.Transform.LocalScale = new Vector3(1.3f, 1.3f, 1);
         Caption(rt, zone, "TxtTraVe", new Vector2(0, 130), "Đá Nhận Lại");
@@ -104,7 +123,7 @@ public static partial class ForgeTemplates
         var tab = root.Object.AddComponent<PopupTienGiai>();
         tab._bagHolder = ListPanel(rt, root.Transform, "BagHolder", -600, "Trang Bị Trong Túi");
         tab.PlaceSlot = PlaceInGrid;
-        tab.selectSlotItem = Keys(root, tab._bagHolder);
+        tab.selectSlotItem = Keys(tab._bagHolder);
         tab._slotItemUp = Cell(rt, zone, "ItemUp", new Vector2(-120, 200));
         tab._slotItemUp.Transform.LocalScale = new Vector3(1.3f, 1.3f, 1);
         Caption(rt, zone, "TxtItem", new Vector2(-120, 100), "Trang Bị");
@@ -143,7 +162,7 @@ public static partial class ForgeTemplates
         var tab = root.Object.AddComponent<PopupTinhLuyen>();
         tab._gemHolder = ListPanel(rt, root.Transform, "GemHolder", 600, "Ngọc Trong Túi");
         tab.PlaceSlot = PlaceInGrid;
-        tab.selectSlotItem = Keys(root, tab._gemHolder);
+        tab.selectSlotItem = Keys(tab._gemHolder);
         tab._slotMain = Cell(rt, zone, "NgocChinh", new Vector2(0, 260));
         tab._slotMain.Transform.LocalScale = new Vector3(1.3f, 1.3f, 1);
         Caption(rt, zone, "TxtMain", new Vector2(0, 170), "Ngọc Chính");

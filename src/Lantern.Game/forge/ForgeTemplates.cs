@@ -87,11 +87,27 @@ public static partial class ForgeTemplates
     }
 
     /// <summary>Grid places of a list: <see cref="ListColumns"/> to a row from the top left of its holder.</summary>
-    private static void PlaceInGrid(SlotItem slot, int i) => PlaceIn(slot, i, ListColumns, Step, 300);
+    private static void PlaceInGrid(SlotItem slot, int i) => PlaceIn(slot, i, ListColumns, Step);
 
-    private static void PlaceIn(SlotItem slot, int i, int columns, float step, float top) =>
-        slot.Object.GetComponent<RectTransform>()!.AnchoredPosition =
-            new Vector2((i % columns - (columns - 1) / 2f) * step, top - i / columns * step);
+    // The first row's centre below the holder's top, and the room kept under the last row: a grid of six rows and
+    // more is taller than its 740-unit view, one of five shorter than the arrows' 0.9 of it.
+    private const float FirstRow = 70f, BelowLast = 80f;
+    // The grid stands this far left of the holder's middle, clear of the scroll arrows at its right edge.
+    private const float GridShift = -22f;
+
+    /// <summary>
+    /// Places slot <paramref name="i"/> of a grid from the holder's top, and grows the holder (the content of its scroll
+    /// view) to the rows placed, so that the view scrolls over all of them.
+    /// </summary>
+    private static void PlaceIn(SlotItem slot, int i, int columns, float step)
+    {
+        var rt = slot.Object.GetComponent<RectTransform>()!;
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 1);
+        float y = FirstRow + i / columns * step;
+        rt.AnchoredPosition = new Vector2((i % columns - (columns - 1) / 2f) * step + (columns == ListColumns ? GridShift : 0), -y);
+        if (slot.Transform.Parent?.Object.GetComponent<RectTransform>() is { } holder && holder.SizeDelta.Y < y + BelowLast)
+            holder.SizeDelta = new Vector2(holder.SizeDelta.X, y + BelowLast);
+    }
 
     private static SceneObject BuildCuongHoa(EngineRuntime rt)
     {
@@ -99,9 +115,9 @@ public static partial class ForgeTemplates
         var tab = root.Object.AddComponent<PopupCuongHoa>();
         tab.PlaceSlot = PlaceInGrid;
         UiBuild.Panel(rt, "BgBag", root.Transform, new Vector2(-600, 0), new Vector2(520, 780));
-        tab._bagHolder = UiBuild.Node(rt, "BagHolder", root.Transform, new Vector2(-600, 0), new Vector2(500, 760)).Transform;
+        tab._bagHolder = ScrollHolder(rt, root.Transform, "BagHolder", new Vector2(-600, 0), new Vector2(512, 740));
         UiBuild.Panel(rt, "BgGem", root.Transform, new Vector2(600, 0), new Vector2(520, 780));
-        tab._gemHolder = UiBuild.Node(rt, "GemHolder", root.Transform, new Vector2(600, 0), new Vector2(500, 760)).Transform;
+        tab._gemHolder = ScrollHolder(rt, root.Transform, "GemHolder", new Vector2(600, 0), new Vector2(512, 740));
         tab.selectSlotItem = Keys(root, tab._bagHolder, tab._gemHolder);
 
         var zone = UiBuild.Panel(rt, "Zone", root.Transform, Vector2.Zero, new Vector2(640, 780)).Transform;

@@ -6,6 +6,7 @@ using Lantern.Engine.UI;
 using Lantern.Game.Activities;
 using Lantern.Game.Ui;
 using Image = Lantern.Engine.UI.Image;
+using Lantern.Game.Ui.Slot;
 
 namespace Lantern.Game.Guilds;
 
@@ -99,6 +100,7 @@ public static class GuildTemplates
         layout.ChildAlignment = TextAnchor.UpperCenter;
         content.Object.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         scroll.Content = content;
+        ScrollViewController.Attach(rt, scroll);
         return content;
     }
 

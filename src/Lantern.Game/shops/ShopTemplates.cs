@@ -90,6 +90,7 @@ public static class ShopTemplates
         // Three columns: the grid, the chosen offer's information, the buy menu.
         shop.scrollView_1 = UiBuild.ScrollingList(rt, "ScrollView", box.Transform, new Vector2(-440, -130), new Vector2(Columns * (CellSize.X + 12) + 20, 640),
             CellSize.Y, 12, GridRow);
+        ScrollViewController.Attach(rt, shop.scrollView_1.GetComponent<ScrollView>()!);
         shop.menuBuyShop = BuyMenu(rt, box.Transform);
         shop._slotinfo = InfoArea(rt, box.Transform, new Vector2(250, 190));
         root.Object.SetActive(false);

@@ -130,6 +130,7 @@ public static class TradeTemplate
         var fitter = content.Object.AddComponent<ContentSizeFitter>();
         fitter.VerticalFit = FitMode.PreferredSize;
         scroll.Content = content;
+        ScrollViewController.Attach(rt, scroll);
         return content.Transform;
     }
 

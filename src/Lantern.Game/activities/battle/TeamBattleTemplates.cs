@@ -5,6 +5,7 @@ using Lantern.Engine.UI;
 using Lantern.Game.Social;
 using Lantern.Game.Ui;
 using Image = Lantern.Engine.UI.Image;
+using Lantern.Game.Ui.Slot;
 
 namespace Lantern.Game.Activities.Battle;
 
@@ -42,6 +43,7 @@ public static class TeamBattleTemplates
         layout.ChildForceExpandHeight = false;
         content.Object.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         scroll.Content = content;
+        ScrollViewController.Attach(rt, scroll);
         return content;
     }
 

@@ -97,7 +97,7 @@ public sealed class ScrollViewController : Component
     /// Arrows at the right edge of a vertical scroll view (up at the top, down at the bottom) with the bar they move,
     /// which carries no picture: the list is dragged or wheeled as before, the arrows step it.
     /// </summary>
-    public static ScrollViewController Attach(EngineRuntime runtime, ScrollView view)
+    public static ScrollViewController Attach(EngineRuntime runtime, ScrollView view, float arrowSize = ArrowSize, float inset = 6f)
     {
         var rt = view.GetComponent<RectTransform>()!;
         var size = rt.SizeDelta;
@@ -106,19 +106,19 @@ public sealed class ScrollViewController : Component
         bar.Direction = ScrollbarDirection.BottomToTop;
         bar.Interactable = false;
         view.VerticalScrollbar = bar;
-        var edge = new Vector2(size.X / 2 - ArrowSize / 2 - 6, size.Y / 2 - ArrowSize / 2 - 6);
+        var edge = new Vector2(size.X / 2 - arrowSize / 2 - inset, size.Y / 2 - arrowSize / 2 - inset);
         var controller = view.Object.AddComponent<ScrollViewController>();
         controller.scrollRect = view;
         controller.scrollbar = bar;
-        controller._arrowTop = Arrow(runtime, "ArrowTop", view.Transform, new Vector2(edge.X, edge.Y), "▲");
-        controller._arrowBtm = Arrow(runtime, "ArrowBtm", view.Transform, new Vector2(edge.X, -edge.Y), "▼");
+        controller._arrowTop = Arrow(runtime, "ArrowTop", view.Transform, new Vector2(edge.X, edge.Y), "▲", arrowSize);
+        controller._arrowBtm = Arrow(runtime, "ArrowBtm", view.Transform, new Vector2(edge.X, -edge.Y), "▼", arrowSize);
         return controller;
     }
 
-    private static SceneObject Arrow(EngineRuntime runtime, string name, Transform parent, Vector2 at, string glyph)
+    private static SceneObject Arrow(EngineRuntime runtime, string name, Transform parent, Vector2 at, string glyph, float size)
     {
-        var button = UiBuild.Button(runtime, name, parent, at, glyph, light: false, size: new Vector2(ArrowSize, ArrowSize));
-        if (button.Caption is { } caption) caption.FontSize = 26;
+        var button = UiBuild.Button(runtime, name, parent, at, glyph, light: false, size: new Vector2(size, size));
+        if (button.Caption is { } caption) caption.FontSize = 26f * size / ArrowSize;
         button.Object.SetActive(false);
         return button.Object;
     }
