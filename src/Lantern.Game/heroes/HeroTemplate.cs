@@ -118,6 +118,9 @@ public static class HeroTemplate
         titleSprite.Size = TitleSize;
         title.AddComponent<DanhHieuLayer>();
         title.SetActive(false);
+        // Name, level and bar (and the title while worn) keep clear of the names beside them.
+        var tag = info.AddComponent<NameTag>();
+        (tag.label, tag.bottom, tag.top, tag.raisedBy, tag.minWidth) = (name, -0.15f, 0.65f, [(title, 1.12f)], 1.2f);
 
         // The higher titles' halo round the feet, behind the hero.
         var halo = Child(runtime, root, "EfxDanhHieu", new Vector3(0, 0.05f, 0));

@@ -112,7 +112,7 @@ public static class InventoryTemplates
         var tab = root.Object.AddComponent<PopupHanhTrang>();
         tab.scrollView_1 = UiBuild.ScrollingList(rt, "ScrollView", root.Transform, new Vector2(-400, 20), new Vector2(820, 700), RowHeight, 6,
             (r, parent) => CellRow(r, parent, 6));
-        ScrollViewController.Attach(rt, tab.scrollView_1.GetComponent<ScrollView>()!);
+        ScrollViewController.Attach(rt, tab.scrollView_1.GetComponent<ScrollView>()!, inset: 1, outside: true);
         UiBuild.Text(rt, "TxtSilverLabel", root.Transform, new Vector2(-720, -378), new Vector2(120, 50), 30, TextAnchor.MiddleLeft, Dim).Text = "Bạc:";
         tab.txtSilver = UiBuild.Text(rt, "TxtSilver", root.Transform, new Vector2(-540, -378), new Vector2(260, 50), 32, TextAnchor.MiddleLeft, Gold);
         UiBuild.Text(rt, "TxtGoldLabel", root.Transform, new Vector2(-330, -378), new Vector2(120, 50), 30, TextAnchor.MiddleLeft, Dim).Text = "Vàng:";
@@ -210,8 +210,8 @@ public static class InventoryTemplates
             (r, parent) => CellRow(r, parent, PanelStorage.Columns));
         panel.scrollView_homDo = UiBuild.ScrollingList(rt, "ScrollHomDo", box.Transform, new Vector2(440, -50), new Vector2(700, 800), RowHeight, 6,
             (r, parent) => CellRow(r, parent, PanelStorage.Columns));
-        ScrollViewController.Attach(rt, panel.scrollView_tuiDo.GetComponent<ScrollView>()!);
-        ScrollViewController.Attach(rt, panel.scrollView_homDo.GetComponent<ScrollView>()!);
+        ScrollViewController.Attach(rt, panel.scrollView_tuiDo.GetComponent<ScrollView>()!, outside: true);
+        ScrollViewController.Attach(rt, panel.scrollView_homDo.GetComponent<ScrollView>()!, outside: true);
         root.SetActive(false);
         return root;
     }

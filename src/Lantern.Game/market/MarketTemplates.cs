@@ -88,7 +88,7 @@ public static class MarketTemplates
         var (root, box, close, silver, gold) = Frame(rt, "PanelTuiDoKiGui", BagTitle);
         var panel = root.Object.AddComponent<PanelTuiDoKiGui>();
         (panel.btnClose, panel.txtSilver, panel.txtGold) = (close, silver, gold);
-        panel.contentView = TradeTemplate.BagGrid(rt, box.Transform, "ContentView", new Vector2(-300, -70), BagColumns);
+        panel.contentView = TradeTemplate.BagGrid(rt, box.Transform, "ContentView", new Vector2(-300, -70), BagColumns, arrowsOutside: true);
         Opaque(panel.contentView.Parent!.Object);
         (panel.SlotInfoObj, panel.bgSlotInfo) = InfoColumn(rt, box.Transform);
         root.Object.SetActive(false);
@@ -101,7 +101,7 @@ public static class MarketTemplates
         var panel = root.Object.AddComponent<PanelDoDangKiGui>();
         (panel.btnClose, panel.txtSilver, panel.txtGold) = (close, silver, gold);
         panel.contentView = UiBuild.ScrollingList(rt, "ScrollView", box.Transform, new Vector2(-300, -60), new Vector2(RowWidth + 20, 640), RowHeight, 8, Row);
-        ScrollViewController.Attach(rt, panel.contentView.GetComponent<ScrollView>()!);
+        ScrollViewController.Attach(rt, panel.contentView.GetComponent<ScrollView>()!, outside: true);
         Opaque(panel.contentView.Object);
         (panel.SlotInfoObj, panel.bgSlotInfo) = InfoColumn(rt, box.Transform);
         panel.previewSlot = HiddenCell(rt, box.Transform);
@@ -136,7 +136,7 @@ public static class MarketTemplates
         for (var i = 0; i < Tabs.Length; i++)
             tab.tabButton.Add(UiBuild.Button(rt, "Tab" + i, box.Transform, new Vector2(-660 + 250 * i, 245), Tabs[i], size: new Vector2(236, 70)));
         tab.contentHolder = UiBuild.ScrollingList(rt, "ScrollView", box.Transform, new Vector2(-300, -120), new Vector2(RowWidth + 20, 610), RowHeight, 8, Row);
-        ScrollViewController.Attach(rt, tab.contentHolder.GetComponent<ScrollView>()!);
+        ScrollViewController.Attach(rt, tab.contentHolder.GetComponent<ScrollView>()!, outside: true);
         tab.btnPreview = UiBuild.Button(rt, "BtnPreview", box.Transform, new Vector2(-420, -453), "<", size: new Vector2(80, 56));
         tab.txtPage = UiBuild.Text(rt, "TxtPage", box.Transform, new Vector2(-300, -453), new Vector2(140, 52), 32, color: Gold);
         tab.btnNext = UiBuild.Button(rt, "BtnNext", box.Transform, new Vector2(-180, -453), ">", size: new Vector2(80, 56));

@@ -23,6 +23,8 @@ public static class NpcTemplates
     public const string TapName = "ClickRange";
     /// <summary>Canvas units from the name's middle to the marker's: the 60-unit marker clears the 40-unit name.</summary>
     public const float MarkerAboveName = 60f;
+    /// <summary>The top of the lock marker over the NPC's feet, world units (the marker is 0.28 high).</summary>
+    public static float LockMarkerTop => LockTarget.NpcMarker.Y + 0.14f;
     public static readonly Vector2 TapSize = new(1.2f, 2f);
 
     public static void Register() => BundleTemplates.Register(Kind, Build);
@@ -59,6 +61,10 @@ public static class NpcTemplates
         npc.mission.SortingLayerName = SortingLayer;
         UiBuild.Text(runtime, "Mark", marker.Transform, Vector2.Zero, new Vector2(60, 60), 48, color: new Color32(255, 210, 40)).Text = "!";
         marker.SetActive(false);
+        // The NPC's name is placed before the heroes': theirs are lifted clear of it and its marker.
+        var nameTag = tag.AddComponent<NameTag>();
+        (nameTag.label, nameTag.bottom, nameTag.top, nameTag.placedFirst) = (npc.textName, -0.2f, 0.2f, true);
+        nameTag.raisedBy = [(marker, (MarkerAboveName + 30) / 100f), (npc.GetComponent<LockTarget>()!.lockObj!, LockMarkerTop - tag.Transform.LocalPosition.Y)];
 
         var tap = Child(runtime, root, TapName, Vector3.Zero);
         var collider = tap.AddComponent<BoxCollider>();

@@ -114,7 +114,8 @@ public static class TradeTemplate
     private static Transform BagGrid(EngineRuntime rt, Transform parent) => BagGrid(rt, parent, "SlotHolderBag", new Vector2(-480, -20), BagColumns);
 
     /// <summary>A vertically scrolling grid of cells, 700 high, <paramref name="columns"/> wide; its owner adds the cells under the returned content.</summary>
-    internal static Transform BagGrid(EngineRuntime rt, Transform parent, string contentName, Vector2 at, int columns)
+    /// <param name="arrowsOutside">The scroll arrows stand beside the grid rather than over its right edge.</param>
+    internal static Transform BagGrid(EngineRuntime rt, Transform parent, string contentName, Vector2 at, int columns, bool arrowsOutside = false)
     {
         var view = UiBuild.Node(rt, "BagView", parent, at, new Vector2(columns * (Cell + Gap) + 16, 700));
         view.Object.AddComponent<Image>().Color = new Color32(20, 16, 30, 200);
@@ -130,7 +131,7 @@ public static class TradeTemplate
         var fitter = content.Object.AddComponent<ContentSizeFitter>();
         fitter.VerticalFit = FitMode.PreferredSize;
         scroll.Content = content;
-        ScrollViewController.Attach(rt, scroll);
+        ScrollViewController.Attach(rt, scroll, outside: arrowsOutside);
         return content.Transform;
     }
 

@@ -121,6 +121,7 @@ public sealed class SlotNavigationTests : IDisposable
     [InlineData(1000f, 0.1f, true, false)]
     [InlineData(1000f, 0.5f, true, true)]
     [InlineData(1000f, 0.9f, false, true)]
+    [InlineData(290f, 1f, false, false)]   // fits the 300-high view whole: nothing to scroll towards
     public void The_arrows_show_only_towards_more_content(float contentHeight, float y, bool up, bool down)
     {
         var rt = _rig.World.Host.Runtime;

@@ -277,6 +277,13 @@ public static class StandInBundles
         return top;
     }
 
+    /// <summary>
+    /// How far past the east wall the camera may look (world units). The skill buttons fill the screen's bottom-right
+    /// corner: with the camera held at the wall, a hero at the right-hand gate stood under them. Looking this far on,
+    /// the camera keeps him left of them; the ground goes on under the view, and the wall still stops him.
+    /// </summary>
+    public const float EastView = 5f;
+
     /// <summary>The map whose gate of its own (a dungeon's "next map" gate) the generator shows.</summary>
     public const int DungeonGateMap = 9001;
     /// <summary>The map with a barrier the game can show and hide.</summary>
@@ -311,14 +318,14 @@ public static class StandInBundles
                     new TileGrid
                     {
                         X = -width / 2, Y = top - 3.2f, CellSize = 0.32f * 5,
-                        Rows = [new string('g', 25), new string('g', 25)],
+                        Rows = [new string('g', TileColumns), new string('g', TileColumns)],
                         Sprites = { ["g"] = folder + "Tile.png" },
                     },
                 ],
             },
             OneWay = [new MapBox { X = -8, Y = top + 2.5f, W = 5, H = 0.2f }, new MapBox { X = 2, Y = top + 4, W = 4, H = 0.2f }],
             Walls = [new MapBox { X = -width / 2 - 0.5f, Y = top + 3.8f, W = 1, H = 14 }, new MapBox { X = width / 2 + 0.5f, Y = top + 3.8f, W = 1, H = 14 }],
-            Confiner = new MapBox { X = 0, Y = top + 3.8f, W = width, H = 14 },
+            Confiner = new MapBox { X = EastView / 2, Y = top + 3.8f, W = width + EastView, H = 14 },
             Parallax = layers,
             Gates = gates,
             GateW = 1.5f,
@@ -328,6 +335,9 @@ public static class StandInBundles
             Music = "music_" + Decimal(Math.Max(index, 0) % 6),
         };
     }
+
+    // The ground's tiles, 1.6 units each, from the west wall to the east end of the camera's view.
+    private static readonly int TileColumns = (int)MathF.Ceiling((2 * Game.StandInWorld.HalfWidth + EastView) / (0.32f * 5));
 
     /// <summary>Height of the first map's street over the ground it drops the hero to.</summary>
     public const float FirstMissionDrop = 8f;

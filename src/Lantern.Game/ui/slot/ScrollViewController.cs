@@ -83,7 +83,13 @@ public sealed class ScrollViewController : Component
         _arrowBtm!.SetActive(position.Y >= 0.15f);
     }
 
-    private bool ContentIsShort() => Height(rectContent) < 0.9f * scrollHeight;
+    // Below 0.9 of the view the arrows hide; a content that fits the view whole has nothing to scroll towards either,
+    // and would otherwise show a down arrow that moves nothing.
+    private bool ContentIsShort()
+    {
+        float content = Height(rectContent);
+        return content < 0.9f * scrollHeight || content <= Height(scrollRect?.GetComponent<RectTransform>()) + 0.5f;
+    }
 
     private void HideBoth()
     {
@@ -95,9 +101,11 @@ public sealed class ScrollViewController : Component
 
     /// <summary>
     /// Arrows at the right edge of a vertical scroll view (up at the top, down at the bottom) with the bar they move,
-    /// which carries no picture: the list is dragged or wheeled as before, the arrows step it.
+    /// which carries no picture: the list is dragged or wheeled as before, the arrows step it. With
+    /// <paramref name="outside"/> they stand just right of the view, where its window leaves room, so that they
+    /// cover none of its rows.
     /// </summary>
-    public static ScrollViewController Attach(EngineRuntime runtime, ScrollView view, float arrowSize = ArrowSize, float inset = 6f)
+    public static ScrollViewController Attach(EngineRuntime runtime, ScrollView view, float arrowSize = ArrowSize, float inset = 6f, bool outside = false)
     {
         var rt = view.GetComponent<RectTransform>()!;
         var size = rt.SizeDelta;
@@ -110,8 +118,14 @@ public sealed class ScrollViewController : Component
         var controller = view.Object.AddComponent<ScrollViewController>();
         controller.scrollRect = view;
         controller.scrollbar = bar;
-        controller._arrowTop = Arrow(runtime, "ArrowTop", view.Transform, new Vector2(edge.X, edge.Y), "▲", arrowSize);
-        controller._arrowBtm = Arrow(runtime, "ArrowBtm", view.Transform, new Vector2(edge.X, -edge.Y), "▼", arrowSize);
+        var (parent, at) = (view.Transform, Vector2.Zero);
+        if (outside && view.Transform.Parent is { } beside)
+        {
+            (parent, at) = (beside, rt.AnchoredPosition);
+            edge.X = size.X / 2 + arrowSize / 2 + inset;
+        }
+        controller._arrowTop = Arrow(runtime, "ArrowTop", parent, at + new Vector2(edge.X, edge.Y), "▲", arrowSize);
+        controller._arrowBtm = Arrow(runtime, "ArrowBtm", parent, at + new Vector2(edge.X, -edge.Y), "▼", arrowSize);
         return controller;
     }
 

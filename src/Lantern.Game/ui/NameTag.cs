@@ -1,0 +1,131 @@
+using System.Numerics;
+using Lantern.Engine.Core;
+using Lantern.Engine.UI;
+
+namespace Lantern.Game.Ui;
+
+/// <summary>
+/// The name group over a figure of the map (a hero's name, level and bar; an NPC's name and marker). Heroes' and NPCs'
+/// names stand at one height over the feet, so a hero beside an NPC, or two heroes side by side, would write over each
+/// other, and two long NPC names a street apart run into each other: after each frame the tags of a runtime are laid
+/// out together, left to right, and a tag that would overlap one already placed is lifted to stand clear above it.
+/// The NPCs' tags are placed first, so they stand still and the heroes walking past them are the ones lifted. The
+/// lift is this component's own: what others set the object's position to (a mount's bob) stays its base.
+/// </summary>
+public sealed class NameTag : Component
+{
+    /// <summary>The label whose width is the tag's (the name).</summary>
+    public Label? label;
+    /// <summary>The tag's extent below and above its object's position, world units.</summary>
+    public float bottom, top;
+    /// <summary>Parts that raise the tag's top to theirs while shown (a title, a mission or lock marker), world units.</summary>
+    public (SceneObject Part, float Top)[] raisedBy = [];
+    /// <summary>The tag's least width, world units (a life bar wider than a short name).</summary>
+    public float minWidth;
+    /// <summary>Placed before the others: the NPCs', which stand still.</summary>
+    public bool placedFirst;
+
+    /// <summary>Room kept between tags, world units.</summary>
+    public const float Gap = 0.06f;
+    // A tag is lifted at most over this many others: a crowd stacks no higher.
+    private const int MaxLifts = 4;
+
+    private sealed class Registry
+    {
+        public readonly List<NameTag> Tags = [];
+        public int LaidOutFrame = -1;
+    }
+
+    private static readonly RuntimeLocal<Registry> _registry = new(() => new Registry());
+
+    private Vector3 _applied;
+    private Vector3? _lastSet;
+
+    /// <summary>How far the layout lifts the tag now, world units.</summary>
+    public float Lift => _applied.Y;
+
+    protected override void OnEnabled() => _registry.Of(Object.Runtime)!.Tags.Add(this);
+
+    protected override void OnDisabled()
+    {
+        _registry.Of(Object.Runtime)!.Tags.Remove(this);
+        Drop();
+    }
+
+    protected override void OnAfterFrame()
+    {
+        var registry = _registry.Of(Object.Runtime)!;
+        int frame = Object.Runtime.Time.FrameCount;
+        if (registry.LaidOutFrame == frame) return;
+        registry.LaidOutFrame = frame;
+        LayOut(registry.Tags);
+    }
+
+    // The position without the lift: what was last set, less the lift, unless someone else has set it since.
+    private Vector3 Base()
+    {
+        var now = Transform.LocalPosition;
+        return _lastSet == now ? now - _applied : now;
+    }
+
+    private void Apply(Vector3 @base, float lift)
+    {
+        _applied = new Vector3(0, lift, 0);
+        var at = @base + _applied;
+        if (Transform.LocalPosition != at) Transform.LocalPosition = at;
+        _lastSet = at;
+    }
+
+    private void Drop()
+    {
+        if (_applied != Vector3.Zero) Apply(Base(), 0);
+        _applied = Vector3.Zero;
+        _lastSet = null;
+    }
+
+    private float Top
+    {
+        get
+        {
+            var at = top;
+            foreach (var (part, partTop) in raisedBy)
+                if (part.ActiveInHierarchy) at = Math.Max(at, partTop);
+            return at;
+        }
+    }
+
+    // World units: the label measures in its canvas's units.
+    private float Width
+    {
+        get
+        {
+            float name = label is { } l && !string.IsNullOrEmpty(l.Text) ? l.PreferredWidth * Math.Abs(l.Transform.LossyScale.X) : 0;
+            return Math.Max(name, minWidth) + Gap;
+        }
+    }
+
+    private static void LayOut(List<NameTag> tags)
+    {
+        var order = tags.Where(t => t.Object.ActiveInHierarchy)
+            .Select(t => (Tag: t, Base: t.Base()))
+            .OrderBy(t => t.Tag.placedFirst ? 0 : 1).ThenBy(t => t.Tag.Transform.Position.X).ToList();
+        var placed = new List<(float Left, float Right, float Bottom, float Top)>(order.Count);
+        foreach (var (tag, @base) in order)
+        {
+            var parent = tag.Transform.Parent;
+            var world = parent?.TransformPoint(@base) ?? @base;
+            float half = tag.Width / 2;
+            float bottom = world.Y + tag.bottom, top = world.Y + tag.Top, lift = 0;
+            var (left, right) = (world.X - half, world.X + half);
+            for (var round = 0; round < MaxLifts; round++)
+            {
+                var over = placed.Where(p => p.Left < right && left < p.Right && p.Bottom < top + lift && bottom + lift < p.Top).ToList();
+                if (over.Count == 0) break;
+                lift = over.Max(p => p.Top) + Gap - bottom;
+            }
+            placed.Add((left, right, bottom + lift, top + lift));
+            float localLift = parent is null ? lift : lift / Math.Max(1e-4f, Math.Abs(parent.LossyScale.Y));
+            tag.Apply(@base, localLift);
+        }
+    }
+}
