@@ -94,6 +94,13 @@ public sealed class PanelInventory : Panel<PanelInventory>, ICharacterWindow
         return made;
     }
 
+    // Closed, the window forgets the piece it was to show back in the bag: an hour later it is no news.
+    protected override void OnDisabled()
+    {
+        base.OnDisabled();
+        if (GameManager.Instance?.myBag is { } bag) bag.backInBag = 0;
+    }
+
     /// <summary>Redraws the open tab: the bag, equipment and titles tabs reload; the others only get their button's look back.</summary>
     public void Reload()
     {

@@ -24,6 +24,8 @@ public abstract class PanelTrangBi : Component, IItemInfoTab
     public const string TakeOffCaption = "Lấy Ra";
     public const string DeadText = StringManager.ThaoTacNVChet;
     public const int NoSet = 1000;
+    /// <summary>Said when a piece taken off here lies in the bag, out of sight: its name and its cell, from 1.</summary>
+    public const string BackInBagLine = "{0} đã về Hành Trang, ô {1}.";
 
     public InfoType infoType = InfoType.ME;
     public SkeletonGraphic? Main;
@@ -64,6 +66,25 @@ public abstract class PanelTrangBi : Component, IItemInfoTab
         FillStats(game.characterInfo);
         SetBonus(worn);
         if (game.myCharacter is not null) Preview(game.characterInfo);
+        TellBack(game.myBag);
+    }
+
+    private long _told;
+
+    // The bag is not shown beside this tab: a piece taken off is said to lie in its cell, once; the bag tab selects
+    // it there when it is next shown.
+    private void TellBack(Bag bag)
+    {
+        if (bag.backInBag == 0 || bag.backInBag == _told || bag.GetEquip(bag.backInBag) is not { } piece) return;
+        _told = piece.id;
+        var entries = new BagEntries();
+        entries.Build(bag, bag.listAllItem.Values, ItemState.TUI_DO, bag.maxTuiDo);
+        for (var i = 0; i < entries.Count; i++)
+            if (entries[i] is { IsUnique: true } e && e.id == piece.id)
+            {
+                MyInfoMeHandler.gI().addInfoMe(string.Format(System.Globalization.CultureInfo.InvariantCulture, BackInBagLine, Label.Escape(piece.equipInfo?.name ?? ""), i + 1));
+                return;
+            }
     }
 
     /// <summary>Another player's equipment (the other-player window); the own tab ignores it.</summary>

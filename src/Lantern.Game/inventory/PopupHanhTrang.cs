@@ -48,7 +48,12 @@ public sealed class PopupHanhTrang : ManualSingleton<PopupHanhTrang>, IBagTab, I
         if (scrollView_1 is not null) scrollView_1.BindRow = BindRow;
     }
 
-    protected override void OnEnabled() => Reload();
+    protected override void OnEnabled()
+    {
+        // The grid's arrows put it back at its top each time it is shown: the scroll rule starts from there too.
+        (lastScroll, lastRow) = (-1, -1);
+        Reload();
+    }
 
     private static Bag? MyBag => GameManager.Instance?.myBag;
 
@@ -60,6 +65,36 @@ public sealed class PopupHanhTrang : ManualSingleton<PopupHanhTrang>, IBagTab, I
         LoadMoney();
         currentIndex = -1;
         scrollView_1?.SetItemCount((_entries.Count + colum - 1) / colum);
+        if (MyBag is { backInBag: not 0 } back && Object.ActiveInHierarchy)
+        {
+            var id = back.backInBag;
+            back.backInBag = 0;
+            StartRoutine(ShowBack(id));
+        }
+    }
+
+    /// <summary>
+    /// A worn piece that came back into the bag (taken off, or swapped for the one put on) is selected where it now
+    /// lies, as a tap would: the grid scrolls to it, its frame lights and its popup says what it is. After the grid's
+    /// arrows have put it at its top on showing.
+    /// </summary>
+    private System.Collections.IEnumerator ShowBack(long id)
+    {
+        yield return Lantern.Engine.Routines.Wait.Seconds(0.01f);
+        yield return Lantern.Engine.Routines.Wait.NextFrame;
+        var at = -1;
+        for (var i = 0; i < _entries.Count && at < 0; i++)
+            if (_entries[i] is { IsUnique: true } e && e.id == id) at = i;
+        if (at < 0 || scrollView_1 is null) yield break;
+        ScrollFor(at);
+        foreach (var row in scrollView_1.Rows)
+            if (row.ActiveSelf && row.GetComponent<BagRow>() is { } cells)
+                foreach (var cell in cells.slots)
+                    if (cell.Object.ActiveSelf && cell.index == at && cell.id == id)
+                    {
+                        cell.OnClickSelect();
+                        yield break;
+                    }
     }
 
     public void LoadMoney()

@@ -30,13 +30,22 @@ public sealed class NameTag : Component
     // A tag is lifted at most over this many others: a crowd stacks no higher.
     private const int MaxLifts = 4;
 
+    // The lists are kept from frame to frame: a steady frame allocates nothing.
     private sealed class Registry
     {
         public readonly List<NameTag> Tags = [];
+        public readonly List<(NameTag Tag, Vector3 Base, float X)> Order = [];
+        public readonly List<(float Left, float Right, float Bottom, float Top)> Placed = [];
         public int LaidOutFrame = -1;
     }
 
     private static readonly RuntimeLocal<Registry> _registry = new(() => new Registry());
+
+    private static readonly Comparison<(NameTag Tag, Vector3 Base, float X)> FirstThenLeftToRight = static (a, b) =>
+    {
+        var c = b.Tag.placedFirst.CompareTo(a.Tag.placedFirst);
+        return c != 0 ? c : a.X.CompareTo(b.X);
+    };
 
     private Vector3 _applied;
     private Vector3? _lastSet;
@@ -58,7 +67,7 @@ public sealed class NameTag : Component
         int frame = Object.Runtime.Time.FrameCount;
         if (registry.LaidOutFrame == frame) return;
         registry.LaidOutFrame = frame;
-        LayOut(registry.Tags);
+        LayOut(registry);
     }
 
     // The position without the lift: what was last set, less the lift, unless someone else has set it since.
@@ -104,13 +113,15 @@ public sealed class NameTag : Component
         }
     }
 
-    private static void LayOut(List<NameTag> tags)
+    private static void LayOut(Registry registry)
     {
-        var order = tags.Where(t => t.Object.ActiveInHierarchy)
-            .Select(t => (Tag: t, Base: t.Base()))
-            .OrderBy(t => t.Tag.placedFirst ? 0 : 1).ThenBy(t => t.Tag.Transform.Position.X).ToList();
-        var placed = new List<(float Left, float Right, float Bottom, float Top)>(order.Count);
-        foreach (var (tag, @base) in order)
+        var (order, placed) = (registry.Order, registry.Placed);
+        order.Clear();
+        placed.Clear();
+        foreach (var tag in registry.Tags)
+            if (tag.Object.ActiveInHierarchy) order.Add((tag, tag.Base(), tag.Transform.Position.X));
+        order.Sort(FirstThenLeftToRight);
+        foreach (var (tag, @base, _) in order)
         {
             var parent = tag.Transform.Parent;
             var world = parent?.TransformPoint(@base) ?? @base;
@@ -119,9 +130,12 @@ public sealed class NameTag : Component
             var (left, right) = (world.X - half, world.X + half);
             for (var round = 0; round < MaxLifts; round++)
             {
-                var over = placed.Where(p => p.Left < right && left < p.Right && p.Bottom < top + lift && bottom + lift < p.Top).ToList();
-                if (over.Count == 0) break;
-                lift = over.Max(p => p.Top) + Gap - bottom;
+                // The highest top among the placed tags this one would overlap where it stands now.
+                var over = float.NegativeInfinity;
+                foreach (var p in placed)
+                    if (p.Left < right && left < p.Right && p.Bottom < top + lift && bottom + lift < p.Top) over = Math.Max(over, p.Top);
+                if (float.IsNegativeInfinity(over)) break;
+                lift = over + Gap - bottom;
             }
             placed.Add((left, right, bottom + lift, top + lift));
             float localLift = parent is null ? lift : lift / Math.Max(1e-4f, Math.Abs(parent.LossyScale.Y));

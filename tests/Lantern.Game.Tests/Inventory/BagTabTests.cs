@@ -75,6 +75,31 @@ public sealed class BagTabTests : IDisposable
     }
 
     [Fact]
+    public void A_piece_swapped_off_is_selected_where_it_lies_with_the_grid_scrolled_to_it()
+    {
+        // Piece 100 is worn; fifty-nine others fill the grid before it, and back in the bag it is the newest: ten rows down.
+        var bag = BagOf([.. Enumerable.Range(1, 59).Select(i => Equip(i)), Equip(100, ItemState.TRANG_BI)]);
+        bag.slotTuiDo = 72;
+        _rig.Game.myBag = new Bag(bag);
+        _tab.Reload();
+        _rig.Step();
+        Assert.DoesNotContain(InventoryRig.Cells(_tab.scrollView_1!), c => c.index == 59);
+
+        Tap(1);
+        Assert.Equal(["2/48 1"], _rig.Sent());
+        Deliver(CMDClient.UPDATE_STATE_ITEM, Update(Equip(100), Equip(1, ItemState.TRANG_BI)));
+        _tab.Reload();
+        _rig.Step(4);
+
+        var back = InventoryRig.Cells(_tab.scrollView_1!).SingleOrDefault(c => c.id == 100);
+        Assert.NotNull(back);
+        Assert.Same(back, _rig.Slots.Selection.lastSelected);
+        Assert.Equal((true, back!.index), (_tab.slotInfo!.Object.ActiveSelf, _tab.currentIndex));
+        // Shown once: the next change of the bag selects nothing.
+        Assert.Equal(0, _rig.Game.myBag.backInBag);
+    }
+
+    [Fact]
     public void Potions_bind_the_quick_slots_and_the_money_shows_dot_grouped()
     {
         Tap(53);

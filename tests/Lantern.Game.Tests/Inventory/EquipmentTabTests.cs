@@ -100,6 +100,23 @@ public sealed class EquipmentTabTests : IDisposable
     }
 
     [Fact]
+    public void A_piece_taken_off_is_said_to_lie_in_its_bag_cell_once()
+    {
+        _rig.Game.myBag = new Bag(BagOf(Equip(2), Equip(5, ItemState.TRANG_BI), Equip(9)));
+        _tab.Reload();
+        _tab._listSlotsEquip[TypeEquip.AO].TakeOffCallback!();
+        Deliver(CMDClient.UPDATE_STATE_ITEM, Update(Equip(5)));
+        _tab.Reload();
+        _tab.Reload();
+
+        var name = _rig.Game.myBag.GetEquip(5)!.equipInfo!.name;
+        // Taken off now, the piece is the bag's newest: after 2 and 9, in the third cell. The bag tab selects it when next shown.
+        Assert.Equal(["ShowThongBao: " + string.Format(System.Globalization.CultureInfo.InvariantCulture, PanelTrangBi.BackInBagLine, name, 3)],
+            _rig.Companion.Calls);
+        Assert.Equal(5, _rig.Game.myBag.backInBag);
+    }
+
+    [Fact]
     public void The_other_player_tab_ignores_reload_and_the_own_tab_ignores_the_other_players_list()
     {
         _tab.InitOther(_rig.Game.characterInfo, Worn(1, 4));

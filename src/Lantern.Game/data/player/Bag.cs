@@ -96,6 +96,12 @@ public sealed class Bag
     public IReadOnlyDictionary<int, long> vatphamByTime => _vatphamByTime;
     public IReadOnlyDictionary<int, long> vatphamBoxByTime => _vatphamBoxByTime;
 
+    /// <summary>
+    /// The last worn piece of equipment that came back into the bag (taken off, or swapped for another); 0 none. The
+    /// bag tab shows the player where it went and clears it.
+    /// </summary>
+    public long backInBag;
+
     // ---- queries ----
 
     public long GetSoluongVatPham(int id) => _vatpham.GetValueOrDefault(id);
@@ -148,7 +154,11 @@ public sealed class Bag
     public void UpdateBag(UpdateBagPB pb)
     {
         foreach (var entry in pb.listItems)
-            if (HasRoomFor(entry.Id, CMDClient.UPDATE_BAG) && Build(entry) is { } item) Put(item);
+            if (HasRoomFor(entry.Id, CMDClient.UPDATE_BAG) && Build(entry) is { } item)
+            {
+                NoteBack(_allItems.GetValueOrDefault(entry.Id), item.state);
+                Put(item);
+            }
         UpdateClientUI();
     }
 
@@ -156,14 +166,25 @@ public sealed class Bag
     public void UpdateStateItem(UpdateBagPB pb)
     {
         foreach (var entry in pb.listItems)
-            if (_allItems.TryGetValue(entry.Id, out var item)) item.SetState((ItemState)entry.State);
+            if (_allItems.TryGetValue(entry.Id, out var item)) SetState(item, (ItemState)entry.State);
         UpdateClientUI();
     }
 
     public void UpdateStateItem(long id, ItemState state)
     {
-        if (_allItems.TryGetValue(id, out var item)) item.SetState(state);
+        if (_allItems.TryGetValue(id, out var item)) SetState(item, state);
         UpdateClientUI();
+    }
+
+    private void SetState(ItemBase item, ItemState state)
+    {
+        NoteBack(item, state);
+        item.SetState(state);
+    }
+
+    private void NoteBack(ItemBase? was, ItemState now)
+    {
+        if (was is EquipData && was.state == ItemState.TRANG_BI && now == ItemState.TUI_DO) backInBag = was.id;
     }
 
     /// <summary>New states of mount gear; the caller redraws the bag tab and the mount tab itself.</summary>
