@@ -77,6 +77,24 @@ public class FolderRoomTests
         Assert.Equal(rows, Graph.Value.Folders.Order(StringComparer.Ordinal).ToList());
     }
 
+    [Fact]
+    public void No_cycle_of_top_folders_has_more_than_three()
+    {
+        var large = Graph.Value.Cycles().Where(c => c.Count > 3).Select(c => string.Join(", ", c)).ToList();
+        Assert.True(large.Count == 0, "cycles of more than three folders: " + string.Join("; ", large));
+    }
+
+    /// <summary>The pairs table of ARCHITECTURE.md lists exactly the pairs of folders that name each other.</summary>
+    [Fact]
+    public void The_architecture_notes_list_every_pair_that_names_each_other_and_no_other()
+    {
+        var notes = File.ReadAllLines(Path.Combine(NamespaceRoomTests.RepositoryRoot(), "src", "Lantern.Game", "ARCHITECTURE.md"));
+        var listed = notes.Select(l => System.Text.RegularExpressions.Regex.Match(l, @"^\| (\w+) ↔ (\w+) \|"))
+            .Where(m => m.Success).Select(m => $"{m.Groups[1].Value} ↔ {m.Groups[2].Value}").Order(StringComparer.Ordinal).ToList();
+        var measured = Graph.Value.MutualPairs().Select(p => $"{p.A} ↔ {p.B}").ToList();
+        Assert.Equal(measured, listed);
+    }
+
     /// <summary>The reading itself: a few uses known to be there, each of a different kind.</summary>
     [Theory]
     [InlineData("hud", "services")]  // HUDController implements IHud

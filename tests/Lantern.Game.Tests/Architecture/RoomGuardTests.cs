@@ -9,7 +9,7 @@ public partial class RoomGuardTests
     [InlineData("net", "handlers")] // the transport and the message center never call the handlers by name
     public void A_room_names_no_type_of_a_room_above_it(string room, string above)
     {
-        var game = Path.Combine(RepositoryRoot(), "src", "Lantern.Game");
+        var game = Path.Combine(NamespaceRoomTests.RepositoryRoot(), "src", "Lantern.Game");
         var aboveTypes = Sources(Path.Combine(game, above))
             .SelectMany(file => Declaration().Matches(File.ReadAllText(file)).Select(m => m.Groups["name"].Value))
             .ToHashSet(StringComparer.Ordinal);
@@ -35,11 +35,4 @@ public partial class RoomGuardTests
 
     [GeneratedRegex(@"\b[A-Za-z_][A-Za-z0-9_]*\b")]
     private static partial Regex Word();
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Lantern.slnx"))) return dir.FullName;
-        throw new InvalidOperationException("the repository root (Lantern.slnx) was not found above " + AppContext.BaseDirectory);
-    }
 }
