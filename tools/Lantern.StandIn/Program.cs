@@ -65,6 +65,9 @@ public static class Program
             var world = Path.Combine(folder, StandInSavedWorld.FileName);
             // The sample accounts the README lists, made once in a world that lacks them.
             foreach (var line in SampleAccounts.Seed(services)) Console.WriteLine("  " + line);
+            // What the game server refuses or ignores (a skill out of reach, a join without a gate) goes to the
+            // console with its time, so a person playing can match it with what the window showed.
+            services.Game.Rooms.Log = line => Console.WriteLine($"{DateTime.Now:HH:mm:ss} {line}");
             services.Game.BotsEnabled = bots;
             services.Game.EnemiesAct = true;
             // A new character begins with the opening story, as it would on a real server.
