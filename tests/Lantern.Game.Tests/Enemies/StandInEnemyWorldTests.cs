@@ -63,18 +63,23 @@ public sealed class StandInEnemyWorldTests : IDisposable
         var enemy = enemies.First(e => e.Patrol == 0);
         var combat = _services.Game.Combat;
 
-        // Unstruck, three units away: it neither comes nor strikes.
-        StandAt(client, id, enemy.SpawnCx + Cells(3));
-        for (var i = 0; i < 12; i++)
+        // Unstruck, it neither comes nor strikes: not from three units away, not with the hero beside it (an NPC of the
+        // street may stand there), and a patrolling one not when its round passes over him (20 s, out and back).
+        var patroller = enemies.First(e => e.Patrol != 0);
+        foreach (var (at, ms) in new[] { (patroller.SpawnCx + Cells(2), 20_000), (enemy.SpawnCx + Cells(1), 3000), (enemy.SpawnCx + Cells(3), 3000) })
         {
-            World.Tick();
-            Advance(GameServer.CombatTickMs);
-        }
-        client.Send(2, 20, new ClientFindEnemyPB { idSkill = 1101, idTarget = enemy.IdInMap });
-        while (client.Next() is var (got, body) && got != CMDClient.PLAYER_FIND_ENEMY)
-        {
-            if (got == CMDClient.ENEMY_MOVE_TO_TARGET) Assert.NotEqual(enemy.IdInMap, MessageCodec.Decode<UpdatePosPB>(body).idPlayer);
-            if (got == CMDClient.ENEMY_ATTACK_PLAYER) Assert.NotEqual(enemy.IdInMap, MessageCodec.Decode<AttackInfoPB>(body).idAttack);
+            StandAt(client, id, at);
+            for (var t = 0; t < ms; t += GameServer.CombatTickMs)
+            {
+                World.Tick();
+                Advance(GameServer.CombatTickMs);
+            }
+            client.Send(2, 20, new ClientFindEnemyPB { idSkill = 1101, idTarget = enemy.IdInMap });
+            while (client.Next() is var (got, body) && got != CMDClient.PLAYER_FIND_ENEMY)
+            {
+                if (got == CMDClient.ENEMY_MOVE_TO_TARGET) Assert.NotEqual(enemy.IdInMap, MessageCodec.Decode<UpdatePosPB>(body).idPlayer);
+                Assert.NotEqual(CMDClient.ENEMY_ATTACK_PLAYER, got);
+            }
         }
 
         // Struck, it walks up to the hero and strikes every 3 to 4 s.

@@ -159,14 +159,15 @@ public sealed class StandInEnemyWorld
         var nearest = heroes.Count == 0 ? ((long Id, int Cx, int Cy)?)null
             : heroes.MinBy(h => Math.Abs(h.Cx * StandInWorld.CellSize - enemy.X));
         var gap = nearest is { } n ? n.Cx * StandInWorld.CellSize - enemy.X : float.PositiveInfinity;
-        // A first map's enemy keeps to itself until a hero strikes it: it neither comes for him nor shoots from afar,
-        // and strikes back only one who stands within melee reach. Struck, it fights as any other.
+        // A first map's enemy keeps to itself until a hero strikes it: it neither comes for him nor strikes him, not
+        // even when its patrol passes over him or he stands beside it to talk to an NPC of the street (the smith, the
+        // land god). So a new hero picks his fights one at a time. Struck, it fights as any other.
         var first = StandInEnemies.IsFirstMap(StandInRooms.Place(map).MapId);
         var calm = first && _combat.Enemy(map, def.IdInMap) is { } hp && hp.Hp >= hp.MaxHp;
         if (def.Patrol == 0) Chase(map, enemy, calm ? null : nearest, gap, outbox);
 
-        var reach = !calm && (SampleWorld.SampleWorld.EnemyLook(def.Kind).Length > 0 || IsBoss(def)) ? ShotReach : MeleeReach;
-        if (nearest is not { } hero || Math.Abs(gap) > reach)
+        var reach = SampleWorld.SampleWorld.EnemyLook(def.Kind).Length > 0 || IsBoss(def) ? ShotReach : MeleeReach;
+        if (calm || nearest is not { } hero || Math.Abs(gap) > reach)
         {
             enemy.Fighting = false;
             return;
