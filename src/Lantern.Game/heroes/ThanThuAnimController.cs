@@ -4,6 +4,7 @@ using Lantern.Engine.Core;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Audio;
 using Lantern.Game.Data.Player;
+using Lantern.Game.Ui;
 
 namespace Lantern.Game.Heroes;
 
@@ -80,7 +81,9 @@ public sealed class ThanThuAnimController : Component, IMountAnimator
         player = rider;
         playerAnim = rider.spinAnim;
         infoPlayerTrans = rider.DisplayInfoObj?.Transform;
-        if (infoPlayerTrans is not null) _displayRestY = infoPlayerTrans.LocalPosition.Y;
+        // The rest height without the lift that keeps the name clear of others beside it.
+        if (infoPlayerTrans is not null)
+            _displayRestY = infoPlayerTrans.LocalPosition.Y - (infoPlayerTrans.Object.GetComponent<NameTag>()?.Lift ?? 0f);
         if (rider.collider2d is { } c) _colliderRestScale = c.Transform.LocalScale;
         if (TTAnim is not null) TTAnim.SortingOrder = (rider.layerAll?.defLayer ?? 0) - 3;
     }
