@@ -21,7 +21,7 @@ public sealed class EngineApp : IHostedApp
     {
         _host = host;
         Runtime = runtime;
-        Input = input ?? (runtime.DrivesPlatform ? Platform.Input : new InputState());
+        Input = input ?? (runtime.DrivesPlatform ? runtime.PlatformSlots.Input : new InputState());
         _stepClock = stepClock;
         _stepSeconds = stepSeconds;
         host.InputTarget = Input;
@@ -30,7 +30,7 @@ public sealed class EngineApp : IHostedApp
         ui.TextMeasurer = new Rendering.FontTextMeasurer(host.Fonts);
         if (Lantern.Engine.MonoGame.Input.SdlClipboard.TryCreate() is { } clipboard) ui.Clipboard = clipboard;
         // A private runtime does not run the platform's frame services, so it applies its own input.
-        if (!runtime.DrivesPlatform || !ReferenceEquals(Input, Platform.Input)) runtime.AddInputSource(new InputFrame(Input));
+        if (!runtime.DrivesPlatform || !ReferenceEquals(Input, runtime.PlatformSlots.Input)) runtime.AddInputSource(new InputFrame(Input));
     }
 
     public EngineRuntime Runtime { get; }
@@ -41,14 +41,14 @@ public sealed class EngineApp : IHostedApp
         Runtime.Renderer = renderer;
         var viewport = _host.GraphicsDevice.Viewport;
         Lantern.Engine.UI.UISystem.Of(Runtime).ScreenSize = new System.Numerics.Vector2(viewport.Width, viewport.Height);
-        if (Runtime.DrivesPlatform) _host.TargetFrameRate = Platform.Application.TargetFrameRate;
+        if (Runtime.DrivesPlatform) _host.TargetFrameRate = Runtime.PlatformSlots.Application.TargetFrameRate;
         if (_stepClock != null)
         {
             _stepClock.Advance(_stepSeconds);
             Runtime.RunFrame(_stepSeconds);
         }
         else Runtime.RunFrame();
-        if (Runtime.QuitRequested || (Runtime.DrivesPlatform && Platform.Application.QuitRequested)) _host.Exit();
+        if (Runtime.QuitRequested || (Runtime.DrivesPlatform && Runtime.PlatformSlots.Application.QuitRequested)) _host.Exit();
     }
 
     public void Quit()

@@ -40,3 +40,11 @@ public sealed class RecordingLogSink : ILogSink, IDisposable
 
     public void Dispose() => Log.RemoveSink(this);
 }
+
+internal static class SideBySide
+{
+    // Tests run side by side, each on its own host: code of a test without a host (one of the process's platform
+    // slots, say) must not reach the runtime of whichever test installed its host last.
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void NoRuntimeOfAnotherTest() => Lantern.Engine.Core.Runtime.FallsBackToLastInstalled = false;
+}

@@ -35,14 +35,21 @@ public sealed class EngineRuntime
     private double _physicsOrigin;
     private bool _quit;
 
-    public EngineRuntime(IClock clock, IRenderer? renderer = null, MainThreadQueue? mainThread = null)
+    /// <param name="mainThread">The queue to drain (none: the queue of the platform slots this runtime reads).</param>
+    /// <param name="platformSlots">Platform slots of this runtime's own (none: it reads the process's,
+    /// <see cref="Platform.ProcessSlots"/>); their queue is then the runtime's.</param>
+    public EngineRuntime(IClock clock, IRenderer? renderer = null, MainThreadQueue? mainThread = null, PlatformSlots? platformSlots = null)
     {
         _clock = clock ?? throw new ArgumentNullException(nameof(clock));
+        if (platformSlots is not null && mainThread is not null && !ReferenceEquals(mainThread, platformSlots.MainThread))
+            throw new ArgumentException("a runtime with platform slots of its own drains their queue", nameof(mainThread));
         _mainThreadId = Environment.CurrentManagedThreadId;
         Services = new ServiceRegistry(this);
         _lastClockSeconds = clock.Seconds;
         Renderer = renderer;
-        MainThread = mainThread ?? Platform.MainThread;
+        PlatformSlots = platformSlots ?? Platform.ProcessSlots;
+        OwnsPlatformSlots = platformSlots is not null;
+        MainThread = mainThread ?? PlatformSlots.MainThread;
         Time = new FrameTime(clock);
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(Time);
@@ -53,8 +60,17 @@ public sealed class EngineRuntime
 
     public FrameTime Time { get; }
     public IClock Clock => _clock;
-    /// <summary>The queue drained once per frame; <see cref="Platform.MainThread"/> unless the host gave another.</summary>
+    /// <summary>The queue drained once per frame; the queue of <see cref="PlatformSlots"/> unless the host gave another.</summary>
     public MainThreadQueue MainThread { get; }
+
+    /// <summary>
+    /// The platform slots that <see cref="Platform"/>'s accessors read while this runtime is current: its own when its
+    /// host made some (<see cref="OwnsPlatformSlots"/>), else the process's.
+    /// </summary>
+    public PlatformSlots PlatformSlots { get; }
+
+    /// <summary>Whether <see cref="PlatformSlots"/> are this runtime's alone (released when it quits).</summary>
+    public bool OwnsPlatformSlots { get; }
     public SceneRegistry Scenes => SceneList;
     public TemplateRegistry Templates { get; }
     /// <summary>The services this runtime's subsystems offer each other (see <see cref="ServiceRegistry"/>).</summary>
@@ -96,11 +112,11 @@ public sealed class EngineRuntime
     /// <summary>Physics steps at most per frame; time beyond that is dropped, so a long stall does not snowball.</summary>
     public int MaxPhysicsStepsPerFrame { get; set; } = 10;
 
-    /// <summary>Whether frame services (<see cref="Platform"/>) hear frame start, end and quit from this runtime.</summary>
+    /// <summary>Whether the frame services of <see cref="PlatformSlots"/> hear frame start, end and quit from this runtime.</summary>
     public bool DrivesPlatform { get; set; } = true;
 
     /// <summary>Whether <see cref="Quit"/> also ends the platform's frame services (a real application quit).
-    /// A test host that shares the process-wide platform with other tests leaves it running.</summary>
+    /// A test host that shares the process's platform slots with other tests leaves them running.</summary>
     public bool QuitsPlatform { get; set; } = true;
 
     public bool InFrame { get; private set; }
@@ -162,7 +178,7 @@ public sealed class EngineRuntime
             // it: work posted from other threads (a reply, a completed request) reads the same input as the hooks.
             if (DrivesPlatform)
             {
-                try { Platform.RunFrameStart(); }
+                try { PlatformSlots.RunFrameStart(); }
                 catch (Exception e) { Log.Error($"a frame service failed at frame start: {e}"); }
             }
             MainThread.Drain();
@@ -188,7 +204,7 @@ public sealed class EngineRuntime
         finally { InFrame = false; }
         if (DrivesPlatform)
         {
-            try { Platform.RunFrameEnd(); }
+            try { PlatformSlots.RunFrameEnd(); }
             catch (Exception e) { Log.Error($"a frame service failed at frame end: {e}"); }
         }
     }
@@ -289,6 +305,8 @@ public sealed class EngineRuntime
         if (_quit) return;
         _quit = true;
         QuitRequested = true;
+        // The quit hooks read this runtime's singletons and platform slots, whichever runtime the caller has current.
+        using var current = Core.Runtime.Enter(this);
         var scratch = new List<Component>();
         foreach (var scene in LoadedScenes()) CollectWoken(scene, scratch);
         foreach (var c in scratch)
@@ -302,7 +320,8 @@ public sealed class EngineRuntime
         DestroyAllIn(SceneList.Kept);
         DestroyAllIn(SceneList.TemplateStore);
         Lifecycle.ProcessDestroys();
-        if (DrivesPlatform && QuitsPlatform) Platform.RunQuit();
+        if (DrivesPlatform && QuitsPlatform) PlatformSlots.RunQuit();
+        if (OwnsPlatformSlots) PlatformSlots.Release();
     }
 
     private static void DestroyAllIn(Scene scene)

@@ -1,7 +1,6 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.Input;
 using Lantern.Engine.Services;
-using Lantern.Engine.Threading;
 using Lantern.Engine.Time;
 
 namespace Lantern.Engine.Hosting;
@@ -11,11 +10,12 @@ namespace Lantern.Engine.Hosting;
 /// the test feeds (<see cref="Input"/>). Creating a host installs its runtime as <see cref="Runtime.Current"/> for the
 /// creating flow; disposing it quits the runtime and uninstalls it. Each <see cref="Step()"/> advances the clock by one
 /// frame length and runs one frame.
-/// <para>With <c>installPlatform</c> the host also fills the process-wide platform slots for a headless run (its clock,
-/// in-memory settings, its input as <see cref="Platform.Input"/>): game code that reads the platform then sees this host.
-/// Those slots are shared by the whole process, so tests that install them must not run in parallel with each other.
-/// Without it the host is private: its own input and main-thread queue, and the platform's frame services do not
-/// hear its frames.</para>
+/// <para>Its runtime has platform slots of its own (<see cref="EngineRuntime.PlatformSlots"/>), so game code of this
+/// runtime that reads or writes <see cref="Platform"/> sees this host alone, and hosts of tests running side by side
+/// never see each other's clock, stores, input, web client or main-thread queue. With <c>installPlatform</c> they are
+/// filled for a headless run (<see cref="PlatformSlots.Headless"/>: its clock, in-memory settings and secrets, its
+/// input as <see cref="Platform.Input"/>) and hear its frames; without it they keep the defaults and hear no frames
+/// (async delays never complete), and the host's input is its own.</para>
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -30,16 +30,17 @@ public sealed class HeadlessHost : IDisposable
         Renderer = new RecordingRenderer();
         if (installPlatform)
         {
-            PlatformSetup.InstallHeadless(Clock);
-            Input = Platform.Input;
+            var slots = PlatformSlots.Headless(Clock);
+            Input = slots.Input;
+            Runtime = new EngineRuntime(Clock, Renderer, platformSlots: slots);
         }
-        else Input = new InputState();
-        // A host that does not own the platform keeps off it entirely: its own work queue, no frame services,
-        // so tests running side by side never run each other's platform work.
-        Runtime = installPlatform
-            ? new EngineRuntime(Clock, Renderer)
-            : new EngineRuntime(Clock, Renderer, new MainThreadQueue()) { DrivesPlatform = false, QuitsPlatform = false };
-        if (!installPlatform) Runtime.AddInputSource(new InputPoll(Input));
+        else
+        {
+            // The slots stay the defaults and hear no frames: what a test writes to the platform is still its own.
+            Input = new InputState();
+            Runtime = new EngineRuntime(Clock, Renderer, platformSlots: new PlatformSlots()) { DrivesPlatform = false, QuitsPlatform = false };
+            Runtime.AddInputSource(new InputPoll(Input));
+        }
         Core.Runtime.Install(Runtime);
     }
 

@@ -6,50 +6,40 @@ using Lantern.Engine.Web;
 
 namespace Lantern.Engine.Services;
 
-/// <summary>Fills the platform slots for a run: the desktop client, or a headless test. Call on the main thread.</summary>
+/// <summary>Fills the platform slots for a run: the process's for the desktop client, or a headless test's. Call on the main thread.</summary>
 public static class PlatformSetup
 {
     /// <summary>
-    /// Headless: settings and secrets in memory, the given manual clock, fresh input, the null audio device, a
-    /// device that has a network (unless <paramref name="online"/> is false), quitting only recorded.
-    /// The calling thread is the main thread; its synchronisation context is the main-thread one only inside
-    /// frames (see <see cref="Platform.RunFrameStart"/>), so a test's own awaits between frames keep working.
+    /// Fills the slots the caller reads (<see cref="Platform.Slots"/>: outside a runtime with slots of its own, the
+    /// process's) for a headless run: see <see cref="PlatformSlots.FillHeadless"/>. A test host makes a set of its own
+    /// instead (<see cref="PlatformSlots.Headless"/>). The calling thread is the main thread; its synchronisation
+    /// context is the main-thread one only inside frames (see <see cref="PlatformSlots.RunFrameStart"/>), so a test's
+    /// own awaits between frames keep working.
     /// </summary>
-    public static void InstallHeadless(ManualClock clock, bool online = true, TimeSpan? webTimeout = null)
-    {
-        Platform.Clock = clock;
-        Platform.Credentials = new MemoryCredentialStore();
-        Platform.Settings = new MemorySettingsStore(ForgetSecrets);
-        Platform.Input = new InputState();
-        Platform.Async = new AsyncScheduler(clock, Platform.MainThread);
-        Platform.Audio = new AudioSystem(new NullAudioDevice(clock));
-        // One client for the process: a fresh one per test run would leave sockets and handlers behind.
-        if (Platform.Web.Timeout != (webTimeout ?? HttpService.DefaultTimeout)) Platform.Web = new HttpService(Platform.MainThread, webTimeout);
-        Platform.Application = new ApplicationControl(networkAvailable: () => online);
-    }
-
-    // Through the slot, so a test that swaps the credential store still has its secrets wiped.
-    private static void ForgetSecrets() => Platform.Credentials.DeleteAll();
+    public static void InstallHeadless(ManualClock clock, bool online = true, TimeSpan? webTimeout = null) =>
+        Platform.Slots.FillHeadless(clock, online, webTimeout);
 
     /// <summary>
-    /// The desktop client in <paramref name="folders"/> (see <see cref="OpenDesktopLog"/>): settings to the config
+    /// The desktop client in <paramref name="folders"/> (see <see cref="OpenDesktopLog"/>), in the process's slots
+    /// (<see cref="Platform.ProcessSlots"/>), which its runtime reads: settings to the config
     /// folder, the password to the keyring or the owner-only file (the keyring is looked for in the background),
     /// the system clock, the given sound device (or none). The calling thread becomes the main thread, with the
     /// main-thread synchronisation context for good.
     /// </summary>
     public static void InstallDesktop(string applicationName, UserFolders folders, Action quit, IAudioDevice? audioDevice = null)
     {
+        var slots = Platform.ProcessSlots;
         var clock = new SystemClock();
-        Platform.Clock = clock;
-        Platform.Credentials = new BackgroundCredentialStore(() => CredentialStores.OpenForUser(applicationName, folders.ConfigFolder));
-        Platform.Settings = new FileSettingsStore(folders.ConfigFolder, ForgetSecrets);
-        Platform.Input = new InputState();
-        Platform.Async = new AsyncScheduler(clock, Platform.MainThread);
-        Platform.Audio = new AudioSystem(audioDevice ?? new NullAudioDevice(clock));
+        slots.Clock = clock;
+        slots.Credentials = new BackgroundCredentialStore(() => CredentialStores.OpenForUser(applicationName, folders.ConfigFolder));
+        slots.Settings = new FileSettingsStore(folders.ConfigFolder, slots.ForgetSecrets);
+        slots.Input = new InputState();
+        slots.Async = new AsyncScheduler(clock, slots.MainThread);
+        slots.Audio = new AudioSystem(audioDevice ?? new NullAudioDevice(clock));
         // The web client is the platform's default one (main-thread answers, the standard time-out), made at the
         // first request rather than before the first frame.
-        Platform.Application = new ApplicationControl(quit);
-        Platform.Async.Context.Install();
+        slots.Application = new ApplicationControl(quit);
+        slots.Async.Context.Install();
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using Lantern.Engine.Core;
 using Lantern.Game.Net;
 using Lantern.Game.Net.Http;
 
@@ -15,8 +16,25 @@ public static class StringManager
 
     /// <summary>Written where the connection shows it, below the tables.</summary>
     public const string NoInternet = NetworkController.NoNetworkNotice;
-    public static string Homepage { get; set; } = GatewayAddresses.DefaultDataHost;
-    public static string Fanpage { get; set; } = GatewayAddresses.DefaultDataHost;
+    // The command line's pages, for the whole process; a runtime given its own (a test's client) reads those.
+    private static string _homepage = GatewayAddresses.DefaultDataHost;
+    private static string _fanpage = GatewayAddresses.DefaultDataHost;
+    private static readonly RuntimeLocal<Tuple<string, string>> _pagesOfRuntime = new();
+
+    /// <summary>The home page: the current runtime's own when it was given one, else the process's (which the setter sets).</summary>
+    public static string Homepage
+    {
+        get => _pagesOfRuntime.Value?.Item1 ?? Volatile.Read(ref _homepage);
+        set => Volatile.Write(ref _homepage, value);
+    }
+
+    /// <summary>The fan page, like <see cref="Homepage"/>.</summary>
+    public static string Fanpage
+    {
+        get => _pagesOfRuntime.Value?.Item2 ?? Volatile.Read(ref _fanpage);
+        set => Volatile.Write(ref _fanpage, value);
+    }
+
     public const string RegFormat = "Vui lòng nhập tên tài khoản và mật khẩu";
     public const string RegFormat1 = "Tên tài khoản phải từ {0} đến {1} ký tự, không chứa ký tự đặc biệt và dấu cách. Vui lòng thử lại";
     public const string RegFormat2 = "Mật khẩu không khớp nhau. Vui lòng nhập lại...";
@@ -154,5 +172,10 @@ public static class StringManager
         return (home, fan);
     }
 
+    /// <summary>Sets both pages for every client of the process (the command line, before the client starts).</summary>
     public static void Configure((string Homepage, string Fanpage) pages) => (Homepage, Fanpage) = pages;
+
+    /// <summary>Sets both pages for the client of <paramref name="runtime"/> alone (a test's client); they go with the runtime.</summary>
+    public static void Configure(EngineRuntime runtime, (string Homepage, string Fanpage) pages) =>
+        _pagesOfRuntime.Set(runtime, Tuple.Create(pages.Homepage, pages.Fanpage));
 }

@@ -11,7 +11,7 @@ public sealed class PlatformCollection
     public const string Name = "Platform slots";
 }
 
-/// <summary>These tests swap the process-wide platform slots, so they run alone and put the old ones back.</summary>
+/// <summary>These tests swap the process's platform slots (no host of theirs is current), so they run alone and put the old ones back.</summary>
 [Collection(PlatformCollection.Name)]
 public sealed class PlatformSlotTests : IDisposable
 {

@@ -21,22 +21,29 @@ public static class ApiUtils
     // Vietnamese messages stay readable in the log.
     private static readonly JsonSerializerOptions _logText = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
+    // The command line's addresses, for the whole process; a runtime given its own (a test's client) reads those.
+    private static GatewayAddresses _process = GatewayAddresses.Default;
+    private static readonly RuntimeLocal<GatewayAddresses> _ofRuntime = new();
+
+    private static GatewayAddresses Addresses => _ofRuntime.Value ?? Volatile.Read(ref _process);
+
     /// <summary>Base address of the gateway, ending in "/"; gateway paths are appended to it.</summary>
-    public static string server_adress { get; private set; } = GatewayAddresses.DefaultGateway;
+    public static string server_adress => Addresses.Gateway;
 
     /// <summary>Address of the version record.</summary>
-    public static string urlVersion { get; private set; } = GatewayAddresses.DefaultGateway + GatewayAddresses.VersionPath;
+    public static string urlVersion => Addresses.Gateway + GatewayAddresses.VersionPath;
 
     /// <summary>Base address of the data host's static files, ending in "data_client/".</summary>
-    public static string urlDownload { get; private set; } = GatewayAddresses.DefaultDataHost;
+    public static string urlDownload => Addresses.DataHost;
 
-    /// <summary>Points the client at other services (command line, tests). Each address must be an absolute http or https address.</summary>
-    public static void Configure(GatewayAddresses addresses)
-    {
-        server_adress = addresses.Gateway;
-        urlVersion = addresses.Gateway + GatewayAddresses.VersionPath;
-        urlDownload = addresses.DataHost;
-    }
+    /// <summary>
+    /// Points every client of the process at other services (the command line, before the client starts); a runtime
+    /// given addresses of its own keeps them. Each address must be an absolute http or https address.
+    /// </summary>
+    public static void Configure(GatewayAddresses addresses) => Volatile.Write(ref _process, addresses);
+
+    /// <summary>Points the client of <paramref name="runtime"/> alone at other services (a test's client); they go with the runtime.</summary>
+    public static void Configure(EngineRuntime runtime, GatewayAddresses addresses) => _ofRuntime.Set(runtime, addresses);
 
     // ---- request builders ----
 
