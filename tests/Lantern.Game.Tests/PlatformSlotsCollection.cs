@@ -1,10 +1,11 @@
 namespace Lantern.Game.Tests;
 
 /// <summary>
-/// Tests that fill or read the process-wide platform slots (the platform's clock, settings and credential stores,
-/// web client, audio, application control, a host that installs the platform) or the gateway addresses the command
-/// line sets for the whole process run one at a time, and apart from the others. Everything else of a client (its
-/// singletons, game constants, connection and services) belongs to its engine runtime, so those tests run side by side.
+/// Tests that fill or read what is truly one per process run one at a time, and apart from the others: the
+/// process's platform slots (<c>Platform.ProcessSlots</c>, what code with no host of its own reads), the gateway
+/// addresses and pages the command line sets for the whole process. Everything else of a client (its platform slots,
+/// singletons, game constants, connection, services and addresses) belongs to its engine runtime, so a test whose
+/// client has a host of its own runs side by side with the others.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class PlatformSlotsCollection

@@ -8,7 +8,6 @@ using Lantern.Engine.Services;
 
 namespace Lantern.Engine.Tests.Core;
 
-[Collection(PlatformCollection.Name)]
 public sealed class FrameOrderTests : IDisposable
 {
     private readonly List<IFrameService> _added = [];
@@ -338,11 +337,4 @@ public sealed class FrameOrderTests : IDisposable
             new SceneObject(Object.Runtime, "spawned").AddRecorder(log, "s");
         }
     }
-}
-
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class PlatformCollection
-{
-    /// <summary>Tests that register frame services with the process-wide platform run alone.</summary>
-    public const string Name = "platform";
 }

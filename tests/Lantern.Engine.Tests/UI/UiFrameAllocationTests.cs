@@ -6,9 +6,6 @@ using Lantern.Engine.UI;
 
 namespace Lantern.Engine.Tests.UI;
 
-// The headless host installs the process-wide platform slots; a test swapping them in parallel (a fresh scheduler,
-// input or clock mid-measurement) makes these frames do its work, so the measurement runs alone.
-[Collection(Lantern.Engine.Tests.Core.PlatformCollection.Name)]
 public class UiFrameAllocationTests
 {
     [Fact]

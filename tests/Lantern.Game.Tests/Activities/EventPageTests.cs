@@ -13,11 +13,9 @@ using static Lantern.Game.Tests.State.StateMessages;
 namespace Lantern.Game.Tests.Activities;
 
 /// <summary>The events page of the missions window: what it shows of the running events, its wipe and its buttons.</summary>
-[Collection(PlatformSlotsCollection.Name)] // the home and fan pages are the command line's, one per process
 public sealed class EventPageTests : IDisposable
 {
     private readonly HudRig _rig = new();
-    private readonly (string, string) _pages = (StringManager.Homepage, StringManager.Fanpage);
 
     public EventPageTests()
     {
@@ -28,14 +26,11 @@ public sealed class EventPageTests : IDisposable
         data.listEventInfos[1] = Event(1, "Tết Nguyên Đán", first: [(600, 5), (601, 5)], second: [(602, 3)]);
         data.listEventInfos[2] = Event(2, "Quốc Tế Phụ Nữ", first: [], second: [(601, 2)]);
         data.listEventInfos[5] = Event(5, "[b]Giáng Sinh[/b]", first: [(600, 1)], second: []);
-        StringManager.Configure(("http://trangchu.example/", "http://fanpage.example/"));
+        // The command line's pages are the process's; this client gets its own.
+        StringManager.Configure(_rig.Runtime, ("http://trangchu.example/", "http://fanpage.example/"));
     }
 
-    public void Dispose()
-    {
-        StringManager.Configure(_pages);
-        _rig.Dispose();
-    }
+    public void Dispose() => _rig.Dispose();
 
     private static EventInfo Event(int type, string name, (int Id, int N)[] first, (int Id, int N)[] second) => new()
     {

@@ -11,7 +11,6 @@ using Lantern.StandIn.Bundles;
 namespace Lantern.Game.Tests.Bundles;
 
 /// <summary>The start-up with the real bundle side against the stand-in's data host over loopback HTTP.</summary>
-[Collection(PlatformSlotsCollection.Name)]
 public sealed class StartUpBundleTests : IDisposable
 {
     private readonly string _cache = Path.Combine(Path.GetTempPath(), "lantern-bundle-cache-" + Guid.NewGuid().ToString("N"));

@@ -22,7 +22,6 @@ namespace Lantern.Game.Tests.EndToEnd;
 /// broken stream. The client must go through all of it without an exception leaving a frame, keep its frames
 /// running and its memory bounded, show the connection-lost notice, and log in again by its own continue button.
 /// </summary>
-[Collection(PlatformSlotsCollection.Name)]
 public sealed class HostileServerTests
 {
     private const int Seed = 7321;

@@ -24,7 +24,6 @@ namespace Lantern.Game.Tests.EndToEnd;
 /// with the stand-in's server list, a gateway login with an account of the stand-in follows, and the connect to the
 /// listed game server sends the socket login first, with the gateway's token and the versions the start-up stored.
 /// </summary>
-[Collection(PlatformSlotsCollection.Name)]
 public sealed class StartSceneEndToEndTests : IDisposable
 {
     private static readonly TimeSpan Bound = TimeSpan.FromSeconds(20);
@@ -36,10 +35,7 @@ public sealed class StartSceneEndToEndTests : IDisposable
 
     public StartSceneEndToEndTests()
     {
-        SocketManager.Instance.Close();
-        Assert.True(Bounded.Until(() => !SocketManager.Instance.HasRunningThreads), "threads of an earlier test still run");
-        SocketManager.Instance.ResponseParseDel = MessageCenter.Parse;
-        ApiUtils.Configure(new GatewayAddresses(_services.Gateway.BaseAddress, _services.DataHost.BaseAddress));
+        ApiUtils.Configure(_host.Runtime, new GatewayAddresses(_services.Gateway.BaseAddress, _services.DataHost.BaseAddress));
         LoginServer.versionNew = null;
         _host.Runtime.Services.Offer(_menu);
         SocketManager.Instance.Connected += _menu.ConnectServerSuccess;
@@ -53,13 +49,13 @@ public sealed class StartSceneEndToEndTests : IDisposable
         foreach (var root in new[] { LoginServer.Instance?.Object, DataManager.Instance?.Object, BundleManager.Instance?.Object, MessageCenter.Instance?.Object })
             root?.Destroy();
         _host.Step();
+        // This client's connection: the host's runtime owns it, and no runtime is current once the host is gone.
+        var socket = SocketManager.Instance;
+        socket.Connected -= _menu.ConnectServerSuccess;
         _host.Dispose();
-        SocketManager.Instance.Close();
-        Bounded.Until(() => !SocketManager.Instance.HasRunningThreads);
+        socket.Close();
+        Bounded.Until(() => !socket.HasRunningThreads);
         _services.Dispose();
-        ApiUtils.Configure(GatewayAddresses.Default);
-        LoginServer.versionNew = null;
-        SocketManager.Instance.Connected -= _menu.ConnectServerSuccess;
         if (Directory.Exists(_cache)) Directory.Delete(_cache, recursive: true);
     }
 

@@ -90,7 +90,6 @@ public class ContactTests
     }
 }
 
-[Collection(PlatformSlotsCollection.Name)]
 public class CameraFollowTests
 {
     [Fact]

@@ -76,7 +76,7 @@ public sealed class HeroRig : IDisposable
     public int PhysicsSteps { get; private set; }
     public int GroundMask { get; }
 
-    /// <param name="installPlatform">The platform's services (its async delays on the manual clock); such rigs are process-wide.</param>
+    /// <param name="installPlatform">The platform's services for a headless run (its async delays on the manual clock), the host's own.</param>
     /// <param name="host">A host of another fixture to build in (it stays that fixture's to end); a new one when none.</param>
     public HeroRig(bool floor = true, bool installPlatform = false, HeadlessHost? host = null)
     {

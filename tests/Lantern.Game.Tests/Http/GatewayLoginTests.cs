@@ -9,7 +9,6 @@ using Lantern.StandIn.Http;
 namespace Lantern.Game.Tests.Http;
 
 /// <summary>Gateway login and registration after the start-up, against the stand-in gateway's accounts.</summary>
-[Collection(PlatformSlotsCollection.Name)]
 public sealed class GatewayLoginTests : IDisposable
 {
     private const string Name = "người chơi 1";
@@ -124,7 +123,7 @@ public sealed class GatewayLoginTests : IDisposable
     [InlineData(true)]
     public void An_unreachable_gateway_hides_the_continue_button_and_the_form_says_so_in_words(bool registration)
     {
-        ApiUtils.Configure(new GatewayAddresses(GatewayRig.ClosedAddress(""), _rig.DataHost.BaseAddress));
+        _rig.PointAt(new GatewayAddresses(GatewayRig.ClosedAddress(""), _rig.DataHost.BaseAddress));
         if (registration) _login.RegisterAPI(Name, Pass);
         else _login.LoginAPI(Name, Pass);
         PumpAnswer("AutoLoginFail");
@@ -140,7 +139,7 @@ public sealed class GatewayLoginTests : IDisposable
     public void In_the_game_scene_without_a_start_menu_a_failed_post_only_logs()
     {
         _rig.WithdrawStartMenu();
-        ApiUtils.Configure(new GatewayAddresses(GatewayRig.ClosedAddress(""), _rig.DataHost.BaseAddress));
+        _rig.PointAt(new GatewayAddresses(GatewayRig.ClosedAddress(""), _rig.DataHost.BaseAddress));
         using var log = new Lantern.Game.Tests.Net.LogRecorder();
         _login.LoginAPI(Name, Pass);
         _rig.Pump(() => log.Lines(LogLevel.Error).Count > 0, "the error line");

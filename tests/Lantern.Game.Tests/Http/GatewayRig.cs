@@ -42,8 +42,8 @@ public sealed class RecordingBundles : IStartupBundles
 }
 
 /// <summary>
-/// A headless client on the installed platform (settings and secrets in memory, a recorded quit, a switchable
-/// network) against a fresh set of stand-in services on loopback, with the start menu and hub recorded.
+/// A headless client on platform slots of its own (settings and secrets in memory, a recorded quit, a switchable
+/// network) and addresses of its own against a fresh set of stand-in services on loopback, with the start menu and hub recorded.
 /// "Launching" creates the start-up objects; relaunching destroys them and keeps the stored settings.
 /// </summary>
 public sealed class GatewayRig : IDisposable
@@ -74,9 +74,12 @@ public sealed class GatewayRig : IDisposable
         Hub = new RecordingNoticeHub(Scene.Calls, real);
         _hubOffer = Host.Runtime.Services.Offer(Hub);
         Platform.Application = new ApplicationControl(quit: () => Quits++, networkAvailable: () => Online);
-        ApiUtils.Configure(new GatewayAddresses(Gateway.BaseAddress, DataHost.BaseAddress));
+        PointAt(new GatewayAddresses(Gateway.BaseAddress, DataHost.BaseAddress));
         LoginServer.versionNew = null;
     }
+
+    /// <summary>Points this rig's client (its runtime alone) at <paramref name="addresses"/>.</summary>
+    public void PointAt(GatewayAddresses addresses) => ApiUtils.Configure(Host.Runtime, addresses);
 
     public StandInGateway Gateway => Services.Gateway;
     public StandInDataHost DataHost => Services.DataHost;
@@ -162,7 +165,6 @@ public sealed class GatewayRig : IDisposable
         Host.Dispose();
         Log.Dispose();
         Services.Dispose();
-        ApiUtils.Configure(GatewayAddresses.Default);
         LoginServer.versionNew = null;
     }
 }

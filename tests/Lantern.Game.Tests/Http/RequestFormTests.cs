@@ -8,7 +8,6 @@ using Lantern.StandIn.Http;
 namespace Lantern.Game.Tests.Http;
 
 /// <summary>What the request routines put on the wire and what they log, seen by the stand-in.</summary>
-[Collection(PlatformSlotsCollection.Name)]
 public sealed class RequestFormTests : IDisposable
 {
     private readonly GatewayRig _rig = new();
@@ -111,8 +110,9 @@ public sealed class RequestFormTests : IDisposable
         Assert.Equal(new GatewayAddresses(gateway, dataHost), addresses);
         Assert.Equal(addresses == GatewayAddresses.Default, errors.Count == 1);
 
-        ApiUtils.Configure(addresses);
+        ApiUtils.Configure(_rig.Host.Runtime, addresses);
         Assert.Equal(gateway + "app/get-app-version", ApiUtils.urlVersion);
+        Assert.Equal(dataHost, ApiUtils.urlDownload);
     }
 
     [Fact]

@@ -3,11 +3,11 @@ using Lantern.Engine.Diagnostics;
 using Lantern.Engine.Services;
 using Lantern.Game.Net.Http;
 using Lantern.Game.Tests.Data;
+using Lantern.Game.Tests.Services;
 
 namespace Lantern.Game.Tests.Http;
 
 /// <summary>The remembered password and the login token never reach a file the client writes, except the credential store.</summary>
-[Collection(PlatformSlotsCollection.Name)]
 public sealed class SecretsTests : IDisposable
 {
     private const string Name = "sentinel-user";
@@ -16,8 +16,7 @@ public sealed class SecretsTests : IDisposable
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "lantern-secrets-" + Guid.NewGuid().ToString("N"));
     private readonly GatewayRig _rig = new();
-    private readonly ISettingsStore _settingsBefore = Platform.Settings;
-    private FileLogSink? _sink;
+    private FlowLogFile? _sink;
 
     public void Dispose()
     {
@@ -26,7 +25,6 @@ public sealed class SecretsTests : IDisposable
             Log.RemoveSink(_sink);
             _sink.Dispose();
         }
-        Platform.Settings = _settingsBefore;
         _rig.Dispose();
         try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
     }
@@ -38,7 +36,7 @@ public sealed class SecretsTests : IDisposable
         var state = Path.Combine(_folder, "state");
         var settings = new FileSettingsStore(config, () => Platform.Credentials.DeleteAll());
         Platform.Settings = settings;
-        _sink = new FileLogSink(state);
+        _sink = new FlowLogFile(state);
         Log.AddSink(_sink);
         _rig.Gateway.Accounts.NewToken = () => Token;
 

@@ -9,7 +9,6 @@ using Lantern.StandIn.SampleWorld;
 namespace Lantern.Game.Tests.Http;
 
 /// <summary>The start-up from launch to "the user can log in", against the stand-in gateway and data host over loopback HTTP.</summary>
-[Collection(PlatformSlotsCollection.Name)]
 public sealed class StartUpTests : IDisposable
 {
     private readonly GatewayRig _rig = new();
@@ -96,7 +95,7 @@ public sealed class StartUpTests : IDisposable
     [Fact]
     public void An_unreachable_data_host_logs_only_the_error_of_each_table()
     {
-        ApiUtils.Configure(new GatewayAddresses(_rig.Gateway.BaseAddress, GatewayRig.ClosedAddress("data_client/")));
+        _rig.PointAt(new GatewayAddresses(_rig.Gateway.BaseAddress, GatewayRig.ClosedAddress("data_client/")));
         _rig.Launch();
         _rig.PumpUntilDialog($"Tải dữ liệu trò chơi thất bại ({TableFiles.All.Count} tệp). Nhấn nút để thử lại.");
 
@@ -213,12 +212,12 @@ public sealed class StartUpTests : IDisposable
     [Fact]
     public void An_unreachable_gateway_is_logged_and_tried_again_from_the_dialog()
     {
-        ApiUtils.Configure(new GatewayAddresses(GatewayRig.ClosedAddress(""), _rig.DataHost.BaseAddress));
+        _rig.PointAt(new GatewayAddresses(GatewayRig.ClosedAddress(""), _rig.DataHost.BaseAddress));
         _rig.Launch();
         _rig.PumpUntilDialog(LoginServer.VersionFailed);
         Assert.NotEmpty(_rig.Log.Lines(LogLevel.Error));
 
-        ApiUtils.Configure(new GatewayAddresses(_rig.Gateway.BaseAddress, _rig.DataHost.BaseAddress));
+        _rig.PointAt(new GatewayAddresses(_rig.Gateway.BaseAddress, _rig.DataHost.BaseAddress));
         Assert.True(_rig.Hub.Confirm());
         _rig.PumpStartUp();
         Assert.Equal(1, _rig.RequestsTo(StandInGateway.VersionPath));

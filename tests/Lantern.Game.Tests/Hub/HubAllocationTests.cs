@@ -4,7 +4,6 @@ using Lantern.Game.Ui;
 namespace Lantern.Game.Tests.Hub;
 
 /// <summary>The hub's frames allocate nothing, idle or with the ticker scrolling and the banner holding.</summary>
-[Collection(PlatformSlotsCollection.Name)]
 public sealed class HubAllocationTests
 {
     public static TheoryData<bool> Busy => new() { false, true };

@@ -13,7 +13,6 @@ using Lantern.Game.Ui;
 namespace Lantern.Game.Tests.Hub;
 
 /// <summary>The hub's ticker, top banner, login notices, download popup, purchase banner and duel counter on the engine clock.</summary>
-[Collection(PlatformSlotsCollection.Name)]
 public sealed class HubNoticeTests : IDisposable
 {
     // A narrow window: the ticker's scrolling texts enter from its right edge, so a run takes few steps.
@@ -327,7 +326,6 @@ public sealed class HubNoticeTests : IDisposable
 }
 
 /// <summary>The player state hands the login answer's system notices to the hub's ticker once the hub and a HUD exist.</summary>
-[Collection(PlatformSlotsCollection.Name)]
 public sealed class HubTickerFromLoginTests : IDisposable
 {
     private readonly HubRig _rig = new(screenWidth: 200);

@@ -14,7 +14,6 @@ using Lantern.StandIn.SampleWorld;
 namespace Lantern.Game.Tests.Hub;
 
 /// <summary>The start-up, the bundle download and the login data reaching the real hub, against the stand-in services.</summary>
-[Collection(PlatformSlotsCollection.Name)]
 public sealed class HubSeamTests : IDisposable
 {
     private readonly string _cache = Path.Combine(Path.GetTempPath(), "lantern-hub-cache-" + Guid.NewGuid().ToString("N"));
@@ -53,13 +52,13 @@ public sealed class HubSeamTests : IDisposable
     [Fact]
     public void A_failing_version_record_is_asked_about_again_after_each_press_until_it_answers()
     {
-        ApiUtils.Configure(new GatewayAddresses(GatewayRig.ClosedAddress(""), _rig.DataHost.BaseAddress));
+        _rig.PointAt(new GatewayAddresses(GatewayRig.ClosedAddress(""), _rig.DataHost.BaseAddress));
         _rig.Launch();
         var first = _rig.PumpUntilRealDialog();
         _rig.PressDialog();
         // The retry fails again: the same dialog is back, its button still works.
         Assert.Equal(first, _rig.PumpUntilRealDialog());
-        ApiUtils.Configure(new GatewayAddresses(_rig.Gateway.BaseAddress, _rig.DataHost.BaseAddress));
+        _rig.PointAt(new GatewayAddresses(_rig.Gateway.BaseAddress, _rig.DataHost.BaseAddress));
         _rig.PressDialog();
         _rig.PumpStartUp();
     }
@@ -168,7 +167,6 @@ public sealed class HubSeamTests : IDisposable
 }
 
 /// <summary>A start scene whose hub is missing: a failed step is tried again by itself, so the start-up never stalls.</summary>
-[Collection(PlatformSlotsCollection.Name)]
 public sealed class StartUpWithoutHubTests : IDisposable
 {
     private readonly GatewayRig _rig = new();
@@ -179,10 +177,10 @@ public sealed class StartUpWithoutHubTests : IDisposable
     public void An_unreachable_gateway_is_asked_again_every_few_seconds_until_it_answers()
     {
         _rig.SetHubOffered(false);
-        ApiUtils.Configure(new GatewayAddresses(GatewayRig.ClosedAddress(""), _rig.DataHost.BaseAddress));
+        _rig.PointAt(new GatewayAddresses(GatewayRig.ClosedAddress(""), _rig.DataHost.BaseAddress));
         _rig.Launch();
         _rig.Pump(() => _rig.Log.Lines(Lantern.Engine.Diagnostics.LogLevel.Warning).Any(l => l.Contains(LoginServer.VersionFailed, StringComparison.Ordinal)), "the failure");
-        ApiUtils.Configure(new GatewayAddresses(_rig.Gateway.BaseAddress, _rig.DataHost.BaseAddress));
+        _rig.PointAt(new GatewayAddresses(_rig.Gateway.BaseAddress, _rig.DataHost.BaseAddress));
         _rig.Host.StepSeconds(LoginServer.RetryWithoutHub + 0.5);
         _rig.PumpStartUp();
         Assert.Equal(1, _rig.RequestsTo(Lantern.StandIn.Http.StandInGateway.VersionPath));

@@ -8,7 +8,6 @@ using Lantern.Game.Ui;
 namespace Lantern.Game.Tests.Hub;
 
 /// <summary>The modal popup service on the scene's popup factory, and the feedback lines.</summary>
-[Collection(PlatformSlotsCollection.Name)]
 public sealed class ModalPopupTests : IDisposable
 {
     private readonly HubRig _rig;

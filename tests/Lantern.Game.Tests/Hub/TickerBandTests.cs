@@ -5,7 +5,6 @@ using Lantern.Game.Ui;
 namespace Lantern.Game.Tests.Hub;
 
 /// <summary>The ticker in a full-width window, where its texts enter from well beyond the strip's right end.</summary>
-[Collection(PlatformSlotsCollection.Name)]
 public sealed class TickerBandTests : IDisposable
 {
     private readonly HubRig _rig = new(screenWidth: 1920);

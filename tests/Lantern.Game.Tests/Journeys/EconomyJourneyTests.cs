@@ -24,7 +24,6 @@ namespace Lantern.Game.Tests.Journeys;
 /// the bag, a trade with a second player, a relaunch; every count and balance is checked against the stand-in's
 /// saved world (a second stand-in opened on the same database), not only against what the client shows.
 /// </summary>
-[Collection(PlatformSlotsCollection.Name)]
 public sealed class EconomyJourneyTests : IDisposable
 {
     private const string User = "kinhte1", Name = "KinhTe1";

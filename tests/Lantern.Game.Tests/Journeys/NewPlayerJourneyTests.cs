@@ -18,7 +18,6 @@ namespace Lantern.Game.Tests.Journeys;
 /// A new player's first session, played through the client's screens and keys against the stand-in: registration,
 /// a hero of each class, the opening story to the home city, the first field map and its fights.
 /// </summary>
-[Collection(PlatformSlotsCollection.Name)]
 public sealed class NewPlayerJourneyTests : IDisposable
 {
     private Journey _j = null!;

@@ -18,7 +18,6 @@ namespace Lantern.Game.Tests.Journeys;
 /// connection: each sees the other move, the area and world chat both ways, a party by the invitation card, a duel
 /// by its card, the party dungeon, and the second player gone in the middle of it.
 /// </summary>
-[Collection(PlatformSlotsCollection.Name)]
 public sealed class SocialJourneyTests : IDisposable
 {
     private const string User = "xahoi1";

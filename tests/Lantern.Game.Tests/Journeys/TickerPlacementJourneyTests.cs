@@ -10,7 +10,6 @@ namespace Lantern.Game.Tests.Journeys;
 /// A system notice in the home city: the ticker's strip runs in the gap of the HUD, clear of the hero's bars, the menu
 /// buttons and the target frame, so its text never slides under (or over) what the player reads there.
 /// </summary>
-[Collection(PlatformSlotsCollection.Name)]
 public sealed class TickerPlacementJourneyTests : IDisposable
 {
     private readonly Journey _j = new();

@@ -14,7 +14,6 @@ using Lantern.StandIn.Http;
 namespace Lantern.Game.Tests.Legacy;
 
 /// <summary>The error reporter on a test scene against the stand-in's messaging service over loopback.</summary>
-[Collection(PlatformSlotsCollection.Name)]
 public sealed class ErrorReporterTests : IDisposable
 {
     private const string Secret = "SENTINEL_bot-9f3c2a1b7d6e5f4a3b2c1d";
@@ -27,9 +26,7 @@ public sealed class ErrorReporterTests : IDisposable
     private readonly RecordingStartMenu _menu = new();
     private readonly IDisposable _menuOffer;
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "lantern-reporter-" + Guid.NewGuid().ToString("N"));
-    private readonly ISettingsStore _settingsBefore = Platform.Settings;
-    private readonly ICredentialStore _credentialsBefore = Platform.Credentials;
-    private FileLogSink? _sink;
+    private FlowLogFile? _sink;
 
     public ErrorReporterTests()
     {
@@ -46,9 +43,6 @@ public sealed class ErrorReporterTests : IDisposable
             Log.RemoveSink(_sink);
             _sink.Dispose();
         }
-        Platform.Credentials.Delete(LegacySettings.BotTokenKey);
-        Platform.Settings = _settingsBefore;
-        Platform.Credentials = _credentialsBefore;
         _menuOffer.Dispose();
         _host.Dispose();
         _service.Dispose();
@@ -159,7 +153,7 @@ public sealed class ErrorReporterTests : IDisposable
         credentials.Set(LegacySettings.BotTokenKey, Token);
         settings.SetString(LegacySettings.ChatIdKey, ChatId);
         settings.SetString(LegacySettings.BotApiKey, _service.BaseAddress);
-        _sink = new FileLogSink(state);
+        _sink = new FlowLogFile(state);
         Log.AddSink(_sink);
 
         var reporter = Reporter();

@@ -8,7 +8,6 @@ using Lantern.StandIn.Http;
 namespace Lantern.Game.Tests.Legacy;
 
 /// <summary>A report that fails while the start scene is up hides the real start menu's continue button.</summary>
-[Collection(PlatformSlotsCollection.Name)]
 public sealed class ReporterStartMenuTests : IDisposable
 {
     private readonly StartRig _rig = new();

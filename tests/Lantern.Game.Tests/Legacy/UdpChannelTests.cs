@@ -13,7 +13,6 @@ using Lantern.StandIn.Legacy;
 namespace Lantern.Game.Tests.Legacy;
 
 /// <summary>The side channel on a test scene against the stand-in's UDP peer over loopback.</summary>
-[Collection(PlatformSlotsCollection.Name)]
 public sealed class UdpChannelTests : IDisposable
 {
     private const string Good = "1;still here";
@@ -41,8 +40,6 @@ public sealed class UdpChannelTests : IDisposable
         _host.Dispose();
         _peer.Dispose();
         _log.Dispose();
-        Platform.Settings.DeleteKey(LegacySettings.UdpHostKey);
-        Platform.Settings.DeleteKey(LegacySettings.UdpPortKey);
     }
 
     private IPEndPoint Client => (IPEndPoint)UDPManager.sendClient!.Client.LocalEndPoint!;

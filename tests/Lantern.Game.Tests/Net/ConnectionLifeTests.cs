@@ -6,13 +6,8 @@ using Lantern.StandIn.Game;
 
 namespace Lantern.Game.Tests.Net;
 
-[Collection(PlatformSlotsCollection.Name)]
-public sealed class ConnectionLifeTests : IDisposable
+public sealed class ConnectionLifeTests
 {
-    private readonly ApplicationControl _applicationBefore = Platform.Application;
-
-    public void Dispose() => Platform.Application = _applicationBefore;
-
     private const string Maintenance = "Server đang bảo trì!";
     private const int MarkerGroup = 99;
 
@@ -167,13 +162,14 @@ public sealed class ConnectionLifeTests : IDisposable
     public void No_network_shows_the_popup_and_an_empty_server_list_connects_nowhere()
     {
         using var net = new HeadlessNetwork();
+        var applicationBefore = Platform.Application; // the host's own slot
         Platform.Application = new ApplicationControl(networkAvailable: () => false);
         NetworkController.instance!.Connect(net.LastServer);
         Assert.Equal(new[] { NetworkController.NoNetworkNotice }, net.Popups);
 
         Platform.Application = new ApplicationControl(networkAvailable: () => true);
         NetworkController.instance.Connect(null);
-        Platform.Application = _applicationBefore;
+        Platform.Application = applicationBefore;
         net.Host.StepFrames(2);
 
         Assert.Equal(NetConnectionState.NIL, net.Socket.NetState);

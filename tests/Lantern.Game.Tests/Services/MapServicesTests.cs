@@ -15,7 +15,6 @@ namespace Lantern.Game.Tests.Services;
 /// map entered with the game scene's HUD. Once the map is up, every service of the map has its owner; the panels the
 /// HUD makes on first use bring the rest.
 /// </summary>
-[Collection(PlatformSlotsCollection.Name)]
 public sealed class MapServicesTests : IDisposable
 {
     private const string User = "dichvu01";

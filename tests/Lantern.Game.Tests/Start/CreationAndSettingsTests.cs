@@ -15,7 +15,6 @@ using Network;
 namespace Lantern.Game.Tests.Start;
 
 /// <summary>The hero wheel of character creation, the settings switches, clearing the data and the moving background.</summary>
-[Collection(PlatformSlotsCollection.Name)]
 public sealed class CreationAndSettingsTests : IDisposable
 {
     private readonly StartRig _rig = new();

@@ -15,7 +15,6 @@ using Lantern.StandIn.Http;
 namespace Lantern.Game.Tests.Start;
 
 /// <summary>The pieces the client carries but no scene starts: the development account form, the screen switcher, the text observers, the system canvas and the character-select panel.</summary>
-[Collection(PlatformSlotsCollection.Name)]
 public sealed class DormantPiecesTests
 {
     [Fact]

@@ -19,7 +19,6 @@ namespace Lantern.Game.Tests.Start;
 /// connection and never answers the socket login, one that drops it, a gateway that cannot be reached, and the
 /// maintenance message that sends the player back to the start menu.
 /// </summary>
-[Collection(PlatformSlotsCollection.Name)]
 public sealed class LoginAnswerTests : IDisposable
 {
     private const string User = "chodoi01";
@@ -207,7 +206,7 @@ public sealed class LoginAnswerTests : IDisposable
         var menu = _rig.Menu;
         menu.SetButtonJoinGame(User);
         (_rig.Gateway.username, _rig.Gateway.password) = (User, Pass);
-        ApiUtils.Configure(new GatewayAddresses(Http.GatewayRig.ClosedAddress(""), _rig.Services.DataHost.BaseAddress));
+        ApiUtils.Configure(_rig.Host.Runtime, new GatewayAddresses(Http.GatewayRig.ClosedAddress(""), _rig.Services.DataHost.BaseAddress));
 
         menu.btnJoinGame!.Press();
         Settle(() => StartRig.Popup() is not null, "the notice of the continue button");

@@ -16,7 +16,6 @@ namespace Lantern.Game.Tests.Start;
 /// The start scene as a new player goes it, headless against the stand-in: registration, the socket login, character
 /// creation with its refusals, the join of the saved map; then a relaunch that continues in one tap.
 /// </summary>
-[Collection(PlatformSlotsCollection.Name)]
 public sealed class NewPlayerRoadTests : IDisposable
 {
     private const string User = "tanthu01";

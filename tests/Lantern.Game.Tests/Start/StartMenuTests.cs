@@ -12,7 +12,6 @@ using Network;
 namespace Lantern.Game.Tests.Start;
 
 /// <summary>The start menu on its own: the continue button, the action queue, the server list and the waiting queue.</summary>
-[Collection(PlatformSlotsCollection.Name)]
 public sealed class StartMenuTests : IDisposable
 {
     private readonly StartRig _rig = new();
@@ -248,7 +247,6 @@ internal static class StartArtSprites
 }
 
 /// <summary>A steady start menu frame, its backgrounds moving, allocates nothing.</summary>
-[Collection(PlatformSlotsCollection.Name)]
 public sealed class StartMenuAllocationTests
 {
     [Fact]

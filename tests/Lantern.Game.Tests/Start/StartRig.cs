@@ -39,7 +39,6 @@ public sealed class StartRig : IDisposable, ILogSink
     {
         // Its tests read what the client sent.
         Services = new StandInServices { KeepsRequestLogs = true };
-        ApiUtils.Configure(new GatewayAddresses(Services.Gateway.BaseAddress, Services.DataHost.BaseAddress));
         Log.AddSink(this);
     }
 
@@ -60,11 +59,8 @@ public sealed class StartRig : IDisposable, ILogSink
     public void Launch()
     {
         if (Host is not null) Shutdown();
-        SocketManager.Instance.Close();
-        Assert.True(Bounded.Until(() => !SocketManager.Instance.HasRunningThreads), "threads of an earlier client still run");
-        SocketManager.Instance.ResponseParseDel = MessageCenter.Parse;
-        LoginServer.versionNew = null;
         Host = new HeadlessHost(0.02, installPlatform: true);
+        ApiUtils.Configure(Host.Runtime, new GatewayAddresses(Services.Gateway.BaseAddress, Services.DataHost.BaseAddress));
         // A relaunch finds what the first launch stored.
         if (_settings is not null) (Platform.Settings, Platform.Credentials) = (_settings, _credentials!);
         (_settings, _credentials) = (Platform.Settings, Platform.Credentials);
@@ -125,9 +121,11 @@ public sealed class StartRig : IDisposable, ILogSink
         foreach (var root in new[] { LoginServer.Instance?.Object, DataManager.Instance?.Object, BundleManager.Instance?.Object, MessageCenter.Instance?.Object, PopupThongBao.Instance?.Object, GameManager.Instance?.Object })
             root?.Destroy();
         Host.Step();
+        // This client's connection: the host's runtime owns it, and no runtime is current once the host is gone.
+        var socket = SocketManager.Instance;
         Host.Dispose();
-        SocketManager.Instance.Close();
-        Bounded.Until(() => !SocketManager.Instance.HasRunningThreads);
+        socket.Close();
+        Assert.True(Bounded.Until(() => !socket.HasRunningThreads), "threads of the client still run");
     }
 
     public void Dispose()
@@ -135,8 +133,6 @@ public sealed class StartRig : IDisposable, ILogSink
         if (Host is not null) Shutdown();
         Log.RemoveSink(this);
         Services.Dispose();
-        ApiUtils.Configure(GatewayAddresses.Default);
-        LoginServer.versionNew = null;
         if (Directory.Exists(_cache)) Directory.Delete(_cache, recursive: true);
     }
 }

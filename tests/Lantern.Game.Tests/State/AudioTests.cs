@@ -10,11 +10,9 @@ using Lantern.Game.Tests.Data;
 namespace Lantern.Game.Tests.State;
 
 /// <summary>The audio manager on the null device of a machine without sound: voices play for their clips' length on the test clock.</summary>
-[Collection(PlatformSlotsCollection.Name)]
 public sealed class AudioTests : IDisposable
 {
     private readonly StateWorld _world = new();
-    private readonly AudioSystem _previousAudio = Platform.Audio;
     private readonly MemorySettingsStore _settings = new();
     private readonly List<string> _loads = [];
 
@@ -27,7 +25,6 @@ public sealed class AudioTests : IDisposable
     {
         AudioManager.Instance?.Object.Destroy();
         _world.Dispose();
-        Platform.Audio = _previousAudio;
     }
 
     private AudioManager Start(bool? sound = null, bool? music = null)

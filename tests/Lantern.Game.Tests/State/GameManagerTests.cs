@@ -9,7 +9,6 @@ using Lantern.Game.Tests.Services;
 
 namespace Lantern.Game.Tests.State;
 
-[Collection(PlatformSlotsCollection.Name)]
 public sealed class GameManagerTests : IDisposable
 {
     private readonly StateWorld _world = new();

@@ -5,8 +5,7 @@ using Lantern.Game.Ui;
 
 namespace Lantern.Game.Tests.Ui;
 
-/// <summary>Utilities on the platform's async scheduler and settings store, which are process-wide.</summary>
-[Collection(PlatformSlotsCollection.Name)]
+/// <summary>Utilities on the platform's async scheduler and settings store (the host's own).</summary>
 public sealed class PlatformUtilityTests
 {
     [Fact]
