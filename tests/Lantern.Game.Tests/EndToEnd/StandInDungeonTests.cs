@@ -48,9 +48,14 @@ public sealed class StandInDungeonTests : IDisposable
 
     private void InviteBots()
     {
+        // One at a time: two bots asked at once join after the same delay, in either order.
+        var joined = 0;
         foreach (var bot in new[] { StandInBots.FirstId, StandInBots.FirstId + 2 })
+        {
             _client.Send(2, 57, new TargetPB { idTarget = bot });
-        while (_client.ReadUntil<ToDoiMemberDataPB>(CMDClient.INFO_TO_DOI).listMembers.Count < 2) { }
+            joined++;
+            while (_client.ReadUntil<ToDoiMemberDataPB>(CMDClient.INFO_TO_DOI).listMembers.Count < joined) { }
+        }
     }
 
     [Fact]

@@ -44,7 +44,8 @@ public sealed class DormantPiecesTests
             click();
             // A request on its way locks both buttons; a refused input answers at once.
             Assert.Equal(user.Length is >= 3 and <= 24 && pass.Length is >= 3 and <= 24, !(form.loginButton!.Interactable || form.createButton!.Interactable));
-            Assert.True(Bounded.Until(() => form.loginButton.Interactable, host.Step, TimeSpan.FromSeconds(20)));
+            // Frames of no length while the answer travels: on a loaded machine it must not race the form's 10 s bound.
+            Assert.True(Bounded.Until(() => form.loginButton.Interactable, () => host.Step(0), TimeSpan.FromSeconds(20)));
             return form.alertText!.Text;
         }
 
