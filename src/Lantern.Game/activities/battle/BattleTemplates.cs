@@ -51,19 +51,24 @@ public static class BattleTemplates
 
     // ---- the overlay ------------------------------------------------------------------------------------------
 
+    /// <summary>How far below the top the middle of the clock's row stands.</summary>
+    public const float ClockY = 330;
+
     private static SceneObject BuildOverlay(EngineRuntime rt)
     {
         var root = UiBuild.Node(rt, "BattleInfo", null, Vector2.Zero, Vector2.Zero);
         root.Stretch();
         var overlay = root.Object.AddComponent<UIBattleInfo>();
 
-        var time = TopNode(rt, "MenuTime", root.Transform, 0, 190, new Vector2(300, 72));
+        // The clock and the leave button stand under the HUD's top row, the ticker and the target frame (which
+        // reaches 275 down), so the name and HP of what the hero fights stay readable.
+        var time = TopNode(rt, "MenuTime", root.Transform, 0, ClockY, new Vector2(300, 72));
         time.Object.AddComponent<Image>().Color = Box;
         overlay.menuTime = time.Object;
         overlay.txtTime = UiBuild.Text(rt, "TxtTime", time.Transform, Vector2.Zero, new Vector2(290, 66), 40, color: Gold);
         overlay.txtTime.Text = UIBattleInfo.NoTime;
 
-        var hit = TopNode(rt, "MenuHitPhuBan", root.Transform, 0, 300, new Vector2(340, 120));
+        var hit = TopNode(rt, "MenuHitPhuBan", root.Transform, 0, ClockY + 110, new Vector2(340, 120));
         hit.Object.AddComponent<Image>().Color = Box;
         overlay.menuHitPhuBan = hit.Object;
         overlay.txtHitPhuBan = UiBuild.Text(rt, "TxtHitPhuBan", hit.Transform, Vector2.Zero, new Vector2(330, 112), 34);
@@ -72,7 +77,7 @@ public static class BattleTemplates
         var leave = UiBuild.Button(rt, "BtnOut", root.Transform, Vector2.Zero, "Rời", light: false, size: new Vector2(150, 72));
         var leaveRt = leave.Object.GetComponent<RectTransform>()!;
         leaveRt.AnchorMin = leaveRt.AnchorMax = new Vector2(0.5f, 1f);
-        leaveRt.AnchoredPosition = new Vector2(250, -190);
+        leaveRt.AnchoredPosition = new Vector2(250, -ClockY);
         overlay.btnOut = leave;
 
         var title = UiBuild.Node(rt, "BgSkeloTitle", root.Transform, new Vector2(0, 120), new Vector2(1000, 240));
