@@ -95,10 +95,15 @@ public sealed class PlayerMoveOnline : Component
         var hero = Hero;
         var body = Body;
         if (body is null) return;
+        // Each step decides again whether the body stands still (below); gravity is on unless it does.
+        var onGroundBelow = _groundBelow;
+        _groundBelow = false;
+        body.GravityScale = 1f;
         Held = true;
         if (hero.timeCantMove > 0 || hero.timeSpawnCantMove > 0)
         {
             body.Velocity = Vector2.Zero;
+            if (onGroundBelow) body.GravityScale = 0f;
             return;
         }
         if ((int)hero.animState > 10 || hero.isDie) return;
@@ -157,8 +162,22 @@ public sealed class PlayerMoveOnline : Component
         }
 
         if (body.IsDynamic) body.Velocity = new Vector2(hero.characterInfo.moveSpeed * horizontal * rateSpeed * giatoc, v.Y);
+        // Standing on the ground with no move to make, the body holds still: the feet have no friction (so that a
+        // wall never holds a falling hero), and gravity alone would slide a standing hero down a slope. The rise a
+        // run up a slope gave the body goes too (it would hop him off the slope where he stops); a jump has left the
+        // ground (onGround is off until he lands).
+        if (body.IsDynamic && keyBoard == KeyBoard.Zero && !autoMove && horizontal == 0 && onGroundBelow && onGround)
+        {
+            body.GravityScale = 0f;
+            body.Velocity = Vector2.Zero;
+        }
         hero.UpdateAnimation(body.Velocity.X, body.Velocity.Y);
     }
+
+    private bool _groundBelow;
+
+    /// <summary>The feet touched ground beneath them in the last physics step (a floor or a slope, not a wall).</summary>
+    internal void TouchedGroundBelow() => _groundBelow = true;
 
     /// <summary>The auto-walk decisions; gives the velocity to use.</summary>
     public Vector2 AutoMoveToTarget()

@@ -196,9 +196,10 @@ public sealed partial class MapManager
         var camera = _camera ??= Lantern.Engine.Rendering.CameraComponent.MainOf(Object.Runtime);
         if (camera is null) return;
         var w = camera.ScreenToWorld(screen);
-        var hit = PhysicsWorld.Of(Object.Runtime).OverlapPoint(new Vector2(w.X, w.Y), layer);
+        var at = new Vector2(w.X, w.Y);
+        var (chest, tapped) = TappedAt(me, at);
         // The storage chest is no target to lock: the hero walks up to it and it opens.
-        if (hit?.Object.GetComponentInParent<Storage>() is { } chest && !me.isDie)
+        if (chest is not null && !me.isDie)
         {
             me.SetAutoAttack(false);
             attack.onMovingTarget = false;
@@ -206,7 +207,35 @@ public sealed partial class MapManager
             WalkToTarget(me, collect: true);
             return;
         }
-        TapAt(me, attack, hit?.Object.GetComponentInParent<LockTarget>(), new Vector2(w.X, w.Y));
+        TapAt(me, attack, tapped, at);
+    }
+
+    private readonly List<Collider> _tapHits = [];
+
+    /// <summary>
+    /// What a tap at a world point takes: the chest or the lock target whose collider holds the point and whose
+    /// object lies nearest to it; none for the ground. The own hero is never one: his body lies over whatever he
+    /// stands beside, and a tap on an NPC he stands next to must reach the NPC.
+    /// </summary>
+    private (Storage? Chest, LockTarget? Target) TappedAt(PlayerController me, Vector2 at)
+    {
+        _tapHits.Clear();
+        PhysicsWorld.Of(Object.Runtime).OverlapPointAll(at, layer, _tapHits);
+        (Storage? Chest, LockTarget? Target) best = default;
+        var bestGap = float.MaxValue;
+        foreach (var hit in _tapHits)
+        {
+            if (hit.Object.GetComponentInParent<PlayerController>() == me) continue;
+            var chest = hit.Object.GetComponentInParent<Storage>();
+            var target = chest is null ? hit.Object.GetComponentInParent<LockTarget>() : null;
+            if (chest is null && target is null) continue;
+            var p = ((Component?)chest ?? target)!.Transform.Position;
+            var gap = Vector2.DistanceSquared(at, new Vector2(p.X, p.Y));
+            if (gap >= bestGap) continue;
+            bestGap = gap;
+            best = (chest, target);
+        }
+        return best;
     }
 
     /// <summary>The tap's rules once the object under the finger is known (none: the ground).</summary>
@@ -258,6 +287,9 @@ public sealed partial class MapManager
             }
             if (tapped.GetComponent<NPCController>() is { } npc)
             {
+                // Another tap on the NPC the hero walks to keeps that walk: restarting it would end the one that
+                // talks on arrival.
+                if (already && attack.WalksToNpc(npc.Transform)) return;
                 me.SetAutoAttack(false);
                 attack.onMovingTarget = false;
                 if (already)

@@ -146,14 +146,28 @@ public sealed class Journey : IDisposable
         Frame();
     }
 
-    /// <summary>A key held down for <paramref name="seconds"/> of game time, then released.</summary>
+    /// <summary>
+    /// A key held down for <paramref name="seconds"/> of game time, then released. The own hero runs only on the
+    /// server's echo of his movement state, so the hold counts from that echo and ends with the echo of the stop:
+    /// without, the client's clock runs ahead of the socket and a hold moves the hero by whatever frames happened to
+    /// pass between two echoes. A state the server does not echo (a dead hero's) is waited for a bounded while.
+    /// </summary>
     public void Hold(Key key, double seconds)
     {
         Host.Input.FeedKeyDown(key);
+        Frames(2);
+        AwaitEcho();
         Seconds(seconds);
         Host.Input.FeedKeyUp(key);
-        Frame();
+        Frames(2);
+        AwaitEcho();
     }
+
+    /// <summary>Until the own hero's movement state is the one he last reported (none in no map), within a bound of real time.</summary>
+    private void AwaitEcho() =>
+        Bounded.Until(() => Hero is not { } hero || hero.playerMove is not { } move || move.keyBoard == hero.lastKeyBoard, Frame, EchoBound);
+
+    private static readonly TimeSpan EchoBound = TimeSpan.FromSeconds(2);
 
     /// <summary>Whether a widget is on screen: it exists and is active in the hierarchy.</summary>
     public static bool Shown(Component? c) => StartRig.Shown(c);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Input;
 using Lantern.Game.Data.Player;
@@ -124,16 +125,32 @@ public sealed class NewPlayerJourneyTests : IDisposable
             foreach (var npc in SampleTables.OpeningNpcs)
             {
                 _j.Until(() => Journey.Map!.listNPCs.GetValueOrDefault(npc) is { Object.ActiveInHierarchy: true }, $"NPC {npc} shown");
-                // The talk as a tap's walk sends it on arrival (this headless run's hero does not walk the story's
-                // cloud to its NPCs: the walk stalls after a step); the dialogue is read with its buttons.
-                Network.SendMsgUtils.SendChatNPC(npc);
-                _j.Until(() => Talking, $"the talk with NPC {npc}");
+                // As the README tells a player: a tap on the NPC, another, and the hero walks up and talks.
+                TapToTalk(npc);
                 ReadToTheEnd();
             }
             WaitForMap(StandInWorld.HomeMap, "the home city after the story");
             Assert.Equal(2, _j.Services.Game.Missions.Record(user).currentMissionId);
             Assert.Equal(2, GameManager.Instance!.missionData.currentMissionId);
             OnTheGround("the home city after the story");
+        });
+
+        _j.Step("the second mission's NPC up the hill: two taps walk the hero up to him and they talk", () =>
+        {
+            TapToTalk(MissionNpc);
+            ReadToTheEnd();
+            _j.Until(() => _j.Services.Game.Missions.Record(user).listChildMissions.FirstOrDefault(c => c.childId == 0) is { Success: true }, "the mission's first step done on the server");
+        });
+
+        _j.Step("standing where an NPC stands, a tap on him talks (the hero's own figure is no target)", () =>
+        {
+            // A tap on the ground at his feet walks the hero onto his spot.
+            var npc = Journey.Map!.listNPCs[ReportNpc].Transform.Position;
+            _j.ClickWorld(npc - new Vector3(0, 0.1f, 0));
+            _j.Within(10, () => Journey.Hero!.playerMove is { autoMove: false } && Math.Abs(npc.X - Journey.Hero.Transform.Position.X) < 0.3f,
+                $"the hero on NPC {ReportNpc}'s spot (he stands at {Journey.Hero?.Transform.Position})");
+            TapToTalk(ReportNpc);
+            ReadToTheEnd();
         });
 
         _j.EnemiesAct = true;
@@ -247,6 +264,23 @@ public sealed class NewPlayerJourneyTests : IDisposable
             OnTheGround("the home city's hill after going home");
         });
 
+        _j.Step("standing on the hill's slope after going home, a tap on an NPC up the hill talks to him", () =>
+        {
+            // Standing still on a slope, the hero does not slide down it: a sliding body held the walk back.
+            var at = Journey.Hero!.Transform.Position;
+            _j.Seconds(2);
+            Assert.True(Vector3.Distance(at, Journey.Hero.Transform.Position) < 0.02f, $"the hero slid from {at} to {Journey.Hero.Transform.Position}");
+            TapToTalk(ReportNpc);
+            ReadToTheEnd();
+        });
+
+        _j.Step("after going home the right arrow walks the hero off the hill", () =>
+        {
+            var from = Journey.Hero!.Transform.Position.X;
+            _j.Hold(Key.Right, 1);
+            Assert.True(Journey.Hero.Transform.Position.X > from + 2, $"a second of the right arrow took the hero from {from:0.00} to {Journey.Hero.Transform.Position}");
+        });
+
         _j.Step("the world map takes the hero to the world's first field map", () =>
         {
             // The features menu holds the world map's button.
@@ -262,6 +296,45 @@ public sealed class NewPlayerJourneyTests : IDisposable
             WaitForMap(WorldField, "the world's first field map");
             OnTheGround("the world's first field map");
         });
+    }
+
+    /// <summary>The home city's NPCs of the second mission, both on top of the hill: the one to meet, the one to report to.</summary>
+    private const int MissionNpc = 2, ReportNpc = 14;
+
+    private int TalkRequests => _j.Services.Game.Peers.Sum(p => p.Requests.Count(r => (r.Group, r.Type) == (9, 10)));
+
+    /// <summary>
+    /// Talks to an NPC as the README tells a player to: a tap on him (choosing him, or walking to him when he is
+    /// already the target), then another; the hero walks up and asks to talk, and the dialogue opens. The taps land
+    /// on the NPC's figure where nothing of the HUD covers it.
+    /// </summary>
+    private void TapToTalk(int npcKind)
+    {
+        var npc = Journey.Map!.listNPCs[npcKind];
+        var camera = Lantern.Engine.Rendering.CameraComponent.MainOf(_j.Host.Runtime)!;
+        var ui = Lantern.Engine.UI.UISystem.Of(_j.Host.Runtime);
+        var hero = Journey.Hero!;
+        // Within sight of him first, with the arrow keys.
+        _j.Within(30, () =>
+        {
+            var gap = npc.Transform.Position.X - hero.Transform.Position.X;
+            if (Math.Abs(gap) < 6) return true;
+            _j.Hold(gap > 0 ? Key.Right : Key.Left, 0.5);
+            return Math.Abs(npc.Transform.Position.X - hero.Transform.Position.X) < 6;
+        }, $"the hero in sight of NPC {npcKind}");
+        var before = TalkRequests;
+        var from = hero.Transform.Position;
+        var taps = new List<string>();
+        for (var tap = 0; tap < 2; tap++)
+        {
+            var body = npc.Transform.Position + new Vector3(0, NpcTemplates.TapSize.Y / 2, 0);
+            var screen = camera.WorldToScreen(body);
+            Assert.False(ui.IsPointerOverUI(new Vector2(screen.X, screen.Y)), $"NPC {npcKind} lies under the HUD at {screen}");
+            _j.ClickWorld(body);
+            taps.Add($"at {hero.Transform.Position} moving {hero.Body?.Velocity}: target NPC {hero.Target?.GetComponent<NPCController>()?.id}, walking {hero.attack?.onMovingTarget}, on his own {hero.playerMove?.autoMove}");
+        }
+        _j.Until(() => TalkRequests > before, $"a talk request for NPC {npcKind} (the hero came from {from}, after the taps at {hero.Transform.Position}, target NPC {hero.Target?.GetComponent<NPCController>()?.id}, walking {hero.attack?.onMovingTarget}, on his own {hero.playerMove?.autoMove} to {hero.playerMove?.targetPos}; taps: {string.Join("; ", taps)})");
+        _j.Until(() => Talking, $"the dialogue of NPC {npcKind}");
     }
 
     private const int FieldMap = 50;

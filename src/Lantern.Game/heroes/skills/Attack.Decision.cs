@@ -292,7 +292,9 @@ public sealed partial class Attack
         _walkEnded = false;
         var hero = Hero!;
         while (hero.IsStateAttack()) yield return null;
-        if (hero.Target is null || hero.CheckPlayerMoveRigid()) yield break;
+        // A body thrown or jumping right or up holds the walk back; the hero's own run does not (a tap while he runs
+        // towards the place, or runs on from an earlier tap, must still take him there).
+        if (hero.Target is null || hero.CheckPlayerMoveRigid() && hero.playerMove is not { horizontal: not 0 }) yield break;
         onMovingTarget = true;
         float bestSide = float.MaxValue, bestStraight = float.MaxValue, stalled = 0;
         while (hero.Target is { } t && t.Exists() && Distance2D(EyePoint(hero), t.Transform.Position) > distance)
@@ -351,7 +353,15 @@ public sealed partial class Attack
     {
         if (onMovingTarget) yield break;
         var hero = Hero!;
-        yield return WalkNear(npc, NpcWalk);
+        _npcWalk = npc;
+        try
+        {
+            yield return WalkNear(npc, NpcWalk);
+        }
+        finally
+        {
+            if (_npcWalk == npc) _npcWalk = null;
+        }
         if (!_walkEnded) yield break;
         if (Reached(hero))
         {
@@ -359,4 +369,9 @@ public sealed partial class Attack
             Requests.SendChatNPC(npcId);
         }
     }
+
+    private Transform? _npcWalk;
+
+    /// <summary>Whether a walk to that NPC runs now (it talks on arrival).</summary>
+    public bool WalksToNpc(Transform npc) => onMovingTarget && _npcWalk == npc;
 }
