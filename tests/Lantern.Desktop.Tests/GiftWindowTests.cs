@@ -80,6 +80,17 @@ public class GiftWindowTests(WindowSession window)
             var ranking = await Frame(6);
             ReferenceImages.AssertMatches("rank-power", ranking);
 
+            // The guild tab's nine columns: every header on one line, an away guild's "Offline N giờ" too.
+            await On(() =>
+            {
+                var pb = new ListInfoRankGuildPB { timeSort = 5 };
+                for (var i = 1; i <= 8; i++)
+                    pb.listInfoes.Add(new GuildRankInfoPB { Id = 300 + i, Rank = i, flagId = 1 + i % 4, Name = "Bang Hội " + i, Level = 1 + i % 5, nameMaster = "Chủ Bang " + i, congNghe = "Công nghệ cấp " + (1 + i % 4), Number = 30 - i, maxNumber = 35, Power = 1_500_000 - i * 98_765 });
+                pb.lastTimeOnlines[302] = 5 * 3_600_000L;
+                GameSocketHandler.Instance.GetDataRankGuild(pb);
+            });
+            ReferenceImages.AssertMatches("rank-guild", await Frame(6));
+
             await On(() =>
             {
                 PanelXepHang.Instance!.Object.SetActive(false);

@@ -90,6 +90,8 @@ public class MapWindowTests(WindowSession window)
                     gate._graphicFX.Speed = 0;
                 }
                 HoldFigures(map);
+                // The chosen skill's mark rings its button and leaves the icon in view.
+                PanelActions.Instance!.btns[0].selected!.SetActive(true);
             });
             await Frame(10);
             ReferenceImages.AssertMatches("map-entered", await Frame());

@@ -25,7 +25,7 @@ public static class RankTemplates
     private static readonly (string Title, float X, float W)[] PlayerColumns =
         [("Hạng", -680, 100), ("", -590, 70), ("Tên", -390, 300), ("Cấp", -170, 100), ("Lực Chiến", 10, 220), ("Bạc", 250, 220), ("Trạng Thái", 540, 260)];
     private static readonly (string Title, float X, float W)[] GuildColumns =
-        [("Hạng", -680, 100), ("", -590, 70), ("Tên", -430, 230), ("Cấp", -280, 70), ("Bang Chủ", -130, 220), ("Công Nghệ", 60, 160), ("Thành Viên", 210, 140), ("Lực Chiến", 370, 180), ("Trạng Thái", 600, 160)];
+        [("Hạng", -680, 100), ("", -590, 70), ("Tên", -430, 230), ("Cấp", -280, 70), ("Bang Chủ", -130, 220), ("Công Nghệ", 60, 160), ("Thành Viên", 225, 170), ("Lực Chiến", 395, 170), ("Trạng Thái", 620, 220)];
 
     private static readonly Lazy<Sprite[]> _medals = new(() =>
         [Medal("Rank/Gold", new Color32(250, 200, 40)), Medal("Rank/Silver", new Color32(200, 210, 225)), Medal("Rank/Bronze", new Color32(205, 125, 60))]);

@@ -294,7 +294,8 @@ public sealed class PanelActions : Panel<PanelActions>, ISkillButtons, IPotionBu
         shade.Color = UiBuild.Shade;
         holder.cooldownImg = sweep.Object;
         var selected = UiBuild.Node(runtime, "Selected", node.Transform, Vector2.Zero, new Vector2(120, 120));
-        UiBuild.Sliced(selected.Object, UiArt.Frame, new Color32(255, 226, 115));
+        // A ring only: the mark stands over the icon, which stays in view while its skill is the chosen one.
+        UiBuild.Sliced(selected.Object, UiArt.Outline, new Color32(255, 226, 115));
         selected.Object.SetActive(false);
         holder.selected = selected.Object;
     }

@@ -20,6 +20,7 @@ public static class UiArt
     private static readonly Lazy<Sprite> _button = new(() => Rounded("UiArt/Button", new Color32(120, 66, 20), new Color32(246, 186, 74), new Color32(212, 128, 36), 2));
     private static readonly Lazy<Sprite> _buttonDark = new(() => Rounded("UiArt/ButtonDark", new Color32(30, 36, 44), new Color32(120, 132, 150), new Color32(74, 84, 100), 2));
     private static readonly Lazy<Sprite> _field = new(() => Rounded("UiArt/Field", new Color32(90, 74, 50), new Color32(250, 246, 232), new Color32(236, 228, 206), 2));
+    private static readonly Lazy<Sprite> _outline = new(() => Rounded("UiArt/Outline", new Color32(255, 255, 255), new Color32(0, 0, 0, 0), new Color32(0, 0, 0, 0), 4));
     private static readonly Lazy<Sprite> _white = new(() => Sprite.Whole(Solid("UiArt/White", 4, 4, new Color32(255, 255, 255))));
     private static readonly Lazy<Sprite> _strip = new(Strip);
 
@@ -31,6 +32,8 @@ public static class UiArt
     public static Sprite ButtonDark => _buttonDark.Value;
     /// <summary>A light text field.</summary>
     public static Sprite Field => _field.Value;
+    /// <summary>A white rounded edge with nothing inside, tinted by the image's colour: a mark round what it frames.</summary>
+    public static Sprite Outline => _outline.Value;
     /// <summary>Plain white, tinted by the image's colour (bars, shades).</summary>
     public static Sprite White => _white.Value;
     /// <summary>A dark strip whose left and right ends fade to nothing (the ticker and the top banner); stretch it.</summary>

@@ -91,11 +91,13 @@ public static class WorldMapTemplate
         dot.Object.AddComponent<LockedLocationClick>().location = location;
         var name = UiBuild.Text(rt, "NameMap", node.Transform, new Vector2(0, -85), new Vector2(300, 50), 30, color: Gold);
         location._nameMap = name.Transform.Parent!.Object;
-        var arrow = UiBuild.Text(rt, "ArrowHere", node.Transform, new Vector2(0, 110), new Vector2(80, 70), 56, color: new Color32(255, 90, 70));
+        // The arrow's text box clips what it holds, so the portrait beside it hangs from an unclipped holder.
+        var arrowHere = UiBuild.Node(rt, "ArrowHere", node.Transform, new Vector2(0, 110), new Vector2(80, 70));
+        var arrow = UiBuild.Text(rt, "Arrow", arrowHere.Transform, Vector2.Zero, new Vector2(80, 70), 56, color: new Color32(255, 90, 70));
         arrow.Text = "▼";
-        location._arrowHere = arrow.Transform.Parent!.Object;
+        location._arrowHere = arrowHere.Object;
         location._arrowHere.SetActive(false);
-        location.IconAvatar = UiBuild.Node(rt, "IconAvatar", location._arrowHere.Transform, new Vector2(70, 0), new Vector2(64, 64)).Object.AddComponent<Image>();
+        location.IconAvatar = UiBuild.Node(rt, "IconAvatar", arrowHere.Transform, new Vector2(70, 0), new Vector2(64, 64)).Object.AddComponent<Image>();
         location.IconAvatar.PreserveAspect = true;
         var mark = UiBuild.Node(rt, "QuestMark", node.Transform, Vector2.Zero, new Vector2(70, 70));
         location._questMark = mark.Object.AddComponent<SkeletonGraphic>();
