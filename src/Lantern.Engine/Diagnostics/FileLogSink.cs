@@ -30,7 +30,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Write(LogLevel level, string line)
     {
-        var tag = level switch { LogLevel.Warning => "W", LogLevel.Error => "E", _ => "I" };
+        var tag = ConsoleLogSink.Tag(level);
         var stamp = DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
         lock (_lock) _writer.WriteLine($"{stamp} [{tag}] {line}");
     }

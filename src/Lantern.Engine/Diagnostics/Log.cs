@@ -2,7 +2,8 @@ using System.Text.RegularExpressions;
 
 namespace Lantern.Engine.Diagnostics;
 
-public enum LogLevel { Information, Warning, Error }
+/// <summary>The levels; <see cref="Debug"/> is for developers' notes, which say nothing is wrong.</summary>
+public enum LogLevel { Information, Warning, Error, Debug }
 
 public interface ILogSink
 {
@@ -10,7 +11,7 @@ public interface ILogSink
 }
 
 /// <summary>
-/// The client's debug log: short free-form lines at three levels. Sinks (console, file, test recorders)
+/// The client's debug log: short free-form lines at four levels. Sinks (console, file, test recorders)
 /// are attached by the host. Any thread may write. Every line passes through <see cref="Redact"/> before
 /// a sink sees it, so a password or token that a caller forgot to leave out still never reaches a sink.
 /// </summary>
@@ -21,6 +22,7 @@ public static partial class Log
     private static volatile ILogSink[] _sinks = [new ConsoleLogSink()];
     private static readonly object _lock = new();
 
+    public static void Debug(string line) => Write(LogLevel.Debug, line);
     public static void Info(string line) => Write(LogLevel.Information, line);
     public static void Warning(string line) => Write(LogLevel.Warning, line);
     public static void Error(string line) => Write(LogLevel.Error, line);
@@ -80,9 +82,12 @@ public static partial class Log
 
 public sealed class ConsoleLogSink : ILogSink
 {
+    /// <summary>The line's level as the console and the log file show it.</summary>
+    public static string Tag(LogLevel level) => level switch { LogLevel.Warning => "W", LogLevel.Error => "E", LogLevel.Debug => "D", _ => "I" };
+
     public void Write(LogLevel level, string line)
     {
-        var tag = level switch { LogLevel.Warning => "W", LogLevel.Error => "E", _ => "I" };
+        var tag = Tag(level);
         Console.Error.WriteLine($"[{tag}] {line}");
     }
 }

@@ -89,7 +89,7 @@ public sealed class TestDiChuyen : Component
         var s = EnemyPatrol.SecondOf(Object.Runtime.Clock.UtcMilliseconds);
         var dx = row.matrixX is { } xs && s < xs.Count ? xs[s] : 0;
         if (row.matrixY is { Count: > EnemyPatrol.MinYOffsets } ys) return (spawn.cx + dx, spawn.cy + (s < ys.Count ? ys[s] : 0));
-        Log.Info("1111");
+        Log.Debug("1111");
         return (spawn.cx + dx, spawn.cy);
     }
 

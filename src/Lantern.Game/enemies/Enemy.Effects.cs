@@ -24,7 +24,7 @@ public sealed partial class Enemy
         foreach (var (code, ms) in data.listHieuUng)
         {
             if (!StatusNames.TryGetValue(code, out var name)) continue;
-            if (code == (int)HieuUng.BLIND_NK) Log.Info("Mu" + ms.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (code == (int)HieuUng.BLIND_NK) Log.Debug("Mu" + ms.ToString(System.Globalization.CultureInfo.InvariantCulture));
             OpenBuffAndDebuf(name, ms);
         }
     }

@@ -96,7 +96,7 @@ public partial class GameSocketHandler
     {
         if (message is not BattleResultPB pb) return;
         var gifts = ServerValues.Rows(pb.listGifts, PanelGift.MaxCells, CMDClient.RESULT_BATTLE_BHDV, "listGifts").Select(g => new GeneralItem(g)).ToList();
-        Lantern.Engine.Diagnostics.Log.Info(gifts.Count + " - phần thưởng");
+        Lantern.Engine.Diagnostics.Log.Debug(gifts.Count + " - phần thưởng");
         Hud?.GetPanelGift(gifts);
     }
 

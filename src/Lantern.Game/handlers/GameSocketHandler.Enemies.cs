@@ -81,14 +81,14 @@ public partial class GameSocketHandler
     public void enemyMove(object? message)
     {
         if (message is not EnemyMovePB pb || GameManager.Instance?.GetCurrentMap() is null) return;
-        Lantern.Engine.Diagnostics.Log.Info($"{pb.endCx} {pb.endCy} {pb.Time}");
-        Lantern.Engine.Diagnostics.Log.Info("Server Send enemy MOve");
+        Lantern.Engine.Diagnostics.Log.Debug($"{pb.endCx} {pb.endCy} {pb.Time}");
+        Lantern.Engine.Diagnostics.Log.Debug("Server Send enemy MOve");
     }
 
     /// <summary>Message 103: the end of such a walk; nothing moves either.</summary>
     public void enemyEndMove(object? message)
     {
         if (message is EnemyEndMovePB && GameManager.Instance?.GetCurrentMap() is not null)
-            Lantern.Engine.Diagnostics.Log.Info("Server Send enemy end MOve");
+            Lantern.Engine.Diagnostics.Log.Debug("Server Send enemy end MOve");
     }
 }

@@ -68,7 +68,7 @@ public static class NPCManager
     // The mission step's chat when the table gives it to this NPC, else the NPC's default chat.
     private static (int, int) ByKey(int npc, int key, IReadOnlyDictionary<int, NpcChats> table)
     {
-        Log.Info($"npc chat key {key}");
+        Log.Debug($"npc chat key {key}");
         return (npc, table.TryGetValue(key, out var row) && row?.npcId == npc ? key : ChatDefaultFrom + npc);
     }
 

@@ -92,7 +92,7 @@ public static class AgentOrbix
         while (!load.IsDone)
         {
             yield return Wait.EndOfFrame;
-            if (!load.IsDone) Log.Info("ProgressScene: " + load.Progress.ToString(CultureInfo.InvariantCulture));
+            if (!load.IsDone) Log.Debug("ProgressScene: " + load.Progress.ToString(CultureInfo.InvariantCulture));
         }
     }
 

@@ -78,7 +78,7 @@ public sealed partial class PopupThongBao
     /// </summary>
     public void ShowNotice(string txt, float time)
     {
-        Log.Info("ThreadPriority " + txt);
+        Log.Debug("ThreadPriority " + txt);
         _bannerRoutine?.Stop();
         notice?.SetActive(false);
         _bannerRoutine = StartRoutine(ShowPopup(txt ?? "", time));

@@ -163,7 +163,7 @@ public sealed partial class MapManager : Component, IMapSetUp, IHeroMap
     /// <summary>A player entered the room (message 4).</summary>
     public void OtherPlayerJoinMap(MainCharacterData character)
     {
-        Log.Info("Spawn Other");
+        Log.Debug("Spawn Other");
         if (listPlayer.Remove(character.id, out var old) && old is Component c && c.Exists()) c.Object.Destroy();
         // Joins one message at a time cannot fill the room past what a room list may hold (the own hero besides).
         else if (!ServerValues.Fits(listPlayer.Count, RoomLists.MaxPlayers + 1, CMDClient.PLAYER_JOIN_ROOM, "players in the room")) return;

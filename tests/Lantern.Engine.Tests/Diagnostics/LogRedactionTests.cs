@@ -43,10 +43,13 @@ public class LogRedactionTests
         using var folder = new TempFolder();
         using (var first = new FileLogSink(folder.Path)) first.Write(LogLevel.Information, "first run");
         using var second = new FileLogSink(folder.Path);
+        second.Write(LogLevel.Debug, "a note");
         second.Write(LogLevel.Error, "second run");
 
         using var reader = new StreamReader(new FileStream(second.FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
-        Assert.EndsWith("[E] second run", reader.ReadToEnd().TrimEnd());
+        var written = reader.ReadToEnd().TrimEnd();
+        Assert.Contains("[D] a note", written);
+        Assert.EndsWith("[E] second run", written);
         Assert.Contains("[I] first run", File.ReadAllText(second.FilePath + ".1"));
     }
 }

@@ -55,7 +55,7 @@ public sealed class BundleManagerTests : IDisposable
         Assert.Equal(names.Take(16).Select(BundleKeyRule.Key).Order(), _client.Manager.Loaded.Keys.Order());
         Assert.Empty(_client.Popup.Calls);
         // Each loaded name, as listed, is a debug line of its own; the skipped ones are not named.
-        Assert.Equal(names.Take(16), log.Lines(Lantern.Engine.Diagnostics.LogLevel.Information).Where(names.Contains));
+        Assert.Equal(names.Take(16), log.Lines(Lantern.Engine.Diagnostics.LogLevel.Debug).Where(names.Contains));
     }
 
     [Fact]

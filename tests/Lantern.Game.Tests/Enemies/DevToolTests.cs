@@ -48,6 +48,6 @@ public sealed class DevToolTests
         var second = EnemyPatrol.SecondOf(rig.Host.Runtime.Clock.UtcMilliseconds);
         Assert.Equal(Config.GetPostionFloat(second, 0).X, o.Transform.Position.X, 3);
         Assert.Equal(0f, o.Transform.Position.Y, 3);
-        Assert.Contains("1111", log.Lines(LogLevel.Information));
+        Assert.Contains("1111", log.Lines(LogLevel.Debug));
     }
 }

@@ -184,7 +184,7 @@ public sealed class ErrorReporterTests : IDisposable
             var holds = File.ReadAllText(file).Contains(Secret, StringComparison.Ordinal);
             Assert.True(holds == (Path.GetFileName(file) == FileCredentialStore.FileName), $"{Path.GetFileName(file)}: holds the token {holds}");
         }
-        Assert.DoesNotContain(new[] { LogLevel.Information, LogLevel.Warning, LogLevel.Error }.SelectMany(_log.Lines),
+        Assert.DoesNotContain(new[] { LogLevel.Debug, LogLevel.Information, LogLevel.Warning, LogLevel.Error }.SelectMany(_log.Lines),
             l => l.Contains(Secret, StringComparison.Ordinal));
     }
 

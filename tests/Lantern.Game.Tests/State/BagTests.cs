@@ -280,6 +280,9 @@ public sealed class BagRefreshTests : IDisposable
         using var log = new Net.LogRecorder();
         _world.Bag.UpdateClientUI();
         Assert.DoesNotContain(log.Lines(Lantern.Engine.Diagnostics.LogLevel.Warning), l => l.Contains("is not offered", StringComparison.Ordinal));
+        // The redraw note comes with every bag update: a developer's note, not news and not a failure.
+        Assert.Equal(["Load lại info của phần UI liên quan đến bag tại đây"], log.Lines(Lantern.Engine.Diagnostics.LogLevel.Debug));
+        Assert.Empty(log.Lines(Lantern.Engine.Diagnostics.LogLevel.Information).Concat(log.Lines(Lantern.Engine.Diagnostics.LogLevel.Error)));
 
         // Made in this frame: woken and offered, its start waits for the next frame.
         var probe = new Lantern.Engine.Core.SceneObject(_world.Host.Runtime, "PanelStorage").AddComponent<StorageProbe>();

@@ -61,12 +61,12 @@ public class SceneAndAssetHelperTests
         Assert.NotNull(host.Runtime.FindObject("MapManager"));
         host.Step();
         Assert.True(mover.Finished);
-        Assert.Equal(["ProgressScene: 0"], log.Lines(LogLevel.Information).Where(l => l.StartsWith("ProgressScene", StringComparison.Ordinal)));
+        Assert.Equal(["ProgressScene: 0"], log.Lines(LogLevel.Debug).Where(l => l.StartsWith("ProgressScene", StringComparison.Ordinal)));
 
         mover.Move("Nowhere"); // not a scene: nothing loads, the routine ends
         host.Step();
         Assert.Equal("GamePlay", host.Runtime.Scenes.Active.Name);
-        Assert.Single(log.Lines(LogLevel.Information), l => l.StartsWith("ProgressScene", StringComparison.Ordinal));
+        Assert.Single(log.Lines(LogLevel.Debug), l => l.StartsWith("ProgressScene", StringComparison.Ordinal));
     }
 
     [Fact]

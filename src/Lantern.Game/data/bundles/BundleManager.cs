@@ -110,7 +110,7 @@ public sealed class BundleManager : Component, IAssetBundleLookup
             _initDownloadCount++;
             // Past the first 16 an up-to-date bundle comes when first needed.
             if (_initDownloadCount > StartupBundleList.UpToDateCount) continue;
-            Log.Info(name);
+            Log.Debug(name);
             LoadAssetBundle(name, 0);
             return;
         }

@@ -381,7 +381,7 @@ public sealed class Bag
     /// </summary>
     public void UpdateClientUI()
     {
-        Log.Info("Load lại info của phần UI liên quan đến bag tại đây");
+        Log.Debug("Load lại info của phần UI liên quan đến bag tại đây");
         Started<IPlayerHud>()?.ReloadHanhTrang();
         Shown<ICharacterWindow>()?.Reload();
         Shown<IStoragePanel>()?.Init();

@@ -100,7 +100,7 @@ public sealed partial class Attack : Component
         {
             if (skill.skillInfo is not { } row) continue;
             kept[row.idSkill] = skill.coolDownCount;
-            if (log) Log.Info(string.Create(CultureInfo.InvariantCulture, $"{row.idSkill} {rowId} {skill.coolDownCount}"));
+            if (log) Log.Debug(string.Create(CultureInfo.InvariantCulture, $"{row.idSkill} {rowId} {skill.coolDownCount}"));
         }
         return kept;
     }

@@ -195,7 +195,7 @@ public sealed class PanelKyNang : ManualSingleton<PanelKyNang>
         if (pointReady is not null && Own is { } own)
         {
             pointReady.Text = CodeUltimate.ConvertStringThousandsByDot(own.pointSkill);
-            Lantern.Engine.Diagnostics.Log.Info(pointReady.Text);
+            Lantern.Engine.Diagnostics.Log.Debug(pointReady.Text);
         }
         ShowInfoSkill(currentIndex);
     }

@@ -136,7 +136,7 @@ public abstract class SkillBase
         if (me.Target?.GetComponent<PlayerController>() is { } hero
             && (IsRevive && me.characterInfo.idCharater == 3 || a.IsPK || me.characterInfo.flagId > 0 || me.cuuSat || hero.cuuSat))
         {
-            Log.Info(row.id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Log.Debug(row.id.ToString(System.Globalization.CultureInfo.InvariantCulture));
             Requests.SendInfoAttackPlayer(row.id, hero.characterInfo.id);
         }
         else Requests.SendInfoAttack(row.id, unchecked((int)a.idEnemy));

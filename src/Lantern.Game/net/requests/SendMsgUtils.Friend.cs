@@ -9,7 +9,7 @@ public static partial class SendMsgUtils
 {
     public static void GetListFriend()
     {
-        Log.Info("get friend list");
+        Log.Debug("get friend list");
         SendMessage(10, 1);
     }
 

@@ -22,7 +22,7 @@ public static partial class SendMsgUtils
     /// </summary>
     public static void UseResources(int id)
     {
-        Log.Info("Send use item: " + id);
+        Log.Debug("Send use item: " + id);
         SendMessage(new UseItemResourcePB { equipId = id }, 5, 10);
     }
 
