@@ -15,7 +15,7 @@ namespace Lantern.Game.Tests.Journeys;
 /// <summary>
 /// A new player's first battle: a party of his own from the features menu, the party dungeon of his levels, an enemy
 /// picked with Tab. The battle's clock and its leave button stand clear of the target frame and the ticker, so the
-/// name and HP of what he fights stay readable.
+/// name and HP of what he fights stay readable; its enemies wait to be struck, and the fight he picks he wins.
 /// </summary>
 [Collection(PlatformSlotsCollection.Name)]
 public sealed class BattleOverlayJourneyTests : IDisposable
@@ -50,7 +50,7 @@ public sealed class BattleOverlayJourneyTests : IDisposable
     }
 
     [Fact]
-    public void In_the_party_dungeon_the_clock_and_the_leave_button_stand_clear_of_the_target_frame()
+    public void In_the_party_dungeon_the_clock_stands_clear_of_the_target_frame_and_the_new_hero_wins_his_fight()
     {
         _j.Launch();
         JourneyPlayer.EnterAsNewPlayer(_j, "phoban01", "PhoBan01");
@@ -102,6 +102,28 @@ public sealed class BattleOverlayJourneyTests : IDisposable
                 Assert.False(Overlap(rect, target), $"{name} {rect} covers the target frame at {target}");
                 Assert.False(Overlap(rect, ticker), $"{name} {rect} covers the ticker at {ticker}");
             }
+        });
+
+        _j.EnemiesAct = true;
+        _j.Step("alone in the dungeon, the new hero is left alone until he strikes", () =>
+        {
+            var hp = _j.Services.Game.Combat.Player(id)!.Value.Hp;
+            _j.Seconds(8);
+            Assert.Equal(hp, _j.Services.Game.Combat.Player(id)!.Value.Hp);
+        });
+
+        _j.Step("the fight he picks in the dungeon he wins", () =>
+        {
+            var felled = 0;
+            _j.Services.Game.Combat.EnemyKilled += (_, _) => Interlocked.Increment(ref felled);
+            _j.Within(60, () =>
+            {
+                if (Volatile.Read(ref felled) > 0) return true;
+                _j.Press(Key.Enter);
+                _j.Frames(15);
+                return Volatile.Read(ref felled) > 0;
+            }, "an enemy of the dungeon felled");
+            Assert.False(_j.Services.Game.Combat.Player(id)!.Value.Dead);
         });
     }
 }

@@ -52,14 +52,17 @@ public static class StandInEnemies
     /// so the first maps (and the world map's first field maps, open to a new hero) hold levels 1 to 3.
     /// </summary>
     public static int FieldLevel(int mapId, int index) =>
-        Math.Max(1, SampleWorld.SampleTables.LevelRequire(mapId) / 3) + index % 3;
+        (mapId == StandInBattles.DungeonMap ? 1 : Math.Max(1, SampleWorld.SampleTables.LevelRequire(mapId) / 3)) + index % 3;
 
     /// <summary>
     /// A new hero's first maps: those whose enemies are of levels 1 to 3 (the first map past the home city, the world
     /// map's first field maps). A new hero must win one or two of their enemies at a time: fewer of them, none near
-    /// where a hero arrives, and slower to come and to strike (<see cref="StandInEnemyWorld"/>).
+    /// where a hero arrives, and slower to come and to strike (<see cref="StandInEnemyWorld"/>). The party dungeon is
+    /// one too: its options open from level 1, the hero's values do not grow with his level, and its run lists its
+    /// enemies all at once, so enemies of its chain place (level 17) felled any party in seconds.
     /// </summary>
-    public static bool IsFirstMap(int mapId) => HasEnemies(mapId) && SampleWorld.SampleTables.LevelRequire(mapId) / 3 <= 1;
+    public static bool IsFirstMap(int mapId) =>
+        HasEnemies(mapId) && (mapId == StandInBattles.DungeonMap || SampleWorld.SampleTables.LevelRequire(mapId) / 3 <= 1);
 
     public const int FirstMapMin = 4, FirstMapMax = 5;
     /// <summary>On a first map, spawns and patrols keep this far inside the map's ends (world units): clear of every arrival point.</summary>
