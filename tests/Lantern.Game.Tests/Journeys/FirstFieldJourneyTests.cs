@@ -11,7 +11,6 @@ namespace Lantern.Game.Tests.Journeys;
 /// A new hero in the first field map as a player meets it: its NPC street (the land god, later the smith) runs
 /// through the enemies' spawns and patrols. Until he strikes one, none strikes him; the fight he then picks he wins.
 /// </summary>
-[Collection(PlatformSlotsCollection.Name)]
 public sealed class FirstFieldJourneyTests : IDisposable
 {
     private const int FieldMap = 50;
