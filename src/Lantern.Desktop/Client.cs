@@ -39,8 +39,9 @@ public static class Client
     /// </summary>
     public static EngineApp CreateForTests(MonoGameHost host, ManualClock clock, HttpService? web = null)
     {
-        PlatformSetup.InstallHeadless(clock);
-        if (web is not null) Platform.Web = web;
+        // The process's slots, which the window's runtime reads, whatever runtime a test made before.
+        Platform.ProcessSlots.FillHeadless(clock);
+        if (web is not null) Platform.ProcessSlots.Web = web;
         return new EngineApp(host, CreateRuntime(clock, afterFirstFrame: AfterFirstFrame(host)), stepClock: clock, stepSeconds: 1.0 / TargetFrameRate);
     }
 
