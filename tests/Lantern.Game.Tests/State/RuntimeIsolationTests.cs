@@ -5,6 +5,7 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Hosting;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
+using Lantern.Game.Net.Http;
 using Lantern.Game.Net.Transport;
 using Lantern.Game.Tests.Data;
 using Lantern.StandIn.SampleWorld;
@@ -131,5 +132,24 @@ public sealed class RuntimeIsolationTests
         a.Host.Step();
         using (Runtime.Enter(a.Host.Runtime)) Assert.Null(GameManager.Instance);
         using (Runtime.Enter(b.Host.Runtime)) Assert.Same(b.Game, GameManager.Instance);
+    }
+
+    [Fact]
+    public void Each_client_reads_the_addresses_it_was_given_and_one_given_none_the_command_lines()
+    {
+        using var a = new HeadlessHost();
+        using var b = new HeadlessHost();
+        ApiUtils.Configure(a.Runtime, new GatewayAddresses("http://a.example/", "http://a.example/data_client/"));
+        StringManager.Configure(a.Runtime, ("http://a.example/home/", "http://a.example/fan/"));
+
+        using (Runtime.Enter(a.Runtime))
+        {
+            Assert.Equal(("http://a.example/", "http://a.example/app/get-app-version", "http://a.example/data_client/"),
+                (ApiUtils.server_adress, ApiUtils.urlVersion, ApiUtils.urlDownload));
+            Assert.Equal(("http://a.example/home/", "http://a.example/fan/"), (StringManager.Homepage, StringManager.Fanpage));
+        }
+        // b was given none: the process's, which only the desktop's command line sets (the defaults in a test run).
+        Assert.Equal((GatewayAddresses.DefaultGateway, GatewayAddresses.DefaultDataHost), (ApiUtils.server_adress, ApiUtils.urlDownload));
+        Assert.Equal((GatewayAddresses.DefaultDataHost, GatewayAddresses.DefaultDataHost), (StringManager.Homepage, StringManager.Fanpage));
     }
 }
