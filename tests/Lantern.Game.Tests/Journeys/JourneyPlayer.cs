@@ -44,4 +44,21 @@ public static class JourneyPlayer
         // Login calls what the HUD and the companion offer before either exists; that is expected, not a missing owner.
         Assert.DoesNotContain(j.ClientLines, l => l.Contains("is not offered", StringComparison.Ordinal));
     });
+
+    /// <summary>
+    /// Makes the saved world's sample accounts (as the play command does) and logs <paramref name="user"/> in on the
+    /// start menu's login form: a character past the first missions, whose NPCs open their shops and screens.
+    /// </summary>
+    public static void EnterAsSampleAccount(Journey j, string user) => j.Step("the login of sample account " + user, () =>
+    {
+        var account = Lantern.StandIn.Saving.SampleAccounts.All.Single(a => a.User == user);
+        Lantern.StandIn.Saving.SampleAccounts.Seed(j.Services);
+        j.Click(j.Menu.btnLogin!);
+        j.Until(() => Journey.Shown(j.Menu.panelLogin), "the login form");
+        var form = j.Menu.panelLogin!;
+        j.Frames(2);
+        j.Type(form.userLogin!, account.User);
+        j.Type(form.passLogin!, account.Password);
+        j.Click(form.btnLogin!);
+    });
 }

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Lantern.Engine.Core;
+using Lantern.Engine.UI;
+using Lantern.Game.Npc;
+using Lantern.Game.World;
+
+namespace Lantern.Game.Tests.Journeys;
+
+/// <summary>
+/// The places of the home city a player walks to with taps: an NPC's dialogue and its buttons, the storage chest.
+/// Each is reached as a player reaches it, by taps on the world and clicks on the dialogue, never by a request sent
+/// on the client's behalf.
+/// </summary>
+public static class JourneyPlaces
+{
+    public static bool Talking => PanelNPC.Instance is { } p && p.Exists() && p.Object.ActiveInHierarchy;
+
+    /// <summary>
+    /// Taps the NPC of that kind (a first tap targets it, the next walks up to it and talks) until its dialogue
+    /// opens, then turns its pages to the last one, where its buttons are.
+    /// </summary>
+    public static void TalkTo(Journey j, int npcKind)
+    {
+        var npc = Journey.Map!.listNPCs.GetValueOrDefault(npcKind) ?? throw new InvalidOperationException($"no NPC {npcKind} in the map");
+        var body = npc.Transform.Position + new Vector3(0, NpcTemplates.TapSize.Y / 2, 0);
+        WalkNear(j, npc.Transform.Position.X);
+        // The first tap chooses the NPC, the second walks there and talks; more taps on the way would ask again.
+        for (var tap = 0; tap < 3 && !Talking; tap++)
+        {
+            if (Journey.Hero!.Target != npc.Object) j.ClickWorld(body);
+            j.ClickWorld(body);
+            for (var f = 0; f < 500 && !Talking; f++) j.Frame();
+        }
+        Assert.True(Talking, $"no dialogue of NPC {npcKind} after three taps (hero at {Journey.Hero?.Transform.Position}, NPC at {npc.Transform.Position})");
+        var panel = PanelNPC.Instance!;
+        j.Within(10, () =>
+        {
+            if (Shown(panel).Any()) return true;
+            if (Journey.Shown(panel.btnNextChat)) j.Click(panel.btnNextChat!);
+            else j.Frames(3);
+            return Shown(panel).Any();
+        }, $"the buttons of NPC {npcKind}'s dialogue");
+    }
+
+    /// <summary>Walks the hero with the arrow keys until he stands within a few units of <paramref name="x"/>, where a tap reaches.</summary>
+    public static void WalkNear(Journey j, float x) => j.Within(30, () =>
+    {
+        var gap = x - Journey.Hero!.Transform.Position.X;
+        if (Math.Abs(gap) < 3) return true;
+        j.Hold(gap > 0 ? Lantern.Engine.Input.Key.Right : Lantern.Engine.Input.Key.Left, Math.Abs(gap) > 6 ? 0.5 : 0.15);
+        return Math.Abs(x - Journey.Hero!.Transform.Position.X) < 3;
+    }, $"the hero near x {x} (he stands at {Journey.Hero?.Transform.Position}, free to move: {Lantern.Game.Data.Player.GameManager.CanMove()})");
+
+    /// <summary>The dialogue's buttons on screen, by their captions.</summary>
+    public static IEnumerable<Button> Shown(PanelNPC panel) => panel.btnAction.Where(b => Journey.Shown(b));
+
+    /// <summary>Clicks the dialogue's button with that caption.</summary>
+    public static void Choose(Journey j, string caption)
+    {
+        var panel = PanelNPC.Instance!;
+        var button = Shown(panel).FirstOrDefault(b => b.Caption?.Text == caption)
+            ?? throw new InvalidOperationException($"no button \"{caption}\" in the dialogue; it shows: {string.Join(", ", Shown(panel).Select(b => b.Caption?.Text))}");
+        j.Click(button);
+    }
+
+    /// <summary>Taps the storage chest until its panel is up (the hero walks up to it first).</summary>
+    public static void OpenChest(Journey j, Func<bool> open)
+    {
+        var chest = Journey.Map!.Object.GetComponentsInChildren<Storage>().Single();
+        var at = chest.Transform.Position;
+        WalkNear(j, at.X);
+        j.Within(30, () =>
+        {
+            if (open()) return true;
+            j.ClickWorld(at);
+            j.Seconds(1);
+            return open();
+        }, $"the storage panel (hero at {Journey.Hero?.Transform.Position}, chest at {at})");
+    }
+
+    /// <summary>The item popup on screen (the HUD's shared one or a panel's own), or none.</summary>
+    public static Lantern.Game.Ui.Slot.SlotInfo? ItemPopup(Journey j)
+    {
+        var all = new List<Lantern.Game.Ui.Slot.SlotInfo>();
+        j.Host.Runtime.FindAll(all);
+        return all.FirstOrDefault(p => p.Exists() && p.Object.ActiveInHierarchy);
+    }
+
+    /// <summary>
+    /// The first cell of the list that matches, scrolling the list with the mouse wheel over it (down, then back up)
+    /// until one is in view, as a player scrolls a long bag.
+    /// </summary>
+    public static T Scrolled<T>(Journey j, RecyclingList list, Func<RecyclingList, IEnumerable<T>> cells, Func<T, bool> match, string what) where T : Component
+    {
+        // In view: the whole cell inside the list's window, where a click reaches it.
+        bool Inside(T cell) => cell.GetComponent<RectTransform>()!.ScreenRect is var r && r.Width > 0
+            && list.GetComponent<RectTransform>()!.ScreenRect is var w && r.X >= w.X - 1 && r.Y >= w.Y - 1 && r.X + r.Width <= w.X + w.Width + 1 && r.Y + r.Height <= w.Y + w.Height + 1;
+        bool Fits(T cell) => match(cell) && Inside(cell);
+        var rect = list.GetComponent<RectTransform>()!.ScreenRect;
+        var over = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+        foreach (var notches in new[] { -1f, 1f })
+            for (var turn = 0; turn < 60; turn++)
+            {
+                if (cells(list).FirstOrDefault(Fits) is { } found) return found;
+                j.Host.Input.FeedPointerPosition(over);
+                j.Host.Input.FeedWheel(notches);
+                j.Frames(2);
+            }
+        return cells(list).FirstOrDefault(Fits) ?? throw new InvalidOperationException($"no {what} in the list, scrolled both ways");
+    }
+}
