@@ -25,13 +25,22 @@ public static class JourneyPlaces
         var body = npc.Transform.Position + new Vector3(0, NpcTemplates.TapSize.Y / 2, 0);
         WalkNear(j, npc.Transform.Position.X);
         // The first tap chooses the NPC, the second walks there and talks; more taps on the way would ask again.
+        var taps = new List<string>();
         for (var tap = 0; tap < 3 && !Talking; tap++)
         {
-            if (Journey.Hero!.Target != npc.Object) j.ClickWorld(body);
+            StandStill(j);
+            if (Journey.Hero!.Target != npc.Object)
+            {
+                j.ClickWorld(body);
+                taps.Add($"choose at {Journey.Hero.Transform.Position}: {Journey.Hero.Target?.Name}");
+            }
             j.ClickWorld(body);
+            taps.Add($"walk at {Journey.Hero.Transform.Position}: {Journey.Hero.Target?.Name}");
             for (var f = 0; f < 500 && !Talking; f++) j.Frame();
         }
-        Assert.True(Talking, $"no dialogue of NPC {npcKind} after three taps (hero at {Journey.Hero?.Transform.Position}, NPC at {npc.Transform.Position})");
+        Assert.True(Talking, $"no dialogue of NPC {npcKind} after three taps (hero at {Journey.Hero?.Transform.Position}, NPC at {npc.Transform.Position}, "
+            + $"target {Journey.Hero?.Target?.Name}, free to move {Lantern.Game.Data.Player.GameManager.CanMove()}, walking {Journey.Hero?.attack?.onMovingTarget}; the client's last requests "
+            + string.Join(" ", j.Services.Game.Peers.LastOrDefault(p => !p.IsClosed)?.Requests.TakeLast(8).Select(r => $"({r.Group},{r.Type})") ?? []) + "); taps: " + string.Join("; ", taps));
         var panel = PanelNPC.Instance!;
         j.Within(10, () =>
         {
@@ -42,14 +51,42 @@ public static class JourneyPlaces
         }, $"the buttons of NPC {npcKind}'s dialogue");
     }
 
-    /// <summary>Walks the hero with the arrow keys until he stands within a few units of <paramref name="x"/>, where a tap reaches.</summary>
+    /// <summary>
+    /// Walks the hero with the arrow keys until he stands a little way from <paramref name="x"/>, where a tap reaches
+    /// and his own figure does not cover what is tapped.
+    /// </summary>
     public static void WalkNear(Journey j, float x) => j.Within(30, () =>
     {
         var gap = x - Journey.Hero!.Transform.Position.X;
-        if (Math.Abs(gap) < 3) return true;
-        j.Hold(gap > 0 ? Lantern.Engine.Input.Key.Right : Lantern.Engine.Input.Key.Left, Math.Abs(gap) > 6 ? 0.5 : 0.15);
-        return Math.Abs(x - Journey.Hero!.Transform.Position.X) < 3;
+        var away = Math.Abs(gap);
+        if (away is >= 2.5f and < 6f) return true;
+        // Too near: a step back, away from the place.
+        var right = away < 2.5f ? gap < 0 : gap > 0;
+        j.Hold(right ? Lantern.Engine.Input.Key.Right : Lantern.Engine.Input.Key.Left, away > 6 ? 0.5 : 0.1);
+        j.Frames(5);
+        return Math.Abs(x - Journey.Hero!.Transform.Position.X) is >= 2.5f and < 6f;
     }, $"the hero near x {x} (he stands at {Journey.Hero?.Transform.Position}, free to move: {Lantern.Game.Data.Player.GameManager.CanMove()})");
+
+    /// <summary>
+    /// Waits until the hero stands, as a player stops before tapping: the walk to an NPC or a chest gives up at once
+    /// while the body still moves right or up, and the camera that follows a moving hero moves what lies under the pointer.
+    /// </summary>
+    public static void StandStill(Journey j)
+    {
+        var tries = 0;
+        j.Within(8, () =>
+        {
+            var hero = Journey.Hero!;
+            var camera = Lantern.Engine.Rendering.CameraComponent.MainOf(j.Host.Runtime)!.Transform;
+            var (before, seen) = (hero.Transform.Position, camera.Position);
+            j.Frames(3);
+            if (!hero.CheckPlayerMoveRigid() && Vector3.Distance(before, hero.Transform.Position) < 0.005f && Vector3.Distance(seen, camera.Position) < 0.005f) return true;
+            // A hero left pressing into the foot of a slope keeps the walk's speed without moving: a short step
+            // the other way settles him, as a player's would.
+            if (++tries % 20 == 0) j.Hold(Lantern.Engine.Input.Key.Left, 0.04);
+            return false;
+        }, $"the hero at rest (at {Journey.Hero?.Transform.Position}, moving {Journey.Hero?.Body?.Velocity}, walking on his own {Journey.Hero?.playerMove?.autoMove}, target {Journey.Hero?.Target?.Name})");
+    }
 
     /// <summary>The dialogue's buttons on screen, by their captions.</summary>
     public static IEnumerable<Button> Shown(PanelNPC panel) => panel.btnAction.Where(b => Journey.Shown(b));
@@ -69,6 +106,7 @@ public static class JourneyPlaces
         var chest = Journey.Map!.Object.GetComponentsInChildren<Storage>().Single();
         var at = chest.Transform.Position;
         WalkNear(j, at.X);
+        StandStill(j);
         j.Within(30, () =>
         {
             if (open()) return true;
