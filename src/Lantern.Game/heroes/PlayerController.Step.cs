@@ -2,7 +2,6 @@ using Lantern.Game.Net;
 using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Input;
-using Lantern.Engine.Services;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Audio;
 using Lantern.Game.Data.Player;
@@ -176,7 +175,7 @@ public sealed partial class PlayerController
         var mode = GameManager.Instance?.typeRemote ?? TypeRemote.PC;
         // The joystick and tap modes are the touch HUD's; a desktop reads the keyboard.
         if (mode == TypeRemote.OnClick) return KeyBoard.Zero;
-        var keys = Input ?? Platform.Input;
+        var keys = Input ?? Lantern.Game.Ui.KeyPressedService.KeysOf(Object.Runtime);
         int x = Math.Sign(keys?.GetAxis("Horizontal") ?? 0f);
         if (x != 0) CancelAutomaticActions();
         if (keys is not null && keys.KeyHeld(Key.Up))

@@ -94,7 +94,7 @@ public sealed partial class PlayerController : Component, IPlayerHero, ICombatHe
     /// <summary>Where the own hero's movement reports go.</summary>
     public IHeroRequests Requests = SendMsgUtilsHeroRequests.Instance;
 
-    /// <summary>The own hero's input; the platform's when none is set.</summary>
+    /// <summary>The own hero's input; the runtime's keys when none is set.</summary>
     public Lantern.Engine.Input.InputState? Input;
 
     private bool _raised;

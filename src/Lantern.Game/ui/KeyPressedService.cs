@@ -13,7 +13,7 @@ public class KeyPressedService
     private readonly InputState? _input;
 
     /// <param name="iClass">The owner; it is called only when it implements <see cref="IEnterKeyPressed"/>.</param>
-    /// <param name="input">Where keys are read; the platform's input when none is given.</param>
+    /// <param name="input">Where keys are read; the current runtime's (<see cref="KeysOf"/>) when none is given.</param>
     public KeyPressedService(object iClass, InputState? input = null)
     {
         _iEnterKeyPressed = iClass as IEnterKeyPressed;
@@ -21,6 +21,13 @@ public class KeyPressedService
     }
 
     public void update() => updateKeyEnterPressed();
+
+    /// <summary>
+    /// The keys of a runtime: what its UI system reads (the platform's input unless the host gave its own), so that two
+    /// clients in one process never take each other's key presses; the platform's without a runtime.
+    /// </summary>
+    public static InputState KeysOf(Lantern.Engine.Core.EngineRuntime? runtime) =>
+        runtime is null ? Platform.Input : Lantern.Engine.UI.UISystem.Of(runtime).Input;
 
     public void updateKeyEnterPressed()
     {
@@ -30,7 +37,7 @@ public class KeyPressedService
     /// <summary>Return or keypad Enter went down in this frame.</summary>
     public bool isKeyEnter()
     {
-        var input = _input ?? Platform.Input;
+        var input = _input ?? KeysOf(Lantern.Engine.Core.Runtime.CurrentOrNull);
         return input.KeyPressed(Key.Enter) || input.KeyPressed(Key.KeypadEnter);
     }
 }

@@ -1,5 +1,4 @@
 using Lantern.Engine.Input;
-using Lantern.Engine.Services;
 using Lantern.Game.Common;
 
 namespace Lantern.Game.Ui;
@@ -17,7 +16,7 @@ public class KeyPressedServiceManager : Singleton<KeyPressedServiceManager>,
     private Dictionary<int, Type> _types = new();
     private OrderedDictionary<string, object>[] _iKeyPressed = [];
 
-    /// <summary>Where the dispatchers read keys; the platform's input when none is given.</summary>
+    /// <summary>Where the dispatchers read keys; the runtime's (<see cref="KeyPressedService.KeysOf"/>) when none is given.</summary>
     public InputState? Input { get; set; }
 
     protected override void OnWake()
@@ -130,7 +129,7 @@ public class KeyPressedServiceManager : Singleton<KeyPressedServiceManager>,
         if (Pressed(Key.Escape)) (_getIKeyPressed(IKeyCode.Escape) as IEscKeyPressed)?.updateKeyEscPressed();
     }
 
-    private bool Pressed(Key key) => (Input ?? Platform.Input).KeyPressed(key);
+    private bool Pressed(Key key) => (Input ?? KeyPressedService.KeysOf(Object.Runtime)).KeyPressed(key);
 
     private static string ClassName(object o) => o.GetType().FullName ?? o.GetType().Name;
 
