@@ -40,7 +40,7 @@ public static class JourneyPlaces
         }
         Assert.True(Talking, $"no dialogue of NPC {npcKind} after three taps (hero at {Journey.Hero?.Transform.Position}, NPC at {npc.Transform.Position}, "
             + $"target {Journey.Hero?.Target?.Name}, free to move {Lantern.Game.Data.Player.GameManager.CanMove()}, walking {Journey.Hero?.attack?.onMovingTarget}; the client's last requests "
-            + string.Join(" ", j.Services.Game.Peers.LastOrDefault(p => !p.IsClosed)?.Requests.TakeLast(8).Select(r => $"({r.Group},{r.Type})") ?? []) + "); taps: " + string.Join("; ", taps));
+            + string.Join(" ", j.Services.Game.Peers.LastOrDefault(p => !p.IsClosed)?.Requests.TakeLast(8).Select(r => $"({r.Group},{r.Type})") ?? []) + "); taps: " + string.Join("; ", taps) + $" held L{j.Host.Input.KeyHeld(Lantern.Engine.Input.Key.Left)} R{j.Host.Input.KeyHeld(Lantern.Engine.Input.Key.Right)}");
         var panel = PanelNPC.Instance!;
         j.Within(10, () =>
         {
@@ -52,20 +52,47 @@ public static class JourneyPlaces
     }
 
     /// <summary>
-    /// Walks the hero with the arrow keys until he stands a little way from <paramref name="x"/>, where a tap reaches
-    /// and his own figure does not cover what is tapped.
+    /// Walks the hero with the arrow keys until he stands still a little way from <paramref name="x"/>, where a tap
+    /// reaches and his own figure does not cover what is tapped.
     /// </summary>
-    public static void WalkNear(Journey j, float x) => j.Within(30, () =>
+    public static void WalkNear(Journey j, float x) => Paced(j, () => WalkNearPaced(j, x));
+
+    /// <summary>
+    /// Runs a walk with the client's clock kept from running ahead of real time: the own hero's walk follows the
+    /// move states the server echoes, which come in real time, so a key held for a moment of game time must be a
+    /// moment of real time too, as in a window.
+    /// </summary>
+    public static void Paced(Journey j, Action walk)
     {
-        var gap = x - Journey.Hero!.Transform.Position.X;
-        var away = Math.Abs(gap);
-        if (away is >= 2.5f and < 6f) return true;
-        // Too near: a step back, away from the place.
-        var right = away < 2.5f ? gap < 0 : gap > 0;
-        j.Hold(right ? Lantern.Engine.Input.Key.Right : Lantern.Engine.Input.Key.Left, away > 6 ? 0.5 : 0.1);
-        j.Frames(5);
-        return Math.Abs(x - Journey.Hero!.Transform.Position.X) is >= 2.5f and < 6f;
-    }, $"the hero near x {x} (he stands at {Journey.Hero?.Transform.Position}, free to move: {Lantern.Game.Data.Player.GameManager.CanMove()})");
+        var was = j.EnemiesAct;
+        if (!was) j.EnemiesAct = true;
+        try { walk(); }
+        finally { if (!was) j.EnemiesAct = false; }
+    }
+
+    private static void WalkNearPaced(Journey j, float x)
+    {
+        var trail = new List<string>();
+        for (var turn = 0; turn < 200; turn++)
+        {
+            var moving = Moving(j);
+            var hero = Journey.Hero!;
+            var gap = x - hero.Transform.Position.X;
+            var away = Math.Abs(gap);
+            if (!moving && away is >= 2.5f and < 6f) return;
+            if (trail.Count < 40) trail.Add($"{hero.Transform.Position.X:0.00}{(moving ? "~" : "")}");
+            if (moving) Brake(j);
+            else
+            {
+                // Too near: a step back, away from the place.
+                var right = away < 2.5f ? gap < 0 : gap > 0;
+                j.Hold(right ? Lantern.Engine.Input.Key.Right : Lantern.Engine.Input.Key.Left, away > 6 ? 0.5 : 0.1);
+            }
+        }
+        var h = Journey.Hero!;
+        throw new InvalidOperationException($"the hero never stood still near x {x}: he stands at {h.Transform.Position}, moving {h.Body?.Velocity}, free to move {Lantern.Game.Data.Player.GameManager.CanMove()}, "
+            + $"anim {h.animState}, spawn lock {h.timeSpawnCantMove}, lock {h.timeCantMove}, deny {h.denyInputKeyboard}; on the way: {string.Join(" ", trail)}");
+    }
 
     /// <summary>
     /// Waits until the hero stands, as a player stops before tapping: the walk to an NPC or a chest gives up at once
@@ -73,19 +100,38 @@ public static class JourneyPlaces
     /// </summary>
     public static void StandStill(Journey j)
     {
-        var tries = 0;
-        j.Within(8, () =>
+        Paced(j, () => j.Within(10, () =>
         {
-            var hero = Journey.Hero!;
-            var camera = Lantern.Engine.Rendering.CameraComponent.MainOf(j.Host.Runtime)!.Transform;
-            var (before, seen) = (hero.Transform.Position, camera.Position);
-            j.Frames(3);
-            if (!hero.CheckPlayerMoveRigid() && Vector3.Distance(before, hero.Transform.Position) < 0.005f && Vector3.Distance(seen, camera.Position) < 0.005f) return true;
-            // A hero left pressing into the foot of a slope keeps the walk's speed without moving: a short step
-            // the other way settles him, as a player's would.
-            if (++tries % 20 == 0) j.Hold(Lantern.Engine.Input.Key.Left, 0.04);
+            if (!Moving(j)) return true;
+            Brake(j);
             return false;
-        }, $"the hero at rest (at {Journey.Hero?.Transform.Position}, moving {Journey.Hero?.Body?.Velocity}, walking on his own {Journey.Hero?.playerMove?.autoMove}, target {Journey.Hero?.Target?.Name})");
+        }, $"the hero at rest (at {Journey.Hero?.Transform.Position}, moving {Journey.Hero?.Body?.Velocity})"));
+        // The camera eases after him: a moment for it to settle (it may creep on by less than a pixel).
+        var camera = Lantern.Engine.Rendering.CameraComponent.MainOf(j.Host.Runtime)!.Transform;
+        for (var f = 0; f < 60; f++)
+        {
+            var seen = camera.Position;
+            j.Frames(3);
+            if (Vector3.Distance(seen, camera.Position) < 0.005f) break;
+        }
+    }
+
+    // Over three frames: the body moves right or up, or the hero moved.
+    private static bool Moving(Journey j)
+    {
+        var hero = Journey.Hero!;
+        var before = hero.Transform.Position;
+        j.Frames(3);
+        return hero.CheckPlayerMoveRigid() || Vector3.Distance(before, hero.Transform.Position) >= 0.005f;
+    }
+
+    // A hero who goes on at the walk's speed after the key came up (on the home city's hill he does) stops at a short
+    // press the other way, as a player's would stop him.
+    private static void Brake(Journey j)
+    {
+        var vx = Journey.Hero!.Body?.Velocity.X ?? 0;
+        if (Math.Abs(vx) > 0.5f) j.Hold(vx > 0 ? Lantern.Engine.Input.Key.Left : Lantern.Engine.Input.Key.Right, 0.04);
+        else j.Frames(5);
     }
 
     /// <summary>The dialogue's buttons on screen, by their captions.</summary>

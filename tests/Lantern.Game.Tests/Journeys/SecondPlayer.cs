@@ -109,6 +109,19 @@ public sealed class SecondPlayer : IDisposable
         Frame();
     }
 
+    /// <summary>A tap on the second client's world at a world point, where its main camera shows it.</summary>
+    public void ClickWorld(Vector3 world)
+    {
+        var camera = Lantern.Engine.Rendering.CameraComponent.MainOf(Host.Runtime) ?? throw new InvalidOperationException("no camera in the second client");
+        var at = camera.WorldToScreen(world);
+        Host.Input.FeedPointerPosition(at);
+        Frame();
+        Host.Input.FeedPointerDown(at);
+        Frame();
+        Host.Input.FeedPointerUp(at);
+        Frame();
+    }
+
     /// <summary>Clicks into the second client's input field and types the text into it.</summary>
     public void Type(InputField field, string text)
     {
