@@ -96,11 +96,15 @@ public sealed class ChatJourneyTests : IDisposable
             var mine = Journey.Hero!.Transform.Position.X;
             // Towards the middle of the city, held until the hero has walked a unit (a hero just arrived stands a
             // moment before he may move).
+            // Paced to real time: the own hero walks on the move state the server echoes.
             var key = mine < 0 ? Key.Right : Key.Left;
-            _j.Host.Input.FeedKeyDown(key);
-            for (var f = 0; f < 250 && Math.Abs(Journey.Hero!.Transform.Position.X - mine) < 1; f++) _b.Frame();
-            _j.Host.Input.FeedKeyUp(key);
-            _b.Frames(10);
+            JourneyPlaces.Paced(_j, () =>
+            {
+                _j.Host.Input.FeedKeyDown(key);
+                for (var f = 0; f < 250 && Math.Abs(Journey.Hero!.Transform.Position.X - mine) < 1; f++) _b.Frame();
+                _j.Host.Input.FeedKeyUp(key);
+                _b.Frames(10);
+            });
             Assert.True(Math.Abs(Journey.Hero!.Transform.Position.X - mine) > 1, $"the first hero did not walk in 5 s of holding the key: {mine} -> {Journey.Hero!.Transform.Position.X}");
             Assert.Equal(theirs, _b.Read(() => Journey.Hero!.Transform.Position.X), 2);
         });
