@@ -169,7 +169,8 @@ public sealed partial class HUDController : ManualSingleton<HUDController>, IHud
     public void UpdateTextCoin()
     {
         (Find(HudPanels.panelUpgrade) as IMoneyPanel)?.LoadMoney();
-        (Runtime.Services.Get<IBagTab>() as IMoneyPanel)?.LoadMoney();
+        // The bag tab is made with the character window: before the player first opens it there is none to redraw.
+        if (Runtime.Services.Has<IBagTab>()) (Runtime.Services.Get<IBagTab>() as IMoneyPanel)?.LoadMoney();
         foreach (var row in MoneyShops) (Find(row) as IMoneyPanel)?.LoadMoney();
     }
 
@@ -179,7 +180,7 @@ public sealed partial class HUDController : ManualSingleton<HUDController>, IHud
     /// <summary>After a bag change: the bag popup rebuilds while it is shown.</summary>
     public void ReloadHanhTrang()
     {
-        if (Runtime.Services.Get<IBagTab>() is Component { } bag && bag.Object.ActiveInHierarchy) (bag as IBagReload)?.Reload();
+        if (Runtime.Services.Has<IBagTab>() && Runtime.Services.Get<IBagTab>() is Component { } bag && bag.Object.ActiveInHierarchy) (bag as IBagReload)?.Reload();
     }
 
     public void SetFlagSelect(int flagId) => (GetPanel(HudPanels.panelFlag) as IFlagPanel)?.SetFlagSelect(flagId);
