@@ -23,12 +23,12 @@ using Network;
 namespace Lantern.Game.Tests.Journeys;
 
 /// <summary>
-/// A second whole client in the journey's process, against the same stand-in: its own engine runtime on a private
-/// headless host (its own clock, keys, pointer, main-thread queue, connection and singletons), played like the first
-/// through its own start menu, screens and keys. Each of its frames runs after one of the first client's, so both
-/// clients and the stand-in move on together; the first client's frames also finish the web requests of both (the
-/// platform's web client is the process's). Its state is read inside <see cref="In"/>, or with <see cref="Read"/>:
-/// outside it, the static accessors of the test's flow stay the first client's.
+/// A second whole client in the journey's process, against the same stand-in: its own engine runtime on a headless
+/// host with platform slots of its own (clock, stores, keys, pointer, web client, main-thread queue) and its own
+/// connection and singletons, played like the first through its own start menu, screens and keys. Each of its frames
+/// runs after one of the first client's, so both clients and the stand-in move on together. Its state is read inside
+/// <see cref="In"/>, or with <see cref="Read"/>: outside it, the static accessors of the test's flow stay the first
+/// client's.
 /// </summary>
 public sealed class SecondPlayer : IDisposable
 {
@@ -38,10 +38,11 @@ public sealed class SecondPlayer : IDisposable
     public SecondPlayer(Journey first)
     {
         _first = first;
-        Host = new HeadlessHost(first.Host.FrameSeconds);
-        UISystem.Of(Host.Runtime).Input = Host.Input;
+        // Platform slots of its own: its clock, stores, keys, web client and main-thread queue, drained in its frames.
+        Host = new HeadlessHost(first.Host.FrameSeconds, installPlatform: true);
         // A new host installs its runtime for the creating flow: the test's flow goes on reading the first client.
         Runtime.Install(first.Host.Runtime);
+        ApiUtils.Configure(Host.Runtime, new GatewayAddresses(first.Services.Gateway.BaseAddress, first.Services.DataHost.BaseAddress));
         using (In())
         {
             SocketManager.Instance.ResponseParseDel = MessageCenter.Parse;
