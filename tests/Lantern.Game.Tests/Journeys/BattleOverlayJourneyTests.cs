@@ -17,7 +17,6 @@ namespace Lantern.Game.Tests.Journeys;
 /// picked with Tab. The battle's clock and its leave button stand clear of the target frame and the ticker, so the
 /// name and HP of what he fights stay readable; its enemies wait to be struck, and the fight he picks he wins.
 /// </summary>
-[Collection(PlatformSlotsCollection.Name)]
 public sealed class BattleOverlayJourneyTests : IDisposable
 {
     private readonly Journey _j = new();
