@@ -215,12 +215,15 @@ public sealed partial class MapManager
     /// <summary>
     /// What a tap at a world point takes: the chest or the lock target whose collider holds the point and whose
     /// object lies nearest to it; none for the ground. The own hero is never one: his body lies over whatever he
-    /// stands beside, and a tap on an NPC he stands next to must reach the NPC.
+    /// stands beside, and a tap on an NPC he stands next to must reach the NPC. An NPC whose figure holds the point
+    /// wins over an enemy whose body merely overlaps it: enemies stand and patrol along the NPC streets, and the
+    /// nearest rule gave a tap on the NPC to an enemy passing over his feet (the enemy is still Enter's and Tab's).
     /// </summary>
     private (Storage? Chest, LockTarget? Target) TappedAt(PlayerController me, Vector2 at)
     {
         _tapHits.Clear();
         PhysicsWorld.Of(Object.Runtime).OverlapPointAll(at, layer, _tapHits);
+        var onNpc = _tapHits.Any(h => h.Object.GetComponentInParent<NPCController>() is not null);
         (Storage? Chest, LockTarget? Target) best = default;
         var bestGap = float.MaxValue;
         foreach (var hit in _tapHits)
@@ -229,6 +232,7 @@ public sealed partial class MapManager
             var chest = hit.Object.GetComponentInParent<Storage>();
             var target = chest is null ? hit.Object.GetComponentInParent<LockTarget>() : null;
             if (chest is null && target is null) continue;
+            if (onNpc && target?.GetComponent<Enemy>() is not null) continue;
             var p = ((Component?)chest ?? target)!.Transform.Position;
             var gap = Vector2.DistanceSquared(at, new Vector2(p.X, p.Y));
             if (gap >= bestGap) continue;
