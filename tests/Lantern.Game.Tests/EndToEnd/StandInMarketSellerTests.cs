@@ -100,12 +100,10 @@ public sealed class StandInMarketSellerTests : IDisposable
     {
         var (_, cheap) = Post(StackOffer(Stone, 10, 300));
         var (_, dear) = Post(PieceOffer(FreePiece(84)));
-        Market.Skew = TimeSpan.FromSeconds(StandInMarket.BotBuyFrom - 1);
-        Market.Tick();
+        _services.Game.Clock.Advance(TimeSpan.FromSeconds(StandInMarket.BotBuyFrom - 1));
         Assert.Equal(2, Mine().listItems.Count);
 
-        Market.Skew = TimeSpan.FromSeconds(StandInMarket.BotBuyTo + 1);
-        Market.Tick();
+        _services.Game.Clock.Advance(TimeSpan.FromSeconds(StandInMarket.BotBuyTo - StandInMarket.BotBuyFrom + 2));
         var sold = _client.ReadUntil<banKiGuiSuccessPB>(CMDClient.BAN_ITEM_KY_GUI_SUCCESS);
         Assert.Equal((cheap.Id, 1, 300L), (sold.idKiGui, sold.typeCoin, sold.valueCoin));
         var mine = Mine();
@@ -145,8 +143,7 @@ public sealed class StandInMarketSellerTests : IDisposable
         var piece = FreePiece(83);
         var (_, listed) = Post(PieceOffer(piece));
         var botListings = Market.Listings(2).Count;
-        Market.Skew = StandInMarket.Durations[0] + TimeSpan.FromSeconds(1);
-        Market.Tick();
+        _services.Game.Clock.Advance(StandInMarket.Durations[0] + TimeSpan.FromSeconds(1));
         _client.Send(12, 9, new TargetPB { idTarget = listed.playerId });
         Assert.Empty(_client.ReadUntil<GetListItemShopKyGuiPlayerPB>(CMDClient.LIST_KY_GUI_BY_TYPE).listItems);
         // Bot listings past their end are gone.

@@ -54,18 +54,17 @@ public sealed class StandInMarket
         public bool ExpiryLogged;
     }
 
+    /// <param name="now">The market's time; the server's clock when none, so that stepping it (tests) moves expiry and
+    /// the bots' purchases on with the rest of the world.</param>
     public StandInMarket(GameServer server, Func<DateTime>? now = null, int seed = 34)
     {
         _server = server;
-        _now = now ?? (() => DateTime.UtcNow);
+        _now = now ?? (() => server.Clock.UtcNow);
         _random = new Random(seed);
         Stock(new Random(seed));
     }
 
-    /// <summary>Moves the market's clock on (tests): expiry and the bots' purchases follow it at the next <see cref="Tick"/>.</summary>
-    public TimeSpan Skew { get; set; }
-
-    private DateTime Now => _now() + Skew;
+    private DateTime Now => _now();
 
     public Action<string> Log { get; set; } = _ => { };
 
