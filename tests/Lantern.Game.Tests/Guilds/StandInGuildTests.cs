@@ -366,6 +366,45 @@ public sealed class StandInGuildTests : IDisposable
         Assert.Equal(SampleTables.GuildRunBegunMessageId, NoticeOf(13));
     }
 
+    /// <summary>The ids of the messages up to the answer of a probe (11/23, answered by a notice).</summary>
+    private List<int> UpToProbe()
+    {
+        _client.Send(11, 23);
+        return _client.FramesUntil(CMDClient.SERVER_NOTICE);
+    }
+
+    private static readonly int[] LobbyMessages = [CMDClient.INFO_BATTLE_BHDC, CMDClient.WAIT_START_BATTLE, CMDClient.MASTER_CAN_CREATE_DVBH];
+
+    [Fact]
+    public void The_bots_timer_opens_the_war_and_dvbh_without_opening_a_players_panel_nor_taking_him_into_a_battle()
+    {
+        Found();
+        var wars = Guilds.Battles;
+        wars.OpenWar();
+        wars.OpenDvbh(Guilds.GuildOf(_me));
+        Server.Clock.Advance(wars.PairDelay);
+        Server.Clock.Advance(wars.LobbyWait);
+        var ids = UpToProbe();
+        Assert.DoesNotContain(ids, LobbyMessages.Contains);
+        Assert.DoesNotContain(CMDClient.INFO_BATTLE, ids);
+        // The war the timer opened is paired all the same: its countdown runs.
+        Assert.Equal(SampleTables.WarNotOpenMessageId, NoticeOf(23));
+    }
+
+    [Fact]
+    public void A_master_in_a_battle_when_his_war_is_paired_is_not_shown_the_pairing()
+    {
+        Found();
+        var wars = Guilds.Battles;
+        Assert.Equal(CMDClient.INFO_BATTLE_BHDC, Lobby(21));
+        // Into DVBH's battle before the pairing comes.
+        Assert.Equal(CMDClient.MASTER_CAN_CREATE_DVBH, Lobby(13));
+        Server.Clock.Advance(wars.LobbyWait);
+        _client.ReadUntil<BattleBaseInfoPB>(CMDClient.INFO_BATTLE);
+        Server.Clock.Advance(wars.PairDelay);
+        Assert.DoesNotContain(CMDClient.INFO_BATTLE_BHDC, UpToProbe());
+    }
+
     [Fact]
     public void The_guild_war_is_joined_once_its_countdown_is_over_and_refused_before_and_after()
     {

@@ -24,7 +24,8 @@ public sealed partial class StandInGuilds
         /// <summary>Seconds a guild dungeon or DVBH waits in its lobby for the members before the battle starts.</summary>
         public const int LobbySeconds = 10;
 
-        private readonly List<(DateTime Due, int GuildId)> _pairings = [];
+        // Who asked for each pairing (the master's 11/21), told when it is made; none when the bots' timer opened it.
+        private readonly List<(DateTime Due, int GuildId, GamePeer? Asker)> _pairings = [];
 
         /// <summary>A guild's waiting lobby of one kind (4 the dungeon, 5 DVBH): who waits, and when the battle starts.</summary>
         private sealed class Lobby
@@ -74,7 +75,7 @@ public sealed partial class StandInGuilds
                         case 14: _lobbies.GetValueOrDefault((g.Id, DvbhKind))?.Players.Remove(peer); break;
                         case 21:
                             if (!master) { pushes.Add(Refuse(peer, SampleTables.GuildRankMessageId)); break; }
-                            OpenWarLocked(g, pushes);
+                            OpenWarLocked(g, pushes, peer);
                             break;
                         case 23: war = WarToJoin(peer, g, pushes); break;
                     }
@@ -103,7 +104,7 @@ public sealed partial class StandInGuilds
         {
             if (_lobbies.GetValueOrDefault((g.Id, DvbhKind)) is not { } lobby)
             {
-                OpenDvbh(g, pushes);
+                OpenDvbh(g, pushes, opened: true);
                 return;
             }
             if (lobby.Started) { pushes.Add(Refuse(peer, SampleTables.GuildRunBegunMessageId)); return; }
@@ -159,14 +160,21 @@ public sealed partial class StandInGuilds
             lobby.Players.Add(peer);
             _lobbies[(g.Id, DungeonKind)] = lobby;
             pushes.Add((peer, CMDClient.MASTER_CAN_CREATE_PHOBAN, null));
-            guilds.ToMembers(g, CMDClient.WAIT_START_BATTLE, new InfoLobbyPhoBanPB { typeBattle = DungeonKind, Level = g.Level }, pushes);
+            // Not to a member in a battle: the message opens the guild battle panel over it.
+            foreach (var m in g.Members.Values)
+                if (!m.Bot && guilds.PeerOf(m.Id) is { } to && !guilds._server.Battles.InBattle(to))
+                    pushes.Add((to, CMDClient.WAIT_START_BATTLE, new InfoLobbyPhoBanPB { typeBattle = DungeonKind, Level = g.Level }));
         }
 
-        private void OpenDvbh(G g, List<(GamePeer, int, object?)> pushes)
+        // The lobby messages open the guild battle panel over whatever the player does: they go only to players whose
+        // guild opened the lobby by a request (a member's 11/13), never to one in a battle, and the bots' timer only
+        // opens the lobby, which a member then joins by his own 11/13.
+        private void OpenDvbh(G g, List<(GamePeer, int, object?)> pushes, bool opened)
         {
             if (_lobbies.ContainsKey((g.Id, DvbhKind))) return;
             var lobby = new Lobby { Kind = DvbhKind, Level = g.Level, StartAt = guilds.Now + LobbyWait };
             _lobbies[(g.Id, DvbhKind)] = lobby;
+            if (!opened) return;
             foreach (var m in g.Members.Values)
             {
                 if (m.Bot || guilds.PeerOf(m.Id) is not { } to || guilds._server.Battles.InBattle(to)) continue;
@@ -176,29 +184,32 @@ public sealed partial class StandInGuilds
             }
         }
 
-        /// <summary>Opens DVBH for a guild (what a play command or the timer does): 117 to the master, 111 kind 5 to the members.</summary>
+        /// <summary>Opens DVBH's lobby for a guild (what the bots' timer does), telling nobody: members join it by 11/13.</summary>
         public void OpenDvbh(int guildId)
         {
             var pushes = new List<(GamePeer, int, object?)>();
             lock (guilds._lock)
-                if (guilds._guilds.GetValueOrDefault(guildId) is { } g) OpenDvbh(g, pushes);
+                if (guilds._guilds.GetValueOrDefault(guildId) is { } g) OpenDvbh(g, pushes, opened: false);
             foreach (var (to, id, message) in pushes) to.Push(id, message);
         }
 
-        /// <summary>Opens the guild war for every guild: unpaired now, paired with a bot guild <see cref="PairSeconds"/> later.</summary>
+        /// <summary>
+        /// Opens the guild war for every guild (the bots' timer): paired with a bot guild <see cref="PairSeconds"/>
+        /// later, telling nobody, since message 220 opens the guild battle panel and only answers a player's request.
+        /// </summary>
         public void OpenWar()
         {
             var pushes = new List<(GamePeer, int, object?)>();
             lock (guilds._lock)
-                foreach (var g in guilds._guilds.Values) OpenWarLocked(g, pushes);
-            foreach (var (to, id, message) in pushes) to.Push(id, message);
+                foreach (var g in guilds._guilds.Values) OpenWarLocked(g, pushes, null);
         }
 
-        private void OpenWarLocked(G g, List<(GamePeer, int, object?)> pushes)
+        /// <summary>Opens a guild's war; the master who asked (none: the timer) gets 220 now and at the pairing.</summary>
+        private void OpenWarLocked(G g, List<(GamePeer, int, object?)> pushes, GamePeer? asker)
         {
-            guilds.ToMembers(g, CMDClient.INFO_BATTLE_BHDC, new InfoBangHoiChienPB { typeBattle = 0, Guild1 = Card(g) }, pushes);
+            if (asker is not null) pushes.Add((asker, CMDClient.INFO_BATTLE_BHDC, new InfoBangHoiChienPB { typeBattle = 0, Guild1 = Card(g) }));
             _pairings.RemoveAll(p => p.GuildId == g.Id);
-            _pairings.Add((guilds.Now + PairDelay, g.Id));
+            _pairings.Add((guilds.Now + PairDelay, g.Id, asker));
             _wars.Remove(g.Id);
         }
 
@@ -225,16 +236,18 @@ public sealed partial class StandInGuilds
             lock (guilds._lock)
             {
                 var now = guilds.Now;
-                foreach (var (_, id) in _pairings.Where(p => p.Due <= now).ToList())
+                foreach (var (_, id, asker) in _pairings.Where(p => p.Due <= now).ToList())
                 {
                     if (guilds._guilds.GetValueOrDefault(id) is not { } g) continue;
                     // The opponent: the first bot guild that is not this one.
                     var other = guilds._guilds.Values.First(o => o.Id != g.Id && o.Members.GetValueOrDefault(o.MasterId) is { Bot: true });
                     _wars[g.Id] = new Pairing(Side(g), Side(other), now.AddSeconds(WarWait));
-                    guilds.ToMembers(g, CMDClient.INFO_BATTLE_BHDC, new InfoBangHoiChienPB
-                    {
-                        idBattle = g.Id * 1000 + other.Id, typeBattle = 6, timeRemain = WarWait, numberPlayer = g.Members.Count, Guild1 = Card(g), Guild2 = Card(other),
-                    }, pushes);
+                    // The pairing answers the master's request, unless he has gone or is in a battle meanwhile.
+                    if (asker is { IsClosed: false } && !guilds._server.Battles.InBattle(asker))
+                        pushes.Add((asker, CMDClient.INFO_BATTLE_BHDC, new InfoBangHoiChienPB
+                        {
+                            idBattle = g.Id * 1000 + other.Id, typeBattle = 6, timeRemain = WarWait, numberPlayer = g.Members.Count, Guild1 = Card(g), Guild2 = Card(other),
+                        }));
                 }
                 _pairings.RemoveAll(p => p.Due <= now);
                 foreach (var ((guildId, kind), lobby) in _lobbies.Where(l => !l.Value.Started && l.Value.StartAt <= now).ToList())
