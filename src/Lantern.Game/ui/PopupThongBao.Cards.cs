@@ -33,19 +33,22 @@ public sealed partial class PopupThongBao
     private bool _cardsFullLogged;
 
     /// <summary>
-    /// Invitations that came while the player was busy, oldest first, at most <see cref="MaxCards"/>: each shows once
-    /// his panels are closed. The server keeps the invitation open meanwhile (an answer after its time is refused).
+    /// Invitations that came while the player was busy, oldest first, at most <see cref="MaxCards"/>, each with the
+    /// game time it came at: each shows once his panels are closed, unless its time ran out meanwhile (the server keeps
+    /// an invitation open for <see cref="PopupNoticeSlide.Seconds"/> and refuses a later answer, so it never shows).
     /// </summary>
-    private readonly Queue<Action> _heldCards = new();
+    private readonly Queue<(Action Show, double Came)> _heldCards = new();
 
     private bool _heldFullLogged;
 
     /// <summary>
     /// Whether a card would land on what the player is doing: a panel or dialog of the HUD's popup layer (the bag, an
-    /// NPC's dialogue, a shop), the chat window, the login notice, or a map on its way in.
+    /// NPC's dialogue, a shop, the party and guild windows), the chat window, the login notice, a gate's prompt (its
+    /// pass button lies where a card would take its click), or a map on its way in.
     /// </summary>
     private bool PlayerBusy() =>
-        GameManager.Instance is { MapLoadRuns: true } || (Object.Runtime.Services.Get<Services.IHud>() is { } hud && !hud.CanMove());
+        GameManager.Instance is { MapLoadRuns: true } || GameManager.Instance?.mapManager is { GatePromptShown: true }
+        || (Object.Runtime.Services.Get<Services.IHud>() is { } hud && !hud.CanMove());
 
     /// <summary>Shows an invitation's card now, or holds it until the player is no longer busy.</summary>
     private void ShowCard(Action show)
@@ -61,13 +64,14 @@ public sealed partial class PopupThongBao
             _heldFullLogged = true;
             return;
         }
-        _heldCards.Enqueue(show);
+        _heldCards.Enqueue((show, Time.UnscaledTime));
     }
 
-    // One held card a frame, in the order they came, once nothing is open.
+    // One held card a frame, in the order they came, once nothing is open; those past their time are dropped.
     protected override void OnFrame()
     {
-        if (_heldCards.Count > 0 && !PlayerBusy()) _heldCards.Dequeue()();
+        while (_heldCards.Count > 0 && Time.UnscaledTime - _heldCards.Peek().Came >= PopupNoticeSlide.Seconds) _heldCards.Dequeue();
+        if (_heldCards.Count > 0 && !PlayerBusy()) _heldCards.Dequeue().Show();
     }
 
     private static ISocialRequests Requests => SocialRequests.Current;

@@ -46,6 +46,16 @@ public sealed partial class MapManager : Component, IMapSetUp, IHeroMap
     public float ScreenWithValue;
     public CameraComponent? _camera;
     public List<CongDichChuyen> listCong = [];
+
+    public bool GatePromptShown
+    {
+        get
+        {
+            foreach (var gate in listCong)
+                if (gate.Exists() && gate.canActiveTeleport) return true;
+            return false;
+        }
+    }
     public List<EnemyData> listEnemyData = [];
     public List<GatewayInfo> listNpcGateway = [];
     public bool _isListParallaxNotNull;

@@ -48,6 +48,35 @@ public sealed class CardTests : IDisposable
         Assert.Equal(["12/21 777"], _rig.Requests.Sent);
     }
 
+    // A party invitation that came while the guild window was open showed half a minute later over the party window,
+    // answered on the server long before; the gate's pass button took a card's place under the pointer.
+    [Fact]
+    public void A_card_waits_while_the_hero_stands_in_a_gate_and_one_whose_time_ran_out_meanwhile_never_shows()
+    {
+        var map = _rig.Game.mapManager as FakeMap ?? new FakeMap();
+        _rig.Game._mapManager = map;
+        map.GatePromptShown = true;
+        Hub.ShowPopupToDoi(_rig.Speaker);
+        _rig.Steps(3);
+        Assert.Empty(Open);
+        map.GatePromptShown = false;
+        _rig.Steps(2);
+        Assert.Equal(["Ban" + PopupThongBao.PartyText], Open.Select(c => c.note));
+        Open[0].ignoreButton!.Press();
+        _rig.Step();
+
+        var hud = new Lantern.Game.Tests.Services.RecordingHud { Movable = false };
+        _rig.World.Offer<Lantern.Game.Services.IHud>(hud);
+        Hub.ShowPopupToDoi(_rig.Speaker);
+        _rig.Steps(10, 1.0);
+        Hub.ShowPopupTrade(_rig.Speaker);
+        _rig.Steps(11, 1.0);
+        hud.Movable = true;
+        _rig.Steps(3);
+        // The party invitation's 20 s ran out while it waited; the trade's did not.
+        Assert.Equal([PopupThongBao.TradeText.Replace("{0}", "Ban", StringComparison.Ordinal)], Open.Select(c => c.note));
+    }
+
     [Fact]
     public void A_card_counts_down_in_whole_seconds_and_goes_unanswered_after_twenty()
     {

@@ -55,6 +55,7 @@ public sealed class FakeMap(params FakeHero[] heroes) : IMapManager
 {
     public List<string> Done { get; } = [];
     public MapData mapData { get; set; } = new() { id = 301, idArea = 1 };
+    public bool GatePromptShown { get; set; }
     public bool HasOpeningScene { get; set; }
     public IEnumerable<IPlayerHero> Players => heroes;
     public IPlayerHero? GetPlayer(long playerId) => heroes.FirstOrDefault(h => h.characterInfo.id == playerId);

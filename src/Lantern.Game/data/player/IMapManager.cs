@@ -22,4 +22,7 @@ public interface IMapManager
 
     /// <summary>The map plays the opening cut-scene on the hero when it carries one; false when it does not.</summary>
     bool RunOpeningScene(IPlayerHero hero);
+
+    /// <summary>Whether a gate's prompt (its pass button) shows: the own hero stands in the gate.</summary>
+    bool GatePromptShown => false;
 }
