@@ -20,7 +20,6 @@ namespace Lantern.Game.Tests.Journeys;
 /// its own hero only; a party made through the contact menu and its card; then the party's line, a private line and
 /// a guild line, each typed into a chat window, reach the clients they are for and no other, the third player never.
 /// </summary>
-[Collection(PlatformSlotsCollection.Name)]
 public sealed class ChatJourneyTests : IDisposable
 {
     private const string First = "maubanghoi", Second = "maulapbang";

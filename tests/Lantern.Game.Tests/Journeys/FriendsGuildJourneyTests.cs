@@ -19,7 +19,6 @@ namespace Lantern.Game.Tests.Journeys;
 /// added, his row's menu opened and the friend removed, the list read back from the server each time the window
 /// opens; a sample account joins an open guild from the guild list, sees himself among its members and leaves.
 /// </summary>
-[Collection(PlatformSlotsCollection.Name)]
 public sealed class FriendsGuildJourneyTests : IDisposable
 {
     private readonly Journey _j = new();

@@ -19,7 +19,6 @@ namespace Lantern.Game.Tests.Journeys;
 /// them; the seller's own listings show the takings and the collect button pays them in; a relaunch. Every count and
 /// balance is checked against the stand-in's saved world, the buyer's too.
 /// </summary>
-[Collection(PlatformSlotsCollection.Name)]
 public sealed class MarketJourneyTests : IDisposable
 {
     // Sample accounts: the seller past the first missions (the market NPC talks to him), the buyer with gold enough.

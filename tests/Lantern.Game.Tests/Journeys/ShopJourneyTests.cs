@@ -17,7 +17,6 @@ namespace Lantern.Game.Tests.Journeys;
 /// few potions bought with the quantity typed and the purchase confirmed; the chest's panel stores some of them and
 /// takes one back; a relaunch. After each step the counts the client shows are those of the stand-in's saved world.
 /// </summary>
-[Collection(PlatformSlotsCollection.Name)]
 public sealed class ShopJourneyTests : IDisposable
 {
     // A sample account past the first missions: a new hero is in the opening story until its NPCs open their shops.
