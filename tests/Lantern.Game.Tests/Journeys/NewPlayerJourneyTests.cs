@@ -19,6 +19,10 @@ namespace Lantern.Game.Tests.Journeys;
 /// A new player's first session, played through the client's screens and keys against the stand-in: registration,
 /// a hero of each class, the opening story to the home city, the first field map and its fights.
 /// </summary>
+// Alone, after the others: beside them some of its steps (a pick-up, a walk up to an NPC) missed their bound now and
+// then, since they step a count of frames while the stand-in answers on its own threads. Not one per process: it
+// can join the others once those steps wait for the answers instead.
+[Collection(PlatformSlotsCollection.Name)]
 public sealed class NewPlayerJourneyTests : IDisposable
 {
     private Journey _j = null!;
