@@ -48,6 +48,11 @@ public class TradeWindowTests(WindowSession window)
             var myId = other.ReadUntil<TargetPB>(CMDClient.ASK_TRADE).idTarget;
             other.Send(12, 21, new TargetPB { idTarget = myId });
             await WaitFor(() => Trade is { Object.ActiveInHierarchy: true, partnerId: not 0 }, "the trade panel");
+            // It opens with the first bag item's popup beside the bag, over the partner's empty offer; the own offer,
+            // silver and gold fields and lock button stay in view.
+            await WaitFor(() => HUDController.Instance?.slotSelection?.ParentslotInfo?.Object.GetComponentInChildren<SlotInfo>() is { Object.ActiveInHierarchy: true }, "the first bag item's popup");
+            await window.OnWindow(_ => ClientDriving.SilenceCompanions(Runtime.Current));
+            ReferenceImages.AssertMatches("trade-opening", await window.Frame(6));
 
             // The window's player offers a piece from the bag and 250 silver; the other offers two potions.
             await window.OnWindow(_ =>

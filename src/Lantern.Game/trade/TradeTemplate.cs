@@ -11,8 +11,8 @@ namespace Lantern.Game.Trade;
 
 /// <summary>
 /// The trade panel's template, built by code under its HUD registry row's path, in canvas units (1920×1080): the
-/// own bag on the left (a scrolling grid the panel fills), the own offer in the middle with the silver and gold
-/// inputs, the partner's offer on the right, the lock, confirm and cancel buttons under them.
+/// own bag on the left (a scrolling grid the panel fills), the partner's offer in the middle, the own offer on the right
+/// with the silver and gold inputs, the lock, confirm and cancel buttons under them.
 /// </summary>
 public static class TradeTemplate
 {
@@ -50,35 +50,35 @@ public static class TradeTemplate
 
         trade._slotHolderBag = BagGrid(rt, box.Transform);
 
-        // The own side.
-        trade._iconPlayerMine = Portrait(rt, box.Transform, new Vector2(-130, 320));
-        UiBuild.Text(rt, "TxtNameMine", box.Transform, new Vector2(20, 320), new Vector2(220, 56), 32, TextAnchor.MiddleLeft, Gold).Text = "Bạn";
-        trade._sttTradeMine = Mark(rt, box.Transform, "SttTradeMine", new Vector2(220, 320));
-        trade._slotHolderMine = OfferGrid(rt, box.Transform, "SlotHolderMine", new Vector2(70, 165));
-        UiBuild.Text(rt, "TxtBac", box.Transform, new Vector2(-110, 20), new Vector2(120, 50), 30, TextAnchor.MiddleLeft).Text = "Bạc";
-        trade._inputBac = UiBuild.NumberField(rt, "InputBac", box.Transform, new Vector2(110, 20), 330, 70, 170, 32, 130, 42);
-        UiBuild.Text(rt, "TxtVang", box.Transform, new Vector2(-110, -70), new Vector2(120, 50), 30, TextAnchor.MiddleLeft).Text = "Vàng";
-        trade._inputVang = UiBuild.NumberField(rt, "InputVang", box.Transform, new Vector2(110, -70), 330, 70, 170, 32, 130, 42);
-        var cover = UiBuild.Node(rt, "LockInput", box.Transform, new Vector2(60, -25), new Vector2(460, 170));
+        // The partner's side beside the bag and the own side on the right: a bag item's popup opens beside the bag
+        // (the selected item's place), over the partner's offer, and leaves the own offer, inputs and lock button free.
+        trade._iconPlayerOther = Portrait(rt, box.Transform, new Vector2(-130, 320));
+        trade._nameOther = UiBuild.Text(rt, "TxtNameOther", box.Transform, new Vector2(20, 320), new Vector2(220, 56), 32, TextAnchor.MiddleLeft, Gold);
+        trade._sttTradeOther = Mark(rt, box.Transform, "SttTradeOther", new Vector2(220, 320));
+        trade._slotHolderOther = OfferGrid(rt, box.Transform, "SlotHolderOther", new Vector2(70, 165));
+        UiBuild.Text(rt, "TxtBacOtherCaption", box.Transform, new Vector2(-110, 20), new Vector2(120, 50), 30, TextAnchor.MiddleLeft).Text = "Bạc";
+        trade._bacOther = UiBuild.Text(rt, "TxtBacOther", box.Transform, new Vector2(100, 20), new Vector2(260, 50), 32, TextAnchor.MiddleLeft);
+        UiBuild.Text(rt, "TxtVangOtherCaption", box.Transform, new Vector2(-110, -70), new Vector2(120, 50), 30, TextAnchor.MiddleLeft).Text = "Vàng";
+        trade._vangOther = UiBuild.Text(rt, "TxtVangOther", box.Transform, new Vector2(100, -70), new Vector2(260, 50), 32, TextAnchor.MiddleLeft);
+
+        trade._iconPlayerMine = Portrait(rt, box.Transform, new Vector2(370, 320));
+        UiBuild.Text(rt, "TxtNameMine", box.Transform, new Vector2(520, 320), new Vector2(220, 56), 32, TextAnchor.MiddleLeft, Gold).Text = "Bạn";
+        trade._sttTradeMine = Mark(rt, box.Transform, "SttTradeMine", new Vector2(690, 320));
+        trade._slotHolderMine = OfferGrid(rt, box.Transform, "SlotHolderMine", new Vector2(560, 165));
+        UiBuild.Text(rt, "TxtBac", box.Transform, new Vector2(390, 20), new Vector2(120, 50), 30, TextAnchor.MiddleLeft).Text = "Bạc";
+        trade._inputBac = UiBuild.NumberField(rt, "InputBac", box.Transform, new Vector2(600, 20), 330, 70, 170, 32, 130, 42);
+        UiBuild.Text(rt, "TxtVang", box.Transform, new Vector2(390, -70), new Vector2(120, 50), 30, TextAnchor.MiddleLeft).Text = "Vàng";
+        trade._inputVang = UiBuild.NumberField(rt, "InputVang", box.Transform, new Vector2(600, -70), 330, 70, 170, 32, 130, 42);
+        var cover = UiBuild.Node(rt, "LockInput", box.Transform, new Vector2(542, -25), new Vector2(456, 170));
         cover.Object.AddComponent<Image>().Color = new Color32(10, 8, 20, 150);
         trade._lockInput = cover.Object;
-        UiBuild.Text(rt, "TxtBacTongCaption", box.Transform, new Vector2(-60, -160), new Vector2(200, 46), 28, TextAnchor.MiddleLeft).Text = "Bạc đang có:";
-        trade.BacTong = UiBuild.Text(rt, "BacTong", box.Transform, new Vector2(170, -160), new Vector2(260, 46), 28, TextAnchor.MiddleLeft, Gold);
+        UiBuild.Text(rt, "TxtBacTongCaption", box.Transform, new Vector2(430, -160), new Vector2(200, 46), 28, TextAnchor.MiddleLeft).Text = "Bạc đang có:";
+        trade.BacTong = UiBuild.Text(rt, "BacTong", box.Transform, new Vector2(660, -160), new Vector2(260, 46), 28, TextAnchor.MiddleLeft, Gold);
 
-        // The partner's side.
-        trade._iconPlayerOther = Portrait(rt, box.Transform, new Vector2(370, 320));
-        trade._nameOther = UiBuild.Text(rt, "TxtNameOther", box.Transform, new Vector2(520, 320), new Vector2(220, 56), 32, TextAnchor.MiddleLeft, Gold);
-        trade._sttTradeOther = Mark(rt, box.Transform, "SttTradeOther", new Vector2(690, 320));
-        trade._slotHolderOther = OfferGrid(rt, box.Transform, "SlotHolderOther", new Vector2(560, 165));
-        UiBuild.Text(rt, "TxtBacOtherCaption", box.Transform, new Vector2(410, 20), new Vector2(120, 50), 30, TextAnchor.MiddleLeft).Text = "Bạc";
-        trade._bacOther = UiBuild.Text(rt, "TxtBacOther", box.Transform, new Vector2(620, 20), new Vector2(260, 50), 32, TextAnchor.MiddleLeft);
-        UiBuild.Text(rt, "TxtVangOtherCaption", box.Transform, new Vector2(410, -70), new Vector2(120, 50), 30, TextAnchor.MiddleLeft).Text = "Vàng";
-        trade._vangOther = UiBuild.Text(rt, "TxtVangOther", box.Transform, new Vector2(620, -70), new Vector2(260, 50), 32, TextAnchor.MiddleLeft);
-
-        // The lock and the confirm share their place: one shows before the lock, the other after.
-        trade._btnKhoa = UiBuild.Button(rt, "BtnKhoa", box.Transform, new Vector2(70, -330), LockText, size: new Vector2(260, 90));
-        trade._btnXacNhan = UiBuild.Button(rt, "BtnXacNhan", box.Transform, new Vector2(70, -330), ConfirmText, size: new Vector2(260, 90));
-        trade._btnHuy = UiBuild.Button(rt, "BtnHuy", box.Transform, new Vector2(560, -330), CancelText, light: false, size: new Vector2(260, 90));
+        // The lock and the confirm share their place under the own offer: one shows before the lock, the other after.
+        trade._btnKhoa = UiBuild.Button(rt, "BtnKhoa", box.Transform, new Vector2(560, -330), LockText, size: new Vector2(260, 90));
+        trade._btnXacNhan = UiBuild.Button(rt, "BtnXacNhan", box.Transform, new Vector2(560, -330), ConfirmText, size: new Vector2(260, 90));
+        trade._btnHuy = UiBuild.Button(rt, "BtnHuy", box.Transform, new Vector2(70, -330), CancelText, light: false, size: new Vector2(260, 90));
         root.Object.SetActive(false);
         return root.Object;
     }

@@ -1,4 +1,5 @@
 using DataResponePB;
+using Lantern.Engine.Core;
 using Lantern.Engine.Input;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Player;
@@ -117,11 +118,13 @@ public sealed class EconomyJourneyTests : IDisposable
             _j.Click(hub._cards.First(c => c.IsOpen).aceptButton!);
             Assert.Equal(me, _other.ReadUntil<TargetPB>(CMDClient.ACCEPT_TRADE).idTarget);
             _j.Until(() => Journey.Shown(TradePanel), "the trade panel");
-            // The panel opens with the first bag item's popup, which lies over the silver field and the lock button and
-            // takes their clicks; a tap on the selected cell again closes it, as for any item popup.
+            // The panel opens with the first bag item's popup beside the bag; the own silver field and lock button
+            // stay uncovered and take their clicks while it shows.
             _j.Until(SharedPopupShown, "the first bag item's popup");
-            _j.Click(HUDController.Instance!.slotSelection!.lastSelected!);
-            Assert.False(SharedPopupShown(), "the item popup still over the trade panel");
+            _j.Frames(3);
+            var panel = TradePanel!;
+            foreach (var widget in new Component[] { panel._inputBac!._input!, panel._inputVang!._input!, panel._btnKhoa! })
+                Assert.True(TakesClicks(widget), $"{widget.Object.Name} lies under the item popup");
         });
 
         _j.Step("500 silver offered and locked against two potions, both confirm", () =>
@@ -156,6 +159,16 @@ public sealed class EconomyJourneyTests : IDisposable
             CountsAgree("after the relaunch");
             Assert.Equal(ItemState.TRANG_BI, ClientBag.GetItemData(piece)?.state);
         });
+    }
+
+    /// <summary>Whether a click at the middle of the widget, as drawn, reaches the widget rather than something over it.</summary>
+    private bool TakesClicks(Component widget)
+    {
+        var r = widget.GetComponent<Lantern.Engine.UI.RectTransform>()!.ScreenRect;
+        var hit = Lantern.Engine.UI.UISystem.Of(_j.Host.Runtime).Raycast(new System.Numerics.Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
+        for (var t = hit?.Transform; t is not null; t = t.Parent)
+            if (t == widget.Transform) return true;
+        return false;
     }
 
     private static bool SharedPopupShown() =>
