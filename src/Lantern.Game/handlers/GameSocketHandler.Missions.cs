@@ -72,7 +72,7 @@ public partial class GameSocketHandler
     {
         if (message is not EventPB pb) return;
         GameManager.Instance?.AddNewEvent(pb.eventType);
-        Runtime.Services.Get<INoticeHub>()?.ShowLoiThaoTac("Sự kiện " + Lantern.Engine.UI.Label.Escape(ServerValues.Text(pb.Name, ServerValues.MAX_NAME_LENGTH, CMDClient.ADD_NEW_EVENT, "Name")) + " đã bắt đầu, hãy cùng tham gia nhé!", null);
+        Runtime.Services.Get<INoticeHub>()?.ShowEventNotice("Sự kiện " + Lantern.Engine.UI.Label.Escape(ServerValues.Text(pb.Name, ServerValues.MAX_NAME_LENGTH, CMDClient.ADD_NEW_EVENT, "Name")) + " đã bắt đầu, hãy cùng tham gia nhé!");
     }
 
     /// <summary>135: an event ends.</summary>
@@ -80,7 +80,7 @@ public partial class GameSocketHandler
     {
         if (message is not EventPB pb) return;
         GameManager.Instance?.CloseEvent(pb.eventType);
-        Runtime.Services.Get<INoticeHub>()?.ShowLoiThaoTac("Sự kiện " + Lantern.Engine.UI.Label.Escape(ServerValues.Text(pb.Name, ServerValues.MAX_NAME_LENGTH, CMDClient.EVENT_FINISH, "Name")) + " đã kết thúc!", null);
+        Runtime.Services.Get<INoticeHub>()?.ShowEventNotice("Sự kiện " + Lantern.Engine.UI.Label.Escape(ServerValues.Text(pb.Name, ServerValues.MAX_NAME_LENGTH, CMDClient.EVENT_FINISH, "Name")) + " đã kết thúc!");
     }
 
     /// <summary>391: accepted, nothing to do.</summary>

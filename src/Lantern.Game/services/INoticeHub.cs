@@ -35,6 +35,12 @@ public interface INoticeHub : IConnectionNotices, IStartupNotices
     /// <summary>The guild invitation card: the guild, its master's name and its name.</summary>
     void ShowPopupInviteGuild(int guildId, string master, string nameGuild);
 
+    /// <summary>
+    /// A seasonal event's notice (its start or end) in the one-button dialog; while the death popup is up it waits,
+    /// so that it never lands on the popup's buttons.
+    /// </summary>
+    void ShowEventNotice(string text);
+
     /// <summary>Closes every notice of the hub: the login notices, the ticker queue and every open dialog.</summary>
     void CloseAllPopLog();
 

@@ -67,11 +67,54 @@ public sealed partial class PopupThongBao
         _heldCards.Enqueue((show, Time.UnscaledTime));
     }
 
-    // One held card a frame, in the order they came, once nothing is open; those past their time are dropped.
+    // One held card a frame, in the order they came, once nothing is open; those past their time are dropped. An
+    // event notice open when the death popup comes up steps back behind it; the held ones show, one at a time, once
+    // the popup is gone.
     protected override void OnFrame()
     {
         while (_heldCards.Count > 0 && Time.UnscaledTime - _heldCards.Peek().Came >= PopupNoticeSlide.Seconds) _heldCards.Dequeue();
         if (_heldCards.Count > 0 && !PlayerBusy()) _heldCards.Dequeue().Show();
+        if (_eventNoticeOpen is { } open)
+        {
+            if (_showLoiThaoTac is not { IsShown: true } dialog || dialog._textLoiThaoTac?.Text != open) _eventNoticeOpen = null;
+            else if (DeathPopupUp())
+            {
+                dialog.CloseNotice();
+                _heldEventNotices.Insert(0, open);
+                _eventNoticeOpen = null;
+            }
+        }
+        if (_heldEventNotices.Count > 0 && _eventNoticeOpen is null && !EventNoticesWait())
+        {
+            var next = _heldEventNotices[0];
+            _heldEventNotices.RemoveAt(0);
+            ShowOpenEventNotice(next);
+        }
+    }
+
+    /// <summary>Event notices waiting for the death popup to go (and the hero to stand again), oldest first, at most <see cref="MaxCards"/>.</summary>
+    private readonly List<string> _heldEventNotices = [];
+
+    /// <summary>The event notice the one-button dialog shows now; none once it closed or shows something else.</summary>
+    private string? _eventNoticeOpen;
+
+    // Until the hero stands again and his map is in: the way home passes through a map change, which closes notices.
+    private bool EventNoticesWait() =>
+        DeathPopupUp() || GameManager.Instance is { MapLoadRuns: true } || GameManager.Instance?.myCharacter is { isDie: true };
+
+    private bool DeathPopupUp() =>
+        Object.Runtime.Services.Get<Services.IHudPanels>()?.Find(Services.HudPanels.diePopUp) is { } popup && popup.Exists() && popup.Object.ActiveInHierarchy;
+
+    public void ShowEventNotice(string text)
+    {
+        if (_heldEventNotices.Count == 0 && _eventNoticeOpen is null && !EventNoticesWait()) ShowOpenEventNotice(text);
+        else if (_heldEventNotices.Count < MaxCards) _heldEventNotices.Add(text);
+    }
+
+    private void ShowOpenEventNotice(string text)
+    {
+        ShowLoiThaoTac(text);
+        _eventNoticeOpen = text;
     }
 
     private static ISocialRequests Requests => SocialRequests.Current;

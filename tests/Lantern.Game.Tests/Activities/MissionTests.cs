@@ -179,9 +179,9 @@ public sealed class MissionTests : IDisposable
         Deliver(CMDClient.EVENT_FINISH, new EventPB { eventType = 4, Name = "[b]Halloween[/b]" });
         Assert.Equal([5], _rig.Game.listEventRunning);
         Assert.Equal(
-            ["ShowLoiThaoTac: Sự kiện Giáng Sinh đã bắt đầu, hãy cùng tham gia nhé!", "ShowLoiThaoTac: Sự kiện Giáng Sinh đã bắt đầu, hãy cùng tham gia nhé!",
-             "ShowLoiThaoTac: Sự kiện " + Label.Escape("[b]Halloween[/b]") + " đã kết thúc!"],
-            _rig.Hub.Calls.Where(c => c.StartsWith("ShowLoiThaoTac", StringComparison.Ordinal)));
+            ["ShowEventNotice: Sự kiện Giáng Sinh đã bắt đầu, hãy cùng tham gia nhé!", "ShowEventNotice: Sự kiện Giáng Sinh đã bắt đầu, hãy cùng tham gia nhé!",
+             "ShowEventNotice: Sự kiện " + Label.Escape("[b]Halloween[/b]") + " đã kết thúc!"],
+            _rig.Hub.Calls.Where(c => c.StartsWith("ShowEventNotice", StringComparison.Ordinal)));
     }
 
     // ---- main page ----

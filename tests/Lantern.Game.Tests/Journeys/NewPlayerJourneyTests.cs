@@ -243,25 +243,43 @@ public sealed class NewPlayerJourneyTests : IDisposable
             _j.Press(Key.P);
         });
 
-        _j.Step("death and revival on the spot", () =>
+        _j.Step("death and revival on the spot, while an event begins", () =>
         {
             var id = Journey.Hero!.characterInfo.id;
             _j.Services.Game.Combat.SetHp(id, 0);
             _j.Until(() => Journey.Hero!.isDie && FindShown<DiePopUp>() is not null, "the death popup");
+            // The event's notice waits behind the death popup, whose buttons keep their clicks.
+            var notice = Lantern.Game.Ui.PopupThongBao.Instance!.ShowLoiThaoTacPopup;
+            Assert.True(_j.Services.Game.Events.Start(StandInEvents.Halloween, TimeSpan.FromMinutes(5)));
+            _j.Until(() => GameManager.Instance!.listEventRunning.Contains(StandInEvents.Halloween), "the event's start on the client");
+            _j.Frames(3);
+            Assert.False(notice.IsShown, "the event's notice opened over the death popup");
             _j.Click(FindShown<DiePopUp>()!.BtnGoRevival!);
             _j.Until(() => !Journey.Hero!.isDie, "the hero standing up");
             Assert.Equal(FieldMap, Journey.Map!.mapData.id);
             Assert.Equal(Journey.Hero!.health!.MaxValue, Journey.Hero.health.CurrentValue);
             Assert.False(_j.Services.Game.Combat.Player(id)!.Value.Dead);
+            // Standing again, the event's notice shows, and its button closes it.
+            _j.Until(() => notice.IsShown && notice._textLoiThaoTac!.Text.Contains("Halloween", StringComparison.Ordinal), "the event's notice after the revival");
+            _j.Click(notice._btnYesLoiThaoTac!);
+            Assert.False(notice.IsShown);
         });
 
-        _j.Step("death and going home: the hero stands on the home city's hill, not inside it", () =>
+        _j.Step("death with an event's notice open, and going home: the hero stands on the home city's hill, not inside it", () =>
         {
+            var notice = Lantern.Game.Ui.PopupThongBao.Instance!.ShowLoiThaoTacPopup;
+            Assert.True(_j.Services.Game.Events.End(StandInEvents.Halloween));
+            _j.Until(() => notice.IsShown, "the event's end notice");
             var id = Journey.Hero!.characterInfo.id;
             _j.Services.Game.Combat.SetHp(id, 0);
             _j.Until(() => Journey.Hero!.isDie && FindShown<DiePopUp>() is not null, "the death popup");
+            // The open notice steps back behind the death popup and comes again once the popup is gone.
+            _j.Frames(2);
+            Assert.False(notice.IsShown, "the event's notice lies over the death popup");
             _j.Click(FindShown<DiePopUp>()!.BtnGoHome!);
             WaitForMap(StandInWorld.HomeMap, "the home city after going home");
+            _j.Until(() => notice.IsShown && notice._textLoiThaoTac!.Text.Contains("kết thúc", StringComparison.Ordinal), "the event's end notice again");
+            _j.Click(notice._btnYesLoiThaoTac!);
             Assert.False(Journey.Hero!.isDie);
             var x = Journey.Hero.Transform.Position.X;
             Assert.InRange(x, 6f, 18f);

@@ -64,6 +64,12 @@ public sealed class RecordingNoticeHub(List<string>? calls = null, PopupThongBao
         inner?.ShowLoiThaoTac(text, onConfirm);
     }
 
+    public void ShowEventNotice(string text)
+    {
+        Record(nameof(ShowEventNotice), text);
+        inner?.ShowEventNotice(text);
+    }
+
     public void ShowPopupPK(IPlayerHero challenger) { Record(nameof(ShowPopupPK), challenger.characterInfo.name ?? ""); inner?.ShowPopupPK(challenger); }
     public void ShowPopupTrade(IPlayerHero asker) { Record(nameof(ShowPopupTrade), asker.characterInfo.name ?? ""); inner?.ShowPopupTrade(asker); }
     public void ShowPopupPKToDoi(InfoNamePB info) { Record(nameof(ShowPopupPKToDoi), info.Name); inner?.ShowPopupPKToDoi(info); }
