@@ -139,7 +139,7 @@ public sealed class ExtremeValueTests : IDisposable
             nameof(INoticeHub.AddNoticeEvent).Length + 2 + ServerValues.MAX_LINE_LENGTH),
         ["event name in its notice"] = new(
             () => [(CMDClient.ADD_NEW_EVENT, new EventPB { eventType = int.MaxValue, Name = Huge, timeRemain = long.MaxValue })],
-            rig => rig.Hub.Calls.Single(c => c.StartsWith(nameof(INoticeHub.ShowLoiThaoTac), StringComparison.Ordinal)).Length,
+            rig => rig.Hub.Calls.Single(c => c.StartsWith(nameof(INoticeHub.ShowEventNotice), StringComparison.Ordinal)).Length,
             200),
         ["guild search list"] = new(
             () =>
