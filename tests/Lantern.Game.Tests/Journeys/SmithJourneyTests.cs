@@ -16,7 +16,6 @@ namespace Lantern.Game.Tests.Journeys;
 /// into the first field map, where the smith stands on the NPC street among the enemies' spawns and patrols, taps
 /// him twice, and the dialogue's "Cường Hóa" opens the forge. Enemies walk their patrols meanwhile.
 /// </summary>
-[Collection(PlatformSlotsCollection.Name)]
 public sealed class SmithJourneyTests : IDisposable
 {
     private const int FieldMap = 50;
