@@ -18,11 +18,7 @@ public sealed class FirstFieldJourneyTests : IDisposable
 
     public void Dispose() => _j.Dispose();
 
-    private void WaitForMap(int mapId, string what)
-    {
-        _j.Until(() => Journey.Map is { } m && m.mapData.id == mapId && GameManager.Instance is { MapLoadRuns: false } && Journey.Hero is not null, what);
-        _j.Seconds(1);
-    }
+    private void WaitForMap(int mapId, string what) => JourneyPlayer.WaitForMap(_j, mapId, what);
 
     /// <summary>Walks the own hero in short steps until he stands within half a unit of <paramref name="x"/>.</summary>
     private void WalkTo(float x, string what) => _j.Within(40, () =>
@@ -44,20 +40,7 @@ public sealed class FirstFieldJourneyTests : IDisposable
 
         _j.Step("through the home city's right-hand gate into the first field map", () =>
         {
-            _j.Within(30, () =>
-            {
-                if (Journey.Map is { mapData.id: FieldMap }) return true;
-                var gates = Journey.Map!.Object.GetComponentsInChildren<CongDichChuyen>();
-                if (gates.FirstOrDefault(g => Journey.Shown(g.btnTele)) is { } open) _j.Click(open.btnTele!);
-                else
-                {
-                    var gap = gates.Max(g => g.Transform.Position.X) - Journey.Hero!.Transform.Position.X;
-                    _j.Hold(gap > 0 ? Key.Right : Key.Left, Math.Abs(gap) > 2 ? 0.3 : 0.06);
-                    _j.Frames(5);
-                }
-                return Journey.Map is { mapData.id: FieldMap };
-            }, "the first field map");
-            WaitForMap(FieldMap, "the first field map");
+            JourneyPlayer.ThroughRightGate(_j, FieldMap, "the first field map");
         });
 
         var id = Journey.Hero!.characterInfo.id;

@@ -1,3 +1,4 @@
+using Lantern.Engine.Input;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Hud;
 using Lantern.Game.Ui;
@@ -61,4 +62,34 @@ public static class JourneyPlayer
         j.Type(form.passLogin!, account.Password);
         j.Click(form.btnLogin!);
     });
+
+    /// <summary>Waits until map <paramref name="mapId"/> is loaded with the own hero in it, then a second for him to settle on what he was put on.</summary>
+    public static void WaitForMap(Journey j, int mapId, string what)
+    {
+        j.Until(() => Journey.Map is { } m && m.mapData.id == mapId && GameManager.Instance is { MapLoadRuns: false } && Journey.Hero is not null, what);
+        j.Seconds(1);
+    }
+
+    /// <summary>
+    /// Walks right up to the current map's right-hand gate, whose prompt shows while the hero stands in it, and takes
+    /// its button, until map <paramref name="mapId"/> is loaded.
+    /// </summary>
+    public static void ThroughRightGate(Journey j, int mapId, string what)
+    {
+        j.Within(30, () =>
+        {
+            if (Journey.Map is { } now && now.mapData.id == mapId) return true;
+            var gates = Journey.Map!.Object.GetComponentsInChildren<CongDichChuyen>();
+            if (gates.FirstOrDefault(g => Journey.Shown(g.btnTele)) is { } open) j.Click(open.btnTele!);
+            else
+            {
+                // Towards the right-hand gate, in short steps so as not to run past it.
+                var gap = gates.Max(g => g.Transform.Position.X) - Journey.Hero!.Transform.Position.X;
+                j.Hold(gap > 0 ? Key.Right : Key.Left, Math.Abs(gap) > 2 ? 0.3 : 0.06);
+                j.Frames(5);
+            }
+            return Journey.Map is { } then && then.mapData.id == mapId;
+        }, $"{what} (hero at {Journey.Hero?.Transform.Position})");
+        WaitForMap(j, mapId, what);
+    }
 }

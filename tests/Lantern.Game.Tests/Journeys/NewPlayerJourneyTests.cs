@@ -104,12 +104,7 @@ public sealed class NewPlayerJourneyTests : IDisposable
         Assert.True(p.Y - surface is > -0.08f and < 0.25f, $"{where}: the hero stands at ({p.X:0.00}, {p.Y:0.00}), the ground there is at {surface:0.00}");
     }
 
-    private void WaitForMap(int mapId, string what)
-    {
-        _j.Until(() => Journey.Map is { } m && m.mapData.id == mapId && GameManager.Instance is { MapLoadRuns: false } && Journey.Hero is not null, what);
-        // The hero settles on what he was put on (a few physics steps).
-        _j.Seconds(1);
-    }
+    private void WaitForMap(int mapId, string what) => JourneyPlayer.WaitForMap(_j, mapId, what);
 
     [Fact]
     public void A_new_player_plays_the_story_comes_home_and_wins_his_first_fights_in_the_first_field_map()
@@ -162,21 +157,7 @@ public sealed class NewPlayerJourneyTests : IDisposable
         _j.Step("through the home city's right gate into the first field map", () =>
         {
             // Right up to the gate, whose prompt shows while the hero stands in it; its button passes.
-            _j.Within(30, () =>
-            {
-                if (Journey.Map is { mapData.id: FieldMap }) return true;
-                var gates = Journey.Map!.Object.GetComponentsInChildren<CongDichChuyen>();
-                if (gates.FirstOrDefault(g => Journey.Shown(g.btnTele)) is { } open) _j.Click(open.btnTele!);
-                else
-                {
-                    // Towards the right-hand gate, in short steps so as not to run past it.
-                    var gap = gates.Max(g => g.Transform.Position.X) - Journey.Hero!.Transform.Position.X;
-                    _j.Hold(gap > 0 ? Key.Right : Key.Left, Math.Abs(gap) > 2 ? 0.3 : 0.06);
-                    _j.Frames(5);
-                }
-                return Journey.Map is { mapData.id: FieldMap };
-            }, $"the first field map (hero at {Journey.Hero?.Transform.Position})");
-            WaitForMap(FieldMap, "the first field map");
+            JourneyPlayer.ThroughRightGate(_j, FieldMap, "the first field map");
             OnTheGround("the first field map's arrival");
             hpAtArrival = Journey.Hero!.health!.CurrentValue;
         });

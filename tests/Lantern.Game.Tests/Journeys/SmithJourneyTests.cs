@@ -62,21 +62,7 @@ public sealed class SmithJourneyTests : IDisposable
 
         _j.Step("through the home city's right-hand gate into the first field map", () =>
         {
-            _j.Within(30, () =>
-            {
-                if (Journey.Map is { mapData.id: FieldMap }) return true;
-                var gates = Journey.Map!.Object.GetComponentsInChildren<CongDichChuyen>();
-                if (gates.FirstOrDefault(g => Journey.Shown(g.btnTele)) is { } open) _j.Click(open.btnTele!);
-                else
-                {
-                    var gap = gates.Max(g => g.Transform.Position.X) - Journey.Hero!.Transform.Position.X;
-                    _j.Hold(gap > 0 ? Key.Right : Key.Left, Math.Abs(gap) > 2 ? 0.3 : 0.06);
-                    _j.Frames(5);
-                }
-                return Journey.Map is { mapData.id: FieldMap };
-            }, "the first field map");
-            _j.Until(() => Journey.Map is { mapData.id: FieldMap } && GameManager.Instance is { MapLoadRuns: false } && Journey.Hero is not null, "the field map loaded");
-            _j.Seconds(1);
+            JourneyPlayer.ThroughRightGate(_j, FieldMap, "the first field map");
             _j.Until(() => Journey.Map!.listNPCs.GetValueOrDefault(Smith) is { Object.ActiveInHierarchy: true }, "the smith shown (main mission 5 claimed)");
         });
 
