@@ -113,15 +113,7 @@ public sealed class BattleOverlayJourneyTests : IDisposable
 
         _j.Step("the fight he picks in the dungeon he wins", () =>
         {
-            var felled = 0;
-            _j.Services.Game.Combat.EnemyKilled += (_, _) => Interlocked.Increment(ref felled);
-            _j.Within(60, () =>
-            {
-                if (Volatile.Read(ref felled) > 0) return true;
-                _j.Press(Key.Enter);
-                _j.Frames(15);
-                return Volatile.Read(ref felled) > 0;
-            }, "an enemy of the dungeon felled");
+            JourneyPlayer.StrikeUntilAFall(_j, "an enemy of the dungeon felled");
             Assert.False(_j.Services.Game.Combat.Player(id)!.Value.Dead);
         });
     }

@@ -2,7 +2,6 @@ using Lantern.Engine.Core;
 using Lantern.Engine.Input;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Tests.Data;
-using Lantern.Game.World;
 using Lantern.StandIn.Game;
 
 namespace Lantern.Game.Tests.Journeys;
@@ -76,15 +75,7 @@ public sealed class FirstFieldJourneyTests : IDisposable
 
         _j.Step("the fight he picks: Enter strikes the nearest enemy until it falls, and he stands", () =>
         {
-            var felled = 0;
-            _j.Services.Game.Combat.EnemyKilled += (_, _) => Interlocked.Increment(ref felled);
-            _j.Within(60, () =>
-            {
-                if (Volatile.Read(ref felled) > 0) return true;
-                _j.Press(Key.Enter);
-                _j.Frames(15);
-                return Volatile.Read(ref felled) > 0;
-            }, "an enemy felled");
+            JourneyPlayer.StrikeUntilAFall(_j, "an enemy felled");
             Assert.False(_j.Services.Game.Combat.Player(id)!.Value.Dead);
             Assert.DoesNotContain(_j.ServerLines, l => l.Contains("refused: the target is", StringComparison.Ordinal));
         });

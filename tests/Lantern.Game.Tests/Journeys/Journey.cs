@@ -176,43 +176,16 @@ public sealed class Journey : IDisposable
     /// A left click at the middle of the widget as the last frame drew it: what lies on top there takes it, as for a
     /// player (a notice over a button swallows the click). Fails when the widget is not on screen.
     /// </summary>
-    public void Click(Component widget)
-    {
-        Assert.True(Shown(widget), $"{widget.Object.Name} is not on screen");
-        var rect = widget.GetComponent<RectTransform>() ?? throw new InvalidOperationException($"{widget.Object.Name} has no rect");
-        // A widget just shown is laid out by the next frame it is drawn in.
-        for (var i = 0; i < 10 && (i == 0 || rect.ScreenRect.Width <= 0 || rect.ScreenRect.Height <= 0); i++) Frame();
-        var r = rect.ScreenRect;
-        Assert.True(r.Width > 0 && r.Height > 0, $"{widget.Object.Name} has no size on screen");
-        var at = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-        Host.Input.FeedPointerPosition(at);
-        Frame();
-        Host.Input.FeedPointerDown(at);
-        Frame();
-        Host.Input.FeedPointerUp(at);
-        Frame();
-    }
+    public void Click(Component widget) => JourneyPointer.Click(Host, Frame, widget, Shown(widget), "screen");
 
     /// <summary>A left click (a tap) on the world at a world point, where the main camera shows it.</summary>
-    public void ClickWorld(Vector3 world)
-    {
-        var camera = Lantern.Engine.Rendering.CameraComponent.MainOf(Host.Runtime) ?? throw new InvalidOperationException("no camera");
-        var at = camera.WorldToScreen(world);
-        Host.Input.FeedPointerPosition(at);
-        Frame();
-        Host.Input.FeedPointerDown(at);
-        Frame();
-        Host.Input.FeedPointerUp(at);
-        Frame();
-    }
+    public void ClickWorld(Vector3 world) => JourneyPointer.ClickWorld(Host, Frame, world);
 
     /// <summary>Clicks into an input field and types the text into it (its content rules apply, as to a player's keys).</summary>
     public void Type(InputField field, string text)
     {
         Click(field);
-        field.Text = "";
-        foreach (var c in text) Host.Input.FeedText(c);
-        Frame();
+        JourneyPointer.Type(Host, Frame, field, text);
     }
 
     /// <summary>The text of the modal popup when one is shown, else null.</summary>

@@ -92,4 +92,26 @@ public static class JourneyPlayer
         }, $"{what} (hero at {Journey.Hero?.Transform.Position})");
         WaitForMap(j, mapId, what);
     }
+
+    /// <summary>Presses Enter, as a player striking the nearest enemy, until the server reports an enemy felled.</summary>
+    public static void StrikeUntilAFall(Journey j, string what)
+    {
+        var felled = 0;
+        void Felled(int _, int __) => Interlocked.Increment(ref felled);
+        j.Services.Game.Combat.EnemyKilled += Felled;
+        try
+        {
+            j.Within(60, () =>
+            {
+                if (Volatile.Read(ref felled) > 0) return true;
+                j.Press(Key.Enter);
+                j.Frames(15);
+                return Volatile.Read(ref felled) > 0;
+            }, what);
+        }
+        finally
+        {
+            j.Services.Game.Combat.EnemyKilled -= Felled;
+        }
+    }
 }

@@ -94,42 +94,17 @@ public sealed class SecondPlayer : IDisposable
     }
 
     /// <summary>A left click at the middle of the second client's widget as its last frame drew it.</summary>
-    public void Click(Component widget)
-    {
-        Assert.True(Read(() => Journey.Shown(widget)), $"{widget.Object.Name} is not on the second client's screen");
-        var rect = widget.GetComponent<RectTransform>() ?? throw new InvalidOperationException($"{widget.Object.Name} has no rect");
-        for (var i = 0; i < 10 && (i == 0 || rect.ScreenRect.Width <= 0 || rect.ScreenRect.Height <= 0); i++) Frame();
-        var r = rect.ScreenRect;
-        Assert.True(r.Width > 0 && r.Height > 0, $"{widget.Object.Name} has no size on the second client's screen");
-        var at = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-        Host.Input.FeedPointerPosition(at);
-        Frame();
-        Host.Input.FeedPointerDown(at);
-        Frame();
-        Host.Input.FeedPointerUp(at);
-        Frame();
-    }
+    public void Click(Component widget) =>
+        JourneyPointer.Click(Host, Frame, widget, Read(() => Journey.Shown(widget)), "the second client's screen");
 
     /// <summary>A tap on the second client's world at a world point, where its main camera shows it.</summary>
-    public void ClickWorld(Vector3 world)
-    {
-        var camera = Lantern.Engine.Rendering.CameraComponent.MainOf(Host.Runtime) ?? throw new InvalidOperationException("no camera in the second client");
-        var at = camera.WorldToScreen(world);
-        Host.Input.FeedPointerPosition(at);
-        Frame();
-        Host.Input.FeedPointerDown(at);
-        Frame();
-        Host.Input.FeedPointerUp(at);
-        Frame();
-    }
+    public void ClickWorld(Vector3 world) => JourneyPointer.ClickWorld(Host, Frame, world);
 
     /// <summary>Clicks into the second client's input field and types the text into it.</summary>
     public void Type(InputField field, string text)
     {
         Click(field);
-        field.Text = "";
-        foreach (var c in text) Host.Input.FeedText(c);
-        Frame();
+        JourneyPointer.Type(Host, Frame, field, text);
     }
 
     /// <summary>Registers on the second client's start menu and creates a hero of the first card; then the home city.</summary>

@@ -5,7 +5,6 @@ using Lantern.Game.Data.Player;
 using Lantern.Game.Forge;
 using Lantern.Game.Npc;
 using Lantern.Game.Tests.Data;
-using Lantern.Game.World;
 using Lantern.StandIn.Game;
 using Lantern.StandIn.Saving;
 
