@@ -148,15 +148,21 @@ public sealed class GatewayRig : IDisposable
 
     public int RequestsTo(string path) => Gateway.Requests.Count(r => r.Path == path);
 
-    /// <summary>A loopback address where nothing listens: connections are refused at once.</summary>
+    /// <summary>
+    /// A loopback address where nothing listens: connections are refused at once. It is on 127.0.0.2, where no server
+    /// of the tests binds (they all bind 127.0.0.1): a port merely freed on 127.0.0.1 could be handed to a server that
+    /// another test starts beside this one, which would then answer there.
+    /// </summary>
     public static string ClosedAddress(string path)
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
+        var probe = new TcpListener(ClosedLoopback, 0);
         probe.Start();
         var port = ((IPEndPoint)probe.LocalEndpoint).Port;
         probe.Stop();
-        return $"http://127.0.0.1:{port}/{path}";
+        return $"http://{ClosedLoopback}:{port}/{path}";
     }
+
+    private static readonly IPAddress ClosedLoopback = IPAddress.Parse("127.0.0.2");
 
     public void Dispose()
     {
