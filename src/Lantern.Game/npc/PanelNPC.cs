@@ -223,6 +223,9 @@ public sealed class PanelNPC : Panel<PanelNPC>, IEnterKeyPressed
     private void LoadTextChat()
     {
         btnCloseChat?.Object.SetActive(true);
+        // On the last page the next button has no page to turn to: shown, it would be a button that does nothing
+        // (a mission's chat has no button of its own there), and only the close button ends the talk.
+        btnNextChat?.Object.SetActive(currentIndex < Pages - 1);
         RunText();
     }
 

@@ -78,16 +78,26 @@ public sealed class NewPlayerJourneyTests : IDisposable
 
     private static bool Talking => PanelNPC.Instance is { } p && p.Exists() && p.Object.ActiveInHierarchy;
 
-    /// <summary>Reads the open dialogue to its end with its buttons.</summary>
+    /// <summary>
+    /// Reads the open dialogue to its end as a player does: "Tiếp" while it shows, each press turning a page, then
+    /// the close button (on the last page a "Tiếp" that turned nothing left the player pressing a dead button).
+    /// </summary>
     private void ReadToTheEnd()
     {
         _j.Within(30, () =>
         {
             if (!Talking) return true;
             var panel = PanelNPC.Instance!;
-            // The close button turns the page, and on the last one ends the talk.
+            if (Journey.Shown(panel.btnNextChat))
+            {
+                var (page, whole) = (panel.currentIndex, panel.checkTxt);
+                _j.Click(panel.btnNextChat!);
+                _j.Frames(3);
+                Assert.True(!whole || panel.currentIndex > page || !Talking,
+                    $"\"Tiếp\" on page {page + 1} of {panel.currentChat.chats.Count} of chat {panel.currentChat.chatId} turned no page");
+                return !Talking;
+            }
             if (Journey.Shown(panel.btnCloseChat)) _j.Click(panel.btnCloseChat!);
-            else if (Journey.Shown(panel.btnNextChat)) _j.Click(panel.btnNextChat!);
             else _j.Press(Key.Enter);
             _j.Frames(3);
             return !Talking;
