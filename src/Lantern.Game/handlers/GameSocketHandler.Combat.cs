@@ -179,7 +179,10 @@ public partial class GameSocketHandler
         own.pointLevelUp = pb.currentPointLevel;
         own.pointSkill = pb.currentPointSkill;
         PanelInfoPlayer.Instance?.Update_EXPbar_User();
-        RoomHero(game.GetMyID())?.EnableLevelupFX();
+        // The level over the own hero's head too: it was set from the record only when he entered the map.
+        var hero = RoomHero(game.GetMyID());
+        hero?.ShowLevel(own.levelCharacter);
+        hero?.EnableLevelupFX();
     }
 
     /// <summary>64: the own stat points.</summary>

@@ -261,7 +261,13 @@ public sealed partial class PlayerController : Component, IPlayerHero, ICombatHe
     {
         characterInfo = info;
         if (playerName is not null) playerName.Text = Label.Escape(info.name);
-        if (playerLevel is not null) playerLevel.Text = info.levelCharacter.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        ShowLevel(info.levelCharacter);
+    }
+
+    /// <summary>The level above the hero's head, as a level-up changes it.</summary>
+    public void ShowLevel(int level)
+    {
+        if (playerLevel is not null) playerLevel.Text = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>Mana, and the HP maximum; the current HP each caller sets its own way.</summary>

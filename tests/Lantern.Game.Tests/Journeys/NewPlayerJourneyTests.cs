@@ -203,6 +203,9 @@ public sealed class NewPlayerJourneyTests : IDisposable
         {
             _j.Until(() => GameManager.Instance!.characterInfo.levelCharacter >= 2, "level 2 on the client");
             Assert.True(_j.Services.Game.Characters.Get(user)!.Level >= 2);
+            // The level over his head says so too, not the level he entered the map with.
+            _j.Frames(2);
+            Assert.Equal(GameManager.Instance!.characterInfo.levelCharacter.ToString(System.Globalization.CultureInfo.InvariantCulture), Journey.Hero!.playerLevel!.Text);
         });
 
         _j.Step("a pick-up: Q walks to what the enemy dropped and takes it", () =>
