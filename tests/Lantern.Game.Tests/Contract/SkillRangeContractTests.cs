@@ -29,7 +29,8 @@ public sealed class SkillRangeContractTests : IDisposable
     private readonly StandInServices _services = new();
     private long _now = 1_767_225_600_000;
 
-    public SkillRangeContractTests() => _services.Game.Combat.Clock = () => Interlocked.Read(ref _now);
+    // One clock for the fight and for the patrols' wall clock, moved by the test.
+    public SkillRangeContractTests() => _services.Game.Combat.Clock = _services.Game.Enemies.WallClock = () => Interlocked.Read(ref _now);
 
     public void Dispose() => _services.Dispose();
 

@@ -139,7 +139,8 @@ public sealed class StandInContractTests
     {
         const int map = 50;
         using var services = new StandInServices();
-        services.Game.Combat.Clock = () => utcMs;
+        // Only the wall clock: the fight's own clock counts from wherever it started, as in the console command.
+        services.Game.Enemies.WallClock = () => utcMs;
         var registry = SampleStore.Registry(SampleStore.With());
         registry.LoadListEnemyMoverment();
         using var host = new HeadlessHost(0.02f, new ManualClock(utcMs));

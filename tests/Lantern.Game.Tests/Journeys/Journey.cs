@@ -36,6 +36,8 @@ public sealed class Journey : IDisposable
     {
         Services.Game.OpeningStory = openingStory;
         Services.Game.Combat.Clock = () => _rig.Host is { } host ? host.Clock.UtcMilliseconds : 0;
+        // The patrols' wall clock is the client's, as in a window both read the machine's.
+        Services.Game.Enemies.WallClock = Services.Game.Combat.Clock;
         Services.Game.Rooms.Log = line =>
         {
             lock (_server) _server.Add(line);

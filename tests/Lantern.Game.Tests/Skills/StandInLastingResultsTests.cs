@@ -20,7 +20,8 @@ public sealed class StandInLastingResultsTests : IDisposable
     private readonly StandInServices _services = new();
     private long _now = 1_000_000;
 
-    public StandInLastingResultsTests() => _services.Game.Combat.Clock = () => Interlocked.Read(ref _now);
+    // One clock for the fight and for the patrols' wall clock, moved by the test.
+    public StandInLastingResultsTests() => _services.Game.Combat.Clock = _services.Game.Enemies.WallClock = () => Interlocked.Read(ref _now);
 
     public void Dispose() => _services.Dispose();
 

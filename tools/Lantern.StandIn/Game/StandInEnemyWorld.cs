@@ -75,6 +75,14 @@ public sealed class StandInEnemyWorld
 
     private long Now => _combat.Clock();
 
+    /// <summary>
+    /// UTC milliseconds, the time the patrol rule reads: the machine's, as every client reads its own. Not the combat
+    /// clock, which counts from wherever it was started (the machine's start in the console command), so that a
+    /// patrol placed by it would stand seconds of its round away from where the clients show it. Tests set the clock
+    /// their client runs on.
+    /// </summary>
+    public Func<long> WallClock { get; set; } = () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+
     /// <summary>One look at every map a hero stands in.</summary>
     public void Tick()
     {
@@ -114,8 +122,8 @@ public sealed class StandInEnemyWorld
     }
 
     /// <summary>
-    /// The cell where the wall-clock rule puts a patrolling enemy of room <paramref name="map"/> at the combat clock's
-    /// time; none for a standing enemy or one the room does not have. Every client computes the same cell.
+    /// The cell where the wall-clock rule puts a patrolling enemy of room <paramref name="map"/> now (<see cref="WallClock"/>);
+    /// none for a standing enemy or one the room does not have. Every client computes the same cell.
     /// </summary>
     public (int Cx, int Cy)? PatrolCell(int map, int idInMap)
     {
@@ -123,13 +131,13 @@ public sealed class StandInEnemyWorld
         {
             var def = StandInEnemies.Of(StandInRooms.Place(map).MapId).FirstOrDefault(e => e.IdInMap == idInMap);
             if (def is not { Patrol: not 0 }) return null;
-            var (cx, cy) = PatrolCellAt(RunnerOf(map, def), Now);
+            var (cx, cy) = PatrolCellAt(RunnerOf(map, def), WallClock());
             return (cx, cy);
         }
     }
 
     /// <summary>
-    /// Where an enemy of room <paramref name="map"/> stands now: a patrolling one at its patrol cell of the combat
+    /// Where an enemy of room <paramref name="map"/> stands now: a patrolling one at its patrol cell of the wall
     /// clock's second, a standing one where its walk to a hero or back has brought it (its spawn before it ever moved).
     /// None for an enemy the room does not have.
     /// </summary>
@@ -140,13 +148,13 @@ public sealed class StandInEnemyWorld
             var def = StandInEnemies.Of(StandInRooms.Place(map).MapId).FirstOrDefault(e => e.IdInMap == idInMap);
             if (def is null) return null;
             var enemy = RunnerOf(map, def);
-            if (enemy.Cells.Count > 0) return PatrolCellAt(enemy, Now);
+            if (enemy.Cells.Count > 0) return PatrolCellAt(enemy, WallClock());
             return StandInWorld.Standing(StandInRooms.Place(map).MapId, (int)MathF.Round(enemy.X / StandInWorld.CellSize));
         }
     }
 
-    private static (int cx, int cy) PatrolCellAt(Runner enemy, long now) =>
-        EnemyPatrol.CellAt(enemy.Cells, EnemyPatrol.SecondOf(now), enemy.Def.SpawnCx, enemy.Def.SpawnCy);
+    private static (int cx, int cy) PatrolCellAt(Runner enemy, long utcMs) =>
+        EnemyPatrol.CellAt(enemy.Cells, EnemyPatrol.SecondOf(utcMs), enemy.Def.SpawnCx, enemy.Def.SpawnCy);
 
     /// <summary>On a new hero's first maps, an enemy strikes every 3 to 4 s.</summary>
     public const long FirstMapAttackMinMs = 3000, FirstMapAttackMaxMs = 4000;
@@ -155,7 +163,7 @@ public sealed class StandInEnemyWorld
         List<(int, int, object)> outbox, List<(int, Runner, long)> attacks)
     {
         var def = enemy.Def;
-        if (enemy.Cells.Count > 0) enemy.X = PatrolCellAt(enemy, now).cx * StandInWorld.CellSize;
+        if (enemy.Cells.Count > 0) enemy.X = PatrolCellAt(enemy, WallClock()).cx * StandInWorld.CellSize;
         var nearest = heroes.Count == 0 ? ((long Id, int Cx, int Cy)?)null
             : heroes.MinBy(h => Math.Abs(h.Cx * StandInWorld.CellSize - enemy.X));
         var gap = nearest is { } n ? n.Cx * StandInWorld.CellSize - enemy.X : float.PositiveInfinity;
