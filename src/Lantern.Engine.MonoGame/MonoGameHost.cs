@@ -60,6 +60,7 @@ public class MonoGameHost : Game
         // MonoGame resizes the back buffer itself when the window is resized; the camera keeps the view's height.
         Window.AllowUserResizing = options.Resizable;
         Window.TextInput += (_, e) => { if (IsActive) InputTarget?.FeedText(e.Character); };
+        Window.KeyDown += (_, e) => { if (IsActive) _input.KeyWentDown(e.Key); };
         Deactivated += (_, _) => { if (InputTarget != null) _input.LoseFocus(InputTarget); };
         TargetFrameRate = options.TargetFrameRate;
         // The first frame is drawn as soon as it is ready: a fixed step would first wait out a whole frame interval

@@ -35,6 +35,45 @@ public class WindowInputTests
     }
 
     [Fact]
+    public void A_key_tapped_between_two_samples_is_a_press_and_a_held_key_is_pressed_once()
+    {
+        var input = new InputState();
+        var window = new WindowInput();
+        window.Sample(new KeyboardState(), Mouse(0, 0), input);
+        input.BeginFrame();
+
+        // B went down and up again before the next sample (a quick tap on a slow frame): the sample alone never sees it.
+        window.KeyWentDown(Keys.B);
+        window.Sample(new KeyboardState(), Mouse(0, 0), input);
+        input.BeginFrame();
+        Assert.True(input.KeyPressed(Key.B) && input.KeyReleased(Key.B) && !input.KeyHeld(Key.B));
+        window.Sample(new KeyboardState(), Mouse(0, 0), input);
+        input.BeginFrame();
+        Assert.False(input.KeyPressed(Key.B));
+
+        // A key still down at the sample is pressed once, whatever the operating system's repeats.
+        window.KeyWentDown(Keys.Enter);
+        window.Sample(new KeyboardState(Keys.Enter), Mouse(0, 0), input);
+        input.BeginFrame();
+        Assert.True(input.KeyPressed(Key.Enter) && input.KeyHeld(Key.Enter));
+        window.KeyWentDown(Keys.Enter);
+        window.Sample(new KeyboardState(Keys.Enter), Mouse(0, 0), input);
+        input.BeginFrame();
+        Assert.True(!input.KeyPressed(Key.Enter) && input.KeyHeld(Key.Enter));
+        window.KeyWentDown(Keys.Enter);
+        window.Sample(new KeyboardState(), Mouse(0, 0), input);
+        input.BeginFrame();
+        Assert.True(!input.KeyPressed(Key.Enter) && input.KeyReleased(Key.Enter));
+
+        // A tap while another window has the focus counts for nothing, then or later.
+        window.KeyWentDown(Keys.Q);
+        window.Sample(new KeyboardState(), Mouse(0, 0), input, focused: false);
+        window.Sample(new KeyboardState(), Mouse(0, 0), input);
+        input.BeginFrame();
+        Assert.False(input.KeyPressed(Key.Q));
+    }
+
+    [Fact]
     public void The_left_button_is_the_touch_and_the_wheel_counts_notches()
     {
         var input = new InputState();
