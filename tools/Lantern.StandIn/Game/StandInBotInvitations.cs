@@ -4,8 +4,10 @@ namespace Lantern.StandIn.Game;
 /// The bots' invitations as people would send them: a newcomer is left to the opening story and his first notices
 /// (nothing until he has claimed the first mission after the story, or stood <see cref="NewcomerMinutes"/> in the
 /// home city), then at most one invitation at a time, a few minutes apart: the inviting bot's party, the trading
-/// bot's trade, the first bot guild's invitation, each once, in a seeded order. Only players in the home city are
-/// asked. Runs while <see cref="Running"/> (the console stand-in); tests tick it by hand on their own clock. Rules in
+/// bot's trade, the first bot guild's invitation, in a seeded order. Each goes to a player once for good, whatever
+/// he made of it: the kinds he was sent are kept in the saved world, so a bot he declined, or whose card he let run
+/// out, never asks him again on a later login or run. Only players in the home city are asked. Runs while
+/// <see cref="Running"/> (the console stand-in); tests tick it by hand on their own clock. Rules in
 /// docs/stand-in.md. Any thread: one lock.
 /// </summary>
 public sealed class StandInBotInvitations : IDisposable
@@ -20,17 +22,21 @@ public sealed class StandInBotInvitations : IDisposable
 
     public enum Kind { Party, Trade, Guild }
 
+    private static readonly Kind[] AllKinds = Enum.GetValues<Kind>();
+
     private readonly GameServer _server;
     private readonly object _lock = new();
     private readonly Random _random;
+    // This run's schedule, by player id: made when the bots first see him.
     private readonly Dictionary<long, Player> _players = [];
+    // The kinds each player was sent, by player id: kept between runs.
+    private readonly Dictionary<long, HashSet<Kind>> _sent = [];
     private IDisposable? _timer;
 
     private sealed class Player
     {
         public DateTime Next;
         public bool PastFirstMission;
-        public readonly HashSet<Kind> Sent = [];
     }
 
     public StandInBotInvitations(GameServer server, int seed = DefaultSeed)
@@ -43,6 +49,26 @@ public sealed class StandInBotInvitations : IDisposable
     /// <summary>The stand-in's clock (tests set their own).</summary>
     public Func<DateTime> Clock { get; set; }
 
+    /// <summary>Called with the player id whose kinds sent changed (the saved world writes it).</summary>
+    public Action<long>? Touched { get; set; }
+
+    /// <summary>The kinds sent to a player so far, in their order; none before the first.</summary>
+    public Kind[]? SavedOf(long playerId)
+    {
+        lock (_lock) return _sent.TryGetValue(playerId, out var sent) ? [.. sent.Order()] : null;
+    }
+
+    /// <summary>Puts back the kinds sent to a player (the saved world).</summary>
+    public void Restore(long playerId, IEnumerable<Kind> sent)
+    {
+        lock (_lock) _sent[playerId] = [.. sent];
+    }
+
+    public void Forget(long playerId)
+    {
+        lock (_lock) _sent.Remove(playerId);
+    }
+
     /// <summary>Whether the bots invite by themselves, looked at every second (the console stand-in); off for tests.</summary>
     public bool Running
     {
@@ -52,7 +78,8 @@ public sealed class StandInBotInvitations : IDisposable
             lock (_lock)
             {
                 if (value == (_timer is not null)) return;
-                if (value) _timer = _server.Clock.Every(TimeSpan.FromSeconds(1), "a bot's invitation", Tick);
+                // One change a look: a kind sent is saved before its invitation leaves.
+                if (value) _timer = _server.Clock.Every(TimeSpan.FromSeconds(1), "a bot's invitation", () => _server.InTransaction(Tick));
                 else
                 {
                     _timer!.Dispose();
@@ -66,7 +93,7 @@ public sealed class StandInBotInvitations : IDisposable
 
     /// <summary>
     /// One look at the home city's players by the clock: a player whose turn has come gets the first of the kinds
-    /// not yet sent that applies to him now (a player in a party gets no party invitation, one in a guild no guild
+    /// never sent to him that applies to him now (a player in a party gets no party invitation, one in a guild no guild
     /// one); the next waits the gap.
     /// </summary>
     public void Tick()
@@ -78,6 +105,8 @@ public sealed class StandInBotInvitations : IDisposable
             foreach (var peer in _server.Rooms.PeersIn(StandInWorld.HomeMap))
             {
                 if (peer.User is not { } user || _server.HeroOf(peer) is not { } hero) continue;
+                var sent = _sent.GetValueOrDefault(hero.Id);
+                if (sent?.Count == AllKinds.Length) continue;
                 if (!_players.TryGetValue(hero.Id, out var p)) _players[hero.Id] = p = new Player { Next = now.AddMinutes(NewcomerMinutes) };
                 if (!p.PastFirstMission && _server.Missions.PastFirstMission(user))
                 {
@@ -86,10 +115,12 @@ public sealed class StandInBotInvitations : IDisposable
                     if (settled < p.Next) p.Next = settled;
                 }
                 if (now < p.Next) continue;
-                foreach (var kind in Enum.GetValues<Kind>().Where(k => !p.Sent.Contains(k)).OrderBy(_ => _random.Next()).ToList())
+                foreach (var kind in AllKinds.Where(k => sent?.Contains(k) != true).OrderBy(_ => _random.Next()).ToList())
                 {
                     if (!Send(kind, hero.Id)) continue;
-                    p.Sent.Add(kind);
+                    if (sent is null) _sent[hero.Id] = sent = [];
+                    sent.Add(kind);
+                    Touched?.Invoke(hero.Id);
                     p.Next = now.AddSeconds(_random.Next(MinGapSeconds, MaxGapSeconds + 1));
                     _server.Rooms.Log($"bot invitation ({kind}) to player {hero.Id}");
                     break;

@@ -20,6 +20,8 @@ public sealed class SqliteWorldStore : IWorldStore
         [Table("counters")],
         // The heroes' ranks a rank-up gave.
         [Table("ranks")],
+        // The bots' invitations each player was sent: each goes to him once for good.
+        [Table("invitations")],
     ];
 
     public static int SchemaVersion => Migrations.Length;

@@ -177,7 +177,8 @@ public sealed class StandInSavedWorld : IDisposable
     {
         Add(WorldKinds.AccountsKind(services.Gateway.Accounts));
         foreach (var (number, server) in WorldKinds.Servers(services))
-            foreach (var kind in WorldKinds.Of(number, server).Concat(WorldKinds.Later(number, server)).Concat(WorldKinds.Counted(number, server)).Concat(WorldKinds.Ranked(number, server))) Add(kind);
+            foreach (var kind in WorldKinds.Of(number, server).Concat(WorldKinds.Later(number, server)).Concat(WorldKinds.Counted(number, server)).Concat(WorldKinds.Ranked(number, server))
+                .Concat(WorldKinds.Asked(number, server))) Add(kind);
     }
 
     private void Add(StoredKind kind) => _kinds[(kind.Table, kind.Server)] = kind;
@@ -214,6 +215,8 @@ public sealed class StandInSavedWorld : IDisposable
                 server.Market.NextListingTouched = () => Touch(counters, WorldKinds.NextListingKey);
                 var ranks = KindOf(WorldKinds.Ranks, number);
                 server.RankUp.Touched = id => Touch(ranks, WorldKinds.Key(id));
+                var invitations = KindOf(WorldKinds.Invitations, number);
+                server.Invitations.Touched = id => Touch(invitations, WorldKinds.Key(id));
                 // The bot guilds a fresh start makes count as saved: a change to one is written, a failed one puts the start's back.
                 foreach (var id in server.Guilds.Ids())
                     if (!_committed.ContainsKey((guilds, WorldKinds.Key(id))) && guilds.Save(WorldKinds.Key(id)) is { } seeded) _committed[(guilds, WorldKinds.Key(id))] = seeded;

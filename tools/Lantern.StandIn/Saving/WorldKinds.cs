@@ -16,7 +16,7 @@ public static class WorldKinds
     public const string Accounts = "accounts", Characters = "characters", Possessions = "possessions", Missions = "missions",
         Skills = "skills", Stats = "stats", Experience = "experience",
         Listings = "listings", Takings = "takings", Titles = "titles", Logins = "logins", Guilds = "guilds",
-        Counters = "counters", Ranks = "ranks";
+        Counters = "counters", Ranks = "ranks", Invitations = "invitations";
 
     /// <summary>The counters table's key of the market's next listing number.</summary>
     public const string NextListingKey = "market.nextListing";
@@ -238,6 +238,29 @@ public static class WorldKinds
                 int rank = Int(row, "rank");
                 return () => ranks.Restore(id, rank);
             });
+    }
+
+    /// <summary>The kinds kept from schema version 5 on: the bots' invitations sent to each player, by player id.</summary>
+    internal static IEnumerable<StoredKind> Asked(int number, GameServer server)
+    {
+        var invitations = server.Invitations;
+        yield return new StoredKind(Invitations, number, 2,
+            key => invitations.SavedOf(Id(key)) is { } sent ? new JsonObject { ["sent"] = new JsonArray([.. sent.Select(k => (JsonNode)k.ToString())]) }.ToJsonString() : null,
+            (key, row) =>
+            {
+                long id = Id(key);
+                if (row is null) return () => invitations.Forget(id);
+                StandInBotInvitations.Kind[] sent = [.. Array(row, "sent").Select(k => InvitationKind((string)k!))];
+                return () => invitations.Restore(id, sent);
+            });
+    }
+
+    // By name only: a number or a name this stand-in does not know makes the row unreadable, as any mistyped field does.
+    private static StandInBotInvitations.Kind InvitationKind(string name)
+    {
+        foreach (var kind in Enum.GetValues<StandInBotInvitations.Kind>())
+            if (kind.ToString() == name) return kind;
+        throw new FormatException($"no invitation kind {name}");
     }
 
     /// <summary>The key of a record kept by player id.</summary>
