@@ -134,6 +134,22 @@ public sealed class NpcDialogueTests : IDisposable
         Assert.Equal(shown, _rig.Entries());
     }
 
+    // Thái Bạch Kim Tinh offered "Thể Lệ" twice: the dungeon's rules and the guild event's, two buttons of one label.
+    [Fact]
+    public void No_conversation_of_the_sample_world_shows_two_buttons_of_one_label()
+    {
+        // Every button that can show does: the dungeon's reward waiting and every event running.
+        _rig.Game.characterInfo.giftPhuBan = 5;
+        _rig.Game.listEventRunning = [1, 2, 3, 4, 5];
+        foreach (var (id, chat) in _rig.Data.listChat.Where(p => p.Value.action is { Count: > 1 }).OrderBy(p => p.Key))
+        {
+            var panel = _rig.Open(chat.npcId, id);
+            while (panel.currentIndex < chat.chats.Count - 1) panel.NextChat();
+            var shown = _rig.Entries();
+            Assert.True(shown.Distinct().Count() == shown.Count, $"conversation {id} of NPC {chat.npcId} shows {string.Join(" | ", shown)}");
+        }
+    }
+
     [Fact]
     public void A_button_closes_the_conversation_then_acts()
     {

@@ -71,22 +71,25 @@ public static partial class SampleTables
         }
         rows.Add(Conversation(4000, 8, [1], ["Ngươi chưa có bang hội. Hãy gia nhập một bang hội trước đã."]));
         rows.Add(Conversation(4001, 8, [1], ["Thể lệ phụ bản: mỗi ngày được tham gia ba lần."]));
-        rows.Add(Conversation(4002, 8, [1], ["Thể lệ phó bản bang hội: bang chủ mở, thành viên cùng tham gia."]));
-        rows.Add(Conversation(4003, 8, [1], ["Thể lệ phó bản tổ đội: cần một tổ đội và vé phó bản."]));
+        rows.Add(Conversation(4002, 8, [1], ["Thể lệ phó bản tổ đội: cần một tổ đội và vé phó bản."]));
+        rows.Add(Conversation(4003, 8, [1], ["Thể lệ phó bản bang hội: bang chủ mở, thành viên cùng tham gia."]));
         rows.Add(Conversation(4004, 8, [1], ["Thể lệ võ đài: người thắng nhận điểm xếp hạng."]));
         rows.Add(Conversation(4025, 8, [1], ["Thể lệ tổ đội thách đấu: hai tổ đội đặt cược bạc."]));
         return rows;
     }
 
+    // Every rules button reads "Thể Lệ": an NPC holds one activity with rules, so that his menu never shows two of them.
+    // The dungeon's are Thái Bạch Kim Tinh's; the guild event and its rules the land god's, who talks of them only to a
+    // player in a guild.
     private static int[] DefaultActions(int npc) => npc switch
     {
         1 => [20, 51, 52, 53, 55],
         2 => [2, 3, 4],
         3 => [11],
-        5 => [9, 10, 27, 110, 111],
+        5 => [10, 27, 110],
         6 => [8, 23, 24, 32],
         7 => [25, 113],
-        8 => [1],
+        8 => [9, 111],
         11 => [12, 112],
         12 => [13, 14],
         13 => [26, 28],
