@@ -189,6 +189,8 @@ public static class HeroTemplate
         hero.CuuSat = cuuSat;
         hero.ttObj = MountTemplate(runtime);
         hero.playerShowChat = PlayerShowChat.Build(runtime, root, SortingLayerName);
+        // Over the name group as laid out: a worn title, a lift over a neighbour's name or a mount would cover it.
+        (tag.rider, tag.riderBelow) = (hero.playerShowChat.bgChat, PlayerShowChat.PointerDepth);
         return root;
     }
 

@@ -23,6 +23,8 @@ public sealed class PlayerShowChat : Component
     public const float ExtraSeconds = 4f;
     /// <summary>Bubble canvas units per world unit.</summary>
     public const float CanvasUnits = 100f;
+    /// <summary>How far the pointer reaches under the bubble's position, world units.</summary>
+    public const float PointerDepth = 16 / CanvasUnits;
 
     /// <summary>The whole bubble, shown while a text is up.</summary>
     public SceneObject? bgChat;
@@ -80,7 +82,10 @@ public sealed class PlayerShowChat : Component
         if (_bgChat is not null) _bgChat.RectTransform.SizeDelta = size * CanvasUnits;
     }
 
-    /// <summary>The bubble under a hero's root: a world canvas above the head with the body, a pointer and the text.</summary>
+    /// <summary>
+    /// The bubble under a hero's root: a world canvas above the head with the body, a pointer and the text. A hero's
+    /// name group then seats it on top of itself (<see cref="NameTag.rider"/>).
+    /// </summary>
     public static PlayerShowChat Build(EngineRuntime runtime, SceneObject hero, string sortingLayer)
     {
         var holder = new SceneObject(runtime, "PlayerShowChat");
@@ -97,7 +102,7 @@ public sealed class PlayerShowChat : Component
         var back = UiBuild.Fill(runtime, "Bg", body.Transform).Object.AddComponent<Image>();
         back.Sprite = UiArt.White;
         back.Color = new Color32(255, 255, 255, 0);
-        var pointer = UiBuild.Node(runtime, "MuiTen", holder.Transform, new Vector2(0, -8), new Vector2(20, 16)).Object.AddComponent<Image>();
+        var pointer = UiBuild.Node(runtime, "MuiTen", holder.Transform, new Vector2(0, -PointerDepth * CanvasUnits / 2), new Vector2(20, PointerDepth * CanvasUnits)).Object.AddComponent<Image>();
         pointer.Sprite = UiArt.White;
         pointer.Color = new Color32(255, 255, 255, 235);
         var text = UiBuild.Fill(runtime, "TxtChat", body.Transform).Object.AddComponent<Label>();

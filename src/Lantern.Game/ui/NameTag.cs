@@ -10,7 +10,8 @@ namespace Lantern.Game.Ui;
 /// other, and two long NPC names a street apart run into each other: after each frame the tags of a runtime are laid
 /// out together, left to right, and a tag that would overlap one already placed is lifted to stand clear above it.
 /// The NPCs' tags are placed first, so they stand still and the heroes walking past them are the ones lifted. The
-/// lift is this component's own: what others set the object's position to (a mount's bob) stays its base.
+/// lift is this component's own: what others set the object's position to (a mount's bob) stays its base. A rider (a
+/// hero's speech bubble) stands on the tag as laid out, so its worn title, a lift or a mount never covers it.
 /// </summary>
 public sealed class NameTag : Component
 {
@@ -24,6 +25,10 @@ public sealed class NameTag : Component
     public float minWidth;
     /// <summary>Placed before the others: the NPCs', which stand still.</summary>
     public bool placedFirst;
+    /// <summary>What stands on the tag (a speech bubble): after each layout its position is put riderBelow over the tag's top.</summary>
+    public SceneObject? rider;
+    /// <summary>How far the rider reaches under its position (a bubble's pointer), world units.</summary>
+    public float riderBelow;
 
     /// <summary>Room kept between tags, world units.</summary>
     public const float Gap = 0.06f;
@@ -52,6 +57,10 @@ public sealed class NameTag : Component
 
     /// <summary>How far the layout lifts the tag now, world units.</summary>
     public float Lift => _applied.Y;
+
+    // The engine maps plain references into the copied tree, not those inside tuples: a hero or NPC made from its
+    // template would otherwise be raised by the template's own parts, which never show.
+    protected override void OnCopied(Component source, CloneMap map) => raisedBy = [.. raisedBy.Select(p => (map.Map(p.Part), p.Top))];
 
     protected override void OnEnabled() => _registry.Of(Object.Runtime)!.Tags.Add(this);
 
@@ -83,6 +92,13 @@ public sealed class NameTag : Component
         var at = @base + _applied;
         if (Transform.LocalPosition != at) Transform.LocalPosition = at;
         _lastSet = at;
+    }
+
+    // World units; only the height changes, so the rider keeps its own place across.
+    private void Seat(SceneObject rider, float y)
+    {
+        var at = rider.Transform.Position;
+        if (at.Y != y) rider.Transform.Position = new Vector3(at.X, y, at.Z);
     }
 
     private void Drop()
@@ -140,6 +156,7 @@ public sealed class NameTag : Component
             placed.Add((left, right, bottom + lift, top + lift));
             float localLift = parent is null ? lift : lift / Math.Max(1e-4f, Math.Abs(parent.LossyScale.Y));
             tag.Apply(@base, localLift);
+            if (tag.rider is { } rider) tag.Seat(rider, top + lift + Gap + tag.riderBelow);
         }
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.Hosting;
+using Lantern.Engine.Rendering;
 using Lantern.Game.Data;
 using Lantern.Game.Data.Shared;
 using Lantern.Game.Heroes;
@@ -85,5 +86,42 @@ public sealed class HeroTitleTests : IDisposable
         Assert.False(_hero.efxDanhHieu!.Object.ActiveSelf);
         Assert.True(_hero.danhHieuObj!.Object.ActiveSelf);
         Assert.Equal(3, _hero.haloDanhHieu.Distinct().Count(p => p is not null));
+    }
+
+    // A bot's title badge stood over the lower half of its own speech bubble, and a name lifted over a neighbour's ran
+    // into the bubble, which stayed at one height over the feet.
+    [Fact]
+    public void The_speech_bubble_stands_clear_above_the_worn_title_also_when_the_name_is_lifted()
+    {
+        _hero.animState = AnimationState.idle;
+        _hero.characterInfo.currentDanhHieuId = 5;
+        _hero.SetupDanhHieu();
+        SpriteComponent title = _hero.danhHieuObj!;
+        SceneObject bubble = _hero.playerShowChat!.bgChat!;
+        float TitleTop() => title.Transform.Position.Y + title.DrawnSize.Y * MathF.Abs(title.Transform.LossyScale.Y) * (1 - (title.Sprite?.Pivot.Y ?? 0.5f));
+        float BubbleBottom() => bubble.Transform.Position.Y - PlayerShowChat.PointerDepth;
+        _host.Step();
+        Assert.True(BubbleBottom() >= TitleTop(), $"the bubble's foot at {BubbleBottom()} is under the title's top at {TitleTop()}");
+
+        // An NPC's name where the hero stands lifts his name, title and all: the bubble rises with them.
+        var before = TitleTop();
+        var npc = new SceneObject(_host.Runtime, "Npc");
+        var label = UiBuild.Text(_host.Runtime, "Name", npc.Transform, Vector2.Zero, new Vector2(300, 40), 26);
+        label.Text = "Thái Bạch Kim Tinh";
+        npc.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1);
+        npc.Transform.Position = _hero.DisplayInfoObj!.Transform.Position;
+        var tag = npc.AddComponent<NameTag>();
+        (tag.label, tag.bottom, tag.top, tag.placedFirst) = (label, -0.2f, 0.2f, true);
+        _host.Step();
+        Assert.True(TitleTop() > before, "the hero's name was not lifted");
+        Assert.True(BubbleBottom() >= TitleTop(), $"the lifted title's top at {TitleTop()} covers the bubble's foot at {BubbleBottom()}");
+
+        // Without a title the bubble comes down to the name group.
+        npc.Destroy();
+        _hero.characterInfo.currentDanhHieuId = 0;
+        _hero.SetupDanhHieu();
+        _host.Step();
+        _host.Step();
+        Assert.InRange(BubbleBottom(), _hero.DisplayInfoObj.Transform.Position.Y + HeroTemplate.LabelsTop - HeroTemplate.InfoHeight, before);
     }
 }
