@@ -119,12 +119,21 @@ public sealed class PopupNoticeSlide : Component
 
     public const string TemplatePath = "TinhNang/CanvasThongBao/PopupNoticeSlidePrefabs";
 
+    /// <summary>
+    /// The text's box (its mask) spans the card's inside, and the text wraps well within it: in a small window each
+    /// run is drawn at the whole pixel size above the one it was laid out at, up to about a seventh wider, and a full
+    /// line would otherwise lose its last letter at the mask's edge. Canvas units.
+    /// </summary>
+    public const float TextBoxWidth = 600, TextWrapInset = 40;
+
     public static SceneObject Build(EngineRuntime rt)
     {
         var box = UiBuild.Node(rt, "PopupNoticeSlide", null, Vector2.Zero, new Vector2(620, 300));
         UiBuild.Sliced(box.Object, UiArt.Frame);
         var card = box.Object.AddComponent<PopupNoticeSlide>();
-        card.content = UiBuild.Text(rt, "Content", box.Transform, new Vector2(0, 45), new Vector2(570, 170), 28);
+        card.content = UiBuild.Text(rt, "Content", box.Transform, new Vector2(0, 45), new Vector2(TextBoxWidth, 170), 28);
+        card.content.RectTransform.OffsetMin = new Vector2(TextWrapInset, 0);
+        card.content.RectTransform.OffsetMax = new Vector2(-TextWrapInset, 0);
         card.aceptButton = UiBuild.Button(rt, "AceptButton", box.Transform, new Vector2(-140, -95), Accept, size: new Vector2(240, 76));
         card.ignoreButton = UiBuild.Button(rt, "IgnoreButton", box.Transform, new Vector2(140, -95), Decline, light: false, size: new Vector2(240, 76));
         var badge = UiBuild.Node(rt, "Badge", box.Transform, new Vector2(290, 130), new Vector2(50, 50));
