@@ -1,5 +1,6 @@
 using Lantern.StandIn.Http;
 using Lantern.StandIn.Saving;
+using Lantern.StandIn.SampleWorld;
 
 namespace Lantern.StandIn;
 
@@ -68,6 +69,8 @@ public static class Program
             // What the game server refuses or ignores (a skill out of reach, a join without a gate) goes to the
             // console with its time, so a person playing can match it with what the window showed.
             services.Game.Rooms.Log = line => Console.WriteLine($"{DateTime.Now:HH:mm:ss} {line}");
+            // The tables' version follows their content: a client that kept an earlier run's tables takes the new ones.
+            services.Gateway.DataId = SampleTables.ContentId;
             services.Game.BotsEnabled = bots;
             services.Game.EnemiesAct = true;
             // A new character begins with the opening story, as it would on a real server.

@@ -51,6 +51,18 @@ public sealed class StartUpTests : IDisposable
         Assert.NotEmpty(DataManager.Instance!.listItemInfos);
     }
 
+    // The play command's gateway named its tables 1 whatever they held: a client that had kept an earlier run's tables
+    // never took the changed ones.
+    [Fact]
+    public void The_play_commands_tables_version_follows_their_content()
+    {
+        var files = SampleTables.Generate();
+        Assert.Equal(SampleTables.ContentId, SampleTables.ContentIdOf(files));
+        var changed = new Dictionary<string, string>(files) { ["NpcChat.json"] = files["NpcChat.json"].Replace("Thể lệ", "Luật", StringComparison.Ordinal) };
+        Assert.NotEqual(SampleTables.ContentId, SampleTables.ContentIdOf(changed));
+        Assert.True(SampleTables.ContentId > 0);
+    }
+
     [Fact]
     public void A_new_version_with_one_table_failing_keeps_the_old_version_and_the_next_launch_fetches_all_again()
     {

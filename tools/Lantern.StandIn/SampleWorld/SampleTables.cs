@@ -22,6 +22,27 @@ public static partial class SampleTables
     /// <summary>All 51 files by name.</summary>
     public static IReadOnlyDictionary<string, string> Files => _files.Value;
 
+    /// <summary>
+    /// The tables' version as the gateway's "dataId" names it: a hash of every file's name and text, positive and never
+    /// 0 (a client's "none yet"). A client keeps the tables it has while the id is the one it stored them under, so a
+    /// change to the sample tables must change the id for clients of earlier runs to take them.
+    /// </summary>
+    public static int ContentId => _contentId.Value;
+
+    private static readonly Lazy<int> _contentId = new(() => ContentIdOf(Files));
+
+    /// <summary>The version of a set of tables (see <see cref="ContentId"/>).</summary>
+    public static int ContentIdOf(IReadOnlyDictionary<string, string> files)
+    {
+        // FNV-1a over the UTF-16 units: stable across runs and machines, unlike string.GetHashCode.
+        var hash = 2166136261u;
+        foreach (var (name, text) in files.OrderBy(f => f.Key, StringComparer.Ordinal))
+            foreach (var c in name + "\0" + text + "\0")
+                hash = (hash ^ c) * 16777619u;
+        var id = (int)(hash & int.MaxValue);
+        return id == 0 ? 1 : id;
+    }
+
     /// <summary>The text of one file, or null when the sample world has no such file.</summary>
     public static string? Get(string fileName) => Files.TryGetValue(fileName, out var text) ? text : null;
 
