@@ -247,9 +247,11 @@ public sealed class PopupHanhTrang : ManualSingleton<PopupHanhTrang>, IBagTab, I
         scrollView_1?.ScrollTo(t / colum);
     }
 
+    /// <summary>Closes the item popup, and the quantity field with it: with no item shown there is no amount to choose.</summary>
     public void OffPopUp()
     {
         if (slotInfo is not null && slotInfo.Exists()) slotInfo.Object.SetActive(false);
+        _inputUse?.Object.SetActive(false);
         BgSlotInfo?.SetActive(true);
     }
 }

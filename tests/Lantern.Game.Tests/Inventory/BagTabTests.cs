@@ -75,6 +75,25 @@ public sealed class BagTabTests : IDisposable
     }
 
     [Fact]
+    public void The_quantity_field_goes_with_the_books_popup_once_used_and_comes_back_counting_what_is_left()
+    {
+        Cell(34).OnClickSelect();
+        var field = _tab.InputUse!;
+        Assert.True(field.Object.ActiveSelf, "the quantity field shows for a book");
+        field.Value = 2;
+        _tab.slotInfo!._btnUse!.Press();
+        Assert.Equal(["5/11 34 2"], _rig.Sent());
+        Assert.False(field.Object.ActiveSelf, "the quantity field still shows once the book was used and its popup closed");
+
+        // The server's answer: three left, the tab rebuilt; tapped again, the field offers those from one.
+        _rig.Game.myBag.SetNumberVatpham(34, 3);
+        _tab.Reload();
+        Assert.False(field.Object.ActiveSelf, "the quantity field shows over the rebuilt grid with no item picked");
+        Cell(34).OnClickSelect();
+        Assert.Equal((true, 1, 3), (field.Object.ActiveSelf, field.Value, field.MaxValue));
+    }
+
+    [Fact]
     public void A_piece_swapped_off_is_selected_where_it_lies_with_the_grid_scrolled_to_it()
     {
         // Piece 100 is worn; fifty-nine others fill the grid before it, and back in the bag it is the newest: ten rows down.
