@@ -80,6 +80,27 @@ public sealed class BattleOverlayTests : IDisposable
     }
 
     [Fact]
+    public void The_win_title_of_the_solo_dungeon_lies_under_its_clock_score_and_leave_button()
+    {
+        _rig.Hud.ShowUIBattleInfo(TypeBattle.PHU_BAN, 1, 60, "", false);
+        _rig.Hud.ShowUIWinPhoBan(30);
+        _rig.StepSeconds(1.1);
+        Assert.True(TitleShown);
+        var title = Rect(Overlay.bgSkeloTitle!);
+        foreach (var (name, part) in new[] { ("the clock", Overlay.menuTime!), ("the score", Overlay.menuHitPhuBan!), ("the leave button", Overlay.btnOut!.Object) })
+        {
+            Assert.True(part.ActiveInHierarchy, $"{name} does not show");
+            var rect = Rect(part);
+            Assert.True(rect.Width > 0 && title.Width > 0, $"{name} or the title was not laid out");
+            Assert.False(rect.X < title.X + title.Width && title.X < rect.X + rect.Width && rect.Y < title.Y + title.Height && title.Y < rect.Y + rect.Height,
+                $"the win title {title} covers {name} at {rect}");
+        }
+    }
+
+    private static Lantern.Engine.Rendering.RectF Rect(Lantern.Engine.Core.SceneObject part) =>
+        part.GetComponent<Lantern.Engine.UI.RectTransform>()!.ScreenRect;
+
+    [Fact]
     public void A_start_flag_in_the_solo_dungeon_clears_the_last_combo()
     {
         Overlay.SetTextComBo(4, 20, 3);

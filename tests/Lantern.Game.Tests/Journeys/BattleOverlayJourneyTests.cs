@@ -79,6 +79,21 @@ public sealed class BattleOverlayJourneyTests : IDisposable
             _j.Until(() => FindShown<UIBattleInfo>() is { menuTime.ActiveInHierarchy: true }, "the battle's clock");
         });
 
+        _j.Step("the start title lies under the clock and the leave button for its two seconds", () =>
+        {
+            var overlay = FindShown<UIBattleInfo>()!;
+            _j.Until(() => overlay.bgSkeloTitle!.ActiveInHierarchy, "the start title");
+            _j.Frames(2);
+            var title = overlay.bgSkeloTitle!.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.Equal("BẮT ĐẦU", overlay.txtTitle!.Text);
+            foreach (var (name, part) in new[] { ("the clock", overlay.menuTime!), ("the leave button", overlay.btnOut!.Object) })
+            {
+                var rect = part.GetComponent<RectTransform>()!.ScreenRect;
+                Assert.True(rect.Width > 0 && title.Width > 0, $"{name} or the title was not laid out");
+                Assert.False(Overlap(title, rect), $"the start title {title} covers {name} at {rect}");
+            }
+        });
+
         _j.Step("an enemy picked with Tab, a notice on the ticker: all of it readable", () =>
         {
             _j.Within(10, () =>

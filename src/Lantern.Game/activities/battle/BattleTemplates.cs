@@ -53,6 +53,11 @@ public static class BattleTemplates
 
     /// <summary>How far below the top the middle of the clock's row stands.</summary>
     public const float ClockY = 330;
+    /// <summary>How far below the top the middle of the solo dungeon's score stands, under the clock.</summary>
+    public const float ScoreY = ClockY + 110;
+    /// <summary>How far below the top the middle of the start and win titles stands: their band (240 high) lies under
+    /// the clock and the score, which stay readable while it shows.</summary>
+    public const float TitleY = ScoreY + 120 / 2 + 10 + 240 / 2;
 
     private static SceneObject BuildOverlay(EngineRuntime rt)
     {
@@ -68,7 +73,7 @@ public static class BattleTemplates
         overlay.txtTime = UiBuild.Text(rt, "TxtTime", time.Transform, Vector2.Zero, new Vector2(290, 66), 40, color: Gold);
         overlay.txtTime.Text = UIBattleInfo.NoTime;
 
-        var hit = TopNode(rt, "MenuHitPhuBan", root.Transform, 0, ClockY + 110, new Vector2(340, 120));
+        var hit = TopNode(rt, "MenuHitPhuBan", root.Transform, 0, ScoreY, new Vector2(340, 120));
         hit.Object.AddComponent<Image>().Color = Box;
         overlay.menuHitPhuBan = hit.Object;
         overlay.txtHitPhuBan = UiBuild.Text(rt, "TxtHitPhuBan", hit.Transform, Vector2.Zero, new Vector2(330, 112), 34);
@@ -80,7 +85,7 @@ public static class BattleTemplates
         leaveRt.AnchoredPosition = new Vector2(250, -ClockY);
         overlay.btnOut = leave;
 
-        var title = UiBuild.Node(rt, "BgSkeloTitle", root.Transform, new Vector2(0, 120), new Vector2(1000, 240));
+        var title = TopNode(rt, "BgSkeloTitle", root.Transform, 0, TitleY, new Vector2(1000, 240));
         title.Object.AddComponent<Image>().Color = new Color32(0, 0, 0, 130);
         var figure = UiBuild.Node(rt, "SkeloTitle", title.Transform, Vector2.Zero, new Vector2(900, 220));
         overlay.skeloTitle = figure.Object.AddComponent<SkeletonGraphic>();
