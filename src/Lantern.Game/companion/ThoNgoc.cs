@@ -9,6 +9,7 @@ using Lantern.Game.Data.Player;
 using Lantern.Game.Data.Records;
 using Lantern.Game.Heroes;
 using Lantern.Game.Services;
+using Lantern.Game.Ui;
 
 namespace Lantern.Game.Companion;
 
@@ -136,19 +137,59 @@ public sealed class ThoNgoc : Component
         return new Vector2(x, p.Y + 50f);
     }
 
-    /// <summary>Canvas units between the hero's name and level and the speech box's lower edge.</summary>
+    /// <summary>Canvas units between the hero's name and level (or his feet) and the speech box's near edge.</summary>
     public const float SpeechClearance = 20f;
     /// <summary>The speech box's lowest place over the companion (canvas units).</summary>
     public const float SpeechLeast = 150f;
+    /// <summary>
+    /// Canvas units down from the top that the HUD's menu row, ticker and target frame (which reaches 275 down) fill
+    /// while the HUD shows its blocks: the speech box stays under them.
+    /// </summary>
+    public const float HudTopBand = 285f;
+    /// <summary>The speech box: as tall as its words with the padding round them, between the least and the most.</summary>
+    public const float SpeechPadding = 10f, SpeechMinHeight = 70f, SpeechMaxHeight = 150f;
 
-    // The speech box stands over the hero's name and level, however near the camera: beside the companion it
-    // covered the hero it talks to.
+    // Over the hero's name and level while the box fits there under the HUD's top blocks, else under his feet: beside
+    // the companion it covered the hero it talks to, and over him, high on the screen, the target frame.
     private void PlaceSpeech(PlayerController hero)
     {
         if (menuChat?.GetComponent<RectTransform>() is not { } box) return;
-        var top = HeroCanvasPoint(hero.Transform.Position + new Vector3(0, HeroTemplate.LabelsTop, 0)).Y;
-        var rise = MathF.Max(SpeechLeast, top + SpeechClearance + box.SizeDelta.Y / 2 - Position.Y);
+        var half = box.SizeDelta.Y / 2;
+        var top = HeroCanvasPoint(LabelsTop(hero)).Y;
+        var rise = MathF.Max(SpeechLeast, top + SpeechClearance + half - Position.Y);
+        if (Position.Y + rise + half > SpeechCeiling())
+            rise = HeroCanvasPoint(hero.Transform.Position).Y - SpeechClearance - half - Position.Y;
         if (box.AnchoredPosition.Y != rise) box.AnchoredPosition = new Vector2(box.AnchoredPosition.X, rise);
+    }
+
+    // The top of the hero's name group where it stands now: lifted over a name beside it, raised by a title.
+    private static Vector3 LabelsTop(PlayerController hero)
+    {
+        var feet = hero.Transform.Position;
+        if (hero.DisplayInfoObj?.GetComponent<NameTag>() is { } tag && tag.Object.ActiveInHierarchy) return feet with { Y = tag.WorldTop };
+        return feet + new Vector3(0, HeroTemplate.LabelsTop, 0);
+    }
+
+    // The highest the box's top may stand (canvas units from the bottom): the screen's top while the HUD hides its blocks.
+    private float SpeechCeiling()
+    {
+        var canvas = GetComponentInParent<Canvas>()?.RootCanvas;
+        float scale = canvas?.ScaleFactor ?? 1f;
+        if (scale <= 0) scale = 1f;
+        var height = UISystem.Of(Object.Runtime).ScreenSize.Y / scale;
+        var hud = Runtime.Services.Has<IHud>() && Runtime.Services.Get<IHud>() is { InGameShown: true };
+        return hud ? height - HudTopBand : height;
+    }
+
+    // The box takes the height of its words, so that a short line finds room over the hero's name.
+    private void FitSpeech()
+    {
+        // The words' masked box holds the label inset at its sides.
+        if (txtNotice?.Transform.Parent?.Object.GetComponent<RectTransform>() is not { } words || menuChat?.GetComponent<RectTransform>() is not { } box) return;
+        var lines = txtNotice.PreferredHeightAt(words.SizeDelta.X - 2 * UiBuild.TextInset);
+        var height = Math.Clamp(lines + 2 * SpeechPadding, SpeechMinHeight, SpeechMaxHeight);
+        box.SizeDelta = new Vector2(box.SizeDelta.X, height);
+        words.SizeDelta = new Vector2(words.SizeDelta.X, height - 2 * SpeechPadding);
     }
 
     private Vector2 HeroCanvasPoint() => OwnHero() is { } hero ? HeroCanvasPoint(hero.Transform.Position) : Position;
@@ -199,6 +240,8 @@ public sealed class ThoNgoc : Component
                     messages.RemoveAt(0);
                     if (messages.Count == 0) _floodLogged = false;
                     if (txtNotice is not null) txtNotice.Text = text;
+                    FitSpeech();
+                    PlaceSpeech(hero);
                     Log.Info("show message = " + text);
                 }
                 else Leave();

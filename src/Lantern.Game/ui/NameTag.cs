@@ -108,6 +108,9 @@ public sealed class NameTag : Component
         _lastSet = null;
     }
 
+    /// <summary>The tag's top as it stands now, lift and raising parts included: world units.</summary>
+    public float WorldTop => Transform.Position.Y + Top;
+
     private float Top
     {
         get

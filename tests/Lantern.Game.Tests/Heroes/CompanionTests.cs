@@ -81,10 +81,22 @@ public class CompanionTests
             $"text {world.Companion.txtNotice.Color} on {fill}");
     }
 
-    [Fact]
-    public void The_speech_box_by_the_hero_stands_over_his_name_and_level()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_speech_box_by_the_hero_stands_over_his_name_and_level_also_when_a_name_beside_lifts_them(bool besideAName)
     {
         using var w = new World();
+        // The hero low on the screen, so that the lifted group leaves room over it.
+        CameraComponent.MainOf(w.Rig.Host.Runtime)!.Transform.Position = new Vector3(0, 2.5f, -10);
+        if (besideAName)
+        {
+            // An NPC's name at the height of the hero's: the hero's group is lifted over it.
+            var npc = new SceneObject(w.Rig.Host.Runtime, "NpcName");
+            npc.Transform.Position = w.Hero!.Transform.Position + new Vector3(0.3f, HeroTemplate.InfoHeight, 0);
+            var tag = npc.AddComponent<NameTag>();
+            (tag.placedFirst, tag.bottom, tag.top, tag.minWidth) = (true, -0.15f, 0.65f, 1.2f);
+        }
         w.AtHero();
         w.Companion.ShowThongBao("một lời khuyên");
         w.Step(3);
@@ -92,10 +104,36 @@ public class CompanionTests
         var box = w.Companion.menuChat.GetComponent<Lantern.Engine.UI.RectTransform>()!.ScreenRect;
         var level = w.Hero!.Transform.Find("DisplayInfo/Level")!.Object.GetComponent<Lantern.Engine.UI.RectTransform>()!;
         var info = w.Hero.Transform.Find("DisplayInfo")!;
+        Assert.Equal(besideAName, info.Position.Y > w.Hero.Transform.Position.Y + HeroTemplate.InfoHeight + 0.5f);
         var top = info.Position + new Vector3(0, (level.AnchoredPosition.Y + level.SizeDelta.Y / 2) * info.LocalScale.Y, 0);
         var camera = CameraComponent.MainOf(w.Rig.Host.Runtime)!;
         // Screen y grows downwards: the box's bottom edge is above the top of the level line.
         Assert.True(box.Y + box.Height <= camera.WorldToScreen(top).Y, $"box bottom {box.Y + box.Height}, level top {camera.WorldToScreen(top).Y}");
+    }
+
+    [Theory]
+    [InlineData(-2.4f, true)] // low on the screen: room over his name, under the HUD's band
+    [InlineData(0f, false)] // in the middle: none there, so under his feet
+    public void With_the_HUD_up_the_speech_box_stays_under_its_top_band_over_the_heros_name_where_it_fits_else_under_his_feet(float feet, bool over)
+    {
+        using var w = new World();
+        w.Rig.Hud.InGameShown = true;
+        w.Hero!.Transform.Position = new Vector3(0, feet, 0);
+        w.AtHero();
+        w.Companion.ShowThongBao("Bạn nhận được 1 Mãng Cầu");
+        w.Step(3);
+
+        Assert.True(w.Companion.menuChat!.ActiveInHierarchy);
+        var box = w.Companion.menuChat.GetComponent<Lantern.Engine.UI.RectTransform>()!.ScreenRect;
+        var scale = w.Canvas.GetComponent<Lantern.Engine.UI.Canvas>()!.ScaleFactor;
+        Assert.True(box.Y >= ThoNgoc.HudTopBand * scale, $"box top {box.Y}, the HUD's band down to {ThoNgoc.HudTopBand * scale}");
+        var camera = CameraComponent.MainOf(w.Rig.Host.Runtime)!;
+        var level = w.Hero.Transform.Find("DisplayInfo/Level")!.Object.GetComponent<Lantern.Engine.UI.RectTransform>()!;
+        var info = w.Hero.Transform.Find("DisplayInfo")!;
+        var labels = camera.WorldToScreen(info.Position + new Vector3(0, (level.AnchoredPosition.Y + level.SizeDelta.Y / 2) * info.LocalScale.Y, 0)).Y;
+        var ground = camera.WorldToScreen(w.Hero.Transform.Position).Y;
+        if (over) Assert.True(box.Y + box.Height <= labels, $"box bottom {box.Y + box.Height}, level top {labels}");
+        else Assert.True(box.Y >= ground, $"box top {box.Y}, feet {ground}");
     }
 
     [Fact]
