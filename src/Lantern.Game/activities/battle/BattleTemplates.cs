@@ -56,8 +56,8 @@ public static class BattleTemplates
     /// <summary>How far below the top the middle of the solo dungeon's score stands, under the clock.</summary>
     public const float ScoreY = ClockY + 110;
     /// <summary>How far below the top the middle of the start and win titles stands: their band (240 high) lies under
-    /// the clock and the score, which stay readable while it shows.</summary>
-    public const float TitleY = ScoreY + 120 / 2 + 10 + 240 / 2;
+    /// the clock and the score, which stay readable while it shows, and under the life bar of a hero on the ground.</summary>
+    public const float TitleY = ScoreY + 120 / 2 + 25 + 240 / 2;
 
     private static SceneObject BuildOverlay(EngineRuntime rt)
     {
