@@ -100,13 +100,23 @@ public sealed class BuffItemControllerUI : Component, IHeroBuffBar
         return icons[key] = icon;
     }
 
-    /// <summary>The bar under the info block, its icons in a row, the icon template hidden inside it.</summary>
+    /// <summary>
+    /// Where the bar stands (canvas units from the top-right corner to its own): under the menu buttons and the
+    /// ticker, right of the target frame. Under the info block it lay where the prompt of a gate at the map's left
+    /// end shows, and covered its hint; gate prompts stand lower on the screen and left of this corner.
+    /// </summary>
+    public static readonly Vector2 BarAt = new(-20, -170);
+    /// <summary>Eight icons; the row fills from the right, so a short one keeps clear of the target frame.</summary>
+    public static readonly Vector2 BarSize = new(568, 80);
+
+    /// <summary>The bar at the top right, its icons in a row, the icon template hidden inside it.</summary>
     public static BuffItemControllerUI Create(EngineRuntime runtime, Transform parent)
     {
-        var bar = UiBuild.Node(runtime, "BuffItemControllerUI", parent, new Vector2(20, -330), new Vector2(700, 80));
-        bar.AnchorMin = bar.AnchorMax = bar.Pivot = new Vector2(0, 1);
+        var bar = UiBuild.Node(runtime, "BuffItemControllerUI", parent, BarAt, BarSize);
+        bar.AnchorMin = bar.AnchorMax = bar.Pivot = new Vector2(1, 1);
         var layout = bar.Object.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = 8;
+        layout.ChildAlignment = TextAnchor.UpperRight;
         var ui = bar.Object.AddComponent<BuffItemControllerUI>();
         var template = UiBuild.Node(runtime, "IconBuff", bar.Transform, Vector2.Zero, new Vector2(64, 80));
         var picture = UiBuild.Node(runtime, "icon", template.Transform, new Vector2(0, 8), new Vector2(56, 56)).Object.AddComponent<Image>();

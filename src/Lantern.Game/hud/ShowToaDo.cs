@@ -44,12 +44,18 @@ public sealed class ShowToaDo : Component
     public static (int X, int Y) Cells(float x, float y) =>
         ((int)MathF.Round(x * CellsPerUnit, MidpointRounding.AwayFromZero), (int)MathF.Round(y * CellsPerUnit, MidpointRounding.AwayFromZero));
 
+    /// <summary>
+    /// Where the readout stands (canvas units from the top-right corner to its own): under the buff bar. Under the info
+    /// block it lay over the prompt of a gate at the map's left end.
+    /// </summary>
+    public static readonly Vector2 ReadoutAt = new(-20, -255);
+
     public static ShowToaDo Create(EngineRuntime runtime, Transform parent)
     {
-        var node = UiBuild.Node(runtime, "objToaDo", parent, new Vector2(20, -250), new Vector2(220, 70));
-        node.AnchorMin = node.AnchorMax = node.Pivot = new Vector2(0, 1);
+        var node = UiBuild.Node(runtime, "objToaDo", parent, ReadoutAt, new Vector2(220, 70));
+        node.AnchorMin = node.AnchorMax = node.Pivot = new Vector2(1, 1);
         var readout = node.Object.AddComponent<ShowToaDo>();
-        readout.txt = UiBuild.Text(runtime, "txt", node.Transform, Vector2.Zero, new Vector2(220, 70), 24, TextAnchor.MiddleLeft);
+        readout.txt = UiBuild.Text(runtime, "txt", node.Transform, Vector2.Zero, new Vector2(220, 70), 24, TextAnchor.MiddleRight);
         node.Object.SetActive(false);
         return readout;
     }
