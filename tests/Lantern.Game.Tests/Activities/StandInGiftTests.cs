@@ -152,7 +152,7 @@ public sealed class StandInRankingTests : IDisposable
     private void Play(int expected) => Assert.Equal(expected, GiftRig.Play(_client!).Id);
 
     [Fact]
-    public void Each_kind_comes_whole_with_its_version_and_the_same_version_again_brings_an_empty_list_the_window_ignores()
+    public void Each_kind_comes_whole_with_its_version_and_the_same_version_again_brings_an_empty_list_the_window_opens_on_its_copy()
     {
         (_client, var login) = RawClient.NewCharacter(_services, "xephang", "XepHang1");
         var me = login.Main!;
@@ -167,7 +167,9 @@ public sealed class StandInRankingTests : IDisposable
             Assert.Equal(me.Id, pb.myInfo!.Id);
             Assert.NotEmpty(pb.lastTimeOnlines);
             _client.Send(2, 70 + kind, new TargetPB { idTarget = pb.timeSort });
-            Assert.Empty(_client.Read<ListInfoRankPB>(CMDClient.RANK_POWER + kind).listInfoes);
+            // Still with its time stamp: an answer of nothing but defaults would come without a body, which opens nothing.
+            var again = _client.Read<ListInfoRankPB>(CMDClient.RANK_POWER + kind);
+            Assert.Equal((0, pb.timeSort), (again.listInfoes.Count, again.timeSort));
         }
 
         _client.Send(2, 70, new TargetPB { idTarget = 0 });

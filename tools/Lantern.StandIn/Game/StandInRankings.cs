@@ -65,9 +65,11 @@ public sealed class StandInRankings(StandInCharacters characters, StandInGifts g
         Func<Entry, long> value = kind switch { 0 => e => e.Power, 1 => e => e.Level, _ => e => e.Silver };
         var ordered = everyone.OrderByDescending(value).ThenBy(e => e.Id).ToList();
         var version = Version(ordered.Take(Rows).Select(e => (e.Id, value(e))));
-        var answer = new ListInfoRankPB { Type = kind };
+        // Unchanged since the asker's copy: an empty list, but still the time stamp, so the answer has a body and the
+        // window opens on the copy the client holds (a message of nothing but defaults goes without a body, and a
+        // handler given none does nothing).
+        var answer = new ListInfoRankPB { Type = kind, timeSort = version };
         if (time == version) return answer;
-        answer.timeSort = version;
         for (var i = 0; i < Math.Min(Rows, ordered.Count); i++)
         {
             answer.listInfoes.Add(Row(ordered[i], i + 1));
@@ -89,9 +91,8 @@ public sealed class StandInRankings(StandInCharacters characters, StandInGifts g
         var ordered = GuildRows.Select(g => (Row: g, LastOnline: g.Id % 4 == 0 ? 3_600_000L * (g.Id % 7 + 1) : 0L)).Concat(server)
             .OrderByDescending(g => g.Row.Power).ThenBy(g => g.Row.Id).ToList();
         var version = Version(ordered.Take(Rows).Select(g => ((long)g.Row.Id, g.Row.Power)));
-        var answer = new ListInfoRankGuildPB();
+        var answer = new ListInfoRankGuildPB { timeSort = version };
         if (time == version) return answer;
-        answer.timeSort = version;
         for (var i = 0; i < Math.Min(Rows, ordered.Count); i++)
         {
             answer.listInfoes.Add(Placed(ordered[i].Row, i + 1));
