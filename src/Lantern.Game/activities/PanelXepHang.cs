@@ -74,6 +74,7 @@ public sealed class PanelXepHang : ManualSingleton<PanelXepHang>
         listRankGuildInfo = Ranks?.listRankGuild ?? [];
         listRankGuildInfo.Sort(GuildByRank);
         scrollView_2?.SetItemCount(listRankGuildInfo.Count);
+        scrollView_2?.ScrollTo(0);
     }
 
     private void ShowPlayers(int tab, List<InfoRank> list)
@@ -82,6 +83,8 @@ public sealed class PanelXepHang : ManualSingleton<PanelXepHang>
         listRankInfo = list;
         listRankInfo.Sort(ByRank);
         scrollView_1?.SetItemCount(listRankInfo.Count);
+        // The three player rankings share one list: a tab opens at its first place, not where the last was left.
+        scrollView_1?.ScrollTo(0);
     }
 
     private void PickTab(int tab, bool players)
