@@ -91,8 +91,9 @@ public static class SkillsPanelTemplate
         for (int i = 0; i < PanelKyNang.SlotCount; i++)
         {
             var slot = UiBuild.Button(rt, "Slot" + (i + 1), holder.Transform, new Vector2(-360 + i * 180, 0), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), light: false, size: new Vector2(150, 90));
+            // A ring round the button: a filled frame, drawn after the caption, hid the slot's number.
             var marker = UiBuild.Node(rt, "Marker", slot.Transform, Vector2.Zero, new Vector2(160, 100));
-            UiBuild.Sliced(marker.Object, UiArt.Frame, new Color32(255, 220, 90));
+            UiBuild.Sliced(marker.Object, UiArt.Outline, new Color32(255, 220, 90));
             marker.Object.SetActive(false);
         }
         gan.Object.SetActive(false);
