@@ -147,6 +147,33 @@ public sealed class EconomyJourneyTests : IDisposable
             CountsAgree("after the trade");
         });
 
+        _j.Step("a second trade, both locked, ends at once when the second player's connection closes", () =>
+        {
+            var counts = (Live.Bag[Silver], Live.Bag.GetValueOrDefault(Potion));
+            _other!.Send(12, 20, new TargetPB { idTarget = me });
+            var hub = PopupThongBao.Instance!;
+            _j.Until(() => hub._cards.Any(c => c.IsOpen), "the second trade's card");
+            _j.Click(hub._cards.First(c => c.IsOpen).aceptButton!);
+            var panel = TradePanel!;
+            _j.Until(() => Journey.Shown(panel), "the trade panel again");
+            _j.Frames(3);
+            _j.Type(panel._inputBac!._input!, "300");
+            _j.Click(panel._btnKhoa!);
+            _other.ReadUntil<TradeDataPB>(CMDClient.TRADE_DATA);
+            var mine = new LockTradeDataPB();
+            mine.mapTieuThus[Potion] = 1;
+            _other.Send(12, 22, mine);
+            _j.Until(() => Journey.Shown(panel._btnXacNhan), "the confirm button once both sides locked");
+            _other.Dispose();
+            _other = null;
+            // The player is told and the panel goes, without his having to cancel what can no longer happen.
+            _j.Until(() => !Journey.Shown(panel), "the trade panel closed after the partner left");
+            _j.Until(() => _j.ClientLines.Any(l => l.Contains(PanelTrade.CancelledText, StringComparison.Ordinal)), "the companion saying the trade was cancelled");
+            Assert.False(Journey.Hero!.isTrade, "the own hero is still trading");
+            Assert.Equal(counts, (Live.Bag[Silver], Live.Bag.GetValueOrDefault(Potion)));
+            CountsAgree("after the partner left the trade");
+        });
+
         _j.Step("a relaunch continues with the same counts and the worn piece", () =>
         {
             _j.Launch();

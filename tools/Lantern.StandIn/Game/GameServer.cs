@@ -64,6 +64,7 @@ public sealed class GameServer : IDisposable
             Rooms.Enter(peer, hero, StandInWorld.HomeMap, from: Rooms.MapOf(peer));
         };
         Rooms.Skills = Skills;
+        Rooms.Gone += id => Trades.Left(id);
         Battles = new StandInBattles(this);
         SkillBook = new StandInSkillBook(Skills, HeroOf) { Log = line => Rooms.Log(line) };
         Points = new StandInPoints(Rooms, Combat, HeroOf) { Log = line => Rooms.Log(line) };

@@ -313,7 +313,7 @@ public sealed class StandInRooms
                 : [];
     }
 
-    /// <summary>A closed connection leaves its room; the others there are told.</summary>
+    /// <summary>A closed connection leaves its room; the others there are told, then <see cref="Gone"/>.</summary>
     public void Leave(GamePeer peer)
     {
         GamePeer[] others;
@@ -325,7 +325,14 @@ public sealed class StandInRooms
             id = m.Hero.Id;
         }
         foreach (var other in others) TryPush(other, CMDClient.PLAYER_QUIT_ROOM, new RemovePlayerInMapPB { idPlayer = id });
+        Gone?.Invoke(id);
     }
+
+    /// <summary>
+    /// Told with the hero's id once a connection has closed and left its room: what it was doing with others (a
+    /// trade, a party) ends for them at once rather than when they next ask.
+    /// </summary>
+    public event Action<long>? Gone;
 
     /// <summary>Sends a message to every open connection in the map's room.</summary>
     public void Broadcast(int mapId, int id, object message)

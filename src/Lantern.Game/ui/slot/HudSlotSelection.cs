@@ -109,9 +109,10 @@ public sealed class HudSlotSelection : Component, IItemSelection, ISlotInfo
         var services = Runtime.Services;
         if (services.Has<ICharacterWindow>())
         {
-            services.Get<IBagTab>()?.OffPopUp();
-            services.Get<IEquipmentTab>()?.OffPopup();
-            services.Get<IMountTab>()?.OffPopup();
+            // A tab is offered once first opened: one never opened has no popup to close.
+            if (services.Has<IBagTab>()) services.Get<IBagTab>()?.OffPopUp();
+            if (services.Has<IEquipmentTab>()) services.Get<IEquipmentTab>()?.OffPopup();
+            if (services.Has<IMountTab>()) services.Get<IMountTab>()?.OffPopup();
         }
         slotInfo.OffPopup();
     }
