@@ -120,6 +120,10 @@ public sealed class SocialJourneyTests : IDisposable
             _j.Until(() => OtherInClient(other) is null, "the second player gone from the client's room");
             Assert.Equal(StandInBattles.DungeonMap, Server.Rooms.FindHero(me)?.MapId);
             Assert.True(Server.Battles.InBattle(Server.Peers.Last(p => p.User == User && !p.IsClosed)));
+            // The party of two is over and the client is told at once: a player who comes back is in no party
+            // his own client does not know of.
+            _j.Until(() => Server.Social.PartyOfMember(me) is null, "the party gone on the server");
+            _j.Until(() => GameManager.Instance!.characterInfo.listToDoi.Count == 0, "the client's party list emptied");
         });
     }
 }

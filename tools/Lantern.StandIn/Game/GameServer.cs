@@ -65,6 +65,7 @@ public sealed class GameServer : IDisposable
         };
         Rooms.Skills = Skills;
         Rooms.Gone += id => Trades.Left(id);
+        Rooms.Gone += id => Social.Gone(id);
         Battles = new StandInBattles(this);
         SkillBook = new StandInSkillBook(Skills, HeroOf) { Log = line => Rooms.Log(line) };
         Points = new StandInPoints(Rooms, Combat, HeroOf) { Log = line => Rooms.Log(line) };

@@ -297,6 +297,9 @@ public sealed partial class StandInSocial
 
     private void Quit(long id) => Leave(id, id);
 
+    /// <summary>A player whose connection closed leaves his party, as by 2/59: the others are told at once.</summary>
+    public void Gone(long id) => Leave(id, id);
+
     private void Kick(GamePeer peer, OtherCharacterPB me, long id)
     {
         lock (_lock)
