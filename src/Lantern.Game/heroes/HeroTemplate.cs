@@ -138,7 +138,12 @@ public static class HeroTemplate
         var shadowChar = shadow.AddComponent<ShadowChar>();
         shadowChar.jumpableGround = layers.GetMask(GroundLayer);
 
-        var pk = Child(runtime, root, "PKHint", new Vector3(0, 2.5f, 0));
+        // The duel mark: crossed blades just right of the level, moving with the name group when it is lifted.
+        var pk = Child(runtime, info, "PKHint", new Vector3(DuelMarkX, 50, 0));
+        var pkSprite = pk.AddComponent<SpriteComponent>();
+        pkSprite.Sprite = DuelMark.Value;
+        pkSprite.SortingLayerName = SortingLayerName;
+        pkSprite.Size = new Vector2(DuelMarkSize, DuelMarkSize);
         pk.SetActive(false);
         var cuuSat = Child(runtime, root, "CuuSat", new Vector3(0.45f, 2.3f, 0));
         cuuSat.SetActive(false);
@@ -192,6 +197,30 @@ public static class HeroTemplate
         // Over the name group as laid out: a worn title, a lift over a neighbour's name or a mount would cover it.
         (tag.rider, tag.riderBelow) = (hero.playerShowChat.bgChat, PlayerShowChat.PointerDepth);
         return root;
+    }
+
+    /// <summary>The duel mark's side and its place right of the level line, in the info canvas's units.</summary>
+    public const float DuelMarkSize = 30, DuelMarkX = 36;
+
+    private static readonly Lazy<Lantern.Engine.Rendering.Sprite> DuelMark = new(PaintDuelMark);
+
+    // Two crossed blades, light steel edged dark red, on a clear ground: read at a glance over either duellist.
+    private static Lantern.Engine.Rendering.Sprite PaintDuelMark()
+    {
+        const int n = 32;
+        var px = new byte[n * n * 4];
+        for (var y = 0; y < n; y++)
+            for (var x = 0; x < n; x++)
+            {
+                float fx = x + 0.5f, fy = y + 0.5f;
+                // Distance to each diagonal, the blades' line.
+                float d = Math.Min(Math.Abs(fx - fy), Math.Abs(fx + fy - n)) / MathF.Sqrt(2);
+                bool inside = fx > 3 && fx < n - 3 && fy > 3 && fy < n - 3;
+                if (!inside || d > 3.2f) continue;
+                var i = (y * n + x) * 4;
+                (px[i], px[i + 1], px[i + 2], px[i + 3]) = d > 1.6f ? ((byte)170, (byte)20, (byte)20, (byte)255) : ((byte)235, (byte)235, (byte)245, (byte)255);
+            }
+        return Lantern.Engine.Rendering.Sprite.Whole(new Texture("Hero/DuelMark", n, n, px));
     }
 
     public const string MountTemplatePath = "GamePlay/ThanThu";

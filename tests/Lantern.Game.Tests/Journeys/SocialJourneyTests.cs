@@ -104,6 +104,11 @@ public sealed class SocialJourneyTests : IDisposable
             _j.Click(PanelToDoi.Instance!.btnClose!);
             AcceptCard("the duel card");
             _j.Until(() => Server.Battles.Dueling(me, other), "the duel on the server");
+            // Both duellists carry the duel mark, and it draws something: the only sign on screen that a duel is on.
+            _j.Until(() => Journey.Hero!.attack!.IsPK, "the duel on the client");
+            foreach (var hero in new[] { Journey.Hero!, (Lantern.Game.Heroes.PlayerController)OtherInClient(other)! })
+                Assert.True(hero.PKHint is { ActiveInHierarchy: true } mark && mark.GetComponent<Lantern.Engine.Rendering.SpriteComponent>() is { Sprite: not null },
+                    $"no duel mark drawn over {hero.characterInfo.name}");
         });
 
         _j.Step("the party dungeon, started by the second player as the leader", () =>
