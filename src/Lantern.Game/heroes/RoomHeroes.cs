@@ -101,6 +101,9 @@ public sealed class RoomHeroes : Component, IRoomHeroes
         }
         else if (map.myPlayer is PlayerController own && own.Target == hero.Object)
         {
+            // A duel partner who leaves has lost it; the target and its information go with him either way.
+            if (own.attack is { IsPK: true }) own.pkReturn(true);
+            hero.GetComponent<Lantern.Game.Combat.Feedback.LockTarget>()?.Unclock();
             own.Target = null;
             if (own.attack is { } attack) attack.IsPK = false;
         }

@@ -120,9 +120,20 @@ public sealed class SocialJourneyTests : IDisposable
 
         _j.Step("the second player gone in the middle: the client plays on in the dungeon", () =>
         {
+            // He is the player's target, chosen by a tap on his figure, when he goes.
+            var panel = _j.Host.Runtime.Services.Get<Lantern.Game.Services.IPlayerInfoPanel>()!;
+            _j.Within(10, () =>
+            {
+                if (panel.Actived() && Journey.Hero!.Target == ((Lantern.Engine.Core.Component)OtherInClient(other)!).Object) return true;
+                _j.ClickWorld(OtherInClient(other)!.WorldPosition + new System.Numerics.Vector3(0, 0.8f, 0));
+                _j.Frames(3);
+                return panel.Actived() && Journey.Hero!.Target == ((Lantern.Engine.Core.Component)OtherInClient(other)!).Object;
+            }, "the second player chosen by a tap");
             _other!.Dispose();
             _other = null;
             _j.Until(() => OtherInClient(other) is null, "the second player gone from the client's room");
+            Assert.Null(Journey.Hero!.Target);
+            Assert.False(panel.Actived(), "the target information of the player who left still shows");
             Assert.Equal(StandInBattles.DungeonMap, Server.Rooms.FindHero(me)?.MapId);
             Assert.True(Server.Battles.InBattle(Server.Peers.Last(p => p.User == User && !p.IsClosed)));
             // The party of two is over and the client is told at once: a player who comes back is in no party
