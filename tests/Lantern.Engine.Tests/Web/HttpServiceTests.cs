@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using System.IO.Compression;
-using System.Net;
-using System.Net.Sockets;
 using System.Text;
 using Lantern.Engine.Threading;
 using Lantern.Engine.Web;
@@ -78,11 +76,10 @@ public class HttpServiceTests
     public void An_error_status_and_a_refused_connection_are_told_apart()
     {
         using var server = new LoopbackHttpServer(_ => CannedAnswer.Text(404, "Not Found", "no such table"));
-        var closedPort = FreePortNobodyListensOn();
         using var http = new HttpService(_mainThread);
 
         var missing = http.Send(HttpRequest.Get(server.BaseUrl + "data_client/item_info.json"));
-        var refused = http.Send(HttpRequest.Get($"http://127.0.0.1:{closedPort}/data_client/item_info.json"));
+        var refused = http.Send(HttpRequest.Get(ClosedLoopback.Url("data_client/item_info.json")));
         Pump(missing);
         Pump(refused);
 
@@ -199,15 +196,6 @@ public class HttpServiceTests
     private void Pump(HttpOperation op)
     {
         Assert.True(Bounded.Until(() => op.IsDone, _mainThread.Drain, Bound), "the request did not end within the test's bound");
-    }
-
-    private static int FreePortNobodyListensOn()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
     }
 
     /// <summary>An RGBA picture as a PNG file, written by hand (one IDAT, no filtering).</summary>

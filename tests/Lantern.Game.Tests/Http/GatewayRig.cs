@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 using Lantern.Engine.Core;
 using Lantern.Engine.Hosting;
 using Lantern.Engine.Services;
@@ -148,21 +146,8 @@ public sealed class GatewayRig : IDisposable
 
     public int RequestsTo(string path) => Gateway.Requests.Count(r => r.Path == path);
 
-    /// <summary>
-    /// A loopback address where nothing listens: connections are refused at once. It is on 127.0.0.2, where no server
-    /// of the tests binds (they all bind 127.0.0.1): a port merely freed on 127.0.0.1 could be handed to a server that
-    /// another test starts beside this one, which would then answer there.
-    /// </summary>
-    public static string ClosedAddress(string path)
-    {
-        var probe = new TcpListener(ClosedLoopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return $"http://{ClosedLoopback}:{port}/{path}";
-    }
-
-    private static readonly IPAddress ClosedLoopback = IPAddress.Parse("127.0.0.2");
+    /// <summary>A gateway address of <paramref name="path"/> where nothing listens (see <see cref="Net.ClosedLoopback"/>).</summary>
+    public static string ClosedAddress(string path) => Net.ClosedLoopback.Url(path);
 
     public void Dispose()
     {

@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using System.Text.Json;
 using Lantern.Engine.Core;
 using Lantern.Engine.Diagnostics;
@@ -90,7 +88,7 @@ public sealed class ErrorReporterTests : IDisposable
         Pump(() => _menu.Calls.Count == 1, "the refusal");
         Assert.Contains("HTTP/1.1 401 Unauthorized", _log.Lines(LogLevel.Error));
 
-        Platform.Settings.SetString(LegacySettings.BotApiKey, $"http://127.0.0.1:{ClosedPort()}/");
+        Platform.Settings.SetString(LegacySettings.BotApiKey, ClosedLoopback.Url(""));
         reporter.sendToTelegram("unreachable");
         Pump(() => _menu.Calls.Count == 2, "the connection failure");
         Assert.Equal(["AutoLoginFail", "AutoLoginFail"], _menu.Calls);
@@ -166,7 +164,7 @@ public sealed class ErrorReporterTests : IDisposable
         _service.Token = "1111111111:" + new string('x', 35);
         reporter.sendToTelegram("refused token");
         Pump(() => _menu.Calls.Count == 2, "the refused token");
-        settings.SetString(LegacySettings.BotApiKey, $"http://127.0.0.1:{ClosedPort()}/");
+        settings.SetString(LegacySettings.BotApiKey, ClosedLoopback.Url(""));
         reporter.sendToTelegram("unreachable");
         Pump(() => _menu.Calls.Count == 3, "the unreachable service");
         _host.Step();
@@ -186,15 +184,5 @@ public sealed class ErrorReporterTests : IDisposable
         }
         Assert.DoesNotContain(new[] { LogLevel.Debug, LogLevel.Information, LogLevel.Warning, LogLevel.Error }.SelectMany(_log.Lines),
             l => l.Contains(Secret, StringComparison.Ordinal));
-    }
-
-    // A loopback port nobody listens on.
-    private static int ClosedPort()
-    {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
     }
 }

@@ -125,7 +125,7 @@ public sealed class ConnectionLifeTests
     public void A_refused_connect_gives_the_notice_without_waiting_for_the_watchdog()
     {
         using var net = new HeadlessNetwork();
-        net.Server.Dispose(); // nothing listens on the port any more
+        net.LastServer = new ServerAddress(ClosedLoopback.Host, ClosedLoopback.Port());
         NetworkController.instance!.Connect(net.LastServer);
 
         Assert.True(Bounded.Until(() => net.StartMenu.ActionCount == 1));
