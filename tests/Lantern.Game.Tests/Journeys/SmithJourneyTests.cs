@@ -22,6 +22,8 @@ public sealed class SmithJourneyTests : IDisposable
 {
     private const int FieldMap = 50;
     private const int Smith = (int)NPCType.THO_REN;
+    /// <summary>Seconds of game time the following camera takes at most to come to rest after a short walk.</summary>
+    private const double CameraSettles = 5;
     private readonly Journey _j = new();
 
     public void Dispose() => _j.Dispose();
@@ -91,6 +93,10 @@ public sealed class SmithJourneyTests : IDisposable
                 for (var tap = 0; tap < 2; tap++)
                 {
                     var body = npc.Transform.Position + offset;
+                    // The camera follows the hero with a lag: right after his walk the smith may still stand at
+                    // the screen's edge, under the HUD; a player waits for the view to come to rest before tapping.
+                    Vector2 Screen() => camera.WorldToScreen(npc.Transform.Position + offset);
+                    _j.Within(CameraSettles, () => !ui.IsPointerOverUI(Screen()), $"the smith out from under the HUD (at {Screen()})");
                     var screen = camera.WorldToScreen(body);
                     Assert.False(ui.IsPointerOverUI(new Vector2(screen.X, screen.Y)), $"the smith lies under the HUD at {screen}");
                     _j.ClickWorld(body);
