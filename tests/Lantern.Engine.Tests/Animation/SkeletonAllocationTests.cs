@@ -17,7 +17,7 @@ public class SkeletonAllocationTests
         }
         var (events, completions, blends) = (counters.Events, counters.Completions, counters.Blends);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = Lantern.Game.Tests.AllocationWindow.Start();
         for (; frame < 900; frame++)
         {
             SkeletonLoad.Drive(figures, counters, frame);

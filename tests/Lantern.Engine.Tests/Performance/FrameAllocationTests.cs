@@ -43,7 +43,7 @@ public class FrameAllocationTests
         }
         host.StepFrames(120);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = Lantern.Game.Tests.AllocationWindow.Start();
         for (var i = 0; i < 600; i++) host.Step();
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 

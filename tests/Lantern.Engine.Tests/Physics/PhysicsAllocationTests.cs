@@ -12,7 +12,7 @@ public class PhysicsAllocationTests
         Assert.Equal(PhysicsLoad.Heroes, hits); // every hero stands over ground
         Assert.InRange(load.HeroPosition(0).Y, -0.05f, 0.05f);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = Lantern.Game.Tests.AllocationWindow.Start();
         for (var i = 0; i < 200; i++) load.RunStep();
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);

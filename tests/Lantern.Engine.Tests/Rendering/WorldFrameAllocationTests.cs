@@ -49,7 +49,7 @@ public class WorldFrameAllocationTests
 
         var frame = 0;
         for (; frame < 300; frame++) Frame(frame);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = Lantern.Game.Tests.AllocationWindow.Start();
         for (; frame < 900; frame++) Frame(frame);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Contains(host.Renderer.LastFrame, d => d.Kind == DrawKind.Text && d.Space == DrawSpace.Screen);

@@ -33,7 +33,7 @@ public class FrameServiceAllocationTests
         }
 
         for (var i = 0; i < 60; i++) Frame();
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = Lantern.Game.Tests.AllocationWindow.Start();
         for (var i = 0; i < 600; i++) Frame();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }

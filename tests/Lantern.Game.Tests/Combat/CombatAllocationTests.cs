@@ -19,7 +19,7 @@ public class CombatAllocationTests
 
         var picture = load.Heroes[0].buffAndDebuff[CombatLoad.PictureKinds[0]].GetComponent<BuffAndDebuffEfxTimeCount>()!;
         float left = picture.timecount;
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = AllocationWindow.Start();
         for (int i = 0; i < 300; i++) load.RunFrame(results: false);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 

@@ -72,7 +72,7 @@ public class EnemyRoomAllocationTests
             Assert.All(rig.Controller.listEnemy, e => Assert.True(e.Transform.Find("Hp")!.Object.ActiveInHierarchy && e.shadowChar is { Object.ActiveInHierarchy: true }));
         var hero = new SceneObject(rig.Host.Runtime, "Hero").Transform;
         for (var i = 1; i < 120; i++) Step(i);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = AllocationWindow.Start();
         for (var i = 1; i < 29; i++) Step(i);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
 

@@ -11,7 +11,7 @@ public class HeroAllocationTests
         for (int i = 0; i < 400; i++) load.RunFrame();
         var (turns, walks) = (load.Turns, load.Walks);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = AllocationWindow.Start();
         for (int i = 0; i < 600; i++) load.RunFrame();
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
@@ -29,7 +29,7 @@ public class HeroAllocationTests
         Assert.All(load.Heroes, h => Assert.True(h.getTTAnim().IsShown, h.characterInfo.name + " does not ride"));
         var turns = load.Turns;
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = AllocationWindow.Start();
         for (int i = 0; i < 600; i++) load.RunFrame();
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 

@@ -14,7 +14,7 @@ public class HudAllocationTests
         var before = (Text: shortest.TimeText!.Text, Left: shortest.timeRemain);
 
         // 2 s of frames, short of the potions' 3 s lock: the countdown texts change under way.
-        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var allocatedBefore = AllocationWindow.Start();
         for (int i = 0; i < 100; i++) load.RunSteadyFrame();
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
 

@@ -16,7 +16,7 @@ public class ProjectileAllocationTests
 
         // Every shot lands and parks; the parked projectiles then cost the frame nothing.
         for (int i = 0; i < 100; i++) load.RunFrame(results: false);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = AllocationWindow.Start();
         for (int i = 0; i < 100; i++) load.RunFrame(results: false);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }

@@ -9,7 +9,7 @@ public class SkillAllocationTests
         for (int i = 0; i < 200; i++) load.RunFrame();
         var (restarts, retargets) = (load.Restarts, load.Retargets);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = AllocationWindow.Start();
         for (int i = 0; i < 600; i++) load.RunFrame();
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 

@@ -16,7 +16,7 @@ public sealed class ChatAllocationTests
         using var rig = ChatLoad.Rig(PanelChat.MaxKept, open: true);
         for (var i = 0; i < 120; i++) rig.Step();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = AllocationWindow.Start();
         for (var i = 0; i < 300; i++) rig.Step();
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
@@ -42,7 +42,7 @@ public sealed class ChatAllocationTests
         }
         for (var i = 0; i < 200; i++) Scroll(i);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = AllocationWindow.Start();
         for (var i = 0; i < 400; i++) Scroll(i);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
