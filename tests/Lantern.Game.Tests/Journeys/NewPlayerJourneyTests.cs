@@ -19,9 +19,11 @@ namespace Lantern.Game.Tests.Journeys;
 /// A new player's first session, played through the client's screens and keys against the stand-in: registration,
 /// a hero of each class, the opening story to the home city, the first field map and its fights.
 /// </summary>
-// Alone, after the others: beside them some of its steps (a pick-up, a walk up to an NPC) missed their bound now and
-// then, since they step a count of frames while the stand-in answers on its own threads. Not one per process: it
-// can join the others once those steps wait for the answers instead.
+// Alone, after the others: beside them its steps (a pick-up, a walk up to an NPC, the walk off the hill) fail now and
+// then. The client's own clocks count game time (a walk gives up after half a second without getting nearer, the
+// hero runs only on the server's echo, which a hold waits for within two seconds), and the frames outrun the
+// stand-in's threads on a loaded machine. Not one per process: it can join the others once every such step waits
+// for the answers instead.
 [Collection(PlatformSlotsCollection.Name)]
 public sealed class NewPlayerJourneyTests : IDisposable
 {

@@ -15,8 +15,9 @@ namespace Lantern.Game.Tests.Journeys;
 /// into the first field map, where the smith stands on the NPC street among the enemies' spawns and patrols, taps
 /// him twice, and the dialogue's "Cường Hóa" opens the forge. Enemies walk their patrols meanwhile.
 /// </summary>
-// Alone: under a full parallel run the hero's arrival and the camera can lag so far that the smith is still under
-// the HUD when the taps come (seen once in a clean run).
+// Alone: beside the other tests its login and its walks step frames while the stand-in answers on its own threads,
+// and the client's clocks count game time: the socket login's 15 s ran out before the answer came, on a loaded
+// machine.
 [Collection(PlatformSlotsCollection.Name)]
 public sealed class SmithJourneyTests : IDisposable
 {
