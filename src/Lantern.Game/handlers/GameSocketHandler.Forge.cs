@@ -105,7 +105,7 @@ public partial class GameSocketHandler
         }
         state.myBag.SaveEquipData(item);
         gem.SetState(ItemState.USED);
-        Runtime.Services.Get<ICharacterWindow>()?.DropDo(gem.id);
+        if (Runtime.Services.Has<ICharacterWindow>()) Runtime.Services.Get<ICharacterWindow>()?.DropDo(gem.id);
         Runtime.Services.Get<IHud>()?.ReloadHanhTrang();
         Runtime.Services.Get<ISocketResult>()?.ResultAttach(item, gem.id);
     }

@@ -77,7 +77,8 @@ public sealed class CongDichChuyen : Component, ITriggerEnterHandler, ITriggerEx
     public void UpdateCong()
     {
         if (!canActiveTeleport) return;
-        if (Runtime.Services.Get<IJoystick>() is not { } stick) return;
+        // A desktop has no joystick: asked without a warning, the gate passes by its button and keys there.
+        if (!Runtime.Services.Has<IJoystick>() || Runtime.Services.Get<IJoystick>() is not { } stick) return;
         var d = stick.JoyStickDirector;
         if (d.X >= -0.1f && d.X <= 0.1f && d.Y <= -0.95f) Teleport();
     }

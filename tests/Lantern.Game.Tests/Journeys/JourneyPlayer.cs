@@ -91,6 +91,8 @@ public static class JourneyPlayer
             return Journey.Map is { } then && then.mapData.id == mapId;
         }, $"{what} (hero at {Journey.Hero?.Transform.Position})");
         WaitForMap(j, mapId, what);
+        // Standing in a gate asks for the joystick a desktop does not have: that is no missing owner.
+        Assert.DoesNotContain(j.ClientLines, l => l.Contains("is not offered", StringComparison.Ordinal));
     }
 
     /// <summary>Presses Enter, as a player striking the nearest enemy, until the server reports an enemy felled.</summary>

@@ -144,6 +144,8 @@ public sealed class NewPlayerJourneyTests : IDisposable
             Assert.Equal(2, _j.Services.Game.Missions.Record(user).currentMissionId);
             Assert.Equal(2, GameManager.Instance!.missionData.currentMissionId);
             OnTheGround("the home city after the story");
+            // The story's end updates the hero before the character window was ever opened: that is no missing owner.
+            Assert.DoesNotContain(_j.ClientLines, l => l.Contains("is not offered", StringComparison.Ordinal));
         });
 
         _j.Step("the second mission's NPC up the hill: two taps walk the hero up to him and they talk", () =>

@@ -207,7 +207,8 @@ public sealed class Bag
     public void DropTuiDo(long id)
     {
         RemoveItem(id);
-        Runtime.Services.Get<ICharacterWindow>()?.DropDo(id);
+        // Made when the player first opens it: before that no tab shows the item.
+        if (Runtime.Services.Has<ICharacterWindow>()) Runtime.Services.Get<ICharacterWindow>()?.DropDo(id);
     }
 
     /// <summary>Replaces an item the bag already holds (in every map, as one object); an item it does not hold is not added.</summary>

@@ -228,7 +228,8 @@ public sealed partial class GameManager : ManualSingleton<GameManager>, IOwnSkil
         characterInfo.maxMana = player.maxMana;
         characterInfo.moveSpeed = player.moveSpeed;
         characterInfo.forceJump = player.forceJump;
-        Runtime.Services.Get<ICharacterWindow>()?.Reload();
+        // The character window is made when the player first opens it: before that there is none to reload.
+        if (Runtime.Services.Has<ICharacterWindow>()) Runtime.Services.Get<ICharacterWindow>()?.Reload();
     }
 
     public void SetGuildNull()
