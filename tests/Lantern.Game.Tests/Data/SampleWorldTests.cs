@@ -139,9 +139,15 @@ public sealed class SampleWorldTests : IDisposable
             for (var i = 0; i < steps.Count; i++)
             {
                 Assert.Equal(i, steps[i].id);
-                Assert.True(registry.listNpcInfo.ContainsKey(steps[i].npcId));
                 Assert.True(steps[i].mapId == -1 || registry.dicMapInfos.ContainsKey(steps[i].mapId));
                 var chatKey = i < 10 ? mission.id * 10 + i : mission.id * 100 + i;
+                // A step done out in the field names no NPC, and no NPC speaks its words.
+                if (steps[i].npcId == SampleTables.NoNpc)
+                {
+                    Assert.False(registry.listChat.ContainsKey(chatKey));
+                    continue;
+                }
+                Assert.True(registry.listNpcInfo.ContainsKey(steps[i].npcId));
                 Assert.Equal(steps[i].npcId, registry.listChat[chatKey].npcId);
             }
         }

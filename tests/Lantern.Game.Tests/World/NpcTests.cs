@@ -76,6 +76,30 @@ public sealed class NpcTests
         Assert.Equal(skin, NPCController.MarkerSkin(Progress(2, done), info, npc));
     }
 
+    // A pick-up or a kill step named the NPC who gave it: he showed a marker while the step was to be done out in the
+    // field, and talking to him had nothing for it.
+    [Fact]
+    public void The_stand_in_missions_mark_only_the_NPC_a_step_sends_the_player_to_talk_to()
+    {
+        using var host = new HeadlessHost();
+        var store = new Lantern.Engine.Services.MemorySettingsStore();
+        foreach (var (file, text) in Lantern.StandIn.SampleWorld.SampleTables.Files) store.SetString(file, text);
+        var data = new SceneObject(host.Runtime, "Data").AddComponent<DataManager>();
+        data.UseSettingsStore(store);
+        Assert.True(data.InitAllData().Success);
+        var marked = new List<string>();
+        foreach (var (mission, rules) in Lantern.StandIn.SampleWorld.SampleTables.MissionRules)
+            foreach (var (rule, done) in rules.Select((r, i) => (r, i)))
+            {
+                var progress = Progress(mission, done);
+                var npcs = Lantern.StandIn.SampleWorld.SampleWorld.NpcIds.Where(n => NPCController.MarkerSkin(progress, data.GetMissionInfo(mission), n) is not null);
+                marked.Add($"{mission}.{rule.Id} {rule.Goal}: {string.Join(" ", npcs)}");
+            }
+        var expected = Lantern.StandIn.SampleWorld.SampleTables.MissionRules.SelectMany(m => m.Value.Select(r =>
+            $"{m.Key}.{r.Id} {r.Goal}: {(r.Goal == Lantern.StandIn.SampleWorld.MissionGoal.Talk ? r.Npc.ToString(System.Globalization.CultureInfo.InvariantCulture) : "")}"));
+        Assert.Equal(expected, marked);
+    }
+
     [Fact]
     public void A_mission_without_a_table_row_marks_no_NPC() =>
         Assert.Null(NPCController.MarkerSkin(Progress(2, 0), null, 14));

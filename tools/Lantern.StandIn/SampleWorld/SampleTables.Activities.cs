@@ -7,6 +7,13 @@ public static partial class SampleTables
 {
     private readonly record struct Step(int Index, string Text, int Npc, int Map, int Count, bool Return, MissionGoal Goal = MissionGoal.Talk);
 
+    /// <summary>
+    /// The NPC of a step done out in the field (wear, pick up, fell): none. The client marks the NPC a step names as
+    /// having something for the player, and talking to him shows the step's words; a field step naming the NPC who
+    /// gave it had him marked while he had nothing to say.
+    /// </summary>
+    public const int NoNpc = -1;
+
     /// <summary>The NPCs of the first mission's story, in the order the player meets them (all in the home city).</summary>
     public static readonly int[] OpeningNpcs = [27, 5, 7, 25, 11, 12, 10, 13];
 
@@ -23,15 +30,15 @@ public static partial class SampleTables
         yield return (2,
         [
             new(0, $"Gặp {SampleNames.Npcs[2]}", 2, 1, 1, true),
-            new(1, "Mở túi đồ và mặc một trang bị", 2, 1, 1, false, MissionGoal.Wear),
+            new(1, "Mở túi đồ và mặc một trang bị", NoNpc, 1, 1, false, MissionGoal.Wear),
             new(2, $"Báo cáo với {SampleNames.Npcs[14]}", 14, 1, 1, true),
         ]);
         yield return (3,
         [
             new(0, $"Gặp {SampleNames.Npcs[14]}", 14, 1, 1, true),
-            new(1, "Mặc một trang bị", 14, 1, 1, false, MissionGoal.Wear),
-            new(2, "Nhặt một vật phẩm rơi ra", 14, -1, 1, false, MissionGoal.PickUp),
-            new(3, $"Tiêu diệt 3 quái ở {SampleNames.MapName(next)}", 14, next, 3, false, MissionGoal.Kill),
+            new(1, "Mặc một trang bị", NoNpc, 1, 1, false, MissionGoal.Wear),
+            new(2, "Nhặt một vật phẩm rơi ra", NoNpc, -1, 1, false, MissionGoal.PickUp),
+            new(3, $"Tiêu diệt 3 quái ở {SampleNames.MapName(next)}", NoNpc, next, 3, false, MissionGoal.Kill),
             new(4, $"Quay về báo cáo với {SampleNames.Npcs[2]}", 2, 1, 1, true),
         ]);
         for (var mission = 4; mission <= SampleWorld.Missions; mission++)
@@ -44,7 +51,7 @@ public static partial class SampleTables
             yield return (mission,
             [
                 new(0, $"Gặp {SampleNames.Npcs[npc]}", npc, 1, 1, true),
-                new(1, $"Tiêu diệt {5 * mission} quái ở {SampleNames.MapName(map)}", npc, map, 5 * mission, false, MissionGoal.Kill),
+                new(1, $"Tiêu diệt {5 * mission} quái ở {SampleNames.MapName(map)}", NoNpc, map, 5 * mission, false, MissionGoal.Kill),
                 new(2, $"Quay về báo cáo với {SampleNames.Npcs[npc]}", npc, -1, 1, true),
             ]);
         }

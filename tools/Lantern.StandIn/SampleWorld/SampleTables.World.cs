@@ -53,7 +53,8 @@ public static partial class SampleTables
         // Mission dialogues: mission m, step s is conversation m × 10 + s (mission 1's steps are the tutorial chain 10 to 17).
         foreach (var (mission, steps) in MissionSteps())
         {
-            foreach (var step in steps)
+            // A field step names no NPC: no one speaks its words.
+            foreach (var step in steps.Where(s => s.Npc != NoNpc))
             {
                 var key = mission * 10 + step.Index;
                 var pages = new[] { $"Nhiệm vụ {mission}, bước {step.Index + 1}: {step.Text}.", "Hãy lên đường, ta tin ở ngươi!" };
