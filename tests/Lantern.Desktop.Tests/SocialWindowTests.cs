@@ -75,7 +75,9 @@ public class SocialWindowTests(WindowSession window)
         await On(() =>
         {
             // The world popup scrolls in physics steps: the whole chat goes out of the frames that wait seconds.
-            PanelChat.Instance!.Object.SetActive(false);
+            // Closed as a player closes it first: an open chat window holds an invitation card back.
+            PanelChat.Instance!.CloseMenuChat();
+            PanelChat.Instance.Object.SetActive(false);
             PopupThongBao.Instance!.PoolingSlidePopup()!.SetupData(null, null, "Hằng Nga" + PopupThongBao.PartyText);
         });
         // 61 frames a second: five seconds into the countdown.

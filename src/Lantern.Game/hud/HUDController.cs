@@ -113,6 +113,16 @@ public sealed partial class HUDController : ManualSingleton<HUDController>, IHud
         CloseMenuTinhNang();
     }
 
+    public bool FeatureMenuOpen
+    {
+        get
+        {
+            foreach (var block in inGameBlocks)
+                if (block.Exists() && block.ActiveInHierarchy && block.GetComponent<IFeatureMenu>() is { MenuOpen: true }) return true;
+            return false;
+        }
+    }
+
     /// <summary>The features menu of the menu row closes.</summary>
     public void CloseMenuTinhNang()
     {

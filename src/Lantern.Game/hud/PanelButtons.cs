@@ -73,6 +73,8 @@ public sealed class PanelButtons : Panel<PanelButtons>, IFeatureMenu, IMissionBu
         btnCloseTinhNang?.Object.SetActive(true);
     }
 
+    public bool MenuOpen => featureButtonsPanel is { ActiveInHierarchy: true } || funtionalPanel is { ActiveInHierarchy: true };
+
     public void CloseMenuTinhNang()
     {
         featureButtonsPanel?.SetActive(false);

@@ -83,4 +83,7 @@ public interface IBattleOverlay
 public interface IFeatureMenu
 {
     void CloseMenuTinhNang();
+
+    /// <summary>Whether the features menu or the functions panel it opens is up.</summary>
+    bool MenuOpen { get; }
 }

@@ -31,4 +31,7 @@ public interface IHud : IPlayerHud
     /// <summary>The HUD shows its permanent blocks (a room's map), so screen-wide strips keep clear of its top edge.</summary>
     bool InGameShown { get; }
 
+    /// <summary>The features menu of the menu row (or the functions panel it opens) is up: the player is choosing there.</summary>
+    bool FeatureMenuOpen => false;
+
 }

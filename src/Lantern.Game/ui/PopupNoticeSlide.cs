@@ -37,8 +37,30 @@ public sealed class PopupNoticeSlide : Component
     private int _shownSecond = -1;
     private int _generation;
 
-    /// <summary>Whether the card is up.</summary>
+    /// <summary>Fades the card out and lets clicks through while it steps back.</summary>
+    public CanvasGroup? group;
+
+    /// <summary>Whether the card is taken by an invitation (shown, or stepped back behind a panel).</summary>
     public bool IsOpen => Object.ActiveSelf;
+
+    /// <summary>The card is taken but out of sight: a panel was opened over it. Its countdown runs on.</summary>
+    public bool SteppedBack { get; private set; }
+
+    /// <summary>Whether the player sees the card and can answer it.</summary>
+    public bool IsShown => IsOpen && !SteppedBack;
+
+    /// <summary>
+    /// Out of sight and out of the pointer's way while the player is busy in a window he opened after the card came,
+    /// back when he has closed it: a card over the window took the clicks meant for it. The server's time runs on.
+    /// </summary>
+    public void StepBack(bool back)
+    {
+        if (SteppedBack == back) return;
+        SteppedBack = back;
+        if (group is null) return;
+        group.Alpha = back ? 0f : 1f;
+        group.BlocksRaycasts = group.Interactable = !back;
+    }
 
     protected override void OnStart()
     {
@@ -111,6 +133,7 @@ public sealed class PopupNoticeSlide : Component
     protected override void OnDisabled()
     {
         if (hub is { noticeSlideCount: > 0 }) hub.noticeSlideCount--;
+        StepBack(false);
         Transform.LocalScale = Vector3.One;
         _timeCountDown = Seconds;
         _accept = _decline = null;
@@ -131,6 +154,7 @@ public sealed class PopupNoticeSlide : Component
         var box = UiBuild.Node(rt, "PopupNoticeSlide", null, Vector2.Zero, new Vector2(620, 300));
         UiBuild.Sliced(box.Object, UiArt.Frame);
         var card = box.Object.AddComponent<PopupNoticeSlide>();
+        card.group = box.Object.AddComponent<CanvasGroup>();
         card.content = UiBuild.Text(rt, "Content", box.Transform, new Vector2(0, 45), new Vector2(TextBoxWidth, 170), 28);
         card.content.RectTransform.OffsetMin = new Vector2(TextWrapInset, 0);
         card.content.RectTransform.OffsetMax = new Vector2(-TextWrapInset, 0);

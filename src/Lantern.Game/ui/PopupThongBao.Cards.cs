@@ -12,7 +12,8 @@ namespace Lantern.Game.Ui;
 
 // The invitation cards: a duel, a trade, a party battle, a party and a guild. Names are escaped before they reach
 // the card's markup; ids and names come from the heroes' records when the card is made. A card never lands on an
-// open panel: it waits until the player has closed them (a click meant for the panel is not taken by the card).
+// open panel: it waits until the player has closed them (a click meant for the panel is not taken by the card), and
+// one already up steps back while the player opens a window over it.
 public sealed partial class PopupThongBao
 {
     public const string DuelText = StringManager.LoiMoiPK;
@@ -43,12 +44,19 @@ public sealed partial class PopupThongBao
 
     /// <summary>
     /// Whether a card would land on what the player is doing: a panel or dialog of the HUD's popup layer (the bag, an
-    /// NPC's dialogue, a shop, the party and guild windows), the chat window, the login notice, a gate's prompt (its
-    /// pass button lies where a card would take its click), or a map on its way in.
+    /// NPC's dialogue, a shop, the missions, the party and guild windows), the chat window, the login notice, the
+    /// features menu, a dialog of this hub (a question, a notice, a purchase), a gate's prompt (its pass button lies
+    /// where a card would take its click), or a map on its way in.
     /// </summary>
     private bool PlayerBusy() =>
         GameManager.Instance is { MapLoadRuns: true } || GameManager.Instance?.mapManager is { GatePromptShown: true }
-        || (Object.Runtime.Services.Get<Services.IHud>() is { } hud && !hud.CanMove());
+        || HubDialogShown()
+        || (Object.Runtime.Services.Has<Services.IHud>() && Object.Runtime.Services.Get<Services.IHud>() is { } hud && (!hud.CanMove() || hud.FeatureMenuOpen));
+
+    // The hub's own dialogs lie under the cards on its canvas: a card over one took the click meant for its buttons.
+    private bool HubDialogShown() =>
+        _showLoiThaoTac is { IsShown: true } || _showThaoTac is { IsShown: true } || _showThaoTacSoLuong is { IsShown: true }
+        || (_popMua is { } buy && buy.Exists() && buy.Object.ActiveInHierarchy) || (_popBan is { } sell && sell.Exists() && sell.Object.ActiveInHierarchy);
 
     /// <summary>Shows an invitation's card now, or holds it until the player is no longer busy.</summary>
     private void ShowCard(Action show)
@@ -73,7 +81,13 @@ public sealed partial class PopupThongBao
     protected override void OnFrame()
     {
         while (_heldCards.Count > 0 && Time.UnscaledTime - _heldCards.Peek().Came >= PopupNoticeSlide.Seconds) _heldCards.Dequeue();
-        if (_heldCards.Count > 0 && !PlayerBusy()) _heldCards.Dequeue().Show();
+        // Asked only while a card is up or held; indexed, so a steady frame allocates nothing.
+        var cardsUp = _heldCards.Count > 0;
+        for (var i = 0; i < _cards.Count && !cardsUp; i++) cardsUp = _cards[i].Exists() && _cards[i].IsOpen;
+        var busy = cardsUp && PlayerBusy();
+        for (var i = 0; i < _cards.Count; i++)
+            if (_cards[i].Exists() && _cards[i].IsOpen) _cards[i].StepBack(busy);
+        if (_heldCards.Count > 0 && !busy) _heldCards.Dequeue().Show();
         if (_eventNoticeOpen is { } open)
         {
             if (_showLoiThaoTac is not { IsShown: true } dialog || dialog._textLoiThaoTac?.Text != open) _eventNoticeOpen = null;

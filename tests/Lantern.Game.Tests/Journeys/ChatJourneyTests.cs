@@ -131,8 +131,8 @@ public sealed class ChatJourneyTests : IDisposable
             var menu = FindShown<PopUpPlayerContact>()!;
             Assert.Equal(b, menu.idTarget);
             _j.Click(menu.btnParty!);
-            _b!.Until(() => PopupThongBao.Instance!._cards.Any(c => c.IsOpen), "the party card on the second client");
-            _b.Click(_b.Read(() => PopupThongBao.Instance!._cards.First(c => c.IsOpen).aceptButton!));
+            _b!.Until(() => PopupThongBao.Instance!._cards.Any(c => c.IsShown), "the party card on the second client");
+            _b.Click(_b.Read(() => PopupThongBao.Instance!._cards.First(c => c.IsShown).aceptButton!));
             _j.Until(() => _j.Services.Game.Social.PartyOfMember(a)?.Members.Contains(b) == true, "both in one party on the server");
             _j.Until(() => GameManager.Instance!.characterInfo.listToDoi.Count == 2, "the first client's party of two");
             _b.Until(() => GameManager.Instance!.characterInfo.listToDoi.Count == 2, "the second client's party of two");

@@ -114,8 +114,8 @@ public sealed class EconomyJourneyTests : IDisposable
         {
             _other!.Send(12, 20, new TargetPB { idTarget = me });
             var hub = PopupThongBao.Instance!;
-            _j.Until(() => hub._cards.Any(c => c.IsOpen), "the trade card");
-            _j.Click(hub._cards.First(c => c.IsOpen).aceptButton!);
+            _j.Until(() => hub._cards.Any(c => c.IsShown), "the trade card");
+            _j.Click(hub._cards.First(c => c.IsShown).aceptButton!);
             Assert.Equal(me, _other.ReadUntil<TargetPB>(CMDClient.ACCEPT_TRADE).idTarget);
             _j.Until(() => Journey.Shown(TradePanel), "the trade panel");
             // The panel opens with the first bag item's popup beside the bag; the own silver field and lock button

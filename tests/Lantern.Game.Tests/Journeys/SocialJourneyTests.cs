@@ -40,8 +40,8 @@ public sealed class SocialJourneyTests : IDisposable
     private void AcceptCard(string what)
     {
         var hub = PopupThongBao.Instance!;
-        _j.Until(() => hub._cards.Any(c => c.IsOpen), what);
-        _j.Click(hub._cards.First(c => c.IsOpen).aceptButton!);
+        _j.Until(() => hub._cards.Any(c => c.IsShown), what);
+        _j.Click(hub._cards.First(c => c.IsShown).aceptButton!);
     }
 
     [Fact]

@@ -48,6 +48,37 @@ public sealed class CardTests : IDisposable
         Assert.Equal(["12/21 777"], _rig.Requests.Sent);
     }
 
+    // A held card showed in the moment between the shop's closing and the missions window's opening, and then lay over
+    // the window's close button: a card already up steps back while a window or one of the hub's dialogs is open.
+    [Fact]
+    public void An_open_card_steps_back_while_a_window_or_a_hub_dialog_is_opened_over_it_and_comes_back_with_its_time()
+    {
+        var hud = new Lantern.Game.Tests.Services.RecordingHud { Movable = true };
+        _rig.World.Offer<Lantern.Game.Services.IHud>(hud);
+        Hub.ShowPopupTrade(_rig.Speaker);
+        _rig.Step();
+        var card = Open.Single();
+        Assert.True(card.IsShown);
+
+        hud.Movable = false;
+        _rig.Steps(5, 1.0);
+        Assert.Equal((true, false, 0f, false), (card.IsOpen, card.IsShown, card.group!.Alpha, card.group.BlocksRaycasts));
+        hud.Movable = true;
+        _rig.Step();
+        Assert.Equal((true, 1f, true), (card.IsShown, card.group.Alpha, card.group.BlocksRaycasts));
+        // The server's 20 s ran on behind the window: five of them gone.
+        Assert.Equal("Tự động từ chối sau 15 giây!", card.content!.Text.Split((char)10).Last());
+
+        Hub.ShowThaoTac("Bạn có chắc không?", null);
+        _rig.Step();
+        Assert.False(card.IsShown);
+        Hub.ShowThaoTacPopup.CloseThaoTac();
+        _rig.Step();
+        Assert.True(card.IsShown);
+        card.aceptButton!.Press();
+        Assert.Equal(["12/21 777"], _rig.Requests.Sent);
+    }
+
     // A party invitation that came while the guild window was open showed half a minute later over the party window,
     // answered on the server long before; the gate's pass button took a card's place under the pointer.
     [Fact]
