@@ -34,6 +34,11 @@ public sealed class PlayerShowChat : Component
     public Image? muiTen;
     /// <summary>The bubble's world canvas, whose sorting order puts the latest bubble on top.</summary>
     public Canvas? canvas;
+    /// <summary>Hides the bubble of a hero who stands past the screen's edge.</summary>
+    public CanvasGroup? group;
+
+    /// <summary>Room kept between the body and the screen's side edges, world units.</summary>
+    public const float EdgeMargin = 0.1f;
 
     private Routine? _show;
 
@@ -76,6 +81,26 @@ public sealed class PlayerShowChat : Component
 
     public void ResetPopup() => SetBody(new Vector2(Width, LineHeight));
 
+    // The body slides sideways to stay on the screen while its hero stands on it (the pointer stays over him); a
+    // hero past the edge keeps his words to the chat: a bubble there was cut by the edge, over the HUD's blocks.
+    protected override void OnAfterFrame()
+    {
+        if (bgChat is not { ActiveSelf: true } holder || _bgChat is null || CameraComponent.MainOf(Object.Runtime) is not { } camera) return;
+        var view = camera.VisibleWorld;
+        var x = holder.Transform.Position.X;
+        var seen = x >= view.X && x <= view.X + view.Width;
+        if (group is not null)
+        {
+            group.Alpha = seen ? 1f : 0f;
+            group.BlocksRaycasts = seen;
+        }
+        var half = Width / 2 + EdgeMargin;
+        var centre = view.Width < 2 * half ? view.X + view.Width / 2 : Math.Clamp(x, view.X + half, view.X + view.Width - half);
+        var shift = seen ? (centre - x) * CanvasUnits : 0f;
+        var body = _bgChat.RectTransform;
+        if (body.AnchoredPosition.X != shift) body.AnchoredPosition = new Vector2(shift, body.AnchoredPosition.Y);
+    }
+
     private void SetBody(Vector2 size)
     {
         BodySize = size;
@@ -117,6 +142,7 @@ public sealed class PlayerShowChat : Component
         bubble._bg = back;
         bubble.muiTen = pointer;
         bubble.canvas = canvas;
+        bubble.group = holder.AddComponent<CanvasGroup>();
         holder.SetActive(false);
         return bubble;
     }

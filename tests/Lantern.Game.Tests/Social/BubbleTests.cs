@@ -1,5 +1,6 @@
 using Lantern.Engine.Core;
 using Lantern.Engine.Rendering;
+using Lantern.Engine.UI;
 using Lantern.Game.Heroes;
 using Lantern.Game.Social;
 using Lantern.Game.Tests.Data;
@@ -88,6 +89,27 @@ public sealed class BubbleTests : IDisposable
         Assert.True(_other.SortingOrder > _bubble.SortingOrder);
         _bubble.Show("lại");
         Assert.True(_bubble.SortingOrder > _other.SortingOrder);
+    }
+
+    // A bot at the screen's side had his bubble cut by the edge, over the HUD's blocks: the body slides onto the
+    // screen while he stands on it, and stays hidden while he stands past the edge.
+    [Theory]
+    [InlineData(-0.3f, true)]
+    [InlineData(-1.2f, true)]
+    [InlineData(1f, false)]
+    public void A_bubble_by_the_screens_side_stays_whole_on_the_screen_and_one_past_the_edge_hides(float pastRight, bool seen)
+    {
+        var camera = CameraComponent.MainOf(_rig.Runtime)!;
+        _rig.Step();
+        var view = camera.VisibleWorld;
+        var hero = _bubble.Object;
+        hero.Transform.Position = new System.Numerics.Vector3(view.X + view.Width + pastRight, 0, 0);
+        _bubble.Show("Có ai đi đánh quái không?");
+        _rig.Steps(3, 0.02);
+        var screen = UISystem.Of(_rig.Runtime).ScreenSize;
+        var body = _bubble._bgChat!.RectTransform.ScreenRect;
+        Assert.Equal(seen ? 1f : 0f, _bubble.group!.Alpha);
+        if (seen) Assert.True(body.X >= 0 && body.X + body.Width <= screen.X, $"the body spans {body.X}..{body.X + body.Width} of a screen {screen.X} wide");
     }
 
     [Fact]
