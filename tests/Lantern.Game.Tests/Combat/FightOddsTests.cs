@@ -79,7 +79,7 @@ public sealed class FightOddsTests : IDisposable
 
     private long FreshHeroIn(int map)
     {
-        var (client, login) = RawClient.NewCharacter(_services, "moi" + map, "NguoiMoi", HeroClass);
+        var (client, login) = RawClient.NewBareCharacter(_services, "moi" + map, "NguoiMoi", HeroClass);
         _client = client;
         var characters = _services.Game.Characters;
         // The map's level only opens the way in; a hero's fighting values do not grow with its level.

@@ -5,6 +5,7 @@ using Lantern.Game.Net.Messages;
 using Lantern.Game.Tests.EndToEnd;
 using Lantern.StandIn.Game;
 using Lantern.StandIn.Http;
+using Lantern.StandIn.SampleWorld;
 using SkillResponsePB;
 
 namespace Lantern.Game.Tests.Combat;
@@ -162,7 +163,7 @@ public sealed class StandInCombatTests : IDisposable
     [Fact]
     public void The_bosses_freeze_the_players_of_their_map_and_burn_one_in_turn()
     {
-        var (client, login) = RawClient.NewCharacter(_services, "dungsi", "DungSi");
+        var (client, login) = RawClient.NewBareCharacter(_services, "dungsi", "DungSi");
         long id = login.Main!.Id;
         client.Send(2, 3, new JoinRoomPB { idMap = -1 });
         client.ReadUntil<InfoMapToPlayerJoinPB>(CMDClient.INFOR_ROOM);
@@ -228,6 +229,28 @@ public sealed class StandInCombatTests : IDisposable
         Assert.Equal(left, b.ReadUntil<InfoMapToPlayerJoinPB>(CMDClient.INFOR_ROOM).enemyDatas.Single(e => e.idInMap == 1).currentHP);
     }
 
+    [Fact]
+    public void Worn_gear_strikes_harder_and_taking_a_piece_off_weakens_the_next_hit()
+    {
+        // A keeps the sample bag's worn gear (attack 30 + 214), B fights bare (armour 10).
+        var (a, idA) = InMapWithEnemies("giap2", "GiapSi", bare: false);
+        var (b, idB) = InMapWithEnemies("tran2", "TranTruong");
+        a.ReadUntil<OtherCharacterPB>(CMDClient.PLAYER_JOIN_ROOM);
+        long Hit()
+        {
+            Combat.SetHp(idB, 400);
+            Combat.FixDraws(50, 50);
+            return Combat.PlayerAttacksPlayer(idA, 1101, idB)!.listTargetCharacters[idB].infoTypes[(int)AttackInfoType.DAMAGE];
+        }
+        // Skill 1 is 130 %: 244 × 1.3 − 1.
+        Assert.Equal(316, Hit());
+        var coat = _services.Game.Bags.Peek("giap2")!.Items.Values.First(i => i is { Type: 82, State: 1 } && SampleTables.EquipRule(i.infoId).Slot == 1);
+        a.Send(2, 44, new PBIntLong { Key = 82, Value = coat.Id });
+        a.ReadUntil<MainCharacterPB>(CMDClient.UPDATE_MAIN_CHAR);
+        // The coat gave attack 10: 234 × 1.3 − 1.
+        Assert.Equal(303, Hit());
+    }
+
     /// <summary>Two new characters in the first field map, the first told of the second.</summary>
     private (RawClient A, long IdA, RawClient B, long IdB, int Map) TwoInMapWithEnemies()
     {
@@ -238,9 +261,9 @@ public sealed class StandInCombatTests : IDisposable
     }
 
     /// <summary>A new character's connection in the first map past the home city, where enemies stand.</summary>
-    private (RawClient Client, long Id) InMapWithEnemies(string user, string name)
+    private (RawClient Client, long Id) InMapWithEnemies(string user, string name, bool bare = true)
     {
-        var (client, login) = RawClient.NewCharacter(_services, user, name);
+        var (client, login) = bare ? RawClient.NewBareCharacter(_services, user, name) : RawClient.NewCharacter(_services, user, name);
         client.Send(2, 3, new JoinRoomPB { idMap = -1 });
         client.ReadUntil<InfoMapToPlayerJoinPB>(CMDClient.INFOR_ROOM);
         client.Send(2, 3, new JoinRoomPB { idMap = 0 });

@@ -100,7 +100,7 @@ public sealed class SkillRangeContractTests : IDisposable
 
     private (RawClient Client, long Id) InFieldMap(string user)
     {
-        var (client, login) = RawClient.NewCharacter(_services, user, "Tam" + Math.Abs(user.GetHashCode() % 100000));
+        var (client, login) = RawClient.NewBareCharacter(_services, user, "Tam" + Math.Abs(user.GetHashCode() % 100000));
         client.Send(2, 3, new JoinRoomPB { idMap = -1 });
         client.ReadUntil<InfoMapToPlayerJoinPB>(CMDClient.INFOR_ROOM);
         client.Send(2, 3, new JoinRoomPB { idMap = 0 });

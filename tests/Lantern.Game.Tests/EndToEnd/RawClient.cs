@@ -36,6 +36,25 @@ internal sealed class RawClient : IDisposable
         return (client, login);
     }
 
+    /// <summary>
+    /// A new character that has taken off the sample bag's worn gear, so it fights with the class's own stats (the
+    /// numbers the combat rule's tests reckon with); the connection is a fresh one and the login answer its own.
+    /// </summary>
+    public static (RawClient Client, InfoLoginPB Login) NewBareCharacter(StandInServices services, string user, string name, int hero = 1)
+    {
+        var (client, login) = NewCharacter(services, user, name, hero);
+        using (client)
+        {
+            foreach (var worn in login.bagData!.listItems.Where(i => i is { Type: 82, State: 1 }))
+            {
+                client.Send(2, 44, new PBIntLong { Key = 82, Value = worn.Id });
+                client.Read<MainCharacterPB>(CMDClient.UPDATE_MAIN_CHAR);
+                client.Read<UpdateBagPB>(CMDClient.UPDATE_STATE_ITEM);
+            }
+        }
+        return Enter(services, user);
+    }
+
     /// <summary>A new connection of an account that has its character: the connection and the login answer.</summary>
     public static (RawClient Client, InfoLoginPB Login) Enter(StandInServices services, string user)
     {

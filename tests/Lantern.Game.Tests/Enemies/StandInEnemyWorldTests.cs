@@ -35,7 +35,7 @@ public sealed class StandInEnemyWorldTests : IDisposable
 
     private (RawClient Client, long Id) InMap(string user, int mapId)
     {
-        var (client, login) = RawClient.NewCharacter(_services, user, "Tho" + user[^3..]);
+        var (client, login) = RawClient.NewBareCharacter(_services, user, "Tho" + user[^3..]);
         client.Send(2, 3, new JoinRoomPB { idMap = -1 });
         client.ReadUntil<InfoMapToPlayerJoinPB>(CMDClient.INFOR_ROOM);
         var id = login.Main!.Id;

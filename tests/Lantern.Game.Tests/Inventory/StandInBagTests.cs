@@ -47,11 +47,14 @@ public sealed class StandInBagTests : StandInBagFixture
         var worn = Bag.GetListEquip(ItemState.TRANG_BI).Single(e => e.equipInfo!.typeEquip == slot);
 
         Client.Send(2, 48, new PlayerSetStateItemPB { idItem = piece.id });
+        // The new stats come first, so that the bag's redraw shows them.
+        Assert.Equal(CMDClient.UPDATE_MAIN_CHAR, Play());
         Assert.Equal(CMDClient.UPDATE_STATE_ITEM, Play());
         Assert.Equal((ItemState.TRANG_BI, ItemState.TUI_DO), (piece.state, worn.state));
         Assert.True(piece.lockItem);
 
         Client.Send(2, 44, new PBIntLong { Key = 82, Value = piece.id });
+        Assert.Equal(CMDClient.UPDATE_MAIN_CHAR, Play());
         Assert.Equal(CMDClient.UPDATE_STATE_ITEM, Play());
         Client.Send(2, 46, new PBIntLong { Key = 82, Value = piece.id });
         Assert.Equal(CMDClient.UPDATE_STATE_ITEM, Play());

@@ -18,7 +18,7 @@ public sealed class StandInPointsTests : IDisposable
     [Fact]
     public void Spent_points_come_back_as_the_points_and_the_combat_states_stats_and_overspending_is_refused()
     {
-        var (client, login) = RawClient.NewCharacter(_services, "diem1", "DiemTN01");
+        var (client, login) = RawClient.NewBareCharacter(_services, "diem1", "DiemTN01");
         long id = login.Main!.Id;
         Assert.Equal(StandInPoints.StartPoints, login.Main.pointTotal);
 

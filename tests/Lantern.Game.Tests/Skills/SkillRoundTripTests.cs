@@ -46,7 +46,7 @@ public sealed class SkillRoundTripTests : IDisposable
 
     private (RawClient Client, long Id, InfoLoginPB Login, InfoMapToPlayerJoinPB Room) InMap(string user, string name)
     {
-        var (client, login) = RawClient.NewCharacter(_services, user, name);
+        var (client, login) = RawClient.NewBareCharacter(_services, user, name);
         client.Send(2, 3, new JoinRoomPB { idMap = -1 });
         client.ReadUntil<InfoMapToPlayerJoinPB>(CMDClient.INFOR_ROOM);
         client.Send(2, 3, new JoinRoomPB { idMap = 0 });

@@ -40,7 +40,7 @@ public sealed class StandInLastingResultsTests : IDisposable
     // A new character in the first field map, knowing every skill of its class.
     private Player InMap(string user, int heroClass)
     {
-        var (client, login) = RawClient.NewCharacter(_services, user, "Ben" + user, heroClass);
+        var (client, login) = RawClient.NewBareCharacter(_services, user, "Ben" + user, heroClass);
         long id = login.Main!.Id;
         _services.Game.Skills.SetLearned(id, Enumerable.Range(1, Sample.SkillsPerHero).Select(s => Sample.SkillId(heroClass, s, 1)));
         client.Send(2, 3, new JoinRoomPB { idMap = -1 });

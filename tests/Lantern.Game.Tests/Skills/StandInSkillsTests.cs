@@ -27,7 +27,7 @@ public sealed class StandInSkillsTests : IDisposable
 
     private (RawClient Client, long Id, InfoMapToPlayerJoinPB Room, MainCharacterPB Login) InMap(string user, string name)
     {
-        var (client, login) = RawClient.NewCharacter(_services, user, name);
+        var (client, login) = RawClient.NewBareCharacter(_services, user, name);
         Assert.Equal([Row(1), Row(2), Row(3), Row(4), Row(5)], login.Main!.skillData!.mapSkillDatas!);
         client.Send(2, 3, new JoinRoomPB { idMap = -1 });
         client.ReadUntil<InfoMapToPlayerJoinPB>(CMDClient.INFOR_ROOM);

@@ -55,6 +55,7 @@ public sealed class GameServer : IDisposable
                 Titles.OnBossKill(at.Peer, killer);
         };
         Bags.Worn += peer => Missions.OnWear(peer);
+        Bags.GearChanged = GearChanged;
         Missions.OpeningEnded += peer =>
         {
             if (HeroOf(peer) is not { } hero) return;
@@ -625,8 +626,40 @@ public sealed class GameServer : IDisposable
         // The bars show what the fight holds: spent stat points raise the maxima, a hurt hero stays hurt, and a
         // character the server meets for the first time arrives worn.
         Combat.Login(character.Id);
+        // The stats are the class's base, the spent points and the worn gear, as the fight holds them.
+        CopyStats(Combat.SetGear(character.Id, Bags.GearOf(character.User)), main);
         if (Combat.Living(character.Id) is { } held)
             (main.currentHp, main.maxHp, main.currentMana, main.maxMana) = (held.Hp, held.MaxHp, held.Mana, held.MaxMana);
+    }
+
+    private static void CopyStats(Dictionary<ChiSo, long> sheet, DataResponePB.MainCharacterPB main)
+    {
+        (main.maxHp, main.maxMana, main.Damage, main.Amor, main.Power) =
+            (sheet[ChiSo.MAX_HP], sheet[ChiSo.MAX_MANA], sheet[ChiSo.CURRENT_DAMAGE], sheet[ChiSo.ARMOR], sheet[ChiSo.POWER]);
+        (main.percentCrit, main.critDamage, main.Avoid, main.chinhXac) =
+            ((int)sheet[ChiSo.CRIT], (int)sheet[ChiSo.CRIT_DAMAGE], (int)sheet[ChiSo.AVOI], (int)sheet[ChiSo.CHINH_XAC]);
+    }
+
+    /// <summary>
+    /// A wear or take-off changed the hero's gear: the fight takes the new stats, the own client gets them whole
+    /// (211, before the bag's answer redraws the character window) and the room the changed bars and power (59).
+    /// </summary>
+    private void GearChanged(GamePeer peer, GearStats gear)
+    {
+        if (HeroOf(peer) is not { } hero) return;
+        var sheet = Combat.SetGear(hero.Id, gear);
+        var own = new DataResponePB.MainCharacterPB
+        {
+            Id = hero.Id, Name = hero.Name, idCharater = hero.idCharater, idSkin = hero.idSkin, levelCharacter = hero.levelCharacter,
+            currentHp = sheet[ChiSo.CURRENT_HP], currentMana = sheet[ChiSo.CURRENT_MANA],
+            moveSpeed = StandInHeroes.MoveSpeed, forceJump = StandInHeroes.ForceJump,
+        };
+        CopyStats(sheet, own);
+        peer.Push(CMDClient.UPDATE_MAIN_CHAR, own);
+        var stats = new DataResponePB.UpdateChiSoPB { Id = hero.Id };
+        foreach (var key in new[] { ChiSo.MAX_HP, ChiSo.CURRENT_HP, ChiSo.MAX_MANA, ChiSo.CURRENT_MANA, ChiSo.POWER })
+            stats.listChiSoes[(int)key] = sheet[key];
+        foreach (var other in Rooms.RoomOf(peer).Where(p => p != peer)) other.Push(CMDClient.UPDATE_CHI_SO, stats);
     }
 
     private async Task AcceptLoop()

@@ -47,6 +47,18 @@ public sealed class StandInBags
     /// <summary>Runs after a connection's player put an item on.</summary>
     public event Action<GamePeer>? Worn;
 
+    /// <summary>
+    /// Runs when a wear or a take-off went through, with what the gear now adds, before the bag's answer goes out
+    /// (outside the lock): the stats the answer's redraw shows must already be there.
+    /// </summary>
+    public Action<GamePeer, GearStats>? GearChanged { get; set; }
+
+    /// <summary>What an account's worn gear adds now.</summary>
+    public GearStats GearOf(string user)
+    {
+        lock (Lock) return StandInGear.Of(Of(user).Items.Values);
+    }
+
     /// <summary>One account's possessions.</summary>
     public sealed class Possessions
     {
@@ -153,6 +165,7 @@ public sealed class StandInBags
         if (peer.User is not { } user || _characterOf(user) is null) return false;
         var answers = new List<(int Id, object Message)>();
         bool changed;
+        GearStats? gear = null;
         lock (Lock)
         {
             var p = Of(user);
@@ -173,7 +186,9 @@ public sealed class StandInBags
                     break;
                 default: return false;
             }
+            if (changed && (request.Group, request.Type) is (2, 48) or (2, 44)) gear = StandInGear.Of(p.Items.Values);
         }
+        if (gear is { } g) GearChanged?.Invoke(peer, g);
         foreach (var (id, message) in answers) peer.Push(id, message);
         if (changed && request is { Group: 5 } && request.Decoded is UseItemResourcePB used)
             ItemUsed?.Invoke(user, used.equipId, request.Type == 10 ? 1 : used.Number);

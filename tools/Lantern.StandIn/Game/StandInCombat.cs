@@ -81,6 +81,8 @@ public sealed partial class StandInCombat
         public readonly long Id = id;
         public long Hp = PlayerMaxHp, MaxHp = PlayerMaxHp, Mana = PlayerMaxMana, MaxMana = PlayerMaxMana;
         public CombatStats Stats = CombatStats.Player;
+        /// <summary>What the worn gear adds, already counted in the maxima and the stats above.</summary>
+        public GearStats Gear = GearStats.None;
         public bool Dead;
         public long LastCombatMs = long.MinValue;
         public long FrozenUntilMs = long.MinValue;
@@ -509,13 +511,55 @@ public sealed partial class StandInCombat
                 p.Mana += mana;
             }
             p.Stats = p.Stats with { Armor = p.Stats.Armor + armor, Damage = p.Stats.Damage + damage };
-            return new Dictionary<ChiSo, long>
-            {
-                [ChiSo.MAX_HP] = p.MaxHp, [ChiSo.CURRENT_HP] = p.Hp, [ChiSo.MAX_MANA] = p.MaxMana, [ChiSo.CURRENT_MANA] = p.Mana,
-                [ChiSo.ARMOR] = p.Stats.Armor, [ChiSo.CURRENT_DAMAGE] = p.Stats.Damage,
-            };
+            return SheetOf(p);
         }
     }
+
+    /// <summary>
+    /// Replaces what a player's worn gear adds (the maxima, armour, attack and chances move by the difference; the
+    /// current HP and mana follow a raised maximum and are cut to a lowered one); the stat sheet the server now holds.
+    /// </summary>
+    public Dictionary<ChiSo, long> SetGear(long playerId, GearStats gear)
+    {
+        lock (_lock)
+        {
+            var p = PlayerOf(playerId);
+            var old = p.Gear;
+            p.Gear = gear;
+            long hp = gear.Hp - old.Hp, mana = gear.Mana - old.Mana;
+            p.MaxHp = Math.Max(1, p.MaxHp + hp);
+            p.MaxMana = Math.Max(0, p.MaxMana + mana);
+            if (!p.Dead)
+            {
+                p.Hp = Math.Clamp(p.Hp + Math.Max(0, hp), 1, p.MaxHp);
+                p.Mana = Math.Clamp(p.Mana + Math.Max(0, mana), 0, p.MaxMana);
+            }
+            p.Stats = p.Stats with
+            {
+                Damage = p.Stats.Damage + gear.Damage - old.Damage,
+                Armor = p.Stats.Armor + gear.Armor - old.Armor,
+                Dodge = p.Stats.Dodge + gear.Dodge - old.Dodge,
+                Accuracy = p.Stats.Accuracy + gear.Accuracy - old.Accuracy,
+                CritChance = p.Stats.CritChance + gear.Crit - old.Crit,
+                CritDamage = p.Stats.CritDamage + gear.CritDamage - old.CritDamage,
+            };
+            return SheetOf(p);
+        }
+    }
+
+    /// <summary>A player's whole stat sheet as the server holds it (the combat power included).</summary>
+    public Dictionary<ChiSo, long> Sheet(long playerId)
+    {
+        lock (_lock) return SheetOf(PlayerOf(playerId));
+    }
+
+    private static Dictionary<ChiSo, long> SheetOf(PlayerFighter p) => new()
+    {
+        [ChiSo.MAX_HP] = p.MaxHp, [ChiSo.CURRENT_HP] = p.Hp, [ChiSo.MAX_MANA] = p.MaxMana, [ChiSo.CURRENT_MANA] = p.Mana,
+        [ChiSo.ARMOR] = p.Stats.Armor, [ChiSo.CURRENT_DAMAGE] = p.Stats.Damage, [ChiSo.AVOI] = p.Stats.Dodge,
+        [ChiSo.CHINH_XAC] = p.Stats.Accuracy, [ChiSo.CRIT] = p.Stats.CritChance, [ChiSo.CRIT_DAMAGE] = p.Stats.CritDamage,
+        [ChiSo.POWER] = StandInGear.Power(p.Stats.Damage, p.Stats.Armor, p.MaxHp),
+    };
 
     private PlayerFighter PlayerOf(long id)
     {

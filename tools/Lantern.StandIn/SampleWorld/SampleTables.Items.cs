@@ -60,10 +60,16 @@ public static partial class SampleTables
         ["properties"] = 0,
         ["levelRequire"] = EquipRule(SampleWorld.EquipId(k.Hero, k.Slot)).LevelRequire,
         ["quality"] = EquipQuality(k.Hero, k.Slot),
-        ["dataBuff"] = k.Slot == 10
-            ? $"1-{100 * EquipQuality(k.Hero, k.Slot)};10-5;"
-            : $"3-{300 * EquipQuality(k.Hero, k.Slot)};4-{20 * EquipQuality(k.Hero, k.Slot)}",
+        ["dataBuff"] = string.Join(";", EquipBaseStats(SampleWorld.EquipId(k.Hero, k.Slot)).Select(b => $"{b.Kind}-{b.Value}")) + (k.Slot == 10 ? ";" : ""),
     });
+
+    /// <summary>The equipment table's base stats of a kind (bonus kind, value): a weapon attacks and sharpens crits, the rest give health and armour.</summary>
+    public static (int Kind, int Value)[] EquipBaseStats(int infoId)
+    {
+        var (hero, slot) = ((infoId - 10000) / 100, (infoId - 10000) % 100);
+        var quality = EquipQuality(hero, slot);
+        return slot == 10 ? [(1, 100 * quality), (10, 5)] : [(3, 300 * quality), (4, 20 * quality)];
+    }
 
     private static JsonArray NgocInfo() => Rows(SampleWorld.GemIds.Select((id, i) => (id, i)), g => new JsonObject
     {
@@ -90,7 +96,7 @@ public static partial class SampleTables
         ["quality"] = q,
         ["listGoldUpgradeLose"] = Ints(Range(0, 18).Select(l => UpgradeSilver(q, l))),
         ["listDiamondUpgradeLose"] = Ints(Range(0, 18).Select(UpgradeGold)),
-        ["listRateIncrease"] = Ints(Range(0, 18).Select(l => l * (q > 10 ? 8 : 10))),
+        ["listRateIncrease"] = Ints(Range(0, 18).Select(l => RateIncrease(q, l))),
     });
 
     /// <summary>Rows 1 to 8 for equipment stones, 11 to 18 for mount stones.</summary>
@@ -100,6 +106,9 @@ public static partial class SampleTables
         ["listNormal"] = Ints(Range(0, 18).Select(l => StoneChance(t, l, vip: false))),
         ["listVip"] = Ints(Range(0, 18).Select(l => StoneChance(t, l, vip: true))),
     });
+
+    /// <summary>The bonus in percent of its stats an enhancement level gives a piece (rows over 10: mount gear).</summary>
+    public static int RateIncrease(int quality, int level) => Math.Clamp(level, 0, 18) * (quality > 10 ? 8 : 10);
 
     /// <summary>The silver an enhancement to <paramref name="target"/> costs an item of quality <paramref name="quality"/>.</summary>
     public static int UpgradeSilver(int quality, int target) => target * quality;
