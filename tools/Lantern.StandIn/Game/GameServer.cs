@@ -32,7 +32,8 @@ public sealed class GameServer : IDisposable
         Forge = new StandInForge(Bags);
         Beasts = new StandInBeasts(Bags, Rooms, id => Combat?.CanAct(id) ?? true);
         Bags.ItemUsed = (user, kind, n) => StandInPotions.Drink(this, user, kind, n);
-        Combat = new StandInCombat(Rooms);
+        // Its refusals (a dead attacker, a skill short of mana) reach the same log as the rooms' and the skills'.
+        Combat = new StandInCombat(Rooms) { Log = line => Rooms.Log(line) };
         Rooms.Combat = Combat;
         Drops = new StandInDrops(Rooms, () => Gifts);
         Rooms.Drops = Drops;

@@ -46,7 +46,7 @@ public sealed partial class StandInBattles
         _server.Rooms.MapHeroes = map => map == SparringMap ? SparringHeroes() : [];
         _server.Rooms.Entering = ArenaEntering;
         _server.Rooms.Entered = ArenaEntered;
-        _server.Skills.BotHeroes = id => Sparrers().FirstOrDefault(s => s.Hero.Id == id) is { } s ? (s.Hero, SparringMap) : null;
+        _server.Skills.BotHeroes = id => Sparrers().FirstOrDefault(s => s.Hero.Id == id) is { } s ? (s.Hero, SparringMap) : ArenaOpponent(id);
     }
 
     private List<Sparrer> Sparrers()
@@ -87,11 +87,7 @@ public sealed partial class StandInBattles
     {
         lock (_lock)
         {
-            if (mapId == SparringMap)
-            {
-                hero.flagId = ArenaPlayerFlag;
-                _arenaFlagged.Add(hero.Id);
-            }
+            if (mapId == SparringMap) GiveArenaFlag(hero);
             else if (_arenaFlagged.Remove(hero.Id))
             {
                 hero.flagId = 0;
@@ -100,15 +96,33 @@ public sealed partial class StandInBattles
         }
     }
 
+    /// <summary>
+    /// A player fights under the arena's flag 1 until his next room entry elsewhere, which takes it back (the team
+    /// arena's map 805 and the arena match both).
+    /// </summary>
+    private void GiveArenaFlag(OtherCharacterPB hero)
+    {
+        lock (_lock)
+        {
+            hero.flagId = ArenaPlayerFlag;
+            _arenaFlagged.Add(hero.Id);
+        }
+    }
+
     // The flags are told with 13: the player's to the room, the sparring heroes' to the player.
     private void ArenaEntered(GamePeer peer, OtherCharacterPB hero, int mapId)
     {
         bool takenBack;
         lock (_lock) takenBack = _flagTakenBack.Remove(hero.Id);
-        if (mapId != SparringMap && !takenBack) return;
+        if (mapId == SparringMap) TellFlags(peer, hero, mapId, Sparrers().Select(s => s.Hero));
+        else if (takenBack) TellFlags(peer, hero, mapId, []);
+    }
+
+    /// <summary>The player's flag to the room, and the flags of the foes he faces there to him (13).</summary>
+    private void TellFlags(GamePeer peer, OtherCharacterPB hero, int mapId, IEnumerable<OtherCharacterPB> foes)
+    {
         _server.Rooms.Broadcast(mapId, CMDClient.SET_FLAG_ID, new SetFlagIdPB { idPlayer = hero.Id, flagId = hero.flagId });
-        if (mapId != SparringMap) return;
-        foreach (var s in Sparrers()) peer.Push(CMDClient.SET_FLAG_ID, new SetFlagIdPB { idPlayer = s.Hero.Id, flagId = SparringFlag });
+        foreach (var foe in foes) peer.Push(CMDClient.SET_FLAG_ID, new SetFlagIdPB { idPlayer = foe.Id, flagId = foe.flagId });
     }
 
     /// <summary>Each sparring hero: stands up again after its time down, or uses its next skill on the nearest flagged player.</summary>

@@ -26,7 +26,6 @@ public sealed partial class StandInBattles
     public const int ArenaFillSeconds = 3;
     /// <summary>The arena pairs its players this long after it is full (the hall's ten seconds).</summary>
     public const int ArenaPairSeconds = 10;
-    public const int ArenaBots = 4;
     /// <summary>The solo dungeon's end title stands this long before the way home.</summary>
     public const int SoloEndSeconds = 10;
 
@@ -44,6 +43,7 @@ public sealed partial class StandInBattles
         WireSparring();
         server.Skills.Dueling = Dueling;
         server.Combat.PlayerDied += (_, id) => EndDuelOf(id);
+        server.Combat.PlayerDied += (_, id) => ArenaFell(id);
     }
 
     /// <summary>Seconds from a party dungeon's last kill to the way home (121 carries them).</summary>
@@ -81,6 +81,8 @@ public sealed partial class StandInBattles
         public GuildSide? Guild1, Guild2;
         public int Level;
         public DateTime LastKill = DateTime.MinValue;
+        /// <summary>When an arena match's clock runs out.</summary>
+        public DateTime MatchEndsAt;
         /// <summary>Told once when the run is over (its players sent home, or the last one gone).</summary>
         public Action? Ended;
     }
@@ -395,7 +397,7 @@ public sealed partial class StandInBattles
         foreach (var action in actions) action();
     }
 
-    // ---- the solo dungeon and the arena --------------------------------------------------------------------------
+    // ---- the solo dungeon ----------------------------------------------------------------------------------------
 
     /// <summary>11/31: the solo dungeon, alone, with the start title; each kill sends the combo (242).</summary>
     private void EnterSolo(GamePeer peer)
@@ -405,54 +407,5 @@ public sealed partial class StandInBattles
         var run = new Run(Now) { Kind = RunKind.SoloDungeon, MapId = SoloMap };
         run.Players.Add(peer);
         StartRun(run, TypeBattle.PHU_BAN, SoloSeconds, SoloEnemies);
-    }
-
-    /// <summary>11/40: the arena's waiting hall (240); bots fill it, the pairing (243) and the match (241) follow.</summary>
-    private void EnterArena(GamePeer peer)
-    {
-        if (_server.HeroOf(peer) is not { } hero) return;
-        lock (_lock)
-        {
-            if (RunOf(peer) is not null) { Notice(peer, SampleTables.InBattleMessageId); return; }
-            var run = new Run(Now) { Kind = RunKind.Arena, MapId = ArenaHallMap };
-            run.Players.Add(peer);
-            _runs.Add(run);
-        }
-        _server.Combat.Enter(hero, home: false);
-        _server.Rooms.PlaceInBattle(peer, hero, ArenaHallMap);
-        var hall = new InfoMapVoDaiPB { dataMap = new MapControlDataPB { mapId = ArenaHallMap, idArea = StandInRooms.Area }, State = 1, Time = ArenaHallSeconds };
-        hall.otherPlayers.Add(hero);
-        peer.Push(CMDClient.VO_DAI_WAIT, hall);
-    }
-
-    private void StepArena(Run run, DateTime now, List<Action> actions)
-    {
-        var peer = run.Players.FirstOrDefault();
-        if (peer is null) return;
-        var age = now - run.Started;
-        if (run.Stage == 0 && age >= TimeSpan.FromSeconds(ArenaFillSeconds))
-        {
-            run.Stage = 1;
-            actions.Add(() => peer.Push(CMDClient.VO_DAI_DU_NGUOI, null));
-        }
-        else if (run.Stage == 1 && age >= TimeSpan.FromSeconds(ArenaFillSeconds + ArenaPairSeconds))
-        {
-            run.Stage = 2;
-            run.MapId = ArenaMap;
-            run.Arrived.Clear();
-            run.HomeAt = now.AddSeconds(ArenaSeconds);
-            actions.Add(() =>
-            {
-                if (_server.HeroOf(peer) is not { } hero) return;
-                var opponent = StandInBots.Hero(0);
-                var (cx, cy) = StandInWorld.Arrival(ArenaMap, ArenaHallMap);
-                (hero.Cx, hero.Cy, opponent.Cx, opponent.Cy) = (cx, cy, cx + 200, cy);
-                _server.Rooms.PlaceInBattle(peer, hero, ArenaMap);
-                var match = new InfoMapVoDaiPB { dataMap = new MapControlDataPB { mapId = ArenaMap, idArea = StandInRooms.Area }, State = 3, Time = ArenaSeconds };
-                match.otherPlayers.Add(hero);
-                match.otherPlayers.Add(opponent);
-                peer.Push(CMDClient.BATTLE_VO_DAI_START, match);
-            });
-        }
     }
 }

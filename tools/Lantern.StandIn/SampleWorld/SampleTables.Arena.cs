@@ -1,6 +1,6 @@
 namespace Lantern.StandIn.SampleWorld;
 
-// The refusals of the guild lobby's battles and of duels (notices 299).
+// The refusals of the guild lobby's battles and of duels, and the arena match's results (notices 299).
 public static partial class SampleTables
 {
     public const int GuildRunOpenMessageId = 740;
@@ -14,6 +14,9 @@ public static partial class SampleTables
     public const int DuelBusyMessageId = 748;
     public const int DuelGoneMessageId = 749;
     public const int DuelDeclinedMessageId = 750;
+    public const int ArenaWonMessageId = 751;
+    public const int ArenaLostMessageId = 752;
+    public const int ArenaDrawMessageId = 753;
 
     /// <summary>The texts of the ids above, by id.</summary>
     public static readonly IReadOnlyDictionary<int, string> ArenaTexts = new Dictionary<int, string>
@@ -29,5 +32,8 @@ public static partial class SampleTables
         [DuelBusyMessageId] = "Người chơi đang trong một trận tỉ thí.",
         [DuelGoneMessageId] = "Lời mời tỉ thí không còn.",
         [DuelDeclinedMessageId] = "Đối phương đã từ chối lời mời tỉ thí.",
+        [ArenaWonMessageId] = "Bạn đã chiến thắng {0} trên Võ Đài!",
+        [ArenaLostMessageId] = "Bạn đã thua {0} trên Võ Đài.",
+        [ArenaDrawMessageId] = "Hết giờ: trận Võ Đài với {0} bất phân thắng bại.",
     };
 }

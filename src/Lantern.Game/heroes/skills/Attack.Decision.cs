@@ -123,7 +123,7 @@ public sealed partial class Attack
         if (t!.GetComponent<PlayerController>() is { } other) idEnemy = other.characterInfo.id;
         else if (t.GetComponent<Enemy>() is { } enemy) idEnemy = EnemyId(enemy);
         else return;
-        s.FindTarget();
+        _findSent = s.FindTarget();
         onMovingTarget = true;
         // An answer that never comes must not hold auto attack and the walks for good.
         _findPending = true;
@@ -135,6 +135,8 @@ public sealed partial class Attack
     public const float FindTimeout = 2f;
 
     private bool _findPending;
+    // Whether the last find went out: a friendly hero (same flag, no duel) is never asked about.
+    private bool _findSent;
     private Action? _findTimeout;
 
     private void FindTimedOut()
@@ -143,7 +145,9 @@ public sealed partial class Attack
         _findPending = false;
         if (!onMovingTarget) return;
         onMovingTarget = false;
-        Lantern.Engine.Diagnostics.Log.Warning($"hero {Hero?.characterInfo.id}: no answer to the find request within {FindTimeout} s, no longer waiting");
+        Lantern.Engine.Diagnostics.Log.Warning(_findSent
+            ? $"hero {Hero?.characterInfo.id}: no answer to the find request within {FindTimeout} s, no longer waiting"
+            : $"hero {Hero?.characterInfo.id}: the target is not hostile (same flag, no duel), no find request was sent; no longer waiting");
     }
 
     /// <summary>A skill button's press: the row becomes current and the decision runs, unless a skill animation plays.</summary>

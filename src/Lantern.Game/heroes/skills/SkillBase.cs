@@ -91,21 +91,20 @@ public abstract class SkillBase
 
     private long Mana => character?.mana?.CurrentValue ?? 0;
 
-    /// <summary>Asks the server for a target: an enemy (2,20), or a hostile hero (2,19).</summary>
-    public void FindTarget()
+    /// <summary>Asks the server for a target: an enemy (2,20), or a hostile hero (2,19). False when nothing was asked.</summary>
+    public bool FindTarget()
     {
-        if (character is not { } me || attack is not { } a || skillInfo is not { } row) return;
-        if (Mana < row.mana) return;
+        if (character is not { } me || attack is not { } a || skillInfo is not { } row) return false;
+        if (Mana < row.mana) return false;
         if (me.Target?.GetComponent<PlayerController>() is not { } hero)
         {
             Requests.SendAutoFindEnemy(row.id, a.idEnemy);
-            return;
+            return true;
         }
-        if (IsHostile(me, hero) || a.CurrentSkill is { IsRevive: true } && me.characterInfo.idCharater == 3)
-        {
-            a.idEnemy = hero.characterInfo.id;
-            Requests.SendAutoFindPlayer(row.id, a.idEnemy);
-        }
+        if (!IsHostile(me, hero) && !(a.CurrentSkill is { IsRevive: true } && me.characterInfo.idCharater == 3)) return false;
+        a.idEnemy = hero.characterInfo.id;
+        Requests.SendAutoFindPlayer(row.id, a.idEnemy);
+        return true;
     }
 
     /// <summary>Uses the skill: without a target, on a hostile hero (2,22), else on the enemy of <see cref="Attack.idEnemy"/> (2,21).</summary>
