@@ -6,8 +6,8 @@ using Lantern.Game.Inventory;
 namespace Lantern.Game.Tests.Journeys;
 
 /// <summary>
-/// The forge's sample account takes its coat off in the character window: the window's Tấn Công and Lực Chiến follow,
-/// as the server reckons them.
+/// The forge's sample account takes its coat off in the character window and puts it on again from the bag: the
+/// window's Tấn Công and Lực Chiến follow each time, as the server reckons them.
 /// </summary>
 public sealed class GearStatsJourneyTests : IDisposable
 {
@@ -25,7 +25,7 @@ public sealed class GearStatsJourneyTests : IDisposable
     private static (string? Attack, string? Power) Shown(OwnEquipmentTab tab) => (tab.playerAttack?.txtChiSo?.Text, tab.playerPower?.Text);
 
     [Fact]
-    public void Taking_the_coat_off_lowers_the_shown_attack_and_power()
+    public void Taking_the_coat_off_and_wearing_it_again_moves_the_shown_attack_and_power()
     {
         _j.Launch();
         JourneyPlayer.EnterAsSampleAccount(_j, "mauren");
@@ -54,6 +54,22 @@ public sealed class GearStatsJourneyTests : IDisposable
             _j.Until(() => GameManager.Instance!.myBag.GetItemData(coat)?.state == ItemState.TUI_DO, "the coat back in the bag");
             _j.Frames(3);
             Assert.Equal(without, Shown(Tab(_j)!));
+        });
+
+        _j.Step("\"Sử Dụng\" on the coat in the bag tab brings them back", () =>
+        {
+            _j.Click(PanelInventory.Instance!.btnMenu[0]);
+            _j.Until(() => Journey.Shown(PopupHanhTrang.Instance?.scrollView_1), "the bag tab");
+            _j.Frames(3);
+            // The tab opens on the piece that came back, its popup already up.
+            var bagTab = PopupHanhTrang.Instance!;
+            Assert.True(Journey.Shown(bagTab.slotInfo?._btnUse), "the returned coat's popup with its wear button");
+            _j.Click(bagTab.slotInfo!._btnUse!);
+            _j.Until(() => GameManager.Instance!.myBag.GetItemData(coat)?.state == ItemState.TRANG_BI, "the coat worn again");
+            _j.Click(PanelInventory.Instance!.btnMenu[1]);
+            _j.Until(() => Tab(_j) is not null, "the equipment tab again");
+            _j.Frames(3);
+            Assert.Equal(full, Shown(Tab(_j)!));
         });
     }
 }
