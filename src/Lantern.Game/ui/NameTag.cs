@@ -29,6 +29,13 @@ public sealed class NameTag : Component
     public SceneObject? rider;
     /// <summary>How far the rider reaches under its position (a bubble's pointer), world units.</summary>
     public float riderBelow;
+    /// <summary>
+    /// A marker that stands right over the tag while shown (a hero's lock marker), its height in world units: it is
+    /// seated on the tag as laid out, so it never lies on the level line, and the tag's top (what neighbours and the
+    /// rider keep clear of) rises over it.
+    /// </summary>
+    public SceneObject? marker;
+    public float markerHeight;
 
     /// <summary>Room kept between tags, world units.</summary>
     public const float Gap = 0.06f;
@@ -145,7 +152,8 @@ public sealed class NameTag : Component
             var parent = tag.Transform.Parent;
             var world = parent?.TransformPoint(@base) ?? @base;
             float half = tag.Width / 2;
-            float bottom = world.Y + tag.bottom, top = world.Y + tag.Top, lift = 0;
+            float marked = tag.marker is { ActiveInHierarchy: true } ? Gap + tag.markerHeight : 0;
+            float bottom = world.Y + tag.bottom, top = world.Y + tag.Top + marked, lift = 0;
             var (left, right) = (world.X - half, world.X + half);
             for (var round = 0; round < MaxLifts; round++)
             {
@@ -159,6 +167,7 @@ public sealed class NameTag : Component
             placed.Add((left, right, bottom + lift, top + lift));
             float localLift = parent is null ? lift : lift / Math.Max(1e-4f, Math.Abs(parent.LossyScale.Y));
             tag.Apply(@base, localLift);
+            if (marked > 0) tag.Seat(tag.marker!, top + lift - tag.markerHeight / 2);
             if (tag.rider is { } rider) tag.Seat(rider, top + lift + Gap + tag.riderBelow);
         }
     }

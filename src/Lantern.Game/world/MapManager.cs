@@ -165,6 +165,9 @@ public sealed partial class MapManager : Component, IMapSetUp, IHeroMap
         {
             var lockTarget = LockTarget.Ensure(controller.Object, TypeUnit.Player, LockTarget.HeroMarker);
             lockTarget.isMe = hero.characterInfo.isMe;
+            // The marker stands over the hero's name group as laid out (lifted, titled or not), not on its level line.
+            if (controller.DisplayInfoObj?.GetComponent<NameTag>() is { } tag && lockTarget.lockObj is { } marker)
+                (tag.marker, tag.markerHeight) = (marker, LockTarget.MarkerHeight);
             if (lockTarget.isMe) listLockTarget.Remove(lockTarget);
             else AddLockTarget(lockTarget);
         }

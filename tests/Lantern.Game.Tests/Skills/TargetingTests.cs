@@ -235,4 +235,25 @@ public class ActionBlockTargetingTests
         block.btnChangeTarget.Press();
         Assert.Same(b.Object, me.Target);
     }
+    [Theory]
+    [InlineData(1.8f)]  // apart: the name group at its own height
+    [InlineData(0.3f)]  // beside the own hero: the group lifted clear of the own name
+    public void A_locked_heroes_marker_stands_over_his_level_line_where_his_name_group_stands(float x)
+    {
+        using var rig = new SkillRig();
+        var me = rig.Me(skills: [101]);
+        var other = rig.Other(10, x: x);
+        me.Target = other.Object;
+        other.GetComponent<LockTarget>()!.LockPlayer();
+        rig.Steps(2);
+
+        var marker = other.GetComponent<LockTarget>()!.lockObj!;
+        var level = other.playerLevel!;
+        float levelTop = level.Transform.Position.Y + level.GetComponent<Lantern.Engine.UI.RectTransform>()!.SizeDelta.Y / 2 * level.Transform.LossyScale.Y;
+        float markerBottom = marker.Transform.Position.Y - LockTarget.MarkerHeight / 2;
+        Assert.True(marker.ActiveInHierarchy);
+        Assert.Equal(x < 1, other.DisplayInfoObj!.GetComponent<Lantern.Game.Ui.NameTag>()!.Lift > 0);
+        Assert.True(markerBottom >= levelTop, $"the marker's foot at {markerBottom} lies on the level line, whose top is at {levelTop}");
+        Assert.True(markerBottom - levelTop < 0.3f, $"the marker at {markerBottom} floats far over the level line at {levelTop}");
+    }
 }

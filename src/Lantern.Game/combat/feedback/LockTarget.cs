@@ -156,9 +156,13 @@ public sealed class LockTarget : Component
         return lockTarget;
     }
 
+    private const int MarkerPixelsHigh = 28;
+    /// <summary>The marker's drawn height, world units.</summary>
+    public const float MarkerHeight = MarkerPixelsHigh / DrawList.PixelsPerUnit;
+
     private static Sprite PaintMarker()
     {
-        const int w = 32, h = 28;
+        const int w = 32, h = MarkerPixelsHigh;
         var px = new byte[w * h * 4];
         for (var y = 0; y < h; y++)
             for (var x = 0; x < w; x++)
