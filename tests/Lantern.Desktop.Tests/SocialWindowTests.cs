@@ -120,8 +120,23 @@ public class SocialWindowTests(WindowSession window)
         Xdo.MoveTo(id, at);
         await window.WaitFor(() => second._imgBorder!.ActiveSelf, "the hovered row's border");
 
-        await window.Click(second);
-        await window.WaitFor(() => panel.menuTuyChon!.Parent!.Object.ActiveSelf, "the friend menu");
+        // Each row's menu opens beside that row, inside the window and under its title, whichever row and however often.
+        var first = await window.OnWindow(_ => panel.content!.Rows.Where(r => r.ActiveSelf).Select(r => r.GetComponent<UIInfoFriend>()!)
+            .First(r => r.friend?.playerId == 11));
+        foreach (var row in new[] { first, second, first, second })
+        {
+            if (await window.OnWindow(_ => panel.menuTuyChon!.Parent!.Object.ActiveSelf))
+                await window.OnWindow(_ => panel.menuTuyChon!.Parent!.Object.SetActive(false));
+            await window.Click(row);
+            await window.WaitFor(() => panel.menuTuyChon!.Parent!.Object.ActiveSelf, "the friend menu");
+            await Frame(2);
+            var (menu, place, box, title) = await window.OnWindow(_ => (
+                panel.menuTuyChon!.Object.GetComponent<RectTransform>()!.ScreenRect, row.GetComponent<RectTransform>()!.ScreenRect,
+                panel.menuTuyChon.Parent!.Parent!.Object.GetComponent<RectTransform>()!.ScreenRect,
+                panel.menuTuyChon.Parent!.Parent!.Object.Transform.Find("Title")!.Object.GetComponent<RectTransform>()!.ScreenRect));
+            Assert.True(menu.Y >= title.Y + title.Height && menu.Y + menu.Height <= box.Y + box.Height, $"the menu {menu} leaves the window {box} or covers its title {title}");
+            Assert.True(menu.Y < place.Y + place.Height && place.Y < menu.Y + menu.Height, $"the menu {menu} is not beside its row {place}");
+        }
         Assert.Equal(12, await window.OnWindow(_ => panel.currentFriend!.playerId));
         await window.Click(panel.btnNhanTin!);
         await window.WaitFor(() => PanelChat.Instance is { idTarget: 12, panelChat.ActiveSelf: true }, "the private chat with the friend");

@@ -97,14 +97,29 @@ public sealed class PanelFriend : Panel<PanelFriend>
         if (menuTuyChon?.Parent is { } holder) holder.Object.SetActive(false);
     }
 
-    /// <summary>A row's click: the menu at the row's height for that friend.</summary>
-    public void OnclickFriend(Friend friend, float x, float y, float z)
+    /// <summary>
+    /// A row's click: the menu beside the row, its top at the row's top, kept inside the window under the title. The
+    /// place comes from the row's drawn rectangle: the row's transform position does not follow the list's layout and
+    /// scrolling, so the menu landed somewhere else from one click to the next.
+    /// </summary>
+    public void OnclickFriend(Friend friend, RectTransform row)
     {
         if (menuTuyChon is null) return;
         menuTuyChon.Parent?.Object.SetActive(true);
-        menuTuyChon.Position = new Vector3(menuTuyChon.Position.X, y, 0);
         currentFriend = friend;
+        if (menuTuyChon.Object.GetComponent<RectTransform>() is not { } menu
+            || menuTuyChon.Parent?.Parent?.Object.GetComponent<RectTransform>() is not { } box) return;
+        var r = row.ScreenRect;
+        var rowTop = box.ScreenToLocal(new Vector2(r.X, r.Y)).Y;
+        var height = menu.SizeDelta.Y;
+        var area = box.Rect;
+        var top = Math.Clamp(rowTop, area.Y + MenuMargin + height, area.Y + area.Height - TitleBand);
+        menu.AnchoredPosition = new Vector2(menu.AnchoredPosition.X, top - height / 2);
     }
+
+    /// <summary>The window's top band that holds the title and the close button, which the friend menu leaves free.</summary>
+    private const float TitleBand = 100;
+    private const float MenuMargin = 20;
 
     private void ThongTin()
     {

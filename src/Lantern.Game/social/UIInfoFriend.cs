@@ -50,9 +50,8 @@ public sealed class UIInfoFriend : Component, IPointerClickHandler, IPointerEnte
 
     public void Click()
     {
-        if (friend is null) return;
-        var at = Transform.Position;
-        (panel ?? PanelFriend.Instance)?.OnclickFriend(friend, at.X, at.Y, at.Z);
+        if (friend is null || GetComponent<RectTransform>() is not { } row) return;
+        (panel ?? PanelFriend.Instance)?.OnclickFriend(friend, row);
     }
 
     public void OnPointerEnter(PointerEventData e) => _imgBorder?.SetActive(true);
