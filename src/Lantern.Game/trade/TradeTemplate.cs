@@ -11,8 +11,8 @@ namespace Lantern.Game.Trade;
 
 /// <summary>
 /// The trade panel's template, built by code under its HUD registry row's path, in canvas units (1920×1080): the
-/// own bag on the left (a scrolling grid the panel fills), the partner's offer in the middle, the own offer on the right
-/// with the silver and gold inputs, the lock, confirm and cancel buttons under them.
+/// own bag on the left (a scrolling grid the panel fills), the place of a bag item's popup beside it, and on the right
+/// the partner's offer over the own one with the silver and gold inputs, the lock, confirm and cancel buttons under it.
 /// </summary>
 public static class TradeTemplate
 {
@@ -44,41 +44,43 @@ public static class TradeTemplate
         var trade = root.Object.AddComponent<PanelTrade>();
         trade._btnHuyBg = shade.Object.AddComponent<Button>();
         trade._btnHuyBg.TargetGraphic = shade;
-        var box = UiBuild.Panel(rt, "Box", root.Transform, Vector2.Zero, new Vector2(1560, 920));
-        UiBuild.Text(rt, "TxtTitle", box.Transform, new Vector2(0, 410), new Vector2(600, 70), 44, color: Gold).Text = Title;
-        trade._btnClosePanel = UiBuild.Button(rt, "BtnClose", box.Transform, new Vector2(730, 410), "X", light: false, size: new Vector2(70, 70));
+        var box = UiBuild.Panel(rt, "Box", root.Transform, Vector2.Zero, new Vector2(1700, 1040));
+        UiBuild.Text(rt, "TxtTitle", box.Transform, new Vector2(0, 470), new Vector2(600, 70), 44, color: Gold).Text = Title;
+        trade._btnClosePanel = UiBuild.Button(rt, "BtnClose", box.Transform, new Vector2(805, 475), "X", light: false, size: new Vector2(70, 70));
 
         trade._slotHolderBag = BagGrid(rt, box.Transform);
+        UiBuild.Text(rt, "TxtBacTongCaption", box.Transform, new Vector2(-700, -455), new Vector2(200, 46), 28, TextAnchor.MiddleLeft).Text = "Bạc đang có:";
+        trade.BacTong = UiBuild.Text(rt, "BacTong", box.Transform, new Vector2(-470, -455), new Vector2(240, 46), 28, TextAnchor.MiddleLeft, Gold);
 
-        // The partner's side beside the bag and the own side on the right: a bag item's popup opens beside the bag
-        // (the selected item's place), over the partner's offer, and leaves the own offer, inputs and lock button free.
-        trade._iconPlayerOther = Portrait(rt, box.Transform, new Vector2(-130, 320));
-        trade._nameOther = UiBuild.Text(rt, "TxtNameOther", box.Transform, new Vector2(20, 320), new Vector2(220, 56), 32, TextAnchor.MiddleLeft, Gold);
-        trade._sttTradeOther = Mark(rt, box.Transform, "SttTradeOther", new Vector2(220, 320));
-        trade._slotHolderOther = OfferGrid(rt, box.Transform, "SlotHolderOther", new Vector2(70, 165));
-        UiBuild.Text(rt, "TxtBacOtherCaption", box.Transform, new Vector2(-110, 20), new Vector2(120, 50), 30, TextAnchor.MiddleLeft).Text = "Bạc";
-        trade._bacOther = UiBuild.Text(rt, "TxtBacOther", box.Transform, new Vector2(100, 20), new Vector2(260, 50), 32, TextAnchor.MiddleLeft);
-        UiBuild.Text(rt, "TxtVangOtherCaption", box.Transform, new Vector2(-110, -70), new Vector2(120, 50), 30, TextAnchor.MiddleLeft).Text = "Vàng";
-        trade._vangOther = UiBuild.Text(rt, "TxtVangOther", box.Transform, new Vector2(100, -70), new Vector2(260, 50), 32, TextAnchor.MiddleLeft);
+        // A bag item's popup opens beside the bag (the selected item's place, x -220 to 340 from the top at 155 down
+        // to the panel's foot) and the panel opens with one: that place holds nothing else. Both offers stand on the
+        // right, the partner's over the own, so the partner's items, silver and gold and the own offer, inputs and
+        // buttons all stay in view while the popup shows.
+        trade._iconPlayerOther = Portrait(rt, box.Transform, new Vector2(390, 420));
+        trade._nameOther = UiBuild.Text(rt, "TxtNameOther", box.Transform, new Vector2(540, 420), new Vector2(220, 56), 32, TextAnchor.MiddleLeft, Gold);
+        trade._sttTradeOther = Mark(rt, box.Transform, "SttTradeOther", new Vector2(740, 420));
+        trade._slotHolderOther = OfferGrid(rt, box.Transform, "SlotHolderOther", new Vector2(595, 275));
+        UiBuild.Text(rt, "TxtBacOtherCaption", box.Transform, new Vector2(410, 130), new Vector2(120, 46), 30, TextAnchor.MiddleLeft).Text = "Bạc";
+        trade._bacOther = UiBuild.Text(rt, "TxtBacOther", box.Transform, new Vector2(610, 130), new Vector2(260, 46), 32, TextAnchor.MiddleLeft);
+        UiBuild.Text(rt, "TxtVangOtherCaption", box.Transform, new Vector2(410, 80), new Vector2(120, 46), 30, TextAnchor.MiddleLeft).Text = "Vàng";
+        trade._vangOther = UiBuild.Text(rt, "TxtVangOther", box.Transform, new Vector2(610, 80), new Vector2(260, 46), 32, TextAnchor.MiddleLeft);
 
-        trade._iconPlayerMine = Portrait(rt, box.Transform, new Vector2(370, 320));
-        UiBuild.Text(rt, "TxtNameMine", box.Transform, new Vector2(520, 320), new Vector2(220, 56), 32, TextAnchor.MiddleLeft, Gold).Text = "Bạn";
-        trade._sttTradeMine = Mark(rt, box.Transform, "SttTradeMine", new Vector2(690, 320));
-        trade._slotHolderMine = OfferGrid(rt, box.Transform, "SlotHolderMine", new Vector2(560, 165));
-        UiBuild.Text(rt, "TxtBac", box.Transform, new Vector2(390, 20), new Vector2(120, 50), 30, TextAnchor.MiddleLeft).Text = "Bạc";
-        trade._inputBac = UiBuild.NumberField(rt, "InputBac", box.Transform, new Vector2(600, 20), 330, 70, 170, 32, 130, 42);
-        UiBuild.Text(rt, "TxtVang", box.Transform, new Vector2(390, -70), new Vector2(120, 50), 30, TextAnchor.MiddleLeft).Text = "Vàng";
-        trade._inputVang = UiBuild.NumberField(rt, "InputVang", box.Transform, new Vector2(600, -70), 330, 70, 170, 32, 130, 42);
-        var cover = UiBuild.Node(rt, "LockInput", box.Transform, new Vector2(542, -25), new Vector2(456, 170));
+        trade._iconPlayerMine = Portrait(rt, box.Transform, new Vector2(390, 15));
+        UiBuild.Text(rt, "TxtNameMine", box.Transform, new Vector2(540, 15), new Vector2(220, 56), 32, TextAnchor.MiddleLeft, Gold).Text = "Bạn";
+        trade._sttTradeMine = Mark(rt, box.Transform, "SttTradeMine", new Vector2(740, 15));
+        trade._slotHolderMine = OfferGrid(rt, box.Transform, "SlotHolderMine", new Vector2(595, -135));
+        UiBuild.Text(rt, "TxtBac", box.Transform, new Vector2(410, -285), new Vector2(120, 50), 30, TextAnchor.MiddleLeft).Text = "Bạc";
+        trade._inputBac = UiBuild.NumberField(rt, "InputBac", box.Transform, new Vector2(640, -285), 330, 70, 170, 32, 130, 42);
+        UiBuild.Text(rt, "TxtVang", box.Transform, new Vector2(410, -365), new Vector2(120, 50), 30, TextAnchor.MiddleLeft).Text = "Vàng";
+        trade._inputVang = UiBuild.NumberField(rt, "InputVang", box.Transform, new Vector2(640, -365), 330, 70, 170, 32, 130, 42);
+        var cover = UiBuild.Node(rt, "LockInput", box.Transform, new Vector2(590, -325), new Vector2(480, 170));
         cover.Object.AddComponent<Image>().Color = new Color32(10, 8, 20, 150);
         trade._lockInput = cover.Object;
-        UiBuild.Text(rt, "TxtBacTongCaption", box.Transform, new Vector2(430, -160), new Vector2(200, 46), 28, TextAnchor.MiddleLeft).Text = "Bạc đang có:";
-        trade.BacTong = UiBuild.Text(rt, "BacTong", box.Transform, new Vector2(660, -160), new Vector2(260, 46), 28, TextAnchor.MiddleLeft, Gold);
 
         // The lock and the confirm share their place under the own offer: one shows before the lock, the other after.
-        trade._btnKhoa = UiBuild.Button(rt, "BtnKhoa", box.Transform, new Vector2(560, -330), LockText, size: new Vector2(260, 90));
-        trade._btnXacNhan = UiBuild.Button(rt, "BtnXacNhan", box.Transform, new Vector2(560, -330), ConfirmText, size: new Vector2(260, 90));
-        trade._btnHuy = UiBuild.Button(rt, "BtnHuy", box.Transform, new Vector2(70, -330), CancelText, light: false, size: new Vector2(260, 90));
+        trade._btnKhoa = UiBuild.Button(rt, "BtnKhoa", box.Transform, new Vector2(475, -460), LockText, size: new Vector2(230, 80));
+        trade._btnXacNhan = UiBuild.Button(rt, "BtnXacNhan", box.Transform, new Vector2(475, -460), ConfirmText, size: new Vector2(230, 80));
+        trade._btnHuy = UiBuild.Button(rt, "BtnHuy", box.Transform, new Vector2(720, -460), CancelText, light: false, size: new Vector2(230, 80));
         root.Object.SetActive(false);
         return root.Object;
     }
@@ -111,7 +113,7 @@ public static class TradeTemplate
     }
 
     // The bag: a vertically scrolling grid; the panel adds its slots.
-    private static Transform BagGrid(EngineRuntime rt, Transform parent) => BagGrid(rt, parent, "SlotHolderBag", new Vector2(-480, -20), BagColumns);
+    private static Transform BagGrid(EngineRuntime rt, Transform parent) => BagGrid(rt, parent, "SlotHolderBag", new Vector2(-540, 0), BagColumns);
 
     /// <summary>A vertically scrolling grid of cells, 700 high, <paramref name="columns"/> wide; its owner adds the cells under the returned content.</summary>
     /// <param name="arrowsOutside">The scroll arrows stand beside the grid rather than over its right edge.</param>

@@ -123,8 +123,12 @@ public sealed class EconomyJourneyTests : IDisposable
             _j.Until(SharedPopupShown, "the first bag item's popup");
             _j.Frames(3);
             var panel = TradePanel!;
-            foreach (var widget in new Component[] { panel._inputBac!._input!, panel._inputVang!._input!, panel._btnKhoa! })
+            foreach (var widget in new Component[] { panel._inputBac!._input!, panel._inputVang!._input!, panel._btnKhoa!, panel._btnHuy! })
                 Assert.True(TakesClicks(widget), $"{widget.Object.Name} lies under the item popup");
+            // The partner's offer, silver and gold read beside it too: once the partner locks, they are what to check.
+            var popup = Rect(HUDController.Instance!.slotSelection!.slotInfo);
+            foreach (var part in new Component[] { panel._nameOther!, panel._slotHolderOther!.Object.GetComponent<Lantern.Engine.UI.RectTransform>()!, panel._bacOther!, panel._vangOther! })
+                Assert.False(popup.IntersectsWith(Rect(part)), $"{part.Object.Name} at {Rect(part)} lies under the item popup at {popup}");
         });
 
         _j.Step("500 silver offered and locked against two potions, both confirm", () =>
@@ -196,6 +200,12 @@ public sealed class EconomyJourneyTests : IDisposable
         for (var t = hit?.Transform; t is not null; t = t.Parent)
             if (t == widget.Transform) return true;
         return false;
+    }
+
+    private static System.Drawing.RectangleF Rect(Component c)
+    {
+        var r = c.GetComponent<Lantern.Engine.UI.RectTransform>()!.ScreenRect;
+        return new System.Drawing.RectangleF(r.X, r.Y, r.Width, r.Height);
     }
 
     private static bool SharedPopupShown() =>

@@ -162,7 +162,7 @@ public static class SlotTemplates
         // Gem sockets.
         var gems = Row(rt, "NgocKham", c, 70);
         for (var i = 0; i < SocketCount; i++)
-            info._listIconNgocKham.Add(Socket(rt, gems.Transform, new Vector2(-W / 2 + (32 + i * 74) * U, 0)));
+            info._listIconNgocKham.Add(Socket(rt, gems.Transform, -W / 2 + (32 + i * 74) * U));
         info._contenNgocKham = gems.Object;
 
         // Description.
@@ -206,16 +206,20 @@ public static class SlotTemplates
         return line;
     }
 
-    private static IconNgocKhamUI Socket(EngineRuntime rt, Transform parent, Vector2 at)
+    private static IconNgocKhamUI Socket(EngineRuntime rt, Transform parent, float x)
     {
-        var box = UiBuild.Node(rt, "IconNgoc", parent, at, V(64, 64));
+        var box = UiBuild.Node(rt, "IconNgoc", parent, new Vector2(x, 0), V(64, 64));
         var hit = box.Object.AddComponent<Image>();
         hit.Sprite = SlotArt.Socket;
         hit.RaycastTarget = true;
         var socket = box.Object.AddComponent<IconNgocKhamUI>();
         socket.imgNgoc = UiBuild.Node(rt, "Img", box.Transform, Vector2.Zero, V(48, 48)).Object.AddComponent<Image>();
         socket.txtLevel = UiBuild.Text(rt, "Level", box.Transform, V(16, -20), V(40, 26), 20 * U, TextAnchor.MiddleRight);
-        var tip = UiBuild.Panel(rt, "Mota", box.Transform, V(0, 70), V(300, 56));
+        // The stat tip over the socket stays within the popup's column: centred on the first socket it ran past the
+        // popup's edge, whose mask cut its start off.
+        const float tipWidth = 300 * U;
+        var tipX = Math.Clamp(x, -W / 2 + tipWidth / 2, W / 2 - tipWidth / 2) - x;
+        var tip = UiBuild.Panel(rt, "Mota", box.Transform, new Vector2(tipX, 70 * U), new Vector2(tipWidth, 56 * U));
         socket.txtMota = UiBuild.Text(rt, "Txt", tip.Transform, Vector2.Zero, V(290, 50), 22 * U);
         socket.objMota = tip.Object;
         tip.Object.SetActive(false);
