@@ -71,6 +71,10 @@ public class SocialWindowTests(WindowSession window)
             GameSocketHandler.Instance.ChatHandler(Line(13, "Bang Chủ", 4, "Tối nay bang hội họp lúc 8 giờ."));
         });
         ReferenceImages.AssertMatches("chat-world", await Frame(6));
+        // The mini chat strip under the window keeps clear of its foot.
+        var (frame, strip) = await window.OnWindow(_ => (PanelChat.Instance!.panelChat!.GetComponent<RectTransform>()!.ScreenRect,
+            PanelChat.Instance._miniChat!.GetComponent<RectTransform>()!.ScreenRect));
+        Assert.True(strip.Y - (frame.Y + frame.Height) >= 5, $"the mini chat strip {strip} runs into the chat window {frame}");
 
         await On(() =>
         {

@@ -42,7 +42,9 @@ public static class PanelChatTemplate
     {
         var root = UiBuild.Node(rt, "PanelChat", null, Vector2.Zero, Vector2.Zero);
         root.Stretch();
-        var window = UiBuild.Node(rt, "PanelChatWindow", root.Transform, new Vector2(-480, 40), new Vector2(900, 900));
+        // The window's foot stands a little over the mini chat strip under it, so the strip's lines and the window's
+        // frame and input row both read; its top stays where it was.
+        var window = UiBuild.Node(rt, "PanelChatWindow", root.Transform, new Vector2(-480, 50), new Vector2(900, 880));
         UiBuild.Sliced(window.Object, UiArt.Frame);
         window.Object.AddComponent<Image>(); // takes the clicks that land on the window's frame
         var tabs = new Button[5];
