@@ -22,7 +22,10 @@ public partial class GameSocketHandler
     /// <summary>Message 51: an enemy's attack on heroes, played by the enemy.</summary>
     public void EnemyAtackPlayer(object? message)
     {
-        if (message is SkillResponsePB.AttackInfoPB pb) EnemyMap("an enemy's attack")?.SetEnemyAttackPlayer(new AttackInfo(pb, CMDClient.ENEMY_ATTACK_PLAYER));
+        if (message is not SkillResponsePB.AttackInfoPB pb) return;
+        var info = new AttackInfo(pb, CMDClient.ENEMY_ATTACK_PLAYER);
+        if (GameManager.Instance is { } game && info.listTargetCharacter.ContainsKey(game.GetMyID())) game.NoteFight();
+        EnemyMap("an enemy's attack")?.SetEnemyAttackPlayer(info);
     }
 
     /// <summary>Message 72: a boss's words from the boss lines, in its bubble; a blinded own hero (or none yet) sees none.</summary>

@@ -106,15 +106,16 @@ public sealed partial class PopupThongBao
         }
     }
 
-    /// <summary>Event notices waiting for the death popup to go (and the hero to stand again), oldest first, at most <see cref="MaxCards"/>.</summary>
+    /// <summary>Event notices waiting for the death popup to go, the hero to stand again, stop fighting and close his panels, oldest first, at most <see cref="MaxCards"/>.</summary>
     private readonly List<string> _heldEventNotices = [];
 
     /// <summary>The event notice the one-button dialog shows now; none once it closed or shows something else.</summary>
     private string? _eventNoticeOpen;
 
-    // Until the hero stands again and his map is in: the way home passes through a map change, which closes notices.
+    // Until the hero stands again and his map is in (the way home passes through a map change, which closes notices),
+    // has stopped fighting and has closed his panels: the dialog would take the click or key meant for them.
     private bool EventNoticesWait() =>
-        DeathPopupUp() || GameManager.Instance is { MapLoadRuns: true } || GameManager.Instance?.myCharacter is { isDie: true };
+        DeathPopupUp() || GameManager.Instance?.myCharacter is { isDie: true } || GameManager.Instance is { Fighting: true } || PlayerBusy();
 
     private bool DeathPopupUp() =>
         Object.Runtime.Services.Get<Services.IHudPanels>()?.Find(Services.HudPanels.diePopUp) is { } popup && popup.Exists() && popup.Object.ActiveInHierarchy;

@@ -67,6 +67,20 @@ public sealed partial class GameManager : ManualSingleton<GameManager>, IOwnSkil
     /// <summary>One of the two tutorial hints was given by this object.</summary>
     public bool check;
 
+    /// <summary>How long after the own hero's last strike or hit taken he still counts as fighting.</summary>
+    public const double FightQuietSeconds = 4;
+
+    private double _lastFightAt = double.NegativeInfinity;
+
+    /// <summary>Marks the own hero as fighting now (a strike sent, a hit taken).</summary>
+    public void NoteFight() => _lastFightAt = Object.Runtime.Time.UnscaledTime;
+
+    /// <summary>
+    /// Whether the own hero struck or was struck within <see cref="FightQuietSeconds"/>: a dialog that would take the
+    /// player's next click or key waits until then.
+    /// </summary>
+    public bool Fighting => Object.Runtime.Time.UnscaledTime - _lastFightAt < FightQuietSeconds;
+
     /// <summary>What the skill-bar request sends: the own character's bar, in slot order.</summary>
     IReadOnlyList<int> IOwnSkillBar.OwnSkillBar => characterInfo.listDataSkill;
 

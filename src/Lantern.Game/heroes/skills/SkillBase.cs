@@ -96,6 +96,8 @@ public abstract class SkillBase
     {
         if (character is not { } me || attack is not { } a || skillInfo is not { } row) return false;
         if (Mana < row.mana) return false;
+        // The player pressed to strike: he fights from here, before the first blow goes out.
+        if (me.GetIsMine()) GameManager.Instance?.NoteFight();
         if (me.Target?.GetComponent<PlayerController>() is not { } hero)
         {
             Requests.SendAutoFindEnemy(row.id, a.idEnemy);
@@ -120,6 +122,7 @@ public abstract class SkillBase
         if (a.SkillSequence.GetValueOrDefault(row.id) is { CoolsDown: true }) return;
         if (!needTarget)
         {
+            if (me.GetIsMine()) GameManager.Instance?.NoteFight();
             Requests.SendInfoAttack(row.id, -1);
             return;
         }
@@ -132,6 +135,8 @@ public abstract class SkillBase
             a.onMovingTarget = false;
             return;
         }
+        // A strike that goes out: the own hero fights (notices that take a click wait).
+        if (me.GetIsMine()) GameManager.Instance?.NoteFight();
         if (me.Target?.GetComponent<PlayerController>() is { } hero
             && (IsRevive && me.characterInfo.idCharater == 3 || a.IsPK || me.characterInfo.flagId > 0 || me.cuuSat || hero.cuuSat))
         {
