@@ -69,8 +69,10 @@ public static class Program
             // What the game server refuses or ignores (a skill out of reach, a join without a gate) goes to the
             // console with its time, so a person playing can match it with what the window showed.
             services.Game.Rooms.Log = line => Console.WriteLine($"{DateTime.Now:HH:mm:ss} {line}");
+            // The events the tables mark running began today by the stand-in's clock: their pages say so.
+            foreach (var (name, text) in SampleTables.FilesOn(services.Game.Clock.UtcNow)) services.DataHost.Files[name] = text;
             // The tables' version follows their content: a client that kept an earlier run's tables takes the new ones.
-            services.Gateway.DataId = SampleTables.ContentId;
+            services.Gateway.DataId = SampleTables.ContentIdOf(services.DataHost.Files);
             services.Game.BotsEnabled = bots;
             services.Game.EnemiesAct = true;
             // A new character begins with the opening story, as it would on a real server.

@@ -158,4 +158,27 @@ public sealed class EventExchangeRouteTests : IDisposable
         // A new character's three tickets and the one the exchange gave.
         Assert.Equal(StandInGifts.StartTickets + 1, Held(StandInGifts.TicketKind));
     }
+
+    [Theory]
+    [InlineData(2026, 12, 27)]
+    [InlineData(2027, 2, 6)]
+    public void The_console_world_dates_the_events_it_runs_by_its_clock(int year, int month, int day)
+    {
+        var today = new DateTime(year, month, day, 19, 10, 0, DateTimeKind.Utc);
+        var files = SampleTables.FilesOn(today);
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        var types = SampleWorld.EventTypes.Where(SampleTables.EventRunsByTable).ToList();
+        Assert.NotEmpty(types);
+        foreach (var type in types)
+        {
+            var page = System.Text.Json.Nodes.JsonNode.Parse(files[SampleTables.EventFileNames[type]])!;
+            Assert.True((bool)page["running"]!);
+            // The dates as the event page shows them.
+            var from = DateTime.ParseExact(Lantern.Game.Activities.MenuSuKien.DatePart((string?)page["timeStart"]), "dd/MM/yyyy", inv);
+            var to = DateTime.ParseExact(Lantern.Game.Activities.MenuSuKien.DatePart((string?)page["timeEnd"]), "dd/MM/yyyy", inv);
+            Assert.InRange(today.Date, from, to);
+        }
+        // The version follows the dated files, so a client that kept another day's tables takes these.
+        Assert.NotEqual(SampleTables.ContentId, SampleTables.ContentIdOf(files));
+    }
 }

@@ -128,18 +128,42 @@ public static partial class SampleTables
     /// <summary>Whether the event file marks event <paramref name="type"/> as running (the New Year only).</summary>
     public static bool EventRunsByTable(int type) => type == 1;
 
-    /// <summary>The one object of an event file. Start and end read "Từ ngày: " / "Hết hạn: " + a date (the page drops the first nine characters).</summary>
-    private static JsonObject Event(int type)
+    /// <summary>The event files by event type.</summary>
+    public static readonly string[] EventFileNames =
+        ["", "tetnguyendan_info.json", "quoctephunu_info.json", "giotohungvuong_info.json", "halloween_info.json", "noel_info.json"];
+
+    /// <summary>How many days an event the tables mark running lasts from the day the console world starts.</summary>
+    public const int SeasonDays = 30;
+
+    /// <summary>
+    /// The tables as the console world serves them on <paramref name="today"/>: the events the tables mark running
+    /// began that day and last <see cref="SeasonDays"/>, so their pages' dates agree with the running state the login
+    /// notice reports.
+    /// </summary>
+    public static IReadOnlyDictionary<string, string> FilesOn(DateTime today)
+    {
+        var files = new Dictionary<string, string>(Files, StringComparer.Ordinal);
+        for (var type = 1; type < EventFileNames.Length; type++)
+            if (EventRunsByTable(type)) files[EventFileNames[type]] = Event(type, today.Date).ToJsonString(_write);
+        return files;
+    }
+
+    /// <summary>
+    /// The one object of an event file. Start and end read "Từ ngày: " / "Hết hạn: " + a date (the page drops the
+    /// first nine characters); fixed dates of a season to come unless <paramref name="from"/> dates a running one.
+    /// </summary>
+    private static JsonObject Event(int type, DateTime? from = null)
     {
         var (one, two) = (FirstRecipe(type), SecondRecipe(type));
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
         return new JsonObject
         {
             ["eventType"] = type,
             ["eventName"] = EventNames[type],
             ["noticeDialog"] = type == 1 ? "Sự kiện Tết Nguyên Đán đang diễn ra, hãy tham gia ngay!" : "",
             ["time"] = 1800000000000L + type * 86400000L,
-            ["timeStart"] = $"Từ ngày: {type:00}/01/2027",
-            ["timeEnd"] = $"Hết hạn: {type:00}/03/2027",
+            ["timeStart"] = "Từ ngày: " + (from is { } f ? f.ToString("dd/MM/yyyy", inv) : $"{type:00}/01/2027"),
+            ["timeEnd"] = "Hết hạn: " + (from is { } g ? g.AddDays(SeasonDays).ToString("dd/MM/yyyy", inv) : $"{type:00}/03/2027"),
             ["running"] = EventRunsByTable(type),
             ["des"] = $"Thu thập vật phẩm {EventNames[type]} để đổi quà.",
             ["listCondition"] = Items(one.Takes),
