@@ -5,6 +5,7 @@ using Lantern.Engine.Rendering;
 using Lantern.Engine.UI;
 using Lantern.Game.Data.Player;
 using Lantern.Game.Data;
+using Lantern.Game.Heroes;
 using Lantern.Game.Services;
 using Network;
 
@@ -37,6 +38,15 @@ public sealed class CongDichChuyen : Component, ITriggerEnterHandler, ITriggerEx
     public int _portToServer;
     public int _indxToServer;
     public bool canActiveTeleport;
+
+    /// <summary>How far the hint's bottom lies under the prompt's centre (world units; set where the prompt is built).</summary>
+    public float promptHintDrop;
+    /// <summary>The gap kept between the own hero's level line and the hint over it (world units).</summary>
+    public const float LabelClearance = 0.1f;
+
+    /// <summary>The own hero standing in the gate, whose name and level the prompt keeps clear of.</summary>
+    private PlayerController? _rider;
+    private float? _promptRestY;
 
     private static readonly RuntimeLocal<HashSet<int>> _unnamedTargetsSlot = new(() => []);
     private static HashSet<int> _unnamedTargets => _unnamedTargetsSlot.Value!;
@@ -112,6 +122,7 @@ public sealed class CongDichChuyen : Component, ITriggerEnterHandler, ITriggerEx
     public void OnTriggerEnter(Collider other)
     {
         if (!IsOwnHero(other)) return;
+        _rider = other.Object.GetComponentInParent<PlayerController>();
         canActiveTeleport = true;
         ShowPrompt(true);
         ChangeAnimation(InteractAnimation);
@@ -121,6 +132,7 @@ public sealed class CongDichChuyen : Component, ITriggerEnterHandler, ITriggerEx
     public void OnTriggerExit(Collider other)
     {
         if (!IsOwnHero(other)) return;
+        _rider = null;
         canActiveTeleport = false;
         ShowPrompt(false);
         ChangeAnimation(IdleAnimation);
@@ -133,6 +145,25 @@ public sealed class CongDichChuyen : Component, ITriggerEnterHandler, ITriggerEx
         other.Object.CompareTag("Player") && other.Object.GetComponentInParent<IPlayerHero>() is { characterInfo.isMe: true };
 
     private void ShowPrompt(bool shown) => canvas?.Object.SetActive(shown);
+
+    // A hero on a mount (or with his name group lifted over a neighbour's) carries his name and level higher than the
+    // prompt's place allows for: the prompt then rises so its hint stays over them, and comes back down after.
+    protected override void OnAfterFrame()
+    {
+        if (canvas is not { } c || !c.Object.ActiveInHierarchy) return;
+        var prompt = c.Transform;
+        _promptRestY ??= prompt.LocalPosition.Y;
+        var lift = 0f;
+        if (_rider is { } hero && hero.Exists() && hero.DisplayInfoObj is { } info && info.ActiveInHierarchy)
+        {
+            // The level line's top over the group's origin, in the group's own scale (canvas units → world).
+            var top = info.Transform.Position.Y + (HeroTemplate.LabelsTop - HeroTemplate.InfoHeight) * info.Transform.LocalScale.Y / 0.01f;
+            var hintBottom = Transform.Position.Y + _promptRestY.Value - promptHintDrop;
+            lift = Math.Max(0f, top + LabelClearance - hintBottom);
+        }
+        var at = prompt.LocalPosition;
+        if (Math.Abs(at.Y - (_promptRestY.Value + lift)) > 1e-4f) prompt.LocalPosition = at with { Y = _promptRestY.Value + lift };
+    }
 }
 
 /// <summary>The dungeon requests a gate sends (the ordinary pass goes through the player state).</summary>

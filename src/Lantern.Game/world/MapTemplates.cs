@@ -127,6 +127,8 @@ public static class MapTemplates
         gate._txtMap = name;
         gate.btnTele = button;
         gate.guideline = hint;
+        // The hint's box: 55 canvas units under the centre, 40 high, at the prompt's scale.
+        gate.promptHintDrop = (55 + 40 / 2f) * prompt.Transform.LocalScale.Y;
         return gate;
     }
 

@@ -12,7 +12,7 @@ namespace Lantern.Game.Tests.Journeys;
 
 /// <summary>
 /// A new hero in the first field map: in the gate at its left end, the HUD's buff icons and position readout leave
-/// the gate's prompt readable; the companion's word on what he picked up leaves the target frame readable.
+/// the gate's prompt readable, and the prompt the hero's own name and level; the companion's word on what he picked up leaves the target frame readable.
 /// </summary>
 public sealed class HudClearanceJourneyTests : IDisposable
 {
@@ -55,6 +55,22 @@ public sealed class HudClearanceJourneyTests : IDisposable
             _j.Frames(2);
             var gate = Journey.Map!.Object.GetComponentsInChildren<CongDichChuyen>().Single(g => Journey.Shown(g.btnTele));
             var prompt = new[] { ("its map's name", Box(gate._txtMap!)), ("its button", Rect(gate.btnTele!)), ("its hint", Box(gate.guideline!)) };
+            // The own hero stands in the gate: his name and level read under the prompt, on foot and carried higher
+            // as a mount's seat carries them.
+            var hero = Journey.Hero!;
+            var info = hero.DisplayInfoObj!.Transform;
+            var rest = info.LocalPosition;
+            foreach (var seat in new[] { 0f, 1.2f })
+            {
+                info.LocalPosition = rest + new System.Numerics.Vector3(0, seat, 0);
+                _j.Frames(2);
+                var parts = new[] { ("its map's name", Box(gate._txtMap!)), ("its button", Rect(gate.btnTele!)), ("its hint", Box(gate.guideline!)) };
+                foreach (var (what, label) in new[] { ("name", hero.playerName!), ("level", hero.playerLevel!) })
+                    foreach (var (name, part) in parts)
+                        Assert.False(Overlap(Box(label), part), $"raised {seat}: the gate prompt's {name} at {part} covers the hero's {what} at {Box(label)} (prompt at {gate.canvas!.Transform.LocalPosition}, drop {gate.promptHintDrop}, info {info.Position})");
+            }
+            info.LocalPosition = rest;
+            _j.Frames(2);
             // The position readout the player may switch on (features, "Tọa độ") with them.
             HUDController.Instance!.OpenToaDo();
             _j.Frames(2);
