@@ -55,6 +55,8 @@ public sealed class RunningStrikesJourneyTests : IDisposable
             JourneyPlayer.ThroughRightGate(_j, FieldMap, "the first field map"));
 
         var hero = Journey.Hero!;
+        // Without his starting gear, so no enemy falls to one blow: the run needs enemies standing to strike at.
+        _j.Services.Game.Combat.SetGear(hero.characterInfo.id, GearStats.None);
         var seen = new SeenUses(hero.attack!.Requests, target =>
             $"the server (before the hero's report of his cell) the enemy at {_j.Services.Game.Enemies.CellOf(FieldMap, target)}");
         hero.attack.Requests = seen;
