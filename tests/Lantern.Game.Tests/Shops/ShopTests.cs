@@ -83,6 +83,8 @@ public sealed class ShopTests : IDisposable
         shop.Choose(shop.listItemInfo[1]);
         menu.txtInput.Value = 3000;
         Assert.Equal("3.000.000.000", menu.txtCost!.Text);
+        // The offer's own price reads the same way as the total.
+        Assert.Equal("1.000.000", shop.listItemInfo[1].PriceText);
         menu.OnClickConfirmBuy();
         Assert.Equal(1, menu.txtInput.Value);
         Assert.Equal(["(12,2)"], _rig.Sent());

@@ -31,8 +31,8 @@ public sealed class ItemShopBase
     // A cell's texts, made once per offer: cells scrolled over and bound again make no new strings.
     private string? _priceText, _iconKey;
 
-    /// <summary>The price of one as a plain number.</summary>
-    public string PriceText => _priceText ??= price.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>The price of one, its thousands marked by dots as the total under the cells shows them.</summary>
+    public string PriceText => _priceText ??= NumberText.ThousandsByDot(price);
 
     /// <summary>The offered item's icon key.</summary>
     public string IconKey => _iconKey ??= infoId.ToString(System.Globalization.CultureInfo.InvariantCulture);
