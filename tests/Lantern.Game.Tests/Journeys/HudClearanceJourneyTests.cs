@@ -91,19 +91,21 @@ public sealed class HudClearanceJourneyTests : IDisposable
         {
             _j.Hold(Key.Right, 1);
             var companion = _j.Host.Runtime.FindFirst<ThoNgoc>()!;
-            // The server's line on an item picked up, as it answers a pick-up.
-            var peer = _j.Services.Game.Rooms.FindHero(Journey.Hero!.characterInfo.id)!.Value.Peer;
-            peer.Push(CMDClient.COLLECT_BATTLE_ITEM, new CollectBattleItemPB { itemId = 52, Number = 1 });
-            _j.Until(() => companion.menuChat!.ActiveInHierarchy && companion.txtNotice!.Text.StartsWith("Bạn nhận được", StringComparison.Ordinal),
-                "the companion's word on the pick-up");
+            // The frame first: it stays while the target is held, where the companion's word lasts a few seconds
+            // of game time, which frames waiting on a loaded machine's answers can outrun.
             _j.Within(10, () =>
             {
                 _j.Press(Key.Tab);
                 _j.Frames(3);
                 return HUDController.Instance!.panelInfo!.targetInfo is { } t && Journey.Shown(t);
             }, "the target frame");
-            Assert.True(companion.menuChat!.ActiveInHierarchy, "the companion's word ended before the frame showed");
-            var words = Rect(companion.menuChat.GetComponent<RectTransform>()!);
+            // The server's line on an item picked up, as it answers a pick-up.
+            var peer = _j.Services.Game.Rooms.FindHero(Journey.Hero!.characterInfo.id)!.Value.Peer;
+            peer.Push(CMDClient.COLLECT_BATTLE_ITEM, new CollectBattleItemPB { itemId = 52, Number = 1 });
+            _j.Until(() => companion.menuChat!.ActiveInHierarchy && companion.txtNotice!.Text.StartsWith("Bạn nhận được", StringComparison.Ordinal),
+                "the companion's word on the pick-up");
+            Assert.True(Journey.Shown(HUDController.Instance!.panelInfo!.targetInfo), "the target frame went while the companion spoke");
+            var words = Rect(companion.menuChat!.GetComponent<RectTransform>()!);
             var target = Rect(HUDController.Instance!.panelInfo!.targetInfo!);
             Assert.False(Overlap(words, target), $"the companion's word {words} covers the target frame at {target}");
         });

@@ -124,8 +124,13 @@ public sealed class Journey : IDisposable
     public void Seconds(double seconds) => Frames((int)Math.Ceiling(seconds / Host.FrameSeconds - 1e-9));
 
     /// <summary>Runs frames until the condition holds (an answer over the socket); fails after the bound of real time.</summary>
-    public void Until(Func<bool> condition, string what) =>
-        Assert.True(Bounded.Until(condition, Frame, StartRig.Bound), "timed out waiting for: " + what);
+    public void Until(Func<bool> condition, string what) => Until(condition, () => what);
+
+    /// <summary>As <see cref="Until(Func{bool}, string)"/>, with the failure's words made when it fails (the state then).</summary>
+    public void Until(Func<bool> condition, Func<string> what)
+    {
+        if (!Bounded.Until(condition, Frame, StartRig.Bound)) Assert.Fail("timed out waiting for: " + what());
+    }
 
     /// <summary>Runs frames of game time until the condition holds; fails after <paramref name="seconds"/> of it.</summary>
     public void Within(double seconds, Func<bool> condition, string what)

@@ -66,7 +66,8 @@ public static class JourneyPlayer
     /// <summary>Waits until map <paramref name="mapId"/> is loaded with the own hero in it, then a second for him to settle on what he was put on.</summary>
     public static void WaitForMap(Journey j, int mapId, string what)
     {
-        j.Until(() => Journey.Map is { } m && m.mapData.id == mapId && GameManager.Instance is { MapLoadRuns: false } && Journey.Hero is not null, what);
+        j.Until(() => Journey.Map is { } m && m.mapData.id == mapId && GameManager.Instance is { MapLoadRuns: false } && Journey.Hero is not null,
+            () => $"{what} (map {Journey.Map?.mapData.id}, a load running {GameManager.Instance?.MapLoadRuns}, own hero {Journey.Hero is not null})");
         j.Seconds(1);
     }
 
