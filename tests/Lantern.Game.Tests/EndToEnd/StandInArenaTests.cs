@@ -55,6 +55,30 @@ public sealed class StandInArenaTests : IDisposable
 
     private static int Strike(OtherCharacterPB hero) => StandInSkills.StartRows(hero.idCharater)[0];
 
+    [Fact]
+    public void The_hall_and_the_match_list_the_player_where_the_server_puts_him_whatever_he_reported_before()
+    {
+        var home = StandInWorld.Arrival(StandInWorld.HomeMap, null);
+        _client.Send(2, 12, new PlayerPosStaticPB { currentCx = home.Cx + 200, currentCy = home.Cy });
+        Assert.True(Bounded.Until(() => _services.Game.Rooms.FindHero(_me)?.Hero.Cx == home.Cx + 200, Bounded.Socket), "the home city's report");
+        _client.Send(11, 40);
+        var hall = _client.ReadUntil<InfoMapVoDaiPB>(CMDClient.VO_DAI_WAIT).otherPlayers.Single(h => h.Id == _me);
+        Assert.Equal(StandInWorld.Arrival(StandInBattles.ArenaHallMap, StandInWorld.HomeMap), (hall.Cx, hall.Cy));
+        var kept = _services.Game.Rooms.FindHero(_me)!.Value.Hero;
+        Assert.Equal((hall.Cx, hall.Cy), (kept.Cx, kept.Cy));
+
+        // The player walks about the hall; the match still begins at the arena's own arrival.
+        _client.Send(2, 12, new PlayerPosStaticPB { currentCx = hall.Cx + 300, currentCy = hall.Cy });
+        Assert.True(Bounded.Until(() => _services.Game.Rooms.FindHero(_me)?.Hero.Cx == hall.Cx + 300, Bounded.Socket), "the hall's report");
+        Advance(StandInBattles.ArenaFillSeconds);
+        Advance(StandInBattles.ArenaPairSeconds);
+        var match = _client.ReadUntil<InfoMapVoDaiPB>(CMDClient.BATTLE_VO_DAI_START);
+        var me = match.otherPlayers.Single(h => h.Id == _me);
+        var arrival = StandInWorld.Arrival(StandInBattles.ArenaMap, StandInBattles.ArenaHallMap);
+        Assert.Equal(arrival, (me.Cx, me.Cy));
+        Assert.Equal(arrival.Cx + StandInBattles.ArenaOpponentCells, match.otherPlayers.Single(h => h.Id != _me).Cx);
+    }
+
     public static TheoryData<string, int, int> Endings => new()
     {
         { "the opponent falls", SampleTables.ArenaWonMessageId, (int)BattleState.ENDED },

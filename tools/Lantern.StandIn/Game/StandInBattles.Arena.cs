@@ -42,9 +42,10 @@ public sealed partial class StandInBattles
             _runs.Add(run);
         }
         _server.Combat.Enter(hero, home: false);
-        _server.Rooms.PlaceInBattle(peer, hero, ArenaHallMap);
+        (hero.Cx, hero.Cy) = StandInWorld.Arrival(ArenaHallMap, _server.Rooms.MapOf(peer));
+        var placed = _server.Rooms.PlaceInBattle(peer, hero, ArenaHallMap);
         var hall = new InfoMapVoDaiPB { dataMap = new MapControlDataPB { mapId = ArenaHallMap, idArea = StandInRooms.Area }, State = 1, Time = ArenaHallSeconds };
-        hall.otherPlayers.Add(hero);
+        hall.otherPlayers.Add(placed);
         peer.Push(CMDClient.VO_DAI_WAIT, hall);
     }
 
@@ -112,9 +113,9 @@ public sealed partial class StandInBattles
         (opponent.Cx, opponent.Cy) = StandInWorld.Standing(ArenaMap, cx + ArenaOpponentCells);
         opponent.directionRight = false;
         GiveArenaFlag(hero);
-        _server.Rooms.PlaceInBattle(peer, hero, ArenaMap);
+        var placed = _server.Rooms.PlaceInBattle(peer, hero, ArenaMap);
         var match = new InfoMapVoDaiPB { dataMap = new MapControlDataPB { mapId = ArenaMap, idArea = StandInRooms.Area }, State = (int)BattleState.PLAYING, Time = ArenaSeconds };
-        match.otherPlayers.Add(hero);
+        match.otherPlayers.Add(placed);
         match.otherPlayers.Add(opponent);
         peer.Push(CMDClient.BATTLE_VO_DAI_START, match);
         TellFlags(peer, hero, ArenaMap, [opponent]);

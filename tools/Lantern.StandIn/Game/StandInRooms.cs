@@ -136,20 +136,21 @@ public sealed class StandInRooms
         Entering?.Invoke(peer, hero, mapId);
         // Outside the lock: the map's own heroes come with their values from the combat state.
         var mapHeroes = area == Area ? MapHeroes?.Invoke(mapId).ToList() ?? [] : [];
-        var (cx, cy) = StandInWorld.Arrival(mapId, from);
-        hero.Cx = cx;
-        hero.Cy = cy;
+        var arrival = StandInWorld.Arrival(mapId, from);
         GamePeer[] oldOthers, newOthers;
         InfoMapToPlayerJoinPB room;
+        OtherCharacterPB placed;
         lock (_lock)
         {
+            (hero.Cx, hero.Cy) = arrival;
+            placed = Placed(hero);
             oldOthers = _members.TryGetValue(peer, out var old) ? Others(peer, old.MapId, old.AreaId) : [];
             _members[peer] = new Member(hero, mapId, area);
             if (peer.User is { } user) _savedMap[user] = mapId;
             newOthers = Others(peer, mapId, area);
             // The bots walk the first area only.
             var bots = area == Area ? (Bots?.In(mapId) ?? []).Concat(mapHeroes) : [];
-            room = Room(mapId, _members.Where(m => m.Value.In(mapId, area)).Select(m => m.Value.Hero).Concat(bots), area);
+            room = Room(mapId, _members.Where(m => m.Value.In(mapId, area)).Select(m => m.Key == peer ? placed : m.Value.Hero).Concat(bots), area);
         }
         room.listDrops.AddRange(Drops?.In(mapId) ?? []);
         foreach (var enemy in room.enemyDatas)
@@ -167,9 +168,14 @@ public sealed class StandInRooms
             foreach (var (row, ms) in skills.CooldownsLeft(hero.Id, hero.idCharater)) room.mapSkillCooldowns[row] = ms;
         foreach (var other in oldOthers) TryPush(other, CMDClient.PLAYER_QUIT_ROOM, new RemovePlayerInMapPB { idPlayer = hero.Id });
         peer.Push(CMDClient.INFOR_ROOM, room);
-        foreach (var other in newOthers) TryPush(other, CMDClient.PLAYER_JOIN_ROOM, hero);
+        foreach (var other in newOthers) TryPush(other, CMDClient.PLAYER_JOIN_ROOM, placed);
         Entered?.Invoke(peer, hero, mapId);
     }
+
+    // The entering hero as the server puts him, for the messages that tell it. Taken under the lock as the hero joins
+    // the room: from then on his movement reports write the record on their own thread, and a report sent from the
+    // room he left may still come in, which must not move him in what the new room is told.
+    private static OtherCharacterPB Placed(OtherCharacterPB hero) => StandInBags.CopyOf(hero);
 
     /// <summary>Heroes without a connection a map's first area lists beside the players (the team arena's sparring heroes).</summary>
     public Func<int, IEnumerable<OtherCharacterPB>>? MapHeroes { get; set; }
@@ -180,17 +186,21 @@ public sealed class StandInRooms
 
     /// <summary>
     /// Puts the connection's hero into a battle map's room without the room message (the battle's own join message
-    /// describes the room); the room it left is told.
+    /// describes the room); the room it left is told. Returns the hero as placed: the join message lists that, not
+    /// the record, which the connection's movement reports write from now on.
     /// </summary>
-    public void PlaceInBattle(GamePeer peer, OtherCharacterPB hero, int mapId)
+    public OtherCharacterPB PlaceInBattle(GamePeer peer, OtherCharacterPB hero, int mapId)
     {
         GamePeer[] oldOthers;
+        OtherCharacterPB placed;
         lock (_lock)
         {
+            placed = Placed(hero);
             oldOthers = _members.TryGetValue(peer, out var old) ? Others(peer, old.MapId, old.AreaId) : [];
             _members[peer] = new Member(hero, mapId, Area);
         }
         foreach (var other in oldOthers) TryPush(other, CMDClient.PLAYER_QUIT_ROOM, new RemovePlayerInMapPB { idPlayer = hero.Id });
+        return placed;
     }
 
     /// <summary>The bot heroes the rooms list beside the players; none unless the server runs them.</summary>
