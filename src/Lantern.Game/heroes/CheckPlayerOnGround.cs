@@ -28,7 +28,7 @@ public sealed class CheckPlayerOnGround : Component, IContactBeginHandler, ICont
         if (contact.GetContact(0).Normal.Y <= 0.8f) return;
         if (hero.playerMove is { } move)
         {
-            move.TouchedGroundBelow();
+            move.TouchedGroundBelow(contact.GetContact(0).Normal);
             move.onGround = true;
             move.onOneWay = contact.Other.OneWay;
             move.autoJump2 = false;
@@ -39,7 +39,7 @@ public sealed class CheckPlayerOnGround : Component, IContactBeginHandler, ICont
     public void OnContactStay(Collision contact)
     {
         if (!contact.OtherObject.CompareTag(GroundTag) || Hero is not { } hero) return;
-        if (contact.ContactCount > 0 && contact.GetContact(0).Normal.Y > 0.8f) hero.playerMove?.TouchedGroundBelow();
+        if (contact.ContactCount > 0 && contact.GetContact(0).Normal is { Y: > 0.8f } normal) hero.playerMove?.TouchedGroundBelow(normal);
         if (hero.Body is { } body && body.Velocity.LengthSquared() < 1e-10f && hero.playerMove is { } move)
         {
             move.onGround = true;

@@ -105,7 +105,12 @@ public sealed partial class PlayerController
             needUpdatePos = false;
             var c = CurrentCell;
             var snapped = Config.GetPostionFloat(c);
-            Transform.Position = new Vector3(snapped.X, Transform.Position.Y, 0);
+            var p = Transform.Position;
+            // On a slope the snap follows the ground: a level shift leaves the feet over the lower side, where he
+            // drops, slides on down and snaps again (creeping down the slope while he stands), or puts them into the
+            // higher side.
+            float rise = playerMove?.GroundBelow is { } n ? (p.X - snapped.X) * n.X / n.Y : 0;
+            Transform.Position = new Vector3(snapped.X, p.Y + rise, 0);
             Requests.UpdatePos(c.X, c.Y, Facing);
             _serverCell = c;
             timeIdle = 2f;

@@ -96,6 +96,7 @@ public sealed class PlayerMoveOnline : Component
         var body = Body;
         if (body is null) return;
         // Each step decides again whether the body stands still (below); gravity is on unless it does.
+        GroundBelow = _groundBelow ? _groundNormal : null;
         var onGroundBelow = _groundBelow;
         _groundBelow = false;
         body.GravityScale = 1f;
@@ -162,6 +163,10 @@ public sealed class PlayerMoveOnline : Component
         }
 
         if (body.IsDynamic) body.Velocity = new Vector2(hero.characterInfo.moveSpeed * horizontal * rateSpeed * giatoc, v.Y);
+        // On the ground with no jump made, only the ground lifts the body (a run up a slope). Past the top of a slope
+        // nothing does, and the rise it gave would hop him off the crest: a hero who stops there hangs in the air for
+        // a moment, moving up, and a tap's walk does not start.
+        if (body.IsDynamic && onGround && !onGroundBelow && body.Velocity.Y > 0) body.Velocity = body.Velocity with { Y = 0 };
         // Standing on the ground with no move to make, the body holds still: the feet have no friction (so that a
         // wall never holds a falling hero), and gravity alone would slide a standing hero down a slope. The rise a
         // run up a slope gave the body goes too (it would hop him off the slope where he stops); a jump has left the
@@ -175,9 +180,20 @@ public sealed class PlayerMoveOnline : Component
     }
 
     private bool _groundBelow;
+    private Vector2 _groundNormal;
+
+    /// <summary>
+    /// The upward normal of the ground the feet stood on in the last physics step, the most level one where they
+    /// touched more than one (a floor's is (0, 1)); none in the air. Set at the start of the movement step.
+    /// </summary>
+    public Vector2? GroundBelow { get; private set; }
 
     /// <summary>The feet touched ground beneath them in the last physics step (a floor or a slope, not a wall).</summary>
-    internal void TouchedGroundBelow() => _groundBelow = true;
+    internal void TouchedGroundBelow(Vector2 normal)
+    {
+        if (!_groundBelow || normal.Y > _groundNormal.Y) _groundNormal = normal;
+        _groundBelow = true;
+    }
 
     /// <summary>The auto-walk decisions; gives the velocity to use.</summary>
     public Vector2 AutoMoveToTarget()
