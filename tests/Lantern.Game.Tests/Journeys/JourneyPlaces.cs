@@ -2,6 +2,8 @@ using System.Numerics;
 using Lantern.Engine.Core;
 using Lantern.Engine.UI;
 using Lantern.Game.Npc;
+using Lantern.Game.Tests.Net;
+using Lantern.Game.Tests.Start;
 using Lantern.Game.World;
 
 namespace Lantern.Game.Tests.Journeys;
@@ -17,38 +19,70 @@ public static class JourneyPlaces
 
     /// <summary>
     /// Taps the NPC of that kind (a first tap targets it, the next walks up to it and talks) until its dialogue
-    /// opens, then turns its pages to the last one, where its buttons are.
+    /// opens, then turns its pages to the last one, where its buttons are. Fails when another NPC's dialogue opens.
     /// </summary>
     public static void TalkTo(Journey j, int npcKind)
     {
         var npc = Journey.Map!.listNPCs.GetValueOrDefault(npcKind) ?? throw new InvalidOperationException($"no NPC {npcKind} in the map");
-        var body = npc.Transform.Position + new Vector3(0, NpcTemplates.TapSize.Y / 2, 0);
         WalkNear(j, npc.Transform.Position.X);
         // The first tap chooses the NPC, the second walks there and talks; more taps on the way would ask again.
         var taps = new List<string>();
         for (var tap = 0; tap < 3 && !Talking; tap++)
         {
             StandStill(j);
+            var at = Uncovered(j, npc);
             if (Journey.Hero!.Target != npc.Object)
             {
-                j.ClickWorld(body);
+                j.ClickWorld(at);
                 taps.Add($"choose at {Journey.Hero.Transform.Position}: {Journey.Hero.Target?.Name}");
             }
-            j.ClickWorld(body);
+            j.ClickWorld(at);
             taps.Add($"walk at {Journey.Hero.Transform.Position}: {Journey.Hero.Target?.Name}");
-            for (var f = 0; f < 500 && !Talking; f++) j.Frame();
+            // The walk is the client's own, in game time; the talk it asks for on arrival is answered over the
+            // socket, in real time, which a loaded machine's frames outrun.
+            for (var f = 0; f < 500 && !Talking && Journey.Hero.attack?.WalksToNpc(npc.Transform) == true; f++) j.Frame();
+            Bounded.Until(() => Talking, j.Frame, StartRig.Bound);
         }
-        Assert.True(Talking, $"no dialogue of NPC {npcKind} after three taps (hero at {Journey.Hero?.Transform.Position}, NPC at {npc.Transform.Position}, "
-            + $"target {Journey.Hero?.Target?.Name}, free to move {Lantern.Game.Data.Player.GameManager.CanMove()}, walking {Journey.Hero?.attack?.onMovingTarget}; the client's last requests "
-            + string.Join(" ", j.Services.Game.Peers.LastOrDefault(p => !p.IsClosed)?.Requests.TakeLast(8).Select(r => $"({r.Group},{r.Type})") ?? []) + "); taps: " + string.Join("; ", taps) + $" held L{j.Host.Input.KeyHeld(Lantern.Engine.Input.Key.Left)} R{j.Host.Input.KeyHeld(Lantern.Engine.Input.Key.Right)}");
+        string Trail() => $"hero at {Journey.Hero?.Transform.Position}, NPC at {npc.Transform.Position}, target {Journey.Hero?.Target?.Name}; "
+            + $"the stand-in was asked to talk to NPC [{string.Join(", ", TalksAsked(j))}]; taps: {string.Join("; ", taps)}";
+        Assert.True(Talking, $"no dialogue of NPC {npcKind} after three taps ({Trail()}, free to move {Lantern.Game.Data.Player.GameManager.CanMove()}, "
+            + $"walking {Journey.Hero?.attack?.onMovingTarget}; the client's last requests "
+            + string.Join(" ", j.Services.Game.Peers.LastOrDefault(p => !p.IsClosed)?.Requests.TakeLast(8).Select(r => $"({r.Group},{r.Type})") ?? []) + $"; held L{j.Host.Input.KeyHeld(Lantern.Engine.Input.Key.Left)} R{j.Host.Input.KeyHeld(Lantern.Engine.Input.Key.Right)})");
         var panel = PanelNPC.Instance!;
+        Assert.True(panel.npcId == npcKind, $"the dialogue of NPC {panel.npcId} (chat {panel.currentChat.chatId}) opened, not NPC {npcKind}'s ({Trail()})");
+        // The pages turn on the client alone.
         j.Within(10, () =>
         {
             if (Shown(panel).Any()) return true;
             if (Journey.Shown(panel.btnNextChat)) j.Click(panel.btnNextChat!);
             else j.Frames(3);
             return Shown(panel).Any();
-        }, $"the buttons of NPC {npcKind}'s dialogue");
+        }, $"the buttons of NPC {npcKind}'s dialogue (it shows NPC {panel.npcId}'s chat {panel.currentChat.chatId}, page {panel.currentIndex + 1} of {panel.currentChat.chats.Count})");
+    }
+
+    /// <summary>The NPCs the client asked the stand-in to talk to, in the order asked.</summary>
+    public static IEnumerable<int> TalksAsked(Journey j) =>
+        j.Services.Game.Peers.LastOrDefault(p => !p.IsClosed)?.Requests
+            .Where(r => (r.Group, r.Type) == (9, 10)).Select(r => (r.Decoded as DataResponePB.PlayerChatNpcPB)?.idNpc ?? -1) ?? [];
+
+    // Offsets from an NPC's feet within its tap area (world units): the body's middle first, then above and below it.
+    private static readonly Vector2[] FigurePoints =
+        [.. new[] { 0.5f, 0.7f, 0.9f, 0.3f, 0.1f }.SelectMany(h => new[] { 0f, -0.3f, 0.3f }.Select(x => new Vector2(x * NpcTemplates.TapSize.X, h * NpcTemplates.TapSize.Y)))];
+
+    /// <summary>
+    /// A point of the NPC's figure that nothing on screen covers, where a player taps it: the HUD lies over the
+    /// figures that stand low towards the screen's right edge (the skill buttons), and a tap there presses the button.
+    /// </summary>
+    private static Vector3 Uncovered(Journey j, NPCController npc)
+    {
+        var camera = Lantern.Engine.Rendering.CameraComponent.MainOf(j.Host.Runtime)!;
+        var ui = UISystem.Of(j.Host.Runtime);
+        foreach (var offset in FigurePoints)
+        {
+            var at = npc.Transform.Position + new Vector3(offset, 0);
+            if (ui.Raycast(camera.WorldToScreen(at)) is null) return at;
+        }
+        throw new InvalidOperationException($"NPC {npc.id}'s figure lies all under the screen's widgets (NPC at {npc.Transform.Position}, camera at {camera.Transform.Position})");
     }
 
     /// <summary>
@@ -106,13 +140,16 @@ public static class JourneyPlaces
             Brake(j);
             return false;
         }, $"the hero at rest (at {Journey.Hero?.Transform.Position}, moving {Journey.Hero?.Body?.Velocity})"));
-        // The camera eases after him: a moment for it to settle (it may creep on by less than a pixel).
+        // The camera eases after him: a moment for it to settle (it may creep on by less than a pixel). The rig's own
+        // point too: at the map's end the view stands held while the rig still eases in from beyond it, and moves on
+        // once the rig comes inside, away from where a tap was aimed.
         var camera = Lantern.Engine.Rendering.CameraComponent.MainOf(j.Host.Runtime)!.Transform;
-        for (var f = 0; f < 60; f++)
+        var rig = j.Host.Runtime.FindFirst<Lantern.Engine.Rendering.FollowCamera>()?.Transform ?? camera;
+        for (var f = 0; f < 120; f++)
         {
-            var seen = camera.Position;
+            var (seen, aim) = (camera.Position, rig.Position);
             j.Frames(3);
-            if (Vector3.Distance(seen, camera.Position) < 0.005f) break;
+            if (Vector3.Distance(seen, camera.Position) < 0.005f && Vector3.Distance(aim, rig.Position) < 0.005f) break;
         }
     }
 
