@@ -65,7 +65,7 @@ public partial class GameSocketHandler
         state.FillSession(pb);
         state.ShowNoticeLogin();
         state.SetThongBao(pb);
-        state.SendJoinRoomByIndex(-1);
+        state.SendJoinRoomByIndex(GameManager.OwnMapIndex);
         PanelInfoPlayer.Instance?.Init();
     }
 

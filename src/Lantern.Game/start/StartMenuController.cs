@@ -442,7 +442,7 @@ public sealed class StartMenuController : ManualSingleton<StartMenuController>, 
         }
         state.ShowNoticeLogin();
         state.SetThongBao(info);
-        state.SendJoinRoomByIndex(-1);
+        state.SendJoinRoomByIndex(GameManager.OwnMapIndex);
         AwaitAnswer(MapJoin);
     }
 

@@ -14,7 +14,8 @@ namespace Lantern.Game.World;
 /// <summary>
 /// A gate of the map through which the own hero asks to go to another map. While the own hero stands in it, the
 /// prompt shows the target's name, the pass button and the hint; the hero passes with the button or by pushing the
-/// joystick straight down. The server decides and sends the new room; the gate only asks, at most once a second.
+/// joystick straight down. The server decides and sends the new room; the gate only asks, at most once a second, and
+/// an ordinary gate's pass by index is not sent again while the player state's last pass waits for its room.
 /// Main thread only.
 /// </summary>
 public sealed class CongDichChuyen : Component, ITriggerEnterHandler, ITriggerExitHandler

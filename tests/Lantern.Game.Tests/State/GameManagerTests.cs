@@ -100,9 +100,13 @@ public sealed class GameManagerTests : IDisposable
     [MemberData(nameof(Joins))]
     public void Joins_are_sent_and_a_dead_hero_sends_none_but_the_way_home(string join, Action<GameManager> send, string request)
     {
+        // A pass by index waits for its room (no room comes here): past that wait, each send is a new pass.
+        void Later() => _world.Host.StepSeconds(GameManager.PassAnswerSeconds + 0.1);
         send(Game);
+        Later();
         Game.myCharacter = new FakeHero(Game.characterInfo);
         send(Game);
+        Later();
         Game.myCharacter = new FakeHero(Game.characterInfo) { isDie = true };
         send(Game);
 

@@ -19,18 +19,25 @@ public sealed class GateTests : IDisposable
     private readonly MapLoadRig _rig = new();
     private readonly RecordingRequests _requests = new();
     private readonly RecordingGateRequests _dungeon = new();
-    private readonly CongDichChuyen _gate;
+    private CongDichChuyen _gate;
 
     public GateTests()
     {
         _rig.Game.Requests = _requests;
+        _gate = EnterHomeCity();
+    }
+
+    /// <summary>The room of map 1 with its first gate, entered as a room message enters it; the gate past its first second.</summary>
+    private CongDichChuyen EnterHomeCity()
+    {
         var gate = StandInWorld.Gates(1)[0];
         var (cx, cy) = StandInWorld.Cell(gate.X, gate.Y);
         _rig.Enter(MapLoadRig.Room(1, gates: [new GatewayInfo { cx = cx, cy = cy, idMap = gate.Target }]));
         _rig.StepUntilIn(1);
-        _gate = Assert.Single(_rig.Map!.listCong);
-        _gate.Requests = _dungeon;
+        var entered = Assert.Single(_rig.Map!.listCong);
+        entered.Requests = _dungeon;
         _rig.Client.Host.StepSeconds(1.1); // a gate just enabled refuses for its first second
+        return entered;
     }
 
     public void Dispose() => _rig.Dispose();
@@ -83,13 +90,15 @@ public sealed class GateTests : IDisposable
         Assert.Empty(_requests.Sent);
     }
 
+    // A dungeon gate asks by map id and may ask again a second later; an ordinary gate's pass by index waits for
+    // the room of the last one (the pass tests below).
     [Theory]
-    [InlineData(TypeBattle.NORMAL, 0, "2/3 index 0")]
-    [InlineData(TypeBattle.PHO_BAN, 9001, "11/5 map 9001")]
-    [InlineData(TypeBattle.PHU_BAN, 0, "11/32")]
-    [InlineData(TypeBattle.PHO_BAN_TO_DOI, 9002, "11/65 map 9002")]
-    [InlineData(TypeBattle.BOSS, 0, "2/3 index 0")]
-    public void Each_kind_of_gate_asks_for_its_own_request_at_most_once_a_second(TypeBattle kind, int dungeon, string request)
+    [InlineData(TypeBattle.NORMAL, 0, "2/3 index 0", true)]
+    [InlineData(TypeBattle.PHO_BAN, 9001, "11/5 map 9001", false)]
+    [InlineData(TypeBattle.PHU_BAN, 0, "11/32", false)]
+    [InlineData(TypeBattle.PHO_BAN_TO_DOI, 9002, "11/65 map 9002", false)]
+    [InlineData(TypeBattle.BOSS, 0, "2/3 index 0", true)]
+    public void Each_kind_of_gate_asks_for_its_own_request_at_most_once_a_second(TypeBattle kind, int dungeon, string request, bool byIndex)
     {
         Hero(true, InGate + new Vector3(5, 0, 0));
         _gate.mapPhoBan = kind;
@@ -102,7 +111,47 @@ public sealed class GateTests : IDisposable
         Assert.Equal([request], _requests.Sent.Concat(_dungeon.Sent));
         _rig.Client.Host.StepSeconds(0.2);
         _gate.Teleport();
-        Assert.Equal([request, request], _requests.Sent.Concat(_dungeon.Sent));
+        Assert.Equal(byIndex ? [request] : [request, request], _requests.Sent.Concat(_dungeon.Sent));
+    }
+
+    private void Press() => _gate.btnTele!.OnClick.Invoke();
+
+    // The server reads a pass's index in the map it has put the hero in by then: a second pass before the first's
+    // room is read in the new map (there, index 0 is the gate back home) and carries the hero straight back.
+    [Fact]
+    public void A_pass_whose_room_is_slow_to_come_is_not_sent_again_until_the_room_arrives()
+    {
+        var me = Hero(true, InGate + new Vector3(5, 0, 0));
+        Assert.Equal(1, StandInWorld.Gates(StandInWorld.Gates(1)[0].Target)[0].Target);
+
+        Press();
+        _rig.Client.Host.StepSeconds(1.1);
+        Press();
+        _rig.Game.SendJoinRoomByNpcIndex(0); // an NPC way is a pass by index as well
+        Assert.Equal(["2/3 index 0"], _requests.Sent);
+
+        _gate = EnterHomeCity(); // the answer: the room (here map 1 again, as a stand-in for the field map)
+        _rig.Game.myCharacter = me;
+        Press();
+        Assert.Equal(["2/3 index 0", "2/3 index 0"], _requests.Sent);
+    }
+
+    // A pass the server refuses gets no answer at all: the gates open again once the wait has run out.
+    [Fact]
+    public void A_pass_that_gets_no_answer_holds_the_next_one_back_for_a_bounded_while()
+    {
+        Hero(true, InGate + new Vector3(5, 0, 0));
+
+        _rig.Game.SendJoinRoomByNpcIndex(1);
+        _rig.Client.Host.StepSeconds(GameManager.PassAnswerSeconds - 1.2);
+        Press();
+        Assert.Equal(["2/4 index 1"], _requests.Sent);
+        _rig.Client.Host.StepSeconds(1.3); // past the wait, and past the second the refused press locked the gate for
+        Press();
+        Assert.Equal(["2/4 index 1", "2/3 index 0"], _requests.Sent);
+        // After a login the own map is joined whatever waits: a new session has no earlier pass.
+        _rig.Game.SendJoinRoomByIndex(GameManager.OwnMapIndex);
+        Assert.Equal(["2/4 index 1", "2/3 index 0", "2/3 index -1"], _requests.Sent);
     }
 
     [Fact]

@@ -92,6 +92,7 @@ public sealed partial class GameManager
 
     public void InitMap(RoomLists room, Action? completion)
     {
+        EndPassWait();
         Hud()?.CloseAllPanel();
         StopMapLoad();
         // Messages held for an earlier room are stale: the new room message lists the room as it is now.
@@ -129,6 +130,7 @@ public sealed partial class GameManager
     /// <summary>The offline first mission on map 1000: no curtain, no held actions, the game scene loaded anew.</summary>
     public void InitMapMission_1()
     {
+        EndPassWait();
         Hud()?.Clean();
         StopMapLoad();
         DestroyCurrentMap();

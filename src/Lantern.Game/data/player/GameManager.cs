@@ -155,16 +155,60 @@ public sealed partial class GameManager : ManualSingleton<GameManager>, IOwnSkil
         if (!Dead) Requests.SendJoinRoomByArea(area);
     }
 
-    /// <summary>Index −1 right after login: the player's own map.</summary>
+    /// <summary>
+    /// How long a pass by index (a gate's, an NPC way's) waits for its room before another may go, in unscaled
+    /// seconds. The server reads the index in the map it has the hero in: a second pass sent before the first one's
+    /// room arrives is read in the new map and carries him on, or straight back. A pass the server refuses gets no
+    /// answer at all, so the wait must end by itself: well past a slow answer, soon enough for the player to try again.
+    /// </summary>
+    public const double PassAnswerSeconds = 5;
+
+    /// <summary>The own map's index, joined right after a login: it names no gate.</summary>
+    public const int OwnMapIndex = -1;
+
+    private double? _passSentAt;
+    private bool _passRefusalLogged;
+
+    /// <summary>Whether a pass by index still waits for its room (a room entry or <see cref="PassAnswerSeconds"/> ends it).</summary>
+    public bool PassWaits => _passSentAt is { } at && Object.Runtime.Time.UnscaledTime - at < PassAnswerSeconds;
+
+    /// <summary>
+    /// A pass through gate <paramref name="index"/> of the current map, not sent while another pass waits for its
+    /// room. <see cref="OwnMapIndex"/> after a login always goes (a new session has no earlier pass to wait for) and
+    /// waits for its room as a pass does.
+    /// </summary>
     public void SendJoinRoomByIndex(int index)
     {
-        if (!Dead) Requests.SendJoinRoomByIndex(index);
+        if (Dead || (index != OwnMapIndex && PassRefused())) return;
+        BeginPass();
+        Requests.SendJoinRoomByIndex(index);
     }
 
+    /// <summary>A pass through NPC way <paramref name="index"/> of the current room; it waits as a gate's pass does.</summary>
     public void SendJoinRoomByNpcIndex(int index)
     {
-        if (!Dead) Requests.SendJoinRoomByIndexNpcGetways(index);
+        if (Dead || PassRefused()) return;
+        BeginPass();
+        Requests.SendJoinRoomByIndexNpcGetways(index);
     }
+
+    private bool PassRefused()
+    {
+        if (!PassWaits) return false;
+        // A player pressing on, or a joystick held down, asks every frame: one line a wait.
+        if (!_passRefusalLogged) Log.Info("a pass by index still waits for its room: no second pass sent");
+        _passRefusalLogged = true;
+        return true;
+    }
+
+    private void BeginPass()
+    {
+        _passSentAt = Object.Runtime.Time.UnscaledTime;
+        _passRefusalLogged = false;
+    }
+
+    /// <summary>A room was entered: whatever pass waited has its answer.</summary>
+    private void EndPassWait() => _passSentAt = null;
 
     public void SendJoinRoomByIdMap(int idMap)
     {
