@@ -81,7 +81,14 @@ public static class JourneyPlayer
         {
             if (Journey.Map is { } now && now.mapData.id == mapId) return true;
             var gates = Journey.Map!.Object.GetComponentsInChildren<CongDichChuyen>();
-            if (gates.FirstOrDefault(g => Journey.Shown(g.btnTele)) is { } open) j.Click(open.btnTele!);
+            if (gates.FirstOrDefault(g => Journey.Shown(g.btnTele)) is { } open)
+            {
+                j.Click(open.btnTele!);
+                // A pass sent: wait for its room as a player would, in real time, since the client's clock runs ahead
+                // of the server and a press after the client stops waiting would be read in the new map.
+                if (GameManager.Instance is { PassWaits: true })
+                    j.Until(() => GameManager.Instance is { MapLoadRuns: true } || Journey.Map?.mapData.id == mapId, $"{what}: the room answering the pass");
+            }
             else
             {
                 // Towards the right-hand gate, in short steps so as not to run past it.
