@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Lantern.Engine.Core;
 
@@ -7,18 +8,20 @@ namespace Lantern.Engine.Assets;
 /// Turns template descriptors into prototype trees. The game registers a builder per kind ("map", "hero", "npc",
 /// "enemy") that adds its components; a kind without a builder gets the plain tree: objects with the descriptor's
 /// names, positions, tags, layers and active flags, each carrying its asset references in a
-/// <see cref="TemplateAssets"/> component. Builders run inside the template store (nothing wakes). Main thread only.
+/// <see cref="TemplateAssets"/> component. Builders run inside the template store (nothing wakes), on the main thread
+/// of the runtime that builds. The kinds' table is one for the process, where several runtimes (a test run's
+/// clients side by side) register their builders at once: it takes concurrent writers.
 /// </summary>
 public static class BundleTemplates
 {
     /// <summary>Builds the prototype of one descriptor; <see cref="BuildTree"/> gives the plain tree to start from.</summary>
     public delegate SceneObject Builder(EngineRuntime runtime, TemplateDescriptor descriptor, AssetBundle bundle);
 
-    private static readonly Dictionary<string, Builder> _builders = new(StringComparer.OrdinalIgnoreCase);
+    private static readonly ConcurrentDictionary<string, Builder> _builders = new(StringComparer.OrdinalIgnoreCase);
 
     public static void Register(string kind, Builder builder) => _builders[kind] = builder;
 
-    public static void Unregister(string kind) => _builders.Remove(kind);
+    public static void Unregister(string kind) => _builders.TryRemove(kind, out _);
 
     public static SceneObject Build(EngineRuntime runtime, TemplateDescriptor descriptor, AssetBundle bundle) =>
         _builders.TryGetValue(descriptor.Kind, out var builder)

@@ -15,8 +15,6 @@ public sealed class BagCharacter : ManualSingleton<BagCharacter>
     public List<SlotItem> listSlotBag = [];
     public List<SlotItem> listSlotStorage = [];
 
-    private static readonly List<SlotItem> _found = [];
-
     protected override void OnStart()
     {
         Collect(parentBag, listSlotBag);
@@ -35,13 +33,13 @@ public sealed class BagCharacter : ManualSingleton<BagCharacter>
     {
         into.Clear();
         if (parent is null) return;
-        _found.Clear();
-        parent.Object.GetComponentsInChildren(_found, includeInactive: true);
-        foreach (var slot in _found)
+        // A list of its own: a shared one would be written by every client of a process at once (tests run several).
+        var found = new List<SlotItem>();
+        parent.Object.GetComponentsInChildren(found, includeInactive: true);
+        foreach (var slot in found)
         {
             slot.ClearData();
             into.Add(slot);
         }
-        _found.Clear();
     }
 }
