@@ -123,6 +123,58 @@ public sealed class StandInChallengeTests : IDisposable
         Assert.Equal(SampleTables.NoChallengeMessageId, Notice());
     }
 
+    /// <summary>On the surface of the map's ground, inside its walls and clear of its gates.</summary>
+    private static void OnTheGround(int map, OtherCharacterPB hero)
+    {
+        var edge = StandInWorld.HalfWidth - StandInWorld.GateInset - 1;
+        Assert.InRange(hero.Cx * StandInWorld.CellSize, -edge, edge);
+        Assert.Equal(StandInWorld.Standing(map, hero.Cx), (hero.Cx, hero.Cy));
+    }
+
+    [Fact]
+    public void A_matchs_fighters_and_its_watcher_stand_on_its_ground_where_the_server_holds_them()
+    {
+        _services.Game.Battles.BotsFight = false;
+        PartyWithBot();
+        Invite(StandInBattles.FirstBotPartyId, 806, 100);
+        var details = _client.ReadUntil<InfoToDoiBattlePB>(CMDClient.GET_INFO_TODOI_BATTLE);
+        _services.Game.Clock.Advance(TimeSpan.FromMilliseconds(StandInBattles.BotReadyMs));
+        Assert.Equal(StandInBattles.FirstBotPartyId, _client.ReadUntil<TargetPB>(CMDClient.TODOI_BATTLE_READY).idTarget);
+        _client.Send(11, 77, new TargetPB { idTarget = details.Id });
+        Assert.Equal(_me, _client.ReadUntil<TargetPB>(CMDClient.TODOI_BATTLE_READY).idTarget);
+        _services.Game.Clock.Advance(TimeSpan.FromSeconds(_services.Game.Battles.StartDelaySeconds));
+        var room = _client.ReadUntil<InfoMapToPlayerJoinPB>(CMDClient.INFOR_ROOM);
+        Assert.Equal(5, room.otherPlayers.Count);
+        Assert.All(room.otherPlayers, h => OnTheGround(806, h));
+        var me = room.otherPlayers.Single(h => h.Id == _me);
+        Assert.Equal((me.Cx, me.Cy), (_services.Game.Rooms.FindHero(_me)!.Value.Hero.Cx, _services.Game.Rooms.FindHero(_me)!.Value.Hero.Cy));
+        // The sides face each other: ours west of the middle, theirs east.
+        Assert.All(room.otherPlayers.Where(h => details.toDoi1!.listMembers.Any(m => m.playerId == h.Id)), h => Assert.True(h.Cx < 0));
+        Assert.All(room.otherPlayers.Where(h => details.toDoi2!.listMembers.Any(m => m.playerId == h.Id)), h => Assert.True(h.Cx > 0));
+        _client.ReadUntil<StartToDoiThachDauPB>(CMDClient.START_TODOI_BATTLE);
+        var walked = StandInWorld.Standing(806, me.Cx + 60);
+        _client.Send(2, 12, new PlayerPosStaticPB { currentCx = walked.Cx, currentCy = walked.Cy });
+        Assert.True(Bounded.Until(() => _services.Game.Rooms.FindHero(_me)?.Hero.Cx == walked.Cx, Bounded.Socket), "the walk's report");
+
+        var (watcher, login) = RawClient.NewCharacter(_services, "thachdau2", "ThachDau2");
+        using var _ = watcher;
+        var watcherId = login.Main!.Id;
+        watcher.Send(2, 3, new JoinRoomPB { idMap = -1 });
+        watcher.ReadUntil<InfoMapToPlayerJoinPB>(CMDClient.INFOR_ROOM);
+        watcher.Send(11, 72);
+        var match = watcher.ReadUntil<ListMatchToDoiBattlePB>(CMDClient.LIST_MATCH_TODOI_BATTLE).listMatchs.Single(m => m.matchId == details.Id);
+        watcher.Send(11, 78, new TargetPB { idTarget = match.matchId });
+        var watched = watcher.ReadUntil<InfoMapToPlayerJoinPB>(CMDClient.INFOR_ROOM);
+        Assert.Equal(6, watched.otherPlayers.Count);
+        Assert.All(watched.otherPlayers, h => OnTheGround(806, h));
+        var fighter = watched.otherPlayers.Single(h => h.Id == _me);
+        Assert.Equal(walked, (fighter.Cx, fighter.Cy));
+        var seat = watched.otherPlayers.Single(h => h.Id == watcherId);
+        Assert.Equal(StandInWorld.Arrival(806, StandInWorld.HomeMap), (seat.Cx, seat.Cy));
+        var kept = _services.Game.Rooms.FindHero(watcherId)!.Value.Hero;
+        Assert.Equal((seat.Cx, seat.Cy), (kept.Cx, kept.Cy));
+    }
+
     [Fact]
     public void The_running_bot_match_is_listed_and_can_be_watched()
     {
@@ -134,6 +186,7 @@ public sealed class StandInChallengeTests : IDisposable
         _client.Send(11, 78, new TargetPB { idTarget = match.matchId });
         var room = _client.ReadUntil<InfoMapToPlayerJoinPB>(CMDClient.INFOR_ROOM);
         Assert.Equal((StandInBattles.WatchedMap, 7), (room.dataMap!.mapId, room.otherPlayers.Count));
+        Assert.All(room.otherPlayers, h => OnTheGround(StandInBattles.WatchedMap, h));
         Assert.Equal(StandInBattles.WatchedMap, _client.ReadUntil<StartToDoiThachDauPB>(CMDClient.START_TODOI_BATTLE).nameMap);
         Assert.True(Bounded.Until(() => _services.Game.Rooms.PeersIn(StandInBattles.WatchedMap).Length == 1));
     }

@@ -86,6 +86,35 @@ public sealed class StandInDungeonTests : IDisposable
         Assert.Equal((TypeBattle.PHO_BAN_TO_DOI, "CHIẾN THẮNG", true), (overlay.typeBattle, overlay.txtTitle!.Text, overlay.bgSkeloTitle!.ActiveSelf));
     }
 
+    // The server's record is what a room message sent later lists, and where it measures his reach from: a player who
+    // sends no movement report stands there, at his arrival on the ground, as the run's message told him.
+    [Theory]
+    [InlineData("solo dungeon")]
+    [InlineData("party dungeon")]
+    [InlineData("guild dungeon")]
+    [InlineData("dvbh")]
+    [InlineData("guild war")]
+    public void A_run_keeps_each_player_on_the_ground_where_its_start_lists_him(string run)
+    {
+        Battles.BotsFight = false;
+        var peer = _services.Game.Social.PeerOfHero(_me)!;
+        switch (run)
+        {
+            case "solo dungeon": _client.Send(11, 31); break;
+            case "party dungeon": InviteBots(); _client.Send(11, 61); break;
+            case "guild dungeon": Battles.StartGuildDungeon([peer], 1); break;
+            case "dvbh": Battles.StartDvbh([peer]); break;
+            case "guild war": Battles.StartGuildWar([peer], new StandInBattles.GuildSide(11, "Thiên Long", 1), new StandInBattles.GuildSide(12, "Bạch Hổ", 2)); break;
+        }
+        var room = _client.ReadUntil<BattleBaseInfoPB>(CMDClient.INFO_BATTLE);
+        var map = room.dataMap!.mapId;
+        var me = room.otherPlayers.Single(h => h.Id == _me);
+        Assert.Equal(StandInWorld.Arrival(map, StandInWorld.HomeMap), (me.Cx, me.Cy));
+        Assert.All(room.otherPlayers, h => Assert.Equal(StandInWorld.Standing(map, h.Cx), (h.Cx, h.Cy)));
+        var kept = _services.Game.Rooms.FindHero(_me)!.Value;
+        Assert.Equal((map, me.Cx, me.Cy), (kept.MapId, kept.Hero.Cx, kept.Hero.Cy));
+    }
+
     [Theory]
     [InlineData("home")]
     [InlineData("map")]

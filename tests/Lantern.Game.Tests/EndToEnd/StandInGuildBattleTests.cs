@@ -1,5 +1,7 @@
 using DataResponePB;
 using Lantern.Game.Net;
+using Lantern.Game.Net.Messages;
+using Lantern.Game.Tests.Net;
 using Lantern.StandIn.Game;
 using Lantern.StandIn.Http;
 
@@ -60,6 +62,31 @@ public sealed class StandInGuildBattleTests : IDisposable
         var reward = _client.ReadUntil<BattleResultPB>(CMDClient.RESULT_BATTLE_BHDV);
         Assert.Equal(StandInBattles.DvbhGifts.Select(g => (g.InfoId, g.Number)), reward.listGifts.Select(g => (g.infoId, g.Number)));
         Assert.Equal(silver + StandInBattles.DvbhGifts[0].Number, _services.Game.Gifts.Count("banghoi1", 1));
+    }
+
+    [Fact]
+    public void A_player_joining_the_war_sees_the_one_in_it_where_the_server_holds_him_and_is_seen_where_he_arrives()
+    {
+        var (second, login) = RawClient.NewCharacter(_services, "banghoi2", "BangHoi2");
+        using var _ = second;
+        var joiner = login.Main!.Id;
+        var (g1, g2) = (new StandInBattles.GuildSide(11, "Thiên Long", 1), new StandInBattles.GuildSide(12, "Bạch Hổ", 2));
+        _services.Game.Battles.StartGuildWar([Peer], g1, g2);
+        var first = _client.ReadUntil<BattleBaseInfoPB>(CMDClient.INFO_BATTLE).otherPlayers.Single(h => h.Id == _me.Id);
+        Assert.Equal(StandInWorld.Arrival(StandInBattles.GuildWarMap, StandInWorld.HomeMap), (first.Cx, first.Cy));
+        // The first one walks a little way before the second comes.
+        var walked = StandInWorld.Standing(StandInBattles.GuildWarMap, first.Cx + 100);
+        _client.Send(2, 12, new PlayerPosStaticPB { currentCx = walked.Cx, currentCy = walked.Cy });
+        Assert.True(Bounded.Until(() => _services.Game.Rooms.FindHero(_me.Id)?.Hero.Cx == walked.Cx, Bounded.Socket), "the walk's report");
+
+        Assert.True(_services.Game.Battles.JoinGuildWar(_services.Game.Social.PeerOfHero(joiner)!, g1, g2));
+        var room = second.ReadUntil<BattleBaseInfoPB>(CMDClient.INFO_BATTLE);
+        var arrival = StandInWorld.Standing(StandInBattles.GuildWarMap, first.Cx + 20);
+        Assert.Equal([(_me.Id, walked.Cx, walked.Cy), (joiner, arrival.Cx, arrival.Cy)], room.otherPlayers.Select(h => (h.Id, h.Cx, h.Cy)));
+        var seen = _client.ReadUntil<OtherCharacterPB>(CMDClient.PLAYER_JOIN_ROOM);
+        Assert.Equal((joiner, arrival.Cx, arrival.Cy), (seen.Id, seen.Cx, seen.Cy));
+        var kept = _services.Game.Rooms.FindHero(joiner)!.Value.Hero;
+        Assert.Equal(arrival, (kept.Cx, kept.Cy));
     }
 
     [Fact]

@@ -309,31 +309,49 @@ public sealed partial class StandInBattles
         foreach (var action in actions) action();
     }
 
-    private void StartFight(Challenge c)
+    /// <summary>Cells from a challenge map's middle to where each side's first fighter stands (15 units).</summary>
+    public const int ChallengeSideCells = 300;
+
+    /// <summary>
+    /// Puts a challenge's fighters on its map: the first side from x −15 rightwards, the second from x 15 leftwards,
+    /// half a unit apart, inside the walls and clear of the gates. Returns them with the players' connections.
+    /// </summary>
+    private List<(OtherCharacterPB Hero, GamePeer? Peer)> PlaceFighters(Challenge c, bool home)
     {
-        var heroes = new List<OtherCharacterPB>();
-        var (cx, cy) = StandInWorld.Arrival(c.MapId, StandInWorld.HomeMap);
-        foreach (var (side, x) in new[] { (c.Side1, -300), (c.Side2, 300) })
+        var fighters = new List<(OtherCharacterPB, GamePeer?)>();
+        foreach (var (side, from, step) in new[] { (c.Side1, -ChallengeSideCells, 10), (c.Side2, ChallengeSideCells, -10) })
+        {
+            var placed = 0;
             foreach (var id in side)
             {
-                var hero = IsBotFighter(id) ? AnyHero(id) : _server.Social.PeerOfHero(id) is { } p ? _server.HeroOf(p) : null;
+                var peer = IsBotFighter(id) ? null : _server.Social.PeerOfHero(id);
+                var hero = peer is null ? IsBotFighter(id) ? AnyHero(id) : null : _server.HeroOf(peer);
                 if (hero is null) continue;
-                _server.Combat.Enter(hero, home: true);
-                (hero.Cx, hero.Cy) = StandInWorld.Standing(c.MapId, cx + x + heroes.Count * 10);
-                if (IsBotFighter(id)) _botMaps[id] = c.MapId;
-                heroes.Add(hero);
+                _server.Combat.Enter(hero, home);
+                (hero.Cx, hero.Cy) = StandInWorld.Standing(c.MapId, from + placed++ * step);
+                if (peer is null) _botMaps[id] = c.MapId;
+                fighters.Add((hero, peer));
             }
-        foreach (var id in c.Everyone.Where(id => !IsBotFighter(id)))
-            if (_server.Social.PeerOfHero(id) is { } peer && _server.HeroOf(peer) is { } hero) EnterMatch(peer, hero, c, heroes);
+        }
+        return fighters;
+    }
+
+    private void StartFight(Challenge c)
+    {
+        var fighters = PlaceFighters(c, home: true);
+        // Listed as placed: a player's record is the room's once he is in it, and his movement reports write it.
+        var listed = fighters.Select(f => Copy(f.Hero)).ToList();
+        foreach (var (hero, peer) in fighters)
+            if (peer is not null) EnterMatch(peer, hero, c, listed);
     }
 
     /// <summary>A player or a watcher enters the match's map (6), then gets the match (128).</summary>
     private void EnterMatch(GamePeer peer, OtherCharacterPB hero, Challenge c, List<OtherCharacterPB> heroes)
     {
-        _server.Rooms.PlaceInBattle(peer, hero, c.MapId);
+        var placed = _server.Rooms.PlaceInBattle(peer, hero, c.MapId);
         var room = new InfoMapToPlayerJoinPB { dataMap = new MapControlDataPB { mapId = c.MapId, idArea = StandInRooms.Area, maxPlayer = StandInRooms.MaxPlayers } };
         room.otherPlayers.AddRange(heroes);
-        if (!heroes.Any(h => h.Id == hero.Id)) room.otherPlayers.Add(hero);
+        if (!heroes.Any(h => h.Id == hero.Id)) room.otherPlayers.Add(placed);
         peer.Push(CMDClient.INFOR_ROOM, room);
         var left = Math.Max(0, (int)Math.Ceiling(((c.EndAt ?? Now) - Now).TotalSeconds));
         peer.Push(CMDClient.START_TODOI_BATTLE, new StartToDoiThachDauPB
@@ -409,8 +427,11 @@ public sealed partial class StandInBattles
         Challenge? c;
         lock (_lock) c = _challenges.FirstOrDefault(x => x.Id == matchId && x.Running);
         if (c is null) { Notice(peer, SampleTables.NoMatchMessageId); return; }
-        var heroes = c.Everyone.Select(id => IsBotFighter(id) ? AnyHero(id) : _server.Social.PeerOfHero(id) is { } p ? _server.HeroOf(p) : null)
-            .OfType<OtherCharacterPB>().ToList();
+        // The fighters where the server holds them; the watcher enters as any arrival does.
+        var players = _server.Rooms.HeroesOf(c.Everyone.Where(id => !IsBotFighter(id)).Select(_server.Social.PeerOfHero).OfType<GamePeer>(), c.MapId)
+            .ToDictionary(h => h.Id);
+        var heroes = c.Everyone.Select(id => IsBotFighter(id) ? AnyHero(id) : players.GetValueOrDefault(id)).OfType<OtherCharacterPB>().ToList();
+        (me.Cx, me.Cy) = StandInWorld.Arrival(c.MapId, _server.Rooms.MapOf(peer));
         EnterMatch(peer, me, c, heroes);
     }
 
@@ -430,11 +451,7 @@ public sealed partial class StandInBattles
             };
             _challenges.Add(show);
         }
-        foreach (var id in show.Everyone)
-        {
-            _botMaps[id] = show.MapId;
-            if (AnyHero(id) is { } bot) _server.Combat.Enter(bot, home: true);
-        }
+        PlaceFighters(show, home: true);
     }
 
     /// <summary>A player who leaves the match's map has fallen for it.</summary>

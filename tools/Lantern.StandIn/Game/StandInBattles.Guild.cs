@@ -65,18 +65,15 @@ public sealed partial class StandInBattles
     {
         if (_server.HeroOf(peer) is not { } hero) return false;
         Run? run;
-        OtherCharacterPB[] heroes;
         GamePeer[] others = [];
         lock (_lock)
         {
             run = _runs.FirstOrDefault(r => r.Kind == RunKind.GuildWar && r.Guild1?.Id == guild1.Id && r.Guild2?.Id == guild2.Id);
-            if (run is null) heroes = [];
-            else
+            if (run is not null)
             {
                 if (run.Stage > 1) return false;
                 others = [.. run.Players];
                 run.Players.Add(peer);
-                heroes = [.. run.Players.Select(_server.HeroOf).OfType<OtherCharacterPB>()];
             }
         }
         if (run is null)
@@ -84,9 +81,9 @@ public sealed partial class StandInBattles
             StartGuildWar([peer], guild1, guild2, ended);
             return true;
         }
-        var (cx, cy) = StandInWorld.Arrival(GuildWarMap, StandInWorld.HomeMap);
+        var (cx, _) = StandInWorld.Arrival(GuildWarMap, StandInWorld.HomeMap);
         _server.Combat.Enter(hero, home: false);
-        (hero.Cx, hero.Cy) = StandInWorld.Standing(GuildWarMap, cx + (heroes.Length - 1) * 20);
+        (hero.Cx, hero.Cy) = StandInWorld.Standing(GuildWarMap, cx + others.Length * 20);
         var age = Now - run.Started;
         var fighting = run.Stage == 1;
         var left = fighting ? WarCountdown + WarSeconds - age.TotalSeconds : WarCountdown - age.TotalSeconds;
@@ -96,12 +93,14 @@ public sealed partial class StandInBattles
             battleType = (int)TypeBattle.BANG_HOI_CHIEN, State = 1, timeRemain = fighting ? 0 : seconds, animStart = true,
             dataMap = new MapControlDataPB { mapId = GuildWarMap, idArea = StandInRooms.Area, maxPlayer = StandInRooms.MaxPlayers },
         };
-        room.otherPlayers.AddRange(heroes);
-        _server.Rooms.PlaceInBattle(peer, hero, GuildWarMap);
+        var placed = _server.Rooms.PlaceInBattle(peer, hero, GuildWarMap);
+        // The others where the server holds them (their arrival, or where they have walked since), the joiner as placed.
+        room.otherPlayers.AddRange(_server.Rooms.HeroesOf(others, GuildWarMap));
+        room.otherPlayers.Add(placed);
         lock (_lock) run.Arrived.Add(peer);
         peer.Push(CMDClient.INFO_BATTLE, room);
         if (fighting) peer.Push(CMDClient.START_BATTLE_BHDC, new TargetPB { idTarget = seconds });
-        foreach (var other in others) other.Push(CMDClient.PLAYER_JOIN_ROOM, hero);
+        foreach (var other in others) other.Push(CMDClient.PLAYER_JOIN_ROOM, placed);
         return true;
     }
 

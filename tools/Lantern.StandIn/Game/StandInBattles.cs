@@ -322,12 +322,14 @@ public sealed partial class StandInBattles
         var map = run.MapId;
         var (cx, cy) = StandInWorld.Arrival(map, StandInWorld.HomeMap);
         var heroes = new List<OtherCharacterPB>();
+        var players = new List<(GamePeer Peer, OtherCharacterPB Hero)>();
         foreach (var peer in run.Players)
             if (_server.HeroOf(peer) is { } hero)
             {
                 _server.Combat.Enter(hero, home: false);
                 (hero.Cx, hero.Cy) = StandInWorld.Standing(map, cx + heroes.Count * 20);
                 heroes.Add(hero);
+                players.Add((peer, hero));
             }
         foreach (var bot in run.Bots)
         {
@@ -345,15 +347,17 @@ public sealed partial class StandInBattles
         }
         if (run.Kind != RunKind.GuildWar) run.EndsAt = run.Started.AddSeconds(seconds);
         lock (_lock) _runs.Add(run);
-        foreach (var peer in run.Players)
+        // The room keeps each player's record as placed here; the messages list copies taken before anyone is in
+        // the room, since from then on his movement reports write his record on their own thread.
+        var listed = heroes.Select(Copy).ToList();
+        foreach (var (peer, hero) in players)
         {
-            if (_server.HeroOf(peer) is not { } hero) continue;
             var room = new BattleBaseInfoPB
             {
                 battleType = (int)kind, State = 1, timeRemain = seconds, animStart = true,
                 dataMap = new MapControlDataPB { mapId = map, idArea = StandInRooms.Area, maxPlayer = StandInRooms.MaxPlayers },
             };
-            room.otherPlayers.AddRange(heroes);
+            room.otherPlayers.AddRange(listed);
             room.enemyDatas.AddRange(list.Select(e => e.ToMessage(e.MaxHp)));
             _server.Rooms.PlaceInBattle(peer, hero, map);
             lock (_lock) run.Arrived.Add(peer);

@@ -421,6 +421,21 @@ public sealed class StandInRooms
         lock (_lock) return [.. _members.Where(m => m.Value.MapId == mapId && !m.Key.IsClosed).Select(m => (m.Value.Hero.Id, m.Value.Hero.Cx, m.Value.Hero.Cy))];
     }
 
+    /// <summary>
+    /// The heroes of these connections that stand in the map's first area, where the server holds them now: copies
+    /// taken under the lock, for a message to list while their movement reports go on writing the records.
+    /// </summary>
+    public List<OtherCharacterPB> HeroesOf(IEnumerable<GamePeer> peers, int mapId)
+    {
+        // Enumerated before the lock: finding the connections may ask other parts of the server, which ask the rooms.
+        var wanted = peers.ToArray();
+        var heroes = new List<OtherCharacterPB>();
+        lock (_lock)
+            foreach (var peer in wanted)
+                if (!peer.IsClosed && _members.TryGetValue(peer, out var m) && m.In(mapId, Area)) heroes.Add(StandInBags.CopyOf(m.Hero));
+        return heroes;
+    }
+
     /// <summary>The hero and map of a connection in a room; none outside every room.</summary>
     public (OtherCharacterPB Hero, int MapId)? Find(GamePeer peer)
     {
