@@ -269,7 +269,7 @@ public sealed partial class PlayerController
             Target = null;
             Runtime.Services.Get<ISceneCurtain>()?.StartScene2();
             var c = Config.GetPostionInt(Transform.Position.X, Transform.Position.Y);
-            Requests.UpdatePosDie(c.X, c.Y);
+            Reports?.UpdatePosDie(c.X, c.Y);
         }
         else
         {

@@ -111,7 +111,7 @@ public sealed partial class PlayerController
             // higher side.
             float rise = playerMove?.GroundBelow is { } n ? (p.X - snapped.X) * n.X / n.Y : 0;
             Transform.Position = new Vector3(snapped.X, p.Y + rise, 0);
-            Requests.UpdatePos(c.X, c.Y, Facing);
+            Reports?.UpdatePos(c.X, c.Y, Facing);
             _serverCell = c;
             timeIdle = 2f;
             needUpdatePosStatic = true;
@@ -122,7 +122,7 @@ public sealed partial class PlayerController
         {
             needUpdatePosStatic = false;
             var c = CurrentCell;
-            Requests.UpdatePosIdle(c.X, c.Y, Facing);
+            Reports?.UpdatePosIdle(c.X, c.Y, Facing);
             _serverCell = c;
         }
         if (!BodyStill)
@@ -147,7 +147,7 @@ public sealed partial class PlayerController
         var cell = CurrentCell;
         characterInfo.cx = cell.X;
         characterInfo.cy = cell.Y;
-        Requests.UpdateMove((int)input, cell.X, cell.Y);
+        Reports?.UpdateMove((int)input, cell.X, cell.Y);
         _serverCell = cell;
     }
 
@@ -166,7 +166,7 @@ public sealed partial class PlayerController
     {
         var c = CurrentCell;
         if (_serverCell == c) return;
-        Requests.UpdatePosStatic(c.X, c.Y);
+        Reports?.UpdatePosStatic(c.X, c.Y);
         _serverCell = c;
     }
 
@@ -212,7 +212,7 @@ public sealed partial class PlayerController
         {
             _cxInSever = c.X;
             _cyInSever = c.Y;
-            Requests.UpdatePosStatic(c.X, c.Y);
+            Reports?.UpdatePosStatic(c.X, c.Y);
             _serverCell = c;
         }
     }

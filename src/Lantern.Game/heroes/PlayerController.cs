@@ -91,8 +91,15 @@ public sealed partial class PlayerController : Component, IPlayerHero, ICombatHe
     /// <summary>The speech bubble over the hero.</summary>
     public PlayerShowChat? playerShowChat;
 
-    /// <summary>Where the own hero's movement reports go.</summary>
+    /// <summary>Where the own hero's requests go.</summary>
     public IHeroRequests Requests = SendMsgUtilsHeroRequests.Instance;
+
+    /// <summary>
+    /// Where the own hero's movement reports go: <see cref="Requests"/>, or nowhere while a map load runs. The room
+    /// entry that started it has put him in the new room, where a cell of the map he is leaving would move him; the
+    /// new map's hero reports his own cell once the room is set up.
+    /// </summary>
+    public IHeroRequests? Reports => GameManager.Instance is { IsLoadingMap: true } ? null : Requests;
 
     /// <summary>The own hero's input; the runtime's keys when none is set.</summary>
     public Lantern.Engine.Input.InputState? Input;
@@ -415,7 +422,7 @@ public sealed partial class PlayerController : Component, IPlayerHero, ICombatHe
         playerMove.targetPos = Config.GetPostionInt(x, y);
         if (playerMove.target is { } marker) marker.Position = new Vector3(x, y, 0);
         playerMove.autoMove = true;
-        Requests.UpdatePos(playerMove.targetPos.X, playerMove.targetPos.Y, Transform.Position.X < x);
+        Reports?.UpdatePos(playerMove.targetPos.X, playerMove.targetPos.Y, Transform.Position.X < x);
         ReportedOtherCell();
     }
 

@@ -140,7 +140,7 @@ public sealed partial class MapManager
             move.autoMove = false;
             var p = me.Transform.Position;
             var cell = Config.GetPostionInt(p.X, p.Y);
-            me.Requests.UpdatePos(cell.X, cell.Y, move.lastDirection);
+            me.Reports?.UpdatePos(cell.X, cell.Y, move.lastDirection);
         }
         List<Transform> candidates;
         if (IsTeamArena)

@@ -181,7 +181,7 @@ public sealed partial class Attack
     {
         var at = t.Transform.Position;
         var cell = Config.GetPostionInt(at.X, at.Y);
-        hero.Requests.UpdatePos(cell.X, cell.Y, at.X > hero.Transform.Position.X);
+        hero.Reports?.UpdatePos(cell.X, cell.Y, at.X > hero.Transform.Position.X);
         hero.ReportedOtherCell();
     }
 
