@@ -340,7 +340,7 @@ public sealed partial class StandInBattles
     {
         var fighters = PlaceFighters(c, home: true);
         // Listed as placed: a player's record is the room's once he is in it, and his movement reports write it.
-        var listed = fighters.Select(f => Copy(f.Hero)).ToList();
+        var listed = fighters.Select(f => StandInBags.CopyOf(f.Hero)).ToList();
         foreach (var (hero, peer) in fighters)
             if (peer is not null) EnterMatch(peer, hero, c, listed);
     }

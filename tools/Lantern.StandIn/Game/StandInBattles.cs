@@ -286,7 +286,7 @@ public sealed partial class StandInBattles
         if (!PayRun(peer, user)) return;
         var run = new Run(Now) { Kind = RunKind.PartyDungeon, MapId = DungeonMap };
         run.Players.AddRange(players);
-        run.Bots.AddRange(members.Where(m => _server.Social.IsBot(m.Id)).Select(Copy));
+        run.Bots.AddRange(members.Where(m => _server.Social.IsBot(m.Id)).Select(StandInBags.CopyOf));
         StartRun(run, TypeBattle.PHO_BAN_TO_DOI, DungeonSeconds, DungeonEnemies);
     }
 
@@ -313,8 +313,6 @@ public sealed partial class StandInBattles
         peer.Push(CMDClient.UPDATE_RESOURCE, counts);
         return true;
     }
-
-    private static OtherCharacterPB Copy(OtherCharacterPB hero) => MessageCodec.Decode<OtherCharacterPB>(MessageCodec.Encode(hero));
 
     /// <summary>Puts a run's players and bots on its map with fresh enemies and sends each player the room (112).</summary>
     private void StartRun(Run run, TypeBattle kind, int seconds, int enemies)
@@ -349,7 +347,7 @@ public sealed partial class StandInBattles
         lock (_lock) _runs.Add(run);
         // The room keeps each player's record as placed here; the messages list copies taken before anyone is in
         // the room, since from then on his movement reports write his record on their own thread.
-        var listed = heroes.Select(Copy).ToList();
+        var listed = heroes.Select(StandInBags.CopyOf).ToList();
         foreach (var (peer, hero) in players)
         {
             var room = new BattleBaseInfoPB
