@@ -60,10 +60,12 @@ public sealed class ActionBlockTests : IDisposable
 
         Actions.btnHp!.Press();
         Actions.btnHp.Press();
-        Assert.True(_rig.StepUntil(() => Actions.TxtHpAmoutMobile!.Text == "4"), "the server's count never reached the slot");
-        Assert.Equal(4, _rig.Game.myBag.GetSoluongVatPham(55));
+        // The lock is checked before the answer is waited for: the frames that wait for it run game time on, which
+        // on a loaded machine passes the lock's three seconds before the answer comes.
         Assert.True(Actions.HpCoolDownMobile!.Object.ActiveSelf);
         Actions.btnHp.Press();
+        Assert.True(_rig.StepUntil(() => Actions.TxtHpAmoutMobile!.Text == "4"), "the server's count never reached the slot");
+        Assert.Equal(4, _rig.Game.myBag.GetSoluongVatPham(55));
 
         _rig.StepSeconds(PanelActions.PotionLock + 0.1);
         Assert.False(Actions.HpCoolDownMobile.Object.ActiveSelf);
